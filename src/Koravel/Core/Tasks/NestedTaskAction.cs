@@ -1,0 +1,41 @@
+namespace Koravel.Core.Tasks;
+
+/// <summary>Runs another task as one step. Its failure is the parent's; its cancellation is not.</summary>
+public sealed class NestedTaskAction(LegacyTask taskToExecute, int overallTaskProportion = 1)
+    : AbstractTaskAction(overallTaskProportion)
+{
+    int stepsDone;
+
+    public LegacyTask TaskToExecute { get; set; } =
+        taskToExecute ?? throw new ArgumentNullException(nameof(taskToExecute));
+
+    // The last unit is the inner task's completion.
+    public override long WorkUnits => TaskToExecute.ActionCount + 1;
+
+    public override void Execute()
+    {
+        stepsDone = 0;
+        TaskToExecute.OnActionCompleted += CountStep;
+        TaskToExecute.TaskCompletedInternal += InnerCompleted;
+        TaskToExecute.Execute();
+    }
+
+    public override bool IsAsyncAction() => true;
+
+    public override void OnTaskStateChanged(LegacyTask.State t)
+    {
+        if (t == LegacyTask.State.Canceled)
+            TaskToExecute.Cancel();
+    }
+
+    void CountStep(ITaskableAction step) => Parent.AnyActionProgressChanged(this, ++stepsDone);
+
+    void InnerCompleted()
+    {
+        var inner = TaskToExecute;
+        inner.OnActionCompleted -= CountStep;
+        inner.TaskCompletedInternal -= InnerCompleted;
+        var failed = inner.CanceledOrFailed && !inner.IsCancelled;
+        Finish(failed ? new Exception("Inner task failed. Reason: " + inner.Error?.Message, inner.Error) : null);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Core.Utilities;
+
+/// <summary>
+/// Reads JSON as plain values: <c>Dictionary&lt;string, object?&gt;</c>, <c>List&lt;object?&gt;</c>, <c>long</c>,
+/// <c>double</c>, <c>string</c>, <c>bool</c>, <c>DateTime</c> and null.
+/// </summary>
+public static class JsonNetPrimitives
+{
+    public static object? Deserialize(JToken token) =>
+        token switch
+        {
+            JArray array => array.Select(Deserialize).ToList(),
+            JObject map => map.Properties().ToDictionary(entry => entry.Name, entry => Deserialize(entry.Value)),
+            _ => ((JValue)token).Value,
+        };
+
+    public static T? Deserialize<T>(JToken token) =>
+        Deserialize(token) switch
+        {
+            null => default,
+            T same => same,
+            var other => (T)Convert.ChangeType(other, typeof(T), CultureInfo.InvariantCulture),
+        };
+
+    public static T? Deserialize<T>(string json) => Deserialize<T>(JToken.Parse(json));
+}
