@@ -1,0 +1,126 @@
+using Koravel.Engine.Scenes;
+
+namespace Koravel.Engine.Timing;
+
+/// <summary>
+/// The order of a frame. A window calls <see cref="Update"/>, draws if <see cref="TakeRedrawRequest"/> says so, and
+/// calls <see cref="FinishFrame"/>; a test calls <see cref="Step"/>.
+/// </summary>
+public static class FrameLoop
+{
+    private static MainThreadContext context = new();
+    private static double unsteppedTime;
+    private static volatile bool redrawRequested = true;
+    private static volatile bool quitRequested;
+
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == context.ThreadId;
+
+    /// <summary>Whether continuations wait for the next frame, which an idle window should then not put off.</summary>
+    public static bool HasPostedWork => context.HasWork;
+
+    public static bool QuitRequested => quitRequested;
+    public static bool IsPaused { get; private set; }
+
+    /// <summary>Makes the calling thread the main thread: from here on, its awaits resume inside frames.</summary>
+    public static void Install()
+    {
+        if (!IsMainThread)
+            context = new MainThreadContext();
+        SynchronizationContext.SetSynchronizationContext(context);
+    }
+
+    /// <summary>A whole frame without drawing.</summary>
+    public static void Step(double seconds = 1.0 / 60)
+    {
+        Update(seconds);
+        FinishFrame();
+    }
+
+    /// <summary>Everything that comes before drawing.</summary>
+    public static void Update(double seconds)
+    {
+        Clock.Advance(seconds);
+        context.RunPosted();
+        for (unsteppedTime += Clock.DeltaTime; unsteppedTime >= Clock.FixedDeltaTime; )
+        {
+            unsteppedTime -= Clock.FixedDeltaTime;
+            HookLists.Run(Hook.FixedStep);
+        }
+
+        HookLists.Run(Hook.Frame);
+        Routine.AdvanceAll(atEndOfFrame: false);
+        DelayedCall.RunDue();
+        Tween.AdvanceAll(Clock.DeltaTime);
+        HookLists.Run(Hook.LateFrame);
+        SceneGraph.DestroyDoomed();
+    }
+
+    /// <summary>Everything that comes after drawing and before the swap.</summary>
+    public static void FinishFrame()
+    {
+        HookLists.Run(Hook.EndOfFrame);
+        Routine.AdvanceAll(atEndOfFrame: true);
+        SceneGraph.DestroyDoomed();
+    }
+
+    /// <summary>Says that something visible changed. Frames tick regardless, but are drawn only after this.</summary>
+    public static void RequestRedraw() => redrawRequested = true;
+
+    public static bool TakeRedrawRequest()
+    {
+        var requested = redrawRequested || Routine.AnyWaitsForEndOfFrame;
+        redrawRequested = false;
+        return requested;
+    }
+
+    /// <summary>Runs an action on the main thread, at the start of the next frame. Any thread may call this.</summary>
+    public static void Post(Action action) => context.Post(static state => ((Action)state!)(), action);
+
+    /// <summary>Calls back in the first frame after some real time has passed. Disposing the result cancels it.</summary>
+    public static IDisposable After(double seconds, Action action) => DelayedCall.Schedule(seconds, action);
+
+    /// <summary>Completes on the main thread after some real time, as the <see cref="Clock"/> counts it.</summary>
+    public static async Task Delay(TimeSpan time, CancellationToken cancellation = default)
+    {
+        var elapsed = new TaskCompletionSource();
+        using (After(time.TotalSeconds, () => elapsed.TrySetResult()))
+        using (cancellation.Register(() => elapsed.TrySetCanceled(cancellation)))
+            await elapsed.Task;
+    }
+
+    public static Task NextFrame() => Routine.Await(null);
+
+    /// <summary>Completes once the frame is drawn, while it can still be read back.</summary>
+    public static Task EndOfFrame() => Routine.Await(Wait.EndOfFrame);
+
+    public static void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        SceneGraph.Broadcast(paused ? Hook.Paused : Hook.Resumed);
+    }
+
+    /// <summary>Asks the window to end after this frame. Any thread may call this.</summary>
+    public static void Quit() => quitRequested = true;
+
+    /// <summary>The end of the program: components are paused, told of the quit, and destroyed.</summary>
+    public static void Shutdown()
+    {
+        SetPaused(true);
+        SceneGraph.Broadcast(Hook.Quitting);
+        SceneGraph.Clear();
+    }
+
+    /// <summary>Back to an empty scene at time zero, with nothing pending and the calling thread as the main one.</summary>
+    public static void Reset()
+    {
+        SceneGraph.Clear();
+        Routine.Clear();
+        DelayedCall.Clear();
+        Tween.Clear();
+        Clock.Reset();
+        context = new MainThreadContext();
+        (unsteppedTime, redrawRequested, quitRequested, IsPaused) = (0, true, false, false);
+    }
+}
