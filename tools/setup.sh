@@ -1,0 +1,46 @@
+# Sourced by the scripts at the root: installs the system packages that are missing.
+
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+
+if ! dotnet --list-sdks 2>/dev/null | grep -q '^1[0-9]\.'; then
+  echo "Koravel needs the .NET 10 SDK: https://dotnet.microsoft.com/download" >&2
+  exit 1
+fi
+
+# OpenGL with a software fallback, the X libraries that the window loads, and the interface's typeface.
+RUNTIME_PACKAGES=(
+  libgl1 libegl1 libgl1-mesa-dri libglx-mesa0 libegl-mesa0
+  libx11-6 libxext6 libxcursor1 libxi6 libxrandr2 libxfixes3
+  libfontconfig1 fonts-inter
+)
+
+# Messages go to standard error, because a host program may be reading standard output.
+require_packages() {
+  # Other systems bring their own OpenGL, and a sans-serif typeface stands in for Inter.
+  command -v dpkg-query >/dev/null || return 0
+
+  local package missing=() as_root=()
+  for package in "$@"; do
+    dpkg-query -W -f='${Status}\n' "$package" 2>/dev/null | grep -q 'ok installed' || missing+=("$package")
+  done
+  [ ${#missing[@]} -gt 0 ] || return 0
+
+  if [ "$(id -u)" != 0 ]; then
+    if command -v sudo >/dev/null && { [ -t 0 ] || sudo -n true 2>/dev/null; }; then
+      as_root=(sudo)
+    else
+      echo "Some packages are missing. Install them with: sudo apt-get install ${missing[*]}" >&2
+      return 0
+    fi
+  fi
+
+  echo "Installing ${missing[*]}" >&2
+  {
+    "${as_root[@]}" apt-get update -qq &&
+      "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -qq --no-install-recommends "${missing[@]}"
+  } </dev/null >/dev/null || echo "That failed. Install them with: sudo apt-get install ${missing[*]}" >&2
+}
+
+build() {
+  dotnet build "$1" --configuration Release --verbosity quiet -consoleLoggerParameters:NoSummary </dev/null >&2
+}
