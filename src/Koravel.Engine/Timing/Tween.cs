@@ -145,6 +145,9 @@ public abstract class Tween
     /// <param name="fraction">Of one pass, eased.</param>
     private protected abstract void Show(float fraction);
 
+    /// <summary>Prepares for another pass from the start.</summary>
+    private protected virtual void Rewind() { }
+
     private void ShowAt(float time, float previous, bool isOver)
     {
         if (isOver || PassDuration <= 0)
@@ -157,7 +160,11 @@ public abstract class Tween
         var isReturning = backAndForth && pass % 2 == 1;
         // The pass that ended between two frames still shows its end, so that none of its callbacks is skipped.
         if (float.IsFinite(previous) && pass > (int)(previous / PassDuration))
+        {
             Show(backAndForth && !isReturning ? 0 : 1);
+            if (!backAndForth)
+                Rewind();
+        }
 
         var fraction = time / PassDuration - pass;
         Show(Easing(isReturning ? 1 - fraction : fraction));

@@ -43,12 +43,20 @@ public sealed class TweenSequence : Tween
     {
         var time = fraction >= 1 ? float.PositiveInfinity : fraction * length;
 
-        // Going back undoes the later items first, so that each value ends as the earliest of them found it.
-        for (var i = items.Count - 1; i >= 0 && time < shownTime; i--)
-            items[i].Tween.Seek(time < items[i].Start || fraction <= 0 ? -1 : time - items[i].Start);
+        if (time < shownTime)
+            GoBackTo(time);
         shownTime = time;
 
         for (var i = 0; i < items.Count && IsActive && items[i].Start <= time; i++)
+            items[i].Tween.Seek(time - items[i].Start);
+    }
+
+    private protected override void Rewind() => GoBackTo(shownTime = -1);
+
+    // The later items are undone first, so that each value ends as the earliest of them found it.
+    private void GoBackTo(float time)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
             items[i].Tween.Seek(time - items[i].Start);
     }
 }
