@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Koravel.Engine.Timing;
+using Xunit.Sdk;
+using Xunit.v3;
 
 // The scene, the clock and much of the application are static.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Parallelization(Mode = ParallelMode.None)]
 
 namespace Koravel.Testing;
 

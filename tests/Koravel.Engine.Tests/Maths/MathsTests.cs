@@ -28,7 +28,9 @@ public class MathsTests
         var random = new Random(1);
         for (var i = 0; i < 1000; i++)
         {
-            var turn = Rotations.Euler(new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 360);
+            var turn = Rotations.Euler(
+                new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 360
+            );
             Assert.InRange(turn.AngleTo(Rotations.Euler(turn.EulerAngles)), 0, 0.05f);
             Assert.InRange(turn.AngleTo(Rotations.Look(turn * Vector3.Forward, turn * Vector3.Up)), 0, 0.05f);
         }

@@ -169,15 +169,25 @@ public class SceneTests : SteppedTest
     private sealed class Recorder(List<string> calls) : Component
     {
         protected override void WhenCreated() => calls.Add("created");
+
         protected override void WhenEnabled() => calls.Add("enabled");
+
         protected override void WhenStarted() => calls.Add("started");
+
         protected override void FixedStep() => calls.Add("fixed");
+
         protected override void Frame() => calls.Add("frame");
+
         protected override void LateFrame() => calls.Add("late");
+
         protected override void EndOfFrame() => calls.Add("end");
+
         protected override void WhenDisabled() => calls.Add("disabled");
+
         protected override void WhenDestroyed() => calls.Add("destroyed");
+
         protected override void WhenApplicationPaused(bool paused) => calls.Add(paused ? "paused" : "resumed");
+
         protected override void WhenQuitting() => calls.Add("quitting");
 
         [Message]

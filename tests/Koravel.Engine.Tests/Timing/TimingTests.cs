@@ -33,7 +33,9 @@ public class TimingTests : SteppedTest
 
         IEnumerator Steps()
         {
-            foreach (var wait in new Func<object?>[] { () => null, () => Wait.EndOfFrame, OneFrame, () => Wait.Seconds(1) })
+            foreach (
+                var wait in new Func<object?>[] { () => null, () => Wait.EndOfFrame, OneFrame, () => Wait.Seconds(1) }
+            )
             {
                 frames.Add(Clock.FrameCount);
                 yield return wait();
