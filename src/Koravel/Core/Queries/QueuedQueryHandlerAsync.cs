@@ -1,4 +1,4 @@
-using Koravel.Core.Tasks;
+using Koravel.Engine.Timing;
 
 namespace Koravel.Core.Queries;
 
@@ -20,7 +20,7 @@ public sealed class QueuedQueryHandlerAsync<TQuery, TResult>(
         }
         catch (Exception exception)
         {
-            TaskLog.Error(exception.ToString());
+            Log.Error(exception.ToString());
             throw;
         }
     }

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Koravel.Core.Threading;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Windowing;
 
 namespace Koravel.Core.Tasks;
 
@@ -115,8 +117,8 @@ public class LegacyTask : IDisposable, INotifyCompletion
         {
             if (IsCancelled)
                 return;
-            if (DebugErrorInEditor && value is { Message: not CancelledMessage })
-                TaskLog.Error(value.ToString());
+            if (DebugErrorInEditor && Device.IsDevelopmentBuild && value is { Message: not CancelledMessage })
+                Log.Error(value.ToString());
             Record(value);
         }
     }
@@ -297,7 +299,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
         TaskState = state;
         // A step may react by changing the list, or by finishing, which can take the task on to its next state.
         for (var i = 0; i < actions.Count; i++)
-            Guarded(action => action.OnTaskStateChanged(state), actions[i], TaskLog.Exception);
+            Guarded(action => action.OnTaskStateChanged(state), actions[i], Log.Exception);
     }
 
     // A pass asked for from inside a pass is not nested: the one under way goes round again.
@@ -325,7 +327,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
     {
         if (HasFinished)
             return;
-        Guarded(progress.StartSink, this, TaskLog.Exception);
+        Guarded(progress.StartSink, this, Log.Exception);
         while (currentActionIndex < actions.Count && !IsStopped)
         {
             if (waitOnAsyncTasks)
@@ -369,7 +371,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
         }
         catch (Exception exception)
         {
-            TaskLog.Exception(exception);
+            Log.Exception(exception);
         }
         Guarded(
             static step => step.Task.OnActionCompleted?.Invoke(step.Action),
@@ -390,30 +392,30 @@ public class LegacyTask : IDisposable, INotifyCompletion
         HasFinished = true;
         var awaiting = continuation;
         continuation = null;
-        Guarded(static resume => resume?.Invoke(), awaiting, TaskLog.Exception);
+        Guarded(static resume => resume?.Invoke(), awaiting, Log.Exception);
     }
 
     void AnnounceCompletion()
     {
         var thisRun = run;
-        Guarded(progress.Report, 1.0, TaskLog.Exception);
-        Guarded(static progress => progress.EndSink(), progress, TaskLog.Exception);
+        Guarded(progress.Report, 1.0, Log.Exception);
+        Guarded(static progress => progress.EndSink(), progress, Log.Exception);
         foreach (var handler in Delegate.EnumerateInvocationList(TaskCompletedInternal))
             Guarded(static handler => handler(), handler, FailHandler);
         if (thisRun == run)
-            Guarded(static task => GlobalTaskCompleted?.Invoke(task), this, TaskLog.Exception);
+            Guarded(static task => GlobalTaskCompleted?.Invoke(task), this, Log.Exception);
     }
 
     void FailStep(Exception exception)
     {
         if (exception.Message != CancelledMessage)
-            TaskLog.Exception(exception);
+            Log.Exception(exception);
         Record(exception);
     }
 
     void FailHandler(Exception exception)
     {
-        TaskLog.Exception(exception);
+        Log.Exception(exception);
         if (FinishedWithSuccess)
             FailAfterCompletion(exception);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Core.Utilities;
@@ -9,6 +10,8 @@ namespace Koravel.Core.Utilities;
 /// </summary>
 public static class JsonNetPrimitives
 {
+    const int MaxDepth = 256;
+
     public static object? Deserialize(JToken token) =>
         token switch
         {
@@ -25,5 +28,17 @@ public static class JsonNetPrimitives
             var other => (T)Convert.ChangeType(other, typeof(T), CultureInfo.InvariantCulture),
         };
 
-    public static T? Deserialize<T>(string json) => Deserialize<T>(JToken.Parse(json));
+    /// <summary>A text stays a text even if it looks like a date: it may well be a name or a product code.</summary>
+    public static T? Deserialize<T>(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json))
+        {
+            DateParseHandling = DateParseHandling.None,
+            MaxDepth = MaxDepth,
+        };
+        var token = JToken.Load(reader);
+        // Reading on is what makes the reader refuse anything but comments after the document.
+        while (reader.Read()) { }
+        return Deserialize<T>(token);
+    }
 }

@@ -1,0 +1,22 @@
+using System.Runtime;
+
+namespace Koravel.Core.Pools;
+
+public static class GCUtils
+{
+    /// <summary>Takes tens of milliseconds: for the moments after a lot of memory has been let go.</summary>
+    /// <param name="compactBlocks">Also closes the gaps between large arrays.</param>
+    public static void FullMemoryClean(bool compactBlocks = false)
+    {
+        Collect(compactBlocks);
+        GC.WaitForPendingFinalizers();
+        Collect(compactBlocks);
+    }
+
+    static void Collect(bool compactBlocks)
+    {
+        if (compactBlocks)
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
+    }
+}

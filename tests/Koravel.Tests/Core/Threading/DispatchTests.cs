@@ -1,0 +1,55 @@
+using System.Collections;
+using Koravel.Core.Threading;
+using Koravel.Engine.Timing;
+
+namespace Koravel.Tests.Core.Threading;
+
+public sealed class DispatchTests : DispatchedTest
+{
+    readonly List<string> trace = [];
+
+    [Fact]
+    public void Only_the_main_thread_inside_a_run_is_served_at_once_and_a_failure_spares_the_rest()
+    {
+        ThreadDispatcher.QueueOnMainThread(() =>
+        {
+            var worker = new Thread(() => Queue("worker"));
+            worker.Start();
+            worker.Join();
+            Queue("nested");
+            throw new IOException();
+        });
+        Queue("second");
+        Assert.Empty(trace);
+
+        Step();
+        Assert.Equal(["nested", "second"], trace);
+        Step(2);
+        Assert.Equal(["nested", "second", "worker"], trace);
+        Assert.Single(TakeLogged(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void An_awaited_routine_passes_on_its_failure_and_is_skipped_after_quit()
+    {
+        Assert.Throws<IOException>(() => Finish(AwaitRoutine()));
+        Assert.Equal(["ran"], trace);
+
+        RunInline();
+        Assert.True(AwaitRoutine().IsCompletedSuccessfully);
+        Assert.True(TaskExts.WaitForEndOfFrame().IsCompletedSuccessfully);
+        Assert.Equal(["ran"], trace);
+
+        async Task AwaitRoutine() => await Steps();
+
+        IEnumerator Steps()
+        {
+            yield return null;
+            trace.Add("ran");
+            throw new IOException();
+        }
+    }
+
+    void Queue(string text) =>
+        ThreadDispatcher.QueueOnMainThread(() => trace.Add(FrameLoop.IsMainThread ? text : "off the main thread"));
+}
