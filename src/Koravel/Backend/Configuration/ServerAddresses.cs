@@ -1,0 +1,31 @@
+namespace Koravel.Backend.Configuration;
+
+/// <summary>The addresses that the application must know before endpoint discovery can name the others.</summary>
+public sealed record ServerAddresses
+{
+    public required string ProductionStatusServer { get; init; }
+    public required string DevelopmentStatusServer { get; init; }
+    public required string PreproductionStatusServer { get; init; }
+    public required string ProductionStatusWebServer { get; init; }
+    public required string DevelopmentStatusWebServer { get; init; }
+    public required string DefaultDapiBaseUrl { get; init; }
+    public required string DefaultDeviceRegistrationUrl { get; init; }
+    public required string AnalyticsEndpointUrl { get; init; }
+
+    /// <summary>Every service on one server, as with <c>koravel-server</c>.</summary>
+    public static ServerAddresses At(string baseUrl)
+    {
+        var server = baseUrl.TrimEnd('/');
+        return new()
+        {
+            ProductionStatusServer = server,
+            DevelopmentStatusServer = server,
+            PreproductionStatusServer = server,
+            ProductionStatusWebServer = server,
+            DevelopmentStatusWebServer = server,
+            DefaultDapiBaseUrl = $"{server}/api/status",
+            DefaultDeviceRegistrationUrl = $"{server}/api/user/register_device_class/",
+            AnalyticsEndpointUrl = $"{server}/analytics/",
+        };
+    }
+}

@@ -1,0 +1,56 @@
+using System.Text;
+using System.Xml;
+using System.Xml.Serialization;
+using Koravel.Storage.Files;
+
+namespace Koravel.Backend.Configuration;
+
+/// <summary>The base of every XML or JSON document that is read as one object.</summary>
+public class ServerConfig
+{
+    public static T FromXMLString<T>(string xml)
+        where T : ServerConfig, new()
+    {
+        using var reader = XmlReader.Create(new StringReader(xml.TrimStart('\uFEFF')));
+        var document =
+            (T?)new XmlSerializer(typeof(T)).Deserialize(reader)
+            ?? throw new InvalidOperationException($"The XML text holds no {typeof(T).Name}.");
+        document.OnConfigDeserialized();
+        return document;
+    }
+
+    public static T FromXMLFile<T>(string path)
+        where T : ServerConfig, new() => FromXMLString<T>(File.ReadAllText(path));
+
+    public static T FromJsonString<T>(string json)
+        where T : ServerConfig, new()
+    {
+        var document = new T();
+        document.ParseJson(json);
+        return document;
+    }
+
+    public static T FromJsonFile<T>(string path)
+        where T : ServerConfig, new() => FromJsonString<T>(File.ReadAllText(path));
+
+    /// <summary>Runs once after all members were read from XML.</summary>
+    public virtual void OnConfigDeserialized() { }
+
+    public virtual void ParseJson(string json) { }
+
+    public string ToXmlString()
+    {
+        using var stream = new MemoryStream();
+        WriteXml(stream);
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public void SaveAsXml(string path) => AtomicFile.Write(path, WriteXml);
+
+    private void WriteXml(Stream stream)
+    {
+        var format = new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true };
+        using var writer = XmlWriter.Create(stream, format);
+        new XmlSerializer(GetType()).Serialize(writer, this);
+    }
+}

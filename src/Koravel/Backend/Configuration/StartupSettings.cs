@@ -1,0 +1,78 @@
+using System.Reflection;
+
+namespace Koravel.Backend.Configuration;
+
+public enum DeviceClass
+{
+    Pc,
+    Tablet,
+    Phone,
+}
+
+/// <summary>How the AR library finds a place for a product: on a printed marker or on a detected floor.</summary>
+public enum ArLibrary
+{
+    Marker,
+    Markerless,
+}
+
+/// <summary>
+/// Everything that differs between builds and installations. The hosting program sets <see cref="Current"/>
+/// once, before the application starts.
+/// </summary>
+public sealed record StartupSettings
+{
+    private static readonly Assembly Application = typeof(StartupSettings).Assembly;
+
+    public static StartupSettings Current { get; set; } = new();
+
+    /// <summary>The profile: everything the application writes lies below it.</summary>
+    public string DataFolder
+    {
+        get => field ?? throw new InvalidOperationException("The start-up settings name no data folder.");
+        init => field = Path.GetFullPath(value);
+    }
+
+    /// <summary>The package's read-only files.</summary>
+    public string AssetsFolder
+    {
+        get;
+        init => field = Path.GetFullPath(value);
+    } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Files that can be fetched or made again.</summary>
+    public string CacheFolder => Path.Combine(DataFolder, "Cache");
+
+    public ServerAddresses Servers { get; init; } = ServerAddresses.At("http://localhost");
+
+    public bool IsDevelopment { get; init; }
+
+    /// <summary>Whether the application is composed for a hosting page instead of for a device of its own.</summary>
+    public bool IsWeb { get; init; }
+
+    public bool IsArAvailable { get; init; } = true;
+
+    public ArLibrary ArLibrary { get; init; } = ArLibrary.Marker;
+
+    public DeviceClass Device { get; init; } = DeviceClass.Pc;
+
+    /// <summary>The English name of the user's language, such as "Polish".</summary>
+    public string Language { get; init; } = "English";
+
+    /// <summary>The name under which servers know this platform.</summary>
+    public string PlatformName { get; init; } = "desktop";
+
+    public string AppVersion { get; init; } = Application.GetName().Version!.ToString(3);
+
+    public MachineIdentity Machine { get; init; } = MachineIdentity.OfThisMachine();
+
+    /// <summary>The leading part of the password of cached data; the build supplies it.</summary>
+    public string EncryptionPasswordPiece { get; init; } =
+        Application
+            .GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(metadata => metadata.Key == nameof(EncryptionPasswordPiece))
+            .Value!;
+
+    // The generated text would list the password piece.
+    public override string ToString() => nameof(StartupSettings);
+}

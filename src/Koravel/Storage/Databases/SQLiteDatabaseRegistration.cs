@@ -1,0 +1,269 @@
+using Koravel.Backend.Configuration;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Storage.Files;
+using SQLite;
+
+namespace Koravel.Storage.Databases;
+
+/// <summary>
+/// A named SQLite file of the profile, opened once per process. Writes go through to the file at once; every
+/// record that was seen stays cached, so that a key always yields the same instance.
+/// </summary>
+public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
+{
+    private const string SceneObjectName = "DatabaseGameObject";
+
+    private static readonly Dictionary<string, SQLiteDatabaseRegistration> Databases = [];
+
+    private readonly InMemoryDatabase memoryDb = new(setUpReference: false);
+    private readonly HashSet<Type> hasAskedRetrieveAll = [];
+    private SQLiteConnection? connection;
+    private int transactionCounter;
+    private bool insideDeleteTransaction;
+
+    public static SceneObject DatabaseSceneObject =>
+        field.IsAlive() ? field : field = SceneObject.Find(SceneObjectName) ?? new SceneObject(SceneObjectName);
+
+    public string DatabaseName { get; private set; } = "";
+
+    /// <summary>Opens on first use, also for whoever still writes while the application quits.</summary>
+    protected SQLiteConnection Connection => connection ??= Connect();
+
+    private string FilePath { get; set; } = "";
+
+    /// <summary>Null when the name is taken by a database of another type.</summary>
+    /// <exception cref="KeyNotFoundException">The database is not open and may not be created.</exception>
+    public static T? GetDatabase<T>(string name, bool createIsNotExist = true)
+        where T : SQLiteDatabaseRegistration, new()
+    {
+        if (!createIsNotExist || Databases.ContainsKey(name))
+            return Databases[name] as T;
+
+        var database = new T { DatabaseName = name, FilePath = PrepareFile(name) };
+        try
+        {
+            database.InitDB();
+        }
+        catch
+        {
+            database.Close();
+            throw;
+        }
+        DatabaseSceneObject.With(database);
+        Databases.Add(name, database);
+        return database;
+    }
+
+    /// <summary>Commits and closes every database; the next request for one opens it anew.</summary>
+    public static void CloseAll()
+    {
+        foreach (var database in Databases.Values)
+            database.Close();
+        Databases.Clear();
+    }
+
+    public abstract void CreateTables();
+
+    public abstract void ClearDB();
+
+    public void InitDB() => CreateTables();
+
+    public void Modify<T>(T obj)
+        where T : class, IDatabaseEntity, new()
+    {
+        if (HasObject(obj))
+        {
+            Connection.Update(obj, typeof(T));
+            return;
+        }
+        obj.Database = this;
+        Connection.Insert(obj, typeof(T));
+        memoryDb.Modify(obj);
+    }
+
+    public void ModifyAll<T>(IEnumerable<T> objs)
+        where T : class, IDatabaseEntity, new()
+    {
+        StartTransaction();
+        try
+        {
+            foreach (var obj in objs)
+                Modify(obj);
+        }
+        finally
+        {
+            EndTransaction();
+        }
+    }
+
+    public bool Delete<T>(T obj)
+        where T : class, IDatabaseEntity, new()
+    {
+        memoryDb.Delete(obj);
+        var interruptsTransaction = transactionCounter > 0 && !insideDeleteTransaction;
+        if (interruptsTransaction)
+            Connection.Commit();
+        try
+        {
+            return Connection.Delete<T>(obj.GetPrimaryKey()) == 1;
+        }
+        finally
+        {
+            if (interruptsTransaction)
+                Connection.BeginTransaction();
+        }
+    }
+
+    public bool HasObject<T>(T obj)
+        where T : class, IDatabaseEntity, new() => Retrieve(obj) is not null;
+
+    public bool HasObjectByPrimaryKey<T>(object? primaryKey)
+        where T : class, IDatabaseEntity, new() => RetrieveByPrimaryKey<T>(primaryKey) is not null;
+
+    public T? Retrieve<T>(T obj)
+        where T : class, IDatabaseEntity, new() => RetrieveByPrimaryKey<T>(obj.GetPrimaryKey());
+
+    public T? RetrieveByPrimaryKey<T>(object? primaryKey)
+        where T : class, IDatabaseEntity, new() =>
+        primaryKey is null ? null : memoryDb.RetrieveByPrimaryKey<T>(primaryKey) ?? Load<T>(primaryKey);
+
+    public IEnumerable<T> RetrieveAll<T>()
+        where T : class, IDatabaseEntity, new()
+    {
+        if (!hasAskedRetrieveAll.Contains(typeof(T)))
+        {
+            foreach (var row in Connection.Table<T>())
+                Cache(row);
+            hasAskedRetrieveAll.Add(typeof(T));
+        }
+        return memoryDb.RetrieveAll<T>();
+    }
+
+    public void StartTransaction()
+    {
+        if (transactionCounter == 0)
+            Connection.BeginTransaction();
+        transactionCounter++;
+    }
+
+    public void EndTransaction()
+    {
+        if (transactionCounter > 0 && --transactionCounter == 0)
+            Connection.Commit();
+    }
+
+    public void StartDeleteTransaction()
+    {
+        if (insideDeleteTransaction)
+            return;
+        Connection.Commit();
+        Connection.BeginTransaction();
+        transactionCounter++;
+        insideDeleteTransaction = true;
+    }
+
+    public void EndDeleteTransaction()
+    {
+        if (!insideDeleteTransaction)
+            return;
+        insideDeleteTransaction = false;
+        transactionCounter = Math.Max(0, transactionCounter - 1);
+        Connection.Commit();
+        if (transactionCounter > 0)
+            Connection.BeginTransaction();
+    }
+
+    public void DropTable<T>()
+        where T : class, IDatabaseEntity, new()
+    {
+        Connection.Execute($"DROP TABLE \"{TableName<T>()}\"");
+        memoryDb.DropTable<T>();
+    }
+
+    public void TryDropTable<T>()
+        where T : class, IDatabaseEntity, new()
+    {
+        try
+        {
+            DropTable<T>();
+            Log.Info($"Removed table {TableName<T>()}");
+        }
+        catch (SQLiteException error)
+        {
+            Log.Warning($"Could not drop table {TableName<T>()} {error.Message}");
+        }
+    }
+
+    public void ExecuteQuery(string query) => Connection.Execute(query);
+
+    /// <summary>Creates the table, or adds the columns that it lacks.</summary>
+    protected void CreateTable<T>()
+        where T : class, IDatabaseEntity, new() => Connection.CreateTable<T>();
+
+    protected override void WhenQuitting() => Close();
+
+    private static string PrepareFile(string name)
+    {
+        var settings = StartupSettings.Current;
+        var fileName = $"{SafePath.PlainName(name)}.bytes";
+        var path = WLPaths.Combine(settings.DataFolder, fileName);
+        var seed = WLPaths.Combine(settings.AssetsFolder, "Databases", fileName);
+
+        Directory.CreateDirectory(settings.DataFolder);
+        if (!File.Exists(path) && File.Exists(seed))
+            AtomicFile.WriteAllBytes(path, File.ReadAllBytes(seed));
+        return path;
+    }
+
+    private SQLiteConnection Connect()
+    {
+        var opened = new SQLiteConnection(FilePath);
+        try
+        {
+            // With a write-ahead log a commit survives a kill without making the frame wait for the disk.
+            opened.EnableWriteAheadLogging();
+            opened.Execute("PRAGMA synchronous = NORMAL");
+            return opened;
+        }
+        catch
+        {
+            opened.Dispose();
+            throw;
+        }
+    }
+
+    private void Close()
+    {
+        connection?.Commit();
+        connection?.Dispose();
+        connection = null;
+        transactionCounter = 0;
+        insideDeleteTransaction = false;
+    }
+
+    private string TableName<T>() => Connection.GetMapping<T>().TableName;
+
+    private T? Load<T>(object primaryKey)
+        where T : class, IDatabaseEntity, new()
+    {
+        try
+        {
+            return Connection.Find<T>(primaryKey) is { } row ? Cache(row) : null;
+        }
+        catch (Exception error) when (error is SQLiteException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private T Cache<T>(T row)
+        where T : class, IDatabaseEntity, new()
+    {
+        if (memoryDb.Retrieve(row) is { } cached)
+            return cached;
+        row.Database = this;
+        memoryDb.Modify(row);
+        return row;
+    }
+}

@@ -1,0 +1,71 @@
+using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
+using Koravel.Backend.Configuration;
+
+namespace Koravel.Storage;
+
+/// <summary>Which stage of a product the model server is asked for.</summary>
+public enum ProductStatus
+{
+    [Description("review")]
+    Review,
+
+    [Description("test")]
+    Test,
+
+    [Description("default")]
+    Default,
+}
+
+/// <summary>Facts that arrive with an account or a link and are needed far from there. Only the retailer is stored.</summary>
+public static class GlobalApplicationContext
+{
+    private static RetailerContext? retailerContext;
+
+    /// <summary>Null unless the edition depends on retailers. A link never replaces the retailer of an account.</summary>
+    [DisallowNull]
+    public static RetailerContext? RetailerContext
+    {
+        get => DependsOnRetailers ? KnownRetailer : null;
+        set
+        {
+            if (value.RetailerIdSource == RetailerIdSource.Deeplink && KnownRetailer?.RetailerIdSource == RetailerIdSource.Account)
+                return;
+            var isAccountWithoutRetailer = value is { RetailerId: null or "", RetailerIdSource: RetailerIdSource.Account };
+            retailerContext = isAccountWithoutRetailer ? null : value;
+            RetailerContext.Save(retailerContext);
+        }
+    }
+
+    public static ProductStatus ProductStatus { get; set; } = ProductStatus.Default;
+
+    /// <summary>An access token handed over by a link. It lives in memory only.</summary>
+    public static string? PassedToken { get; set; }
+
+    /// <summary>The function of the hosting page that is told when a linked product fails to load.</summary>
+    public static string? WebGlDeeplinkCallbackFunctionName { get; set; }
+
+    public static bool IsReviewer { get; set; }
+
+    private static bool DependsOnRetailers =>
+        AppConfiguration.Config?.IsFunctionalityEnabled(Functionality.RetailerDependency) == true;
+
+    private static RetailerContext? KnownRetailer => retailerContext ??= RetailerContext.GetSaved();
+
+    public static void ParseAndSetProductStatus(string? status) =>
+        ProductStatus = status switch
+        {
+            "review" => ProductStatus.Review,
+            "test" => ProductStatus.Test,
+            _ => ProductStatus.Default,
+        };
+
+    internal static void Forget()
+    {
+        retailerContext = null;
+        ProductStatus = ProductStatus.Default;
+        PassedToken = null;
+        WebGlDeeplinkCallbackFunctionName = null;
+        IsReviewer = false;
+    }
+}
