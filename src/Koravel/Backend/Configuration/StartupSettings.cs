@@ -1,13 +1,7 @@
 using System.Reflection;
+using Koravel.Engine.Windowing;
 
 namespace Koravel.Backend.Configuration;
-
-public enum DeviceClass
-{
-    Pc,
-    Tablet,
-    Phone,
-}
 
 /// <summary>How the AR library finds a place for a product: on a printed marker or on a detected floor.</summary>
 public enum ArLibrary
@@ -24,7 +18,19 @@ public sealed record StartupSettings
 {
     private static readonly Assembly Application = typeof(StartupSettings).Assembly;
 
-    public static StartupSettings Current { get; set; } = new();
+    /// <summary>Setting it also tells the engine's <see cref="Device"/> which form to take.</summary>
+    public static StartupSettings Current
+    {
+        get;
+        set
+        {
+            field = value;
+            Device.Form = value.DeviceForm;
+            Device.Platform = value.Platform;
+            Device.Language = value.Language;
+            Device.IsDevelopmentBuild = value.IsDevelopment;
+        }
+    } = new();
 
     /// <summary>The profile: everything the application writes lies below it.</summary>
     public string DataFolder
@@ -47,20 +53,22 @@ public sealed record StartupSettings
 
     public bool IsDevelopment { get; init; }
 
+    public Platform Platform { get; init; }
+
     /// <summary>Whether the application is composed for a hosting page instead of for a device of its own.</summary>
-    public bool IsWeb { get; init; }
+    public bool IsWeb => Platform == Platform.Web;
 
     public bool IsArAvailable { get; init; } = true;
 
     public ArLibrary ArLibrary { get; init; } = ArLibrary.Marker;
 
-    public DeviceClass Device { get; init; } = DeviceClass.Pc;
+    public DeviceForm DeviceForm { get; init; }
 
     /// <summary>The English name of the user's language, such as "Polish".</summary>
     public string Language { get; init; } = "English";
 
     /// <summary>The name under which servers know this platform.</summary>
-    public string PlatformName { get; init; } = "desktop";
+    public string PlatformName => Platform.ToString().ToLowerInvariant();
 
     public string AppVersion { get; init; } = Application.GetName().Version!.ToString(3);
 

@@ -23,7 +23,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     private bool insideDeleteTransaction;
 
     public static SceneObject DatabaseSceneObject =>
-        field.IsAlive() ? field : field = SceneObject.Find(SceneObjectName) ?? new SceneObject(SceneObjectName);
+        field.IsAlive() ? field : field = SceneGraph.Find(SceneObjectName) ?? new SceneObject(SceneObjectName);
 
     public string DatabaseName { get; private set; } = "";
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using Koravel.Core.Pools;
 
 namespace Koravel.Storage.Files;
 
@@ -32,8 +33,11 @@ public sealed class InMemoryFileSystem : IFileManager
 
     public void Delete(string? path)
     {
-        if (Exists(path))
-            files.Remove(Full(path));
+        if (!Exists(path) || !files.Remove(Full(path), out var bytes))
+            return;
+        // A copy of the file shares its array.
+        if (CustomArrayPool<byte>.Shared.Contains(bytes) && !files.ContainsValue(bytes))
+            CustomArrayPool<byte>.Shared.Return(bytes, clearArray: false);
     }
 
     public void DeleteDirectory(string path)

@@ -1,8 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
+using Koravel.Core.Pools;
 
 namespace Koravel.Storage.Files;
 
-/// <summary>The device's file system. It keeps no state, so any thread may use it.</summary>
+/// <summary>The device's file system.</summary>
 public sealed class PhysicalFileManager : IFileManager
 {
     public bool Exists([NotNullWhen(true)] string? fileName) => File.Exists(fileName);
@@ -16,6 +17,8 @@ public sealed class PhysicalFileManager : IFileManager
     public void WriteAllBytes(string path, byte[] bytes)
     {
         AtomicFile.WriteAllBytes(path, bytes);
+        if (CustomArrayPool<byte>.Shared.Contains(bytes))
+            CustomArrayPool<byte>.Shared.Return(bytes, clearArray: false);
     }
 
     public long FileSize(string fileName) => new FileInfo(fileName).Length;

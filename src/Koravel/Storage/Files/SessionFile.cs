@@ -1,5 +1,6 @@
 using System.Globalization;
 using Koravel.Backend.Configuration;
+using Koravel.Engine.Timing;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Helpers;
 using Koravel.Storage.Preferences;
@@ -127,7 +128,7 @@ public static class SessionFile
         }
 
         if (!calledInAppStart)
-            StoredRunTime.Value = DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture);
+            StoredRunTime.Value = Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture);
     }
 
     internal static void Forget()

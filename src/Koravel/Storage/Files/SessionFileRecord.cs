@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Engine.Timing;
 using Koravel.Storage.Databases;
 using SQLite;
 
@@ -16,7 +17,7 @@ public sealed class SessionFileRecord : AbstractDatabaseEntity
     public SessionFileRecord(string fileRelativePath, DeleteStrategy strategy, float validityPeriodInDays)
     {
         FileRelativePath = fileRelativePath;
-        CreationTimestamp = LastUsedTimestamp = DateTime.Now.Ticks;
+        CreationTimestamp = LastUsedTimestamp = Clock.Now.Ticks;
         UsedTimes = 1;
         Strategy = strategy;
         ValidityPeriodInDays = validityPeriodInDays;
@@ -34,14 +35,14 @@ public sealed class SessionFileRecord : AbstractDatabaseEntity
     public string Path => WLPaths.Combine(WLPaths.WLSessionFolder, FileRelativePath);
 
     private DateTime Created => new(CreationTimestamp);
-    private double AgeInDays => (DateTime.Now - Created).TotalDays;
+    private double AgeInDays => (Clock.Now - Created).TotalDays;
 
     public override object GetPrimaryKey() => FileRelativePath;
 
     public void Use()
     {
         UsedTimes++;
-        LastUsedTimestamp = DateTime.Now.Ticks;
+        LastUsedTimestamp = Clock.Now.Ticks;
     }
 
     /// <summary>Deletes the file and this record when the rule allows it.</summary>
@@ -70,7 +71,7 @@ public sealed class SessionFileRecord : AbstractDatabaseEntity
     {
         var lastRun = SessionFile.LastAppRunTime;
         var usesPerDay = SessionFile.HasLastAppRunTime ? UsedTimes / (lastRun - Created).TotalDays : 0;
-        var ranRecently = calledInAppStart && (DateTime.Now - lastRun).TotalDays < RecentRunInDays;
+        var ranRecently = calledInAppStart && (Clock.Now - lastRun).TotalDays < RecentRunInDays;
         if (usesPerDay > FrequentUsesPerDay || ranRecently || AgeInDays < YoungAgeInDays)
             return false;
         return ValidityPeriodExpired();

@@ -1,7 +1,7 @@
 namespace Koravel.Storage.Helpers;
 
 /// <summary>Operations on lists and sequences that the framework lacks.</summary>
-public static class ListExtensions
+public static class SequenceExtensions
 {
     public static void AddIfNotNull<T>(this ICollection<T> list, T? value)
     {

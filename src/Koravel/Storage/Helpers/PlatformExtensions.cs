@@ -12,7 +12,7 @@ public enum SystemType
 }
 
 /// <summary>What behaves differently from one platform to the next.</summary>
-public static class Platform
+public static class PlatformExtensions
 {
     public static float ScrollFactor =>
         StartupSettings.Current.Machine.SystemName.CaseInsensitiveContains("windows") ? 30 : 3;

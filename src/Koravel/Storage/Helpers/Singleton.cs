@@ -1,0 +1,61 @@
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+
+namespace Koravel.Storage.Helpers;
+
+/// <summary>A component that exists once: found in the scene, even on an inactive object, or created on first use.</summary>
+public abstract class Singleton<T> : Component
+    where T : Singleton<T>, new()
+{
+    private static readonly Lock Gate = new();
+    private static T? instance;
+    private static int? quitInRun;
+
+    /// <summary>Null once the application is quitting: code that can run that late uses <see cref="Existing"/>.</summary>
+    public static T Instance
+    {
+        get
+        {
+            lock (Gate)
+                return IsQuitting ? null! : instance.IfAlive() ?? (instance = FindOrCreate());
+        }
+    }
+
+    /// <summary>The instance if there is one; never searches or creates.</summary>
+    public static T? Existing => IsQuitting ? null : instance.IfAlive();
+
+    private static bool IsQuitting => quitInRun == FrameLoop.Run;
+
+    private static bool FindsInactive => !typeof(T).IsAssignableTo(typeof(IActiveOnlySingleton));
+
+    protected override void WhenCreated() => instance = (T)this;
+
+    protected override void WhenQuitting() => quitInRun = FrameLoop.Run;
+
+    private static T FindOrCreate()
+    {
+        var count = SceneGraph.FindAll<T>().Count;
+        if (count > 1)
+        {
+            Log.Error(
+                "[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it."
+            );
+            if (FindsInactive)
+                Log.Error($"Multiple instances of singleton {typeof(T).FullName}. Count = {count}");
+        }
+        return SceneGraph.Find<T>(FindsInactive) ?? Create();
+    }
+
+    private static T Create()
+    {
+        // Registered before its hooks run: they may ask for it, and while a template is built they run later.
+        instance = new T();
+        return new SceneObject($"(singleton) {typeof(T).FullName}").Add(instance);
+    }
+}
+
+/// <summary>A singleton component that overlooks inactive objects: when only those have one, a new one is made.</summary>
+public abstract class ActiveSingleton<T> : Singleton<T>, IActiveOnlySingleton
+    where T : ActiveSingleton<T>, new();
+
+internal interface IActiveOnlySingleton;
