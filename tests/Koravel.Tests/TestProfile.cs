@@ -50,7 +50,10 @@ public sealed class TestProfile : IDisposable
         AppConfiguration.Forget();
         AppConfiguration.Config = new AppConfiguration
         {
-            GlobalFunctionalitiesStates = [.. functionalities.Select(name => new FunctionalityConfiguration { Name = name })],
+            GlobalFunctionalitiesStates =
+            [
+                .. functionalities.Select(name => new FunctionalityConfiguration { Name = name }),
+            ],
         };
     }
 

@@ -21,6 +21,9 @@ public static class FrameLoop
     public static bool QuitRequested => quitRequested;
     public static bool IsPaused { get; private set; }
 
+    /// <summary>Grows with every <see cref="Reset"/>, so that static state can tell that it is left over.</summary>
+    public static int Run { get; private set; }
+
     /// <summary>Makes the calling thread the main thread: from here on, its awaits resume inside frames.</summary>
     public static void Install()
     {
@@ -120,6 +123,7 @@ public static class FrameLoop
         DelayedCall.Clear();
         Tween.Clear();
         Clock.Reset();
+        Run++;
         context = new MainThreadContext();
         (unsteppedTime, redrawRequested, quitRequested, IsPaused) = (0, true, false, false);
     }

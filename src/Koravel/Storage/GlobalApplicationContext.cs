@@ -29,9 +29,13 @@ public static class GlobalApplicationContext
         get => DependsOnRetailers ? KnownRetailer : null;
         set
         {
-            if (value.RetailerIdSource == RetailerIdSource.Deeplink && KnownRetailer?.RetailerIdSource == RetailerIdSource.Account)
+            if (
+                value.RetailerIdSource == RetailerIdSource.Deeplink
+                && KnownRetailer?.RetailerIdSource == RetailerIdSource.Account
+            )
                 return;
-            var isAccountWithoutRetailer = value is { RetailerId: null or "", RetailerIdSource: RetailerIdSource.Account };
+            var isAccountWithoutRetailer =
+                value is { RetailerId: null or "", RetailerIdSource: RetailerIdSource.Account };
             retailerContext = isAccountWithoutRetailer ? null : value;
             RetailerContext.Save(retailerContext);
         }

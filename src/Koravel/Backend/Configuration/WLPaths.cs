@@ -43,7 +43,10 @@ public static class WLPaths
         );
 
     public static string WLRequestCacheFolder =>
-        LazyInitializer.EnsureInitialized(ref requestCacheFolder, () => Created(Combine(WLSessionFolder, "RequestCache")));
+        LazyInitializer.EnsureInitialized(
+            ref requestCacheFolder,
+            () => Created(Combine(WLSessionFolder, "RequestCache"))
+        );
 
     public static string InitialConfigurationXML => Combine(WLPersistentData, "InitialConfiguration.xml");
     public static string DefaultLanguagesFolder => Combine(WLPersistentData, "DefaultLanguages");
@@ -51,20 +54,76 @@ public static class WLPaths
     public static string MockedSettingsPath => Combine(WLStreamingAssets, "Settings.json");
     public static string CurrentWLBuilder => Combine(CurrentWLStreamingAssets, "Builder");
 
-    public static string CurrentWLPersistentData { get => Known(field); set; }
-    public static string CurrentWLPersistentCatalogData { get => Known(field); set; }
-    public static string CurrentWLStreamingAssets { get => Known(field); set; }
-    public static string CurrentWLContent { get => Known(field); set; }
-    public static string UIGraphicsFolder { get => Known(field); set; }
-    public static string StylesheetsFolder { get => Known(field); set; }
-    public static string LanguagesFolder { get => Known(field); set; }
-    public static string AppConfigurationXML { get => Known(field); set; }
-    public static string SceneFolder { get => Known(field); set; }
-    public static string Gallery { get => Known(field); set; }
-    public static string WLConfigurationImagesPath { get => Known(field); set; }
-    public static string WLPicturesPath { get => Known(field); set; }
-    public static string ContentColorFile { get => Known(field); set; }
-    public static string CustomActionsFile { get => Known(field); set; }
+    public static string CurrentWLPersistentData
+    {
+        get => Known(field);
+        set;
+    }
+    public static string CurrentWLPersistentCatalogData
+    {
+        get => Known(field);
+        set;
+    }
+    public static string CurrentWLStreamingAssets
+    {
+        get => Known(field);
+        set;
+    }
+    public static string CurrentWLContent
+    {
+        get => Known(field);
+        set;
+    }
+    public static string UIGraphicsFolder
+    {
+        get => Known(field);
+        set;
+    }
+    public static string StylesheetsFolder
+    {
+        get => Known(field);
+        set;
+    }
+    public static string LanguagesFolder
+    {
+        get => Known(field);
+        set;
+    }
+    public static string AppConfigurationXML
+    {
+        get => Known(field);
+        set;
+    }
+    public static string SceneFolder
+    {
+        get => Known(field);
+        set;
+    }
+    public static string Gallery
+    {
+        get => Known(field);
+        set;
+    }
+    public static string WLConfigurationImagesPath
+    {
+        get => Known(field);
+        set;
+    }
+    public static string WLPicturesPath
+    {
+        get => Known(field);
+        set;
+    }
+    public static string ContentColorFile
+    {
+        get => Known(field);
+        set;
+    }
+    public static string CustomActionsFile
+    {
+        get => Known(field);
+        set;
+    }
     public static string? MediaRootURL { get; set; }
     public static string? BuilderConfigFile { get; set; }
 
@@ -82,7 +141,8 @@ public static class WLPaths
         return $"{basePath.AsSpan().TrimEnd(@"/\")}/{relativePath.AsSpan().TrimStart(@"/\")}";
     }
 
-    public static string Combine(params string[] paths) => paths.Skip(2).Aggregate(Combine(paths[0], paths[1]), Combine);
+    public static string Combine(params string[] paths) =>
+        paths.Skip(2).Aggregate(Combine(paths[0], paths[1]), Combine);
 
     public static string Combine(RootPath basePath, string relativePath) =>
         Combine(RootPathMethods.ToString(basePath), relativePath);
@@ -163,7 +223,8 @@ public static class WLPaths
         AllPathsInitialized = null;
     }
 
-    private static string ProductData<TId>(string folder, TId id) => SafePath.Under(folder, $"{id}{ProductDataExtension}");
+    private static string ProductData<TId>(string folder, TId id) =>
+        SafePath.Under(folder, $"{id}{ProductDataExtension}");
 
     private static string Created(string folder)
     {

@@ -27,7 +27,11 @@ public interface IServerUpdatableDatabaseEntity : IDatabaseEntity
     void SwapValues(ServerUpdatableDatabaseEntity other);
 
     /// <summary>Null when there is nothing to wait for: no need, an update under way, or one that ended at once.</summary>
-    LegacyTask? TryToUpdateFromServerTask(bool execute, bool forceUpdate = false, IMonitorableProgress? progress = null);
+    LegacyTask? TryToUpdateFromServerTask(
+        bool execute,
+        bool forceUpdate = false,
+        IMonitorableProgress? progress = null
+    );
 }
 
 /// <summary>The base of records whose data is downloaded, and downloaded again when the server has newer.</summary>
@@ -74,7 +78,11 @@ public abstract class ServerUpdatableDatabaseEntity : AbstractDatabaseEntity, IS
         SwapValuesInternal(other);
     }
 
-    public LegacyTask? TryToUpdateFromServerTask(bool execute, bool forceUpdate = false, IMonitorableProgress? progress = null)
+    public LegacyTask? TryToUpdateFromServerTask(
+        bool execute,
+        bool forceUpdate = false,
+        IMonitorableProgress? progress = null
+    )
     {
         if (!(ShouldUpdateFromServer || forceUpdate) || DownloadingTask is { HasFinished: false })
             return null;

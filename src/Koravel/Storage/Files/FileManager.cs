@@ -12,7 +12,9 @@ public sealed class FileManager : IFileManager
     public static InMemoryFileSystem InMemoryFileManager { get; } = new();
 
     public static bool IsPathArchive([NotNullWhen(true)] string? path) =>
-        path is not null && path.Contains(ArchiveExtension) && !path.EndsWith(ArchiveExtension, StringComparison.Ordinal);
+        path is not null
+        && path.Contains(ArchiveExtension)
+        && !path.EndsWith(ArchiveExtension, StringComparison.Ordinal);
 
     public static IFileManager GetFileManager(string? fileName) =>
         IsPathArchive(fileName) ? new ZippedFileManager(fileName) : PhysicalFileManager;

@@ -9,7 +9,8 @@ public abstract class ReadOnlyArchive : IFileManager
     /// <summary>The array is shared with other readers and must not be changed.</summary>
     public abstract byte[]? ReadAllBytes(string fileName);
 
-    public bool Exists([NotNullWhen(true)] string? fileName) => fileName is not null && ReadAllBytes(fileName) is not null;
+    public bool Exists([NotNullWhen(true)] string? fileName) =>
+        fileName is not null && ReadAllBytes(fileName) is not null;
 
     public string? ReadAllText(string fileName) =>
         ReadAllBytes(fileName) is { } bytes ? Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF') : null;

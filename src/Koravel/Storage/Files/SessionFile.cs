@@ -36,8 +36,12 @@ public static class SessionFile
         FileManager.Reference.WriteAllText(path, content);
     }
 
-    public static void WriteAllBytes(string path, byte[] content, DeleteStrategy strategy, float validityPeriodInDays) =>
-        WriteAllBytes(path, content, new SessionFileParams(strategy, validityPeriodInDays));
+    public static void WriteAllBytes(
+        string path,
+        byte[] content,
+        DeleteStrategy strategy,
+        float validityPeriodInDays
+    ) => WriteAllBytes(path, content, new SessionFileParams(strategy, validityPeriodInDays));
 
     public static void WriteAllBytes(string path, byte[] content, SessionFileParams? fileParams)
     {

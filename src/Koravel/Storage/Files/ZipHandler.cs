@@ -39,7 +39,8 @@ public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
         UnpackIfNotCached() ? zipEntriesDictionary.GetValueOrDefault(fileName)?.EntryData : null;
 
     /// <summary>The bytes of memory that the unpacked entries take.</summary>
-    public long GetSize() => UnpackIfNotCached() ? zipEntriesDictionary.Values.Sum(entry => (long)entry.EntryData.Length) : 0;
+    public long GetSize() =>
+        UnpackIfNotCached() ? zipEntriesDictionary.Values.Sum(entry => (long)entry.EntryData.Length) : 0;
 
     public override void Release() => zipEntriesDictionary = [];
 
@@ -112,7 +113,10 @@ public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
         {
             using var archive = new ZipFile(stream);
             return CheckedEntries(archive, file.Length)
-                .ToDictionary(entry => entry.Name, entry => new ZipEntryDescription(entry, ReadContent(archive, entry)));
+                .ToDictionary(
+                    entry => entry.Name,
+                    entry => new ZipEntryDescription(entry, ReadContent(archive, entry))
+                );
         }
         catch (Exception error) when (IsDamage(error))
         {

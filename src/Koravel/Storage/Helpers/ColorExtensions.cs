@@ -25,14 +25,18 @@ public static class ColorExtensions
         return hex.StartsWith('#') && Color.TryParse(hex, out var color) ? color : Color.Clear;
     }
 
-    public static string ToColorString(this Color c) => Invariant($"{RgbaPrefix}{c.R:G7}, {c.G:G7}, {c.B:G7}, {c.A:G7})");
+    public static string ToColorString(this Color c) =>
+        Invariant($"{RgbaPrefix}{c.R:G7}, {c.G:G7}, {c.B:G7}, {c.A:G7})");
 
     /// <summary>The reverse of <see cref="ToColorString"/>.</summary>
     /// <exception cref="FormatException"/>
     public static Color FromRGBAColor(this string strValue)
     {
         var end = strValue.IndexOf(')');
-        if (end < RgbaPrefix.Length || strValue[RgbaPrefix.Length..end].Split(',') is not [var r, var g, var b, var a, ..])
+        if (
+            end < RgbaPrefix.Length
+            || strValue[RgbaPrefix.Length..end].Split(',') is not [var r, var g, var b, var a, ..]
+        )
             throw new FormatException($"'{strValue}' is not a colour of the form RGBA(r, g, b, a).");
         return new Color(Number(r), Number(g), Number(b), Number(a));
 

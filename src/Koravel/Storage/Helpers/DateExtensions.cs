@@ -9,13 +9,16 @@ public static class DateExtensions
     public static DateTime ToDateTime(this string? str, string format) =>
         str is null
             ? default
-            : DateTimeOffset.ParseExact(str, format, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal).DateTime;
+            : DateTimeOffset
+                .ParseExact(str, format, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal)
+                .DateTime;
 
     public static string DateToString(this DateTime dateTime, string format) =>
         dateTime.ToString(format, CultureInfo.InvariantCulture);
 
     /// <summary>Pass a UTC date: no time zone is converted.</summary>
-    public static long GetUnixTimestamp(this DateTime date) => (long)Math.Round((date - DateTime.UnixEpoch).TotalSeconds);
+    public static long GetUnixTimestamp(this DateTime date) =>
+        (long)Math.Round((date - DateTime.UnixEpoch).TotalSeconds);
 
     public static DateTime UnixTimeToDateTime(this long unixtime) => DateTime.UnixEpoch.AddSeconds(unixtime);
 }

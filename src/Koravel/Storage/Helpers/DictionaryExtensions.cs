@@ -25,9 +25,13 @@ public static class DictionaryExtensions
         dictionariesToCombine.SelectMany(dictionary => dictionary ?? []).DistinctBy(pair => pair.Key).ToDictionary();
 
     /// <summary>A new dictionary of the same pairs. The values are shared, not copied.</summary>
-    public static Dictionary<TKey, TValue> CloneDictionaryCloningValues<TKey, TValue>(this Dictionary<TKey, TValue> dictionary)
+    public static Dictionary<TKey, TValue> CloneDictionaryCloningValues<TKey, TValue>(
+        this Dictionary<TKey, TValue> dictionary
+    )
         where TKey : notnull => new(dictionary, dictionary.Comparer);
 
-    public static string? GetValueAsStringIfExists<TValue>(this IReadOnlyDictionary<string, TValue>? dict, string key) =>
-        dict is not null && dict.TryGetValue(key, out var value) ? value as string : null;
+    public static string? GetValueAsStringIfExists<TValue>(
+        this IReadOnlyDictionary<string, TValue>? dict,
+        string key
+    ) => dict is not null && dict.TryGetValue(key, out var value) ? value as string : null;
 }

@@ -35,7 +35,13 @@ internal sealed class LocalCipher
     {
         var salt = Encoding.ASCII.GetBytes(machine.MachineName + machine.SystemVersion + machine.UserName);
         var password = passwordPiece + machine.DeviceModel + machine.DeviceName + machine.SystemName;
-        var derived = Rfc2898DeriveBytes.Pbkdf2(password, salt, Iterations, HashAlgorithmName.SHA1, VectorLength + KeyLength);
+        var derived = Rfc2898DeriveBytes.Pbkdf2(
+            password,
+            salt,
+            Iterations,
+            HashAlgorithmName.SHA1,
+            VectorLength + KeyLength
+        );
         key16Bytes = derived[..VectorLength];
         key32Bytes = derived[VectorLength..];
     }

@@ -15,7 +15,10 @@ public static class SequenceExtensions
     /// <summary>For a, b: {a, b}, {a}, {b}, {}.</summary>
     public static IEnumerable<IEnumerable<T>> SubSetsOf<T>(this IEnumerable<T> source)
     {
-        IEnumerable<IEnumerable<T>> subsets = [[]];
+        IEnumerable<IEnumerable<T>> subsets =
+        [
+            [],
+        ];
         foreach (var item in source.Reverse())
             subsets = subsets.Select(subset => subset.Prepend(item)).Concat(subsets);
         return subsets;
@@ -53,7 +56,11 @@ public static class SequenceExtensions
     /// The elements at ascending positions; unsorted indices are sorted in the caller's list. A repeated,
     /// negative or too large index ends the result.
     /// </summary>
-    public static List<T> SubsetFromIndices<T>(this IReadOnlyList<T> list, List<int> indices, bool indicesSorted = false)
+    public static List<T> SubsetFromIndices<T>(
+        this IReadOnlyList<T> list,
+        List<int> indices,
+        bool indicesSorted = false
+    )
     {
         if (!indicesSorted)
             indices.Sort();

@@ -35,7 +35,9 @@ public static class TextExtensions
 
     [return: NotNullIfNotNull(nameof(s))]
     public static string? SplitCamelCase(this string? s) =>
-        s is null ? null : string.Concat(s.Select(letter => char.IsAsciiLetterUpper(letter) ? $" {letter}" : $"{letter}")).Trim();
+        s is null
+            ? null
+            : string.Concat(s.Select(letter => char.IsAsciiLetterUpper(letter) ? $" {letter}" : $"{letter}")).Trim();
 
     public static string[] SplitLines(this string input)
     {

@@ -19,7 +19,12 @@ public static class TypeExtensions
         {
             null => default,
             T same => same,
-            _ => (T)Convert.ChangeType(obj, Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T), CultureInfo.InvariantCulture),
+            _ => (T)
+                Convert.ChangeType(
+                    obj,
+                    Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T),
+                    CultureInfo.InvariantCulture
+                ),
         };
 
     /// <summary>Copies the source's public fields and properties into the target's members of the same names.</summary>

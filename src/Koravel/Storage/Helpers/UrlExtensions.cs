@@ -49,7 +49,8 @@ public static class UrlExtensions
     {
         var text = url.TrimEnd('/', '\\');
         // Outside Windows, Uri takes a plain "/path" for an absolute address.
-        var relative = !text.StartsWith('/') && Uri.TryCreate(text, UriKind.Absolute, out var uri) ? uri.PathAndQuery : text;
+        var relative =
+            !text.StartsWith('/') && Uri.TryCreate(text, UriKind.Absolute, out var uri) ? uri.PathAndQuery : text;
         return SafePath.Under(WLPaths.Combine(WLPaths.WLSessionFolder, "Temp"), relative.Replace('?', '_'));
     }
 }

@@ -24,9 +24,11 @@ public sealed class HTMLColorConverter : ISingleFormatJsonConverter<Color>
         && text.StartsWith('#')
         && text.TrimStart('#').All(char.IsAsciiHexDigit);
 
-    public Color ReadJson(JToken token, object? existingValue, JsonSerializer serializer) => ((string?)token).FromHexString();
+    public Color ReadJson(JToken token, object? existingValue, JsonSerializer serializer) =>
+        ((string?)token).FromHexString();
 
-    public void WriteJson(JsonWriter writer, Color value, JsonSerializer serializer) => writer.WriteValue(value.ToHexString());
+    public void WriteJson(JsonWriter writer, Color value, JsonSerializer serializer) =>
+        writer.WriteValue(value.ToHexString());
 }
 
 /// <summary>An object with "r", "g", "b" and, unless the colour is opaque, "a".</summary>

@@ -32,7 +32,12 @@ public class MultiShapeJsonConverter<T>(
             writtenShape.WriteJson(writer, (T)value, serializer);
     }
 
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    public override object? ReadJson(
+        JsonReader reader,
+        Type objectType,
+        object? existingValue,
+        JsonSerializer serializer
+    )
     {
         var token = JToken.Load(reader);
         if (token.Type == JTokenType.Null)

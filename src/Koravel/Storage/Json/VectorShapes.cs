@@ -58,8 +58,10 @@ public sealed class ListVector3Serializer() : ListVectorSerializer<Vector3>(3, v
 
 public sealed class ListVector4Serializer() : ListVectorSerializer<Vector4>(4, v => v, v => v);
 
-public sealed class ObjectVector2Serializer() : ObjectVectorSerializer<Vector2>(2, v => v.AsVector4(), v => v.AsVector2());
+public sealed class ObjectVector2Serializer()
+    : ObjectVectorSerializer<Vector2>(2, v => v.AsVector4(), v => v.AsVector2());
 
-public sealed class ObjectVector3Serializer() : ObjectVectorSerializer<Vector3>(3, v => v.AsVector4(), v => v.AsVector3());
+public sealed class ObjectVector3Serializer()
+    : ObjectVectorSerializer<Vector3>(3, v => v.AsVector4(), v => v.AsVector3());
 
 public sealed class ObjectVector4Serializer() : ObjectVectorSerializer<Vector4>(4, v => v, v => v);

@@ -95,7 +95,13 @@ internal sealed class PreferenceJournal : IDisposable
             }
         );
         lineCount = entries.Count;
-        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        return new FileStream(
+            path,
+            FileMode.Append,
+            FileAccess.Write,
+            FileShare.ReadWrite | FileShare.Delete,
+            bufferSize: 0
+        );
     }
 
     private static byte[] Line(string key, PreferenceEntry entry) =>

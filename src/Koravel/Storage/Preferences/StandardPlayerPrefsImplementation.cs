@@ -54,7 +54,8 @@ public sealed class StandardPlayerPrefsImplementation(string path) : IPlayerPref
 
     public void Dispose() => journal.Dispose();
 
-    private string Read(string key, string kind) => journal.Find(key) is { } entry && entry.Kind == kind ? entry.Value : "";
+    private string Read(string key, string kind) =>
+        journal.Find(key) is { } entry && entry.Kind == kind ? entry.Value : "";
 
     private TNumber ReadNumber<TNumber>(string key, string kind)
         where TNumber : struct, IParsable<TNumber> =>
