@@ -1,1 +1,31 @@
-return 0;
+using System.Runtime.InteropServices;
+using Koravel.Desktop;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Windowing;
+
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
+return CommandLine.Run(args, Run, Console.Out, Console.Error);
+
+static int Run(StartupSettings settings)
+{
+    try
+    {
+        using var program = DesktopProgram.Open(settings);
+        program.StartApplication();
+        program.Loop.Run();
+        return 0;
+    }
+    catch (Exception error) when (error is WindowUnavailableException or StartupException)
+    {
+        Console.Error.WriteLine($"koravel: {error.Message.ReplaceLineEndings(" ")}");
+        return 1;
+    }
+}
+
+// A second signal ends the process the system's way, in case the frames have stopped.
+static void QuitCleanly(PosixSignalContext signal)
+{
+    signal.Cancel = !FrameLoop.QuitRequested;
+    FrameLoop.Quit();
+}

@@ -12,8 +12,10 @@ namespace Koravel.Engine.Windowing;
 public sealed unsafe class GlWindow : IDisposable
 {
     const int SmallestSide = 240;
+    const float UsualRefreshRate = 60;
 
     SDL_GLContextState* context;
+    delegate* unmanaged<void> finish;
 
     GlWindow(bool offScreen) => IsOffScreen = offScreen;
 
@@ -41,6 +43,8 @@ public sealed unsafe class GlWindow : IDisposable
 
     /// <summary>Pixels per unit of the coordinates in which the system reports the mouse.</summary>
     internal float PixelsPerPoint { get; private set; } = 1;
+
+    internal float RefreshRate { get; private set; }
 
     /// <exception cref="WindowUnavailableException"/>
     public static GlWindow Open(WindowOptions options)
@@ -89,7 +93,14 @@ public sealed unsafe class GlWindow : IDisposable
         MeasureScreen();
     }
 
-    public void Swap() => SDL_GL_SwapWindow(Handle);
+    public void Swap()
+    {
+        // Off screen nothing waits for the picture, and frames would queue up in the driver.
+        if (IsOffScreen)
+            finish();
+        else
+            SDL_GL_SwapWindow(Handle);
+    }
 
     public void Dispose()
     {
@@ -109,6 +120,8 @@ public sealed unsafe class GlWindow : IDisposable
         SDL_GetWindowSizeInPixels(Handle, &width, &height);
         PixelsPerPoint = SDL_GetWindowPixelDensity(Handle);
         Screen.Resize(width, height, SDL_GetWindowDisplayScale(Handle));
+        var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(Handle));
+        RefreshRate = mode != null && mode->refresh_rate > 0 ? mode->refresh_rate : UsualRefreshRate;
     }
 
     internal Vector2 ToScreen(float x, float y) => new(x * PixelsPerPoint, Screen.Height - y * PixelsPerPoint);
@@ -166,6 +179,7 @@ public sealed unsafe class GlWindow : IDisposable
                 $"OpenGL 3.3 is not available; is a graphics driver installed? ({SDL_GetError()})"
             );
 
+        finish = (delegate* unmanaged<void>)GetProcAddress("glFinish");
         SDL_SetWindowMinimumSize(Handle, Math.Min(SmallestSide, options.Width), Math.Min(SmallestSide, options.Height));
         MeasureScreen();
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Koravel.Engine.Input;
+using SDL;
+using static SDL.SDL3;
+
+namespace Koravel.Engine.Windowing;
+
+/// <summary>
+/// Hands the system what the application asked for during a frame: the cursor, text entry, the screen saver and
+/// vertical sync. It also lends the application the system's clipboard.
+/// </summary>
+sealed unsafe class SystemServices : IClipboardStore, IDisposable
+{
+    readonly GlWindow window;
+    readonly Dictionary<CursorShape, nint> cursors = [];
+    CursorShape cursor;
+    (Vector2 Corner, Vector2 Size)? textArea;
+    bool staysAwake;
+    bool? verticalSync;
+
+    public SystemServices(GlWindow window)
+    {
+        this.window = window;
+        Clipboard.Store = this;
+    }
+
+    string IClipboardStore.Text
+    {
+        get => SDL_GetClipboardText() ?? "";
+        set => SDL_SetClipboardText(value);
+    }
+
+    public void Apply()
+    {
+        if (cursor != Cursor.Shape)
+            ShowCursor(cursor = Cursor.Shape);
+        if (textArea != TextEntry.Area)
+            TakeText(textArea = TextEntry.Area);
+        if (staysAwake != (Screen.SleepTimeout == Screen.NeverSleep))
+            StayAwake(staysAwake = !staysAwake);
+        if (verticalSync != Screen.VerticalSync)
+        {
+            verticalSync = Screen.VerticalSync;
+            SDL_GL_SetSwapInterval(Screen.VerticalSync ? 1 : 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        Clipboard.Store = new MemoryClipboard();
+        foreach (var made in cursors.Values)
+            SDL_DestroyCursor((SDL_Cursor*)made);
+    }
+
+    void ShowCursor(CursorShape shape)
+    {
+        if (!cursors.TryGetValue(shape, out var made))
+            cursors[shape] = made = (nint)SDL_CreateSystemCursor(SystemCursor(shape));
+        SDL_SetCursor((SDL_Cursor*)made);
+    }
+
+    static SDL_SystemCursor SystemCursor(CursorShape shape) =>
+        shape switch
+        {
+            CursorShape.Hand => SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER,
+            CursorShape.Text => SDL_SystemCursor.SDL_SYSTEM_CURSOR_TEXT,
+            CursorShape.Move => SDL_SystemCursor.SDL_SYSTEM_CURSOR_MOVE,
+            _ => SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT,
+        };
+
+    void TakeText((Vector2 Corner, Vector2 Size)? area)
+    {
+        if (area is not var (corner, size))
+        {
+            SDL_StopTextInput(window.Handle);
+            return;
+        }
+        var topLeft = new Vector2(corner.X, Screen.Height - corner.Y - size.Y) / window.PixelsPerPoint;
+        size /= window.PixelsPerPoint;
+        var field = new SDL_Rect { x = (int)topLeft.X, y = (int)topLeft.Y, w = (int)size.X, h = (int)size.Y };
+        SDL_SetTextInputArea(window.Handle, &field, 0);
+        if (!SDL_TextInputActive(window.Handle))
+            SDL_StartTextInput(window.Handle);
+    }
+
+    static void StayAwake(bool awake)
+    {
+        if (awake)
+            SDL_DisableScreenSaver();
+        else
+            SDL_EnableScreenSaver();
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Koravel.Engine.Input;
+using Koravel.Engine.Timing;
+
+namespace Koravel.Engine.Windowing;
+
+/// <summary>
+/// Runs the frames of a window: input, update, the 3D scene, the widgets, the end of the frame, the swap. Frames tick
+/// while the window is idle or hidden, but one is drawn only when something has changed.
+/// </summary>
+public sealed class WindowLoop : IDisposable
+{
+    private const double SecondsUntilIdle = 2;
+    private const float IdleFrameRate = 30;
+
+    private readonly GlWindow window;
+    private readonly EventPump pump;
+    private readonly SystemServices services;
+    private long frameStart = Stopwatch.GetTimestamp();
+    private double lastActivity;
+    private bool pictureIsStale = true;
+
+    /// <summary>Makes the calling thread the main thread.</summary>
+    public WindowLoop(GlWindow window)
+    {
+        FrameLoop.Install();
+        this.window = window;
+        services = new SystemServices(window);
+        pump = new EventPump(window);
+        pump.CloseRequested += FrameLoop.Quit;
+        pump.Exposed += FrameLoop.RequestRedraw;
+        pump.MinimizedChanged += FrameLoop.SetPaused;
+    }
+
+    public long DrawnFrames { get; private set; }
+
+    /// <summary>How long the last frame took, without the wait for the next.</summary>
+    public TimeSpan LastFrameTime { get; private set; }
+
+    /// <summary>Runs until the application quits or the user closes the window.</summary>
+    public void Run() => RunUntil(static () => FrameLoop.QuitRequested);
+
+    public void RunUntil(Func<bool> isOver)
+    {
+        while (!isOver())
+        {
+            RunFrame();
+            WaitForNextFrame();
+        }
+    }
+
+    public void Dispose()
+    {
+        services.Dispose();
+    }
+
+    private void RunFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var elapsed = Stopwatch.GetElapsedTime(frameStart, now);
+        frameStart = now;
+
+        pump.Poll();
+        UserInput.BeginFrame();
+        FrameLoop.Update(elapsed.TotalSeconds);
+
+        pictureIsStale |= FrameLoop.TakeRedrawRequest();
+        var draws = pictureIsStale && (IsSeen || Routine.AnyWaitsForEndOfFrame);
+        if (draws)
+            Draw();
+        FrameLoop.FinishFrame();
+        if (draws)
+            window.Swap();
+        services.Apply();
+
+        if (draws || UserInput.Events.Count > 0 || FrameLoop.HasPostedWork)
+            lastActivity = Clock.RealTime;
+        LastFrameTime = Stopwatch.GetElapsedTime(frameStart);
+    }
+
+    private bool IsSeen => window.IsVisible && !FrameLoop.IsPaused;
+
+    private void Draw()
+    {
+        pictureIsStale = false;
+        DrawnFrames++;
+    }
+
+    private void WaitForNextFrame()
+    {
+        var rate = Screen.TargetFrameRate > 0 ? Screen.TargetFrameRate : window.RefreshRate;
+        if (Clock.RealTime - lastActivity > SecondsUntilIdle)
+            rate = MathF.Min(rate, IdleFrameRate);
+
+        // Rounded down, so that a swap that waits for the display is not made to miss it.
+        var milliseconds = (int)(1000 / rate - LastFrameTime.TotalMilliseconds);
+        if (milliseconds > 0)
+            Thread.Sleep(milliseconds);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Koravel.Driver;
+
+/// <summary>
+/// Runs a script against the program, in a process of its own with an off-screen window and a fresh profile:
+/// <code>public Task Opens_a_product() => Journey.OnPc.Run(async app => await app.Click("Sofas"));</code>
+/// The script may capture plain data (numbers, texts, structs, and arrays and lists of them). That is copied to its
+/// process and back, so one run can leave a value for the test or for the next run. Anything else is null there.
+/// </summary>
+public sealed record Journey
+{
+    // Each process keeps several cores busy with software rendering.
+    private static readonly SemaphoreSlim Seats = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+
+    private Journey() { }
+
+    public static Journey OnPc { get; } = new();
+
+    public static Journey OnTablet { get; } = OnPc.With("--device", "tablet").InWindow(1024, 768);
+
+    public static Journey OnPhone { get; } = OnPc.With("--device", "phone").InWindow(450, 800);
+
+    /// <summary>After this the process is killed.</summary>
+    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(4);
+
+    private string[] Arguments { get; init; } = [];
+    private string Window { get; init; } = "1280x800";
+    private Profile? Profile { get; init; }
+    private bool StartsApplication { get; init; } = true;
+
+    /// <summary>Adds to the program's command line.</summary>
+    public Journey With(params string[] arguments) => this with { Arguments = [.. Arguments, .. arguments] };
+
+    public Journey InWindow(int width, int height) => this with { Window = $"{width}x{height}" };
+
+    /// <summary>Uses a profile that outlasts the run: to prepare it, to look into it, or to restart.</summary>
+    public Journey In(Profile profile) => this with { Profile = profile };
+
+    /// <summary>Leaves the application out, and the scene empty for the script to fill.</summary>
+    public Journey OnBareScene() => this with { StartsApplication = false };
+
+    /// <exception cref="JourneyException">The script failed, or the program logged an error that it did not allow.</exception>
+    public async Task Run(Func<App, Task> script, [CallerFilePath] string file = "", [CallerMemberName] string name = "")
+    {
+        using var scratch = new Profile();
+        var order = new JourneyOrder(
+            PortableScript.From(script),
+            CommandLineFor(Profile?.Folder ?? Path.Combine(scratch.Folder, "profile")),
+            StartsApplication,
+            Path.Combine(Repository.Screenshots, Path.GetFileNameWithoutExtension(file)),
+            name,
+            TimeLimit,
+            Path.Combine(scratch.Folder, "outcome.json")
+        );
+        var orderFile = Path.Combine(scratch.Folder, "order.json");
+        await File.WriteAllTextAsync(orderFile, JsonSerializer.Serialize(order));
+
+        var (exitCode, log) = await RunProcess(order.Script.AssemblyPath, orderFile);
+        var outcome = File.Exists(order.OutcomeFile)
+            ? JsonSerializer.Deserialize<JourneyOutcome>(await File.ReadAllTextAsync(order.OutcomeFile))
+            : null;
+        if (outcome is not { Failure: null } || exitCode != 0)
+            throw new JourneyException($"{outcome?.Failure ?? $"The program ended with code {exitCode}."}\n\nIts log:\n{log}");
+        PortableScript.LoadVariables(script.Target, outcome.Variables);
+    }
+
+    private string[] CommandLineFor(string profile) =>
+        [.. Arguments, .. Default("--data", profile), .. Default("--window", Window), .. Default("--language", "English")];
+
+    private string[] Default(string option, string value) => Arguments.Contains(option) ? [] : [option, value];
+
+    private static async Task<(int ExitCode, string Log)> RunProcess(string scriptAssembly, string orderFile)
+    {
+        // With the script's own list of dependencies, so that it finds its assertion library.
+        var start = new ProcessStartInfo(
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            ["exec", "--depsfile", Path.ChangeExtension(scriptAssembly, "deps.json"), typeof(Journey).Assembly.Location, orderFile]
+        )
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen" },
+        };
+
+        await Seats.WaitAsync();
+        try
+        {
+            using var process = Process.Start(start)!;
+            var streams = await Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+            await process.WaitForExitAsync();
+            return (process.ExitCode, string.Concat(streams));
+        }
+        finally
+        {
+            Seats.Release();
+        }
+    }
+}
+
+/// <summary>What a journey's process is to do.</summary>
+internal sealed record JourneyOrder(
+    PortableScript Script,
+    string[] Arguments,
+    bool StartsApplication,
+    string ScreenshotFolder,
+    string Name,
+    TimeSpan TimeLimit,
+    string OutcomeFile
+);
+
+internal sealed record JourneyOutcome(string? Failure, JsonObject Variables);

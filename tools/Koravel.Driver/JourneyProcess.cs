@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Koravel.Desktop;
+
+namespace Koravel.Driver;
+
+/// <summary>The other end of <see cref="Journey.Run"/>: the program, with a script beside it on its main thread.</summary>
+internal static class JourneyProcess
+{
+    private static int Main(string[] arguments)
+    {
+        var order = JsonSerializer.Deserialize<JourneyOrder>(File.ReadAllText(arguments[0]))!;
+        // The process keeps its own time, so that it also ends when the test runner is gone.
+        using var watchdog = new Timer(_ => GiveUp(order), null, order.TimeLimit, Timeout.InfiniteTimeSpan);
+        return CommandLine.Run(order.Arguments, settings => Run(order, settings), Console.Out, Console.Error);
+    }
+
+    private static int Run(JourneyOrder order, StartupSettings settings)
+    {
+        var script = order.Script.Load();
+        var log = new WatchedLog();
+        Task<string?> playing;
+        using (var program = DesktopProgram.Open(settings))
+        {
+            if (order.StartsApplication)
+                program.StartApplication();
+            playing = Play(script, new App(program, log, order.ScreenshotFolder), order.Name);
+            program.Loop.RunUntil(() => playing.IsCompleted);
+        }
+
+        // An error in the log is usually the cause of the script's failure, so it comes first.
+        string[] failures = [.. new[] { log.Complaint, playing.GetAwaiter().GetResult() }.OfType<string>()];
+        var outcome = new JourneyOutcome(failures is [] ? null : string.Join("\n\n", failures), PortableScript.SaveVariables(script.Target));
+        File.WriteAllText(order.OutcomeFile, JsonSerializer.Serialize(outcome));
+        return 0;
+    }
+
+    private static async Task<string?> Play(Func<App, Task> script, App app, string name)
+    {
+        try
+        {
+            await app.Frames(1);
+            await script(app);
+            return null;
+        }
+        catch (Exception error)
+        {
+            return $"{error}\n\n{app.DescribeScreen($"{name}-failed")}";
+        }
+    }
+
+    private static void GiveUp(JourneyOrder order)
+    {
+        Console.Error.WriteLine($"The journey was still running after {order.TimeLimit.TotalSeconds} s.");
+        Process.GetCurrentProcess().Kill();
+    }
+}

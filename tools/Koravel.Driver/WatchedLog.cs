@@ -1,0 +1,30 @@
+using System.Collections.Concurrent;
+using System.Text.RegularExpressions;
+using Koravel.Engine.Timing;
+
+namespace Koravel.Driver;
+
+/// <summary>Keeps the program's log, and knows which entries fail a journey.</summary>
+internal sealed partial class WatchedLog
+{
+    private readonly ConcurrentQueue<LogEntry> entries = [];
+    private readonly List<string> allowed = [];
+
+    public WatchedLog() => Log.Written += entries.Enqueue;
+
+    public IReadOnlyCollection<LogEntry> Entries => entries;
+
+    public string? Complaint =>
+        entries.Where(IsFault).Select(entry => entry.ToString()).Distinct().ToList() is [_, ..] faults
+            ? $"The program logged:\n{string.Join('\n', faults)}"
+            : null;
+
+    public void Allow(string text) => allowed.Add(text);
+
+    private bool IsFault(LogEntry entry) =>
+        (entry.Level >= LogLevel.Error || (entry.Level == LogLevel.Warning && MissingContent().IsMatch(entry.Message)))
+        && !allowed.Exists(entry.Message.Contains);
+
+    [GeneratedRegex(@"^(?=.*\b(template|colou?r|translation)s?\b).*\b(missing|no|not|unknown)\b", RegexOptions.IgnoreCase)]
+    private static partial Regex MissingContent();
+}
