@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Koravel.Engine.Windowing;
 
@@ -9,54 +10,54 @@ public sealed class CommandLine
 {
     public const int BadUsage = 2;
 
-    const int SmallestWindowSide = 200;
-    const int LargestWindowSide = 8192;
+    private const int SmallestWindowSide = 200;
+    private const int LargestWindowSide = 8192;
 
-    readonly Argument<string?> link = new("LINK")
+    private readonly Argument<string?> link = new("LINK")
     {
         Description = "A deep link, such as 'koravel://open?t=1&m=p&i=1001'",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseLink,
     };
 
-    readonly Option<string> data = Valued(
+    private readonly Option<string> data = Valued(
         "--data", "DIR", "The profile: everything the program writes (default: the user's data folder)",
         "a folder", text => text != "" && !File.Exists(text) ? Path.GetFullPath(text) : null);
 
-    readonly Option<Uri> server = Valued(
+    private readonly Option<Uri> server = Valued(
         "--server", "URL", "The status server; without it the sample server runs in the process, on loopback",
         "an http or https address",
         text => Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" ? url : null);
 
-    readonly Option<string> assets = Valued(
+    private readonly Option<string> assets = Valued(
         "--assets", "DIR", "The package's read-only files (default: those shipped)",
         "an existing folder", text => Directory.Exists(text) ? Path.GetFullPath(text) : null);
 
-    readonly Option<(int, int)?> window = Valued(
+    private readonly Option<(int, int)?> window = Valued(
         "--window", "WxH", "The window's size (default: 1280x800)",
         $"a size such as 1280x800, each side from {SmallestWindowSide} to {LargestWindowSide}", ParseSize);
 
-    readonly Option<DeviceForm?> device = Valued(
+    private readonly Option<DeviceForm?> device = Valued(
         "--device", "pc|tablet|phone", "The kind of device to behave as (default: pc)",
         "pc, tablet or phone", ParseName<DeviceForm>);
 
-    readonly Option<string> language = Valued(
+    private readonly Option<string> language = Valued(
         "--language", "NAME", "The language, such as German or de (default: the system's)",
         "a language's English name or its code", Languages.Find);
 
-    readonly Option<ArSupport?> ar = Valued(
+    private readonly Option<ArSupport?> ar = Valued(
         "--ar", "simulated|none", "Augmented reality in a simulated room, or none (default: simulated)",
         "simulated or none", ParseName<ArSupport>);
 
-    readonly Option<string> camera = Valued(
+    private readonly Option<string> camera = Valued(
         "--camera", "FILE", "A picture in place of the webcam",
         "an existing file", text => File.Exists(text) ? Path.GetFullPath(text) : null);
 
-    readonly Option<bool> hostBridge = new("--host-bridge") { Description = "Be driven by a host program over standard input and output" };
+    private readonly Option<bool> hostBridge = new("--host-bridge") { Description = "Be driven by a host program over standard input and output" };
 
-    readonly Option<bool> development = new("--development") { Description = "Behave as a development build" };
+    private readonly Option<bool> development = new("--development") { Description = "Behave as a development build" };
 
-    CommandLine() { }
+    private CommandLine() { }
 
     /// <summary>Calls <paramref name="run"/> unless the arguments are bad or only ask for help, and returns the exit code.</summary>
     public static int Run(string[] arguments, Func<StartupSettings, int> run, TextWriter output, TextWriter error)
@@ -75,10 +76,10 @@ public sealed class CommandLine
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
-    RootCommand CreateCommand() =>
+    private RootCommand CreateCommand() =>
         new("Koravel, a 3D furniture configurator.") { link, data, server, assets, window, device, language, ar, camera, hostBridge, development };
 
-    StartupSettings Read(ParseResult parsed)
+    private StartupSettings Read(ParseResult parsed)
     {
         var defaults = new StartupSettings();
         return new StartupSettings
@@ -98,7 +99,7 @@ public sealed class CommandLine
     }
 
     /// <summary>An option with one value, which <paramref name="parse"/> refuses by returning null.</summary>
-    static Option<T> Valued<T>(string name, string valueName, string description, string expected, Func<string, T?> parse) =>
+    private static Option<T> Valued<T>(string name, string valueName, string description, string expected, Func<string, T?> parse) =>
         new(name)
         {
             HelpName = valueName,
@@ -114,7 +115,7 @@ public sealed class CommandLine
             },
         };
 
-    static string? ParseLink(ArgumentResult result)
+    private static string? ParseLink(ArgumentResult result)
     {
         var text = result.Tokens[0].Value;
         if (text.StartsWith('-'))
@@ -124,13 +125,13 @@ public sealed class CommandLine
         return text;
     }
 
-    static (int, int)? ParseSize(string text) =>
+    private static (int, int)? ParseSize(string text) =>
         text.Split('x', 'X') is [var width, var height] && ParseSide(width) is { } w && ParseSide(height) is { } h ? (w, h) : null;
 
-    static int? ParseSide(string text) =>
+    private static int? ParseSide(string text) =>
         int.TryParse(text, out var side) && side is >= SmallestWindowSide and <= LargestWindowSide ? side : null;
 
-    static T? ParseName<T>(string text)
+    private static T? ParseName<T>(string text)
         where T : struct, Enum =>
         text.All(char.IsLetter) && Enum.TryParse<T>(text, ignoreCase: true, out var value) ? value : null;
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Koravel.Desktop;
 
 /// <summary>Languages by their English names, which is how translations are filed.</summary>
-static class Languages
+internal static class Languages
 {
     /// <summary>Read once, because the application goes on to make the culture invariant.</summary>
     public static string OfSystem { get; } = NameOf(CultureInfo.CurrentUICulture);
@@ -19,7 +19,7 @@ static class Languages
         bool Matches(string name) => name.Equals(nameOrCode, StringComparison.OrdinalIgnoreCase);
     }
 
-    static string NameOf(CultureInfo culture) =>
+    private static string NameOf(CultureInfo culture) =>
         culture.Name == "" ? "English"
         : culture.Parent.Name == "" ? culture.EnglishName
         : NameOf(culture.Parent);

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Windowing;
 using Xunit.Sdk;
 using Xunit.v3;
 
@@ -27,6 +29,9 @@ public abstract class SteppedTest : IDisposable
     {
         FrameLoop.Reset();
         FrameLoop.Install();
+        Screen.Reset();
+        Device.Reset();
+        UserInput.Reset();
         Clock.Calendar = new SteppedCalendar();
         Log.Written += Record;
     }
@@ -60,7 +65,10 @@ public abstract class SteppedTest : IDisposable
     {
         FrameLoop.Install();
         for (var i = 0; i < frames; i++)
+        {
+            UserInput.BeginFrame();
             FrameLoop.Step(secondsEach);
+        }
     }
 
     protected static void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds));

@@ -8,9 +8,9 @@ namespace Koravel.Driver;
 /// <summary>
 /// A lambda in a form that another process can call: where its code is, and the variables that it captured, as JSON.
 /// </summary>
-sealed record PortableScript(string AssemblyPath, int MethodToken, JsonObject Variables)
+internal sealed record PortableScript(string AssemblyPath, int MethodToken, JsonObject Variables)
 {
-    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     public static PortableScript From(Func<App, Task> script) =>
         new(script.Method.Module.Assembly.Location, script.Method.MetadataToken, SaveVariables(script.Target));
@@ -52,7 +52,7 @@ sealed record PortableScript(string AssemblyPath, int MethodToken, JsonObject Va
     }
 
     // What cannot be data (a delegate, a server, a journey) stays behind, and is null on the other side.
-    static IEnumerable<FieldInfo> VariablesOf(object? closure) =>
+    private static IEnumerable<FieldInfo> VariablesOf(object? closure) =>
         closure
             ?.GetType()
             .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
@@ -60,9 +60,9 @@ sealed record PortableScript(string AssemblyPath, int MethodToken, JsonObject Va
         ?? [];
 
     /// <summary>Whether the compiler made the field to reach an outer block's variables, or <c>this</c>.</summary>
-    static bool IsScope(FieldInfo field) => field.Name.Contains("<>8__locals") || field.Name == "<>4__this";
+    private static bool IsScope(FieldInfo field) => field.Name.Contains("<>8__locals") || field.Name == "<>4__this";
 
-    static bool IsData(Type type) =>
+    private static bool IsData(Type type) =>
         type == typeof(string)
         || type == typeof(Uri)
         || (type.IsArray && IsData(type.GetElementType()!))

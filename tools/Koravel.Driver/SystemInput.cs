@@ -9,9 +9,9 @@ using static SDL.SDL_EventType;
 namespace Koravel.Driver;
 
 /// <summary>Puts events into the system's queue, where the window finds those of a real mouse, keyboard or finger.</summary>
-sealed unsafe class SystemInput(GlWindow window)
+internal sealed unsafe class SystemInput(GlWindow window)
 {
-    Vector2 mouse;
+    private Vector2 mouse;
 
     public void MoveMouse(Vector2 position)
     {
@@ -85,9 +85,9 @@ sealed unsafe class SystemInput(GlWindow window)
 
     public static void Close() => Push(new() { window = new() { type = SDL_EVENT_WINDOW_CLOSE_REQUESTED } });
 
-    static void Push(SDL_Event e) => SDL_PushEvent(&e);
+    private static void Push(SDL_Event e) => SDL_PushEvent(&e);
 
-    sealed record NativeText(nint Address) : IDisposable
+    private sealed record NativeText(nint Address) : IDisposable
     {
         public void Dispose() => Marshal.FreeCoTaskMem(Address);
     }

@@ -12,12 +12,12 @@ public static class Clipboard
     }
 }
 
-interface IClipboardStore
+internal interface IClipboardStore
 {
     string Text { get; set; }
 }
 
-sealed class MemoryClipboard : IClipboardStore
+internal sealed class MemoryClipboard : IClipboardStore
 {
     public string Text { get; set; } = "";
 }

@@ -12,28 +12,28 @@ namespace Koravel.Engine.Input;
 public sealed class GestureRecognizer : Component
 {
     // Distances are in points, so that they feel the same on every display.
-    const float DragThreshold = 6;
-    const float DoubleTapReach = 24;
-    const float DegreesPerPoint = 1;
+    private const float DragThreshold = 6;
+    private const float DoubleTapReach = 24;
+    private const float DegreesPerPoint = 1;
 
-    const double LongestTapSeconds = 0.8;
-    const double DoubleTapSeconds = 0.4;
-    const float ScalePerNotch = 1.1f;
+    private const double LongestTapSeconds = 0.8;
+    private const double DoubleTapSeconds = 0.4;
+    private const float ScalePerNotch = 1.1f;
 
     // A zoom takes its size from how far the pinch's centre travels, so a notch moves it by this much of the screen.
-    const float TravelPerNotch = 0.03f;
+    private const float TravelPerNotch = 0.03f;
 
-    readonly List<Contact> contacts = [];
-    readonly PanGesture pan = new();
-    readonly PinchGesture pinch = new();
-    readonly RotateGesture rotate = new();
-    readonly TapGesture tap = new();
+    private readonly List<Contact> contacts = [];
+    private readonly PanGesture pan = new();
+    private readonly PinchGesture pinch = new();
+    private readonly RotateGesture rotate = new();
+    private readonly TapGesture tap = new();
 
-    bool isDragging;
-    bool mouseRotates;
-    bool? isSecondClick;
-    double? tapBeganAt;
-    (double Time, Vector2 Position)? lastTap;
+    private bool isDragging;
+    private bool mouseRotates;
+    private bool? isSecondClick;
+    private double? tapBeganAt;
+    private (double Time, Vector2 Position)? lastTap;
 
     public event Action<PanGesture, GestureStateChange>? Panned;
 
@@ -70,7 +70,7 @@ public sealed class GestureRecognizer : Component
         Finish(GestureState.Cancelled);
     }
 
-    void Track(PointerEvent pointer)
+    private void Track(PointerEvent pointer)
     {
         if (pointer is { Phase: PointerPhase.Down or PointerPhase.Up, Button: not PointerButton.Left })
             return;
@@ -86,7 +86,7 @@ public sealed class GestureRecognizer : Component
             Lift(contact, pointer.Phase == PointerPhase.Up ? GestureState.Ended : GestureState.Cancelled);
     }
 
-    Contact? ContactOf(int id)
+    private Contact? ContactOf(int id)
     {
         foreach (var contact in contacts)
         {
@@ -96,7 +96,7 @@ public sealed class GestureRecognizer : Component
         return null;
     }
 
-    void Press(PointerEvent pointer)
+    private void Press(PointerEvent pointer)
     {
         if (ContactOf(pointer.Id) is { } stale)
             Lift(stale, GestureState.Cancelled);
@@ -110,7 +110,7 @@ public sealed class GestureRecognizer : Component
         contacts.Add(new Contact(pointer.Id, pointer.Position));
     }
 
-    void Lift(Contact contact, GestureState ending)
+    private void Lift(Contact contact, GestureState ending)
     {
         ReportMovement();
         contacts.Remove(contact);
@@ -125,7 +125,7 @@ public sealed class GestureRecognizer : Component
             Tap(contact.Position);
     }
 
-    void Tap(Vector2 position)
+    private void Tap(Vector2 position)
     {
         // The system counts mouse clicks, at the speed that the user has chosen.
         var isDouble =
@@ -142,7 +142,7 @@ public sealed class GestureRecognizer : Component
     }
 
     /// <summary>Reports in one update all that the fingers did since the last one.</summary>
-    void ReportMovement()
+    private void ReportMovement()
     {
         Vector2 from = default, to = default;
         var farthest = 0f;
@@ -176,7 +176,7 @@ public sealed class GestureRecognizer : Component
         Raise(pan, Panned, GestureState.Changed, from, to);
     }
 
-    void PinchByWheel(WheelEvent wheel)
+    private void PinchByWheel(WheelEvent wheel)
     {
         var notches = wheel.Delta.Y;
         if (notches == 0 || pinch.IsUnderWay || IsCoveredAt?.Invoke(wheel.Position) == true)
@@ -186,7 +186,7 @@ public sealed class GestureRecognizer : Component
         End(pinch, Pinched, GestureState.Ended);
     }
 
-    void Pinch(Vector2 from, Vector2 to, float scale)
+    private void Pinch(Vector2 from, Vector2 to, float scale)
     {
         pinch.ActiveTouches = 2;
         Begin(pinch, Pinched, from);
@@ -195,7 +195,7 @@ public sealed class GestureRecognizer : Component
         pinch.LocalDeltaScale = 1;
     }
 
-    void Rotate(Vector2 from, Vector2 to, float degrees)
+    private void Rotate(Vector2 from, Vector2 to, float degrees)
     {
         rotate.ActiveTouches = 2;
         Begin(rotate, Rotated, from);
@@ -204,27 +204,27 @@ public sealed class GestureRecognizer : Component
         rotate.DeltaRotation = 0;
     }
 
-    void Finish(GestureState ending)
+    private void Finish(GestureState ending)
     {
         isDragging = false;
         FinishTwoFingerGestures(ending);
         End(pan, Panned, ending);
     }
 
-    void FinishTwoFingerGestures(GestureState ending)
+    private void FinishTwoFingerGestures(GestureState ending)
     {
         End(pinch, Pinched, ending);
         End(rotate, Rotated, ending);
     }
 
-    static void Begin<T>(T gesture, Action<T, GestureStateChange>? handlers, Vector2 at)
+    private static void Begin<T>(T gesture, Action<T, GestureStateChange>? handlers, Vector2 at)
         where T : Gesture
     {
         if (!gesture.IsUnderWay)
             Raise(gesture, handlers, GestureState.Began, at, at);
     }
 
-    static void End<T>(T gesture, Action<T, GestureStateChange>? handlers, GestureState ending)
+    private static void End<T>(T gesture, Action<T, GestureStateChange>? handlers, GestureState ending)
         where T : Gesture
     {
         if (gesture.IsUnderWay)
@@ -232,7 +232,7 @@ public sealed class GestureRecognizer : Component
         gesture.State = GestureState.Possible;
     }
 
-    static void Raise<T>(T gesture, Action<T, GestureStateChange>? handlers, GestureState state, Vector2 from, Vector2 to)
+    private static void Raise<T>(T gesture, Action<T, GestureStateChange>? handlers, GestureState state, Vector2 from, Vector2 to)
         where T : Gesture
     {
         var change = new GestureStateChange(state, gesture.State);
@@ -240,10 +240,10 @@ public sealed class GestureRecognizer : Component
         handlers?.Invoke(gesture, change);
     }
 
-    static float DegreesBetween(Vector2 from, Vector2 to) =>
+    private static float DegreesBetween(Vector2 from, Vector2 to) =>
         float.RadiansToDegrees(MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to)));
 
-    sealed class Contact(int id, Vector2 position)
+    private sealed class Contact(int id, Vector2 position)
     {
         public int Id => id;
         public Vector2 Position { get; set; } = position;

@@ -5,12 +5,12 @@ namespace Koravel.Engine.Input;
 /// <summary>What the user did since the last frame, and what they hold now. Stays the same throughout a frame.</summary>
 public static class UserInput
 {
-    static readonly List<InputEvent> posted = [];
-    static readonly List<InputEvent> events = [];
-    static readonly HashSet<Key> heldKeys = [];
-    static readonly HashSet<Key> pressedKeys = [];
-    static readonly HashSet<PointerButton> heldButtons = [];
-    static readonly List<int> fingers = [];
+    private static readonly List<InputEvent> posted = [];
+    private static readonly List<InputEvent> events = [];
+    private static readonly HashSet<Key> heldKeys = [];
+    private static readonly HashSet<Key> pressedKeys = [];
+    private static readonly HashSet<PointerButton> heldButtons = [];
+    private static readonly List<int> fingers = [];
 
     /// <summary>This frame's events, in the order in which they happened.</summary>
     public static IReadOnlyList<InputEvent> Events => events;
@@ -66,7 +66,7 @@ public static class UserInput
         TextEntry.Stop();
     }
 
-    static void Apply(InputEvent input)
+    private static void Apply(InputEvent input)
     {
         switch (input)
         {
@@ -86,7 +86,7 @@ public static class UserInput
         }
     }
 
-    static void ApplyTouch(PointerEvent touch)
+    private static void ApplyTouch(PointerEvent touch)
     {
         if (touch.Phase == PointerPhase.Down)
             fingers.Add(touch.Id);
@@ -96,7 +96,7 @@ public static class UserInput
             fingers.Remove(touch.Id);
     }
 
-    static void ApplyMouse(PointerEvent mouse)
+    private static void ApplyMouse(PointerEvent mouse)
     {
         PointerPosition = mouse.Position;
         Modifiers = mouse.Modifiers;
@@ -108,7 +108,7 @@ public static class UserInput
             heldButtons.Clear();
     }
 
-    static void ApplyKey(KeyEvent key)
+    private static void ApplyKey(KeyEvent key)
     {
         Modifiers = key.Modifiers;
         if (!key.IsDown)

@@ -7,12 +7,12 @@ using static SDL.SDL_EventType;
 namespace Koravel.Engine.Windowing;
 
 /// <summary>Turns the system's events into posted <see cref="InputEvent"/>s and news about the window.</summary>
-sealed unsafe class EventPump(GlWindow window)
+internal sealed unsafe class EventPump(GlWindow window)
 {
-    static readonly Vector2 OutsideTheWindow = new(-1, -1);
+    private static readonly Vector2 OutsideTheWindow = new(-1, -1);
 
     // The system's finger ids are 64 bits and may never repeat; ours are the lowest free slots.
-    readonly List<SDL_FingerID?> fingers = [];
+    private readonly List<SDL_FingerID?> fingers = [];
 
     public event Action? CloseRequested;
 
@@ -21,7 +21,7 @@ sealed unsafe class EventPump(GlWindow window)
 
     public event Action<bool>? MinimizedChanged;
 
-    static KeyModifiers HeldModifiers => SystemKeys.ToModifiers(SDL_GetModState());
+    private static KeyModifiers HeldModifiers => SystemKeys.ToModifiers(SDL_GetModState());
 
     public void Poll()
     {
@@ -35,7 +35,7 @@ sealed unsafe class EventPump(GlWindow window)
         }
     }
 
-    InputEvent? Translate(in SDL_Event e) =>
+    private InputEvent? Translate(in SDL_Event e) =>
         e.Type switch
         {
             SDL_EVENT_MOUSE_MOTION => Mouse(PointerPhase.Move, window.ToScreen(e.motion.x, e.motion.y)),
@@ -52,7 +52,7 @@ sealed unsafe class EventPump(GlWindow window)
             _ => null,
         };
 
-    void HandleWindowEvent(SDL_EventType type)
+    private void HandleWindowEvent(SDL_EventType type)
     {
         switch (type)
         {
@@ -72,9 +72,9 @@ sealed unsafe class EventPump(GlWindow window)
         }
     }
 
-    static PointerEvent Mouse(PointerPhase phase, Vector2 position) => new(phase, position) { Modifiers = HeldModifiers };
+    private static PointerEvent Mouse(PointerPhase phase, Vector2 position) => new(phase, position) { Modifiers = HeldModifiers };
 
-    InputEvent? MouseButton(in SDL_MouseButtonEvent e)
+    private InputEvent? MouseButton(in SDL_MouseButtonEvent e)
     {
         var mouse = Mouse(e.down ? PointerPhase.Down : PointerPhase.Up, window.ToScreen(e.x, e.y)) with { Clicks = e.clicks };
         return e.Button switch
@@ -88,10 +88,10 @@ sealed unsafe class EventPump(GlWindow window)
         };
     }
 
-    WheelEvent Wheel(in SDL_MouseWheelEvent e) =>
+    private WheelEvent Wheel(in SDL_MouseWheelEvent e) =>
         new(window.ToScreen(e.mouse_x, e.mouse_y), new Vector2(e.x, e.y)) { Modifiers = HeldModifiers };
 
-    PointerEvent? Finger(PointerPhase phase, in SDL_TouchFingerEvent e)
+    private PointerEvent? Finger(PointerPhase phase, in SDL_TouchFingerEvent e)
     {
         var slot = phase == PointerPhase.Down ? TakeSlot(e.fingerID) : fingers.IndexOf(e.fingerID);
         if (slot < 0)
@@ -101,7 +101,7 @@ sealed unsafe class EventPump(GlWindow window)
         return new PointerEvent(phase, new Vector2(e.x, 1 - e.y) * Screen.Size, slot);
     }
 
-    int TakeSlot(SDL_FingerID finger)
+    private int TakeSlot(SDL_FingerID finger)
     {
         if (!fingers.Contains(null))
             fingers.Add(null);
@@ -110,6 +110,6 @@ sealed unsafe class EventPump(GlWindow window)
         return slot;
     }
 
-    static KeyEvent Keystroke(in SDL_KeyboardEvent e) =>
+    private static KeyEvent Keystroke(in SDL_KeyboardEvent e) =>
         new(SystemKeys.ToKey(e.key), e.down, e.repeat) { Modifiers = SystemKeys.ToModifiers(e.mod) };
 }

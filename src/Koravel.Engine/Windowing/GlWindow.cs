@@ -11,13 +11,13 @@ namespace Koravel.Engine.Windowing;
 /// </summary>
 public sealed unsafe class GlWindow : IDisposable
 {
-    const int SmallestSide = 240;
-    const float UsualRefreshRate = 60;
+    private const int SmallestSide = 240;
+    private const float UsualRefreshRate = 60;
 
-    SDL_GLContextState* context;
-    delegate* unmanaged<void> finish;
+    private SDL_GLContextState* context;
+    private delegate* unmanaged<void> finish;
 
-    GlWindow(bool offScreen) => IsOffScreen = offScreen;
+    private GlWindow(bool offScreen) => IsOffScreen = offScreen;
 
     public bool IsOffScreen { get; }
 
@@ -126,7 +126,7 @@ public sealed unsafe class GlWindow : IDisposable
 
     internal Vector2 ToScreen(float x, float y) => new(x * PixelsPerPoint, Screen.Height - y * PixelsPerPoint);
 
-    static void StartVideo(bool offScreen)
+    private static void StartVideo(bool offScreen)
     {
         if (offScreen)
             SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL_HintPriority.SDL_HINT_OVERRIDE);
@@ -147,7 +147,7 @@ public sealed unsafe class GlWindow : IDisposable
         }
     }
 
-    void Create(WindowOptions options)
+    private void Create(WindowOptions options)
     {
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);

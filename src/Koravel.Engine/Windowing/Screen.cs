@@ -8,11 +8,11 @@ public static class Screen
     public const int NeverSleep = -1;
     public const int SystemSleepTimeout = -2;
 
-    const int DefaultWidth = 1280;
-    const int DefaultHeight = 800;
-    const float DesktopDpi = 96;
-    const float PhoneDiagonalInches = 6;
-    const float TabletDiagonalInches = 10.5f;
+    private const int DefaultWidth = 1280;
+    private const int DefaultHeight = 800;
+    private const float DesktopDpi = 96;
+    private const float PhoneDiagonalInches = 6;
+    private const float TabletDiagonalInches = 10.5f;
 
     public static int Width { get; private set; } = DefaultWidth;
 

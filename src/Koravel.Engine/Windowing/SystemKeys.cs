@@ -7,7 +7,7 @@ namespace Koravel.Engine.Windowing;
 /// <summary>Translates between the system's key codes and ours.</summary>
 public static class SystemKeys
 {
-    static readonly (SDL_Keycode Code, Key Key)[] pairs =
+    private static readonly (SDL_Keycode Code, Key Key)[] pairs =
     [
         (SDLK_ESCAPE, Key.Escape),
         (SDLK_AC_BACK, Key.Escape),
@@ -37,7 +37,7 @@ public static class SystemKeys
         .. Enumerable.Range(0, 26).Select(letter => (SDLK_A + (uint)letter, Key.A + letter)),
     ];
 
-    static readonly Dictionary<SDL_Keycode, Key> keys = pairs.ToDictionary();
+    private static readonly Dictionary<SDL_Keycode, Key> keys = pairs.ToDictionary();
 
     public static Key ToKey(SDL_Keycode code) => keys.GetValueOrDefault(code);
 

@@ -9,14 +9,14 @@ namespace Koravel.Engine.Windowing;
 /// Hands the system what the application asked for during a frame: the cursor, text entry, the screen saver and
 /// vertical sync. It also lends the application the system's clipboard.
 /// </summary>
-sealed unsafe class SystemServices : IClipboardStore, IDisposable
+internal sealed unsafe class SystemServices : IClipboardStore, IDisposable
 {
-    readonly GlWindow window;
-    readonly Dictionary<CursorShape, nint> cursors = [];
-    CursorShape cursor;
-    (Vector2 Corner, Vector2 Size)? textArea;
-    bool staysAwake;
-    bool? verticalSync;
+    private readonly GlWindow window;
+    private readonly Dictionary<CursorShape, nint> cursors = [];
+    private CursorShape cursor;
+    private (Vector2 Corner, Vector2 Size)? textArea;
+    private bool staysAwake;
+    private bool? verticalSync;
 
     public SystemServices(GlWindow window)
     {
@@ -52,14 +52,14 @@ sealed unsafe class SystemServices : IClipboardStore, IDisposable
             SDL_DestroyCursor((SDL_Cursor*)made);
     }
 
-    void ShowCursor(CursorShape shape)
+    private void ShowCursor(CursorShape shape)
     {
         if (!cursors.TryGetValue(shape, out var made))
             cursors[shape] = made = (nint)SDL_CreateSystemCursor(SystemCursor(shape));
         SDL_SetCursor((SDL_Cursor*)made);
     }
 
-    static SDL_SystemCursor SystemCursor(CursorShape shape) =>
+    private static SDL_SystemCursor SystemCursor(CursorShape shape) =>
         shape switch
         {
             CursorShape.Hand => SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER,
@@ -68,7 +68,7 @@ sealed unsafe class SystemServices : IClipboardStore, IDisposable
             _ => SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT,
         };
 
-    void TakeText((Vector2 Corner, Vector2 Size)? area)
+    private void TakeText((Vector2 Corner, Vector2 Size)? area)
     {
         if (area is not var (corner, size))
         {
@@ -83,7 +83,7 @@ sealed unsafe class SystemServices : IClipboardStore, IDisposable
             SDL_StartTextInput(window.Handle);
     }
 
-    static void StayAwake(bool awake)
+    private static void StayAwake(bool awake)
     {
         if (awake)
             SDL_DisableScreenSaver();

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Koravel.Desktop;
+
+namespace Koravel.Journeys.Engine;
+
+/// <summary>The program as a shell sees it.</summary>
+public sealed class ProgramJourneys : IDisposable
+{
+    private readonly Profile profile = new();
+    private readonly CancellationTokenSource patience = new(TimeSpan.FromSeconds(60));
+    private Process? program;
+
+    private string Data => Path.Combine(profile.Folder, "data");
+
+    [Theory]
+    [InlineData("", "no display")]
+    [InlineData("dummy", "OpenGL 3.3")]
+    public async Task Without_a_display_or_OpenGL_it_says_so_in_one_line(string videoDriver, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        program = Start(videoDriver);
+
+        var said = await program.StandardError.ReadToEndAsync(patience.Token);
+        await program.WaitForExitAsync(patience.Token);
+
+        Assert.Equal(1, program.ExitCode);
+        Assert.Contains(expected, Assert.Single(said.TrimEnd().Split('\n')));
+    }
+
+    [Fact]
+    public async Task It_ends_cleanly_when_terminated()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        program = Start("offscreen");
+        var log = program.StandardError.ReadToEndAsync(patience.Token);
+        while (!Directory.Exists(Data) && !program.HasExited)
+            await Task.Delay(20, patience.Token);
+
+        using var kill = Process.Start("sh", ["-c", $"kill -TERM {program.Id}"]);
+        await program.WaitForExitAsync(patience.Token);
+
+        Assert.True(program.ExitCode == 0, await log);
+        Assert.DoesNotContain("Exception", await log);
+    }
+
+    public void Dispose()
+    {
+        program?.Kill();
+        program?.Dispose();
+        patience.Dispose();
+        profile.Dispose();
+    }
+
+    private Process Start(string videoDriver)
+    {
+        var start = new ProcessStartInfo("dotnet", [typeof(DesktopProgram).Assembly.Location, "--data", Data]) { RedirectStandardError = true };
+        foreach (var name in (string[])["DISPLAY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEODRIVER", "SDL_VIDEO_DRIVER"])
+            start.Environment.Remove(name);
+        if (videoDriver != "")
+            start.Environment["SDL_VIDEO_DRIVER"] = videoDriver;
+        return Process.Start(start)!;
+    }
+}
