@@ -21,39 +21,73 @@ public sealed class CommandLine
     };
 
     private readonly Option<string> data = Valued(
-        "--data", "DIR", "The profile: everything the program writes (default: the user's data folder)",
-        "a folder", text => text != "" && !File.Exists(text) ? Path.GetFullPath(text) : null);
+        "--data",
+        "DIR",
+        "The profile: everything the program writes (default: the user's data folder)",
+        "a folder",
+        text => text != "" && !File.Exists(text) ? Path.GetFullPath(text) : null
+    );
 
     private readonly Option<Uri> server = Valued(
-        "--server", "URL", "The status server; without it the sample server runs in the process, on loopback",
+        "--server",
+        "URL",
+        "The status server; without it the sample server runs in the process, on loopback",
         "an http or https address",
-        text => Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" ? url : null);
+        text => Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" ? url : null
+    );
 
     private readonly Option<string> assets = Valued(
-        "--assets", "DIR", "The package's read-only files (default: those shipped)",
-        "an existing folder", text => Directory.Exists(text) ? Path.GetFullPath(text) : null);
+        "--assets",
+        "DIR",
+        "The package's read-only files (default: those shipped)",
+        "an existing folder",
+        text => Directory.Exists(text) ? Path.GetFullPath(text) : null
+    );
 
     private readonly Option<(int, int)?> window = Valued(
-        "--window", "WxH", "The window's size (default: 1280x800)",
-        $"a size such as 1280x800, each side from {SmallestWindowSide} to {LargestWindowSide}", ParseSize);
+        "--window",
+        "WxH",
+        "The window's size (default: 1280x800)",
+        $"a size such as 1280x800, each side from {SmallestWindowSide} to {LargestWindowSide}",
+        ParseSize
+    );
 
     private readonly Option<DeviceForm?> device = Valued(
-        "--device", "pc|tablet|phone", "The kind of device to behave as (default: pc)",
-        "pc, tablet or phone", ParseName<DeviceForm>);
+        "--device",
+        "pc|tablet|phone",
+        "The kind of device to behave as (default: pc)",
+        "pc, tablet or phone",
+        ParseName<DeviceForm>
+    );
 
     private readonly Option<string> language = Valued(
-        "--language", "NAME", "The language, such as German or de (default: the system's)",
-        "a language's English name or its code", Languages.Find);
+        "--language",
+        "NAME",
+        "The language, such as German or de (default: the system's)",
+        "a language's English name or its code",
+        Languages.Find
+    );
 
     private readonly Option<ArSupport?> ar = Valued(
-        "--ar", "simulated|none", "Augmented reality in a simulated room, or none (default: simulated)",
-        "simulated or none", ParseName<ArSupport>);
+        "--ar",
+        "simulated|none",
+        "Augmented reality in a simulated room, or none (default: simulated)",
+        "simulated or none",
+        ParseName<ArSupport>
+    );
 
     private readonly Option<string> camera = Valued(
-        "--camera", "FILE", "A picture in place of the webcam",
-        "an existing file", text => File.Exists(text) ? Path.GetFullPath(text) : null);
+        "--camera",
+        "FILE",
+        "A picture in place of the webcam",
+        "an existing file",
+        text => File.Exists(text) ? Path.GetFullPath(text) : null
+    );
 
-    private readonly Option<bool> hostBridge = new("--host-bridge") { Description = "Be driven by a host program over standard input and output" };
+    private readonly Option<bool> hostBridge = new("--host-bridge")
+    {
+        Description = "Be driven by a host program over standard input and output",
+    };
 
     private readonly Option<bool> development = new("--development") { Description = "Behave as a development build" };
 
@@ -70,14 +104,36 @@ public sealed class CommandLine
         var result = command.Parse(arguments, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Action is ParseErrorAction)
         {
-            error.WriteLine($"koravel: {result.Errors[0].Message.ReplaceLineEndings(" ")} See koravel --help.");
+            // A misspelt option is read as the link, and is more to blame than the value left over after it.
+            var fault = result.Errors.FirstOrDefault(fault => fault.SymbolResult is ArgumentResult) ?? result.Errors[0];
+            error.WriteLine($"koravel: {fault.Message.ReplaceLineEndings(" ")} See koravel --help.");
             return BadUsage;
         }
-        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        return result.Invoke(
+            new InvocationConfiguration
+            {
+                Output = output,
+                Error = error,
+                EnableDefaultExceptionHandler = false,
+            }
+        );
     }
 
     private RootCommand CreateCommand() =>
-        new("Koravel, a 3D furniture configurator.") { link, data, server, assets, window, device, language, ar, camera, hostBridge, development };
+        new("Koravel, a 3D furniture configurator.")
+        {
+            link,
+            data,
+            server,
+            assets,
+            window,
+            device,
+            language,
+            ar,
+            camera,
+            hostBridge,
+            development,
+        };
 
     private StartupSettings Read(ParseResult parsed)
     {
@@ -99,7 +155,13 @@ public sealed class CommandLine
     }
 
     /// <summary>An option with one value, which <paramref name="parse"/> refuses by returning null.</summary>
-    private static Option<T> Valued<T>(string name, string valueName, string description, string expected, Func<string, T?> parse) =>
+    private static Option<T> Valued<T>(
+        string name,
+        string valueName,
+        string description,
+        string expected,
+        Func<string, T?> parse
+    ) =>
         new(name)
         {
             HelpName = valueName,
@@ -126,7 +188,9 @@ public sealed class CommandLine
     }
 
     private static (int, int)? ParseSize(string text) =>
-        text.Split('x', 'X') is [var width, var height] && ParseSide(width) is { } w && ParseSide(height) is { } h ? (w, h) : null;
+        text.Split('x', 'X') is [var width, var height] && ParseSide(width) is { } w && ParseSide(height) is { } h
+            ? (w, h)
+            : null;
 
     private static int? ParseSide(string text) =>
         int.TryParse(text, out var side) && side is >= SmallestWindowSide and <= LargestWindowSide ? side : null;

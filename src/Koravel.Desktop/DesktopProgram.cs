@@ -33,7 +33,14 @@ public sealed class DesktopProgram : IDisposable
         Device.IsDevelopmentBuild = settings.Development;
 
         var (width, height) = settings.WindowSize;
-        var window = GlWindow.Open(new WindowOptions { Title = "Koravel", Width = width, Height = height });
+        var window = GlWindow.Open(
+            new WindowOptions
+            {
+                Title = "Koravel",
+                Width = width,
+                Height = height,
+            }
+        );
         using (var icon = WindowIcon.Draw())
             window.SetIcon(icon);
         return new DesktopProgram(settings, window);
@@ -65,5 +72,6 @@ public sealed class DesktopProgram : IDisposable
         }
     }
 
-    private static void WriteToStandardError(LogEntry entry) => Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {entry}");
+    private static void WriteToStandardError(LogEntry entry) =>
+        Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {entry}");
 }

@@ -13,8 +13,27 @@ public class CommandLineTests
     {
         var picture = typeof(CommandLine).Assembly.Location;
 
-        Run("koravel://open?t=1&m=p&i=1001", "--data", "profile", "--server", "http://localhost:5000/status", "--assets", ".",
-            "--window", "450x800", "--device", "phone", "--language", "de-AT", "--ar", "none", "--camera", picture, "--host-bridge", "--development");
+        Run(
+            "koravel://open?t=1&m=p&i=1001",
+            "--data",
+            "profile",
+            "--server",
+            "http://localhost:5000/status",
+            "--assets",
+            ".",
+            "--window",
+            "450x800",
+            "--device",
+            "phone",
+            "--language",
+            "de-AT",
+            "--ar",
+            "none",
+            "--camera",
+            picture,
+            "--host-bridge",
+            "--development"
+        );
 
         var expected = new StartupSettings
         {

@@ -105,7 +105,12 @@ public sealed class App
         return Settle();
     }
 
-    public async Task Drag(Vector2 from, Vector2 to, KeyModifiers holding = default, PointerButton button = PointerButton.Left)
+    public async Task Drag(
+        Vector2 from,
+        Vector2 to,
+        KeyModifiers holding = default,
+        PointerButton button = PointerButton.Left
+    )
     {
         SystemInput.HoldModifiers(holding);
         await Hold(from, button);

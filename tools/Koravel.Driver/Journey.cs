@@ -44,7 +44,11 @@ public sealed record Journey
     public Journey OnBareScene() => this with { StartsApplication = false };
 
     /// <exception cref="JourneyException">The script failed, or the program logged an error that it did not allow.</exception>
-    public async Task Run(Func<App, Task> script, [CallerFilePath] string file = "", [CallerMemberName] string name = "")
+    public async Task Run(
+        Func<App, Task> script,
+        [CallerFilePath] string file = "",
+        [CallerMemberName] string name = ""
+    )
     {
         using var scratch = new Profile();
         var order = new JourneyOrder(
@@ -64,12 +68,19 @@ public sealed record Journey
             ? JsonSerializer.Deserialize<JourneyOutcome>(await File.ReadAllTextAsync(order.OutcomeFile))
             : null;
         if (outcome is not { Failure: null } || exitCode != 0)
-            throw new JourneyException($"{outcome?.Failure ?? $"The program ended with code {exitCode}."}\n\nIts log:\n{log}");
+            throw new JourneyException(
+                $"{outcome?.Failure ?? $"The program ended with code {exitCode}."}\n\nIts log:\n{log}"
+            );
         PortableScript.LoadVariables(script.Target, outcome.Variables);
     }
 
     private string[] CommandLineFor(string profile) =>
-        [.. Arguments, .. Default("--data", profile), .. Default("--window", Window), .. Default("--language", "English")];
+        [
+            .. Arguments,
+            .. Default("--data", profile),
+            .. Default("--window", Window),
+            .. Default("--language", "English"),
+        ];
 
     private string[] Default(string option, string value) => Arguments.Contains(option) ? [] : [option, value];
 
@@ -78,7 +89,13 @@ public sealed record Journey
         // With the script's own list of dependencies, so that it finds its assertion library.
         var start = new ProcessStartInfo(
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            ["exec", "--depsfile", Path.ChangeExtension(scriptAssembly, "deps.json"), typeof(Journey).Assembly.Location, orderFile]
+            [
+                "exec",
+                "--depsfile",
+                Path.ChangeExtension(scriptAssembly, "deps.json"),
+                typeof(Journey).Assembly.Location,
+                orderFile,
+            ]
         )
         {
             RedirectStandardInput = true,
@@ -91,7 +108,10 @@ public sealed record Journey
         try
         {
             using var process = Process.Start(start)!;
-            var streams = await Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+            var streams = await Task.WhenAll(
+                process.StandardOutput.ReadToEndAsync(),
+                process.StandardError.ReadToEndAsync()
+            );
             await process.WaitForExitAsync();
             return (process.ExitCode, string.Concat(streams));
         }

@@ -30,7 +30,10 @@ internal static class JourneyProcess
 
         // An error in the log is usually the cause of the script's failure, so it comes first.
         string[] failures = [.. new[] { log.Complaint, playing.GetAwaiter().GetResult() }.OfType<string>()];
-        var outcome = new JourneyOutcome(failures is [] ? null : string.Join("\n\n", failures), PortableScript.SaveVariables(script.Target));
+        var outcome = new JourneyOutcome(
+            failures is [] ? null : string.Join("\n\n", failures),
+            PortableScript.SaveVariables(script.Target)
+        );
         File.WriteAllText(order.OutcomeFile, JsonSerializer.Serialize(outcome));
         return 0;
     }

@@ -29,7 +29,9 @@ internal sealed record PortableScript(string AssemblyPath, int MethodToken, Json
         foreach (var field in VariablesOf(closure))
         {
             var value = field.GetValue(closure);
-            saved[field.Name] = IsScope(field) ? SaveVariables(value) : JsonSerializer.SerializeToNode(value, field.FieldType, Json);
+            saved[field.Name] = IsScope(field)
+                ? SaveVariables(value)
+                : JsonSerializer.SerializeToNode(value, field.FieldType, Json);
         }
         return saved;
     }

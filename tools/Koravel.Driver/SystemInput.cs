@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 using Koravel.Engine.Input;
 using Koravel.Engine.Windowing;
 using SDL;
-using static SDL.SDL3;
 using static SDL.SDL_EventType;
+using static SDL.SDL3;
 
 namespace Koravel.Driver;
 
@@ -16,48 +16,75 @@ internal sealed unsafe class SystemInput(GlWindow window)
     public void MoveMouse(Vector2 position)
     {
         mouse = new Vector2(position.X, Screen.Height - position.Y) / SDL_GetWindowPixelDensity(window.Handle);
-        Push(new() { motion = new() { type = SDL_EVENT_MOUSE_MOTION, x = mouse.X, y = mouse.Y } });
+        Push(
+            new()
+            {
+                motion = new()
+                {
+                    type = SDL_EVENT_MOUSE_MOTION,
+                    x = mouse.X,
+                    y = mouse.Y,
+                },
+            }
+        );
     }
 
     public void SetButton(PointerButton button, bool down, int clicks = 1) =>
-        Push(new()
-        {
-            button = new()
+        Push(
+            new()
             {
-                type = down ? SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EVENT_MOUSE_BUTTON_UP,
-                button = (byte)(button switch
+                button = new()
                 {
-                    PointerButton.Right => SDLButton.SDL_BUTTON_RIGHT,
-                    PointerButton.Middle => SDLButton.SDL_BUTTON_MIDDLE,
-                    _ => SDLButton.SDL_BUTTON_LEFT,
-                }),
-                down = down,
-                clicks = (byte)clicks,
-                x = mouse.X,
-                y = mouse.Y,
-            },
-        });
+                    type = down ? SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EVENT_MOUSE_BUTTON_UP,
+                    button = (byte)(
+                        button switch
+                        {
+                            PointerButton.Right => SDLButton.SDL_BUTTON_RIGHT,
+                            PointerButton.Middle => SDLButton.SDL_BUTTON_MIDDLE,
+                            _ => SDLButton.SDL_BUTTON_LEFT,
+                        }
+                    ),
+                    down = down,
+                    clicks = (byte)clicks,
+                    x = mouse.X,
+                    y = mouse.Y,
+                },
+            }
+        );
 
     public void TurnWheel(float notches) =>
-        Push(new() { wheel = new() { type = SDL_EVENT_MOUSE_WHEEL, y = notches, mouse_x = mouse.X, mouse_y = mouse.Y } });
+        Push(
+            new()
+            {
+                wheel = new()
+                {
+                    type = SDL_EVENT_MOUSE_WHEEL,
+                    y = notches,
+                    mouse_x = mouse.X,
+                    mouse_y = mouse.Y,
+                },
+            }
+        );
 
     public static void Touch(PointerPhase phase, int finger, Vector2 position) =>
-        Push(new()
-        {
-            tfinger = new()
+        Push(
+            new()
             {
-                type = phase switch
+                tfinger = new()
                 {
-                    PointerPhase.Down => SDL_EVENT_FINGER_DOWN,
-                    PointerPhase.Move => SDL_EVENT_FINGER_MOTION,
-                    PointerPhase.Up => SDL_EVENT_FINGER_UP,
-                    _ => SDL_EVENT_FINGER_CANCELED,
+                    type = phase switch
+                    {
+                        PointerPhase.Down => SDL_EVENT_FINGER_DOWN,
+                        PointerPhase.Move => SDL_EVENT_FINGER_MOTION,
+                        PointerPhase.Up => SDL_EVENT_FINGER_UP,
+                        _ => SDL_EVENT_FINGER_CANCELED,
+                    },
+                    fingerID = (SDL_FingerID)(finger + 1),
+                    x = position.X / Screen.Width,
+                    y = 1 - position.Y / Screen.Height,
                 },
-                fingerID = (SDL_FingerID)(finger + 1),
-                x = position.X / Screen.Width,
-                y = 1 - position.Y / Screen.Height,
-            },
-        });
+            }
+        );
 
     public static void HoldModifiers(KeyModifiers modifiers) =>
         SDL_SetModState(
@@ -67,7 +94,18 @@ internal sealed unsafe class SystemInput(GlWindow window)
         );
 
     public static void SetKey(Key key, bool down) =>
-        Push(new() { key = new() { type = down ? SDL_EVENT_KEY_DOWN : SDL_EVENT_KEY_UP, key = SystemKeys.ToCode(key), mod = SDL_GetModState(), down = down } });
+        Push(
+            new()
+            {
+                key = new()
+                {
+                    type = down ? SDL_EVENT_KEY_DOWN : SDL_EVENT_KEY_UP,
+                    key = SystemKeys.ToCode(key),
+                    mod = SDL_GetModState(),
+                    down = down,
+                },
+            }
+        );
 
     /// <summary>The system sends text only to a window that has asked for some.</summary>
     public bool TakesText => SDL_TextInputActive(window.Handle);
@@ -76,7 +114,12 @@ internal sealed unsafe class SystemInput(GlWindow window)
     public static IDisposable EnterText(string text)
     {
         var utf8 = new NativeText(Marshal.StringToCoTaskMemUTF8(text));
-        Push(new() { text = new() { type = SDL_EVENT_TEXT_INPUT, text = (byte*)utf8.Address } });
+        Push(
+            new()
+            {
+                text = new() { type = SDL_EVENT_TEXT_INPUT, text = (byte*)utf8.Address },
+            }
+        );
         return utf8;
     }
 

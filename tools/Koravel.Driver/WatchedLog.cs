@@ -25,6 +25,9 @@ internal sealed partial class WatchedLog
         (entry.Level >= LogLevel.Error || (entry.Level == LogLevel.Warning && MissingContent().IsMatch(entry.Message)))
         && !allowed.Exists(entry.Message.Contains);
 
-    [GeneratedRegex(@"^(?=.*\b(template|colou?r|translation)s?\b).*\b(missing|no|not|unknown)\b", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(
+        @"^(?=.*\b(template|colou?r|translation)s?\b).*\b(missing|no|not|unknown)\b",
+        RegexOptions.IgnoreCase
+    )]
     private static partial Regex MissingContent();
 }

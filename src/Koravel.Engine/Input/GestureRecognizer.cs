@@ -144,7 +144,8 @@ public sealed class GestureRecognizer : Component
     /// <summary>Reports in one update all that the fingers did since the last one.</summary>
     private void ReportMovement()
     {
-        Vector2 from = default, to = default;
+        Vector2 from = default,
+            to = default;
         var farthest = 0f;
         foreach (var contact in contacts)
         {
@@ -157,7 +158,10 @@ public sealed class GestureRecognizer : Component
 
         isDragging = true;
         var touches = contacts.Count;
-        var (spanBefore, span) = touches < 2 ? default : (contacts[1].Reported - contacts[0].Reported, contacts[1].Position - contacts[0].Position);
+        var (spanBefore, span) =
+            touches < 2
+                ? default
+                : (contacts[1].Reported - contacts[0].Reported, contacts[1].Position - contacts[0].Position);
         foreach (var contact in contacts)
             contact.Reported = contact.Position;
 
@@ -232,7 +236,13 @@ public sealed class GestureRecognizer : Component
         gesture.State = GestureState.Possible;
     }
 
-    private static void Raise<T>(T gesture, Action<T, GestureStateChange>? handlers, GestureState state, Vector2 from, Vector2 to)
+    private static void Raise<T>(
+        T gesture,
+        Action<T, GestureStateChange>? handlers,
+        GestureState state,
+        Vector2 from,
+        Vector2 to
+    )
         where T : Gesture
     {
         var change = new GestureStateChange(state, gesture.State);

@@ -40,7 +40,9 @@ public sealed class CapsuleCollider : Collider
         void Try(Vector3 offset, Vector3 step, float bottom, float top)
         {
             var closest = -Vector3.Dot(offset, step) / step.LengthSquared();
-            var halfChord = MathF.Sqrt((Radius * Radius - (offset + step * closest).LengthSquared()) / step.LengthSquared());
+            var halfChord = MathF.Sqrt(
+                (Radius * Radius - (offset + step * closest).LengthSquared()) / step.LengthSquared()
+            );
             foreach (var distance in (ReadOnlySpan<float>)[closest - halfChord, closest + halfChord])
             {
                 var height = origin.Y + direction.Y * distance;

@@ -28,13 +28,21 @@ public abstract class Collider : Component
         // The direction keeps the length that the transformation gives it, so distances along it stay world distances.
         var toLocal = Transform.WorldToLocal;
         var direction = toLocal.TransformVector(ray.Direction);
-        if (direction == Vector3.Zero || Intersect(toLocal.TransformPoint(ray.Origin), direction) is not var (distance, localNormal))
+        if (
+            direction == Vector3.Zero
+            || Intersect(toLocal.TransformPoint(ray.Origin), direction) is not var (distance, localNormal)
+        )
             return false;
         if (!(distance <= maxDistance))
             return false;
 
         var normal = Vector3.Normalize(toLocal.Transposed.TransformVector(localNormal));
-        hit = new RaycastHit(this, ray.PointAt(distance), Vector3.Dot(normal, ray.Direction) > 0 ? -normal : normal, distance);
+        hit = new RaycastHit(
+            this,
+            ray.PointAt(distance),
+            Vector3.Dot(normal, ray.Direction) > 0 ? -normal : normal,
+            distance
+        );
         return true;
     }
 

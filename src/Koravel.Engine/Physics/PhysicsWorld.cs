@@ -9,7 +9,11 @@ public static class PhysicsWorld
     private static readonly HashSet<Collider> Colliders = [];
 
     /// <summary>One hit for each collider that the ray meets, nearest first.</summary>
-    public static List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, LayerMask? layers = null)
+    public static List<RaycastHit> RaycastAll(
+        Ray ray,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null
+    )
     {
         var hits = new List<RaycastHit>();
         RaycastAll(ray, hits, maxDistance, layers);
@@ -17,7 +21,12 @@ public static class PhysicsWorld
     }
 
     /// <summary>The same into a list of the caller's, which is cleared first: for a ray that is cast every frame.</summary>
-    public static void RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity, LayerMask? layers = null)
+    public static void RaycastAll(
+        Ray ray,
+        List<RaycastHit> hits,
+        float maxDistance = float.PositiveInfinity,
+        LayerMask? layers = null
+    )
     {
         hits.Clear();
         var mask = layers ?? LayerMask.All;

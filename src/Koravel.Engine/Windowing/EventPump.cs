@@ -1,8 +1,8 @@
 using System.Numerics;
 using Koravel.Engine.Input;
 using SDL;
-using static SDL.SDL3;
 using static SDL.SDL_EventType;
+using static SDL.SDL3;
 
 namespace Koravel.Engine.Windowing;
 
@@ -40,7 +40,10 @@ internal sealed unsafe class EventPump(GlWindow window)
         {
             SDL_EVENT_MOUSE_MOTION => Mouse(PointerPhase.Move, window.ToScreen(e.motion.x, e.motion.y)),
             SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EVENT_MOUSE_BUTTON_UP => MouseButton(e.button),
-            SDL_EVENT_WINDOW_MOUSE_LEAVE when SDL_GetMouseState(null, null) == 0 => Mouse(PointerPhase.Move, OutsideTheWindow),
+            SDL_EVENT_WINDOW_MOUSE_LEAVE when SDL_GetMouseState(null, null) == 0 => Mouse(
+                PointerPhase.Move,
+                OutsideTheWindow
+            ),
             SDL_EVENT_MOUSE_WHEEL => Wheel(e.wheel),
             SDL_EVENT_FINGER_DOWN => Finger(PointerPhase.Down, e.tfinger),
             SDL_EVENT_FINGER_MOTION => Finger(PointerPhase.Move, e.tfinger),
@@ -59,7 +62,9 @@ internal sealed unsafe class EventPump(GlWindow window)
             case SDL_EVENT_QUIT or SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                 CloseRequested?.Invoke();
                 break;
-            case SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED or SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED
+            or SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED
+            or SDL_EVENT_WINDOW_EXPOSED:
                 window.MeasureScreen();
                 Exposed?.Invoke();
                 break;
@@ -72,11 +77,15 @@ internal sealed unsafe class EventPump(GlWindow window)
         }
     }
 
-    private static PointerEvent Mouse(PointerPhase phase, Vector2 position) => new(phase, position) { Modifiers = HeldModifiers };
+    private static PointerEvent Mouse(PointerPhase phase, Vector2 position) =>
+        new(phase, position) { Modifiers = HeldModifiers };
 
     private InputEvent? MouseButton(in SDL_MouseButtonEvent e)
     {
-        var mouse = Mouse(e.down ? PointerPhase.Down : PointerPhase.Up, window.ToScreen(e.x, e.y)) with { Clicks = e.clicks };
+        var mouse = Mouse(e.down ? PointerPhase.Down : PointerPhase.Up, window.ToScreen(e.x, e.y)) with
+        {
+            Clicks = e.clicks,
+        };
         return e.Button switch
         {
             SDLButton.SDL_BUTTON_LEFT => mouse,

@@ -77,7 +77,13 @@ internal sealed unsafe class SystemServices : IClipboardStore, IDisposable
         }
         var topLeft = new Vector2(corner.X, Screen.Height - corner.Y - size.Y) / window.PixelsPerPoint;
         size /= window.PixelsPerPoint;
-        var field = new SDL_Rect { x = (int)topLeft.X, y = (int)topLeft.Y, w = (int)size.X, h = (int)size.Y };
+        var field = new SDL_Rect
+        {
+            x = (int)topLeft.X,
+            y = (int)topLeft.Y,
+            w = (int)size.X,
+            h = (int)size.Y,
+        };
         SDL_SetTextInputArea(window.Handle, &field, 0);
         if (!SDL_TextInputActive(window.Handle))
             SDL_StartTextInput(window.Handle);

@@ -41,17 +41,19 @@ public class DriverJourneys
         using var profile = new Profile();
         var firstProcess = 0;
 
-        await Bare.In(profile).Run(async app =>
-        {
-            firstProcess = Environment.ProcessId;
-            app.AllowError("Offline");
-            Log.Error("Offline for now");
-            await File.WriteAllTextAsync(Path.Combine(app.ProfileFolder, "note"), $"{firstProcess}");
-        });
-        await Bare.In(profile).Run(async app =>
-        {
-            Assert.NotEqual(firstProcess, Environment.ProcessId);
-            Assert.Equal($"{firstProcess}", await File.ReadAllTextAsync(Path.Combine(app.ProfileFolder, "note")));
-        });
+        await Bare.In(profile)
+            .Run(async app =>
+            {
+                firstProcess = Environment.ProcessId;
+                app.AllowError("Offline");
+                Log.Error("Offline for now");
+                await File.WriteAllTextAsync(Path.Combine(app.ProfileFolder, "note"), $"{firstProcess}");
+            });
+        await Bare.In(profile)
+            .Run(async app =>
+            {
+                Assert.NotEqual(firstProcess, Environment.ProcessId);
+                Assert.Equal($"{firstProcess}", await File.ReadAllTextAsync(Path.Combine(app.ProfileFolder, "note")));
+            });
     }
 }

@@ -55,8 +55,14 @@ public sealed class ProgramJourneys : IDisposable
 
     private Process Start(string videoDriver)
     {
-        var start = new ProcessStartInfo("dotnet", [typeof(DesktopProgram).Assembly.Location, "--data", Data]) { RedirectStandardError = true };
-        foreach (var name in (string[])["DISPLAY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEODRIVER", "SDL_VIDEO_DRIVER"])
+        var start = new ProcessStartInfo("dotnet", [typeof(DesktopProgram).Assembly.Location, "--data", Data])
+        {
+            RedirectStandardError = true,
+        };
+        foreach (
+            var name in (string[])
+                ["DISPLAY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEODRIVER", "SDL_VIDEO_DRIVER"]
+        )
             start.Environment.Remove(name);
         if (videoDriver != "")
             start.Environment["SDL_VIDEO_DRIVER"] = videoDriver;

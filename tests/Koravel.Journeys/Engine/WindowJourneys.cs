@@ -57,14 +57,19 @@ public class WindowJourneys
 
     [Fact]
     public Task Orientation_follows_the_window_and_never_resizes_it() =>
-        Journey.OnPhone.OnBareScene().Run(async app =>
-        {
-            Screen.Orientation = ScreenOrientation.LandscapeLeft;
-            await app.Settle();
-            Assert.Equal((450, 800, ScreenOrientation.Portrait), (Screen.Width, Screen.Height, Screen.Orientation));
+        Journey
+            .OnPhone.OnBareScene()
+            .Run(async app =>
+            {
+                Screen.Orientation = ScreenOrientation.LandscapeLeft;
+                await app.Settle();
+                Assert.Equal((450, 800, ScreenOrientation.Portrait), (Screen.Width, Screen.Height, Screen.Orientation));
 
-            await app.Resize(900, 500);
-            Assert.Equal((900, 500, ScreenOrientation.LandscapeLeft), (Screen.Width, Screen.Height, Screen.Orientation));
-            Assert.InRange(Screen.Size.Length() / Screen.Dpi, 4, 6.5);
-        });
+                await app.Resize(900, 500);
+                Assert.Equal(
+                    (900, 500, ScreenOrientation.LandscapeLeft),
+                    (Screen.Width, Screen.Height, Screen.Orientation)
+                );
+                Assert.InRange(Screen.Size.Length() / Screen.Dpi, 4, 6.5);
+            });
 }
