@@ -1,0 +1,79 @@
+using System.Globalization;
+using Koravel.Server.Files;
+using Koravel.Server.Http;
+
+namespace Koravel.Server.Catalog;
+
+/// <summary>The editions and configurations of the catalog folder, as they are on disk at this moment.</summary>
+sealed class CatalogFolder(CatalogFiles files)
+{
+    public IEnumerable<Edition> Editions => files.FolderNames("editions").Select(ReadEdition).OfType<Edition>();
+
+    public Edition? FindEdition(string? name) =>
+        files
+            .FolderNames("editions")
+            .Where(folder => folder.Equals(name, StringComparison.OrdinalIgnoreCase))
+            .Select(ReadEdition)
+            .FirstOrDefault();
+
+    public Edition Edition(string? name) => FindEdition(name) ?? throw Refusal.NotFound("edition");
+
+    /// <summary>Most requests name a category without its edition, so its id is unique among all editions.</summary>
+    public Category Category(int id, Stage stage) =>
+        Editions.SelectMany(edition => Categories(edition, stage)).FirstOrDefault(category => category.Id == id)
+        ?? throw Refusal.NotFound("category");
+
+    public static IEnumerable<Category> Categories(Edition edition, Stage stage) =>
+        edition.Settings.Categories.Where(category => IsShown(category.Stage, stage));
+
+    public CatalogItem Item(int id) => Items([id]).FirstOrDefault() ?? throw Refusal.NotFound("configuration");
+
+    public IEnumerable<CatalogItem> Items(IEnumerable<int> ids, Stage stage) =>
+        Items(ids).Where(item => IsShown(item.Listing.Stage, stage));
+
+    /// <summary>Those of the configurations that exist, once each, in the order asked for.</summary>
+    public IEnumerable<CatalogItem> Items(IEnumerable<int> ids)
+    {
+        var productOf = ProductsByConfiguration();
+        foreach (var id in ids.Distinct())
+        {
+            if (
+                productOf.TryGetValue(id, out var product)
+                && files.Find($"products/{product}/configurations/{id}.json") is { } file
+            )
+                yield return new CatalogItem(
+                    id,
+                    product,
+                    files.Read(file, FileFormats.Default.Listing),
+                    file.LastWriteTimeUtc
+                );
+        }
+    }
+
+    static bool IsShown(Stage own, Stage catalog) => own == Stage.Published || own == catalog;
+
+    static int? Id(string name) =>
+        int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
+
+    Edition? ReadEdition(string name) =>
+        files.Find($"editions/{name}/edition.json") is { } file
+            ? new Edition(name, files.Read(file, FileFormats.Default.EditionSettings), file.LastWriteTimeUtc)
+            : null;
+
+    Dictionary<int, int> ProductsByConfiguration()
+    {
+        var productOf = new Dictionary<int, int>();
+        foreach (var product in files.FolderNames("products").Select(Id).OfType<int>())
+        {
+            var names = files.FilesBelow($"products/{product}/configurations").Where(name => name.EndsWith(".json"));
+            foreach (var id in names.Select(name => Id(Path.GetFileNameWithoutExtension(name))).OfType<int>())
+            {
+                if (!productOf.TryAdd(id, product))
+                    throw new InvalidDataException(
+                        $"Products {productOf[id]} and {product} both have a configuration {id}."
+                    );
+            }
+        }
+        return productOf;
+    }
+}

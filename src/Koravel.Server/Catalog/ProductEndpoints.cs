@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+using System.Xml.Linq;
+using Koravel.Server.Files;
+using Koravel.Server.Http;
+using Microsoft.AspNetCore.Http;
+
+namespace Koravel.Server.Catalog;
+
+/// <summary>What the application needs to build and price a product.</summary>
+sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments documents, MediaLibrary media)
+{
+    public void Map(Routes routes)
+    {
+        routes.Get("/api/product_details", Timestamps);
+        routes.Get("/api/product_details/{id}", request => Details(request, AsksForReview(request)));
+        routes.Get("/api/product_details_verify/{id}", request => Details(request, review: true));
+        routes.Get("/api/product_system/{id}", request => ProductSystem(request, AsksForReview(request)));
+        routes.Get("/api/product_system_verify/{id}", request => ProductSystem(request, review: true));
+        routes.Get("/api/price/{id}", request => Prices(request, review: false));
+        routes.Get("/api/price_in_review/{id}", request => Prices(request, review: true));
+        routes.Get("/api/application_methods/{version}", ApplicationMethods);
+        routes.Get("/media/{**path}", request => Answer.File(media.Find(request.Route("path"))));
+    }
+
+    static bool AsksForReview(HttpRequest request) => request.QueryText("status") is "review" or "test";
+
+    IResult Details(HttpRequest request, bool review)
+    {
+        var item = catalog.Item(request.RouteNumber("id"));
+        var listFiles = request.QueryFlag("add_all_unity_files");
+        return Answer.Json(
+            documents.Details(item.Id, item.ProductId, item.Configuration(), item.Modified, review, listFiles)
+        );
+    }
+
+    IResult ProductSystem(HttpRequest request, bool review) =>
+        Answer.Json(documents.ProductSystem(request.RouteNumber("id"), review));
+
+    IResult Timestamps(HttpRequest request)
+    {
+        var ids = (request.QueryText("q_id") ?? "").Split('|', StringSplitOptions.RemoveEmptyEntries);
+        var items = catalog.Items(ids.Select(id => RequestReading.Number(id, "q_id"))).ToList();
+        var products = items
+            .Select(item => item.ProductId)
+            .Distinct()
+            .Where(documents.Exists)
+            .ToDictionary(id => id, id => documents.Modified(id));
+        return Answer.Xml(
+            new XElement(
+                "objects",
+                from item in items
+                where products.ContainsKey(item.ProductId)
+                let parent = new XElement("parent", Stamp(item.ProductId, products[item.ProductId]))
+                select new XElement("list-item", Stamp(item.Id, item.Modified), parent)
+            )
+        );
+
+        static XElement[] Stamp(int id, DateTime modified) =>
+            [new("id", id), new("modified_date", Answer.Timestamp(modified))];
+    }
+
+    IResult Prices(HttpRequest request, bool review)
+    {
+        var productId = request.RouteNumber("id");
+        if (!documents.Exists(productId))
+            throw Refusal.NotFound("product");
+
+        var list = documents.PriceList(productId, request.QueryText("price_key"), review);
+        if (request.QueryFlag("only_timestamp"))
+            return Answer.Json(
+                new JsonObject { ["timestamp"] = list is null ? null : Answer.Timestamp(list.LastWriteTimeUtc) }
+            );
+        return Answer.Json(CatalogFiles.ReadTree(list ?? throw Refusal.NotFound("price list")));
+    }
+
+    IResult ApplicationMethods(HttpRequest request) =>
+        ProductDocuments.ProductOfVersion(request.Route("version")) is { } productId && documents.Exists(productId)
+            ? Answer.Json(documents.ApplicationMethods(productId))
+            : throw Refusal.NotFound("product version");
+}

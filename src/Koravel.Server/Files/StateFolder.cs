@@ -1,0 +1,33 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Koravel.Server.Files;
+
+/// <summary>Where the server keeps what users create, by paths with forward slashes.</summary>
+sealed class StateFolder(string folder)
+{
+    readonly string root = Path.GetFullPath(folder);
+
+    /// <summary>A name that nobody can guess: knowing it is what gives access to a picture or an order.</summary>
+    public static string NewId() => RandomNumberGenerator.GetHexString(32, lowercase: true);
+
+    public FileInfo? Find(string path) =>
+        Confined.PathUnder(root, path) is { } found && File.Exists(found) ? new FileInfo(found) : null;
+
+    public IEnumerable<FileInfo> FilesIn(string path, string pattern) =>
+        new DirectoryInfo(PathOf(path)) is { Exists: true } inner ? inner.EnumerateFiles(pattern) : [];
+
+    public JsonObject? ReadJson(string path) => Find(path) is { } file ? CatalogFiles.ReadTree(file) : null;
+
+    public void Write(string path, byte[] bytes) => AtomicFile.Write(PathOf(path), stream => stream.Write(bytes));
+
+    public void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+
+    public void WriteJson(string path, JsonNode document) => Write(path, document.ToJsonString());
+
+    public void Delete(string path) => Find(path)?.Delete();
+
+    public string PathOf(string path) =>
+        Confined.PathUnder(root, path) ?? throw new ArgumentException($"'{path}' is no path in the state folder.");
+}

@@ -1,0 +1,21 @@
+using Microsoft.AspNetCore.Http;
+
+namespace Koravel.Server.Http;
+
+/// <summary>Thrown to answer with a 4xx status and {"error_type", "message"}.</summary>
+sealed class Refusal(int status, string errorType, string message) : Exception(message)
+{
+    public int Status => status;
+
+    /// <summary>The word that the application's code tells refusals apart by.</summary>
+    public string ErrorType => errorType;
+
+    public static Refusal BadRequest(string message, string errorType = "BadRequestData") =>
+        new(StatusCodes.Status400BadRequest, errorType, message);
+
+    public static Refusal NotFound(string what) =>
+        new(StatusCodes.Status404NotFound, "NotFound", $"There is no such {what}.");
+
+    public static Refusal Forbidden(string message) =>
+        new(StatusCodes.Status403Forbidden, "IncorrectAuthData", message);
+}

@@ -1,0 +1,69 @@
+using System.Text.Json.Nodes;
+using Koravel.Server.Catalog;
+using Koravel.Server.Files;
+using Koravel.Server.Http;
+using Microsoft.AspNetCore.Http;
+
+namespace Koravel.Server.Shop;
+
+/// <summary>Stands in for a brand's web shop: a page for each configuration, and a cart that shows what was ordered.</summary>
+sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments products, StateFolder state)
+{
+    public void Map(Routes routes)
+    {
+        routes.Post("/api/add_to_cart", AddToCart);
+        routes.Get("/cart/{id}", CartPage);
+        routes.Get("/products/{id}", ProductPage);
+    }
+
+    async Task<IResult> AddToCart(HttpRequest request)
+    {
+        var body = await request.ReadJson();
+        var order = (body.Text("config"), body.Text("product_config_id")) switch
+        {
+            ({ } json, null) => Order.Of(SentConfiguration.Parse(json, products), products),
+            (null, { } item) => Order.Of(catalog.Item(RequestReading.Number(item, "product_config_id")), products),
+            _ => throw Refusal.BadRequest("Send either \"config\" or \"product_config_id\"."),
+        };
+
+        var id = StateFolder.NewId();
+        var edition = catalog.FindEdition(body.Text("app_name"))?.Name;
+        state.Write(OrderPath(id), (order with { Edition = edition }).ToJson());
+        return Answer.Json(new JsonObject { ["add_to_cart_url"] = $"{request.BaseUrl()}cart/{id}/" });
+    }
+
+    IResult CartPage(HttpRequest request)
+    {
+        var order = Order.FromJson(state.ReadJson(OrderPath(request.Route("id"))) ?? throw Refusal.NotFound("order"));
+        return Html.Page(
+            "Your cart",
+            $"""
+            <small>{order.Edition}</small>
+            {Photo(order.Image)}
+            <p class="price">{order.Name}</p>
+            {order.Lines.Select(line => Html.Of($"<h2>{line.Name}</h2>{Table(line.Options)}"))}
+            """
+        );
+    }
+
+    IResult ProductPage(HttpRequest request)
+    {
+        var listing = catalog.Item(request.RouteNumber("id")).Listing;
+        return Html.Page(
+            listing.Name,
+            $"""
+            {Photo(listing.Image)}
+            <p class="price">{listing.PriceIn(request.QueryText("region"))?.Price}</p>
+            {Table(listing.Description ?? [])}
+            """
+        );
+    }
+
+    static Html? Photo(string? image) =>
+        image is null ? null : Html.Of($"""<img src="/{MediaLibrary.Folder}{image}" alt="">""");
+
+    static Html Table(Dictionary<string, string> rows) =>
+        $"<table>{rows.Select(row => Html.Of($"<tr><th>{row.Key}</th><td>{row.Value}</td></tr>"))}</table>";
+
+    static string OrderPath(string id) => $"orders/{id}.json";
+}

@@ -1,0 +1,136 @@
+using System.Net;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Koravel.Server.Tests;
+
+public class AccountTests : ServerTest
+{
+    [Fact]
+    public async Task A_guest_gets_the_editions_prices_and_an_account_its_own()
+    {
+        var guest = await SignIn();
+        Assert.Equal(
+            ("EU", "eu#retail", "Shop"),
+            ((string?)guest["region"], (string?)guest["price_key"], (string?)guest["internal_app_name"])
+        );
+        Assert.Equal((string?)guest["user_id"], (string?)(await SignIn())["user_id"]);
+        Assert.NotEqual((string?)guest["user_id"], (string?)(await SignIn(device: "d2"))["user_id"]);
+
+        Assert.Equal("us#retail", (string?)(await SignIn("SAM@example.com", Password))["price_key"]);
+        var reviewer = await SignIn("reviewer@example.com", Password);
+        Assert.Equal(
+            ("review", "Outlet"),
+            ((string?)reviewer["permissions"]![0], (string?)reviewer["internal_app_name"])
+        );
+    }
+
+    [Theory]
+    [InlineData("login", "anna@example.com", "wrong", 403, "IncorrectAuthData")]
+    [InlineData("login", "anna@example.com", "", 403, "IncorrectAuthData")]
+    [InlineData("login", "nobody@example.com", Password, 403, "IncorrectAuthData")]
+    [InlineData("login", "inactive@example.com", Password, 400, "InactiveAccount")]
+    [InlineData("register", "Anna@example.com", Password, 409, "UserAlreadyExists")]
+    [InlineData("register", "Eve <eve@example.com>", Password, 400, "InvalidUserName")]
+    [InlineData("register", "eve@example.com", "short", 400, "InvalidPassword")]
+    [InlineData("reset_password", "nobody@example.com", "", 400, "UserNotExists")]
+    public async Task Refusals_name_their_reason(
+        string action,
+        string username,
+        string password,
+        int status,
+        string reason
+    ) => await AssertRefused(status, reason, await PostAccount(action, username, password));
+
+    [Fact]
+    public async Task A_registered_account_and_its_token_outlive_a_restart_and_neither_secret_is_stored()
+    {
+        Assert.Equal(HttpStatusCode.Created, (await PostAccount("register", "eve@example.com", Password)).StatusCode);
+        var token = (string)(await SignIn("eve@example.com", Password))["token"]!;
+        await StatusOf($"?token={token}");
+
+        Restart();
+
+        await SignIn("eve@example.com", Password);
+        Assert.Equal(HttpStatusCode.OK, await Confirm(token));
+        var stored = string.Concat(
+            Directory.GetFiles(State, "*", SearchOption.AllDirectories).Select(File.ReadAllText)
+        );
+        Assert.DoesNotContain(Password, stored);
+        Assert.DoesNotContain(token, stored);
+    }
+
+    [Fact]
+    public async Task A_token_is_good_only_as_issued_and_while_its_account_is_active()
+    {
+        var sam = (string)(await SignIn("sam@example.com", Password))["user_id"]!;
+        var token = (string)(await SignIn("anna@example.com", Password))["token"]!;
+        var parts = token.Split('.');
+        string[] forged =
+        [
+            "nonsense",
+            $"{sam}.{parts[1]}.{parts[2]}",
+            $"{parts[0]}.9{parts[1]}.{parts[2]}",
+            "guest-1.9999999999.",
+        ];
+        foreach (var attempt in forged)
+            Assert.Equal(HttpStatusCode.Forbidden, await Confirm(attempt));
+
+        var accounts = File.ReadAllText(Path.Combine(Catalog, "accounts.json"));
+        Controls.WriteFile(
+            "accounts.json",
+            accounts.Replace("\"anna@example.com\",", "\"anna@example.com\", \"inactive\": true,")
+        );
+        Assert.Equal(HttpStatusCode.Forbidden, await Confirm(token));
+    }
+
+    [Fact]
+    public async Task An_expired_password_gives_no_token_until_it_is_changed()
+    {
+        var user = await SignIn("expired@example.com", Password);
+        Assert.Null(user["token"]);
+
+        Assert.Equal(HttpStatusCode.Forbidden, await Change(present: "a guess"));
+        Assert.Equal(HttpStatusCode.OK, await Change(present: Password));
+        Assert.NotNull((await SignIn("expired@example.com", "a new password"))["token"]);
+
+        async Task<HttpStatusCode> Change(string present) =>
+            (
+                await PostForm(
+                    (string)user["change_password_url"]!,
+                    ("username", "expired@example.com"),
+                    ("password", present),
+                    ("new_password", "a new password")
+                )
+            ).StatusCode;
+    }
+
+    [Fact]
+    public async Task A_reminders_link_sets_the_password_once_and_ends_earlier_tokens()
+    {
+        var earlier = (string)(await SignIn("anna@example.com", Password))["token"]!;
+        await Json(await PostAccount("reset_password", "anna@example.com"));
+        var mail = File.ReadAllText(Directory.GetFiles(Path.Combine(State, "mails"), "*.eml").Single());
+        var token = Regex.Match(Unquoted(mail), @"token=(\S+)").Groups[1].Value;
+
+        Assert.Equal(HttpStatusCode.Forbidden, await Confirm(token));
+        Assert.Equal(HttpStatusCode.Forbidden, await Reset(earlier));
+        Assert.Equal(HttpStatusCode.OK, await Reset(token));
+        Assert.Equal(HttpStatusCode.Forbidden, await Reset(token));
+        Assert.Equal(HttpStatusCode.Forbidden, await Confirm(earlier));
+        await SignIn("anna@example.com", "a new password");
+
+        async Task<HttpStatusCode> Reset(string with) =>
+            (await PostForm("account/password/", ("token", with), ("new_password", "a new password"))).StatusCode;
+
+        static string Unquoted(string mail) =>
+            Regex.Replace(
+                mail.Replace("=\r\n", ""),
+                "=([0-9A-F]{2})",
+                code => Encoding.ASCII.GetString(Convert.FromHexString(code.Groups[1].Value))
+            );
+    }
+
+    async Task<HttpStatusCode> Confirm(string token) =>
+        (await PostForm("api/user/confirm_token/", ("token", token))).StatusCode;
+}
