@@ -50,6 +50,7 @@ public abstract class Component : IDestroyable
         BeginDestroy();
         FinishDestroy();
         owner?.Detach(this);
+        WhenDetached();
     }
 
     /// <summary>The routine runs to its first yield at once, and stops when the object is deactivated or destroyed.</summary>
@@ -78,6 +79,12 @@ public abstract class Component : IDestroyable
     }
 
     public override string ToString() => $"{GetType().Name} on {owner?.Name ?? "nothing"}";
+
+    /// <summary>As soon as the component has its object, active or not. For bookkeeping only: the tree may be unfinished.</summary>
+    protected internal virtual void WhenAttached() { }
+
+    /// <summary>When the component is removed from an object that lives on.</summary>
+    protected internal virtual void WhenDetached() { }
 
     /// <summary>Once, when the object first becomes active, even if the component is disabled.</summary>
     protected virtual void WhenCreated() { }

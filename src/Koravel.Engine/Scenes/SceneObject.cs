@@ -53,6 +53,7 @@ public sealed class SceneObject : IDestroyable
         if (ActiveSelf == active)
             return;
         ActiveSelf = active;
+        Transform.ActiveSelfChanged();
         UpdateActivity();
     }
 
@@ -66,6 +67,7 @@ public sealed class SceneObject : IDestroyable
         ObjectDisposedException.ThrowIf(isDestroyed, this);
         component.AttachTo(this);
         components.Add(component);
+        component.WhenAttached();
         component.CreateIfActive();
         component.UpdateRunning();
         return component;

@@ -216,6 +216,9 @@ public class Transform : IDestroyable
     /// <summary>The object became active or inactive. Runs before the hooks, and must not change the tree.</summary>
     protected internal virtual void ActivityChanged() { }
 
+    /// <summary>The object was switched on or off, whether or not its ancestors are active.</summary>
+    protected internal virtual void ActiveSelfChanged() { }
+
     internal void AttachTo(SceneObject sceneObject)
     {
         SceneObject = sceneObject;

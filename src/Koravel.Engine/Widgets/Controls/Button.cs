@@ -1,0 +1,15 @@
+namespace Koravel.Engine.Widgets;
+
+public class Button : Control
+{
+    public Listeners Clicked { get; } = new();
+
+    /// <summary>Does what a click does, unless the button could not be clicked.</summary>
+    public void Click()
+    {
+        if (AcceptsInput)
+            Clicked.Raise();
+    }
+
+    protected override void WhenActivated() => Click();
+}

@@ -1,0 +1,57 @@
+using SkiaSharp;
+
+namespace Koravel.Engine.Widgets;
+
+/// <summary>Draws the canvases over a framebuffer of the current OpenGL context, which must have 8 stencil bits.</summary>
+public sealed class GlWidgetSurface : IDisposable
+{
+    const int StencilBits = 8;
+    const uint Rgba8 = 0x8058;
+
+    readonly GRGlInterface functions;
+    readonly GRContext gpu;
+    readonly WidgetPainter painter = new();
+    SKSurface? surface;
+    (int Width, int Height, uint Framebuffer) target;
+
+    public GlWidgetSurface(Func<string, nint> getProcAddress)
+    {
+        // Some drivers hand out addresses for EGL functions that crash when no EGL display exists.
+        functions = GRGlInterface.CreateOpenGl(name =>
+            name.StartsWith("egl", StringComparison.Ordinal) ? 0 : getProcAddress(name)
+        );
+        gpu =
+            GRContext.CreateGl(functions)
+            ?? throw new InvalidOperationException("The graphics driver cannot draw the interface.");
+    }
+
+    /// <summary>Leaves scissor, blend and sampler state changed.</summary>
+    public void Draw(int width, int height, uint framebuffer = 0)
+    {
+        gpu.ResetContext();
+        if (surface is null || target != (width, height, framebuffer))
+        {
+            surface?.Dispose();
+            target = (width, height, framebuffer);
+            using var backing = new GRBackendRenderTarget(
+                width,
+                height,
+                0,
+                StencilBits,
+                new GRGlFramebufferInfo(framebuffer, Rgba8)
+            );
+            surface = SKSurface.Create(gpu, backing, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+        }
+        painter.Paint(surface.Canvas);
+        gpu.Flush();
+    }
+
+    public void Dispose()
+    {
+        surface?.Dispose();
+        painter.Dispose();
+        gpu.AbandonContext(releaseResources: true);
+        gpu.Dispose();
+        functions.Dispose();
+    }
+}
