@@ -1,0 +1,91 @@
+using SkiaSharp;
+
+namespace Koravel.Engine.Imaging;
+
+/// <summary>Between picture files, whose rows run from the top, and <see cref="PixelBuffer"/>.</summary>
+internal static class ImageCodec
+{
+    private const long MostPixels = 128 * 1024 * 1024;
+
+    public static PixelBuffer Decode(ReadOnlySpan<byte> file, out bool hasAlpha)
+    {
+        using var data = file.IsEmpty ? null : SKData.CreateCopy(file);
+        using var codec =
+            (data is null ? null : SKCodec.Create(data))
+            ?? throw new InvalidDataException("The data is not a picture.");
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        if ((long)width * height > MostPixels)
+            throw new InvalidDataException($"A picture of {width} × {height} pixels is too large.");
+
+        var stored = new PixelBuffer(width, height);
+        using (var target = stored.Pin())
+        {
+            if (codec.GetPixels(target.Pixmap.Info, target.Pixmap.GetPixels()) != SKCodecResult.Success)
+                throw new InvalidDataException("The picture is damaged or incomplete.");
+        }
+
+        hasAlpha = codec.Info.AlphaType != SKAlphaType.Opaque;
+        return Upright(stored, codec.EncodedOrigin);
+    }
+
+    public static byte[] Encode(PixelBuffer picture, SKEncodedImageFormat format, int quality, bool withAlpha)
+    {
+        var topFirst = picture.Copy();
+        topFirst.FlipVertically();
+        if (!withAlpha)
+            topFirst.MakeOpaque();
+        using var pinned = topFirst.Pin(withAlpha ? SKAlphaType.Unpremul : SKAlphaType.Opaque);
+        return Encode(pinned.Pixmap, format, quality);
+    }
+
+    public static byte[] EncodeGrey(PixelBuffer picture, SKEncodedImageFormat format, int quality)
+    {
+        var grey = new byte[picture.Width * picture.Height];
+        var next = 0;
+        for (var y = picture.Height - 1; y >= 0; y--)
+        {
+            foreach (var pixel in picture.Row(y))
+                grey[next++] = pixel.R;
+        }
+
+        using var pinned = new PinnedPixmap(
+            grey,
+            new SKImageInfo(picture.Width, picture.Height, SKColorType.Gray8, SKAlphaType.Opaque)
+        );
+        return Encode(pinned.Pixmap, format, quality);
+    }
+
+    private static byte[] Encode(SKPixmap pixmap, SKEncodedImageFormat format, int quality)
+    {
+        using var file =
+            pixmap.Encode(format, Math.Clamp(quality, 1, 100))
+            ?? throw new InvalidOperationException($"The picture cannot be written as {format}.");
+        return file.ToArray();
+    }
+
+    // An origin names the sides of the upright picture at which the file's first row and first column lie.
+    private static PixelBuffer Upright(PixelBuffer stored, SKEncodedOrigin origin)
+    {
+        var (lastX, lastY) = (stored.Width - 1, stored.Height - 1);
+        switch (origin)
+        {
+            case SKEncodedOrigin.TopRight:
+                return PixelBuffer.Generate(stored.Width, stored.Height, (x, y) => stored[lastX - x, lastY - y]);
+            case SKEncodedOrigin.BottomRight:
+                return PixelBuffer.Generate(stored.Width, stored.Height, (x, y) => stored[lastX - x, y]);
+            case SKEncodedOrigin.BottomLeft:
+                return stored;
+            case SKEncodedOrigin.LeftTop:
+                return PixelBuffer.Generate(stored.Height, stored.Width, (x, y) => stored[lastX - y, x]);
+            case SKEncodedOrigin.RightTop:
+                return PixelBuffer.Generate(stored.Height, stored.Width, (x, y) => stored[lastX - y, lastY - x]);
+            case SKEncodedOrigin.RightBottom:
+                return PixelBuffer.Generate(stored.Height, stored.Width, (x, y) => stored[y, lastY - x]);
+            case SKEncodedOrigin.LeftBottom:
+                return PixelBuffer.Generate(stored.Height, stored.Width, (x, y) => stored[y, x]);
+            default:
+                stored.FlipVertically();
+                return stored;
+        }
+    }
+}

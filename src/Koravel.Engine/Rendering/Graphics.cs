@@ -1,0 +1,28 @@
+using Koravel.Engine.Imaging;
+
+namespace Koravel.Engine.Rendering;
+
+/// <summary>What needs the graphics device, which is there while a scene renderer is. Main thread only.</summary>
+public static class Graphics
+{
+    public static bool IsAvailable => Current is not null;
+
+    internal static IGraphicsDevice? Current { get; set; }
+
+    internal static IGraphicsDevice Device =>
+        Current ?? throw new InvalidOperationException("There is no graphics device: no scene renderer is running.");
+
+    /// <summary>Without a device, no compressed format is supported.</summary>
+    public static bool Supports(TextureFormat format) => !format.IsCompressed || Current?.Supports(format) == true;
+
+    /// <summary>All that the window shows, without alpha. Call it at the end of a frame. The caller owns the texture.</summary>
+    public static Texture ReadScreen() => new(Device.ReadScreen(), TextureFormat.Rgb24, mipmaps: false);
+}
+
+internal interface IGraphicsDevice
+{
+    bool Supports(TextureFormat format);
+    void Render(Camera camera, RenderTexture target);
+    PixelBuffer ReadPixels(Texture texture);
+    PixelBuffer ReadScreen();
+}
