@@ -94,11 +94,11 @@ public sealed class CommandLine
     private CommandLine() { }
 
     /// <summary>Calls <paramref name="run"/> unless the arguments are bad or only ask for help, and returns the exit code.</summary>
-    public static int Run(string[] arguments, Func<StartupSettings, int> run, TextWriter output, TextWriter error)
+    public static int Run(string[] arguments, Func<ProgramOptions, int> run, TextWriter output, TextWriter error)
     {
-        var options = new CommandLine();
-        var command = options.CreateCommand();
-        command.SetAction(parsed => run(options.Read(parsed)));
+        var commandLine = new CommandLine();
+        var command = commandLine.CreateCommand();
+        command.SetAction(parsed => run(commandLine.Read(parsed)));
 
         // An argument that starts with @ must not be taken for a file of more arguments: links come from outside.
         var result = command.Parse(arguments, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -135,10 +135,10 @@ public sealed class CommandLine
             development,
         };
 
-    private StartupSettings Read(ParseResult parsed)
+    private ProgramOptions Read(ParseResult parsed)
     {
-        var defaults = new StartupSettings();
-        return new StartupSettings
+        var defaults = new ProgramOptions();
+        return new ProgramOptions
         {
             Link = parsed.GetValue(link),
             DataFolder = parsed.GetValue(data),

@@ -1,3 +1,4 @@
+using Koravel.Backend.Configuration;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 
@@ -9,15 +10,17 @@ public sealed class StartupException(string message) : Exception(message);
 /// <summary>The running program: its window, and the application in it. Journeys start it just as the command does.</summary>
 public sealed class DesktopProgram : IDisposable
 {
-    private DesktopProgram(StartupSettings settings, GlWindow window)
+    private IDisposable? profileLock;
+
+    private DesktopProgram(ProgramOptions options, GlWindow window)
     {
-        Settings = settings;
+        Options = options;
         Window = window;
         Loop = new WindowLoop(window);
         Log.Written += WriteToStandardError;
     }
 
-    public StartupSettings Settings { get; }
+    public ProgramOptions Options { get; }
 
     public GlWindow Window { get; }
 
@@ -25,14 +28,11 @@ public sealed class DesktopProgram : IDisposable
 
     /// <summary>Opens the window on an empty scene.</summary>
     /// <exception cref="WindowUnavailableException"/>
-    public static DesktopProgram Open(StartupSettings settings)
+    public static DesktopProgram Open(ProgramOptions options)
     {
-        Device.Form = settings.Device;
-        Device.Platform = settings.Platform;
-        Device.Language = settings.Language;
-        Device.IsDevelopmentBuild = settings.Development;
+        StartupSettings.Current = options.ToStartupSettings();
 
-        var (width, height) = settings.WindowSize;
+        var (width, height) = options.WindowSize;
         var window = GlWindow.Open(
             new WindowOptions
             {
@@ -43,13 +43,15 @@ public sealed class DesktopProgram : IDisposable
         );
         using (var icon = WindowIcon.Draw())
             window.SetIcon(icon);
-        return new DesktopProgram(settings, window);
+        return new DesktopProgram(options, window);
     }
 
     /// <exception cref="StartupException"/>
     public void StartApplication()
     {
-        CreateProfile();
+        profileLock = ProfileLock.Take(Options.ProfileFolder);
+        if (Options.Server is { } server)
+            StartupSettings.Current = StartupSettings.Current with { Servers = ServerAddresses.At(server.AbsoluteUri) };
     }
 
     public void Dispose()
@@ -57,19 +59,8 @@ public sealed class DesktopProgram : IDisposable
         FrameLoop.Shutdown();
         Loop.Dispose();
         Window.Dispose();
+        profileLock?.Dispose();
         Log.Written -= WriteToStandardError;
-    }
-
-    private void CreateProfile()
-    {
-        try
-        {
-            Directory.CreateDirectory(Settings.ProfileFolder);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"The profile folder cannot be created: {error.Message}");
-        }
     }
 
     private static void WriteToStandardError(LogEntry entry) =>

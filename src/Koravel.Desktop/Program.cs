@@ -7,11 +7,11 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCl
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
 return CommandLine.Run(args, Run, Console.Out, Console.Error);
 
-static int Run(StartupSettings settings)
+static int Run(ProgramOptions options)
 {
     try
     {
-        using var program = DesktopProgram.Open(settings);
+        using var program = DesktopProgram.Open(options);
         program.StartApplication();
         program.Loop.Run();
         return 0;

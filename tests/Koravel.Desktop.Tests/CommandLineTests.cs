@@ -6,10 +6,10 @@ public class CommandLineTests
 {
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
-    private StartupSettings? started;
+    private ProgramOptions? started;
 
     [Fact]
-    public void Every_option_reaches_the_settings()
+    public void Every_option_is_read()
     {
         var picture = typeof(CommandLine).Assembly.Location;
 
@@ -35,7 +35,7 @@ public class CommandLineTests
             "--development"
         );
 
-        var expected = new StartupSettings
+        var expected = new ProgramOptions
         {
             Link = "koravel://open?t=1&m=p&i=1001",
             DataFolder = Path.GetFullPath("profile"),
@@ -52,7 +52,7 @@ public class CommandLineTests
         Assert.Equal(expected, started);
 
         Run();
-        Assert.Equal(new StartupSettings(), started);
+        Assert.Equal(new ProgramOptions(), started);
     }
 
     [Theory]
@@ -85,9 +85,9 @@ public class CommandLineTests
 
     private int Run(params string[] arguments) => CommandLine.Run(arguments, Start, output, error);
 
-    private int Start(StartupSettings settings)
+    private int Start(ProgramOptions options)
     {
-        started = settings;
+        started = options;
         return 0;
     }
 }

@@ -34,7 +34,7 @@ public sealed class App
 
     public DesktopProgram Program { get; }
 
-    public string ProfileFolder => Program.Settings.ProfileFolder;
+    public string ProfileFolder => Program.Options.ProfileFolder;
 
     public IReadOnlyCollection<LogEntry> Logged => log.Entries;
 

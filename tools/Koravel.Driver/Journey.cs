@@ -61,11 +61,12 @@ public sealed record Journey
             Path.Combine(scratch.Folder, "outcome.json")
         );
         var orderFile = Path.Combine(scratch.Folder, "order.json");
-        await File.WriteAllTextAsync(orderFile, JsonSerializer.Serialize(order));
+        File.WriteAllText(orderFile, JsonSerializer.Serialize(order));
 
-        var (exitCode, log) = await RunProcess(order.Script.AssemblyPath, orderFile);
+        // Away from the caller's context, which in a benchmark is a frame loop that nobody steps.
+        var (exitCode, log) = await Task.Run(() => RunProcess(order.Script.AssemblyPath, orderFile)).ConfigureAwait(false);
         var outcome = File.Exists(order.OutcomeFile)
-            ? JsonSerializer.Deserialize<JourneyOutcome>(await File.ReadAllTextAsync(order.OutcomeFile))
+            ? JsonSerializer.Deserialize<JourneyOutcome>(File.ReadAllText(order.OutcomeFile))
             : null;
         if (outcome is not { Failure: null } || exitCode != 0)
             throw new JourneyException(

@@ -12,15 +12,15 @@ internal static class JourneyProcess
         var order = JsonSerializer.Deserialize<JourneyOrder>(File.ReadAllText(arguments[0]))!;
         // The process keeps its own time, so that it also ends when the test runner is gone.
         using var watchdog = new Timer(_ => GiveUp(order), null, order.TimeLimit, Timeout.InfiniteTimeSpan);
-        return CommandLine.Run(order.Arguments, settings => Run(order, settings), Console.Out, Console.Error);
+        return CommandLine.Run(order.Arguments, options => Run(order, options), Console.Out, Console.Error);
     }
 
-    private static int Run(JourneyOrder order, StartupSettings settings)
+    private static int Run(JourneyOrder order, ProgramOptions options)
     {
         var script = order.Script.Load();
         var log = new WatchedLog();
         Task<string?> playing;
-        using (var program = DesktopProgram.Open(settings))
+        using (var program = DesktopProgram.Open(options))
         {
             if (order.StartsApplication)
                 program.StartApplication();

@@ -29,14 +29,17 @@ public sealed class ProgramJourneys : IDisposable
     }
 
     [Fact]
-    public async Task It_ends_cleanly_when_terminated()
+    public async Task It_keeps_its_profile_to_itself_and_ends_cleanly_when_terminated()
     {
         if (OperatingSystem.IsWindows())
             return;
         program = Start("offscreen");
         var log = program.StandardError.ReadToEndAsync(patience.Token);
-        while (!Directory.Exists(Data) && !program.HasExited)
+        while (!File.Exists(Path.Combine(Data, ".lock")) && !program.HasExited)
             await Task.Delay(20, patience.Token);
+
+        using var second = Start("offscreen");
+        Assert.Contains("already running", await second.StandardError.ReadToEndAsync(patience.Token));
 
         using var kill = Process.Start("sh", ["-c", $"kill -TERM {program.Id}"]);
         await program.WaitForExitAsync(patience.Token);

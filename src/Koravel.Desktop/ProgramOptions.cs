@@ -1,3 +1,4 @@
+using Koravel.Backend.Configuration;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Desktop;
@@ -9,7 +10,7 @@ public enum ArSupport
 }
 
 /// <summary>Everything that the command line says, with its defaults filled in and its paths made absolute.</summary>
-public sealed record StartupSettings
+public sealed record ProgramOptions
 {
     /// <summary>A deep link to follow once the application is ready.</summary>
     public string? Link { get; init; }
@@ -49,8 +50,19 @@ public sealed record StartupSettings
             "Koravel"
         );
 
-    public Platform Platform =>
-        HostBridge ? Platform.Web
-        : Device == DeviceForm.Pc ? Platform.Desktop
-        : Platform.Android;
+    /// <summary>What the application is told. The server's address is added once it is known.</summary>
+    public StartupSettings ToStartupSettings() =>
+        new()
+        {
+            DataFolder = ProfileFolder,
+            AssetsFolder = AssetsFolder,
+            DeviceForm = Device,
+            Platform =
+                HostBridge ? Platform.Web
+                : Device == DeviceForm.Pc ? Platform.Desktop
+                : Platform.Android,
+            Language = Language,
+            IsDevelopment = Development,
+            IsArAvailable = Ar != ArSupport.None,
+        };
 }
