@@ -15,7 +15,9 @@ internal static class ProfileLock
         }
         catch (IOException) when (File.Exists(path))
         {
-            throw new StartupException($"Koravel is already running on {profileFolder}. Close it, or choose another profile with --data.");
+            throw new StartupException(
+                $"Koravel is already running on {profileFolder}. Close it, or choose another profile with --data."
+            );
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Koravel.Desktop;
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Driver;
@@ -205,7 +206,7 @@ public sealed class App
         return Settle();
     }
 
-    private static async Task<bool> ComesTrue(Func<bool> condition, TimeSpan limit)
+    internal static async Task<bool> ComesTrue(Func<bool> condition, TimeSpan limit)
     {
         var waited = Stopwatch.StartNew();
         while (!condition())

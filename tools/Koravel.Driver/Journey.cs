@@ -64,7 +64,8 @@ public sealed record Journey
         File.WriteAllText(orderFile, JsonSerializer.Serialize(order));
 
         // Away from the caller's context, which in a benchmark is a frame loop that nobody steps.
-        var (exitCode, log) = await Task.Run(() => RunProcess(order.Script.AssemblyPath, orderFile)).ConfigureAwait(false);
+        var (exitCode, log) = await Task.Run(() => RunProcess(order.Script.AssemblyPath, orderFile))
+            .ConfigureAwait(false);
         var outcome = File.Exists(order.OutcomeFile)
             ? JsonSerializer.Deserialize<JourneyOutcome>(File.ReadAllText(order.OutcomeFile))
             : null;

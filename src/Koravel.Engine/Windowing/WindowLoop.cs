@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
 
 namespace Koravel.Engine.Windowing;
 
@@ -16,6 +17,7 @@ public sealed class WindowLoop : IDisposable
     private readonly GlWindow window;
     private readonly EventPump pump;
     private readonly SystemServices services;
+    private readonly GlWidgetSurface widgets = new(GlWindow.GetProcAddress);
     private long frameStart = Stopwatch.GetTimestamp();
     private double lastActivity;
     private bool pictureIsStale = true;
@@ -51,6 +53,7 @@ public sealed class WindowLoop : IDisposable
 
     public void Dispose()
     {
+        widgets.Dispose();
         services.Dispose();
     }
 
@@ -62,6 +65,7 @@ public sealed class WindowLoop : IDisposable
 
         pump.Poll();
         UserInput.BeginFrame();
+        Log.Guard(WidgetInput.Update);
         FrameLoop.Update(elapsed.TotalSeconds);
 
         pictureIsStale |= FrameLoop.TakeRedrawRequest();
@@ -84,6 +88,7 @@ public sealed class WindowLoop : IDisposable
     {
         pictureIsStale = false;
         DrawnFrames++;
+        widgets.Draw(Screen.Width, Screen.Height);
     }
 
     private void WaitForNextFrame()
