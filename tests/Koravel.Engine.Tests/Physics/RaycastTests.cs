@@ -1,6 +1,7 @@
 using System.Numerics;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Physics;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Testing;
 
@@ -42,6 +43,26 @@ public class RaycastTests : SteppedTest
         var isHit = capsule.Raycast(new(new(0, y, z), new(0, dy, dz)), out var hit);
 
         Assert.Equal(expected, isHit ? MathF.Round(hit.Distance, 3) : null);
+    }
+
+    [Fact]
+    public void A_mesh_is_hit_on_both_sides_and_as_it_is_now()
+    {
+        var wall = new Mesh
+        {
+            Vertices = [new(0, 0, 0), new(0, 10, 0), new(30, 10, 0), new(30, 0, 0)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        var collider = At(20, new MeshCollider(wall));
+        var high = new Ray(new(3, 15, 0), Vector3.UnitZ);
+
+        Assert.True(collider.Raycast(new(new(15, 5, 50), -Vector3.UnitZ), out var onTheSeam));
+        Assert.Equal((30, Vector3.UnitZ), (onTheSeam.Distance, onTheSeam.Normal));
+        Assert.False(collider.Raycast(high, out _));
+
+        wall.Vertices = [.. wall.Vertices.Select(vertex => vertex * 2)];
+        Assert.True(collider.Raycast(high, out var hit));
+        Assert.Equal((new Vector3(3, 15, 20), -Vector3.UnitZ), (hit.Point, hit.Normal));
     }
 
     [Fact]
