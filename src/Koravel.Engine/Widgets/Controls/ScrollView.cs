@@ -31,6 +31,9 @@ public class ScrollView : Widget, IMeasurable, IDragHandler, IWheelHandler
 
     public bool HasInertia { get; set; } = true;
 
+    /// <summary>Scales how far a notch of the wheel moves the content.</summary>
+    public float ScrollSensitivity { get; set; } = 1;
+
     /// <summary>In the viewport's units per second.</summary>
     public Vector2 Velocity { get; set; }
 
@@ -137,7 +140,8 @@ public class ScrollView : Widget, IMeasurable, IDragHandler, IWheelHandler
     void IWheelHandler.WheelTurned(Vector2 notches)
     {
         Velocity = Vector2.Zero;
-        gliding += Forward * NotchLength * (Axis == Axis.Vertical ? -notches.Y : notches.X - notches.Y);
+        gliding +=
+            Forward * NotchLength * ScrollSensitivity * (Axis == Axis.Vertical ? -notches.Y : notches.X - notches.Y);
     }
 
     protected override void WhenDisabled()

@@ -1,4 +1,5 @@
 using System.Xml.Serialization;
+using Koravel.Core.Modules;
 
 namespace Koravel.Backend.Configuration;
 
@@ -6,6 +7,8 @@ namespace Koravel.Backend.Configuration;
 [XmlRoot("root")]
 public sealed class AppConfiguration : ServerConfig
 {
+    private static readonly string[] DeprecatedModuleList = [Module.VirtualRoomCreator];
+
     private static AppConfiguration? config;
 
     /// <summary>The first configuration that is set stays current for the process.</summary>
@@ -54,6 +57,16 @@ public sealed class AppConfiguration : ServerConfig
 
     public FunctionalityState GetDefaultFunctionalityState(string name) =>
         DefaultFunctionalitiesDict.GetValueOrDefault(name)?.State ?? FunctionalityState.Disabled;
+
+    /// <summary>Creates the configured modules in order. The first that fails stops the rest.</summary>
+    public void PrepareModules()
+    {
+        foreach (var module in Modules.Where(module => !DeprecatedModuleList.Contains(module.Name)))
+        {
+            module.AppConfig = this;
+            Module.CreateModule(module);
+        }
+    }
 
     public override void OnConfigDeserialized()
     {

@@ -8,7 +8,7 @@ namespace Koravel.Core.Events;
 public sealed class EventBus : IEventBus
 {
     // The lists are replaced, never changed, so handlers may come and go during a trigger.
-    readonly Dictionary<Type, ImmutableArray<IEventHandler>> handlers = [];
+    private readonly Dictionary<Type, ImmutableArray<IEventHandler>> handlers = [];
 
     public static IEventBus Shared { get; } = new EventBus();
 
@@ -73,9 +73,9 @@ public sealed class EventBus : IEventBus
         ThrowIfAny(failures);
     }
 
-    ImmutableArray<IEventHandler> HandlersOf(Type eventType) => handlers.GetValueOrDefault(eventType, []);
+    private ImmutableArray<IEventHandler> HandlersOf(Type eventType) => handlers.GetValueOrDefault(eventType, []);
 
-    static Task Deliver<T>(IEventHandler handler, T @event)
+    private static Task Deliver<T>(IEventHandler handler, T @event)
     {
         switch (handler)
         {
@@ -89,14 +89,14 @@ public sealed class EventBus : IEventBus
         }
     }
 
-    static IEnumerable<Type> EventTypesOf(IEventHandler handler) =>
+    private static IEnumerable<Type> EventTypesOf(IEventHandler handler) =>
         from type in handler.GetType().GetInterfaces()
         where type.IsGenericType
         let definition = type.GetGenericTypeDefinition()
         where definition == typeof(IEventHandler<>) || definition == typeof(IAsyncEventHandler<>)
         select type.GenericTypeArguments[0];
 
-    static void ThrowIfAny(List<Exception>? failures)
+    private static void ThrowIfAny(List<Exception>? failures)
     {
         if (failures is [var only])
             ExceptionDispatchInfo.Throw(only);
@@ -106,8 +106,8 @@ public sealed class EventBus : IEventBus
 
     public sealed class UnregisterObject(IEventBus bus, IEventHandler handler) : IDisposable
     {
-        readonly IEventBus bus = bus ?? throw new ArgumentNullException(nameof(bus));
-        readonly IEventHandler handler = handler ?? throw new ArgumentNullException(nameof(handler));
+        private readonly IEventBus bus = bus ?? throw new ArgumentNullException(nameof(bus));
+        private readonly IEventHandler handler = handler ?? throw new ArgumentNullException(nameof(handler));
 
         public void Dispose() => bus.UnregisterHandler(handler);
     }

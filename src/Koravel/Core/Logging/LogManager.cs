@@ -5,7 +5,7 @@ namespace Koravel.Core.Logging;
 /// </summary>
 public sealed class LogManager
 {
-    readonly Stack<LogMessage> messages = [];
+    private readonly Stack<LogMessage> messages = [];
 
     public static LogManager Instance { get; } = new();
 

@@ -12,8 +12,8 @@ public enum LogKind
 /// <summary>The indented diary of one operation, kept in memory and printed only if the operation fails.</summary>
 public sealed class LogMessage
 {
-    readonly List<LogDescription> logs = [];
-    int currentIndention;
+    private readonly List<LogDescription> logs = [];
+    private int currentIndention;
 
     public int IndentionStep { get; set; } = 5;
 
@@ -41,7 +41,7 @@ public sealed class LogMessage
         return text.ToString();
     }
 
-    sealed record LogDescription(int Indention, LogKind Kind, string Message, string StartElement)
+    private sealed record LogDescription(int Indention, LogKind Kind, string Message, string StartElement)
     {
         public override string ToString()
         {

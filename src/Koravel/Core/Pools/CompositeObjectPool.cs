@@ -13,7 +13,7 @@ public sealed class SimplePoolFactory<T>(Func<IObjectPool<T>> func) : IObjectPoo
 /// <summary>Keeps one pool for each instance factory; equal factories share theirs.</summary>
 public sealed class CompositeObjectPool<T>(IObjectPoolFactory<T> poolFactory)
 {
-    readonly Dictionary<IObjectInstanceFactory<T>, IObjectPool<T>> instanceFactoryToObjectPool = [];
+    private readonly Dictionary<IObjectInstanceFactory<T>, IObjectPool<T>> instanceFactoryToObjectPool = [];
 
     public IObjectPool<T> GetPool(IObjectInstanceFactory<T> instanceFactory)
     {

@@ -13,7 +13,7 @@ public static class GCUtils
         Collect(compactBlocks);
     }
 
-    static void Collect(bool compactBlocks)
+    private static void Collect(bool compactBlocks)
     {
         if (compactBlocks)
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

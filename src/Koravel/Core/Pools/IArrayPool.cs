@@ -22,7 +22,7 @@ public interface IArrayOwner<T> : IDisposable
 
 public static class CustomArrayPool<T>
 {
-    const int MaxArrayLength = 0x800000;
+    private const int MaxArrayLength = 0x800000;
 
     public static IArrayPool<T> Shared { get; } = new InternalArrayPool<T>(MaxArrayLength);
 }

@@ -5,7 +5,7 @@ namespace Koravel.Core.Pools;
 /// <summary>Keeps one bucket of arrays for each power of two.</summary>
 public sealed class InternalArrayPool<T> : IArrayPool<T>
 {
-    readonly Dictionary<int, Bucket> buckets = [];
+    private readonly Dictionary<int, Bucket> buckets = [];
 
     /// <param name="maxArrayLength">Decides which buckets exist from the start; longer arrays can still be rented.</param>
     public InternalArrayPool(int maxArrayLength)
@@ -22,16 +22,16 @@ public sealed class InternalArrayPool<T> : IArrayPool<T>
 
     public bool Contains(T[] array) => BucketOf(array.Length).HasLent(array);
 
-    Bucket BucketOf(int length)
+    private Bucket BucketOf(int length)
     {
         var number = MathUtils.UpperBoundPowerOfTwoFactor(length);
         return buckets.TryGetValue(number, out var bucket) ? bucket : buckets[number] = new Bucket(1 << number);
     }
 
-    sealed class Bucket(int singleBufferSize)
+    private sealed class Bucket(int singleBufferSize)
     {
-        readonly Stack<T[]> emptyBuffers = [];
-        readonly HashSet<T[]> rentedBuffers = [];
+        private readonly Stack<T[]> emptyBuffers = [];
+        private readonly HashSet<T[]> rentedBuffers = [];
 
         public T[] Rent()
         {
@@ -50,9 +50,9 @@ public sealed class InternalArrayPool<T> : IArrayPool<T>
         public bool HasLent(T[] array) => rentedBuffers.Contains(array);
     }
 
-    sealed class ArrayDisposable(T[] array, IArrayPool<T> pool) : IArrayOwner<T>
+    private sealed class ArrayDisposable(T[] array, IArrayPool<T> pool) : IArrayOwner<T>
     {
-        bool returned;
+        private bool returned;
 
         public T[] Array => array;
 

@@ -17,9 +17,9 @@ public interface IObjectPool<T>
 /// <summary>Lends objects, the longest idle first, and makes a new one when none is free.</summary>
 public class ObjectPool<T> : IObjectPool<T>, IDisposable
 {
-    const int DefaultCapacity = 50;
+    private const int DefaultCapacity = 50;
 
-    readonly Queue<T> queue;
+    private readonly Queue<T> queue;
 
     /// <param name="factory">Makes the initial instances only; later ones come from <see cref="InstanceFactory"/>.</param>
     public ObjectPool(IObjectInstanceFactory<T>? factory = null, int? initialSize = null)
@@ -53,7 +53,7 @@ public class ObjectPool<T> : IObjectPool<T>, IDisposable
     /// <summary>Whether an idle instance is still fit to be lent.</summary>
     protected virtual bool IsUsable(T instance) => true;
 
-    T TakeIdle()
+    private T TakeIdle()
     {
         while (queue.TryDequeue(out var idle))
         {

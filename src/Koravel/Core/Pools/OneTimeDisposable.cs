@@ -3,7 +3,7 @@ namespace Koravel.Core.Pools;
 /// <summary>A disposable that treats a second disposal as the mistake it is.</summary>
 public class OneTimeDisposable : IDisposable
 {
-    bool disposed;
+    private bool disposed;
 
     public void Dispose()
     {

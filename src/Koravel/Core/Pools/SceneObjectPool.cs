@@ -10,7 +10,7 @@ public sealed class SceneObjectPool<T>(IObjectInstanceFactory<T>? factory = null
     : ObjectPool<T>(factory, initialSize)
     where T : class
 {
-    SceneObject? unusedObjectPool;
+    private SceneObject? unusedObjectPool;
 
     protected override bool IsUsable(T instance) => instance.IsAlive();
 
@@ -24,7 +24,7 @@ public sealed class SceneObjectPool<T>(IObjectInstanceFactory<T>? factory = null
         idle.Transform.SetParent(unusedObjectPool.Transform, keepWorldPose: false);
     }
 
-    static SceneObject ObjectOf(T instance) =>
+    private static SceneObject ObjectOf(T instance) =>
         instance switch
         {
             Component component => component.SceneObject,

@@ -8,7 +8,8 @@ public sealed class PostDelayedQueryHandlerAsync<TQuery, TResult>(
     IQueryHandlerAsync<TQuery, TResult> query
 ) : IQueryHandlerAsync<TQuery, TResult>
 {
-    readonly IQueryHandlerAsync<TQuery, TResult> handler = query ?? throw new ArgumentNullException(nameof(query));
+    private readonly IQueryHandlerAsync<TQuery, TResult> handler =
+        query ?? throw new ArgumentNullException(nameof(query));
 
     public async Task<TResult> Handle(TQuery query)
     {

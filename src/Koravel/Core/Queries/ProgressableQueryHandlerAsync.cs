@@ -13,9 +13,9 @@ public sealed class ProgressableQueryHandlerAsync<TQuery, TResult>(
     IProgress<SimpleProgress> progress
 ) : IQueryHandlerAsync<TQuery, TResult>
 {
-    readonly IQueryHandlerAsync<TQuery, TResult> component =
+    private readonly IQueryHandlerAsync<TQuery, TResult> component =
         component ?? throw new ArgumentNullException(nameof(component));
-    readonly IProgress<SimpleProgress> progress = progress ?? throw new ArgumentNullException(nameof(progress));
+    private readonly IProgress<SimpleProgress> progress = progress ?? throw new ArgumentNullException(nameof(progress));
 
     public async Task<TResult> Handle(TQuery query)
     {

@@ -8,9 +8,9 @@ public sealed class QueuedQueryHandlerAsync<TQuery, TResult>(
     ITaskQueue? taskQueue = null
 ) : IQueryHandlerAsync<TQuery, TResult>
 {
-    readonly IQueryHandlerAsync<TQuery, TResult> component =
+    private readonly IQueryHandlerAsync<TQuery, TResult> component =
         component ?? throw new ArgumentNullException(nameof(component));
-    readonly ITaskQueue taskQueue = taskQueue ?? new TaskQueue();
+    private readonly ITaskQueue taskQueue = taskQueue ?? new TaskQueue();
 
     public async Task<TResult> Handle(TQuery query)
     {

@@ -11,7 +11,7 @@ public interface ITaskQueue
 /// </summary>
 public sealed class TaskQueue : ITaskQueue
 {
-    Task? taskInstance;
+    private Task? taskInstance;
 
     public async Task Chain(Func<Task> t) =>
         await (taskInstance = Predecessor is { } last ? After(last, t).Unwrap() : t());
@@ -23,9 +23,9 @@ public sealed class TaskQueue : ITaskQueue
         return await item;
     }
 
-    Task? Predecessor => taskInstance is { IsCanceled: false, IsFaulted: false } ? taskInstance : null;
+    private Task? Predecessor => taskInstance is { IsCanceled: false, IsFaulted: false } ? taskInstance : null;
 
-    static Task<TTask> After<TTask>(Task last, Func<TTask> start) =>
+    private static Task<TTask> After<TTask>(Task last, Func<TTask> start) =>
         last.ContinueWith(
             _ => start(),
             CancellationToken.None,

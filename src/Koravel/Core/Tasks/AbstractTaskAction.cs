@@ -3,7 +3,7 @@ namespace Koravel.Core.Tasks;
 /// <summary>The usual answers of a step: one work unit, no result, nothing to release, deaf to cancellation.</summary>
 public abstract class AbstractTaskAction(int overallTaskProportion) : ITaskableAction
 {
-    LegacyTask? parent;
+    private LegacyTask? parent;
 
     public virtual object? Result { get; protected set; }
     public Action? OnActionCompleted { get; set; }

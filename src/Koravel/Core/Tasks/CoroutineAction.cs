@@ -11,7 +11,7 @@ public sealed class CoroutineAction(IEnumerator routine, int overallTaskProporti
 
     public override bool IsAsyncAction() => true;
 
-    IEnumerator RunThenFinish()
+    private IEnumerator RunThenFinish()
     {
         Exception? failure = null;
         var steps = routine.Catching(exception => failure = exception);

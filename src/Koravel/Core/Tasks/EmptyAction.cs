@@ -3,7 +3,7 @@ namespace Koravel.Core.Tasks;
 /// <summary>A synchronous step that runs a callback, carries a result, or both.</summary>
 public sealed class EmptyAction : AbstractTaskAction
 {
-    readonly Action? callback;
+    private readonly Action? callback;
 
     /// <param name="noWorkToDo">Gives the step no share in the task's progress.</param>
     public EmptyAction(Action? callback, int overallTaskProportion = 1, bool noWorkToDo = false, object? result = null)

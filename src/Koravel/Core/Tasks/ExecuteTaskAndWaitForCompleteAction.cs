@@ -15,7 +15,7 @@ public sealed class ExecuteTaskAndWaitForCompleteAction(LegacyTask task) : Abstr
 
     public override void Clear() => throw new NotImplementedException();
 
-    void InnerCompleted()
+    private void InnerCompleted()
     {
         task.TaskCompletedInternal -= InnerCompleted;
         Finish();

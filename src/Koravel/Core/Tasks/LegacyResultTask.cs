@@ -16,7 +16,7 @@ public class LegacyResultTask<T> : LegacyTask
     /// <summary>The default value until something sets it, which a failed task may never do.</summary>
     public T Result { get; set; } = default!;
 
-    LegacyTask Untyped => this;
+    private LegacyTask Untyped => this;
 
     public static LegacyResultTask<T> operator +(LegacyResultTask<T> task, ITaskableAction? action) =>
         action is null ? task : (LegacyResultTask<T>)(task.Untyped + action);

@@ -13,21 +13,21 @@ namespace Koravel.Core.Tasks;
 /// </summary>
 public class LegacyTask : IDisposable, INotifyCompletion
 {
-    const string CancelledMessage = "Cancelled";
+    private const string CancelledMessage = "Cancelled";
 
-    readonly List<ITaskableAction> actions = [];
-    readonly List<ITaskableAction> runningActions = [];
-    readonly TaskProgress progress;
-    readonly Lock lockObject = new();
-    int asyncCounter;
-    int currentActionIndex;
-    int run;
-    bool insidePass;
-    bool passRequested;
-    bool waitOnAsyncTasks;
-    bool hasFailed;
-    Exception? error;
-    Action? continuation;
+    private readonly List<ITaskableAction> actions = [];
+    private readonly List<ITaskableAction> runningActions = [];
+    private readonly TaskProgress progress;
+    private readonly Lock lockObject = new();
+    private int asyncCounter;
+    private int currentActionIndex;
+    private int run;
+    private bool insidePass;
+    private bool passRequested;
+    private bool waitOnAsyncTasks;
+    private bool hasFailed;
+    private Exception? error;
+    private Action? continuation;
 
     public LegacyTask(
         string name = "",
@@ -160,7 +160,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
         }
     }
 
-    bool IsStopped => IsCancelled || (hasFailed && TaskExecutionPolicy == ExecutionPolicy.StopOnFail);
+    private bool IsStopped => IsCancelled || (hasFailed && TaskExecutionPolicy == ExecutionPolicy.StopOnFail);
 
     public static LegacyTask Create(
         ITaskableAction action,
@@ -283,7 +283,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
         SetState(State.Failed);
     }
 
-    void Record(Exception? reason)
+    private void Record(Exception? reason)
     {
         var stops = TaskExecutionPolicy == ExecutionPolicy.StopOnFail;
         if (IsCancelled || (stops && hasFailed && TaskState == State.Canceled))
@@ -294,7 +294,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
             SetState(State.Canceled);
     }
 
-    void SetState(State state)
+    private void SetState(State state)
     {
         TaskState = state;
         // A step may react by changing the list, or by finishing, which can take the task on to its next state.
@@ -303,7 +303,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
     }
 
     // A pass asked for from inside a pass is not nested: the one under way goes round again.
-    void ExecuteInternal()
+    private void ExecuteInternal()
     {
         passRequested = true;
         if (insidePass)
@@ -323,7 +323,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
         }
     }
 
-    void RunPass()
+    private void RunPass()
     {
         if (HasFinished)
             return;
@@ -341,7 +341,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
             Complete();
     }
 
-    void RunAction(ITaskableAction action)
+    private void RunAction(ITaskableAction action)
     {
         var isAsync = action.IsAsyncAction();
         if (isAsync)
@@ -363,7 +363,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
             AccountFor(action);
     }
 
-    void AccountFor(ITaskableAction action)
+    private void AccountFor(ITaskableAction action)
     {
         try
         {
@@ -381,7 +381,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
         Guarded(static step => step.OnActionCompleted?.Invoke(), action, FailStep);
     }
 
-    void Complete()
+    private void Complete()
     {
         var thisRun = run;
         SetState(hasFailed ? State.Failed : State.Succeeded);
@@ -395,7 +395,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
         Guarded(static resume => resume?.Invoke(), awaiting, Log.Exception);
     }
 
-    void AnnounceCompletion()
+    private void AnnounceCompletion()
     {
         var thisRun = run;
         Guarded(progress.Report, 1.0, Log.Exception);
@@ -406,14 +406,14 @@ public class LegacyTask : IDisposable, INotifyCompletion
             Guarded(static task => GlobalTaskCompleted?.Invoke(task), this, Log.Exception);
     }
 
-    void FailStep(Exception exception)
+    private void FailStep(Exception exception)
     {
         if (exception.Message != CancelledMessage)
             Log.Exception(exception);
         Record(exception);
     }
 
-    void FailHandler(Exception exception)
+    private void FailHandler(Exception exception)
     {
         Log.Exception(exception);
         if (FinishedWithSuccess)
@@ -421,7 +421,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
     }
 
     // Whatever the code that a task calls does, the task has to reach its end.
-    static void Guarded<T>(Action<T> call, T argument, Action<Exception> onFailure)
+    private static void Guarded<T>(Action<T> call, T argument, Action<Exception> onFailure)
     {
         try
         {

@@ -43,7 +43,7 @@ public static class LegacyTaskExtensions
         IMonitorableProgress? progress = null
     ) => action.GetJsonResult<T>(progress);
 
-    static T Decode<T>(byte[]? answer)
+    private static T Decode<T>(byte[]? answer)
     {
         var text = Encoding.UTF8.GetString(answer ?? []);
         return typeof(T) == typeof(string) ? (T)(object)text : JsonConvert.DeserializeObject<T>(text)!;

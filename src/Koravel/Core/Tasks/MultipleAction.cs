@@ -3,7 +3,7 @@ namespace Koravel.Core.Tasks;
 /// <summary>A synchronous step that runs several callbacks in the order they were added.</summary>
 public sealed class MultipleAction(int overallTaskProportion = 1) : AbstractTaskAction(overallTaskProportion)
 {
-    readonly List<Action> callbacks = [];
+    private readonly List<Action> callbacks = [];
 
     public override long WorkUnits => callbacks.Count;
 

@@ -4,7 +4,7 @@ namespace Koravel.Core.Tasks;
 public sealed class NestedTaskAction(LegacyTask taskToExecute, int overallTaskProportion = 1)
     : AbstractTaskAction(overallTaskProportion)
 {
-    int stepsDone;
+    private int stepsDone;
 
     public LegacyTask TaskToExecute { get; set; } =
         taskToExecute ?? throw new ArgumentNullException(nameof(taskToExecute));
@@ -28,9 +28,9 @@ public sealed class NestedTaskAction(LegacyTask taskToExecute, int overallTaskPr
             TaskToExecute.Cancel();
     }
 
-    void CountStep(ITaskableAction step) => Parent.AnyActionProgressChanged(this, ++stepsDone);
+    private void CountStep(ITaskableAction step) => Parent.AnyActionProgressChanged(this, ++stepsDone);
 
-    void InnerCompleted()
+    private void InnerCompleted()
     {
         var inner = TaskToExecute;
         inner.OnActionCompleted -= CountStep;

@@ -3,9 +3,9 @@ namespace Koravel.Core.Tasks;
 /// <summary>Adds up the weighted progress of a task's steps and passes it on to the task's sink.</summary>
 internal sealed class TaskProgress(List<ITaskableAction> steps)
 {
-    readonly Dictionary<ITaskableAction, long> lastProgress = new(ReferenceEqualityComparer.Instance);
-    ulong? sumOfProportions;
-    bool sinkStarted;
+    private readonly Dictionary<ITaskableAction, long> lastProgress = new(ReferenceEqualityComparer.Instance);
+    private ulong? sumOfProportions;
+    private bool sinkStarted;
 
     public IMonitorableProgress? Sink { get; set; }
 
@@ -69,7 +69,7 @@ internal sealed class TaskProgress(List<ITaskableAction> steps)
             Report(Total + ShareOf(step, remaining));
     }
 
-    double ShareOf(ITaskableAction step, long units) =>
+    private double ShareOf(ITaskableAction step, long units) =>
         step.WorkUnits == 0 || SumOfProportions == 0
             ? 0
             : (double)step.OverallTaskProportion / SumOfProportions * units / step.WorkUnits;

@@ -7,7 +7,7 @@ namespace Koravel.Core.Threading;
 /// <summary>Advances routines once per frame, on a scene object of its own.</summary>
 public sealed class EngineCoroutineRunner : ICoroutineRunnerImplementation
 {
-    EmptyComponent? host;
+    private EmptyComponent? host;
 
     public Routine StartCoroutine(IEnumerator routine)
     {

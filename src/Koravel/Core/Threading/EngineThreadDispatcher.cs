@@ -9,10 +9,10 @@ namespace Koravel.Core.Threading;
 /// </summary>
 public sealed class EngineThreadDispatcher : Component, IThreadDispatcher
 {
-    readonly Lock actionsLock = new();
-    List<Action> actions = [];
-    List<Action> batch = [];
-    bool insideMainThread;
+    private readonly Lock actionsLock = new();
+    private List<Action> actions = [];
+    private List<Action> batch = [];
+    private bool insideMainThread;
 
     public void QueueOnMainThread(Action action)
     {

@@ -12,7 +12,7 @@ public static class IEnumeratorExtensions
 
     public sealed class EnumeratorAwaiter(IEnumerator enumerator) : INotifyCompletion
     {
-        Exception? failure;
+        private Exception? failure;
 
         public bool IsCompleted => false;
 
@@ -24,7 +24,7 @@ public static class IEnumeratorExtensions
                 ExceptionDispatchInfo.Throw(failure);
         }
 
-        IEnumerator RunThen(Action continuation)
+        private IEnumerator RunThen(Action continuation)
         {
             yield return enumerator.Catching(exception => failure = exception);
             continuation();

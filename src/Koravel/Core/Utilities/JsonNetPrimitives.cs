@@ -10,7 +10,7 @@ namespace Koravel.Core.Utilities;
 /// </summary>
 public static class JsonNetPrimitives
 {
-    const int MaxDepth = 256;
+    private const int MaxDepth = 256;
 
     public static object? Deserialize(JToken token) =>
         token switch

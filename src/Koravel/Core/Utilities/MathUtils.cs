@@ -4,7 +4,7 @@ namespace Koravel.Core.Utilities;
 
 public static class MathUtils
 {
-    const int LargestPowerOfTwo = 1 << 30;
+    private const int LargestPowerOfTwo = 1 << 30;
 
     /// <summary>The smallest k with 2^k ≥ n.</summary>
     public static int UpperBoundPowerOfTwoFactor(int n) => BitOperations.Log2((uint)UpperBoundPowerOfTwo(n));

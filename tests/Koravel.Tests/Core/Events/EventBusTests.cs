@@ -5,8 +5,8 @@ namespace Koravel.Tests.Core.Events;
 
 public sealed class EventBusTests : SteppedTest
 {
-    readonly EventBus bus = new();
-    readonly List<string> trace = [];
+    private readonly EventBus bus = new();
+    private readonly List<string> trace = [];
 
     [Fact]
     public void Every_handler_runs_and_failures_come_afterwards_alone_or_together()
@@ -57,19 +57,19 @@ public sealed class EventBusTests : SteppedTest
         Assert.Equal(["news"], trace);
     }
 
-    sealed class Handler(Action<string> handle) : IEventHandler<string>
+    private sealed class Handler(Action<string> handle) : IEventHandler<string>
     {
         public void Handle(string text) => handle(text);
     }
 
-    class SlowHandler : IAsyncEventHandler<string>
+    private class SlowHandler : IAsyncEventHandler<string>
     {
         public TaskCompletionSource Done { get; } = new();
 
         public Task HandleAsync(string text) => Done.Task;
     }
 
-    sealed class TwoFacedHandler : SlowHandler, IEventHandler<string>
+    private sealed class TwoFacedHandler : SlowHandler, IEventHandler<string>
     {
         public void Handle(string text) { }
     }

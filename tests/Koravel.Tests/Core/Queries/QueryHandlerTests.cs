@@ -5,8 +5,8 @@ namespace Koravel.Tests.Core.Queries;
 
 public sealed class QueryHandlerTests : SteppedTest, IQueryHandlerAsync<string, int>, IProgress<SimpleProgress>
 {
-    readonly Dictionary<string, TaskCompletionSource<int>> asked = [];
-    readonly List<SimpleProgress> reports = [];
+    private readonly Dictionary<string, TaskCompletionSource<int>> asked = [];
+    private readonly List<SimpleProgress> reports = [];
 
     Task<int> IQueryHandlerAsync<string, int>.Handle(string query) => (asked[query] = new()).Task;
 

@@ -9,7 +9,7 @@ namespace Koravel.Tests.Core.Tasks;
 
 public sealed class LegacyTaskTests : DispatchedTest
 {
-    readonly List<string> trace = [];
+    private readonly List<string> trace = [];
 
     [Fact]
     public void Synchronous_steps_and_nested_tasks_finish_in_one_frame_also_when_added_on_the_way()
@@ -209,13 +209,29 @@ public sealed class LegacyTaskTests : DispatchedTest
         static EmptyAction Answer(string text) => new(Encoding.UTF8.GetBytes(text), 1);
     }
 
-    Action Note(string text) => () => trace.Add(text);
+    [Theory]
+    [InlineData("\uFEFF[1]", true)]
+    [InlineData("[1", false)]
+    [InlineData(null, false)]
+    public void A_json_file_is_parsed_or_fails_the_task(string? content, bool readable)
+    {
+        var path = Path.Join(Folder, "product.json");
+        if (content is not null)
+            File.WriteAllText(path, content);
+        var step = new ParseJsonAction(path);
 
-    static LegacyTask Failing(string message) => new LegacyTask() + Task.FromException(new IOException(message));
+        Assert.Equal(readable, RunToEnd(step.AsTask()).FinishedWithSuccess);
+        Assert.Equal(readable ? new List<object> { 1L } : null, step.Result);
+    }
 
-    static async Task Await(LegacyTask task) => await task;
+    private Action Note(string text) => () => trace.Add(text);
 
-    sealed class ManualStep(int weight = 1, Action<ManualStep>? onStart = null) : AbstractTaskAction(weight)
+    private static LegacyTask Failing(string message) =>
+        new LegacyTask() + Task.FromException(new IOException(message));
+
+    private static async Task Await(LegacyTask task) => await task;
+
+    private sealed class ManualStep(int weight = 1, Action<ManualStep>? onStart = null) : AbstractTaskAction(weight)
     {
         public bool IsRunning { get; private set; }
 
@@ -240,7 +256,7 @@ public sealed class LegacyTaskTests : DispatchedTest
         }
     }
 
-    sealed class Sink(ProgressMode mode, List<string> trace) : IMonitorableProgress
+    private sealed class Sink(ProgressMode mode, List<string> trace) : IMonitorableProgress
     {
         public ProgressMode Mode => mode;
 

@@ -6,7 +6,7 @@ namespace Koravel.Tests.Core.Threading;
 
 public sealed class DispatchTests : DispatchedTest
 {
-    readonly List<string> trace = [];
+    private readonly List<string> trace = [];
 
     [Fact]
     public void Only_the_main_thread_inside_a_run_is_served_at_once_and_a_failure_spares_the_rest()
@@ -50,6 +50,6 @@ public sealed class DispatchTests : DispatchedTest
         }
     }
 
-    void Queue(string text) =>
+    private void Queue(string text) =>
         ThreadDispatcher.QueueOnMainThread(() => trace.Add(FrameLoop.IsMainThread ? text : "off the main thread"));
 }

@@ -1,0 +1,67 @@
+using Koravel.Engine.Input;
+using Koravel.Engine.Timing;
+using Koravel.Storage.Helpers;
+
+namespace Koravel.Core.Events;
+
+/// <summary>The scene-wide notifications that are plain callbacks, and the timer that notices an idle user.</summary>
+public sealed class EventManager : ActiveSingleton<EventManager>
+{
+    private double lastInteractionTime;
+    private bool noInteractionState;
+
+    /// <summary>A ghost section was confirmed; the product is about to be rebuilt.</summary>
+    public event Action? OnModuleAddedEvent;
+
+    /// <summary>A section that had a neighbour was removed.</summary>
+    public event Action? OnModuleRemovedEvent;
+
+    /// <summary>The last section was removed.</summary>
+    public event Action? OnAllModulesRemovedEvent;
+
+    public event Action? OnMarkerLostEvent;
+    public event Action<string>? OnLanguageChangedEvent;
+    public event Action<object>? OnFSMSymbolGeneratedEvent;
+
+    /// <summary>Raised once in each idle period.</summary>
+    public event Action? OnNoInteractionEvent;
+
+    public event Action? OnInputEvent;
+
+    /// <summary>In seconds.</summary>
+    public float NoInteractionTimeout { get; init; } = 300;
+
+    public void InvokeModuleAdded() => OnModuleAddedEvent?.Invoke();
+
+    public void InvokeModuleRemoved() => OnModuleRemovedEvent?.Invoke();
+
+    public void InvokeAllModulesRemoved() => OnAllModulesRemovedEvent?.Invoke();
+
+    public void InvokeMarkerLostEvent() => OnMarkerLostEvent?.Invoke();
+
+    public void InvokeLanguageChangedEvent(string newLanguage) => OnLanguageChangedEvent?.Invoke(newLanguage);
+
+    public void InvokeFSMSymbolGeneratedEvent(object symbol) => OnFSMSymbolGeneratedEvent?.Invoke(symbol);
+
+    public void InvokeNoInteractionEvent() => OnNoInteractionEvent?.Invoke();
+
+    public void InvokeInputEvent() => OnInputEvent?.Invoke();
+
+    public void HadUserInteraction() => (noInteractionState, lastInteractionTime) = (false, Clock.RealTime);
+
+    protected override void WhenStarted()
+    {
+        HadUserInteraction();
+        OnInputEvent += HadUserInteraction;
+    }
+
+    protected override void Frame()
+    {
+        if (UserInput.AnyHeld)
+            HadUserInteraction();
+        if (noInteractionState || Clock.RealTime - lastInteractionTime < NoInteractionTimeout)
+            return;
+        noInteractionState = true;
+        InvokeNoInteractionEvent();
+    }
+}

@@ -1,0 +1,117 @@
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
+using Koravel.Engine.Timing;
+using Koravel.Storage.Helpers;
+using Koravel.UI.Navigation;
+
+namespace Koravel.Core.Lifecycles;
+
+/// <summary>
+/// The stack of the application's runs. Start-up opens the first; a switch to another edition opens one above it.
+/// Each owns the modules registered and the tasks started while it is on top, and takes them with it when it ends.
+/// </summary>
+public static class AppLifecycle
+{
+    private static readonly List<LifecycleData> Lifecycles = [];
+
+    static AppLifecycle()
+    {
+        LegacyTask.GlobalTaskStarted += task => CurrentLifecycle?.RegisterTask(task);
+        LegacyTask.GlobalTaskCompleted += task => Lifecycles.ForEach(lifecycle => lifecycle.UnregisterTask(task));
+        Module.OnModuleRegistered += module => CurrentLifecycle?.Modules.Add(module);
+    }
+
+    /// <summary>Raised once in each reset, when the old lifecycles are gone and the new one is yet to come.</summary>
+    public static event Action? AppLifeCycleDestroyed;
+
+    public static LifecycleData? CurrentLifecycle => Lifecycles.LastOrDefault();
+
+    public static LifecycleData PushNewLifecycle(bool execute)
+    {
+        var lifecycle = new LifecycleData();
+        Lifecycles.Add(lifecycle);
+        if (execute)
+            lifecycle.Execute();
+        return lifecycle;
+    }
+
+    public static void PopLifecycle()
+    {
+        var lifecycle = Lifecycles[^1];
+        lifecycle.Destroy();
+        Lifecycles.Remove(lifecycle);
+    }
+
+    /// <summary>Leaves a fresh lifecycle on the blank module. What loads next is for the caller to decide.</summary>
+    public static void ResetApplication(bool dontRemoveFirstLifecycle = false)
+    {
+        TopElementStack.Instance.DestroyAll();
+        while (Lifecycles.Count > (dontRemoveFirstLifecycle ? 1 : 0))
+            PopLifecycle();
+        AppLifeCycleDestroyed?.Invoke();
+        PushNewLifecycle(execute: true);
+        ReflectionUtils.RunStaticMethodsWithAttribute<ResetApplicationAttribute>();
+    }
+
+    internal static void Forget() => Lifecycles.Clear();
+
+    public sealed class LifecycleData
+    {
+        private readonly HashSet<LegacyTask> tasks = [];
+
+        public List<IModule> Modules { get; } = [];
+
+        /// <summary>The root program, once the lifecycle has been executed.</summary>
+        public IModuleProgram? MyProgram { get; private set; }
+
+        /// <summary>The program of the lifecycle below, which goes on when this one ends.</summary>
+        public IModuleProgram? LastActiveProgram { get; private set; } = ModuleProgram.ActiveProgram;
+
+        internal bool IsDestroyed { get; private set; }
+
+        public void Execute()
+        {
+            LastActiveProgram = ModuleProgram.ActiveProgram;
+            MyProgram = new ModuleProgram("DefaultProgram");
+            MyProgram.OnProgramCompleted += MyProgramCompleted;
+            MyProgram.Execute();
+        }
+
+        public void Destroy()
+        {
+            MyProgram?.OnProgramCompleted -= MyProgramCompleted;
+            while (ModuleProgram.ActiveProgram is { } program && program != LastActiveProgram)
+                program.Kill();
+            foreach (var module in Modules.ToArray())
+                module.DestroyModule();
+            IsDestroyed = true;
+            ClearTasks();
+        }
+
+        public void RegisterTask(LegacyTask task)
+        {
+            // A task that completes within its own start has already had its completion announced.
+            if (!task.HasFinished)
+                tasks.Add(task);
+        }
+
+        public void UnregisterTask(LegacyTask task) => tasks.Remove(task);
+
+        public void ClearTasks()
+        {
+            // Cancelling can complete a task, which takes it out of the set.
+            foreach (var task in tasks.ToArray())
+                task.Cancel();
+            tasks.Clear();
+        }
+
+        /// <summary>The user has backed out of the last screen. With no lifecycle below, that ends the application.</summary>
+        public void MyProgramCompleted()
+        {
+            if (Lifecycles.Count > 1)
+                PopLifecycle();
+            else
+                FrameLoop.Quit();
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Koravel.Backend.Configuration;
+
+namespace Koravel.Core.Mediators;
+
+/// <summary>The commands that one screen can leave for the next. See <see cref="CommandMediator"/>.</summary>
+public interface ICommandMediatorStaticFunctions
+{
+    void PreliminaryConfigurationCompleted(InitialConfiguration config);
+    void SelectedCategory(int? categoryID);
+    void SearchText(string? text);
+    void SelectedElement(string elementID);
+    void SelectedVariable(string variablePrimaryKey);
+    void FreezeModuleContext();
+}

@@ -1,0 +1,155 @@
+using Koravel.Core.Mediators;
+using Koravel.Core.Utilities;
+using Koravel.Services.Tracking;
+using static Koravel.Core.Modules.ModuleContext;
+
+namespace Koravel.Core.Modules;
+
+/// <summary>
+/// A flow of screens with a back stack of its own. Executing one pauses the module the user came from; when the flow
+/// ends, that module is resumed as it was, not loaded again.
+/// </summary>
+public class ModuleProgram(string programName) : IModuleProgram
+{
+    private readonly List<IModule> moduleStack = [];
+
+    public event Action? OnProgramCompleted;
+
+    /// <summary>The one program that receives every load.</summary>
+    public static IModuleProgram? ActiveProgram { get; set; }
+
+    public string ProgramName { get; } = programName;
+    public IModuleProgram? Parent { get; private set; }
+    public IModule? ActiveModule { get; private set; }
+    public IModule? PreviousModule { get; private set; }
+
+    /// <summary>The program was ended by <see cref="Kill"/> rather than by going back.</summary>
+    public bool Killed { get; private set; }
+
+    public bool RaportAnalytics { get; set; } = true;
+
+    /// <summary>False leaves the parent's module running underneath.</summary>
+    public bool PauseCurrentModule { get; set; } = true;
+
+    public bool HasBackableModule => HasBackableModuleInActiveProgram || Parent is { HasBackableModule: true };
+
+    public bool HasBackableModuleInActiveProgram =>
+        moduleStack.FindIndex(static module => module.Backable) is >= 0 and var first
+        && (ActiveProgram != this || first < moduleStack.Count - 1);
+
+    // A root program that holds one screen twice steps back to the earlier entry: ending it would close the window.
+    private bool CanStepBack =>
+        moduleStack.Exists(module => module.Backable && module != ActiveModule)
+        || (Parent is null && HasBackableModuleInActiveProgram);
+
+    /// <summary>Starts on the blank module. Commands for the first real screen are to be sent after this.</summary>
+    public virtual void Execute()
+    {
+        Report("moduleProgramStarted");
+        Killed = false;
+        if (PauseCurrentModule && ActiveProgram?.ActiveModule is { IsPaused: false } current)
+            current.Pause();
+        Parent = ActiveProgram;
+        ActiveProgram = this;
+        EmptyModule.Load();
+    }
+
+    public virtual void Reset()
+    {
+        ResumeParent(resumeLastActiveModule: false);
+        Execute();
+    }
+
+    public void Kill()
+    {
+        Killed = true;
+        End();
+    }
+
+    public void LoadModule(
+        string moduleName,
+        AdditionalContextualInfo additionalInfo = AdditionalContextualInfo.None,
+        bool pushOnStack = true,
+        bool restoreState = false
+    ) => LoadModule(Module.GetModule(moduleName), additionalInfo, pushOnStack, restoreState);
+
+    public void LoadModule(
+        IModule module,
+        AdditionalContextualInfo additionalInfo = AdditionalContextualInfo.None,
+        bool pushOnStack = true,
+        bool restoreState = false
+    )
+    {
+        var previous = PreviousModule = ActiveModule;
+        if (previous is not null)
+        {
+            CommandMediator.CacheModuleCommands(previous);
+            previous.Context.NextModuleName = module.Configuration.Name;
+            previous.Unload(loadPreviousModule: restoreState);
+        }
+        if (pushOnStack)
+            Push(module);
+        module.Context = new ModuleContext(additionalInfo, previous?.Configuration.Name);
+        ActiveModule = module;
+        module.Load(restoreState, restoreState ? module.PopLastState() : null);
+    }
+
+    public void LoadPreviousModule() => LoadPreviousModule(restoreState: true);
+
+    /// <summary>Goes back to the last backable module, or ends the program when there is none.</summary>
+    public void LoadPreviousModule(bool restoreState)
+    {
+        if (!CanStepBack)
+        {
+            End();
+            return;
+        }
+        if (moduleStack[^1] == ActiveModule)
+            SkipLast();
+        while (!moduleStack[^1].Backable)
+            SkipLast();
+        LoadModule(moduleStack[^1], pushOnStack: false, restoreState: restoreState);
+    }
+
+    public List<IModule> GetModuleStack() => moduleStack;
+
+    /// <summary>Runs when the parent is active again. Overrides call the base first.</summary>
+    protected virtual void OnFinish()
+    {
+        Report("moduleProgramFinished");
+        OnProgramCompleted?.Invoke();
+    }
+
+    private void Push(IModule module)
+    {
+        if (module.UniqueModule)
+            moduleStack.Remove(module);
+        moduleStack.Add(module);
+    }
+
+    private void SkipLast()
+    {
+        moduleStack[^1].Skip();
+        moduleStack.RemoveLast();
+    }
+
+    private void End()
+    {
+        ActiveModule?.Unload(loadPreviousModule: true);
+        ResumeParent(resumeLastActiveModule: true);
+    }
+
+    private void ResumeParent(bool resumeLastActiveModule)
+    {
+        ActiveProgram = Parent;
+        if (resumeLastActiveModule && PauseCurrentModule)
+            Parent?.ActiveModule?.Resume();
+        OnFinish();
+    }
+
+    private void Report(string eventName)
+    {
+        if (RaportAnalytics)
+            Analytics.Send(eventName, new() { Name = ProgramName });
+    }
+}

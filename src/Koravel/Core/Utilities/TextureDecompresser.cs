@@ -1,0 +1,101 @@
+using System.Numerics;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+
+namespace Koravel.Core.Utilities;
+
+/// <summary>Makes textures of DDS, PVR, KTX, PNG and JPEG files, and remembers each by its path.</summary>
+public static class TextureDecompresser
+{
+    private const string InvalidFormat = "Invalid TextureFormat";
+    private const int Anisotropy = 2;
+    private const byte DdsHeaderLength = 124;
+    private const byte KtxEtc2Rgba8 = 0x78;
+    private const int PvrHeaderSize = 52;
+    private const int KtxHeaderSize = 64;
+
+    private static readonly Dictionary<string, Texture> Cache = [];
+
+    public static Texture LoadTexture(string path) =>
+        Cache.GetValueOrDefault(path).IfAlive() ?? LoadTexture(path, File.ReadAllBytes(path));
+
+    /// <param name="mipmaps">Applies to PNG and JPEG; compressed files bring their own.</param>
+    public static Texture LoadTexture(string path, byte[] bytes, bool mipmaps = true)
+    {
+        var texture = Path.GetExtension(path) switch
+        {
+            ".dds" => DecompressTextureDXT(bytes),
+            ".pvr" => DecompressTexturePVRTC(bytes),
+            ".ktx" => DecompressTextureKTX(bytes),
+            _ => DecompressTexture(bytes, mipmaps),
+        };
+        texture.Anisotropy = Anisotropy;
+        return Cache[path] = texture;
+    }
+
+    public static Texture DecompressTexture(byte[] bytes, bool mipmaps = true) => Texture.Decode(bytes, mipmaps);
+
+    public static Texture DecompressTextureDXT(byte[] bytes)
+    {
+        if (!bytes.AsSpan().StartsWith("DDS"u8))
+            throw new InvalidDataException("Only DXT1 and DXT5 formats are supported by this method.");
+        var format = (char)bytes[87] switch
+        {
+            '1' => TextureFormat.Dxt1,
+            '5' => TextureFormat.Dxt5,
+            _ => throw new InvalidDataException(InvalidFormat),
+        };
+        if (bytes[4] != DdsHeaderLength)
+            throw new InvalidDataException("Invalid DDS DXTn texture. Unable to read");
+        return Texture.FromCompressed(Side(bytes, 16), Side(bytes, 12), format, bytes.AsSpan(4 + DdsHeaderLength));
+    }
+
+    public static Texture DecompressTexturePVRTC(byte[] bytes)
+    {
+        if (!bytes.AsSpan().StartsWith("PVR\x03"u8))
+            throw new InvalidDataException("Invalid TextureFormat. Only PVRTC formats are supported by this method.");
+        var format = bytes[8] switch
+        {
+            2 => TextureFormat.PvrtcRgb4,
+            3 => TextureFormat.PvrtcRgba4,
+            23 => TextureFormat.Etc2Rgba8,
+            27 => TextureFormat.Astc4x4,
+            29 => TextureFormat.Astc5x5,
+            31 => TextureFormat.Astc6x6,
+            34 => TextureFormat.Astc8x8,
+            38 => TextureFormat.Astc10x10,
+            40 => TextureFormat.Astc12x12,
+            _ => throw new InvalidDataException(InvalidFormat),
+        };
+        return Texture.FromCompressed(Side(bytes, 28), Side(bytes, 24), format, AfterMetadata(bytes, PvrHeaderSize));
+    }
+
+    public static Texture DecompressTextureKTX(byte[] bytes)
+    {
+        if (!bytes.AsSpan(1).StartsWith("KTX"u8))
+            throw new InvalidDataException("Invalid TextureFormat. Only KTX formats are supported by this method.");
+        if (bytes[28] != KtxEtc2Rgba8)
+            throw new InvalidDataException(InvalidFormat);
+
+        // Each level is preceded by its length.
+        var levels = new List<byte>();
+        for (var rest = AfterMetadata(bytes, KtxHeaderSize); !rest.IsEmpty; )
+        {
+            var level = rest.Slice(sizeof(int), BitConverter.ToInt32(rest));
+            levels.AddRange(level);
+            rest = rest[(sizeof(int) + level.Length)..];
+        }
+        return Texture.FromCompressed(Side(bytes, 36), Side(bytes, 40), TextureFormat.Etc2Rgba8, [.. levels]);
+    }
+
+    public static bool IsFlippableFormat(Texture? texture) => texture.IsAlive() && texture.Format.IsCompressed;
+
+    /// <summary>Compressed files store their top row first, so their texture coordinates are flipped.</summary>
+    public static Vector3 GetFormatScale(Texture? texture) => new(1, IsFlippableFormat(texture) ? -1 : 1, 1);
+
+    private static int Side(byte[] bytes, int offset) => bytes[offset] | bytes[offset + 1] << 8;
+
+    // PVR and KTX headers both end with the length of the metadata that follows them.
+    private static ReadOnlySpan<byte> AfterMetadata(byte[] bytes, int headerSize) =>
+        bytes.AsSpan(headerSize)[BitConverter.ToInt32(bytes, headerSize - sizeof(int))..];
+}

@@ -1,0 +1,55 @@
+using Koravel.Backend.Configuration;
+using Koravel.Core.Lifecycles;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
+using Koravel.Engine.Input;
+using Koravel.Engine.Scenes;
+
+namespace Koravel.Tests;
+
+/// <summary>A stepped test with a fresh profile and one lifecycle, whose root program stands on the blank module.</summary>
+public abstract class ModuleTest : DispatchedTest
+{
+    protected ModuleTest()
+    {
+        new SceneObject(EmptyModule.ModuleName).Add<EmptyModule>();
+        AppLifecycle.PushNewLifecycle(execute: true);
+    }
+
+    protected TestProfile Profile { get; } = new();
+
+    public override void Dispose()
+    {
+        try
+        {
+            base.Dispose();
+        }
+        finally
+        {
+            AppLifecycle.Forget();
+            Module.ForgetModules();
+            ModuleProgram.ActiveProgram = null;
+            ModuleContext.Global = new();
+            CommandMediator.Reset();
+            SignalMediator.Reset();
+            Profile.Dispose();
+        }
+    }
+
+    /// <summary>Puts a module into the scene, created and registered under its own name.</summary>
+    protected static T Register<T>(T module)
+        where T : Module
+    {
+        module.Configuration = new ModuleConfiguration { Name = module.UniqueModuleName };
+        new SceneObject(module.UniqueModuleName).Add(module).Create();
+        Module.RegisterModule(module);
+        return module;
+    }
+
+    protected static void PressBackKey()
+    {
+        UserInput.Post(new KeyEvent(Key.Escape, true));
+        UserInput.Post(new KeyEvent(Key.Escape, false));
+        Step();
+    }
+}
