@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Desktop.Devices;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 
@@ -17,6 +18,7 @@ public sealed class DesktopProgram : IDisposable
         Options = options;
         Window = window;
         Loop = new WindowLoop(window);
+        HostDevice = DeviceServices.Install(options);
         Log.Written += WriteToStandardError;
     }
 
@@ -25,6 +27,9 @@ public sealed class DesktopProgram : IDisposable
     public GlWindow Window { get; }
 
     public WindowLoop Loop { get; }
+
+    /// <summary>This computer as the application's device, where sensors are plugged in and permissions refused.</summary>
+    public DesktopImplementation HostDevice { get; }
 
     /// <summary>Opens the window on an empty scene.</summary>
     /// <exception cref="WindowUnavailableException"/>

@@ -1,4 +1,9 @@
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Page;
+using Koravel.Backend.Requests;
 using Koravel.Storage;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
@@ -79,6 +84,8 @@ public sealed class TestProfile : IDisposable
         SQLiteDatabaseRegistration.CloseAll();
         SessionFile.Forget();
         GlobalApplicationContext.Forget();
+        User.Forget();
+        DapiData.Instance = null;
     }
 
     private static void ForgetProcessState()
@@ -88,5 +95,21 @@ public sealed class TestProfile : IDisposable
         WLPaths.ForgetProfile();
         AppConfiguration.Forget();
         InitialConfiguration.Config = null;
+        ForgetBackendState();
+    }
+
+    private static void ForgetBackendState()
+    {
+        InternetActionQueue.Forget();
+        DownloadFileAction.Forget();
+        RegisteredDeviceData.Forget();
+        Permissions.Forget();
+        RequestUrl.RequestUrlPaths = new DefaultRequestUrlPaths();
+        RequestUrl.Review3DServerMode = false;
+        CredentialStore.Implementation = new InMemoryCredentialStore();
+        NativeFunctions.CreateImplementation = () => new EmptyImplementation();
+        WebGLImplementation.JSFunctions = new LocalJSFunctions();
+        UrlOpener.Launcher = null;
+        CrashReportInit.Service = null;
     }
 }

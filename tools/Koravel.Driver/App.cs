@@ -35,6 +35,8 @@ public sealed class App
 
     public DesktopProgram Program { get; }
 
+    public RecordingBrowser Browser { get; } = new();
+
     public string ProfileFolder => Program.Options.ProfileFolder;
 
     public IReadOnlyCollection<LogEntry> Logged => log.Entries;

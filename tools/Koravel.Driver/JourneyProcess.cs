@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Koravel.Backend.Devices;
 using Koravel.Desktop;
 
 namespace Koravel.Driver;
@@ -22,9 +23,11 @@ internal static class JourneyProcess
         Task<string?> playing;
         using (var program = DesktopProgram.Open(options))
         {
+            var app = new App(program, log, order.ScreenshotFolder);
+            UrlOpener.Launcher = app.Browser;
             if (order.StartsApplication)
                 program.StartApplication();
-            playing = Play(script, new App(program, log, order.ScreenshotFolder), order.Name);
+            playing = Play(script, app, order.Name);
             program.Loop.RunUntil(() => playing.IsCompleted);
         }
 

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 
 namespace Koravel.Storage;
@@ -21,6 +22,7 @@ public enum ProductStatus
 public static class GlobalApplicationContext
 {
     private static RetailerContext? retailerContext;
+    private static AccessToken? token;
 
     /// <summary>Null unless the edition depends on retailers. A link never replaces the retailer of an account.</summary>
     [DisallowNull]
@@ -64,11 +66,16 @@ public static class GlobalApplicationContext
             _ => ProductStatus.Default,
         };
 
+    /// <summary>Made from <see cref="PassedToken"/> at the first call, and kept whatever becomes of that.</summary>
+    public static AccessToken GenerateAccessToken() => token ??= new AccessToken(PassedToken);
+
+    public static void ClearPassedToken() => (PassedToken, token) = (null, null);
+
     internal static void Forget()
     {
         retailerContext = null;
         ProductStatus = ProductStatus.Default;
-        PassedToken = null;
+        ClearPassedToken();
         WebGlDeeplinkCallbackFunctionName = null;
         IsReviewer = false;
     }

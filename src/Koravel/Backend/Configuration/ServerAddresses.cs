@@ -12,6 +12,9 @@ public sealed record ServerAddresses
     public required string DefaultDeviceRegistrationUrl { get; init; }
     public required string AnalyticsEndpointUrl { get; init; }
 
+    /// <summary>What the links in QR codes begin with, before the edition's name.</summary>
+    public required string QrLinkBase { get; init; }
+
     /// <summary>Every service on one server, as with <c>koravel-server</c>.</summary>
     public static ServerAddresses At(string baseUrl)
     {
@@ -26,6 +29,7 @@ public sealed record ServerAddresses
             DefaultDapiBaseUrl = $"{server}/api/status",
             DefaultDeviceRegistrationUrl = $"{server}/api/user/register_device_class/",
             AnalyticsEndpointUrl = $"{server}/analytics/",
+            QrLinkBase = $"{server}/r/wl/",
         };
     }
 }

@@ -1,0 +1,14 @@
+using Koravel.Backend.Devices;
+using Koravel.Backend.Page;
+using Koravel.Engine.Timing;
+
+namespace Koravel.Desktop.Devices;
+
+/// <summary>Does what the browser around a hosting page would: it opens addresses and saves files.</summary>
+public sealed class DesktopPageFunctions(UserFolders userFolders) : LocalJSFunctions
+{
+    public override void webAPI_openTopUrl(string url) => UrlOpener.Open(url);
+
+    public override void WebAPI_saveByteArray(string filename, byte[] data) =>
+        Log.Info($"Saved {userFolders.SaveDownload(filename, data)}");
+}

@@ -1,0 +1,28 @@
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Page;
+
+namespace Koravel.Desktop.Devices;
+
+/// <summary>Gives the application what a desktop has in place of a phone's services.</summary>
+public static class DeviceServices
+{
+    /// <summary>Call it once the window is open. It writes nothing until a service is used.</summary>
+    public static DesktopImplementation Install(ProgramOptions options)
+    {
+        var profileFolder = options.ProfileFolder;
+        var userFolders = options.DataFolder is { } data ? UserFolders.Inside(data) : UserFolders.OfUser();
+
+        SystemInfo.GraphicsDeviceVendor = MachineFacts.GraphicsVendor;
+        SystemInfo.MachineId = MachineFacts.MachineId;
+        SystemInfo.ProcessorFrequency = MachineFacts.ProcessorFrequency;
+        UrlOpener.Launcher = new SystemUrlLauncher();
+        CredentialStore.Implementation = new FileCredentialStore(Path.Combine(profileFolder, "Credentials"));
+        CrashReportInit.Service = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports"));
+        WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
+
+        var device = new DesktopImplementation(userFolders);
+        NativeFunctions.CreateImplementation = () => device;
+        return device;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Net.Mail;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
+using Koravel.Core.Tasks;
+using Koravel.Services.Tracking;
+using Newtonsoft.Json;
+
+namespace Koravel.Backend.Accounts;
+
+/// <summary>The forms that the login server takes, and what its answers mean.</summary>
+internal static class AccountRequests
+{
+    private const float TimeoutInSeconds = 10;
+
+    public static PostDataAction LogInAction(
+        string? username,
+        string? password,
+        IReadOnlyDictionary<string, string?>? additionalKeys
+    )
+    {
+        var form = Form(username);
+        form.Add("password", password);
+        form.Add("udid", DeviceMetadata.Instance.DeviceUID);
+        foreach (var (name, value) in additionalKeys ?? new Dictionary<string, string?>())
+            form.Add(name, value);
+        return Post(DapiData.Current.LoginServerURL, form);
+    }
+
+    public static PostDataAction RegisterAction(MailAddress mailAddress, string password)
+    {
+        var form = Form(mailAddress.Address);
+        form.Add("password", password);
+        return Post(DapiData.Current.RegisterUserServerURL, form);
+    }
+
+    public static PostDataAction RemindPasswordAction(MailAddress mailAddress) =>
+        Post(DapiData.Current.ResetPasswordUserServerURL, Form(mailAddress.Address));
+
+    public static LegacyTask LogIn(
+        string? username,
+        string? password,
+        IReadOnlyDictionary<string, string?>? additionalKeys
+    )
+    {
+        var request = LogInAction(username, password, additionalKeys);
+        var task = request.AsTask();
+        task.TaskCompleted += () =>
+        {
+            if (task.FinishedWithSuccess)
+                AcceptLogIn(username, password, request.ResultText);
+            // Only a refusal ends the account. After an outage it stays, so that the application starts offline.
+            else if (request.ResponseCode is 400 or 403)
+                User.CachedUser = null;
+        };
+        return task;
+    }
+
+    public static LegacyResultTask<UserAuthStatusRegister> Register(MailAddress mailAddress, string password)
+    {
+        var request = RegisterAction(mailAddress, password);
+        var task =
+            new LegacyResultTask<UserAuthStatusRegister>("", LegacyTask.ExecutionPolicy.StopOnFail, null) + request;
+        task.TaskCompleted += () =>
+        {
+            var status = (request.ResponseCode, ErrorType(request)) switch
+            {
+                (201, _) when task.FinishedWithSuccess => UserRegisteringResut.Registered,
+                (409, "UserAlreadyExists") => UserRegisteringResut.AlreadyExistingMail,
+                (400, "InvalidUserName") => UserRegisteringResut.WrongMail,
+                (400, "InvalidPassword") => UserRegisteringResut.WrongPassword,
+                _ => UserRegisteringResut.ConnectionError,
+            };
+            task.Result = new UserAuthStatusRegister(request.ResponseCode, status);
+            Report("userAccountCreationStatus", status, request);
+        };
+        return task;
+    }
+
+    public static LegacyResultTask<UserAuthStatusRemind> RemindPassword(MailAddress mailAddress)
+    {
+        var request = RemindPasswordAction(mailAddress);
+        var task =
+            new LegacyResultTask<UserAuthStatusRemind>("", LegacyTask.ExecutionPolicy.StopOnFail, null) + request;
+        task.TaskCompleted += () =>
+        {
+            var status = request.ResponseCode switch
+            {
+                200 when task.FinishedWithSuccess => UserRemindPasswordStatus.Succeded,
+                400 => UserRemindPasswordStatus.UserNotExists,
+                _ => UserRemindPasswordStatus.ConnectionError,
+            };
+            task.Result = new UserAuthStatusRemind(request.ResponseCode, status);
+            Report("userPasswordResetStatus", status, request);
+        };
+        return task;
+    }
+
+    private static void AcceptLogIn(string? username, string? password, string answer)
+    {
+        if (User.IsUserJSON(answer))
+        {
+            User.CachedUser = User.GetUserFromServerJson(username, password, answer);
+        }
+        else if (User.IsChangePasswordJSON(answer))
+        {
+            var page = JsonAnswer.Parse(answer).AnyText(User.PasswordUrlKey);
+            Analytics.Send("urlOpened", new() { Url = page });
+            UrlOpener.Open(page);
+        }
+        else
+        {
+            User.CachedUser = null;
+        }
+    }
+
+    private static string? ErrorType(InternetAction request)
+    {
+        try
+        {
+            return JsonAnswer.Parse(request.ResultText).Text("error_type");
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static void Report(string eventName, Enum status, InternetAction request) =>
+        Analytics.Send(eventName, new() { Status = status.ToString(), ResponseCode = request.ResponseCode });
+
+    private static Dictionary<string, string?> Form(string? username) =>
+        new()
+        {
+            ["api"] = "1.0",
+            ["app"] = InitialConfiguration.Config?.InternalAppName,
+            ["username"] = username,
+        };
+
+    private static PostDataAction Post(string? url, Dictionary<string, string?> form) =>
+        new(url, form) { Timeout = TimeoutInSeconds };
+}

@@ -1,0 +1,28 @@
+namespace Koravel.Backend.Accounts;
+
+/// <summary>The platform's place for secrets.</summary>
+public interface ICredentialStore
+{
+    string? Read(string name);
+
+    void Write(string name, string secret);
+
+    void Erase(string name);
+}
+
+public static class CredentialStore
+{
+    /// <summary>Installed at start-up. Until then secrets last only as long as the process.</summary>
+    public static ICredentialStore Implementation { get; set; } = new InMemoryCredentialStore();
+}
+
+public sealed class InMemoryCredentialStore : ICredentialStore
+{
+    private readonly Dictionary<string, string> secrets = [];
+
+    public string? Read(string name) => secrets.GetValueOrDefault(name);
+
+    public void Write(string name, string secret) => secrets[name] = secret;
+
+    public void Erase(string name) => secrets.Remove(name);
+}

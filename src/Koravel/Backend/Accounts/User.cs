@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Net.Mail;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
+using Koravel.Core.Tasks;
+using Koravel.Core.Utilities;
+using Koravel.Engine.Timing;
+using Koravel.Services.Tracking;
+using Koravel.Storage;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Backend.Accounts;
+
+/// <summary>An account. When nobody has signed in, start-up signs in the empty user, who has neither name nor password.</summary>
+public sealed class User
+{
+    internal const string PasswordUrlKey = "passUrl";
+
+    // A token counts as expired this long before the server would refuse it.
+    private const int ExpiryMarginInSeconds = 60;
+
+    private static User? cachedUser;
+
+    public enum Permission
+    {
+        ReviewMode,
+        TestMode,
+    }
+
+    /// <summary>The user who is signed in, kept across restarts. Setting null forgets the named and the empty user alike.</summary>
+    public static User? CachedUser
+    {
+        get => cachedUser ??= UserStore.Load();
+        set
+        {
+            cachedUser = value;
+            if (value is null)
+                UserStore.Clear();
+            else
+                UserStore.Save(value);
+        }
+    }
+
+    public static bool HasCachedUser => CachedUser is not null;
+
+    // The read comes first because it removes a damaged entry.
+    public static bool HasCachedNonEmptyUser => HasCachedUser && UserStore.HasNamedUser;
+
+    public string? Username { get; set; }
+
+    public string? Password { get; set; }
+
+    public string? UserId { get; set; }
+
+    /// <summary>Lives in memory only. A token that was passed in a link takes the place of the user's own.</summary>
+    public AccessToken? Token
+    {
+        get =>
+            GlobalApplicationContext.PassedToken is null
+                ? field
+                : field = GlobalApplicationContext.GenerateAccessToken();
+        set;
+    }
+
+    /// <summary>Unix time in seconds.</summary>
+    public long LastLogInTimestamp { get; set; }
+
+    public long ValidSeconds { get; set; }
+
+    /// <summary>Names the account's price list, in pieces separated by "#".</summary>
+    public string? PriceKey { get; set; }
+
+    public string? PriceKeyId => PriceKey?.Split('#')[0];
+
+    public string? Region { get; set; }
+
+    /// <summary>Setting it makes this retailer the application's.</summary>
+    public string? RetailerId
+    {
+        get;
+        set
+        {
+            field = value;
+            GlobalApplicationContext.RetailerContext = new RetailerContext(value, RetailerIdSource.Account);
+        }
+    }
+
+    /// <summary>The edition that the account belongs to.</summary>
+    public string? InternalAppName { get; set; }
+
+    public List<Permission>? PermissionList { get; set; }
+
+    /// <summary>Set when the server wants the password changed.</summary>
+    public string? ChangePasswordUrl { get; set; }
+
+    public bool HasReviewerPermission => PermissionList?.Contains(Permission.ReviewMode) ?? false;
+
+    public bool HasTesterPermission => PermissionList?.Contains(Permission.TestMode) ?? false;
+
+    public bool PredictIfTokenIsValid => Now - LastLogInTimestamp < ValidSeconds;
+
+    private static long Now => Clock.Calendar.GetUtcNow().ToUnixTimeSeconds();
+
+    /// <summary>The task makes an accepted user the cached one, and forgets the cached one after a refusal.</summary>
+    public static LegacyTask PrepareAuthenticationTask(
+        string? username,
+        string? password,
+        IReadOnlyDictionary<string, string?>? additionalKeys = null
+    ) => AccountRequests.LogIn(username, password, additionalKeys);
+
+    public static LegacyResultTask<UserAuthStatusRegister> PrepareRegistrationTask(
+        MailAddress mailAddress,
+        string password
+    ) => AccountRequests.Register(mailAddress, password);
+
+    public static LegacyResultTask<UserAuthStatusRemind> PrepareRemindPasswordTask(MailAddress mailAddress) =>
+        AccountRequests.RemindPassword(mailAddress);
+
+    public static ITaskableAction GetLogInAction(
+        string? username,
+        string? password,
+        IReadOnlyDictionary<string, string?>? additionalKeys = null
+    ) => AccountRequests.LogInAction(username, password, additionalKeys);
+
+    public static ITaskableAction GetRegisterAction(MailAddress mailAddress, string password) =>
+        AccountRequests.RegisterAction(mailAddress, password);
+
+    public static ITaskableAction GetRemindPasswordAction(MailAddress mailAddress) =>
+        AccountRequests.RemindPasswordAction(mailAddress);
+
+    public static bool IsUserJSON(string rawJson) =>
+        JsonAnswer.Parse(rawJson) is var json && (json.ContainsKey("token") || json.ContainsKey("change_password_url"));
+
+    public static bool IsChangePasswordJSON(string rawJson) => JsonAnswer.Parse(rawJson).ContainsKey(PasswordUrlKey);
+
+    public static User GetUserFromServerJson(string? username, string? password, string rawJson)
+    {
+        var json = JsonAnswer.Parse(rawJson);
+        var user = new User
+        {
+            Username = username,
+            Password = password,
+            LastLogInTimestamp = Now - ExpiryMarginInSeconds,
+            Token = json.Text("token") is { Length: > 0 } token ? new AccessToken(token) : null,
+            ValidSeconds = (long?)json["valid"] ?? 0,
+            PriceKey = json.Text("price_key"),
+            Region = json.AnyText("region"),
+            InternalAppName = json.Text("internal_app_name"),
+            PermissionList = json["permissions"] is JArray permissions ? GetPermissionList(permissions) : null,
+            ChangePasswordUrl = json.Text("change_password_url"),
+            UserId = json.AnyText("user_id"),
+        };
+        if (json.AnyText("retailer_id") is { } retailerId)
+            user.RetailerId = retailerId;
+        return user;
+    }
+
+    /// <summary>Reads the form that <see cref="ToJson"/> writes.</summary>
+    public static User GetUserFromHashedJson(string rawJson) => UserStore.FromJson(rawJson);
+
+    /// <summary>Understands the server's names and the stored ones, and skips the rest.</summary>
+    public static List<Permission> GetPermissionList(IEnumerable items) =>
+        [.. items.Cast<object?>().Select(item => ParsePermission(item?.ToString())).OfType<Permission>()];
+
+    public bool IsEmptyUser() => string.IsNullOrEmpty(Username) && string.IsNullOrEmpty(Password);
+
+    /// <summary>The encrypted form for the preferences, without password and token.</summary>
+    public string ToJson() => UserStore.ToJson(this);
+
+    /// <summary>Signs in again first when the token has expired.</summary>
+    public void ValidateTokenAndExecute(Action<User?, LegacyTask.State> action)
+    {
+        if (PredictIfTokenIsValid || IsEmptyUser())
+        {
+            action(this, LegacyTask.State.Succeeded);
+            return;
+        }
+
+        var task = PrepareAuthenticationTask(Username, Password);
+        task.TaskCompleted += () => action(CachedUser, task.TaskState);
+        task.Execute();
+    }
+
+    public void Logout()
+    {
+        CachedUser = null;
+        GlobalApplicationContext.ClearPassedToken();
+        Analytics.Send("userLoggedOut");
+    }
+
+    /// <summary>Drops what only memory holds, as a restart does.</summary>
+    internal static void Forget() => cachedUser = null;
+
+    private static Permission? ParsePermission(string? name) =>
+        name switch
+        {
+            "review" or nameof(Permission.ReviewMode) => Permission.ReviewMode,
+            "test" or nameof(Permission.TestMode) => Permission.TestMode,
+            _ => null,
+        };
+}

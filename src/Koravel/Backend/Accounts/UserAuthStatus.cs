@@ -1,0 +1,60 @@
+namespace Koravel.Backend.Accounts;
+
+public enum AuthStatusType
+{
+    Login,
+    Register,
+    RemindPasword,
+}
+
+public enum LogInStatus
+{
+    Success,
+    IncorrectAuthData,
+    DeprecatedApiVersion,
+    BadRequestData,
+    InternetConnectionError,
+    ReviewPermissionRequired,
+    ChangePassword,
+    InactiveAccount,
+    Unknown,
+}
+
+public enum UserRegisteringResut
+{
+    Registered,
+    AlreadyExistingMail,
+    WrongMail,
+    WrongPassword,
+    PasswordsNotMatching,
+    ConnectionError,
+}
+
+public enum UserRemindPasswordStatus
+{
+    Succeded,
+    UserNotExists,
+    ConnectionError,
+}
+
+/// <summary>The outcome of an account request, which the account screens turn into a message.</summary>
+public interface IUserAuthStatus
+{
+    AuthStatusType Type { get; }
+}
+
+public sealed record UserAuthStatusLogin(LogInStatus LoginStatus) : IUserAuthStatus
+{
+    public AuthStatusType Type => AuthStatusType.Login;
+}
+
+public sealed record UserAuthStatusRegister(long ResponseCode, UserRegisteringResut RegisterStatus) : IUserAuthStatus
+{
+    public AuthStatusType Type => AuthStatusType.Register;
+}
+
+public sealed record UserAuthStatusRemind(long ResponseCode, UserRemindPasswordStatus RemindPasswordStatus)
+    : IUserAuthStatus
+{
+    public AuthStatusType Type => AuthStatusType.RemindPasword;
+}

@@ -1,0 +1,38 @@
+using Koravel.Engine.Timing;
+
+namespace Koravel.Backend.Devices;
+
+/// <summary>The system's way to show an address in the browser, the mail client or the store.</summary>
+public interface IUrlLauncher
+{
+    /// <summary>Returns whether some program took the address.</summary>
+    bool Launch(string url);
+}
+
+/// <summary>Every address that leaves the application goes through here, because many of them come from outside.</summary>
+public static class UrlOpener
+{
+    /// <summary>Installed at start-up.</summary>
+    public static IUrlLauncher? Launcher { get; set; }
+
+    /// <summary>Opens a web, mail or store address, and refuses anything else. Returns whether it was opened.</summary>
+    public static bool Open(string? url)
+    {
+        if (
+            !Uri.TryCreate(url, UriKind.Absolute, out var address)
+            || address.Scheme is not ("http" or "https" or "mailto" or "market")
+        )
+        {
+            // The address stays out of the log: it may hold a one-time key.
+            Log.Warning("Refused to open an address that is not a web, mail or store address.");
+            return false;
+        }
+
+        // The parsed form is what was checked; it also has its blanks and control characters escaped.
+        if (Launcher?.Launch(address.AbsoluteUri) is true)
+            return true;
+
+        Log.Warning($"No program opens {address.Scheme} addresses.");
+        return false;
+    }
+}

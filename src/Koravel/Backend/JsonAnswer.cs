@@ -1,0 +1,22 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Backend;
+
+/// <summary>Reads the loosely typed JSON objects that the servers answer with.</summary>
+internal static class JsonAnswer
+{
+    /// <summary>Parses an object, leaving texts that look like dates as texts.</summary>
+    public static JObject Parse(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(reader);
+    }
+
+    /// <summary>The member when it is a JSON string, else null.</summary>
+    public static string? Text(this JObject parent, string key) => (parent[key] as JValue)?.Value as string;
+
+    /// <summary>The text form of a member of any type; null when it is absent or null.</summary>
+    public static string? AnyText(this JObject parent, string key) =>
+        parent[key] is { Type: not JTokenType.Null } value ? value.ToString() : null;
+}

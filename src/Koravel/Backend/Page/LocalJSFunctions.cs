@@ -1,0 +1,40 @@
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Engine.Timing;
+using Koravel.Storage.Files;
+
+namespace Koravel.Backend.Page;
+
+/// <summary>What the page functions do where there is no page.</summary>
+public class LocalJSFunctions : IJSFunctions
+{
+    public virtual void webAPI_openTopUrl(string url) => Log.Info("Opening top url: " + url);
+
+    public bool webAPI_supportCustomPlayerPrefs() => false;
+
+    public void webAPI_registerUnity() { }
+
+    public void webAPI_openConfigurationPopup(string configuration) { }
+
+    public void webAPI_getAllPersistantValues()
+    {
+        var path = StartupSettings.Current.DataFolder + "/PlayerPrefs.data";
+        var files = FileManager.Reference;
+        WebGLImplementation.Instance?.OnPersistentDataFetched(files.Exists(path) ? files.ReadAllText(path) : null);
+    }
+
+    public void webAPI_savePersistantValue(string key, string value) { }
+
+    public void webAPI_removePersistantValue(string key) { }
+
+    public bool webAPI_localBuild() => true;
+
+    public void webAPI_openBrowserUrl(string url) => UrlOpener.Open(url);
+
+    public void webAPI_sendString(string functionName, string content) =>
+        Log.Info($"SendWebApiString to {functionName} with content: {content}");
+
+    public virtual void WebAPI_saveByteArray(string filename, byte[] data) { }
+
+    public bool webAPI_isJavascriptUnityObjectAvaliable() => true;
+}

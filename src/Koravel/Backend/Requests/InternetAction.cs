@@ -1,0 +1,262 @@
+using System.Text;
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Http;
+using Koravel.Core.Tasks;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Windowing;
+using Koravel.Services.Tracking;
+using Koravel.Storage.Helpers;
+
+namespace Koravel.Backend.Requests;
+
+/// <summary>
+/// A task step that sends one HTTP request: it waits for a ticket, adds the language and the user's token, tries again
+/// after a failure, and ends with the answer in <see cref="Result"/> or a <see cref="NetworkRequestException"/> on its task.
+/// </summary>
+public abstract class InternetAction(string? url, int overallTaskProportion, long workUnits, bool useJwtToken)
+    : ITaskableAction
+{
+    protected const string TaskCancelled = "Task cancelled";
+
+    private const string LanguageHeader = "Accept-Language";
+    private const string AuthorizationHeader = "Authorization";
+
+    private bool finished;
+
+    public string? Url { get; } = url;
+
+    public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Seconds; what they limit is up to the kind's <see cref="ITimeoutHandler"/>.</summary>
+    public float Timeout { get; set; } = 20;
+
+    /// <summary>How often the request is sent in all, the first time included.</summary>
+    public int ResendCounter { get; set; } = 2;
+
+    public ActionPriority Priority { get; set; } = ActionPriority.Normal;
+
+    public long WorkUnits { get; set; } = workUnits;
+
+    public int OverallTaskProportion { get; set; } = overallTaskProportion;
+
+    public Action? OnActionCompleted { get; set; }
+
+    /// <summary>The body of the answer, as a byte array.</summary>
+    public virtual object? Result { get; protected set; }
+
+    /// <summary>The body of the answer read as UTF-8; empty when there is none.</summary>
+    public string ResultText => Result is byte[] body ? Encoding.UTF8.GetString(body).TrimStart('\uFEFF') : "";
+
+    /// <summary>The HTTP status of the last attempt, or 0 when the server was not reached.</summary>
+    public long ResponseCode { get; private set; }
+
+    public bool Canceled { get; private set; }
+
+    public bool IsTimeout => TimeoutHandler is { Failed: true };
+
+    public bool IsRequestSuccedeed => Request.RequestSucceeded() && !IsTimeout && !Canceled && !SimulateNoInternet;
+
+    /// <summary>The current attempt's request.</summary>
+    public WebRequest? Request { get; private set; }
+
+    protected LegacyTask ParentTask { get; private set; } = null!;
+
+    protected ITimeoutHandler? TimeoutHandler { get; private set; }
+
+    protected bool AutomaticallyFinishAsyncActionOnSuccess { get; init; } = true;
+
+    private static bool SimulateNoInternet => NativeFunctions.Existing is { SimulateNoInternet: true };
+
+    public void Initialize(LegacyTask task)
+    {
+        ParentTask = task;
+        Canceled = false;
+        finished = false;
+    }
+
+    public bool IsAsyncAction() => true;
+
+    public virtual void Clear() { }
+
+    public virtual void Execute()
+    {
+        if (InternetActionQueue.CanRunAction(this))
+            ExecuteInternal();
+    }
+
+    public virtual void OnTaskStateChanged(LegacyTask.State state)
+    {
+        if (state != LegacyTask.State.Canceled)
+            return;
+
+        Canceled = true;
+        if (InternetActionQueue.ContainsActionInQueue(this))
+        {
+            InternetActionQueue.RemoveFromQueue(this);
+            OperateError(TaskCancelled);
+        }
+        else
+        {
+            OnError(TaskCancelled);
+        }
+    }
+
+    protected abstract WebRequest GetWebRequest();
+
+    /// <summary>Called once the attempt's request and its download handler exist.</summary>
+    protected abstract ITimeoutHandler GetTimeoutHandler();
+
+    protected virtual void ChangeDownloadHandler(WebRequest request) { }
+
+    protected virtual void OnExecuteInternal() { }
+
+    protected virtual void OnInternetActionCompleted(WebRequest request) { }
+
+    /// <summary>Called before the error reaches the task, which may then cancel its steps and complete.</summary>
+    protected virtual void OnFailing(Exception error) { }
+
+    protected virtual void OnError(string message) { }
+
+    /// <summary>The last chance to find the answer elsewhere.</summary>
+    protected virtual bool TryToSucceedRequestOnFail() => false;
+
+    /// <summary>Starts sending. The step holds a ticket from here until it has finished.</summary>
+    protected virtual void ExecuteInternal() => _ = Run();
+
+    protected virtual void FailRequest()
+    {
+        var request = Request!;
+        var body = request.DownloadHandler?.Text;
+        var reason =
+            IsTimeout ? "WWW timeout"
+            : Canceled ? "Request canceled"
+            : SimulateNoInternet ? "No internet simulation"
+            : request.GetError();
+        var rejected = !Canceled && request.IsDone && !NetworkRequestExtensions.IsResponseCodeValid(ResponseCode);
+
+        request.Abort();
+        OperateError(reason);
+
+        // An accepted request's body can hold a token, so only the text of a rejection is logged.
+        if (Device.IsDevelopmentBuild && rejected && !string.IsNullOrEmpty(body))
+            Log.Error(body);
+    }
+
+    protected void OperateError(string reason) =>
+        Fail(new NetworkRequestException($"{reason} {Url} {ResponseCode}", ResponseCode, Url), reason);
+
+    protected void Fail(Exception error, string? reason = null)
+    {
+        OnFailing(error);
+        ParentTask.Error = error;
+        Finish();
+        OnError(reason ?? error.Message);
+    }
+
+    protected void Finish()
+    {
+        if (finished)
+            return;
+
+        finished = true;
+        ParentTask.FinishAsyncAction(this);
+    }
+
+    private async Task Run()
+    {
+        try
+        {
+            OnExecuteInternal();
+            var attemptsLeft = ResendCounter;
+            do await Attempt();
+            while (!IsRequestSuccedeed && !Canceled && --attemptsLeft > 0);
+            FinalizeInternetAction();
+        }
+        catch (Exception error) when (!finished)
+        {
+            Fail(error);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+        }
+        finally
+        {
+            TimeoutHandler = null;
+            Request?.Dispose();
+            Request = null;
+            InternetActionQueue.ReleseTicket();
+        }
+    }
+
+    private async Task Attempt()
+    {
+        Headers.TryAdd(LanguageHeader, Device.Language.ToRegionCode());
+        if (useJwtToken && !Headers.ContainsKey(AuthorizationHeader) && await TokenOrNull() is { Length: > 0 } token)
+            Headers[AuthorizationHeader] = "JWT " + token;
+
+        Request?.Dispose();
+        var request = Request = GetWebRequest();
+        foreach (var (name, value) in Headers)
+            request.SetRequestHeader(name, value);
+        ChangeDownloadHandler(request);
+        var timeout = TimeoutHandler = GetTimeoutHandler();
+        timeout.Start();
+        _ = request.Send();
+
+        // The first look is always on a later frame, so that no caller sees a step finish inside Execute by chance.
+        do
+        {
+            timeout.Validate();
+            if (WLPaths.BuilderStage)
+                Thread.Yield();
+            else
+                await FrameLoop.NextFrame();
+            ParentTask.AnyActionProgressChanged(this, (long)MathF.Round(request.DownloadProgress * 100));
+        } while (!IsTimeout && !Canceled && !request.IsDone);
+    }
+
+    private static async Task<string?> TokenOrNull()
+    {
+        try
+        {
+            return User.CachedUser?.Token is { } token ? await token.TokenValueAsync : null;
+        }
+        catch (Exception)
+        {
+            // The server will say whether it needs one.
+            return null;
+        }
+    }
+
+    private void FinalizeInternetAction()
+    {
+        var request = Request!;
+        ResponseCode = Math.Max(0, request.ResponseCode);
+        ReportFailedStatus();
+        Result = request.DownloadHandler?.GetData();
+
+        if (!IsRequestSuccedeed && !TryToSucceedRequestOnFail())
+        {
+            FailRequest();
+            return;
+        }
+
+        OnInternetActionCompleted(request);
+        if (AutomaticallyFinishAsyncActionOnSuccess)
+            Finish();
+    }
+
+    private void ReportFailedStatus()
+    {
+        if (NetworkRequestExtensions.IsResponseCodeValid(ResponseCode))
+            return;
+
+        if (ResponseCode != 0)
+            Analytics.Send("internetActionFailed", new() { Url = Url, ResponseCode = ResponseCode });
+        else if (!Canceled)
+            Analytics.Send("internetActionFailed", new() { Url = Url, Reason = "no_internet_connection" });
+    }
+}

@@ -1,0 +1,195 @@
+using System.Net.Mail;
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Endpoints;
+using Koravel.Core.Tasks;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Windowing;
+using Koravel.Storage;
+using Koravel.Storage.Helpers;
+using Koravel.Storage.Preferences;
+
+namespace Koravel.Tests.Backend;
+
+public sealed class AccountTests : ServerTest
+{
+    private const string Email = "mia@shop.example";
+    private const string Password = "Walnut & linen 42";
+
+    public AccountTests() => Discover();
+
+    [Fact]
+    public void A_fresh_profile_signs_in_and_a_second_start_works_without_the_server()
+    {
+        RunToEnd(RegisteredDeviceData.PrepareTaskForDeviceRegistration());
+        SignIn("", "");
+        Assert.True(User.HasCachedUser && !User.HasCachedNonEmptyUser);
+        Assert.Equal(UserRegisteringResut.Registered, Register(Email, Password));
+        SignIn(Email, Password);
+        var before = User.CachedUser!;
+        var products = RequestUrl.ProductListUrl(1, 0, 20);
+
+        Profile.Restart();
+        Controls.GoDown();
+        Discover();
+        Assert.False(SignIn(User.CachedUser!.Username!, User.CachedUser.Password!).FinishedWithSuccess);
+
+        var after = User.CachedUser;
+        Assert.Equal(
+            (Email, Password, before.UserId, null),
+            (after.Username, after.Password, after.UserId, after.Token)
+        );
+        Assert.Equal(products, RequestUrl.ProductListUrl(1, 0, 20));
+    }
+
+    [Fact]
+    public void Neither_password_nor_token_is_stored_logged_or_reported()
+    {
+        Device.IsDevelopmentBuild = true;
+        Register(Email, Password);
+        SignIn(Email, Password);
+        var token = User.CachedUser!.Token!.LastValidToken!;
+        Controls.CutShort("login");
+        SignIn(Email, Password);
+        Device.IsDevelopmentBuild = false;
+        Profile.Restart();
+
+        var traces = Directory
+            .EnumerateFiles(Profile.Root, "*", SearchOption.AllDirectories)
+            .Select(File.ReadAllText)
+            .Concat(Logged.Select(entry => entry.ToString()))
+            .Concat(Events.Named("internetActionFailed").Select(args => args.ToString()))
+            .Append(StoredUser.Value);
+        Assert.All(
+            traces,
+            text => Assert.DoesNotContain([Password, token, Password.HashString(), token.HashString()], text.Contains)
+        );
+    }
+
+    [Theory]
+    [InlineData(403, "", false)]
+    [InlineData(400, "", false)]
+    [InlineData(200, "{}", false)]
+    [InlineData(500, "", true)]
+    [InlineData(200, "<html>Log in to this network</html>", true)]
+    public void Only_a_refusal_forgets_the_user(int status, string answer, bool kept)
+    {
+        User.CachedUser = new User { Username = Email, Password = Password };
+        Controls.AnswerWith("login", answer, status);
+
+        SignIn(Email, Password);
+
+        TakeLogged(LogLevel.Exception);
+        Assert.Equal(kept, User.HasCachedUser);
+        Assert.Equal(kept, CredentialStore.Implementation.Read("cachedUserPassword") is not null);
+    }
+
+    [Theory]
+    [InlineData("https://shop.example/change it", "https://shop.example/change%20it")]
+    [InlineData("file:///bin/sh", null)]
+    [InlineData("/bin/sh", null)]
+    [InlineData("--help", null)]
+    public void A_change_password_page_is_opened_only_when_it_is_a_web_address(string page, string? opened)
+    {
+        var browser = new Browser();
+        UrlOpener.Launcher = browser;
+        var user = User.CachedUser = new User { Username = Email };
+        Controls.AnswerWith("login", $$"""{ "passUrl": "{{page}}" }""");
+
+        SignIn(Email, Password);
+
+        Assert.Equal(opened, browser.Url);
+        Assert.Same(user, User.CachedUser);
+    }
+
+    [Fact]
+    public void Registration_and_reminder_say_what_was_wrong()
+    {
+        Assert.Equal(new(400, UserRemindPasswordStatus.UserNotExists), Remind());
+        Assert.Equal(UserRegisteringResut.WrongPassword, Register(Email, "x"));
+        Assert.Equal(UserRegisteringResut.Registered, Register(Email, Password));
+        Assert.Equal(UserRegisteringResut.AlreadyExistingMail, Register(Email, Password));
+        Assert.Equal(new(200, UserRemindPasswordStatus.Succeded), Remind());
+
+        Controls.AnswerWith("", "not JSON", 409);
+        Assert.Equal(UserRegisteringResut.ConnectionError, Register(Email, Password));
+        Assert.Equal(new(409, UserRemindPasswordStatus.ConnectionError), Remind());
+        Assert.Equal([400, 201, 409, 409], Events.Named("userAccountCreationStatus").Select(args => args.ResponseCode));
+
+        static UserAuthStatusRemind Remind() => RunToEnd(User.PrepareRemindPasswordTask(new MailAddress(Email))).Result;
+    }
+
+    [Fact]
+    public void The_account_survives_a_restart_and_expires_a_minute_early()
+    {
+        var signedIn = User.CachedUser = User.GetUserFromServerJson(
+            Email,
+            Password,
+            """
+            { "token": "t", "valid": "3600", "price_key": "7#a#b", "region": 48, "retailer_id": 9,
+              "user_id": "u1", "internal_app_name": "shop", "permissions": ["admin", "review"] }
+            """
+        );
+
+        Profile.Restart();
+
+        var user = User.CachedUser!;
+        Assert.NotSame(signedIn, user);
+        Assert.Equal(
+            ("7", "48", "9", "u1", "shop"),
+            (user.PriceKeyId, user.Region, user.RetailerId, user.UserId, user.InternalAppName)
+        );
+        Assert.Equal([User.Permission.ReviewMode], user.PermissionList);
+        Step(secondsEach: 3539);
+        Assert.True(user.PredictIfTokenIsValid);
+        Step(secondsEach: 1);
+        Assert.False(user.PredictIfTokenIsValid);
+    }
+
+    [Fact]
+    public void A_damaged_user_is_removed_and_the_anonymous_one_takes_over()
+    {
+        User.CachedUser = new User();
+        StoredUser.Value = "{ damaged";
+        Profile.Restart();
+
+        Assert.False(User.HasCachedNonEmptyUser);
+        Assert.True(User.CachedUser!.IsEmptyUser());
+        Assert.False(StoredUser.HasValue());
+    }
+
+    [Fact]
+    public void A_links_token_does_not_outlast_logging_out()
+    {
+        SignIn("", "");
+        GlobalApplicationContext.PassedToken = "from a link";
+        Assert.Equal("from a link", User.CachedUser!.Token!.LastValidToken);
+
+        User.CachedUser.Logout();
+        Assert.False(User.HasCachedUser);
+
+        SignIn("", "");
+        Assert.NotEqual("from a link", User.CachedUser!.Token!.LastValidToken);
+        GlobalApplicationContext.PassedToken = "from another";
+        Assert.Equal("from another", User.CachedUser.Token!.LastValidToken);
+    }
+
+    private static PlayerPrefsVariable<string> StoredUser => new("cachedUserKey".HashString());
+
+    private static LegacyTask SignIn(string name, string password) =>
+        RunToEnd(User.PrepareAuthenticationTask(name, password));
+
+    private static UserRegisteringResut Register(string email, string password) =>
+        RunToEnd(User.PrepareRegistrationTask(new MailAddress(email), password)).Result.RegisterStatus;
+
+    private sealed class Browser : IUrlLauncher
+    {
+        public string? Url { get; private set; }
+
+        public bool Launch(string url)
+        {
+            Url = url;
+            return true;
+        }
+    }
+}
