@@ -1,0 +1,116 @@
+using Koravel.Product;
+using Koravel.Product.Choices;
+using Koravel.Product.Predicates;
+using Koravel.Product.Variables;
+
+namespace Koravel.Configurator.Menu;
+
+/// <summary>
+/// Derives a menu from a product's variable groups, showing only what offers a real choice. The whole product's menu
+/// is global and has no available variables; an element's is not global and has the element's.
+/// </summary>
+public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
+{
+    private const string SectionsTitleKey = "configuration_panel_modules_title";
+
+    private readonly Predicate always = predicates.GetValuePredicate(true);
+
+    public MenuItemInfo CreateInfo(
+        IChoiceTagOperations tagOperations,
+        IReadOnlyDictionary<string, VariableGroupInfo> variableGroups,
+        string name,
+        ProductType type,
+        bool global,
+        IReadOnlyDictionary<string, ElementVariableInfo>? availableVariables
+    )
+    {
+        var scope = new Scope(tagOperations, global, availableVariables);
+        var children = new List<MenuInfo>();
+        if (type == ProductType.MODULAR)
+            children.Add(new MenuSectionsInfo(Caption("SectionsMenuItem", SectionsTitleKey, 0, always)));
+
+        foreach (var (position, group) in variableGroups.Values.OrderBy(group => group.Index).Index())
+        {
+            if (
+                GetDisplayable(group, scope) is not { } source
+                || CreateVariableList(group, scope) is not { Count: > 0 } variables
+            )
+                continue;
+            var title = source.Name ?? "";
+            children.Add(
+                new MenuItemInfo(
+                    Caption(source.Slug, title, position + 1, GetVariableGroupPredicate(group, scope)),
+                    title,
+                    variables
+                )
+            );
+        }
+        return new MenuItemInfo(Caption("MainSidePanel", "", 1, always), name, children);
+    }
+
+    private List<MenuInfo> CreateVariableList(VariableGroupInfo group, Scope scope)
+    {
+        var nodes = new List<MenuInfo>();
+        foreach (var (position, variable) in GetVariables(group, scope.Global).Where(scope.Declares).Index())
+        {
+            var caption = Caption(variable.Slug, variable.Name, position + 1, variable.VariablePredicate);
+            if (variable.DynamicLocalMenu)
+                nodes.Add(new MenuElementVariableInfo(caption with { Slag = variable.Name }, variable.Slug));
+            else if (IsVariableDisplayable(variable, scope))
+                nodes.Add(new MenuVariableInfo(caption, variable.Slug));
+        }
+        return nodes;
+    }
+
+    /// <summary>A group with only one variable worth showing is named after that variable.</summary>
+    private static ICaptionDescription? GetDisplayable(VariableGroupInfo group, Scope scope) =>
+        GetVariables(group, scope.Global)
+            .Where(variable =>
+                variable.DynamicLocalMenu ? scope.Declares(variable) : IsVariableDisplayable(variable, scope)
+            )
+            .ToList() switch
+        {
+            [] => null,
+            [var only] => only,
+            _ => group,
+        };
+
+    private Predicate? GetVariableGroupPredicate(VariableGroupInfo group, Scope scope) =>
+        group
+            .GetVariables(variable =>
+                variable.IsVisibleGlobal && scope.Choices.AnyChoiceWithGivenTags(scope.TagsOf(variable))
+            )
+            .ToList() switch
+        {
+            [] => null,
+            [var only] => only.VariablePredicate,
+            _ => always,
+        };
+
+    private static IEnumerable<VariableInfo> GetVariables(VariableGroupInfo group, bool global) =>
+        group.GetVariables(variable => IsVariableVisible(variable, global)).OrderBy(variable => variable.Index);
+
+    private static bool IsVariableDisplayable(VariableInfo variable, Scope scope) =>
+        IsVariableVisible(variable, scope.Global)
+        && scope.Choices.AtLeastTwoChoicesWithGivenTags(scope.TagsOf(variable));
+
+    private static bool IsVariableVisible(VariableInfo variable, bool global) =>
+        global ? variable.IsVisibleGlobal : variable.IsVisibleLocal;
+
+    private MenuCaption Caption(string slug, string displayName, int index, Predicate? isEnabled) =>
+        new(slug, displayName, index, always, isEnabled);
+
+    private sealed record Scope(
+        IChoiceTagOperations Choices,
+        bool Global,
+        IReadOnlyDictionary<string, ElementVariableInfo>? ElementVariables
+    )
+    {
+        public bool Declares(VariableInfo variable) => ElementVariables?.ContainsKey(variable.Slug) ?? true;
+
+        public IEnumerable<string> TagsOf(VariableInfo variable) =>
+            ElementVariables is null
+                ? variable.AvaliableChoicesTags
+                : ElementVariables.GetValueOrDefault(variable.Slug)?.SupportedTags(variable) ?? [];
+    }
+}

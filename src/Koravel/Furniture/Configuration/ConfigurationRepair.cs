@@ -1,0 +1,138 @@
+using Koravel.Engine.Timing;
+using Koravel.Product;
+using Koravel.Product.Elements;
+using Koravel.Product.Predicates;
+using Koravel.Product.Variables;
+
+namespace Koravel.Furniture.Configuration;
+
+/// <summary>Keeps a configuration buildable by replacing every value that is not, or no longer, available.</summary>
+internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
+{
+    public const int MaxTrials = 200;
+
+    // One client's product family ties these two variables to the chosen knob.
+    private const string SpacingVariable = "spacing";
+    private const string HandleColourVariable = "klor_klamki_zoq";
+    private const string UnusableHandleDefault = "05_aluminium";
+
+    private readonly IProductInfo product = configuration.Info;
+
+    /// <summary>False when the budget of nested passes ran out, which ends the whole repair.</summary>
+    public bool ValidateVariablesAndGetFirstAvailableIfBadInternal(
+        int maxTrials,
+        IReadOnlyDictionary<string, ElementConfiguration> elements
+    )
+    {
+        if (maxTrials == 0)
+        {
+            Log.Error(
+                "Cycle detected during furniture validation. Please check all the actions and tags in product system carefully."
+            );
+            return false;
+        }
+
+        if (!product.UsePredicatesForChoicesAndVariables)
+        {
+            foreach (var element in configuration.Elements.Values)
+                RepairByDefaults(element);
+            return true;
+        }
+
+        // A changed element can invalidate any other, so all are looked at again before going on.
+        foreach (var element in elements.Values)
+        {
+            if (
+                RepairByPredicates(element)
+                && !ValidateVariablesAndGetFirstAvailableIfBadInternal(maxTrials - 1, elements)
+            )
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Judges all of an element's values before changing any, and tells whether any changed.</summary>
+    private bool RepairByPredicates(ElementConfiguration element)
+    {
+        var info = product.Elements[element.ElementId];
+        var context = element.CreatePredicateContext(configuration);
+        var changes = new List<(string Key, string Choice)>();
+        foreach (var (key, slug) in element.Variables)
+        {
+            // A value may be left over from a variable that the element does not have; nothing is built from it.
+            if (
+                info.SupportVariable(key)
+                && product.VariablesInfo.TryGetValue(key, out var variable)
+                && !IsAvailable(slug, variable, info, context)
+            )
+                changes.Add((key, FirstValidChoice(variable, info, context)));
+        }
+
+        foreach (var (key, choice) in changes)
+            element.ChangeVariable(key, choice);
+        return changes.Count > 0;
+    }
+
+    private string FirstValidChoice(VariableInfo variable, ElementInfo info, IPredicateContext context) =>
+        info.GetVariableChoicesInElement(variable, product)
+            .FirstOrDefault(choice => choice.Value.EvaluatePredicate(context))
+            .Key
+        ?? throw new InvalidOperationException($"No valid choices for variable: {variable.Slug}");
+
+    private void RepairByDefaults(ElementConfiguration element)
+    {
+        var info = product.Elements[element.ElementId];
+        foreach (var key in info.AvailableVariables)
+        {
+            if (!product.VariablesInfo.TryGetValue(key, out var variable))
+                Log.Warning($"There is no variable  {key} in product info but it exist in element config");
+            else if (!IsAvailable(element.TryGetVariableValue(key), variable, info, context: null))
+                element.ChangeVariable(key, DefaultChoice(variable, info));
+        }
+        ApplyKnobRules(element, info);
+    }
+
+    private string DefaultChoice(VariableInfo variable, ElementInfo info) =>
+        (variable.Slug, info.GetDefaultForVariable(variable.Slug)) switch
+        {
+            (HandleColourVariable, UnusableHandleDefault) => info.GetVariableChoicesInElement(variable, product)
+                .First()
+                .Key,
+            (_, var choice) => choice ?? "",
+        };
+
+    private void ApplyKnobRules(ElementConfiguration element, ElementInfo info)
+    {
+        if (
+            element
+                .Variables.FirstOrDefault(entry =>
+                    entry.Key.StartsWith(ElementInfo.KnobVariablePrefix, StringComparison.Ordinal)
+                )
+                .Value
+            is not { } knob
+        )
+            return;
+
+        if (element.ContainsVariable(SpacingVariable))
+            Restrict(element, SpacingVariable, info.GetChoicesFor2VariablesZOQ(knob, SpacingVariable));
+        if (element.ContainsVariable(HandleColourVariable))
+        {
+            var colours = info.GetChoicesFor2VariablesZOQAgainHEHEHE(
+                knob,
+                HandleColourVariable,
+                product.VariablesInfo[HandleColourVariable],
+                product.AllChoices.ChoicesEnumerable
+            );
+            Restrict(element, HandleColourVariable, colours);
+        }
+    }
+
+    private static void Restrict(ElementConfiguration element, string key, List<string>? allowed)
+    {
+        if (allowed is [var first, ..] && !allowed.Contains(element.GetVariableValue(key)))
+            element.ChangeVariable(key, first);
+    }
+
+    private bool IsAvailable(string? slug, VariableInfo variable, ElementInfo info, IPredicateContext? context) =>
+        product.AllChoices.Find(slug) is { } choice && info.IsChoiceAvaliable(variable, choice, context);
+}

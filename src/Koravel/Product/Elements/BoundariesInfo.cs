@@ -1,0 +1,42 @@
+using System.Numerics;
+using Koravel.Engine.Maths;
+using Koravel.Product.Json;
+using static Koravel.Product.FurnitureKeys;
+
+namespace Koravel.Product.Elements;
+
+public enum BoundariesTypes
+{
+    box,
+    generate,
+    none,
+}
+
+/// <summary>The box that stands for an element in collisions and rulers, by two corners in its local space.</summary>
+public sealed class BoundariesInfo : IJsonRecord
+{
+    public BoundariesInfo(IDictionary<string, object?> json)
+    {
+        Type = ServerTypes.Parse(
+            json.ReadText(TYPE_KEY),
+            "Boundaries",
+            BoundariesTypes.none,
+            Enum.GetValues<BoundariesTypes>()
+        );
+        if (Type != BoundariesTypes.box)
+            return;
+        Start = json.ReadVector3(START_KEY);
+        End = json.ReadVector3(END_KEY);
+    }
+
+    public BoundariesTypes Type { get; }
+    public Vector3 Start { get; }
+    public Vector3 End { get; }
+    public Bounds GetLocalEngineBounds => GetBounds();
+
+    public Bounds GetBounds() => Bounds.FromMinMax(Start, End);
+
+    public Bounds GetWorldEngineBounds(in Matrix4 localToWorld) => GetBounds().Transformed(localToWorld);
+
+    public Dictionary<string, object?> Serialized() => [];
+}

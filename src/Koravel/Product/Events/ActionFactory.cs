@@ -1,0 +1,38 @@
+using Koravel.Product.Json;
+using Koravel.Product.Predicates;
+using static Koravel.Product.FurnitureKeys;
+
+namespace Koravel.Product.Events;
+
+/// <summary>Reads the actions of a product's rules.</summary>
+public static class ActionFactory
+{
+    public static List<IAction> GetList(IList<object?> array) => [.. array.Objects().Select(Create)];
+
+    public static IAction Create(IDictionary<string, object?> json) =>
+        json.ReadText(TYPE_KEY) switch
+        {
+            "change_variables" => GetChangeVariableAction(json),
+            "toast" => new ToastAction(json.ReadText("message") ?? "", ProductPredicateFactory.Read(json)),
+            _ => new EmptyAction(json),
+        };
+
+    public static IAction GetChangeVariableAction(IDictionary<string, object?> json) =>
+        json.ReadText("source") switch
+        {
+            "value" => new ChangeVariableValueAction(
+                Destinations(json),
+                json.ReadText(VALUE_KEY) ?? "",
+                ProductPredicateFactory.ReadOptional(json)
+            ),
+            "variable" => new ChangeVariableSourceAction(
+                Destinations(json),
+                json.ReadText(VARIABLE_KEY) ?? "",
+                ProductPredicateFactory.ReadOptional(json)
+            ),
+            _ => new EmptyAction(json),
+        };
+
+    private static List<string> Destinations(IDictionary<string, object?> json) =>
+        [.. json.ReadArray("destinations").OfType<string>()];
+}

@@ -1,0 +1,46 @@
+using Koravel.Product.Json;
+using static Koravel.Product.FurnitureKeys;
+
+namespace Koravel.Product.Events;
+
+/// <summary>Attaches a product's rules to the instances built from it. Registering twice attaches once.</summary>
+public sealed class EventController(object? eventsJson)
+{
+    private readonly List<IEvent> events = ProductEventFactory.CreateList(JsonFields.ToArray(eventsJson));
+
+    public void RegisterGlobalEvents(IConfiguredProduct furniture) =>
+        ForEach<IGlobalEvent>(rule => rule.Register(furniture));
+
+    public void UnregisterGlobalEvents(IConfiguredProduct furniture) =>
+        ForEach<IGlobalEvent>(rule => rule.Unregister(furniture));
+
+    public void RegisterElementsEvents(IConfiguredElement element) =>
+        ForEach<IElementEvent>(rule => rule.Register(element));
+
+    public void UnregisterElementEvents(IConfiguredElement element) =>
+        ForEach<IElementEvent>(rule => rule.Unregister(element));
+
+    private void ForEach<T>(Action<T> action)
+    {
+        foreach (var rule in events.OfType<T>())
+            action(rule);
+    }
+}
+
+public static class ProductEventFactory
+{
+    public static List<IEvent> CreateList(IList<object?> array) => [.. array.Objects().Select(Get).OfType<IEvent>()];
+
+    /// <summary>Null for an event of an unknown type.</summary>
+    public static IEvent? Get(IDictionary<string, object?> json)
+    {
+        var actions = ActionFactory.GetList(json.ReadArray("actions"));
+        var variables = json.ReadArray(VARIABLES_KEY).OfType<string>().ToList();
+        return json.ReadText(TYPE_KEY) switch
+        {
+            "variables_change_event" => new VariableChangedEvent { Actions = actions, Variables = variables },
+            "user_variables_change" => new UserChangedEvent { Actions = actions, Variables = variables },
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Koravel.Product.Json;
+
+/// <summary>
+/// Typed access to the members of a parsed JSON object. <c>Read</c> demands the key, <c>ReadOptional</c> accepts its
+/// absence but not a value of another kind, and <c>Find</c> gives null for anything that does not fit.
+/// </summary>
+public static class JsonFields
+{
+    public static object? Read(this IDictionary<string, object?> json, string key) =>
+        json.TryGetValue(key, out var value) ? value : throw new KeyNotFoundException($"The key \"{key}\" is missing.");
+
+    public static object? Find(this IDictionary<string, object?> json, string key) =>
+        json.TryGetValue(key, out var value) ? value : null;
+
+    /// <summary>The key is required, but a value that is not a string counts as no text.</summary>
+    public static string? ReadText(this IDictionary<string, object?> json, string key) => json.Read(key) as string;
+
+    public static string? FindText(this IDictionary<string, object?> json, string key) => json.Find(key) as string;
+
+    public static int ReadInt(this IDictionary<string, object?> json, string key) => ToInt(json.Read(key));
+
+    public static float ReadFloat(this IDictionary<string, object?> json, string key) => ToFloat(json.Read(key));
+
+    public static bool ReadBool(this IDictionary<string, object?> json, string key) => ToBool(json.Read(key));
+
+    public static bool ReadOptionalBool(this IDictionary<string, object?> json, string key) => ToBool(json.Find(key));
+
+    public static IDictionary<string, object?> ReadObject(this IDictionary<string, object?> json, string key) =>
+        json.Read(key) as IDictionary<string, object?> ?? throw new FormatException($"\"{key}\" must be an object.");
+
+    public static IDictionary<string, object?>? ReadOptionalObject(
+        this IDictionary<string, object?> json,
+        string key
+    ) => json.ContainsKey(key) ? json.ReadObject(key) : null;
+
+    public static IDictionary<string, object?>? FindObject(this IDictionary<string, object?> json, string key) =>
+        json.Find(key) as IDictionary<string, object?>;
+
+    public static IList<object?> ReadArray(this IDictionary<string, object?> json, string key) =>
+        json.Read(key) as IList<object?> ?? throw new FormatException($"\"{key}\" must be an array.");
+
+    public static IList<object?>? ReadOptionalArray(this IDictionary<string, object?> json, string key) =>
+        json.ContainsKey(key) ? json.ReadArray(key) : null;
+
+    public static IList<object?>? FindArray(this IDictionary<string, object?> json, string key) =>
+        json.Find(key) as IList<object?>;
+
+    public static Vector3 ReadVector3(this IDictionary<string, object?> json, string key) =>
+        Utilities.ParseVector3(json.ReadArray(key));
+
+    public static IDictionary<string, object?> ToObject(object? value) =>
+        value as IDictionary<string, object?> ?? throw new FormatException("An object was expected.");
+
+    public static IList<object?> ToArray(object? value) =>
+        value as IList<object?> ?? throw new FormatException("An array was expected.");
+
+    /// <summary>The text form of a string, number or boolean.</summary>
+    public static string ToText(object? value) =>
+        (value as IConvertible)?.ToString(CultureInfo.InvariantCulture)
+        ?? throw new FormatException("A text, a number or a boolean was expected.");
+
+    public static int ToInt(object? value) => Convert.ToInt32(value, CultureInfo.InvariantCulture);
+
+    public static float ToFloat(object? value) => Convert.ToSingle(value, CultureInfo.InvariantCulture);
+
+    public static double ToDouble(object? value) => Convert.ToDouble(value, CultureInfo.InvariantCulture);
+
+    public static bool ToBool(object? value) => Convert.ToBoolean(value, CultureInfo.InvariantCulture);
+
+    public static IEnumerable<IDictionary<string, object?>> Objects(this IList<object?> array) =>
+        array.Select(ToObject);
+
+    public static List<string> Texts(this IList<object?> array) => [.. array.Select(ToText)];
+
+    /// <summary>The same keys in the same order, with every value converted.</summary>
+    public static OrderedDictionary<string, TResult> MapValues<TValue, TResult>(
+        this IEnumerable<KeyValuePair<string, TValue>> map,
+        Func<TValue, TResult> convert
+    ) => new(map.Select(entry => KeyValuePair.Create(entry.Key, convert(entry.Value))));
+
+    public static Dictionary<string, object?> ToJsonObject<TValue>(
+        this IEnumerable<KeyValuePair<string, TValue>> map,
+        Func<TValue, object?> convert
+    ) => map.ToDictionary(entry => entry.Key, entry => convert(entry.Value));
+
+    public static List<object?> ToJsonArray<T>(this IEnumerable<T> items) => [.. items.Cast<object?>()];
+
+    public static Dictionary<string, object?> WithoutNulls(this Dictionary<string, object?> json) =>
+        json.Where(entry => entry.Value is not null).ToDictionary();
+}

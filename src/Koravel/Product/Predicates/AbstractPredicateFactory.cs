@@ -1,0 +1,95 @@
+using System.Runtime.CompilerServices;
+using Koravel.Product.Json;
+
+namespace Koravel.Product.Predicates;
+
+/// <summary>Parses the predicate grammar. Kinds that a derived factory adds are recognised at every depth.</summary>
+public abstract class AbstractPredicateFactory
+{
+    /// <summary>Null for no object and for an unknown type. An object without a type is a negation.</summary>
+    public virtual Predicate? GetPredicate(IDictionary<string, object?>? json)
+    {
+        RuntimeHelpers.EnsureSufficientExecutionStack();
+        if (json is null)
+            return null;
+        if (!json.TryGetValue(FurnitureKeys.TYPE_KEY, out var type))
+            return GetSinglePredicate(json);
+
+        return type switch
+        {
+            "single" => GetSinglePredicate(json),
+            "multiple" => GetMultiplePredicate(json),
+            "value" => GetValuePredicate(json),
+            "variable" => GetVariablePredicate(json),
+            "variables" => GetCompareVariablesPredicate(json),
+            "tag" => GetVariableTagPredicate(json),
+            "attribute_exists" => new AttribueExistsPredicate(json.ReadText(Predicate.AttributeKey)),
+            "attribute_with_value_exists" => new AttributeWithValueExistsPredicate(
+                json.ReadText(Predicate.AttributeKey),
+                json.ReadText(Predicate.CompareKey)
+            ),
+            _ => null,
+        };
+    }
+
+    protected Predicate GetSinglePredicate(IDictionary<string, object?> json) =>
+        new SinglePredicate
+        {
+            Predicate = GetPredicate(json.Read(Predicate.ArgumentKey) as IDictionary<string, object?>),
+        };
+
+    protected Predicate GetMultiplePredicate(IDictionary<string, object?> json)
+    {
+        var arguments = json.ReadArray(Predicate.ArgumentsKey)
+            .Select(item => GetPredicate(item as IDictionary<string, object?>))
+            .ToArray();
+        return new MultiplePredicate(PredicateOperatorFactory.Create(json.ReadText(Predicate.OperatorKey)), arguments);
+    }
+
+    protected static Predicate GetValuePredicate(IDictionary<string, object?> json) =>
+        new ValuePredicate(json.ReadBool(Predicate.ValueKey));
+
+    protected static Predicate GetVariablePredicate(IDictionary<string, object?> json)
+    {
+        var name = json.ReadText(json.ContainsKey(Predicate.NameKey) ? Predicate.NameKey : Predicate.AttributeKey);
+        var values = json.Find(json.ContainsKey(Predicate.ValueKey) ? Predicate.ValueKey : Predicate.CompareKey) switch
+        {
+            string single => [single],
+            IList<object?> several => several.Texts(),
+            _ => null,
+        };
+        return new VariablePredicate(ReadValueOperator(json), name, values);
+    }
+
+    protected static Predicate GetVariableTagPredicate(IDictionary<string, object?> json) =>
+        new VariableTagPredicate(
+            ReadValueOperator(json),
+            json.ReadText(Predicate.AttributeKey),
+            json.ReadText(Predicate.CompareKey)
+        );
+
+    protected static Predicate GetCompareVariablesPredicate(IDictionary<string, object?> json) =>
+        new VariablesComparePredicate(json.ReadText(Predicate.AttributeKey), json.ReadText(Predicate.CompareKey));
+
+    protected static IValueOperator ReadValueOperator(IDictionary<string, object?> json) =>
+        PredicateValueOperatorFactory.Create(json.ReadText(Predicate.OperatorKey));
+}
+
+/// <summary>Parses the predicates of a product-system document.</summary>
+public sealed class ProductPredicateFactory : AbstractPredicateFactory
+{
+    public static readonly ProductPredicateFactory Shared = new();
+
+    /// <summary>The "predicate" member of a record that must have the key.</summary>
+    public static Predicate? Read(IDictionary<string, object?> owner) =>
+        Shared.GetPredicate(owner.Read(FurnitureKeys.PREDICATE) as IDictionary<string, object?>);
+
+    public static Predicate? ReadOptional(IDictionary<string, object?> owner) =>
+        Shared.GetPredicate(owner.FindObject(FurnitureKeys.PREDICATE));
+}
+
+/// <summary>Parses the predicates of a menu, and makes the constant ones of menus that are built in code.</summary>
+public sealed class MenuItemPredicateFactory : AbstractPredicateFactory
+{
+    public Predicate GetValuePredicate(bool value) => new ValuePredicate(value);
+}

@@ -1,0 +1,50 @@
+using Koravel.Furniture.Configuration;
+using Koravel.Product.Json;
+using Koravel.Product.Predicates;
+
+namespace Koravel.Product.Pricing;
+
+/// <summary>A parsed strategy document: grades and tags per choice, strategies per element, and named rules.</summary>
+public sealed class PredicatePriceObject
+{
+    private readonly OrderedDictionary<string, int> grades;
+    private readonly OrderedDictionary<string, List<string?>> tags;
+    private readonly OrderedDictionary<string, List<PriceCalcStrategy>> prices;
+    private readonly OrderedDictionary<string, Predicate?> predicates;
+
+    public PredicatePriceObject(IDictionary<string, object?> document)
+    {
+        var factory = new PricePredicateFactory(this);
+        grades = Utilities.ParserIntDictionary(document.ReadObject("grades"));
+        tags = document
+            .ReadObject(FurnitureKeys.TAGS)
+            .MapValues(list => Utilities.ParseStringList(JsonFields.ToArray(list)));
+        prices = document
+            .ReadObject("prices")
+            .MapValues(list => JsonFields.ToArray(list).Objects().Select(PriceCalcStrategy.CreateStrategy).ToList());
+        predicates = document
+            .ReadObject(PriceCalcStrategy.PredicatesKey)
+            .MapValues(rule => factory.GetPredicate(rule as IDictionary<string, object?>));
+    }
+
+    public bool HasGrade(string choice) => grades.ContainsKey(choice);
+
+    public int GetGrade(string choice) => grades[choice];
+
+    public bool HasTag(string choice) => tags.ContainsKey(choice);
+
+    public IReadOnlyList<string?> GetTags(string choice) => tags[choice];
+
+    public bool HasPredicate(string key) => predicates.ContainsKey(key);
+
+    public Predicate GetPredicate(string key) => Predicate.Needed(predicates[key]);
+
+    /// <summary>Every element is judged by the values of the whole product, not by its own.</summary>
+    public OrderedDictionary<string, double> CalculatePrice(FurnitureConfiguration configuration)
+    {
+        var context = configuration.CreatePredicateContext();
+        return configuration.Elements.MapValues(element =>
+            prices[element.ElementId].Sum(strategy => strategy.GetPrice(this, context))
+        );
+    }
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Koravel.Configurator.Menu;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Configuration;
+using Koravel.Product.Choices;
+using Koravel.Product.Elements;
+using Koravel.Product.Events;
+using Koravel.Product.Json;
+using Koravel.Product.Predicates;
+using Koravel.Product.Pricing;
+using Koravel.Product.Variables;
+using static Koravel.Product.FurnitureKeys;
+
+namespace Koravel.Product;
+
+/// <summary>The product model, read once from a product-system document and shared by all its configurations.</summary>
+public sealed class ProductInfo : IProductInfo
+{
+    private const string ProductSystemKey = "unity";
+
+    private readonly PriceFile priceFile = new();
+
+    public ProductInfo() { }
+
+    /// <summary>Reading leaves bookkeeping in the document, so a parsed document serves for one product only.</summary>
+    public ProductInfo(IDictionary<string, object?> root) => Initialize(root);
+
+    public int ProductSystemId { get; private set; }
+    public string? Timestamp { get; private set; }
+    public string UniqueName => $"{ProductSystemId}_{Timestamp}";
+    public string? Id { get; set; }
+    public string Name { get; set; } = "";
+    public ProductType Type { get; set; }
+    public string Version { get; private set; } = "";
+    public bool ShopingCart { get; private set; }
+    public bool UseSku { get; set; }
+    public bool UsePredicatesForChoicesAndVariables { get; private set; }
+    public Vector2 RealModeledTextureSize { get; private set; } = new(70, 70);
+    public IChoicesManager AllChoices { get; private set; } = new ChoicesManager();
+    public IReadOnlyDictionary<string, IChoiceGroupInfo> ChoiceGroupInfos { get; private set; } =
+        new Dictionary<string, IChoiceGroupInfo>();
+    public IReadOnlyDictionary<string, VariableInfo> VariablesInfo { get; private set; } =
+        new Dictionary<string, VariableInfo>();
+    public IReadOnlyDictionary<string, VariableGroupInfo> VariableGroups { get; set; } =
+        new Dictionary<string, VariableGroupInfo>();
+    public IReadOnlyDictionary<string, ElementInfo> Elements { get; set; } = new Dictionary<string, ElementInfo>();
+    public EventController? EventController { get; private set; }
+    public MenuItemInfo? MenuItemInfo { get; private set; }
+
+    public ConfigurationSummaryInfo SummaryInfoData
+    {
+        get => field ??= ConfigurationSummaryInfo.CreateDefault(Name);
+        private set;
+    }
+
+    public IReadOnlyList<string> GlobalVariablesKeys =>
+        field ??= [.. VariablesInfo.Where(entry => entry.Value.IsVisibleGlobal).Select(entry => entry.Key)];
+
+    public bool IsWallProduct => Elements.Values.Any(element => element.IsWallElement);
+    public bool IsCeilingProduct => Elements.Values.Any(element => element.IsCeilingElement);
+
+    public string? PriceFilePath => PriceFile.Locate(Id);
+    public IDictionary<string, object?>? PriceJsonDict => priceFile.Read(PriceFilePath).Document;
+    public PriceCalculator? PriceCalc => priceFile.Read(PriceFilePath).Calculator;
+
+    public bool IsConfigurable() => VariablesInfo.Count > 0;
+
+    public List<string> GetAvailableElements() => [.. Elements.Keys];
+
+    public bool HasVariable(string variable, IFurnitureConfiguration configuration) =>
+        KnownElements(configuration).Any(element => element.ContainsVariable(variable));
+
+    public List<string> GetAvailableVariables(IFurnitureConfiguration configuration) =>
+        [.. KnownElements(configuration).SelectMany(element => Elements[element.ElementId].AvailableVariables)];
+
+    public IEnumerable<IChoiceInfo> GetValidChoices(VariableInfo variable, IPredicateContext? context) =>
+        AllChoices.ChoicesEnumerable.Where(choice => IsChoiceAvaliable(variable, choice, context));
+
+    public bool IsChoiceAvaliable(VariableInfo variable, IChoiceInfo choice, IPredicateContext? predicateContext) =>
+        variable.Accepts(choice) && (predicateContext is null || choice.EvaluatePredicate(predicateContext));
+
+    /// <summary>The model is never written back.</summary>
+    public Dictionary<string, object?> Serialized() => [];
+
+    private IEnumerable<ElementConfiguration> KnownElements(IFurnitureConfiguration configuration) =>
+        configuration.Elements.Values.Where(element => Elements.ContainsKey(element.ElementId));
+
+    private void Initialize(IDictionary<string, object?> root)
+    {
+        var system = root.ReadObject(ProductSystemKey);
+        var extraParameters = new Dictionary<string, object?> { [TEMPLATE_DICTIONARY] = null };
+
+        ShopingCart = root.ReadOptionalBool("shopping_cart");
+        ProductSystemId = root.ReadInt(ID_KEY);
+        Timestamp = root.ReadText("modified_date");
+        Name = root.ReadText(NAME_KEY) ?? "";
+        Id = system.ReadText(ID_KEY);
+        Type = ParseType(system.ReadText(TYPE_KEY));
+        Version = Convert.ToString(system.Find(VERSION_KEY), CultureInfo.InvariantCulture) ?? "";
+        UseSku = system.ReadOptionalBool(USE_SKU_KEY);
+        UsePredicatesForChoicesAndVariables = system.ReadOptionalBool(USE_PREDICATES_FOR_CHOICES_AND_VARIABLES);
+        if (root.ReadOptionalArray(REAL_TEXTURES_SIZE) is { } textureSize)
+            RealModeledTextureSize = JSONSerializationUtils.DeserializeVector2(textureSize);
+        if (system.TryGetValue("events", out var events))
+            EventController = new EventController(events);
+
+        ReadChoices(system);
+        ReadVariables(system, extraParameters);
+        ReadMenuAndElements(system, extraParameters);
+        ReadModules(root);
+    }
+
+    private static ProductType ParseType(string? text)
+    {
+        if (text is not ("module" or "simple"))
+            Log.Error("Unknown product type: " + text);
+        return text == "module" ? ProductType.MODULAR : ProductType.SIMPLE;
+    }
+
+    private void ReadChoices(IDictionary<string, object?> system)
+    {
+        if (system.ReadOptionalObject(CHOICE_GROUPS_KEY) is { } groups)
+            ChoiceGroupInfos = Utilities
+                .ParseDictionary<ChoiceGroupInfo>(groups)
+                .MapValues(IChoiceGroupInfo (group) => group);
+        if (system.ReadOptionalObject(CHOICES_KEY) is not { } table)
+            return;
+
+        var choices = Utilities.ParseDictionary<ChoiceInfo>(table);
+        foreach (var (key, choice) in choices)
+            choice.Key = key;
+        AllChoices = new ChoicesManager(choices.Values);
+    }
+
+    private void ReadVariables(IDictionary<string, object?> system, IDictionary<string, object?> extraParameters)
+    {
+        VariablesInfo = Utilities.ParseDictionary<VariableInfo>(
+            system.ReadObject(VARIABLES_KEY),
+            extraParameters,
+            addKey: true
+        );
+        VariableGroups = Utilities.ParseDictionary<VariableGroupInfo>(
+            system.ReadObject(VARIABLE_GROUPS_KEY),
+            extraParameters
+        );
+        foreach (var variable in VariablesInfo.Values)
+        {
+            if (variable.VariebleGroupSlug is { } slug && VariableGroups.TryGetValue(slug, out var group))
+                group.Add(variable);
+        }
+    }
+
+    private void ReadMenuAndElements(IDictionary<string, object?> system, IDictionary<string, object?> extraParameters)
+    {
+        var menus = new MenuInfoFactory();
+        var menu = system.ReadOptionalObject(MenuInfo.Keys.MenuInfo);
+        MenuItemInfo = menu is null
+            ? menus.CreateInfo(AllChoices, VariableGroups, Name, Type)
+            : menus.CreateInfo(menu) as MenuItemInfo;
+        var factory = menu is null
+            ? new ElementInfoFactory(VariableGroups, AllChoices)
+            : new ElementInfoFactory(MenuItemInfo);
+        Elements = Utilities.ParseDictionary(system.ReadObject(ELEMENTS_KEY), factory, extraParameters);
+    }
+
+    private void ReadModules(IDictionary<string, object?> root)
+    {
+        foreach (var module in root.ReadOptionalArray(MODULES_CONFIGURATIONS)?.Objects() ?? [])
+        {
+            var name = module.ReadText("module");
+            var options = module.Read("options");
+            if (name == "configuration_summary")
+                SummaryInfoData = ConfigurationSummaryInfo.Create(JsonFields.ToObject(options));
+        }
+    }
+}
