@@ -1,4 +1,21 @@
+using Koravel.Furniture.Configuration;
+
 namespace Koravel.Core.Events;
+
+/// <summary>The product being configured has changed, or another has taken its place.</summary>
+public sealed class ProductConfigurationChangedEvent(
+    IFurnitureConfiguration configuration,
+    string furnitureId,
+    ConfigurationChangeReason reason
+)
+{
+    /// <summary>The product's own, not a copy.</summary>
+    public IFurnitureConfiguration Configuration { get; } =
+        configuration ?? throw new ArgumentNullException(nameof(configuration));
+
+    public string FurnitureId { get; } = furnitureId ?? throw new ArgumentNullException(nameof(furnitureId));
+    public ConfigurationChangeReason Reason { get; } = reason;
+}
 
 /// <summary>A module is about to load.</summary>
 public sealed class ModulePreLoadedEvent(Type moduleType, ModulePreLoadedEvent.LoadMode mode)

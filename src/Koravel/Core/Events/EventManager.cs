@@ -1,5 +1,6 @@
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
+using Koravel.Product;
 using Koravel.Storage.Helpers;
 
 namespace Koravel.Core.Events;
@@ -19,6 +20,9 @@ public sealed class EventManager : ActiveSingleton<EventManager>
     /// <summary>The last section was removed.</summary>
     public event Action? OnAllModulesRemovedEvent;
 
+    /// <summary>The cache is about to drop this product system.</summary>
+    public event Action<IProductInfo>? OnProductInfoRemoved;
+
     public event Action? OnMarkerLostEvent;
     public event Action<string>? OnLanguageChangedEvent;
     public event Action<object>? OnFSMSymbolGeneratedEvent;
@@ -36,6 +40,8 @@ public sealed class EventManager : ActiveSingleton<EventManager>
     public void InvokeModuleRemoved() => OnModuleRemovedEvent?.Invoke();
 
     public void InvokeAllModulesRemoved() => OnAllModulesRemovedEvent?.Invoke();
+
+    public void InvokeProductInfoRemoved(IProductInfo productInfo) => OnProductInfoRemoved?.Invoke(productInfo);
 
     public void InvokeMarkerLostEvent() => OnMarkerLostEvent?.Invoke();
 

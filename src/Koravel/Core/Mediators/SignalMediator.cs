@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Koravel.Core.Modules;
 using Koravel.Core.Threading;
+using Koravel.Furniture.CustomMaterials;
+using Koravel.Product.Choices;
 using Koravel.Storage.Helpers;
 
 namespace Koravel.Core.Mediators;
@@ -80,6 +82,22 @@ public sealed class SignalMediator
         string variableValue,
         string customMaterialID
     ) => RaiseAsync([variableName, variableValue, customMaterialID]);
+
+    [Signal]
+    public static Task Koravel_CustomChoiceAdded(string variableName, IChoiceInfo choice) =>
+        RaiseAsync([variableName, choice]);
+
+    [Signal]
+    public static Task Koravel_CustomChoiceDeleted(string variableName, IChoiceInfo choice) =>
+        RaiseAsync([variableName, choice]);
+
+    [Signal]
+    public static Task Koravel_CustomMaterialGenerated(string variableName, ICustomMaterial material) =>
+        RaiseAsync([variableName, material]);
+
+    [Signal]
+    public static Task Koravel_CustomMaterialDeleted(string variableName, ICustomMaterial material) =>
+        RaiseAsync([variableName, material]);
 
     [Signal]
     public static void Koravel_AddToCart() => Raise([]);

@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
@@ -259,7 +260,7 @@ public abstract class Module : Component, IModule
     {
         if (RequestedPermissions?.ElementAtOrDefault(permissionCounter) is { } permission)
         {
-            OnPermissionRequested(permission, requested: true);
+            Permissions.RequestPermission(permission, OnPermissionRequested);
             return;
         }
         var proceed = allPermissionsGranted;
