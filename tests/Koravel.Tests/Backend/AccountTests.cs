@@ -2,7 +2,10 @@ using System.Net.Mail;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Backend.Http;
+using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Storage;
@@ -40,6 +43,35 @@ public sealed class AccountTests : ServerTest
             (after.Username, after.Password, after.UserId, after.Token)
         );
         Assert.Equal(products, RequestUrl.ProductListUrl(1, 0, 20));
+        Finish(after.Initialize());
+        Assert.Empty(after.CustomMaterialManager!);
+    }
+
+    [Fact]
+    public void The_users_materials_are_loaded_with_the_token()
+    {
+        SignIn("", "");
+        var user = User.CachedUser!;
+        var upload = new WebForm()
+            .AddField("name", "Moss linen")
+            .AddField("cropping_rect", """{ "x": 0, "y": 0, "w": 1, "h": 1 }""")
+            .AddField("width", "20")
+            .AddField("height", "20")
+            .AddField("fabric_type", "plain")
+            .AddBinaryData("albedo_map", new Texture(8, 8).EncodePng());
+        RunToEnd(new PostDataAction(RequestUrl.AddCustomMaterialUrl(), upload, useJwtToken: true).AsTask());
+
+        Controls.Fail("custom_materials", times: 2);
+        Assert.Throws<NetworkRequestException>(() => Finish(user.Initialize()));
+        Assert.Null(user.CustomMaterialManager);
+
+        Finish(user.Initialize());
+        var material = Assert.Single(user.CustomMaterialManager!);
+        Assert.Equal("Moss linen", material.Name);
+
+        RunToEnd(new DeleteInternetAction(RequestUrl.DeleteCustomMaterialUrl(material.Id), useJwtToken: true).AsTask());
+        Finish(user.Initialize());
+        Assert.Empty(user.CustomMaterialManager!);
     }
 
     [Fact]

@@ -5,8 +5,11 @@ using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
 using Koravel.Engine.Timing;
+using Koravel.Furniture.CustomMaterials;
+using Koravel.Product.Json;
 using Koravel.Services.Tracking;
 using Koravel.Storage;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Backend.Accounts;
@@ -93,6 +96,9 @@ public sealed class User
     /// <summary>Set when the server wants the password changed.</summary>
     public string? ChangePasswordUrl { get; set; }
 
+    /// <summary>Null until <see cref="Initialize"/> has succeeded.</summary>
+    public ICustomMaterialManager? CustomMaterialManager { get; set; }
+
     public bool HasReviewerPermission => PermissionList?.Contains(Permission.ReviewMode) ?? false;
 
     public bool HasTesterPermission => PermissionList?.Contains(Permission.TestMode) ?? false;
@@ -167,6 +173,16 @@ public sealed class User
     /// <summary>The encrypted form for the preferences, without password and token.</summary>
     public string ToJson() => UserStore.ToJson(this);
 
+    /// <summary>Loads the materials that the user has made.</summary>
+    public async Task Initialize()
+    {
+        var url = RequestUrl.GetCustomMaterials();
+        var list = Token is not null && url.IsValidUrl()
+            ? await new DownloadDataAction(url, useJwtToken: true).GetJsonResult<MaterialList?>()
+            : null;
+        CustomMaterialManager = new CustomMaterialManager(list?.Items);
+    }
+
     /// <summary>Signs in again first when the token has expired.</summary>
     public void ValidateTokenAndExecute(Action<User?, LegacyTask.State> action)
     {
@@ -198,4 +214,10 @@ public sealed class User
             "test" or nameof(Permission.TestMode) => Permission.TestMode,
             _ => null,
         };
+
+    private sealed class MaterialList
+    {
+        [JsonProperty(ItemConverterType = typeof(FurnitureInfoConverter<CustomMaterial>))]
+        public List<CustomMaterial>? Items { get; set; }
+    }
 }
