@@ -8,19 +8,21 @@ public sealed class DeviceJourneys
 {
     [Fact]
     public Task The_program_describes_its_machine_opens_addresses_and_saves_pictures() =>
-        Journey.OnPc.OnBareScene().Run(async app =>
-        {
-            Assert.Equal("pc", RegisteredDeviceData.PostData["screen"]);
-            Assert.NotEmpty(RegisteredDeviceData.PostData["gpu"]!);
+        Journey
+            .OnPc.OnBareScene()
+            .Run(async app =>
+            {
+                Assert.Equal("pc", RegisteredDeviceData.PostData["screen"]);
+                Assert.NotEmpty(RegisteredDeviceData.PostData["gpu"]!);
 
-            WebGLImplementation.OpenTopUrl("https://shop.example/cart");
-            NativeFunctions.Instance.OpenUrlExternal("file:///etc/passwd");
-            Assert.Equal(["https://shop.example/cart"], app.Browser.Opened);
+                WebGLImplementation.OpenTopUrl("https://shop.example/cart");
+                NativeFunctions.Instance.OpenUrlExternal("file:///etc/passwd");
+                Assert.Equal(["https://shop.example/cart"], app.Browser.Opened);
 
-            var profile = app.Program.Options.ProfileFolder;
-            var picture = Path.Combine(Directory.CreateDirectory(profile).FullName, "sofa.png");
-            await File.WriteAllTextAsync(picture, "pixels");
-            NativeFunctions.Instance.ScreenshotCaptured(picture);
-            Assert.Equal("pixels", File.ReadAllText(Path.Combine(profile, "Pictures", "sofa.png")));
-        });
+                var profile = app.Program.Options.ProfileFolder;
+                var picture = Path.Combine(Directory.CreateDirectory(profile).FullName, "sofa.png");
+                await File.WriteAllTextAsync(picture, "pixels");
+                NativeFunctions.Instance.ScreenshotCaptured(picture);
+                Assert.Equal("pixels", File.ReadAllText(Path.Combine(profile, "Pictures", "sofa.png")));
+            });
 }

@@ -1,6 +1,8 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Product.Pricing;
+using Koravel.Storage.Files;
 
 namespace Koravel.Tests.Backend;
 
@@ -68,5 +70,17 @@ public sealed class RequestUrlTests : IDisposable
         RequestUrl.Review3DServerMode = true;
         Assert.EndsWith("?format=json&status=in_review", RequestUrl.WallTexturesUrl());
         Assert.StartsWith("https://m/api/product_system_verify/4/", RequestUrl.BigJsonByProductSystemIdUrl("4"));
+    }
+
+    [Fact]
+    public void Price_files_are_kept_apart_by_price_list_and_stay_in_their_folder()
+    {
+        Assert.Equal("/Price/12.price", 12.PriceRelativeFilePath());
+
+        User.CachedUser = new User { PriceKey = "7#abc" };
+        Assert.Equal("/Price/12_7.price", 12.PriceRelativeFilePath());
+
+        User.CachedUser = new User { PriceKey = "/../../outside#abc" };
+        Assert.Throws<UnsafePathException>(() => 12.PriceRelativeFilePath());
     }
 }

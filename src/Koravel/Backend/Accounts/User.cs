@@ -177,9 +177,10 @@ public sealed class User
     public async Task Initialize()
     {
         var url = RequestUrl.GetCustomMaterials();
-        var list = Token is not null && url.IsValidUrl()
-            ? await new DownloadDataAction(url, useJwtToken: true).GetJsonResult<MaterialList?>()
-            : null;
+        var list =
+            Token is not null && url.IsValidUrl()
+                ? await new DownloadDataAction(url, useJwtToken: true).GetJsonResult<MaterialList?>()
+                : null;
         CustomMaterialManager = new CustomMaterialManager(list?.Items);
     }
 
