@@ -1,0 +1,152 @@
+using Koravel.Core.Tasks;
+using Koravel.Engine.Timing;
+using Koravel.Storage.Databases;
+using Koravel.Storage.Files;
+using SQLite;
+
+namespace Koravel.Tests.Storage;
+
+public sealed class DatabaseTests : StorageTest
+{
+    [Fact]
+    public void Records_survive_a_restart_and_each_key_yields_one_instance()
+    {
+        Database.ModifyAll([new Note { Id = 1, Text = "oak" }, new Note { Id = 2, Text = "ash" }]);
+        Profile.Restart();
+
+        var note = Database.RetrieveByPrimaryKey<Note>(1)!;
+        Assert.Same(Database, note.Database);
+        Assert.Same(note, Database.RetrieveAll<Note>().Single(other => other.Id == 1));
+        Assert.Same(note, Database.RetrieveByPrimaryKey<Note>(1L));
+        Assert.False(Database.HasObjectByPrimaryKey<Note>(3));
+
+        note.Text = "'); DROP TABLE Note; --";
+        Database.Modify(note);
+        Profile.Restart();
+        Assert.Equal([note.Text, "ash"], Database.RetrieveAll<Note>().Select(other => other.Text));
+    }
+
+    [Fact]
+    public void Only_the_outermost_transaction_commits_and_a_stray_end_does_no_harm()
+    {
+        Database.EndTransaction();
+        Database.StartTransaction();
+        Database.ModifyAll([new Note { Id = 1 }]);
+        Assert.Empty(CommittedIds());
+
+        Database.EndTransaction();
+        Assert.Equal([1], CommittedIds());
+    }
+
+    [Fact]
+    public void Deletes_are_committed_apart_from_the_writes_around_them()
+    {
+        Database.StartTransaction();
+        Database.ModifyAll([new Note { Id = 1 }, new Note { Id = 2 }, new Note { Id = 3 }]);
+        Assert.True(Database.Delete(new Note { Id = 1 }));
+        Database.Modify(new Note { Id = 4 });
+        Assert.Equal([2, 3], CommittedIds());
+
+        Database.StartDeleteTransaction();
+        Database.Delete(new Note { Id = 2 });
+        Assert.False(Database.Delete(new Note { Id = 9 }));
+        Assert.Equal([2, 3, 4], CommittedIds());
+        Database.EndDeleteTransaction();
+        Database.Modify(new Note { Id = 5 });
+        Assert.Equal([3, 4], CommittedIds());
+
+        FrameLoop.Shutdown();
+        Assert.Equal([3, 4, 5], CommittedIds());
+    }
+
+    [Fact]
+    public void A_failed_write_ends_its_transaction_and_is_not_cached()
+    {
+        Assert.Throws<SQLiteException>(() =>
+            Database.ModifyAll([new Note { Id = 1, Text = "same" }, new Note { Id = 2, Text = "same" }])
+        );
+
+        Assert.Equal([1], CommittedIds());
+        Assert.Null(Database.RetrieveByPrimaryKey<Note>(2));
+    }
+
+    [Fact]
+    public void A_walk_skips_records_deleted_meanwhile_and_clearing_forgets_the_rest()
+    {
+        Database.ModifyAll(Enumerable.Range(1, 4).Select(id => new Note { Id = id }));
+
+        var seen = Database.RetrieveAll<Note>().Where(note => Database.Delete(new Note { Id = note.Id + 1 }));
+        Assert.Equal([1, 3], seen.Select(note => note.Id).ToList());
+
+        Database.ClearDB();
+        Assert.Empty(Database.RetrieveAll<Note>());
+        Assert.Empty(CommittedIds());
+    }
+
+    [Fact]
+    public void A_new_database_starts_from_its_shipped_seed_and_a_bad_one_is_refused()
+    {
+        Database.Modify(new Note { Id = 7 });
+        Profile.Restart();
+        File.Copy(Profile.PathOf("data/Notes.bytes"), Profile.Write("assets/Databases/Seeded.bytes"), overwrite: true);
+        var broken = Profile.Write("data/Broken.bytes", new string('x', 5000));
+
+        Assert.Throws<KeyNotFoundException>(() => Open("Seeded", create: false));
+        Assert.True(Open("Seeded")!.HasObjectByPrimaryKey<Note>(7));
+        Assert.Throws<UnsafePathException>(() => Open("../Outside"));
+        Assert.Throws<SQLiteException>(() => Open("Broken"));
+        Assert.Equal(5000, new FileInfo(broken).Length);
+
+        static NoteDatabase? Open(string name, bool create = true) =>
+            SQLiteDatabaseRegistration.GetDatabase<NoteDatabase>(name, create);
+    }
+
+    [Theory]
+    [InlineData(UpdateDataStatus.Downloaded, UpdateDataStatus.RequireUpdating)]
+    [InlineData(UpdateDataStatus.RequireUpdating, UpdateDataStatus.RequireUpdating)]
+    [InlineData(UpdateDataStatus.Error, UpdateDataStatus.NotDownloaded)]
+    [InlineData(UpdateDataStatus.Downloading, UpdateDataStatus.NotDownloaded)]
+    public void A_newer_description_outdates_a_record(UpdateDataStatus before, UpdateDataStatus after)
+    {
+        var record = new Updatable { DataStatus = before };
+        record.SwapValues(new Updatable());
+        Assert.Equal(after, record.DataStatus);
+    }
+
+    [Fact]
+    public void One_update_runs_at_a_time_and_a_newer_description_fails_it()
+    {
+        var record = new Updatable { DataStatus = UpdateDataStatus.Downloaded };
+        Assert.Null(record.TryToUpdateFromServerTask(execute: true));
+
+        var update = record.TryToUpdateFromServerTask(execute: true, forceUpdate: true)!;
+        Step();
+        Assert.Null(record.TryToUpdateFromServerTask(execute: true, forceUpdate: true));
+
+        record.SwapValues(new Updatable());
+        record.Transfer.SetResult();
+        StepUntil(() => update.HasFinished);
+        Assert.Equal("Cancelling downloading", update.Error?.Message);
+        Assert.Null(record.DownloadingTask);
+    }
+
+    // What a second connection sees is what a kill would leave.
+    private List<int> CommittedIds()
+    {
+        using var connection = new SQLiteConnection(Profile.PathOf("data/Notes.bytes"));
+        return connection.QueryScalars<int>("SELECT Id FROM Note ORDER BY Id");
+    }
+
+    private sealed class Updatable : ServerUpdatableDatabaseEntity
+    {
+        public TaskCompletionSource Transfer { get; } = new();
+
+        public override object GetPrimaryKey() => 1;
+
+        protected override LegacyTask UpdateFromServer(IMonitorableProgress? progress)
+        {
+            DataStatus = UpdateDataStatus.Downloading;
+            return LegacyTask.Create("update") + Transfer.Task;
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Koravel.Storage.Files;
+
+namespace Koravel.Tests.Storage;
+
+public sealed class ZipTests : StorageTest
+{
+    private static readonly string LongText = string.Join(',', Enumerable.Range(0, 50_000));
+
+    private string Archive => Profile.PathOf("scene.zip");
+
+    [Theory]
+    [InlineData("scene", 0)]
+    [InlineData(@"scene\", 9)]
+    public void A_packed_folder_is_read_like_a_folder(string folder, int level)
+    {
+        Profile.Write("scene/Config.json", "{}");
+        Profile.Write("scene/x/y/long.txt", LongText);
+        ZipHandler.ZipFolder(Profile.PathOf(folder), Archive, level, "");
+
+        Assert.Equal("{}", FileManager.ReadAllText($"{Archive}/Config.json"));
+        Assert.Equal(LongText, FileManager.ReadAllText($"{Archive}/x/y/long.txt"));
+        Assert.Equal(LongText.Length + 2, new ZipHandler(Archive).GetSize());
+        Assert.Null(FileManager.ReadAllBytes($"{Archive}/absent"));
+        Assert.False(FileManager.Exists(Profile.PathOf("absent.zip/Config.json")));
+        Assert.Throws<NotImplementedException>(() => FileManager.Reference.WriteAllText($"{Archive}/new", ""));
+    }
+
+    [Fact]
+    public void An_archive_that_was_downloaded_again_is_read_again()
+    {
+        Pack(("a", "first"));
+        Assert.Equal("first", FileManager.ReadAllText($"{Archive}/a"));
+        Pack(("a", "the second"));
+        Assert.Equal("the second", FileManager.ReadAllText($"{Archive}/a"));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("flipped byte")]
+    [InlineData("repeated name")]
+    [InlineData("too small")]
+    [InlineData("too large")]
+    [InlineData("enormous")]
+    public void A_damaged_archive_serves_nothing_however_often_it_is_asked(string damage)
+    {
+        Pack(("good", "readable"), (damage == "repeated name" ? "good" : "bad", LongText));
+        var bytes = File.ReadAllBytes(Archive);
+        if (damage == "truncated")
+            bytes = bytes[..^100];
+        if (damage == "flipped byte")
+            bytes[bytes.Length / 2] ^= 1;
+        if (damage is "too small" or "too large" or "enormous")
+            ClaimSize(bytes, damage switch { "too small" => 10, "too large" => LongText.Length + 1, _ => int.MaxValue });
+        File.WriteAllBytes(Archive, bytes);
+
+        var handler = new ZipHandler(Archive);
+        Assert.Throws<InvalidDataException>(() => handler.Exists("good"));
+        Assert.Throws<InvalidDataException>(() => handler.Exists("good"));
+    }
+
+    [Fact]
+    public void Unpacking_needs_the_password_and_a_wrong_one_destroys_nothing()
+    {
+        Profile.Write("scene/sub/a.txt", "packed");
+        var target = Profile.Write("out/sub/a.txt", "mine");
+        ZipHandler.ZipFolder(Profile.PathOf("scene"), Archive, 5, "right");
+
+        Assert.False(ZipHandler.UnZip(Archive, Profile.PathOf("out"), "wrong"));
+        Assert.Equal("mine", File.ReadAllText(target));
+        Assert.True(ZipHandler.UnZip(Archive, Profile.PathOf("out"), "right"));
+        Assert.Equal("packed", File.ReadAllText(target));
+    }
+
+    [Theory]
+    [InlineData("../escaped.txt")]
+    [InlineData(@"a\..\..\escaped.txt")]
+    [InlineData("/escaped.txt")]
+    public void Unpacking_stops_at_an_entry_outside_the_folder(string name)
+    {
+        Pack((name, "evil"));
+
+        Assert.False(ZipHandler.UnZip(Archive, Profile.PathOf("out"), null));
+        Assert.Empty(Directory.GetFiles(Profile.Root, "*escaped*", SearchOption.AllDirectories));
+    }
+
+    private void Pack(params (string Name, string Text)[] entries)
+    {
+        using var archive = new ZipArchive(File.Create(Archive), ZipArchiveMode.Create);
+        foreach (var (name, text) in entries)
+        {
+            using var writer = new StreamWriter(archive.CreateEntry(name).Open());
+            writer.Write(text);
+        }
+    }
+
+    // Both in the last entry's own header and in the directory, so that the lie is consistent.
+    private static void ClaimSize(Span<byte> archive, int size)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(archive[(archive.LastIndexOf("PK\x03\x04"u8) + 22)..], size);
+        BinaryPrimitives.WriteInt32LittleEndian(archive[(archive.LastIndexOf("PK\x01\x02"u8) + 24)..], size);
+    }
+}
