@@ -146,7 +146,7 @@ public sealed class DatabaseTests : StorageTest
         protected override LegacyTask UpdateFromServer(IMonitorableProgress? progress)
         {
             DataStatus = UpdateDataStatus.Downloading;
-            return LegacyTask.Create("update") + Transfer.Task;
+            return new LegacyTask("update") + Transfer.Task;
         }
     }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Koravel.Core.Utilities;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
+using Koravel.Storage.Files;
 using Koravel.Storage.Spatial;
 using Koravel.Testing;
 using Newtonsoft.Json.Linq;
@@ -31,6 +35,29 @@ public sealed class SpatialHelperTests : SteppedTest
     {
         Assert.Equal(new Vector2(1, 2.5f), GeometryExtensions.Vector2FromJsonObject(JArray.Parse("[1, 2.5]")));
         Assert.Equal(new Vector2(1, 2.5f), GeometryExtensions.Vector2FromJsonObject(new List<object> { 1L, 2.5 }));
+    }
+
+    [Fact]
+    public void A_crop_takes_whole_pixels_from_inside_the_texture()
+    {
+        var source = new Texture(PixelBuffer.Generate(100, 100, (x, y) => new Color32((byte)x, (byte)y, 0)));
+
+        var crop = source.Crop(new Rect(0.25f, 0.1f, 0.499f, 0.5f));
+
+        Assert.Equal(((49, 50), new Color32(25, 10, 0)), (crop.Size(), crop.Pixels[0, 0]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => source.Crop(new Rect(0.75f, 0, 0.5f, 0.5f)));
+    }
+
+    [Fact]
+    public void A_saved_texture_is_read_back_from_an_archive()
+    {
+        new Texture(4, 2).AsUniformColorTexture(Color.Red).SaveToFile($"{Folder}/scene/red.png", ImageFormat.Png);
+        File.WriteAllText($"{Folder}/scene/broken.png", "no picture");
+        ZipHandler.ZipFolder($"{Folder}/scene", $"{Folder}/scene.zip", 0, null);
+        var archive = new ZipHandler($"{Folder}/scene.zip");
+
+        Assert.Equal(Color.Red, archive.LoadZippedTexture("red.png")!.GetPixel(3, 1));
+        Assert.Null(archive.LoadZippedTexture("broken.png"));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using ICSharpCode.SharpZipLib;
 using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
+using Koravel.Engine.Rendering;
 
 namespace Koravel.Storage.Files;
 
@@ -43,6 +44,21 @@ public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
         UnpackIfNotCached() ? zipEntriesDictionary.Values.Sum(entry => (long)entry.EntryData.Length) : 0;
 
     public override void Release() => zipEntriesDictionary = [];
+
+    /// <summary>Null when the entry is missing or is no PNG or JPEG picture.</summary>
+    public Texture? LoadZippedTexture(string relativeImagePath)
+    {
+        if (ReadAllBytes(relativeImagePath) is not { } file)
+            return null;
+        try
+        {
+            return Texture.Decode(file);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
 
     /// <param name="compressionLevel">From 0 (none) to 9 (best).</param>
     public static void ZipFolder(string folderToZipPath, string zipArchivePath, int compressionLevel, string? password)
