@@ -64,7 +64,10 @@ public sealed class ObjectHelperTests : SteppedTest
 
         Assert.Same(never, Invoke(Task () => never));
         Assert.Same(Task.CompletedTask, Invoke(() => never));
-        Assert.Throws<FormatException>(() => { _ = Invoke(void () => throw new FormatException()); });
+        Assert.Throws<FormatException>(() =>
+        {
+            _ = Invoke(void () => throw new FormatException());
+        });
 
         static Task Invoke(Delegate method) => method.Method.InvokeAsync(method.Target, []);
     }

@@ -10,11 +10,16 @@ public sealed class SessionFileTests : StorageTest
 {
     private const DeleteStrategy Predictive = DeleteAfterPredictiveValidityPeriod;
 
-    private readonly string path = WLPaths.Combine(WLPaths.WLRequestCacheFolder, "answer");
+    private readonly string path;
 
-    public SessionFileTests() => SessionFile.Database = Database;
+    public SessionFileTests()
+    {
+        path = WLPaths.Combine(WLPaths.WLRequestCacheFolder, "answer");
+        SessionFile.Database = Database;
+    }
 
-    private static SessionFileRecord? Record => Database.RetrieveByPrimaryKey<SessionFileRecord>("/RequestCache/answer");
+    private static SessionFileRecord? Record =>
+        Database.RetrieveByPrimaryKey<SessionFileRecord>("/RequestCache/answer");
 
     [Fact]
     public void Writes_and_reads_are_counted_inside_the_session_folder_only()
@@ -53,14 +58,22 @@ public sealed class SessionFileTests : StorageTest
     [InlineData(Predictive, 3, 10, 1, 1.9, true)]
     [InlineData(Predictive, 3, 10, 15, 5.0, false)]
     [InlineData(Predictive, 3, 10, 16, 5.0, true)]
-    public void Clearing_at_start_follows_the_rule(DeleteStrategy rule, float validDays, double age, int uses, double? lastRunDaysAgo, bool kept)
+    public void Clearing_at_start_follows_the_rule(
+        DeleteStrategy rule,
+        float validDays,
+        double age,
+        int uses,
+        double? lastRunDaysAgo,
+        bool kept
+    )
     {
         SessionFile.WriteAllText(path, "", rule, validDays);
         SessionFile.AddModificationsToDatabase();
         Record!.CreationTimestamp = Clock.Now.AddDays(-age).Ticks;
         Record.UsedTimes = uses;
         if (lastRunDaysAgo is { } days)
-            new PlayerPrefsVariable<string>(SessionFile.LastAppRunTimeTicksKey).Value = $"{Clock.Now.AddDays(-days).Ticks}";
+            new PlayerPrefsVariable<string>(SessionFile.LastAppRunTimeTicksKey).Value =
+                $"{Clock.Now.AddDays(-days).Ticks}";
 
         SessionFile.ClearSessionFolder(calledInAppStart: true);
 
@@ -72,7 +85,10 @@ public sealed class SessionFileTests : StorageTest
     public void Clearing_deletes_untracked_files_but_follows_no_link()
     {
         var precious = Profile.Write("pictures/holiday.jpg");
-        Directory.CreateSymbolicLink(WLPaths.Combine(WLPaths.WLSessionFolder, "folder-link"), Profile.PathOf("pictures"));
+        Directory.CreateSymbolicLink(
+            WLPaths.Combine(WLPaths.WLSessionFolder, "folder-link"),
+            Profile.PathOf("pictures")
+        );
         File.CreateSymbolicLink(WLPaths.Combine(WLPaths.WLSessionFolder, "file-link"), precious);
         SessionFile.WriteAllText(path, "", fileParams: null);
 

@@ -21,7 +21,10 @@ public sealed class TextHelperTests : StorageTest
         Assert.Equal("", ((string?)null).HashString().UnhashString());
         Assert.All(
             Enumerable.Range(0, 20),
-            i => Assert.ThrowsAny<CryptographicException>(() => new LocalCipher($"other {i}", Machine).Decrypt(encrypted))
+            i =>
+                Assert.ThrowsAny<CryptographicException>(() =>
+                    new LocalCipher($"other {i}", Machine).Decrypt(encrypted)
+                )
         );
     }
 
@@ -45,7 +48,8 @@ public sealed class TextHelperTests : StorageTest
     [InlineData("x#a=1&b", "a=1&b=")]
     [InlineData("x#c?a=1=2&b=%20", "a=&b=%20")]
     [InlineData("x", null)]
-    public void Splits_the_query_of_a_link(string link, string? sorted) => Assert.Equal(sorted, link.AsQueryString()?.AsSortedString());
+    public void Splits_the_query_of_a_link(string link, string? sorted) =>
+        Assert.Equal(sorted, link.AsQueryString()?.AsSortedString());
 
     [Theory]
     [InlineData("https://shop.example/media/a.png?v=2", "media/a.png_v=2")]
@@ -74,7 +78,8 @@ public sealed class TextHelperTests : StorageTest
     [InlineData(-2.7, RoundingStrategy.HalfFloor, -2.5)]
     [InlineData(-1.257, RoundingStrategy.OneOverHundredFloor, -1.25)]
     [InlineData(-1.257, RoundingStrategy.OneOverHundred, -1.26)]
-    public void Rounds(float value, RoundingStrategy strategy, float rounded) => Assert.Equal(rounded, value.Round(strategy));
+    public void Rounds(float value, RoundingStrategy strategy, float rounded) =>
+        Assert.Equal(rounded, value.Round(strategy));
 
     [Fact]
     public void Dates_keep_the_clock_time_that_was_written()

@@ -52,7 +52,15 @@ public sealed class ZipTests : StorageTest
         if (damage == "flipped byte")
             bytes[bytes.Length / 2] ^= 1;
         if (damage is "too small" or "too large" or "enormous")
-            ClaimSize(bytes, damage switch { "too small" => 10, "too large" => LongText.Length + 1, _ => int.MaxValue });
+            ClaimSize(
+                bytes,
+                damage switch
+                {
+                    "too small" => 10,
+                    "too large" => LongText.Length + 1,
+                    _ => int.MaxValue,
+                }
+            );
         File.WriteAllBytes(Archive, bytes);
 
         var handler = new ZipHandler(Archive);

@@ -117,6 +117,8 @@ public abstract class Module : Component, IModule
 
     public static bool HasModule(string name) => loader.HasModule(name);
 
+    public static bool HasDefaultDatabase => defaultDatabase is not null;
+
     public static void SetDefaultDatabase(IDataAccessLayer db)
     {
         defaultDatabase = db;

@@ -121,6 +121,8 @@ public static class SessionFile
     /// <summary>Deletes every file that has no record or whose rule allows it. Folders stay.</summary>
     public static void ClearSessionFolder(bool calledInAppStart)
     {
+        // A file whose record is still pending would pass for an untracked one.
+        AddModificationsToDatabase();
         Database?.StartDeleteTransaction();
         try
         {

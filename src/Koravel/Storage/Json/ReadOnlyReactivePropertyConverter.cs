@@ -8,8 +8,12 @@ public sealed class ReadOnlyReactivePropertyConverter<T> : JsonConverter
 {
     public override bool CanConvert(Type objectType) => objectType.IsAssignableTo(typeof(IReadOnlyReactiveProperty<T>));
 
-    public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
-        new ReactiveProperty<T>(serializer.Deserialize<T>(reader)!);
+    public override object ReadJson(
+        JsonReader reader,
+        Type objectType,
+        object? existingValue,
+        JsonSerializer serializer
+    ) => new ReactiveProperty<T>(serializer.Deserialize<T>(reader)!);
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
     {

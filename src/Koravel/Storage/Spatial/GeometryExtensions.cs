@@ -12,9 +12,11 @@ public static class GeometryExtensions
     public static Bounds TransformToWolrdSpaceBounds(this Bounds localBounds, Matrix4 localToWorldSpaceMatrix) =>
         localBounds.Transformed(localToWorldSpaceMatrix);
 
-    public static Vector3 ExtractScale(this Matrix4 m) => new(m.Column(0).Length(), m.Column(1).Length(), m.Column(2).Length());
+    public static Vector3 ExtractScale(this Matrix4 m) =>
+        new(m.Column(0).Length(), m.Column(1).Length(), m.Column(2).Length());
 
-    public static Quaternion ExtractRotation(this Matrix4 m) => Rotations.Look(m.Column(2).AsVector3(), m.Column(1).AsVector3());
+    public static Quaternion ExtractRotation(this Matrix4 m) =>
+        Rotations.Look(m.Column(2).AsVector3(), m.Column(1).AsVector3());
 
     public static Vector3 ExtractPosition(this Matrix4 m) => m.Translation;
 
@@ -58,7 +60,12 @@ public static class GeometryExtensions
 
     /// <summary>The angles are radians; a polar angle of zero points along x.</summary>
     public static Vector3 SphericalToCartesian(float radius, float elevation, float polar) =>
-        radius * new Vector3(MathF.Cos(elevation) * MathF.Cos(polar), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(polar));
+        radius
+        * new Vector3(
+            MathF.Cos(elevation) * MathF.Cos(polar),
+            MathF.Sin(elevation),
+            MathF.Cos(elevation) * MathF.Sin(polar)
+        );
 
     public static bool EqualsEps(this float val, float eq, float eps) => eq - eps < val && val < eq + eps;
 

@@ -60,7 +60,10 @@ public static class SceneObjectExtensions
         if (type != other.GetType())
             return null;
 
-        foreach (var property in type.GetProperties(OwnMembers).Where(property => property.CanRead && property.IsWritableValue()))
+        foreach (
+            var property in type.GetProperties(OwnMembers)
+                .Where(property => property.CanRead && property.IsWritableValue())
+        )
         {
             try
             {

@@ -43,6 +43,9 @@ public static class Texture2DExtensions
 
     public static (int Width, int Height) Size(this Texture t) => (t.Width, t.Height);
 
-    public static Vector2 SelectedRectRealSize(this Texture t, float widthOfSelectedRectInCentimeters, Rect normalizedCropRect) =>
-        normalizedCropRect.RealSizeRectangleFromNormalized(widthOfSelectedRectInCentimeters, new(t.Width, t.Height));
+    public static Vector2 SelectedRectRealSize(
+        this Texture t,
+        float widthOfSelectedRectInCentimeters,
+        Rect normalizedCropRect
+    ) => normalizedCropRect.RealSizeRectangleFromNormalized(widthOfSelectedRectInCentimeters, new(t.Width, t.Height));
 }

@@ -77,7 +77,9 @@ public sealed class ConfigurationTests : StorageTest
     [Fact]
     public void Developer_settings_override_single_values()
     {
-        Settings.Init(new Settings("{'paths': {'sessionFolder': '/elsewhere'}, 'picture': {'user': {'imageFormat': 'Jpg'}}}"));
+        Settings.Init(
+            new Settings("{'paths': {'sessionFolder': '/elsewhere'}, 'picture': {'user': {'imageFormat': 'Jpg'}}}")
+        );
 
         Assert.Equal("/elsewhere", WLPaths.WLSessionFolder);
         Assert.Equal(ImageFormat.Jpg, Settings.Get(Settings.UserPicture.ImageFormat, ImageFormat.Png));
@@ -111,7 +113,8 @@ public sealed class ConfigurationTests : StorageTest
         Assert.Equal(FunctionalityState.Enabled, submodule.GetFunctionalityState("B"));
         Assert.Equal((1, "2", false), (submodule.Depth, module.CustomData["b"], submodule.CustomData.ContainsKey("b")));
 
-        static string Switch(string name, string state) => $"<functionality><name>{name}</name><state>{state}</state></functionality>";
+        static string Switch(string name, string state) =>
+            $"<functionality><name>{name}</name><state>{state}</state></functionality>";
     }
 
     [Theory]
