@@ -1,0 +1,98 @@
+using System.Collections;
+using Koravel.Backend.Configuration;
+using Koravel.Engine.Widgets;
+using Koravel.Storage.Files;
+using Koravel.UI.Content.Styles;
+
+namespace Koravel.UI.Content;
+
+/// <summary>Reads the shipped files, and the edition's over them, into a layer. An error names the file at fault.</summary>
+static class ContentLoader
+{
+    /// <summary>Takes a frame for each bundle, and asks anew each time which layer is on top.</summary>
+    public static IEnumerator LoadBundles(Func<ContentData> topLayer)
+    {
+        Font? medium = null, bold = null;
+        foreach (var path in FilesIn(WLPaths.UIGraphicsFolder, ".bundle"))
+        {
+            var bundle = Read(path, ContentBundle.FromFile);
+            yield return null;
+
+            var layer = topLayer();
+            layer.LoadedAssetBundles.Add(bundle);
+            foreach (var asset in bundle.Assets)
+            {
+                layer.AssetDict[asset.Key] = asset.Asset;
+                if (asset is { Name: "fonts_FontMedium", Asset: Font mediumFace })
+                    medium = mediumFace;
+                else if (asset is { Name: "fonts_FontBold", Asset: Font boldFace })
+                    bold = boldFace;
+            }
+            medium?.BoldFace = bold;
+        }
+    }
+
+    public static void LoadDocuments(ContentData layer)
+    {
+        LoadLanguages(layer.Languages);
+        LoadColors(layer);
+        if (File.Exists(WLPaths.CustomActionsFile))
+            layer.CustomActions = Read(WLPaths.CustomActionsFile, ServerConfig.FromXMLFile<CustomActionsConfiguration>);
+        if (Directory.Exists(WLPaths.StylesheetsFolder))
+            layer.Stylesheet = new StylesheetFactory(FileManager.PhysicalFileManager).CreateStylesheet(FilesIn(WLPaths.StylesheetsFolder));
+    }
+
+    static void LoadLanguages(Dictionary<string, LanguageConfiguration> languages)
+    {
+        foreach (var path in FilesIn(WLPaths.DefaultLanguagesFolder, ".xml"))
+        {
+            var language = Path.GetFileNameWithoutExtension(path);
+            if (!languages.ContainsKey(language))
+                languages[language] = Read(path, LanguageConfiguration.FromXMLFile);
+        }
+        foreach (var path in FilesIn(WLPaths.LanguagesFolder, ".xml"))
+        {
+            var (language, table) = (Path.GetFileNameWithoutExtension(path), Read(path, LanguageConfiguration.FromXMLFile));
+            if (!languages.TryAdd(language, table))
+                languages[language].OverrideWords(table);
+        }
+    }
+
+    static void LoadColors(ContentData layer)
+    {
+        layer.Colors = ReadColors(WLPaths.Combine(WLPaths.DefaultColorsFolder, "Colors.xml")) ?? layer.Colors;
+        var edition = ReadColors(WLPaths.ContentColorFile);
+        if (layer.Colors is null)
+            layer.Colors = edition;
+        else
+            edition?.Colors.ForEach(layer.Colors.ReplaceColor);
+        layer.Colors?.Initialize();
+    }
+
+    // Every colour is read now, so that a bad one fails the load and not some screen later on.
+    static ColorsConfiguration? ReadColors(string path) =>
+        !File.Exists(path) ? null : Read(path, static path =>
+        {
+            var document = ServerConfig.FromXMLFile<ColorsConfiguration>(path);
+            document.Colors.ForEach(color => _ = color.Color);
+            return document;
+        });
+
+    /// <summary>In order of name, so that the same file wins on every file system.</summary>
+    static IEnumerable<string> FilesIn(string folder, string extension = "") =>
+        Directory.Exists(folder)
+            ? Directory.GetFiles(folder).Where(path => path.EndsWith(extension, StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+            : [];
+
+    static T Read<T>(string path, Func<string, T> read)
+    {
+        try
+        {
+            return read(path);
+        }
+        catch (Exception error)
+        {
+            throw new InvalidDataException($"The content file \"{path}\" cannot be read: {error.Message}", error);
+        }
+    }
+}
