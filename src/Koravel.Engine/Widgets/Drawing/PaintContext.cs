@@ -85,12 +85,16 @@ public sealed class PaintContext : IDisposable
 static class AreaExtensions
 {
     /// <summary>The largest rectangle of the given shape in the middle of the area.</summary>
-    public static SKRect Fitting(this SKRect area, float aspect)
-    {
-        var width = Math.Min(area.Width, area.Height * aspect);
-        return SKRect.Create(area.MidX - width / 2, area.MidY - width / aspect / 2, width, width / aspect);
-    }
+    public static SKRect Fitting(this SKRect area, float aspect) =>
+        Centred(area, Math.Min(area.Width, area.Height * aspect), aspect);
+
+    /// <summary>The smallest rectangle of the given shape that covers the area.</summary>
+    public static SKRect Covering(this SKRect area, float aspect) =>
+        Centred(area, Math.Max(area.Width, area.Height * aspect), aspect);
 
     public static float LimitRadius(this SKRect area, float radius) =>
         Math.Min(radius, Math.Min(area.Width, area.Height) / 2);
+
+    static SKRect Centred(SKRect area, float width, float aspect) =>
+        SKRect.Create(area.MidX - width / 2, area.MidY - width / aspect / 2, width, width / aspect);
 }

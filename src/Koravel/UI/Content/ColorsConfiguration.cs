@@ -13,9 +13,11 @@ public sealed class ColorsConfiguration : ServerConfig
 
     public bool HasColor(string? name) => GetColorDescription(name) is not null;
 
-    public Color32 GetColor(string name) => GetColorDescription(name)?.Color ?? throw new KeyNotFoundException($"There is no colour \"{name}\".");
+    public Color32 GetColor(string name) =>
+        GetColorDescription(name)?.Color ?? throw new KeyNotFoundException($"There is no colour \"{name}\".");
 
-    public ColorDescription? GetColorDescription(string? name) => name is null ? null : Colors.Find(color => color.Name == name);
+    public ColorDescription? GetColorDescription(string? name) =>
+        name is null ? null : Colors.Find(color => color.Name == name);
 
     /// <summary>Takes the place of the first colour of that name, if there is one, and goes to the end of the list.</summary>
     public void ReplaceColor(ColorDescription color)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Widgets;
 using Newtonsoft.Json;
 
@@ -15,7 +16,8 @@ public sealed record ContentBundle(string Name, IReadOnlyList<NamedAsset> Assets
 {
     public static ContentBundle FromFile(string path)
     {
-        var entries = JsonSerializer.Create().Deserialize<Entry?[]>(new JsonTextReader(new StringReader(File.ReadAllText(path))))
+        var entries =
+            JsonSerializer.Create().Deserialize<Entry?[]>(new JsonTextReader(new StringReader(File.ReadAllText(path))))
             ?? throw new InvalidDataException("The bundle is empty.");
         return new ContentBundle(Path.GetFileName(path), [.. entries.Select(Decode)]);
     }
@@ -23,16 +25,31 @@ public sealed record ContentBundle(string Name, IReadOnlyList<NamedAsset> Assets
     static NamedAsset Decode(Entry? entry)
     {
         var name = entry?.Name ?? throw new InvalidDataException("An asset has no name.");
-        return new NamedAsset(name, entry switch
-        {
-            { Kind: "sprite", Lines: { } lines } => Sprite.FromLines(name, lines),
-            { Kind: "sprite", Shape: { } shape, Width: > 0, Height: > 0 } => Sprite.FromShape(name, shape, new Vector2(entry.Width, entry.Height)),
-            { Kind: "sprite", Data: { } data } => Sprite.FromEncoded(name, data),
-            { Kind: "font", Data: { } data } => Font.FromBytes(name, data),
-            //TEXTURE
-            _ => throw new InvalidDataException($"The asset \"{name}\" is of an unknown kind, or has no content."),
-        });
+        return new NamedAsset(
+            name,
+            entry switch
+            {
+                { Kind: "sprite", Lines: { } lines } => Sprite.FromLines(name, lines),
+                { Kind: "sprite", Shape: { } shape, Width: > 0, Height: > 0 } => Sprite.FromShape(
+                    name,
+                    shape,
+                    new Vector2(entry.Width, entry.Height)
+                ),
+                { Kind: "sprite", Data: { } data } => Sprite.FromEncoded(name, data),
+                { Kind: "font", Data: { } data } => Font.FromBytes(name, data),
+                { Kind: "texture", Data: { } data } => Texture.Decode(data),
+                _ => throw new InvalidDataException($"The asset \"{name}\" is of an unknown kind, or has no content."),
+            }
+        );
     }
 
-    sealed record Entry(string? Name, string? Kind, byte[]? Data, string? Lines, string? Shape, float Width, float Height);
+    sealed record Entry(
+        string? Name,
+        string? Kind,
+        byte[]? Data,
+        string? Lines,
+        string? Shape,
+        float Width,
+        float Height
+    );
 }

@@ -12,7 +12,8 @@ static class ContentLoader
     /// <summary>Takes a frame for each bundle, and asks anew each time which layer is on top.</summary>
     public static IEnumerator LoadBundles(Func<ContentData> topLayer)
     {
-        Font? medium = null, bold = null;
+        Font? medium = null,
+            bold = null;
         foreach (var path in FilesIn(WLPaths.UIGraphicsFolder, ".bundle"))
         {
             var bundle = Read(path, ContentBundle.FromFile);
@@ -39,7 +40,9 @@ static class ContentLoader
         if (File.Exists(WLPaths.CustomActionsFile))
             layer.CustomActions = Read(WLPaths.CustomActionsFile, ServerConfig.FromXMLFile<CustomActionsConfiguration>);
         if (Directory.Exists(WLPaths.StylesheetsFolder))
-            layer.Stylesheet = new StylesheetFactory(FileManager.PhysicalFileManager).CreateStylesheet(FilesIn(WLPaths.StylesheetsFolder));
+            layer.Stylesheet = new StylesheetFactory(FileManager.PhysicalFileManager).CreateStylesheet(
+                FilesIn(WLPaths.StylesheetsFolder)
+            );
     }
 
     static void LoadLanguages(Dictionary<string, LanguageConfiguration> languages)
@@ -52,7 +55,10 @@ static class ContentLoader
         }
         foreach (var path in FilesIn(WLPaths.LanguagesFolder, ".xml"))
         {
-            var (language, table) = (Path.GetFileNameWithoutExtension(path), Read(path, LanguageConfiguration.FromXMLFile));
+            var (language, table) = (
+                Path.GetFileNameWithoutExtension(path),
+                Read(path, LanguageConfiguration.FromXMLFile)
+            );
             if (!languages.TryAdd(language, table))
                 languages[language].OverrideWords(table);
         }
@@ -71,17 +77,25 @@ static class ContentLoader
 
     // Every colour is read now, so that a bad one fails the load and not some screen later on.
     static ColorsConfiguration? ReadColors(string path) =>
-        !File.Exists(path) ? null : Read(path, static path =>
-        {
-            var document = ServerConfig.FromXMLFile<ColorsConfiguration>(path);
-            document.Colors.ForEach(color => _ = color.Color);
-            return document;
-        });
+        !File.Exists(path)
+            ? null
+            : Read(
+                path,
+                static path =>
+                {
+                    var document = ServerConfig.FromXMLFile<ColorsConfiguration>(path);
+                    document.Colors.ForEach(color => _ = color.Color);
+                    return document;
+                }
+            );
 
     /// <summary>In order of name, so that the same file wins on every file system.</summary>
     static IEnumerable<string> FilesIn(string folder, string extension = "") =>
         Directory.Exists(folder)
-            ? Directory.GetFiles(folder).Where(path => path.EndsWith(extension, StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+            ? Directory
+                .GetFiles(folder)
+                .Where(path => path.EndsWith(extension, StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal)
             : [];
 
     static T Read<T>(string path, Func<string, T> read)

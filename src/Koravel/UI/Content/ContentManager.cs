@@ -25,7 +25,8 @@ public sealed class ContentManager : Singleton<ContentManager>
 
     public static string SystemLanguage => Device.Language;
 
-    public static string AppLanguage => InitialConfiguration.Config?.IsLanguageSupported(SystemLanguage) == false ? DefaultLanguage : SystemLanguage;
+    public static string AppLanguage =>
+        InitialConfiguration.Config?.IsLanguageSupported(SystemLanguage) == false ? DefaultLanguage : SystemLanguage;
 
     public static ContentData? CurrentContent => Existing?.content.LastOrDefault();
 
@@ -34,7 +35,8 @@ public sealed class ContentManager : Singleton<ContentManager>
     /// <summary>Built-in assets, for the names that an edition does not bring.</summary>
     public IReadOnlyList<NamedAsset> DefaultAssets { get; init; } = [];
 
-    Dictionary<string, object> DefaultAssetDict => defaultAssetDict ??= DefaultAssets.ToDictionary(asset => asset.Key, asset => asset.Asset);
+    Dictionary<string, object> DefaultAssetDict =>
+        defaultAssetDict ??= DefaultAssets.ToDictionary(asset => asset.Key, asset => asset.Asset);
 
     public static void PushContent() => Instance.content.Add(new ContentData());
 
@@ -69,11 +71,13 @@ public sealed class ContentManager : Singleton<ContentManager>
     }
 
     /// <summary>Unlike <see cref="GetTranslation"/>, this does not look for a missing key in English.</summary>
-    public static bool HasTranslation([NotNullWhen(true)] string? key) => key is not null && TableOf(CurrentContent)?.ContainsString(key) == true;
+    public static bool HasTranslation([NotNullWhen(true)] string? key) =>
+        key is not null && TableOf(CurrentContent)?.ContainsString(key) == true;
 
     public static bool HasColor([NotNullWhen(true)] string? name) => FindColor(name) is not null;
 
-    public static Color GetColor(string name) => FindColor(name) ?? throw new KeyNotFoundException($"There is no colour \"{name}\".");
+    public static Color GetColor(string name) =>
+        FindColor(name) ?? throw new KeyNotFoundException($"There is no colour \"{name}\".");
 
     public static Color GetColorOrDefault(string? name, string hex) => FindColor(name) ?? hex.FromHexString();
 
@@ -83,7 +87,8 @@ public sealed class ContentManager : Singleton<ContentManager>
         where T : class => FindAsset<T>(name) is not null;
 
     public static T GetAsset<T>(string name)
-        where T : class => FindAsset<T>(name) ?? throw new KeyNotFoundException($"There is no {typeof(T).Name} \"{name}\".");
+        where T : class =>
+        FindAsset<T>(name) ?? throw new KeyNotFoundException($"There is no {typeof(T).Name} \"{name}\".");
 
     public static T? FindAsset<T>(string? name)
         where T : class
@@ -91,7 +96,8 @@ public sealed class ContentManager : Singleton<ContentManager>
         if (string.IsNullOrEmpty(name))
             return null;
         var key = ContentData.AssetKey(name, typeof(T));
-        return (CurrentContent?.AssetDict.GetValueOrDefault(key) ?? Existing?.DefaultAssetDict.GetValueOrDefault(key)) as T;
+        return (CurrentContent?.AssetDict.GetValueOrDefault(key) ?? Existing?.DefaultAssetDict.GetValueOrDefault(key))
+            as T;
     }
 
     public static CustomActionsConfiguration? GetCustomActions() => CurrentContent?.CustomActions;
@@ -100,7 +106,8 @@ public sealed class ContentManager : Singleton<ContentManager>
 
     public Stylesheet? GetStylesheet() => content.LastOrDefault()?.Stylesheet;
 
-    static ContentData TopLayer() => CurrentContent ?? throw new InvalidOperationException("There is no content layer to load into.");
+    static ContentData TopLayer() =>
+        CurrentContent ?? throw new InvalidOperationException("There is no content layer to load into.");
 
     static LanguageConfiguration? TableOf(ContentData? layer) =>
         layer?.Languages.GetValueOrDefault(AppLanguage) ?? layer?.Languages.GetValueOrDefault(DefaultLanguage);

@@ -7,7 +7,9 @@ namespace Koravel.UI.Content;
 /// <summary>One language's texts, by translation key.</summary>
 public sealed class LanguageConfiguration
 {
-    static readonly string ProductName = typeof(LanguageConfiguration).Assembly.GetCustomAttribute<AssemblyProductAttribute>()!.Product;
+    static readonly string ProductName = typeof(LanguageConfiguration)
+        .Assembly.GetCustomAttribute<AssemblyProductAttribute>()!
+        .Product;
 
     readonly Dictionary<string, string> words = [];
 

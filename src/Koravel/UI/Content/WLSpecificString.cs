@@ -11,5 +11,6 @@ public sealed class WLSpecificString(params StringPair[]? resources)
 {
     [return: NotNullIfNotNull(nameof(defaultValue))]
     public string? GetValue(string? defaultValue) =>
-        resources?.FirstOrDefault(pair => pair.WL == InitialConfiguration.Config?.InternalAppName)?.Value ?? defaultValue;
+        resources?.FirstOrDefault(pair => pair.WL == InitialConfiguration.Config?.InternalAppName)?.Value
+        ?? defaultValue;
 }

@@ -31,16 +31,27 @@ public sealed record StringContent(DeviceType Platform, Orientation PanelOrienta
 public sealed record ImageConetent(DeviceType Platform, Orientation PanelOrientation, Image ObjectReference)
     : Content<Image>(Platform, PanelOrientation, ObjectReference);
 
-public sealed record RectTransformContent(DeviceType Platform, Orientation PanelOrientation, RectTransformProperties ObjectReference)
-    : Content<RectTransformProperties>(Platform, PanelOrientation, ObjectReference);
+public sealed record RectTransformContent(
+    DeviceType Platform,
+    Orientation PanelOrientation,
+    RectTransformProperties ObjectReference
+) : Content<RectTransformProperties>(Platform, PanelOrientation, ObjectReference);
 
-public sealed record PrefferedLayoutContent(DeviceType Platform, Orientation PanelOrientation, PreferredLayoutProperties ObjectReference)
-    : Content<PreferredLayoutProperties>(Platform, PanelOrientation, ObjectReference);
+public sealed record PrefferedLayoutContent(
+    DeviceType Platform,
+    Orientation PanelOrientation,
+    PreferredLayoutProperties ObjectReference
+) : Content<PreferredLayoutProperties>(Platform, PanelOrientation, ObjectReference);
 
 public sealed record GridContent(DeviceType Platform, Orientation PanelOrientation, GridProperties ObjectReference)
     : Content<GridProperties>(Platform, PanelOrientation, ObjectReference);
 
-public sealed record RectTransformProperties(float Width, float Height, bool ChangeAnchorPosition = false, Vector2 AnchoredPosition = default);
+public sealed record RectTransformProperties(
+    float Width,
+    float Height,
+    bool ChangeAnchorPosition = false,
+    Vector2 AnchoredPosition = default
+);
 
 public sealed record PreferredLayoutProperties(float PreferredWidth, float PreferredHeight);
 

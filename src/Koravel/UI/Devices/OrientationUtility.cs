@@ -10,17 +10,24 @@ public static class OrientationUtility
 
     static readonly Stack<ScreenOrientation> OrientationStack = new();
 
-    public static ScreenOrientation Orientation { get => Screen.Orientation; set => Screen.Orientation = value; }
+    public static ScreenOrientation Orientation
+    {
+        get => Screen.Orientation;
+        set => Screen.Orientation = value;
+    }
 
     /// <summary>Follows from the form that the program was started in, so resizing never changes it.</summary>
     public static DeviceType DeviceType =>
-        Device.Form == DeviceForm.Pc ? DeviceType.PC : DiagonalSizeInInches > LargestPhoneInches ? DeviceType.TABLET : DeviceType.PHONE;
+        Device.Form == DeviceForm.Pc ? DeviceType.PC
+        : DiagonalSizeInInches > LargestPhoneInches ? DeviceType.TABLET
+        : DeviceType.PHONE;
 
     public static float DiagonalSizeInInches => Screen.Size.Length() / (Screen.Dpi == 0 ? AssumedDpi : Screen.Dpi);
 
     public static bool IsPortrait() => IsPortrait(Orientation);
 
-    public static bool IsPortrait(ScreenOrientation orientation) => orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+    public static bool IsPortrait(ScreenOrientation orientation) =>
+        orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
 
     public static bool IsLandscape() => !IsPortrait();
 
@@ -59,7 +66,10 @@ public static class OrientationUtility
             Orientation = shown;
             return;
         }
-        var side = Screen.PhysicalOrientation == PhysicalOrientation.LandscapeRight ? ScreenOrientation.LandscapeRight : ScreenOrientation.LandscapeLeft;
+        var side =
+            Screen.PhysicalOrientation == PhysicalOrientation.LandscapeRight
+                ? ScreenOrientation.LandscapeRight
+                : ScreenOrientation.LandscapeLeft;
         Orientation = side;
         if (pushOnStack)
             OrientationStack.Push(side);
@@ -81,10 +91,14 @@ public static class OrientationUtility
             SetScreenOrientation(last);
     }
 
-    public static Content<T>? GetTheBestMatchingContent<T>(IReadOnlyList<Content<T>>? contents) => GetTheBestMatchingContent(contents, Orientation);
+    public static Content<T>? GetTheBestMatchingContent<T>(IReadOnlyList<Content<T>>? contents) =>
+        GetTheBestMatchingContent(contents, Orientation);
 
     /// <summary>The class of the device outranks the orientation, and an earlier variant a later one.</summary>
-    public static Content<T>? GetTheBestMatchingContent<T>(IReadOnlyList<Content<T>>? contents, ScreenOrientation screenOrientation)
+    public static Content<T>? GetTheBestMatchingContent<T>(
+        IReadOnlyList<Content<T>>? contents,
+        ScreenOrientation screenOrientation
+    )
     {
         var (device, wanted) = (DeviceType, ToInternalOrientationEnum(screenOrientation));
         return contents?.MaxBy(content => (content.Platform == device, content.PanelOrientation == wanted));

@@ -10,7 +10,8 @@ public enum EnablingStrategy
 }
 
 /// <summary>Deactivates its object on the platforms that it is not meant for.</summary>
-public sealed class PlatformReleated(EnablingStrategy enablingStrategy, params Platform[] compatiblePlatforms) : Component
+public sealed class PlatformReleated(EnablingStrategy enablingStrategy, params Platform[] compatiblePlatforms)
+    : Component
 {
     protected override void WhenEnabled()
     {

@@ -38,7 +38,10 @@ public sealed class TexturePickerCellStyleApplier : ISingleStyleApplier
 
     public void Apply(IDictionary<string, object?> values, SceneObject target)
     {
-        if (target.Transform.Find("Icon") is not LayoutRect icon || target.Transform.Find("Caption") is not LayoutRect caption)
+        if (
+            target.Transform.Find("Icon") is not LayoutRect icon
+            || target.Transform.Find("Caption") is not LayoutRect caption
+        )
         {
             Log.Info("cannot apply texturePickerCell style to " + target.Name);
             return;

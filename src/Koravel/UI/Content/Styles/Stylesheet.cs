@@ -35,6 +35,9 @@ public sealed class Stylesheet
         where T : class
     {
         var styles = stylesheets.GetValueOrDefault(key);
-        return (T?)(styles?.Find(style => style.Context == context) ?? styles?.Find(style => style.Context is null))?.StyleSheet;
+        return (T?)
+            (
+                styles?.Find(style => style.Context == context) ?? styles?.Find(style => style.Context is null)
+            )?.StyleSheet;
     }
 }

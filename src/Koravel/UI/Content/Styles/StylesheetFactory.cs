@@ -25,13 +25,22 @@ public sealed class StylesheetFactory(IFileManager fileSystem)
 
     void AddFile(string path, Stylesheet stylesheet)
     {
-        foreach (var entry in JsonNetPrimitives.Deserialize<IList<object?>>(fileSystem.ReadAllText(path)!)!.Cast<IDictionary<string, object?>>())
+        foreach (
+            var entry in JsonNetPrimitives
+                .Deserialize<IList<object?>>(fileSystem.ReadAllText(path)!)!
+                .Cast<IDictionary<string, object?>>()
+        )
         {
-            var context = entry.TryGetValue("predicate", out var predicate) ? ReadContext((IDictionary<string, object?>)predicate!) : null;
+            var context = entry.TryGetValue("predicate", out var predicate)
+                ? ReadContext((IDictionary<string, object?>)predicate!)
+                : null;
             stylesheet.AddStyle((string)entry["key"]!, entry["values"], context);
         }
     }
 
     static StylesheetContext ReadContext(IDictionary<string, object?> predicate) =>
-        new(Enum.Parse<Orientation>((string)predicate["orientation"]!), Enum.Parse<DeviceType>((string)predicate["deviceType"]!));
+        new(
+            Enum.Parse<Orientation>((string)predicate["orientation"]!),
+            Enum.Parse<DeviceType>((string)predicate["deviceType"]!)
+        );
 }

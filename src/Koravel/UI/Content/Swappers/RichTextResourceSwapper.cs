@@ -12,7 +12,11 @@ public sealed class RichTextResourceSwapper : ResourceSwapper
     public string FontName => $"fonts_{Font}";
 
     /// <summary>Reads as the running edition's own name, where <see cref="WLSpecificColor"/> has one.</summary>
-    public string? ColorName { get => WLSpecificColor?.GetValue(field) ?? field; set; }
+    public string? ColorName
+    {
+        get => WLSpecificColor?.GetValue(field) ?? field;
+        set;
+    }
 
     public WLSpecificString? WLSpecificColor { get; init; }
 
@@ -25,7 +29,9 @@ public sealed class RichTextResourceSwapper : ResourceSwapper
     public string? RetailerDependentTranslatorKey { get; set; }
 
     string? RetailerText =>
-        RetailerDependentTranslatorKey is { } key && GlobalApplicationContext.RetailerContext is not null ? ContentManager.GetTranslation(key) : null;
+        RetailerDependentTranslatorKey is { } key && GlobalApplicationContext.RetailerContext is not null
+            ? ContentManager.GetTranslation(key)
+            : null;
 
     protected override void OnSwapResources()
     {
