@@ -2,13 +2,14 @@ using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
+using Koravel.UI.Content;
 using Koravel.UI.Navigation;
 
 namespace Koravel.Core.Lifecycles;
 
 /// <summary>
 /// The stack of the application's runs. Start-up opens the first; a switch to another edition opens one above it.
-/// Each owns the modules registered and the tasks started while it is on top, and takes them with it when it ends.
+/// Each owns a layer of content, and the modules registered and tasks started while it is on top; they end with it.
 /// </summary>
 public static class AppLifecycle
 {
@@ -28,6 +29,7 @@ public static class AppLifecycle
 
     public static LifecycleData PushNewLifecycle(bool execute)
     {
+        ContentManager.PushContent();
         var lifecycle = new LifecycleData();
         Lifecycles.Add(lifecycle);
         if (execute)
@@ -39,6 +41,7 @@ public static class AppLifecycle
     {
         var lifecycle = Lifecycles[^1];
         lifecycle.Destroy();
+        ContentManager.PopContent();
         Lifecycles.Remove(lifecycle);
     }
 

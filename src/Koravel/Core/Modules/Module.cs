@@ -4,6 +4,7 @@ using Koravel.Core.Mediators;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Databases;
+using Koravel.UI.Devices;
 using Koravel.UI.Navigation;
 using static Koravel.Core.Modules.ModuleContext;
 
@@ -48,6 +49,9 @@ public abstract class Module : Component, IModule
 
     /// <summary>Leaves the screen's orientation as it is.</summary>
     public bool DontSetupOrientation { get; init; }
+
+    /// <summary>On a class of device that is not listed, the screen turns freely.</summary>
+    public DeviceOrientation[] DeviceOrientations { get; init; } = [];
 
     /// <summary>Applied to <see cref="Screen.SleepTimeout"/> at every load.</summary>
     public int SleepTimeout { get; set; } = Screen.SystemSleepTimeout;
@@ -242,8 +246,10 @@ public abstract class Module : Component, IModule
 
     protected virtual void ApplyOrientation()
     {
-        if (!DontSetupOrientation)
-            Screen.Orientation = ScreenOrientation.AutoRotation;
+        if (DontSetupOrientation)
+            return;
+        var wanted = Array.Find(DeviceOrientations, entry => entry.DeviceType == OrientationUtility.DeviceType);
+        OrientationUtility.SetScreenOrientation(wanted?.Orientation ?? ScreenOrientation.AutoRotation);
     }
 
     protected override void WhenEnabled() => Controller.OwnerModule = this;

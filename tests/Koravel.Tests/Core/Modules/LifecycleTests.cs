@@ -3,6 +3,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
+using Koravel.UI.Content;
 
 namespace Koravel.Tests.Core.Modules;
 
@@ -16,17 +17,18 @@ public sealed class LifecycleTests : ModuleTest
         var home = Register(new Probe("home", trace));
         var help = Register(new Probe("help", trace));
         Module.LoadModule(home);
-        var first = AppLifecycle.CurrentLifecycle;
+        var first = (AppLifecycle.CurrentLifecycle, ContentManager.CurrentContent);
 
         AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
         var otherHome = Register(new Probe("home", trace));
         Register(new Probe("help", trace) { IsLasting = true });
         Module.LoadModule("home");
         Assert.Same(otherHome, Module.ActiveModule);
+        Assert.NotSame(first.CurrentContent, ContentManager.CurrentContent);
 
         PressBackKey();
 
-        Assert.Same(first, AppLifecycle.CurrentLifecycle);
+        Assert.Equal(first, (AppLifecycle.CurrentLifecycle, ContentManager.CurrentContent));
         Assert.Equal([home, home, help], [Module.ActiveModule, Module.GetModule("home"), Module.GetModule("help")]);
         Assert.False(otherHome.IsAlive() || home.IsPaused);
     }

@@ -1,6 +1,8 @@
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Windowing;
+using Koravel.UI.Devices;
 using Koravel.UI.Navigation;
 using static Koravel.Core.Modules.ModuleContext;
 
@@ -114,6 +116,27 @@ public sealed class NavigationTests : ModuleTest
 
         PressBackKey();
         Assert.Equal((2, false), (completions, entry.IsPaused));
+    }
+
+    [Fact]
+    public void Each_screen_brings_its_orientation_and_sleep_setting_or_leaves_the_orientation_alone()
+    {
+        var portrait = new DeviceOrientation(OrientationUtility.DeviceType, ScreenOrientation.Portrait);
+
+        Load(new Probe("scanner", trace) { DeviceOrientations = [portrait], SleepTimeout = Screen.NeverSleep });
+        Assert.Equal(
+            (ScreenOrientation.Portrait, Screen.NeverSleep),
+            (Screen.RequestedOrientation, Screen.SleepTimeout)
+        );
+
+        Load(new Probe("step", trace) { DontSetupOrientation = true });
+        Assert.Equal(ScreenOrientation.Portrait, Screen.RequestedOrientation);
+        Assert.Equal(Screen.SystemSleepTimeout, Screen.SleepTimeout);
+
+        Load(new Probe("list", trace));
+        Assert.Equal(ScreenOrientation.AutoRotation, Screen.RequestedOrientation);
+
+        static void Load(Probe screen) => Module.LoadModule(Register(screen));
     }
 
     private sealed class Popup : ITopElement
