@@ -1,0 +1,59 @@
+using System.Numerics;
+using Koravel.Product.Predicates;
+
+namespace Koravel.Tests.Product;
+
+public class PredicateTests : ProductTest
+{
+    private const string True = "{ type: 'value', value: 'TRUE' }";
+    private const string False = "{ type: 'value', value: 0 }";
+    private const string Unknown = "{ type: 'choice_tag' }";
+
+    // The seat's legs are oak, and the two elements disagree on their cover: linen and velvet.
+    private static PredicateContext Context => Sofa.With().Row("seat", "arm").CreatePredicateContext();
+
+    [Theory]
+    [InlineData($"{{ argument: {True} }}", false)]
+    [InlineData("{ type: 'multiple', operator: 'and', arguments: [] }", false)]
+    [InlineData($"{{ type: 'multiple', operator: 'and', arguments: [{False}, {Unknown}] }}", false)]
+    [InlineData($"{{ type: 'multiple', operator: 'or', arguments: [{False}, {True}, {Unknown}] }}", true)]
+    [InlineData($"{{ type: 'multiple', operator: 'equal', arguments: [{False}, {False}] }}", true)]
+    [InlineData($"{{ type: 'multiple', operator: 'equal', arguments: [{True}, {True}, {False}] }}", false)]
+    [InlineData("{ type: 'variable', operator: 'in', attribute: 'legs', compare_to: ['ash', 'oak'] }", true)]
+    [InlineData("{ type: 'variable', operator: 'equal', attribute: 'legs', compare_to: ['ash', 'oak'] }", false)]
+    [InlineData("{ type: 'variable', operator: 'in', name: 'legs', attribute: 'cover', value: 'oak', compare_to: 'x' }", true)]
+    [InlineData("{ type: 'variable', operator: 'equal', name: 'absent', value: [] }", false)]
+    [InlineData("{ type: 'variable', operator: 'equal', name: 'cover', value: 'linen' }", false)]
+    [InlineData("{ type: 'variables', attribute: 'legs', compare_to: 'legs' }", true)]
+    [InlineData("{ type: 'variables', attribute: 'absent', compare_to: 'absent' }", false)]
+    [InlineData("{ type: 'tag', operator: 'in', attribute: 'legs', compare_to: 'wood' }", true)]
+    [InlineData("{ type: 'tag', operator: 'equal', attribute: 'legs', compare_to: 'wood' }", false)]
+    [InlineData("{ type: 'tag', operator: 'in', attribute: 'cover', compare_to: 'fabric' }", false)]
+    [InlineData("{ type: 'attribute_exists', attribute: 'legs' }", true)]
+    [InlineData("{ type: 'attribute_with_value_exists', attribute: 'cover', compare_to: 'velvet' }", true)]
+    [InlineData("{ type: 'attribute_with_value_exists', attribute: 'cover', compare_to: 'leather' }", false)]
+    public void Evaluates(string json, bool expected) => Assert.Equal(expected, Parse(json)!.Evaluate(Context));
+
+    [Theory]
+    [InlineData($"{{ argument: {Unknown} }}")]
+    [InlineData("{ type: 'variable', operator: 'in', name: 'legs' }")]
+    [InlineData("{ type: 'attribute_exists', attribute: 5 }")]
+    public void An_incomplete_rule_fails_only_when_it_is_reached(string json)
+    {
+        var predicate = Parse(json)!;
+        Assert.Throws<InvalidOperationException>(() => predicate.Evaluate(Context));
+    }
+
+    [Fact]
+    public void A_vector_takes_the_first_entry_that_holds_and_names_an_axis_without_value()
+    {
+        static PredicateBasedVector Vector(string y) => PredicateBasedVector.Create(Sofa.Json($"{{ x: {{ default: '1.5' }}, y: {y}, z: {{ default: 0 }} }}"), ProductPredicateFactory.Shared);
+        var several = Vector($"{{ values: [{{ value: 2, predicate: {False} }}, {{ value: 3, predicate: {True} }}, {{ value: 4, predicate: {Unknown} }}] }}");
+        var none = Vector($"{{ values: [{{ value: 2, predicate: {False} }}] }}");
+
+        Assert.Equal(new Vector3(1.5f, 3, 0), several.Value(Context));
+        Assert.Equal(1, Assert.Throws<MissingDimensionException>(() => none.Value(Context)).Axis);
+    }
+
+    private static Predicate? Parse(string json) => ProductPredicateFactory.Shared.GetPredicate(Sofa.Json(json));
+}

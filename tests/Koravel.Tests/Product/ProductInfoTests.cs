@@ -1,0 +1,133 @@
+using System.Numerics;
+using Koravel.Backend.Configuration;
+using Koravel.Engine.Maths;
+using Koravel.Product;
+using Koravel.Product.Elements;
+
+namespace Koravel.Tests.Product;
+
+public class ProductInfoTests : ProductTest
+{
+    private const string Body = "unity.elements.seat.wireframes.body";
+
+    [Fact]
+    public void Reads_a_document_and_fills_in_what_it_leaves_out()
+    {
+        var product = Sofa.With();
+        var seat = product.Elements["seat"];
+
+        Assert.Equal(("7_2026-01-02T03:04:05", "3", ProductType.MODULAR), (product.UniqueName, product.Version, product.Type));
+        Assert.Equal(new Vector2(70, 70), product.RealModeledTextureSize);
+        Assert.Equal("oak", product.AllChoices["oak"]!.Key);
+        Assert.Empty(product.AllChoices["velvet"]!.GetAttributeValues("2"));
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), product.VariablesInfo["cover"].Color);
+        Assert.Equal(new Bounds(new(0, 40, 0), new(80, 80, 90)), seat.Boundaries.GetBounds());
+        Assert.Equal(new Vector3(0, 180, 0), seat.Wireframes["body"].Transforms["body"][0].Rotation);
+        Assert.Equal([false, true], seat.RulerAttachments.Values.Select(side => side.IsMandatory));
+        Assert.Equal("Item name: Sofa\nGeneral configuration", product.SummaryInfoData.Header);
+        Assert.Equal(["cover", "legs", "cover"], product.GetAvailableVariables(product.Row("seat", "arm")));
+        Assert.Empty(Logged);
+    }
+
+    [Fact]
+    public void The_last_summary_module_wins()
+    {
+        static string Module(string title) => $$"""
+            { module: 'configuration_summary', options: { title: { text: '{{title}}' }, description: { text: '' },
+              disclaimer: { text: '' }, header: { text: '' }, variables: { legs: 0 }, variable_sorting: ['-variable_index'] } }
+            """;
+        var product = Sofa.With(("modules_configurations", $"[{Module("First")}, {Module("Second")}, {{ module: 'other', options: {{}} }}]"));
+        var summary = product.SummaryInfoData;
+
+        Assert.Equal(("Second", true, false), (summary.Title, summary.IsVariableAvailable("legs"), summary.IsVariableAvailable("cover")));
+        Assert.Equal(["cover", "legs"], summary.VariableSorter.Sort(product.VariablesInfo.Values, product).Select(variable => variable.Slug));
+    }
+
+    [Theory]
+    [InlineData("unity", null, "\"unity\" is missing")]
+    [InlineData("modified_date", null, "\"modified_date\" is missing")]
+    [InlineData("real_textures_size", "[1, 2, 3]", "At most 2 numbers")]
+    [InlineData("unity.choices.oak.icon", "{}", "failed to create type ChoiceInfo, key oak")]
+    [InlineData("unity.choices.oak.tags", "['leg', null]", "failed to create type ChoiceInfo, key oak")]
+    [InlineData("unity.variables.legs.dynamic_local_menu", "'true'", "failed to create type VariableInfo, key legs")]
+    [InlineData("unity.variables.legs.predicate", "{ type: 'multiple', operator: 'xor', arguments: [] }", "key legs")]
+    [InlineData("unity.variable_groups.look.color", "'#F00'", "failed to create type VariableGroupInfo, key look")]
+    [InlineData("unity.elements.arm.extra_parameters", "{}", "extra_parameters")]
+    [InlineData(Body + ".shadow.transform", null, "failed to create type WireframeInfo, key body")]
+    [InlineData("unity.events", "[{ type: 'unknown', variables: [] }]", "\"actions\" is missing")]
+    public void Refuses_a_malformed_document(string path, string? json, string message) =>
+        Assert.Contains(message, Assert.ThrowsAny<Exception>(() => Sofa.With((path, json))).Message);
+
+    [Theory]
+    [InlineData("unity.type", "'kit'", "Unknown product type: kit")]
+    [InlineData("unity.variables.legs.visibility", "'ALL'", "Unknown variable visibility: ALL")]
+    [InlineData("unity.elements.arm.boundaries.type", "'ball'", "Boundaries with unknown type! Server type: ball")]
+    [InlineData(Body + ".shadow.type", "'soft'", "Shadow with unknown type! Server type: soft")]
+    [InlineData(Body + ".variable", "'name:a:b'", "Variable with unknown type! Server type: name:a:b")]
+    public void Logs_a_word_it_does_not_know_and_reads_on(string path, string json, string message)
+    {
+        Sofa.With((path, json));
+        Assert.Equal([message], TakeErrors());
+    }
+
+    [Fact]
+    public void Choices_are_offered_by_tags_then_narrowed_by_element_and_predicate()
+    {
+        var product = Sofa.With(("unity.elements.arm.variables.cover.excluced_choices_tags", "['fabric']"));
+        var (cover, legs) = (product.VariablesInfo["cover"], product.VariablesInfo["legs"]);
+
+        Assert.Equal(["linen", "velvet", "leather"], product.Elements["seat"].GetVariableChoicesInElement(cover, product).Select(choice => choice.Key));
+        Assert.Empty(product.Elements["arm"].GetVariableChoicesInElement(cover, product));
+        Assert.Equal(["chrome", "oak"], product.GetValidChoices(legs, null).Select(choice => choice.Key));
+        Assert.Equal(["oak"], product.GetValidChoices(legs, product.Row("seat").CreatePredicateContext()).Select(choice => choice.Key));
+    }
+
+    [Theory]
+    [InlineData("[90, 0, 0]", true, false)]
+    [InlineData("[-90, 180, 0]", true, false)]
+    [InlineData("[0, 0, 180]", false, true)]
+    [InlineData("[0, 90, 0]", false, false)]
+    public void A_tilted_alternative_placement_marks_a_wall_or_ceiling_product(string rotation, bool wall, bool ceiling)
+    {
+        var product = Sofa.With((Body + ".transforms.tango", $"{{ body: [{{ rotation: {rotation} }}] }}"));
+        Assert.Equal((wall, ceiling), (product.IsWallProduct, product.IsCeilingProduct));
+    }
+
+    [Fact]
+    public void Lists_each_missing_file_once_in_building_order()
+    {
+        var configuration = Sofa.With().Row("seat", "seat");
+        configuration.Elements["b"].ChangeVariable("cover", "velvet");
+        WriteMediaFile(WLPaths.WLSessionFolder, "blank.jpg");
+        WriteMediaFile(WLPaths.CurrentWLPersistentCatalogData, "velvet.jpg");
+
+        Assert.Equal(["seat.mqb", "shadow.png", "linen.jpg", "weave.png", "oak.mqb", "piping.mqb"], OldResourceManager.GetFiles(configuration).Select(file => file.Url));
+    }
+
+    [Fact]
+    public void An_endless_chain_of_wireframes_fails_without_overflowing_the_stack()
+    {
+        var chain = Enumerable.Range(0, 30_000).Select(link => $$"""
+            w{{link}}: { file: null, parent: {{(link == 0 ? "null" : $"'w{link - 1}'")}}, variable: 'value:x',
+              transforms: { x: [{}] }, shadow: { type: 'none' }, parts: {} }
+            """);
+        var product = Sofa.With(("unity.elements.arm.wireframes", $"{{ {string.Join(',', chain)} }}"));
+
+        Exception? error = null;
+        var smallStack = new Thread(() => error = Record.Exception(() => product.Row("arm")), maxStackSize: 1 << 20);
+        smallStack.Start();
+        smallStack.Join();
+        Assert.IsType<InsufficientExecutionStackException>(error);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(3f, 0f, false)]
+    [InlineData(1.1f, 0f, false)]
+    [InlineData(1.1f, 45f, true)]
+    public void Boxes_collide_by_their_turned_outlines(float distance, float yaw, bool collide)
+    {
+        var (box, other) = (new Bounds(Vector3.Zero, Vector3.One), new Bounds(new(distance, 0, 0), Vector3.One));
+        Assert.Equal(collide, Utilities.DoesBoundsIntersects(box, Vector3.Zero, other, new(0, yaw, 0)));
+    }
+}
