@@ -1,3 +1,4 @@
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Furniture.Configuration;
 using Koravel.Product.Pricing;
@@ -73,7 +74,7 @@ public class PriceTests : ProductTest
     }
 
     [Fact]
-    public void Follows_the_price_file_as_it_appears_changes_and_moves()
+    public void Follows_the_price_file_as_it_appears_and_changes_and_the_user_to_their_price_list()
     {
         static string Flat(int price) => $"{{ {Euro}, cover: {price}, elements: {{ seat: {{}}, arm: {{}} }} }}";
         Assert.Null(sofa.Price);
@@ -87,6 +88,10 @@ public class PriceTests : ProductTest
 
         WriteMediaFile(WLPaths.CurrentWLPersistentCatalogData, "Price/12.price", Flat(12));
         Assert.Equal(24, sofa.Price?.Sum);
+
+        WriteMediaFile(WLPaths.WLSessionFolder, "Price/12_7.price", Flat(13));
+        User.CachedUser = new User { PriceKey = "7#retail" };
+        Assert.Equal(26, sofa.Price?.Sum);
     }
 
     [Theory]

@@ -20,13 +20,7 @@ public static class JsonNetPrimitives
             _ => ((JValue)token).Value,
         };
 
-    public static T? Deserialize<T>(JToken token) =>
-        Deserialize(token) switch
-        {
-            null => default,
-            T same => same,
-            var other => (T)Convert.ChangeType(other, typeof(T), CultureInfo.InvariantCulture),
-        };
+    public static T? Deserialize<T>(JToken token) => ConvertTo<T>(Deserialize(token));
 
     /// <summary>A text stays a text even if it looks like a date: it may well be a name or a product code.</summary>
     public static T? Deserialize<T>(string json)
@@ -36,9 +30,54 @@ public static class JsonNetPrimitives
             DateParseHandling = DateParseHandling.None,
             MaxDepth = MaxDepth,
         };
-        var token = JToken.Load(reader);
+        Advance(reader);
+        var value = ReadValue(reader);
         // Reading on is what makes the reader refuse anything but comments after the document.
         while (reader.Read()) { }
-        return Deserialize<T>(token);
+        return ConvertTo<T>(value);
     }
+
+    // Straight from the reader: building a token tree first doubles the time that a large product takes to open.
+    private static object? ReadValue(JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonToken.StartArray:
+                var items = new List<object?>();
+                while (Advance(reader) != JsonToken.EndArray)
+                    items.Add(ReadValue(reader));
+                return items;
+            case JsonToken.StartObject:
+                var members = new Dictionary<string, object?>();
+                while (Advance(reader) != JsonToken.EndObject)
+                {
+                    var name = (string)reader.Value!;
+                    Advance(reader);
+                    members[name] = ReadValue(reader);
+                }
+                return members;
+            case JsonToken.StartConstructor:
+                throw new JsonReaderException($"Unexpected constructor at '{reader.Path}'.");
+            default:
+                return reader.Value;
+        }
+    }
+
+    private static JsonToken Advance(JsonReader reader)
+    {
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment)
+                return reader.TokenType;
+        }
+        throw new JsonReaderException($"The document ends too early, at '{reader.Path}'.");
+    }
+
+    private static T? ConvertTo<T>(object? value) =>
+        value switch
+        {
+            null => default,
+            T same => same,
+            _ => (T)Convert.ChangeType(value, typeof(T), CultureInfo.InvariantCulture),
+        };
 }
