@@ -9,9 +9,17 @@ public sealed class ChoiceAttributeFilter(string attributeName) : AbstractFilter
     public List<string> ValidAttributeValues { get; set; } = [];
     public bool HasValidAttributes => ValidAttributeValues.Count > 0;
 
-    public override bool IsItemValid(IChoiceInfo item) =>
-        IsEmpty()
-        || (item.Attributes.TryGetValue(AttributeName, out var values) && values.Exists(ValidAttributeValues.Contains));
+    public override bool IsItemValid(IChoiceInfo item)
+    {
+        if (!item.Attributes.TryGetValue(AttributeName, out var values))
+            return IsEmpty();
+        foreach (var value in values)
+        {
+            if (ValidAttributeValues.Contains(value))
+                return true;
+        }
+        return IsEmpty();
+    }
 
     public override void Clear() => ValidAttributeValues.Clear();
 

@@ -37,8 +37,15 @@ public sealed class SearchNameFilter : SearchFilter
 
 public sealed class SearchAttributeFilter(string? attrName) : SearchFilter
 {
-    protected override bool IsItemValidInternal(IChoiceInfo choice) =>
-        attrName is not null
-        && choice.HasAttribute(attrName)
-        && choice.GetAttributeValues(attrName).Any(ContainsPhrase);
+    protected override bool IsItemValidInternal(IChoiceInfo choice)
+    {
+        if (attrName is null || !choice.Attributes.TryGetValue(attrName, out var values))
+            return false;
+        foreach (var value in values)
+        {
+            if (ContainsPhrase(value))
+                return true;
+        }
+        return false;
+    }
 }
