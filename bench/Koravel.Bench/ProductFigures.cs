@@ -22,15 +22,29 @@ internal static class ProductFigures
     public static IEnumerable<Figure> LargeProduct()
     {
         var profile = Directory.CreateTempSubdirectory("koravel-bench-");
-        StartupSettings.Current = new StartupSettings { DataFolder = profile.FullName, AssetsFolder = profile.FullName };
+        StartupSettings.Current = new StartupSettings
+        {
+            DataFolder = profile.FullName,
+            AssetsFolder = profile.FullName,
+        };
         var preferences = new StandardPlayerPrefsImplementation();
         CustomPlayerPrefs.Implementation = preferences;
-        new InitialConfiguration { InternalAppName = "bench", ConfigFileName = "AppConfiguration.xml" }.FinishConfiguration();
+        new InitialConfiguration
+        {
+            InternalAppName = "bench",
+            ConfigFileName = "AppConfiguration.xml",
+        }.FinishConfiguration();
 
         var (usual, tenfold) = (Timings(Choices), Timings(10 * Choices));
         preferences.Dispose();
         profile.Delete(recursive: true);
-        return usual.Concat(usual.Zip(tenfold, (small, large) => new Figure($"{small.Name}, ten times the choices", large.Measured / small.Measured, 12, "x")));
+        return usual.Concat(
+            usual.Zip(
+                tenfold,
+                (small, large) =>
+                    new Figure($"{small.Name}, ten times the choices", large.Measured / small.Measured, 12, "x")
+            )
+        );
     }
 
     private static Figure[] Timings(int choices)
@@ -53,7 +67,8 @@ internal static class ProductFigures
 
     private static double Settled(Action action) => Measure.Median(action, runs: 51, warmUps: 100);
 
-    private static ProductInfo Parse(string document) => new(JsonNetPrimitives.Deserialize<Dictionary<string, object?>>(document)!);
+    private static ProductInfo Parse(string document) =>
+        new(JsonNetPrimitives.Deserialize<Dictionary<string, object?>>(document)!);
 
     private static void BreakAndRepair(FurnitureConfiguration sofa)
     {
@@ -76,45 +91,64 @@ internal static class ProductFigures
     // Choice i belongs to variable i modulo the number of variables, so "c7" is the first choice of "v7".
     private static string ProductDocument(int choices) =>
         $$"""
-        { id: 1, name: 'Large', modified_date: null, unity: { id: '1', type: 'module', use_predicates_for_choices_and_variables: true,
-          variable_groups: { all: { name: 'All', index: 0, description: '', color: '#336699' } },
-          choices: {{Table("c", choices, Choice)}}, variables: {{Table("v", Variables, Variable)}}, elements: {{Table("e", ElementTypes, Element)}} } }
-        """;
+            { id: 1, name: 'Large', modified_date: null, unity: { id: '1', type: 'module', use_predicates_for_choices_and_variables: true,
+              variable_groups: { all: { name: 'All', index: 0, description: '', color: '#336699' } },
+              choices: {{Table("c", choices, Choice)}}, variables: {{Table(
+                "v",
+                Variables,
+                Variable
+            )}}, elements: {{Table("e", ElementTypes, Element)}} } }
+            """;
 
     private static string Choice(int i) =>
         $$"""
-        { name: 'Moss linen {{i}}', index: {{i}}, icon: { url: 'icons/{{i}}.jpg' }, tags: ['t{{i % Variables}}'], attributes: { 1: ['shade {{i % 12}}'] },
-          predicate: { argument: { type: 'variable', operator: 'in', name: 'v0', value: ['withdrawn'] } },
-          texture: { file: { url: 'textures/{{i}}.jpg' }, shaderSettings: { _Glossiness: { type: 'value', data: '0.3' } } } }
-        """;
+            { name: 'Moss linen {{i}}', index: {{i}}, icon: { url: 'icons/{{i}}.jpg' }, tags: ['t{{i
+                % Variables}}'], attributes: { 1: ['shade {{i % 12}}'] },
+              predicate: { argument: { type: 'variable', operator: 'in', name: 'v0', value: ['withdrawn'] } },
+              texture: { file: { url: 'textures/{{i}}.jpg' }, shaderSettings: { _Glossiness: { type: 'value', data: '0.3' } } } }
+            """;
 
     private static string Variable(int i) =>
         $$"""
-        { name: 'Variable {{i}}', index: {{i}}, visibility: 'all', variable_group: 'all', available_choices_tags: ['t{{i}}'],
-          filters: [{ type: 'attribute_filter', attribute: 1, view: 'list', name: 'Shade', index: 0 }],
-          search: [{ source: 'field', value: 'name' }, { source: 'attribute', value: '1' }] }
-        """;
+            { name: 'Variable {{i}}', index: {{i}}, visibility: 'all', variable_group: 'all', available_choices_tags: ['t{{i}}'],
+              filters: [{ type: 'attribute_filter', attribute: 1, view: 'list', name: 'Shade', index: 0 }],
+              search: [{ source: 'field', value: 'name' }, { source: 'attribute', value: '1' }] }
+            """;
 
     private static string Element(int i) =>
         $$"""
-        { name: 'Section {{i}}', index: {{i}}, size: '', icon: null, thumb: null, boundaries: { type: 'generate' }, attachments: {},
-          variables: {{Table("v", Variables, v => $"{{ default: 'c{v}' }}")}}, wireframes: {{Table("w", 8, Wireframe)}} }
-        """;
+            { name: 'Section {{i}}', index: {{i}}, size: '', icon: null, thumb: null, boundaries: { type: 'generate' }, attachments: {},
+              variables: {{Table("v", Variables, v => $"{{ default: 'c{v}' }}")}}, wireframes: {{Table(
+                "w",
+                8,
+                Wireframe
+            )}} }
+            """;
 
     private static string Wireframe(int i) =>
         $$"""
-        { file: { url: 'meshes/{{i}}.mqb' }, parent: null, variable: 'value:x', transforms: { x: [{ position: [1, 2, 3] }] },
-          shadow: { type: 'render' }, parts: { 0: { variable: 'name:v{{i}}', configs: {} } } }
-        """;
+            { file: { url: 'meshes/{{i}}.mqb' }, parent: null, variable: 'value:x', transforms: { x: [{ position: [1, 2, 3] }] },
+              shadow: { type: 'render' }, parts: { 0: { variable: 'name:v{{i}}', configs: {} } } }
+            """;
 
     private static string Table(string prefix, int count, Func<int, string> entry) =>
         $"{{ {string.Join(',', Enumerable.Range(0, count).Select(i => $"{prefix}{i}: {entry(i)}"))} }}";
 
     private static void WritePrices(int choices)
     {
-        var document = Enumerable.Range(0, choices).GroupBy(i => $"v{i % Variables}").ToDictionary(
-            variable => variable.Key,
-            object (variable) => new { price = 0, attribute_name = variable.Key, attribute_data = variable.ToDictionary(i => $"c{i}", i => 10.5 + i) });
+        var document = Enumerable
+            .Range(0, choices)
+            .GroupBy(i => $"v{i % Variables}")
+            .ToDictionary(
+                variable => variable.Key,
+                object (variable) =>
+                    new
+                    {
+                        price = 0,
+                        attribute_name = variable.Key,
+                        attribute_data = variable.ToDictionary(i => $"c{i}", i => 10.5 + i),
+                    }
+            );
         document["currency"] = new { type = "sufix", value = "EUR" };
         document["elements"] = Enumerable.Range(0, ElementTypes).ToDictionary(i => $"e{i}", _ => new { price = 100 });
 

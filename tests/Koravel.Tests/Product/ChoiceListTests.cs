@@ -19,7 +19,8 @@ public class ChoiceListTests : ProductTest
     [InlineData("choice_group_index choice_index", "leather velvet linen")]
     [InlineData("-choice_group_name", "linen velvet leather")]
     [InlineData("choice_idx", "linen velvet leather")]
-    public void Sorts_by_tokens(string tokens, string order) => Assert.Equal(order, Keys(ChoiceSorterFactory.Create(tokens.Split()).Sort(Covers, product)));
+    public void Sorts_by_tokens(string tokens, string order) =>
+        Assert.Equal(order, Keys(ChoiceSorterFactory.Create(tokens.Split()).Sort(Covers, product)));
 
     [Fact]
     public void Recent_choices_come_first_until_they_are_forgotten()
@@ -53,5 +54,6 @@ public class ChoiceListTests : ProductTest
         Assert.Equal(Covers, both.FilterItems(Covers));
     }
 
-    private static string Keys(IEnumerable<IChoiceInfo> choices) => string.Join(' ', choices.Select(choice => choice.Key));
+    private static string Keys(IEnumerable<IChoiceInfo> choices) =>
+        string.Join(' ', choices.Select(choice => choice.Key));
 }

@@ -53,7 +53,10 @@ public class MaterialTests : ProductTest
         config.ApplyShaderSettings(material);
 
         Assert.Equal([ShaderKeyword.Fade], material.Keywords);
-        Assert.Equal((5f, 10f, 0f), (material.GetFloat("_SrcBlend"), material.GetFloat("_DstBlend"), material.GetFloat("_ZWrite")));
+        Assert.Equal(
+            (5f, 10f, 0f),
+            (material.GetFloat("_SrcBlend"), material.GetFloat("_DstBlend"), material.GetFloat("_ZWrite"))
+        );
         Assert.Equal(3001, material.RenderQueue);
         Assert.Equal(new Color(1, 0, 0, 0.5f), material.Color);
         Assert.Equal(new Vector4(1, 2, 0, 0), material.GetVector("_Wind"));
@@ -65,7 +68,9 @@ public class MaterialTests : ProductTest
     [Fact]
     public void Refuses_a_value_that_is_neither_colour_nor_number()
     {
-        var error = Assert.Throws<NotSupportedException>(() => new PartConfigInfo(Sofa.Json("{ shaderSettings: { _Tint: { type: 'value', data: 'abc' } } }")));
+        var error = Assert.Throws<NotSupportedException>(() =>
+            new PartConfigInfo(Sofa.Json("{ shaderSettings: { _Tint: { type: 'value', data: 'abc' } } }"))
+        );
         Assert.Equal("Cannot distinguish data: abc when parsing shader setting: _Tint", error.Message);
     }
 }

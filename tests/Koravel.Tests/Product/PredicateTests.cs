@@ -21,7 +21,10 @@ public class PredicateTests : ProductTest
     [InlineData($"{{ type: 'multiple', operator: 'equal', arguments: [{True}, {True}, {False}] }}", false)]
     [InlineData("{ type: 'variable', operator: 'in', attribute: 'legs', compare_to: ['ash', 'oak'] }", true)]
     [InlineData("{ type: 'variable', operator: 'equal', attribute: 'legs', compare_to: ['ash', 'oak'] }", false)]
-    [InlineData("{ type: 'variable', operator: 'in', name: 'legs', attribute: 'cover', value: 'oak', compare_to: 'x' }", true)]
+    [InlineData(
+        "{ type: 'variable', operator: 'in', name: 'legs', attribute: 'cover', value: 'oak', compare_to: 'x' }",
+        true
+    )]
     [InlineData("{ type: 'variable', operator: 'equal', name: 'absent', value: [] }", false)]
     [InlineData("{ type: 'variable', operator: 'equal', name: 'cover', value: 'linen' }", false)]
     [InlineData("{ type: 'variables', attribute: 'legs', compare_to: 'legs' }", true)]
@@ -47,8 +50,14 @@ public class PredicateTests : ProductTest
     [Fact]
     public void A_vector_takes_the_first_entry_that_holds_and_names_an_axis_without_value()
     {
-        static PredicateBasedVector Vector(string y) => PredicateBasedVector.Create(Sofa.Json($"{{ x: {{ default: '1.5' }}, y: {y}, z: {{ default: 0 }} }}"), ProductPredicateFactory.Shared);
-        var several = Vector($"{{ values: [{{ value: 2, predicate: {False} }}, {{ value: 3, predicate: {True} }}, {{ value: 4, predicate: {Unknown} }}] }}");
+        static PredicateBasedVector Vector(string y) =>
+            PredicateBasedVector.Create(
+                Sofa.Json($"{{ x: {{ default: '1.5' }}, y: {y}, z: {{ default: 0 }} }}"),
+                ProductPredicateFactory.Shared
+            );
+        var several = Vector(
+            $"{{ values: [{{ value: 2, predicate: {False} }}, {{ value: 3, predicate: {True} }}, {{ value: 4, predicate: {Unknown} }}] }}"
+        );
         var none = Vector($"{{ values: [{{ value: 2, predicate: {False} }}] }}");
 
         Assert.Equal(new Vector3(1.5f, 3, 0), several.Value(Context));

@@ -31,11 +31,18 @@ public class PriceTests : ProductTest
     [InlineData("{ legs: { price: 1, attribute_name: 'cover', attribute_data: { linen: { price: 70 } } } }", "", 70)]
     [InlineData("{ legs: { price: 1, attribute_name: 'absent' } }", "", 1)]
     [InlineData("{ legs: { price: { equal: 'wood' } }, cover: { price: { equal: 'legs' } } }", "wood: 8", 16)]
-    public void A_tree_prices_each_element_by_its_variables_or_else_by_its_own_price(string seat, string shared, double seatPrice)
+    public void A_tree_prices_each_element_by_its_variables_or_else_by_its_own_price(
+        string seat,
+        string shared,
+        double seatPrice
+    )
     {
         WritePrices($"{{ {Euro}, elements: {{ seat: {seat}, arm: {{ price: 100 }} }}, {shared} }}");
 
-        Assert.Equal([new("a", seatPrice), new("b", 100), new("sum", seatPrice + 100)], sofa.Price!.PriceDict!.ToList());
+        Assert.Equal(
+            [new("a", seatPrice), new("b", 100), new("sum", seatPrice + 100)],
+            sofa.Price!.PriceDict!.ToList()
+        );
         Assert.Equal(seatPrice + 100, sofa.Price.Sum);
     }
 
@@ -61,11 +68,15 @@ public class PriceTests : ProductTest
     [InlineData("{ currency: ")]
     [InlineData("{ elements: {} }")]
     [InlineData("{ currency: { type: 'Prefix', value: '$' } }")]
-    [InlineData($"{{ {Euro}, type: 'strategy', grades: {{}}, tags: {{}}, predicates: {{}}, prices: {{ seat: [{{ strategy: 'haggle' }}] }} }}")]
+    [InlineData(
+        $"{{ {Euro}, type: 'strategy', grades: {{}}, tags: {{}}, predicates: {{}}, prices: {{ seat: [{{ strategy: 'haggle' }}] }} }}"
+    )]
     [InlineData($"{{ {Euro}, elements: {{ seat: {{ price: 1 }} }} }}")]
     [InlineData($"{{ {Euro}, elements: {{ seat: {{}}, arm: {{}} }}, cover: 'NaN' }}")]
     [InlineData($"{{ {Euro}, elements: {{ seat: {{}}, arm: {{}} }}, cover: {{ price: {{}} }} }}")]
-    [InlineData($"{{ {Euro}, elements: {{ seat: {{}}, arm: {{}} }}, cover: {{ price: {{ equal: 'x' }} }}, x: {{ price: {{ equal: 'cover' }} }} }}")]
+    [InlineData(
+        $"{{ {Euro}, elements: {{ seat: {{}}, arm: {{}} }}, cover: {{ price: {{ equal: 'x' }} }}, x: {{ price: {{ equal: 'cover' }} }} }}"
+    )]
     public void A_malformed_document_is_logged_and_gives_no_price(string document)
     {
         WritePrices(document);
@@ -97,11 +108,18 @@ public class PriceTests : ProductTest
     [Theory]
     [InlineData("prefix", "$", 999.5, "$999.5", "$ 999.50")]
     [InlineData("sufix", "EUR", 1e6 + 0.1 + 0.2, "1000000.3EUR", "1,000,000.30 EUR")]
-    public void Writes_amounts_with_their_currency(string type, string symbol, double amount, string compact, string formatted)
+    public void Writes_amounts_with_their_currency(
+        string type,
+        string symbol,
+        double amount,
+        string compact,
+        string formatted
+    )
     {
         var currency = new PriceCalculator.Currency(Sofa.Json($"{{ type: '{type}', value: '{symbol}' }}"));
         Assert.Equal((compact, formatted), (currency.Price(amount), currency.PriceFormatted(amount)));
     }
 
-    private static void WritePrices(string document) => WriteMediaFile(WLPaths.WLSessionFolder, "Price/12.price", document);
+    private static void WritePrices(string document) =>
+        WriteMediaFile(WLPaths.WLSessionFolder, "Price/12.price", document);
 }

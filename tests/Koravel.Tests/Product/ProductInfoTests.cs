@@ -2,7 +2,6 @@ using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Engine.Maths;
 using Koravel.Product;
-using Koravel.Product.Elements;
 
 namespace Koravel.Tests.Product;
 
@@ -16,7 +15,10 @@ public class ProductInfoTests : ProductTest
         var product = Sofa.With();
         var seat = product.Elements["seat"];
 
-        Assert.Equal(("7_2026-01-02T03:04:05", "3", ProductType.MODULAR), (product.UniqueName, product.Version, product.Type));
+        Assert.Equal(
+            ("7_2026-01-02T03:04:05", "3", ProductType.MODULAR),
+            (product.UniqueName, product.Version, product.Type)
+        );
         Assert.Equal(new Vector2(70, 70), product.RealModeledTextureSize);
         Assert.Equal("oak", product.AllChoices["oak"]!.Key);
         Assert.Empty(product.AllChoices["velvet"]!.GetAttributeValues("2"));
@@ -32,15 +34,24 @@ public class ProductInfoTests : ProductTest
     [Fact]
     public void The_last_summary_module_wins()
     {
-        static string Module(string title) => $$"""
-            { module: 'configuration_summary', options: { title: { text: '{{title}}' }, description: { text: '' },
-              disclaimer: { text: '' }, header: { text: '' }, variables: { legs: 0 }, variable_sorting: ['-variable_index'] } }
-            """;
-        var product = Sofa.With(("modules_configurations", $"[{Module("First")}, {Module("Second")}, {{ module: 'other', options: {{}} }}]"));
+        static string Module(string title) =>
+            $$"""
+                { module: 'configuration_summary', options: { title: { text: '{{title}}' }, description: { text: '' },
+                  disclaimer: { text: '' }, header: { text: '' }, variables: { legs: 0 }, variable_sorting: ['-variable_index'] } }
+                """;
+        var product = Sofa.With(
+            ("modules_configurations", $"[{Module("First")}, {Module("Second")}, {{ module: 'other', options: {{}} }}]")
+        );
         var summary = product.SummaryInfoData;
 
-        Assert.Equal(("Second", true, false), (summary.Title, summary.IsVariableAvailable("legs"), summary.IsVariableAvailable("cover")));
-        Assert.Equal(["cover", "legs"], summary.VariableSorter.Sort(product.VariablesInfo.Values, product).Select(variable => variable.Slug));
+        Assert.Equal(
+            ("Second", true, false),
+            (summary.Title, summary.IsVariableAvailable("legs"), summary.IsVariableAvailable("cover"))
+        );
+        Assert.Equal(
+            ["cover", "legs"],
+            summary.VariableSorter.Sort(product.VariablesInfo.Values, product).Select(variable => variable.Slug)
+        );
     }
 
     [Theory]
@@ -76,10 +87,16 @@ public class ProductInfoTests : ProductTest
         var product = Sofa.With(("unity.elements.arm.variables.cover.excluced_choices_tags", "['fabric']"));
         var (cover, legs) = (product.VariablesInfo["cover"], product.VariablesInfo["legs"]);
 
-        Assert.Equal(["linen", "velvet", "leather"], product.Elements["seat"].GetVariableChoicesInElement(cover, product).Select(choice => choice.Key));
+        Assert.Equal(
+            ["linen", "velvet", "leather"],
+            product.Elements["seat"].GetVariableChoicesInElement(cover, product).Select(choice => choice.Key)
+        );
         Assert.Empty(product.Elements["arm"].GetVariableChoicesInElement(cover, product));
         Assert.Equal(["chrome", "oak"], product.GetValidChoices(legs, null).Select(choice => choice.Key));
-        Assert.Equal(["oak"], product.GetValidChoices(legs, product.Row("seat").CreatePredicateContext()).Select(choice => choice.Key));
+        Assert.Equal(
+            ["oak"],
+            product.GetValidChoices(legs, product.Row("seat").CreatePredicateContext()).Select(choice => choice.Key)
+        );
     }
 
     [Theory]
@@ -101,16 +118,23 @@ public class ProductInfoTests : ProductTest
         WriteMediaFile(WLPaths.WLSessionFolder, "blank.jpg");
         WriteMediaFile(WLPaths.CurrentWLPersistentCatalogData, "velvet.jpg");
 
-        Assert.Equal(["seat.mqb", "shadow.png", "linen.jpg", "weave.png", "oak.mqb", "piping.mqb"], OldResourceManager.GetFiles(configuration).Select(file => file.Url));
+        Assert.Equal(
+            ["seat.mqb", "shadow.png", "linen.jpg", "weave.png", "oak.mqb", "piping.mqb"],
+            OldResourceManager.GetFiles(configuration).Select(file => file.Url)
+        );
     }
 
     [Fact]
     public void An_endless_chain_of_wireframes_fails_without_overflowing_the_stack()
     {
-        var chain = Enumerable.Range(0, 30_000).Select(link => $$"""
-            w{{link}}: { file: null, parent: {{(link == 0 ? "null" : $"'w{link - 1}'")}}, variable: 'value:x',
-              transforms: { x: [{}] }, shadow: { type: 'none' }, parts: {} }
-            """);
+        var chain = Enumerable
+            .Range(0, 30_000)
+            .Select(link =>
+                $$"""
+                    w{{link}}: { file: null, parent: {{(link == 0 ? "null" : $"'w{link - 1}'")}}, variable: 'value:x',
+                      transforms: { x: [{}] }, shadow: { type: 'none' }, parts: {} }
+                    """
+            );
         var product = Sofa.With(("unity.elements.arm.wireframes", $"{{ {string.Join(',', chain)} }}"));
 
         Exception? error = null;

@@ -15,7 +15,12 @@ public class RuleTests : ProductTest
     {
         var sofa = new Instance(
             Rule(OnChange, "cover", Set("legs", "chrome", when: Sofa.Is("cover", "velvet"))),
-            Rule(OnChange, "legs", "{ type: 'change_variables', source: 'variable', variable: 'legs', destinations: ['trim'] }"));
+            Rule(
+                OnChange,
+                "legs",
+                "{ type: 'change_variables', source: 'variable', variable: 'legs', destinations: ['trim'] }"
+            )
+        );
 
         sofa.Seat.Set("cover", "leather");
         Assert.Equal("leather oak", sofa.Configuration.Values());
@@ -26,14 +31,20 @@ public class RuleTests : ProductTest
     [Fact]
     public void User_rules_react_to_the_user_alone_and_only_while_registered()
     {
-        var sofa = new Instance(Rule(OnUserChange, "cover", "{ type: 'change_variables', source: 'dice' }"), Rule("on_full_moon", "cover", "{ type: 'howl' }"));
+        var sofa = new Instance(
+            Rule(OnUserChange, "cover", "{ type: 'change_variables', source: 'dice' }"),
+            Rule("on_full_moon", "cover", "{ type: 'howl' }")
+        );
         sofa.Info.EventController!.RegisterGlobalEvents(sofa);
 
         sofa.Seat.Set("cover", "velvet");
         Assert.Empty(TakeErrors());
 
         sofa.ReportUserChanges("cover");
-        Assert.Equal(Enumerable.Repeat("""Bad source value:{"type":"change_variables","source":"dice"}""", 2), TakeErrors());
+        Assert.Equal(
+            Enumerable.Repeat("""Bad source value:{"type":"change_variables","source":"dice"}""", 2),
+            TakeErrors()
+        );
 
         sofa.Info.EventController.UnregisterGlobalEvents(sofa);
         sofa.ReportUserChanges("cover");
@@ -45,17 +56,25 @@ public class RuleTests : ProductTest
     {
         var sofa = new Instance(
             Rule(OnChange, "cover", Set("legs", "chrome", when: Sofa.Is("cover", "velvet"))),
-            Rule(OnChange, "legs", Set("cover", "velvet", when: Sofa.Is("legs", "chrome"))));
+            Rule(OnChange, "legs", Set("cover", "velvet", when: Sofa.Is("legs", "chrome")))
+        );
 
         var error = Assert.Throws<ActionCycleException>(() => sofa.Seat.Set("cover", "velvet"));
-        Assert.Equal("Found an action cycle in element seat:\n\n\nCYCLE START\ncover = velvet -> \nlegs = chrome -> \ncover = velvet\nCYCLE END\n", error.Message);
+        Assert.Equal(
+            "Found an action cycle in element seat:\n\n\nCYCLE START\ncover = velvet -> \nlegs = chrome -> \ncover = velvet\nCYCLE END\n",
+            error.Message
+        );
 
         sofa.Seat.Set("cover", "linen");
         sofa.Seat.Set("cover", "linen");
-        Assert.Equal(error.Message, Assert.Throws<ActionCycleException>(() => sofa.Seat.Set("cover", "velvet")).Message);
+        Assert.Equal(
+            error.Message,
+            Assert.Throws<ActionCycleException>(() => sofa.Seat.Set("cover", "velvet")).Message
+        );
     }
 
-    private static string Rule(string type, string watched, string action) => $"{{ type: '{type}', variables: ['{watched}'], actions: [{action}] }}";
+    private static string Rule(string type, string watched, string action) =>
+        $"{{ type: '{type}', variables: ['{watched}'], actions: [{action}] }}";
 
     private static string Set(string variable, string value, string when) =>
         $"{{ type: 'change_variables', source: 'value', destinations: ['{variable}'], value: '{value}', predicate: {when} }}";
@@ -78,7 +97,8 @@ public class RuleTests : ProductTest
         public IProductInfo Info => Configuration.Info;
         public IPredicateContext Context => new FurniturePredicateContext(this);
 
-        public void ChangeVariable(string key, string variable, bool refresh, bool invokeEvents, bool saveConfig) => Seat.Set(key, variable);
+        public void ChangeVariable(string key, string variable, bool refresh, bool invokeEvents, bool saveConfig) =>
+            Seat.Set(key, variable);
 
         public void ReportUserChanges(string key)
         {
@@ -95,7 +115,8 @@ public class RuleTests : ProductTest
         public IConfiguredProduct Product => product;
         public IPredicateContext Context => new ElementInstancePredicateContext(this);
 
-        public void ChangeVariable(string key, string variable, bool refresh, bool invokeEvents, bool saveConfig) => Set(key, variable);
+        public void ChangeVariable(string key, string variable, bool refresh, bool invokeEvents, bool saveConfig) =>
+            Set(key, variable);
 
         public void Set(string key, string value)
         {

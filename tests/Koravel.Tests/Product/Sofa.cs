@@ -3,7 +3,6 @@ using Koravel.Furniture.Configuration;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product;
 using Koravel.Product.Elements;
-using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Product;
 
@@ -56,7 +55,8 @@ internal static class Sofa
 
     public static (string, string?) WithoutPredicates => ("unity.use_predicates_for_choices_and_variables", "false");
 
-    public static IDictionary<string, object?> Json(string text) => JsonNetPrimitives.Deserialize<Dictionary<string, object?>>(text)!;
+    public static IDictionary<string, object?> Json(string text) =>
+        JsonNetPrimitives.Deserialize<Dictionary<string, object?>>(text)!;
 
     /// <summary>The product, with the members at some dotted paths replaced, or removed where the JSON is null.</summary>
     public static ProductInfo With(params (string Path, string? Json)[] edits)
@@ -78,7 +78,12 @@ internal static class Sofa
     public static FurnitureConfiguration Row(this IProductInfo product, params string[] elementIds)
     {
         var choices = new CustomChoiceManager([], new CustomMaterialManager());
-        var configuration = new FurnitureConfiguration(choices, null, null) { Info = product, ProductId = product.Id, BeginElementId = "a" };
+        var configuration = new FurnitureConfiguration(choices, null, null)
+        {
+            Info = product,
+            ProductId = product.Id,
+            BeginElementId = "a",
+        };
         foreach (var (position, id) in elementIds.Index())
         {
             configuration.Elements[KeyAt(position)] = new ElementConfiguration(configuration, id, product.Elements[id]);
@@ -100,5 +105,6 @@ internal static class Sofa
     public static string Values(this FurnitureConfiguration configuration) =>
         string.Join(" | ", configuration.Elements.Values.Select(element => string.Join(' ', element.Variables.Values)));
 
-    public static string Is(string variable, string value) => $"{{ type: 'variable', operator: 'equal', name: '{variable}', value: '{value}' }}";
+    public static string Is(string variable, string value) =>
+        $"{{ type: 'variable', operator: 'equal', name: '{variable}', value: '{value}' }}";
 }

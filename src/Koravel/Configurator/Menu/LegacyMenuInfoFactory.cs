@@ -2,6 +2,7 @@ using Koravel.Product;
 using Koravel.Product.Choices;
 using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
+using Koravel.UI.Content;
 
 namespace Koravel.Configurator.Menu;
 
@@ -15,6 +16,8 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
 
     private readonly Predicate always = predicates.GetValuePredicate(true);
 
+    private static string SectionsTitle => ContentManager.GetTranslation(SectionsTitleKey) ?? SectionsTitleKey;
+
     public MenuItemInfo CreateInfo(
         IChoiceTagOperations tagOperations,
         IReadOnlyDictionary<string, VariableGroupInfo> variableGroups,
@@ -27,7 +30,7 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
         var scope = new Scope(tagOperations, global, availableVariables);
         var children = new List<MenuInfo>();
         if (type == ProductType.MODULAR)
-            children.Add(new MenuSectionsInfo(Caption("SectionsMenuItem", SectionsTitleKey, 0, always)));
+            children.Add(new MenuSectionsInfo(Caption("SectionsMenuItem", SectionsTitle, 0, always)));
 
         foreach (var (position, group) in variableGroups.Values.OrderBy(group => group.Index).Index())
         {

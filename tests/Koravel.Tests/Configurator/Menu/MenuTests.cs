@@ -7,14 +7,17 @@ public class MenuTests : ProductTest
 {
     private const string Never = "{ type: 'value', value: false }";
 
-    private static readonly (string, string) ProductMenu = ("unity.menu", $$"""
+    private static readonly (string, string) ProductMenu = (
+        "unity.menu",
+        $$"""
         { root: { type: 'simple_menu_item', title: 'Your sofa', display_name: '', index: 0, children: {
             legs: { type: 'variable_menu_item', display_name: 'Legs', variable: 'legs', index: '2', is_enabled: {{Never}} },
             more: { type: 'simple_menu_item', title: 'More', index: 2, children: {
               legs: { type: 'variable_choose_section_menu_item', display_name: 'Legs', variable: 'legs', index: 0 } } },
             banner: { type: 'advert' },
             add: { type: 'sections_menu_item', display_name: 'Add', index: 1 } } } }
-        """);
+        """
+    );
 
     [Fact]
     public void A_described_menu_is_sorted_and_the_first_node_of_a_slug_says_whether_it_is_active()
@@ -30,25 +33,52 @@ public class MenuTests : ProductTest
     [Theory]
     [InlineData("'null'", "")]
     [InlineData("{ type: 'simple_menu_item' }", "own:0(add:1 legs:2 more:2(legs:0))")]
-    [InlineData("{ type: 'simple_menu_item', children: { add: 'null', more: { type: 'simple_menu_item', index: 0 } } }", "own:0(more:0(legs:0) legs:2)")]
-    [InlineData("{ type: 'simple_menu_item', children: { more: { type: 'advert' }, cover: { type: 'variable_menu_item', display_name: 'Cover', variable: 'cover', index: 2 } } }", "own:0(add:1 cover:2 legs:2)")]
+    [InlineData(
+        "{ type: 'simple_menu_item', children: { add: 'null', more: { type: 'simple_menu_item', index: 0 } } }",
+        "own:0(more:0(legs:0) legs:2)"
+    )]
+    [InlineData(
+        "{ type: 'simple_menu_item', children: { more: { type: 'advert' }, cover: { type: 'variable_menu_item', display_name: 'Cover', variable: 'cover', index: 2 } } }",
+        "own:0(add:1 cover:2 legs:2)"
+    )]
     public void An_element_names_only_what_differs(string json, string outline) =>
-        Assert.Equal(outline, Outline(Sofa.With(ProductMenu, ("unity.elements.seat.menu", $"{{ own: {json} }}")).Elements["seat"].MenuInfo));
+        Assert.Equal(
+            outline,
+            Outline(
+                Sofa.With(ProductMenu, ("unity.elements.seat.menu", $"{{ own: {json} }}")).Elements["seat"].MenuInfo
+            )
+        );
 
     [Theory]
     [InlineData("{ one: 'null', two: 'null' }", "Given dictionary should have only one element")]
-    [InlineData("{ own: { type: 'simple_menu_item', children: { fresh: { type: 'sections_menu_item', display_name: '' } } } }", "The key \"index\" is missing.")]
+    [InlineData(
+        "{ own: { type: 'simple_menu_item', children: { fresh: { type: 'sections_menu_item', display_name: '' } } } }",
+        "The key \"index\" is missing."
+    )]
     public void Refuses_a_malformed_element_menu(string json, string message) =>
-        Assert.Equal(message, Assert.ThrowsAny<Exception>(() => Sofa.With(ProductMenu, ("unity.elements.seat.menu", json))).Message);
+        Assert.Equal(
+            message,
+            Assert.ThrowsAny<Exception>(() => Sofa.With(ProductMenu, ("unity.elements.seat.menu", json))).Message
+        );
 
     [Theory]
     [InlineData("legs.index", "1", "cover:1(cover:1) legs:2(legs:1)", "cover:1(cover:1)")]
     [InlineData("legs.variable_group", "'look'", "Look:1(legs:1 cover:2)", "cover:1(cover:1)")]
     [InlineData("cover.visibility", "'local'", "legs:2(legs:1)", "cover:1(cover:1)")]
-    [InlineData("cover.available_choices_tags", "['leg', 'wood']", "cover:1(cover:1) legs:2(legs:1)", "cover:1(cover:1)")]
+    [InlineData(
+        "cover.available_choices_tags",
+        "['leg', 'wood']",
+        "cover:1(cover:1) legs:2(legs:1)",
+        "cover:1(cover:1)"
+    )]
     [InlineData("cover.available_choices_tags", "['wood']", "legs:2(legs:1)", "")]
     [InlineData("cover.dynamic_local_menu", "true", "cover:1(Cover:1) legs:2(legs:1)", "cover:1(Cover:1)")]
-    public void Without_a_description_the_menu_shows_the_variables_that_offer_a_choice(string path, string json, string whole, string arm)
+    public void Without_a_description_the_menu_shows_the_variables_that_offer_a_choice(
+        string path,
+        string json,
+        string whole,
+        string arm
+    )
     {
         var product = Sofa.With(("unity.variables." + path, json));
 

@@ -18,12 +18,15 @@ public class FurnitureConfigurationTests : ProductTest
             ,"size":{"width":"100.5","height":"80","depth":"90","unit":"metric"}
             """;
 
-        Assert.Equal($$"""
+        Assert.Equal(
+            $$"""
             {"product_id":"12","product_version":"3","elements":{
             "a":{"element_id":"seat","index":"","variables":{"cover":"linen","legs":"oak"},"isGhost":false,"neighbours":{"left":"","right":"b"} },
             "b":{"element_id":"arm","index":"","variables":{"cover":"velvet"},"isGhost":true,"neighbours":{"left":"a"} } },
             "transform":{"position":[1.5,0.0,2.0],"rotation":[0.0,90.0,0.0]},"HeightSlider":0.1{{size}} }
-            """.ReplaceLineEndings("").Replace(" ", ""), sofa.Json);
+            """.ReplaceLineEndings("").Replace(" ", ""),
+            sofa.Json
+        );
 
         var read = new FurnitureConfiguration(Sofa.Json(sofa.Json), null) { Info = sofa.Info };
         Assert.Equal(sofa.Json.Replace(size, ""), read.Json);
@@ -35,8 +38,12 @@ public class FurnitureConfigurationTests : ProductTest
     [InlineData("{ bottom: '' }", "{ bottom: null }", "")]
     public void Finds_the_element_to_lay_out_from(string first, string second, string begin)
     {
-        static string Element(string neighbours) => $"{{ element_id: 'seat', variables: {{}}, neighbours: {neighbours} }}";
-        var read = new FurnitureConfiguration(Sofa.Json($"{{ product_id: '12', elements: {{ a: {Element(first)}, b: {Element(second)} }} }}"), null);
+        static string Element(string neighbours) =>
+            $"{{ element_id: 'seat', variables: {{}}, neighbours: {neighbours} }}";
+        var read = new FurnitureConfiguration(
+            Sofa.Json($"{{ product_id: '12', elements: {{ a: {Element(first)}, b: {Element(second)} }} }}"),
+            null
+        );
 
         Assert.Equal((begin, Vector3.Zero), (read.BeginElementId, read.Transform!.Rotation));
         Assert.Equal(begin == "" ? ["[ERROR] Could not find element on the ground!"] : [], TakeErrors());
@@ -46,7 +53,12 @@ public class FurnitureConfigurationTests : ProductTest
     [InlineData(true, "linen", "oak", """{"body":{"oakLegs":{}}}""")]
     [InlineData(true, "velvet", "chrome", """{"body":{"piping":{}}}""")]
     [InlineData(false, "linen", "chrome", """{"body":{"piping":{}}}""")]
-    public void Selects_wireframes_by_values_and_in_predicate_mode_by_file_groups(bool predicates, string cover, string legs, string tree)
+    public void Selects_wireframes_by_values_and_in_predicate_mode_by_file_groups(
+        bool predicates,
+        string cover,
+        string legs,
+        string tree
+    )
     {
         var sofa = (predicates ? Sofa.With() : Sofa.With(Sofa.WithoutPredicates)).Row("seat");
         sofa.ChangeVariable("cover", cover);

@@ -12,7 +12,12 @@ public class RepairTests : ProductTest
     [InlineData(false, "linen", "chrome", "linen chrome")]
     [InlineData(false, "velvet", "gone", "velvet oak")]
     [InlineData(false, "oak", "oak", "linen oak")]
-    public void Replaces_what_is_unavailable_and_then_settles(bool predicates, string cover, string legs, string repaired)
+    public void Replaces_what_is_unavailable_and_then_settles(
+        bool predicates,
+        string cover,
+        string legs,
+        string repaired
+    )
     {
         var sofa = (predicates ? Sofa.With() : Sofa.With(Sofa.WithoutPredicates)).Row("seat");
         sofa.ChangeVariable("cover", cover);
@@ -28,7 +33,13 @@ public class RepairTests : ProductTest
     [Fact]
     public void A_repaired_element_can_invalidate_an_earlier_one()
     {
-        var sofa = Sofa.With(("unity.choices.chrome.predicate", "{ type: 'attribute_with_value_exists', attribute: 'cover', compare_to: 'leather' }")).Row("seat", "arm");
+        var sofa = Sofa.With(
+                (
+                    "unity.choices.chrome.predicate",
+                    "{ type: 'attribute_with_value_exists', attribute: 'cover', compare_to: 'leather' }"
+                )
+            )
+            .Row("seat", "arm");
         sofa.Elements["a"].ChangeVariable("legs", "chrome");
         sofa.Elements["b"].ChangeVariable("cover", "leather");
 
@@ -39,7 +50,11 @@ public class RepairTests : ProductTest
     [Fact]
     public void Elements_that_never_settle_end_the_whole_repair_with_one_message()
     {
-        var sofa = Sofa.With(("unity.choices.chrome.predicate", Sofa.Is("legs", "oak")), ("unity.choices.oak.predicate", Sofa.Is("legs", "chrome"))).Row("seat", "seat");
+        var sofa = Sofa.With(
+                ("unity.choices.chrome.predicate", Sofa.Is("legs", "oak")),
+                ("unity.choices.oak.predicate", Sofa.Is("legs", "chrome"))
+            )
+            .Row("seat", "seat");
 
         sofa.ValidateVariablesAndGetFirstAvailableIfBad();
         Assert.StartsWith("Cycle detected during furniture validation.", Assert.Single(TakeErrors()));
@@ -60,14 +75,25 @@ public class RepairTests : ProductTest
     {
         const string bare = "file: null, shadow: { type: 'none' }";
         var door = Sofa.With(
-            Sofa.WithoutPredicates,
-            ("unity.variables.klor_klamki_zoq", "{ name: '', index: 0, visibility: 'all', variable_group: null, available_choices_tags: ['wood'] }"),
-            ("unity.elements.arm.variables", $"{{ zoq_knob_1: {{ default: '{knob}' }}, spacing: {{ default: '64' }}, klor_klamki_zoq: {{ default: '05_aluminium' }} }}"),
-            ("unity.elements.arm.wireframes", $$"""
-                { knob: { {{bare}}, parent: null, variable: 'name:zoq_knob_1', transforms: { round: [] }, parts: {} },
-                  plate: { {{bare}}, parent: 'knob', variable: 'name:spacing', transforms: { 96: [], 128: [] },
-                    parts: { 0: { variable: 'name:klor_klamki_zoq', tile_strategy: 'none', configs: { brass: {} } } } } }
-                """)).Row("arm");
+                Sofa.WithoutPredicates,
+                (
+                    "unity.variables.klor_klamki_zoq",
+                    "{ name: '', index: 0, visibility: 'all', variable_group: null, available_choices_tags: ['wood'] }"
+                ),
+                (
+                    "unity.elements.arm.variables",
+                    $"{{ zoq_knob_1: {{ default: '{knob}' }}, spacing: {{ default: '64' }}, klor_klamki_zoq: {{ default: '05_aluminium' }} }}"
+                ),
+                (
+                    "unity.elements.arm.wireframes",
+                    $$"""
+                    { knob: { {{bare}}, parent: null, variable: 'name:zoq_knob_1', transforms: { round: [] }, parts: {} },
+                      plate: { {{bare}}, parent: 'knob', variable: 'name:spacing', transforms: { 96: [], 128: [] },
+                        parts: { 0: { variable: 'name:klor_klamki_zoq', tile_strategy: 'none', configs: { brass: {} } } } } }
+                    """
+                )
+            )
+            .Row("arm");
 
         door.ValidateVariablesAndGetFirstAvailableIfBad();
         Assert.Equal($"{knob} {repaired}", door.Values());

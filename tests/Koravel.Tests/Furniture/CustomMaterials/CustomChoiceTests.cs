@@ -1,5 +1,4 @@
 using System.Numerics;
-using Koravel.Engine.Maths;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product.Choices;
@@ -16,14 +15,16 @@ public class CustomChoiceTests : ProductTest
           texture: { file: { url: 'tweed.jpg' }, shaderSettings: { _Glossiness: { type: 'value', data: '0.9' } } } }
         """;
 
-    private readonly ApplicationMethodManager methods = JsonConvert.DeserializeObject<ApplicationMethodManager>("""
+    private readonly ApplicationMethodManager methods = JsonConvert.DeserializeObject<ApplicationMethodManager>(
+        """
         { application_methods: [
             { slug: 'railroad', name: 'Railroad', icon: null, tags: ['leather'], version: 2 },
             { slug: 'straight', name: 'Straight', icon: null, tags: ['fabric'], version: '2026-01-02T03:04:05',
               texture: { shaderSettings: { _Glossiness: { type: 'value', data: '0.25' } } } }],
           variables: [{ slug: 'cover', application_methods: ['straight', 'railroad'], default: 'straight' },
                       { Slug: 'legs', application_methods: [] }] }
-        """)!;
+        """
+    )!;
 
     private readonly CustomMaterial tweed = new(Sofa.Json(Tweed));
     private readonly FurnitureConfiguration sofa = Sofa.With().Row("seat");
@@ -39,7 +40,10 @@ public class CustomChoiceTests : ProductTest
     [Fact]
     public void Application_methods_are_listed_per_variable()
     {
-        Assert.Equal([("straight", "2026-01-02T03:04:05"), ("railroad", null)], methods.GetTemplates("cover").Select(method => (method.Key, method.Version)));
+        Assert.Equal(
+            [("straight", "2026-01-02T03:04:05"), ("railroad", null)],
+            methods.GetTemplates("cover").Select(method => (method.Key, method.Version))
+        );
         Assert.False(methods.SupportApplicationMethods("legs") || methods.SupportApplicationMethods("absent"));
     }
 
@@ -56,17 +60,24 @@ public class CustomChoiceTests : ProductTest
         Assert.Contains("""custom_materials":[{"id":"m1","version":"v2"}]""", sofa.Json);
         Assert.Equal($"{choice.Key} oak", read.Values());
         Assert.Equal(0.25f, restored.Texture.ShaderSettings["_Glossiness"].LegacyValue);
-        Assert.Equal((new(2, 5), new(0.1f, 0.2f), new(0, 0, 0.5f, 0.5f)), (placement.Scale, placement.Offset, placement.CroppingRect));
+        Assert.Equal(
+            (new(2, 5), new(0.1f, 0.2f), new(0, 0, 0.5f, 0.5f)),
+            (placement.Scale, placement.Offset, placement.CroppingRect)
+        );
     }
 
     [Fact]
-    public void Is_replaced_when_the_user_does_not_have_its_material() => Assert.Equal("linen oak", Read(sofa.Json).Values());
+    public void Is_replaced_when_the_user_does_not_have_its_material() =>
+        Assert.Equal("linen oak", Read(sofa.Json).Values());
 
     [Fact]
     public void A_material_stored_in_full_hides_the_librarys_and_cannot_be_edited()
     {
         var read = Read(sofa.Json.Replace("""{"id":"m1","version":"v2"}""", Tweed), tweed);
-        Assert.Equal(CustomMaterial.Mode.NonEditable, Assert.Single(read.CustomChoiceManager!.MaterialManager).MaterialMode);
+        Assert.Equal(
+            CustomMaterial.Mode.NonEditable,
+            Assert.Single(read.CustomChoiceManager!.MaterialManager).MaterialMode
+        );
     }
 
     [Fact]
@@ -79,7 +90,10 @@ public class CustomChoiceTests : ProductTest
         Assert.StartsWith("CustomChoice_Tweed_", clone.Key);
         Assert.NotEqual(choice.Key, clone.Key);
         Assert.Equal(["leather"], clone.Tags);
-        Assert.Equal((Vector2.One, Vector2.One), (choice.Texture!.MainTextureSettings!.Offset, choice.OverridenTexture.MainTextureSettings!.Offset));
+        Assert.Equal(
+            (Vector2.One, Vector2.One),
+            (choice.Texture!.MainTextureSettings!.Offset, choice.OverridenTexture.MainTextureSettings!.Offset)
+        );
         Assert.Null(tweed.Texture.MainTextureSettings!.Offset);
         Assert.Equal(0.9f, tweed.Texture.ShaderSettings["_Glossiness"].LegacyValue);
     }
@@ -97,7 +111,10 @@ public class CustomChoiceTests : ProductTest
         copy.Info = sofa.Info;
         copy.Info = ((ProducInfoWithCustomChoiceManager)sofa.Info).Product;
         Assert.Same(sofa.Info, copy.Info);
-        Assert.Equal(["linen", "velvet", "leather", "chrome", "oak", choice.Key], copy.Info.AllChoices.ChoicesDict.Keys);
+        Assert.Equal(
+            ["linen", "velvet", "leather", "chrome", "oak", choice.Key],
+            copy.Info.AllChoices.ChoicesDict.Keys
+        );
 
         choice.ApplyChanges(Vector2.One, methods.GetTemplate("straight"));
         choice.ApplyChanges(Vector2.One, methods.GetTemplate("railroad"));
@@ -105,13 +122,22 @@ public class CustomChoiceTests : ProductTest
         Finish(sofa.CustomChoiceManager.RemoveInvalidChoices());
         choice.ApplyChanges(Vector2.One, methods.GetTemplate("straight"));
 
-        Assert.Equal([ChoiceUpdateMode.ShaderValueSettingsUpdate, ChoiceUpdateMode.CompleteUpdate, ChoiceUpdateMode.Deleted], edits);
+        Assert.Equal(
+            [ChoiceUpdateMode.ShaderValueSettingsUpdate, ChoiceUpdateMode.CompleteUpdate, ChoiceUpdateMode.Deleted],
+            edits
+        );
         Assert.Null(copy.Info.AllChoices[choice.Key]);
     }
 
     [Fact]
     public void Can_be_sorted_among_choices_that_have_groups() =>
-        Assert.Same(choice, ChoiceSorterFactory.Create(["choice_group_index"]).Sort([sofa.Info.AllChoices["linen"]!, choice], sofa.Info).First());
+        Assert.Same(
+            choice,
+            ChoiceSorterFactory
+                .Create(["choice_group_index"])
+                .Sort([sofa.Info.AllChoices["linen"]!, choice], sofa.Info)
+                .First()
+        );
 
     private FurnitureConfiguration Read(string json, params ICustomMaterial[] library)
     {
