@@ -1,0 +1,219 @@
+using System.Numerics;
+using Koravel.Engine.Imaging;
+using Koravel.Engine.Rendering.Gl;
+using Koravel.Engine.Scenes;
+using Silk.NET.OpenGL;
+
+namespace Koravel.Engine.Rendering;
+
+/// <summary>
+/// Draws the enabled cameras with the OpenGL 3.3 context that is current. It is the device behind
+/// <see cref="Graphics"/> until it is disposed. It sets all the state it needs and restores none.
+/// </summary>
+public sealed class SceneRenderer : IGraphicsDevice, IDisposable
+{
+    private const int ScreenSamples = 4;
+
+    private readonly GL gl;
+    private readonly GlDevice device;
+    private readonly ViewPainter painter;
+    private readonly List<Camera> cameras = [];
+    private readonly List<CameraView> views = [];
+
+    private (int Width, int Height, uint Framebuffer)? screen;
+    private GlTarget? screenCanvas;
+    private GlTarget? screenPicture;
+
+    // Off-screen cameras take turns on one multisampled canvas, which is let go when none is left.
+    private GlTarget? spareCanvas;
+
+    public SceneRenderer(Func<string, nint> getProcAddress)
+    {
+        gl = GL.GetApi(getProcAddress);
+        device = new GlDevice(gl);
+        painter = new ViewPainter(device);
+        Graphics.Current = this;
+    }
+
+    /// <summary>How often the screen's 3D picture was drawn rather than reused.</summary>
+    public int PicturesDrawn { get; private set; }
+
+    internal int UploadedCount => device.UploadedCount;
+
+    /// <summary>Fills the framebuffer, and leaves it bound. Where no camera draws, it is black.</summary>
+    public void Draw(int width, int height, uint framebuffer = 0)
+    {
+        screen = (width, height, framebuffer);
+        device.TakeOverContext();
+        device.FreeUnused();
+        DrawTextureCameras();
+
+        SelectCameras(target: null);
+        if (cameras.Count > 0)
+            UpdateScreenPicture(width, height).CopyTo(framebuffer);
+
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        if (cameras.Count == 0)
+            Clear(alpha: 1);
+    }
+
+    /// <summary>Waits until the device has done all that it was given.</summary>
+    public void Finish() => gl.Finish();
+
+    public void Dispose()
+    {
+        if (Graphics.Current == this)
+            Graphics.Current = null;
+        screenCanvas?.Dispose();
+        screenPicture?.Dispose();
+        spareCanvas?.Dispose();
+        painter.Dispose();
+        device.Dispose();
+    }
+
+    bool IGraphicsDevice.Supports(TextureFormat format) => device.Capabilities.Compressed(format) is not null;
+
+    void IGraphicsDevice.Render(Camera camera, RenderTexture target)
+    {
+        using var borrowed = new BorrowedContext(device);
+        device.FreeUnused();
+        cameras.Clear();
+        cameras.Add(camera);
+        DrawInto(target);
+    }
+
+    PixelBuffer IGraphicsDevice.ReadPixels(Texture texture)
+    {
+        using var borrowed = new BorrowedContext(device);
+        return device.Read(texture);
+    }
+
+    PixelBuffer IGraphicsDevice.ReadScreen()
+    {
+        var (width, height, framebuffer) = screen ?? throw new InvalidOperationException("Nothing has been drawn yet.");
+        using var borrowed = new BorrowedContext(device);
+        return GlTarget.Read(gl, framebuffer, width, height);
+    }
+
+    private void DrawTextureCameras()
+    {
+        var any = false;
+        foreach (var camera in Camera.Active)
+        {
+            if (camera.Target.IfAlive() is not { } target)
+                continue;
+            any = true;
+            SelectCameras(target);
+            if (cameras[0] == camera)
+                DrawInto(target);
+        }
+
+        if (any)
+            return;
+        spareCanvas?.Dispose();
+        spareCanvas = null;
+    }
+
+    private void DrawInto(RenderTexture texture)
+    {
+        var picture = device.TargetOf(texture);
+        var signature = GatherViews(texture.Width, texture.Height);
+        if (picture.Content == signature)
+            return;
+
+        PaintViews(Canvas(ref spareCanvas, texture.Width, texture.Height, texture.Samples), picture, alpha: 0);
+        picture.Content = signature;
+        texture.AdvanceVersion();
+    }
+
+    private GlTarget UpdateScreenPicture(int width, int height)
+    {
+        if (screenPicture is null || screenPicture.Width != width || screenPicture.Height != height)
+        {
+            screenPicture?.Dispose();
+            screenPicture = new GlTarget(gl, width, height);
+        }
+
+        var signature = GatherViews(width, height);
+        if (screenPicture.Content != signature)
+        {
+            PaintViews(Canvas(ref screenCanvas, width, height, ScreenSamples), screenPicture, alpha: 1);
+            screenPicture.Content = signature;
+            PicturesDrawn++;
+        }
+        return screenPicture;
+    }
+
+    /// <summary>In drawing order; cameras of the same order stay as they were enabled.</summary>
+    private void SelectCameras(RenderTexture? target)
+    {
+        cameras.Clear();
+        foreach (var camera in Camera.Active)
+        {
+            if (camera.Target != target)
+                continue;
+            var place = cameras.Count;
+            while (place > 0 && cameras[place - 1].Order > camera.Order)
+                place--;
+            cameras.Insert(place, camera);
+        }
+    }
+
+    private long GatherViews(int width, int height)
+    {
+        long signature = 0;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (i == views.Count)
+                views.Add(new CameraView());
+            views[i].Gather(cameras[i], width, height);
+            signature = CameraView.Mix(signature, views[i].Signature);
+        }
+        return signature;
+    }
+
+    private void PaintViews(GlTarget canvas, GlTarget picture, float alpha)
+    {
+        canvas.Bind();
+        var first = views[0];
+        if (first.Camera.Clear != ClearMode.SolidColor || first.Viewport.Size != new Vector2(canvas.Width, canvas.Height))
+            Clear(alpha);
+        for (var i = 0; i < cameras.Count; i++)
+            painter.Paint(views[i], canvas);
+        canvas.CopyTo(picture.Handle);
+    }
+
+    private void Clear(float alpha)
+    {
+        gl.ClearColor(0, 0, 0, alpha);
+        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+    }
+
+    private GlTarget Canvas(ref GlTarget? canvas, int width, int height, int samples)
+    {
+        samples = Math.Clamp(samples, 1, device.Capabilities.MostSamples);
+        if (canvas is not null && (canvas.Width, canvas.Height, canvas.Samples) == (width, height, samples))
+            return canvas;
+
+        canvas?.Dispose();
+        canvas = null;
+        return canvas = new GlTarget(gl, width, height, hasDepth: true, samples: samples);
+    }
+
+    /// <summary>For work outside <see cref="Draw"/>: the framebuffer that was bound is bound again afterwards.</summary>
+    private readonly ref struct BorrowedContext
+    {
+        private readonly GL gl;
+        private readonly uint framebuffer;
+
+        public BorrowedContext(GlDevice device)
+        {
+            gl = device.Gl;
+            framebuffer = (uint)gl.GetInteger(GetPName.DrawFramebufferBinding);
+            device.TakeOverContext();
+        }
+
+        public void Dispose() => gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+    }
+}
