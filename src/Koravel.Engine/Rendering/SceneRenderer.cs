@@ -177,7 +177,10 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
     {
         canvas.Bind();
         var first = views[0];
-        if (first.Camera.Clear != ClearMode.SolidColor || first.Viewport.Size != new Vector2(canvas.Width, canvas.Height))
+        if (
+            first.Camera.Clear != ClearMode.SolidColor
+            || first.Viewport.Size != new Vector2(canvas.Width, canvas.Height)
+        )
             Clear(alpha);
         for (var i = 0; i < cameras.Count; i++)
             painter.Paint(views[i], canvas);

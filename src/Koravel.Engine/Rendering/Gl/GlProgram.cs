@@ -48,7 +48,9 @@ internal sealed unsafe class GlProgram : IDisposable
     public void Dispose() => gl.DeleteProgram(handle);
 
     private int Location(string name) =>
-        locations.TryGetValue(name, out var location) ? location : locations[name] = gl.GetUniformLocation(handle, name);
+        locations.TryGetValue(name, out var location)
+            ? location
+            : locations[name] = gl.GetUniformLocation(handle, name);
 
     private void Attach(ShaderType type, string source)
     {

@@ -101,7 +101,13 @@ internal sealed unsafe class GlTarget : IDisposable
         gl.TexParameter(target, TextureParameterName.TextureMagFilter, (int)filter);
         gl.TexParameter(target, TextureParameterName.TextureWrapS, (int)GLEnum.ClampToEdge);
         gl.TexParameter(target, TextureParameterName.TextureWrapT, (int)GLEnum.ClampToEdge);
-        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, target, texture, 0);
+        gl.FramebufferTexture2D(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.ColorAttachment0,
+            target,
+            texture,
+            0
+        );
         return texture;
     }
 }

@@ -59,7 +59,17 @@ internal sealed unsafe class GlTexture(GL gl, GlCapabilities capabilities) : IDi
         size = (pixels.Width, pixels.Height);
         var (width, height) = ((uint)pixels.Width, (uint)pixels.Height);
         fixed (byte* bytes = pixels.Bytes)
-            gl.TexImage2D(Target, 0, InternalFormat.Rgba8, width, height, 0, PixelFormat.Rgba, GLEnum.UnsignedByte, bytes);
+            gl.TexImage2D(
+                Target,
+                0,
+                InternalFormat.Rgba8,
+                width,
+                height,
+                0,
+                PixelFormat.Rgba,
+                GLEnum.UnsignedByte,
+                bytes
+            );
         if (mipmaps)
             gl.GenerateMipmap(Target);
     }

@@ -3,7 +3,12 @@ using System.Numerics;
 namespace Koravel.Engine.Rendering.Gl;
 
 /// <summary>The lights beside the studio's soft ones. Directions point to the light, and colours are linear.</summary>
-internal readonly record struct Lighting(Vector3 KeyDirection, Vector3 KeyColor, Vector3 FillDirection, Vector3 FillColor)
+internal readonly record struct Lighting(
+    Vector3 KeyDirection,
+    Vector3 KeyColor,
+    Vector3 FillDirection,
+    Vector3 FillColor
+)
 {
     private const float KeyStrength = 0.48f;
 

@@ -113,7 +113,13 @@ internal sealed class ShadowMaps(GlDevice device) : IDisposable
         gl.Enable(EnableCap.Blend);
         gl.BlendEquation(BlendEquationModeEXT.Min);
         DrawCasters(view, skyMatrix, Features.Heights);
-        Blur(heights, skyScratch, sky, new Vector2(1.5f * SkyReach) / new Vector2(Region.Size.X, Region.Size.Z), Features.Wide);
+        Blur(
+            heights,
+            skyScratch,
+            sky,
+            new Vector2(1.5f * SkyReach) / new Vector2(Region.Size.X, Region.Size.Z),
+            Features.Wide
+        );
     }
 
     private void DrawFloor(float reach)

@@ -107,7 +107,10 @@ internal sealed class ViewPainter(GlDevice device) : IDisposable
             return;
         var program = device.Programs.Use(ProgramKind.Backdrop);
         program.Bind("uMainMap", MapUnit.Main, device.HandleOf(backdrop));
-        program.Set("uMainPlacement", backdrop.Format.IsCompressed ? new Vector4(1, -1, 0, 1) : new Vector4(1, 1, 0, 0));
+        program.Set(
+            "uMainPlacement",
+            backdrop.Format.IsCompressed ? new Vector4(1, -1, 0, 1) : new Vector4(1, 1, 0, 0)
+        );
         device.FillViewport();
     }
 
