@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Xunit.Sdk;
 using Xunit.v3;
@@ -32,6 +33,7 @@ public abstract class SteppedTest : IDisposable
         Screen.Reset();
         Device.Reset();
         UserInput.Reset();
+        WidgetInput.Reset();
         Clock.Calendar = new SteppedCalendar();
         Log.Written += Record;
     }
@@ -67,6 +69,7 @@ public abstract class SteppedTest : IDisposable
         for (var i = 0; i < frames; i++)
         {
             UserInput.BeginFrame();
+            WidgetInput.Update();
             FrameLoop.Step(secondsEach);
         }
     }

@@ -4,7 +4,6 @@ using System.Runtime.CompilerServices;
 using Koravel.Desktop;
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
-using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Driver;
@@ -36,6 +35,8 @@ public sealed class App
     public DesktopProgram Program { get; }
 
     public RecordingBrowser Browser { get; } = new();
+
+    public Stage Stage => new(Program.Loop);
 
     public string ProfileFolder => Program.Options.ProfileFolder;
 
@@ -194,7 +195,16 @@ public sealed class App
         return Until(() => HasQuit);
     }
 
-    internal string DescribeScreen(string screenshotName) => Path.Combine(screenshotFolder, screenshotName);
+    /// <summary>All that the window shows.</summary>
+    public Snapshot Capture() => new(Program.Loop.Capture());
+
+    /// <summary>Saves the window as artifacts/journeys/FILE/NAME.png, FILE being the journey's, and returns the path.</summary>
+    public string Screenshot(string name)
+    {
+        var path = Path.Combine(Directory.CreateDirectory(screenshotFolder).FullName, $"{name}.png");
+        File.WriteAllBytes(path, Capture().Pixels.EncodePng(withAlpha: false));
+        return path;
+    }
 
     // All in one frame: a slow one between press and release would make a long press of it.
     private Task Click(Vector2 position, PointerButton button, int times)

@@ -51,7 +51,7 @@ internal static class JourneyProcess
         }
         catch (Exception error)
         {
-            return $"{error}\n\n{app.DescribeScreen($"{name}-failed")}";
+            return $"{error}\n\nOn the screen: {string.Join(" | ", app.Texts)}\nSee {app.Screenshot($"{name}-failed")}";
         }
     }
 

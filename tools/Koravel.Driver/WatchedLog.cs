@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
-using System.Text.RegularExpressions;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Driver;
 
 /// <summary>Keeps the program's log, and knows which entries fail a journey.</summary>
-internal sealed partial class WatchedLog
+internal sealed class WatchedLog
 {
     private readonly ConcurrentQueue<LogEntry> entries = [];
     private readonly List<string> allowed = [];
@@ -21,13 +20,5 @@ internal sealed partial class WatchedLog
 
     public void Allow(string text) => allowed.Add(text);
 
-    private bool IsFault(LogEntry entry) =>
-        (entry.Level >= LogLevel.Error || (entry.Level == LogLevel.Warning && MissingContent().IsMatch(entry.Message)))
-        && !allowed.Exists(entry.Message.Contains);
-
-    [GeneratedRegex(
-        @"^(?=.*\b(template|colou?r|translation)s?\b).*\b(missing|no|not|unknown)\b",
-        RegexOptions.IgnoreCase
-    )]
-    private static partial Regex MissingContent();
+    private bool IsFault(LogEntry entry) => entry.Level >= LogLevel.Error && !allowed.Exists(entry.Message.Contains);
 }

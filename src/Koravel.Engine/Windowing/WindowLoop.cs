@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 
@@ -17,7 +19,10 @@ public sealed class WindowLoop : IDisposable
     private readonly GlWindow window;
     private readonly EventPump pump;
     private readonly SystemServices services;
+    private readonly SceneRenderer scene = new(GlWindow.GetProcAddress);
     private readonly GlWidgetSurface widgets = new(GlWindow.GetProcAddress);
+    private readonly Action drawScene;
+    private readonly Action drawWidgets;
     private long frameStart = Stopwatch.GetTimestamp();
     private double lastActivity;
     private bool pictureIsStale = true;
@@ -28,6 +33,8 @@ public sealed class WindowLoop : IDisposable
         FrameLoop.Install();
         this.window = window;
         services = new SystemServices(window);
+        drawScene = () => scene.Draw(Screen.Width, Screen.Height, framebuffer: 0);
+        drawWidgets = () => widgets.Draw(Screen.Width, Screen.Height, framebuffer: 0);
         pump = new EventPump(window);
         pump.CloseRequested += FrameLoop.Quit;
         pump.Exposed += FrameLoop.RequestRedraw;
@@ -51,9 +58,17 @@ public sealed class WindowLoop : IDisposable
         }
     }
 
+    /// <summary>Draws things as they stand and reads them back, without showing them.</summary>
+    public PixelBuffer Capture(bool withWidgets = true)
+    {
+        Paint(withWidgets);
+        return Graphics.Device.ReadScreen();
+    }
+
     public void Dispose()
     {
         widgets.Dispose();
+        scene.Dispose();
         services.Dispose();
     }
 
@@ -88,7 +103,15 @@ public sealed class WindowLoop : IDisposable
     {
         pictureIsStale = false;
         DrawnFrames++;
-        widgets.Draw(Screen.Width, Screen.Height);
+        Paint(withWidgets: true);
+    }
+
+    // A failure in one layer is logged, and the other is still shown.
+    private void Paint(bool withWidgets)
+    {
+        Log.Guard(drawScene);
+        if (withWidgets)
+            Log.Guard(drawWidgets);
     }
 
     private void WaitForNextFrame()
