@@ -174,6 +174,7 @@ public sealed class App
     public Task Resize(int width, int height)
     {
         Program.Window.Resize(width, height);
+        FrameLoop.RequestRedraw();
         return Settle();
     }
 

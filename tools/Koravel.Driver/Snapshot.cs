@@ -26,7 +26,8 @@ public sealed class Snapshot(PixelBuffer pixels)
         }
     }
 
-    public Snapshot Within(Rect area) => new(pixels.Cropped((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height));
+    public Snapshot Within(Rect area) =>
+        new(pixels.Cropped((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height));
 
     public bool Matches(Snapshot other) => ShareUnlike(other) <= UnnoticedShare;
 

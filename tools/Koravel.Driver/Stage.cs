@@ -11,5 +11,7 @@ public sealed class Stage(WindowLoop loop)
 
     /// <summary>Where a point of the world appears, for a click or a drag.</summary>
     public Vector2 PositionOf(Vector3 world, Camera? camera = null) =>
-        (camera ?? Camera.Main ?? throw new JourneyException("There is no main camera.")).WorldToScreenPoint(world).AsVector2();
+        (camera ?? Camera.Main ?? throw new JourneyException("There is no main camera."))
+            .WorldToScreenPoint(world)
+            .AsVector2();
 }

@@ -13,6 +13,10 @@ public sealed unsafe class GlWindow : IDisposable
 {
     private const int SmallestSide = 240;
     private const float UsualRefreshRate = 60;
+    private const SDL_WindowFlags Flags =
+        SDL_WindowFlags.SDL_WINDOW_OPENGL
+        | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+        | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
 
     private SDL_GLContextState* context;
     private delegate* unmanaged<void> finish;
@@ -85,11 +89,11 @@ public sealed unsafe class GlWindow : IDisposable
     /// <summary>Does what the user does by dragging a corner.</summary>
     public void Resize(int width, int height)
     {
-        SDL_SetWindowSize(Handle, width, height);
+        if (IsOffScreen)
+            ReplaceWindow(width, height);
+        else
+            SDL_SetWindowSize(Handle, width, height);
         SDL_SyncWindow(Handle);
-        // Off screen, the new size comes with a new surface, which the context has to be moved to.
-        SDL_GL_MakeCurrent(Handle, null);
-        SDL_GL_MakeCurrent(Handle, context);
         MeasureScreen();
     }
 
@@ -125,6 +129,17 @@ public sealed unsafe class GlWindow : IDisposable
     }
 
     internal Vector2 ToScreen(float x, float y) => new(x * PixelsPerPoint, Screen.Height - y * PixelsPerPoint);
+
+    // An off-screen window keeps the pixels that it was made with, so the context moves to a new one.
+    private void ReplaceWindow(int width, int height)
+    {
+        var old = Handle;
+        Handle = SDL_CreateWindow(Title, width, height, Flags);
+        SDL_GL_MakeCurrent(Handle, context);
+        if (SDL_TextInputActive(old))
+            SDL_StartTextInput(Handle);
+        SDL_DestroyWindow(old);
+    }
 
     private static void StartVideo(bool offScreen)
     {
@@ -164,14 +179,7 @@ public sealed unsafe class GlWindow : IDisposable
 
         // Where window sizes are pixels, as on Windows and X11, the display's scale has to be applied by hand.
         var scale = Math.Max(1, SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay()));
-        Handle = SDL_CreateWindow(
-            options.Title,
-            (int)(options.Width * scale),
-            (int)(options.Height * scale),
-            SDL_WindowFlags.SDL_WINDOW_OPENGL
-                | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
-                | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
-        );
+        Handle = SDL_CreateWindow(options.Title, (int)(options.Width * scale), (int)(options.Height * scale), Flags);
         if (Handle != null)
             context = SDL_GL_CreateContext(Handle);
         if (context == null)

@@ -47,18 +47,19 @@ public class SceneJourneys
 
     [Fact]
     public Task A_larger_window_is_filled_and_can_be_read_back_at_the_end_of_any_frame() =>
-        Bare.InWindow(400, 300).Run(async app =>
-        {
-            BuildScene();
-            await app.Resize(1000, 700);
+        Bare.InWindow(400, 300)
+            .Run(async app =>
+            {
+                BuildScene();
+                await app.Resize(1000, 700);
 
-            await FrameLoop.EndOfFrame();
-            var screen = new Snapshot(Graphics.ReadScreen().Pixels);
+                await FrameLoop.EndOfFrame();
+                var screen = new Snapshot(Graphics.ReadScreen().Pixels);
 
-            Assert.Equal(new Color32(0, 0, 255), screen[new(999, 699)]);
-            Assert.True(screen.Within(app.BoundsOf("Name")).ShareOf(Color.White) > 0.99f);
-            Assert.Equal(0, app.Stage.Capture().ShareOf(Color.White));
-        });
+                Assert.Equal(new Color32(0, 0, 255), screen[new(999, 699)]);
+                Assert.True(screen.Within(app.BoundsOf("Name")).ShareOf(Color.White) > 0.99f);
+                Assert.Equal(0, app.Stage.Capture().ShareOf(Color.White));
+            });
 
     [Fact]
     public Task A_control_under_a_sheet_cannot_be_clicked() =>
@@ -88,9 +89,12 @@ public class SceneJourneys
         field.SceneObject.Add(new TextField { TextLabel = Caption(field, new EditableText()) });
 
         var gestures = camera.SceneObject.Add(new GestureRecognizer { IsCoveredAt = WidgetInput.IsOverWidget });
-        gestures.Panned += (pan, _) => box.Transform.Rotation *= Rotations.Euler(0, (pan.PreviousScreenPosition - pan.ScreenPosition).X / 4, 0);
+        gestures.Panned += (pan, _) =>
+            box.Transform.Rotation *= Rotations.Euler(0, (pan.PreviousScreenPosition - pan.ScreenPosition).X / 4, 0);
         gestures.Tapped += tap =>
-            status.Text = PhysicsWorld.RaycastAll(camera.ScreenPointToRay(tap.ScreenPosition)) is [var hit] ? $"Picked {hit.SceneObject}" : "Nothing";
+            status.Text = PhysicsWorld.RaycastAll(camera.ScreenPointToRay(tap.ScreenPosition)) is [var hit]
+                ? $"Picked {hit.SceneObject}"
+                : "Nothing";
         return canvas;
     }
 
