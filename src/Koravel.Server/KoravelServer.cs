@@ -22,13 +22,13 @@ public sealed class ServerStartException(string message, Exception? cause = null
 /// <summary>A running server. It works on the thread pool only, so any thread may block on it.</summary>
 public sealed class KoravelServer : IDisposable, IAsyncDisposable
 {
-    static readonly TimeSpan ShutdownGrace = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan ShutdownGrace = TimeSpan.FromMilliseconds(500);
 
-    readonly WebApplication app;
-    readonly RequestLog? requestLog;
-    readonly TestControls? controls;
+    private readonly WebApplication app;
+    private readonly RequestLog? requestLog;
+    private readonly TestControls? controls;
 
-    KoravelServer(ServerOptions options)
+    private KoravelServer(ServerOptions options)
     {
         var files = new CatalogFiles(options.CatalogFolder);
         var state = new StateFolder(options.StateFolder);
@@ -65,7 +65,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
 
     public ValueTask DisposeAsync() => new(Task.Run(Stop));
 
-    static async Task<KoravelServer> Listen(ServerOptions options)
+    private static async Task<KoravelServer> Listen(ServerOptions options)
     {
         if (!Directory.Exists(options.CatalogFolder))
             throw new ServerStartException($"There is no catalog folder at {options.CatalogFolder}.");
@@ -88,7 +88,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     }
 
     // The empty builder reads no configuration files or environment, and starts several times faster.
-    static WebApplication BuildHost(string urls)
+    private static WebApplication BuildHost(string urls)
     {
         var builder = WebApplication.CreateEmptyBuilder(new() { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
@@ -99,14 +99,14 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     }
 
     // Kestrel takes any host name that it does not understand for "every interface", so a typo must not reach it.
-    static string CheckedUrl(string url) =>
+    private static string CheckedUrl(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && uri is { Scheme: "http", PathAndQuery: "/" }
         && (uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6 || uri.Host == "localhost")
             ? url
             : throw new ServerStartException($"Cannot listen on '{url}': give an address like http://127.0.0.1:5180.");
 
-    void MapAddresses(Routes routes, CatalogFiles files, StateFolder state, EventStore events)
+    private void MapAddresses(Routes routes, CatalogFiles files, StateFolder state, EventStore events)
     {
         var catalog = new CatalogFolder(files);
         var media = new MediaLibrary(files);
@@ -130,7 +130,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
             new TestControlEndpoints(controls).Map(routes);
     }
 
-    async Task Stop()
+    private async Task Stop()
     {
         controls?.Restore();
         using var grace = new CancellationTokenSource(ShutdownGrace);
@@ -141,7 +141,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     }
 
     /// <summary>Leaves SIGTERM and Ctrl+C to the program that owns the server.</summary>
-    sealed class OwnerLifetime : IHostLifetime
+    private sealed class OwnerLifetime : IHostLifetime
     {
         public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 

@@ -5,7 +5,7 @@ public static class ShippedCatalog
 {
     public static string Folder { get; } = Find();
 
-    static string Find()
+    private static string Find()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
@@ -15,5 +15,5 @@ public static class ShippedCatalog
         return Under(AppContext.BaseDirectory);
     }
 
-    static string Under(string folder) => Path.Combine(folder, "samples", "catalog");
+    private static string Under(string folder) => Path.Combine(folder, "samples", "catalog");
 }

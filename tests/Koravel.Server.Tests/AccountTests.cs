@@ -131,6 +131,6 @@ public class AccountTests : ServerTest
             );
     }
 
-    async Task<HttpStatusCode> Confirm(string token) =>
+    private async Task<HttpStatusCode> Confirm(string token) =>
         (await PostForm("api/user/confirm_token/", ("token", token))).StatusCode;
 }

@@ -154,8 +154,8 @@ public class CatalogTests : ServerTest
     public async Task Bad_requests_are_refused(string address, int status) =>
         Assert.Equal(status, (int)await StatusOf($"api/{address}"));
 
-    static string Ids(XElement list) => string.Join(' ', list.Descendants("catalogId").Select(id => id.Value));
+    private static string Ids(XElement list) => string.Join(' ', list.Descendants("catalogId").Select(id => id.Value));
 
-    Task<JsonNode> Details() =>
+    private Task<JsonNode> Details() =>
         GetJson("api/product_details/11/?unity=4.4&device=&add_parent&add_all_unity_files=True&status=default");
 }

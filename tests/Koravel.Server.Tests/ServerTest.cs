@@ -101,7 +101,7 @@ public abstract class ServerTest : IDisposable
         return bitmap.Encode(SKEncodedImageFormat.Png, 100).ToArray();
     }
 
-    void Start(Func<ServerOptions, ServerOptions>? change = null)
+    private void Start(Func<ServerOptions, ServerOptions>? change = null)
     {
         var options = new ServerOptions
         {
@@ -115,7 +115,7 @@ public abstract class ServerTest : IDisposable
         Http = new HttpClient { BaseAddress = new Uri(Server.Url), Timeout = TimeSpan.FromSeconds(30) };
     }
 
-    void Stop()
+    private void Stop()
     {
         Http.Dispose();
         Server.Dispose();

@@ -4,7 +4,7 @@ namespace Koravel.Server.Tests;
 
 public class TestControlTests : ServerTest
 {
-    const string Tile = "media/tile.jpg";
+    private const string Tile = "media/tile.jpg";
 
     [Fact]
     public async Task A_fault_hits_its_address_as_often_as_it_says_and_the_log_shows_each_outcome()

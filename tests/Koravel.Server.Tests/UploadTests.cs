@@ -6,7 +6,7 @@ namespace Koravel.Server.Tests;
 
 public class UploadTests : ServerTest
 {
-    const string Materials = "api/custom_materials/";
+    private const string Materials = "api/custom_materials/";
 
     [Fact]
     public async Task A_material_belongs_to_whoever_uploaded_it()
@@ -133,7 +133,7 @@ public class UploadTests : ServerTest
     public async Task A_malformed_body_is_refused(string address, string body) =>
         await AssertRefused(400, "BadRequestData", await PostJson(address, body));
 
-    Task<HttpResponseMessage> UploadMaterial(byte[]? photo = null, Action<Dictionary<string, string>>? change = null)
+    private Task<HttpResponseMessage> UploadMaterial(byte[]? photo = null, Action<Dictionary<string, string>>? change = null)
     {
         var fields = new Dictionary<string, string>
         {

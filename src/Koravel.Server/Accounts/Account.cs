@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 namespace Koravel.Server.Accounts;
 
 /// <summary>A person who can sign in. What is not set here comes from the edition that they sign in to.</summary>
-sealed record Account(
+internal sealed record Account(
     string Email,
     string PasswordHash,
     string? Region = null,
@@ -17,7 +17,7 @@ sealed record Account(
     bool MustChangePassword = false
 )
 {
-    const string GuestPrefix = "guest-";
+    private const string GuestPrefix = "guest-";
 
     [JsonIgnore]
     public string Id => IdOf(Email);
@@ -29,5 +29,5 @@ sealed record Account(
 
     public static bool IsGuest(string userId) => userId.StartsWith(GuestPrefix, StringComparison.Ordinal);
 
-    static string Digest(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 12);
+    private static string Digest(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 12);
 }

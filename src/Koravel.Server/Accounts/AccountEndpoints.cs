@@ -8,10 +8,10 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Accounts;
 
 /// <summary>Signing in, registering, and confirming a token that came with a link.</summary>
-sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accounts, Authentication authentication)
+internal sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accounts, Authentication authentication)
 {
-    const string ApiVersion = "1.0";
-    const int LongestEmail = 254;
+    private const string ApiVersion = "1.0";
+    private const int LongestEmail = 254;
 
     public void Map(Routes routes)
     {
@@ -28,7 +28,7 @@ sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accounts, Auth
             : throw Refusal.BadRequest("This version of the application is no longer served.", "DeprecatedApiVersion");
     }
 
-    async Task<IResult> SignIn(HttpRequest request)
+    private async Task<IResult> SignIn(HttpRequest request)
     {
         var form = await ReadAccountForm(request);
         var edition = catalog.FindEdition(form.Text("app")) ?? throw Refusal.BadRequest("There is no such edition.");
@@ -58,14 +58,14 @@ sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accounts, Auth
         return Answer.Json(user);
     }
 
-    Account Verify(string email, string password)
+    private Account Verify(string email, string password)
     {
         if (accounts.FindByEmail(email) is not { } account || !PasswordHash.Matches(account.PasswordHash, password))
             throw Refusal.Forbidden("The e-mail address or the password is wrong.");
         return account.Inactive ? throw Refusal.BadRequest("The account is not active.", "InactiveAccount") : account;
     }
 
-    async Task<IResult> Register(HttpRequest request)
+    private async Task<IResult> Register(HttpRequest request)
     {
         var form = await ReadAccountForm(request);
         var (email, password) = (form.Text("username"), form.Text("password"));
@@ -82,7 +82,7 @@ sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accounts, Auth
         return Answer.Json(new JsonObject { ["user_id"] = Account.IdOf(email) }, StatusCodes.Status201Created);
     }
 
-    async Task<IResult> ConfirmToken(HttpRequest request)
+    private async Task<IResult> ConfirmToken(HttpRequest request)
     {
         var form = await request.ReadForm();
         var userId =
@@ -90,7 +90,7 @@ sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accounts, Auth
         return Answer.Json(new JsonObject { ["confirmed"] = true, ["user_id"] = userId });
     }
 
-    static bool IsEmail(string text) =>
+    private static bool IsEmail(string text) =>
         text.Length <= LongestEmail
         && !text.Any(char.IsControl)
         && MailAddress.TryCreate(text, out var address)

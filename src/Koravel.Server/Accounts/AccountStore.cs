@@ -4,9 +4,9 @@ using Koravel.Server.Files;
 namespace Koravel.Server.Accounts;
 
 /// <summary>The accounts that the catalog lists, and those that people have registered.</summary>
-sealed class AccountStore(CatalogFiles files, StateFolder state)
+internal sealed class AccountStore(CatalogFiles files, StateFolder state)
 {
-    readonly Lock registering = new();
+    private readonly Lock registering = new();
 
     public Account? FindByEmail(string email) => Find(Account.IdOf(email));
 
@@ -50,16 +50,16 @@ sealed class AccountStore(CatalogFiles files, StateFolder state)
             }
         );
 
-    Account[] Listed =>
+    private Account[] Listed =>
         files.Find("accounts.json") is { } file ? files.Read(file, FileFormats.Default.AccountArray) : [];
 
-    static string RegisteredPath(string id) => $"accounts/{id}.json";
+    private static string RegisteredPath(string id) => $"accounts/{id}.json";
 
     // Kept apart, so that an account which is taken out of the catalog does not live on as a registered one.
-    static string ChangedPasswordPath(string id) => $"accounts/changed-passwords/{id}.json";
+    private static string ChangedPasswordPath(string id) => $"accounts/changed-passwords/{id}.json";
 
-    Account? Stored(string path) => state.ReadJson(path)?.Deserialize(FileFormats.Default.Account);
+    private Account? Stored(string path) => state.ReadJson(path)?.Deserialize(FileFormats.Default.Account);
 
-    void Store(string path, Account account) =>
+    private void Store(string path, Account account) =>
         state.Write(path, JsonSerializer.Serialize(account, FileFormats.Default.Account));
 }

@@ -4,9 +4,9 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Accounts;
 
 /// <summary>Issues access tokens, and tells from one who is calling.</summary>
-sealed class Authentication(Tokens tokens, AccountStore accounts)
+internal sealed class Authentication(Tokens tokens, AccountStore accounts)
 {
-    const string Scheme = "JWT ";
+    private const string Scheme = "JWT ";
 
     /// <summary>The application signs in only as it starts, and may then run for weeks in a showroom.</summary>
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);

@@ -7,11 +7,11 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Accounts;
 
 /// <summary>The password reminder, and the page that sets a new password given the old one or a reminder's link.</summary>
-sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mailbox)
+internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mailbox)
 {
     public const string PagePath = "account/password/";
 
-    static readonly TimeSpan LinkLifetime = TimeSpan.FromHours(1);
+    private static readonly TimeSpan LinkLifetime = TimeSpan.FromHours(1);
 
     public void Map(Routes routes)
     {
@@ -20,7 +20,7 @@ sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mai
         routes.Post("/" + PagePath, Change);
     }
 
-    async Task<IResult> Remind(HttpRequest request)
+    private async Task<IResult> Remind(HttpRequest request)
     {
         var form = await AccountEndpoints.ReadAccountForm(request);
         var account =
@@ -37,7 +37,7 @@ sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mai
         return Answer.Json(new JsonObject { ["status"] = "sent" });
     }
 
-    async Task<IResult> Change(HttpRequest request)
+    private async Task<IResult> Change(HttpRequest request)
     {
         var form = await request.ReadForm();
         var (token, password) = (form.Text("token"), form.Text("new_password"));
@@ -53,7 +53,7 @@ sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mai
         return Html.Page("Password changed", $"<p>Go back to the application and sign in with your new password.</p>");
     }
 
-    Account? Owner(IFormCollection form)
+    private Account? Owner(IFormCollection form)
     {
         if (form.Text("token") is { Length: > 0 } token)
         {
@@ -64,7 +64,7 @@ sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mai
         return named is not null && PasswordHash.Matches(named.PasswordHash, form.Text("password")) ? named : null;
     }
 
-    static IResult Form(string token, string? error = null, int status = StatusCodes.Status200OK)
+    private static IResult Form(string token, string? error = null, int status = StatusCodes.Status200OK)
     {
         var proof =
             token != ""

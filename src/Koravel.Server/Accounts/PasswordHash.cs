@@ -3,12 +3,12 @@ using System.Security.Cryptography;
 namespace Koravel.Server.Accounts;
 
 /// <summary>Passwords as they are stored: "pbkdf2-sha512$rounds$salt$hash", the last two in Base64.</summary>
-static class PasswordHash
+internal static class PasswordHash
 {
-    const string Scheme = "pbkdf2-sha512";
-    const int Rounds = 210_000;
-    const int SaltBytes = 16;
-    const int HashBytes = 32;
+    private const string Scheme = "pbkdf2-sha512";
+    private const int Rounds = 210_000;
+    private const int SaltBytes = 16;
+    private const int HashBytes = 32;
 
     public static string Create(string password)
     {
@@ -24,6 +24,6 @@ static class PasswordHash
             )
             : throw new InvalidDataException("An account's \"passwordHash\" was not made by --hash-password.");
 
-    static byte[] Hash(string password, byte[] salt, int rounds) =>
+    private static byte[] Hash(string password, byte[] salt, int rounds) =>
         Rfc2898DeriveBytes.Pbkdf2(password, salt, rounds, HashAlgorithmName.SHA512, HashBytes);
 }

@@ -1,7 +1,7 @@
 namespace Koravel.Server.Accounts;
 
 /// <summary>What a new password must be like.</summary>
-static class PasswordRule
+internal static class PasswordRule
 {
     public const string Explanation = "A password has 8 to 200 characters.";
 

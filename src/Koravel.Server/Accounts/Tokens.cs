@@ -5,7 +5,7 @@ using Koravel.Server.Files;
 
 namespace Koravel.Server.Accounts;
 
-enum TokenPurpose
+internal enum TokenPurpose
 {
     Access,
     PasswordReset,
@@ -15,12 +15,12 @@ enum TokenPurpose
 /// Signed tokens, "user.expiry.signature", of which the server stores nothing. The signature also covers the user's
 /// password hash, so changing a password ends all earlier tokens and a reset link works once.
 /// </summary>
-sealed class Tokens(StateFolder state)
+internal sealed class Tokens(StateFolder state)
 {
-    const string KeyFile = "signing.key";
-    const int KeyBytes = 32;
+    private const string KeyFile = "signing.key";
+    private const int KeyBytes = 32;
 
-    readonly Lazy<byte[]> key = new(() => ReadOrCreateKey(state));
+    private readonly Lazy<byte[]> key = new(() => ReadOrCreateKey(state));
 
     public string Issue(TokenPurpose purpose, string userId, Account? account, TimeSpan lifetime)
     {
@@ -39,12 +39,12 @@ sealed class Tokens(StateFolder state)
         )
         && long.Parse(expiry) > DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    string Sign(TokenPurpose purpose, string claim, Account? account) =>
+    private string Sign(TokenPurpose purpose, string claim, Account? account) =>
         Base64Url.EncodeToString(
             HMACSHA256.HashData(key.Value, Encoding.UTF8.GetBytes($"{purpose}\n{claim}\n{account?.PasswordHash}"))
         );
 
-    static byte[] ReadOrCreateKey(StateFolder state)
+    private static byte[] ReadOrCreateKey(StateFolder state)
     {
         if (state.Find(KeyFile) is { Length: KeyBytes } file)
             return File.ReadAllBytes(file.FullName);

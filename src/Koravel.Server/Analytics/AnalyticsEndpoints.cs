@@ -5,14 +5,14 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Analytics;
 
 /// <summary>Takes in packs of analytics events.</summary>
-sealed class AnalyticsEndpoints(EventStore events)
+internal sealed class AnalyticsEndpoints(EventStore events)
 {
     /// <summary>A pack has up to a hundred events, and an event may carry a whole configuration.</summary>
-    const long LargestPack = 8 << 20;
+    private const long LargestPack = 8 << 20;
 
     public void Map(Routes routes) => routes.Post("/analytics/api/session/add", Add, LargestPack);
 
-    async Task<IResult> Add(HttpRequest request)
+    private async Task<IResult> Add(HttpRequest request)
     {
         var pack = await request.ReadJson();
         if (pack["header"] is not JsonObject header || header.Text("session_uuid") is null)
@@ -22,5 +22,5 @@ sealed class AnalyticsEndpoints(EventStore events)
         return Answer.Json(new JsonObject { ["stored"] = events.Add(header, list.Cast<JsonObject>()) });
     }
 
-    static bool IsEvent(JsonNode? node) => Guid.TryParse(node.Text("uuid"), out _) && node.Text("name") is not null;
+    private static bool IsEvent(JsonNode? node) => Guid.TryParse(node.Text("uuid"), out _) && node.Text("name") is not null;
 }

@@ -9,14 +9,14 @@ namespace Koravel.Server.Analytics;
 /// Analytics events, kept as the packs that they came in, one JSON line each. A pack whose answer was lost comes
 /// again, so an event is kept only the first time. Of the lines, between one and two full files are kept.
 /// </summary>
-sealed class EventStore(StateFolder state)
+internal sealed class EventStore(StateFolder state)
 {
-    const string CurrentFile = "analytics/packs.jsonl";
-    const string OlderFile = "analytics/packs.older.jsonl";
-    const long FullFile = 8 << 20;
+    private const string CurrentFile = "analytics/packs.jsonl";
+    private const string OlderFile = "analytics/packs.older.jsonl";
+    private const long FullFile = 8 << 20;
 
-    readonly Lock gate = new();
-    HashSet<Guid>? seen;
+    private readonly Lock gate = new();
+    private HashSet<Guid>? seen;
 
     /// <returns>How many of the events were new.</returns>
     public int Add(JsonObject header, IEnumerable<JsonObject> events)
@@ -51,7 +51,7 @@ sealed class EventStore(StateFolder state)
 
     public IEnumerable<JsonObject> Events() => Packs().SelectMany(pack => pack["events"]!.AsArray().Cast<JsonObject>());
 
-    void Append(JsonObject pack)
+    private void Append(JsonObject pack)
     {
         var path = state.PathOf(CurrentFile);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -64,9 +64,9 @@ sealed class EventStore(StateFolder state)
         File.AppendAllText(path, (File.Exists(path) ? "\n" : "") + pack.ToJsonString());
     }
 
-    static Guid IdOf(JsonObject item) => Guid.Parse(item.Text("uuid")!);
+    private static Guid IdOf(JsonObject item) => Guid.Parse(item.Text("uuid")!);
 
-    static JsonObject? ParseLine(string line)
+    private static JsonObject? ParseLine(string line)
     {
         try
         {

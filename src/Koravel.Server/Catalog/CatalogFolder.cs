@@ -5,7 +5,7 @@ using Koravel.Server.Http;
 namespace Koravel.Server.Catalog;
 
 /// <summary>The editions and configurations of the catalog folder, as they are on disk at this moment.</summary>
-sealed class CatalogFolder(CatalogFiles files)
+internal sealed class CatalogFolder(CatalogFiles files)
 {
     public IEnumerable<Edition> Editions => files.FolderNames("editions").Select(ReadEdition).OfType<Edition>();
 
@@ -50,17 +50,17 @@ sealed class CatalogFolder(CatalogFiles files)
         }
     }
 
-    static bool IsShown(Stage own, Stage catalog) => own == Stage.Published || own == catalog;
+    private static bool IsShown(Stage own, Stage catalog) => own == Stage.Published || own == catalog;
 
-    static int? Id(string name) =>
+    private static int? Id(string name) =>
         int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
 
-    Edition? ReadEdition(string name) =>
+    private Edition? ReadEdition(string name) =>
         files.Find($"editions/{name}/edition.json") is { } file
             ? new Edition(name, files.Read(file, FileFormats.Default.EditionSettings), file.LastWriteTimeUtc)
             : null;
 
-    Dictionary<int, int> ProductsByConfiguration()
+    private Dictionary<int, int> ProductsByConfiguration()
     {
         var productOf = new Dictionary<int, int>();
         foreach (var product in files.FolderNames("products").Select(Id).OfType<int>())

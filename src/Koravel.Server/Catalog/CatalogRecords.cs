@@ -5,7 +5,7 @@ using Koravel.Server.Files;
 namespace Koravel.Server.Catalog;
 
 /// <summary>Which catalogs show a category or configuration. What is published is in all three.</summary>
-enum Stage
+internal enum Stage
 {
     Published,
     Review,
@@ -13,22 +13,22 @@ enum Stage
 }
 
 /// <summary>The contents of an edition.json. The region and price key are those of guests and new accounts.</summary>
-sealed record EditionSettings(
+internal sealed record EditionSettings(
     Category[] Categories,
     string Region = "default",
     string? PriceKey = null,
     bool Deprecated = false
 );
 
-sealed record Category(int Id, string Name, int[] Configurations, string? Image = null, Stage Stage = Stage.Published);
+internal sealed record Category(int Id, string Name, int[] Configurations, string? Image = null, Stage Stage = Stage.Published);
 
-sealed record Edition(string Name, EditionSettings Settings, DateTime Modified)
+internal sealed record Edition(string Name, EditionSettings Settings, DateTime Modified)
 {
     public string Folder => $"editions/{Name}";
 }
 
 /// <summary>The contents of a configuration's file: how it is listed, and the configuration itself.</summary>
-sealed record Listing(
+internal sealed record Listing(
     string Name,
     JsonElement Configuration,
     string? Image = null,
@@ -50,14 +50,14 @@ sealed record Listing(
             .Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .All(word => Texts.Any(text => text.Contains(word, StringComparison.OrdinalIgnoreCase)));
 
-    IEnumerable<string> Texts => [Name, .. Description?.Values ?? Enumerable.Empty<string>()];
+    private IEnumerable<string> Texts => [Name, .. Description?.Values ?? Enumerable.Empty<string>()];
 }
 
 /// <summary>Prices as the tile shows them, currency included. An original price marks a sale.</summary>
-sealed record TilePrice(string Price, string? OriginalPrice = null);
+internal sealed record TilePrice(string Price, string? OriginalPrice = null);
 
 /// <summary>A ready-made configuration of a product, which is what a catalog lists.</summary>
-sealed record CatalogItem(int Id, int ProductId, Listing Listing, DateTime Modified)
+internal sealed record CatalogItem(int Id, int ProductId, Listing Listing, DateTime Modified)
 {
     /// <summary>A fresh tree, which the caller may change.</summary>
     public JsonObject Configuration() =>

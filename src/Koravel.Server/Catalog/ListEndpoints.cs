@@ -5,9 +5,9 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Catalog;
 
 /// <summary>The categories of an edition and the pages of their product lists, in each of the three catalogs.</summary>
-sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
+internal sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
 {
-    const int DefaultPageSize = 30;
+    private const int DefaultPageSize = 30;
 
     public void Map(Routes routes)
     {
@@ -16,14 +16,14 @@ sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
         Map(routes, "_test", Stage.Test);
     }
 
-    void Map(Routes routes, string suffix, Stage stage)
+    private void Map(Routes routes, string suffix, Stage stage)
     {
         routes.Get($"/api/categories{suffix}/{{app}}", request => Categories(request, stage));
         routes.Get($"/api/catalog{suffix}", request => Search(request, stage));
         routes.Get($"/api/catalog{suffix}/{{category}}", request => CategoryPage(request, stage));
     }
 
-    IResult Categories(HttpRequest request, Stage stage)
+    private IResult Categories(HttpRequest request, Stage stage)
     {
         var edition = catalog.Edition(request.Route("app"));
         var categories = CatalogFolder.Categories(edition, stage);
@@ -32,10 +32,10 @@ sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
             : Answer.Xml(categories.Select(category => CategoryTile(category, edition)));
     }
 
-    IResult CategoryPage(HttpRequest request, Stage stage) =>
+    private IResult CategoryPage(HttpRequest request, Stage stage) =>
         Page(request, catalog.Items(catalog.Category(request.RouteNumber("category"), stage).Configurations, stage));
 
-    IResult Search(HttpRequest request, Stage stage)
+    private IResult Search(HttpRequest request, Stage stage)
     {
         var categories = request.QueryNumber("category_id") is { } id
             ? [catalog.Category(id, stage)]
@@ -45,7 +45,7 @@ sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
         return Page(request, items.Where(item => item.Listing.Matches(term)));
     }
 
-    IResult Page(HttpRequest request, IEnumerable<CatalogItem> items)
+    private IResult Page(HttpRequest request, IEnumerable<CatalogItem> items)
     {
         var all = items.ToList();
         var page = all.Skip(request.QueryNumber("offset") ?? 0).Take(request.QueryNumber("size") ?? DefaultPageSize);
@@ -55,7 +55,7 @@ sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
         );
     }
 
-    XElement CategoryTile(Category category, Edition edition) =>
+    private XElement CategoryTile(Category category, Edition edition) =>
         new(
             "list-item",
             new XElement("categoryId", category.Id),
@@ -64,7 +64,7 @@ sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
             ImageUrl(category.Image)
         );
 
-    XElement CategoryIds(Category category, Stage stage) =>
+    private XElement CategoryIds(Category category, Stage stage) =>
         new(
             "list-item",
             new XElement("id", category.Id),
@@ -77,7 +77,7 @@ sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
         );
 
     // The application keeps a regional value that a page leaves out, so one that has gone is sent empty.
-    XElement ProductTile(CatalogItem item, HttpRequest request)
+    private XElement ProductTile(CatalogItem item, HttpRequest request)
     {
         var listing = item.Listing;
         var price = listing.PriceIn(request.QueryText("region"));
@@ -99,7 +99,7 @@ sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
         );
     }
 
-    static XElement? Description(Dictionary<string, string>? lines) =>
+    private static XElement? Description(Dictionary<string, string>? lines) =>
         lines is null
             ? null
             : new XElement(
@@ -108,9 +108,9 @@ sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
                 lines.Values.Select(value => new XElement("value", value))
             );
 
-    static XElement? ImageUrl(string? image) =>
+    private static XElement? ImageUrl(string? image) =>
         image is null ? null : new XElement("imageUrl", MediaLibrary.Folder + image);
 
-    XElement Timestamp(DateTime modified, string? image) =>
+    private XElement Timestamp(DateTime modified, string? image) =>
         new("timestamp", Answer.Timestamp(media.Latest(modified, image)));
 }

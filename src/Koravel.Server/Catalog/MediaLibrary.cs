@@ -10,10 +10,10 @@ namespace Koravel.Server.Catalog;
 /// The meshes, textures and pictures under media/. The application never fetches an address twice, so documents name
 /// a file together with a fingerprint of its contents: "oak.jpg" goes out as "oak.5d41402abc.jpg".
 /// </summary>
-sealed partial class MediaLibrary(CatalogFiles files)
+internal sealed partial class MediaLibrary(CatalogFiles files)
 {
     public const string Folder = "media/";
-    const int FingerprintBytes = 5;
+    private const int FingerprintBytes = 5;
 
     [GeneratedRegex(@"\.[0-9a-f]{10}(?=(\.[^./]*)?$)")]
     private static partial Regex FingerprintInName { get; }
@@ -57,7 +57,7 @@ sealed partial class MediaLibrary(CatalogFiles files)
         return used;
     }
 
-    static string Hash(FileInfo file)
+    private static string Hash(FileInfo file)
     {
         using var contents = file.OpenRead();
         return Convert.ToHexStringLower(SHA256.HashData(contents), 0, FingerprintBytes);

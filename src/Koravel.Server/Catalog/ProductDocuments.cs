@@ -8,9 +8,9 @@ namespace Koravel.Server.Catalog;
 /// Builds the documents that describe a product from the files of its folder. For a reviewer, "name.review.json" takes
 /// the place of "name.json" wherever there is one.
 /// </summary>
-sealed class ProductDocuments(CatalogFiles files, MediaLibrary media)
+internal sealed class ProductDocuments(CatalogFiles files, MediaLibrary media)
 {
-    const string DefaultPriceList = "default";
+    private const string DefaultPriceList = "default";
 
     public bool Exists(int productId) => Find(productId, "product", review: false) is not null;
 
@@ -79,10 +79,10 @@ sealed class ProductDocuments(CatalogFiles files, MediaLibrary media)
                 : null
         ) ?? Find(productId, $"prices/{DefaultPriceList}", review);
 
-    static string[] MediaPaths(FileInfo product) =>
+    private static string[] MediaPaths(FileInfo product) =>
         [.. MediaLibrary.References(CatalogFiles.ReadTree(product)).Select(file => file.Text("url")!).Distinct()];
 
-    static JsonObject FileEntry(string url, FileInfo file) =>
+    private static JsonObject FileEntry(string url, FileInfo file) =>
         new()
         {
             ["url"] = url,
@@ -90,16 +90,16 @@ sealed class ProductDocuments(CatalogFiles files, MediaLibrary media)
             ["modified_date"] = Answer.Timestamp(file.LastWriteTimeUtc),
         };
 
-    JsonObject Fingerprinted(JsonObject document)
+    private JsonObject Fingerprinted(JsonObject document)
     {
         media.Fingerprint(document);
         return document;
     }
 
-    FileInfo ProductFile(int productId, bool review) =>
+    private FileInfo ProductFile(int productId, bool review) =>
         Find(productId, "product", review) ?? throw Refusal.NotFound("product");
 
-    FileInfo? Find(int productId, string name, bool review) =>
+    private FileInfo? Find(int productId, string name, bool review) =>
         (review ? files.Find($"products/{productId}/{name}.review.json") : null)
         ?? files.Find($"products/{productId}/{name}.json");
 }

@@ -7,7 +7,7 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Catalog;
 
 /// <summary>What the application needs to build and price a product.</summary>
-sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments documents, MediaLibrary media)
+internal sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments documents, MediaLibrary media)
 {
     public void Map(Routes routes)
     {
@@ -22,9 +22,9 @@ sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments documents,
         routes.Get("/media/{**path}", request => Answer.File(media.Find(request.Route("path"))));
     }
 
-    static bool AsksForReview(HttpRequest request) => request.QueryText("status") is "review" or "test";
+    private static bool AsksForReview(HttpRequest request) => request.QueryText("status") is "review" or "test";
 
-    IResult Details(HttpRequest request, bool review)
+    private IResult Details(HttpRequest request, bool review)
     {
         var item = catalog.Item(request.RouteNumber("id"));
         var listFiles = request.QueryFlag("add_all_unity_files");
@@ -33,10 +33,10 @@ sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments documents,
         );
     }
 
-    IResult ProductSystem(HttpRequest request, bool review) =>
+    private IResult ProductSystem(HttpRequest request, bool review) =>
         Answer.Json(documents.ProductSystem(request.RouteNumber("id"), review));
 
-    IResult Timestamps(HttpRequest request)
+    private IResult Timestamps(HttpRequest request)
     {
         var ids = (request.QueryText("q_id") ?? "").Split('|', StringSplitOptions.RemoveEmptyEntries);
         var items = catalog.Items(ids.Select(id => RequestReading.Number(id, "q_id"))).ToList();
@@ -59,7 +59,7 @@ sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments documents,
             [new("id", id), new("modified_date", Answer.Timestamp(modified))];
     }
 
-    IResult Prices(HttpRequest request, bool review)
+    private IResult Prices(HttpRequest request, bool review)
     {
         var productId = request.RouteNumber("id");
         if (!documents.Exists(productId))
@@ -73,7 +73,7 @@ sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments documents,
         return Answer.Json(CatalogFiles.ReadTree(list ?? throw Refusal.NotFound("price list")));
     }
 
-    IResult ApplicationMethods(HttpRequest request) =>
+    private IResult ApplicationMethods(HttpRequest request) =>
         ProductDocuments.ProductOfVersion(request.Route("version")) is { } productId && documents.Exists(productId)
             ? Answer.Json(documents.ApplicationMethods(productId))
             : throw Refusal.NotFound("product version");

@@ -8,9 +8,9 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Editions;
 
 /// <summary>What an edition asks for as it starts: the directory of addresses, its own document and its content.</summary>
-sealed class EditionEndpoints(CatalogFolder catalog, CatalogFiles files, Func<bool> allDeprecated)
+internal sealed class EditionEndpoints(CatalogFolder catalog, CatalogFiles files, Func<bool> allDeprecated)
 {
-    const string ContentFolder = "Assets";
+    private const string ContentFolder = "Assets";
 
     public void Map(Routes routes)
     {
@@ -21,13 +21,13 @@ sealed class EditionEndpoints(CatalogFolder catalog, CatalogFiles files, Func<bo
         routes.Get($"/wlmedia/{{app}}/{ContentFolder}/{{**path}}", ContentFile);
     }
 
-    static IResult Welcome(HttpRequest request) =>
+    private static IResult Welcome(HttpRequest request) =>
         Html.Page(
             "Koravel server",
             $"<p>It is running. To use it, start <code>koravel --server {request.BaseUrl()}</code></p>"
         );
 
-    IResult Discover(HttpRequest request)
+    private IResult Discover(HttpRequest request)
     {
         var edition = catalog.Edition(request.Route("app"));
         var server = request.BaseUrl();
@@ -50,7 +50,7 @@ sealed class EditionEndpoints(CatalogFolder catalog, CatalogFiles files, Func<bo
         return Answer.Json(new JsonObject { ["status"] = status, ["extra"] = directory });
     }
 
-    IResult InitialConfiguration(HttpRequest request)
+    private IResult InitialConfiguration(HttpRequest request)
     {
         var edition = catalog.Edition(request.Route("app"));
         var file =
@@ -67,7 +67,7 @@ sealed class EditionEndpoints(CatalogFolder catalog, CatalogFiles files, Func<bo
             document.SetElementValue(name, document.Element(name)?.Value ?? value);
     }
 
-    IResult ContentList(HttpRequest request) =>
+    private IResult ContentList(HttpRequest request) =>
         Answer.Xml(
             new XElement(
                 "files",
@@ -80,19 +80,19 @@ sealed class EditionEndpoints(CatalogFolder catalog, CatalogFiles files, Func<bo
             )
         );
 
-    IResult ContentFile(HttpRequest request) =>
+    private IResult ContentFile(HttpRequest request) =>
         Answer.File(
             files.Find($"{catalog.Edition(request.Route("app")).Folder}/{ContentFolder}/{request.Route("path")}")
         );
 
     /// <summary>Rises with every change, which takes the application's requests past any cache on the way.</summary>
-    int ContentVersion(Edition edition)
+    private int ContentVersion(Edition edition)
     {
         var latest = Content(edition).Select(entry => entry.Modified).Append(DateTime.UnixEpoch).Max();
         return (int)(latest - DateTime.UnixEpoch).TotalMinutes;
     }
 
-    IEnumerable<(string Path, DateTime Modified)> Content(Edition edition) =>
+    private IEnumerable<(string Path, DateTime Modified)> Content(Edition edition) =>
         from name in files.FilesBelow($"{edition.Folder}/{ContentFolder}")
         let path = $"{ContentFolder}/{name}"
         let file = files.Find($"{edition.Folder}/{path}")

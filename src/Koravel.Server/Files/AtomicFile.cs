@@ -1,6 +1,6 @@
 namespace Koravel.Server.Files;
 
-static class AtomicFile
+internal static class AtomicFile
 {
     /// <summary>Replaces a file in one step, with one that only its owner can read.</summary>
     public static void Write(string path, Action<Stream> write)

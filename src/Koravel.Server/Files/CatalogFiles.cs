@@ -10,16 +10,16 @@ namespace Koravel.Server.Files;
 /// The files of the catalog folder, by paths with forward slashes. They are looked at anew for every request, so an
 /// edit shows without a restart; what was worked out from a file is kept until the file changes.
 /// </summary>
-sealed class CatalogFiles(string folder)
+internal sealed class CatalogFiles(string folder)
 {
-    static readonly JsonDocumentOptions HandWritten = new()
+    private static readonly JsonDocumentOptions HandWritten = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    readonly string root = Path.GetFullPath(folder);
-    readonly ConcurrentDictionary<(string Path, Type Kind), (DateTime Modified, long Length, object Value)> derived =
+    private readonly string root = Path.GetFullPath(folder);
+    private readonly ConcurrentDictionary<(string Path, Type Kind), (DateTime Modified, long Length, object Value)> derived =
     [];
 
     /// <summary>A test's changes, which hide the folder's own files.</summary>
@@ -96,8 +96,8 @@ sealed class CatalogFiles(string folder)
         }
     }
 
-    string[] Roots => Overlay is { } overlay ? [overlay.Folder, root] : [root];
+    private string[] Roots => Overlay is { } overlay ? [overlay.Folder, root] : [root];
 
-    IEnumerable<string> Folders(string path) =>
+    private IEnumerable<string> Folders(string path) =>
         Roots.Select(layer => Confined.PathUnder(layer, path)).OfType<string>().Where(Directory.Exists);
 }

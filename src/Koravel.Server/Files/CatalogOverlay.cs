@@ -3,9 +3,9 @@ using System.Collections.Concurrent;
 namespace Koravel.Server.Files;
 
 /// <summary>Changes laid over the catalog folder, in a temporary folder, so that tests can share one catalog.</summary>
-sealed class CatalogOverlay : IDisposable
+internal sealed class CatalogOverlay : IDisposable
 {
-    readonly ConcurrentDictionary<string, bool> removed = [];
+    private readonly ConcurrentDictionary<string, bool> removed = [];
 
     public string Folder { get; } = Directory.CreateTempSubdirectory("koravel-overlay-").FullName;
 

@@ -3,10 +3,10 @@ using System.Text;
 namespace Koravel.Server.Files;
 
 /// <summary>The only way by which a request or a catalog document becomes a path.</summary>
-static class Confined
+internal static class Confined
 {
-    const int LongestName = 200;
-    const int LongestPath = 1000;
+    private const int LongestName = 200;
+    private const int LongestPath = 1000;
 
     /// <summary>
     /// The path below the root, or null when it is not a run of plain names joined by slashes or passes through a

@@ -26,4 +26,4 @@ namespace Koravel.Server.Files;
 [JsonSerializable(typeof(Account[]))]
 [JsonSerializable(typeof(Order))]
 [JsonSerializable(typeof(Fault))]
-sealed partial class FileFormats : JsonSerializerContext;
+internal sealed partial class FileFormats : JsonSerializerContext;

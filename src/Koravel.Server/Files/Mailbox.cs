@@ -3,7 +3,7 @@ using System.Net.Mail;
 namespace Koravel.Server.Files;
 
 /// <summary>The server sends no mail. It keeps each message as an ".eml" file in the state folder's mails/.</summary>
-sealed class Mailbox(StateFolder state)
+internal sealed class Mailbox(StateFolder state)
 {
     public const string Sender = "no-reply@koravel.example";
 

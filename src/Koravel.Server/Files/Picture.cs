@@ -4,11 +4,11 @@ using SkiaSharp;
 namespace Koravel.Server.Files;
 
 /// <summary>An uploaded picture, known to be a JPEG or PNG of a sensible size whatever its name claimed.</summary>
-sealed record Picture(byte[] Bytes, string Extension)
+internal sealed record Picture(byte[] Bytes, string Extension)
 {
-    const long MostPixels = 64_000_000;
-    const int IconSide = 256;
-    const int IconQuality = 88;
+    private const long MostPixels = 64_000_000;
+    private const int IconSide = 256;
+    private const int IconQuality = 88;
 
     public static Picture From(byte[] bytes)
     {

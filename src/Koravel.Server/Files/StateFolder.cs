@@ -5,9 +5,9 @@ using System.Text.Json.Nodes;
 namespace Koravel.Server.Files;
 
 /// <summary>Where the server keeps what users create, by paths with forward slashes.</summary>
-sealed class StateFolder(string folder)
+internal sealed class StateFolder(string folder)
 {
-    readonly string root = Path.GetFullPath(folder);
+    private readonly string root = Path.GetFullPath(folder);
 
     /// <summary>A name that nobody can guess: knowing it is what gives access to a picture or an order.</summary>
     public static string NewId() => RandomNumberGenerator.GetHexString(32, lowercase: true);

@@ -7,9 +7,9 @@ using Microsoft.AspNetCore.StaticFiles;
 namespace Koravel.Server.Http;
 
 /// <summary>The forms in which the server answers.</summary>
-static class Answer
+internal static class Answer
 {
-    static readonly FileExtensionContentTypeProvider ContentTypes = new();
+    private static readonly FileExtensionContentTypeProvider ContentTypes = new();
 
     public static IResult Json(JsonNode document, int status = StatusCodes.Status200OK) =>
         Results.Text(document.ToJsonString(), "application/json; charset=utf-8", statusCode: status);

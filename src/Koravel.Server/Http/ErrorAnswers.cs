@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Http;
 
 /// <summary>Turns the caller's mistakes into 4xx answers, and the server's own into a 500 and a report.</summary>
-sealed class ErrorAnswers(Action<string> reportError)
+internal sealed class ErrorAnswers(Action<string> reportError)
 {
     public async Task Catch(HttpContext context, RequestDelegate next)
     {
@@ -28,7 +28,7 @@ sealed class ErrorAnswers(Action<string> reportError)
         }
     }
 
-    static Task Send(HttpContext context, int status, string errorType, string message)
+    private static Task Send(HttpContext context, int status, string errorType, string message)
     {
         if (context.Response.HasStarted)
         {

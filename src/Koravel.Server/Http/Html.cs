@@ -7,9 +7,9 @@ namespace Koravel.Server.Http;
 
 /// <summary>Markup written as an interpolated string. Every hole is escaped, unless it is markup itself.</summary>
 [InterpolatedStringHandler]
-sealed class Html(int literalLength, int formattedCount)
+internal sealed class Html(int literalLength, int formattedCount)
 {
-    const string Style = """
+    private const string Style = """
         body { margin: 0; padding: 48px 24px; background: #F6F3EE; color: #1F2421; font: 16px/1.5 Inter, system-ui, sans-serif }
         main { max-width: 600px; margin: auto; padding: 36px; background: #FFF; border-radius: 12px }
         h1 { margin: 0 0 12px; font-size: 28px; line-height: 1.2 }
@@ -25,7 +25,7 @@ sealed class Html(int literalLength, int formattedCount)
         .error { color: #C0392B }
         """;
 
-    readonly StringBuilder markup = new(literalLength + 16 * formattedCount);
+    private readonly StringBuilder markup = new(literalLength + 16 * formattedCount);
 
     public static Html Of(Html markup) => markup;
 

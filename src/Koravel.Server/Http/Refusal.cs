@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Http;
 
 /// <summary>Thrown to answer with a 4xx status and {"error_type", "message"}.</summary>
-sealed class Refusal(int status, string errorType, string message) : Exception(message)
+internal sealed class Refusal(int status, string errorType, string message) : Exception(message)
 {
     public int Status => status;
 

@@ -4,9 +4,9 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Http;
 
 /// <summary>Appends "METHOD PATH?QUERY STATUS" to a file for every request. The status is 0 when none was sent.</summary>
-sealed partial class RequestLog : IDisposable
+internal sealed partial class RequestLog : IDisposable
 {
-    readonly TextWriter writer;
+    private readonly TextWriter writer;
 
     public RequestLog(string path)
     {

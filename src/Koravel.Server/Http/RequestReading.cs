@@ -6,9 +6,9 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Http;
 
 /// <summary>Reads the parts of a request. Whatever is missing or malformed ends in a <see cref="Refusal"/>.</summary>
-static class RequestReading
+internal static class RequestReading
 {
-    static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
+    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
 
     /// <summary>The server's address as this caller reaches it, ending in a slash.</summary>
     public static string BaseUrl(this HttpRequest request) => $"{request.Scheme}://{request.Host}/";

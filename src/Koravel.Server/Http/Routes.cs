@@ -9,7 +9,7 @@ namespace Koravel.Server.Http;
 /// Maps addresses to handlers that take the request and return an answer. Binding parameters by reflection would
 /// compile code for every address at the first request, while the application waits to start.
 /// </summary>
-sealed class Routes(IEndpointRouteBuilder endpoints)
+internal sealed class Routes(IEndpointRouteBuilder endpoints)
 {
     public const long SmallBody = 1 << 20;
     public const long Upload = 32 << 20;
@@ -23,7 +23,7 @@ sealed class Routes(IEndpointRouteBuilder endpoints)
     public void Post(string pattern, Func<HttpRequest, Task<IResult>> handler, long maxBytes = SmallBody) =>
         Map(HttpMethods.Post, pattern, handler, maxBytes);
 
-    void Map(string method, string pattern, Func<HttpRequest, Task<IResult>> handler, long maxBytes)
+    private void Map(string method, string pattern, Func<HttpRequest, Task<IResult>> handler, long maxBytes)
     {
         endpoints.MapMethods(pattern, [method], Handle);
 

@@ -8,12 +8,12 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Materials;
 
 /// <summary>A user's own materials, and the help pages on making one.</summary>
-sealed class MaterialEndpoints(MaterialStore materials, Authentication authentication)
+internal sealed class MaterialEndpoints(MaterialStore materials, Authentication authentication)
 {
-    const int LongestName = 200;
+    private const int LongestName = 200;
 
     /// <summary>How far rounding in the crop tool may take a corner outside the photo.</summary>
-    const float CropTolerance = 0.001f;
+    private const float CropTolerance = 0.001f;
 
     public void Map(Routes routes)
     {
@@ -29,12 +29,12 @@ sealed class MaterialEndpoints(MaterialStore materials, Authentication authentic
         routes.Get("/help/measure-width", _ => MeasuringHelp());
     }
 
-    IResult List(HttpRequest request) =>
+    private IResult List(HttpRequest request) =>
         Answer.Json(
             new JsonObject { ["Items"] = new JsonArray([.. materials.OwnedBy(authentication.Caller(request))]) }
         );
 
-    async Task<IResult> Add(HttpRequest request)
+    private async Task<IResult> Add(HttpRequest request)
     {
         var userId = authentication.Caller(request);
         var form = await request.ReadForm();
@@ -53,19 +53,19 @@ sealed class MaterialEndpoints(MaterialStore materials, Authentication authentic
         return Answer.Json(materials.Add(userId, upload), StatusCodes.Status201Created);
     }
 
-    IResult Delete(HttpRequest request) =>
+    private IResult Delete(HttpRequest request) =>
         materials.Delete(authentication.Caller(request), request.Route("id"))
             ? Results.NoContent()
             : throw Refusal.NotFound("material of yours");
 
-    static float ReadLength(IFormCollection form, string name) =>
+    private static float ReadLength(IFormCollection form, string name) =>
         float.TryParse(form.Text(name), NumberStyles.Float, CultureInfo.InvariantCulture, out var length)
         && float.IsFinite(length)
         && length > 0
             ? length
             : throw Refusal.BadRequest($"\"{name}\" must be a positive number.");
 
-    static Crop ReadCrop(string json)
+    private static Crop ReadCrop(string json)
     {
         var rectangle = RequestReading.ParseObject(json, "\"cropping_rect\"");
         var crop = new Crop(Side("x"), Side("y"), Side("w"), Side("h"));
@@ -80,7 +80,7 @@ sealed class MaterialEndpoints(MaterialStore materials, Authentication authentic
             start >= -CropTolerance && length > 0 && start + length <= 1 + CropTolerance;
     }
 
-    static IResult PhotoHelp() =>
+    private static IResult PhotoHelp() =>
         Html.Page(
             "Make a material from a photo",
             $"""
@@ -93,7 +93,7 @@ sealed class MaterialEndpoints(MaterialStore materials, Authentication authentic
             """
         );
 
-    static IResult MeasuringHelp() =>
+    private static IResult MeasuringHelp() =>
         Html.Page(
             "Measure the width of a pattern",
             $"""

@@ -6,18 +6,18 @@ using SkiaSharp;
 namespace Koravel.Server.Materials;
 
 /// <summary>The part of a photo that is the pattern, in fractions of its sides from the bottom left corner.</summary>
-readonly record struct Crop(float X, float Y, float Width, float Height);
+internal readonly record struct Crop(float X, float Y, float Width, float Height);
 
 /// <summary>A material as its owner sends it. The width and height are those of the crop, in centimetres.</summary>
-sealed record MaterialUpload(string Name, Picture Photo, Crop Crop, float Width, float Height, string FabricType);
+internal sealed record MaterialUpload(string Name, Picture Photo, Crop Crop, float Width, float Height, string FabricType);
 
 /// <summary>The materials that users have made from their photos, in the form in which the application reads them.</summary>
-sealed class MaterialStore(StateFolder state)
+internal sealed class MaterialStore(StateFolder state)
 {
     /// <summary>Holds the pictures, under the same name in the state folder as below the media address.</summary>
     public const string PictureFolder = "custom_materials";
 
-    const int MostPerUser = 200;
+    private const int MostPerUser = 200;
 
     public IEnumerable<JsonObject> OwnedBy(string userId) =>
         Documents(userId).OrderBy(file => file.LastWriteTimeUtc).Select(CatalogFiles.ReadTree);
@@ -77,9 +77,9 @@ sealed class MaterialStore(StateFolder state)
         return true;
     }
 
-    static string DocumentPath(string userId, string id) => $"materials/{userId}/{id}.json";
+    private static string DocumentPath(string userId, string id) => $"materials/{userId}/{id}.json";
 
-    static string OwnerPath(string id) => $"materials/owners/{id}.json";
+    private static string OwnerPath(string id) => $"materials/owners/{id}.json";
 
-    IEnumerable<FileInfo> Documents(string userId) => state.FilesIn($"materials/{userId}", "*.json");
+    private IEnumerable<FileInfo> Documents(string userId) => state.FilesIn($"materials/{userId}", "*.json");
 }

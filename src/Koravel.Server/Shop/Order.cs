@@ -7,10 +7,10 @@ using Koravel.Server.Http;
 namespace Koravel.Server.Shop;
 
 /// <summary>One element of an ordered product, with the name of each variable and of the choice made for it.</summary>
-sealed record OrderLine(string Name, Dictionary<string, string> Options);
+internal sealed record OrderLine(string Name, Dictionary<string, string> Options);
 
 /// <summary>A configuration in the cart, in the words that the catalog had for it at the time.</summary>
-sealed record Order(
+internal sealed record Order(
     string Name,
     OrderLine[] Lines,
     JsonObject Configuration,
@@ -38,7 +38,7 @@ sealed record Order(
 
     public string ToJson() => JsonSerializer.Serialize(this, FileFormats.Default.Order);
 
-    static OrderLine Line(JsonNode? element, JsonNode? system, JsonObject configuration)
+    private static OrderLine Line(JsonNode? element, JsonNode? system, JsonObject configuration)
     {
         var options = new Dictionary<string, string>();
         foreach (var (variable, value) in Members(element.Member("variables")))
@@ -58,5 +58,5 @@ sealed record Order(
                 .Text("name");
     }
 
-    static JsonObject Members(JsonNode? node) => node as JsonObject ?? [];
+    private static JsonObject Members(JsonNode? node) => node as JsonObject ?? [];
 }

@@ -8,7 +8,7 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Shop;
 
 /// <summary>A user's configuration, saved by uploading a picture of it and opened again by the id that this gave.</summary>
-sealed class SavedConfigurationEndpoints(StateFolder state, ProductDocuments products, MaterialStore materials)
+internal sealed class SavedConfigurationEndpoints(StateFolder state, ProductDocuments products, MaterialStore materials)
 {
     public void Map(Routes routes)
     {
@@ -17,7 +17,7 @@ sealed class SavedConfigurationEndpoints(StateFolder state, ProductDocuments pro
         routes.Get("/pictures/{name}", request => Answer.File(state.Find($"pictures/{request.Route("name")}")));
     }
 
-    async Task<IResult> Save(HttpRequest request)
+    private async Task<IResult> Save(HttpRequest request)
     {
         var form = await request.ReadForm();
         var configuration = SentConfiguration.Parse(form.RequiredText("config"), products);
@@ -33,7 +33,7 @@ sealed class SavedConfigurationEndpoints(StateFolder state, ProductDocuments pro
         );
     }
 
-    IResult Open(HttpRequest request)
+    private IResult Open(HttpRequest request)
     {
         var id = request.Route("id");
         var file = state.Find(DocumentPath(id)) ?? throw Refusal.NotFound("configuration");
@@ -49,7 +49,7 @@ sealed class SavedConfigurationEndpoints(StateFolder state, ProductDocuments pro
     }
 
     /// <summary>A configuration names a material by id and version only, which is not enough for anyone else to draw it.</summary>
-    JsonNode? InFull(JsonNode? material) => materials.Find(material.Text("id") ?? "") ?? material?.DeepClone();
+    private JsonNode? InFull(JsonNode? material) => materials.Find(material.Text("id") ?? "") ?? material?.DeepClone();
 
-    static string DocumentPath(string id) => $"configurations/{id}.json";
+    private static string DocumentPath(string id) => $"configurations/{id}.json";
 }

@@ -5,7 +5,7 @@ using Koravel.Server.Http;
 namespace Koravel.Server.Shop;
 
 /// <summary>A configuration that the application has sent, known to be of a product in the catalog.</summary>
-sealed record SentConfiguration(int ProductId, JsonObject Document)
+internal sealed record SentConfiguration(int ProductId, JsonObject Document)
 {
     public static SentConfiguration Parse(string json, ProductDocuments products)
     {

@@ -7,7 +7,7 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Shop;
 
 /// <summary>Stands in for a brand's web shop: a page for each configuration, and a cart that shows what was ordered.</summary>
-sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments products, StateFolder state)
+internal sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments products, StateFolder state)
 {
     public void Map(Routes routes)
     {
@@ -16,7 +16,7 @@ sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments products, Sta
         routes.Get("/products/{id}", ProductPage);
     }
 
-    async Task<IResult> AddToCart(HttpRequest request)
+    private async Task<IResult> AddToCart(HttpRequest request)
     {
         var body = await request.ReadJson();
         var order = (body.Text("config"), body.Text("product_config_id")) switch
@@ -32,7 +32,7 @@ sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments products, Sta
         return Answer.Json(new JsonObject { ["add_to_cart_url"] = $"{request.BaseUrl()}cart/{id}/" });
     }
 
-    IResult CartPage(HttpRequest request)
+    private IResult CartPage(HttpRequest request)
     {
         var order = Order.FromJson(state.ReadJson(OrderPath(request.Route("id"))) ?? throw Refusal.NotFound("order"));
         return Html.Page(
@@ -46,7 +46,7 @@ sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments products, Sta
         );
     }
 
-    IResult ProductPage(HttpRequest request)
+    private IResult ProductPage(HttpRequest request)
     {
         var listing = catalog.Item(request.RouteNumber("id")).Listing;
         return Html.Page(
@@ -59,11 +59,11 @@ sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments products, Sta
         );
     }
 
-    static Html? Photo(string? image) =>
+    private static Html? Photo(string? image) =>
         image is null ? null : Html.Of($"""<img src="/{MediaLibrary.Folder}{image}" alt="">""");
 
-    static Html Table(Dictionary<string, string> rows) =>
+    private static Html Table(Dictionary<string, string> rows) =>
         $"<table>{rows.Select(row => Html.Of($"<tr><th>{row.Key}</th><td>{row.Value}</td></tr>"))}</table>";
 
-    static string OrderPath(string id) => $"orders/{id}.json";
+    private static string OrderPath(string id) => $"orders/{id}.json";
 }

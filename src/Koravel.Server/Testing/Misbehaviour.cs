@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Testing;
 
 /// <summary>Acts out a <see cref="Fault"/> on one request.</summary>
-static class Misbehaviour
+internal static class Misbehaviour
 {
     /// <param name="lifted">Completes when the test lifts its faults, which lets a held request go on.</param>
     public static async Task Act(Fault fault, HttpContext context, RequestDelegate next, Task lifted)
@@ -37,7 +37,7 @@ static class Misbehaviour
     }
 
     /// <summary>Waits until the request counts as aborted, or the log would show a status that nobody got.</summary>
-    static async Task Drop(HttpContext context)
+    private static async Task Drop(HttpContext context)
     {
         var aborted = Task.Delay(Timeout.Infinite, context.RequestAborted);
         context.Abort();
@@ -45,7 +45,7 @@ static class Misbehaviour
     }
 
     /// <returns>The half that was not sent.</returns>
-    static async Task<ReadOnlyMemory<byte>> SendHalf(HttpContext context, RequestDelegate next)
+    private static async Task<ReadOnlyMemory<byte>> SendHalf(HttpContext context, RequestDelegate next)
     {
         var body = await Capture(context, next);
         context.Response.ContentLength = body.Length;
@@ -54,7 +54,7 @@ static class Misbehaviour
         return body.AsMemory(body.Length / 2);
     }
 
-    static async Task<byte[]> Capture(HttpContext context, RequestDelegate next)
+    private static async Task<byte[]> Capture(HttpContext context, RequestDelegate next)
     {
         var wire = context.Response.Body;
         using var captured = new MemoryStream();

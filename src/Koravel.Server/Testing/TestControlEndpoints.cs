@@ -6,7 +6,7 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Testing;
 
 /// <summary><see cref="TestControls"/> over HTTP, for a test that runs the server as a program of its own.</summary>
-sealed class TestControlEndpoints(TestControls controls)
+internal sealed class TestControlEndpoints(TestControls controls)
 {
     public const string Root = "/test-controls";
 
@@ -20,20 +20,20 @@ sealed class TestControlEndpoints(TestControls controls)
         routes.Delete($"{Root}/changes", _ => Done(controls.DiscardChanges));
     }
 
-    async Task<IResult> AddFault(HttpRequest request)
+    private async Task<IResult> AddFault(HttpRequest request)
     {
         var fault = await request.ReadJson();
         return Done(() => controls.Add(fault.Deserialize(FileFormats.Default.Fault)!));
     }
 
-    async Task<IResult> WriteFile(HttpRequest request)
+    private async Task<IResult> WriteFile(HttpRequest request)
     {
         using var contents = new MemoryStream();
         await request.Body.CopyToAsync(contents);
         return Done(() => controls.WriteFile(request.Route("path"), contents.ToArray()));
     }
 
-    static IResult Done(Action command)
+    private static IResult Done(Action command)
     {
         try
         {

@@ -13,15 +13,15 @@ namespace Koravel.Server.Testing;
 /// </summary>
 public sealed class TestControls
 {
-    const string Garbage = "<\u0001{\"not\": what was asked for";
+    private const string Garbage = "<\u0001{\"not\": what was asked for";
 
-    readonly Lock gate = new();
-    readonly CatalogFiles files;
-    readonly EventStore events;
-    readonly List<Fault> faults = [];
-    readonly List<ReceivedRequest> requests = [];
-    TaskCompletionSource lifted = NewSignal();
-    int running;
+    private readonly Lock gate = new();
+    private readonly CatalogFiles files;
+    private readonly EventStore events;
+    private readonly List<Fault> faults = [];
+    private readonly List<ReceivedRequest> requests = [];
+    private TaskCompletionSource lifted = NewSignal();
+    private int running;
 
     internal TestControls(CatalogFiles files, EventStore events) => (this.files, this.events) = (files, events);
 
@@ -154,7 +154,7 @@ public sealed class TestControls
         }
     }
 
-    CatalogOverlay Overlay
+    private CatalogOverlay Overlay
     {
         get
         {
@@ -163,9 +163,9 @@ public sealed class TestControls
         }
     }
 
-    static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    (Fault?, Task Lifted) Admit(HttpRequest request)
+    private (Fault?, Task Lifted) Admit(HttpRequest request)
     {
         var address = RequestLog.Address(request);
         var headers = request.Headers.ToDictionary(
