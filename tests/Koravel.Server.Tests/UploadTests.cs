@@ -133,7 +133,10 @@ public class UploadTests : ServerTest
     public async Task A_malformed_body_is_refused(string address, string body) =>
         await AssertRefused(400, "BadRequestData", await PostJson(address, body));
 
-    private Task<HttpResponseMessage> UploadMaterial(byte[]? photo = null, Action<Dictionary<string, string>>? change = null)
+    private Task<HttpResponseMessage> UploadMaterial(
+        byte[]? photo = null,
+        Action<Dictionary<string, string>>? change = null
+    )
     {
         var fields = new Dictionary<string, string>
         {

@@ -1,4 +1,6 @@
 using Koravel.Services.Tracking;
+using Koravel.Services.Tracking.Records;
+using Koravel.Storage.Databases;
 
 namespace Koravel.Tests;
 
@@ -13,6 +15,14 @@ public sealed class RecordedAnalytics : IAnalyticsService
         [.. events.Where(sent => sent.Name == name).Select(sent => sent.Args)];
 
     public void Send(string eventName, AnalyticsEventArgs? args) => events.Add((eventName, args ?? new()));
+
+    public void Init(
+        IDataAccessLayer db,
+        SessionRecord session,
+        string fallbackAnalyticsUrl,
+        RuntimeSessionData runtimeSessionData,
+        IAnalyticsNotifier<IAnalyticsEventRecord>? notifier
+    ) { }
 
     public void SetRegisteredDeviceName(string? deviceName) { }
 

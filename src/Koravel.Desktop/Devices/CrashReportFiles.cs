@@ -12,13 +12,10 @@ public sealed partial class CrashReportFiles(string folder) : ICrashReportServic
     private const int MaxReportLength = 16 * 1024;
 
     private readonly Lock gate = new();
+    private readonly BoundedLogFile log = new(folder, "reports", MaxFileSize);
     private string? lastReport;
 
     public CrashReportLogLevel LogLevel { get; set; } = CrashReportLogLevel.Error;
-
-    private string CurrentFile => Path.Combine(folder, "reports.log");
-
-    private string PreviousFile => Path.Combine(folder, "reports.previous.log");
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
         Task.FromResult(
@@ -37,17 +34,9 @@ public sealed partial class CrashReportFiles(string folder) : ICrashReportServic
                 return;
 
             lastReport = report;
-            if (Try(() => Append(report)) && LogLevel == CrashReportLogLevel.Debug)
-                Log.Info($"Wrote a crash report to {CurrentFile}");
+            if (Try(() => log.Append($"{Clock.UtcNow:u} {report}\n\n")) && LogLevel == CrashReportLogLevel.Debug)
+                Log.Info($"Wrote a crash report to {log.CurrentFile}");
         }
-    }
-
-    private void Append(string report)
-    {
-        Directory.CreateDirectory(folder);
-        if (new FileInfo(CurrentFile) is { Exists: true, Length: >= MaxFileSize })
-            File.Move(CurrentFile, PreviousFile, overwrite: true);
-        File.AppendAllText(CurrentFile, $"{Clock.UtcNow:u} {report}\n\n");
     }
 
     // Only a warning: an exception in the log would come back here as another report.

@@ -1,6 +1,7 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Services.Tracking.External;
 
 namespace Koravel.Desktop.Devices;
 
@@ -19,6 +20,7 @@ public static class DeviceServices
         UrlOpener.Launcher = new SystemUrlLauncher();
         CredentialStore.Implementation = new FileCredentialStore(Path.Combine(profileFolder, "Credentials"));
         CrashReportInit.Service = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports"));
+        HostedAnalyticsService.Sink = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics"));
         WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
 
         var device = new DesktopImplementation(userFolders);

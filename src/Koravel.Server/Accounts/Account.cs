@@ -29,5 +29,6 @@ internal sealed record Account(
 
     public static bool IsGuest(string userId) => userId.StartsWith(GuestPrefix, StringComparison.Ordinal);
 
-    private static string Digest(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 12);
+    private static string Digest(string text) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 12);
 }

@@ -22,5 +22,6 @@ internal sealed class AnalyticsEndpoints(EventStore events)
         return Answer.Json(new JsonObject { ["stored"] = events.Add(header, list.Cast<JsonObject>()) });
     }
 
-    private static bool IsEvent(JsonNode? node) => Guid.TryParse(node.Text("uuid"), out _) && node.Text("name") is not null;
+    private static bool IsEvent(JsonNode? node) =>
+        Guid.TryParse(node.Text("uuid"), out _) && node.Text("name") is not null;
 }

@@ -20,7 +20,13 @@ internal sealed record EditionSettings(
     bool Deprecated = false
 );
 
-internal sealed record Category(int Id, string Name, int[] Configurations, string? Image = null, Stage Stage = Stage.Published);
+internal sealed record Category(
+    int Id,
+    string Name,
+    int[] Configurations,
+    string? Image = null,
+    Stage Stage = Stage.Published
+);
 
 internal sealed record Edition(string Name, EditionSettings Settings, DateTime Modified)
 {

@@ -19,8 +19,10 @@ internal sealed class CatalogFiles(string folder)
     };
 
     private readonly string root = Path.GetFullPath(folder);
-    private readonly ConcurrentDictionary<(string Path, Type Kind), (DateTime Modified, long Length, object Value)> derived =
-    [];
+    private readonly ConcurrentDictionary<
+        (string Path, Type Kind),
+        (DateTime Modified, long Length, object Value)
+    > derived = [];
 
     /// <summary>A test's changes, which hide the folder's own files.</summary>
     public CatalogOverlay? Overlay { get; set; }

@@ -9,7 +9,14 @@ namespace Koravel.Server.Materials;
 internal readonly record struct Crop(float X, float Y, float Width, float Height);
 
 /// <summary>A material as its owner sends it. The width and height are those of the crop, in centimetres.</summary>
-internal sealed record MaterialUpload(string Name, Picture Photo, Crop Crop, float Width, float Height, string FabricType);
+internal sealed record MaterialUpload(
+    string Name,
+    Picture Photo,
+    Crop Crop,
+    float Width,
+    float Height,
+    string FabricType
+);
 
 /// <summary>The materials that users have made from their photos, in the form in which the application reads them.</summary>
 internal sealed class MaterialStore(StateFolder state)
