@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Koravel.Backend.Http;
 using Koravel.Desktop;
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
@@ -63,7 +64,7 @@ public sealed class App
             throw new JourneyException($"Waited {Patience.TotalSeconds} s in vain for {what}");
     }
 
-    /// <summary>Waits until nothing is redrawn any more.</summary>
+    /// <summary>Waits until nothing is redrawn or fetched any more.</summary>
     public async Task Settle()
     {
         var (drawn, quiet) = (Program.Loop.DrawnFrames, 0);
@@ -72,7 +73,7 @@ public sealed class App
 
         bool IsQuiet()
         {
-            quiet = drawn == Program.Loop.DrawnFrames ? quiet + 1 : 0;
+            quiet = drawn == Program.Loop.DrawnFrames && !WebRequest.AnyUnderWay ? quiet + 1 : 0;
             drawn = Program.Loop.DrawnFrames;
             return quiet >= QuietFrames;
         }

@@ -10,12 +10,15 @@ public sealed class WebRequest(HttpMethod method, string? url, HttpContent? cont
 {
     private static readonly HttpClient RemoteClient = CreateClient(useProxy: true);
     private static readonly HttpClient LoopbackClient = CreateClient(useProxy: false);
+    private static int transfersUnderWay;
 
     private readonly Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);
     private readonly CancellationTokenSource abort = new();
     private Task? transfer;
     private volatile int status;
     private volatile string? error;
+
+    public static bool AnyUnderWay => Volatile.Read(ref transfersUnderWay) > 0;
 
     public string? Url => url;
 
@@ -77,6 +80,7 @@ public sealed class WebRequest(HttpMethod method, string? url, HttpContent? cont
             return;
         }
 
+        Interlocked.Increment(ref transfersUnderWay);
         try
         {
             using var message = CreateMessage(address);
@@ -89,6 +93,10 @@ public sealed class WebRequest(HttpMethod method, string? url, HttpContent? cont
         catch (Exception failure)
         {
             error ??= failure.Message;
+        }
+        finally
+        {
+            Interlocked.Decrement(ref transfersUnderWay);
         }
     }
 
