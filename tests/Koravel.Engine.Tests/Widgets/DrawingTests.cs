@@ -17,17 +17,23 @@ public class DrawingTests : WidgetTest
         var window = Place(new Rect(0, 0, 100, 100));
         window.ClipsChildren = true;
         Place(window, new Rect(0, 0, 200, 200), Surface(Color.Red));
-        Child(Place(new Rect(300, 0, 100, 100), new WidgetGroup { Alpha = 0.5f }), new Image { Color = Color.Blue, FillAmount = 0.5f });
+        Child(
+            Place(new Rect(300, 0, 100, 100), new WidgetGroup { Alpha = 0.5f }),
+            new Image { Color = Color.Blue, FillAmount = 0.5f }
+        );
 
         Assert.Equal(
             [SKColors.Lime, SKColors.Red, SKColors.Black, new SKColor(0, 0, 128), SKColors.Black],
-            PixelsAt((25, 25), (75, 75), (150, 75), (325, 50), (375, 50)));
+            PixelsAt((25, 25), (75, 75), (150, 75), (325, 50), (375, 50))
+        );
     }
 
     [Fact]
     public void A_texture_is_shown_upright_flipped_cropped_and_tiled_until_it_is_destroyed()
     {
-        var texture = new Texture(PixelBuffer.Generate(64, 64, (_, y) => y < 32 ? new Color32(255, 0, 0) : new Color32(0, 0, 255)));
+        var texture = new Texture(
+            PixelBuffer.Generate(64, 64, (_, y) => y < 32 ? new Color32(255, 0, 0) : new Color32(0, 0, 255))
+        );
         var image = new TextureImage { Texture = texture };
         Place(new Rect(0, 0, 128, 128), image);
         SKColor[] Column() => PixelsAt((64, 16), (64, 48), (64, 112));
@@ -95,7 +101,13 @@ public class DrawingTests : WidgetTest
     [InlineData("one two three four", 140, 35, 1, true)]
     [InlineData("unbreakableword", 140, 100, 2, false)]
     [InlineData("ab", 0, 0, 1, true)]
-    public void Text_wraps_and_then_ends_in_an_ellipsis(string text, float width, float height, int lines, bool truncated)
+    public void Text_wraps_and_then_ends_in_an_ellipsis(
+        string text,
+        float width,
+        float height,
+        int lines,
+        bool truncated
+    )
     {
         var label = new Label { Text = text };
         Place(new Rect(0, 0, width, height), label);

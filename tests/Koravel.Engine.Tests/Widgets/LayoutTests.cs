@@ -12,13 +12,13 @@ public class LayoutTests : WidgetTest
     {
         Root.Canvas!.ReferenceResolution = new Vector2(500, 250);
         var panel = Child(Root);
-        panel.AnchorMin = new Vector2(0.6f, 0);
+        panel.AnchorMin = new Vector2(0.75f, 0);
         panel.OffsetMax = new Vector2(-10, -20);
-        Assert.Equal(new Rect(600, 0, 380, 960), panel.ScreenBounds);
+        Assert.Equal(new Rect(750, 0, 230, 960), panel.ScreenBounds);
 
         Screen.Resize(2000, 500);
         Assert.Equal(new Vector2(1000, 250), Root.Size);
-        Assert.Equal(new Rect(1200, 0, 780, 460), panel.ScreenBounds);
+        Assert.Equal(new Rect(1500, 0, 480, 460), panel.ScreenBounds);
 
         panel.Position += new Vector3(-100, 0, 0);
         Assert.Equal(new Vector2(-50, 0), panel.OffsetMin);
@@ -28,8 +28,15 @@ public class LayoutTests : WidgetTest
     public void A_row_shares_spare_room_and_closes_up_around_hidden_children()
     {
         var row = Place(new Rect(0, 0, 440, 100), new StackLayout(Axis.Horizontal) { Spacing = 10, Padding = 10 });
-        var (first, one, two) = (Child(row, Sized(100, 20)), Child(row, new LayoutItem { Grow = 1 }), Child(row, new LayoutItem { Grow = 2 }));
-        Assert.Equal([new(10, 70, 100, 20), new(120, 10, 100, 80), new(230, 10, 200, 80)], new[] { first, one, two }.Select(child => child.ScreenBounds));
+        var (first, one, two) = (
+            Child(row, Sized(100, 20)),
+            Child(row, new LayoutItem { Grow = 1 }),
+            Child(row, new LayoutItem { Grow = 2 })
+        );
+        Assert.Equal(
+            [new(10, 70, 100, 20), new(120, 10, 100, 80), new(230, 10, 200, 80)],
+            new[] { first, one, two }.Select(child => child.ScreenBounds)
+        );
 
         first.SceneObject.SetActive(false);
         one.SceneObject.DestroyNow();
@@ -40,7 +47,10 @@ public class LayoutTests : WidgetTest
     public void In_a_narrow_row_only_the_longest_text_gives_way()
     {
         var row = Place(new Rect(0, 0, 300, 30), new StackLayout(Axis.Horizontal));
-        var (brief, lengthy) = (new Label { Text = "Oak" }, new Label { Text = "A very long name of a very fine fabric" });
+        var (brief, lengthy) = (
+            new Label { Text = "Oak" },
+            new Label { Text = "A very long name of a very fine fabric" }
+        );
         Child(row, brief);
         Child(row, lengthy);
         var icon = Child(row, Sized(40, 30));
@@ -52,7 +62,11 @@ public class LayoutTests : WidgetTest
     [Fact]
     public void A_longer_text_grows_the_columns_around_it_without_measuring_its_neighbours_again()
     {
-        var outer = Place(new Rect(0, 0, 200, 0), new StackLayout(Axis.Vertical), new ContentFitter { FitsHeight = true });
+        var outer = Place(
+            new Rect(0, 0, 200, 0),
+            new StackLayout(Axis.Vertical),
+            new ContentFitter { FitsHeight = true }
+        );
         var (label, neighbour) = (new Label { Text = "Oak", FontSize = 20 }, new CountingContent());
         Child(Child(outer, new StackLayout(Axis.Vertical)), label);
         Child(outer, neighbour);
@@ -68,7 +82,13 @@ public class LayoutTests : WidgetTest
     [Fact]
     public void A_grid_follows_sibling_order_also_after_changes_made_while_it_was_inactive()
     {
-        var grid = new GridLayout { Columns = 2, CellSize = new Vector2(10, 50), Spacing = new Vector2(20, 0), StretchesCells = true };
+        var grid = new GridLayout
+        {
+            Columns = 2,
+            CellSize = new Vector2(10, 50),
+            Spacing = new Vector2(20, 0),
+            StretchesCells = true,
+        };
         var rect = Place(new Rect(0, 0, 220, 100), grid);
         var cells = Enumerable.Range(0, 3).Select(_ => Child(rect)).ToArray();
         Assert.Equal(new Rect(0, 0, 100, 50), cells[2].ScreenBounds);

@@ -37,7 +37,10 @@ public class TextFieldTests : WidgetTest
     {
         (field.Text, field.MaxLength) = ("moss linen", 9);
 
-        Send(new PointerEvent(PointerPhase.Down, new(10, 30)) { Clicks = 2 }, new PointerEvent(PointerPhase.Up, new(10, 30)));
+        Send(
+            new PointerEvent(PointerPhase.Down, new(10, 30)) { Clicks = 2 },
+            new PointerEvent(PointerPhase.Up, new(10, 30))
+        );
         Send(new TextEvent("ab👍"));
         Assert.Equal("ab linen", field.Text);
 

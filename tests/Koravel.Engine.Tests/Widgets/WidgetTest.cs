@@ -43,7 +43,8 @@ public abstract class WidgetTest : SteppedTest
 
     protected static Image Surface(Color? color = null) => new() { TakesHits = true, Color = color ?? Color.White };
 
-    protected static LayoutItem Sized(float? width, float? height) => new() { PreferredWidth = width, PreferredHeight = height };
+    protected static LayoutItem Sized(float? width, float? height) =>
+        new() { PreferredWidth = width, PreferredHeight = height };
 
     protected static void Send(params InputEvent[] events)
     {
@@ -52,7 +53,8 @@ public abstract class WidgetTest : SteppedTest
         Step();
     }
 
-    protected static void Mouse(PointerPhase phase, float x, float y) => Send(new PointerEvent(phase, new Vector2(x, y)));
+    protected static void Mouse(PointerPhase phase, float x, float y) =>
+        Send(new PointerEvent(phase, new Vector2(x, y)));
 
     protected static void Click(float x, float y)
     {

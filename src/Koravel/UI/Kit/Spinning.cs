@@ -1,6 +1,7 @@
 using System.Numerics;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
 
 namespace Koravel.UI.Kit;
 
@@ -9,6 +10,10 @@ sealed class Spinning : Component
 {
     const double DegreesPerSecond = 330;
 
-    protected override void Frame() =>
-        Transform.LocalEulerAngles = new Vector3(0, 0, (float)(-Clock.Time * DegreesPerSecond % 360));
+    protected override void LateFrame()
+    {
+        // Out of view it would only keep the window redrawing.
+        if (!WidgetFinder.VisibleBounds(SceneObject.Rect).IsEmpty)
+            Transform.LocalEulerAngles = new Vector3(0, 0, (float)(-Clock.Time * DegreesPerSecond % 360));
+    }
 }

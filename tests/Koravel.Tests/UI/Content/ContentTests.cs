@@ -24,7 +24,11 @@ public sealed class ContentTests : DispatchedTest
     public ContentTests()
     {
         ContentManager.PushContent();
-        Write(WLPaths.DefaultLanguagesFolder, "English.xml", Words(("ok", "OK"), ("buy", "Buy"), ("hello", "Hi@newline@from@tab@@appName@")));
+        Write(
+            WLPaths.DefaultLanguagesFolder,
+            "English.xml",
+            Words(("ok", "OK"), ("buy", "Buy"), ("hello", "Hi@newline@from@tab@@appName@"))
+        );
         Write(WLPaths.DefaultLanguagesFolder, "Polish.xml", Words(("buy", "Kup")));
         Write(WLPaths.DefaultColorsFolder, "Colors.xml", Colors(("C1", "#00FF00"), ("C3", "#000000")));
     }
@@ -63,7 +67,10 @@ public sealed class ContentTests : DispatchedTest
 
         Load();
 
-        Assert.Equal([buy, "Hi\nfrom\tKoravel", null], new[] { "buy", "hello", "unknown" }.Select(key => ContentManager.GetTranslation(key)));
+        Assert.Equal(
+            [buy, "Hi\nfrom\tKoravel", null],
+            new[] { "buy", "hello", "unknown" }.Select(key => ContentManager.GetTranslation(key))
+        );
         Assert.Equal(language != "Polish", ContentManager.HasTranslation("ok"));
     }
 
@@ -73,10 +80,18 @@ public sealed class ContentTests : DispatchedTest
         Device.Language = "Polish";
         Load();
         var screen = new Template(() => Column(Button(out _, "ok"), Icon(Icons.Back).Named("Arrow"))).Instantiate();
-        var (surface, label, icon) = (screen.GetInChildren<Image>()!, screen.GetInChildren<Label>()!, screen.Transform.Find("Arrow")!.SceneObject.Require<Image>());
+        var (surface, label, icon) = (
+            screen.GetInChildren<Image>()!,
+            screen.GetInChildren<Label>()!,
+            screen.Transform.Find("Arrow")!.SceneObject.Require<Image>()
+        );
         Write(WLPaths.LanguagesFolder, "English.xml", Words(("ok", "Fine")));
         Write(WLPaths.UIGraphicsFolder, "Colors.xml", Colors(("C1", "#0000FF")));
-        Write(WLPaths.UIGraphicsFolder, "a.bundle", """[{ "name": "icon_Back", "kind": "sprite", "lines": "M0 0h9" }]""");
+        Write(
+            WLPaths.UIGraphicsFolder,
+            "a.bundle",
+            """[{ "name": "icon_Back", "kind": "sprite", "lines": "M0 0h9" }]"""
+        );
 
         ContentManager.PushContent();
         Assert.Equal((null, "OK"), (ContentManager.GetTranslation("ok"), ContentManager.GetTranslation("ok", true)));
@@ -95,7 +110,9 @@ public sealed class ContentTests : DispatchedTest
     {
         Load();
 
-        var label = new Template(() => Label("buy")).Instantiate(prepare: made => made.Require<Label>().Text = "Sold").Require<Label>();
+        var label = new Template(() => Label("buy"))
+            .Instantiate(prepare: made => made.Require<Label>().Text = "Sold")
+            .Require<Label>();
         Assert.Equal("Sold", label.Text);
 
         label.SetKey("unknown");
@@ -109,12 +126,33 @@ public sealed class ContentTests : DispatchedTest
         Load();
         var (button, label) = (new Button(), new Label());
 
-        var image = Box("Button").With(
-            new Image { Sprite = Icons.Back },
-            button,
-            new ImageResourceSwapper { SpriteName = "null", ColorName = "C1", CustomAlpha = 0.5f },
-            new ButtonColorResourceSwapper { NormalColorName = "C1", DisabledColorName = ResourceSwapper.TemplateColorName, TemplateColor = Color.Red }).Require<Image>();
-        Box("Text").With(label, new RichTextResourceSwapper { ColorName = "C3", WLSpecificColor = new(new("other", "C3"), new("shop", "C1"), new("shop", "C3")) });
+        var image = Box("Button")
+            .With(
+                new Image { Sprite = Icons.Back },
+                button,
+                new ImageResourceSwapper
+                {
+                    SpriteName = "null",
+                    ColorName = "C1",
+                    CustomAlpha = 0.5f,
+                },
+                new ButtonColorResourceSwapper
+                {
+                    NormalColorName = "C1",
+                    DisabledColorName = ResourceSwapper.TemplateColorName,
+                    TemplateColor = Color.Red,
+                }
+            )
+            .Require<Image>();
+        Box("Text")
+            .With(
+                label,
+                new RichTextResourceSwapper
+                {
+                    ColorName = "C3",
+                    WLSpecificColor = new(new("other", "C3"), new("shop", "C1"), new("shop", "C3")),
+                }
+            );
 
         Assert.Equal((null, Color.Green.WithAlpha(0.5f)), (image.Sprite, image.Color));
         Assert.Equal(ControlColors.Default with { Normal = Color.Green, Disabled = Color.Red }, button.Colors);
@@ -130,7 +168,10 @@ public sealed class ContentTests : DispatchedTest
         Load();
 
         Assert.Equal(new Vector2(2), ContentManager.GetAsset<Sprite>("logo").Size);
-        Assert.Equal((true, false), (ContentManager.HasAsset<Texture>("floor"), ContentManager.HasAsset<Sprite>("floor")));
+        Assert.Equal(
+            (true, false),
+            (ContentManager.HasAsset<Texture>("floor"), ContentManager.HasAsset<Sprite>("floor"))
+        );
 
         static string Png(string name, string kind, int side) =>
             $$"""{ "name": "{{name}}", "kind": "{{kind}}", "data": "{{Convert.ToBase64String(new PixelBuffer(side, side).EncodePng())}}" }""";
@@ -154,11 +195,18 @@ public sealed class ContentTests : DispatchedTest
     [Theory]
     [InlineData(Orientation.Portrait, 2)]
     [InlineData(Orientation.Landscape, 4)]
-    public void The_first_style_for_the_context_wins_and_a_fault_loses_only_the_rest_of_its_file(Orientation orientation, int columns)
+    public void The_first_style_for_the_context_wins_and_a_fault_loses_only_the_rest_of_its_file(
+        Orientation orientation,
+        int columns
+    )
     {
         Write(WLPaths.StylesheetsFolder, "a.json", "{ broken");
         Write(WLPaths.StylesheetsFolder, "a.json.meta", $"[{Style(9, "Portrait")}]");
-        Write(WLPaths.StylesheetsFolder, "b.json", $"[{Style(3.5, null)}, {Style(9, "landscape")}, {Style(9, "Landscape")}]");
+        Write(
+            WLPaths.StylesheetsFolder,
+            "b.json",
+            $"[{Style(3.5, null)}, {Style(9, "landscape")}, {Style(9, "Landscape")}]"
+        );
         Write(WLPaths.StylesheetsFolder, "c.json", $"[{Style(2.5, "Portrait")}, {Style(9, "Portrait")}]");
         Load();
 
@@ -169,8 +217,12 @@ public sealed class ContentTests : DispatchedTest
 
         static string Style(double columns, string? orientation)
         {
-            var predicate = orientation is null ? "" : $$""" "predicate": { "orientation": "{{orientation}}", "deviceType": "Phone" }, """;
-            return FormattableString.Invariant($$"""{ {{predicate}} "key": "tiles", "values": { "grid": { "cellPadding": 200, "cellHeight": 120.5, "columnCount": {{columns}} } } }""");
+            var predicate = orientation is null
+                ? ""
+                : $$""" "predicate": { "orientation": "{{orientation}}", "deviceType": "Phone" }, """;
+            return FormattableString.Invariant(
+                $$"""{ {{predicate}} "key": "tiles", "values": { "grid": { "cellPadding": 200, "cellHeight": 120.5, "columnCount": {{columns}} } } }"""
+            );
         }
     }
 
@@ -179,9 +231,20 @@ public sealed class ContentTests : DispatchedTest
     {
         var cell = Box("Cell", Box("Icon"), Label(out var caption).Named("Caption"));
 
-        new TexturePickerCellStyleApplier().Apply(new Dictionary<string, object?> { ["iconHeight"] = 75L, ["captionHeight"] = 25.0, ["fontSize"] = 18L }, cell);
+        new TexturePickerCellStyleApplier().Apply(
+            new Dictionary<string, object?>
+            {
+                ["iconHeight"] = 75L,
+                ["captionHeight"] = 25.0,
+                ["fontSize"] = 18L,
+            },
+            cell
+        );
 
-        Assert.Equal((0.25f, 0.25f, 18f), (((LayoutRect)cell.Transform.Find("Icon")!).AnchorMin.Y, caption.Rect.AnchorMax.Y, caption.FontSize));
+        Assert.Equal(
+            (0.25f, 0.25f, 18f),
+            (((LayoutRect)cell.Transform.Find("Icon")!).AnchorMin.Y, caption.Rect.AnchorMax.Y, caption.FontSize)
+        );
     }
 
     static void Load()
@@ -190,7 +253,8 @@ public sealed class ContentTests : DispatchedTest
             Step();
     }
 
-    static void Write(string folder, string name, string text) => File.WriteAllText(Path.Join(Directory.CreateDirectory(folder).FullName, name), text);
+    static void Write(string folder, string name, string text) =>
+        File.WriteAllText(Path.Join(Directory.CreateDirectory(folder).FullName, name), text);
 
     static string Words(params (string Key, string Text)[] words) =>
         $"<root>{string.Concat(words.Select(word => $"<string name='{word.Key}'>{word.Text}</string>"))}</root>";
