@@ -10,16 +10,13 @@ namespace Koravel.Engine.Tests.Rendering;
 /// <summary>A test that draws, in a small window off screen.</summary>
 public abstract class GraphicsTest : SteppedTest
 {
-    private readonly GlWindow window = GlWindow.Open(
-        new WindowOptions
-        {
-            OffScreen = true,
-            Width = 200,
-            Height = 200,
-        }
-    );
+    private readonly GlWindow window;
 
-    protected GraphicsTest() => SceneRenderer = new SceneRenderer(GlWindow.GetProcAddress);
+    protected GraphicsTest()
+    {
+        window = GlWindow.Open(new WindowOptions { OffScreen = true, Width = 200, Height = 200 });
+        SceneRenderer = new SceneRenderer(GlWindow.GetProcAddress);
+    }
 
     protected SceneRenderer SceneRenderer { get; }
 

@@ -1,0 +1,64 @@
+using Koravel.Engine.Imaging;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
+using SkiaSharp;
+
+namespace Koravel.Engine.Tests.Imaging;
+
+public sealed class PictureFileTests
+{
+    // Twice as wide as high, and bright only in its top left quarter.
+    private static readonly PixelBuffer Marked = PixelBuffer.Generate(
+        32,
+        16,
+        (x, y) => x < 16 && y >= 8 ? new Color32(255, 255, 255, 100) : new Color32(0, 0, 0)
+    );
+
+    [Fact]
+    public void Files_are_upright_and_keep_what_their_format_can_hold()
+    {
+        var png = Marked.EncodePng();
+        using var file = SKBitmap.Decode(png);
+        Assert.Equal(100, file.GetPixel(0, 0).Alpha);
+        Assert.Equal(Marked.Bytes, PixelBuffer.Decode(png).Bytes);
+
+        var jpeg = Texture.Decode(Marked.EncodeJpeg(90));
+        Assert.Equal(TextureFormat.Rgb24, jpeg.Format);
+        Assert.InRange(jpeg.Pixels[4, 12].R, 250, 255);
+
+        const int colourTypeOffset = 25;
+        var grey = Marked.EncodeGreyPng();
+        Assert.Equal(0, grey[colourTypeOffset]);
+        Assert.Equal(new Color32(255, 255, 255), PixelBuffer.Decode(grey).Scaled(8, 4)[1, 3]);
+    }
+
+    [Theory]
+    [InlineData(1, 32, false, true)]
+    [InlineData(2, 32, true, true)]
+    [InlineData(3, 32, true, false)]
+    [InlineData(4, 32, false, false)]
+    [InlineData(5, 16, false, true)]
+    [InlineData(6, 16, true, true)]
+    [InlineData(7, 16, true, false)]
+    [InlineData(8, 16, false, false)]
+    public void A_photo_is_turned_as_its_orientation_tag_says(byte tag, int width, bool markIsRight, bool markIsTop)
+    {
+        var jpeg = Marked.EncodeJpeg();
+        byte[] exif = [0xFF, 0xE1, 0, 34, .. "Exif\0\0MM\0*"u8, 0, 0, 0, 8, 0, 1, 1, 0x12, 0, 3, 0, 0, 0, 1, 0, tag];
+
+        var photo = PixelBuffer.Decode([.. jpeg[..2], .. exif, .. new byte[6], .. jpeg[2..]]);
+
+        Assert.Equal(width, photo.Width);
+        Assert.InRange(photo[markIsRight ? photo.Width - 2 : 1, markIsTop ? photo.Height - 2 : 1].R, 200, 255);
+    }
+
+    [Fact]
+    public void Data_that_is_short_or_no_picture_is_refused()
+    {
+        var png = Marked.EncodePng();
+        Assert.Throws<InvalidDataException>(() => PixelBuffer.Decode([]));
+        Assert.Throws<InvalidDataException>(() => PixelBuffer.Decode("<html>"u8));
+        Assert.Throws<InvalidDataException>(() => PixelBuffer.Decode(png.AsSpan(0, png.Length - 30)));
+        Assert.Throws<InvalidDataException>(() => Texture.FromCompressed(65535, 65535, TextureFormat.Dxt5, png));
+    }
+}
