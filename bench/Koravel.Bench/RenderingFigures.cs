@@ -19,12 +19,12 @@ internal static class RenderingFigures
         var showroom = new Showroom();
         var chair = SceneGraph.Find("Armchair")!.Transform;
         var triangles = SceneGraph.FindAll<MeshRenderer>().Sum(part => part.Mesh!.Triangles.Length / 3);
-        var yaw = 0f;
+        var (yaw, mayDraft) = (0f, true);
 
         void Draw()
         {
             FrameLoop.Step();
-            renderer.Draw(Screen.Width, Screen.Height);
+            renderer.Draw(Screen.Width, Screen.Height, mayDraft: mayDraft);
             renderer.Finish();
         }
 
@@ -48,6 +48,9 @@ internal static class RenderingFigures
         yield return new Figure("Orbiting, allocated in a frame", Measure.Allocated(orbit), 0, "B");
         yield return Figure.Milliseconds("A frame that reuses the 3D picture", Measure.Median(Draw), 4);
         yield return Figure.Milliseconds("Dragging a product, shadows redrawn, a frame", Measure.Median(drag), 66);
+
+        mayDraft = false;
+        yield return Figure.Milliseconds("The multisampled picture once the orbit rests", Measure.Median(orbit), 66);
 
         // A software driver transforms vertices on our thread. With next to no triangles or pixels, our code remains.
         foreach (var part in SceneGraph.FindAll<MeshRenderer>())

@@ -2,6 +2,7 @@ using System.Numerics;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Rendering.Gl;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
 using Silk.NET.OpenGL;
 
 namespace Koravel.Engine.Rendering;
@@ -13,6 +14,7 @@ namespace Koravel.Engine.Rendering;
 public sealed class SceneRenderer : IGraphicsDevice, IDisposable
 {
     private const int ScreenSamples = 4;
+    private const double SecondsUntilAtRest = 0.15;
 
     private readonly GL gl;
     private readonly GlDevice device;
@@ -22,7 +24,9 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
 
     private (int Width, int Height, uint Framebuffer)? screen;
     private GlTarget? screenCanvas;
+    private GlTarget? draftCanvas;
     private GlTarget? screenPicture;
+    private double lastChange = double.NegativeInfinity;
 
     // Off-screen cameras take turns on one multisampled canvas, which is let go when none is left.
     private GlTarget? spareCanvas;
@@ -38,10 +42,17 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
     /// <summary>How often the screen's 3D picture was drawn rather than reused.</summary>
     public int PicturesDrawn { get; private set; }
 
+    /// <summary>Whether the screen shows a quicker picture than the final one.</summary>
+    public bool ShowsDraft { get; private set; }
+
     internal int UploadedCount => device.UploadedCount;
 
     /// <summary>Fills the framebuffer, and leaves it bound. Where no camera draws, it is black.</summary>
-    public void Draw(int width, int height, uint framebuffer = 0)
+    /// <param name="mayDraft">
+    /// Multisampling triples the work of a software renderer. With this, it is left out there while the picture keeps
+    /// changing, and the picture is drawn again when it has come to rest.
+    /// </param>
+    public void Draw(int width, int height, uint framebuffer = 0, bool mayDraft = false)
     {
         screen = (width, height, framebuffer);
         device.TakeOverContext();
@@ -50,7 +61,7 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
 
         SelectCameras(target: null);
         if (cameras.Count > 0)
-            UpdateScreenPicture(width, height).CopyTo(framebuffer);
+            UpdateScreenPicture(width, height, mayDraft && device.Capabilities.IsSoftware).CopyTo(framebuffer);
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         gl.Viewport(0, 0, (uint)width, (uint)height);
@@ -66,6 +77,7 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         if (Graphics.Current == this)
             Graphics.Current = null;
         screenCanvas?.Dispose();
+        draftCanvas?.Dispose();
         screenPicture?.Dispose();
         spareCanvas?.Dispose();
         painter.Dispose();
@@ -122,12 +134,12 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         if (picture.Content == signature)
             return;
 
-        PaintViews(Canvas(ref spareCanvas, texture.Width, texture.Height, texture.Samples), picture, alpha: 0);
+        PaintViews(Canvas(ref spareCanvas, texture.Width, texture.Height, texture.Samples), alpha: 0).CopyTo(picture.Handle);
         picture.Content = signature;
         texture.AdvanceVersion();
     }
 
-    private GlTarget UpdateScreenPicture(int width, int height)
+    private GlTarget UpdateScreenPicture(int width, int height, bool mayDraft)
     {
         if (screenPicture is null || screenPicture.Width != width || screenPicture.Height != height)
         {
@@ -136,13 +148,31 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         }
 
         var signature = GatherViews(width, height);
-        if (screenPicture.Content != signature)
-        {
-            PaintViews(Canvas(ref screenCanvas, width, height, ScreenSamples), screenPicture, alpha: 1);
-            screenPicture.Content = signature;
-            PicturesDrawn++;
-        }
+        var hasChanged = screenPicture.Content != signature;
+        var isInMotion = mayDraft && Clock.RealTime - lastChange < SecondsUntilAtRest;
+        if (hasChanged || (ShowsDraft && !isInMotion))
+            PaintScreen(screenPicture, asDraft: isInMotion);
+        if (hasChanged)
+            (screenPicture.Content, lastChange) = (signature, Clock.RealTime);
+        if (ShowsDraft)
+            FrameLoop.RequestRedraw();
         return screenPicture;
+    }
+
+    private void PaintScreen(GlTarget picture, bool asDraft)
+    {
+        PicturesDrawn++;
+        ShowsDraft = asDraft;
+        if (!asDraft)
+        {
+            PaintViews(Canvas(ref screenCanvas, picture.Width, picture.Height, ScreenSamples), alpha: 1).CopyTo(picture.Handle);
+            return;
+        }
+
+        var draft = PaintViews(Canvas(ref draftCanvas, picture.Width, picture.Height, samples: 1), alpha: 1);
+        picture.Bind();
+        device.Programs.Use(ProgramKind.SmoothEdges).Bind("uMainMap", MapUnit.Main, draft.ColorTexture);
+        device.FillViewport();
     }
 
     /// <summary>In drawing order; cameras of the same order stay as they were enabled.</summary>
@@ -173,7 +203,7 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         return signature;
     }
 
-    private void PaintViews(GlTarget canvas, GlTarget picture, float alpha)
+    private GlTarget PaintViews(GlTarget canvas, float alpha)
     {
         canvas.Bind();
         var first = views[0];
@@ -184,7 +214,7 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
             Clear(alpha);
         for (var i = 0; i < cameras.Count; i++)
             painter.Paint(views[i], canvas);
-        canvas.CopyTo(picture.Handle);
+        return canvas;
     }
 
     private void Clear(float alpha)

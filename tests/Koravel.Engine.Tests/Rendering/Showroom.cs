@@ -76,7 +76,7 @@ internal sealed class Showroom
     private static Material Oak()
     {
         float Grain(int x, int y) =>
-            0.5f * Noise(x / 22f + 1.5f * Noise(x / 90f, y / 170f), y / 400f) + 0.5f * Noise(x / 2.5f, y / 45f);
+            0.5f * Noise(x / 22f + 1.5f * Noise(x / 90f, y / 170f), y / 400f) + 0.5f * Noise(x / 2.5f, y / 128f);
 
         var material = Plain(Color.White, glossiness: 0.45f);
         material.MainTexture = Paint((x, y) => Color.Lerp(Color.Parse("#966B3F"), Color.Parse("#DDB988"), Grain(x, y)));
@@ -95,7 +95,7 @@ internal sealed class Showroom
         return float.Lerp(Along(bottom), Along(bottom + 1), y - bottom);
     }
 
-    /// <summary>A box with rounded edges whose faces swell by <paramref name="bulge"/>.</summary>
+    /// <summary>A box with rounded edges whose two broadest faces swell by <paramref name="bulge"/>.</summary>
     private static SceneObject Block(
         Material material,
         Vector3 at,
@@ -116,11 +116,12 @@ internal sealed class Showroom
             var right = Vector3.Cross(normal, up);
             Vector3 OnBox(Vector2 uv) => (normal - right * float.CosPi(uv.X) - up * float.CosPi(uv.Y)) * size / 2;
             Vector3 Outwards(Vector2 uv) => Vector3.Normalize(OnBox(uv) - Vector3.Clamp(OnBox(uv), -core, core));
-            float Swell(Vector2 uv) => bulge * MathF.Pow(float.SinPi(uv.X) * float.SinPi(uv.Y), 2);
+            var isBroad = Vector3.Dot(Vector3.Abs(normal), size) == Math.Min(size.X, Math.Min(size.Y, size.Z));
+            float Swell(Vector2 uv) => (isBroad ? bulge : 0) * MathF.Pow(float.SinPi(uv.X) * float.SinPi(uv.Y), 2);
 
             var face = Primitives.Surface(
-                26,
-                26,
+                27,
+                27,
                 uv => Vector3.Clamp(OnBox(uv), -core, core) + Outwards(uv) * radius + normal * Swell(uv)
             );
             face.Normals =
@@ -130,7 +131,7 @@ internal sealed class Showroom
             face.Uvs =
             [
                 .. face.Vertices.Select(p =>
-                    new Vector2(Vector3.Dot(p, right), Vector3.Dot(p, up)) / TextureCentimetres
+                    new Vector2(Vector3.Dot(p, up), Vector3.Dot(p, right)) / TextureCentimetres
                 ),
             ];
             block.With(new MeshRenderer(face, material));
@@ -151,7 +152,7 @@ internal sealed class Showroom
                 return new Vector3(point.X * float.CosPi(2 * uv.X), point.Y, point.X * float.SinPi(2 * uv.X));
             }
         );
-        mesh.Uvs = [.. mesh.Uvs.Select((uv, i) => new Vector2(uv.X / 2, mesh.Vertices[i].Y / TextureCentimetres))];
+        mesh.Uvs = [.. mesh.Vertices.Select(p => new Vector2(p.X, p.Y + p.Z) / TextureCentimetres)];
         var turned = new SceneObject("Turned").With(new MeshRenderer(mesh, material));
         turned.Transform.Position = at;
         return turned;
@@ -177,7 +178,7 @@ internal sealed class Showroom
             Block(linen, new(0, 56, 28), new(64, 48, 16), radius: 5, bulge: 2.5f, lean: 10),
             Block(linen, new(-39, 43, 0), new(13, 38, 78), radius: 4, bulge: 1),
             Block(linen, new(39, 43, 0), new(13, 38, 78), radius: 4, bulge: 1),
-            Block(Linen(Color.Parse("#E2D3BA")), new(6, 57, 10), new(38, 32, 7), radius: 3.4f, bulge: 3.5f, lean: 22),
+            Block(Linen(Color.Parse("#E2D3BA")), new(6, 57, 10), new(38, 32, 8), radius: 4, bulge: 3.5f, lean: 20),
             Leg(-39, -33),
             Leg(39, -33),
             Leg(-39, 33),

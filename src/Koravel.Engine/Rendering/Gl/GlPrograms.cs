@@ -13,6 +13,7 @@ internal enum ProgramKind
     Backdrop,
     Blur,
     FloorShadow,
+    SmoothEdges,
 }
 
 /// <summary>What a program is compiled with. Each becomes a macro of the same name.</summary>
@@ -71,8 +72,8 @@ internal sealed class GlPrograms(GL gl) : IDisposable
         var (vertex, common) = kind switch
         {
             ProgramKind.Depth => ("Depth.vert", ""),
-            ProgramKind.Backdrop or ProgramKind.Blur or ProgramKind.FloorShadow => ("Screen.vert", ""),
-            _ => ("Surface.vert", Source("Surface.glsl")),
+            ProgramKind.Lit or ProgramKind.Unlit or ProgramKind.Highlight or ProgramKind.ShadowCatcher => ("Surface.vert", Source("Surface.glsl")),
+            _ => ("Screen.vert", ""),
         };
         return new GlProgram(gl, header + Source(vertex), header + common + Source($"{kind}.frag"));
     }

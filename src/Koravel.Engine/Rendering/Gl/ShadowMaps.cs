@@ -13,7 +13,7 @@ internal sealed class ShadowMaps(GlDevice device) : IDisposable
     // In centimetres.
     private const float KeySoftness = 1.6f;
     private const float KeySoftnessOnFloor = 11;
-    private const float SkyReach = 13;
+    private const float SkyReach = 9;
     private const float LeastFloorReach = 15;
     private const float MostFloorReach = 90;
 
@@ -21,6 +21,7 @@ internal sealed class ShadowMaps(GlDevice device) : IDisposable
     private const int HeightsSize = 512;
     private const int SkySize = 128;
     private const int FloorSize = 256;
+    private const float FloorBlurTexels = 8;
 
     private readonly GL gl = device.Gl;
 
@@ -32,8 +33,8 @@ internal sealed class ShadowMaps(GlDevice device) : IDisposable
     private readonly GlTarget heights = new(device.Gl, HeightsSize, HeightsSize, InternalFormat.RG16, isSmooth: false);
     private readonly GlTarget sky = new(device.Gl, SkySize, SkySize, InternalFormat.R16);
     private readonly GlTarget skyScratch = new(device.Gl, SkySize, SkySize, InternalFormat.R16);
-    private readonly GlTarget floor = new(device.Gl, FloorSize, FloorSize, InternalFormat.R16);
-    private readonly GlTarget floorScratch = new(device.Gl, FloorSize, FloorSize, InternalFormat.R16);
+    private readonly GlTarget floor = new(device.Gl, FloorSize, FloorSize, InternalFormat.RG16);
+    private readonly GlTarget floorScratch = new(device.Gl, FloorSize, FloorSize, InternalFormat.RG16);
 
     private long? signature;
     private Matrix4 keyMatrix;
@@ -117,7 +118,7 @@ internal sealed class ShadowMaps(GlDevice device) : IDisposable
             heights,
             skyScratch,
             sky,
-            new Vector2(1.5f * SkyReach) / new Vector2(Region.Size.X, Region.Size.Z),
+            new Vector2(2 * SkyReach) / new Vector2(Region.Size.X, Region.Size.Z),
             Features.Wide
         );
     }
@@ -134,7 +135,7 @@ internal sealed class ShadowMaps(GlDevice device) : IDisposable
         program.Set("uSize", Region.Size);
         program.Set("uReach", reach);
         device.FillViewport();
-        Blur(floor, floorScratch, floor, new Vector2(2f / FloorSize));
+        Blur(floor, floorScratch, floor, new Vector2(FloorBlurTexels / FloorSize), Features.Wide);
     }
 
     private void Clear(GlTarget target)

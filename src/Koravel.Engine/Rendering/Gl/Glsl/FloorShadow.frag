@@ -1,4 +1,5 @@
-// How dark the floor is at each point: the share of the sky that the things above it hide, plus the key light's shadow.
+// How dark the floor is. Red is the soft part: the sky that things above it hide, and the key light's shadow. Green is
+// the sharp part, where something touches it.
 in vec2 vUv;
 out vec4 fragment;
 
@@ -7,7 +8,7 @@ uniform mat4 uKeyMatrix;
 uniform vec3 uOrigin, uSize;
 uniform float uReach, uKeyBlur;
 
-const int Directions = 6, Steps = 10, KeyTaps = 12;
+const int Directions = 6, Steps = 7, DiscTaps = 6;
 const float Turn = 6.2831853;
 
 // The sky in one direction is cut into 24 bands that light the floor equally; this is the set below an elevation.
@@ -22,7 +23,7 @@ int countBits(int bits) {
 }
 
 float hiddenSky(float turn, float phase) {
-    float nearest = uReach / 110.0, growth = pow(110.0, 1.0 / float(Steps)), halfStep = sqrt(growth);
+    float nearest = uReach / 30.0, growth = pow(30.0, 1.0 / float(Steps)), halfStep = sqrt(growth);
     int hidden = 0;
     for (int d = 0; d < Directions; d++) {
         float angle = (float(d) + turn) * Turn / float(Directions);
@@ -40,16 +41,29 @@ float hiddenSky(float turn, float phase) {
     return float(hidden) / float(24 * Directions);
 }
 
+vec2 onDisc(int i, float turn) {
+    float angle = float(i) * 2.39996 + turn * Turn;
+    return vec2(cos(angle), sin(angle)) * sqrt((float(i) + turn) / float(DiscTaps));
+}
+
+float contact(float turn) {
+    const float radius = 2.0, clearance = 5.0, rugHeight = 3.0;
+    float touching = 0.0;
+    for (int i = 0; i < DiscTaps; i++) {
+        vec2 heights = textureLod(uSkyMap, vUv + onDisc(i, turn) * radius / uSize.xz, 0.0).rg * uSize.y;
+        touching += (1.0 - smoothstep(0.0, clearance, heights.g)) * smoothstep(0.0, rugHeight, uSize.y - heights.r);
+    }
+    return touching / float(DiscTaps);
+}
+
 float keyShadow(float turn) {
     vec3 position = uOrigin + vec3(vUv.x, 0.0, vUv.y) * uSize;
     vec3 p = (uKeyMatrix * vec4(position, 1.0)).xyz * 0.5 + 0.5;
     float shadow = 0.0;
-    for (int i = 0; i < KeyTaps; i++) {
-        float angle = float(i) * 2.39996 + turn * Turn;
-        vec2 offset = vec2(cos(angle), sin(angle)) * sqrt((float(i) + turn) / float(KeyTaps));
-        shadow += clamp((1.0 - textureLod(uKeyMap, p.xy + offset * uKeyBlur, 0.0).r) * 4.0, 0.0, 1.0);
+    for (int i = 0; i < DiscTaps; i++) {
+        shadow += clamp((1.0 - textureLod(uKeyMap, p.xy + onDisc(i, turn) * uKeyBlur, 0.0).r) * 4.0, 0.0, 1.0);
     }
-    return shadow / float(KeyTaps);
+    return shadow / float(DiscTaps);
 }
 
 void main() {
@@ -58,6 +72,6 @@ void main() {
     float turn = (float((cell.x * 3 + cell.y) * 4 % 9) + 0.5) / 9.0;
     float phase = (float((cell.y * 3 + cell.x) * 2 % 9) + 0.5) / 9.0;
     float sky = hiddenSky(turn, phase);
-    float light = (1.0 - 0.74 * sky * (0.55 + 0.45 * sky)) * (1.0 - 0.13 * keyShadow(turn));
-    fragment = vec4(1.0 - light);
+    float light = (1.0 - 0.72 * sky * (0.5 + 0.5 * sky)) * (1.0 - 0.16 * keyShadow(turn));
+    fragment = vec4(1.0 - light, contact(turn), 0.0, 1.0);
 }

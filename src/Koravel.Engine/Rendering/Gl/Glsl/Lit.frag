@@ -34,7 +34,7 @@ vec3 inStudio(vec3 d) {
 }
 
 float studioDiffuse(vec3 n) {
-    return 0.53 + 0.13 * n.y - 0.10 * n.x - 0.14 * n.z;
+    return 0.50 + 0.20 * n.y - 0.13 * n.x - 0.18 * n.z;
 }
 
 float softbox(vec3 r, vec3 direction, float size, float blur) {
@@ -46,9 +46,9 @@ float softbox(vec3 r, vec3 direction, float size, float blur) {
 float studioReflection(vec3 r, float roughness) {
     float blur = roughness * roughness * 1.6;
     float horizon = smoothstep(-0.42 - blur, -0.02 + blur, r.y);
-    float walls = 0.22 + 0.2 * r.y + 0.3 * smoothstep(-0.2 - blur, 0.9 + blur, r.z);
+    float walls = 0.13 + 0.25 * r.y + 0.4 * smoothstep(-0.2 - blur, 0.9 + blur, r.z);
     vec3 upright = normalize(vec3(r.x, r.y * 0.35, r.z));
-    return mix(0.62, walls, horizon)
+    return mix(0.55, walls, horizon)
         + 2.3 * softbox(upright, vec3(-0.80, 0.05, -0.598), 0.07, blur)
         + 1.2 * softbox(upright, vec3(0.97, 0.05, -0.238), 0.035, blur)
         + 1.5 * softbox(r, vec3(0.0, 0.92, 0.392), 0.16, blur);
@@ -88,7 +88,7 @@ float skyVisibility(vec3 normal) {
 #ifdef Shadows
     vec3 p = (uSkyMatrix * vec4(vPosition + normal * vec3(uSkyReach, 0.0, uSkyReach), 1.0)).xyz * 0.5 + 0.5;
     float above = max(min(p.z, 1.0) - textureLod(uSkyMap, p.xy, 0.0).r, 0.0) * uSkyRange;
-    return 1.0 - 0.62 * above / (above + 1.6 * uSkyReach);
+    return 1.0 - 0.72 * above / (above + uSkyReach);
 #else
     return 1.0;
 #endif
@@ -135,7 +135,7 @@ void main() {
     vec3 key = uKeyColor * (max(dot(normal, uKeyDirection), 0.0) * keyVisibility(shape));
     vec3 fill = uFillColor * max(dot(normal, uFillDirection), 0.0);
     float ambient = studioDiffuse(inStudio(normal));
-    vec3 light = (ambient + fill) * sky + key;
+    vec3 light = (ambient + fill) * sky + key * (0.4 + 0.6 * sky);
 
 #ifdef Matt
     // Fibres scatter light at grazing angles, which is what makes cloth look soft.
@@ -158,10 +158,10 @@ void main() {
 #ifdef Transparent
     // Glass reflects fully however clear it is, and is seen through more of its own tinted body at a grazing angle.
     float mirror = min(max(reflected.r, max(reflected.g, reflected.b)), 1.0);
-    float edge = grazing * grazing * grazing;
-    float body = mix(alpha, 1.0, 0.55 * edge);
+    float edge = smoothstep(0.45, 1.0, grazing) * grazing * grazing;
+    float body = mix(alpha, 1.0, 0.7 * edge);
     alpha = body + (1.0 - body) * mirror;
-    color = (color * mix(vec3(1.0), albedo * 0.45, edge) * body + reflected) / max(alpha, 0.001);
+    color = (color * mix(vec3(1.0), albedo * 0.2, edge) * body + reflected) / max(alpha, 0.001);
 #else
     color += reflected;
 #endif
