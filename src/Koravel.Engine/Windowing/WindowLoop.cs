@@ -26,6 +26,7 @@ public sealed class WindowLoop : IDisposable
     private long frameStart = Stopwatch.GetTimestamp();
     private double lastActivity;
     private bool pictureIsStale = true;
+    private bool isReadBack;
 
     /// <summary>Makes the calling thread the main thread.</summary>
     public WindowLoop(GlWindow window)
@@ -33,7 +34,7 @@ public sealed class WindowLoop : IDisposable
         FrameLoop.Install();
         this.window = window;
         services = new SystemServices(window);
-        drawScene = () => scene.Draw(Screen.Width, Screen.Height, framebuffer: 0);
+        drawScene = () => scene.Draw(Screen.Width, Screen.Height, framebuffer: 0, mayDraft: !isReadBack);
         drawWidgets = () => widgets.Draw(Screen.Width, Screen.Height, framebuffer: 0);
         pump = new EventPump(window);
         pump.CloseRequested += FrameLoop.Quit;
@@ -61,6 +62,7 @@ public sealed class WindowLoop : IDisposable
     /// <summary>Draws things as they stand and reads them back, without showing them.</summary>
     public PixelBuffer Capture(bool withWidgets = true)
     {
+        isReadBack = true;
         Paint(withWidgets);
         return Graphics.Device.ReadScreen();
     }
@@ -103,6 +105,7 @@ public sealed class WindowLoop : IDisposable
     {
         pictureIsStale = false;
         DrawnFrames++;
+        isReadBack = Routine.AnyWaitsForEndOfFrame;
         Paint(withWidgets: true);
     }
 

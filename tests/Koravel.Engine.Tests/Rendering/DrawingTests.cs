@@ -3,6 +3,8 @@ using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Windowing;
 
 namespace Koravel.Engine.Tests.Rendering;
 
@@ -111,6 +113,23 @@ public sealed class DrawingTests : GraphicsTest
             Assert.Equal(DrawScreen().Bytes, DrawScreen().Bytes);
             Assert.Equal(drawn + 1, SceneRenderer.PicturesDrawn);
         }
+    }
+
+    [Fact]
+    public void A_picture_in_motion_ends_as_the_final_one_without_anybody_asking()
+    {
+        var square = Square(Color.Red).Transform;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            if (frame < 5)
+                square.EulerAngles = new Vector3(0, 0, 5 * frame);
+            Step();
+            if (FrameLoop.TakeRedrawRequest())
+                SceneRenderer.Draw(Screen.Width, Screen.Height, mayDraft: true);
+        }
+
+        Assert.False(SceneRenderer.ShowsDraft);
+        Assert.Equal(camera.Capture(200, 200, samples: 4).Pixels.Bytes, Graphics.ReadScreen().Pixels.Bytes);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ internal sealed class Showroom
     private readonly Material linen = Linen(Moss);
     private readonly Material oak = Oak();
     private readonly Material brass = Plain(Color.Parse("#E0BC78"), glossiness: 0.76f, metallic: 1);
-    private readonly Material glass = Plain(Color.Parse("#B9D8D022"), glossiness: 0.97f, SurfaceMode.Transparent);
+    private readonly Material glass = Plain(Color.Parse("#A9CCC42A"), glossiness: 0.97f, SurfaceMode.Transparent);
 
     public Showroom()
     {
@@ -175,7 +175,7 @@ internal sealed class Showroom
         return new SceneObject("Armchair").WithChildren(
             Block(oak, new(0, 21, 0), new(90, 6, 78), radius: 1),
             Block(linen, new(0, 33, -5), new(64, 17, 68), radius: 4, bulge: 2),
-            Block(linen, new(0, 56, 28), new(64, 48, 16), radius: 5, bulge: 2.5f, lean: 10),
+            Block(linen, new(0, 53, 28), new(64, 56, 16), radius: 5, bulge: 2.5f, lean: 10),
             Block(linen, new(-39, 43, 0), new(13, 38, 78), radius: 4, bulge: 1),
             Block(linen, new(39, 43, 0), new(13, 38, 78), radius: 4, bulge: 1),
             Block(Linen(Color.Parse("#E2D3BA")), new(6, 57, 10), new(38, 32, 8), radius: 4, bulge: 3.5f, lean: 20),
@@ -193,7 +193,7 @@ internal sealed class Showroom
             .. Enumerable.Range(0, 25).Select(i => 7 * new Vector2(float.SinPi(i / 24f), 1 - float.CosPi(i / 24f))),
         ];
         SceneObject Leg(float yaw) =>
-            Turned(brass, Rotations.Euler(0, yaw, 0) * new Vector3(0, 0, 25), 16, new(0.9f, 0), new(0.9f, 46));
+            Turned(brass, Rotations.Euler(0, yaw, 0) * new Vector3(0, 0, 25), 16, new(0, 0), new(0.9f, 0), new(0.9f, 0.1f), new(0.9f, 46));
 
         return new SceneObject("SideTable").WithChildren(
             Turned(brass, default, 64, Ring(25, 46, 1)),

@@ -72,6 +72,6 @@ void main() {
     float turn = (float((cell.x * 3 + cell.y) * 4 % 9) + 0.5) / 9.0;
     float phase = (float((cell.y * 3 + cell.x) * 2 % 9) + 0.5) / 9.0;
     float sky = hiddenSky(turn, phase);
-    float light = (1.0 - 0.72 * sky * (0.5 + 0.5 * sky)) * (1.0 - 0.16 * keyShadow(turn));
+    float light = (1.0 - 0.72 * sky * (0.36 + 0.64 * sky)) * (1.0 - 0.13 * keyShadow(turn));
     fragment = vec4(1.0 - light, contact(turn), 0.0, 1.0);
 }

@@ -140,7 +140,7 @@ void main() {
 #ifdef Matt
     // Fibres scatter light at grazing angles, which is what makes cloth look soft.
     float fresnel = 0.0;
-    vec3 reflected = light * uReflections * (0.004 + grazing * grazing * grazing * (0.05 + 0.3 * albedo));
+    vec3 reflected = light * uReflections * (0.004 + grazing * grazing * grazing * (0.07 + 0.4 * albedo));
 #else
     float fresnel = grazing * grazing * grazing * grazing * (1.0 - roughness) * (1.0 - roughness);
     float studio = mix(studioReflection(inStudio(reflect(-view, normal)), roughness), ambient, roughness * roughness);
@@ -158,10 +158,10 @@ void main() {
 #ifdef Transparent
     // Glass reflects fully however clear it is, and is seen through more of its own tinted body at a grazing angle.
     float mirror = min(max(reflected.r, max(reflected.g, reflected.b)), 1.0);
-    float edge = smoothstep(0.45, 1.0, grazing) * grazing * grazing;
-    float body = mix(alpha, 1.0, 0.7 * edge);
+    float edge = smoothstep(0.25, 1.0, grazing) * grazing;
+    float body = mix(alpha, 1.0, 0.6 * edge);
     alpha = body + (1.0 - body) * mirror;
-    color = (color * mix(vec3(1.0), albedo * 0.2, edge) * body + reflected) / max(alpha, 0.001);
+    color = (color * mix(vec3(1.0), albedo * 0.12, sqrt(edge)) * body + reflected) / max(alpha, 0.001);
 #else
     color += reflected;
 #endif
