@@ -134,7 +134,8 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         if (picture.Content == signature)
             return;
 
-        PaintViews(Canvas(ref spareCanvas, texture.Width, texture.Height, texture.Samples), alpha: 0).CopyTo(picture.Handle);
+        PaintViews(Canvas(ref spareCanvas, texture.Width, texture.Height, texture.Samples), alpha: 0)
+            .CopyTo(picture.Handle);
         picture.Content = signature;
         texture.AdvanceVersion();
     }
@@ -165,7 +166,8 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         ShowsDraft = asDraft;
         if (!asDraft)
         {
-            PaintViews(Canvas(ref screenCanvas, picture.Width, picture.Height, ScreenSamples), alpha: 1).CopyTo(picture.Handle);
+            PaintViews(Canvas(ref screenCanvas, picture.Width, picture.Height, ScreenSamples), alpha: 1)
+                .CopyTo(picture.Handle);
             return;
         }
 

@@ -14,7 +14,14 @@ public abstract class GraphicsTest : SteppedTest
 
     protected GraphicsTest()
     {
-        window = GlWindow.Open(new WindowOptions { OffScreen = true, Width = 200, Height = 200 });
+        window = GlWindow.Open(
+            new WindowOptions
+            {
+                OffScreen = true,
+                Width = 200,
+                Height = 200,
+            }
+        );
         SceneRenderer = new SceneRenderer(GlWindow.GetProcAddress);
     }
 

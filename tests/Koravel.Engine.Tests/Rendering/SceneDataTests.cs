@@ -30,7 +30,14 @@ public sealed class SceneDataTests : SteppedTest
     [Fact]
     public void The_winding_of_every_primitive_agrees_with_its_normals()
     {
-        Mesh[] meshes = [Primitives.Quad, Primitives.Plane, Primitives.Box, Primitives.Sphere, Primitives.NewSphere(9, true)];
+        Mesh[] meshes =
+        [
+            Primitives.Quad,
+            Primitives.Plane,
+            Primitives.Box,
+            Primitives.Sphere,
+            Primitives.NewSphere(9, true),
+        ];
         foreach (var mesh in meshes)
         {
             var wound = new Mesh { Vertices = mesh.Vertices, Triangles = mesh.Triangles };

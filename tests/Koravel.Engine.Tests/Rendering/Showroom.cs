@@ -193,7 +193,15 @@ internal sealed class Showroom
             .. Enumerable.Range(0, 25).Select(i => 7 * new Vector2(float.SinPi(i / 24f), 1 - float.CosPi(i / 24f))),
         ];
         SceneObject Leg(float yaw) =>
-            Turned(brass, Rotations.Euler(0, yaw, 0) * new Vector3(0, 0, 25), 16, new(0, 0), new(0.9f, 0), new(0.9f, 0.1f), new(0.9f, 46));
+            Turned(
+                brass,
+                Rotations.Euler(0, yaw, 0) * new Vector3(0, 0, 25),
+                16,
+                new(0, 0),
+                new(0.9f, 0),
+                new(0.9f, 0.1f),
+                new(0.9f, 46)
+            );
 
         return new SceneObject("SideTable").WithChildren(
             Turned(brass, default, 64, Ring(25, 46, 1)),

@@ -72,7 +72,10 @@ internal sealed class GlPrograms(GL gl) : IDisposable
         var (vertex, common) = kind switch
         {
             ProgramKind.Depth => ("Depth.vert", ""),
-            ProgramKind.Lit or ProgramKind.Unlit or ProgramKind.Highlight or ProgramKind.ShadowCatcher => ("Surface.vert", Source("Surface.glsl")),
+            ProgramKind.Lit or ProgramKind.Unlit or ProgramKind.Highlight or ProgramKind.ShadowCatcher => (
+                "Surface.vert",
+                Source("Surface.glsl")
+            ),
             _ => ("Screen.vert", ""),
         };
         return new GlProgram(gl, header + Source(vertex), header + common + Source($"{kind}.frag"));

@@ -43,6 +43,8 @@ public sealed class GlWidgetSurface : IDisposable
             surface = SKSurface.Create(gpu, backing, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
         }
         painter.Paint(surface.Canvas);
+        // Painting may have read a texture back from the device, behind Skia's back.
+        gpu.ResetContext();
         gpu.Flush();
     }
 
