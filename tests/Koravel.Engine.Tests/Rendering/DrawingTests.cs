@@ -79,6 +79,38 @@ public sealed class DrawingTests : GraphicsTest
     }
 
     [Fact]
+    public void A_specular_material_reflects_in_its_specular_colour_and_a_light_tints_it()
+    {
+        var material = Square(Color.Black).SharedMaterial = new Material(Shader.StandardSpecular)
+        {
+            Color = Color.Black,
+        };
+        material.SetColor(ShaderProperty.SpecularColor, Color.Red);
+        Assert.True(DrawScreen()[100, 100] is { R: > 80, G: < 20 });
+
+        (material.Color, material.Mode) = (Color.Grey, SurfaceMode.Cutout);
+        material.MainTexture = new Texture(PixelBuffer.Generate(1, 1, (_, _) => new Color32(255, 255, 255)));
+        material.SetColor(ShaderProperty.SpecularColor, Color.Black);
+        new SceneObject().Add(new Light { Color = Color.Blue, CastsShadows = true });
+        var tinted = DrawScreen()[100, 100];
+        Assert.True(tinted.B > tinted.R + 15);
+    }
+
+    [Theory]
+    [InlineData(TextureFormat.Dxt5, "FFFF00000000000000F800F800000000")]
+    [InlineData(TextureFormat.Etc2Rgba8, "FF00000000000000FF00000000000000")]
+    [InlineData(TextureFormat.Astc6x6, "FCFDFFFFFFFFFFFFFFFF00000000FFFF")]
+    public void A_red_block_of_a_compressed_format_is_drawn_and_read_back(TextureFormat format, string block)
+    {
+        Assert.SkipUnless(Graphics.Supports(format), "The driver lacks the format.");
+        var texture = Texture.FromCompressed(4, 4, format, Convert.FromHexString(block));
+        Square(Color.White).Material.MainTexture = texture;
+
+        AssertPixels((100, 100, Color.Red));
+        AssertColor(Color.Red, texture.Scaled(2, 2).GetPixel(1, 1));
+    }
+
+    [Fact]
     public void Cameras_are_composited_in_order_within_their_viewports_and_layers()
     {
         Square(Color.Red, size: 100).SceneObject.Layer = 1;
