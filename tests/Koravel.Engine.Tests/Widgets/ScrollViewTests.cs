@@ -77,6 +77,20 @@ public class ScrollViewTests : WidgetTest
         Assert.Equal(1000, view.Offset, 0.01);
     }
 
+    [Fact]
+    public void In_a_column_the_view_grows_with_its_content_up_to_its_limit()
+    {
+        var column = Place(new Rect(0, 0, 200, 0), new StackLayout(Axis.Vertical), new ContentFitter { FitsHeight = true });
+        view.Rect.SetParent(column, keepWorldPose: false);
+        view.SceneObject.Add(new LayoutItem { MaxHeight = 400 });
+        view.Content.SceneObject.With(new StackLayout(Axis.Vertical), new LayoutItem { IsIgnored = true });
+
+        Child(view.Content, Sized(null, 300));
+        Assert.Equal(300, column.Height);
+        Child(view.Content, Sized(null, 300));
+        Assert.Equal(400, column.Height);
+    }
+
     static void DragUp(int from, int to)
     {
         Mouse(PointerPhase.Down, 50, from);

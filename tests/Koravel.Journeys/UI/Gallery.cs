@@ -38,7 +38,7 @@ static class Gallery
                     Label("The kit", TextStyle.Section.In(Tone.OnDark)).Grow(),
                     IconButton(out _, Icons.Menu, ButtonStyle.OnDark)
                 ),
-                ScrollArea(Column(Space.Medium, cards, AllIcons()).Padding(Space.Page)).Grow()
+                ScrollArea(Column(Space.Medium, cards, Stage(), AllIcons()).Padding(Space.Page)).Grow()
             )
         );
     }
@@ -179,6 +179,16 @@ static class Gallery
         progress.FillAmount = 0.6f;
         return card;
     }
+
+    static SceneObject Stage() =>
+        Box("Stage",
+                Label("Price: 2140 €", TextStyle.Section.In(Tone.OnDark)).At(Spot.TopLeft, Space.Medium).Edit<Label>(label => label.OutlineWidth = 2),
+                Slider(out _, axis: Axis.Vertical).Dock(Spot.Right, Space.Small).Edit<Slider>(slider => slider.Value = 0.7f),
+                Outline(Tone.Brand, 8, Space.Round).Size(72).At(Spot.Center).Edit<Image>(ring => (ring.FillMethod, ring.FillAmount) = (FillMethod.Radial, 0.7f)),
+                ScrollArea(Row(Space.Small, [.. Enumerable.Range(1, 20).Select(number => Chip(out _, $"Fabric {number}"))]), Axis.Horizontal)
+                    .Dock(Spot.Bottom, new Insets(Left: Space.Medium, Right: 96, Bottom: Space.Small)))
+            .Height(280)
+            .Background(Tone.Stage, Space.Corner);
 
     static SceneObject AllIcons() =>
         Card(

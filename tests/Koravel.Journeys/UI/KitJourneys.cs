@@ -44,7 +44,9 @@ public class KitJourneys
                 WidgetFinder.Reveal(app.Find("Pictures"));
                 await app.Frames(2);
                 app.Screenshot($"{device}-pictures");
-                await app.Wheel("ScrollArea", -100);
+                await app.Click("Fabric 12");
+            app.Screenshot($"{device}-stage");
+            await app.Wheel("Icons", -100);
                 app.Screenshot($"{device}-icons");
                 Assert.Contains("circle", app.Texts);
             });

@@ -144,6 +144,12 @@ public class ScrollView : Widget, IMeasurable, IDragHandler, IWheelHandler
             Forward * NotchLength * ScrollSensitivity * (Axis == Axis.Vertical ? -notches.Y : notches.X - notches.Y);
     }
 
+    protected internal override void WhenAttached()
+    {
+        base.WhenAttached();
+        Content.Layout.Scroller = Rect.Layout;
+    }
+
     protected override void WhenDisabled()
     {
         StopMovement();

@@ -11,6 +11,7 @@ public sealed class WidgetPainter : IDisposable
 {
     // What a layout has placed stays inside its rectangle, but for shadows, rings and badges.
     const float LayoutOverhang = 48;
+    const float ThinLinePixels = 10;
     const float FocusRingWidth = 3;
     const float FocusRingGap = 3;
 
@@ -115,7 +116,7 @@ public sealed class WidgetPainter : IDisposable
             SKRect.Inflate(area, reach, reach),
             radius,
             radius,
-            context.Stroke(Focus.RingColor, FocusRingWidth)
+            context.Stroke(Focus.RingColor, Math.Max(FocusRingWidth, 2 / context.Scale))
         );
     }
 
@@ -126,20 +127,25 @@ public sealed class WidgetPainter : IDisposable
         var corner = Vector2.Transform(size * (Vector2.UnitY - rect.Pivot), toTarget);
         if (toTarget is { M12: 0, M21: 0, M11: > 0, M22: < 0 })
         {
-            corner = Vector2.Round(corner);
-            var pixels =
-                rect.Visual is Image { Sprite: not null } || size.X == size.Y
-                    ? Vector2.Round(new Vector2(bounds.Width, bounds.Height))
-                    : Vector2.Round(new Vector2(bounds.Right, bounds.Bottom)) - corner;
-            size =
-                Vector2.Max(pixels, Vector2.Clamp(size * 1000, Vector2.Zero, Vector2.One))
-                / new Vector2(toTarget.M11, -toTarget.M22);
+            corner = Vector2.Round(new Vector2(bounds.Left, bounds.Top));
+            var keepsSize = rect.Visual is Image { Sprite: not null } || size.X == size.Y;
+            size = new Vector2(
+                Snap(bounds.Left, bounds.Width, keepsSize) / toTarget.M11,
+                Snap(bounds.Top, bounds.Height, keepsSize) / -toTarget.M22);
         }
         context.Canvas.SetMatrix(
             new SKMatrix(toTarget.M11, -toTarget.M21, corner.X, toTarget.M12, -toTarget.M22, corner.Y, 0, 0, 1)
         );
         (context.Scale, context.Opacity) = (toTarget.X.Length(), opacity);
         return SKRect.Create(size.X, size.Y);
+    }
+
+    /// <summary>Rounding both edges leaves no gaps between neighbours; icons, circles and lines must keep their size instead.</summary>
+    static float Snap(float start, float length, bool keepsSize)
+    {
+        if (length <= 0)
+            return 0;
+        return Math.Max(1, keepsSize || length < ThinLinePixels ? MathF.Round(length) : MathF.Round(start + length) - MathF.Round(start));
     }
 
     static SKRect BoundsOf(LayoutRect rect, in Matrix3x2 toTarget)

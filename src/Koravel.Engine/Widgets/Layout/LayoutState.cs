@@ -27,6 +27,9 @@ sealed class LayoutState(LayoutRect rect)
     public LayoutItem? Item { get; private set; }
     public bool IsQueued { get; set; }
 
+    /// <summary>The scroll view whose content this is, and which asks for its size.</summary>
+    public LayoutState? Scroller { get; set; }
+
     /// <summary>The size that was given to the rectangle, which it asks for when it has no content to measure.</summary>
     public Vector2 OwnSize
     {
@@ -36,8 +39,7 @@ sealed class LayoutState(LayoutRect rect)
             if (field == value)
                 return;
             field = value;
-            if (Source is null)
-                Invalidate();
+            Invalidate();
         }
     }
 
@@ -84,6 +86,7 @@ sealed class LayoutState(LayoutRect rect)
     {
         (width, height) = (null, null);
         Schedule();
+        Scroller?.Invalidate();
         if (Item is not { IsIgnored: true })
             InvalidateParent();
     }
@@ -92,11 +95,6 @@ sealed class LayoutState(LayoutRect rect)
     {
         if (rect.ParentRect?.Layout is { Group: not null } parent)
             parent.Invalidate();
-        else
-            (
-                rect.ParentRect?.Layout.content as ScrollView
-                ?? rect.ParentRect?.ParentRect?.Layout.content as ScrollView
-            )?.Rect.InvalidateLayout();
     }
 
     public void Schedule()

@@ -19,8 +19,7 @@ public static class Buttons
     static readonly ControlColors Lightening = new(
         Color.White,
         new Color(1.18f, 1.18f, 1.18f),
-        new Color(0.85f, 0.85f, 0.85f),
-        Color.White
+        new Color(0.85f, 0.85f, 0.85f), Color.White.WithAlpha(0.4f)
     );
     static readonly ControlColors Glowing = new(
         Color.Clear,
@@ -87,8 +86,11 @@ public static class Buttons
         else if (isDark)
             self.Add(new Image { CornerRadius = Scaled(radius) });
         self.Operated(control, radius);
-        if (isDark)
-            control.Colors = style.Surface is null ? Glowing : Lightening;
+        if (isDark && style.Surface is null)
+            control.Colors = Glowing;
+        else if (isDark)
+            // Only the surface fades when it is disabled, which keeps the light text readable.
+            (control.Colors, control.DisabledOpacity) = (Lightening, 1);
         if (style.Outline is { } outline)
             self.Border(outline);
         return style.Floats ? self.Shadow() : self;

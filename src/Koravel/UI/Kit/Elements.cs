@@ -89,7 +89,7 @@ public static class Elements
 
     /// <summary>A ring that fills its parent, to mark what is chosen, focused or wrong.</summary>
     public static SceneObject Outline(string color, float width = 3, float radius = Space.Corner) =>
-        Shape("Outline", color, radius).Edit<Image>(image => image.BorderWidth = width).Fill();
+        Shape("Outline", color, radius).Edit<Image>(image => image.BorderWidth = Scaled(width)).Fill();
 
     /// <summary>A patch of colour that lets the pointer through.</summary>
     public static SceneObject Shape(string name, string color, float radius = 0) =>

@@ -25,13 +25,13 @@ public static class Icons
     public static readonly Sprite Success = Line("M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM8 12.3l2.8 2.8 5.2-5.8");
     public static readonly Sprite Error = Line("M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM9 9l6 6M15 9l-6 6");
     public static readonly Sprite Info = Line(
-        "M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM12 11v5.5M11.65 7.8a0.35 0.35 0 1 0 0.7 0a0.35 0.35 0 1 0 -0.7 0z"
+        "M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM12 11v5.5M11.95 7.8h.1"
     );
     public static readonly Sprite Help = Line(
-        "M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM9.3 9.5q.3-2.3 2.7-2.3t2.7 2.2q0 1.4-1.4 2.1T12 13.6M11.65 16.7a0.35 0.35 0 1 0 0.7 0a0.35 0.35 0 1 0 -0.7 0z"
+        "M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM9.3 9.5q.3-2.3 2.7-2.3t2.7 2.2q0 1.4-1.4 2.1T12 13.6M11.95 16.7h.1"
     );
     public static readonly Sprite Warning = Line(
-        "M10.7 4.5q1.3-1.8 2.6 0l8 13.7q.8 1.8-1.2 1.8H3.9q-2 0-1.2-1.8zM12 9.5v4M11.65 16.7a0.35 0.35 0 1 0 0.7 0a0.35 0.35 0 1 0 -0.7 0z"
+        "M10.7 4.5q1.3-1.8 2.6 0l8 13.7q.8 1.8-1.2 1.8H3.9q-2 0-1.2-1.8zM12 9.5v4M11.95 16.7h.1"
     );
     public static readonly Sprite Search = Line("M4 10.5a6.5 6.5 0 1 0 13 0a6.5 6.5 0 1 0 -13 0zM15.3 15.3L20.5 20.5");
     public static readonly Sprite ZoomIn = Line(
@@ -99,7 +99,7 @@ public static class Icons
         "M7 18.5a4.5 4.5 0 0 1-.6-8.95a5.8 5.8 0 0 1 11.3.5a4.25 4.25 0 0 1-.7 8.45z"
     );
     public static readonly Sprite Offline = Line(
-        "M2.5 9.2Q4.5 7.3 7 6.3M11 5.3q6-.3 10.5 3.9M6 12.7q2-1.9 4.5-2.4M15.5 11q1.4.6 2.5 1.7M9.3 16q2.7-2.1 5.4 0M3.5 3l17 17.5M11.65 19.3a0.35 0.35 0 1 0 0.7 0a0.35 0.35 0 1 0 -0.7 0z"
+        "M2.5 9.2Q4.5 7.3 7 6.3M11 5.3q6-.3 10.5 3.9M6 12.7q2-1.9 4.5-2.4M15.5 11q1.4.6 2.5 1.7M9.3 16q2.7-2.1 5.4 0M3.5 3l17 17.5M11.95 19.3h.1"
     );
     public static readonly Sprite Save = Line(
         "M6 4h10l4 4v10q0 2-2 2H6q-2 0-2-2V6q0-2 2-2zM8 4v4.5h6V4M7.5 20v-6.5h9V20"
@@ -146,7 +146,7 @@ public static class Icons
         "M5 3.5h4q1.5 0 1.5 1.5v4q0 1.5 -1.5 1.5h-4q-1.5 0 -1.5 -1.5v-4q0 -1.5 1.5 -1.5zM15 3.5h4q1.5 0 1.5 1.5v4q0 1.5 -1.5 1.5h-4q-1.5 0 -1.5 -1.5v-4q0 -1.5 1.5 -1.5zM5 13.5h4q1.5 0 1.5 1.5v4q0 1.5 -1.5 1.5h-4q-1.5 0 -1.5 -1.5v-4q0 -1.5 1.5 -1.5zM15 13.5h4q1.5 0 1.5 1.5v4q0 1.5 -1.5 1.5h-4q-1.5 0 -1.5 -1.5v-4q0 -1.5 1.5 -1.5z"
     );
     public static readonly Sprite List = Line(
-        "M9 6.5h11.5M9 12h11.5M9 17.5h11.5M3.95 6.5a0.35 0.35 0 1 0 0.7 0a0.35 0.35 0 1 0 -0.7 0zM3.95 12a0.35 0.35 0 1 0 0.7 0a0.35 0.35 0 1 0 -0.7 0zM3.95 17.5a0.35 0.35 0 1 0 0.7 0a0.35 0.35 0 1 0 -0.7 0z"
+        "M9 6.5h11.5M9 12h11.5M9 17.5h11.5M4.25 6.5h.1M4.25 12h.1M4.25 17.5h.1"
     );
     public static readonly Sprite Document = Line(
         "M14 3H7Q5 3 5 5v14q0 2 2 2h10q2 0 2-2V8zM14 3v5h5M8.7 12.5h6.6M8.7 16.5h6.6"

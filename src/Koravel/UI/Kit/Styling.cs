@@ -41,7 +41,9 @@ public static class Styling
         /// <summary>A surface behind the children. It keeps the pointer from whatever lies under it.</summary>
         public SceneObject Background(string color, float radius = 0)
         {
-            var image = self.Get<Image>() ?? self.With(new Image(), new ShapedImageResourceSwapper()).Require<Image>();
+            var image = self.Get<Image>() ?? self.Add<Image>();
+            if (self.Get<ShapedImageResourceSwapper>() is null)
+                self.Add<ShapedImageResourceSwapper>();
             (image.CornerRadius, image.TakesHits) = (Scaled(radius), true);
             image.SetTone(color);
             return self;
@@ -65,7 +67,7 @@ public static class Styling
         /// <summary>Lets the pointer through the object and everything below it.</summary>
         public SceneObject IgnoresPointer() => self.With(new WidgetGroup { TakesHits = false });
 
-        /// <summary>Makes any piece a button. It darkens its background under the pointer, or gains one then.</summary>
+        /// <summary>Makes any piece a button. Under the pointer it darkens the background that it has by now, or gains one.</summary>
         public SceneObject Clickable(out Button button) => self.Operated(button = new Button());
 
         /// <summary>Puts a control on any piece, with the same feedback as <see cref="Clickable"/>.</summary>

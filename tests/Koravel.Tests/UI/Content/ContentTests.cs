@@ -11,6 +11,7 @@ using Koravel.UI.Content;
 using Koravel.UI.Content.Styles;
 using Koravel.UI.Content.Swappers;
 using Koravel.UI.Kit;
+using SkiaSharp;
 using static Koravel.UI.Kit.Buttons;
 using static Koravel.UI.Kit.Elements;
 using static Koravel.UI.Kit.Layouts;
@@ -177,8 +178,23 @@ public sealed class ContentTests : DispatchedTest
             $$"""{ "name": "{{name}}", "kind": "{{kind}}", "data": "{{Convert.ToBase64String(new PixelBuffer(side, side).EncodePng())}}" }""";
     }
 
+    [Fact]
+    public void The_edition_s_fonts_are_paired_across_bundles()
+    {
+        using var file = SKData.Create(SKTypeface.Default.OpenStream());
+        foreach (var name in (string[])["fonts_FontMedium", "fonts_FontBold"])
+            Write(WLPaths.UIGraphicsFolder, name + ".bundle", $$"""[{ "name": "{{name}}", "kind": "font", "data": "{{Convert.ToBase64String(file.Span)}}" }]""");
+        Label(out var label, "ok");
+
+        Load();
+
+        Assert.Equal(("fonts_FontMedium", "fonts_FontBold"), (label.Font.Name, label.Font.BoldFace?.Name));
+        Assert.True(label.MeasureWidth() > 0);
+    }
+
     [Theory]
     [InlineData("a.bundle", "not json")]
+    [InlineData("a.bundle", """[{ "name": "logo", "kind": "sprite", "lines": "round" }]""")]
     [InlineData("a.bundle", """[{ "name": "logo", "kind": "sprite", "data": "AAAA" }]""")]
     [InlineData("a.bundle", """[{ "name": "fonts_FontBold", "kind": "font", "data": "AAAA" }]""")]
     [InlineData("Colors.xml", "<root><list-item>")]
