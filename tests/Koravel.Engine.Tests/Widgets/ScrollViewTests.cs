@@ -80,7 +80,11 @@ public class ScrollViewTests : WidgetTest
     [Fact]
     public void In_a_column_the_view_grows_with_its_content_up_to_its_limit()
     {
-        var column = Place(new Rect(0, 0, 200, 0), new StackLayout(Axis.Vertical), new ContentFitter { FitsHeight = true });
+        var column = Place(
+            new Rect(0, 0, 200, 0),
+            new StackLayout(Axis.Vertical),
+            new ContentFitter { FitsHeight = true }
+        );
         view.Rect.SetParent(column, keepWorldPose: false);
         view.SceneObject.Add(new LayoutItem { MaxHeight = 400 });
         view.Content.SceneObject.With(new StackLayout(Axis.Vertical), new LayoutItem { IsIgnored = true });

@@ -181,12 +181,25 @@ static class Gallery
     }
 
     static SceneObject Stage() =>
-        Box("Stage",
-                Label("Price: 2140 €", TextStyle.Section.In(Tone.OnDark)).At(Spot.TopLeft, Space.Medium).Edit<Label>(label => label.OutlineWidth = 2),
-                Slider(out _, axis: Axis.Vertical).Dock(Spot.Right, Space.Small).Edit<Slider>(slider => slider.Value = 0.7f),
-                Outline(Tone.Brand, 8, Space.Round).Size(72).At(Spot.Center).Edit<Image>(ring => (ring.FillMethod, ring.FillAmount) = (FillMethod.Radial, 0.7f)),
-                ScrollArea(Row(Space.Small, [.. Enumerable.Range(1, 20).Select(number => Chip(out _, $"Fabric {number}"))]), Axis.Horizontal)
-                    .Dock(Spot.Bottom, new Insets(Left: Space.Medium, Right: 96, Bottom: Space.Small)))
+        Box(
+                "Stage",
+                Label("Price: 2140 €", TextStyle.Section.In(Tone.OnDark))
+                    .At(Spot.TopLeft, Space.Medium)
+                    .Edit<Label>(label => label.OutlineWidth = 2),
+                Slider(out _, axis: Axis.Vertical)
+                    .Dock(Spot.Right, Space.Small)
+                    .Edit<Slider>(slider => slider.Value = 0.7f),
+                Outline(Tone.Brand, 8, Space.Round)
+                    .Size(72)
+                    .At(Spot.Center)
+                    .Edit<Image>(ring => (ring.FillMethod, ring.FillAmount) = (FillMethod.Radial, 0.7f)),
+                ScrollArea(
+                        Row(Space.Small, [.. Enumerable.Range(1, 20).Select(number => Chip(out _, $"Fabric {number}"))])
+                            .Padding(new Insets(Bottom: 18)),
+                        Axis.Horizontal
+                    )
+                    .Dock(Spot.Bottom, new Insets(Left: Space.Medium, Right: 96, Bottom: Space.Small))
+            )
             .Height(280)
             .Background(Tone.Stage, Space.Corner);
 

@@ -45,8 +45,8 @@ public class KitJourneys
                 await app.Frames(2);
                 app.Screenshot($"{device}-pictures");
                 await app.Click("Fabric 12");
-            app.Screenshot($"{device}-stage");
-            await app.Wheel("Icons", -100);
+                app.Screenshot($"{device}-stage");
+                await app.Wheel("Icons", -100);
                 app.Screenshot($"{device}-icons");
                 Assert.Contains("circle", app.Texts);
             });

@@ -131,7 +131,8 @@ public sealed class WidgetPainter : IDisposable
             var keepsSize = rect.Visual is Image { Sprite: not null } || size.X == size.Y;
             size = new Vector2(
                 Snap(bounds.Left, bounds.Width, keepsSize) / toTarget.M11,
-                Snap(bounds.Top, bounds.Height, keepsSize) / -toTarget.M22);
+                Snap(bounds.Top, bounds.Height, keepsSize) / -toTarget.M22
+            );
         }
         context.Canvas.SetMatrix(
             new SKMatrix(toTarget.M11, -toTarget.M21, corner.X, toTarget.M12, -toTarget.M22, corner.Y, 0, 0, 1)
@@ -145,7 +146,12 @@ public sealed class WidgetPainter : IDisposable
     {
         if (length <= 0)
             return 0;
-        return Math.Max(1, keepsSize || length < ThinLinePixels ? MathF.Round(length) : MathF.Round(start + length) - MathF.Round(start));
+        return Math.Max(
+            1,
+            keepsSize || length < ThinLinePixels
+                ? MathF.Round(length)
+                : MathF.Round(start + length) - MathF.Round(start)
+        );
     }
 
     static SKRect BoundsOf(LayoutRect rect, in Matrix3x2 toTarget)

@@ -19,7 +19,8 @@ public sealed class Sprite
     // Small curves come out smoother from the processor than from the graphics card, and a mask is cheaper to draw.
     readonly Dictionary<SKSizeI, SKImage> masks = [];
 
-    Sprite(string name, SKImage bitmap) => (Name, Size, this.bitmap) = (name, new Vector2(bitmap.Width, bitmap.Height), bitmap);
+    Sprite(string name, SKImage bitmap) =>
+        (Name, Size, this.bitmap) = (name, new Vector2(bitmap.Width, bitmap.Height), bitmap);
 
     Sprite(string name, Vector2 size, string pathData, bool stroked)
     {
@@ -55,11 +56,19 @@ public sealed class Sprite
 
     internal void Draw(PaintContext context, SKRect area, Color color)
     {
-        var pixels = new SKSizeI((int)MathF.Round(area.Width * context.Scale), (int)MathF.Round(area.Height * context.Scale));
+        var pixels = new SKSizeI(
+            (int)MathF.Round(area.Width * context.Scale),
+            (int)MathF.Round(area.Height * context.Scale)
+        );
         if (bitmap is not null)
             context.Canvas.DrawImage(bitmap, area, PaintContext.Smooth, context.Tinting(color));
         else if (pixels is { Width: > 0 and <= LargestMask, Height: > 0 and <= LargestMask })
-            context.Canvas.DrawImage(MaskOf(pixels), area, new SKSamplingOptions(SKFilterMode.Linear), context.Fill(color));
+            context.Canvas.DrawImage(
+                MaskOf(pixels),
+                area,
+                new SKSamplingOptions(SKFilterMode.Linear),
+                context.Fill(color)
+            );
         else
             DrawPath(context, area, color);
     }

@@ -119,19 +119,21 @@ public class TextureImage : Visual
         using var outline = new SKRoundRect(area, area.LimitRadius(CornerRadius));
         canvas.Save();
         canvas.ClipRoundRect(outline, antialias: true);
+        // Hard edges: softened ones would leave seams between the tiles.
+        paint.IsAntialias = false;
         for (var bottom = area.Bottom; bottom > area.Top; bottom -= tile.Y)
         {
             for (var left = area.Left; left < area.Right; left += tile.X)
             {
                 var placement = SKRect.Create(left, bottom - tile.Y, tile.X, tile.Y);
                 canvas.Save();
-                // Hard edges: softened ones would leave seams between the tiles.
                 canvas.ClipRect(placement, antialias: false);
                 canvas.Concat(PixelsTo(placement, image));
                 canvas.DrawImage(image, 0, 0, PaintContext.Smooth, paint);
                 canvas.Restore();
             }
         }
+        paint.IsAntialias = true;
         canvas.Restore();
     }
 

@@ -19,7 +19,8 @@ public static class Buttons
     static readonly ControlColors Lightening = new(
         Color.White,
         new Color(1.18f, 1.18f, 1.18f),
-        new Color(0.85f, 0.85f, 0.85f), Color.White.WithAlpha(0.4f)
+        new Color(0.85f, 0.85f, 0.85f),
+        Color.White.WithAlpha(0.4f)
     );
     static readonly ControlColors Glowing = new(
         Color.Clear,

@@ -24,9 +24,7 @@ public static class Icons
     public static readonly Sprite Check = Line("M4.5 12.5l5 5 10-11");
     public static readonly Sprite Success = Line("M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM8 12.3l2.8 2.8 5.2-5.8");
     public static readonly Sprite Error = Line("M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM9 9l6 6M15 9l-6 6");
-    public static readonly Sprite Info = Line(
-        "M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM12 11v5.5M11.95 7.8h.1"
-    );
+    public static readonly Sprite Info = Line("M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM12 11v5.5M11.95 7.8h.1");
     public static readonly Sprite Help = Line(
         "M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0zM9.3 9.5q.3-2.3 2.7-2.3t2.7 2.2q0 1.4-1.4 2.1T12 13.6M11.95 16.7h.1"
     );
@@ -145,9 +143,7 @@ public static class Icons
     public static readonly Sprite Grid = Line(
         "M5 3.5h4q1.5 0 1.5 1.5v4q0 1.5 -1.5 1.5h-4q-1.5 0 -1.5 -1.5v-4q0 -1.5 1.5 -1.5zM15 3.5h4q1.5 0 1.5 1.5v4q0 1.5 -1.5 1.5h-4q-1.5 0 -1.5 -1.5v-4q0 -1.5 1.5 -1.5zM5 13.5h4q1.5 0 1.5 1.5v4q0 1.5 -1.5 1.5h-4q-1.5 0 -1.5 -1.5v-4q0 -1.5 1.5 -1.5zM15 13.5h4q1.5 0 1.5 1.5v4q0 1.5 -1.5 1.5h-4q-1.5 0 -1.5 -1.5v-4q0 -1.5 1.5 -1.5z"
     );
-    public static readonly Sprite List = Line(
-        "M9 6.5h11.5M9 12h11.5M9 17.5h11.5M4.25 6.5h.1M4.25 12h.1M4.25 17.5h.1"
-    );
+    public static readonly Sprite List = Line("M9 6.5h11.5M9 12h11.5M9 17.5h11.5M4.25 6.5h.1M4.25 12h.1M4.25 17.5h.1");
     public static readonly Sprite Document = Line(
         "M14 3H7Q5 3 5 5v14q0 2 2 2h10q2 0 2-2V8zM14 3v5h5M8.7 12.5h6.6M8.7 16.5h6.6"
     );

@@ -154,7 +154,8 @@ public static class Inputs
         Column(ScrollArea(Column(rows)).Grow())
             .Named("Options")
             .Background(Tone.Card, Space.Corner)
-            .Shadow(Space.Medium).Border()
+            .Shadow(Space.Medium)
+            .Border()
             .Clipped()
             .MaxHeight(6.5f * Space.Control);
 

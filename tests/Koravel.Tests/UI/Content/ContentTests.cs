@@ -183,7 +183,11 @@ public sealed class ContentTests : DispatchedTest
     {
         using var file = SKData.Create(SKTypeface.Default.OpenStream());
         foreach (var name in (string[])["fonts_FontMedium", "fonts_FontBold"])
-            Write(WLPaths.UIGraphicsFolder, name + ".bundle", $$"""[{ "name": "{{name}}", "kind": "font", "data": "{{Convert.ToBase64String(file.Span)}}" }]""");
+            Write(
+                WLPaths.UIGraphicsFolder,
+                name + ".bundle",
+                $$"""[{ "name": "{{name}}", "kind": "font", "data": "{{Convert.ToBase64String(file.Span)}}" }]"""
+            );
         Label(out var label, "ok");
 
         Load();
