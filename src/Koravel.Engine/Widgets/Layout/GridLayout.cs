@@ -24,6 +24,9 @@ public sealed class GridLayout : LayoutGroup
         set => Relayout(ref field, Math.Max(0, value));
     }
 
+    /// <summary>The number of columns at the present width.</summary>
+    public int ColumnCount => Columns > 0 ? Columns : ColumnsIn(Rect.Width);
+
     /// <summary>Makes the cells as wide as it takes to fill each row.</summary>
     public bool StretchesCells
     {

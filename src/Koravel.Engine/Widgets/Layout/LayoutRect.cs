@@ -11,6 +11,9 @@ namespace Koravel.Engine.Widgets;
 /// </summary>
 public sealed class LayoutRect : Transform
 {
+    // Anchors that slide together differ by rounding, which is no reason to lay the children out again.
+    const float RoundingNoise = 0.001f;
+
     static readonly Vector2 Middle = new(0.5f);
 
     Vector2 anchorMin = Middle;
@@ -155,6 +158,15 @@ public sealed class LayoutRect : Transform
         owner.Transform as LayoutRect
         ?? throw new InvalidOperationException($"'{owner.Name}' is not a user-interface object.");
 
+    /// <summary>Moves both anchors at once, so that a rectangle that keeps its size is not laid out again.</summary>
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        if (anchorMin == min && anchorMax == max)
+            return;
+        (anchorMin, anchorMax) = (min, max);
+        Refresh();
+    }
+
     public void SetOffsets(Vector2 min, Vector2 max)
     {
         SizeDelta = max - min;
@@ -252,8 +264,9 @@ public sealed class LayoutRect : Transform
     void Refresh()
     {
         var size = AnchorBoxSize + sizeDelta;
-        var resized = size != CurrentSize;
-        CurrentSize = size;
+        var resized = Vector2.DistanceSquared(size, CurrentSize) > RoundingNoise * RoundingNoise;
+        if (resized)
+            CurrentSize = size;
 
         base.LocalPosition = new Vector3(AnchorPoint + anchoredPosition, LocalPosition.Z);
 
