@@ -32,6 +32,25 @@ public static class SystemInfo
 
     public static string GraphicsDeviceVendor { get; set; } = "";
 
+    /// <summary>Whole megabytes that can still be written to the profile's disk.</summary>
+    public static long FreeStorage => FreeStorageOverride ?? MeasureFreeBytes() / Megabyte;
+
+    /// <summary>Stands in for the disk's own figure, to try out a device that is nearly full.</summary>
+    public static long? FreeStorageOverride { get; set; }
+
     /// <summary>In megabytes.</summary>
     public static int SystemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / Megabyte);
+
+    // A disk that cannot be measured, such as a network share, must not keep downloads from being tried.
+    private static long MeasureFreeBytes()
+    {
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(StartupSettings.Current.DataFolder)).AvailableFreeSpace;
+        }
+        catch (Exception error) when (error is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return long.MaxValue;
+        }
+    }
 }

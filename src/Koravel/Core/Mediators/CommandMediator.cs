@@ -1,4 +1,6 @@
 using Koravel.Backend.Configuration;
+using Koravel.Catalog.Paging;
+using Koravel.Catalog.Records;
 using Koravel.Core.Modules;
 
 namespace Koravel.Core.Mediators;
@@ -27,6 +29,10 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
 
     [InputCommand]
     public static void SelectedCategory(int? categoryID) => Implementation.SelectedCategory(categoryID);
+
+    [InputCommand]
+    public static void SelectedList(IPagedItemsOfflineSupport<ProductRecord>? items) =>
+        Implementation.SelectedList(items);
 
     [InputCommand]
     public static void SearchText(string? text) => Implementation.SearchText(text);
@@ -105,6 +111,9 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
 
     void ICommandMediatorStaticFunctions.SelectedCategory(int? categoryID) =>
         AddCommand(nameof(SelectedCategory), [categoryID]);
+
+    void ICommandMediatorStaticFunctions.SelectedList(IPagedItemsOfflineSupport<ProductRecord>? items) =>
+        AddCommand(nameof(SelectedList), [items]);
 
     void ICommandMediatorStaticFunctions.SearchText(string? text) => AddCommand(nameof(SearchText), [text]);
 

@@ -1,4 +1,6 @@
 using Koravel.Backend.Configuration;
+using Koravel.Catalog.Paging;
+using Koravel.Catalog.Records;
 
 namespace Koravel.Core.Mediators;
 
@@ -7,6 +9,7 @@ public interface ICommandMediatorStaticFunctions
 {
     void PreliminaryConfigurationCompleted(InitialConfiguration config);
     void SelectedCategory(int? categoryID);
+    void SelectedList(IPagedItemsOfflineSupport<ProductRecord>? items);
     void SearchText(string? text);
     void SelectedElement(string elementID);
     void SelectedVariable(string variablePrimaryKey);

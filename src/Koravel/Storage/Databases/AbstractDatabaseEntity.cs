@@ -18,6 +18,10 @@ public abstract class AbstractDatabaseEntity : IDatabaseEntity
     [Ignore, XmlIgnore, JsonIgnore]
     public virtual IDataAccessLayer? Database { get; set; }
 
+    /// <summary>The database of a record that is known to have been stored or loaded.</summary>
+    protected IDataAccessLayer Db =>
+        Database ?? throw new InvalidOperationException($"This {GetType().Name} belongs to no database.");
+
     public abstract object GetPrimaryKey();
 }
 

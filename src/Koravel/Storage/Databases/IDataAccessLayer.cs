@@ -41,6 +41,10 @@ public interface IDataAccessLayer
     /// <summary>Creates the tables that are missing.</summary>
     void InitDB();
 
+    /// <summary>Creates the table, or adds the columns that it lacks.</summary>
+    void CreateTable<T>()
+        where T : class, IDatabaseEntity, new();
+
     void DropTable<T>()
         where T : class, IDatabaseEntity, new();
 

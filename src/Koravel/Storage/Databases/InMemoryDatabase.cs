@@ -53,6 +53,9 @@ public sealed class InMemoryDatabase(bool setUpReference = true) : IDataAccessLa
         }
     }
 
+    public void CreateTable<T>()
+        where T : class, IDatabaseEntity, new() { }
+
     public void DropTable<T>()
         where T : class, IDatabaseEntity, new() => database.Remove(typeof(T));
 

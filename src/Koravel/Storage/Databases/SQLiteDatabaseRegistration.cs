@@ -106,7 +106,8 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
             Connection.Commit();
         try
         {
-            return Connection.Delete<T>(obj.GetPrimaryKey()) == 1;
+            // A record's key in the cache need not be the key of its table.
+            return Connection.Delete<T>(Connection.GetMapping<T>().PK.GetValue(obj)) == 1;
         }
         finally
         {
@@ -197,8 +198,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 
     public void ExecuteQuery(string query) => Connection.Execute(query);
 
-    /// <summary>Creates the table, or adds the columns that it lacks.</summary>
-    protected void CreateTable<T>()
+    public void CreateTable<T>()
         where T : class, IDatabaseEntity, new() => Connection.CreateTable<T>();
 
     protected override void WhenQuitting() => Close();

@@ -39,6 +39,7 @@ public abstract class ServerUpdatableDatabaseEntity : AbstractDatabaseEntity, IS
 {
     public event Action<UpdateDataStatus, UpdateDataStatus>? DataStatusChanged;
 
+    [XmlIgnore]
     public UpdateDataStatus DataStatus
     {
         get;
@@ -88,6 +89,8 @@ public abstract class ServerUpdatableDatabaseEntity : AbstractDatabaseEntity, IS
             return null;
 
         var update = DownloadingTask = UpdateFromServer(progress);
+        if (update is null)
+            return null;
         if (execute)
             update.Execute();
         update.RunIfFinishedOrAddToTaskCompleted += () =>
@@ -98,8 +101,8 @@ public abstract class ServerUpdatableDatabaseEntity : AbstractDatabaseEntity, IS
         return DownloadingTask;
     }
 
-    /// <summary>Builds the download without starting it.</summary>
-    protected abstract LegacyTask UpdateFromServer(IMonitorableProgress? progress);
+    /// <summary>Builds the download without starting it. Null when there is nothing to download.</summary>
+    protected abstract LegacyTask? UpdateFromServer(IMonitorableProgress? progress);
 
     protected virtual void SwapValuesInternal(ServerUpdatableDatabaseEntity entity) { }
 }

@@ -1,0 +1,3 @@
+namespace Koravel.Catalog.Offline;
+
+public sealed class NotEnoughStorageException() : Exception("Not enought storage space.");

@@ -1,0 +1,305 @@
+using Koravel.Backend;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
+using Koravel.Catalog.Records;
+using Koravel.Core.Tasks;
+using Koravel.Core.Utilities;
+using Koravel.Engine.Timing;
+using Koravel.Product.Pricing;
+using Koravel.Storage.Databases;
+using Koravel.Storage.Files;
+using Koravel.Storage.Helpers;
+using SQLite;
+using static Koravel.Core.Tasks.LegacyTask;
+using static Koravel.Storage.Databases.UpdateDataStatus;
+
+namespace Koravel.Catalog.Offline;
+
+public interface IProduct3DRecordStaticFunctions
+{
+    /// <summary>Asks in the background whether the server has newer states of these configurations.</summary>
+    void ExecuteTaskForUpdatingProducts3D(IDataAccessLayer db, int itemsPerPage, IEnumerable<int> ids);
+
+    void UpdateProducts3D(IDataAccessLayer db, Product3D_OnlyIDsConfiguration configuration);
+}
+
+/// <summary>The offline copy of one configuration: its state, and the tasks that make, refresh and delete it.</summary>
+public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
+{
+    public const int TableID = 2;
+
+    private const string UpdateTaskName = "UpdateProduct3D";
+    private const int CopyProportion = 10_000;
+
+    private LegacyTask? runningCopy;
+    private bool isDeleted;
+
+    public static IProduct3DRecordStaticFunctions Implementation { get; set; } = new StaticFunctionsImplementation();
+
+    /// <summary>The <see cref="ProductRecord.Id3D"/> of the products that use the configuration.</summary>
+    [PrimaryKey]
+    public int Id { get; set; }
+
+    /// <summary>The latest state of which the server has told.</summary>
+    public string? Timestamp { get; set; }
+
+    public ProductRecord? ProductRecordInstance =>
+        Database?.RetrieveAll<ProductRecord>().FirstOrDefault(product => product.Id3D == Id);
+
+    public string PriceRelativePath => Product.ProductSystemId.PriceRelativeFilePath();
+
+    public string PriceFilePath => SafePath.Under(WLPaths.CurrentWLPersistentCatalogData, PriceRelativePath);
+
+    internal string JsonPath => WLPaths.GetPersistentBigJsonWithConfigurationPath(Id);
+
+    internal ProductRecord Product =>
+        ProductRecordInstance ?? throw new InvalidOperationException($"No product has the configuration {Id}.");
+
+    public static void ExecuteTaskForUpdatingProducts3D(IDataAccessLayer db, int itemsPerPage, IEnumerable<int> ids) =>
+        Implementation.ExecuteTaskForUpdatingProducts3D(db, itemsPerPage, ids);
+
+    public static void UpdateProducts3D(IDataAccessLayer db, Product3D_OnlyIDsConfiguration configuration) =>
+        Implementation.UpdateProducts3D(db, configuration);
+
+    /// <summary>The modification dates, by url, of the files that only the second list has.</summary>
+    public static Dictionary<string, string?> GetMissingFilesFromJson(
+        List<object?> referenceFiles,
+        List<object?> compareFiles
+    ) =>
+        ListedFile
+            .ReadAll(compareFiles)
+            .ExceptBy(ListedFile.ReadAll(referenceFiles).Select(file => file.Url), file => file.Url)
+            .ToDictionary(file => file.Url, file => file.ModifiedDate);
+
+    public override object GetPrimaryKey() => Id;
+
+    public DateTime GetTimestamp() => Timestamps.Parse(Timestamp);
+
+    public void SwapValuesInternalDedicated(Product3D_OnlyIdItem item) => Timestamp = item.GetMaxDateTimeAsString();
+
+    /// <summary>Fetches the configuration's document, with its product system and the list of its files.</summary>
+    public LegacyResultTask<string> GetDownloadBigJasonTask(IMonitorableProgress? progress = null)
+    {
+        var task = new LegacyResultTask<string>(UpdateTaskName, ExecutionPolicy.StopOnFail, progress);
+        var download = JsonDownload();
+        task += () => Store(Downloading);
+        task += download;
+        task.WaitToCompleteNonBlockingAction();
+        task += () => task.Result = download.ResultText;
+        task.TaskCompleted += () => Store(task.FinishedWithSuccess || task.IsCancelled ? NotDownloaded : Error);
+        return task;
+    }
+
+    /// <summary>Fails for a text that is not the document of a configuration.</summary>
+    public LegacyResultTask<Dictionary<string, object?>> DeserializeJsonTask(string JsonAsString)
+    {
+        var task = new LegacyResultTask<Dictionary<string, object?>>("", ExecutionPolicy.StopOnFail);
+        return task + (() => Reading(task, () => _ = new ProductDetails(task.Result = Parse(JsonAsString))));
+    }
+
+    /// <summary>In bytes.</summary>
+    public long GetMissingFilesSize(Dictionary<string, object?> deserializedJson) =>
+        new ProductDetails(deserializedJson)
+            .Files.Where(file => !File.Exists(file.Path) && !File.Exists(file.Address.GetTempPath()))
+            .Sum(file => file.Size);
+
+    /// <summary>The result is null for a product without prices.</summary>
+    public LegacyResultTask<string?> GetDownloadPriceStampTask(
+        IMonitorableProgress? progress,
+        bool changeDataStatusAfterCompletrion
+    )
+    {
+        var task = new LegacyResultTask<string?>(UpdateTaskName, ExecutionPolicy.StopOnFail, progress);
+        var download = PriceStampDownload();
+        task += () =>
+        {
+            if (ShouldUpdateFromServer)
+                Store(Downloading);
+            else
+                task.Cancel();
+        };
+        task += download;
+        task.WaitToCompleteNonBlockingAction();
+        task += () => Reading(task, () => task.Result = PriceStamp(download));
+        task.TaskCompleted += () =>
+        {
+            if (task.FinishedWithSuccess && changeDataStatusAfterCompletrion)
+                Store(Downloaded);
+            else if (!task.FinishedWithSuccess && !task.IsCancelled)
+                Store(Error);
+        };
+        return task;
+    }
+
+    /// <summary>
+    /// Keeps the document and prepares the download of what the device lacks. Too little space gives a task that
+    /// fails with <see cref="NotEnoughStorageException"/>.
+    /// </summary>
+    public LegacyTask PrepareTaskForDownloadingFromServer(
+        Dictionary<string, object?> deserializedJson,
+        string? priceTimestamp,
+        string jsonAsString,
+        bool continueDownloadOrUpdate
+    )
+    {
+        LegacyTask task;
+        try
+        {
+            task = PrepareCopy(new ProductDetails(deserializedJson), priceTimestamp, jsonAsString);
+        }
+        catch (Exception error)
+            when (error is NotEnoughStorageException or IOException or UnauthorizedAccessException
+                || ProductDetails.IsMalformed(error)
+            )
+        {
+            task = new LegacyTask("", ExecutionPolicy.StopOnFail);
+            task += () => task.Error = error;
+        }
+        task.TaskCompleted += () =>
+        {
+            runningCopy = null;
+            if (!task.IsCancelled)
+                Store(task.FinishedWithSuccess ? Downloaded : NotDownloaded);
+        };
+        return task;
+    }
+
+    public LegacyTask PrepareTaskForUpdatingFromServer(
+        string jsonAsString,
+        string? priceTimestamp,
+        bool continueDownloadOrUpdate
+    ) => PrepareTaskForDownloadingFromServer(Parse(jsonAsString), priceTimestamp, jsonAsString, false);
+
+    /// <summary>Deletes the row and whatever files no other copy uses. A download under way ends with it.</summary>
+    public void DeleteProduct3D()
+    {
+        if (isDeleted)
+            return;
+        if (DataStatus == Downloaded && ProductRecordInstance is { } product)
+            product.Track("offlineProductDeleted");
+
+        isDeleted = true;
+        runningCopy?.Cancel();
+        DownloadingTask?.Cancel();
+
+        // The loader trusts a document that it finds, so one left behind would never be refreshed.
+        FileManager.PhysicalFileManager.Delete(JsonPath);
+
+        using var transaction = Db.DeleteTransaction();
+        FileDependencyRecord.RemoveFileDependencies(Db, Id, TableID);
+        Timestamp = null;
+        Db.Delete(this);
+        DataStatus = NotDownloaded;
+    }
+
+    public void CancelDownloading() => DeleteProduct3D();
+
+    protected override LegacyTask UpdateFromServer(IMonitorableProgress? progress)
+    {
+        var task = new LegacyTask(UpdateTaskName, ExecutionPolicy.Normal, progress);
+        var (json, priceStamp) = (JsonDownload(), PriceStampDownload());
+        task += () => Store(Downloading);
+        task += json;
+        task += priceStamp;
+        task.WaitToCompleteNonBlockingAction();
+        task += () =>
+        {
+            if (task.Error is null)
+                Reading(task, AppendCopy);
+        };
+        task.TaskCompleted += () => Store(task.FinishedWithSuccess ? Downloaded : Error);
+        return task;
+
+        void AppendCopy() =>
+            task += new NestedTaskAction(
+                PrepareTaskForUpdatingFromServer(json.ResultText, PriceStamp(priceStamp), true),
+                CopyProportion
+            );
+    }
+
+    private static Dictionary<string, object?> Parse(string json) =>
+        JsonNetPrimitives.Deserialize<object>(json) as Dictionary<string, object?>
+        ?? throw new FormatException("The product's document is not a JSON object.");
+
+    private static string? PriceStamp(DownloadDataAction answer) =>
+        JsonAnswer.Parse(answer.ResultText).Text("timestamp");
+
+    /// <summary>A malformed answer is the server's fault, not the program's: it fails the task without a crash report.</summary>
+    private static void Reading(LegacyTask task, Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (Exception error) when (ProductDetails.IsMalformed(error))
+        {
+            Log.Warning($"The server sent a product that cannot be read: {error.Message}");
+            task.Error = error;
+        }
+    }
+
+    private LegacyTask PrepareCopy(ProductDetails details, string? priceTimestamp, string json)
+    {
+        var task = new LegacyTask("", ExecutionPolicy.StopOnFail);
+        task += () =>
+        {
+            runningCopy = task;
+            if (isDeleted)
+                task.Cancel();
+            Store(Downloading);
+        };
+        new OfflineCopy(Db, this, details, task).Plan(priceTimestamp);
+        AtomicFile.WriteAllText(JsonPath, json);
+        Store(DataStatus);
+        Timestamp = details.Timestamp;
+        return task;
+    }
+
+    private DownloadDataAction JsonDownload() => new(RequestUrl.BigJsonByConfigurationIdUrl($"{Id}", false, true));
+
+    private DownloadDataAction PriceStampDownload() => new(RequestUrl.PriceTimestampUrl(Product.ProductSystemId));
+
+    /// <summary>A task that ends after the copy was deleted must not bring the row back.</summary>
+    private void Store(UpdateDataStatus status)
+    {
+        if (isDeleted)
+            return;
+        DataStatus = status;
+        Db.Modify(this);
+    }
+
+    private void Outdate(Product3D_OnlyIdItem item)
+    {
+        if (DataStatus != Downloading)
+            SwapValues(this);
+        else
+            runningCopy?.Error = new OperationCanceledException("Cancelling downloading");
+        SwapValuesInternalDedicated(item);
+        Db.Modify(this);
+    }
+
+    public sealed class StaticFunctionsImplementation : IProduct3DRecordStaticFunctions
+    {
+        public void ExecuteTaskForUpdatingProducts3D(IDataAccessLayer db, int itemsPerPage, IEnumerable<int> ids) =>
+            ServerList
+                .PrepareTask<Product3D_OnlyIDsConfiguration>(
+                    "UpdateProducts3D",
+                    RequestUrl.TimestampsFor3DProductsUrl(ids)
+                )
+                .OnSuccess(answer => Product3DRecord.UpdateProducts3D(db, answer))
+                .Execute();
+
+        public void UpdateProducts3D(IDataAccessLayer db, Product3D_OnlyIDsConfiguration configuration)
+        {
+            using var transaction = db.Transaction();
+            foreach (var item in configuration.Items)
+            {
+                if (db.RetrieveByPrimaryKey<Product3DRecord>(item.Id) is not { } stored)
+                    db.Modify(new Product3DRecord { Id = item.Id, Timestamp = item.GetMaxDateTimeAsString() });
+                else if (stored.GetTimestamp() < item.GetMaxDateTime())
+                    stored.Outdate(item);
+            }
+        }
+    }
+}

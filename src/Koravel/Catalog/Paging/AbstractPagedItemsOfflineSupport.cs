@@ -1,0 +1,71 @@
+using Koravel.Catalog.Records;
+using Koravel.Core.Tasks;
+using Koravel.Storage.Databases;
+
+namespace Koravel.Catalog.Paging;
+
+/// <summary>Fetches pages from the server, and falls back on the database when a request fails.</summary>
+public abstract class AbstractPagedItemsOfflineSupport<T>(IDataAccessLayer database) : IPagedItemsOfflineSupport<T>
+{
+    private readonly OfflineStrategy offlineStrategy = new();
+
+    public virtual bool IsOfflineListAvaliable => true;
+
+    public virtual int PageSize => AbstractPagedItems.DefaultPageSize;
+
+    protected IDataAccessLayer Database => database;
+
+    public virtual PageResult<T> GetOfflineItems()
+    {
+        var items = GetOfflineItemsFromDatabase()?.ToList();
+        return new(items, items?.Count ?? 0);
+    }
+
+    public virtual LegacyResultTask<PageResult<T>> PrepareGetItemsTask(int page)
+    {
+        var online = ServerList.PrepareTask("", Url(page), response => ParseServerResponse(response, page));
+        var task = new LegacyResultTask<PageResult<T>>();
+        return task
+            + new NestedTaskAction(online)
+            {
+                OnActionCompleted = () =>
+                {
+                    if (online.FinishedWithSuccess)
+                        task.Result = online.Result;
+                    else if (!task.IsCancelled)
+                        FallBack(task);
+                },
+            };
+    }
+
+    protected abstract string Url(int page);
+
+    protected abstract PageResult<T> ParseServerResponse(string response, int page);
+
+    protected abstract IEnumerable<T>? GetOfflineItemsFromDatabase();
+
+    private void FallBack(LegacyResultTask<PageResult<T>> task)
+    {
+        offlineStrategy.RequestFailed();
+        if (!offlineStrategy.TryOfflineOnFail())
+            return;
+        task.Result = GetOfflineItems();
+        if (task.Result.NumberOfAllItems != 0)
+            task.ClearErrors();
+    }
+}
+
+/// <summary>A list of nothing, which makes no request.</summary>
+public sealed class EmptyOfflineSupportPagedItems<T>(IDataAccessLayer database)
+    : AbstractPagedItemsOfflineSupport<T>(database)
+{
+    public override LegacyResultTask<PageResult<T>> PrepareGetItemsTask(int page) =>
+        new(new PageResult<T>([], 0, page), "", LegacyTask.ExecutionPolicy.StopOnFail);
+
+    protected override string Url(int page) => throw new NotImplementedException();
+
+    protected override PageResult<T> ParseServerResponse(string response, int page) =>
+        throw new NotImplementedException();
+
+    protected override IEnumerable<T> GetOfflineItemsFromDatabase() => throw new NotImplementedException();
+}

@@ -1,0 +1,123 @@
+using System.Xml.Serialization;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
+using Koravel.Core.Tasks;
+using Koravel.Storage.Databases;
+using SQLite;
+
+namespace Koravel.Catalog.Records;
+
+/// <summary>A category of the catalog, and the two requests that keep the table in step with the server.</summary>
+public sealed class CategoryRecord : TileRecord
+{
+    public const int TableID = 1;
+
+    /// <summary>Raised at the end of every update with the server's categories, or with null when it failed.</summary>
+    public static event Action<List<CategoryRecord>?>? UpdateCategoriesEvent;
+
+    [PrimaryKey, XmlElement("categoryId")]
+    public int Id { get; set; }
+
+    [XmlElement("imageUrl")]
+    public string? ImageUrl { get; set; }
+
+    protected override string? ImagePath => ImageUrl;
+
+    public static LegacyTask PrepareTaskForUpdatingCategories(IDataAccessLayer db, bool multicategories)
+    {
+        var url = RequestUrl.CategoryListUrl(multicategories);
+        var task = ServerList.PrepareTask<CategoriesConfiguration>("UpdateCategories", url);
+        task.TaskCompleted += () =>
+        {
+            UpdateCategories(db, task.Result);
+        };
+        return task;
+    }
+
+    public static LegacyTask ExecuteTaskForUpdatingCategories(IDataAccessLayer db) =>
+        PrepareTaskForUpdatingCategories(db, multicategories: false).Execute();
+
+    public static void UpdateCategories(IDataAccessLayer db, CategoriesConfiguration? configuration)
+    {
+        var categories = configuration is null ? null : MergeAll(db, configuration.Categories);
+        UpdateCategoriesEvent?.Invoke(categories);
+    }
+
+    public static LegacyTask PrepareTaskForDeletingUnnecessaryCategoriesAndProducts(
+        IDataAccessLayer db,
+        bool multicategory
+    ) =>
+        ServerList
+            .PrepareTask<CategoryOnlyIdsConfig>("", RequestUrl.CategoryTimestampListUrl(multicategory))
+            .OnSuccess(ids => DeleteUnnecessaryCategoriesAndProducts(db, ids));
+
+    public static void DeleteUnnecessaryCategoriesAndProducts(IDataAccessLayer db, CategoryOnlyIdsConfig config)
+    {
+        var links = config.ValidProductToCategoryRecords.Select(link => (link.CategoryId, link.ProductId)).ToHashSet();
+        var products = config.ValidProductIds.ToHashSet();
+
+        using var transaction = db.DeleteTransaction();
+        DeleteAllBut(db, [.. config.ValidCategoriesIds]);
+        foreach (var link in db.RetrieveAll<ProductToCategoryRecord>())
+        {
+            if (!links.Contains((link.CategoryId, link.ProductId)))
+                db.Delete(link);
+        }
+        ProductRecord.DeleteProducts(db, db.RetrieveAll<ProductRecord>().Where(each => !products.Contains(each.Id)));
+    }
+
+    /// <summary>The stored products of a category, in the order in which the server listed them.</summary>
+    public static List<ProductRecord> GetAllProductFromCategory(IDataAccessLayer db, int categoryId) =>
+        [
+            .. db.RetrieveAll<ProductToCategoryRecord>()
+                .Where(link => link.CategoryId == categoryId)
+                .OrderBy(link => link.Priority)
+                .ThenBy(link => link.Id)
+                .Select(link => db.RetrieveByPrimaryKey<ProductRecord>(link.ProductId))
+                .OfType<ProductRecord>(),
+        ];
+
+    public override object GetPrimaryKey() => Id;
+
+    public List<ProductRecord> GetAllProducts() => GetAllProductFromCategory(Db, Id);
+
+    public void DeleteCategory()
+    {
+        FileDependencyRecord.RemoveFileDependencies(Db, Id, TableID);
+        if (Db.RetrieveByPrimaryKey<CategoryPriority>(Id) is { } priority)
+            Db.Delete(priority);
+        Db.Delete(this);
+    }
+
+    protected override LegacyTask? UpdateFromServer(IMonitorableProgress? progress) =>
+        PrepareImageTask("UpdateCategoryImage", TableID, ActionPriority.Normal, progress);
+
+    protected override void SwapValuesInternal(ServerUpdatableDatabaseEntity entity)
+    {
+        var newer = (CategoryRecord)entity;
+        (Name, Timestamp, ImageUrl) = (newer.Name, newer.Timestamp, newer.ImageUrl);
+    }
+
+    protected override void Store() => Db.Modify(this);
+
+    protected override bool IsStored() => Database?.Retrieve(this) == this;
+
+    private static List<CategoryRecord> MergeAll(IDataAccessLayer db, List<CategoryRecord> listed)
+    {
+        using var transaction = db.Transaction();
+        List<CategoryRecord> merged = [];
+        foreach (var (index, category) in listed.Index())
+        {
+            merged.Add(Merge(db, category));
+            CategoryPriority.Set(db, category.Id, index);
+        }
+        DeleteAllBut(db, [.. listed.Select(category => category.Id)]);
+        return merged;
+    }
+
+    private static void DeleteAllBut(IDataAccessLayer db, HashSet<int> ids)
+    {
+        foreach (var category in db.RetrieveAll<CategoryRecord>().Where(category => !ids.Contains(category.Id)))
+            category.DeleteCategory();
+    }
+}

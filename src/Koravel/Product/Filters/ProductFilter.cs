@@ -1,0 +1,13 @@
+using Koravel.Catalog.Records;
+
+namespace Koravel.Product.Filters;
+
+/// <summary>Products are filtered by the server's search, so this filter refuses every operation.</summary>
+public sealed class ProductFilter : AbstractFilter<ProductRecord>
+{
+    public override void Clear() => throw new NotImplementedException();
+
+    public override bool IsEmpty() => throw new NotImplementedException();
+
+    public override bool IsItemValid(ProductRecord item) => throw new NotImplementedException();
+}

@@ -1,0 +1,66 @@
+using Koravel.Backend;
+using Koravel.Backend.Configuration;
+using Koravel.Storage.Databases;
+using Koravel.Storage.Files;
+using Newtonsoft.Json.Linq;
+using SQLite;
+
+namespace Koravel.Scene.Persistence;
+
+public enum SceneSerializationMethod
+{
+    /// <summary>A folder.</summary>
+    None,
+    ZipCompressed,
+}
+
+/// <summary>Lists one scene that is saved on the device, and knows where and how its files are stored.</summary>
+public sealed class SceneRecord : AbstractDatabaseEntity
+{
+    /// <summary>Raised with the id of a scene that has been deleted.</summary>
+    public static event Action<string>? SceneDeleted;
+
+    [PrimaryKey]
+    public string Id { get; set; } = "";
+    public string SceneName { get; set; } = "";
+    public SceneSerializationMethod Serialization { get; set; }
+    public string? Timestamp { get; set; }
+    public SceneType Type { get; set; }
+
+    public string ScenePath =>
+        SafePath.Under(WLPaths.Combine(WLPaths.SceneFolder, Type.ToString()), SceneName + SerializationExtension);
+
+    public string SerializationExtension => SerializationStrategy.Extenstion;
+
+    /// <summary>Throws when the scene's description is missing or names no thumbnail.</summary>
+    public string ThumbnailFileName => field ??= ReadThumbnailFileName();
+
+    public string ThumbnailPath => SafePath.Under(ScenePath, ThumbnailFileName);
+
+    private ISerializationStrategy SerializationStrategy =>
+        field ??=
+            Serialization == SceneSerializationMethod.ZipCompressed
+                ? new ZipSerialization(this)
+                : new NoneSerialization(this);
+
+    public override object GetPrimaryKey() => SceneName;
+
+    /// <summary>Removes the row also when the files are gone already.</summary>
+    public void Delete()
+    {
+        SerializationStrategy.Delete();
+        Database?.Delete(this);
+        SceneDeleted?.Invoke(Id);
+    }
+
+    /// <summary>The scene as a zip archive.</summary>
+    public byte[] PrepareBytes() => SerializationStrategy.PrepareBytesToShare();
+
+    private string ReadThumbnailFileName()
+    {
+        var path = WLPaths.Combine(ScenePath, "Config.json");
+        var text = FileManager.ReadAllText(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
+        return (JsonAnswer.Parse(text)["Content"] as JObject)?.Text("Thumbnail")
+            ?? throw new InvalidDataException($"{path} names no thumbnail.");
+    }
+}
