@@ -6,6 +6,9 @@ using Koravel.Engine.Windowing;
 using Koravel.Storage.Databases;
 using Koravel.UI.Devices;
 using Koravel.UI.Navigation;
+using Koravel.UI.Popups;
+using Koravel.UI.Progress;
+using Koravel.UI.Tutorials;
 using static Koravel.Core.Modules.ModuleContext;
 
 namespace Koravel.Core.Modules;
@@ -208,14 +211,23 @@ public abstract class Module : Component, IModule
 
     public virtual void SystemBackButtonClicked(bool forceLoadPreviousModule)
     {
+        if (TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: true))
+            return;
         if (!TryToCloseTopElement(forceLoadPreviousModule) && Program().HasBackableModule)
             LoadPreviousModule();
     }
 
-    /// <summary>Closes what lies on top of the screen.</summary>
+    /// <summary>Closes what lies on top of the screen, or else cancels the task of the progress window.</summary>
     /// <returns>Whether that has used up the press of the back key, which it never does when forced.</returns>
-    public bool TryToCloseTopElement(bool forceLoadPreviousModule) =>
-        TopElementStack.Instance.TryDestroyPeek() && !forceLoadPreviousModule;
+    public bool TryToCloseTopElement(bool forceLoadPreviousModule)
+    {
+        if (TopElementStack.Instance.TryDestroyPeek())
+            return !forceLoadPreviousModule;
+        if (forceLoadPreviousModule || UniversalProgressBar.Existing is not { IsRunning: true } progress)
+            return false;
+        progress.CancelProgressBar();
+        return true;
+    }
 
     /// <summary>For work that ends some time after it began, when the user may have moved on.</summary>
     public bool ExecuteIfModuleIsActive(Action? action)
@@ -242,7 +254,8 @@ public abstract class Module : Component, IModule
     /// <param name="loadPreviousModule">The user is going back, or the program is ending.</param>
     protected virtual void OnUnload(bool loadPreviousModule) { }
 
-    protected virtual void OnPermissionRequestedError(string permissionName) => LoadPreviousModule();
+    protected virtual void OnPermissionRequestedError(string permissionName) =>
+ RefusedPermissionPopup.Show(permissionName, () => ExecuteIfModuleIsActive(LoadPreviousModule));
 
     protected virtual void ApplyOrientation()
     {

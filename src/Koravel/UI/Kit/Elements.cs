@@ -68,6 +68,9 @@ public static class Elements
                 new ImageResourceSwapper { SpriteName = name, ColorName = color }
             );
 
+    /// <summary>The edition's logo, in the brand colour.</summary>
+    public static SceneObject Logo(float height) => EditionSprite("logo", Tone.Brand).Height(height);
+
     /// <summary>A texture that is never distorted, with a quiet placeholder until it has one.</summary>
     /// <param name="aspect">Width over height; without it the picture takes the size that it is given.</param>
     public static SceneObject Picture(

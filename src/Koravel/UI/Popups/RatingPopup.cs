@@ -1,0 +1,21 @@
+using Koravel.Backend.Devices;
+using Koravel.Services.Tracking;
+
+namespace Koravel.UI.Popups;
+
+/// <summary>Asks the user to rate the application in the store.</summary>
+public static class RatingPopup
+{
+    public static void Show(string applicationId)
+    {
+        var popup = UniversalPopup.CreateTextPopup("popup_Rating", "popup_RatingQuestion", "popup_RatingNow", "popup_RatingLater");
+        popup.ShowCloseButton = false;
+        popup.AddActionToButton(0, () => OpenStore("market://details?id=" + applicationId));
+    }
+
+    private static void OpenStore(string url)
+    {
+        UrlOpener.Open(url);
+        Analytics.Send("urlOpened", new() { Url = url });
+    }
+}

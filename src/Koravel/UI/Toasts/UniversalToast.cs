@@ -1,0 +1,90 @@
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
+using Koravel.UI.Gadgets;
+using Koravel.UI.Kit;
+using Koravel.UI.Popups;
+
+namespace Koravel.UI.Toasts;
+
+/// <summary>A short message that slides in from the bottom, and out again by itself. A new one replaces the last at once.</summary>
+public sealed class UniversalToast(Label text, Image icon, Image colorBar, Button toastButton, Transform content) : Component
+{
+    public const string TemplatePath = "Toasts/WLToast";
+
+    /// <summary>The hide time that depends on the length of the text.</summary>
+    public const float TimeByLength = -1;
+
+    private const float SlideSeconds = 0.4f;
+    private const int CharactersPerSecond = 30;
+
+    private static UniversalToast? instance;
+
+    private Tween? previousSequence;
+    private SceneObject? cachedContentObject;
+
+    public static bool IsVisible => instance.IfAlive()?.SceneObject.ActiveSelf == true;
+
+    private static UniversalToast Instance =>
+        instance = instance.IfAlive() ?? TemplateLibrary.Require(TemplatePath).Instantiate<UniversalToast>(UniversalPopup.CachedPopupHandler.Transform);
+
+    private LayoutRect Rect => LayoutRect.Of(SceneObject);
+
+    /// <param name="color">A colour name, as is <paramref name="barColor"/>, which defaults to it.</param>
+    public static void ShowToast(string? text, string color, Sprite? icon = null, Action? onClick = null, bool translate = true, string? barColor = null, float hideTime = TimeByLength) =>
+        Instance.Show(translate && text is not null ? Theme.Translate(text) : text, color, icon, onClick, barColor ?? color, hideTime);
+
+    public static void ShowToast(Template contentPrefab, string barColor, float hideTime = TimeByLength, Action? onClick = null)
+    {
+        Instance.Show(message: null, barColor, sprite: null, onClick, barColor, hideTime);
+        Instance.ShowContent(contentPrefab);
+    }
+
+    public static void HideImmediately() => instance.IfAlive()?.Hide();
+
+    private void Show(string? message, string color, Sprite? sprite, Action? onClick, string barColor, float hideTime)
+    {
+        Clear();
+        Transform.SetAsLastSibling();
+        SceneObject.SetActive(true);
+        colorBar.SetTone(barColor);
+        text.Text = message ?? "";
+        text.SetTone(color);
+        text.SceneObject.SetActive(message is not null);
+        icon.SetIcon(sprite);
+        icon.SetTone(color);
+        icon.SceneObject.SetActive(sprite is not null);
+        toastButton.Enabled = onClick is not null;
+        if (onClick is not null)
+            toastButton.Clicked.Add(onClick);
+
+        previousSequence = Tween.Sequence()
+            .Append(Rect.PivotYTo(0, SlideSeconds))
+            .AppendInterval(hideTime == TimeByLength ? text.Text.Length / CharactersPerSecond + 1 : hideTime)
+            .Append(Rect.PivotYTo(1, SlideSeconds))
+            .OnComplete(Hide)
+            .For(this);
+    }
+
+    private void ShowContent(Template template)
+    {
+        cachedContentObject = template.Instantiate(content);
+        content.SceneObject.SetActive(true);
+    }
+
+    private void Hide()
+    {
+        Clear();
+        Rect.SetPivotY(1);
+        SceneObject.SetActive(false);
+    }
+
+    private void Clear()
+    {
+        previousSequence?.Kill();
+        cachedContentObject?.Inactive().Destroy();
+        cachedContentObject = null;
+        content.SceneObject.SetActive(false);
+        toastButton.Clicked.RemoveAll();
+    }
+}
