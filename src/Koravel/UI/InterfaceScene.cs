@@ -1,9 +1,9 @@
 using Koravel.Engine.Scenes;
 using Koravel.UI.Kit;
 using Koravel.UI.Menus;
+using Koravel.UI.Panels.Templates;
 using Koravel.UI.Popups;
 using Koravel.UI.Progress.Templates;
-using static Koravel.UI.Kit.Layouts;
 using static Koravel.UI.Kit.Screens;
 
 namespace Koravel.UI;
@@ -27,7 +27,9 @@ public static class InterfaceScene
         popups.Tag = UniversalPopup.HandlerTag;
         return new SceneObject("Interface").WithChildren(
             Overlay("MainBackground", Depth.Background).Background(Tone.Page).With(new MainBackground()),
+            PanelTemplates.SidePanelCanvas(),
             ProgressTemplate.Build(),
-            popups);
+            popups
+        );
     }
 }

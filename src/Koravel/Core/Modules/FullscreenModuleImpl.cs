@@ -14,7 +14,10 @@ public class FullscreenModuleImpl : FullscreenWindowImpl
     /// <summary>The nearest module above the view, unless another is set.</summary>
     public FullscreenModule OwnerModule
     {
-        get => field ??= SceneObject.GetInParent<FullscreenModule>() ?? throw new InvalidOperationException($"{this} is in no module.");
+        get =>
+            field ??=
+                SceneObject.GetInParent<FullscreenModule>()
+                ?? throw new InvalidOperationException($"{this} is in no module.");
         init;
     }
 

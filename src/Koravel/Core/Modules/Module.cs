@@ -255,7 +255,7 @@ public abstract class Module : Component, IModule
     protected virtual void OnUnload(bool loadPreviousModule) { }
 
     protected virtual void OnPermissionRequestedError(string permissionName) =>
- RefusedPermissionPopup.Show(permissionName, () => ExecuteIfModuleIsActive(LoadPreviousModule));
+        RefusedPermissionPopup.Show(permissionName, () => ExecuteIfModuleIsActive(LoadPreviousModule));
 
     protected virtual void ApplyOrientation()
     {

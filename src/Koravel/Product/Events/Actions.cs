@@ -1,5 +1,7 @@
 using Koravel.Engine.Timing;
 using Koravel.Product.Predicates;
+using Koravel.UI.Kit;
+using Koravel.UI.Toasts;
 using Newtonsoft.Json;
 
 namespace Koravel.Product.Events;
@@ -52,7 +54,7 @@ public sealed class ToastAction(string message, Predicate? predicate) : IAction
     public void Invoke(IChangeVariable instance, IPredicateContext context)
     {
         if (Predicate.Needed(predicate).Evaluate(context))
-            Log.Info(message);
+            UniversalToast.ShowToast(message, Tone.Warning, translate: false, barColor: Tone.Error);
     }
 }
 

@@ -16,7 +16,12 @@ public sealed class FrameAnimator(float endScale = 1.1f) : Component
 public sealed class PulsingRectTransform(float maxScale) : Component
 {
     protected override void WhenCreated() =>
-        Tween.Sequence().Append(Transform.ScaleTo(maxScale, seconds: 1)).Append(Transform.ScaleTo(1, seconds: 1)).Looping().For(this);
+        Tween
+            .Sequence()
+            .Append(Transform.ScaleTo(maxScale, seconds: 1))
+            .Append(Transform.ScaleTo(1, seconds: 1))
+            .Looping()
+            .For(this);
 }
 
 /// <param name="speed">Degrees per second, anticlockwise.</param>
@@ -34,7 +39,11 @@ public sealed class ZAxis360Rotator(float time = 2) : Component
     protected override void WhenCreated()
     {
         Transform.LocalRotation = Quaternion.Identity;
-        Tween.To(() => Vector3.Zero, angles => Transform.LocalEulerAngles = angles, FinalRotation, time).Eased(Ease.Linear).Looping().For(this);
+        Tween
+            .To(() => Vector3.Zero, angles => Transform.LocalEulerAngles = angles, FinalRotation, time)
+            .Eased(Ease.Linear)
+            .Looping()
+            .For(this);
     }
 }
 

@@ -24,8 +24,12 @@ public sealed class ButtonState
 }
 
 /// <summary>A button that runs the method of its state when it is clicked, and then moves on to the next state.</summary>
-public sealed class ButtonWithStates(Button button, Image icon, string defaultButtonStateName, params ButtonState[] stateList)
-    : ButtonComponent(button)
+public sealed class ButtonWithStates(
+    Button button,
+    Image icon,
+    string defaultButtonStateName,
+    params ButtonState[] stateList
+) : ButtonComponent(button)
 {
     public ButtonState? CurrentState { get; private set; }
 

@@ -16,6 +16,8 @@ public sealed class TextTruncate : Label
     public override string Text
     {
         get => base.Text;
-        set => base.Text = value?.Length > MaxLettersCount ? value[..Math.Max(0, MaxLettersCount - Dots.Length)] + Dots : value;
+        set =>
+            base.Text =
+                value?.Length > MaxLettersCount ? value[..Math.Max(0, MaxLettersCount - Dots.Length)] + Dots : value;
     }
 }

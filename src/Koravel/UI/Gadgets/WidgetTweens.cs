@@ -9,7 +9,9 @@ namespace Koravel.UI.Gadgets;
 public static class WidgetTweens
 {
     public static Tween ScaleTo(this Transform transform, float scale, float seconds) =>
-        Tween.To(() => transform.LocalScale, value => transform.LocalScale = value, new Vector3(scale), seconds).For(transform);
+        Tween
+            .To(() => transform.LocalScale, value => transform.LocalScale = value, new Vector3(scale), seconds)
+            .For(transform);
 
     public static Tween PivotXTo(this LayoutRect rect, float x, float seconds) =>
         Tween.To(() => rect.Pivot.X, rect.SetPivotX, x, seconds).For(rect);

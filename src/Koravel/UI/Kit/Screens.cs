@@ -15,11 +15,18 @@ public static class Screens
     /// The template of a full-screen module:
     /// <code>ModuleScreen(new ShopModule(), Page("Shop", NavigationBar(out var bar), …).With(new ShopImpl { NavBarNestedPrefab = bar }))</code>
     /// </summary>
-    public static SceneObject ModuleScreen(FullscreenModule module, SceneObject content, SceneObject? portrait = null) =>
-        ModuleScreen<FullscreenWindow>(module, content, portrait);
+    public static SceneObject ModuleScreen(
+        FullscreenModule module,
+        SceneObject content,
+        SceneObject? portrait = null
+    ) => ModuleScreen<FullscreenWindow>(module, content, portrait);
 
     /// <inheritdoc cref="ModuleScreen(FullscreenModule, SceneObject, SceneObject)"/>
-    public static SceneObject ModuleScreen<TWindow>(FullscreenModule module, SceneObject content, SceneObject? portrait = null)
+    public static SceneObject ModuleScreen<TWindow>(
+        FullscreenModule module,
+        SceneObject content,
+        SceneObject? portrait = null
+    )
         where TWindow : FullscreenWindow, new()
     {
         var canvas = FullScreen<TWindow>(out var window, content, portrait);
@@ -28,9 +35,15 @@ public static class Screens
     }
 
     /// <summary>A window on a canvas of its own. It is hidden until it is opened.</summary>
-    public static SceneObject FullScreen<TWindow>(out TWindow window, SceneObject content, SceneObject? portrait = null, int depth = Depth.Screen)
+    public static SceneObject FullScreen<TWindow>(
+        out TWindow window,
+        SceneObject content,
+        SceneObject? portrait = null,
+        int depth = Depth.Screen
+    )
         where TWindow : FullscreenWindow, new() =>
-        Overlay("Window", depth, content, portrait).With(window = new TWindow { Contents = Variants(content, portrait) });
+        Overlay("Window", depth, content, portrait)
+            .With(window = new TWindow { Contents = Variants(content, portrait) });
 
     /// <summary>A canvas that allows for the display's margins.</summary>
     public static SceneObject Overlay(string name, int depth, params ReadOnlySpan<SceneObject?> children) =>

@@ -18,7 +18,8 @@ public sealed class MainBackground : Component
         Module.OnModuleUnoadedEvent -= ModuleUnloaded;
     }
 
-    private void ModuleLoaded(IModule? previous, IModule module, bool restoreState) => SceneObject.SetActive(module.BackBackground);
+    private void ModuleLoaded(IModule? previous, IModule module, bool restoreState) =>
+        SceneObject.SetActive(module.BackBackground);
 
     private void ModuleUnloaded(IModule module) => SceneObject.SetActive(false);
 }

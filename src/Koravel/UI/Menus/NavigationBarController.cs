@@ -8,7 +8,8 @@ using Koravel.UI.Kit;
 namespace Koravel.UI.Menus;
 
 /// <summary>The bar at the top of a screen: a back button, the logo or a title, and the button of the main menu.</summary>
-public sealed class NavigationBarController(Button backButton, Image logo, Label title, SceneObject menuButton) : NestedPrefabController
+public sealed class NavigationBarController(Button backButton, Image logo, Label title, SceneObject menuButton)
+    : NestedPrefabController
 {
     private const string StartupModuleName = "StartupModule";
     private const string ConfigurationModuleName = "AppConfigurationModule";

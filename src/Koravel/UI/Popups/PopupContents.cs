@@ -15,7 +15,11 @@ public sealed class TextPopupContent(Label text) : PopupContent
     public Label Text => text;
 }
 
-public sealed class InputFieldPopupContent(TextField inputFiled, Label placeholderText, RichTextResourceSwapper headerResourceSwapper) : PopupContent
+public sealed class InputFieldPopupContent(
+    TextField inputFiled,
+    Label placeholderText,
+    RichTextResourceSwapper headerResourceSwapper
+) : PopupContent
 {
     public TextField InputFiled => inputFiled;
     public Label PlaceholderText => placeholderText;
@@ -37,7 +41,12 @@ public sealed class InputFieldPopupContent(TextField inputFiled, Label placehold
 
 /// <summary>Mail addresses, a zip code and an optional phone number. Each getter throws its field's exception.</summary>
 /// <param name="contactDetails">Holds the zip and phone fields with their labels.</param>
-public sealed class EmailInputFieldPopupContent(MailInputField emailInputFiled, ZipCodeInputField zipCode, PhoneInputField phoneNumber, SceneObject contactDetails) : PopupContent
+public sealed class EmailInputFieldPopupContent(
+    MailInputField emailInputFiled,
+    ZipCodeInputField zipCode,
+    PhoneInputField phoneNumber,
+    SceneObject contactDetails
+) : PopupContent
 {
     public MailInputField EmailInputFiled => emailInputFiled;
     public List<MailAddress> MailAddresses => emailInputFiled.GetMails();

@@ -8,7 +8,12 @@ public static class RatingPopup
 {
     public static void Show(string applicationId)
     {
-        var popup = UniversalPopup.CreateTextPopup("popup_Rating", "popup_RatingQuestion", "popup_RatingNow", "popup_RatingLater");
+        var popup = UniversalPopup.CreateTextPopup(
+            "popup_Rating",
+            "popup_RatingQuestion",
+            "popup_RatingNow",
+            "popup_RatingLater"
+        );
         popup.ShowCloseButton = false;
         popup.AddActionToButton(0, () => OpenStore("market://details?id=" + applicationId));
     }

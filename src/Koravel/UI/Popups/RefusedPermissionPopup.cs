@@ -12,8 +12,14 @@ public static class RefusedPermissionPopup
     {
         var popup = permissionName switch
         {
-            Permissions.Camera => UniversalPopup.CreateTextPopup("popup_CameraActivationTitle", "popup_CameraActivation"),
-            Permissions.Gallery => UniversalPopup.CreateTextPopup("popup_GalleryPermission", "popup_ScreenshotCapturedWithoutPermissions"),
+            Permissions.Camera => UniversalPopup.CreateTextPopup(
+                "popup_CameraActivationTitle",
+                "popup_CameraActivation"
+            ),
+            Permissions.Gallery => UniversalPopup.CreateTextPopup(
+                "popup_GalleryPermission",
+                "popup_ScreenshotCapturedWithoutPermissions"
+            ),
             _ => null,
         };
         if (popup is null)

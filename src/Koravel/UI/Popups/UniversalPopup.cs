@@ -83,7 +83,9 @@ public sealed class UniversalPopup : Component, ITopElement
             field = value;
             if (value is not (PopupType.Alert or PopupType.Information))
                 return;
-            TitleBackgroundResourceSwapper.SceneObject.Require<Visual>().SetTone(value == PopupType.Alert ? Tone.Alert : Tone.Header);
+            TitleBackgroundResourceSwapper
+                .SceneObject.Require<Visual>()
+                .SetTone(value == PopupType.Alert ? Tone.Alert : Tone.Header);
             Title.SetTone(Tone.OnDark);
         }
     }
@@ -131,7 +133,12 @@ public sealed class UniversalPopup : Component, ITopElement
     public static UniversalPopup CreateTextPopup(string title, string? textContent, params string[] buttons) =>
         CreateTextPopup(title, textContent, useTranslation: true, buttons);
 
-    public static UniversalPopup CreateTextPopup(string? title, string? textContent, bool useTranslation, params string[] buttons)
+    public static UniversalPopup CreateTextPopup(
+        string? title,
+        string? textContent,
+        bool useTranslation,
+        params string[] buttons
+    )
     {
         var popup = TemplateLibrary.Require(TemplatePath).Instantiate<UniversalPopup>(CachedPopupHandler.Transform);
         Write(popup.Title, title, useTranslation);
@@ -143,14 +150,27 @@ public sealed class UniversalPopup : Component, ITopElement
         return popup;
     }
 
-    public static UniversalPopup CreateInputFieldPopup(string title, string? defaultInputText, params string[] buttons) =>
-        CreateInputFieldPopup(title, defaultInputText, textContent: null, useTranslation: true, buttons);
+    public static UniversalPopup CreateInputFieldPopup(
+        string title,
+        string? defaultInputText,
+        params string[] buttons
+    ) => CreateInputFieldPopup(title, defaultInputText, textContent: null, useTranslation: true, buttons);
 
-    public static UniversalPopup CreateInputTextFieldPopup(string title, string? textCotnent, string? defaultInputText, params string[] buttons) =>
-        CreateInputFieldPopup(title, defaultInputText, textCotnent, useTranslation: true, buttons);
+    public static UniversalPopup CreateInputTextFieldPopup(
+        string title,
+        string? textCotnent,
+        string? defaultInputText,
+        params string[] buttons
+    ) => CreateInputFieldPopup(title, defaultInputText, textCotnent, useTranslation: true, buttons);
 
     /// <param name="defaultInputText">The field's placeholder.</param>
-    public static UniversalPopup CreateInputFieldPopup(string title, string? defaultInputText, string? textContent, bool useTranslation, params string[] buttons)
+    public static UniversalPopup CreateInputFieldPopup(
+        string title,
+        string? defaultInputText,
+        string? textContent,
+        bool useTranslation,
+        params string[] buttons
+    )
     {
         var popup = CreateTextPopup(title, textContent, useTranslation, buttons);
         popup.InputFieldContent.SceneObject.SetActive(true);
@@ -162,7 +182,13 @@ public sealed class UniversalPopup : Component, ITopElement
     public static UniversalPopup CreateEmailInputFiledPopup(string title, bool mailOnly, params string[] buttons) =>
         CreateEmailInputFiledPopup(title, textContent: null, useTranslation: true, mailOnly, buttons);
 
-    public static UniversalPopup CreateEmailInputFiledPopup(string title, string? textContent, bool useTranslation, bool mailOnly, params string[] buttons)
+    public static UniversalPopup CreateEmailInputFiledPopup(
+        string title,
+        string? textContent,
+        bool useTranslation,
+        bool mailOnly,
+        params string[] buttons
+    )
     {
         var popup = CreateTextPopup(title, textContent, useTranslation, buttons);
         popup.EmailInputFieldContent.SceneObject.SetActive(true);

@@ -15,5 +15,7 @@ public class FullscreenSimpleProgress : FullscreenWindow, IProgress<SimpleProgre
     }
 
     protected static bool IsStart(SimpleProgress value) =>
-        Enum.IsDefined(value) ? value == SimpleProgress.TaskStarted : throw new ArgumentOutOfRangeException(nameof(value));
+        Enum.IsDefined(value)
+            ? value == SimpleProgress.TaskStarted
+            : throw new ArgumentOutOfRangeException(nameof(value));
 }

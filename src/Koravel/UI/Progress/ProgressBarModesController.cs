@@ -6,7 +6,12 @@ using Koravel.UI.Gadgets;
 namespace Koravel.UI.Progress;
 
 /// <summary>Shows the part of the progress window that suits the mode.</summary>
-public sealed class ProgressBarModesController(SceneObject smoothView, SceneObject noProgressView, Image fillingBar, SceneObject logo) : NestedPrefabController
+public sealed class ProgressBarModesController(
+    SceneObject smoothView,
+    SceneObject noProgressView,
+    Image fillingBar,
+    SceneObject logo
+) : NestedPrefabController
 {
     public void ActivateMode(ProgressMode mode)
     {

@@ -15,7 +15,8 @@ public sealed class UniversalProgressBar : FullscreenSimpleProgress, IMonitorabl
     private readonly IEventBus bus = EventBus.Shared;
     private LegacyTask? parentTask;
 
-    public static UniversalProgressBar Instance => Existing ?? throw new InvalidOperationException("The scene has no progress window.");
+    public static UniversalProgressBar Instance =>
+        Existing ?? throw new InvalidOperationException("The scene has no progress window.");
 
     public static UniversalProgressBar? Existing => instance.IfAlive();
 

@@ -7,7 +7,11 @@ using Koravel.UI.Windows;
 namespace Koravel.UI.Progress;
 
 /// <summary>The view of the progress window: a filling bar, or a spinner under a navigation bar.</summary>
-public sealed class UniversalProgressBarFSImpl(NestedPrefab navBarNP, ProgressBarModesController modes, SceneObject? topPanel = null) : FullscreenWindowImpl
+public sealed class UniversalProgressBarFSImpl(
+    NestedPrefab navBarNP,
+    ProgressBarModesController modes,
+    SceneObject? topPanel = null
+) : FullscreenWindowImpl
 {
     public ProgressBarModesController ModesController => modes;
     public bool IsRunning { get; set; }
@@ -34,7 +38,8 @@ public sealed class UniversalProgressBarFSImpl(NestedPrefab navBarNP, ProgressBa
         }
     }
 
-    public void ValidateBackButton() => NavBarController.RefreshBackButtonState(NavBarController.ProgressBarBackButtonAvailable);
+    public void ValidateBackButton() =>
+        NavBarController.RefreshBackButtonState(NavBarController.ProgressBarBackButtonAvailable);
 
     public void Progress(float p) => modes.SetProgress(p);
 

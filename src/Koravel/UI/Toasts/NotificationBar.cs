@@ -25,7 +25,11 @@ public sealed class NotificationBar(Label text, Image background, Image loading)
     }
 
     public static NotificationBar CachedBar =>
-        field = field.IfAlive() ?? TemplateLibrary.Require(TemplatePath).Instantiate<NotificationBar>(UniversalPopup.CachedPopupHandler.Transform);
+        field =
+            field.IfAlive()
+            ?? TemplateLibrary
+                .Require(TemplatePath)
+                .Instantiate<NotificationBar>(UniversalPopup.CachedPopupHandler.Transform);
 
     public bool IsActive => SceneObject.ActiveSelf;
 
@@ -34,8 +38,13 @@ public sealed class NotificationBar(Label text, Image background, Image loading)
 
     private LayoutRect Rect => LayoutRect.Of(SceneObject);
 
-    public static void ShowBar(string text, string color, bool loading = false, bool fadeOutCurrent = false, NotificationType type = NotificationType.Fading) =>
-        CachedBar.Show(text, color, loading, fadeOutCurrent, type);
+    public static void ShowBar(
+        string text,
+        string color,
+        bool loading = false,
+        bool fadeOutCurrent = false,
+        NotificationType type = NotificationType.Fading
+    ) => CachedBar.Show(text, color, loading, fadeOutCurrent, type);
 
     public static void HideBar(bool fadeOut = false) => CachedBar.Hide(fadeOut);
 

@@ -10,7 +10,14 @@ namespace Koravel.UI.Toasts;
 /// <summary>A speech bubble inside a window, which may point at something, and fades by itself.</summary>
 /// <param name="notificationRectTrans">The bubble.</param>
 /// <param name="rectTrans">Its container, which is moved to the point.</param>
-public sealed class NotificationManager(Image image, Label text, WidgetGroup canvasGroup, LayoutRect notificationRectTrans, LayoutRect rectTrans, Image pointerImage) : Component
+public sealed class NotificationManager(
+    Image image,
+    Label text,
+    WidgetGroup canvasGroup,
+    LayoutRect notificationRectTrans,
+    LayoutRect rectTrans,
+    Image pointerImage
+) : Component
 {
     public const float FinalAlpha = 0.1f;
 
@@ -20,14 +27,25 @@ public sealed class NotificationManager(Image image, Label text, WidgetGroup can
         FSWindowManager.ActiveFsWindowManager?.NotificationMgr
         ?? throw new InvalidOperationException("No active window manager has a notification manager.");
 
-    public static void PushGlobalNotification(Sprite? sprite, string msg, float fadeTime, Transform? anchorTo = null, float percentage = 0.5f) =>
-        Active.PushNotification(sprite, msg, fadeTime, anchorTo, percentage);
+    public static void PushGlobalNotification(
+        Sprite? sprite,
+        string msg,
+        float fadeTime,
+        Transform? anchorTo = null,
+        float percentage = 0.5f
+    ) => Active.PushNotification(sprite, msg, fadeTime, anchorTo, percentage);
 
     public static void HideActiveNotification() => Active.Hide();
 
     /// <param name="fadeTime">The bubble is opaque for the first half of it.</param>
     /// <param name="percentage">Where the pointer lies along the bubble's width, from 0 to 1.</param>
-    public void PushNotification(Sprite? sprite, string msg, float fadeTime, Transform? anchorTo = null, float percentage = 0.5f)
+    public void PushNotification(
+        Sprite? sprite,
+        string msg,
+        float fadeTime,
+        Transform? anchorTo = null,
+        float percentage = 0.5f
+    )
     {
         SceneObject.SetActive(true);
         StopAllRoutines();

@@ -17,7 +17,10 @@ public sealed class ToastManager : ActiveSingleton<ToastManager>
     /// <summary>One is made among the popups, unless the scene brings its own.</summary>
     public ToastBox ToastBox
     {
-        get => field ??= new Template(ToastTemplates.FadingBox).Instantiate<ToastBox>(UniversalPopup.CachedPopupHandler.Transform);
+        get =>
+            field ??= new Template(ToastTemplates.FadingBox).Instantiate<ToastBox>(
+                UniversalPopup.CachedPopupHandler.Transform
+            );
         init;
     }
 

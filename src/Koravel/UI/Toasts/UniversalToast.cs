@@ -8,7 +8,8 @@ using Koravel.UI.Popups;
 namespace Koravel.UI.Toasts;
 
 /// <summary>A short message that slides in from the bottom, and out again by itself. A new one replaces the last at once.</summary>
-public sealed class UniversalToast(Label text, Image icon, Image colorBar, Button toastButton, Transform content) : Component
+public sealed class UniversalToast(Label text, Image icon, Image colorBar, Button toastButton, Transform content)
+    : Component
 {
     public const string TemplatePath = "Toasts/WLToast";
 
@@ -26,15 +27,39 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
     public static bool IsVisible => instance.IfAlive()?.SceneObject.ActiveSelf == true;
 
     private static UniversalToast Instance =>
-        instance = instance.IfAlive() ?? TemplateLibrary.Require(TemplatePath).Instantiate<UniversalToast>(UniversalPopup.CachedPopupHandler.Transform);
+        instance =
+            instance.IfAlive()
+            ?? TemplateLibrary
+                .Require(TemplatePath)
+                .Instantiate<UniversalToast>(UniversalPopup.CachedPopupHandler.Transform);
 
     private LayoutRect Rect => LayoutRect.Of(SceneObject);
 
     /// <param name="color">A colour name, as is <paramref name="barColor"/>, which defaults to it.</param>
-    public static void ShowToast(string? text, string color, Sprite? icon = null, Action? onClick = null, bool translate = true, string? barColor = null, float hideTime = TimeByLength) =>
-        Instance.Show(translate && text is not null ? Theme.Translate(text) : text, color, icon, onClick, barColor ?? color, hideTime);
+    public static void ShowToast(
+        string? text,
+        string color,
+        Sprite? icon = null,
+        Action? onClick = null,
+        bool translate = true,
+        string? barColor = null,
+        float hideTime = TimeByLength
+    ) =>
+        Instance.Show(
+            translate && text is not null ? Theme.Translate(text) : text,
+            color,
+            icon,
+            onClick,
+            barColor ?? color,
+            hideTime
+        );
 
-    public static void ShowToast(Template contentPrefab, string barColor, float hideTime = TimeByLength, Action? onClick = null)
+    public static void ShowToast(
+        Template contentPrefab,
+        string barColor,
+        float hideTime = TimeByLength,
+        Action? onClick = null
+    )
     {
         Instance.Show(message: null, barColor, sprite: null, onClick, barColor, hideTime);
         Instance.ShowContent(contentPrefab);
@@ -58,7 +83,8 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
         if (onClick is not null)
             toastButton.Clicked.Add(onClick);
 
-        previousSequence = Tween.Sequence()
+        previousSequence = Tween
+            .Sequence()
             .Append(Rect.PivotYTo(0, SlideSeconds))
             .AppendInterval(hideTime == TimeByLength ? text.Text.Length / CharactersPerSecond + 1 : hideTime)
             .Append(Rect.PivotYTo(1, SlideSeconds))

@@ -27,8 +27,13 @@ public class SkipPopupPrefabContent(string playerPrefSkipKey, Toggle? toogleButt
 }
 
 /// <summary>A popup's body that explains something step by step.</summary>
-public sealed class SkippablePopupTutorial(string playerPrefSkipKey, Toggle? toogleButton, SceneObject[] steps, SceneObject prevButton, SceneObject nextButton)
-    : SkipPopupPrefabContent(playerPrefSkipKey, toogleButton)
+public sealed class SkippablePopupTutorial(
+    string playerPrefSkipKey,
+    Toggle? toogleButton,
+    SceneObject[] steps,
+    SceneObject prevButton,
+    SceneObject nextButton
+) : SkipPopupPrefabContent(playerPrefSkipKey, toogleButton)
 {
     public const string VirtualWallsKey = "skipVirtualWallsTutorial";
     public const string VirtualWallsId = "VirtualWallsTutorial";

@@ -41,13 +41,22 @@ internal sealed class Spotlight(HintTarget target, Image shade, LayoutRect card)
         card.AnchoredPosition = Beside(center, size, area.Size);
     }
 
-    private static void Place(LayoutRect rect, Vector2 center, Vector2 size) => (rect.AnchoredPosition, rect.SizeDelta) = (center, size);
+    private static void Place(LayoutRect rect, Vector2 center, Vector2 size) =>
+        (rect.AnchoredPosition, rect.SizeDelta) = (center, size);
 
     private Rect? ControlBounds()
     {
-        if (control is not { SceneObject.ActiveInHierarchy: true } && target != HintTarget.None && Clock.Time >= nextSearch)
+        if (
+            control is not { SceneObject.ActiveInHierarchy: true }
+            && target != HintTarget.None
+            && Clock.Time >= nextSearch
+        )
             (control, nextSearch) = (HintTargets.FindInView(target), Clock.Time + SearchInterval);
-        return control is { SceneObject.ActiveInHierarchy: true } && WidgetFinder.VisibleBounds(control) is { IsEmpty: false } bounds ? bounds : null;
+        return
+            control is { SceneObject.ActiveInHierarchy: true }
+            && WidgetFinder.VisibleBounds(control) is { IsEmpty: false } bounds
+            ? bounds
+            : null;
     }
 
     /// <summary>Above or below the hole, on the side of the screen's middle; next to it where that has no room.</summary>

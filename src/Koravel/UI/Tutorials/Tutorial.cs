@@ -109,13 +109,16 @@ public abstract class Tutorial : ITutorial
 
     public virtual void AddTutorial(ITutorial tutorial) => FollowingTutorials.Add(tutorial);
 
-    public virtual bool WasDisplayed() => !TutorialCanBeDisplayed() && FollowingTutorials.TrueForAll(follower => follower.WasDisplayed());
+    public virtual bool WasDisplayed() =>
+        !TutorialCanBeDisplayed() && FollowingTutorials.TrueForAll(follower => follower.WasDisplayed());
 
-    public virtual void BlockNextDisplay(bool blockRemainingTutorials) => (isBlocked, this.blockRemainingTutorials) = (true, blockRemainingTutorials);
+    public virtual void BlockNextDisplay(bool blockRemainingTutorials) =>
+        (isBlocked, this.blockRemainingTutorials) = (true, blockRemainingTutorials);
 
     /// <summary>A follower that only the editions with a feature have.</summary>
     protected static ITutorial? With<T>(string functionality)
-        where T : ITutorial, new() => AppConfiguration.Config?.IsFunctionalityEnabled(functionality) == true ? new T() : null;
+        where T : ITutorial, new() =>
+        AppConfiguration.Config?.IsFunctionalityEnabled(functionality) == true ? new T() : null;
 
     /// <summary>Closes a hint that the user had no chance to read, so that it comes again.</summary>
     protected void Withdraw()

@@ -34,7 +34,8 @@ public sealed class Tutorial3D(Image background, AbstractWindow tutorialWindow, 
     public void SlideOut(Action? onComplete = null)
     {
         background.AlphaTo(0, SlideSeconds);
-        Panel.PivotXTo(WindowAside, SlideSeconds)
+        Panel
+            .PivotXTo(WindowAside, SlideSeconds)
             .OnComplete(() =>
             {
                 background.SceneObject.SetActive(false);

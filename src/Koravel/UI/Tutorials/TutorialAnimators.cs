@@ -40,7 +40,10 @@ public abstract class TutorialAnimator : Component, ITutorialAnimator
 }
 
 /// <summary>Scales one panel in and out.</summary>
-public sealed class CategoryModuleSearchBarTutorialAnimator(LayoutRect tutorialPanelRectTransform, float animationTime = 1) : TutorialAnimator
+public sealed class CategoryModuleSearchBarTutorialAnimator(
+    LayoutRect tutorialPanelRectTransform,
+    float animationTime = 1
+) : TutorialAnimator
 {
     public override void PlayShowAnimation() => Grow(tutorialPanelRectTransform, animationTime);
 
@@ -48,9 +51,11 @@ public sealed class CategoryModuleSearchBarTutorialAnimator(LayoutRect tutorialP
 }
 
 /// <summary>Scales those of its panels in and out that are active.</summary>
-public sealed class TextPopupScaleAnimator(LayoutRect[] popupRectTransforms, float animationTime = 0.15f) : TutorialAnimator
+public sealed class TextPopupScaleAnimator(LayoutRect[] popupRectTransforms, float animationTime = 0.15f)
+    : TutorialAnimator
 {
-    private IEnumerable<LayoutRect> ActivePanels => popupRectTransforms.Where(panel => panel.SceneObject.ActiveInHierarchy);
+    private IEnumerable<LayoutRect> ActivePanels =>
+        popupRectTransforms.Where(panel => panel.SceneObject.ActiveInHierarchy);
 
     public override void PlayShowAnimation()
     {

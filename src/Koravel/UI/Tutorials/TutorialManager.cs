@@ -48,20 +48,26 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         {
             TutorialType.InputBlockingCanvas => new InputBlockingCanvas(),
             TutorialType.CategoryModuleTutorial => FindTutorial<CategoryModuleTutorial>(),
-            TutorialType.ProductListConfiguratorTutorialConfigBased => FindTutorial<ProductListConfiguratorTutorialConfigBased>(),
+            TutorialType.ProductListConfiguratorTutorialConfigBased =>
+                FindTutorial<ProductListConfiguratorTutorialConfigBased>(),
             TutorialType.ProductListARTutorialARBased => FindTutorial<ProductListModuleARTutorialARBased>(),
             TutorialType.KoravelModuleConfiguratorTutorial => FindTutorial<KoravelModuleConfiguratorTutorial>(),
-            TutorialType.KoravelModuleConfiguratorSectionsTutorial => FindTutorial<KoravelModuleConfiguratorSectionsTutorial>(),
+            TutorialType.KoravelModuleConfiguratorSectionsTutorial =>
+                FindTutorial<KoravelModuleConfiguratorSectionsTutorial>(),
             TutorialType.KoravelModuleConfigChangedsTutorial => FindTutorial<KoravelModuleConfigChangedsTutorial>(),
-            TutorialType.KoravelModuleConfigChangedSectionsTutorial => FindTutorial<KoravelModuleConfigChangedSectionsTutorial>(),
+            TutorialType.KoravelModuleConfigChangedSectionsTutorial =>
+                FindTutorial<KoravelModuleConfigChangedSectionsTutorial>(),
             TutorialType.KoravelModuleConfigDoneTutorial => FindTutorial<KoravelModuleConfigDoneTutorial>(),
             TutorialType.KoravelModuleConfigFilterDoneTutorial => FindTutorial<KoravelModuleConfigFilterDoneTutorial>(),
             TutorialType.KoravelModuleConfigOpenPanelTutorial => FindTutorial<KoravelModuleConfigOpenPanelTutorial>(),
-            TutorialType.KoravelModuleARSurfaceScanningTutorial => FindTutorial<KoravelModuleARSurfaceScanningTutorial>(),
-            TutorialType.KoravelModuleARFurniturePlacementTutorial => FindTutorial<KoravelModuleARFurniturePlacementTutorial>(),
+            TutorialType.KoravelModuleARSurfaceScanningTutorial =>
+                FindTutorial<KoravelModuleARSurfaceScanningTutorial>(),
+            TutorialType.KoravelModuleARFurniturePlacementTutorial =>
+                FindTutorial<KoravelModuleARFurniturePlacementTutorial>(),
             TutorialType.KoravelModuleARMovementTutorial => FindTutorial<KoravelModuleARMovementTutorial>(),
             TutorialType.KoravelModuleARSaveBackgroundTutorial => FindTutorial<KoravelModuleARSaveBackgroundTutorial>(),
-            TutorialType.KoravelModuleARShareBackgroundTutorial => FindTutorial<KoravelModuleARShareBackgroundTutorial>(),
+            TutorialType.KoravelModuleARShareBackgroundTutorial =>
+                FindTutorial<KoravelModuleARShareBackgroundTutorial>(),
             TutorialType.PanoramaInitialTutorial => FindTutorial<PanoramaInitialTutorial>(),
             TutorialType.SummaryModuleSendConfigTutorial => FindTutorial<SummaryModuleSendConfigTutorial>(),
             TutorialType.BackgroundSharingTutorial => FindTutorial<BackgroundSharingTutorial>(),
@@ -96,5 +102,6 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     }
 
     /// <summary>A link only passes through the categories, so their hints are held back once.</summary>
-    public void SkipTutorialsOnDeepLink() => FindTutorial<CategoryModuleTutorial>().BlockNextDisplay(blockRemainingTutorials: true);
+    public void SkipTutorialsOnDeepLink() =>
+        FindTutorial<CategoryModuleTutorial>().BlockNextDisplay(blockRemainingTutorials: true);
 }

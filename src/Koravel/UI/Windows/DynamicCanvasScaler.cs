@@ -24,7 +24,13 @@ public sealed class DynamicCanvasScaler : Component
 
     private void Rescale(ScreenOrientation orientation)
     {
-        NativeFunctions.Instance.GetDisplayMargins(orientation, out var top, out var bottom, out var left, out var right);
+        NativeFunctions.Instance.GetDisplayMargins(
+            orientation,
+            out var top,
+            out var bottom,
+            out var left,
+            out var right
+        );
         var (width, height) = ((int)(PortraitWidth + left + right), (int)(PortraitHeight + top + bottom));
         SceneObject.Require<Canvas>().ReferenceResolution = OrientationUtility.IsPortrait(orientation)
             ? new Vector2(width, height)

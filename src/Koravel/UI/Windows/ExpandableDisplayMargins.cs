@@ -60,16 +60,25 @@ public sealed class ExpandableDisplayMargins(
         switch (mode)
         {
             case Mode.LayoutGroup:
-                SceneObject.Require<LayoutGroup>().Padding = new Insets((int)margins.Left, (int)margins.Top, (int)margins.Right, (int)margins.Bottom);
+                SceneObject.Require<LayoutGroup>().Padding = new Insets(
+                    (int)margins.Left,
+                    (int)margins.Top,
+                    (int)margins.Right,
+                    (int)margins.Bottom
+                );
                 break;
             case Mode.RectTransform:
-                LayoutRect.Of(SceneObject).SetOffsets(new Vector2(margins.Left, margins.Bottom), -new Vector2(margins.Right, margins.Top));
+                LayoutRect
+                    .Of(SceneObject)
+                    .SetOffsets(new Vector2(margins.Left, margins.Bottom), -new Vector2(margins.Right, margins.Top));
                 break;
             case Mode.LayoutElement when marginType is MarginType.Top or MarginType.Bottom:
-                SceneObject.Require<LayoutItem>().PreferredHeight = marginType == MarginType.Top ? margins.Top : margins.Bottom;
+                SceneObject.Require<LayoutItem>().PreferredHeight =
+                    marginType == MarginType.Top ? margins.Top : margins.Bottom;
                 break;
             case Mode.LayoutElement:
-                SceneObject.Require<LayoutItem>().PreferredWidth = marginType == MarginType.Left ? margins.Left : margins.Right;
+                SceneObject.Require<LayoutItem>().PreferredWidth =
+                    marginType == MarginType.Left ? margins.Left : margins.Right;
                 break;
         }
         lastOrientation = orientation;
@@ -77,7 +86,18 @@ public sealed class ExpandableDisplayMargins(
 
     private Insets MarginsFor(ScreenOrientation orientation)
     {
-        NativeFunctions.Instance.GetDisplayMargins(orientation, out var top, out var bottom, out var left, out var right);
-        return new Insets(left * widthCanvasFactor, top * heightCanvasFactor, right * widthCanvasFactor, bottom * heightCanvasFactor);
+        NativeFunctions.Instance.GetDisplayMargins(
+            orientation,
+            out var top,
+            out var bottom,
+            out var left,
+            out var right
+        );
+        return new Insets(
+            left * widthCanvasFactor,
+            top * heightCanvasFactor,
+            right * widthCanvasFactor,
+            bottom * heightCanvasFactor
+        );
     }
 }

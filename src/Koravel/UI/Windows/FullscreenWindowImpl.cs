@@ -7,7 +7,9 @@ namespace Koravel.UI.Windows;
 public class FullscreenWindowImpl : Component
 {
     public FullscreenWindow OwnerWindow =>
-        field ??= SceneObject.GetInParent<FullscreenWindow>() ?? throw new InvalidOperationException($"{this} is in no window.");
+        field ??=
+            SceneObject.GetInParent<FullscreenWindow>()
+            ?? throw new InvalidOperationException($"{this} is in no window.");
 
     /// <returns>What <see cref="OnOrientationEnter"/> needs to go on, after a rotation or when the user comes back.</returns>
     public virtual object? OnOrientationLeave(ScreenOrientation orientation) => null;

@@ -30,12 +30,24 @@ public sealed class ModulePermissionTests : ModuleTest
         Assert.True(scanner.IsActive);
     }
 
-    [Fact]
-    public void A_refusal_stops_the_load_and_leads_back()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refusal_is_explained_and_then_leads_back(bool byBackKey)
     {
+        TestInterface.Install();
         Answer(Permissions.Camera, granted: false);
 
         Assert.Equal([Permissions.Camera], asked);
+        Assert.True(TestInterface.Shows("Camera access needed"));
+        Assert.False(home.IsActive);
+
+        if (byBackKey)
+            PressBackKey();
+        else
+            TestInterface.Click("Close");
+
+        Assert.False(TestInterface.Shows("Popup"));
         Assert.True(home.IsActive);
     }
 

@@ -16,13 +16,23 @@ internal static class NavigationBarTemplate
     public static SceneObject Build()
     {
         var edge = Space.Page - Space.Small;
-        var bar = Box("NavigationBar",
-                Row(Logo(height: 42).Out(out Image logo), Label(out var title, TextStyle.Section).Named("NavigationTitle").Lines(1).Centered().Grow().Inactive())
+        var bar = Box(
+                "NavigationBar",
+                Row(
+                        Logo(height: 42).Out(out Image logo),
+                        Label(out var title, TextStyle.Section)
+                            .Named("NavigationTitle")
+                            .Lines(1)
+                            .Centered()
+                            .Grow()
+                            .Inactive()
+                    )
                     .Justify(Align.Center)
                     .Padding(edge + Space.Control + Space.Small, 0),
                 IconButton(out var back, Icons.Back).At(Spot.Left, edge),
                 IconButton(out var menu, Icons.Menu).At(Spot.Right, edge).HintedAs(HintTarget.MainMenu),
-                Divider().Dock(Spot.Bottom))
+                Divider().Dock(Spot.Bottom)
+            )
             .Height(Height)
             .Background(Tone.Card);
         var controller = new NavigationBarController(back, logo, title, menu.SceneObject);

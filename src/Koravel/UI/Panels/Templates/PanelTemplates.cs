@@ -14,7 +14,6 @@ namespace Koravel.UI.Panels.Templates;
 public static class PanelTemplates
 {
     public const string CanvasPath = "SidePanels/SidePanelCanvas";
-    public const int CanvasOrder = 20;
 
     private const string EmptyListKey = "sidePanel_EmptyList";
 
@@ -29,7 +28,7 @@ public static class PanelTemplates
         var background = Scrim().Named("SidePanelBackground").Out(out Image dimming).With(dimmer);
         var area = Box("SidePanels");
         area.Tag = SidePanelHelper.ParentTag;
-        var canvas = ScreenCanvas("SidePanelCanvas", CanvasOrder, background, area);
+        var canvas = Screens.Overlay("SidePanelCanvas", Depth.SidePanels, background, area);
         return canvas.With(
             new SidePanelCanvasController
             {

@@ -21,19 +21,23 @@ internal static class PopupTemplate
         var header = Header(
                 Column(
                         Label(out var title, TextStyle.Section.In(Tone.OnDark)).Named("PopupTitle").Lines(2),
-                        Label(out var subtitle, TextStyle.Caption.In(Tone.OnDark)).Inactive())
+                        Label(out var subtitle, TextStyle.Caption.In(Tone.OnDark)).Inactive()
+                    )
                     .Operated(new Button { IsTabStop = false, Cursor = CursorShape.Arrow })
                     .Out(out Button titleButton)
                     .Grow(),
-                IconButton(out var close, Icons.Close, ButtonStyle.OnDark))
+                IconButton(out var close, Icons.Close, ButtonStyle.OnDark)
+            )
             .Padding(new Insets(Space.Large, Space.Small, Space.Medium, Space.Small));
         titleButton.Target?.Enabled = false;
 
-        var body = Column(Space.Medium,
+        var body = Column(
+                Space.Medium,
                 Label(out var text).Named("PopupText").With(new TextPopupContent(text), out var textBody).Inactive(),
                 InputBody(out var inputBody).Inactive(),
                 MailBody(out var mailBody).Inactive(),
-                Column().Named("PopupContent").As(out var content).Inactive())
+                Column().Named("PopupContent").As(out var content).Inactive()
+            )
             .Padding(new Insets(Space.Large, Space.Large, Space.Large, Space.Small));
 
         var card = Column(header, ScrollArea(body).Grow(), Footer(out var buttons))
@@ -66,32 +70,71 @@ internal static class PopupTemplate
     }
 
     private static SceneObject InputBody(out InputFieldPopupContent body) =>
-        Column(Space.Tiny,
+        Column(
+                Space.Tiny,
                 Label(out var caption, TextStyle.Caption).Inactive(),
-                Field(out var field).Named("PopupField").With(new AndroidFocus()))
-            .With(body = new InputFieldPopupContent(field, field.Placeholder!, caption.SceneObject.Require<RichTextResourceSwapper>()));
+                Field(out var field).Named("PopupField").With(new AndroidFocus())
+            )
+            .With(
+                body = new InputFieldPopupContent(
+                    field,
+                    field.Placeholder!,
+                    caption.SceneObject.Require<RichTextResourceSwapper>()
+                )
+            );
 
     private static SceneObject MailBody(out EmailInputFieldPopupContent body) =>
-        Column(Space.Medium,
-                CheckedField(out MailInputField mail, "MailField", "popup_MailLabel", "popup_MailPlaceholder", "popup_MailHint"),
-                Column(Space.Medium,
-                        CheckedField(out ZipCodeInputField zip, "ZipCodeField", "popup_ZipCodeLabel", "popup_ZipCodePlaceholder", "popup_ZipCodeHint"),
-                        CheckedField(out PhoneInputField phone, "PhoneField", "popup_PhoneLabel", "popup_PhonePlaceholder", "popup_PhoneHint"))
-                    .As(out var contactDetails))
+        Column(
+                Space.Medium,
+                CheckedField(
+                    out MailInputField mail,
+                    "MailField",
+                    "popup_MailLabel",
+                    "popup_MailPlaceholder",
+                    "popup_MailHint"
+                ),
+                Column(
+                        Space.Medium,
+                        CheckedField(
+                            out ZipCodeInputField zip,
+                            "ZipCodeField",
+                            "popup_ZipCodeLabel",
+                            "popup_ZipCodePlaceholder",
+                            "popup_ZipCodeHint"
+                        ),
+                        CheckedField(
+                            out PhoneInputField phone,
+                            "PhoneField",
+                            "popup_PhoneLabel",
+                            "popup_PhonePlaceholder",
+                            "popup_PhoneHint"
+                        )
+                    )
+                    .As(out var contactDetails)
+            )
             .With(body = new EmailInputFieldPopupContent(mail, zip, phone, contactDetails));
 
     // The hint shares the caption's line, so that nothing moves away under a click when it appears.
-    private static SceneObject CheckedField<T>(out T check, string name, string captionKey, string placeholderKey, string hintKey)
+    private static SceneObject CheckedField<T>(
+        out T check,
+        string name,
+        string captionKey,
+        string placeholderKey,
+        string hintKey
+    )
         where T : ValidatedInputField, new()
     {
         var hint = Label(hintKey, TextStyle.Caption.In(Tone.Error)).Lines(1).Inactive();
-        var mark = Box("Mark").With(new Image { BorderWidth = 3, CornerRadius = Theme.Scaled(Space.Corner) }, out var outline);
-        return Column(Space.Tiny,
+        var mark = Box("Mark")
+            .With(new Image { BorderWidth = 3, CornerRadius = Theme.Scaled(Space.Corner) }, out var outline);
+        return Column(
+            Space.Tiny,
             Row(Space.Small, Label(captionKey, TextStyle.Caption).Lines(1).Grow(), hint),
             Field(out _, placeholderKey)
                 .Named(name)
                 .WithChildren(mark.Fill().Inactive())
-                .With(check = new T { Outline = outline, ErrorHint = hint }, new AndroidFocus()));
+                .With(check = new T { Outline = outline, ErrorHint = hint }, new AndroidFocus())
+        );
     }
 
     // A separator comes before every button, so the leading padding is shorter by one of them.
@@ -99,12 +142,16 @@ internal static class PopupTemplate
     {
         var footer = Theme.IsPhone
             ? Column().Padding(new Insets(Space.Large, 0, Space.Large, Space.Large))
-            : Row().AlignItems(Align.Stretch).Padding(new Insets(Space.Large - Space.Small, Space.Small, Space.Large, Space.Large));
+            : Row()
+                .AlignItems(Align.Stretch)
+                .Padding(new Insets(Space.Large - Space.Small, Space.Small, Space.Large, Space.Large));
         slots = new UniversalPopup.ButtonSlot[ButtonCount];
         for (var i = 0; i < ButtonCount; i++)
         {
             var separator = Gap(Space.Small).Inactive();
-            var made = Button(out var button, null, i == 0 ? ButtonStyle.Primary : ButtonStyle.Secondary).Out(out Label text).Inactive();
+            var made = Button(out var button, null, i == 0 ? ButtonStyle.Primary : ButtonStyle.Secondary)
+                .Out(out Label text)
+                .Inactive();
             footer.WithChildren(separator, Theme.IsPhone ? made : made.Grow());
             slots[i] = new UniversalPopup.ButtonSlot(separator, button, text);
         }

@@ -14,15 +14,19 @@ internal static class ProgressTemplate
         FullScreen(out UniversalProgressBar _, View(), depth: Depth.Progress).Named("ProgressWindow");
 
     private static SceneObject View() =>
-        Page("Progress",
+        Page(
+                "Progress",
                 NavigationBar(out var bar),
-                Column(Space.Huge,
+                Column(
+                        Space.Huge,
                         Logo(height: 72).As(out var logo),
                         ProgressBar(out var fill).Width(420).As(out var smooth),
-                        Spinner(84).As(out var waiting))
+                        Spinner(84).As(out var waiting)
+                    )
                     .Justify(Align.Center)
                     .AlignItems(Align.Center)
                     .Grow()
-                    .With(new ProgressBarModesController(smooth, waiting, fill, logo), out var modes))
+                    .With(new ProgressBarModesController(smooth, waiting, fill, logo), out var modes)
+            )
             .With(new UniversalProgressBarFSImpl(bar, modes));
 }

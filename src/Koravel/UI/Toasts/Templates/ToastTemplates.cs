@@ -17,7 +17,11 @@ internal static class ToastTemplates
 
     public static SceneObject FadingBox()
     {
-        var card = Row(Space.Small, Icon(out var icon, Icons.Info, Tone.OnDark), Label(out var text, TextStyle.Body.In(Tone.OnDark)).Grow())
+        var card = Row(
+                Space.Small,
+                Icon(out var icon, Icons.Info, Tone.OnDark),
+                Label(out var text, TextStyle.Body.In(Tone.OnDark)).Grow()
+            )
             .Named("ToastBox")
             .Padding(Space.Medium)
             .Background(Tone.Alert, Space.Corner)
@@ -29,18 +33,30 @@ internal static class ToastTemplates
 
     [Template(UniversalToast.TemplatePath)]
     private static SceneObject Toast() =>
-        SlidingUp("Toast", ToastHeightAboveEdge,
-                MessageCard(out var strip,
+        SlidingUp(
+                "Toast",
+                ToastHeightAboveEdge,
+                MessageCard(
+                        out var strip,
                         Icon(out var icon, null),
                         Label(out var text).Named("ToastText").Grow(),
-                        Column().Named("ToastContent").Grow().As(out var content))
-                    .Clickable(out var button))
+                        Column().Named("ToastContent").Grow().As(out var content)
+                    )
+                    .Clickable(out var button)
+            )
             .With(new UniversalToast(text, icon, strip, button, content.Transform));
 
     [Template(NotificationBar.TemplatePath)]
     private static SceneObject Bar() =>
-        SlidingUp("NotificationBar", Space.Medium,
-                MessageCard(out var strip, Spinner(Space.Icon).Out(out Image loading), Label(out var text).Named("NotificationText").Grow()))
+        SlidingUp(
+                "NotificationBar",
+                Space.Medium,
+                MessageCard(
+                    out var strip,
+                    Spinner(Space.Icon).Out(out Image loading),
+                    Label(out var text).Named("NotificationText").Grow()
+                )
+            )
             .IgnoresPointer()
             .With(new NotificationBar(text, strip, loading));
 
@@ -58,7 +74,11 @@ internal static class ToastTemplates
     /// <summary>Stands on the screen's lower edge with pivot 0, and hangs below it, shadow and all, with pivot 1.</summary>
     private static SceneObject SlidingUp(string name, float margin, SceneObject card)
     {
-        var holder = Column(card).Named(name).AlignItems(Align.Center).Padding(new Insets(Space.Medium, Space.Large, Space.Medium, margin)).Dock(Spot.Bottom);
+        var holder = Column(card)
+            .Named(name)
+            .AlignItems(Align.Center)
+            .Padding(new Insets(Space.Medium, Space.Large, Space.Medium, margin))
+            .Dock(Spot.Bottom);
         holder.Rect.SetPivotY(1);
         return holder.Inactive();
     }

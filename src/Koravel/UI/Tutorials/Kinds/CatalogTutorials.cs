@@ -14,15 +14,40 @@ public sealed class InputBlockingCanvas : Tutorial
 }
 
 public sealed class CategoryModuleTutorial()
-    : Tutorial(template: "", followers: [new CategoryModuleSearchTutorial(), new CategoryModuleCategoryTutorial(), new CategoryModuleHamburgerTutorial()]);
+    : Tutorial(
+        template: "",
+        followers:
+        [
+            new CategoryModuleSearchTutorial(),
+            new CategoryModuleCategoryTutorial(),
+            new CategoryModuleHamburgerTutorial(),
+        ]
+    );
 
 /// <summary>For a product list whose tiles open the configurator.</summary>
 public sealed class ProductListConfiguratorTutorialConfigBased()
-    : Tutorial(template: "ProductListModuleConfiguratorTutorialConfigBased", followers: [new ProductListModuleARTutorialConfigBased(), new CategoryModuleSearchTutorial(), With<ProductListModuleDownloadToOfflineTutorial>(Functionality.DownloadToOffline), new CategoryModuleHamburgerTutorial()]);
+    : Tutorial(
+        template: "ProductListModuleConfiguratorTutorialConfigBased",
+        followers:
+        [
+            new ProductListModuleARTutorialConfigBased(),
+            new CategoryModuleSearchTutorial(),
+            With<ProductListModuleDownloadToOfflineTutorial>(Functionality.DownloadToOffline),
+            new CategoryModuleHamburgerTutorial(),
+        ]
+    );
 
 /// <summary>For a product list whose tiles open the room view.</summary>
 public sealed class ProductListModuleARTutorialARBased()
-    : Tutorial(followers: [new ProductListModuleConfiguratorTutorialARBased(), new CategoryModuleSearchTutorial(), With<ProductListModuleDownloadToOfflineTutorial>(Functionality.DownloadToOffline), new CategoryModuleHamburgerTutorial()]);
+    : Tutorial(
+        followers:
+        [
+            new ProductListModuleConfiguratorTutorialARBased(),
+            new CategoryModuleSearchTutorial(),
+            With<ProductListModuleDownloadToOfflineTutorial>(Functionality.DownloadToOffline),
+            new CategoryModuleHamburgerTutorial(),
+        ]
+    );
 
 public sealed class CategoryModuleSearchTutorial : Tutorial;
 

@@ -1,19 +1,51 @@
 namespace Koravel.UI.Tutorials.Kinds;
 
 public sealed class KoravelModuleConfiguratorTutorial()
-    : Tutorial(template: "", followers: [new KoravelModuleConfigRotatingTutorial(), new KoravelModuleConfigZoomingTutorial(), new KoravelModuleConfigMeasurementsTutorial(), new KoravelModuleConfigARModeTutorial(), new KoravelModuleConfigPanelTutorial()]);
+    : Tutorial(
+        template: "",
+        followers:
+        [
+            new KoravelModuleConfigRotatingTutorial(),
+            new KoravelModuleConfigZoomingTutorial(),
+            new KoravelModuleConfigMeasurementsTutorial(),
+            new KoravelModuleConfigARModeTutorial(),
+            new KoravelModuleConfigPanelTutorial(),
+        ]
+    );
 
 public sealed class KoravelModuleConfiguratorSectionsTutorial()
-    : Tutorial(followers: [new KoravelModuleConfigRotatingTutorial(), new KoravelModuleConfigZoomingTutorial(), new KoravelModuleConfigSectionsMeasurementsTutorial(), new KoravelModuleConfigPanelTutorial(), new KoravelModuleConfigSelectSectionTutorial(), new KoravelModuleConfigAddSectionTutorial(), new KoravelModuleConfigDoneTutorial()]);
+    : Tutorial(
+        followers:
+        [
+            new KoravelModuleConfigRotatingTutorial(),
+            new KoravelModuleConfigZoomingTutorial(),
+            new KoravelModuleConfigSectionsMeasurementsTutorial(),
+            new KoravelModuleConfigPanelTutorial(),
+            new KoravelModuleConfigSelectSectionTutorial(),
+            new KoravelModuleConfigAddSectionTutorial(),
+            new KoravelModuleConfigDoneTutorial(),
+        ]
+    );
 
 /// <summary>For after the first change to a product.</summary>
 public sealed class KoravelModuleConfigChangedsTutorial()
-    : Tutorial(template: "", followers: [new KoravelModuleConfigUndoTutorial(), new KoravelModuleConfigResetTutorial(), new KoravelModuleConfigSummaryTutorial(), new KoravelModuleConfigDoneTutorial()]);
+    : Tutorial(
+        template: "",
+        followers:
+        [
+            new KoravelModuleConfigUndoTutorial(),
+            new KoravelModuleConfigResetTutorial(),
+            new KoravelModuleConfigSummaryTutorial(),
+            new KoravelModuleConfigDoneTutorial(),
+        ]
+    );
 
-public sealed class KoravelModuleConfigChangedSectionsTutorial() : Tutorial(template: "", followers: [new KoravelModuleConfigUndoTutorial()]);
+public sealed class KoravelModuleConfigChangedSectionsTutorial()
+    : Tutorial(template: "", followers: [new KoravelModuleConfigUndoTutorial()]);
 
 /// <summary>Whoever has seen the measurements in one configurator is not told again in the other.</summary>
-public sealed class KoravelModuleConfigSectionsMeasurementsTutorial() : Tutorial(counterKey: nameof(KoravelModuleConfigMeasurementsTutorial));
+public sealed class KoravelModuleConfigSectionsMeasurementsTutorial()
+    : Tutorial(counterKey: nameof(KoravelModuleConfigMeasurementsTutorial));
 
 public sealed class KoravelModuleConfigMeasurementsTutorial : Tutorial;
 

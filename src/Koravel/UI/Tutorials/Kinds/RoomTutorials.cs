@@ -23,15 +23,26 @@ public sealed class KoravelModuleARFurniturePlacementTutorial : Tutorial
 }
 
 public sealed class KoravelModuleARMovementTutorial()
-    : Tutorial(followers: [new KoravelModuleARRotationTutorial(), With<PanoramaInitialTutorial>(Functionality.Panorama), new KoravelModuleARAddObjectTutorial(), new KoravelModuleARPhotoTutorial()]);
+    : Tutorial(
+        followers:
+        [
+            new KoravelModuleARRotationTutorial(),
+            With<PanoramaInitialTutorial>(Functionality.Panorama),
+            new KoravelModuleARAddObjectTutorial(),
+            new KoravelModuleARPhotoTutorial(),
+        ]
+    );
 
-public sealed class KoravelModuleARSaveBackgroundTutorial() : Tutorial(followers: [new KoravelModuleARShareBackgroundTutorial()]);
+public sealed class KoravelModuleARSaveBackgroundTutorial()
+    : Tutorial(followers: [new KoravelModuleARShareBackgroundTutorial()]);
 
 public sealed class PanoramaInitialTutorial() : Tutorial(followers: [new PanoramaSwitchTutorial()]);
 
-public sealed class PanoramaDragTutorial() : Tutorial(followers: [new PanoramaRotateTutorial(), new PanoramaZoomingTutorial()]);
+public sealed class PanoramaDragTutorial()
+    : Tutorial(followers: [new PanoramaRotateTutorial(), new PanoramaZoomingTutorial()]);
 
-public sealed class PanoramaRotateTutorial() : Tutorial(template: "PanoramaRotateDeviceTutorial", counterKey: "PanoramaRotateDeviceTutorial");
+public sealed class PanoramaRotateTutorial()
+    : Tutorial(template: "PanoramaRotateDeviceTutorial", counterKey: "PanoramaRotateDeviceTutorial");
 
 public sealed class KoravelModuleARRotationTutorial : Tutorial;
 

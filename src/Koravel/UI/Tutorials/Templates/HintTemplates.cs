@@ -22,8 +22,18 @@ internal static class HintTemplates
         new("CategoryModuleSearchTutorial", "hint_Search", Icons.Search, HintTarget.Search),
         new("CategoryModuleCategoryTutorial", "hint_Category", Icons.Grid, HintTarget.Category),
         new("CategoryModuleHamburgerTutorial", "hint_MainMenu", Icons.Menu, HintTarget.MainMenu),
-        new("ProductListModuleConfiguratorTutorialConfigBased", "hint_Configure", Icons.Palette, HintTarget.OpenConfigurator),
-        new("ProductListModuleConfiguratorTutorialARBased", "hint_Configure", Icons.Palette, HintTarget.OpenConfigurator),
+        new(
+            "ProductListModuleConfiguratorTutorialConfigBased",
+            "hint_Configure",
+            Icons.Palette,
+            HintTarget.OpenConfigurator
+        ),
+        new(
+            "ProductListModuleConfiguratorTutorialARBased",
+            "hint_Configure",
+            Icons.Palette,
+            HintTarget.OpenConfigurator
+        ),
         new("ProductListModuleARTutorialConfigBased", "hint_Room", Icons.AR, HintTarget.OpenAR),
         new("ProductListModuleARTutorialARBased", "hint_Room", Icons.AR, HintTarget.OpenAR),
         new("ProductListModuleDownloadToOfflineTutorial", "hint_Offline", Icons.Download, HintTarget.DownloadToOffline),
@@ -31,7 +41,12 @@ internal static class HintTemplates
         new("KoravelModuleConfigRotatingTutorial", "hint_Rotate", Icons.Tap, Style: Style.Gesture),
         new("KoravelModuleConfigZoomingTutorial", "hint_Zoom", Icons.ZoomIn),
         new("KoravelModuleConfigMeasurementsTutorial", "hint_Measurements", Icons.Ruler, HintTarget.Measurements),
-        new("KoravelModuleConfigSectionsMeasurementsTutorial", "hint_Measurements", Icons.Ruler, HintTarget.Measurements),
+        new(
+            "KoravelModuleConfigSectionsMeasurementsTutorial",
+            "hint_Measurements",
+            Icons.Ruler,
+            HintTarget.Measurements
+        ),
         new("KoravelModuleConfigARModeTutorial", "hint_Room", Icons.AR, HintTarget.ARMode),
         new("KoravelModuleConfigPanelTutorial", "hint_Panel", Icons.Fabric, HintTarget.Panel),
         new("KoravelModuleConfigOpenPanelTutorial", "hint_OpenPanel", Icons.Sliders, HintTarget.OpenPanel),
@@ -77,22 +92,37 @@ internal static class HintTemplates
 
     [Template(Tutorial.TemplateFolder + nameof(InputBlockingCanvas))]
     private static SceneObject Blocker() =>
-        FullScreen(out TutorialFSWindow _, Box("InputBlocker").With(new Image { Color = Color.Clear, TakesHits = true }), depth: Depth.InputBlocker);
+        FullScreen(
+            out TutorialFSWindow _,
+            Box("InputBlocker").With(new Image { Color = Color.Clear, TakesHits = true }),
+            depth: Depth.InputBlocker
+        );
 
     private static SceneObject Build(Hint hint)
     {
         var card = HintCard(hint, out var close);
         var tap = new PointerListener();
-        var content = hint.Style == Style.Aside
-            ? Box("Hint", card.At(Spot.Top, 132))
-            : Box("Hint", Shape("Shade", Tone.Scrim).Size(0).At(Spot.Center).Out(out Image shade), card.At(Spot.Center))
-                .With(new Image { Color = Color.Clear, TakesHits = true }, tap, new Spotlight(hint.Target, shade, card.Rect));
+        var content =
+            hint.Style == Style.Aside
+                ? Box("Hint", card.At(Spot.Top, 132))
+                : Box(
+                        "Hint",
+                        Shape("Shade", Tone.Scrim).Size(0).At(Spot.Center).Out(out Image shade),
+                        card.At(Spot.Center)
+                    )
+                    .With(
+                        new Image { Color = Color.Clear, TakesHits = true },
+                        tap,
+                        new Spotlight(hint.Target, shade, card.Rect)
+                    );
         var overlay = FullScreen(out TutorialFSWindow window, content, depth: Depth.Hints).Named(hint.Name);
         tap.Clicked = window.HideTutorial;
         close.Clicked.Wire(window.HideTutorial);
-        return overlay.With(hint.Target == HintTarget.Search
-            ? new CategoryModuleSearchBarTutorialAnimator(card.Rect, animationTime: 0.25f)
-            : new TextPopupScaleAnimator([card.Rect]));
+        return overlay.With(
+            hint.Target == HintTarget.Search
+                ? new CategoryModuleSearchBarTutorialAnimator(card.Rect, animationTime: 0.25f)
+                : new TextPopupScaleAnimator([card.Rect])
+        );
     }
 
     private static SceneObject HintCard(Hint hint, out Button close)
@@ -100,13 +130,26 @@ internal static class HintTemplates
         var emblem = Emblem(hint.Icon, size: 84).AlignSelf(Align.Start);
         if (hint.Style == Style.Gesture)
             emblem.With(new MoveAroundTutorialController(emblem.Transform));
-        return Card("HintCard",
-                Row(Space.Medium, emblem, Column(Space.Tiny, Label(hint.Key + "Title", TextStyle.Section), Label(hint.Key, TextStyle.Muted)).Grow()),
-                Button(out close, "common_GotIt").MinWidth(168).AlignSelf(Align.End))
+        return Card(
+                "HintCard",
+                Row(
+                    Space.Medium,
+                    emblem,
+                    Column(Space.Tiny, Label(hint.Key + "Title", TextStyle.Section), Label(hint.Key, TextStyle.Muted))
+                        .Grow()
+                ),
+                Button(out close, "common_GotIt").MinWidth(168).AlignSelf(Align.End)
+            )
             .Spacing(Space.Medium)
             .Shadow(Space.Large)
             .Width(CardWidth);
     }
 
-    private sealed record Hint(string Name, string Key, Sprite Icon, HintTarget Target = HintTarget.None, Style Style = Style.Plain);
+    private sealed record Hint(
+        string Name,
+        string Key,
+        Sprite Icon,
+        HintTarget Target = HintTarget.None,
+        Style Style = Style.Plain
+    );
 }
