@@ -1,7 +1,9 @@
 using Koravel.Backend.Configuration;
+using Koravel.Core.Startup.Templates;
 using Koravel.Desktop.Devices;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
+using Koravel.Server;
 
 namespace Koravel.Desktop;
 
@@ -11,10 +13,12 @@ public sealed class StartupException(string message) : Exception(message);
 /// <summary>The running program: its window, and the application in it. Journeys start it just as the command does.</summary>
 public sealed class DesktopProgram : IDisposable
 {
+    private readonly SampleServer? sampleServer;
     private IDisposable? profileLock;
 
-    private DesktopProgram(ProgramOptions options, GlWindow window)
+    private DesktopProgram(ProgramOptions options, GlWindow window, SampleServer? sampleServer)
     {
+        this.sampleServer = sampleServer;
         Options = options;
         Window = window;
         Loop = new WindowLoop(window);
@@ -31,12 +35,48 @@ public sealed class DesktopProgram : IDisposable
     /// <summary>This computer as the application's device, where sensors are plugged in and permissions refused.</summary>
     public DesktopImplementation HostDevice { get; }
 
-    /// <summary>Opens the window on an empty scene.</summary>
+    /// <summary>The server in this process; null when the command line names another.</summary>
+    public KoravelServer? Server => sampleServer?.Wait();
+
+    /// <summary>Opens the window on an empty scene, while the sample server starts beside it.</summary>
     /// <exception cref="WindowUnavailableException"/>
     public static DesktopProgram Open(ProgramOptions options)
     {
         StartupSettings.Current = options.ToStartupSettings();
+        var server = options.Server is null ? new SampleServer(options) : null;
+        try
+        {
+            return new DesktopProgram(options, OpenWindow(options), server);
+        }
+        catch
+        {
+            server?.Dispose();
+            throw;
+        }
+    }
 
+    /// <summary>Sets up the first scene. The application starts with the next frame.</summary>
+    /// <exception cref="StartupException"/>
+    public void StartApplication()
+    {
+        profileLock = ProfileLock.Take(Options.ProfileFolder);
+        FirstScene.Load();
+        var address = Options.Server?.AbsoluteUri ?? Server!.Url;
+        StartupSettings.Current = StartupSettings.Current with { Servers = ServerAddresses.At(address) };
+    }
+
+    public void Dispose()
+    {
+        FrameLoop.Shutdown();
+        Loop.Dispose();
+        Window.Dispose();
+        sampleServer?.Dispose();
+        profileLock?.Dispose();
+        Log.Written -= WriteToStandardError;
+    }
+
+    private static GlWindow OpenWindow(ProgramOptions options)
+    {
         var (width, height) = options.WindowSize;
         var window = GlWindow.Open(
             new WindowOptions
@@ -46,26 +86,9 @@ public sealed class DesktopProgram : IDisposable
                 Height = height,
             }
         );
-        using (var icon = WindowIcon.Draw())
-            window.SetIcon(icon);
-        return new DesktopProgram(options, window);
-    }
-
-    /// <exception cref="StartupException"/>
-    public void StartApplication()
-    {
-        profileLock = ProfileLock.Take(Options.ProfileFolder);
-        if (Options.Server is { } server)
-            StartupSettings.Current = StartupSettings.Current with { Servers = ServerAddresses.At(server.AbsoluteUri) };
-    }
-
-    public void Dispose()
-    {
-        FrameLoop.Shutdown();
-        Loop.Dispose();
-        Window.Dispose();
-        profileLock?.Dispose();
-        Log.Written -= WriteToStandardError;
+        using var icon = WindowIcon.Draw();
+        window.SetIcon(icon);
+        return window;
     }
 
     private static void WriteToStandardError(LogEntry entry) =>

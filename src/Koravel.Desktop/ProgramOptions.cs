@@ -39,6 +39,9 @@ public sealed record ProgramOptions
 
     public bool Development { get; init; }
 
+    /// <summary>Lets code in this process make the sample server misbehave. No option sets it.</summary>
+    public bool ServerTestControls { get; init; }
+
     /// <summary>Where the program writes.</summary>
     public string ProfileFolder =>
         DataFolder

@@ -4,6 +4,7 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Page;
 using Koravel.Backend.Requests;
+using Koravel.Core.Startup;
 using Koravel.Storage;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
@@ -52,6 +53,7 @@ public sealed class TestProfile : IDisposable
     /// <summary>Installs an application configuration in which exactly these switches are on.</summary>
     public void Enable(params string[] functionalities)
     {
+        AppConfigurationModule.ExternalAppConfigured = true;
         AppConfiguration.Forget();
         AppConfiguration.Config = new AppConfiguration
         {
@@ -94,6 +96,7 @@ public sealed class TestProfile : IDisposable
         Settings.Init(null);
         WLPaths.ForgetProfile();
         AppConfiguration.Forget();
+        AppConfigurationModule.ExternalAppConfigured = false;
         InitialConfiguration.Config = null;
         ForgetBackendState();
     }

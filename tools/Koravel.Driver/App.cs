@@ -6,6 +6,7 @@ using Koravel.Desktop;
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
+using Koravel.Server.Testing;
 
 namespace Koravel.Driver;
 
@@ -36,6 +37,10 @@ public sealed class App
     public DesktopProgram Program { get; }
 
     public RecordingBrowser Browser { get; } = new();
+
+    /// <summary>The controls of the sample server, which runs in the process unless the journey names another.</summary>
+    public TestControls Server =>
+        Program.Server?.Controls ?? throw new JourneyException("The program was started with --server.");
 
     public Stage Stage => new(Program.Loop);
 

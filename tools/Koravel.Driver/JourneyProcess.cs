@@ -21,7 +21,7 @@ internal static class JourneyProcess
         var script = order.Script.Load();
         var log = new WatchedLog();
         Task<string?> playing;
-        using (var program = DesktopProgram.Open(options))
+        using (var program = DesktopProgram.Open(options with { ServerTestControls = true }))
         {
             var app = new App(program, log, order.ScreenshotFolder);
             UrlOpener.Launcher = app.Browser;

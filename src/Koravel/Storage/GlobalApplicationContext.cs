@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
+using Koravel.Core.Startup;
 
 namespace Koravel.Storage;
 
@@ -54,7 +55,8 @@ public static class GlobalApplicationContext
     public static bool IsReviewer { get; set; }
 
     private static bool DependsOnRetailers =>
-        AppConfiguration.Config?.IsFunctionalityEnabled(Functionality.RetailerDependency) == true;
+        AppConfigurationModule.ExternalAppConfigured
+        && AppConfiguration.Config?.IsFunctionalityEnabled(Functionality.RetailerDependency) == true;
 
     private static RetailerContext? KnownRetailer => retailerContext ??= RetailerContext.GetSaved();
 

@@ -16,5 +16,6 @@ public static class Functionality
     public const string RequireLoginToSaveBackground = "RequireLoginToSaveBackground";
     public const string RetailerDependency = "RetailerDependency";
     public const string SetConfiguratorAsDefault = "SetConfiguratorAsDefault";
+    public const string UpdateContent = "UpdateContent";
     public const string VirtualWalls = "VirtualWalls";
 }

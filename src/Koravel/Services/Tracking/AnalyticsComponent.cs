@@ -1,7 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
-using Koravel.Core.Startup;
+using Koravel.Core.Startup.Composition;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking.Records;
 using Koravel.Storage.Databases;

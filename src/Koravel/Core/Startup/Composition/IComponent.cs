@@ -1,4 +1,4 @@
-namespace Koravel.Core.Startup;
+namespace Koravel.Core.Startup.Composition;
 
 /// <summary>A piece of the application that is started once and released at quit.</summary>
 public interface IComponent : IDisposable

@@ -1,0 +1,50 @@
+using Koravel.Backend.Configuration;
+using Koravel.Core.Lifecycles;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
+
+namespace Koravel.Core.Startup;
+
+/// <summary>Follows a successful start and shows nothing itself: it creates the edition's modules and opens the first.</summary>
+public sealed class AppConfigurationModule : AutoRegisterModule
+{
+    public const string ModuleName = nameof(AppConfigurationModule);
+
+    public static event Action? OnApplicationPrepared;
+
+    /// <summary>True from the creation of the edition's modules until the next reset.</summary>
+    public static bool ExternalAppConfigured { get; set; }
+
+    public override string UniqueModuleName => ModuleName;
+    public override MyController Controller { get; } = new();
+    public override bool Backable => false;
+    public override bool CanBeDestroyed => false;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        AppLifecycle.AppLifeCycleDestroyed += ForgetEdition;
+    }
+
+    protected override void WhenDestroyed() => AppLifecycle.AppLifeCycleDestroyed -= ForgetEdition;
+
+    private static void ForgetEdition() => ExternalAppConfigured = false;
+
+    public sealed class MyController : ModuleController
+    {
+        [InputCommand]
+        public void PreliminaryConfigurationCompleted(InitialConfiguration ic) => PrepareApplication();
+
+        public void PrepareApplication()
+        {
+            var edition = AppConfiguration.Current;
+            edition.PrepareModules();
+            ExternalAppConfigured = true;
+
+            // An edition that is chosen at run time opens whatever the link that chose it names.
+            if (InitialConfiguration.Current.AppType == AppType.StandardWL)
+                LoadModule(edition.StartingModule ?? "");
+            OnApplicationPrepared?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Endpoints;
+using Koravel.Catalog.Offline;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Caches;
+using Koravel.Services.Accounts;
+using Koravel.Services.Tracking;
+using Koravel.Storage.Files;
+using Koravel.UI.Content;
+using Koravel.UI.Navigation;
+using Koravel.UI.Popups;
+using Koravel.UI.Progress;
+using static Koravel.Core.Tasks.LegacyTask;
+
+namespace Koravel.Core.Startup;
+
+/// <summary>
+/// The first module of every run. It loads and updates the content, registers the device, signs the user in, and
+/// decides whether the application can run. A switch to another edition reuses its static steps.
+/// </summary>
+public sealed class StartupModule : AutoRegisterModule
+{
+    public const string ModuleName = nameof(StartupModule);
+
+    public override string UniqueModuleName => ModuleName;
+    public override MyController Controller { get; } = new();
+    public override bool Backable => false;
+    public override bool CanBeDestroyed => false;
+
+    public static void InitializeWLPaths(InitialConfiguration ic, bool clearSessionData)
+    {
+        CommandMediator.PreliminaryConfigurationCompleted(ic);
+        if (clearSessionData)
+            SessionFileController.Instance.ClearSessionFolder(true);
+        ic.FinishConfiguration();
+    }
+
+    /// <summary>Runs the rest of the start. Neither task stops it by failing: the decision checks what matters.</summary>
+    /// <returns>The first of the two tasks, already executed.</returns>
+    public static LegacyTask InitializeWLData(bool updateContent)
+    {
+        var load = LegacyTask.Create(
+            new CoroutineAction(ContentManager.LoadContentCoroutine()),
+            "LoadContentTask",
+            ExecutionPolicy.StopOnFail
+        );
+        load.TaskCompleted += () =>
+        {
+            if (load.Error is InvalidDataException damaged)
+                Log.Exception(damaged);
+            ContactServer(updateContent);
+        };
+        return load.Execute();
+    }
+
+    /// <summary>Appends the content update, the registration of the device and the signing in of the cached user.</summary>
+    public static void UploadFileTask(LegacyTask t, bool updateContent)
+    {
+        if (updateContent)
+            ContentUpdate.AppendTo(t, MyController.RootContentPath);
+
+        t += RegisteredDeviceData.PrepareTaskForDeviceRegistration();
+        t.WaitToCompleteNonBlockingAction();
+
+        if (User.HasCachedNonEmptyUser)
+            Analytics.Send("loginDataCached");
+        if (DapiData.Instance is not null)
+            t += UserAuthModule.PrepareAuthenticationTask(
+                User.CachedUser?.Username ?? "",
+                User.CachedUser?.Password ?? ""
+            );
+    }
+
+    public static void OnInitializeDataCompleted() => Decide().Forget();
+
+    /// <summary>Asks what is to become of the offline downloads that the last run left unfinished.</summary>
+    public void ContinueDownloadingIfRequested()
+    {
+        var popup = UniversalPopup.CreateTextPopup(
+            "popup_OfflineMode",
+            "popup_ContinueDownload",
+            ["popup_Yes", "popup_No"]
+        );
+        popup.ShowCloseButton = false;
+        GlobalEvents.Instance.BlockBackButton = true;
+        popup.AddActionToButton(0, () => AnswerResumePrompt(resume: true));
+        popup.AddActionToButton(1, () => AnswerResumePrompt(resume: false));
+    }
+
+    protected override void OnLoad(bool restoreState, object? state)
+    {
+        base.OnLoad(restoreState, state);
+        InitializeWLPaths(InitialConfiguration.Current, clearSessionData: true);
+        ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
+        if (DownloadManager.Instance.HasDownloadingEntries())
+            ContentManager.ContentLoadedEvent += ContinueDownloadingIfRequested;
+        InitializeWLData(Controller.UpdateContent);
+    }
+
+    protected override void WhenDestroyed() => ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
+
+    private static void ContactServer(bool updateContent)
+    {
+        var progress = UniversalProgressBar.Instance;
+        progress.DisableBackButton = true;
+        progress.Mode = ProgressMode.NoProgress;
+
+        var update = new LegacyTask("UpdateWLContent", ExecutionPolicy.StopOnFail, progress);
+        UploadFileTask(update, updateContent);
+        update.TaskCompleted += OnInitializeDataCompleted;
+        update.Execute();
+    }
+
+    private static async Task Decide()
+    {
+        var isUserReady = await TryInitializeUser();
+        var missing = MissingPrerequisite();
+        if (!isUserReady || missing is not null)
+        {
+            StartupPopups.ShowConnectionLost();
+            if (missing is not null)
+                ReportFailure(missing);
+        }
+        else if (DapiData.Current.Status == "deprecated")
+        {
+            ReportFailure("app_deprecated");
+            StartupPopups.ShowDeprecated(DapiData.Current.GetAppUrl);
+        }
+        else
+        {
+            Proceed();
+        }
+    }
+
+    private static async Task<bool> TryInitializeUser()
+    {
+        if (User.CachedUser is not { } user)
+            return false;
+        try
+        {
+            await user.Initialize();
+            return true;
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"The user's data could not be loaded: {error.Message}");
+            return false;
+        }
+    }
+
+    private static string? MissingPrerequisite() =>
+        DapiData.Instance is null ? "dapi"
+        : string.IsNullOrEmpty(RegisteredDeviceData.RegisteredDeviceName) ? "device_registration"
+        : !User.HasCachedUser ? "no_user"
+        : null;
+
+    private static void ReportFailure(string reason) =>
+        Analytics.Send("applicationStartFailed", new() { Reason = reason });
+
+    private static void Proceed()
+    {
+        ResourceManager.SessionPath = WLPaths.WLSessionFolder;
+        ResourceManager.PersistentDataPath = WLPaths.CurrentWLPersistentCatalogData;
+        PersistentAppData.Initialize();
+        Analytics.Send("applicationStartSucceeded");
+        LoadModule(AppConfigurationModule.ModuleName);
+    }
+
+    private void AnswerResumePrompt(bool resume)
+    {
+        Analytics.Send("productDownloadedToOfflineResumeConfirmation", new() { Status = resume ? "true" : "false" });
+        GlobalEvents.Instance.BlockBackButton = false;
+        ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
+        if (resume)
+        {
+            DownloadManager.Instance.ContinueAllDownloads();
+            return;
+        }
+        DownloadManager.Instance.CancelAllDownloads();
+        SessionFileController.Instance.ClearSessionFolder(true);
+    }
+
+    public sealed class MyController : ModuleController
+    {
+        /// <summary>Where updated content files are written.</summary>
+        public static RootPath RootContentPath { get; set; } = RootPath.CurrentWLPersistentData;
+
+        /// <summary>Whether the edition fetches changed content files as it starts. They show from the next start.</summary>
+        public bool UpdateContent => AppConfiguration.Current.IsFunctionalityEnabled(Functionality.UpdateContent);
+    }
+}

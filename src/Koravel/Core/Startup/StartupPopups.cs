@@ -1,0 +1,77 @@
+using System.Xml;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Engine.Timing;
+using Koravel.Services.Tracking;
+using Koravel.UI.Content;
+using Koravel.UI.Popups;
+
+namespace Koravel.Core.Startup;
+
+/// <summary>The messages with which a start ends when the application cannot run.</summary>
+internal static class StartupPopups
+{
+    private const string LostTitle = "popup_ConnectionLost";
+    private const string LostText = "popup_OfflineNotification";
+    private const string Ok = "popup_OK";
+
+    public static void ShowConnectionLost() => QuitWith(UniversalPopup.CreateTextPopup(LostTitle, LostText, [Ok]));
+
+    /// <summary>For a failure before any content is loaded: the words are read straight from the package.</summary>
+    public static void ShowConnectionLostWithoutContent()
+    {
+        var own = PackagedLanguage(ContentManager.AppLanguage);
+        var english = PackagedLanguage(ContentManager.DefaultLanguage);
+        QuitWith(
+            UniversalPopup.CreateTextPopup(
+                Text(LostTitle) ?? "Cannot start",
+                Text(LostText) ?? "Some of the application's files are missing or damaged.",
+                useTranslation: false,
+                [Text(Ok) ?? "OK"]
+            )
+        );
+
+        string? Text(string key) => own?.GetString(key) ?? english?.GetString(key);
+    }
+
+    /// <summary>It stays for the rest of the run.</summary>
+    public static void ShowDeprecated(string? downloadUrl)
+    {
+        var canUpgrade = !string.IsNullOrEmpty(downloadUrl);
+        var popup = UniversalPopup.CreateTextPopup(
+            "popup_Warning",
+            "popup_DeprecatedVersion",
+            canUpgrade ? ["popup_Upgrade"] : []
+        );
+        popup.AutomaticallyDestroyOnButtonClick = false;
+        popup.ShowCloseButton = false;
+        if (canUpgrade)
+            popup.AddActionToButton(0, OpenDownloadPage);
+
+        void OpenDownloadPage()
+        {
+            UrlOpener.Open(downloadUrl);
+            Analytics.Send("urlOpened", new() { Url = downloadUrl });
+        }
+    }
+
+    private static void QuitWith(UniversalPopup popup)
+    {
+        popup.ShowCloseButton = false;
+        popup.AddActionToButton(0, FrameLoop.Quit);
+    }
+
+    private static LanguageConfiguration? PackagedLanguage(string language)
+    {
+        try
+        {
+            return LanguageConfiguration.FromXMLFile(
+                WLPaths.Combine(WLPaths.WLStreamingAssets, "DefaultLanguages", $"{language}.xml")
+            );
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or XmlException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,256 @@
+using System.Net.Mail;
+using Koravel.Backend;
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Requests;
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
+using Koravel.Services.Tracking;
+using Koravel.Storage;
+using Koravel.Storage.Helpers;
+using Newtonsoft.Json;
+using static Koravel.Core.Modules.ModuleContext;
+
+namespace Koravel.Services.Accounts;
+
+/// <summary>
+/// The account screen: signing in, registering and the password reminder. It turns every outcome into a status for
+/// its window, and moves on after a successful login.
+/// </summary>
+public class UserAuthModule : FullscreenModule
+{
+    public const string ModuleName = nameof(UserAuthModule);
+
+    private AuthUIState? authState;
+    private bool isWindowOpen;
+
+    public UserAuthModule() => Controller = new MyController(this);
+
+    /// <summary>A login inside a <see cref="UserAuthSubprogram"/> has succeeded.</summary>
+    public static event Action? OnUserAuthModuleComplete;
+
+    public override string UniqueModuleName => ModuleName;
+    public sealed override MyController Controller { get; }
+    public override bool Backable => false;
+
+    public UserAuthFullscreenWindow? UserAuthWindow => Window as UserAuthFullscreenWindow;
+
+    public UserAuthModuleWindowImpl WindowImplementation => GetWindowImpl<UserAuthModuleWindowImpl>();
+
+    /// <returns>A task that has not started.</returns>
+    public static LegacyTask PrepareAuthenticationTask(string? username, string? password) =>
+        User.PrepareAuthenticationTask(username, password, GetAdditionalKeys());
+
+    public static Dictionary<string, string?>? GetAdditionalKeys() =>
+        GlobalApplicationContext.RetailerContext is { } retailer ? new() { ["retailer_id"] = retailer.RetailerId } : null;
+
+    public static LogInStatus GetLogInStatusFromJson(string rawJson)
+    {
+        try
+        {
+            return JsonAnswer.Parse(rawJson).Text("error_type") switch
+            {
+                "BadRequestData" => LogInStatus.BadRequestData,
+                "IncorrectAuthData" => LogInStatus.IncorrectAuthData,
+                "DeprecatedApiVersion" => LogInStatus.DeprecatedApiVersion,
+                "InactiveAccount" => LogInStatus.InactiveAccount,
+                _ => LogInStatus.Unknown,
+            };
+        }
+        catch (JsonException)
+        {
+            return LogInStatus.Unknown;
+        }
+    }
+
+    public virtual void OnLoginClicked(string? username, string? password, bool credentialsCached)
+    {
+        if (!credentialsCached && username != "")
+            Analytics.Send("loginButtonClicked");
+        Controller.LoginIntoApplication(username, password, credentialsCached);
+    }
+
+    /// <summary>The step after a successful login. The flow moves on only if the task that it returns succeeds.</summary>
+    public virtual LegacyTask OnLoginAction(LegacyTask.State state, long responseCode) =>
+        new("", LegacyTask.ExecutionPolicy.StopOnFail);
+
+    public void RegisterUser(string username, string password)
+    {
+        if (AddressOf(username) is { } address)
+            ShowOutcome(User.PrepareRegistrationTask(address, password));
+        else
+            RefuseRegistration(UserRegisteringResut.WrongMail);
+    }
+
+    public void RemindPassword(string username)
+    {
+        if (AddressOf(username) is { } address)
+        {
+            ShowOutcome(User.PrepareRemindPasswordTask(address));
+            return;
+        }
+        const UserRemindPasswordStatus status = UserRemindPasswordStatus.UserNotExists;
+        Analytics.Send("userPasswordResetStatus", new() { Status = status.ToString() });
+        Show(new UserAuthStatusRemind(0, status));
+    }
+
+    public void ChangeState(AuthUIState newState)
+    {
+        authState = newState;
+        newState.SetUserAuthModule(this);
+        ValidateUI();
+        SetupUI();
+    }
+
+    public void ValidateUI() => authState?.ValidateUI();
+
+    public void SetupUI() => authState?.SetupUI();
+
+    public void OnCreateAccount() => authState?.OnCreateAccount();
+
+    /// <summary>For what is wrong with a registration before any request.</summary>
+    internal void RefuseRegistration(UserRegisteringResut reason)
+    {
+        Analytics.Send("userAccountCreationStatus", new() { Status = reason.ToString() });
+        Show(new UserAuthStatusRegister(0, reason));
+    }
+
+    protected override void OnLoad(bool restoreState, object? state)
+    {
+        isWindowOpen = false;
+        if (User.HasCachedNonEmptyUser)
+            UserAuthWindow!.OnLogClicked(User.CachedUser!.Username, User.CachedUser.Password, credentialsCached: true);
+        else
+            OpenWindow();
+    }
+
+    /// <summary>Hands a status to the window, unless the user has left while the request was under way.</summary>
+    protected void Show(IUserAuthStatus status)
+    {
+        if (!IsActive)
+            return;
+        // A silent login has left the window closed, and only its success needs no form.
+        if (!isWindowOpen && status is not UserAuthStatusLogin { LoginStatus: LogInStatus.Success })
+            OpenWindow();
+        UserAuthWindow!.HandleUserAuthStatus(status);
+    }
+
+    private static MailAddress? AddressOf(string username)
+    {
+        try
+        {
+            return username.StringToMailAddress();
+        }
+        catch (MailFormatException)
+        {
+            return null;
+        }
+    }
+
+    private void OpenWindow()
+    {
+        isWindowOpen = true;
+        base.OnLoad(restoreState: false, state: null);
+    }
+
+    // A failed request has a status too.
+    private void ShowOutcome<TStatus>(LegacyResultTask<TStatus> request)
+        where TStatus : IUserAuthStatus
+    {
+        request.TaskCompleted += () => Show(request.Result!);
+        request.Execute();
+    }
+
+    public sealed class MyController(UserAuthModule module) : ModuleController
+    {
+        public void LoginIntoApplication(string? username, string? password, bool credentialsCached)
+        {
+            var asGuest = string.IsNullOrEmpty(username) && string.IsNullOrEmpty(password);
+            var login = PrepareAuthenticationTask(username?.TrimEnd(), password);
+            login.TaskCompleted += () => Conclude(login, asGuest, credentialsCached);
+            login.Execute();
+        }
+
+        public void LoadNextModule()
+        {
+            if (module.Context.AdditionalInfo == AdditionalContextualInfo.MainMenu)
+                LoadPreviousModule();
+            else
+                LoadModule(module.Configuration.PreferredNextModule ?? "");
+        }
+
+        /// <returns>Null when the login counts as successful.</returns>
+        private static LogInStatus? FindRefusal(LegacyTask login, InternetAction request, bool asGuest)
+        {
+            var answer = request.ResultText;
+            if (login.FinishedWithSuccess)
+            {
+                // The account model has opened the page, and has left whoever was cached in place.
+                if (!User.IsUserJSON(answer) && User.IsChangePasswordJSON(answer))
+                    return LogInStatus.ChangePassword;
+                return User.HasCachedUser ? null : LogInStatus.Unknown;
+            }
+
+            // After an outage the account is still cached, and goes on offline.
+            if (asGuest ? User.HasCachedUser : User.HasCachedNonEmptyUser)
+                return null;
+            if (answer != "" && request.ResponseCode > 0)
+                return GetLogInStatusFromJson(answer);
+            return request.ResponseCode switch
+            {
+                403 => LogInStatus.IncorrectAuthData,
+                >= 200 and < 300 when request.IsRequestSuccedeed => LogInStatus.Unknown,
+                _ => LogInStatus.InternetConnectionError,
+            };
+        }
+
+        private void Conclude(LegacyTask login, bool asGuest, bool credentialsCached)
+        {
+            var request = login.GetFirstAction<InternetAction>()!;
+            if (FindRefusal(login, request, asGuest) is { } refusal)
+            {
+                Report(refusal);
+            }
+            else if (User.CachedUser!.ChangePasswordUrl is { Length: > 0 } page)
+            {
+                UrlOpener.Open(page);
+                Analytics.Send("urlOpened", new() { Url = page });
+                Report(LogInStatus.ChangePassword);
+            }
+            else
+            {
+                var next = module.OnLoginAction(login.TaskState, request.ResponseCode);
+                next.TaskCompleted += () =>
+                {
+                    if (!next.FinishedWithSuccess)
+                        return;
+                    Report(LogInStatus.Success);
+                    module.ExecuteIfModuleIsActive(MoveOn);
+                };
+                next.Execute();
+            }
+
+            void Report(LogInStatus status)
+            {
+                Analytics.Send(
+                    "userLoginStatus",
+                    new()
+                    {
+                        Status = status.ToString(),
+                        CredentialsCached = credentialsCached,
+                        ResponseCode = request.ResponseCode,
+                    }
+                );
+                module.Show(new UserAuthStatusLogin(status));
+            }
+        }
+
+        private void MoveOn()
+        {
+            if (ModuleProgram.ActiveProgram is UserAuthSubprogram)
+                OnUserAuthModuleComplete?.Invoke();
+            else
+                LoadNextModule();
+        }
+    }
+}
