@@ -76,11 +76,13 @@ public sealed class AuthCreateUIState : AuthUIState
         );
 
     public override void ValidateUI() =>
-        AuthWindow.CreateAccount?.IsInteractable = AreFilled(
-            AuthWindow.UsernameInputField,
-            AuthWindow.PasswordInputField,
-            AuthWindow.RepeatPasswordField
-        );
+        AuthWindow
+            .CreateAccount
+            ?.IsInteractable = AreFilled(
+                AuthWindow.UsernameInputField,
+                AuthWindow.PasswordInputField,
+                AuthWindow.RepeatPasswordField
+            );
 
     public override void OnCreateAccount()
     {
@@ -127,11 +129,13 @@ public sealed class AuthResetPasswordUIState : AuthUIState
         );
 
     public override void ValidateUI() =>
-        AuthWindow.SubmitResetButton?.IsInteractable = AreFilled(
-            AuthWindow.ResetCodeField,
-            AuthWindow.PasswordInputField,
-            AuthWindow.RepeatPasswordField
-        );
+        AuthWindow
+            .SubmitResetButton
+            ?.IsInteractable = AreFilled(
+                AuthWindow.ResetCodeField,
+                AuthWindow.PasswordInputField,
+                AuthWindow.RepeatPasswordField
+            );
 
     public override void OnCreateAccount() { }
 }

@@ -42,7 +42,9 @@ public class UserAuthModule : FullscreenModule
         User.PrepareAuthenticationTask(username, password, GetAdditionalKeys());
 
     public static Dictionary<string, string?>? GetAdditionalKeys() =>
-        GlobalApplicationContext.RetailerContext is { } retailer ? new() { ["retailer_id"] = retailer.RetailerId } : null;
+        GlobalApplicationContext.RetailerContext is { } retailer
+            ? new() { ["retailer_id"] = retailer.RetailerId }
+            : null;
 
     public static LogInStatus GetLogInStatusFromJson(string rawJson)
     {

@@ -1,4 +1,5 @@
 using Koravel.Core.Modules;
+using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Storage.Helpers;
 using Koravel.UI.Kit;
@@ -19,8 +20,7 @@ public sealed class TaveluneStartupModule : FullscreenModule
 
     public override string UniqueModuleName => ModuleName;
 
-    public void OnWebsiteClicked() =>
-        Explain("tavelune_WebsitePopupContentTitle", WebsiteContent);
+    public void OnWebsiteClicked() => Explain("tavelune_WebsitePopupContentTitle", WebsiteContent);
 
     public void OnEmailClicked() => Explain("tavelune_EmailPopupContentTitle", EmailContent);
 
@@ -31,7 +31,9 @@ public sealed class TaveluneStartupModule : FullscreenModule
         var popup = UniversalPopup.CreatePrefabPopup(title, contentTemplate, []);
         var swapper = popup.TitleTextResourceSwapper;
         swapper.ColorName = null;
-        swapper.SceneObject.Edit<Label>(label => (label.Color, label.FontSize) = (TitleColor.FromHexString(), TitleSize));
+        swapper.SceneObject.Edit<Label>(label =>
+            (label.Color, label.FontSize) = (TitleColor.FromHexString(), TitleSize)
+        );
 
         // That colour cannot be read on the usual dark header.
         popup.TitleBackgroundResourceSwapper.SceneObject.Require<Visual>().SetTone(Tone.Page);

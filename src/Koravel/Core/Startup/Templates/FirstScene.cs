@@ -21,7 +21,8 @@ public static class FirstScene
             .WithChildren(
                 new SceneObject(EmptyModule.ModuleName).With(new EmptyModule()),
                 new SceneObject(StartupModule.ModuleName).With(new StartupModule()),
-                new SceneObject(AppConfigurationModule.ModuleName).With(new AppConfigurationModule()))
+                new SceneObject(AppConfigurationModule.ModuleName).With(new AppConfigurationModule())
+            )
             .Inactive();
         var dispatcher = new EngineThreadDispatcher();
         return new SceneObject("Application")

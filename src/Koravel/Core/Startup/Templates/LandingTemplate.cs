@@ -22,11 +22,13 @@ internal static class LandingTemplate
         ModuleScreen<LandingScreenWindow>(new LandingScreenModule(), SideBySide(), Stacked());
 
     private static SceneObject SideBySide() =>
-        Box("Landing",
+        Box(
+                "Landing",
                 Hero().Between(WordsShare, 0, 1, 1),
                 Column(ScrollArea(Welcome(out var start).Padding(2 * Space.Page, Space.Page)))
                     .Justify(Align.Center)
-                    .Between(0, 0, WordsShare, 1))
+                    .Between(0, 0, WordsShare, 1)
+            )
             .Background(Tone.Page)
             .With(new LandingScreenModuleImpl(start));
 
@@ -35,19 +37,23 @@ internal static class LandingTemplate
             .With(new LandingScreenModuleImpl(start));
 
     private static SceneObject Welcome(out Button start) =>
-        Column(Theme.IsPhone ? Space.Medium : Space.Large,
+        Column(
+            Theme.IsPhone ? Space.Medium : Space.Large,
             Logo(Theme.IsPhone ? 40 : 56).AlignSelf(Align.Start),
             Label("landing_Title", Headline),
             Label("landing_Text", TextStyle.Muted with { Size = Theme.IsPhone ? 24 : 28 }),
-            Column(Space.Small,
+            Column(
+                Space.Small,
                 Promise(Icons.Fabric, "landing_Fabrics"),
                 Promise(Icons.Cube, "landing_Room"),
-                Promise(Icons.Tag, "landing_Price")),
+                Promise(Icons.Tag, "landing_Price")
+            ),
             Button(out start, "landing_Start")
                 .Named("StartButton")
                 .MinHeight(72)
                 .MinWidth(360)
-                .AlignSelf(Theme.IsPhone ? Align.Stretch : Align.Start));
+                .AlignSelf(Theme.IsPhone ? Align.Stretch : Align.Start)
+        );
 
     private static SceneObject Promise(Sprite icon, string key) =>
         Row(Space.Medium, Icon(icon, Tone.Brand), Label(key).Grow());

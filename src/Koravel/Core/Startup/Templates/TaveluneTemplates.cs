@@ -16,13 +16,15 @@ internal static class TaveluneTemplates
     private static SceneObject Start()
     {
         var module = new TaveluneStartupModule();
-        var ways = Column(Space.Medium,
+        var ways = Column(
+                Space.Medium,
                 Emblem(Icons.Store),
                 Label("tavelune_Title", TextStyle.Title).Centered(),
                 Label("tavelune_Text", TextStyle.Muted).Centered(),
                 Button("tavelune_QrCode", module.OnQrCodeClicked, icon: Icons.QR),
                 Button("tavelune_Website", module.OnWebsiteClicked, ButtonStyle.Secondary, Icons.Globe),
-                Button("tavelune_Email", module.OnEmailClicked, ButtonStyle.Secondary, Icons.Mail))
+                Button("tavelune_Email", module.OnEmailClicked, ButtonStyle.Secondary, Icons.Mail)
+            )
             .Width(560)
             .At(Spot.Center);
         return ModuleScreen(module, Box("TaveluneStart", ways).Background(Tone.Page));

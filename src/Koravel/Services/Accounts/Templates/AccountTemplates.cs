@@ -21,7 +21,8 @@ internal static class AccountTemplates
 
     private static SceneObject AccountScreen(UserAuthModule module)
     {
-        var form = Card("AccountForm",
+        var form = Card(
+                "AccountForm",
                 Heading(Icons.User, "login_Title", "login_Text").As(out var logInHeading),
                 Heading(Icons.Heart, "login_CreateTitle", "login_CreateText").As(out var createHeading),
                 Heading(Icons.Mail, "login_ResetTitle", "login_ResetText").As(out var resetHeading),
@@ -36,14 +37,17 @@ internal static class AccountTemplates
                 Button(out var create, "login_CreateAccount", Outlined),
                 Button(out var later, "login_Later", ButtonStyle.Link),
                 Button(out var back, "login_BackToLogin", ButtonStyle.Link),
-                Column(Spinner()).AlignItems(Align.Center).Padding(2 * Space.Huge).As(out var busy))
+                Column(Spinner()).AlignItems(Align.Center).Padding(2 * Space.Huge).As(out var busy)
+            )
             .Spacing(18)
             .Padding(Theme.IsPhone ? Space.Large : Space.Huge)
             .Width(Theme.IsPhone ? 580 : 640);
 
-        var page = Page("Account",
+        var page = Page(
+            "Account",
             NavigationBar(out var bar),
-            Column(ScrollArea(Column(form).AlignItems(Align.Center).Padding(Space.Medium))).Justify(Align.Center).Grow());
+            Column(ScrollArea(Column(form).AlignItems(Align.Center).Padding(Space.Medium))).Justify(Align.Center).Grow()
+        );
 
         var view = new UserAuthModuleWindowImpl(module)
         {
@@ -80,9 +84,11 @@ internal static class AccountTemplates
     }
 
     private static SceneObject Heading(Sprite icon, string titleKey, string textKey) =>
-        Column(Space.Small,
+        Column(
+                Space.Small,
                 Emblem(icon, size: 96),
                 Label(titleKey, TextStyle.Title).Centered(),
-                Label(textKey, TextStyle.Muted).Centered())
+                Label(textKey, TextStyle.Muted).Centered()
+            )
             .Padding(new Insets(0, 0, 0, Space.Small));
 }
