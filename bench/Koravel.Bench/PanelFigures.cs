@@ -1,0 +1,89 @@
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
+using Koravel.UI.Lists;
+using Koravel.UI.Panels;
+using Koravel.UI.Panels.Items;
+using static Koravel.Testing.SamplePanels;
+using static Koravel.UI.Kit.Layouts;
+using static Koravel.UI.Lists.Templates.ListTemplates;
+using static Koravel.UI.Panels.Templates.PanelItems;
+
+namespace Koravel.Bench;
+
+/// <summary>Frames are stepped by hand in a real window, so that a figure holds logic, layout and drawing but no swap.</summary>
+internal static class PanelFigures
+{
+    private const int PanelLength = 300;
+    private const int GridLength = 10_000;
+
+    [Measures("panels")]
+    private static IEnumerable<Figure> ListsAndPanels()
+    {
+        FrameLoop.Install();
+        using var window = GlWindow.Open(new WindowOptions { OffScreen = true });
+        using var surface = new GlWidgetSurface(GlWindow.GetProcAddress);
+        Install();
+        return [.. LongPanel(Menu, "rows", Frame), .. LongPanel(Swatches, "swatches", Frame), .. LongGrid(Frame)];
+
+        void Frame()
+        {
+            FrameLoop.Update(1.0 / 60);
+            surface.Draw(Screen.Width, Screen.Height);
+            FrameLoop.FinishFrame();
+        }
+    }
+
+    private static IEnumerable<Figure> LongPanel(string template, string items, Action frame)
+    {
+        Open(count: 2);
+        foreach (var pool in new[] { "new", "pooled" })
+        {
+            var (built, slowest) = Open(PanelLength);
+            yield return Figure.Milliseconds($"A panel of 300 {pool} {items} is built and starts to slide", built, 100);
+            yield return Figure.Milliseconds("The slowest frame of its slide", slowest, 16);
+        }
+
+        (double Built, double Slowest) Open(int count)
+        {
+            ISidePanel panel = null!;
+            var built = Measure.Once(() =>
+            {
+                (panel = Make(template, "Fabric", Linens(count))).Show();
+                frame();
+            });
+            var slowest = 0.0;
+            while (panel.State == SidePanelState.Animating)
+                slowest = Math.Max(slowest, Measure.Once(frame));
+            panel.Destroy(force: true, animate: false);
+            frame();
+            return (built, slowest);
+        }
+    }
+
+    private static IEnumerable<Figure> LongGrid(Action frame)
+    {
+        var area = ListArea(SwatchGrid(out var grid), new InfiniteList<StringSidePanelItem>(grid, SwatchItem));
+        var (list, scroll) = (area.Require<InfiniteList<StringSidePanelItem>>(), area.Require<MyScrollRect>());
+        (grid.Columns, grid.CellSize) = (5, new(360));
+        ScreenCanvas("Catalog", order: 0, area);
+        var models = new ModelContainer<StringSidePanelItem>();
+        models.AddListView(list);
+        models.AddRange(Linens(GridLength).Select(key => new StringSidePanelItem(key)));
+
+        yield return Figure.Milliseconds("A frame of scrolling a grid of 10,000 items", ScrollBy(120), 8);
+        yield return Figure.Milliseconds("A frame of dragging its scroll bar", ScrollBy(5000), 8);
+        yield return new Figure("Its item objects", grid.Transform.Children.Count, list.MaxVisibleItemCount, "objects");
+
+        double ScrollBy(float distance) =>
+            Measure.Median(
+                () =>
+                {
+                    scroll.ScrollBy(distance);
+                    frame();
+                },
+                runs: 100
+            );
+    }
+}
