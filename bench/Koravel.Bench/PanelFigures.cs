@@ -5,6 +5,7 @@ using Koravel.Engine.Windowing;
 using Koravel.UI.Lists;
 using Koravel.UI.Panels;
 using Koravel.UI.Panels.Items;
+using Silk.NET.OpenGL;
 using static Koravel.Testing.SamplePanels;
 using static Koravel.UI.Kit.Layouts;
 using static Koravel.UI.Lists.Templates.ListTemplates;
@@ -24,6 +25,7 @@ internal static class PanelFigures
         FrameLoop.Install();
         using var window = GlWindow.Open(new WindowOptions { OffScreen = true });
         using var surface = new GlWidgetSurface(GlWindow.GetProcAddress);
+        using var gl = GL.GetApi(GlWindow.GetProcAddress);
         Install();
         return [.. LongPanel(Menu, "rows", Frame), .. LongPanel(Swatches, "swatches", Frame), .. LongGrid(Frame)];
 
@@ -31,6 +33,7 @@ internal static class PanelFigures
         {
             FrameLoop.Update(1.0 / 60);
             surface.Draw(Screen.Width, Screen.Height);
+            gl.Finish();
             FrameLoop.FinishFrame();
         }
     }

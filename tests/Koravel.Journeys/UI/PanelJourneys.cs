@@ -54,7 +54,7 @@ public class PanelJourneys
                 await app.Click("Close");
                 await app.WaitUntilGone("EmptyNote");
                 await app.Click("Close");
-                await app.WaitUntilGone("Fabric");
+                await app.WaitUntilGone("Legs");
 
                 float Progress() =>
                     menu.LastOpenPanel.ReferenceController.GetCurrentSidePanelReferences().ScrollRect!.Progress;
@@ -125,7 +125,14 @@ public class PanelJourneys
         ShowStage();
         GlobalEvents.Instance.SystemBackButtonClicked += _ => TopElementStack.Instance.TryDestroyPeek();
 
-        var menu = Make(Menu, "Modular sofa", "Fabric", "Legs", "Cushions", "Seat depth and the height of the backrest cushions");
+        var menu = Make(
+            Menu,
+            "Modular sofa",
+            "Fabric",
+            "Legs",
+            "Cushions",
+            "Seat depth and the height of the backrest cushions"
+        );
         menu.SetHeaderText("Sections are numbered from the left.");
         menu.AddPanel("Fabric", Fabrics);
         menu.AddPanel("Cushions", () => Make(Swatches, "Cushions"));
@@ -135,7 +142,10 @@ public class PanelJourneys
         static ISidePanel Fabrics()
         {
             var fabrics = Make(Swatches, "Fabric", Linens(60).Prepend("Stonewashed moss linen"));
-            (fabrics.ContentValidator, fabrics.ValidationContext) = (new SampleValidator(disabled: "Linen 3"), "Linen 0");
+            (fabrics.ContentValidator, fabrics.ValidationContext) = (
+                new SampleValidator(disabled: "Linen 3"),
+                "Linen 0"
+            );
             fabrics.OnItemClickedAction += click => fabrics.ValidationContext = click.Model!.PrimaryKey;
             return fabrics;
         }

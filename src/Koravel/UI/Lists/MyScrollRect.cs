@@ -1,4 +1,6 @@
+using System.Numerics;
 using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
 
 namespace Koravel.UI.Lists;
 
@@ -8,6 +10,10 @@ public sealed class MyScrollRect : ScrollView
     private const float EndTolerance = 1;
 
     private float? prevNormalizedPosition;
+
+    // By the time that a turn of the screen is announced, the content has already been reflowed for it.
+    private float progressLastFrame;
+    private Vector2 screenLastFrame = Screen.Size;
 
     public bool HasEndBeenReached => ContentBounds.Y >= Viewport.LocalRect.Y - EndTolerance;
 
@@ -28,7 +34,7 @@ public sealed class MyScrollRect : ScrollView
     /// <summary>Takes effect once this view is shown and has its content.</summary>
     public void TakePositionFrom(MyScrollRect other)
     {
-        prevNormalizedPosition = other.prevNormalizedPosition ?? other.Progress;
+        prevNormalizedPosition = other.prevNormalizedPosition ?? other.progressLastFrame;
         other.prevNormalizedPosition = null;
     }
 
@@ -37,7 +43,7 @@ public sealed class MyScrollRect : ScrollView
         if (prevNormalizedPosition is not { } position)
             return;
         prevNormalizedPosition = null;
-        Progress = position;
+        Progress = progressLastFrame = position;
     }
 
     protected override void LateFrame()
@@ -46,5 +52,8 @@ public sealed class MyScrollRect : ScrollView
         if (prevNormalizedPosition is not null && SceneObject.Get<IScrollableList>() is null)
             RestorePosition();
         base.LateFrame();
+        if (screenLastFrame == Screen.Size)
+            progressLastFrame = Progress;
+        screenLastFrame = Screen.Size;
     }
 }

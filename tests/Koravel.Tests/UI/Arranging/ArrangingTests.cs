@@ -34,7 +34,9 @@ public class ArrangingTests : SteppedTest
     {
         var cell = Box("Cell");
         Box("Column", cell)
-            .With(new RectTransformLayout(new CustomLayoutElement(cell.Rect, 3)) { UpLeftSpacing = 1, LeftUpSpacing = 1 });
+            .With(
+                new RectTransformLayout(new CustomLayoutElement(cell.Rect, 3)) { UpLeftSpacing = 1, LeftUpSpacing = 1 }
+            );
         Assert.Equal((new Vector2(0.5f, 0), new Vector2(1, 0.75f)), (cell.Rect.AnchorMin, cell.Rect.AnchorMax));
     }
 
@@ -43,7 +45,8 @@ public class ArrangingTests : SteppedTest
     [InlineData(1, 0)]
     public void Grid_columns_are_spread_across_the_parent(int columns, float gap)
     {
-        Box("Parent", Grid(out var grid, columns, (300, 300), gap: 5).Padding(20).With(new AlignGridItems(grid))).Size(1000);
+        Box("Parent", Grid(out var grid, columns, (300, 300), gap: 5).Padding(20).With(new AlignGridItems(grid)))
+            .Size(1000);
         Step();
         Assert.Equal(new Vector2(gap, 20), grid.Spacing);
     }

@@ -13,7 +13,8 @@ public class ExpandingListTests : SteppedTest
     [Fact]
     public void Items_fold_out_at_one_speed_and_come_back_together()
     {
-        var list = Box("List").Add(new AnimatedListView(ExpandingDirection.UPWARD_LEFT) { Prefabs = [Item, Item, Item] });
+        var list = Box("List")
+            .Add(new AnimatedListView(ExpandingDirection.UPWARD_LEFT) { Prefabs = [Item, Item, Item] });
         var heights = list.Elements.Select(item => item.Transform.LocalPosition.Y);
         Step();
 
@@ -33,7 +34,15 @@ public class ExpandingListTests : SteppedTest
     [Fact]
     public void Items_appear_in_order_and_leave_in_reverse()
     {
-        var list = Box("List").Add(new ListView { Prefabs = [Item, Item, Item], ShowItemTime = 1, HideItemTime = 1 });
+        var list = Box("List")
+            .Add(
+                new ListView
+                {
+                    Prefabs = [Item, Item, Item],
+                    ShowItemTime = 1,
+                    HideItemTime = 1,
+                }
+            );
         var shown = list.Elements.Select(item => item.ActiveSelf);
         Step();
 

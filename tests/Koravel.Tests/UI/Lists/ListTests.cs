@@ -103,7 +103,10 @@ public class ListTests : SteppedTest
     public void A_list_widget_selects_one_view_publishes_clicks_and_reuses_its_objects()
     {
         var rows = SamplePanels.RowList();
-        var (widget, clicked) = (new ListWidget<StringSidePanelItem>(rows.Require<IListView<StringSidePanelItem>>()), new List<string>());
+        var (widget, clicked) = (
+            new ListWidget<StringSidePanelItem>(rows.Require<IListView<StringSidePanelItem>>()),
+            new List<string>()
+        );
         using var subscription = widget.ModelSelectedStream.Subscribe(item => clicked.Add(item.DisplayName));
         widget.Model.AddRange([new("old"), new("older")]);
         var pooled = rows.GetAllInChildren<SampleView>();

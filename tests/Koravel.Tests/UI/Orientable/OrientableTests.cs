@@ -21,7 +21,9 @@ public class OrientableTests : SteppedTest
     [InlineData(true, 200)]
     public void A_value_catches_up_with_a_turn_unless_it_is_applied_only_at_creation(bool once, float height)
     {
-        var box = Box("Box").Size(50).With(new OrientableRectTransformComponent(Heights) { ExecuteAlsoOnCreation = once });
+        var box = Box("Box")
+            .Size(50)
+            .With(new OrientableRectTransformComponent(Heights) { ExecuteAlsoOnCreation = once });
         box.SetActive(false);
         Turn();
         Assert.Equal(new Vector2(50, 200), box.Rect.Size);
@@ -35,7 +37,8 @@ public class OrientableTests : SteppedTest
     public void An_object_shows_only_where_it_has_an_entry(DeviceForm form, bool showsInPortrait)
     {
         Device.Form = form;
-        var box = Box("Box").With(new OrientableSceneObject(new BoolContent(DeviceType.PHONE, Orientation.Portrait, false)));
+        var box = Box("Box")
+            .With(new OrientableSceneObject(new BoolContent(DeviceType.PHONE, Orientation.Portrait, false)));
         Assert.False(box.ActiveSelf);
         Turn();
         Assert.Equal(showsInPortrait, box.ActiveSelf);

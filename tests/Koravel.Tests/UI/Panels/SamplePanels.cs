@@ -78,7 +78,14 @@ internal sealed class SampleView(Button button, Label text, SceneObject? ring = 
 {
     private static readonly Texture[] Cloths =
     [
-        .. new Color32[] { new(120, 134, 96), new(205, 190, 165), new(168, 96, 70), new(70, 90, 112), new(90, 88, 86) }.Select(Plain),
+        .. new Color32[]
+        {
+            new(120, 134, 96),
+            new(205, 190, 165),
+            new(168, 96, 70),
+            new(70, 90, 112),
+            new(90, 88, 86),
+        }.Select(Plain),
     ];
 
     public override bool IsSelected

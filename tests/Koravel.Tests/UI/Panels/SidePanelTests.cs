@@ -16,7 +16,9 @@ namespace Koravel.Tests.UI.Panels;
 
 public class SidePanelTests : SteppedTest
 {
-    private readonly SidePanelCanvasController canvas = Install();
+    private readonly SidePanelCanvasController canvas;
+
+    public SidePanelTests() => canvas = Install();
 
     [Theory]
     [InlineData(Alignment.Left, -0.6f, 0)]
@@ -129,7 +131,10 @@ public class SidePanelTests : SteppedTest
         Assert.Equal("b", panel.SelectedPrimaryKey);
         var views = panel.SceneObject.GetAllInChildren<SampleView>(includeInactive: true);
         Assert.Equal(["b", "b"], views.Where(view => view.IsSelected).Select(view => view.Model!.PrimaryKey));
-        Assert.Equal(["c", "c"], views.Where(view => !view.Button.IsInteractable).Select(view => view.Model!.PrimaryKey));
+        Assert.Equal(
+            ["c", "c"],
+            views.Where(view => !view.Button.IsInteractable).Select(view => view.Model!.PrimaryKey)
+        );
     }
 
     [Theory]
@@ -145,7 +150,10 @@ public class SidePanelTests : SteppedTest
             panel.ClickItem(key);
 
         Assert.Equal(expected.Split(), panel.SelectedItems.Keys.Order());
-        Assert.Equal(expected.Split(), ViewsOf(panel).Where(view => view.IsSelected).Select(view => view.Model!.PrimaryKey));
+        Assert.Equal(
+            expected.Split(),
+            ViewsOf(panel).Where(view => view.IsSelected).Select(view => view.Model!.PrimaryKey)
+        );
     }
 
     [Theory]
@@ -157,6 +165,7 @@ public class SidePanelTests : SteppedTest
         panel.Show(animate: false);
         Step(2);
         LayoutOf(panel).ScrollRect!.Progress = 0.5f;
+        Step();
         var published = new List<SidePanelReferences?>();
         using var subscription = panel.ReferenceController.CurrentReferenceStream.Subscribe(published.Add);
 
@@ -197,7 +206,10 @@ public class SidePanelTests : SteppedTest
         }).Instantiate<SidePanelWithoutModel>(SidePanelsParent);
 
         Assert.Equal(2, panel.Transform.Children.Count);
-        Assert.Equal([portrait, "Landscape"], panel.ReferenceController.References.Select(layout => layout.SceneObject.Name));
+        Assert.Equal(
+            [portrait, "Landscape"],
+            panel.ReferenceController.References.Select(layout => layout.SceneObject.Name)
+        );
         Assert.Equal(Vector2.UnitX, panel.ReferenceController.PortraitReference!.CachedAnchorMax with { Y = 0 });
     }
 

@@ -11,8 +11,8 @@ namespace Koravel.UI.Panels.Templates;
 public static class PanelItems
 {
     private const float SwatchWidth = 160;
-    private const float SwatchHeight = 212;
-    private const float SwatchNameHeight = 52;
+    private const float SwatchHeight = 226;
+    private const float SwatchNameHeight = 56;
 
     /// <summary>A text with a line under it, and after the text whatever marks it: a chevron, a check mark.</summary>
     public static SceneObject PanelRow(out Button button, out Label text, params ReadOnlySpan<SceneObject?> marks) =>
@@ -39,11 +39,12 @@ public static class PanelItems
         params ReadOnlySpan<SceneObject?> overlays
     ) =>
         Column(
+                Space.Tiny,
                 Box(
                         "Sample",
                         [
                             Picture(out picture, radius: Space.Corner).Fill(Space.Tiny + Space.Line),
-                            ring = Outline(Tone.Primary, Theme.Scaled(4), Space.Corner + Space.Tiny).Inactive(),
+                            ring = Outline(Tone.Primary, 4, Space.Corner + Space.Tiny).Inactive(),
                             .. overlays,
                         ]
                     )
