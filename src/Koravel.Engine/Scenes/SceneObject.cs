@@ -20,6 +20,7 @@ public sealed class SceneObject : IDestroyable
         ActiveInHierarchy = !IsDormant;
         Transform = transform ?? new Transform();
         Transform.AttachTo(this);
+        Layer = Transform.DefaultLayer;
     }
 
     public string Name { get; set; }

@@ -137,6 +137,9 @@ public class Transform : IDestroyable
 
     bool IDestroyable.IsDestroyed => !SceneObject.IsAlive();
 
+    /// <summary>The layer on which an object with this kind of transform starts.</summary>
+    internal virtual int DefaultLayer => 0;
+
     private List<Transform> Siblings => Parent?.children ?? SceneGraph.RootList;
 
     /// <summary>Which axes are mirrored, by this transform and its ancestors together.</summary>

@@ -136,6 +136,7 @@ public sealed class LayoutRect : Transform
     internal Control? Control { get; private set; }
     internal WidgetGroup? Group { get; private set; }
     internal Canvas? OwnCanvas { get; private set; }
+    internal override int DefaultLayer => LayerMask.InterfaceLayer;
 
     internal Vector2 AnchorBoxSize => (ParentRect?.CurrentSize ?? default) * (anchorMax - anchorMin);
 
