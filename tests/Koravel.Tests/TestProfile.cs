@@ -5,6 +5,8 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Page;
 using Koravel.Backend.Requests;
 using Koravel.Core.Startup;
+using Koravel.Furniture.Building;
+using Koravel.Furniture.Caches;
 using Koravel.Storage;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
@@ -87,6 +89,8 @@ public sealed class TestProfile : IDisposable
         SessionFile.Forget();
         GlobalApplicationContext.Forget();
         User.Forget();
+        ResourceManager.Forget();
+        AbstractProductInfoFactory.OnResetApplication();
         DapiData.Instance = null;
     }
 

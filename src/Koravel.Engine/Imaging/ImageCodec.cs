@@ -7,6 +7,13 @@ internal static class ImageCodec
 {
     private const long MostPixels = 128 * 1024 * 1024;
 
+    public static bool IsTooLarge(ReadOnlySpan<byte> file)
+    {
+        using var data = file.IsEmpty ? null : SKData.CreateCopy(file);
+        using var codec = data is null ? null : SKCodec.Create(data);
+        return codec is not null && (long)codec.Info.Width * codec.Info.Height > MostPixels;
+    }
+
     public static PixelBuffer Decode(ReadOnlySpan<byte> file, out bool hasAlpha)
     {
         using var data = file.IsEmpty ? null : SKData.CreateCopy(file);

@@ -30,6 +30,9 @@ public sealed class PixelBuffer
     /// <exception cref="InvalidDataException">The bytes are no picture, or claim a size too large to hold.</exception>
     public static PixelBuffer Decode(ReadOnlySpan<byte> file) => ImageCodec.Decode(file, out _);
 
+    /// <summary>Whether a picture file claims more pixels than <see cref="Decode"/> accepts.</summary>
+    public static bool IsTooLarge(ReadOnlySpan<byte> file) => ImageCodec.IsTooLarge(file);
+
     public static PixelBuffer Generate(int width, int height, Func<int, int, Color32> pixelAt)
     {
         var picture = new PixelBuffer(width, height);

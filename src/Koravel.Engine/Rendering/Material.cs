@@ -141,6 +141,15 @@ public sealed class Material : GraphicsResource
 
     public void SetVector(string name, Vector4 value) => Set(new MaterialProperty(name, value));
 
+    /// <summary>Kept as four vectors: the rows, under the name and their numbers.</summary>
+    public void SetMatrix(string name, in Matrix4 value)
+    {
+        SetVector($"{name}[0]", new(value.M00, value.M01, value.M02, value.M03));
+        SetVector($"{name}[1]", new(value.M10, value.M11, value.M12, value.M13));
+        SetVector($"{name}[2]", new(value.M20, value.M21, value.M22, value.M23));
+        SetVector($"{name}[3]", new(value.M30, value.M31, value.M32, value.M33));
+    }
+
     /// <summary>Null also when the texture has been destroyed.</summary>
     public Texture? GetTexture(string name) => Map(name).Texture.IfAlive();
 

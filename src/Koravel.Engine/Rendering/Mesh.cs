@@ -42,6 +42,9 @@ public sealed class Mesh : GraphicsResource
         }
     } = [];
 
+    /// <summary>Further sets of texture coordinates. They are carried along, and not drawn.</summary>
+    public IReadOnlyList<Vector2[]> ExtraUvs { get; set; } = [];
+
     /// <summary>Three vertex indices for each triangle.</summary>
     public IReadOnlyList<int[]> Submeshes
     {

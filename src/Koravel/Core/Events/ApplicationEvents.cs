@@ -1,4 +1,5 @@
 using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Properties;
 
 namespace Koravel.Core.Events;
 
@@ -15,6 +16,13 @@ public sealed class ProductConfigurationChangedEvent(
 
     public string FurnitureId { get; } = furnitureId ?? throw new ArgumentNullException(nameof(furnitureId));
     public ConfigurationChangeReason Reason { get; } = reason;
+}
+
+/// <summary>A product property has another state, or another reason for it.</summary>
+public sealed class ProductPropertyStateChangedEvent(IProductProperty changedProperty)
+{
+    public IProductProperty ChangedProperty { get; } =
+        changedProperty ?? throw new ArgumentNullException(nameof(changedProperty));
 }
 
 /// <summary>A module is about to load.</summary>

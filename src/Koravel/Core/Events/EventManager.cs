@@ -1,5 +1,6 @@
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
+using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Storage.Helpers;
 
@@ -10,6 +11,14 @@ public sealed class EventManager : ActiveSingleton<EventManager>
 {
     private double lastInteractionTime;
     private bool noInteractionState;
+
+    /// <summary>A product has been built, for the first time or again.</summary>
+    public event Action<FurnitureInstance>? OnFurnitureCreatedEvent;
+    public event Action<FurnitureInstance>? FurnitureRefreshAction;
+    public event Action<FurnitureInstance>? OnFurnitureTranslatedEvent;
+    public event Action<FurnitureInstance>? OnFurnitureRotatedEvent;
+    public event Action<FurnitureInstance>? OnFurniturePressedEvent;
+    public event Action<FurnitureInstance>? OnFurnitureReleasedEvent;
 
     /// <summary>A ghost section was confirmed; the product is about to be rebuilt.</summary>
     public event Action? OnModuleAddedEvent;
@@ -34,6 +43,20 @@ public sealed class EventManager : ActiveSingleton<EventManager>
 
     /// <summary>In seconds.</summary>
     public float NoInteractionTimeout { get; init; } = 300;
+
+    public void InvokeFurnitureCreatedEvent(FurnitureInstance furniture) => OnFurnitureCreatedEvent?.Invoke(furniture);
+
+    public void InvokeFurnitureRefreshEvent(FurnitureInstance furniture) => FurnitureRefreshAction?.Invoke(furniture);
+
+    public void InvokeFurnitureTranslatedEvent(FurnitureInstance furniture) =>
+        OnFurnitureTranslatedEvent?.Invoke(furniture);
+
+    public void InvokeFurnitureRotatedEvent(FurnitureInstance furniture) => OnFurnitureRotatedEvent?.Invoke(furniture);
+
+    public void InvokeFurniturePressedEvent(FurnitureInstance furniture) => OnFurniturePressedEvent?.Invoke(furniture);
+
+    public void InvokeFurnitureReleasedEvent(FurnitureInstance furniture) =>
+        OnFurnitureReleasedEvent?.Invoke(furniture);
 
     public void InvokeModuleAdded() => OnModuleAddedEvent?.Invoke();
 

@@ -36,6 +36,13 @@ public class LegacyResultTask<T> : LegacyTask
     public static LegacyResultTask<T> operator +(LegacyResultTask<T> task, Task awaited) =>
         task + new AwaitedTaskAction(awaited);
 
+    /// <summary>A task that fails when it is run, for callers that expect every failure to come that way.</summary>
+    public static LegacyResultTask<T> Failing(Exception reason)
+    {
+        var task = new LegacyResultTask<T>("", ExecutionPolicy.StopOnFail);
+        return task + new EmptyAction(() => task.Error = reason);
+    }
+
     public new LegacyResultTask<T> GetAwaiter()
     {
         Execute();

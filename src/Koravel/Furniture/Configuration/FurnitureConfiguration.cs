@@ -104,6 +104,14 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
             elements ?? Elements
         );
 
+    /// <summary>Fills in missing defaults, then replaces whatever is not available, those defaults included.</summary>
+    public void CompleteAndRepair()
+    {
+        foreach (var element in Elements.Values)
+            element.GetDefaultValues(Info.Elements[element.ElementId]);
+        ValidateVariablesAndGetFirstAvailableIfBad();
+    }
+
     public void ChangeVariable(string key, string variable)
     {
         foreach (var element in Elements.Values)

@@ -1,3 +1,5 @@
+using Koravel.Furniture.Caches;
+
 namespace Koravel.Storage.Files;
 
 /// <summary>Serves the one entry that a path through an archive names, whatever path its methods are given.</summary>
@@ -11,7 +13,7 @@ public sealed class ZippedFileManager : ReadOnlyArchive
     public ZippedFileManager(string fileName)
     {
         var archiveLength = fileName.IndexOf(ArchiveExtension, StringComparison.Ordinal) + ArchiveExtension.Length;
-        unzipper = OpenArchives.Get(fileName[..archiveLength]);
+        unzipper = ZipResource.Open(fileName[..archiveLength]);
         relativeFilePath = fileName[(archiveLength + 1)..].Replace('\\', '/');
     }
 

@@ -1,0 +1,210 @@
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Requests;
+using Koravel.Core.Events;
+using Koravel.Core.Lifecycles;
+using Koravel.Core.Logging;
+using Koravel.Core.Tasks;
+using Koravel.Core.Utilities;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Configuration;
+using Koravel.Product;
+using Koravel.Product.Json;
+using Koravel.Storage.Files;
+
+namespace Koravel.Furniture.Building;
+
+/// <summary>
+/// Finds a product's document on the device or downloads it, and parses it once. All factories share the products and
+/// ready-made configurations that have been read, until the application is reset.
+/// </summary>
+public abstract class AbstractProductInfoFactory
+{
+    protected const string ProductKey = "parent";
+    private const string ConfigurationKey = "unity_config";
+
+    // Products are filed under their unique names, to which the next two maps lead.
+    private static readonly Dictionary<string, ProductInfo> productInfoDict = [];
+    private static readonly Dictionary<string, string> id3DToProductSystem = [];
+    private static readonly Dictionary<string, string> systemIdToProductInfoUniqueName = [];
+    private static readonly Dictionary<string, FurnitureConfiguration> configurations = [];
+
+    /// <summary>Parses a product, and files it unless that revision is known already.</summary>
+    public static ProductInfo CreateProductInfo(IDictionary<string, object?> dictionary)
+    {
+        LogManager.Instance.PushEmptyLog();
+        try
+        {
+            var product = new ProductInfo(dictionary);
+            if (!HasProductInfo(product.UniqueName))
+                Add(product.UniqueName, product);
+            return product;
+        }
+        catch (Exception error)
+        {
+            Log.Error($"{error.Message}\n{LogManager.Instance.Current}");
+            throw;
+        }
+        finally
+        {
+            LogManager.Instance.Pop();
+        }
+    }
+
+    /// <summary>The one instance of the document's product that everything shares.</summary>
+    public static ProductInfo CreateProductInfoFromFile(IDictionary<string, object?> dictionary) =>
+        productInfoDict[CreateProductInfo(dictionary).UniqueName];
+
+    public static FurnitureConfiguration? GetConfig(IDictionary<string, object?> dictionary) =>
+        dictionary.ContainsKey(ProductKey) && dictionary.ContainsKey(ConfigurationKey)
+            ? new(dictionary.ReadObject(ConfigurationKey), User.CachedUser?.CustomMaterialManager)
+            : null;
+
+    public static IDictionary<string, object?>? DeserializeFile(string path) =>
+        JsonNetPrimitives.Deserialize<object>(FileManager.ReadAllText(path) ?? "") as IDictionary<string, object?>;
+
+    public static void Add(string uniqueName, ProductInfo productInfo)
+    {
+        productInfoDict.Add(uniqueName, productInfo);
+        if (productInfo.Id is { } id)
+            systemIdToProductInfoUniqueName[id] = uniqueName;
+    }
+
+    public static ProductInfo? GetProductInfo(string uniqueName) => productInfoDict.GetValueOrDefault(uniqueName);
+
+    public static bool HasProductInfo(string uniqueName) => productInfoDict.ContainsKey(uniqueName);
+
+    public static bool HasProductInfoById3D(string? id3D) => id3D is not null && FindByConfiguration(id3D) is not null;
+
+    /// <summary>Forgets every revision of a product, and its configurations, so that they are read afresh.</summary>
+    public static void RemoveProductInfo(string productId)
+    {
+        var revisions = productInfoDict.Where(entry =>
+            entry.Value.Id == productId || $"{entry.Value.ProductSystemId}" == productId
+        );
+        foreach (var (uniqueName, product) in revisions.ToList())
+        {
+            EventManager.Instance.InvokeProductInfoRemoved(product);
+            productInfoDict.Remove(uniqueName);
+            systemIdToProductInfoUniqueName.Remove(product.Id ?? productId);
+            foreach (var (id3D, _) in id3DToProductSystem.Where(entry => entry.Value == uniqueName).ToList())
+            {
+                id3DToProductSystem.Remove(id3D);
+                configurations.Remove(id3D);
+            }
+        }
+    }
+
+    public static void RemoveAllProductInfo()
+    {
+        Clear();
+        systemIdToProductInfoUniqueName.Clear();
+    }
+
+    public static void Clear() => productInfoDict.Clear();
+
+    public static void AddConfiguration(string id3d, FurnitureConfiguration config) => configurations.Add(id3d, config);
+
+    /// <summary>A copy, which the caller may change.</summary>
+    public static FurnitureConfiguration GetConfiguration(string id3d) => configurations[id3d].Copy();
+
+    public static bool HasConfiguration(string key) => configurations.ContainsKey(key);
+
+    [ResetApplication]
+    public static void OnResetApplication()
+    {
+        RemoveAllProductInfo();
+        id3DToProductSystem.Clear();
+        configurations.Clear();
+    }
+
+    public abstract ProductInfo? GetCachedProductInfo(string id);
+
+    public abstract LegacyResultTask<ProductInfo> CreateProductInfo(string id);
+
+    /// <summary>The copy for offline use if there is one, else where the session's copy is or will be.</summary>
+    public abstract string GetBigJsonPath(string id);
+
+    public abstract string GetBigJsonDownloadUrl(string id, bool userConfig);
+
+    /// <summary>An unstarted task that uses the network only when the device has neither the product nor its document.</summary>
+    public LegacyResultTask<ProductInfo> PrepareCreateNewProductInfoTask(string id, bool userConfig)
+    {
+        try
+        {
+            return GetCachedProductInfo(id) is not null || FileManager.Exists(GetBigJsonPath(id))
+                ? CreateProductInfoWithMissingFiles(id)
+                : CreateProductInfoWithMissingJson(id, userConfig);
+        }
+        catch (UnsafePathException error)
+        {
+            return LegacyResultTask<ProductInfo>.Failing(error);
+        }
+    }
+
+    public LegacyResultTask<ProductInfo> CreateProductInfoWithMissingFiles(string id) =>
+        GetCachedProductInfo(id) is { } cached
+            ? new(cached, "", LegacyTask.ExecutionPolicy.StopOnFail)
+            : CreateProductInfo(id);
+
+    public LegacyResultTask<ProductInfo> CreateProductInfoWithMissingJson(string id, bool userConfig)
+    {
+        var task = new LegacyResultTask<ProductInfo>("", LegacyTask.ExecutionPolicy.StopOnFail);
+        task += new DownloadFileAction(GetBigJsonDownloadUrl(id, userConfig), GetBigJsonPath(id), forceOverride: true);
+        task.WaitToCompleteNonBlockingAction();
+        return task + Read;
+
+        void Read()
+        {
+            var reading = CreateProductInfoWithMissingFiles(id);
+            reading.TaskCompleted += () => task.Result = reading.Result;
+            task += reading;
+        }
+    }
+
+    protected static ProductInfo? FindByConfiguration(string id3D) =>
+        id3DToProductSystem.TryGetValue(id3D, out var uniqueName) ? GetProductInfo(uniqueName) : null;
+
+    protected static ProductInfo? FindByProductSystem(string productSystemId)
+    {
+        var product = systemIdToProductInfoUniqueName.TryGetValue(productSystemId, out var uniqueName)
+            ? GetProductInfo(uniqueName)
+            : null;
+        if (product is null)
+            systemIdToProductInfoUniqueName.Remove(productSystemId);
+        return product;
+    }
+
+    protected static void MapConfiguration(string id3D, ProductInfo product) =>
+        id3DToProductSystem[id3D] = product.UniqueName;
+
+    protected static string FirstExisting(string persistentPath, string sessionPath) =>
+        FileManager.Exists(persistentPath) ? persistentPath : sessionPath;
+
+    protected static LegacyResultTask<ProductInfo> ReadDocument(
+        string path,
+        Func<IDictionary<string, object?>, ProductInfo> read
+    )
+    {
+        var parsing = new ParseJsonAction(path);
+        var task = new LegacyResultTask<ProductInfo>("", LegacyTask.ExecutionPolicy.StopOnFail) + parsing;
+        task.WaitToCompleteNonBlockingAction();
+
+        // A bad download would otherwise stand in the way of a good one for the rest of the session.
+        task.TaskCompleted += () =>
+        {
+            if (
+                task is { CanceledOrFailed: true, IsCancelled: false }
+                && SafePath.IsInside(WLPaths.WLSessionFolder, path)
+            )
+                SessionFile.Delete(path);
+        };
+        return task
+            + (
+                () =>
+                {
+                    task.Result = read(JsonFields.ToObject(parsing.Result));
+                }
+            );
+    }
+}

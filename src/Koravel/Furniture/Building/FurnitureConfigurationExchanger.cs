@@ -1,0 +1,77 @@
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Page;
+using Koravel.Configurator;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.Storage;
+using Koravel.UI.Toasts;
+
+namespace Koravel.Furniture.Building;
+
+/// <summary>Puts another configuration on a product in the scene. If that fails, the product stays as it was.</summary>
+public interface IFurnitureConfigurationExchanger
+{
+    /// <param name="saveConfig">Whether the change enters the undo history.</param>
+    Task SetProductConfiguration(
+        FurnitureInstance furniture,
+        FurnitureConfiguration furnitureConfiguration,
+        bool saveConfig
+    );
+}
+
+/// <inheritdoc cref="IFurnitureConfigurationExchanger"/>
+public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureInstanceFactory)
+    : IFurnitureConfigurationExchanger
+{
+    public async Task SetProductConfiguration(
+        FurnitureInstance furniture,
+        FurnitureConfiguration furnitureConfiguration,
+        bool saveConfig
+    )
+    {
+        furnitureConfiguration.Info = furniture.Info;
+        furnitureConfiguration.CompleteAndRepair();
+        await RefreshConfiguration(furniture, furnitureConfiguration, saveConfig);
+    }
+
+    /// <summary>Downloads and rebuilds, without repairing first.</summary>
+    /// <exception cref="OperationCanceledException">The product left the scene during the download.</exception>
+    public async Task RefreshConfiguration(
+        FurnitureInstance furniture,
+        FurnitureConfiguration configuration,
+        bool saveConfig
+    )
+    {
+        var files = ResourceManager.VirtualFileManager;
+        var life = furniture.TimesDespawned;
+        files.CanReleaseMemory = false;
+        try
+        {
+            var download = furnitureInstanceFactory.PrepareMissingConfigFilesTask(configuration);
+            download.Progress = KoravelLoadingBar.Instance;
+            await download;
+            if (!furniture.IsAlive() || furniture.TimesDespawned != life)
+                throw new OperationCanceledException();
+            furniture.Exchange(configuration, saveConfig);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            ReportFailure();
+            throw;
+        }
+        files.CanReleaseMemory = true;
+        files.ReleaseMemory();
+    }
+
+    private static void ReportFailure()
+    {
+        if (
+            StartupSettings.Current.IsWeb
+            && GlobalApplicationContext.WebGlDeeplinkCallbackFunctionName is { Length: > 0 } callback
+        )
+            WebGLImplementation.SendString(callback, "failed");
+        UniversalToast.ShowToast("toast_DownloadError", "H2");
+    }
+}

@@ -1,0 +1,162 @@
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
+using Koravel.Core.Utilities;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.CustomMaterials;
+using Koravel.Furniture.Instances;
+using Koravel.Product;
+using Koravel.Storage.Files;
+
+namespace Koravel.Furniture.Building;
+
+/// <summary>Turns configurations into products in the scene. No task has been started when it is returned.</summary>
+public interface IProductFactory
+{
+    /// <param name="userConfig">Whether the id is that of a configuration that a user saved, not of one in the catalog.</param>
+    LegacyResultTask<FurnitureInstance> CrateFurnitureTask(string configId, bool userConfig);
+
+    /// <summary>The product takes the configuration over.</summary>
+    LegacyResultTask<FurnitureInstance> CreateFurnitureTask(FurnitureConfiguration configuration);
+
+    /// <summary>Downloads the media that the configuration needs and the device lacks.</summary>
+    LegacyTask PrepareMissingConfigFilesTask(FurnitureConfiguration newConfiguration);
+}
+
+/// <inheritdoc cref="IProductFactory"/>
+public sealed class FurnitureInstanceFactory : IProductFactory
+{
+    private const LegacyTask.ExecutionPolicy StopOnFail = LegacyTask.ExecutionPolicy.StopOnFail;
+
+    private readonly FurnitureCreator furnitureCreator = new();
+
+    public LegacyResultTask<FurnitureInstance> CrateFurnitureTask(string configId, bool userConfig = false) =>
+        Open(
+            new ProductInfoConfigurationFactory().PrepareCreateNewProductInfoTask(configId, userConfig),
+            () => AbstractProductInfoFactory.GetConfiguration(configId)
+        );
+
+    public LegacyResultTask<FurnitureInstance> CreateFurnitureTask(FurnitureConfiguration configuration) =>
+        Open(
+            new ProductInfoSystemFactory().PrepareCreateNewProductInfoTask(
+                configuration.ProductId ?? "",
+                userConfig: false
+            ),
+            () => configuration
+        );
+
+    public LegacyTask PrepareMissingConfigFilesTask(FurnitureConfiguration newConfiguration)
+    {
+        var task = new LegacyTask("PrepareMissingFiles", StopOnFail);
+        try
+        {
+            foreach (var file in OldResourceManager.GetFiles(newConfiguration))
+                task += Download(file.Url!);
+        }
+        catch (UnsafePathException error)
+        {
+            return LegacyResultTask<object>.Failing(error);
+        }
+        task.WaitToCompleteNonBlockingAction();
+        return task;
+    }
+
+    /// <summary>A product can be shown without its price, so only the media can fail this task.</summary>
+    public LegacyTask DownloadMissingConfigFileAndPriceUpdateTask(int productSystemId, FurnitureConfiguration config) =>
+        PrepareMissingConfigFilesTask(config)
+        + new ExecuteTaskAndWaitForCompleteAction(UpdatePriceTask(productSystemId));
+
+    public LegacyTask UpdatePriceTask(int productSystemId)
+    {
+        var task = new LegacyTask("", StopOnFail);
+        return task + Update;
+
+        void Update() =>
+            task +=
+                Module.HasDefaultDatabase
+                && PriceJsonFactory.IsPriceJsonDownloaded(Module.GetDefaultDatabase(), productSystemId)
+                    ? PriceJsonFactory.UpdatePriceIfOutdated(Module.GetDefaultDatabase(), productSystemId)
+                    : PriceJsonFactory.DownloadPriceForSession(productSystemId);
+    }
+
+    public LegacyResultTask<FurnitureInstance> CreateFurnitureInstanceTask(
+        IProductInfo productInfo,
+        FurnitureConfiguration confifuration
+    )
+    {
+        confifuration.Info = productInfo;
+        var task = new LegacyResultTask<FurnitureInstance>("", StopOnFail);
+        return task + Build;
+
+        void Build()
+        {
+            ResourceManager.VirtualFileManager.CanReleaseMemory = false;
+            task.Result = furnitureCreator.CreateNewFurniture(confifuration.Info, confifuration);
+            ResourceManager.VirtualFileManager.CanReleaseMemory = true;
+        }
+    }
+
+    /// <summary>Fetches the ways in which the product takes custom materials. Without them it takes none.</summary>
+    public async Task InjectAdditionalData(FurnitureInstance instance)
+    {
+        var url = RequestUrl.ApplicationMethodsUrl(instance.Info.Version);
+        if (!url.IsValidUrl())
+            return;
+        try
+        {
+            var request = new DownloadDataAction(url).GetJsonResult<ApplicationMethodManager>();
+            request.DebugErrorInEditor = false;
+            var methods = await request;
+            instance.Configuration.ApplicationMethodManager = methods;
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"The product is shown without custom materials: {error.Message}");
+        }
+    }
+
+    private static DownloadFileAction Download(string relativePath) =>
+        new(
+            WLPaths.Combine(RequestUrl.MediaServerURL(), relativePath),
+            SafePath.Under(WLPaths.WLSessionFolder, relativePath),
+            saveToTmp: true,
+            forceOverride: true,
+            useMemoryPool: true
+        )
+        {
+            Priority = ActionPriority.TheHighest,
+        };
+
+    private LegacyResultTask<FurnitureInstance> Open(
+        LegacyResultTask<ProductInfo> getProductInfoTask,
+        Func<FurnitureConfiguration> getConfiguration
+    )
+    {
+        var result = new LegacyResultTask<FurnitureInstance>("", StopOnFail);
+
+        // Filled once the product is known, but there from the start, so that the progress never runs backwards.
+        var downloadAndCreate = new LegacyTask("", StopOnFail);
+        result += getProductInfoTask;
+        result.WaitToCompleteNonBlockingAction();
+        result += new EmptyAction(() => Plan(getProductInfoTask.Result, getConfiguration()), noWorkToDo: true);
+        result += downloadAndCreate;
+        result.WaitToCompleteNonBlockingAction();
+        return result + new AsyncEmptyAction(() => InjectAdditionalData(result.Result), overallTaskProportion: 0);
+
+        void Plan(ProductInfo product, FurnitureConfiguration configuration)
+        {
+            var creation = CreateFurnitureInstanceTask(product, configuration);
+            creation.TaskCompleted += () => result.Result = creation.Result;
+
+            // A stored configuration may name choices that have since been discontinued.
+            configuration.CompleteAndRepair();
+            downloadAndCreate += DownloadMissingConfigFileAndPriceUpdateTask(product.ProductSystemId, configuration);
+            downloadAndCreate.WaitToCompleteNonBlockingAction();
+            downloadAndCreate += creation;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Koravel.Backend.Configuration;
+using Koravel.Core.Pools;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
+using Koravel.Product.Materials;
+using Koravel.Storage.Spatial;
+
+namespace Koravel.Furniture.Caches;
+
+/// <summary>Takes the textures of material configurations from the cache.</summary>
+public static class ChannelTextures
+{
+    /// <summary>The caller owns one reference. Null when the configuration has no file for the channel.</summary>
+    /// <exception cref="FileNotFoundException">The file has not been downloaded.</exception>
+    public static ITexture2DResource? GetTextureResourceForChannel(this IConfigInfo config, string channel)
+    {
+        if (config.GetTextureForChannel(channel) is not { Url.Length: > 0 } wanted)
+            return null;
+
+        var textures = ResourceManager.TextureManager;
+        if (wanted.Crop is not { } crop)
+            return textures.GetDownloaded<TextureResource>(wanted.Url);
+
+        // Loaded as it is added, because only what is loaded is counted and evicted.
+        if (!textures.HasResource(wanted.CacheName))
+            textures.AddResource(
+                new InMemoryTextureResource(wanted.CacheName, LoadCropped(wanted.Url, crop)),
+                load: true
+            );
+        return (ITexture2DResource)textures.Get(wanted.CacheName);
+    }
+
+    /// <summary>Takes a reference on a media file that is on the device.</summary>
+    public static T GetDownloaded<T>(this ResourceManager cache, string? url)
+        where T : class, IResourceObject, new() =>
+        cache.Get<T>(WLPaths.AbsoluteFilePath(url)) ?? throw NotDownloaded(url);
+
+    private static Texture LoadCropped(string url, Rect crop)
+    {
+        var path = WLPaths.AbsoluteFilePath(url) ?? throw NotDownloaded(url);
+        using var whole = new EngineDisposable<Texture>(TextureResource.LoadTexture(path));
+        if (!TextureResource.IsFlippableFormat(whole.Resource))
+            return whole.Resource.Crop(crop);
+
+        var upright = whole.Resource.Pixels;
+        upright.FlipVertically();
+        return new Texture(upright).Crop(crop);
+    }
+
+    private static FileNotFoundException NotDownloaded(string? url) => new($"{url} is not on the device.", url);
+}

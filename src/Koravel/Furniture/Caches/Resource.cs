@@ -1,0 +1,48 @@
+using Koravel.Engine.Timing;
+
+namespace Koravel.Furniture.Caches;
+
+/// <inheritdoc cref="IResourceObject"/>
+public abstract class Resource : IResourceObject, IDisposable
+{
+    public long Size { get; set; }
+    public int ReferenceCounter { get; set; }
+    public int UsedTimes { get; set; }
+    public string Name { get; set; } = "";
+    public DateTime LastUsedTimestamp { get; set; } = Clock.Now;
+    public ResourceManager? Manager { get; set; }
+    public bool IsLoaded { get; private set; }
+    public abstract bool IsValidResource { get; }
+
+    public abstract void Init();
+
+    public virtual void Release() => Manager?.Release(this);
+
+    public void UseResource() => Manager?.UseResource(this);
+
+    public bool Load()
+    {
+        if (IsLoaded || !OnLoad())
+            return false;
+        IsLoaded = true;
+        Manager?.OnResourceLoaded(this);
+        return true;
+    }
+
+    public void Unload()
+    {
+        var wasLoaded = IsLoaded;
+        OnUnload();
+        IsLoaded = false;
+        Manager?.OnResourceUnloaded(this, wasLoaded);
+
+        // A late release must not count against the resource that takes over the name.
+        Manager = null;
+    }
+
+    public void Dispose() => Release();
+
+    protected abstract bool OnLoad();
+
+    protected abstract void OnUnload();
+}

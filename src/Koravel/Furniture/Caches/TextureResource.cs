@@ -1,0 +1,116 @@
+using System.Numerics;
+using Koravel.Engine.Imaging;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
+using Koravel.Storage.Files;
+using Koravel.Storage.Spatial;
+
+namespace Koravel.Furniture.Caches;
+
+/// <summary>A texture file in the cache, and the loaders for pictures that are shown without it.</summary>
+public sealed class TextureResource() : FileResource<Texture>, ITexture2DResource
+{
+    private const int BytesPerPixel = 4;
+    private const int Anisotropy = 2;
+
+    private Sprite? spriteReference;
+
+    /// <summary>Wraps a texture that belongs to no cache, and stays the caller's.</summary>
+    public TextureResource(Texture texture)
+        : this() => Held = texture;
+
+    public Texture Texture => ObjectReference;
+    public Sprite SpriteReference => spriteReference ??= Sprite.FromEncoded(Name, Texture.EncodePng());
+
+    private static ReadOnlySpan<byte> PngSignature => [137, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10];
+
+    /// <summary>The path's extension tells the format. The caller owns the texture.</summary>
+    public static Texture LoadTexture(string path, bool makeNoLongerReadable = false, bool mipmaps = true)
+    {
+        var bytes = FileManager.ReadAllBytes(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
+        var texture = LoadTexture(Path.GetExtension(path), bytes, makeNoLongerReadable, mipmaps);
+        texture.Name = Path.GetFileNameWithoutExtension(path);
+        return texture;
+    }
+
+    /// <summary>The content tells the format. The caller owns the texture.</summary>
+    public static Texture LoadTexture(byte[] bytes, bool makeNoLongerReadable = false, bool mipmaps = true) =>
+        LoadTexture(GetTextureExtension(bytes), bytes, makeNoLongerReadable, mipmaps);
+
+    public static Texture LoadTexture(string extension, byte[] bytes, bool makeNoLongerReadable, bool mipmaps)
+    {
+        var texture = extension switch
+        {
+            ".dds" => CompressedTextureFiles.ReadDds(bytes, mipmaps),
+            ".pvr" => CompressedTextureFiles.ReadPvr(bytes, mipmaps),
+            ".ktx" => CompressedTextureFiles.ReadKtx(bytes, mipmaps),
+            _ => DecompressTexture(bytes, mipmaps),
+        };
+        texture.Anisotropy = Anisotropy;
+        texture.KeepsPixels = !makeNoLongerReadable;
+        return texture;
+    }
+
+    public static string GetTextureExtension(byte[] bytes) =>
+        IsDXT(bytes) ? ".dds"
+        : IsPVRTC(bytes) ? ".pvr"
+        : ".png";
+
+    public static bool IsDXT(byte[] bytes) => CompressedTextureFiles.IsDXT(bytes);
+
+    public static bool IsPVRTC(byte[] bytes) => CompressedTextureFiles.IsPVRTC(bytes);
+
+    public static bool IsPNG(byte[] bytes) => bytes.AsSpan().StartsWith(PngSignature);
+
+    public static (int Width, int Height) TextureSize(byte[] bytes)
+    {
+        if (IsDXT(bytes))
+            return CompressedTextureFiles.DdsSize(bytes);
+        if (IsPVRTC(bytes))
+            return CompressedTextureFiles.PvrSize(bytes);
+
+        var texture = DecompressTexture(bytes, mipmaps: false);
+        texture.Destroy();
+        return texture.Size();
+    }
+
+    /// <summary>Compressed files store their top row first, so they are flipped when shown.</summary>
+    public static bool IsFlippableFormat(Texture? texture) => texture is not null && texture.Format.IsCompressed;
+
+    /// <summary>The scale that shows a texture upright.</summary>
+    public static Vector3 GetFormatScale(Texture? texture) => new(1, IsFlippableFormat(texture) ? -1 : 1, 1);
+
+    public override Texture LoadReference()
+    {
+        if (Held is not null)
+            return Held;
+        var texture = LoadTexture(Name, makeNoLongerReadable: true);
+        Size = SizeInMemory(texture);
+        return texture;
+    }
+
+    public override void DestroyReference(Texture reference)
+    {
+        reference.Destroy();
+        spriteReference = null;
+    }
+
+    internal static long SizeInMemory(Texture texture) => (long)texture.Width * texture.Height * BytesPerPixel;
+
+    // One unreadable picture is no reason to give up a whole list or product, but a hostile one is.
+    private static Texture DecompressTexture(byte[] bytes, bool mipmaps)
+    {
+        try
+        {
+            return Texture.Decode(bytes, mipmaps);
+        }
+        catch (InvalidDataException error) when (!PixelBuffer.IsTooLarge(bytes))
+        {
+            Log.Warning(error.Message);
+            return new Texture(2, 2, mipmaps: mipmaps).AsUniformColorTexture(new Color(0.8f, 0.8f, 0.8f));
+        }
+    }
+}

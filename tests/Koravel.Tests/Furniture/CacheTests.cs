@@ -1,0 +1,76 @@
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Materials;
+using Koravel.Tests.Product;
+
+namespace Koravel.Tests.Furniture;
+
+public sealed class CacheTests : SofaTest
+{
+    [Theory]
+    [InlineData(true, "small new")]
+    [InlineData(false, "big new")]
+    public void Loading_over_budget_evicts_unused_resources_by_the_strategy_and_never_their_files(
+        bool biggestFirst,
+        string left
+    )
+    {
+        IReleaseStrategy strategy = biggestFirst
+            ? new ReleaseTheBiggestStrategy(true)
+            : new ReleaseTheOldestStrategy(true);
+        var cache = new ResourceManager(1300, UnusedResourcePolicy.ReleaseWhenLoadingNewResource, strategy);
+        Load("small", 8).Release();
+        Load("big", 16).Release();
+        Load("new", 8);
+
+        Assert.Equal(
+            left.Split(' ').Order(),
+            cache.Resources.Select(resource => Path.GetFileName(resource.Name)).Order()
+        );
+        Assert.Equal(cache.Resources.Sum(resource => resource.Size), cache.CapacityUsed);
+        Assert.Equal(3, Directory.GetFiles(Profile.Root).Length);
+
+        TextureResource Load(string name, int side)
+        {
+            Step();
+            File.WriteAllBytes(Profile.PathOf(name), MediaFiles.FlagPng(side));
+            return cache.Get<TextureResource>(Profile.PathOf(name), loadOnAddingResource: true)!;
+        }
+    }
+
+    [Fact]
+    public void A_described_material_holds_its_textures_until_its_last_reference_is_disposed()
+    {
+        var material = RunToEnd(Parser("_MainTex: { url: 'sofa/moss.png' }, _BumpMap: 5").GetMaterialTask())
+            .GetResult();
+        var clone = material.Clone();
+        Assert.Equal(("wall", 4), (clone.Reference.Name, clone.Reference.MainTexture!.Width));
+
+        material.Dispose();
+        Assert.Equal(1, ReferencesHeld);
+        clone.Dispose();
+        Assert.True(
+            RunToEnd(
+                Parser("_MainTex: { url: 'sofa/moss.png' }, _BumpMap: { url: '../x.png' }").GetMaterialTask()
+            ).CanceledOrFailed
+        );
+        Assert.Equal((0, 1), (ReferencesHeld, Controls.CountRequests("/sofa/")));
+
+        static MaterialParser Parser(string members) =>
+            MaterialParser.FromJson(Sofa.Json($"{{ shaderType: 'standard', params: {{ {members} }} }}"), "wall")!;
+    }
+
+    [Fact]
+    public void A_returned_material_is_lent_again_as_its_template_is()
+    {
+        var shaders = ShadersObject.Instance;
+        var glass = shaders.GetMaterialInstance("standard", "3");
+        glass.Mode = SurfaceMode.Opaque;
+        Assert.NotSame(glass, shaders.GetMaterialInstance("standard", "3"));
+
+        shaders.Return(glass);
+        Assert.Same(glass, shaders.GetMaterialInstance("standard", "3"));
+        Assert.Equal(SurfaceMode.Transparent, glass.Mode);
+    }
+}

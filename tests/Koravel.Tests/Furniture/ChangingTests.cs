@@ -1,0 +1,123 @@
+using Koravel.Backend.Configuration;
+using Koravel.Configurator;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.Product.Events;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Tests.Furniture;
+
+public sealed class ChangingTests : SofaTest
+{
+    [Fact]
+    public void A_pick_fetches_only_what_it_lacks_and_undo_and_reset_go_back()
+    {
+        var sofa = Open();
+        var reasons = new List<ConfigurationChangeReason>();
+        sofa.OnConfigurationChanged += (_, reason) => reasons.Add(reason);
+        Controls.ForgetRequests();
+
+        Pick(sofa, "moss");
+        Assert.Contains("/sofa/moss", Assert.Single(Controls.Requests).Address);
+        Assert.Equal(130, sofa.Configuration.Price?.Sum);
+        Extend(sofa, "seat");
+        sofa.AddElement("seat", "a", "left", ghost: true);
+        sofa.Refresh(saveConfig: true);
+        Assert.Equal(
+            [
+                ConfigurationChangeReason.VariableChanged,
+                ConfigurationChangeReason.SectionChanged,
+                ConfigurationChangeReason.GhostChanged,
+            ],
+            reasons
+        );
+
+        Finish(sofa.RestorePreviousConfigurationTask());
+        Assert.Equal((1, "moss"), (sofa.Elements.Count, sofa.GetUniformChoice("cover")));
+        Finish(sofa.Revert());
+        Assert.Equal("flag", sofa.GetUniformChoice("cover"));
+        Assert.False(sofa.CanBeUndone);
+    }
+
+    [Theory]
+    [InlineData("download")]
+    [InlineData("rebuild")]
+    public void A_failed_pick_shows_the_toast_and_changes_nothing(string failing)
+    {
+        Controls.WriteFile("media/sofa/flag.dds", MediaFiles.FlagDds(side: 60_000));
+        var sofa = Open();
+        var references = ReferencesHeld;
+        if (failing == "download")
+            Controls.Fail("/sofa/");
+
+        Assert.ThrowsAny<Exception>(() => Pick(sofa, "dds"));
+        Assert.Equal("flag", sofa.GetUniformChoice("cover"));
+        Assert.Equal(3, sofa.GetAllWireframeChildren().Count());
+        Assert.Equal(references, ReferencesHeld);
+        Assert.False(sofa.CanBeUndone || KoravelLoadingBar.Instance.IsShown);
+        StepUntil(() => TestInterface.Shows("The download failed. Check your connection and try again."));
+    }
+
+    [Fact]
+    public void A_failed_undo_or_reset_keeps_the_history()
+    {
+        var sofa = Open();
+        Pick(sofa, "moss");
+        File.Delete(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories).Single());
+        Controls.Fail("/sofa/");
+
+        Assert.ThrowsAny<Exception>(() => Finish(sofa.Revert()));
+        Assert.ThrowsAny<Exception>(() => Finish(sofa.RestorePreviousConfigurationTask()));
+        Controls.Restore();
+        Finish(sofa.RestorePreviousConfigurationTask());
+        Assert.Equal("flag", sofa.GetUniformChoice("cover"));
+    }
+
+    [Fact]
+    public void A_preview_runs_the_rules_and_leaves_the_product_alone_even_when_they_fail()
+    {
+        Publish(product => product["events"] = JArray.Parse($"[{Rule("cover", "legs", "glass")}]"));
+        var sofa = Open();
+        Assert.Equal("glass", sofa.ComputeConfigurationOnVariableChange("a", "cover", "moss").GetUniformChoice("legs"));
+        Assert.Equal(["flag", "oak"], sofa.Elements["a"].Configuration.Variables.Values);
+
+        sofa.Elements["a"].VariableChangedEvent += (key, _, element) =>
+        {
+            if (key == "legs")
+                element.ChangeVariable("cover", "moss", refresh: false, invokeEvents: true, saveConfig: true);
+        };
+        using var monitor = new ActionSystemCycleMonitor(sofa, validateOnlyOnDebugBuild: false);
+        var cycle = Assert.Throws<ActionCycleException>(() =>
+            sofa.ComputeConfigurationOnVariableChange("cover", "moss")
+        );
+        Assert.Contains("CYCLE START\ncover = moss -> \nlegs = glass -> \ncover = moss\nCYCLE END", cycle.Message);
+        Assert.Equal(["flag", "oak"], sofa.Elements["a"].Configuration.Variables.Values);
+
+        static string Rule(string watched, string target, string value) =>
+            $"{{ type: 'variables_change_event', variables: ['{watched}'], actions: [{{ type: 'change_variables', source: 'value', destinations: ['{target}'], value: '{value}' }}] }}";
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_reference_is_given_back_when_the_product_goes(bool despawned)
+    {
+        var sofa = Open();
+        sofa.FocusOnElement(Extend(sofa, "corner"));
+        sofa.StartGhostMode();
+        foreach (var cover in new[] { "half", "dds", "moss", "half" })
+            Pick(sofa, cover);
+
+        if (despawned)
+            PrefabDatabase.Instance.DespawnPrefab(sofa);
+        else
+            sofa.SceneObject.DestroyNow();
+        Assert.Equal(0, ReferencesHeld);
+        var textures = ResourceManager.TextureManager;
+        Assert.True(textures.IsLoadedAndUnused(textures.Resources.OfType<InMemoryTextureResource>().Single().Name));
+    }
+}

@@ -1,0 +1,123 @@
+using Koravel.Backend.Configuration;
+using Koravel.Catalog.Records;
+using Koravel.Core.Modules;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Building;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.Product.Pricing;
+using Koravel.Storage.Databases;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Tests.Furniture;
+
+public sealed class OpeningTests : SofaTest
+{
+    [Fact]
+    public void A_first_open_fetches_each_file_once_and_a_second_only_the_price_and_templates()
+    {
+        var first = Open();
+        Assert.Equal(4, Controls.CountRequests("/sofa/"));
+        Assert.Equal(1, Controls.CountRequests("product_details"));
+        Assert.Equal(100, first.Configuration.Price?.Sum);
+
+        Controls.ForgetRequests();
+        var second = Open();
+        Assert.Equal(0, Controls.CountRequests("/sofa/") + Controls.CountRequests("product_details"));
+        Assert.Equal(3, Controls.Requests.Count);
+        Assert.Same(first.Info.Elements, second.Info.Elements);
+        Assert.NotSame(first.Configuration, second.Configuration);
+    }
+
+    [Fact]
+    public void The_tree_has_materials_in_part_order_nested_wireframes_colliders_and_a_lying_shadow()
+    {
+        var seat = Open().Elements["a"];
+        var (body, legs) = (seat.Wireframes[0].WireframeChildren.Single(), seat.Wireframes[1]);
+
+        Assert.Equal(
+            [true, false],
+            body.GetRenderer().SharedMaterials.Select(material => material.MainTexture is not null)
+        );
+        Assert.Same(body.Transform, legs.Transform.Parent);
+        Assert.Equal(2, legs.WireframeChildren.Count);
+        AssertNear(new(10), legs.WireframeChildren[0].BoxCollider.Size);
+        AssertNear(new(100, 50, 1), body.Shadow!.Transform.LocalScale);
+        Assert.False(body.GetRenderer().CastsShadows);
+    }
+
+    [Fact]
+    public void A_discontinued_choice_is_replaced_before_its_files_are_listed()
+    {
+        Offer("a: { element_id: 'seat', variables: { cover: 'gone', legs: 'glass' }, neighbours: {} }");
+        Assert.Equal(["flag", "oak"], Open().Configuration.Elements["a"].Variables.Values);
+    }
+
+    [Fact]
+    public void A_known_product_opens_from_a_saved_configuration_with_the_server_down()
+    {
+        var saved = Open().Configuration.Serialized();
+        Controls.GoDown();
+
+        var opening = RunToEnd(
+            new FurnitureInstanceFactory().CreateFurnitureTask(new FurnitureConfiguration(saved, null))
+        );
+        Assert.Single(opening.GetResult().Elements);
+        Assert.Null(opening.Result.Configuration.ApplicationMethodManager);
+    }
+
+    [Fact]
+    public void A_removed_product_is_read_afresh_with_its_configurations()
+    {
+        var before = Open().Info.Elements;
+        AbstractProductInfoFactory.RemoveProductInfo("5");
+
+        Assert.False(AbstractProductInfoFactory.HasConfiguration("51"));
+        Assert.NotSame(before, Open().Info.Elements);
+    }
+
+    [Fact]
+    public void A_garbled_document_does_not_stand_in_the_way_of_the_next_attempt()
+    {
+        Controls.AnswerGarbage("product_details", times: 1);
+        Assert.True(RunToEnd(new FurnitureInstanceFactory().CrateFurnitureTask("51")).CanceledOrFailed);
+        Assert.Single(Open().Elements);
+    }
+
+    [Theory]
+    [InlineData("2001-01-01T00:00:00.000000Z", true)]
+    [InlineData("2999-01-01T00:00:00.000000Z", false)]
+    public void A_recorded_price_file_is_replaced_only_by_a_newer_one(string recorded, bool replaced)
+    {
+        var database = new InMemoryDatabase();
+        var record = new FileRecord { FileRelativePath = 5.PriceRelativeFilePath(), Timestamp = recorded };
+        database.Modify(record);
+
+        RunToEnd(PriceJsonFactory.UpdatePriceIfOutdated(database, 5)).GetResult();
+        Assert.Equal(replaced, record.Timestamp != recorded);
+        Assert.Equal(replaced, File.Exists(WLPaths.CurrentWLPersistentCatalogData + record.FileRelativePath));
+    }
+
+    [Theory]
+    [InlineData("truncated mesh")]
+    [InlineData("escaping address")]
+    [InlineData("escaping id")]
+    public void Bad_input_fails_the_open_and_leaves_nothing_behind(string fault)
+    {
+        if (fault == "truncated mesh")
+            Controls.WriteFile("media/sofa/leg.mqb", MediaFiles.Block()[..60]);
+        if (fault == "escaping address")
+            Publish(product => product.SelectToken("choices.flag.texture.file")!["url"] = "../../../escaped.png");
+
+        var opening = RunToEnd(
+            new FurnitureInstanceFactory().CrateFurnitureTask(fault == "escaping id" ? "../../../escaped" : "51")
+        );
+        Assert.True(opening.CanceledOrFailed);
+        Assert.Empty(SceneGraph.FindAll<FurnitureInstance>());
+        Assert.Equal(0, ReferencesHeld);
+        Assert.Equal(0, Controls.CountRequests("escaped"));
+        TakeLogged(LogLevel.Exception);
+    }
+}
