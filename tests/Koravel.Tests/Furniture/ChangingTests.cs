@@ -63,6 +63,34 @@ public sealed class ChangingTests : SofaTest
     }
 
     [Fact]
+    public void Undo_skips_a_step_whose_choice_is_gone_and_the_history_forgets_its_oldest_steps()
+    {
+        var sofa = Open();
+        sofa.Configuration.ChangeVariable("cover", "deleted");
+        sofa.SaveCurrentConfig();
+        Pick(sofa, "moss");
+        Finish(sofa.RestorePreviousConfigurationTask());
+        Assert.Equal(("flag", false), (sofa.GetUniformChoice("cover"), sofa.CanBeUndone));
+
+        Pick(sofa, "moss");
+        for (var i = 0; i < 249; i++)
+            sofa.SaveCurrentConfig();
+        Finish(sofa.Revert());
+        Assert.Equal("moss", sofa.GetUniformChoice("cover"));
+    }
+
+    [Fact]
+    public void A_pick_that_outlasts_its_product_builds_nothing()
+    {
+        var sofa = Open();
+        var pick = sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("cover", "moss"), saveConfig: true);
+        PrefabDatabase.Instance.DespawnPrefab(sofa);
+
+        Assert.ThrowsAny<OperationCanceledException>(() => Finish(pick));
+        Assert.Equal(0, ReferencesHeld);
+    }
+
+    [Fact]
     public void A_failed_undo_or_reset_keeps_the_history()
     {
         var sofa = Open();

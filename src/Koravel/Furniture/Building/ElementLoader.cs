@@ -50,13 +50,17 @@ internal sealed class ElementLoader(ElementInstance element, IPredicateContext c
             child.Parent = wireframe;
             FurnitureCreator.SetTransform(child.Transform, placement);
             wireframe.WireframeChildren.Add(child);
-
-            InitObject(child, info.File.Url);
-            InitParts(child);
-            InitShadow(child, info.Shadow);
-            if (nested is not null)
-                WireframeCreator(nested, under: child);
+            WireframeChildLoader(child, info, nested);
         }
+    }
+
+    private void WireframeChildLoader(WireframeChildInstance child, WireframeInfo info, IDictionary<string, object?>? nested)
+    {
+        InitObject(child, info.File.Url);
+        InitParts(child);
+        InitShadow(child, info.Shadow);
+        if (nested is not null)
+            WireframeCreator(nested, under: child);
     }
 
     private static void InitObject(WireframeChildInstance child, string? meshUrl)

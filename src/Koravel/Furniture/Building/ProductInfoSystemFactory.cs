@@ -13,7 +13,9 @@ public sealed class ProductInfoSystemFactory : AbstractProductInfoFactory
 
     public override ProductInfo? GetCachedProductInfo(string id) => GetProductInfoByProductSystemId(id);
 
-    public override LegacyResultTask<ProductInfo> CreateProductInfo(string id) =>
+    public override LegacyResultTask<ProductInfo> CreateProductInfo(string id) => CreateFormProductSystemId(id);
+
+    public LegacyResultTask<ProductInfo> CreateFormProductSystemId(string id) =>
         ReadDocument(GetBigJsonPath(id), CreateProductInfoFromFile);
 
     public override string GetBigJsonPath(string id) =>
