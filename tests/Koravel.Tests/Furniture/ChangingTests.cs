@@ -83,7 +83,10 @@ public sealed class ChangingTests : SofaTest
     public void A_pick_that_outlasts_its_product_builds_nothing()
     {
         var sofa = Open();
-        var pick = sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("cover", "moss"), saveConfig: true);
+        var pick = sofa.SetConfigAndRefresh(
+            sofa.ComputeConfigurationOnVariableChange("cover", "moss"),
+            saveConfig: true
+        );
         PrefabDatabase.Instance.DespawnPrefab(sofa);
 
         Assert.ThrowsAny<OperationCanceledException>(() => Finish(pick));

@@ -6,6 +6,8 @@ using Koravel.Catalog.Records;
 using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
 using Koravel.Engine.Timing;
+using Koravel.Furniture.Building;
+using Koravel.Product.Json;
 using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
@@ -159,6 +161,10 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
         task.TaskCompleted += () =>
         {
             runningCopy = null;
+
+            // So that the next opening reads the new files.
+            if (task.FinishedWithSuccess)
+                AbstractProductInfoFactory.RemoveProductInfo($"{deserializedJson.FindObject("parent")?.Find("id")}");
             if (!task.IsCancelled)
                 Store(task.FinishedWithSuccess ? Downloaded : NotDownloaded);
         };

@@ -54,7 +54,11 @@ internal sealed class ElementLoader(ElementInstance element, IPredicateContext c
         }
     }
 
-    private void WireframeChildLoader(WireframeChildInstance child, WireframeInfo info, IDictionary<string, object?>? nested)
+    private void WireframeChildLoader(
+        WireframeChildInstance child,
+        WireframeInfo info,
+        IDictionary<string, object?>? nested
+    )
     {
         InitObject(child, info.File.Url);
         InitParts(child);
