@@ -1,3 +1,4 @@
+using Koravel.UI.Popups;
 using System.Numerics;
 using Koravel.Backend.Devices;
 using Koravel.Engine.Timing;
@@ -25,6 +26,12 @@ public sealed class DesktopImplementation(UserFolders userFolders) : AbstractNat
     public override bool IsPermissionGranted(string name) => !RefusedPermissions.Contains(name);
 
     public override void GrantPermission(string name) => AnswerPermissionRequest(name, IsPermissionGranted(name));
+
+    public override bool RequestRating()
+    {
+        RatingPopup.Show();
+        return true;
+    }
 
     public override Vector3 GyroEulerAngles() => Sensors?.EulerAngles ?? Vector3.Zero;
 

@@ -70,6 +70,9 @@ public sealed record StartupSettings
     /// <summary>The name under which servers know this platform.</summary>
     public string PlatformName => Platform.ToString().ToLowerInvariant();
 
+    /// <summary>The name under which a store knows the application.</summary>
+    public string ApplicationId { get; init; } = "com.koravel.app";
+
     public string AppVersion { get; init; } = Application.GetName().Version!.ToString(3);
 
     public MachineIdentity Machine { get; init; } = MachineIdentity.OfThisMachine();

@@ -1,3 +1,4 @@
+using Koravel.UI.Panels;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
@@ -51,6 +52,8 @@ public sealed class NavigationBarController(Button backButton, Image logo, Label
     public void ShowMainMenu()
     {
         Analytics.Send("hamburgerMenuButtonClicked");
+        const SidePanelHelper.Alignment side = SidePanelHelper.Alignment.Right;
+        SidePanelHelper.CreateMainMenuPanel<MainMenuSidePanel>("MenuSidePanel", side, side).Show();
     }
 
     protected override void WhenCreated() => backButton.Clicked.Add(GoBack);

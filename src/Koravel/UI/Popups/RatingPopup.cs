@@ -1,3 +1,4 @@
+using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Services.Tracking;
 
@@ -6,7 +7,7 @@ namespace Koravel.UI.Popups;
 /// <summary>Asks the user to rate the application in the store.</summary>
 public static class RatingPopup
 {
-    public static void Show(string applicationId)
+    public static void Show()
     {
         var popup = UniversalPopup.CreateTextPopup(
             "popup_Rating",
@@ -15,7 +16,7 @@ public static class RatingPopup
             "popup_RatingLater"
         );
         popup.ShowCloseButton = false;
-        popup.AddActionToButton(0, () => OpenStore("market://details?id=" + applicationId));
+        popup.AddActionToButton(0, () => OpenStore("market://details?id=" + StartupSettings.Current.ApplicationId));
     }
 
     private static void OpenStore(string url)

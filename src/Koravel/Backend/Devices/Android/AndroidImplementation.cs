@@ -1,3 +1,4 @@
+using Koravel.UI.Popups;
 using System.Numerics;
 using Koravel.Core.Threading;
 using Koravel.Engine.Imaging;
@@ -34,6 +35,12 @@ public sealed class AndroidImplementation : AbstractNativeImplementation
     public override bool IsPermissionGranted(string name) => activity.Call<bool>("isPermissionGranted", name);
 
     public override void ScreenshotCaptured(string fileName) => activity.Call("addImageToSystemGallery", fileName);
+
+    public override bool RequestRating()
+    {
+        RatingPopup.Show();
+        return true;
+    }
 
     public override Vector3 GyroEulerAngles() =>
         LastGyroReading = new Vector3(activity.Call<float[]>("getGyroRotation"));

@@ -1,0 +1,93 @@
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Endpoints;
+using Koravel.Core.Modules;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
+using Koravel.Services.Tracking;
+using Koravel.UI.Captions;
+using Koravel.UI.Kit;
+using Koravel.UI.Panels;
+
+namespace Koravel.UI.Menus;
+
+/// <summary>The entries that this edition has. A menu is made each time it is asked for, and ends after one choice.</summary>
+public sealed class MainMenuSidePanel : CaptionSidePanel
+{
+    public const string BackgroundListPrimaryKey = "backgroundList";
+    public const string MakeBackgroundPrimaryKey = "makeBackground";
+    public const string VirtualWallsPrimaryKey = "virtualWalls";
+    public const string QrCodePrimaryKey = "qrCode";
+    public const string UpdateAllPrimaryKey = "updateAll";
+    public const string FindDesignCenterKey = "findDesignCenter";
+    public const string ContactDesignerKey = "contactDesigner";
+    public const string PanoramaAcquisitionKey = "panoramaAcquisition";
+
+    private const string SessionModuleName = "KoravelModule";
+
+    private static bool IsMarkerless => StartupSettings.Current.ArLibrary != ArLibrary.Marker;
+
+    private static bool HasVirtualWalls =>
+        Module.HasModule(SessionModuleName)
+        && Module.GetModule(SessionModuleName).Configuration.GetFunctionalityState(Functionality.VirtualWalls) == FunctionalityState.Enabled;
+
+    public static void BackgroundsClicked() => Module.LoadModule(Module.SceneSelectorModule);
+
+    /// <summary>In an application for many brands, a code chooses the brand.</summary>
+    public static void QRCodeClicked() =>
+        Module.LoadModule(InitialConfiguration.Current.InternalAppName == InitialConfiguration.Current.ExternalAppName ? Module.QrCodeModule : Module.DynamicWLSelector);
+
+    public static void UpdateAllItemsClicked() => OfflineProductsUpdate.Offer();
+
+    public static void FindDesignCenter()
+    {
+        var url = RequestUrl.MapsUrl();
+        UrlOpener.Open(url);
+        Analytics.Send("urlOpened", new() { Url = url });
+    }
+
+    public void OnItemClicked(SidePanelOnClickContext<Caption> context)
+    {
+        var key = context.Model?.PrimaryKey;
+        ReportChoice(key);
+        Action? action = key switch
+        {
+            BackgroundListPrimaryKey => BackgroundsClicked,
+            QrCodePrimaryKey => QRCodeClicked,
+            UpdateAllPrimaryKey => UpdateAllItemsClicked,
+            FindDesignCenterKey => FindDesignCenter,
+            _ => null,
+        };
+        action?.Invoke();
+        OnItemClickedAction -= OnItemClicked;
+        Close();
+    }
+
+    public void Close() => LoadPreviousPanel();
+
+    internal static void ReportChoice(string? name) => Analytics.Send("hamburgerMenuOptionClicked", new() { Name = name });
+
+    protected override void WhenCreated()
+    {
+        base.WhenCreated();
+        SetTitle("menuSidePanel_Title", useTranslation: true);
+        var app = AppConfiguration.Current;
+        AddIf(Module.HasModule(Module.SceneSelectorModule), BackgroundListPrimaryKey, "menuSidePanel_Backgrounds", Icons.Picture);
+        AddIf(IsMarkerless, MakeBackgroundPrimaryKey, "menuSidePanel_MakeBackground", Icons.Camera);
+        AddIf(IsMarkerless && HasVirtualWalls, VirtualWallsPrimaryKey, "menuSidePanel_VirtualWalls", Icons.Room);
+        AddIf(Module.HasModule(Module.QrCodeModule), QrCodePrimaryKey, "menuSidePanel_ScanQRCode", Icons.QR);
+        AddIf(app.IsDownloadToOfflineAvailable, UpdateAllPrimaryKey, "menuSidePanel_UpdateAllItems", Icons.Refresh);
+        AddIf(app.IsFunctionalityEnabled(Functionality.FindDesignCenter), FindDesignCenterKey, "menuSidePanel_FindDesignCenter", Icons.Location);
+        AddIf(app.IsFunctionalityEnabled(Functionality.ContactDesigner), ContactDesignerKey, "menuSidePanel_ContactDesign", Icons.Chat);
+        OnItemClickedAction += OnItemClicked;
+        OnPanelHidden += SceneObject.Destroy;
+        SidePanelCanvasController.Instance.SetNavbarOffset();
+        SidePanelCanvasController.Instance.TrackSidePanel(this);
+    }
+
+    private void AddIf(bool isOffered, string key, string textKey, Sprite icon)
+    {
+        if (isOffered)
+            Add(new Caption(key, Theme.Translate(textKey), icon));
+    }
+}
