@@ -1,8 +1,8 @@
-using Koravel.UI.Popups;
 using System.Numerics;
 using Koravel.Backend.Devices;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
+using Koravel.UI.Popups;
 
 namespace Koravel.Desktop.Devices;
 

@@ -33,8 +33,16 @@ internal sealed class ShowroomScreen(string name) : FullscreenModule
         }
         CustomPlayerPrefs.Implementation = new StandardPlayerPrefsImplementation();
         new InitialConfiguration { InternalAppName = "Morvessa", ExternalAppName = "Morvessa" }.FinishConfiguration();
-        string[] switches = [Functionality.DownloadToOffline, Functionality.FindDesignCenter, Functionality.ContactDesigner];
-        AppConfiguration.Config = new AppConfiguration { GlobalFunctionalitiesStates = [.. switches.Select(name => new FunctionalityConfiguration { Name = name })] };
+        string[] switches =
+        [
+            Functionality.DownloadToOffline,
+            Functionality.FindDesignCenter,
+            Functionality.ContactDesigner,
+        ];
+        AppConfiguration.Config = new AppConfiguration
+        {
+            GlobalFunctionalitiesStates = [.. switches.Select(name => new FunctionalityConfiguration { Name = name })],
+        };
         InterfaceScene.Create();
         new SceneObject().Add<EmptyModule>();
         AppLifecycle.PushNewLifecycle(execute: true);
@@ -52,14 +60,23 @@ internal sealed class ShowroomScreen(string name) : FullscreenModule
     }
 
     private static SceneObject Content(string name) =>
-        Page(name,
+        Page(
+                name,
                 NavigationBar(out var bar),
-                Column(Space.Medium,
+                Column(
+                        Space.Medium,
                         Literal(name, TextStyle.Title),
                         Field(out _, icon: Icons.Search).HintedAs(HintTarget.Search),
-                        Row(Space.Medium, Tile("Sofas", Icons.Sofa).HintedAs(HintTarget.Category), Tile("Chairs", Icons.Chair)))
-                    .Padding(Space.Page))
+                        Row(
+                            Space.Medium,
+                            Tile("Sofas", Icons.Sofa).HintedAs(HintTarget.Category),
+                            Tile("Chairs", Icons.Chair)
+                        )
+                    )
+                    .Padding(Space.Page)
+            )
             .With(new FullscreenModuleImpl { NavBarNestedPrefab = bar });
 
-    private static SceneObject Tile(string title, Sprite icon) => Card(title, Emblem(icon), Literal(title, TextStyle.Section).Centered()).Grow();
+    private static SceneObject Tile(string title, Sprite icon) =>
+        Card(title, Emblem(icon), Literal(title, TextStyle.Section).Centered()).Grow();
 }

@@ -1,9 +1,9 @@
-using Koravel.UI.Kit;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
+using Koravel.UI.Kit;
 
 namespace Koravel.Tests.UI;
 
@@ -30,13 +30,17 @@ public abstract class InterfaceTest : ModuleTest
     protected static NoteScreen AddScreen(string name)
     {
         var screen = new NoteScreen(name) { Configuration = new ModuleConfiguration { Name = name } };
-        new Template(() => Screens.ModuleScreen(screen, Content(name + " wide"), Content(name + " tall"))).Instantiate();
+        new Template(() =>
+            Screens.ModuleScreen(screen, Content(name + " wide"), Content(name + " tall"))
+        ).Instantiate();
         screen.Create();
         Module.RegisterModule(screen);
         return screen;
 
         static SceneObject Content(string name) =>
-            Layouts.Page(name, Screens.NavigationBar(out var bar), Inputs.Field(out var field)).With(new NoteView(field) { NavBarNestedPrefab = bar });
+            Layouts
+                .Page(name, Screens.NavigationBar(out var bar), Inputs.Field(out var field))
+                .With(new NoteView(field) { NavBarNestedPrefab = bar });
     }
 
     protected static NoteScreen OpenScreen(string name)

@@ -13,11 +13,18 @@ namespace Koravel.Tests.UI;
 /// <summary>Holds what the source code names against what the package has, because a missing hint is skipped in silence.</summary>
 public sealed class ShippedContentTests : ModuleTest
 {
-    private static readonly string Code = string.Join('\n',
-        Directory.EnumerateFiles(Path.Combine(TestInterface.RepositoryRoot(), "src", "Koravel"), "*.cs", SearchOption.AllDirectories)
+    private static readonly string Code = string.Join(
+        '\n',
+        Directory
+            .EnumerateFiles(
+                Path.Combine(TestInterface.RepositoryRoot(), "src", "Koravel"),
+                "*.cs",
+                SearchOption.AllDirectories
+            )
             .Where(path => !path.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
             .SelectMany(File.ReadLines)
-            .Where(line => !line.TrimStart().StartsWith("//")));
+            .Where(line => !line.TrimStart().StartsWith("//"))
+    );
 
     private readonly LanguageConfiguration english;
 
@@ -36,16 +43,20 @@ public sealed class ShippedContentTests : ModuleTest
         Assert.Equal(english.Keys.Order(), polish.Keys.Order());
         Assert.All(english.Keys, key => Assert.Equal(Placeholders(english, key), Placeholders(polish, key)));
 
-        static IEnumerable<string> Placeholders(LanguageConfiguration language, string key) => Matches(language.GetString(key)!, @"(\{\d\}|@\w+@)").Order();
+        static IEnumerable<string> Placeholders(LanguageConfiguration language, string key) =>
+            Matches(language.GetString(key)!, @"(\{\d\}|@\w+@)").Order();
     }
 
     [Fact]
     public void Every_text_that_the_code_names_exists()
     {
         // The other names of this shape are those of JSON fields, which are all in lower case.
-        var prefixes = string.Join('|', english.Keys.Where(key => key.Contains('_')).Select(key => key.Split('_')[0]).Distinct());
+        var prefixes = string.Join(
+            '|',
+            english.Keys.Where(key => key.Contains('_')).Select(key => key.Split('_')[0]).Distinct()
+        );
         var named = Matches(Code, $"\"((?:{prefixes})_[A-Z]\\w*|(?:popup|toasts?|configuration_panel)_\\w+)\"")
-            .Concat(Matches(Code, @"\b(?:Translate|GetTranslation|SetKey|Label)\(\s*""(\w+_\w+)""\s*[,)]"))
+            .Concat(Matches(Code, @"\b(?:Translate|GetTranslation|SetKey|Label)\(\s*""(\w+)""\s*[,)]"))
             .ToList();
 
         Assert.Contains("popup_Yes", named);
@@ -60,8 +71,14 @@ public sealed class ShippedContentTests : ModuleTest
     public void Every_template_that_the_code_names_exists()
     {
         var named = Matches(Code, @"TemplateLibrary\s*\.(?:Require|Instantiate)\(\s*""([^""]+)""\s*[,)]")
-            .Concat(Matches(Code, @"CreatePrefabPopup\([^,()]*,\s*""(\w+)""").Select(name => UniversalPopup.ContentFolder + name))
-            .Concat(Matches(Code, @"SidePanelHelper\s*\.Create<[^(]+\(\s*""(\w+)""").Select(name => SidePanelHelper.TemplateFolder + name))
+            .Concat(
+                Matches(Code, @"CreatePrefabPopup\([^,()]*,\s*""(\w+)""")
+                    .Select(name => UniversalPopup.ContentFolder + name)
+            )
+            .Concat(
+                Matches(Code, @"SidePanelHelper\s*\.Create<[^(]+\(\s*""(\w+)""")
+                    .Select(name => SidePanelHelper.TemplateFolder + name)
+            )
             .Concat(Matches(ShippedDocuments(), @"<prefabName>(\w+)<").Select(name => "Modules/" + name));
 
         Assert.Empty(named.Except(TemplateLibrary.Paths));
@@ -70,17 +87,26 @@ public sealed class ShippedContentTests : ModuleTest
     [Fact]
     public void Every_hint_has_an_overlay_and_its_words()
     {
-        var hints = typeof(Tutorial).Assembly.GetTypes()
+        var hints = typeof(Tutorial)
+            .Assembly.GetTypes()
             .Where(type => type.IsSubclassOf(typeof(Tutorial)))
             .Select(type => ((Tutorial)Activator.CreateInstance(type)!).TutorialPrefabName)
             .Where(name => name != "");
 
-        Assert.All(hints, name => TemplateLibrary.Require(Tutorial.TemplateFolder + name).Instantiate<TutorialFSWindow>());
+        Assert.All(
+            hints,
+            name => TemplateLibrary.Require(Tutorial.TemplateFolder + name).Instantiate<TutorialFSWindow>()
+        );
         Assert.Empty(TakeLogged(LogLevel.Error));
     }
 
     private static string ShippedDocuments() =>
-        string.Concat(Directory.GetFiles(TestInterface.ShippedFolder, "*.xml", SearchOption.AllDirectories).Select(File.ReadAllText));
+        string.Concat(
+            Directory
+                .GetFiles(TestInterface.ShippedFolder, "*.xml", SearchOption.AllDirectories)
+                .Select(File.ReadAllText)
+        );
 
-    private static IEnumerable<string> Matches(string text, string pattern) => Regex.Matches(text, pattern).Select(match => match.Groups[1].Value);
+    private static IEnumerable<string> Matches(string text, string pattern) =>
+        Regex.Matches(text, pattern).Select(match => match.Groups[1].Value);
 }

@@ -29,7 +29,9 @@ public static class UrlOpener
         }
 
         // The parsed form is what was checked; it also has its blanks and control characters escaped.
-        if (Launcher?.Launch(address.AbsoluteUri) is true)
+        // A store address has no path, so it must not gain the parser's slash.
+        var parsed = address.Scheme == "market" ? address.AbsoluteUri.Replace("/?", "?") : address.AbsoluteUri;
+        if (Launcher?.Launch(parsed) is true)
             return true;
 
         Log.Warning($"No program opens {address.Scheme} addresses.");

@@ -29,13 +29,18 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
 
     private static bool HasVirtualWalls =>
         Module.HasModule(SessionModuleName)
-        && Module.GetModule(SessionModuleName).Configuration.GetFunctionalityState(Functionality.VirtualWalls) == FunctionalityState.Enabled;
+        && Module.GetModule(SessionModuleName).Configuration.GetFunctionalityState(Functionality.VirtualWalls)
+            == FunctionalityState.Enabled;
 
     public static void BackgroundsClicked() => Module.LoadModule(Module.SceneSelectorModule);
 
     /// <summary>In an application for many brands, a code chooses the brand.</summary>
     public static void QRCodeClicked() =>
-        Module.LoadModule(InitialConfiguration.Current.InternalAppName == InitialConfiguration.Current.ExternalAppName ? Module.QrCodeModule : Module.DynamicWLSelector);
+        Module.LoadModule(
+            InitialConfiguration.Current.InternalAppName == InitialConfiguration.Current.ExternalAppName
+                ? Module.QrCodeModule
+                : Module.DynamicWLSelector
+        );
 
     public static void UpdateAllItemsClicked() => OfflineProductsUpdate.Offer();
 
@@ -65,20 +70,36 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
 
     public void Close() => LoadPreviousPanel();
 
-    internal static void ReportChoice(string? name) => Analytics.Send("hamburgerMenuOptionClicked", new() { Name = name });
+    internal static void ReportChoice(string? name) =>
+        Analytics.Send("hamburgerMenuOptionClicked", new() { Name = name });
 
     protected override void WhenCreated()
     {
         base.WhenCreated();
         SetTitle("menuSidePanel_Title", useTranslation: true);
         var app = AppConfiguration.Current;
-        AddIf(Module.HasModule(Module.SceneSelectorModule), BackgroundListPrimaryKey, "menuSidePanel_Backgrounds", Icons.Picture);
+        AddIf(
+            Module.HasModule(Module.SceneSelectorModule),
+            BackgroundListPrimaryKey,
+            "menuSidePanel_Backgrounds",
+            Icons.Picture
+        );
         AddIf(IsMarkerless, MakeBackgroundPrimaryKey, "menuSidePanel_MakeBackground", Icons.Camera);
         AddIf(IsMarkerless && HasVirtualWalls, VirtualWallsPrimaryKey, "menuSidePanel_VirtualWalls", Icons.Room);
         AddIf(Module.HasModule(Module.QrCodeModule), QrCodePrimaryKey, "menuSidePanel_ScanQRCode", Icons.QR);
         AddIf(app.IsDownloadToOfflineAvailable, UpdateAllPrimaryKey, "menuSidePanel_UpdateAllItems", Icons.Refresh);
-        AddIf(app.IsFunctionalityEnabled(Functionality.FindDesignCenter), FindDesignCenterKey, "menuSidePanel_FindDesignCenter", Icons.Location);
-        AddIf(app.IsFunctionalityEnabled(Functionality.ContactDesigner), ContactDesignerKey, "menuSidePanel_ContactDesign", Icons.Chat);
+        AddIf(
+            app.IsFunctionalityEnabled(Functionality.FindDesignCenter),
+            FindDesignCenterKey,
+            "menuSidePanel_FindDesignCenter",
+            Icons.Location
+        );
+        AddIf(
+            app.IsFunctionalityEnabled(Functionality.ContactDesigner),
+            ContactDesignerKey,
+            "menuSidePanel_ContactDesign",
+            Icons.Chat
+        );
         OnItemClickedAction += OnItemClicked;
         OnPanelHidden += SceneObject.Destroy;
         SidePanelCanvasController.Instance.SetNavbarOffset();

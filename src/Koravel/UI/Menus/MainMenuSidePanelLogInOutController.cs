@@ -6,7 +6,12 @@ using Koravel.Engine.Widgets;
 namespace Koravel.UI.Menus;
 
 /// <summary>The foot of the main menu in an edition with accounts: signing in, or who is signed in and signing out.</summary>
-public sealed class MainMenuSidePanelLogInOutController(SceneObject logInOutPanel, SceneObject logInObject, SceneObject logOutObject, Label logInText) : Component
+public sealed class MainMenuSidePanelLogInOutController(
+    SceneObject logInOutPanel,
+    SceneObject logInObject,
+    SceneObject logOutObject,
+    Label logInText
+) : Component
 {
     private const string AccountModuleName = "UserAuthModule";
 

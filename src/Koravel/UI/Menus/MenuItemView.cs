@@ -7,7 +7,9 @@ using Koravel.UI.Panels.Items;
 namespace Koravel.UI.Menus;
 
 /// <summary>An entry of the main menu. It answers a click even while the menu is still sliding in.</summary>
-public sealed class MenuItemView(Button button, Label header, Image icon) : AbstractItemView<Caption>, ISidePanelItemView<Caption>
+public sealed class MenuItemView(Button button, Label header, Image icon)
+    : AbstractItemView<Caption>,
+        ISidePanelItemView<Caption>
 {
     public ISIdePanelViewRegistration<Caption>? ViewRegistration { get; set; }
     public bool IsSelected { get; set; }

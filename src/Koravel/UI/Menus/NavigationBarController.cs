@@ -1,10 +1,10 @@
-using Koravel.UI.Panels;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Services.Tracking;
 using Koravel.UI.Gadgets;
 using Koravel.UI.Kit;
+using Koravel.UI.Panels;
 
 namespace Koravel.UI.Menus;
 

@@ -18,19 +18,31 @@ public static class OfflineProductsUpdate
     /// <summary>Asks the user first.</summary>
     public static void Offer()
     {
-        var popup = UniversalPopup.CreateTextPopup("popup_Warning", "menuSidePanel_UpdateAllWarning", "popup_Yes", "popup_No");
+        var popup = UniversalPopup.CreateTextPopup(
+            "popup_Warning",
+            "menuSidePanel_UpdateAllWarning",
+            "popup_Yes",
+            "popup_No"
+        );
         popup.ShowCloseButton = false;
         popup.AddActionToButton(0, AskServer);
     }
 
     /// <summary>One product that fails does not stop the others.</summary>
-    public static void TryUpdateAllProducts(IEnumerable<Product3DRecord> downloaded, Product3D_OnlyIDsConfiguration answer)
+    public static void TryUpdateAllProducts(
+        IEnumerable<Product3DRecord> downloaded,
+        Product3D_OnlyIDsConfiguration answer
+    )
     {
         var kept = downloaded.ToDictionary(record => record.Id);
         List<LegacyTask> updates = [];
         foreach (var item in answer.Items)
         {
-            if (kept.Remove(item.Id, out var record) && IsOutdated(record, item) && record.TryToUpdateFromServerTask(execute: false, forceUpdate: true) is { } update)
+            if (
+                kept.Remove(item.Id, out var record)
+                && IsOutdated(record, item)
+                && record.TryToUpdateFromServerTask(execute: false, forceUpdate: true) is { } update
+            )
                 updates.Add(update);
         }
         var task = new LegacyTask("UpdateAllTask", LegacyTask.ExecutionPolicy.Normal) + updates;
@@ -40,13 +52,20 @@ public static class OfflineProductsUpdate
 
     private static void AskServer()
     {
-        var kept = Module.GetDefaultDatabase().RetrieveAll<Product3DRecord>().Where(record => record.ReadyToUse).ToList();
+        var kept = Module
+            .GetDefaultDatabase()
+            .RetrieveAll<Product3DRecord>()
+            .Where(record => record.ReadyToUse)
+            .ToList();
         if (kept.Count == 0)
         {
             UniversalToast.ShowToast(NothingToUpdate, Tone.Success);
             return;
         }
-        var task = ServerList.PrepareTask<Product3D_OnlyIDsConfiguration>("AskServerForAllDownloadedProducts", RequestUrl.TimestampsFor3DProductsUrl(kept.Select(record => record.Id)));
+        var task = ServerList.PrepareTask<Product3D_OnlyIDsConfiguration>(
+            "AskServerForAllDownloadedProducts",
+            RequestUrl.TimestampsFor3DProductsUrl(kept.Select(record => record.Id))
+        );
         task.TaskCompleted += () =>
         {
             if (task.FinishedWithSuccess)
@@ -64,7 +83,8 @@ public static class OfflineProductsUpdate
     {
         var text =
             outdated == 0 ? Theme.Translate(NothingToUpdate)
-            : updated < outdated ? string.Format(Theme.Translate("menuSidePanel_UpdateAllPartiallyUpdated"), updated, outdated)
+            : updated < outdated
+                ? string.Format(Theme.Translate("menuSidePanel_UpdateAllPartiallyUpdated"), updated, outdated)
             : Theme.Translate("menuSidePanel_UpdateAllEverythingUpdated");
         UniversalToast.ShowToast(text, Tone.Success, translate: false);
     }

@@ -289,11 +289,12 @@ public sealed class UniversalPopup : Component, ITopElement
             button.Clicked.Add(DestroyPopup);
     }
 
-    /// <summary>The place of one button. It is inactive until it is given a text.</summary>
+    /// <summary>The place of one button. It is inactive until it is given a text, and so is the row of buttons.</summary>
     public sealed record ButtonSlot(SceneObject Separator, Button Button, Label Text)
     {
         public void Show(string text)
         {
+            Button.Transform.Parent?.SceneObject.SetActive(true);
             Separator.SetActive(true);
             Button.SceneObject.SetActive(true);
             Text.Text = text;

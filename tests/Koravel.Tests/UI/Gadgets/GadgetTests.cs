@@ -13,8 +13,22 @@ public sealed class GadgetTests : InterfaceTest
         var player = new SceneObject().Add<Player>();
         ButtonState[] states =
         [
-            new() { Name = "stopped", Icon = Icons.Play, TranslateSlug = "popup_Yes", NextState = "playing", Target = player, MethodName = nameof(Player.Play) },
-            new() { Name = "playing", Icon = Icons.Pause, TranslateSlug = "popup_No", NextState = "stopped" },
+            new()
+            {
+                Name = "stopped",
+                Icon = Icons.Play,
+                TranslateSlug = "popup_Yes",
+                NextState = "playing",
+                Target = player,
+                MethodName = nameof(Player.Play),
+            },
+            new()
+            {
+                Name = "playing",
+                Icon = Icons.Pause,
+                TranslateSlug = "popup_No",
+                NextState = "stopped",
+            },
         ];
         var made = Buttons.Button(out var button, null, icon: Icons.Play);
         var icon = made.Transform.Find("Icon")!.SceneObject.Require<Image>();

@@ -39,7 +39,13 @@ public sealed class MainMenuTests : InterfaceTest
         CloseMenu();
         AddScreen(Module.SceneSelectorModule);
 
-        foreach (var (entry, screen) in new[] { ("My rooms", Module.SceneSelectorModule), ("Scan a QR code", Module.DynamicWLSelector) })
+        foreach (
+            var (entry, screen) in new[]
+            {
+                ("My rooms", Module.SceneSelectorModule),
+                ("Scan a QR code", Module.DynamicWLSelector),
+            }
+        )
         {
             var depth = Module.GetModuleStack().Count;
             OpenMenu();
@@ -69,7 +75,10 @@ public sealed class MainMenuTests : InterfaceTest
     {
         Click("Menu");
         StepSeconds(0.5);
-        return [.. WidgetFinder.Shown().Where(rect => rect.SceneObject.Name == "MenuEntry").Select(WidgetFinder.TextOf)];
+        return
+        [
+            .. WidgetFinder.Shown().Where(rect => rect.SceneObject.Name == "MenuEntry").Select(WidgetFinder.TextOf),
+        ];
     }
 
     private static void CloseMenu()

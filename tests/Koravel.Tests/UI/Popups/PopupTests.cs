@@ -62,7 +62,9 @@ public sealed class PopupTests : InterfaceTest
     [InlineData("a@b.pl", "12 45", "01234-6789", "ZipCode Phone")]
     public void The_mail_form_marks_the_wrong_fields(string mail, string zip, string phone, string wrong)
     {
-        var form = UniversalPopup.CreateEmailInputFiledPopup("popup_Warning", mailOnly: false, "popup_OK").EmailInputFieldContent;
+        var form = UniversalPopup
+            .CreateEmailInputFiledPopup("popup_Warning", mailOnly: false, "popup_OK")
+            .EmailInputFieldContent;
         (Field("Mail").Text, Field("ZipCode").Text, Field("Phone").Text) = (mail, zip, phone);
 
         form.ValidateFields();

@@ -28,8 +28,18 @@ public sealed class ToastTests : InterfaceTest
     public void A_toast_keeps_neither_the_content_nor_the_click_of_the_one_it_replaces()
     {
         var clicks = "";
-        UniversalToast.ShowToast(new Template(() => Elements.Literal("first")), Tone.Success, 100, () => clicks += "first");
-        UniversalToast.ShowToast(new Template(() => Elements.Literal("second")), Tone.Success, 100, () => clicks += "second");
+        UniversalToast.ShowToast(
+            new Template(() => Elements.Literal("first")),
+            Tone.Success,
+            100,
+            () => clicks += "first"
+        );
+        UniversalToast.ShowToast(
+            new Template(() => Elements.Literal("second")),
+            Tone.Success,
+            100,
+            () => clicks += "second"
+        );
         Click("second");
         Assert.Equal(("second", false), (clicks, Shows("first")));
 

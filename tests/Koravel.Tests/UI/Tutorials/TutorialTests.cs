@@ -10,7 +10,12 @@ namespace Koravel.Tests.UI.Tutorials;
 
 public sealed class TutorialTests : InterfaceTest
 {
-    private static readonly string[] CategoryHints = [nameof(CategoryModuleSearchTutorial), nameof(CategoryModuleCategoryTutorial), nameof(CategoryModuleHamburgerTutorial)];
+    private static readonly string[] CategoryHints =
+    [
+        nameof(CategoryModuleSearchTutorial),
+        nameof(CategoryModuleCategoryTutorial),
+        nameof(CategoryModuleHamburgerTutorial),
+    ];
 
     public TutorialTests() => OpenScreen("Home");
 
@@ -28,7 +33,10 @@ public sealed class TutorialTests : InterfaceTest
         Manager.SceneObject.DestroyNow();
         Profile.Restart();
         Assert.True(Get(TutorialType.CategoryModuleTutorial).WasDisplayed());
-        Assert.Equal([nameof(ProductListConfiguratorTutorialConfigBased), nameof(ProductListModuleARTutorialConfigBased)], ReadThrough(Get(TutorialType.ProductListConfiguratorTutorialConfigBased)));
+        Assert.Equal(
+            [nameof(ProductListConfiguratorTutorialConfigBased), nameof(ProductListModuleARTutorialConfigBased)],
+            ReadThrough(Get(TutorialType.ProductListConfiguratorTutorialConfigBased))
+        );
     }
 
     [Fact]
@@ -39,8 +47,18 @@ public sealed class TutorialTests : InterfaceTest
         Manager.CloseCurrentTutorial(markAsDisplayed: false);
         chain.FollowingTutorials[3].BlockNextDisplay(blockRemainingTutorials: false);
 
-        Assert.Equal([nameof(KoravelModuleConfigZoomingTutorial), nameof(KoravelModuleConfigMeasurementsTutorial), nameof(KoravelModuleConfigPanelTutorial)], ReadThrough(chain));
-        Assert.DoesNotContain(nameof(KoravelModuleConfigSectionsMeasurementsTutorial), ReadThrough(Get(TutorialType.KoravelModuleConfiguratorSectionsTutorial)));
+        Assert.Equal(
+            [
+                nameof(KoravelModuleConfigZoomingTutorial),
+                nameof(KoravelModuleConfigMeasurementsTutorial),
+                nameof(KoravelModuleConfigPanelTutorial),
+            ],
+            ReadThrough(chain)
+        );
+        Assert.DoesNotContain(
+            nameof(KoravelModuleConfigSectionsMeasurementsTutorial),
+            ReadThrough(Get(TutorialType.KoravelModuleConfiguratorSectionsTutorial))
+        );
     }
 
     [Fact]
@@ -48,7 +66,17 @@ public sealed class TutorialTests : InterfaceTest
     {
         Profile.Enable(Functionality.Panorama);
 
-        Assert.Equal([nameof(KoravelModuleARMovementTutorial), nameof(KoravelModuleARRotationTutorial), nameof(PanoramaInitialTutorial), nameof(PanoramaSwitchTutorial), nameof(KoravelModuleARAddObjectTutorial), nameof(KoravelModuleARPhotoTutorial)], ReadThrough(Get(TutorialType.KoravelModuleARMovementTutorial)));
+        Assert.Equal(
+            [
+                nameof(KoravelModuleARMovementTutorial),
+                nameof(KoravelModuleARRotationTutorial),
+                nameof(PanoramaInitialTutorial),
+                nameof(PanoramaSwitchTutorial),
+                nameof(KoravelModuleARAddObjectTutorial),
+                nameof(KoravelModuleARPhotoTutorial),
+            ],
+            ReadThrough(Get(TutorialType.KoravelModuleARMovementTutorial))
+        );
     }
 
     [Fact]

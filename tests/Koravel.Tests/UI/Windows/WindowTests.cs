@@ -1,7 +1,7 @@
-using Koravel.UI.Kit;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
+using Koravel.UI.Kit;
 using Koravel.UI.Windows;
 
 namespace Koravel.Tests.UI.Windows;
@@ -78,8 +78,12 @@ public sealed class WindowTests : InterfaceTest
     {
         var manager = new Template(() =>
             new SceneObject()
-                .WithChildren(Screens.FullScreen(out FullscreenWindow _, Layouts.Page("First")), Screens.FullScreen(out FullscreenWindow _, Layouts.Page("Second")))
-                .With(new FSWindowManager())).Instantiate<FSWindowManager>();
+                .WithChildren(
+                    Screens.FullScreen(out FullscreenWindow _, Layouts.Page("First")),
+                    Screens.FullScreen(out FullscreenWindow _, Layouts.Page("Second"))
+                )
+                .With(new FSWindowManager())
+        ).Instantiate<FSWindowManager>();
         var windows = manager.SceneObject.GetAllInChildren<FullscreenWindow>();
         windows.ForEach(manager.PushWindow);
         windows[0].Show();
@@ -95,5 +99,9 @@ public sealed class WindowTests : InterfaceTest
     }
 
     private static Window Modal() =>
-        new Template(() => Layouts.Box("Modal", Layouts.Box("Content").As(out var content)).With(new Window { Contents = Screens.Variants(content) })).Instantiate<Window>();
+        new Template(() =>
+            Layouts
+                .Box("Modal", Layouts.Box("Content").As(out var content))
+                .With(new Window { Contents = Screens.Variants(content) })
+        ).Instantiate<Window>();
 }

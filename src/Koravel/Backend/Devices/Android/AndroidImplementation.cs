@@ -1,9 +1,9 @@
-using Koravel.UI.Popups;
 using System.Numerics;
 using Koravel.Core.Threading;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Rendering;
 using Koravel.Storage.Files;
+using Koravel.UI.Popups;
 
 namespace Koravel.Backend.Devices.Android;
 

@@ -8,6 +8,14 @@ public sealed class StyleApplier(string styleName, Orientation orientation, Devi
     public static List<ISingleStyleApplier> SingleStyleAppliers =>
         [new GridStyleApplier(), new TexturePickerCellStyleApplier()];
 
+    /// <summary>For a template that serves every device, in the orientation that it is built in.</summary>
+    public static StyleApplier ForThisScreen(string styleName) =>
+        new(
+            styleName,
+            Devices.OrientationUtility.IsPortrait() ? Orientation.Portrait : Orientation.Landscape,
+            Enum.Parse<DeviceType>(Devices.OrientationUtility.DeviceType.ToString(), ignoreCase: true)
+        );
+
     protected override void WhenStarted()
     {
         var context = new StylesheetContext(orientation, deviceType);

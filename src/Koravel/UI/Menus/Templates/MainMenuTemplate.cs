@@ -17,7 +17,10 @@ internal static class MainMenuTemplate
 
     [Template(SidePanelHelper.TemplateFolder + "MainMenuSidePanel")]
     private static SceneObject Menu() =>
-        Panel(orientation => PanelLayout(orientation, ListBody(CaptionArea(Entry)), Account()).Between(1 - Width(orientation), 0, 1, 1))
+        Panel(orientation =>
+                PanelLayout(orientation, ListBody(CaptionArea(Entry)), Account())
+                    .Between(1 - Width(orientation), 0, 1, 1)
+            )
             .With(new MainMenuSidePanel());
 
     private static float Width(Orientation orientation) =>
@@ -32,13 +35,22 @@ internal static class MainMenuTemplate
     {
         var block = Column(
             Divider(),
-            Column(Space.Small,
+            Column(
+                    Space.Small,
                     Button(out var logIn, "menuSidePanel_LogIn", icon: Icons.SignIn),
-                    Column(Space.Medium,
-                            Row(Space.Medium, Emblem(Icons.User, Space.Control), Label(out var user, TextStyle.Caption).Named("SignedInUser").Lines(2).Grow()),
-                            Button(out var logOut, "menuSidePanel_LogOut", ButtonStyle.Secondary, Icons.SignOut))
-                        .As(out var signedIn))
-                .Padding(Space.Medium));
+                    Column(
+                            Space.Medium,
+                            Row(
+                                Space.Medium,
+                                Emblem(Icons.User, Space.Control),
+                                Label(out var user, TextStyle.Caption).Named("SignedInUser").Lines(2).Grow()
+                            ),
+                            Button(out var logOut, "menuSidePanel_LogOut", ButtonStyle.Secondary, Icons.SignOut)
+                        )
+                        .As(out var signedIn)
+                )
+                .Padding(Space.Medium)
+        );
         user.IsRich = false;
         var controller = new MainMenuSidePanelLogInOutController(block, logIn.SceneObject, signedIn, user);
         logIn.Clicked.Wire(controller.OnLogInClicked);

@@ -1,5 +1,6 @@
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.UI.Content.Styles;
 using Koravel.UI.Kit;
 using static Koravel.UI.Kit.Buttons;
 using static Koravel.UI.Kit.Elements;
@@ -24,9 +25,11 @@ public static class PanelItems
     /// <summary>Marks a row that opens another panel.</summary>
     public static SceneObject Chevron() => Icon(Icons.ChevronRight, Tone.Muted, 28).Named("Chevron");
 
-    /// <summary>As many columns of swatches as fit the panel.</summary>
+    /// <summary>As many columns of swatches as fit the panel, unless the edition's stylesheet says otherwise.</summary>
     public static SceneObject SwatchGrid(out GridLayout grid) =>
-        Grid(out grid, columns: 0, (SwatchWidth, SwatchHeight), Space.Tiny).Padding(Space.Small + Space.Tiny);
+        Grid(out grid, columns: 0, (SwatchWidth, SwatchHeight), Space.Tiny)
+            .Padding(Space.Small + Space.Tiny)
+            .With(StyleApplier.ForThisScreen("swatchGrid"));
 
     /// <summary>A picture over its name, for a cell of a <see cref="SwatchGrid"/>.</summary>
     /// <param name="ring">Inactive; it marks the chosen swatch.</param>

@@ -1,4 +1,5 @@
 using Koravel.Engine.Input;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Content.Swappers;
@@ -23,13 +24,12 @@ internal static class PopupTemplate
                         Label(out var title, TextStyle.Section.In(Tone.OnDark)).Named("PopupTitle").Lines(2),
                         Label(out var subtitle, TextStyle.Caption.In(Tone.OnDark)).Inactive()
                     )
-                    .Operated(new Button { IsTabStop = false, Cursor = CursorShape.Arrow })
-                    .Out(out Button titleButton)
+                    .With(new Image { Color = Color.Clear, TakesHits = true })
+                    .With(new Button { IsTabStop = false, Cursor = CursorShape.Arrow }, out var titleButton)
                     .Grow(),
                 IconButton(out var close, Icons.Close, ButtonStyle.OnDark)
             )
             .Padding(new Insets(Space.Large, Space.Small, Space.Medium, Space.Small));
-        titleButton.Target?.Enabled = false;
 
         var body = Column(
                 Space.Medium,
@@ -38,9 +38,9 @@ internal static class PopupTemplate
                 MailBody(out var mailBody).Inactive(),
                 Column().Named("PopupContent").As(out var content).Inactive()
             )
-            .Padding(new Insets(Space.Large, Space.Large, Space.Large, Space.Small));
+            .Padding(new Insets(Space.Large, Space.Large, Space.Large, 0));
 
-        var card = Column(header, ScrollArea(body).Grow(), Footer(out var buttons))
+        var card = Column(header, ScrollArea(body).Grow(), Footer(out var buttons), Gap(Space.Large))
             .Named("PopupCard")
             .Background(Tone.Card, Space.Corner)
             .Shadow(Space.Large)
@@ -141,10 +141,10 @@ internal static class PopupTemplate
     private static SceneObject Footer(out UniversalPopup.ButtonSlot[] slots)
     {
         var footer = Theme.IsPhone
-            ? Column().Padding(new Insets(Space.Large, 0, Space.Large, Space.Large))
+            ? Column().Padding(new Insets(Space.Large, Space.Medium, Space.Large, 0))
             : Row()
                 .AlignItems(Align.Stretch)
-                .Padding(new Insets(Space.Large - Space.Small, Space.Small, Space.Large, Space.Large));
+                .Padding(new Insets(Space.Large - Space.Small, Space.Large, Space.Large, 0));
         slots = new UniversalPopup.ButtonSlot[ButtonCount];
         for (var i = 0; i < ButtonCount; i++)
         {
@@ -155,6 +155,6 @@ internal static class PopupTemplate
             footer.WithChildren(separator, Theme.IsPhone ? made : made.Grow());
             slots[i] = new UniversalPopup.ButtonSlot(separator, button, text);
         }
-        return footer;
+        return footer.Inactive();
     }
 }
