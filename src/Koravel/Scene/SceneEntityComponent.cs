@@ -47,4 +47,7 @@ public abstract class SceneEntityComponent : Component, ISceneEntity
     public abstract bool Raycast(Ray ray, out RaycastHit hit);
 
     public virtual void SetActive(bool isActive) => SceneObject.SetActive(isActive);
+
+    /// <summary>For a pooled object that becomes another entity, while a saved scene may still use its old id.</summary>
+    protected void ForgetId() => internalId = guid = null;
 }

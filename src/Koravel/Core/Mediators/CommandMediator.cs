@@ -2,6 +2,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Core.Modules;
+using Koravel.Scene;
 
 namespace Koravel.Core.Mediators;
 
@@ -39,6 +40,10 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
 
     [InputCommand]
     public static void SelectedElement(string elementID) => Implementation.SelectedElement(elementID);
+
+    [InputCommand]
+    public static void LoadKoravelUsingSceneContext(SceneContext sceneContext, string mode) =>
+        Implementation.LoadKoravelUsingSceneContext(sceneContext, mode);
 
     [InputCommand]
     public static void SelectedVariable(string variablePrimaryKey) =>
@@ -119,6 +124,9 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
 
     void ICommandMediatorStaticFunctions.SelectedElement(string elementID) =>
         AddCommand(nameof(SelectedElement), [elementID]);
+
+    void ICommandMediatorStaticFunctions.LoadKoravelUsingSceneContext(SceneContext sceneContext, string mode) =>
+        AddCommand(nameof(LoadKoravelUsingSceneContext), [sceneContext, mode]);
 
     void ICommandMediatorStaticFunctions.SelectedVariable(string variablePrimaryKey) =>
         AddCommand(nameof(SelectedVariable), [variablePrimaryKey]);

@@ -1,6 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
+using Koravel.Scene;
 
 namespace Koravel.Core.Mediators;
 
@@ -12,6 +13,7 @@ public interface ICommandMediatorStaticFunctions
     void SelectedList(IPagedItemsOfflineSupport<ProductRecord>? items);
     void SearchText(string? text);
     void SelectedElement(string elementID);
+    void LoadKoravelUsingSceneContext(SceneContext sceneContext, string mode);
     void SelectedVariable(string variablePrimaryKey);
     void FreezeModuleContext();
 }

@@ -10,6 +10,7 @@ using Koravel.Furniture.Instances;
 using Koravel.Furniture.Templates;
 using Koravel.Product;
 using Koravel.Product.Elements;
+using Koravel.Scene;
 
 namespace Koravel.Furniture.Building;
 
@@ -69,6 +70,9 @@ public sealed class FurnitureCreator
         furniture.ValidateVariablesAndGetFirstAvailableIfBad();
         return furniture;
     }
+
+    /// <summary>Moves the product to the first place that is clear of those in the current scene.</summary>
+    public Vector3 FindValidPosition(FurnitureInstance furniture) => SceneContext.Current.FindValidPosition(furniture);
 
     private static void FurnitureLoader(IProductInfo info, FurnitureConfiguration config, FurnitureInstance furniture)
     {

@@ -12,6 +12,8 @@ using Koravel.Product;
 using Koravel.Product.Events;
 using Koravel.Product.Predicates;
 using Koravel.Scene;
+using Koravel.Scene.Placement;
+using Koravel.Scene.Tracking;
 
 namespace Koravel.Furniture.Instances;
 
@@ -26,7 +28,12 @@ public enum LoadingTaskType
 /// one is in <see cref="ConfigurationPreviews"/>, <see cref="ConfigurationHistory"/>, <see cref="ElementAssembly"/> and
 /// <see cref="FurniturePlacement"/>.
 /// </summary>
-public sealed class FurnitureInstance : SceneEntityComponent, IConfiguredProduct, IPrefabListener, ICloneable
+public sealed class FurnitureInstance
+    : SceneEntityComponent,
+        IConfiguredProduct,
+        IPrefabListener,
+        ISelectable,
+        ICloneable
 {
     private const int HistoryLength = 250;
 
@@ -78,8 +85,20 @@ public sealed class FurnitureInstance : SceneEntityComponent, IConfiguredProduct
 
     public IEnumerable<Collider> Colliders => GetAllWireframeChildren().Select(child => child.BoxCollider);
 
-    /// <summary>Whether the user has put the product down.</summary>
-    public bool PlacedOnScene { get; set; }
+    /// <summary>Whether the user has put the product down, which only AR without a marker asks for.</summary>
+    public bool PlacedOnScene
+    {
+        get => field || AbstractARLibraryWrapper.IsMarkerLibrary;
+        set
+        {
+            field = value;
+            SceneContext.CurrentSceneContext?.InvokeSceneRefreshed();
+        }
+    }
+
+    public TouchTransformer TouchTransformer => SceneObject.Require<TouchTransformer>();
+
+    public HighlightFurniture? FurnitureHighlighter { get; init; }
 
     public bool DisplayMesh
     {
@@ -245,6 +264,10 @@ public sealed class FurnitureInstance : SceneEntityComponent, IConfiguredProduct
 
     public void OnElementsCreated() => RegisterEvents();
 
+    public void Select() => FurnitureHighlighter?.Select();
+
+    public void Unselect() => FurnitureHighlighter?.Unselect();
+
     public override bool Raycast(Ray ray, out RaycastHit hit)
     {
         RaycastHit? nearest = null;
@@ -270,6 +293,7 @@ public sealed class FurnitureInstance : SceneEntityComponent, IConfiguredProduct
     public void InitPrefab()
     {
         (ProductID, Configuration) = ("", null);
+        ForgetId();
         Elements.Clear();
     }
 

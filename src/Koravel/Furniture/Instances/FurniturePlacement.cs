@@ -75,6 +75,13 @@ public static class FurniturePlacement
         public void ForceApplyTransform(Vector3 position, Quaternion? rotation = null) =>
             furniture.Transform.SetPose(position, rotation ?? furniture.Transform.Rotation);
 
+        /// <summary>Makes the product glide there, as far as walls let it.</summary>
+        public void ApplyTransformWithTouchTransformer(Vector3 position, Quaternion? rotation = null)
+        {
+            var mover = furniture.TouchTransformer;
+            (mover.PositionToGo, mover.RotationToGo) = (position, rotation ?? mover.RotationToGo);
+        }
+
         public void PlaceOnStaticScene(Camera camera, float floorHeight)
         {
             furniture.Transform.Position = GeometryUtils.FloorPointInFrontOfCamera(camera, floorHeight);

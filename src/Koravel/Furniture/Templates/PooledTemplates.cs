@@ -2,6 +2,7 @@ using Koravel.Engine.Physics;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
+using Koravel.Scene.Placement;
 
 namespace Koravel.Furniture.Templates;
 
@@ -24,7 +25,10 @@ public static class PooledTemplates
             new(ShadowPrefab, new(Shadow), MaxStackSize: 128),
         ];
 
-    private static SceneObject Furniture() => new SceneObject().With(new FurnitureInstance());
+    private static SceneObject Furniture() =>
+        new SceneObject()
+            .WithChildren(HighlightFurniture.Ring(out var highlight))
+            .With(new FurnitureInstance { FurnitureHighlighter = highlight }, new TouchTransformer());
 
     private static SceneObject Element() => new SceneObject().With(new ElementInstance());
 

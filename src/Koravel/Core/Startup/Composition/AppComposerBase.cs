@@ -2,6 +2,8 @@ using Koravel.Backend.Configuration;
 using Koravel.Core.Events;
 using Koravel.Core.Modules;
 using Koravel.Engine.Windowing;
+using Koravel.RoomCapture.Rooms;
+using Koravel.Scene;
 using Koravel.UI.Tutorials;
 using static Koravel.Core.Events.ModulePreLoadedEvent;
 
@@ -34,6 +36,8 @@ public abstract class AppComposerBase : IAppComposer
     public virtual async Task Compose()
     {
         JsonDefaults.InitializeJsonLibraries();
+        SceneContext.CurrentSceneContext = new SceneContext(new ResourceRoomFactory().CreateRoom());
+        _ = new ProductConfigurationChangedEventTrigger(EventBus, SceneContext.Current);
 
         allComponents = [.. initialComponents, .. InternalComponents()];
         await Task.WhenAll(allComponents.Select(component => component.Initialize()));

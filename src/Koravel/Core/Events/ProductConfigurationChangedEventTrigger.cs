@@ -1,0 +1,46 @@
+using System.Collections;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.Scene;
+
+namespace Koravel.Core.Events;
+
+/// <summary>Publishes every change of the product that a scene is configuring, for as long as the application runs.</summary>
+public sealed class ProductConfigurationChangedEventTrigger
+{
+    private readonly IEventBus bus;
+    private FurnitureInstance? watched;
+
+    public ProductConfigurationChangedEventTrigger(IEventBus bus, ISceneContext scene)
+    {
+        this.bus = bus;
+        Routine.Start(Watch(scene));
+    }
+
+    private IEnumerator Watch(ISceneContext scene)
+    {
+        // Guarded, so that a failing handler does not end the watch.
+        Action follow = () => SetConfigurableProduct(scene.ConfigurableProduct);
+        while (true)
+        {
+            if (scene.ConfigurableProduct != watched)
+                Log.Guard(follow);
+            yield return null;
+        }
+    }
+
+    private void SetConfigurableProduct(FurnitureInstance? product)
+    {
+        watched?.OnConfigurationChanged -= OnConfigurationChanged;
+        watched = product;
+        if (!product.IsAlive())
+            return;
+        product.OnConfigurationChanged += OnConfigurationChanged;
+        OnConfigurationChanged(product.Configuration, ConfigurationChangeReason.AttachedEventDelegate);
+    }
+
+    private void OnConfigurationChanged(IFurnitureConfiguration configuration, ConfigurationChangeReason reason) =>
+        bus.Trigger(new ProductConfigurationChangedEvent(configuration, watched!.Id, reason));
+}

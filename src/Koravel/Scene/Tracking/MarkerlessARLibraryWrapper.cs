@@ -1,0 +1,32 @@
+using Koravel.Furniture.Instances;
+
+namespace Koravel.Scene.Tracking;
+
+/// <summary>A library that finds the floor by itself, among the planes that it detects.</summary>
+public abstract class MarkerlessARLibraryWrapper : AbstractARLibraryWrapper
+{
+    /// <summary>The lowest foot of a floor product, else the lowest plane, else <see cref="float.MaxValue"/>.</summary>
+    public override float FloorHeight => GetFloorHightExcept(null);
+
+    public override float GetFloorHightExcept(FurnitureInstance? furniture) =>
+        SceneContext
+            .CurrentSceneContext?.AllProducts.Where(product => product != furniture && product.IsFloorObject)
+            .Min(product => (float?)product.BaseFurnitureHeight)
+        ?? DetectedPlanes.Min(plane => (float?)plane.Center.Y)
+        ?? float.MaxValue;
+
+    public override void GhostMode(bool enabled) => SetParticleState(enabled);
+
+    protected void PlaneDetected(ArPlane plane)
+    {
+        DetectedPlanes.Remove(plane);
+        DetectedPlanes.Add(plane);
+        SetNewPlaneDetected(plane);
+    }
+
+    protected void PlaneUpdated(ArPlane plane) => PlaneDetected(plane);
+
+    protected void PlaneRemoved(ArPlane plane) => DetectedPlanes.Remove(plane);
+
+    protected virtual void InitializeCameraRig() => EnsureRig();
+}
