@@ -1,7 +1,12 @@
 using System.Collections;
+using Koravel.Backend.Devices;
+using Koravel.Configurator.Toolbar;
+using Koravel.Core.Utilities;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
+using Koravel.Storage.Spatial;
+using Koravel.UI.Toasts;
 
 namespace Koravel.Scene;
 
@@ -20,6 +25,65 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
     {
         await FrameLoop.EndOfFrame();
         return Capture(resolution);
+    }
+
+    /// <summary>Saves the screen, without the toolbar and toasts, as a PNG file.</summary>
+    /// <param name="onCreated">Hears whether the file was written, and its path.</param>
+    public void CreateGalleryScreenshot(
+        string filePath,
+        SceneContext scene,
+        UIController uiController,
+        Action<bool, string> onCreated
+    ) =>
+        Permissions.RequestPermission(
+            Permissions.Gallery,
+            (_, isGranted) =>
+            {
+                if (isGranted)
+                    StartRoutine(CreateAndSaveBackgroundInternal(filePath, scene, uiController, onCreated));
+                else
+                    onCreated(false, filePath);
+            }
+        );
+
+    private static IEnumerator CreateAndSaveBackgroundInternal(
+        string filePath,
+        SceneContext scene,
+        UIController uiController,
+        Action<bool, string> onCreated
+    )
+    {
+        UniversalToast.HideImmediately();
+        uiController.HideUI();
+        yield return Wait.EndOfFrame;
+        try
+        {
+            onCreated(TrySaveScreen(filePath), filePath);
+        }
+        finally
+        {
+            scene.ShowAllProducts();
+            uiController.ShowUI();
+        }
+    }
+
+    private static bool TrySaveScreen(string filePath)
+    {
+        var screen = Capture(null);
+        try
+        {
+            screen.SaveToFile(filePath, ImageFormat.Png);
+            return true;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The photo could not be saved: {failure.Message}");
+            return false;
+        }
+        finally
+        {
+            screen.Destroy();
+        }
     }
 
     private static IEnumerator AtEndOfFrame(Action action)

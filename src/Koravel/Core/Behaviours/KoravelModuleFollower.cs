@@ -1,3 +1,4 @@
+using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 
@@ -6,8 +7,6 @@ namespace Koravel.Core.Behaviours;
 /// <summary>Hears when the 3D session's entry module is loaded and unloaded, also while its own object is inactive.</summary>
 public abstract class KoravelModuleFollower : Component
 {
-    private const string FollowedName = "KoravelModule";
-
     protected abstract void Follow(bool isLoaded);
 
     protected override void WhenStarted()
@@ -23,7 +22,7 @@ public abstract class KoravelModuleFollower : Component
     }
 
     private static bool IsFollowed(IModule module) =>
-        Module.HasModule(FollowedName) && Module.GetModule(FollowedName) == module;
+        Module.HasModule(KoravelModule.ModuleName) && Module.GetModule(KoravelModule.ModuleName) == module;
 
     private void OnLoaded(IModule? previous, IModule module, bool restoreState)
     {

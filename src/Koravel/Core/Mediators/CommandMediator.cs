@@ -1,8 +1,11 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
+using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
+using Koravel.Furniture.Instances;
 using Koravel.Scene;
+using Koravel.Scene.Persistence;
 
 namespace Koravel.Core.Mediators;
 
@@ -48,6 +51,24 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
     [InputCommand]
     public static void SelectedVariable(string variablePrimaryKey) =>
         Implementation.SelectedVariable(variablePrimaryKey);
+
+    [InputCommand]
+    public static void LoadKoravel(FurnitureInstance? product, string mode) =>
+        Implementation.LoadKoravel(product, mode);
+
+    [InputCommand]
+    public static void SelectedProduct(FurnitureInstance product) => Implementation.SelectedProduct(product);
+
+    [InputCommand]
+    public static void CreatedProduct(FurnitureInstance product) => Implementation.CreatedProduct(product);
+
+    [InputCommand]
+    public static void ShowConfigurationSummary(FurnitureConfigurationData furnitureConfigurationData) =>
+        Implementation.ShowConfigurationSummary(furnitureConfigurationData);
+
+    [InputCommand]
+    public static void LoadAbstractScene(AbstractScene scene, SceneContext? sceneContext) =>
+        Implementation.LoadAbstractScene(scene, sceneContext);
 
     /// <summary>The configurator is being opened from a frozen scene.</summary>
     [InputCommand]
@@ -130,6 +151,22 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
 
     void ICommandMediatorStaticFunctions.SelectedVariable(string variablePrimaryKey) =>
         AddCommand(nameof(SelectedVariable), [variablePrimaryKey]);
+
+    void ICommandMediatorStaticFunctions.LoadKoravel(FurnitureInstance? product, string mode) =>
+        AddCommand(nameof(LoadKoravel), [product, mode]);
+
+    void ICommandMediatorStaticFunctions.SelectedProduct(FurnitureInstance product) =>
+        AddCommand(nameof(SelectedProduct), [product]);
+
+    void ICommandMediatorStaticFunctions.CreatedProduct(FurnitureInstance product) =>
+        AddCommand(nameof(CreatedProduct), [product]);
+
+    void ICommandMediatorStaticFunctions.ShowConfigurationSummary(
+        FurnitureConfigurationData furnitureConfigurationData
+    ) => AddCommand(nameof(ShowConfigurationSummary), [furnitureConfigurationData]);
+
+    void ICommandMediatorStaticFunctions.LoadAbstractScene(AbstractScene scene, SceneContext? sceneContext) =>
+        AddCommand(nameof(LoadAbstractScene), [scene, sceneContext]);
 
     void ICommandMediatorStaticFunctions.FreezeModuleContext() => AddCommand(nameof(FreezeModuleContext), []);
 }

@@ -1,7 +1,10 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
+using Koravel.Configurator.Session;
+using Koravel.Furniture.Instances;
 using Koravel.Scene;
+using Koravel.Scene.Persistence;
 
 namespace Koravel.Core.Mediators;
 
@@ -15,5 +18,10 @@ public interface ICommandMediatorStaticFunctions
     void SelectedElement(string elementID);
     void LoadKoravelUsingSceneContext(SceneContext sceneContext, string mode);
     void SelectedVariable(string variablePrimaryKey);
+    void LoadKoravel(FurnitureInstance? product, string mode);
+    void SelectedProduct(FurnitureInstance product);
+    void CreatedProduct(FurnitureInstance product);
+    void ShowConfigurationSummary(FurnitureConfigurationData furnitureConfigurationData);
+    void LoadAbstractScene(AbstractScene scene, SceneContext? sceneContext);
     void FreezeModuleContext();
 }

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
+using Koravel.Furniture.Caches;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product.Choices;
 using Koravel.Storage.Helpers;
@@ -98,6 +100,24 @@ public sealed class SignalMediator
     [Signal]
     public static Task Koravel_CustomMaterialDeleted(string variableName, ICustomMaterial material) =>
         RaiseAsync([variableName, material]);
+
+    [Signal]
+    public static Task Koravel_ProductVariableChanged(
+        string variableName,
+        string variableValue,
+        LegacyResultTask<TextureResource>? galleryImageTask,
+        bool temporaryChoice
+    ) => RaiseAsync([variableName, variableValue, galleryImageTask, temporaryChoice]);
+
+    [Signal]
+    public static Task Koravel_ModuleChanged(string? moduleId, LegacyResultTask<TextureResource>? galleryImageTask) =>
+        RaiseAsync([moduleId, galleryImageTask]);
+
+    [Signal]
+    public static void Koravel_OpenConfiguratorImageGallery(
+        string key,
+        LegacyResultTask<TextureResource> galleryImageTask
+    ) => Raise([key, galleryImageTask]);
 
     [Signal]
     public static void Koravel_AddToCart() => Raise([]);

@@ -1,3 +1,5 @@
+using Koravel.Configurator.Session;
+
 namespace Koravel.Core.Modules;
 
 /// <summary>Goes straight on to the 3D session, for trying that without a catalog.</summary>
@@ -8,6 +10,6 @@ public sealed class TestModule : Module
     protected override void OnLoad(bool restoreState, object? state)
     {
         base.OnLoad(restoreState, state);
-        LoadModule("KoravelModule");
+        LoadModule(KoravelModule.ModuleName);
     }
 }

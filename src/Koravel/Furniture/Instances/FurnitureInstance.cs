@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Koravel.Configurator.Rulers;
 using Koravel.Core.Events;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Physics;
@@ -78,6 +80,7 @@ public sealed class FurnitureInstance
     public IProductInfo Info => Configuration.Info;
     public IPredicateContext Context => new FurniturePredicateContext(this);
     public bool IsModular => Info.Type == ProductType.MODULAR;
+    public RulerController Ruler => SceneObject.Require<RulerController>();
     public bool HasLoadingTask => loadingTaskCount > 0;
 
     /// <summary>The products that stand on this one.</summary>
@@ -290,6 +293,19 @@ public sealed class FurnitureInstance
             .Concat(FurnitureChildren.Select(carried => carried.FurnitureBoundaryBox()))
             .Enclosed();
 
+    public void UpdateRuler()
+    {
+        if (Ruler.Visible)
+            Ruler.CalculateRuler();
+    }
+
+    /// <summary>Width, height and depth, measured afresh.</summary>
+    public Vector3 GetSize()
+    {
+        Ruler.CalculateRuler();
+        return Configuration.Size;
+    }
+
     public void InitPrefab()
     {
         (ProductID, Configuration) = ("", null);
@@ -351,6 +367,7 @@ public sealed class FurnitureInstance
         var reason = this.RecordChange(saveConfig);
         OnConfigurationChanged?.Invoke(Configuration, reason);
         FurnitureRefreshed?.Invoke();
+        UpdateRuler();
     }
 
     private void UnregisterEvents() => config?.Info.EventController?.UnregisterGlobalEvents(this);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
+using Koravel.Configurator.Rulers;
 using Koravel.Core.Pools;
 using Koravel.Core.Queries;
 using Koravel.Core.Tasks;
@@ -102,7 +103,13 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
             .Where(renderer => !photoInfo.ShowShadow && renderer.SharedMaterial?.Shader == Shader.ShadowCatcher);
         var hidden = ghosts.Concat<Component>(floorShadows).Select(component => component.SceneObject);
 
-        var state = new RememberedState(furniture.HideShadows, [.. hidden.Where(shown => shown.ActiveSelf)]);
+        var state = new RememberedState(
+            furniture.HideShadows,
+            RulerManager.Instance.Visible,
+            [.. hidden.Where(shown => shown.ActiveSelf)]
+        );
+        RulerManager.Instance.HideRulers();
+        RulerManager.Instance.CalculateRuler();
         state.HiddenObjects.ForEach(shown => shown.SetActive(false));
         furniture.HideShadows = !photoInfo.ShowShadow;
         return state;
@@ -112,6 +119,8 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
     {
         rememberedState.HiddenObjects.ForEach(hidden => hidden.SetActive(true));
         furniture.HideShadows = rememberedState.HideShadows;
+        if (rememberedState.RulersVisible)
+            RulerManager.Instance.ShowRulers();
         furniture.CalculateIndexes();
     }
 
@@ -134,5 +143,5 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
         }
     }
 
-    private sealed record RememberedState(bool HideShadows, List<SceneObject> HiddenObjects);
+    private sealed record RememberedState(bool HideShadows, bool RulersVisible, List<SceneObject> HiddenObjects);
 }

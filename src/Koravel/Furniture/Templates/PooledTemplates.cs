@@ -1,3 +1,5 @@
+using Koravel.Configurator.Ghosts.Templates;
+using Koravel.Configurator.Rulers.Templates;
 using Koravel.Engine.Physics;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
@@ -14,6 +16,7 @@ public static class PooledTemplates
     public const string WireframePrefab = "WireframePrefab";
     public const string WireframeChildPrefab = "WireframeChildPrefab";
     public const string ShadowPrefab = "ShadowPrefab";
+    public const string BrushPrefab = "BrushPrefab";
 
     public static IEnumerable<PrefabDatabase.PrefabItem> All() =>
         [
@@ -23,12 +26,14 @@ public static class PooledTemplates
             new(WireframePrefab, new(Wireframe), MaxStackSize: 512),
             new(WireframeChildPrefab, new(WireframeChild), MaxStackSize: 1024),
             new(ShadowPrefab, new(Shadow), MaxStackSize: 128),
+            new(BrushPrefab, new(WorldIconTemplates.FloatingIcon), MaxStackSize: 16),
         ];
 
     private static SceneObject Furniture() =>
         new SceneObject()
             .WithChildren(HighlightFurniture.Ring(out var highlight))
-            .With(new FurnitureInstance { FurnitureHighlighter = highlight }, new TouchTransformer());
+            .With(new FurnitureInstance { FurnitureHighlighter = highlight }, new TouchTransformer())
+            .WithRulers();
 
     private static SceneObject Element() => new SceneObject().With(new ElementInstance());
 

@@ -52,7 +52,7 @@ public sealed class SceneRaycasterProductPlacer : SceneRaycaster
         float floorHeight
     )
     {
-        var start = -product.FurnitureBoundaryBox().Size.Z / 2;
+        var start = -product.GetSize().Z / 2;
         parts.Clear();
         parts.AddRange(product.GetAllWireframeChildren());
 

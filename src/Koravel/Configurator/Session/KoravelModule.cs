@@ -1,0 +1,120 @@
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Page;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
+using Koravel.Core.Utilities;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Windowing;
+using Koravel.Furniture.Building;
+using Koravel.Furniture.Instances;
+using Koravel.Scene;
+using Koravel.Storage;
+using Koravel.UI.Progress;
+
+namespace Koravel.Configurator.Session;
+
+/// <summary>
+/// The door to the 3D session. It shows nothing itself: it hands a product and a mode to the session's flow, and
+/// steps back to the screen that opened it when the session ends.
+/// </summary>
+public sealed class KoravelModule : Module
+{
+    public const string ModuleName = "KoravelModule";
+
+    /// <summary>Every template registered below this path becomes a screen of the session.</summary>
+    public const string SubmoduleFolder = "Submodules/";
+
+    private static readonly IProductFactory ProductFactory = new FurnitureInstanceFactory();
+    private static FurnitureInstance? newlyCreatedFurniture;
+
+    /// <summary>Raised at every load, with the product that it brought.</summary>
+    public static event Action<FurnitureInstance?>? OnProductCreated;
+
+    public override string UniqueModuleName => ModuleName;
+    public override ModuleController Controller { get; } = new MyController();
+    public override bool BackBackground => false;
+
+    /// <summary>The task that creates a product and then opens it. The caller runs it.</summary>
+    /// <param name="mode">One of the modes of <see cref="KoravelSubprogram"/>; null leaves it to the edition.</param>
+    public static LegacyTask PrepareLoadKoravelModuleTask(string? mode, string id3D, bool userConfig = false)
+    {
+        var task = ProductFactory.CrateFurnitureTask(id3D, userConfig);
+        task.Progress = UniversalProgressBar.Instance;
+        task.TaskCompleted += () =>
+        {
+            if (task.Result is { } product)
+                LoadKoravelModule(mode ?? ModeFor(product), product);
+            else if (!task.IsCancelled)
+                ReportFailure();
+        };
+        return task;
+    }
+
+    public static void LoadKoravelModule(string mode, FurnitureInstance? product = null)
+    {
+        newlyCreatedFurniture = product;
+        CommandMediator.LoadKoravel(product, mode);
+        LoadModule(ModuleName);
+    }
+
+    public override void Resume()
+    {
+        base.Resume();
+        LoadPreviousModule();
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        GlobalSettings.Instance.SetVersionAPI(GlobalSettings.VersionAPI.Version_3_2);
+        SleepTimeout = Screen.NeverSleep;
+
+        // Left alone they would register in their first frame, which is too late for a link that opens a product.
+        foreach (var submodule in SceneObject.GetAllInChildren<AutoRegisterModule>())
+            submodule.Create();
+    }
+
+    protected override void OnPermissionRequestedError(string permissionName)
+    {
+        base.OnPermissionRequestedError(permissionName);
+        if (newlyCreatedFurniture is { } product)
+            SceneContext.Current.RemoveProduct(product);
+        newlyCreatedFurniture = null;
+    }
+
+    private static string ModeFor(FurnitureInstance product) =>
+        AppConfiguration.Current.IsFunctionalityEnabled(Functionality.ConfigurationDependentDeeplink)
+        && product.Info.VariablesInfo.Count > 0
+            ? KoravelSubprogram.ConfiguratorMode
+            : KoravelSubprogram.DefaultMode;
+
+    private static void ReportFailure()
+    {
+        if (GlobalApplicationContext.WebGlDeeplinkCallbackFunctionName is { Length: > 0 } callback)
+            WebGLImplementation.SendString(callback, "failed");
+        SessionPopups.ShowConnectionLost();
+    }
+
+    public sealed class MyController : ModuleController
+    {
+        private string mode = KoravelSubprogram.DefaultMode;
+
+        /// <summary>Delivered by a category link, and passed on with the summary e-mail.</summary>
+        public static string? UserId { get; set; }
+
+        public FurnitureInstance? Product { get; private set; }
+
+        [InputCommand]
+        public void LoadKoravel(FurnitureInstance? product, string mode) => (Product, this.mode) = (product, mode);
+
+        public override void PostCommandExecution()
+        {
+            var product = Product;
+            newlyCreatedFurniture = null;
+            if (!ModuleContext.Global.AddFurnitureContext)
+                KoravelGlobalReferences.Instance.ModuleFlowStrategy.StartFlow(product, mode);
+            OnProductCreated?.Invoke(product);
+        }
+    }
+}

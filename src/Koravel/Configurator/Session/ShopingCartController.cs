@@ -1,0 +1,63 @@
+using System.Globalization;
+using Koravel.Backend;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
+using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
+using Koravel.Furniture.Configuration;
+using Koravel.Services.Tracking;
+using Koravel.UI.Kit;
+using Koravel.UI.Toasts;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Configurator.Session;
+
+/// <summary>Puts a product into the shop's cart, and opens the page that the shop answers with.</summary>
+public static class ShopingCartController
+{
+    private const float TimeoutSeconds = 2;
+
+    public static void AddToCart(FurnitureConfiguration conf) => Order("config", conf.Json).Forget();
+
+    public static void AddToCart(int id3D) =>
+        Order("product_config_id", id3D.ToString(CultureInfo.InvariantCulture)).Forget();
+
+    private static async Task Order(string key, string product)
+    {
+        var body = new JObject { [key] = product, ["app_name"] = InitialConfiguration.Current.InternalAppName };
+
+        // Sent once only: a request whose answer was lost may well have filled the cart.
+        var post = new PostDataAction(RequestUrl.ShopingCartPostUrl, body.ToString(Formatting.None))
+        {
+            Timeout = TimeoutSeconds,
+            ResendCounter = 1,
+        };
+        var task = new LegacyTask(nameof(AddToCart), LegacyTask.ExecutionPolicy.StopOnFail) + post;
+        if (!await task || !TryOpenShop(post.ResultText))
+            UniversalToast.ShowToast("toast_BucketError", Tone.Error);
+    }
+
+    private static bool TryOpenShop(string reply)
+    {
+        var url = ShopAddressIn(reply);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+            return false;
+        Analytics.Send("urlOpened", new() { Url = url });
+        return UrlOpener.Open(url);
+    }
+
+    private static string? ShopAddressIn(string reply)
+    {
+        try
+        {
+            return JsonAnswer.Parse(reply).Text("add_to_cart_url");
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}
