@@ -33,7 +33,7 @@ internal static class FurnitureFigures
             }.FinishConfiguration();
             WLPaths.CurrentWLPersistentCatalogData = Path.Combine(ShippedCatalog.Folder, "media");
             FrameLoop.Install();
-            foreach (var figure in Figures(ReadSofa()))
+            foreach (var figure in Figures(ReadSofa()).Concat(PlacementFigures.Of(() => Build(ReadSofa(), 10))))
                 yield return figure;
         }
         profile.Delete(recursive: true);
