@@ -46,8 +46,15 @@ public sealed class StageJourneys
         room.EnableRoomCamera(true);
         Functions.Instance.RoomCamera = room.Camera;
         var orbit = stage.Add(new OrbitTransform { EulerRotation = new(25, 20, 0) });
-        stage.Add<TouchController>().Subscribe([new CameraTouchManipulator(room.Camera, orbit, scene), new SceneTouchManipulator(scene)]);
-        orbit.FocusOnBounds(new Bounds(new(0, 40, 0), new(240)), resetRotation: false, room.FOV, changePositionImmediately: true);
+        stage
+            .Add<TouchController>()
+            .Subscribe([new CameraTouchManipulator(room.Camera, orbit, scene), new SceneTouchManipulator(scene)]);
+        orbit.FocusOnBounds(
+            new Bounds(new(0, 40, 0), new(240)),
+            resetRotation: false,
+            room.FOV,
+            changePositionImmediately: true
+        );
     }
 
     private static void DrawWalls(IRoom room)

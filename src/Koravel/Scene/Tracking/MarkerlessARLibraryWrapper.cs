@@ -28,5 +28,12 @@ public abstract class MarkerlessARLibraryWrapper : AbstractARLibraryWrapper
 
     protected void PlaneRemoved(ArPlane plane) => DetectedPlanes.Remove(plane);
 
+    /// <summary>For a library that measures the real room's light, to apply it to the scene.</summary>
+    protected virtual void SetEstimatedLightAmbientState(bool enabled) { }
+
+    protected override void OnPlayingAR(bool resumeTracking) => SetEstimatedLightAmbientState(true);
+
+    protected override void OnPauseAR() => SetEstimatedLightAmbientState(false);
+
     protected virtual void InitializeCameraRig() => EnsureRig();
 }

@@ -70,6 +70,7 @@ public sealed class PlaneTrackingLibraryWrapper : MarkerlessARLibraryWrapper
 
     protected override void OnPlayingAR(bool resumeTracking)
     {
+        base.OnPlayingAR(resumeTracking);
         Session.DetectsPlanes = true;
         Session.PointCloudsChanged += RefreshPointCloud;
         Session.PlanesChanged += PlanesChangedEvent;
@@ -80,6 +81,7 @@ public sealed class PlaneTrackingLibraryWrapper : MarkerlessARLibraryWrapper
 
     protected override void OnPauseAR()
     {
+        base.OnPauseAR();
         Session.PointCloudsChanged -= RefreshPointCloud;
         Session.PlanesChanged -= PlanesChangedEvent;
         RefreshPointCloud();

@@ -40,7 +40,7 @@ public static class RoomTemplates
     /// <summary>The marker of the next corner. It starts inactive.</summary>
     public static SceneObject Flag(out Flag flag)
     {
-        var guide = Line(LineRenderer.Dotted(Paper, 0.8f), new(0, 0, -150), new(0, 0, 150));
+        var guide = Line(LineRenderer.Dotted(Paper, 0.8f), new(0, -1, -150), new(0, -1, 150));
         var cross = new SceneObject("Cross").WithChildren(
             Line(LineRenderer.Solid(Accent, 2), new(-14, 0, 0), new(14, 0, 0)),
             Line(LineRenderer.Solid(Accent, 2), new(0, 0, -14), new(0, 0, 14)),
