@@ -7,7 +7,6 @@ using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
-using Koravel.Product.Json;
 using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
@@ -161,10 +160,6 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
         task.TaskCompleted += () =>
         {
             runningCopy = null;
-
-            // So that the next opening reads the new files.
-            if (task.FinishedWithSuccess)
-                AbstractProductInfoFactory.RemoveProductInfo($"{deserializedJson.FindObject("parent")?.Find("id")}");
             if (!task.IsCancelled)
                 Store(task.FinishedWithSuccess ? Downloaded : NotDownloaded);
         };
@@ -182,8 +177,9 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
     {
         if (isDeleted)
             return;
-        if (DataStatus == Downloaded && ProductRecordInstance is { } product)
-            product.Track("offlineProductDeleted");
+        var product = ProductRecordInstance;
+        if (DataStatus == Downloaded)
+            product?.Track("offlineProductDeleted");
 
         isDeleted = true;
         runningCopy?.Cancel();
@@ -191,6 +187,8 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
 
         // The loader trusts a document that it finds, so one left behind would never be refreshed.
         FileManager.PhysicalFileManager.Delete(JsonPath);
+        if (product is not null)
+            AbstractProductInfoFactory.RemoveProductInfo($"{product.ProductSystemId}");
 
         using var transaction = Db.DeleteTransaction();
         FileDependencyRecord.RemoveFileDependencies(Db, Id, TableID);
@@ -256,6 +254,11 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
             Store(Downloading);
         };
         new OfflineCopy(Db, this, details, task).Plan(priceTimestamp);
+        task.TaskCompleted += () =>
+        {
+            if (task.FinishedWithSuccess)
+                AbstractProductInfoFactory.RemoveProductInfo(details.ProductSystemId);
+        };
         AtomicFile.WriteAllText(JsonPath, json);
         Store(DataStatus);
         Timestamp = details.Timestamp;

@@ -83,6 +83,28 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     /// <summary>The scale that shows a texture upright.</summary>
     public static Vector3 GetFormatScale(Texture? texture) => new(1, IsFlippableFormat(texture) ? -1 : 1, 1);
 
+    /// <summary>Loads without holding up a frame. False when the file is unreadable, or was unloaded meanwhile.</summary>
+    public async Task<bool> TryLoadInBackground()
+    {
+        try
+        {
+            var isPicture = Path.GetExtension(Name) is not (".dds" or ".pvr" or ".ktx");
+            var pixels =
+                isPicture && Held is null ? await Task.Run(() => PixelBuffer.Decode(File.ReadAllBytes(Name))) : null;
+            if (Manager is null)
+                return false;
+            if (pixels is not null && Held is null)
+                Size = SizeInMemory(Held = new Texture(pixels));
+            Load();
+            return true;
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException or NotSupportedException)
+        {
+            Log.Warning($"{Name} cannot be shown: {error.Message}");
+            return false;
+        }
+    }
+
     public override Texture LoadReference()
     {
         if (Held is not null)

@@ -94,3 +94,16 @@ public class ModelContainer<T> : IListOperations<T>
         views.ForEach(notification);
     }
 }
+
+public static class ModelContainerExtensions
+{
+    /// <summary>Removes slots from the end, or appends empty ones, until there are so many.</summary>
+    public static void Resize<T>(this ModelContainer<T?> container, int count)
+        where T : class
+    {
+        while (container.Count > count)
+            container.RemoveAt(container.Count - 1);
+        if (container.Count < count)
+            container.AddRange(new T?[count - container.Count]);
+    }
+}

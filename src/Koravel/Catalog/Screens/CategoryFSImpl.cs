@@ -1,0 +1,46 @@
+using Koravel.Core.Modules;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Windowing;
+
+namespace Koravel.Catalog.Screens;
+
+/// <summary>The view of the <see cref="CategoryModule"/>.</summary>
+public sealed class CategoryFSImpl(SearchBarController searchBar, SceneObject refreshListPanel, SceneObject loader)
+    : FullscreenModuleImpl
+{
+    public void ClearSearchText() => searchBar.SetSearchText("");
+
+    public void ShowRefreshPanel(bool show) => refreshListPanel.SetActive(show);
+
+    public void ShowLoader(bool show) => loader.SetActive(show);
+
+    public void OnSearchButtonClicked(string filter)
+    {
+        if (filter != "")
+            ProductListModule.OpenSearch(filter);
+    }
+
+    public void OnRefreshListButtonClicked()
+    {
+        ShowRefreshPanel(false);
+        ((CategoryModule)OwnerModule).UpdateList();
+    }
+
+    public override object OnOrientationLeave(ScreenOrientation orientation) =>
+        new SavedCategoryState(searchBar.GetSearchText(), refreshListPanel.ActiveSelf);
+
+    public override void OnOrientationEnter(object? state, ScreenOrientation orientation)
+    {
+        base.OnOrientationEnter(state, orientation);
+        if (state is not SavedCategoryState saved)
+            return;
+        ShowRefreshPanel(saved.RefreshListPanelActive);
+        searchBar.SetSearchText(saved.SearchBarText);
+    }
+
+    protected override void WhenEnabled() => searchBar.SearchButtonClicked += OnSearchButtonClicked;
+
+    protected override void WhenDisabled() => searchBar.SearchButtonClicked -= OnSearchButtonClicked;
+
+    public sealed record SavedCategoryState(string SearchBarText, bool RefreshListPanelActive);
+}

@@ -1,0 +1,85 @@
+using Koravel.Catalog.Records;
+using Koravel.Core.Threading;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
+using Koravel.Furniture.Caches;
+using Koravel.Storage.Databases;
+
+namespace Koravel.Catalog.Tiles;
+
+/// <summary>The picture of a tile. It has it downloaded when that is due, and shows a placeholder until it is decoded.</summary>
+public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder) : Component
+{
+    private TileRecord? record;
+    private TextureResource? textureResource;
+    private bool isOutdated;
+
+    public void Follow(TileRecord? other)
+    {
+        if (other != record)
+        {
+            record?.DataStatusChanged -= OnDataStatusChanged;
+            Release();
+            record = other;
+            record?.DataStatusChanged += OnDataStatusChanged;
+        }
+        Update();
+    }
+
+    protected override void WhenEnabled() => isOutdated = true;
+
+    // A record announces that it is outdated before it takes the new address, so the download waits a moment.
+    protected override void LateFrame()
+    {
+        if (isOutdated)
+            Update();
+    }
+
+    protected override void WhenDestroyed() => Follow(null);
+
+    private void Update()
+    {
+        isOutdated = false;
+        record?.TryToUpdateFromServerTask(execute: true);
+        Load().Forget();
+    }
+
+    private void OnDataStatusChanged(UpdateDataStatus before, UpdateDataStatus now)
+    {
+        isOutdated |= now is UpdateDataStatus.RequireUpdating or UpdateDataStatus.NotDownloaded;
+        if (now != UpdateDataStatus.Downloaded)
+            return;
+        Release();
+        Load().Forget();
+    }
+
+    private async Task Load()
+    {
+        if (textureResource is not null || record?.ImageFileRecord is not { } file)
+            return;
+        if ((textureResource = ResourceManager.TextureManager.Get<TextureResource>(file.FilePath)) is not { } resource)
+            return;
+        if (await resource.TryLoadInBackground() && resource == textureResource)
+            Show(resource.Texture);
+    }
+
+    private void Show(Texture? texture)
+    {
+        (image.Texture, image.FlipsVertically) = (texture, TextureResource.IsFlippableFormat(texture));
+        imagePlaceholder.SetActive(texture is null);
+    }
+
+    // Left in the cache, the pictures of a long list would fill it, and one that was downloaded anew would stay old.
+    private void Release()
+    {
+        if (textureResource is not { } resource)
+            return;
+        textureResource = null;
+        if (image.IsAlive())
+            Show(null);
+        resource.Release();
+        if (resource.ReferenceCounter == 0)
+            resource.Unload();
+    }
+}

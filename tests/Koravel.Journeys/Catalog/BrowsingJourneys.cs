@@ -1,0 +1,111 @@
+using System.Numerics;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+
+namespace Koravel.Journeys.Catalog;
+
+public class BrowsingJourneys
+{
+    private const string SofaPages = "/api/catalog/1/";
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_long_category_is_fetched_once_as_it_scrolls_by(string device) =>
+        (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
+        {
+            await app.OpenCategories();
+            app.Screenshot($"categories-{device}");
+
+            app.Rename(Shop.Sofas[0], "The first sofa");
+            app.Rename(Shop.Sofas[^1], "The last sofa");
+            await app.OpenCategory("Sofas");
+            Assert.Equal($"{Shop.Sofas.Length} products", app.TextOf("SearchButton"));
+            Assert.Equal(1, app.Server.CountRequests(SofaPages));
+            app.Screenshot($"products-{device}");
+
+            await app.ScrollTo("The last sofa", notches: -25);
+            await app.ScrollTo("The first sofa", notches: 25);
+            var pages = app.Server.Requests.Select(request => request.Address).Where(url => url.Contains(SofaPages));
+            Assert.Equal(pages.Distinct(), pages);
+            Assert.Equal((Shop.Sofas.Length + 29) / 30, pages.Count());
+        });
+
+    [Fact]
+    public Task The_search_bar_folds_away_under_a_drag_and_comes_back() =>
+        Journey.OnPhone.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+
+            await app.Drag("Listing", new Vector2(0, 200));
+            await app.Until(() => app.Find("Listing").Height == app.Find("Body").Height);
+            await app.Drag("Listing", new Vector2(0, -100));
+            await app.Reach("SearchField");
+        });
+
+    [Fact]
+    public Task A_search_covers_the_whole_catalog_and_clearing_it_leads_back() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.Search("no such thing");
+            await app.WaitFor("No products match your search.");
+            Assert.Equal("0 products", app.TextOf("SearchButton"));
+            app.Screenshot("search-empty");
+            await app.Click("ClearSearch");
+
+            // The category's first page is still on its way when the search begins.
+            app.Server.Stall(SofaPages, times: 1);
+            await app.Click("Sofas");
+            await app.Search("table");
+            await app.WaitFor("ProductName");
+            Assert.Contains("table", app.TextOf("ProductName"), StringComparison.OrdinalIgnoreCase);
+            app.Screenshot("search-results");
+
+            await app.Click("ClearSearch");
+            await app.WaitForText("SearchButton", $"{Shop.Sofas.Length} products");
+            await app.Click("ProductLink");
+            Assert.Contains("/products/", Assert.Single(app.Browser.Opened));
+            await app.Press(Key.Escape);
+            await app.WaitFor("CategoryTile");
+        });
+
+    [Fact]
+    public Task Without_the_server_what_was_seen_is_listed_and_the_rest_offers_to_refresh() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.Click("Back");
+
+            app.Server.GoDown();
+            await app.OpenCategory("Sofas");
+            await app.WaitForText("SearchButton", "30 products");
+            await app.Click("Back");
+            await app.Click("Dining");
+            await app.WaitFor("RefreshPanel");
+            app.Screenshot("products-refresh");
+
+            app.Server.Restore();
+            app.Server.AnswerGarbage("/api/catalog/", times: 1);
+            await app.Click("Refresh");
+            await app.WaitFor("RefreshPanel");
+            await app.Click("Refresh");
+            await app.WaitFor("ProductName");
+        });
+
+    [Fact]
+    public Task Malformed_categories_offer_to_refresh() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.Started();
+            app.Server.AnswerGarbage("/api/categories/");
+            await app.EnterCatalog();
+            await app.WaitFor("RefreshPanel");
+
+            app.Server.Restore();
+            await app.Click("Refresh");
+            await app.WaitFor("Sofas");
+        });
+}

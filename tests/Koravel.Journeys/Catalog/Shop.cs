@@ -1,0 +1,62 @@
+using System.Text.Json.Nodes;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Server;
+using Koravel.UI.Tutorials;
+
+namespace Koravel.Journeys.Catalog;
+
+/// <summary>What the sample catalog lists, and the ways through it.</summary>
+internal static class Shop
+{
+    /// <summary>The configuration files of the first category, in its order.</summary>
+    public static string[] Sofas =>
+        field ??= [
+            .. Read("editions/Morvessa/edition.json")["categories"]![0]!["configurations"]!.AsArray().Select(FileOf),
+        ];
+
+    extension(App app)
+    {
+        public async Task OpenCategories()
+        {
+            await app.Started();
+            TutorialManager.Instance!.DisableTutorials = true;
+            await app.EnterCatalog();
+            await app.WaitFor("CategoryTile");
+            await app.WaitUntilGone("ImagePlaceholder");
+        }
+
+        public async Task OpenCategory(string name)
+        {
+            await app.Click(name);
+            await app.WaitFor("ProductName");
+            await app.WaitUntilGone("ImagePlaceholder");
+        }
+
+        public void Rename(string configuration, string name) =>
+            app.Server.EditJson(configuration, listing => listing["name"] = name);
+
+        public async Task Search(string text)
+        {
+            await app.Fill("SearchField", text);
+            await app.Press(Key.Enter);
+        }
+
+        public async Task ScrollTo(string text, float notches)
+        {
+            for (var turns = 0; turns < 100 && !app.Shows(text); turns++)
+                await app.Wheel("Listing", notches);
+            await app.WaitFor(text);
+        }
+    }
+
+    private static JsonNode Read(string path) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedCatalog.Folder, path)))!;
+
+    private static string FileOf(JsonNode? id)
+    {
+        var products = Path.Combine(ShippedCatalog.Folder, "products");
+        var file = Directory.GetFiles(products, $"{id}.json", SearchOption.AllDirectories).Single();
+        return Path.GetRelativePath(ShippedCatalog.Folder, file);
+    }
+}

@@ -1,0 +1,126 @@
+using Koravel.Catalog.Paging;
+using Koravel.Catalog.Records;
+using Koravel.Catalog.Tiles;
+using Koravel.Scene.Tracking;
+using Koravel.Storage.Databases;
+
+namespace Koravel.Tests.Catalog;
+
+public sealed class SynchronisationTests : CatalogTest
+{
+    private const string Pages = "/api/catalog/";
+
+    public SynchronisationTests() => Browse();
+
+    private static CategoryRecord Category => Db.RetrieveByPrimaryKey<CategoryRecord>(Blocks)!;
+
+    [Fact]
+    public void Renaming_reordering_and_removing_on_the_server_reach_the_stored_catalog()
+    {
+        Assert.Equal(["Other seat", "Seat"], Category.GetAllProducts().Select(product => product.Name));
+        List(51, "Renamed seat");
+        Categories("{ id: 8, name: 'New', configurations: [] }, { id: 7, name: 'Cubes', configurations: [51] }");
+
+        Browse();
+        Restart();
+
+        Assert.Equal(["New", "Cubes"], CategoryPriority.Sort(Db, Db.RetrieveAll<CategoryRecord>()).Select(c => c.Name));
+        var product = Assert.Single(Db.RetrieveAll<ProductRecord>());
+        Assert.Equal(("Renamed seat", "900 €"), (product.Name, product.GetPriceFromRegionTable()));
+        Assert.Equal("Linen 51    ", ProductListItem.HeaderString(product.TileDescriptionObject));
+        Assert.Equal(Blocks, Assert.Single(Db.RetrieveAll<ProductToCategoryRecord>()).CategoryId);
+    }
+
+    [Fact]
+    public void A_picture_is_counted_once_for_each_row_and_goes_with_the_last()
+    {
+        foreach (var record in new TileRecord[] { Category, Category, Product(51), Product(51) })
+            RunToEnd(record.TryToUpdateFromServerTask(execute: false, forceUpdate: true)!);
+        Assert.Equal(2, Category.ImageFileRecord!.ReferenceCounter);
+
+        Product(51).DeleteProduct();
+        Assert.Single(FilesOnDisk);
+        Category.DeleteCategory();
+
+        Assert.Empty(FilesOnDisk);
+        Assert.Empty(Db.RetrieveAll<FileRecord>());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("../../../outside.jpg")]
+    public void A_picture_without_a_usable_path_is_not_fetched(string? path)
+    {
+        Category.ImageUrl = path;
+
+        Assert.Null(Category.TryToUpdateFromServerTask(execute: true));
+        Assert.Equal(UpdateDataStatus.NotDownloaded, Category.DataStatus);
+    }
+
+    [Theory]
+    [InlineData("<root><list-item>")]
+    [InlineData("<html/>")]
+    [InlineData("<root><list-item><id>x</id><categoryId>9</categoryId><timestamp>soon</timestamp></list-item></root>")]
+    public void A_malformed_list_counts_as_a_failed_download(string answer)
+    {
+        List<List<CategoryRecord>?> announced = [];
+        Controls.AnswerWith("/api/categories/", answer);
+
+        CategoryRecord.UpdateCategoriesEvent += announced.Add;
+        RunToEnd(CategoryRecord.PrepareTaskForDeletingUnnecessaryCategoriesAndProducts(Db, true));
+        RunToEnd(CategoryRecord.PrepareTaskForUpdatingCategories(Db, true));
+        CategoryRecord.UpdateCategoriesEvent -= announced.Add;
+
+        Assert.Null(Assert.Single(announced));
+        Assert.Equal(2, Assert.Single(Db.RetrieveAll<CategoryRecord>()).GetAllProducts().Count);
+    }
+
+    [Fact]
+    public void Only_the_first_failure_falls_back_on_the_stored_list_and_a_cancellation_is_none()
+    {
+        var source = new PagedProductListAdapter(new FilteredRecordsFromCategory(Db, Blocks, "LINEN 52"), Category);
+        Controls.Stall(Pages);
+        var cancelled = source.PrepareGetItemsTask(0).Execute();
+        Step(2);
+        cancelled.Cancel();
+        StepUntil(() => cancelled.HasFinished);
+        Controls.Restore();
+        Controls.AnswerGarbage(Pages);
+
+        var stored = RunToEnd(source.PrepareGetItemsTask(0)).GetResult();
+
+        Assert.Null(stored.PageNumber);
+        Assert.Equal(52, Assert.Single(stored.Items!).ProductRecord.Id);
+        Assert.False(RunToEnd(source.PrepareGetItemsTask(0)).FinishedWithSuccess);
+        Assert.False(RunToEnd(new FilteredPagedProductRecords(Db, "seat").PrepareGetItemsTask(0)).FinishedWithSuccess);
+    }
+
+    [Theory]
+    [InlineData("display_sales_price", "1500", "<color=#C0392BFF><s>1500</s></color>    1200")]
+    [InlineData("display_sales_price", "", "1200")]
+    [InlineData("display_lowest_price", "1500", "from <color=#C0392BFF>1200")]
+    [InlineData(null, null, "from 1200")]
+    public void A_price_reads_as_its_strategy_says(string? strategy, string? before, string expected) =>
+        Assert.Equal(
+            expected,
+            new ProductRecord { displayPriceStrategyDefinition = strategy }.PricingStrategy.SetupPriceString(
+                "1200",
+                before
+            )
+        );
+
+    [Theory]
+    [InlineData("AR", LibraryType.PlaneTracking, "AR", false)]
+    [InlineData("Configurator", LibraryType.PlaneTracking, "Configurator", true)]
+    [InlineData("Configurator", LibraryType.Marker, "VR", false)]
+    public void A_tile_has_a_button_for_what_its_click_does_not_open(
+        string wanted,
+        LibraryType library,
+        string opens,
+        bool hasArButton
+    ) =>
+        Assert.Equal(
+            new TileStrategy(!hasArButton, hasArButton, opens, true, true),
+            new TileControllerFactory(new ProductTileAppContext(wanted, true, library)).Create(Product(51))
+        );
+}
