@@ -14,17 +14,17 @@ static class Covers
     static readonly Collection Velvet = new("Velvet", Grade: 3, "Velvet", "Stain resistant", Gloss: 0.24f);
     static readonly Collection Cord = new("Corduroy", Grade: 2, "Cotton", "Stain resistant");
     static readonly Collection Prints = new("Patterns", Grade: 2, "Linen", "Dry clean");
-    static readonly Collection Leather = new("Leather", Grade: 4, "Leather", "Wipe clean", Gloss: 0.52f);
+    static readonly Collection Leather = new("Leather", Grade: 4, "Leather", "Wipe clean", Gloss: 0.5f);
 
     public static readonly Choice[] All =
     [
-        Weave.Of(Weaves.Basket, "Sand weave", "Beige", "#C4B39A", "#D6C9B4"),
+        Weave.Of(Weaves.Basket, "Sand weave", "Beige", "#BFB19C", "#CDC2AF"),
         Weave.Of(Weaves.Basket, "Pebble weave", "Grey", "#9C9A95", "#B9B6B0"),
         Weave.Of(Weaves.Basket, "Graphite weave", "Grey", "#45474B", "#5D5F63"),
         Weave.Of(Weaves.Basket, "Denim weave", "Blue", "#465E7A", "#66809A"),
-        Weave.Of(Weaves.Basket, "Sage weave", "Green", "#8A9983", "#A4B09C"),
+        Weave.Of(Weaves.Basket, "Sage weave", "Green", "#8B9585", "#9EA797"),
         Weave.Of(Weaves.Basket, "Clay weave", "Red", "#A9694F", "#BD8468"),
-        Linen.Of(Weaves.Linen, "Moss linen", "Green", "#5F6E48", "#707E57"),
+        Linen.Of(Weaves.Linen, "Moss linen", "Green", "#656E52", "#747C60"),
         Linen.Of(Weaves.Linen, "Natural linen", "Beige", "#C9BCA4", "#D9CFBB"),
         Linen.Of(Weaves.Linen, "Chalk linen", "White", "#DFDAD0", "#E8E4DB"),
         Linen.Of(Weaves.Linen, "Mist linen", "Blue", "#93A5AE", "#A8B7BD"),
@@ -43,9 +43,9 @@ static class Covers
         Velvet.Of(Weaves.Velvet, "Forest velvet", "Green", "#1F4638", "#2E5D4B"),
         Velvet.Of(Weaves.Velvet, "Midnight velvet", "Blue", "#1E2E4D", "#2E4268"),
         Velvet.Of(Weaves.Velvet, "Teal velvet", "Blue", "#1E5660", "#2F6F79"),
-        Velvet.Of(Weaves.Velvet, "Rust velvet", "Red", "#934425", "#AE5A34"),
+        Velvet.Of(Weaves.Velvet, "Rust velvet", "Red", "#8A472C", "#A35C3A"),
         Velvet.Of(Weaves.Velvet, "Wine velvet", "Red", "#58202D", "#72303F"),
-        Velvet.Of(Weaves.Velvet, "Honey velvet", "Yellow", "#B7852C", "#CE9E42"),
+        Velvet.Of(Weaves.Velvet, "Honey velvet", "Yellow", "#AE8438", "#C49B4C"),
         Cord.Of(Weaves.Corduroy, "Cream cord", "White", "#D6CAB2", "#E0D6C2"),
         Cord.Of(Weaves.Corduroy, "Toffee cord", "Brown", "#8E5F37", "#A3734A"),
         Cord.Of(Weaves.Corduroy, "Fern cord", "Green", "#566549", "#69795B"),
@@ -54,7 +54,7 @@ static class Covers
         Prints.Of(Weaves.Sprig, "Blue sprig", "Blue", "#34476A", "#CFD3D2", TextureEncoding.Dds),
         Prints.Of(Weaves.Ticking, "Navy stripe", "Blue", "#DFD9CA", "#3A4A66"),
         Prints.Of(Weaves.Check, "Ochre check", "Yellow", "#E0D7C3", "#B4802F"),
-        Leather.Of(Weaves.Leather, "Cognac leather", "Brown", "#9E5E30", "#834823"),
+        Leather.Of(Weaves.Leather, "Cognac leather", "Brown", "#96582C", "#76411F"),
         Leather.Of(Weaves.Leather, "Saddle leather", "Beige", "#BC8F5F", "#A77A4C"),
         Leather.Of(Weaves.Leather, "Espresso leather", "Brown", "#4A3226", "#37241B"),
         Leather.Of(Weaves.Leather, "Oxblood leather", "Red", "#652A26", "#4D1E1C"),

@@ -38,8 +38,8 @@ sealed record Design(string Slug, Element[] Elements, Offer[] Offers)
     public Rule[] Rules { get; init; } = [];
     public OwnMaterial[] OwnMaterials { get; init; } = [];
 
-    /// <summary>Where its pictures are taken from: degrees to the side, and above.</summary>
-    public (float Yaw, float Pitch) View { get; init; } = (30, 16);
+    /// <summary>Where its pictures are taken from: degrees to the left, and above.</summary>
+    public (float Yaw, float Pitch) View { get; init; } = (-30, 16);
 
     public bool IsModular => Elements.Length > 1;
 
@@ -80,6 +80,9 @@ sealed record Offer(string Title, string Choices = "")
     public string[]? Layout { get; init; }
 
     public bool IsOnSale { get; init; }
+
+/// <summary>In place of the design's.</summary>
+public (float Yaw, float Pitch)? View { get; init; }
 }
 
 sealed record Section(Element Element, OrderedDictionary<string, Choice> Values);

@@ -39,7 +39,7 @@ static class CoffeeTable
                         new(
                             "frame",
                             new Layer(Metalwork(), Frame),
-                            new Layer(Slab(Outline(4), 2.2f, undercut: 1).Moved(0, 15.6f, 0), Shelf)
+                            new Layer(Slab(Outline(1), 2.2f).Moved(0, 14.9f, 0), Shelf)
                         ),
                         new("glass", new Layer(Slab(Outline(-2), 1.2f, bevel: 0.25f).Moved(0, 39.8f, 0), Glass)),
                     ]
@@ -53,7 +53,7 @@ static class CoffeeTable
             ]
         )
         {
-            View = (28, 22),
+            View = (-28, 22),
         };
 
     static Vector2[] Outline(float inset) => Curves.Oval(112 - inset, 58 - inset, squareness: 2.7f, steps: 96);

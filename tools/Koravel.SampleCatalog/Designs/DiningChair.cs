@@ -33,7 +33,7 @@ static class DiningChair
             ]
         )
         {
-            View = (34, 16),
+            View = (-34, 16),
         };
 
     static Shape Woodwork()

@@ -53,7 +53,7 @@ static class DiningTable
             ]
         )
         {
-            View = (30, 19),
+            View = (-30, 19),
         };
 
     /// <summary>The legs meet the top at ±x and ±z.</summary>

@@ -9,10 +9,10 @@ namespace Koravel.SampleCatalog.Designs;
 /// <summary>A spun shade over an opal globe, hanging from the ceiling.</summary>
 static class PendantLamp
 {
-    const float Drop = 72;
+    const float Drop = 64;
     const float Neck = 26;
 
-    static readonly Finish Opal = Finish.Plain("opal", "#FFEBC8", 0.6f) with { Glows = true };
+    static readonly Finish Opal = Finish.Plain("opal", "#FFF3E0", 0.6f) with { Glows = true };
     static readonly Finish Cord = Finish.Plain("cord", "#262524", 0.1f);
     static readonly Variable Shade = new("shade", "Shade", [.. Finishes.Lacquers, .. Finishes.Metals.Costing(60)]);
     static readonly Variable Cap = new("cap", "Cap", Finishes.Woods);
@@ -52,7 +52,7 @@ static class PendantLamp
                             new Layer(Tube([new(0, Neck, 0), new(0, Drop - 1, 0)], 0.32f), Cord),
                             new Layer(Ball(7, sides: 32).Moved(0, 7, 0), Opal)
                         ),
-                        Spun("dome", Curves.Profile(20, 16, (23, 6), (22, Neck - 1), (2, Neck))),
+                        Spun("dome", Curves.Arc(new Vector2(0, 3), Neck - 3, 8, 85, steps: 20)),
                         Spun("flare", Curves.Profile(14, 16, (28, 8), (6, 13), (3.6f, Neck))),
                     ]
                 ),
@@ -66,13 +66,16 @@ static class PendantLamp
         )
         {
             Mounting = Mounting.OnCeiling(Drop),
-            View = (20, 2),
+            View = (-20, -9),
         };
 
-    /// <summary>Sheet metal: the profile outside, and a little lower inside.</summary>
+    /// <summary>Sheet metal with a rolled rim.</summary>
     static Piece Spun(string form, Vector2[] profile)
     {
-        var inside = Enumerable.Reverse(profile).Select(point => point - new Vector2(0.4f, 0.3f));
-        return new Piece(form, new Layer(Lathe([.. inside, .. profile], sides: 72), Shade)) { For = (Form, form) };
+        var normals = Curves.Normals(profile);
+var inside = profile.Select((point, i) => point - normals[i] * 0.4f).Reverse();
+var rim = Curves.Oval(2 * profile[0].X, 2 * profile[0].X).Select(point => new Vector3(point.X, profile[0].Y, point.Y));
+var shade = Lathe([.. inside], sides: 72) + Lathe(profile, sides: 72) + Tube([.. rim], 0.45f, sides: 8, closed: true);
+        return new Piece(form, new Layer(shade, Shade)) { For = (Form, form) };
     }
 }

@@ -39,7 +39,7 @@ static class Pouf
         {
             Shadow = PaintedShadows.Round("pouf", Radius, TextureEncoding.Dds),
         };
-        return new Design("pouf", [new("pouf", "Pouf", 180, [cover, Plinth], [drum])], offers) { View = (30, 20) };
+        return new Design("pouf", [new("pouf", "Pouf", 180, [cover, Plinth], [drum])], offers) { View = (-30, 20) };
     }
 
     static Choice Proof(TextureEncoding encoding)

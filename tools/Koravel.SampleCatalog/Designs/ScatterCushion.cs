@@ -20,7 +20,7 @@ static class ScatterCushion
                     [
                         new(
                             "cushion",
-                            new Layer(Upholstery.Pillow(48, 48, 19, steps: 32).StoodUp(lean: 14).Moved(0, 23, 0), Cover)
+                            new Layer(Upholstery.Pillow(48, 48, 23, steps: 32).StoodUp(lean: 14).Moved(0, 23, 0), Cover)
                         ),
                     ]
                 ),
@@ -33,6 +33,6 @@ static class ScatterCushion
             ]
         )
         {
-            View = (22, 12),
+            View = (-30, 12),
         };
 }

@@ -17,7 +17,7 @@ static class SideTable
         )
         {
             Pricing = Pricing.OnRequest,
-            View = (30, 20),
+            View = (-30, 20),
         };
 
     static Shape Pedestal() =>

@@ -61,7 +61,7 @@ static class Sideboard
                 ),
             ],
             [
-                new("sideboard"),
+                new("sideboard", "handles=black_steel"),
                 new("sideboard", "carcass=walnut fronts=walnut"),
                 new("sideboard", "fronts=sage_lacquer doors=flat") { IsOnSale = true },
                 new("sideboard", "carcass=black_ash fronts=black_ash"),
@@ -69,7 +69,7 @@ static class Sideboard
             ]
         )
         {
-            View = (26, 14),
+            View = (-26, 14),
         };
 
     static Piece Door(string style, Shape door) =>

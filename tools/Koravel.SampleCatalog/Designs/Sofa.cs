@@ -51,7 +51,7 @@ static class Sofa
         [new("tapered", "Tapered wood"), new("block", "Wooden block"), new("pin", "Metal pin") { Surcharge = 20 }]
     )
     {
-        CloseUp = new Bounds(new Vector3(-42, 11, -40), new Vector3(20, 22, 20)),
+        CloseUp = new Bounds(new Vector3(42, 11, -40), new Vector3(20, 22, 20)),
     };
 
     static readonly Variable LegFinish = new(
@@ -100,7 +100,7 @@ static class Sofa
             SofaOffers.All
         )
         {
-            View = (24, 16),
+            View = (-26, 15),
             Menu =
             [
                 new MenuItem.Sections("Sections"),
@@ -170,7 +170,7 @@ static class Sofa
                 new(depth > Depth ? "chaise" : "seat", new Layer(Seat(depth), Cover)) { At = [new(seatX)] },
                 .. armSide == 0 ? [] : ArmPieces(armPlace),
                 .. LegPieces(legs),
-                .. ScatterPieces(seatX + armSide * 15, rear + 44, yaw: -armSide * 20),
+                .. ScatterPieces(seatX + armSide * 15, rear + 45.5f, yaw: -armSide * 20),
             ]
         )
         {
@@ -189,7 +189,7 @@ static class Sofa
             [
                 new("corner", new Layer(Corner(), Cover)),
                 .. LegPieces(Corners(Depth, Depth)),
-                .. ScatterPieces(5, 5, yaw: 45),
+                .. ScatterPieces(6, 6, yaw: 45),
             ]
         )
         {

@@ -11,7 +11,7 @@ static class SofaOffers
     static readonly (string Title, string[] Sections)[] Layouts =
     [
         ("two-seater", ["end_left" + Square, "end_right"]),
-        ("chaise sofa", ["end_left" + Square, "seat", "chaise_right" + Lumbar]),
+        ("chaise sofa", ["chaise_left" + Square, "seat", "end_right" + Lumbar]),
         ("three-seater", ["end_left" + Square, "seat", "end_right" + Square]),
         ("corner sofa", ["end_left" + Lumbar, "seat", "corner" + Square, "end_right"]),
         ("compact chaise sofa", ["chaise_left" + Square, "end_right"]),
@@ -41,17 +41,16 @@ static class SofaOffers
     [
         new("three-seater") { Layout = ["end_left", "seat", "end_right"] },
         new("sofa of your own design") { Layout = [] },
-        new("open corner", "cover=sage_weave") { Layout = ["seat", "corner", "seat"] },
+        new("open corner", "cover=sage_weave") { Layout = ["seat", "corner", "seat"], View = (32, 18) },
         new("ten-section lounge", "cover=oatmeal_wool")
         {
-            Layout = ["end_left", "seat", "corner", "seat", "seat", "seat", "seat", "corner", "seat", "end_right"],
-        },
+            Layout = ["end_left", "seat", "corner", "seat", "seat", "seat", "seat", "corner", "seat", "end_right"], View = (76, 22), },
         .. Enumerable
             .Range(0, 66)
             .Select(i => new Offer(Layouts[i % Layouts.Length].Title, Looks[i % Looks.Length])
             {
                 Layout = Layouts[i % Layouts.Length].Sections,
-                IsOnSale = i % 9 == 1,
+                View = Layouts[i % Layouts.Length].Title == "corner sofa" ? (26, 18) : null, IsOnSale = i % 9 == 1,
             }),
     ];
 }

@@ -13,7 +13,7 @@ static class SofaShapes
     public const float Depth = 96;
     public const float ChaiseDepth = 156;
     public const float Height = 86;
-    public const float SeatHeight = 45;
+    public const float SeatHeight = 46;
 
     const float LegHeight = 14;
     const float BaseHeight = 14;
@@ -38,7 +38,7 @@ static class SofaShapes
             + BackCushion(62).Turned(yaw: 90).Moved(Rear, 0, 17);
     }
 
-    public static Shape BlockArm() => Arm(height: 47, radius: 3);
+    public static Shape BlockArm() => Arm(height: 47, radius: 3.8f);
 
     public static Shape SlopedArm() =>
         Arm(height: 56, radius: 3)
@@ -73,27 +73,25 @@ static class SofaShapes
     static Shape Sitting(float depth) =>
         Padded(SeatWidth, BaseHeight, depth, radius: 2).Moved(0, LegHeight + BaseHeight / 2, 0)
         + Cushion(
-                new Vector3(SeatWidth - 0.4f, 15, depth + 1),
-                3,
-                bulge: new Vector3(0.5f, 3.4f, 1.4f),
+                new Vector3(SeatWidth - 0.8f, 15, depth + 1.5f), 4.2f,
+                bulge: new Vector3(0.5f, 4.2f, 1.8f),
                 slack: 0.3f,
                 step: new Vector3(11, 5, 12)
             )
-            .Moved(0, LegHeight + BaseHeight + 7, 0.5f);
+            .Moved(0, LegHeight + BaseHeight + 7.3f, 1);
 
     static Shape Backrest(float width) => Padded(width, 56, BackThickness, radius: 3).Moved(0, LegHeight + 28, 0);
 
     /// <summary>It leans against a backrest whose rear is at z = 0.</summary>
     static Shape BackCushion(float width) =>
         Cushion(
-                new Vector3(width - 1.5f, 13, 42),
-                3.6f,
-                bulge: new Vector3(0.6f, 5.2f, 1.1f),
+                new Vector3(width - 1.5f, 12, 42), 4.6f,
+                bulge: new Vector3(0.5f, 7, 1.3f),
                 slack: 0.6f,
                 step: new Vector3(10, 6, 7)
             )
             .StoodUp(lean: 12)
-            .Moved(0, 63.5f, BackThickness + 8.5f);
+            .Moved(0, 64, BackThickness + 8);
 
     /// <summary>Piped around its inner and outer side.</summary>
     static Shape Arm(float height, float radius) =>

@@ -43,7 +43,7 @@ static class WallShelf
         )
         {
             Mounting = Mounting.OnWall(Depth, 2 * Spacing),
-            View = (32, 14),
+            View = (-32, 14),
         };
 
     static Piece Shelves(string choice, int count)

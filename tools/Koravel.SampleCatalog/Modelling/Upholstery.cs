@@ -5,7 +5,7 @@ namespace Koravel.SampleCatalog.Modelling;
 /// <summary>The soft parts of furniture. All are centred and lie flat.</summary>
 static class Upholstery
 {
-    const float PipingRadius = 0.42f;
+    const float PipingRadius = 0.48f;
 
     /// <summary>A firmly covered part of the frame.</summary>
     public static Shape Padded(float width, float height, float depth, float radius = 2.5f) =>
@@ -52,7 +52,7 @@ static class Upholstery
             .. edge.Select(i => PointAt(steps - i, steps)),
             .. edge.Select(i => PointAt(0, steps - i)),
         ];
-        return (side + side.Turned(roll: 180) + Piping(seam)).Bent(point => Slackened(point * 2, 0.7f) / 2);
+        return (side + side.Turned(roll: 180) + Piping(seam)).Bent(point => Slackened(point * 2, 0.45f) / 2);
 
         Vertex VertexAt(int column, int row)
         {
@@ -67,7 +67,7 @@ static class Upholstery
             var (u, v) = (stations[Math.Clamp(column, 0, steps)], stations[Math.Clamp(row, 0, steps)]);
             var (fullU, fullV) = (MathF.Max(1 - u * u, 0), MathF.Max(1 - v * v, 0));
             var height = thickness * MathF.Pow(fullU * fullV, 0.55f);
-            return new Vector3(u * width * (1 - 0.08f * fullV), height, v * depth * (1 - 0.08f * fullU)) / 2;
+            return new Vector3(u * width * (1 - 0.06f * fullV), height, v * depth * (1 - 0.06f * fullU)) / 2;
         }
     }
 

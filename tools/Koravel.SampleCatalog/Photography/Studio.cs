@@ -24,6 +24,7 @@ sealed class Studio : IDisposable
     readonly SceneRenderer renderer = new(GlWindow.GetProcAddress);
     readonly Workshop workshop;
     readonly Camera camera;
+readonly Light key;
     Vector3[] points = [];
     Quaternion view;
 
@@ -40,7 +41,8 @@ sealed class Studio : IDisposable
                 FarPlane = 9000,
             }
         );
-        var floor = new SceneObject("Floor").With(
+        key = new SceneObject("Key light").Add(new Light { CastsShadows = true });
+var floor = new SceneObject("Floor").With(
             new MeshRenderer(Primitives.Plane, new Material(Shader.ShadowCatcher))
         );
         floor.Transform.LocalScale = new Vector3(500);
@@ -56,7 +58,9 @@ sealed class Studio : IDisposable
             from vertex in part.Mesh!.Vertices
             select toWorld.TransformPoint(vertex),
         ];
-        view = Rotations.Euler(line.Design.View.Pitch, line.Design.View.Yaw, 0);
+        var (yaw, pitch) = offer.View ?? line.Design.View;
+view = Rotations.Euler(pitch, yaw, 0);
+key.Transform.Rotation = Rotations.Euler(54, yaw + 64, 0);
         return Bounds.Around(points);
     }
 

@@ -6,19 +6,14 @@ namespace Koravel.SampleCatalog.Surfaces;
 /// <summary>The patterns of fabrics and leathers.</summary>
 static class Weaves
 {
-    public static readonly Pattern Linen = new("linen", 20, (u, v) => Woven(u, v, 96, Plain, slub: 0.075f));
+    public static readonly Pattern Linen = new("linen", 26, (u, v) => Woven(u, v, 128, Plain, slub: 0.07f));
 
     public static readonly Pattern Basket = new(
-        "basket",
-        20,
-        (u, v) => Woven(u, v, 80, (warp, weft) => Plain(warp / 2, weft / 2), slub: 0.05f)
+        "basket", 26, (u, v) => Woven(u, v, 128, (warp, weft) => Plain(warp / 2, weft / 2), slub: 0.05f)
     );
 
     public static readonly Pattern Herringbone = new(
-        "herringbone",
-        24,
-        (u, v) =>
-            Woven(u, v, 96, (warp, weft) => Wrap(weft + (warp / 8 % 2 == 0 ? warp : 1 - warp), 4) < 2, slub: 0.035f)
+        "herringbone", 32, (u, v) => Woven(u, v, 128, (warp, weft) => Wrap(weft + (warp / 8 % 2 == 0 ? warp : 1 - warp), 4) < 2, slub: 0.035f)
     );
 
     public static readonly Pattern Boucle = new(
@@ -40,7 +35,7 @@ static class Weaves
         {
             var nap = Clouds(u + 0.04f * Hills(u, v, 5, 5, 9), v, 7, 4, octaves: 5);
             var pile = Hills(u, v, 220, 220);
-            return new Texel(1 + 0.03f * nap + 0.03f * pile, 0.35f + 0.4f * nap, 0.05f * nap + 0.006f * pile);
+            return new Texel(1 + 0.015f * nap + 0.035f * pile, 0.3f + 0.26f * nap, 0.05f * nap + 0.006f * pile);
         }
     );
 
@@ -64,20 +59,20 @@ static class Weaves
             var grain = Ramp(0, 0.35f, next - nearest);
             var patina = Clouds(u, v, 5, 5, octaves: 5, seed: 7);
             var height = 0.012f * grain + 0.045f * Clouds(u, v, 9, 14, octaves: 3, seed: 2);
-            return new Texel(0.95f + 0.05f * grain, 0.4f + 0.4f * patina, height);
+            return new Texel(0.95f + 0.05f * grain, 0.55f + 0.3f * patina, height);
         }
     );
 
     public static readonly Pattern Ticking = Printed(
         "ticking",
         20,
-        (u, _) => MathF.Abs(Split(u * 4).Fraction - 0.5f) is < 0.125f or (> 0.208f and < 0.25f) ? 1 : 0
+        (u, _) => MathF.Abs(Split(u * 4).Fraction - 0.5f) is < 0.125f or (> 0.1875f and < 0.21875f) ? 1 : 0
     );
 
     public static readonly Pattern Check = Printed("check", 20, (u, v) => (Band(u) + Band(v)) / 2);
 
     /// <summary>Leafy twigs that all grow up and to the right, so that any flip of the texture shows.</summary>
-    public static readonly Pattern Sprig = Printed("sprig", 35, Sprigs, threads: 128);
+    public static readonly Pattern Sprig = Printed("sprig", 35, Sprigs);
 
     public static float Sprigs(float u, float v)
     {
@@ -105,10 +100,10 @@ static class Weaves
 
     static bool Plain(int warp, int weft) => (warp + weft) % 2 == 0;
 
-    static float Band(float t) => Split(t * 2).Fraction is < 0.375f or (> 0.667f and < 0.708f) ? 1 : 0;
+    static float Band(float t) => Split(t * 2).Fraction is < 0.375f or (> 0.65625f and < 0.71875f) ? 1 : 0;
 
-    static Pattern Printed(string name, float size, Func<float, float, float> ink, int threads = 96) =>
-        new(name, size, (u, v) => Woven(u, v, threads, Plain, slub: 0.035f) with { Accent = ink(u, v) });
+    static Pattern Printed(string name, float size, Func<float, float, float> ink) =>
+        new(name, size, (u, v) => Woven(u, v, 128, Plain, slub: 0.035f) with { Accent = ink(u, v) });
 
     /// <summary>Warp and weft in a colour each, every thread growing thicker and thinner along its length.</summary>
     static Texel Woven(float u, float v, int threads, Func<int, int, bool> isWarpOnTop, float slub)
@@ -118,7 +113,7 @@ static class Weaves
         var (thread, across, along, length) = isWarp ? (warp, x, y, v) : (weft + threads, y, x, u);
         var yarn = Hills(length, 0.37f, 7, 1, seed: thread) + 0.7f * Hills(length, 0.37f, 23, 1, seed: thread + 500);
         var height = MathF.Sqrt(float.SinPi(across)) * (0.65f + 0.35f * float.SinPi(along));
-        var shade = 0.8f + 0.2f * height + slub * 1.5f * yarn + 0.025f * Hash(warp, weft);
+        var shade = 0.8f + 0.2f * height + slub * 1.5f * yarn + 0.02f * Hash(warp, weft) + 0.012f * Hills(u, v, 24, 24);
         return new Texel(shade, isWarp ? 0 : 1, height * (0.04f + 0.012f * yarn));
     }
 }

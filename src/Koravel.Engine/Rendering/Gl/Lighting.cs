@@ -10,7 +10,7 @@ internal readonly record struct Lighting(
     Vector3 FillColor
 )
 {
-    private const float KeyStrength = 0.48f;
+    private const float KeyStrength = 0.56f;
 
     private static readonly Vector3 StudioKey = Vector3.Normalize(new Vector3(-0.45f, 0.76f, -0.47f));
 

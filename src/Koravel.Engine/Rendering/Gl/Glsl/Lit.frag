@@ -34,7 +34,7 @@ vec3 inStudio(vec3 d) {
 }
 
 float studioDiffuse(vec3 n) {
-    return 0.50 + 0.20 * n.y - 0.13 * n.x - 0.18 * n.z;
+    return 0.44 + 0.20 * n.y - 0.13 * n.x - 0.20 * n.z;
 }
 
 float softbox(vec3 r, vec3 direction, float size, float blur) {
@@ -140,7 +140,7 @@ void main() {
 #ifdef Matt
     // Fibres scatter light at grazing angles, which is what makes cloth look soft.
     float fresnel = 0.0;
-    vec3 reflected = light * uReflections * (0.004 + grazing * grazing * grazing * (0.07 + 0.4 * albedo));
+    vec3 reflected = light * uReflections * (0.004 + grazing * grazing * grazing * (0.06 + 0.18 * albedo));
 #else
     float fresnel = grazing * grazing * grazing * grazing * (1.0 - roughness) * (1.0 - roughness);
     float studio = mix(studioReflection(inStudio(reflect(-view, normal)), roughness), ambient, roughness * roughness);
