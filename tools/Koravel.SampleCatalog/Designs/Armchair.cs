@@ -72,7 +72,7 @@ static class Armchair
                         For = (Back, "high_back"),
                         Carries =
                         [
-                            new("headrest", new Layer(Pillow(36, 21, 11), Cover)) { At = [new(0, 90, -29, Pitch: 80)] },
+                            new("headrest", new Layer(Pillow(34, 20, 12), Cover)) { At = [new(0, 89, -27, Pitch: 80)] },
                         ],
                     },
                 ],

@@ -11,6 +11,7 @@ namespace Koravel.SampleCatalog.Designs;
 static class Sofa
 {
     const float LegInset = 8;
+const float CornerYaw = 45;
 
     static readonly Variable Cover = new("cover", "Fabric", Covers.All) { Hint = "Choose a fabric or a leather" };
     static readonly Condition IsLeather = HasTag("cover", Covers.LeatherTag);
@@ -170,7 +171,7 @@ static class Sofa
                 new(depth > Depth ? "chaise" : "seat", new Layer(Seat(depth), Cover)) { At = [new(seatX)] },
                 .. armSide == 0 ? [] : ArmPieces(armPlace),
                 .. LegPieces(legs),
-                .. ScatterPieces(seatX + armSide * 15, rear + 45.5f, yaw: -armSide * 20),
+                .. ScatterPieces(seatX + armSide * 15, rear + 46.5f, yaw: -armSide * 14),
             ]
         )
         {
@@ -189,7 +190,7 @@ static class Sofa
             [
                 new("corner", new Layer(Corner(), Cover)),
                 .. LegPieces(Corners(Depth, Depth)),
-                .. ScatterPieces(6, 6, yaw: 45),
+                .. ScatterPieces(8, 8, CornerYaw),
             ]
         )
         {
@@ -223,16 +224,16 @@ static class Sofa
             Option(
                 Scatter,
                 "square_cushion",
-                Upholstery.Pillow(46, 44, 17, steps: 12),
+                Upholstery.Pillow(45, 43, 21, steps: 12),
                 ScatterCover,
                 new Placement(x, SeatHeight + 18.5f, z, yaw, Pitch: 66)
             ),
             Option(
                 Scatter,
                 "long_cushion",
-                Upholstery.Pillow(54, 32, 15, steps: 12),
+                Upholstery.Pillow(54, 32, 17, steps: 12),
                 ScatterCover,
-                new Placement(x * 0.5f, SeatHeight + 13.5f, z + 1, yaw, Pitch: 66)
+                new Placement(x * 0.7f, SeatHeight + 13.5f, z + 1.5f, yaw == CornerYaw ? yaw : yaw * 0.3f, Pitch: 66)
             ),
         ];
 

@@ -82,7 +82,7 @@ sealed record Shape(Vertex[] Vertices, int[] Indices)
         });
 
     /// <summary>Turns the texture by a quarter.</summary>
-    public Shape CrossGrained() => Each(vertex => vertex with { Uv = new Vector2(vertex.Uv.Y, -vertex.Uv.X) });
+    public Shape CrossGrained() => Each(vertex => vertex with { Uv = new Vector2(-vertex.Uv.Y, vertex.Uv.X) });
 
     /// <summary>Takes the texture from elsewhere, so that like parts are not cut from the same piece of wood.</summary>
     public Shape Recut(int piece) => Each(vertex => vertex with { Uv = vertex.Uv + new Vector2(37, 23) * piece });
