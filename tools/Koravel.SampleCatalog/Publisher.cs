@@ -17,7 +17,7 @@ sealed class Publisher(CatalogOutput output)
         output.WriteMedia();
         output.Write("../photos/fabric.jpg", SamplePhoto.Take());
 
-        using var studio = new Studio(output.Folder);
+        using var studio = new Studio(output.Folder, brands[0].Edition);
         var lines = brands.SelectMany(brand => brand.Lines).ToList();
         foreach (var brand in brands)
             WriteListings(brand, studio);
@@ -81,7 +81,8 @@ sealed class Publisher(CatalogOutput output)
 
         void WriteIcon(string name, Offer offer, Shot shot)
         {
-            studio.SetUp(line, offer);
+            // A corner section shows its seat only from the left.
+studio.SetUp(line, design.IsModular ? offer with { View = (28, 18) } : offer);
             output.Write($"media/{Pictures.Icon(design, name)}", studio.Photograph(shot));
         }
     }

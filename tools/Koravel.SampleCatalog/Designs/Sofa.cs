@@ -44,6 +44,7 @@ const float CornerYaw = 45;
     {
         Visibility = Visibility.Global,
         Hint = "Rounded arms are not made in leather",
+CloseUp = new Bounds(new Vector3(-36, 42, -4), new Vector3(28, 60, 92)),
     };
 
     static readonly Variable Legs = new(
@@ -52,7 +53,7 @@ const float CornerYaw = 45;
         [new("tapered", "Tapered wood"), new("block", "Wooden block"), new("pin", "Metal pin") { Surcharge = 20 }]
     )
     {
-        CloseUp = new Bounds(new Vector3(42, 11, -40), new Vector3(20, 22, 20)),
+        CloseUp = new Bounds(new Vector3(-42, 11, -40), new Vector3(20, 22, 20)),
     };
 
     static readonly Variable LegFinish = new(

@@ -28,10 +28,10 @@ readonly Light key;
     Vector3[] points = [];
     Quaternion view;
 
-    public Studio(string catalogFolder)
+    public Studio(string catalogFolder, string edition)
     {
         FrameLoop.Install();
-        workshop = new Workshop(catalogFolder);
+        workshop = new Workshop(catalogFolder, edition);
         camera = new SceneObject("Camera").Add(
             new Camera
             {
@@ -53,9 +53,9 @@ var floor = new SceneObject("Floor").With(
     {
         points =
         [
-            .. from part in workshop.Build(line, offer)
+            .. from part in workshop.Build(line, offer).GetAllWireframeChildren()
             let toWorld = part.Transform.LocalToWorld
-            from vertex in part.Mesh!.Vertices
+            from vertex in part.GetRenderer().Mesh!.Vertices
             select toWorld.TransformPoint(vertex),
         ];
         var (yaw, pitch) = offer.View ?? line.Design.View;
@@ -86,7 +86,6 @@ key.Transform.Rotation = Rotations.Euler(54, yaw + 64, 0);
     public void Dispose()
     {
         workshop.Dispose();
-        FrameLoop.Shutdown();
         renderer.Dispose();
         window.Dispose();
     }

@@ -1,107 +1,93 @@
-using System.Numerics;
-using Koravel.Engine.Maths;
-using Koravel.Engine.Rendering;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Endpoints;
+using Koravel.Core.Threading;
+using Koravel.Core.Utilities;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Building;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
 using Koravel.SampleCatalog.Assortment;
 using Koravel.SampleCatalog.Brands;
-using Koravel.SampleCatalog.Files;
-using Koravel.SampleCatalog.Surfaces;
+using Koravel.SampleCatalog.Documents;
+using Koravel.Server;
+using Koravel.Storage.Databases;
+using Koravel.Storage.Preferences;
 
 namespace Koravel.SampleCatalog.Photography;
 
-/// <summary>Assembles offers in the scene.</summary>
-sealed class Workshop(string catalogFolder) : IDisposable
+/// <summary>
+/// Builds offers the way the application does: from a server on the catalog folder, into a profile of its own. So a
+/// document or mesh that the application cannot use stops the tool.
+/// </summary>
+sealed class Workshop : IDisposable
 {
-    readonly Dictionary<Finish, Material> materials = [];
-    readonly List<MeshRenderer> parts = [];
-    SceneObject? root;
+    readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("koravel-samples-");
+    readonly KoravelServer server;
+    readonly StandardPlayerPrefsImplementation preferences;
+    readonly List<string> errors = [];
+    FurnitureInstance? built;
 
-    public IEnumerable<MeshRenderer> Build(Line line, Offer offer)
+    public Workshop(string catalogFolder, string edition)
     {
-        Dispose();
-        root = new SceneObject("Product");
-        var (joint, turn) = (Vector3.Zero, Quaternion.Identity);
-        foreach (var section in line.Design.Sections(offer))
+        server = KoravelServer.Start(new ServerOptions { CatalogFolder = catalogFolder, StateFolder = Path.Combine(scratch.FullName, "server") });
+        StartupSettings.Current = new StartupSettings
         {
-            var (left, right) = (section.Element.Left ?? new Joint(0, 0), section.Element.Right ?? new Joint(0, 0));
-            var origin = joint - turn * new Vector3(left.X, 0, left.Z);
-            Add(section, section.Element.Pieces, origin, turn * Rotations.Euler(0, 180, 0));
-            (joint, turn) = (origin + turn * new Vector3(right.X, 0, right.Z), turn * Rotations.Euler(0, right.Yaw, 0));
-        }
-        return parts;
+            DataFolder = Path.Combine(scratch.FullName, "profile"),
+            Servers = ServerAddresses.At(server.Url),
+        };
+        CustomPlayerPrefs.Implementation = preferences = new StandardPlayerPrefsImplementation();
+        ThreadDispatcher.Implementation = new SceneObject("Dispatcher").Add<EngineThreadDispatcher>();
+        CoroutineRunner.Implementation = new EngineCoroutineRunner();
+        Log.Written += Record;
+
+        new InitialConfiguration { InternalAppName = edition, ExternalAppName = edition, ConfigFileName = "AppConfig.xml" }.FinishConfiguration();
+        var discovery = InitialConfiguration.Current.DapiUrl(DeviceMetadata.Instance);
+        Finish(new DapiInitializer(new NetworkDapiQueryHandler(discovery, false)).Initialize());
+    }
+
+    /// <summary>The product takes the place of the one built before.</summary>
+    public FurnitureInstance Build(Line line, Offer offer)
+    {
+        if (built is not null)
+            PrefabDatabase.Instance.DespawnPrefab(built);
+
+        var json = ListingJson.Configuration(line.Design.Sections(offer)).With("product_id", $"{line.Id}");
+        var tree = JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(json.ToJsonString())!;
+        built = Finish(Open(new FurnitureConfiguration(tree, customMaterialManager: null)));
+        lock (errors)
+            return errors is [var first, ..] ? throw new InvalidDataException($"{line.FullName}: {first}") : built;
+
+        static async Task<FurnitureInstance> Open(FurnitureConfiguration configuration) =>
+            await new FurnitureInstanceFactory().CreateFurnitureTask(configuration);
     }
 
     public void Dispose()
     {
-        parts.ForEach(part => part.SceneObject.Destroy());
-        parts.ForEach(part => part.Mesh!.Destroy());
-        parts.Clear();
-        Engine.Timing.FrameLoop.Step(0.02);
+        Log.Written -= Record;
+        FrameLoop.Shutdown();
+        SQLiteDatabaseRegistration.CloseAll();
+        preferences.Dispose();
+        server.Dispose();
+        scratch.Delete(recursive: true);
     }
 
-    void Add(Section section, Piece[] pieces, Vector3 origin, Quaternion turn)
+    static T Finish<T>(Task<T> task)
     {
-        foreach (
-            var piece in pieces.Where(piece =>
-                piece.For is not var (variable, choice) || section.Values[variable.Slug].Slug == choice
-            )
-        )
-        foreach (var at in piece.At)
+        while (!task.IsCompleted)
         {
-            var (position, rotation) = (
-                origin + turn * new Vector3(at.X, at.Y, at.Z),
-                turn * Rotations.Euler(at.Pitch, at.Yaw, 0)
-            );
-            foreach (var layer in piece.Layers)
-            {
-                var mesh = new Mesh
-                {
-                    Vertices = [.. layer.Shape.Vertices.Select(v => v.Position)],
-                    Normals = [.. layer.Shape.Vertices.Select(v => v.Normal)],
-                    Uvs = [.. layer.Shape.Vertices.Select(v => v.Uv / MeshFile.TextureSize)],
-                    Triangles = layer.Shape.Indices,
-                };
-                parts.Add(
-                    new SceneObject("Part").Add(
-                        new MeshRenderer(mesh, MaterialOf(layer.Finish ?? section.Values[layer.Variable!.Slug].Finish!))
-                    )
-                );
-                parts[^1].Transform.SetPose(position, rotation);
-            }
-            Add(section, piece.Carries, position, rotation);
+            FrameLoop.Step(seconds: 0.001);
+            SpinWait.SpinUntil(() => FrameLoop.HasPostedWork, millisecondsTimeout: 1);
         }
+        return task.GetAwaiter().GetResult();
     }
 
-    Material MaterialOf(Finish finish)
+    void Record(LogEntry entry)
     {
-        if (materials.TryGetValue(finish, out var known))
-            return known;
-        var material = materials[finish] = new Material(Shader.Standard)
-        {
-            Mode = finish.Colour.A < 1 ? SurfaceMode.Transparent : SurfaceMode.Opaque,
-        };
-        material.SetFloat(ShaderProperty.Glossiness, finish.Gloss);
-        material.SetFloat(ShaderProperty.Metallic, finish.IsMetal ? 1 : 0);
-        if (finish.Glows)
-            material.SetColor(ShaderProperty.EmissionColor, finish.Colour * new Color(0.75f, 0.72f, 0.62f));
-        if (finish.Pattern is not { } pattern)
-        {
-            material.Color = finish.Colour;
-            return material;
-        }
-        Map(
-            ShaderProperty.MainTexture,
-            finish.Encoding == TextureEncoding.Dds
-                ? new Texture(finish.Dyed())
-                : Texture.Decode(File.ReadAllBytes($"{catalogFolder}/media/{finish.Texture!.Path}"))
-        );
-        Map(ShaderProperty.NormalMap, new Texture(pattern.NormalMap()));
-        return material;
-
-        void Map(string property, Texture texture)
-        {
-            material.SetTexture(property, texture);
-            material.SetTextureScale(property, new Vector2(MeshFile.TextureSize / pattern.Size));
-        }
+        if (entry.Level < LogLevel.Error)
+            return;
+        lock (errors)
+            errors.Add($"{entry}");
     }
 }
