@@ -7,7 +7,9 @@ using Koravel.SampleCatalog.Photography;
 
 namespace Koravel.SampleCatalog;
 
-/// <summary>Writes the products first, and then has the application build them to be measured and photographed.</summary>
+/// <summary>
+/// Writes the products first, and then has the application build them to be measured and photographed.
+/// </summary>
 sealed class Publisher(CatalogOutput output)
 {
     public void Publish(Brand[] brands)
@@ -81,8 +83,8 @@ sealed class Publisher(CatalogOutput output)
 
         void WriteIcon(string name, Offer offer, Shot shot)
         {
-            // A corner section shows its seat only from the left.
-studio.SetUp(line, design.IsModular ? offer with { View = (28, 18) } : offer);
+            // Sections are seen from the left, the one side from which a corner shows its seat.
+            studio.SetUp(line, design.IsModular ? offer with { View = (28, 18) } : offer);
             output.Write($"media/{Pictures.Icon(design, name)}", studio.Photograph(shot));
         }
     }

@@ -30,23 +30,26 @@ public sealed class SampleProductJourneys
         });
 
     [Theory]
-[InlineData("printed_linen", 2140)]
-[InlineData("printed_velvet", 2380)]
-public Task A_fabric_of_ones_own_is_priced_by_the_cloth_it_is_printed_on(string method, double price) =>
-    Journey.OnPc.Run(async app =>
-    {
-        var sofa = await Open(app, "1001");
-        var photo = new CustomMaterial("photo", "textures/red_brick.jpg", version: null, default) { RealSize = new(35) };
-        var choice = new CustomChoiceInfo(sofa.Configuration.ApplicationMethodManager!.GetTemplate(method), photo);
-        sofa.Configuration.CustomChoiceManager!.AddEntry(choice, photo);
+    [InlineData("printed_linen", 2140)]
+    [InlineData("printed_velvet", 2380)]
+    public Task A_fabric_of_ones_own_is_priced_by_the_cloth_it_is_printed_on(string method, double price) =>
+        Journey.OnPc.Run(async app =>
+        {
+            var sofa = await Open(app, "1001");
+            var photo = new CustomMaterial("photo", "textures/red_brick.jpg", version: null, default)
+            {
+                RealSize = new(35),
+            };
+            var choice = new CustomChoiceInfo(sofa.Configuration.ApplicationMethodManager!.GetTemplate(method), photo);
+            sofa.Configuration.CustomChoiceManager!.AddEntry(choice, photo);
 
-        await Pick(sofa, "cover", choice.Key);
+            await Pick(sofa, "cover", choice.Key);
 
-        Assert.Equal(price, sofa.Configuration.Price!.Sum);
-    });
+            Assert.Equal(price, sofa.Configuration.Price!.Sum);
+        });
 
-[Fact]
-public Task A_print_looks_the_same_as_png_and_as_dds() =>
+    [Fact]
+    public Task A_print_looks_the_same_as_png_and_as_dds() =>
         Journey.OnPc.Run(async app =>
         {
             var pouf = await Open(app, "1014");
@@ -59,12 +62,15 @@ public Task A_print_looks_the_same_as_png_and_as_dds() =>
             pouf.Refresh(saveConfig: false);
             Assert.True(app.Stage.Capture().Matches(asDds));
 
-var print = pouf.GetAllWireframeChildren().Single().GetRenderer().SharedMaterials[0];
-print.SetTextureScale(ShaderProperty.MainTexture, Vector2.Abs(print.GetTextureScale(ShaderProperty.MainTexture)));
-Assert.True(FromAfar(app.Stage.Capture()).DiffersFrom(FromAfar(asPng)), "An upturned print should show.");
+            var print = pouf.GetAllWireframeChildren().Single().GetRenderer().SharedMaterials[0];
+            print.SetTextureScale(
+                ShaderProperty.MainTexture,
+                Vector2.Abs(print.GetTextureScale(ShaderProperty.MainTexture))
+            );
+            Assert.True(FromAfar(app.Stage.Capture()).DiffersFrom(FromAfar(asPng)), "An upturned print should show.");
 
-// Compression changes single threads.
-static Snapshot FromAfar(Snapshot picture) => new(picture.Pixels.Scaled(160, 100));
+            // Compression changes single threads.
+            static Snapshot FromAfar(Snapshot picture) => new(picture.Pixels.Scaled(160, 100));
         });
 
     [Fact]
@@ -75,7 +81,11 @@ static Snapshot FromAfar(Snapshot picture) => new(picture.Pixels.Scaled(160, 100
             var size = lounge.FurnitureBoundaryBox().Size;
             Assert.InRange(size.X, 100 + 80 + 96, 100 + 80 + 96 + 2);
             Assert.InRange(size.Z, 96 + 4 * 80 + 96, 96 + 4 * 80 + 96 + 2);
-            Assert.InRange(lounge.GetAllWireframeChildren().Sum(part => part.GetRenderer().Mesh!.Triangles.Length / 3), 30_000, 55_000);
+            Assert.InRange(
+                lounge.GetAllWireframeChildren().Sum(part => part.GetRenderer().Mesh!.Triangles.Length / 3),
+                30_000,
+                55_000
+            );
 
             var sofa = await Open(app, "1101");
             var corner = sofa.AddElement("corner", sofa.AddElement("chaise"), "right");
@@ -91,7 +101,14 @@ static Snapshot FromAfar(Snapshot picture) => new(picture.Pixels.Scaled(160, 100
         product.Refresh(saveConfig: true);
 
         var (box, view) = (product.FurnitureBoundaryBox(), Rotations.Euler(18, -20, 0));
-        var camera = new SceneObject("Camera").Add(new Camera { FieldOfView = 30, Background = Color.White, Order = 100 });
+        var camera = new SceneObject("Camera").Add(
+            new Camera
+            {
+                FieldOfView = 30,
+                Background = Color.White,
+                Order = 100,
+            }
+        );
         camera.Transform.SetPose(box.Center - view * Vector3.UnitZ * box.Size.Length() * 1.5f, view);
         return product;
     }

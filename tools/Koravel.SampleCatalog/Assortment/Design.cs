@@ -32,7 +32,9 @@ sealed record Design(string Slug, Element[] Elements, Offer[] Offers)
     /// <summary>When null, the menu is a list of the variables.</summary>
     public MenuItem[]? Menu { get; init; }
 
-    /// <summary>An older document has neither menu nor predicates: the application derives the one and does without the other.</summary>
+    /// <summary>
+    /// An older document has neither menu nor predicates: the application derives the one and does without the other.
+    /// </summary>
     public bool HasOlderDocument { get; init; }
 
     public Rule[] Rules { get; init; } = [];
@@ -46,7 +48,9 @@ sealed record Design(string Slug, Element[] Elements, Offer[] Offers)
     public Variable[] Variables =>
         [.. Elements.SelectMany(element => element.Variables).DistinctBy(variable => variable.Slug)];
 
-    /// <summary>The sections of an offer from left to right, each with a choice for every one of its variables.</summary>
+    /// <summary>
+    /// The sections of an offer from left to right, each with a choice for every one of its variables.
+    /// </summary>
     public Section[] Sections(Offer offer) =>
         [
             .. (offer.Layout ?? [Elements[0].Id]).Select(entry =>
@@ -73,41 +77,5 @@ sealed record Design(string Slug, Element[] Elements, Offer[] Offers)
     }
 }
 
-/// <summary>A ready-made configuration. Choices are written "cover=moss_linen legs=pin"; the rest are defaults.</summary>
-sealed record Offer(string Title, string Choices = "")
-{
-    /// <summary>Element ids from left to right, each followed by any choices of its own.</summary>
-    public string[]? Layout { get; init; }
-
-    public bool IsOnSale { get; init; }
-
-/// <summary>In place of the design's.</summary>
-public (float Yaw, float Pitch)? View { get; init; }
-}
-
-sealed record Section(Element Element, OrderedDictionary<string, Choice> Values);
-
 /// <summary>A way to apply the shopper's own material to a variable: the weave under the photo, and its tags.</summary>
 sealed record OwnMaterial(Variable Variable, string Slug, string Name, Finish Cloth, string[] Tags);
-
-abstract record MenuItem(string Slug, string Name)
-{
-    public Condition? VisibleIf { get; init; }
-    public Condition? EnabledIf { get; init; }
-
-    public sealed record Sections(string Name) : MenuItem("sections", Name);
-
-    public sealed record Group(string Slug, string Name, params MenuItem[] Items) : MenuItem(Slug, Name);
-
-    /// <summary>For a variable that is only set on single sections, it first asks which.</summary>
-    public sealed record Pick(Variable Variable) : MenuItem(Variable.Slug, Variable.Name);
-}
-
-/// <summary>Something that happens when a variable changes and a condition then holds.</summary>
-abstract record Rule(Variable Watched, Condition If)
-{
-    public sealed record Sets(Variable Watched, Condition If, Variable Target, string Choice) : Rule(Watched, If);
-
-    /// <summary>Only for changes that the shopper made.</summary>
-    public sealed record Tells(Variable Watched, Condition If, string Message) : Rule(Watched, If);
-}

@@ -21,7 +21,9 @@ sealed record Variable(string Slug, string Name, Choice[] Choices)
     /// <summary>Never chosen by hand: it always has the first value whose condition holds.</summary>
     public bool IsDerived { get; init; }
 
-    /// <summary>What the icons of its shapes show, as the shopper sees the product; the whole of it when null.</summary>
+    /// <summary>
+    /// What the icons of its shapes show, as the shopper sees the product; the whole of it when null.
+    /// </summary>
     public Bounds? CloseUp { get; init; }
 
     public bool IsFilterable => Choices.Any(choice => choice.Traits.Length > 0);

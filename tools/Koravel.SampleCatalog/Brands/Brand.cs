@@ -3,7 +3,9 @@ using Koravel.SampleCatalog.Assortment;
 
 namespace Koravel.SampleCatalog.Brands;
 
-/// <summary>An edition's catalog. Its first market is that of its guests. Ids must be unique among all brands.</summary>
+/// <summary>
+/// An edition's catalog. Its first market is that of its guests. Ids must be unique among all brands.
+/// </summary>
 sealed record Brand(string Edition, Market[] Markets, Category[] Categories)
 {
     public static Brand[] All => [Morvessa.Brand];

@@ -73,9 +73,12 @@ static class PendantLamp
     static Piece Spun(string form, Vector2[] profile)
     {
         var normals = Curves.Normals(profile);
-var inside = profile.Select((point, i) => point - normals[i] * 0.4f).Reverse();
-var rim = Curves.Oval(2 * profile[0].X, 2 * profile[0].X).Select(point => new Vector3(point.X, profile[0].Y, point.Y));
-var shade = Lathe([.. inside], sides: 72) + Lathe(profile, sides: 72) + Tube([.. rim], 0.45f, sides: 8, closed: true);
+        var inside = profile.Select((point, i) => point - normals[i] * 0.4f).Reverse();
+        var rim = Curves
+            .Oval(2 * profile[0].X, 2 * profile[0].X)
+            .Select(point => new Vector3(point.X, profile[0].Y, point.Y));
+        var shade =
+            Lathe([.. inside], sides: 72) + Lathe(profile, sides: 72) + Tube([.. rim], 0.45f, sides: 8, closed: true);
         return new Piece(form, new Layer(shade, Shade)) { For = (Form, form) };
     }
 }

@@ -11,7 +11,7 @@ namespace Koravel.SampleCatalog.Designs;
 static class Sofa
 {
     const float LegInset = 8;
-const float CornerYaw = 45;
+    const float CornerYaw = 45;
 
     static readonly Variable Cover = new("cover", "Fabric", Covers.All) { Hint = "Choose a fabric or a leather" };
     static readonly Condition IsLeather = HasTag("cover", Covers.LeatherTag);
@@ -44,7 +44,7 @@ const float CornerYaw = 45;
     {
         Visibility = Visibility.Global,
         Hint = "Rounded arms are not made in leather",
-CloseUp = new Bounds(new Vector3(-36, 42, -4), new Vector3(28, 60, 92)),
+        CloseUp = new Bounds(new Vector3(-36, 42, -4), new Vector3(28, 60, 92)),
     };
 
     static readonly Variable Legs = new(
@@ -151,18 +151,7 @@ CloseUp = new Bounds(new Vector3(-36, 42, -4), new Vector3(28, 60, 92)),
         var (seatX, rear) = (-armSide * ArmWidth / 2, -depth / 2);
         var armPlace = new Placement(armSide * SeatWidth / 2, Z: rear + Depth / 2);
         var jointZ = (depth - Depth) / 2;
-        var armLeg = new Placement(armSide * (width / 2 - LegInset), Z: rear + Depth - LegInset);
-        Placement[] legs =
-            depth > Depth && armSide != 0
-                ?
-                [
-                    .. Corners(width, depth)
-                        .Select(leg =>
-                            leg.Z > 0 && leg.X * armSide > 0 ? leg with { X = leg.X - armSide * ArmWidth } : leg
-                        ),
-                    armLeg,
-                ]
-                : Corners(width, depth);
+        var legs = depth > Depth && armSide != 0 ? UnderChaiseEnd(width, armSide) : Corners(width, depth);
         return new Element(
             id,
             name,
@@ -204,6 +193,20 @@ CloseUp = new Bounds(new Vector3(-36, 42, -4), new Vector3(28, 60, 92)),
     {
         var (x, z) = (width / 2 - LegInset, depth / 2 - LegInset);
         return [new(x, 0, z), new(-x, 0, z), new(x, 0, -z), new(-x, 0, -z)];
+    }
+
+    /// <summary>The arm is shorter than the chaise, so each of them has front legs of its own.</summary>
+    static Placement[] UnderChaiseEnd(float width, int armSide)
+    {
+        var (x, z) = (armSide * (width / 2 - LegInset), ChaiseDepth / 2 - LegInset);
+        return
+        [
+            new(x - armSide * ArmWidth, 0, z),
+            new(-x, 0, z),
+            new(x, 0, z - ChaiseDepth + Depth),
+            new(x, 0, -z),
+            new(-x, 0, -z),
+        ];
     }
 
     static Piece[] ArmPieces(Placement place) =>

@@ -44,13 +44,16 @@ static class SofaOffers
         new("open corner", "cover=sage_weave") { Layout = ["seat", "corner", "seat"], View = (32, 18) },
         new("ten-section lounge", "cover=oatmeal_wool")
         {
-            Layout = ["end_left", "seat", "corner", "seat", "seat", "seat", "seat", "corner", "seat", "end_right"], View = (76, 22), },
+            Layout = ["end_left", "seat", "corner", "seat", "seat", "seat", "seat", "corner", "seat", "end_right"],
+            View = (76, 22),
+        },
         .. Enumerable
             .Range(0, 66)
             .Select(i => new Offer(Layouts[i % Layouts.Length].Title, Looks[i % Looks.Length])
             {
                 Layout = Layouts[i % Layouts.Length].Sections,
-                View = Layouts[i % Layouts.Length].Title == "corner sofa" ? (26, 18) : null, IsOnSale = i % 9 == 1,
+                View = Layouts[i % Layouts.Length].Title == "corner sofa" ? (26, 18) : null,
+                IsOnSale = i % 9 == 1,
             }),
     ];
 }

@@ -73,7 +73,8 @@ static class SofaShapes
     static Shape Sitting(float depth) =>
         Padded(SeatWidth, BaseHeight, depth, radius: 2).Moved(0, LegHeight + BaseHeight / 2, 0)
         + Cushion(
-                new Vector3(SeatWidth - 0.8f, 15, depth + 1.5f), 4.2f,
+                new Vector3(SeatWidth - 0.8f, 15, depth + 1.5f),
+                4.2f,
                 bulge: new Vector3(0.5f, 4.2f, 1.8f),
                 slack: 0.3f,
                 step: new Vector3(11, 5, 12)
@@ -85,7 +86,8 @@ static class SofaShapes
     /// <summary>It leans against a backrest whose rear is at z = 0.</summary>
     static Shape BackCushion(float width) =>
         Cushion(
-                new Vector3(width - 1.5f, 12, 42), 4.6f,
+                new Vector3(width - 1.5f, 12, 42),
+                4.6f,
                 bulge: new Vector3(0.5f, 7, 1.3f),
                 slack: 0.6f,
                 step: new Vector3(10, 6, 7)

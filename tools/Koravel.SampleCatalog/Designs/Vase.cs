@@ -5,7 +5,9 @@ using Koravel.SampleCatalog.Surfaces;
 
 namespace Koravel.SampleCatalog.Designs;
 
-/// <summary>A small thing to stand on tables and shelves. It brings its own shadow, as only the floor catches one.</summary>
+/// <summary>
+/// A small thing to stand on tables and shelves. It brings its own shadow, as only the floor catches one.
+/// </summary>
 static class Vase
 {
     static readonly Variable Glaze = new(

@@ -5,7 +5,9 @@ using static Koravel.SampleCatalog.Documents.Json;
 
 namespace Koravel.SampleCatalog.Documents;
 
-/// <summary>A product's prices in one market: an element costs its own price plus the surcharges of its choices.</summary>
+/// <summary>
+/// A product's prices in one market: an element costs its own price plus the surcharges of its choices.
+/// </summary>
 sealed class PriceJson(Design design, Market market)
 {
     public int PriceOf(Offer offer) =>

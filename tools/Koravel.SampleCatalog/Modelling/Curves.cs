@@ -37,7 +37,9 @@ static class Curves
         return [.. centres.SelectMany((centre, i) => Arc(centre, radius, 90 * i, 90 * i + 90, 8))];
     }
 
-    /// <summary>A line through the points, with each corner rounded from a distance before it to as far after.</summary>
+    /// <summary>
+    /// A line through the points, with each corner rounded from a distance before it to as far after.
+    /// </summary>
     public static Vector3[] Rounded(float distance, int steps, params Vector3[] points) =>
         [
             points[0],
@@ -71,7 +73,9 @@ static class Curves
                 : line[Math.Min(i + 1, line.Length - 1)] - line[Math.Max(i - 1, 0)]
         );
 
-    /// <summary>The direction to the right of a flat line, which is outwards for outlines and rising profiles.</summary>
+    /// <summary>
+    /// The direction to the right of a flat line, which is outwards for outlines and rising profiles.
+    /// </summary>
     public static Vector2[] Normals(Vector2[] line, bool closed = false)
     {
         var points = Array.ConvertAll(line, point => point.AsVector3());

@@ -3,7 +3,9 @@ using Koravel.Engine.Maths;
 
 namespace Koravel.SampleCatalog.Modelling;
 
-/// <summary>The hard parts of furniture. Wood grain runs along the texture's u, which follows a part's length.</summary>
+/// <summary>
+/// The hard parts of furniture. Wood grain runs along the texture's u, which follows a part's length.
+/// </summary>
 static class Solids
 {
     static readonly (Vector3 Normal, Vector3 Up)[] Faces =
@@ -20,7 +22,9 @@ static class Solids
     public static Shape Board(float width, float height, float depth, float bevel = 0.4f, float step = 1000) =>
         RoundedBox(new Vector3(width, height, depth), bevel, new Vector3(step, 1000, 1000), 1, grainAlongLength: true);
 
-    /// <summary>A centred box whose flat faces are divided every <paramref name="step"/>, so that they can bend.</summary>
+    /// <summary>
+    /// A centred box whose flat faces are divided every <paramref name="step"/>, so that they can bend.
+    /// </summary>
     public static Shape RoundedBox(
         Vector3 size,
         float radius,

@@ -11,7 +11,9 @@ static class Upholstery
     public static Shape Padded(float width, float height, float depth, float radius = 2.5f) =>
         Solids.RoundedBox(new Vector3(width, height, depth), radius, new Vector3(1000), edgeSteps: 2);
 
-    /// <summary>A box cushion, piped around its top and bottom, whose faces swell by <paramref name="bulge"/>.</summary>
+    /// <summary>
+    /// A box cushion, piped around its top and bottom, whose faces swell by <paramref name="bulge"/>.
+    /// </summary>
     public static Shape Cushion(Vector3 size, float radius, Vector3 bulge, float slack = 0, Vector3? step = null)
     {
         var spacing = step ?? new Vector3(10, 6, 10);
@@ -39,7 +41,9 @@ static class Upholstery
         }
     }
 
-    /// <summary>A scatter cushion: two squares sewn edge to edge, which the filling draws in between the corners.</summary>
+    /// <summary>
+    /// A scatter cushion: two squares sewn edge to edge, which the filling draws in between the corners.
+    /// </summary>
     public static Shape Pillow(float width, float depth, float thickness, int steps = 16)
     {
         var stations = Array.ConvertAll(Curves.Steps(-0.5f, 0.5f, steps), float.SinPi);

@@ -5,7 +5,9 @@ using Koravel.SampleCatalog.Surfaces;
 
 namespace Koravel.SampleCatalog.Photography;
 
-/// <summary>A piece of printed cloth as a phone would see it, to try "your own material" with. It repeats every 35 cm.</summary>
+/// <summary>
+/// A piece of printed cloth as a phone would see it, to try "your own material" with. It repeats every 35 cm.
+/// </summary>
 static class SamplePhoto
 {
     const int Width = 1200;

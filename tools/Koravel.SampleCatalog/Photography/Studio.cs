@@ -24,7 +24,7 @@ sealed class Studio : IDisposable
     readonly SceneRenderer renderer = new(GlWindow.GetProcAddress);
     readonly Workshop workshop;
     readonly Camera camera;
-readonly Light key;
+    readonly Light key;
     Vector3[] points = [];
     Quaternion view;
 
@@ -42,7 +42,7 @@ readonly Light key;
             }
         );
         key = new SceneObject("Key light").Add(new Light { CastsShadows = true });
-var floor = new SceneObject("Floor").With(
+        var floor = new SceneObject("Floor").With(
             new MeshRenderer(Primitives.Plane, new Material(Shader.ShadowCatcher))
         );
         floor.Transform.LocalScale = new Vector3(500);
@@ -59,8 +59,8 @@ var floor = new SceneObject("Floor").With(
             select toWorld.TransformPoint(vertex),
         ];
         var (yaw, pitch) = offer.View ?? line.Design.View;
-view = Rotations.Euler(pitch, yaw, 0);
-key.Transform.Rotation = Rotations.Euler(54, yaw + 64, 0);
+        view = Rotations.Euler(pitch, yaw, 0);
+        key.Transform.Rotation = Rotations.Euler(54, yaw + 64, 0);
         return Bounds.Around(points);
     }
 

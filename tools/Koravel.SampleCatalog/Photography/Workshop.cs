@@ -31,7 +31,9 @@ sealed class Workshop : IDisposable
 
     public Workshop(string catalogFolder, string edition)
     {
-        server = KoravelServer.Start(new ServerOptions { CatalogFolder = catalogFolder, StateFolder = Path.Combine(scratch.FullName, "server") });
+        server = KoravelServer.Start(
+            new ServerOptions { CatalogFolder = catalogFolder, StateFolder = Path.Combine(scratch.FullName, "server") }
+        );
         StartupSettings.Current = new StartupSettings
         {
             DataFolder = Path.Combine(scratch.FullName, "profile"),
@@ -42,7 +44,12 @@ sealed class Workshop : IDisposable
         CoroutineRunner.Implementation = new EngineCoroutineRunner();
         Log.Written += Record;
 
-        new InitialConfiguration { InternalAppName = edition, ExternalAppName = edition, ConfigFileName = "AppConfig.xml" }.FinishConfiguration();
+        new InitialConfiguration
+        {
+            InternalAppName = edition,
+            ExternalAppName = edition,
+            ConfigFileName = "AppConfig.xml",
+        }.FinishConfiguration();
         var discovery = InitialConfiguration.Current.DapiUrl(DeviceMetadata.Instance);
         Finish(new DapiInitializer(new NetworkDapiQueryHandler(discovery, false)).Initialize());
     }

@@ -2,7 +2,9 @@ using System.Numerics;
 
 namespace Koravel.SampleCatalog.Surfaces;
 
-/// <summary>Repeatable randomness. Every field wraps around at u = 1 and v = 1, so textures made of it are seamless.</summary>
+/// <summary>
+/// Repeatable randomness. Every field wraps around at u = 1 and v = 1, so textures made of it are seamless.
+/// </summary>
 static class Noise
 {
     /// <summary>From −1 to 1.</summary>
@@ -42,7 +44,9 @@ static class Noise
         return sum * 0.7f;
     }
 
-    /// <summary>The distances, in cells, to the two nearest of some scattered points, and a number for the nearest.</summary>
+    /// <summary>
+    /// The distances, in cells, to the two nearest of some scattered points, and a number for the nearest.
+    /// </summary>
     public static (float Nearest, float Next, float Id) Cells(float u, float v, int count, int seed = 0)
     {
         var ((column, x), (row, y)) = (Split(u * count), Split(v * count));

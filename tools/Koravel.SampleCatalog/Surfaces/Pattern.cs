@@ -4,10 +4,14 @@ using Koravel.Engine.Maths;
 
 namespace Koravel.SampleCatalog.Surfaces;
 
-/// <summary>A point of a pattern: its brightness, how much of the second colour it has, and its height in centimetres.</summary>
+/// <summary>
+/// A point of a pattern: its brightness, how much of the second colour it has, and its height in centimetres.
+/// </summary>
 readonly record struct Texel(float Shade, float Accent, float Height);
 
-/// <summary>A seamless square of weave, grain or stone, <paramref name="size"/> centimetres wide, yet to be dyed.</summary>
+/// <summary>
+/// A seamless square of weave, grain or stone, <paramref name="size"/> centimetres wide, yet to be dyed.
+/// </summary>
 sealed class Pattern(string name, float size, Func<float, float, Texel> texelAt, int pixels = 512)
 {
     readonly Lazy<Texel[]> texels = new(() =>

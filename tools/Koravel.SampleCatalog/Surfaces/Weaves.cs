@@ -9,11 +9,16 @@ static class Weaves
     public static readonly Pattern Linen = new("linen", 26, (u, v) => Woven(u, v, 128, Plain, slub: 0.07f));
 
     public static readonly Pattern Basket = new(
-        "basket", 26, (u, v) => Woven(u, v, 128, (warp, weft) => Plain(warp / 2, weft / 2), slub: 0.05f)
+        "basket",
+        26,
+        (u, v) => Woven(u, v, 128, (warp, weft) => Plain(warp / 2, weft / 2), slub: 0.05f)
     );
 
     public static readonly Pattern Herringbone = new(
-        "herringbone", 32, (u, v) => Woven(u, v, 128, (warp, weft) => Wrap(weft + (warp / 8 % 2 == 0 ? warp : 1 - warp), 4) < 2, slub: 0.035f)
+        "herringbone",
+        32,
+        (u, v) =>
+            Woven(u, v, 128, (warp, weft) => Wrap(weft + (warp / 8 % 2 == 0 ? warp : 1 - warp), 4) < 2, slub: 0.035f)
     );
 
     public static readonly Pattern Boucle = new(
