@@ -12,6 +12,11 @@ public sealed record ServerAddresses
     public required string DefaultDeviceRegistrationUrl { get; init; }
     public required string AnalyticsEndpointUrl { get; init; }
 
+    /// <summary>The model servers that the developers' product viewer offers.</summary>
+    public required string ProductionModelServer { get; init; }
+    public required string DevelopmentModelServer { get; init; }
+    public required string TestModelServer { get; init; }
+
     /// <summary>What the links in QR codes begin with, before the edition's name.</summary>
     public required string QrLinkBase { get; init; }
 
@@ -29,6 +34,9 @@ public sealed record ServerAddresses
             DefaultDapiBaseUrl = $"{server}/api/status",
             DefaultDeviceRegistrationUrl = $"{server}/api/user/register_device_class/",
             AnalyticsEndpointUrl = $"{server}/analytics/",
+            ProductionModelServer = $"{server}/",
+            DevelopmentModelServer = $"{server}/",
+            TestModelServer = $"{server}/",
             QrLinkBase = $"{server}/r/wl/",
         };
     }

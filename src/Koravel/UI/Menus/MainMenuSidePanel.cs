@@ -1,3 +1,5 @@
+using Koravel.Configurator.Session;
+using Koravel.Scene.Tracking;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
@@ -23,13 +25,9 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
     public const string ContactDesignerKey = "contactDesigner";
     public const string PanoramaAcquisitionKey = "panoramaAcquisition";
 
-    private const string SessionModuleName = "KoravelModule";
-
-    private static bool IsMarkerless => StartupSettings.Current.ArLibrary != ArLibrary.Marker;
-
     private static bool HasVirtualWalls =>
-        Module.HasModule(SessionModuleName)
-        && Module.GetModule(SessionModuleName).Configuration.GetFunctionalityState(Functionality.VirtualWalls)
+        Module.HasModule(KoravelModule.ModuleName)
+        && Module.GetModule(KoravelModule.ModuleName).Configuration.GetFunctionalityState(Functionality.VirtualWalls)
             == FunctionalityState.Enabled;
 
     public static void BackgroundsClicked() => Module.LoadModule(Module.SceneSelectorModule);
@@ -41,6 +39,10 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
                 ? Module.QrCodeModule
                 : Module.DynamicWLSelector
         );
+
+    public static void MakeBackgroundClicked() => KoravelModule.LoadKoravelModule(KoravelSubprogram.ARMode);
+
+    public static void VirtualWallsClicked() => KoravelModule.LoadKoravelModule(KoravelSubprogram.VirtualWalls);
 
     public static void UpdateAllItemsClicked() => OfflineProductsUpdate.Offer();
 
@@ -58,6 +60,9 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
         Action? action = key switch
         {
             BackgroundListPrimaryKey => BackgroundsClicked,
+            MakeBackgroundPrimaryKey => MakeBackgroundClicked,
+            VirtualWallsPrimaryKey => VirtualWallsClicked,
+            PanoramaAcquisitionKey => () => KoravelModule.LoadKoravelModule(KoravelSubprogram.PanoramaAcquisition),
             QrCodePrimaryKey => QRCodeClicked,
             UpdateAllPrimaryKey => UpdateAllItemsClicked,
             FindDesignCenterKey => FindDesignCenter,
@@ -77,15 +82,15 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
     {
         base.WhenCreated();
         SetTitle("menuSidePanel_Title", useTranslation: true);
-        var app = AppConfiguration.Current;
+        var (app, isMarkerless) = (AppConfiguration.Current, AbstractARLibraryWrapper.IsMarkerlessLibrary);
         AddIf(
             Module.HasModule(Module.SceneSelectorModule),
             BackgroundListPrimaryKey,
             "menuSidePanel_Backgrounds",
             Icons.Picture
         );
-        AddIf(IsMarkerless, MakeBackgroundPrimaryKey, "menuSidePanel_MakeBackground", Icons.Camera);
-        AddIf(IsMarkerless && HasVirtualWalls, VirtualWallsPrimaryKey, "menuSidePanel_VirtualWalls", Icons.Room);
+        AddIf(isMarkerless, MakeBackgroundPrimaryKey, "menuSidePanel_MakeBackground", Icons.Camera);
+        AddIf(isMarkerless && HasVirtualWalls, VirtualWallsPrimaryKey, "menuSidePanel_VirtualWalls", Icons.Room);
         AddIf(Module.HasModule(Module.QrCodeModule), QrCodePrimaryKey, "menuSidePanel_ScanQRCode", Icons.QR);
         AddIf(app.IsDownloadToOfflineAvailable, UpdateAllPrimaryKey, "menuSidePanel_UpdateAllItems", Icons.Refresh);
         AddIf(
