@@ -29,14 +29,26 @@ public class MenuJourneys
             await Update(UpdateDataStatus.Downloaded, Past, "1 of 2 products were updated.");
 
             app.Server.AnswerGarbage("only_ids");
-            await Update(UpdateDataStatus.Downloaded, Past, "The download failed. Check your connection and try again.");
+            await Update(
+                UpdateDataStatus.Downloaded,
+                Past,
+                "The download failed. Check your connection and try again."
+            );
 
             async Task Update(UpdateDataStatus status, string timestamp, string toast)
             {
                 var db = Module.GetDefaultDatabase();
                 foreach (var id in new[] { Sofa, 1101 })
                 {
-                    db.Modify(db.RetrieveByPrimaryKey<ProductRecord>(id) ?? new() { Id = id, Id3D = id, ProductSystemId = Sofa });
+                    db.Modify(
+                        db.RetrieveByPrimaryKey<ProductRecord>(id)
+                            ?? new()
+                            {
+                                Id = id,
+                                Id3D = id,
+                                ProductSystemId = Sofa,
+                            }
+                    );
                     var copy = db.RetrieveByPrimaryKey<Product3DRecord>(id) ?? new() { Id = id };
                     (copy.Timestamp, copy.DataStatus) = (timestamp, status);
                     db.Modify(copy);
@@ -55,7 +67,15 @@ public class MenuJourneys
         Journey.OnPc.Run(async app =>
         {
             await app.Started();
-            Module.LoadModule(Module.CreateModule(new ModuleConfiguration { Name = nameof(ObjectViewerModule), PrefabName = nameof(ObjectViewerModule) }));
+            Module.LoadModule(
+                Module.CreateModule(
+                    new ModuleConfiguration
+                    {
+                        Name = nameof(ObjectViewerModule),
+                        PrefabName = nameof(ObjectViewerModule),
+                    }
+                )
+            );
             await app.Fill("Product id", $"{Sofa}");
             app.Screenshot("viewer");
 

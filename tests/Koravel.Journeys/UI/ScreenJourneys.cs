@@ -1,11 +1,11 @@
-using Koravel.Engine.Widgets;
-using Koravel.Engine.Windowing;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
+using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
 using Koravel.UI.Kit;
 using Koravel.UI.Popups;
 using Koravel.UI.Progress;
@@ -49,11 +49,11 @@ public class ScreenJourneys
                 UniversalToast.ShowToast("toasts_IncorrectZipCode", Tone.Error, hideTime: 60);
                 await Shoot("mail");
                 Assert.True(app.Shows("Enter 5 digits"));
-var size = (Screen.Width, Screen.Height);
-await app.Resize(800, 450);
-await Shoot("mail-low");
-Assert.True(WidgetFinder.IsReachable(app.Find("Close")));
-await app.Resize(size.Width, size.Height);
+                var size = (Screen.Width, Screen.Height);
+                await app.Resize(800, 450);
+                await Shoot("mail-low");
+                Assert.True(WidgetFinder.IsReachable(app.Find("Close")));
+                await app.Resize(size.Width, size.Height);
                 await app.Press(Key.Enter);
                 Assert.Equal("anna@example.com", sentTo);
 

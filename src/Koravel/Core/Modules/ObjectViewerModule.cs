@@ -14,7 +14,12 @@ public sealed class ObjectViewerModule(TextField productId, DropDown server, Dro
     public static void ChooseServer(int index)
     {
         var servers = StartupSettings.Current.Servers;
-        string[] modelServers = [servers.ProductionModelServer, servers.DevelopmentModelServer, servers.TestModelServer];
+        string[] modelServers =
+        [
+            servers.ProductionModelServer,
+            servers.DevelopmentModelServer,
+            servers.TestModelServer,
+        ];
         if (modelServers.ElementAtOrDefault(index) is { } url)
             DapiData.Current.ModelServerURL = url;
     }
@@ -32,7 +37,9 @@ public sealed class ObjectViewerModule(TextField productId, DropDown server, Dro
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
-        KoravelModule.PrepareLoadKoravelModuleTask(KoravelSubprogram.VRMode, productId.Text.Trim(), userConfig: false).Execute();
+        KoravelModule
+            .PrepareLoadKoravelModuleTask(KoravelSubprogram.VRMode, productId.Text.Trim(), userConfig: false)
+            .Execute();
     }
 
     protected override void OnLoad(bool restoreState, object? state)

@@ -1,11 +1,11 @@
-using Koravel.Configurator.Session;
-using Koravel.Scene.Tracking;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.Scene.Tracking;
 using Koravel.Services.Tracking;
 using Koravel.UI.Captions;
 using Koravel.UI.Kit;

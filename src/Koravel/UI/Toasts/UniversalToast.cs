@@ -80,6 +80,7 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
         icon.SetTone(color);
         icon.SceneObject.SetActive(sprite is not null);
         toastButton.Enabled = onClick is not null;
+        toastButton.Target?.TakesHits = onClick is not null;
         if (onClick is not null)
             toastButton.Clicked.Add(onClick);
 

@@ -24,12 +24,22 @@ public sealed class DisplayMarginTests : ModuleTest
         content.SetActive(true);
 
         Assert.Equal(new Vector2(1101, 2000), canvas.ReferenceResolution);
-        Assert.Equal((new Vector2(10.75f, 0), new Vector2(-10.75f, -80)), (content.Rect.OffsetMin, content.Rect.OffsetMax));
+        Assert.Equal(
+            (new Vector2(10.75f, 0), new Vector2(-10.75f, -80)),
+            (content.Rect.OffsetMin, content.Rect.OffsetMax)
+        );
     }
 
     private sealed class NotchedDevice : EmptyImplementation, INativeFunctionsImpl
     {
-        void INativeFunctionsImpl.GetDisplayMargins(ScreenOrientation orientation, out float top, out float bottom, out float left, out float right) =>
-            (top, bottom, left, right) = orientation == ScreenOrientation.Portrait ? (80, 0, 10.75f, 10.75f) : (0f, 0f, 0f, 0f);
+        void INativeFunctionsImpl.GetDisplayMargins(
+            ScreenOrientation orientation,
+            out float top,
+            out float bottom,
+            out float left,
+            out float right
+        ) =>
+            (top, bottom, left, right) =
+                orientation == ScreenOrientation.Portrait ? (80, 0, 10.75f, 10.75f) : (0f, 0f, 0f, 0f);
     }
 }
