@@ -1,15 +1,151 @@
+using Koravel.Core.Modules;
+using Koravel.Core.Startup.Screens;
+using Koravel.Engine.Input;
+using Koravel.Server;
+
 namespace Koravel.Journeys.Startup;
 
-public sealed class LaunchJourneys
+public sealed class LaunchJourneys : IDisposable
 {
+    private const string NoConnection = "No connection";
+
+    private readonly Profile profile = new();
+    private readonly Profile scratch = new();
+
     [Theory]
     [InlineData("pc")]
     [InlineData("phone")]
-    public Task A_first_start_reaches_the_landing_screen(string device) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
+    public async Task The_landing_screen_is_passed_once(string device)
+    {
+        var journey = (device == "pc" ? Journey.OnPc : Journey.OnPhone).In(profile);
+        await journey.Run(async app =>
         {
             await app.WaitFor("Browse the collection");
             await app.Settle();
             app.Screenshot($"landing-{device}");
+            await app.Click("Browse the collection");
+            await app.WaitFor("Sofas");
+
+            await app.Press(Key.Escape);
+            Assert.False(app.Shows("Browse the collection") || app.HasQuit);
         });
+
+        await journey.Run(app => app.WaitFor("Sofas"));
+    }
+
+    [Theory]
+    [InlineData("pc", "")]
+    [InlineData("phone", "")]
+    [InlineData("pc", "register_device_class")]
+    [InlineData("pc", "user/login")]
+    public async Task A_first_start_without_the_server_says_so_and_quits(string device, string deadAddress)
+    {
+        using var server = StartServer();
+        server.Controls.GoDown(deadAddress);
+
+        await (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                if (deadAddress == "")
+                    app.AllowError("api/status");
+                await app.WaitFor(NoConnection);
+                await app.Press(Key.Escape);
+                app.Screenshot($"no-connection-{device}");
+
+                await app.Click("OK");
+                Assert.True(app.HasQuit);
+            });
+    }
+
+    [Fact]
+    public async Task A_second_start_without_the_server_lists_what_was_seen()
+    {
+        using var server = StartServer();
+        var journey = Journey.OnPc.In(profile).With("--server", server.Url);
+        await journey.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.WaitFor("Sofas");
+        });
+
+        server.Controls.GoDown();
+        await journey.Run(async app =>
+        {
+            await app.WaitFor("Sofas");
+            await app.Settle();
+            app.Screenshot("offline");
+        });
+    }
+
+    [Fact]
+    public Task A_package_that_cannot_be_copied_ends_the_start_with_a_message() =>
+        Journey
+            .OnPc.With("--assets", scratch.Folder)
+            .Run(async app =>
+            {
+                app.AllowError("FilesInfo.txt");
+                await app.WaitFor("Cannot start");
+                await app.Click("OK");
+                Assert.True(app.HasQuit);
+            });
+
+    [Fact]
+    public async Task A_withdrawn_version_stays_behind_its_warning()
+    {
+        using var server = StartServer();
+        server.Controls.Deprecated = true;
+
+        await Journey
+            .OnPc.With("--server", server.Url)
+            .Run(async app =>
+            {
+                await app.WaitFor("PopupText");
+                await app.Press(Key.Escape);
+                app.Screenshot("deprecated");
+
+                Assert.Contains("no longer supported", app.TextOf("PopupText"));
+                Assert.False(app.Shows("StartButton") || app.Shows("Close"));
+            });
+    }
+
+    [Fact]
+    public async Task Words_that_change_on_the_server_show_from_the_start_after_the_next()
+    {
+        using var server = StartServer();
+        server.Controls.WriteFile(
+            "editions/Morvessa/Assets/Languages/English.xml",
+            """<root><string name="landing_Start">See what is new</string></root>"""
+        );
+        var journey = Journey.OnPc.In(profile).With("--server", server.Url);
+
+        await journey.Run(app => app.WaitFor("Browse the collection"));
+        await journey.Run(app => app.WaitFor("See what is new"));
+    }
+
+    [Fact]
+    public Task The_multi_brand_start_screen_explains_the_ways_to_a_brand() =>
+        Journey.OnPhone.Run(async app =>
+        {
+            await app.Started();
+            const string name = TaveluneStartupModule.ModuleName;
+            Module.LoadModule(Module.CreateModule(new() { Name = name, PrefabName = name }));
+            await app.Settle();
+            app.Screenshot("multi-brand");
+
+            await app.Click("I came from a website");
+            app.Screenshot("multi-brand-website");
+            Assert.True(app.ShowsTextWith("product's page"));
+        });
+
+    public void Dispose()
+    {
+        profile.Dispose();
+        scratch.Dispose();
+    }
+
+    private KoravelServer StartServer() =>
+        KoravelServer.Start(
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = scratch.Folder, TestControls = true }
+        );
 }

@@ -143,7 +143,11 @@ public sealed class FileRecord : AbstractDatabaseEntity
     {
         if (!relativePath.StartsWith(folder, StringComparison.Ordinal))
             return false;
-        if (StaysUnder(WLPaths.Combine(WLPaths.WLPersistentData, folder), relativePath[folder.Length..]))
+        var root = WLPaths.WLPersistentData;
+        if (
+            StaysUnder(root, relativePath)
+            && SafePath.IsInside(Path.Join(root, folder), SafePath.Under(root, relativePath))
+        )
             return true;
         Log.Warning($"Skipped the listed file '{relativePath}': it does not stay inside its folder.");
         return false;

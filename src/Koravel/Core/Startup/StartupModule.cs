@@ -7,6 +7,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
 using Koravel.Engine.Timing;
+using Koravel.Furniture.Caches;
 using Koravel.Services.Accounts;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Files;
@@ -142,6 +143,8 @@ public sealed class StartupModule : AutoRegisterModule
 
     private static void Proceed()
     {
+        ResourceManager.SessionPath = WLPaths.WLSessionFolder;
+        ResourceManager.PersistentDataPath = WLPaths.CurrentWLPersistentCatalogData;
         PersistentAppData.Initialize();
         Analytics.Send("applicationStartSucceeded");
         LoadModule(AppConfigurationModule.ModuleName);

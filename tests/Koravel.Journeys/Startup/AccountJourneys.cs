@@ -1,0 +1,111 @@
+using Koravel.Engine.Input;
+
+namespace Koravel.Journeys.Startup;
+
+public sealed class AccountJourneys
+{
+    private const string Email = "maja@example.com";
+    private const string Password = "a long walnut table";
+    private const string SamplePassword = "sample-sofa";
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public async Task A_new_user_registers_signs_in_stays_signed_in_and_signs_out(string device)
+    {
+        using var profile = new Profile();
+        var journey = (device == "pc" ? Journey.OnPc : Journey.OnPhone).In(profile);
+
+        await journey.Run(async app =>
+        {
+            await OpenForm(app);
+            Assert.False(app.IsEnabled("LogInButton"));
+            app.Screenshot($"sign-in-{device}");
+
+            await app.Click("login_CreateAccount");
+            await app.Fill("EmailField", Email);
+            await app.Fill("PasswordField", Password);
+            await app.Fill("RepeatPasswordField", "something else");
+            app.Screenshot($"register-{device}");
+            await app.Click("login_CreateAccount");
+            await Acknowledge(app, "match");
+            Assert.Equal(0, app.Server.CountRequests("user/register/"));
+
+            await app.Fill("RepeatPasswordField", Password);
+            await app.Press(Key.Enter);
+            await Acknowledge(app, "has been created");
+
+            await app.Fill("PasswordField", Password);
+            await app.Click("LogInButton");
+            await app.WaitFor("Sofas");
+        });
+
+        await journey.Run(async app =>
+        {
+            await OpenMenu(app);
+            Assert.True(app.ShowsTextWith(Email));
+            await app.Click("Sign out");
+            await app.Click("Continue without an account");
+            await app.WaitFor("Sofas");
+        });
+
+        await journey.Run(async app =>
+        {
+            await OpenMenu(app);
+            Assert.True(app.Shows("Sign in"));
+            Assert.False(app.ShowsTextWith(Email));
+        });
+    }
+
+    [Fact]
+    public Task Accounts_that_cannot_sign_in_are_told_why_and_a_password_can_be_reset() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await OpenForm(app);
+            await SignIn(app, "anna", "wrong");
+            await app.WaitFor("The e-mail address or password is incorrect.");
+            app.Screenshot("refused");
+            await SignIn(app, "inactive", SamplePassword);
+            await app.WaitFor("This account is not active.");
+            await SignIn(app, "expired", SamplePassword);
+            await app.Until(() => app.Browser.Opened.Count == 1);
+
+            await app.Click("Forgot your password?");
+            await app.Fill("EmailField", "anna@morvessa.example");
+            app.Screenshot("reset");
+            await app.Click("Send the link");
+            await app.Click("OK");
+            Assert.Single(Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails")));
+
+            await app.Click("Back");
+            await app.WaitFor("Sofas");
+        });
+
+    private static async Task OpenMenu(App app)
+    {
+        await app.EnterCatalog();
+        await app.WaitFor("Sofas");
+        await app.Click("Menu");
+    }
+
+    private static async Task OpenForm(App app)
+    {
+        await OpenMenu(app);
+        await app.Click("Sign in");
+        await app.WaitFor("AccountForm");
+    }
+
+    private static async Task SignIn(App app, string account, string password)
+    {
+        await app.Fill("EmailField", $"{account}@morvessa.example");
+        await app.Fill("PasswordField", password);
+        await app.Press(Key.Enter);
+    }
+
+    private static async Task Acknowledge(App app, string words)
+    {
+        await app.WaitFor("PopupText");
+        Assert.Contains(words, app.TextOf("PopupText"));
+        await app.Click("OK");
+    }
+}
