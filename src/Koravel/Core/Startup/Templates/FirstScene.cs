@@ -1,7 +1,11 @@
 using Koravel.Core.Modules;
+using Koravel.Core.Startup.Screens;
 using Koravel.Core.Threading;
 using Koravel.Engine.Scenes;
 using Koravel.UI;
+using Koravel.UI.Kit;
+using static Koravel.UI.Kit.Elements;
+using static Koravel.UI.Kit.Screens;
 
 namespace Koravel.Core.Startup.Templates;
 
@@ -26,7 +30,10 @@ public static class FirstScene
             .Inactive();
         var dispatcher = new EngineThreadDispatcher();
         return new SceneObject("Application")
-            .WithChildren(modules)
+            .WithChildren(modules, Waiting())
             .With(dispatcher, new ApplicationStartupController(dispatcher, modules));
     }
+
+    private static SceneObject Waiting() =>
+        Overlay("Starting", Depth.Screen, Spinner().At(Spot.Center)).With(new StartupSpinner());
 }
