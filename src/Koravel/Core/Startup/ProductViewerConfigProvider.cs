@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
+using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Storage.Preferences;
 
@@ -30,7 +31,6 @@ public sealed class LaunchConfiguration : JsonPlayerPrefsCustomType<LaunchConfig
 public sealed class ProductViewerConfigProvider : IConfigProvider
 {
     private const string Edition = "Halvern";
-    private const string Configurator = "KoravelModule";
 
     private readonly LaunchConfiguration launch;
 
@@ -60,11 +60,11 @@ public sealed class ProductViewerConfigProvider : IConfigProvider
 
     public AppConfiguration GetAppConfiguration()
     {
-        string[] modules = [Module.VirtualRoomCreator, Configurator, Module.SummaryModule];
+        string[] modules = [Module.VirtualRoomCreator, KoravelModule.ModuleName, Module.SummaryModule];
         return new AppConfiguration
         {
             Modules = [.. modules.Select(name => new ModuleConfiguration { Name = name, PrefabName = name })],
-            StartingModule = Configurator,
+            StartingModule = KoravelModule.ModuleName,
             Version = 1,
         };
     }
@@ -72,5 +72,6 @@ public sealed class ProductViewerConfigProvider : IConfigProvider
     private void OpenProduct()
     {
         RequestUrl.Review3DServerMode = launch.DisplayMode == DisplayMode.Review;
+        KoravelModule.PrepareLoadKoravelModuleTask("Configurator", launch.ConfigId ?? "").Execute();
     }
 }

@@ -2,6 +2,7 @@ using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Catalog.Offline;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
@@ -12,6 +13,8 @@ using Koravel.Services.Accounts;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Files;
 using Koravel.UI.Content;
+using Koravel.UI.Navigation;
+using Koravel.UI.Popups;
 using Koravel.UI.Progress;
 using static Koravel.Core.Tasks.LegacyTask;
 
@@ -76,12 +79,31 @@ public sealed class StartupModule : AutoRegisterModule
 
     public static void OnInitializeDataCompleted() => Decide().Forget();
 
+    /// <summary>Asks what is to become of the offline downloads that the last run left unfinished.</summary>
+    public void ContinueDownloadingIfRequested()
+    {
+        var popup = UniversalPopup.CreateTextPopup(
+            "popup_OfflineMode",
+            "popup_ContinueDownload",
+            ["popup_Yes", "popup_No"]
+        );
+        popup.ShowCloseButton = false;
+        GlobalEvents.Instance.BlockBackButton = true;
+        popup.AddActionToButton(0, () => AnswerResumePrompt(resume: true));
+        popup.AddActionToButton(1, () => AnswerResumePrompt(resume: false));
+    }
+
     protected override void OnLoad(bool restoreState, object? state)
     {
         base.OnLoad(restoreState, state);
         InitializeWLPaths(InitialConfiguration.Current, clearSessionData: true);
+        ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
+        if (DownloadManager.Instance.HasDownloadingEntries())
+            ContentManager.ContentLoadedEvent += ContinueDownloadingIfRequested;
         InitializeWLData(Controller.UpdateContent);
     }
+
+    protected override void WhenDestroyed() => ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
 
     private static void ContactServer(bool updateContent)
     {
@@ -148,6 +170,20 @@ public sealed class StartupModule : AutoRegisterModule
         PersistentAppData.Initialize();
         Analytics.Send("applicationStartSucceeded");
         LoadModule(AppConfigurationModule.ModuleName);
+    }
+
+    private void AnswerResumePrompt(bool resume)
+    {
+        Analytics.Send("productDownloadedToOfflineResumeConfirmation", new() { Status = resume ? "true" : "false" });
+        GlobalEvents.Instance.BlockBackButton = false;
+        ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
+        if (resume)
+        {
+            DownloadManager.Instance.ContinueAllDownloads();
+            return;
+        }
+        DownloadManager.Instance.CancelAllDownloads();
+        SessionFileController.Instance.ClearSessionFolder(true);
     }
 
     public sealed class MyController : ModuleController
