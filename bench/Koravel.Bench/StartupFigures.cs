@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Koravel.Driver;
+using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;
 
@@ -34,6 +35,8 @@ internal static class StartupFigures
                 await app.Frames(1);
                 milliseconds = Stopwatch.GetElapsedTime(launch).TotalMilliseconds;
 
+                TutorialManager.Instance.DisableTutorials = true;
+                TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: true);
                 await app.EnterCatalog();
                 await app.Click("Sofas");
                 megabytes = Measure.ResidentMegabytes();

@@ -1,4 +1,5 @@
 using Koravel.Engine.Input;
+using Koravel.Journeys.Catalog;
 
 namespace Koravel.Journeys.Startup;
 
@@ -83,8 +84,7 @@ public sealed class AccountJourneys
 
     private static async Task OpenMenu(App app)
     {
-        await app.EnterCatalog();
-        await app.WaitFor("Sofas");
+        await app.OpenCategories();
         await app.Click("Menu");
     }
 

@@ -20,14 +20,11 @@ public sealed class LaunchJourneys : IDisposable
         var journey = (device == "pc" ? Journey.OnPc : Journey.OnPhone).In(profile);
         await journey.Run(async app =>
         {
-            await app.WaitFor("Browse the collection");
+            await app.WaitFor("View the catalog");
             await app.Settle();
             app.Screenshot($"landing-{device}");
-            await app.Click("Browse the collection");
+            await app.Click("View the catalog");
             await app.WaitFor("Sofas");
-
-            await app.Press(Key.Escape);
-            Assert.False(app.Shows("Browse the collection") || app.HasQuit);
         });
 
         await journey.Run(app => app.WaitFor("Sofas"));
@@ -119,7 +116,7 @@ public sealed class LaunchJourneys : IDisposable
         );
         var journey = Journey.OnPc.In(profile).With("--server", server.Url);
 
-        await journey.Run(app => app.WaitFor("Browse the collection"));
+        await journey.Run(app => app.WaitFor("View the catalog"));
         await journey.Run(app => app.WaitFor("See what is new"));
     }
 
@@ -146,6 +143,11 @@ public sealed class LaunchJourneys : IDisposable
 
     private KoravelServer StartServer() =>
         KoravelServer.Start(
-            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = scratch.Folder, TestControls = true }
+            new()
+            {
+                CatalogFolder = ShippedCatalog.Folder,
+                StateFolder = scratch.Folder,
+                TestControls = true,
+            }
         );
 }

@@ -25,7 +25,10 @@ public sealed class StartupTests : ServerTest
         File.WriteAllText(InProfile("a.txt"), "changed");
 
         Assert.True(CopyPackage().FinishedWithSuccess);
-        Assert.Equal(("packaged", "b"), (File.ReadAllText(InProfile("a.txt")), File.ReadAllText(InProfile("sub/b.bin"))));
+        Assert.Equal(
+            ("packaged", "b"),
+            (File.ReadAllText(InProfile("a.txt")), File.ReadAllText(InProfile("sub/b.bin")))
+        );
 
         File.Delete(Profile.PathOf("assets/White-label/a.txt"));
         Assert.IsType<FileNotFoundException>(CopyPackage().Error);
@@ -109,7 +112,10 @@ public sealed class StartupTests : ServerTest
             """{"Type":"DynamicWL"}""",
             JsonConvert.SerializeObject(new { Type = AppType.DynamicWL, Name = (string?)null }, settings)
         );
-        Assert.Equal(turn, JsonConvert.DeserializeObject<Quaternion>(JsonConvert.SerializeObject(turn, settings), settings));
+        Assert.Equal(
+            turn,
+            JsonConvert.DeserializeObject<Quaternion>(JsonConvert.SerializeObject(turn, settings), settings)
+        );
     }
 
     [Theory]

@@ -24,7 +24,14 @@ public sealed class LoginFlowTests : ModuleTest
     public LoginFlowTests()
     {
         var catalog = Path.Combine(AppContext.BaseDirectory, "SmallCatalog");
-        server = KoravelServer.Start(new() { CatalogFolder = catalog, StateFolder = Folder, TestControls = true });
+        server = KoravelServer.Start(
+            new()
+            {
+                CatalogFolder = catalog,
+                StateFolder = Folder,
+                TestControls = true,
+            }
+        );
         StartupSettings.Current = StartupSettings.Current with { Servers = ServerAddresses.At(server.Url) };
         var edition = new InitialConfiguration { InternalAppName = "Shop", ExternalAppName = "Shop" };
         edition.FinishConfiguration();
@@ -156,7 +163,12 @@ public sealed class LoginFlowTests : ModuleTest
     private static UserAuthModule Create(string template) =>
         (UserAuthModule)
             Module.CreateModule(
-                new() { Name = UserAuthModule.ModuleName, PrefabName = template, PreferredNextModule = nameof(NextScreen) }
+                new()
+                {
+                    Name = UserAuthModule.ModuleName,
+                    PrefabName = template,
+                    PreferredNextModule = nameof(NextScreen),
+                }
             );
 
     private static UserAuthModule Open(string template = UserAuthModule.ModuleName)
