@@ -6,6 +6,7 @@ using Koravel.Server.Editions;
 using Koravel.Server.Files;
 using Koravel.Server.Http;
 using Koravel.Server.Materials;
+using Koravel.Server.Rooms;
 using Koravel.Server.Shop;
 using Koravel.Server.Testing;
 using Microsoft.AspNetCore.Builder;
@@ -124,6 +125,8 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new MaterialEndpoints(materials, authentication).Map(routes);
         new SavedConfigurationEndpoints(state, documents, materials).Map(routes);
         new ShopEndpoints(catalog, documents, state).Map(routes);
+        new SharedSceneEndpoints(catalog, state).Map(routes);
+        new WallTextureEndpoints(catalog, files, media).Map(routes);
         new AnalyticsEndpoints(events).Map(routes);
         DeviceEndpoints.Map(routes);
         if (controls is not null)

@@ -13,6 +13,11 @@ internal static class JsonAnswer
         return JObject.Load(reader);
     }
 
+    /// <exception cref="InvalidDataException">The member is missing or of another kind.</exception>
+    public static T Required<T>(this JToken parent, string key)
+        where T : JToken =>
+        (parent as JObject)?[key] as T ?? throw new InvalidDataException($"\"{key}\" is missing or malformed.");
+
     /// <summary>The member when it is a JSON string, else null.</summary>
     public static string? Text(this JObject parent, string key) => (parent[key] as JValue)?.Value as string;
 

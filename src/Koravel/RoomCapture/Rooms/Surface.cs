@@ -16,6 +16,8 @@ public abstract class Surface(MeshRenderer meshRenderer, MeshCollider collider, 
         ISurface,
         IPressHandler
 {
+    public const string NoMaterialId = "None";
+
     private const float CentimetresPerMetre = 100;
     private const float FlashSeconds = 2;
 
@@ -47,7 +49,7 @@ public abstract class Surface(MeshRenderer meshRenderer, MeshCollider collider, 
     /// <summary>Of one tile, in metres.</summary>
     public Vector2 RealTextureSize { get; private set; } = DefaultRealSize;
 
-    public string MaterialId => MaterialReference?.Parser?.MaterialId ?? "None";
+    public string MaterialId => MaterialReference?.Parser?.MaterialId ?? NoMaterialId;
 
     /// <summary>Whether it carries a real texture, as opposed to the editor's grid.</summary>
     public bool ShouldBeDisplayed => GetMaterial().MainTexture?.Name.Contains("Grid") == false;

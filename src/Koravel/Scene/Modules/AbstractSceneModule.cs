@@ -6,6 +6,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Threading;
 using Koravel.Engine.Rendering;
 using Koravel.Furniture.Instances;
+using Koravel.Scene.Building;
 using Koravel.Scene.Persistence;
 using Koravel.Scene.Placement;
 using Koravel.Scene.Touch;
@@ -69,6 +70,7 @@ public abstract class AbstractSceneModule<T> : KoravelSubmodule
     public async Task SaveScene()
     {
         await UpdateSceneContext();
+        ScenesManager.Instance.Save(AbstractScene, saveToDatabase: true);
         Analytics.Send("sceneSavedOnDevice", new() { Type = SceneKind });
         UniversalToast.ShowToast("toast_BackgroundSaved", Tone.Success);
     }
@@ -90,6 +92,7 @@ public abstract class AbstractSceneModule<T> : KoravelSubmodule
         await UpdateSceneInternal();
         foreach (var product in Furnished.AllProducts)
             product.Configuration.UpdateFurnitureLocation(product);
+        AbstractScene.SceneBuilder = SceneContextBuilder.CreateFrom(Furnished);
     }
 
     public void TrySetupSceneContext()

@@ -1,18 +1,25 @@
-using System.Globalization;
+using Koravel.Scene.Building;
+using Koravel.Storage.Files;
+using Koravel.Storage.Helpers;
 using Newtonsoft.Json;
 
 namespace Koravel.Scene.Persistence;
 
+public interface IScene
+{
+    string Name { get; }
+    SceneType Type { get; }
+}
+
 /// <summary>A captured room that products can be put into. It owns its textures until it is released.</summary>
-public abstract class AbstractScene
+public abstract class AbstractScene : IScene
 {
     /// <summary>For a scene that is about to be read.</summary>
     protected AbstractScene() { }
 
-    protected AbstractScene(SceneType type, CameraParameters camParameters)
+    protected AbstractScene(SceneType type, CameraParameters camParameters, SceneContextBuilder? sceneBuilder)
     {
-        (Type, CamParameters) = (type, camParameters);
-        Timestamp = DateTime.Now.ToString("yyyy-MM-ddTHH:mm:ss.ffffff'Z'", CultureInfo.InvariantCulture);
+        (Type, CamParameters, SceneBuilder, Timestamp) = (type, camParameters, sceneBuilder, Timestamps.Now);
         GenerateNewId();
     }
 
@@ -29,11 +36,21 @@ public abstract class AbstractScene
 
     public SceneType Type { get; set; }
 
+    /// <summary>What stands in the scene. A scene cannot be saved without it.</summary>
+    [JsonIgnore]
+    public SceneContextBuilder? SceneBuilder { get; set; }
+
     [JsonIgnore]
     public CameraParameters CamParameters { get; set; } = new();
 
     /// <summary>Makes it a scene of its own, with a folder of its own.</summary>
-    public void GenerateNewId() => (Id, Name) = (Guid.NewGuid().ToString(), Path.GetRandomFileName());
+    public void GenerateNewId()
+    {
+        Id = Guid.NewGuid().ToString();
+        // A folder that happened to be named like an archive would be read as one.
+        do Name = Path.GetRandomFileName();
+        while (Name.Contains(FileManager.ArchiveExtension));
+    }
 
     public abstract void Release();
 }

@@ -1,8 +1,6 @@
-using Koravel.Backend;
-using Koravel.Backend.Configuration;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
-using Newtonsoft.Json.Linq;
+using Koravel.Storage.Helpers;
 using SQLite;
 
 namespace Koravel.Scene.Persistence;
@@ -17,6 +15,11 @@ public enum SceneSerializationMethod
 /// <summary>Lists one scene that is saved on the device, and knows where and how its files are stored.</summary>
 public sealed class SceneRecord : AbstractDatabaseEntity
 {
+    public SceneRecord() { }
+
+    public SceneRecord(AbstractScene scene) =>
+        (Id, SceneName, Timestamp, Type) = (scene.Id, scene.Name, Timestamps.Now, scene.Type);
+
     /// <summary>Raised with the id of a scene that has been deleted.</summary>
     public static event Action<string>? SceneDeleted;
 
@@ -27,13 +30,13 @@ public sealed class SceneRecord : AbstractDatabaseEntity
     public string? Timestamp { get; set; }
     public SceneType Type { get; set; }
 
-    public string ScenePath =>
-        SafePath.Under(WLPaths.Combine(WLPaths.SceneFolder, Type.ToString()), SceneName + SerializationExtension);
+    public string ScenePath => SafePath.Under(ScenesManager.FolderOf(Type), SceneName + SerializationExtension);
 
     public string SerializationExtension => SerializationStrategy.Extenstion;
 
     /// <summary>Throws when the scene's description is missing or names no thumbnail.</summary>
-    public string ThumbnailFileName => field ??= ReadThumbnailFileName();
+    public string ThumbnailFileName =>
+        field ??= SceneFiles.NameOf(SceneFiles.ReadConfig(ScenePath), SceneFiles.ThumbnailKey);
 
     public string ThumbnailPath => SafePath.Under(ScenePath, ThumbnailFileName);
 
@@ -55,12 +58,4 @@ public sealed class SceneRecord : AbstractDatabaseEntity
 
     /// <summary>The scene as a zip archive.</summary>
     public byte[] PrepareBytes() => SerializationStrategy.PrepareBytesToShare();
-
-    private string ReadThumbnailFileName()
-    {
-        var path = WLPaths.Combine(ScenePath, "Config.json");
-        var text = FileManager.ReadAllText(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
-        return (JsonAnswer.Parse(text)["Content"] as JObject)?.Text("Thumbnail")
-            ?? throw new InvalidDataException($"{path} names no thumbnail.");
-    }
 }

@@ -2,6 +2,7 @@ using Koravel.Furniture.CustomMaterials;
 using Koravel.Product.Choices;
 using Koravel.Product.Json;
 using Koravel.Product.Materials;
+using Koravel.Scene.Persistence;
 using Koravel.Storage.Json;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
@@ -21,6 +22,7 @@ public static class JsonDefaults
             NullValueHandling = NullValueHandling.Ignore,
             Converters =
             [
+                new MyMatrix4x4Converter(),
                 new ColorJsonConverter(),
                 new Vector2JsonConverter(),
                 new Vector3JsonConverter(),

@@ -1,0 +1,118 @@
+using Koravel.Backend;
+using Koravel.Backend.Accounts;
+using Koravel.Core.Utilities;
+using Koravel.Furniture.Building;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Scene.Building;
+
+/// <summary>The products of a scene, each with its configuration and its place.</summary>
+public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponent.Config config)
+    : AbstractSceneContextBuilderComponent
+{
+    public const string Name = "FurnituresComponent";
+
+    private const string InstancesKey = "FurnitureInstances";
+
+    private readonly FurnitureInstanceFactory productFactory = new();
+
+    public override string ComponentName => Name;
+
+    /// <summary>The configurations are the products' own, not copies.</summary>
+    public static FurnitureSceneContextComponent CreateFrom(SceneContext sceneContext) =>
+        new(
+            new([.. sceneContext.AllProducts.Select(product => new FurnitureEntity(product.Configuration, product.Id))])
+        );
+
+    public static FurnitureSceneContextComponent CreateFromJson(string json) =>
+        new(new([.. JsonAnswer.Parse(json).Required<JArray>(InstancesKey).Select(FurnitureEntity.FromJson)]));
+
+    public FurnitureSceneContextComponent WithUnitScale(float unitScale)
+    {
+        config.UnitScale = unitScale;
+        return this;
+    }
+
+    public override async Task<SceneContext> Build(SceneContext currentScene)
+    {
+        foreach (var entity in config.FurnitureEntities)
+        {
+            var product = await Create(entity);
+            product.Id = entity.FurnitureInstanceId;
+            AddAsStored(product, entity.FurnitureConfinguration, currentScene);
+        }
+        return currentScene;
+    }
+
+    /// <summary>Puts a product where its configuration says.</summary>
+    internal static void AddAsStored(
+        FurnitureInstance product,
+        FurnitureConfiguration configuration,
+        SceneContext scene
+    )
+    {
+        product.Configuration = configuration;
+        product.PlacedOnScene = true;
+        product.Refresh(saveConfig: true);
+        scene.AddProduct(product, overridePosition: false);
+    }
+
+    protected override JObject InternalJsonSerialization(JObject json)
+    {
+        json[InstancesKey] = new JArray(config.FurnitureEntities.Select(entity => entity.ToJson()));
+        return json;
+    }
+
+    private async Task<FurnitureInstance> Create(FurnitureEntity entity)
+    {
+        try
+        {
+            return await productFactory.CreateFurnitureTask(entity.FurnitureConfinguration);
+        }
+        catch (Exception failure)
+        {
+            throw new OperationCanceledException(
+                $"Failed to download product (id: {entity.FurnitureInstanceId}",
+                failure
+            );
+        }
+    }
+
+    public sealed record Config(IReadOnlyList<FurnitureEntity> FurnitureEntities)
+    {
+        /// <summary>What the stored positions are divided by. Setting it moves the products.</summary>
+        public float UnitScale
+        {
+            get;
+            set
+            {
+                foreach (var entity in FurnitureEntities)
+                    entity.FurnitureConfinguration.ApplyUnitScale(value / field);
+                field = value;
+            }
+        } = 1;
+    }
+
+    /// <summary>Stored files have these names as their keys, misspelt as one is.</summary>
+    public sealed record FurnitureEntity(FurnitureConfiguration FurnitureConfinguration, string? FurnitureInstanceId)
+    {
+        public static FurnitureEntity FromJson(JToken json)
+        {
+            var stored = json.Required<JObject>(nameof(FurnitureConfinguration));
+            var tree = JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(stored)!;
+            return new(
+                new FurnitureConfiguration(tree, User.CachedUser?.CustomMaterialManager),
+                (string?)json[nameof(FurnitureInstanceId)]
+            );
+        }
+
+        public JObject ToJson() =>
+            new()
+            {
+                [nameof(FurnitureConfinguration)] = new JRaw(FurnitureConfinguration.Json),
+                [nameof(FurnitureInstanceId)] = FurnitureInstanceId,
+            };
+    }
+}

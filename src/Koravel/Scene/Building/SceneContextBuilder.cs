@@ -1,0 +1,75 @@
+using Koravel.Backend.Configuration;
+using Koravel.RoomCapture.Rooms;
+using Koravel.Scene.Persistence;
+using Koravel.Storage.Files;
+
+namespace Koravel.Scene.Building;
+
+/// <summary>What a scene holds, as components that can be written to a folder and built into a live scene again.</summary>
+public sealed class SceneContextBuilder
+{
+    private readonly List<ISceneContextBuilderComponent> components = [];
+
+    public IReadOnlyList<ISceneContextBuilderComponent> Components => components;
+
+    public static SceneContextBuilder CreateFrom(SceneContext sceneContext)
+    {
+        var builder = new SceneContextBuilder();
+        builder.AddComponent(FurnitureSceneContextComponent.CreateFrom(sceneContext));
+        builder.AddComponent(RoomSceneContextComponent.CreateFrom(sceneContext));
+        builder.AddComponent(ObjectRelationSceneContextComponent.CreateFrom(sceneContext));
+        return builder;
+    }
+
+    public static void Serialize(string basePath, SceneContextBuilder sceneBuilder)
+    {
+        foreach (var component in sceneBuilder.components)
+            FileManager.Reference.WriteAllText(
+                WLPaths.Combine(basePath, component.RelativeFilePath),
+                component.ToJson()
+            );
+    }
+
+    /// <param name="unitScale">What the products' positions are divided by. The room is taken as it is stored.</param>
+    /// <param name="components">The file of each component, by the component's name.</param>
+    public static SceneContextBuilder Deserialize(
+        string basePath,
+        float unitScale,
+        IReadOnlyDictionary<string, string>? components
+    )
+    {
+        var builder = new SceneContextBuilder();
+        if (FileOf(FurnitureSceneContextComponent.Name) is { } products)
+            builder.AddComponent(FurnitureSceneContextComponent.CreateFromJson(products).WithUnitScale(unitScale));
+        if (FileOf(RoomSceneContextComponent.Name) is { } room)
+            builder.AddComponent(RoomSceneContextComponent.CreateFromJson(room));
+        if (FileOf(ObjectRelationSceneContextComponent.Name) is { } relations)
+            builder.AddComponent(ObjectRelationSceneContextComponent.CreateFromJson(relations));
+        return builder;
+
+        string? FileOf(string name) =>
+            components?.TryGetValue(name, out var file) == true ? SceneFiles.ReadText(basePath, file) : null;
+    }
+
+    public void AddComponent(ISceneContextBuilderComponent component) => components.Add(component);
+
+    public T? GetComponent<T>()
+        where T : class, ISceneContextBuilderComponent => (T?)components.Find(found => found.GetType() == typeof(T));
+
+    /// <summary>A new scene over a new room, which is not made current. A build that fails leaves nothing behind.</summary>
+    public async Task<SceneContext> Build()
+    {
+        var scene = new SceneContext(new ResourceRoomFactory().CreateRoom());
+        try
+        {
+            foreach (var component in components)
+                scene = await component.Build(scene);
+            return scene;
+        }
+        catch
+        {
+            scene.ClearScene();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Collections;
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Configuration;
+using Koravel.Configurator.Session;
+using Koravel.Core.Mediators;
+using Koravel.Core.Tasks;
+using Koravel.Scene.Building;
+using Koravel.Services.Accounts;
+using Koravel.UI.Popups;
+using Koravel.UI.Progress;
+
+namespace Koravel.Scene.Persistence;
+
+/// <summary>Opens a scene that has been read: fetches and builds its products, then starts a 3D session on it.</summary>
+public static class SavedSceneModuleLoader
+{
+    private const LegacyTask.ExecutionPolicy StopOnFail = LegacyTask.ExecutionPolicy.StopOnFail;
+
+    /// <summary>The caller runs the task, which takes the scene over and releases it unless it opens.</summary>
+    /// <param name="mode">One of the modes of <see cref="KoravelSubprogram"/>.</param>
+    /// <param name="requireLogin">Holds only in an edition that asks for a login to save scenes.</param>
+    public static LegacyTask PrepareLoadingSceneTask(AbstractScene scene, string mode, bool requireLogin)
+    {
+        requireLogin &= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RequireLoginToSaveBackground);
+        var authState = UserAuthState.NotLoggedIn;
+
+        var main = new LegacyTask(nameof(PrepareLoadingSceneTask), StopOnFail, UniversalProgressBar.Instance);
+        main += new CoroutineAction(Wait());
+        main.WaitToCompleteNonBlockingAction();
+        main += Decide;
+        if (!requireLogin)
+            return main;
+
+        var top = new LegacyTask("LoadFreezeModuleTopTask", StopOnFail) + new AsyncEmptyAction(LogIn);
+        top.WaitToCompleteNonBlockingAction();
+        return top + main;
+
+        async Task LogIn() =>
+            authState = User.HasCachedNonEmptyUser ? UserAuthState.LoggedId : await new UserAuthSubprogram();
+
+        void Decide()
+        {
+            if (!requireLogin || authState == UserAuthState.LoggedId)
+            {
+                AppendOpening(main, scene, mode);
+                return;
+            }
+            scene.Release();
+            UniversalPopup.CreateTextPopup("toast_BackgroundTitle", "toast_LoginToViewBackground", "popup_OK");
+        }
+    }
+
+    /// <summary>A scene without components gets an empty context, so that it can still be furnished.</summary>
+    public static Task<SceneContext> CreateSceneContextAsync(SceneContextBuilder? sceneBuilder) =>
+        (sceneBuilder ?? new SceneContextBuilder()).Build();
+
+    // Lets the progress window be drawn before the work begins.
+    private static IEnumerator Wait()
+    {
+        yield return Engine.Timing.Wait.EndOfFrame;
+    }
+
+    private static void AppendOpening(LegacyTask task, AbstractScene scene, string mode)
+    {
+        var build = new AsyncEmptyAction<SceneContext>(() => CreateSceneContextAsync(scene.SceneBuilder));
+        task += build;
+        task.WaitToCompleteNonBlockingAction();
+        task.TaskCompleted += () =>
+        {
+            if (task.FinishedWithSuccess)
+            {
+                CommandMediator.LoadAbstractScene(scene, build.Result);
+                KoravelModule.LoadKoravelModule(mode);
+                return;
+            }
+            build.Result?.ClearScene();
+            scene.Release();
+            if (!task.IsCancelled)
+                SessionPopups.ShowConnectionLost();
+        };
+    }
+}
