@@ -1,3 +1,4 @@
+using Koravel.Configurator.Modules;
 using Koravel.Core.Events;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Properties;
@@ -35,6 +36,4 @@ public sealed class PropertyTests : DispatchedTest, IEventHandler<ProductPropert
 
     void IEventHandler<ProductPropertyStateChangedEvent>.Handle(ProductPropertyStateChangedEvent change) =>
         published.Add($"{change.ChangedProperty.Reason}");
-
-    private sealed class GlobalConfiguratorModule;
 }

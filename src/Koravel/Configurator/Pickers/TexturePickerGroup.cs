@@ -57,6 +57,10 @@ public sealed class TexturePickerGroup(string groupName) : ISidePanelItem<Textur
         private (string, string, string?, string?, string?) Identity =>
             (id, displayName, thumbnailPath, galleryImagePath, groupName);
 
+        /// <summary>Null for an item that has no large picture.</summary>
+        public LegacyResultTask<TextureResource>? GalleryTaskIfAny() =>
+            string.IsNullOrEmpty(galleryImagePath) ? null : GalleryImageResourceTask;
+
         /// <summary>Shows a built-in picture in place of a file. The caller keeps the texture.</summary>
         public void SetThumbnailTexture(Texture? texture) => thumbnailTexture = texture;
 

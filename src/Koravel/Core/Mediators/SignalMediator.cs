@@ -81,7 +81,7 @@ public sealed class SignalMediator
     [Signal]
     public static Task Koravel_GenerateChoiceForCustomMaterial(
         string variableName,
-        string variableValue,
+        string? variableValue,
         string customMaterialID
     ) => RaiseAsync([variableName, variableValue, customMaterialID]);
 

@@ -1,3 +1,4 @@
+using Koravel.Configurator.Modules;
 using Koravel.Core.Events;
 
 namespace Koravel.Furniture.Properties;
@@ -9,8 +10,6 @@ public class RenderAvailableProperty
         IEventHandler<FullscreenOverlayEnabledEvent>,
         IEventHandler<FullscreenOverlayDisabledEvent>
 {
-    private const string DefaultConfigurator = "GlobalConfiguratorModule";
-
     private readonly IEventBus bus;
     private Type? activeModule;
     private bool fullscreenOverlayActive;
@@ -23,7 +22,7 @@ public class RenderAvailableProperty
 
     public override ProductPropertyType Type => ProductPropertyType.RenderAvailable;
 
-    private bool IsInDefaultConfigurator => activeModule?.Name == DefaultConfigurator;
+    private bool IsInDefaultConfigurator => activeModule == typeof(GlobalConfiguratorModule);
 
     public void Handle(ModulePreLoadedEvent @event)
     {

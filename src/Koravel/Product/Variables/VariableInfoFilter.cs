@@ -1,13 +1,23 @@
 using System.Globalization;
+using Koravel.Configurator.Filters;
+using Koravel.Configurator.Panels;
 using Koravel.Product.Choices;
+using Koravel.Product.Elements;
 using Koravel.Product.Filters;
 using Koravel.Product.Json;
+using Koravel.UI.Panels;
 using static Koravel.Product.FurnitureKeys;
 
 namespace Koravel.Product.Variables;
 
+public interface ISidePanelCreator
+{
+    /// <param name="elementInfo">Null for the whole product.</param>
+    ISidePanel CreateSidePanel(IProductInfo productInfo, ElementInfo? elementInfo);
+}
+
 /// <summary>A filter that a variable's choice panel offers. It keeps its selection for as long as the product lives.</summary>
-public interface IVariableInfoFilter : IFilterable<IChoiceInfo>
+public interface IVariableInfoFilter : IFilterable<IChoiceInfo>, ISidePanelCreator
 {
     string Name { get; }
     int Index { get; }
@@ -40,6 +50,8 @@ public abstract class VariableInfoFilter : IVariableInfoFilter
     }
 
     public abstract IFilter<IChoiceInfo> GetFilter();
+
+    public abstract ISidePanel CreateSidePanel(IProductInfo productInfo, ElementInfo? elementInfo);
 }
 
 /// <summary>Filters choices by the values of one attribute, such as a colour family.</summary>
@@ -50,4 +62,15 @@ public sealed class AttributeVariableInfoFilter(string attributeName) : Variable
     public ChoiceAttributeFilter ChoiceAttributeFilter { get; } = new(attributeName);
 
     public override IFilter<IChoiceInfo> GetFilter() => ChoiceAttributeFilter;
+
+    public override ISidePanel CreateSidePanel(IProductInfo productInfo, ElementInfo? elementInfo)
+    {
+        var panel = ConfiguratorPanels.FromTemplate<ChoiceAttributeFilterSidePanel>(
+            ChoiceAttributeFilterSidePanel.TemplateName,
+            PanelName
+        );
+        panel.IsSingleChoiceList = ViewType == "list";
+        panel.Initialize(this, VariableInfo, productInfo, elementInfo);
+        return panel;
+    }
 }

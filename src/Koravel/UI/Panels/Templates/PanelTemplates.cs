@@ -98,6 +98,14 @@ public static class PanelTemplates
     public static SceneObject PanelFooter(params ReadOnlySpan<SceneObject?> buttons) =>
         Column(Divider(), Row(Space.Small, buttons).Padding(Space.Medium, Space.Small)).Named("Footer");
 
+    /// <summary>Puts a control after the title of a finished layout.</summary>
+    public static void AddToHeader(this SidePanelReferences layout, SceneObject control)
+    {
+        var title = layout.Title!.Transform;
+        control.Transform.SetParent(title.Parent, keepWorldPose: false);
+        control.Transform.SiblingIndex = title.SiblingIndex + 1;
+    }
+
     private static SceneObject PanelHeader(SidePanelReferences references)
     {
         var header = Header(

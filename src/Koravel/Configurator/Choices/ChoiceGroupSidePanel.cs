@@ -1,0 +1,178 @@
+using Koravel.Configurator.Pickers;
+using Koravel.Core.Mediators;
+using Koravel.Core.Threading;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.CustomMaterials;
+using Koravel.Furniture.Instances;
+using Koravel.Product;
+using Koravel.Product.Choices;
+using Koravel.Product.Predicates;
+using Koravel.Product.Variables;
+using Koravel.Scene;
+using Koravel.Services.Tracking;
+using Koravel.UI.Panels;
+using static Koravel.Configurator.Pickers.TexturePickerGroup;
+
+namespace Koravel.Configurator.Choices;
+
+/// <summary>The choices of one variable as swatches: the present one ringed, the forbidden ones greyed.</summary>
+public class ChoiceGroupSidePanel : TexturePickerSidePanel
+{
+    private string? elementInstanceID;
+
+    public ChoiceGroupSidePanel()
+    {
+        ContentValidator = new ChoiceContentValidator(this);
+        OnItemClickedAction += OnItemClicked;
+    }
+
+    public IProductInfo ProductInfo { get; private set; } = null!;
+    public VariableInfo VariableInfo { get; private set; } = null!;
+
+    protected static FurnitureInstance ConfigurableInstance =>
+        SceneContext.Current.ConfigurableProduct
+        ?? throw new InvalidOperationException("No product is being configured.");
+
+    protected static ICustomMaterialManager? MaterialManager =>
+        ConfigurableInstance.Configuration.CustomChoiceManager?.MaterialManager;
+
+    /// <summary>Null when the panel is for the whole product.</summary>
+    protected ElementInstance? ElementInstance =>
+        elementInstanceID is null ? null : ConfigurableInstance.Elements.GetValueOrDefault(elementInstanceID);
+
+    protected IEnumerable<IChoiceInfo> ChoicesForCurrentPanel
+    {
+        get
+        {
+            var choices =
+                ElementInstance?.Info is { } element && element.SupportVariable(VariableInfo.Slug)
+                    ? element.GetVariableChoicesInElement(VariableInfo, ProductInfo).Select(entry => entry.Value)
+                    : ProductInfo.GetValidChoices(VariableInfo, context: null).Where(choice => !choice.CustomChoice);
+            return VariableInfo.ChoiceSorter.Sort(choices, ProductInfo);
+        }
+    }
+
+    /// <param name="elementInstanceID">Null for the whole product.</param>
+    public virtual void Initialize(VariableInfo variableValue, IProductInfo productInfo, string? elementInstanceID)
+    {
+        SetTitle(variableValue.Name);
+        (VariableInfo, ProductInfo, this.elementInstanceID) = (variableValue, productInfo, elementInstanceID);
+    }
+
+    public override ISidePanel? Show(bool animate, bool restoring)
+    {
+        Clear();
+        var shown = base.Show(animate, restoring);
+        RefreshModel(validateContent: true);
+        return shown;
+    }
+
+    /// <summary>A hidden panel has nothing to do, since it reads its choices whenever it is shown.</summary>
+    public override void RebuildPanel()
+    {
+        if (!IsHidden)
+            ValidateContent();
+        base.RebuildPanel();
+    }
+
+    /// <summary>Null while the product's sections differ in this variable.</summary>
+    public string? GetCurrentChoiceSlug()
+    {
+        if (ElementInstance is { } element)
+            return element.Configuration.TryGetVariableValue(VariableInfo.Slug);
+        var product = ConfigurableInstance;
+        return product.HasVariableUniformChoice(VariableInfo.Slug) ? product.GetUniformChoice(VariableInfo.Slug) : null;
+    }
+
+    protected virtual IEnumerable<SingleTexture> StandardChoicesModel() =>
+        ChoicesForCurrentPanel.Select(choice =>
+            choice.AsSingleTextureModel(
+                ProductInfo.ChoiceGroupInfos.GetValueOrDefault(choice.ChoiceGroupSlug ?? "")?.Name
+            )
+        );
+
+    protected virtual void RefreshModel(bool validateContent, IEnumerable<SingleTexture>? model = null)
+    {
+        Clear();
+        AddRange(model ?? StandardChoicesModel());
+        if (validateContent)
+            ValidateContent();
+        ReferenceController.SetActiveEmptyPanel(Count == 0);
+    }
+
+    protected virtual void OnItemClicked(SidePanelOnClickContext<SingleTexture> context)
+    {
+        if (context.Model is { } tile)
+            Pick(tile).Forget();
+    }
+
+    private async Task Pick(SingleTexture tile)
+    {
+        try
+        {
+            if (tile.CustomMaterialTexture)
+                await PickCustomMaterial(tile.Id);
+            else
+                await SignalMediator.Koravel_ProductVariableChanged(
+                    VariableInfo.Slug,
+                    tile.Id,
+                    tile.GalleryTaskIfAny(),
+                    temporaryChoice: false
+                );
+        }
+        finally
+        {
+            // The click has moved the ring, but a rule or a failed download may have decided otherwise.
+            if (this.IsAlive() && !IsHidden)
+                ValidateContent();
+        }
+    }
+
+    private async Task PickCustomMaterial(string materialId)
+    {
+        await SignalMediator.Koravel_GenerateChoiceForCustomMaterial(
+            VariableInfo.Slug,
+            GetCurrentChoiceSlug(),
+            materialId
+        );
+        Analytics.Send(
+            "customOrderedMaterialClicked",
+            new()
+            {
+                ProductSystemId = ProductInfo.ProductSystemId,
+                AttributeId = VariableInfo.Slug,
+                MaterialId = materialId,
+            }
+        );
+    }
+
+    public sealed class ChoiceContentValidator(ChoiceGroupSidePanel choiceGroupPanel)
+        : ISidePanelContentValidator<SingleTexture>
+    {
+        private HashSet<string> availableChoices = [];
+        private string? currentValue;
+        private string? currentMaterial;
+
+        public ISidePanel? Parent { get; set; }
+
+        public void PreValidation(object? context)
+        {
+            var predicateContext = (IPredicateContext?)context;
+            var (product, variable) = (choiceGroupPanel.ProductInfo, choiceGroupPanel.VariableInfo);
+            var valid =
+                choiceGroupPanel.ElementInstance?.GetValidChoices(variable, predicateContext)
+                ?? product.GetValidChoices(variable, predicateContext);
+            availableChoices = [.. valid.Select(choice => choice.Key)];
+            currentValue = predicateContext?.UniformVariablesValues.GetValueOrDefault(variable.Slug);
+            currentMaterial = (product.AllChoices.Find(currentValue) as ICustomChoiceInfo)?.CustomMaterialID;
+        }
+
+        public bool IsItemEnabled(SingleTexture item, object? context) =>
+            item.CustomMaterialTexture || availableChoices.Contains(item.Id);
+
+        public bool IsItemSelected(SingleTexture item, object? context) =>
+            item.Id == (item.CustomMaterialTexture ? currentMaterial : currentValue);
+
+        public void PostValidation(object? context) { }
+    }
+}

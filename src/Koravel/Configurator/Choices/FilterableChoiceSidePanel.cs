@@ -1,0 +1,180 @@
+using System.Reactive.Disposables;
+using Koravel.Backend.Configuration;
+using Koravel.Configurator.Filters;
+using Koravel.Configurator.Panels;
+using Koravel.Configurator.Pickers;
+using Koravel.Product;
+using Koravel.Product.Choices;
+using Koravel.Product.Filters;
+using Koravel.Product.Sorting;
+using Koravel.Product.Variables;
+using Koravel.UI.Panels;
+using static Koravel.Configurator.Choices.FilterableChoicesPanelReferences;
+using static Koravel.Configurator.Pickers.TexturePickerGroup;
+
+namespace Koravel.Configurator.Choices;
+
+/// <summary>
+/// The choice panel for long lists such as fabrics. It can be searched and filtered, puts recent picks first, and
+/// has a second list of the user's own materials where the product takes those.
+/// </summary>
+public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
+{
+    public const string TemplateName = "FilterableChoicesSidePanel";
+    public const string CustomMaterialPanelPrimaryKey = "addCustomChoice";
+    public const string SearchAndFilterPrimaryKey = "search&Filter";
+    public const string MaterialSetupPrimaryKey = "materialSetup";
+
+    private const int HistoryLength = 8;
+
+    private readonly CompositeDisposable disposable = [];
+    private AggregatedFilterSidePanel? aggregatedFilterPanel;
+    private List<string> listedIds = [];
+    private string? followedKey;
+
+    private static IUserSelectedChoiceHistory History =>
+        field ??= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RecentlyClickedChoiceHistory)
+            ? new UserSelectedChoiceHistory(HistoryLength)
+            : new EmptyUserSelectedChoiceHistory();
+
+    private FilterableChoicesReferenceController MyReferenceController =>
+        (FilterableChoicesReferenceController)ReferenceController;
+
+    private AggregatedFilter<IChoiceInfo>? Filter => aggregatedFilterPanel?.AggregatedFilter;
+
+    public override void Initialize(VariableInfo variableValue, IProductInfo productInfo, string? elementInstanceID)
+    {
+        base.Initialize(variableValue, productInfo, elementInstanceID);
+        SetHeaderText(variableValue.VariableDescription);
+        AddPanel(SearchAndFilterPrimaryKey, CreateAggregatedFilter);
+    }
+
+    public override ISidePanel? Show(bool animate, bool restoring)
+    {
+        disposable.Clear();
+        if (!restoring)
+            MyReferenceController.ApplyContext(PrepareContext());
+        var shown = base.Show(animate, restoring);
+        disposable.Add(
+            MyReferenceController.SelectedListObservable.Subscribe(_ => RefreshModel(validateContent: true))
+        );
+        SubscribeToMaterialEdited();
+        return shown;
+    }
+
+    public override void Hide(bool animate = true)
+    {
+        base.Hide(animate);
+        disposable.Clear();
+    }
+
+    /// <summary>The search and the filters never outlive the panel.</summary>
+    public override bool CanClosePanel()
+    {
+        aggregatedFilterPanel?.ClearAllFilters();
+        return base.CanClosePanel();
+    }
+
+    protected override IEnumerable<SingleTexture> StandardChoicesModel()
+    {
+        List<IChoiceInfo> choices = [.. ChoicesForCurrentPanel];
+        return History
+            .Sort(Filter?.FilterItems(choices) ?? choices)
+            .Select(choice => Marked(choice.AsSingleTextureModel(), History.RecentlyUsed(choice)));
+    }
+
+    /// <summary>The list that is switched on decides what is shown, whatever the arguments say.</summary>
+    protected override void RefreshModel(bool validateContent, IEnumerable<SingleTexture>? model = null)
+    {
+        if (MyReferenceController.SelectedList is not { } list)
+            return;
+        List<SingleTexture> tiles =
+        [
+            .. list == ListEnum.CustomMaterials ? CustomMaterialsModel() : StandardChoicesModel(),
+        ];
+        base.RefreshModel(validateContent: true, tiles);
+
+        var ids = tiles.ConvertAll(tile => tile.Id);
+        if (!ids.SequenceEqual(listedIds))
+            MyReferenceController.ForEachReference(view => view.ScrollToTop());
+        listedIds = ids;
+    }
+
+    protected override void OnItemClicked(SidePanelOnClickContext<SingleTexture> context)
+    {
+        if (context.Model is not { Id: not CustomMaterialPanelPrimaryKey } tile)
+            return;
+        if (tile.CustomMaterialTexture)
+            History.AddToHistory(MaterialManager!.Get(tile.Id));
+        else if (ProductInfo.AllChoices.Find(tile.Id) is { } choice)
+            History.AddToHistory(choice);
+        base.OnItemClicked(context);
+    }
+
+    protected override void Frame()
+    {
+        if (IsHidden || followedKey == SelectedPrimaryKey)
+            return;
+        followedKey = SelectedPrimaryKey;
+        MyReferenceController.CurrentContext?.SelectedTexture = GetSidePanelItem(followedKey);
+    }
+
+    protected override void WhenDestroyed()
+    {
+        base.WhenDestroyed();
+        disposable.Dispose();
+    }
+
+    private static SingleTexture Marked(SingleTexture tile, bool recentlyUsed)
+    {
+        tile.RecentlyUsed = recentlyUsed;
+        return tile;
+    }
+
+    private bool AreCustomMaterialsSupported() =>
+        ConfigurableInstance.Configuration.ApplicationMethodManager?.SupportApplicationMethods(VariableInfo.Slug)
+        == true;
+
+    private Context PrepareContext()
+    {
+        followedKey = null;
+        var supported = AreCustomMaterialsSupported();
+        return new Context
+        {
+            SupportCustomMaterialCreation = supported,
+            SupportedListEnum = supported
+                ? ListEnum.CustomMaterials | ListEnum.StandardChoices
+                : ListEnum.StandardChoices,
+            ActiveList = supported ? ListEnum.CustomMaterials : ListEnum.StandardChoices,
+        };
+    }
+
+    private void SubscribeToMaterialEdited()
+    {
+        if (MaterialManager is { } materials)
+            disposable.Add(materials.MaterialEdited.Subscribe(_ => MyReferenceController.RefreshCurrentContext()));
+    }
+
+    private IEnumerable<SingleTexture> CustomMaterialsModel() =>
+        History
+            .Sort(MaterialManager?.AsEnumerable() ?? [])
+            .Select(material => Marked(material.AsSingleTextureModel(), History.RecentlyUsed(material)))
+            .Prepend(GetAddCustomMaterialButton());
+
+    private SingleTexture GetAddCustomMaterialButton()
+    {
+        var tile = new SingleTexture(CustomMaterialPanelPrimaryKey, "Add COM") { CustomMaterialTexture = true };
+        tile.SetThumbnailTexture(MyReferenceController.CurrentReference?.AddCustomMaterialButtonTexture);
+        return tile;
+    }
+
+    private AggregatedFilterSidePanel CreateAggregatedFilter()
+    {
+        aggregatedFilterPanel = ConfiguratorPanels.FromTemplate<AggregatedFilterSidePanel>(
+            AggregatedFilterSidePanel.Name,
+            AggregatedFilterSidePanel.Name
+        );
+        aggregatedFilterPanel.Initialize(VariableInfo, ElementInstance?.Info, ProductInfo);
+        return aggregatedFilterPanel;
+    }
+}

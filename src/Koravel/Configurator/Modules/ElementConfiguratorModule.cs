@@ -1,0 +1,169 @@
+using Koravel.Configurator.Panels;
+using Koravel.Core.Events;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.Product.Choices;
+using Koravel.UI.Kit;
+using Koravel.UI.Panels;
+using Koravel.UI.Toasts;
+
+namespace Koravel.Configurator.Modules;
+
+/// <summary>The screen on which one section is changed alone, while the others are dimmed.</summary>
+public sealed class ElementConfiguratorModule : ConfiguratorBase
+{
+    public const string ModuleName = "ElementConfiguratorModule";
+
+    private readonly MyController controller = new();
+
+    public override string UniqueModuleName => ModuleName;
+    public override ModuleController Controller => controller;
+
+    /// <summary>Going back passes over this screen once its section has been removed.</summary>
+    public override bool Backable => Scene.ConfigurableProduct?.HasElement(ElementID) == true;
+
+    public string ElementID => controller.ElementID;
+
+    protected override AbstractConfiguratorUIState ConfiguratorUIState { get; } = new ElementConfiguratorUIState();
+
+    private ElementInstance Element => ConfigurableProduct.Elements[ElementID];
+    private bool HasElement => ConfigurableProduct.HasElement(ElementID);
+
+    [Signal]
+    public override async Task Koravel_ProductVariableChanged(
+        string variableName,
+        string variableValue,
+        LegacyResultTask<TextureResource>? galleryImageTask,
+        bool temporaryChoice
+    )
+    {
+        await base.Koravel_ProductVariableChanged(variableName, variableValue, galleryImageTask, temporaryChoice);
+        var configuration = ConfigurableProduct.ComputeConfigurationOnVariableChange(
+            ElementID,
+            variableName,
+            variableValue
+        );
+        if (!configuration.Equals(ConfigurableProduct.Configuration))
+            await RefreshConfiguration(configuration, variableName, variableValue);
+    }
+
+    [Signal]
+    public async Task Koravel_ApplyToAllSignal()
+    {
+        // The product keeps its own values until the files for the new ones have arrived.
+        var live = ConfigurableProduct.Configuration;
+        var before = live.Copy();
+        foreach (var (name, value) in Element.GetVariableValues())
+            ConfigurableProduct.ChangeVariable(name, value, refresh: false, invokeEvents: false, saveConfig: true);
+        var spread = live.Copy();
+        live.CopyVariableValuesFromConfig(before);
+
+        await RefreshConfiguration(spread, variableName: "", variableValue: "");
+        // The other sections are dimmed, so the change itself cannot be seen from here.
+        UniversalToast.ShowToast("configurator_AppliedToAll", Tone.Success);
+    }
+
+    protected override void OnLoad(bool restoreState, object? state)
+    {
+        base.OnLoad(restoreState, state);
+        EventManager.Instance.OnFurnitureCreatedEvent += OnFurnitureCreated;
+    }
+
+    protected override void OnUnload(bool loadPreviousModule)
+    {
+        base.OnUnload(loadPreviousModule);
+        EventManager.Instance.OnFurnitureCreatedEvent -= OnFurnitureCreated;
+        ConfigurableProduct.Refresh(saveConfig: true);
+        FocusOnProduct(resetRotation: true);
+        controller.SelectedVariablePrimaryKey = null;
+        DestroyPanel();
+    }
+
+    protected override ISidePanel PreparePanel()
+    {
+        CameraOrbitTransform.FocusOnBounds(
+            Element.RendererBounds,
+            resetRotation: true,
+            FocusFov,
+            changePositionImmediately: false
+        );
+        DimOtherElements();
+        var panel = ConfiguratorSidePanelCreator.GetElementConfiguratorPanel(
+            ConfigurableProduct,
+            ElementID,
+            controller.SelectedVariablePrimaryKey
+        );
+        panel.ValidationContext = new KeyedElementContext(ConfigurableProduct, ElementID);
+        return panel;
+    }
+
+    protected override void OnConfigurationChanged(
+        IFurnitureConfiguration furnitureConfiguration,
+        ConfigurationChangeReason reason
+    )
+    {
+        if (!HasElement)
+            ConfiguratorProgram?.LoadPreviousModule(restoreState: false);
+    }
+
+    protected override async Task RefreshConfiguration(
+        FurnitureConfiguration configuration,
+        string variableName,
+        string variableValue
+    )
+    {
+        await base.RefreshConfiguration(configuration, variableName, variableValue);
+        if (HasElement)
+            ConfigurableProduct.InvokeUserLocalVariableChanged(variableName, variableValue, Element);
+    }
+
+    protected override void OnPanelDestroyed()
+    {
+        if (HasPreviousScreen)
+            ConfiguratorProgram!.LoadPreviousModule(
+                restoreState: !string.IsNullOrEmpty(controller.SelectedVariablePrimaryKey)
+            );
+        else
+            ModuleFlow.LeaveConfiguratorFromPanel(ConfigurableProduct);
+    }
+
+    protected override void OnUndone() => DimOtherElements();
+
+    protected override async Task ChoiceEdited(IChoiceInfo choice, ChoiceUpdateMode mode)
+    {
+        await base.ChoiceEdited(choice, mode);
+        if (mode.IsUpdateMode())
+            DimOtherElements();
+    }
+
+    // Every rebuild gives the sections their own materials back, also one that a rule has asked for.
+    private void OnFurnitureCreated(FurnitureInstance instance)
+    {
+        if (instance == ConfigurableProduct)
+            DimOtherElements();
+    }
+
+    private void DimOtherElements()
+    {
+        if (IsActive && HasElement)
+            ConfigurableProduct.FocusOnElement(ElementID);
+    }
+
+    public new sealed class MyController : ModuleController
+    {
+        public string ElementID { get; private set; } = "";
+
+        /// <summary>The variable whose choices open first; null for the element's whole menu.</summary>
+        public string? SelectedVariablePrimaryKey { get; set; }
+
+        [InputCommand]
+        public void SelectedElement(string elementID) => ElementID = elementID;
+
+        [InputCommand]
+        public void SelectedVariable(string variablePrimaryKey) => SelectedVariablePrimaryKey = variablePrimaryKey;
+    }
+}

@@ -1,0 +1,82 @@
+using Koravel.Configurator.Panels;
+using Koravel.Core.Mediators;
+using Koravel.Core.Tasks;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.Scene.Touch;
+using Koravel.UI.Panels;
+using Koravel.UI.Tutorials.Kinds;
+using static Koravel.UI.Tutorials.TutorialManager;
+
+namespace Koravel.Configurator.Modules;
+
+/// <summary>The configurator's first screen: the whole product beside its menu.</summary>
+public sealed class GlobalConfiguratorModule : ConfiguratorBase
+{
+    public const string ModuleName = "GlobalConfiguratorModule";
+
+    public override string UniqueModuleName => ModuleName;
+
+    protected override AbstractConfiguratorUIState ConfiguratorUIState { get; } = new GlobalConfiguratorUIState();
+
+    [Signal]
+    public override async Task Koravel_ProductVariableChanged(
+        string variableName,
+        string variableValue,
+        LegacyResultTask<TextureResource>? galleryImageTask,
+        bool temporaryChoice
+    )
+    {
+        await base.Koravel_ProductVariableChanged(variableName, variableValue, galleryImageTask, temporaryChoice);
+        var configuration = ConfigurableProduct.ComputeConfigurationOnVariableChange(variableName, variableValue);
+        if (configuration.Equals(ConfigurableProduct.Configuration))
+            return;
+        if (!temporaryChoice)
+            TutorialOf(TutorialType.KoravelModuleConfigChangedsTutorial)?.Show();
+        await RefreshConfiguration(configuration, variableName, variableValue);
+    }
+
+    protected override void OnLoad(bool restoreState, object? state)
+    {
+        base.OnLoad(restoreState, state);
+        if (!IsActive)
+            return;
+        if (ConfigurableProduct.Configuration.EmptyConfig)
+            PanelReference!.ClickItem(ModuleSidePanel.SectionsKey, forceClick: true);
+        else
+            ShowTutorial();
+    }
+
+    protected override List<ITouchEvents> CreateTouchEvents() =>
+        [.. base.CreateTouchEvents(), new GlobalConfiguratorTouchController()];
+
+    protected override ISidePanel PreparePanel()
+    {
+        var panel = ConfiguratorSidePanelCreator.GetGlobalConfiguratorPanel(ConfigurableProduct);
+        panel.ValidationContext = ConfigurableProduct.Context;
+        return panel;
+    }
+
+    protected override async Task RefreshConfiguration(
+        FurnitureConfiguration configuration,
+        string variableName,
+        string variableValue
+    )
+    {
+        await base.RefreshConfiguration(configuration, variableName, variableValue);
+        ConfigurableProduct.InvokeUserVariableChanged(variableName, variableValue);
+    }
+
+    private static void ShowTutorial()
+    {
+        if (TutorialOf(TutorialType.KoravelModuleConfiguratorTutorial) is not { } tutorial)
+            return;
+        if (LoadContext == LoadConfiguratorContext.Freeze)
+        {
+            foreach (var aboutAR in tutorial.FollowingTutorials.OfType<KoravelModuleConfigARModeTutorial>())
+                aboutAR.BlockNextDisplay(blockRemainingTutorials: false);
+        }
+        tutorial.Show();
+    }
+}

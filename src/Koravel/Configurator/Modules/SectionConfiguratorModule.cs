@@ -1,0 +1,135 @@
+using Koravel.Configurator.Ghosts;
+using Koravel.Configurator.Panels;
+using Koravel.Core.Mediators;
+using Koravel.Core.Tasks;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.UI.Navigation;
+using Koravel.UI.Panels;
+using Koravel.UI.Tutorials;
+
+namespace Koravel.Configurator.Modules;
+
+/// <summary>The screen on which the sections of a modular product are added and removed.</summary>
+public sealed class SectionConfiguratorModule : ConfiguratorBase
+{
+    public const string ModuleName = "SectionConfiguratorModule";
+
+    private IGhostController? ghostContreoller;
+
+    public override string UniqueModuleName => ModuleName;
+
+    protected override AbstractConfiguratorUIState ConfiguratorUIState { get; } = new SectionConfiguratorUIState();
+
+    private IGhostController GhostController => ghostContreoller ??= new GhostModuleController(ConfigurableProduct);
+
+    /// <param name="moduleId">The kind of section to offer, or null for none.</param>
+    [Signal]
+    public async Task Koravel_ModuleChanged(string? moduleId, LegacyResultTask<TextureResource>? galleryImageTask)
+    {
+        GhostController.HideGhostElements();
+        GhostController.ShowGhostElements(moduleId);
+        HandleGallery(ModuleSidePanel.SectionsKey, moduleId, galleryImageTask);
+        if (moduleId is null)
+        {
+            GhostController.RestoreRemovableAndGhostElementIcons();
+            return;
+        }
+        var configuration = ConfigurableProduct.ComputeConfigurationOnVariableChange(
+            ModuleSidePanel.SectionsKey,
+            moduleId
+        );
+        await RefreshConfiguration(configuration, ModuleSidePanel.SectionsKey, moduleId);
+    }
+
+    [Signal]
+    public override void Koravel_BackSignal()
+    {
+        if (PanelReference?.LastOpenPanel is { Parent: not null } child)
+            child.LoadPreviousPanel();
+        else if (ConfigurableProduct.HasNonGhosElements())
+            LoadPreviousModule();
+        else if (ModuleFlow.HasPreviousModule())
+            ModuleSidePanel.ShowEmptyConfigurationToast();
+        else
+            ModuleFlow.LeaveConfiguratorUsingBack(ConfigurableProduct);
+    }
+
+    public override void SystemBackButtonClicked(bool forceLoadPreviousModule)
+    {
+        if (TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: true))
+            return;
+        if (
+            TopElementStack.Instance.GetTopElement() is ModuleSidePanel
+            || !TryToCloseTopElement(forceLoadPreviousModule)
+        )
+            Koravel_BackSignal();
+    }
+
+    protected override void OnLoad(bool restoreState, object? state)
+    {
+        base.OnLoad(restoreState, state);
+        RefreshCameraFocusing();
+        TutorialOf(TutorialManager.TutorialType.KoravelModuleConfiguratorSectionsTutorial)?.Show();
+    }
+
+    protected override void OnUnload(bool loadPreviousModule)
+    {
+        base.OnUnload(loadPreviousModule);
+        GhostController.ClearIconsAndGhosts();
+        ghostContreoller = null;
+        ConfigurableProduct.Refresh(saveConfig: false);
+        RefreshCameraFocusing();
+        ConfigurableProduct.UpdateRuler();
+        DestroyPanel();
+    }
+
+    protected override ISidePanel PreparePanel()
+    {
+        var panel = ConfiguratorSidePanelCreator.GetSectionsConfiguratorPanel(ConfigurableProduct);
+        panel.ValidationContext = ConfigurableProduct.Context;
+        return panel;
+    }
+
+    protected override void OnConfigurationChanged(
+        IFurnitureConfiguration furnitureConfiguration,
+        ConfigurationChangeReason reason
+    )
+    {
+        if (reason != ConfigurationChangeReason.GhostChanged)
+            base.OnConfigurationChanged(furnitureConfiguration, reason);
+    }
+
+    protected override async Task RefreshConfiguration(
+        FurnitureConfiguration configuration,
+        string variableName,
+        string variableValue
+    )
+    {
+        var ghosts = GhostController;
+        try
+        {
+            await base.RefreshConfiguration(configuration, variableName, variableValue);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException && IsActive)
+        {
+            // The ghosts' files did not come, so the product cannot be rebuilt while they are in its configuration.
+            ghosts.ClearIconsAndGhosts();
+            ghosts.RestoreRemovableAndGhostElementIcons();
+            throw;
+        }
+
+        ghosts.ClearIconsAndGhosts();
+        // The user has left during the download, and the ghosts have arrived on another screen.
+        if (!IsActive)
+        {
+            ConfigurableProduct.Refresh(saveConfig: false);
+            return;
+        }
+        ghosts.ShowGhostElements(variableValue);
+        ConfigurableProduct.UpdateFurnitureAndRefresh(saveConfig: true);
+        ghosts.RestoreRemovableAndGhostElementIcons();
+        RefreshCameraFocusing();
+    }
+}

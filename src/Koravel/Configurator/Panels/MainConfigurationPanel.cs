@@ -1,0 +1,165 @@
+using Koravel.Configurator.Menu;
+using Koravel.Core.Mediators;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Instances;
+using Koravel.Product;
+using Koravel.Product.Predicates;
+using Koravel.Product.Variables;
+using Koravel.UI.Captions;
+using Koravel.UI.Kit;
+using Koravel.UI.Panels;
+
+namespace Koravel.Configurator.Panels;
+
+/// <summary>One level of a product's menu. Each caption opens a deeper level, a variable's choices or the sections.</summary>
+public class MainConfigurationPanel : CaptionSidePanel
+{
+    private MenuItemInfo? level;
+
+    public MainConfigurationPanel() => OnItemClickedAction += OnCaptionClicked;
+
+    protected FurnitureInstance Furniture { get; set; } = null!;
+
+    /// <summary>The element that this level's choices change, or null for the whole product.</summary>
+    protected virtual string? ElementInstanceID => null;
+
+    // A level is listed while it is made, before its screen or its parent has given it a validation context.
+    private IPredicateContext PredicateContext =>
+        ValidationContext as IPredicateContext
+        ?? (ElementInstanceID is { } key ? new KeyedElementContext(Furniture, key) : Furniture.Context);
+
+    public virtual void InitializeElements(
+        IProductInfo productInfo,
+        MenuItemInfo? menuItemInfo,
+        FurnitureInstance furniture
+    )
+    {
+        (level, Furniture) = (menuItemInfo, furniture);
+        Clear();
+        ContentValidator = new MainContentValidator(menuItemInfo);
+        SetTitle(menuItemInfo?.Title is { Length: > 0 } title ? title : productInfo.Name, Tone.OnDark);
+        BuildCaptionList(productInfo, menuItemInfo, PredicateContext);
+        // Passing straight on to the sections would send the user there again each time they came back.
+        FlattenIfOneItem = GetSidePanelItem(ModuleSidePanel.SectionsKey) is null;
+    }
+
+    public override void RebuildPanel()
+    {
+        InitializeElements(Furniture.Info, level, Furniture);
+        base.RebuildPanel();
+    }
+
+    protected static bool HasSeveral<T>(IEnumerable<T> choices) => choices.Skip(1).Any();
+
+    protected static VariableInfo VariableOf(IProductInfo productInfo, MenuVariableInfo node) =>
+        productInfo.VariablesInfo[node.PrimaryKey];
+
+    protected virtual void OnCaptionClicked(SidePanelOnClickContext<Caption> click)
+    {
+        if (click.Model?.PrimaryKey == ModuleSidePanel.SectionsKey)
+            SignalMediator.Koravel_ConfiguratorSections();
+    }
+
+    protected virtual void CreateMenuItemEntry(IProductInfo productInfo, MenuItemInfo node) =>
+        AddEntry(node.Slag, node.DisplayName, () => CreateVariableSidePanel(productInfo, node));
+
+    protected virtual void CreateElementMenuEntry(IProductInfo productInfo, MenuElementVariableInfo node)
+    {
+        var variable = VariableOf(productInfo, node);
+        if (Furniture.Elements.Values.Any(element => HasSeveral(element.GetValidChoices(variable, element.Context))))
+            AddEntry(node.Slag, node.DisplayName, () => CreateVariableChooseElementSidePanel(productInfo, node));
+    }
+
+    protected virtual void CreateMenuEntry(IProductInfo productInfo, MenuVariableInfo node) =>
+        AddEntry(node.PrimaryKey, node.DisplayName, () => CreateChoiceGroupSidePanel(productInfo, node));
+
+    protected virtual ISidePanel CreateChoiceGroupSidePanel(IProductInfo productInfo, MenuVariableInfo node) =>
+        ConfiguratorPanels.Choices(VariableOf(productInfo, node), productInfo, ElementInstanceID);
+
+    protected virtual VariableChooseElementSidePanel CreateVariableChooseElementSidePanel(
+        IProductInfo productInfo,
+        MenuElementVariableInfo node
+    )
+    {
+        var panel = ConfiguratorPanels.Captions<VariableChooseElementSidePanel>(ConfiguratorPanels.LevelName);
+        panel.InitializeElements(productInfo, node, Furniture);
+        return panel;
+    }
+
+    protected virtual VariableSidePanel CreateVariableSidePanel(IProductInfo productInfo, MenuItemInfo node)
+    {
+        var panel = ConfiguratorPanels.Captions<VariableSidePanel>(ConfiguratorPanels.LevelName);
+        panel.InitializeElements(productInfo, node, Furniture);
+        return panel;
+    }
+
+    protected virtual VariableSidePanel CreateElementVariableSidePanel(
+        IProductInfo productInfo,
+        MenuItemInfo node,
+        ElementInstance element
+    )
+    {
+        var panel = ConfiguratorPanels.Captions<ElementVariableSidePanel>(ConfiguratorPanels.LevelName);
+        panel.Initialize(productInfo, element, node);
+        return panel;
+    }
+
+    protected void AddEntry(string key, string text, Func<ISidePanel> child)
+    {
+        Add(new Caption(key, text));
+        AddPanel(key, child);
+    }
+
+    protected void RebuildChildren() => base.RebuildPanel();
+
+    private static bool IsElementDisplayable(MenuInfo node, IPredicateContext context) =>
+        node.IsItemDisplayable(context);
+
+    private void BuildCaptionList(IProductInfo productInfo, MenuItemInfo? menuItemInfo, IPredicateContext context)
+    {
+        foreach (var node in menuItemInfo?.MenuInfos.Where(node => IsElementDisplayable(node, context)) ?? [])
+        {
+            switch (node)
+            {
+                case MenuItemInfo group:
+                    CreateMenuItemEntry(productInfo, group);
+                    break;
+                case MenuVariableInfo unknown when !productInfo.VariablesInfo.ContainsKey(unknown.PrimaryKey):
+                    Log.Warning($"The menu of {productInfo.Name} names an unknown variable, \"{unknown.PrimaryKey}\".");
+                    break;
+                case MenuElementVariableInfo perSection:
+                    CreateElementMenuEntry(productInfo, perSection);
+                    break;
+                case MenuVariableInfo variable:
+                    CreateMenuEntry(productInfo, variable);
+                    break;
+                case MenuSectionsInfo:
+                    Add(new Caption(ModuleSidePanel.SectionsKey, node.DisplayName));
+                    break;
+            }
+        }
+    }
+
+    public sealed class MainContentValidator(MenuItemInfo? level) : ISidePanelContentValidator<Caption>
+    {
+        public ISidePanel? Parent { get; set; }
+
+        public bool IsItemEnabled(Caption item, object? context) =>
+            context is null
+            || level
+                ?.MenuInfos.FirstOrDefault(node => node.DisplayName == item.DisplayName)
+                ?.IsEnabled?.Evaluate((IPredicateContext)context) != false;
+
+        public bool IsItemSelected(Caption item, object? context) => false;
+
+        public void PreValidation(object? context) { }
+
+        public void PostValidation(object? context) { }
+    }
+}
+
+/// <summary>A level below the top of the menu.</summary>
+public class VariableSidePanel : MainConfigurationPanel;
+
+/// <summary>A plain list of captions, for templates that want one of their own.</summary>
+public sealed class VariableGroupSidePanel : CaptionSidePanel;

@@ -1,0 +1,102 @@
+using Koravel.Configurator.Menu;
+using Koravel.Configurator.Modules;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
+using Koravel.Furniture.Instances;
+using Koravel.Product;
+using Koravel.Product.Variables;
+using Koravel.UI.Captions;
+using Koravel.UI.Kit;
+using Koravel.UI.Panels;
+
+namespace Koravel.Configurator.Panels;
+
+/// <summary>Asks which section a variable is to be set for: one, on its own screen, or all of them at once.</summary>
+public sealed class VariableChooseElementSidePanel : MainConfigurationPanel
+{
+    private MenuElementVariableInfo node = null!;
+
+    public void InitializeElements(
+        IProductInfo productInfo,
+        MenuElementVariableInfo menuElementVariableInfo,
+        FurnitureInstance furniture
+    )
+    {
+        (node, Furniture) = (menuElementVariableInfo, furniture);
+        if (furniture.Elements.Count == 0)
+            return;
+
+        var variable = VariableOf(productInfo, node);
+        ContentValidator = new VariableChooseElementContentValidator(variable, furniture);
+        SetTitle("configuration_panel_choose_section", Tone.OnDark, useTranslation: true);
+        SetHeaderText("configuration_panel_sections_order_disclaimer", useTranslation: true);
+
+        var sections = SectionCaptions();
+        if (sections.Count > 1 && HasSeveral(productInfo.GetValidChoices(variable, context: null)))
+            CreateAllSectionsButton(productInfo);
+        AddRange(sections);
+        FlattenIfOneItem = true;
+    }
+
+    public override void RebuildPanel()
+    {
+        Clear();
+        InitializeElements(Furniture.Info, node, Furniture);
+        // The choices for all sections stay open through the change that a pick in them has made.
+        if (NextPanel is not null)
+        {
+            RebuildChildren();
+            return;
+        }
+        foreach (var child in CachedChildren.Values)
+            child.Destroy(force: true, animate: false);
+        CachedChildren.Clear();
+    }
+
+    protected override void OnCaptionClicked(SidePanelOnClickContext<Caption> click)
+    {
+        if (click.Model?.PrimaryKey is not { } key || !Furniture.HasElement(key))
+            return;
+        // Left open, a list of one section would choose that section again as soon as the user came back.
+        if (CanListBeFlatten && HasRestorablePanel)
+            LoadPreviousPanel();
+        CommandMediator.SelectedVariable(node.PrimaryKey);
+        CommandMediator.SelectedElement(key);
+        Module.LoadModule(ElementConfiguratorModule.ModuleName);
+    }
+
+    private List<Caption> SectionCaptions()
+    {
+        Furniture.Configuration.CalculateIndexes(Furniture.GetLeftRootElement().GetMyID());
+        return
+        [
+            .. Furniture
+                .Elements.Where(entry => entry.Value.HasVariable(node.PrimaryKey))
+                .OrderBy(entry => entry.Value.Configuration.Index, StringComparer.InvariantCulture)
+                .Select(entry => new Caption(entry.Key, entry.Value.Info.Name)),
+        ];
+    }
+
+    private void CreateAllSectionsButton(IProductInfo productInfo) =>
+        AddEntry(
+            node.PrimaryKey,
+            Theme.Translate("configuration_panel_all_products_caption"),
+            () => CreateChoiceGroupSidePanel(productInfo, node)
+        );
+
+    public sealed class VariableChooseElementContentValidator(VariableInfo variable, FurnitureInstance furniture)
+        : ISidePanelContentValidator<Caption>
+    {
+        public ISidePanel? Parent { get; set; }
+
+        public bool IsItemEnabled(Caption item, object? context) =>
+            !furniture.Elements.TryGetValue(item.PrimaryKey, out var element)
+            || HasSeveral(element.Info.GetVariableChoicesInElement(variable, furniture.Info));
+
+        public bool IsItemSelected(Caption item, object? context) => false;
+
+        public void PreValidation(object? context) { }
+
+        public void PostValidation(object? context) { }
+    }
+}
