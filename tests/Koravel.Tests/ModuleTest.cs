@@ -10,11 +10,7 @@ namespace Koravel.Tests;
 /// <summary>A stepped test with a fresh profile and one lifecycle, whose root program stands on the blank module.</summary>
 public abstract class ModuleTest : DispatchedTest
 {
-    protected ModuleTest()
-    {
-        new SceneObject(EmptyModule.ModuleName).Add<EmptyModule>();
-        AppLifecycle.PushNewLifecycle(execute: true);
-    }
+    protected ModuleTest() => StartLifecycle();
 
     protected TestProfile Profile { get; } = new();
 
@@ -26,18 +22,29 @@ public abstract class ModuleTest : DispatchedTest
         }
         finally
         {
-            AppLifecycle.Forget();
+            ForgetModules();
+            Profile.Dispose();
+        }
+    }
+
+    internal static void StartLifecycle()
+    {
+        new SceneObject(EmptyModule.ModuleName).Add<EmptyModule>();
+        AppLifecycle.PushNewLifecycle(execute: true);
+    }
+
+    internal static void ForgetModules()
+    {
+        AppLifecycle.Forget();
             Module.ForgetModules();
             ModuleProgram.ActiveProgram = null;
             ModuleContext.Global = new();
             CommandMediator.Reset();
             SignalMediator.Reset();
-            Profile.Dispose();
-        }
     }
 
     /// <summary>Puts a module into the scene, created and registered under its own name.</summary>
-    protected static T Register<T>(T module)
+    protected internal static T Register<T>(T module)
         where T : Module
     {
         module.Configuration = new ModuleConfiguration { Name = module.UniqueModuleName };
@@ -46,7 +53,7 @@ public abstract class ModuleTest : DispatchedTest
         return module;
     }
 
-    protected static void PressBackKey()
+    protected internal static void PressBackKey()
     {
         UserInput.Post(new KeyEvent(Key.Escape, true));
         UserInput.Post(new KeyEvent(Key.Escape, false));

@@ -98,21 +98,24 @@ public sealed class KoravelModule : Module
 
     public sealed class MyController : ModuleController
     {
-        private string mode = KoravelSubprogram.DefaultMode;
-
         /// <summary>Delivered by a category link, and passed on with the summary e-mail.</summary>
         public static string? UserId { get; set; }
 
-        public FurnitureInstance? Product { get; private set; }
+        [ModuleDefaultVariableValue(null)]
+        public FurnitureInstance? Product { get; set; }
+
+        /// <summary>Null in an edition that starts on this module, until its product has been created.</summary>
+        [ModuleDefaultVariableValue(null)]
+        public string? Mode { get; set; }
 
         [InputCommand]
-        public void LoadKoravel(FurnitureInstance? product, string mode) => (Product, this.mode) = (product, mode);
+        public void LoadKoravel(FurnitureInstance? product, string mode) => (Product, Mode) = (product, mode);
 
         public override void PostCommandExecution()
         {
             var product = Product;
             newlyCreatedFurniture = null;
-            if (!ModuleContext.Global.AddFurnitureContext)
+            if (Mode is { } mode && !ModuleContext.Global.AddFurnitureContext)
                 KoravelGlobalReferences.Instance.ModuleFlowStrategy.StartFlow(product, mode);
             OnProductCreated?.Invoke(product);
         }

@@ -291,7 +291,7 @@ public abstract class Module : Component, IModule
 
     private void LoadInternal(bool restoreState, object? state)
     {
-        IsActive = true;
+        (IsActive, IsPaused) = (true, false);
         ShowObjects(true);
         ListenToBackKey(true);
         Controller.RestoreDefaultValues();

@@ -13,6 +13,9 @@ public class ModuleProgram(string programName) : IModuleProgram
 {
     private readonly List<IModule> moduleStack = [];
 
+    // One entry for each state that a module saved in this program and has not been restored from.
+    private readonly List<IModule> savedStates = [];
+
     public event Action? OnProgramCompleted;
 
     /// <summary>The one program that receives every load.</summary>
@@ -85,12 +88,14 @@ public class ModuleProgram(string programName) : IModuleProgram
         {
             CommandMediator.CacheModuleCommands(previous);
             previous.Context.NextModuleName = module.Configuration.Name;
-            previous.Unload(loadPreviousModule: restoreState);
+            Unload(previous, loadPreviousModule: restoreState);
         }
         if (pushOnStack)
             Push(module);
         module.Context = new ModuleContext(additionalInfo, previous?.Configuration.Name);
         ActiveModule = module;
+        if (restoreState)
+            savedStates.Remove(module);
         module.Load(restoreState, restoreState ? module.PopLastState() : null);
     }
 
@@ -133,9 +138,20 @@ public class ModuleProgram(string programName) : IModuleProgram
         moduleStack.RemoveLast();
     }
 
+    private void Unload(IModule module, bool loadPreviousModule)
+    {
+        savedStates.Add(module);
+        module.Unload(loadPreviousModule);
+    }
+
     private void End()
     {
-        ActiveModule?.Unload(loadPreviousModule: true);
+        if (ActiveModule is { } last)
+            Unload(last, loadPreviousModule: true);
+
+        // A screen that this program borrowed from its parent must come back as it was left there.
+        savedStates.ForEach(module => module.PopLastState());
+        savedStates.Clear();
         ResumeParent(resumeLastActiveModule: true);
     }
 

@@ -72,6 +72,6 @@ public sealed class ProductViewerConfigProvider : IConfigProvider
     private void OpenProduct()
     {
         RequestUrl.Review3DServerMode = launch.DisplayMode == DisplayMode.Review;
-        KoravelModule.PrepareLoadKoravelModuleTask("Configurator", launch.ConfigId ?? "").Execute();
+        KoravelModule.PrepareLoadKoravelModuleTask(KoravelSubprogram.ConfiguratorMode, launch.ConfigId ?? "").Execute();
     }
 }

@@ -45,6 +45,9 @@ public sealed class OrbitTransform : Component
     /// <summary>Centimetres for a pinch that travels across the whole screen.</summary>
     public float ZoomSpeed { get; init; } = 1400;
 
+    /// <summary>Above 1, leaves room around whatever is focused on.</summary>
+    public float FocusMargin { get; init; } = 1;
+
     /// <summary>Nothing moves while this is null.</summary>
     public Transform? TransformToControl { get; set; }
 
@@ -102,7 +105,7 @@ public sealed class OrbitTransform : Component
     {
         OrbitCenterOffset = new Vector3(0, bounds.Center.Y, 0);
         orbitCenter = bounds.Center with { Y = 0 };
-        orbitRay = bounds.Extents.Length() / MathF.Sin(fov * Scalar.DegreesToRadians / 2);
+        orbitRay = FocusMargin * bounds.Extents.Length() / MathF.Sin(fov * Scalar.DegreesToRadians / 2);
         if (resetRotation)
             (xDeg, yDeg) = (0, 0);
         if (!changePositionImmediately)

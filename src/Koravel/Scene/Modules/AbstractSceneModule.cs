@@ -62,10 +62,7 @@ public abstract class AbstractSceneModule<T> : KoravelSubmodule
     }
 
     [Signal]
-    public async Task Koravel_ShareBackgroundSignal()
-    {
-        await UpdateSceneContext();
-    }
+    public void Koravel_ShareBackgroundSignal() => ShareScene().Forget();
 
     public async Task SaveScene()
     {
@@ -169,6 +166,11 @@ public abstract class AbstractSceneModule<T> : KoravelSubmodule
         if (result == PlaceCloseToWallResult.NoWallFound)
             product.PlaceOnStaticScene(camera, FloorHeight);
         return result != PlaceCloseToWallResult.NoEnoughSpace;
+    }
+
+    private async Task ShareScene()
+    {
+        await UpdateSceneContext();
     }
 
     private async Task SaveIfAllowed()

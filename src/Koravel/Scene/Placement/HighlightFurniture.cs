@@ -22,7 +22,7 @@ public sealed class HighlightFurniture(MeshRenderer highlightRenderer) : Compone
     /// <summary>Builds the hidden ring, for a product's template.</summary>
     public static SceneObject Ring(out HighlightFurniture highlight)
     {
-        const float thickness = 0.008f;
+        const float thickness = 0.005f;
         var band = Primitives.Surface(
             columns: 96,
             rows: 1,

@@ -9,6 +9,7 @@ using Koravel.Scene.Cameras;
 using Koravel.Scene.Cameras.Templates;
 using Koravel.Scene.Placement;
 using Koravel.Scene.Touch;
+using Koravel.UI.Devices;
 using Koravel.UI.Kit;
 using Koravel.UI.Progress;
 using static Koravel.UI.Kit.Elements;
@@ -32,11 +33,8 @@ public static class SessionTemplate
         return new SceneObject(KoravelModule.ModuleName)
             .WithChildren(
                 // The orbit stands first, so that it has moved the camera before icons and rulers follow it.
-                new SceneObject("Orbit").With(
-                    new OrbitTransform { MinTargetDistance = 30, MaxTargetDistance = 3000 },
-                    out var orbit
-                ),
-                CameraTemplates.RoomCamera(out var room),
+                Orbit(out var orbit),
+                CameraTemplates.RoomCamera(out var room).With(new CameraHome()),
                 new SceneObject("Touch").With(new TouchController(), out var touch).Inactive(),
                 Floor(),
                 GlobalReferences.Exists ? null : PictureStudio(),
@@ -58,6 +56,10 @@ public static class SessionTemplate
                 }
             );
     }
+
+    // The margin keeps the product and its rulers clear of the toolbar, and of the edges of a narrow screen.
+    private static SceneObject Orbit(out OrbitTransform orbit) =>
+        new SceneObject("Orbit").With(orbit = new OrbitTransform { MinTargetDistance = 30, MaxTargetDistance = 3000, FocusMargin = OrientationUtility.DeviceType == DeviceType.PC ? 1.1f : 1.22f });
 
     private static SceneObject Floor()
     {

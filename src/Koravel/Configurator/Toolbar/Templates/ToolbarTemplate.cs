@@ -20,10 +20,10 @@ public static class ToolbarTemplate
     private const float TabLength = 96;
     private const float TabThickness = 40;
 
-    internal static float Margin => Theme.IsPhone ? Space.Small + Space.Tiny : Space.Large;
+    internal static float Margin => Theme.IsPhone ? Space.Small + Space.Tiny : Space.Huge;
 
     // The panel's tab lies below the dock in portrait.
-    private static float DockMargin => TabThickness + Space.Tiny;
+    private const float DockMargin = Space.Huge;
 
     public static SceneObject Build(out UIController controller)
     {
@@ -179,7 +179,7 @@ public static class ToolbarTemplate
         var inner = Column(
                 Space.Tiny,
                 Icon(Icons.Raise, Tone.Muted, 28),
-                Slider(out var slider, axis: Axis.Vertical).Named("HeightSlider").Height(Theme.IsPhone ? 240 : 320),
+                Slider(out var slider, axis: Axis.Vertical).Named("HeightSlider").Height(Theme.IsPhone ? 180 : 320),
                 Label(out var value, TextStyle.Caption.In(Tone.Text))
                     .Named("HeightValue")
                     .Centered()
@@ -189,8 +189,13 @@ public static class ToolbarTemplate
             .AlignItems(Align.Center)
             .Padding(Space.Tiny, Space.Medium)
             .Background(Tone.Card, Space.Large)
-            .Shadow()
-            .At(Spot.Right, Margin);
+            .Shadow();
+
+        // On a phone the product spans the whole width, so the slider keeps to the corner above the dock.
+        if (Theme.IsPhone)
+            inner.At(Spot.BottomRight, (Margin, DockMargin + 96));
+        else
+            inner.At(Spot.Right, Margin);
         height = new HeightSlider(slider, value, inner);
         slider.SceneObject.Add(new PointerListener { Pressed = height.OnPointerDown, Released = height.OnPointerUp });
         return Box("Height", inner).With(height);

@@ -1,0 +1,60 @@
+using Koravel.Backend.Devices;
+using Koravel.Configurator.Session;
+using Koravel.Tests.Furniture;
+
+namespace Koravel.Tests.Configurator.Session;
+
+public sealed class CartTests : SofaTest, IUrlLauncher
+{
+    private const string Cart = "add_to_cart";
+
+    private readonly List<string> opened = [];
+
+    public CartTests() => UrlOpener.Launcher = this;
+
+    private static bool ShowsError => TestInterface.Shows("The product couldn't be added to the cart.");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_shop_opens_with_the_order(bool asConfigured)
+    {
+        if (asConfigured)
+            ShopingCartController.AddToCart(Open().Configuration);
+        else
+            ShopingCartController.AddToCart(51);
+        StepUntil(() => opened.Count > 0 || ShowsError);
+
+        Assert.StartsWith($"{Server.Url}/cart/", Assert.Single(opened));
+        Assert.Equal(opened[0], Assert.Single(Events.Named("urlOpened")).Url);
+    }
+
+    [Theory]
+    [InlineData("{}", 500)]
+    [InlineData("<html>", 200)]
+    [InlineData("{}", 200)]
+    [InlineData("""{"add_to_cart_url": "file:///usr/bin/xterm"}""", 200)]
+    [InlineData("""{"add_to_cart_url": "mailto:shop@example.com"}""", 200)]
+    [InlineData("""{"add_to_cart_url": "--help; reboot"}""", 200)]
+    public void Anything_but_a_web_address_is_an_error_and_is_not_tried_again(string answer, int status)
+    {
+        Controls.AnswerWith(Cart, answer, status);
+        ShopingCartController.AddToCart(51);
+        StepUntil(() => ShowsError);
+
+        Assert.Empty(opened);
+        Assert.Equal(1, Controls.CountRequests(Cart));
+    }
+
+    public override void Dispose()
+    {
+        UrlOpener.Launcher = null;
+        base.Dispose();
+    }
+
+    bool IUrlLauncher.Launch(string url)
+    {
+        opened.Add(url);
+        return true;
+    }
+}

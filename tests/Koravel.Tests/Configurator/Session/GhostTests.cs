@@ -1,0 +1,113 @@
+using System.Numerics;
+using Koravel.Backend.Configuration;
+using Koravel.Engine.Rendering;
+using Koravel.Configurator;
+using Koravel.Configurator.Ghosts;
+using Koravel.Core.Events;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
+using Koravel.Furniture.Instances;
+
+namespace Koravel.Tests.Configurator.Session;
+
+public sealed class GhostTests : SessionTest
+{
+    private FurnitureInstance sofa = null!;
+    private GhostModuleController ghosts = null!;
+
+    private static List<FollowWorldTransform> Icons => SceneGraph.FindAll<FollowWorldTransform>();
+
+    private (int Sections, int Ghosts) Built =>
+        (sofa.Elements.Values.Count(element => !element.IsGhost), sofa.Elements.Values.Count(element => element.IsGhost));
+
+    [Fact]
+    public void A_confirmed_ghost_drops_the_others_and_only_the_ends_can_be_removed()
+    {
+        Begin();
+        for (var i = 0; i < 2; i++)
+        {
+            OfferSection("seat");
+            Assert.Equal((i + 1, 2), Built);
+            Tap("Add");
+        }
+
+        Assert.Equal((3, 0), Built);
+        var middle = sofa.Elements.Values.Single(element => element.Configuration.Neighbours.Values.All(key => key != ""));
+        Assert.Equal(2, Icons.Count);
+        Assert.DoesNotContain(Icons, icon => icon.TrackedTransform == middle.Transform);
+        Assert.Equal(["add", "add"], Events.Named("sectionsModified").Select(sent => sent.Mode));
+    }
+
+    [Fact]
+    public void Removing_the_last_section_takes_its_ghosts_along_and_leaves_room_for_a_free_one()
+    {
+        Begin();
+        var isEmptied = false;
+        EventManager.Instance.OnAllModulesRemovedEvent += () => isEmptied = true;
+        OfferSection("seat");
+
+        Tap("Remove");
+        Assert.Equal((0, 0), Built);
+        Assert.True(isEmptied);
+
+        OfferSection("corner");
+        Assert.Equal((0, 1), Built);
+    }
+
+    [Fact]
+    public void A_failed_download_brings_back_the_ghosts_and_their_icons()
+    {
+        Begin();
+        OfferSection("seat");
+        File.Delete(WLPaths.AbsoluteFilePath("sofa/leg.mqb")!);
+        Controls.Fail("sofa/leg");
+
+        Tap("Add");
+
+        Assert.Equal((1, 2), Built);
+        Assert.Equal(3, Icons.Count);
+    }
+
+    [Fact]
+    public void Hiding_removes_even_ghosts_that_were_never_built()
+    {
+        Begin();
+        ghosts.ShowGhostElements("seat");
+        ghosts.HideGhostElements();
+
+        Assert.Single(sofa.Configuration.Elements);
+        Assert.Empty(Icons);
+    }
+
+    [Fact]
+    public void Icons_lie_over_their_sections_after_a_rebuild()
+    {
+        Begin();
+        OfferSection("seat");
+        sofa.Refresh(saveConfig: false);
+        ghosts.RestoreRemovableAndGhostElementIcons();
+        Step();
+
+        var camera = Camera.Main!;
+        Assert.All(
+            sofa.Elements.Values.Select(element => camera.WorldToScreenPoint(element.RendererBounds.Center)),
+            point => Assert.Contains(Icons, icon => Vector2.Distance(LayoutRect.Of(icon.SceneObject).ScreenBounds.Center, new(point.X, point.Y)) < 1)
+        );
+    }
+
+    private void Begin() => ghosts = new GhostModuleController(sofa = View());
+
+    private void OfferSection(string section)
+    {
+        ghosts.HideGhostElements();
+        ghosts.ShowGhostElements(section);
+        sofa.UpdateFurnitureAndRefresh(saveConfig: true);
+        ghosts.RestoreRemovableAndGhostElementIcons();
+    }
+
+    private static void Tap(string caption)
+    {
+        Icons.First(icon => icon.SceneObject.GetInChildren<Label>()!.Text == caption).SceneObject.Require<Button>().Click();
+        StepUntil(() => !KoravelLoadingBar.Instance.IsShown);
+    }
+}

@@ -1,0 +1,84 @@
+using Koravel.Configurator.Pickers;
+using Koravel.Core.Tasks;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
+using Koravel.Furniture.Caches;
+using Koravel.UI.Panels;
+using static Koravel.Configurator.Pickers.TexturePickerGroup;
+
+namespace Koravel.Tests.Configurator.Session;
+
+public sealed class PickerTests : SessionTest
+{
+    private static List<TexturePickerSingleTextureView> Tiles => SceneGraph.FindAll<TexturePickerSingleTextureView>();
+
+    [Fact]
+    public void Tiles_gather_under_their_groups_and_give_their_pictures_back()
+    {
+        var panel = Picker(Tile("a", "Linen"), Tile("b", "Wool"), Tile("c", "Linen", "sofa/flag.dds"));
+        StepUntil(() => Tiles.All(tile => PictureOf(tile).Texture is not null));
+
+        Assert.Equal(
+            ["Linen: a c", "Wool: b"],
+            SceneGraph.FindAll<TexturePickerGroupView>().Select(group => $"{group.Header.Text}: {IdsIn(group)}")
+        );
+        Assert.Equal([false, true, false], Tiles.Select(tile => PictureOf(tile).FlipsVertically));
+
+        panel.Destroy(force: true, animate: false);
+        Step();
+        Assert.Equal(0, ReferencesHeld);
+    }
+
+    [Fact]
+    public void A_tile_that_was_given_another_item_never_shows_the_first_picture()
+    {
+        Picker(Tile("a", "Linen"));
+        var tile = Assert.Single(Tiles);
+        tile.Model = Tile("b", "Linen", "sofa/flag.dds");
+        StepUntil(() => PictureOf(tile).Texture is not null);
+        RunToEnd(Picture("sofa/moss.png")).Result.Release();
+
+        Assert.True(PictureOf(tile).Texture!.Format.IsCompressed);
+        Assert.Equal(1, ReferencesHeld);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_gallery_ignores_a_picture_that_comes_after_it_was_replaced_or_closed(bool isReplaced)
+    {
+        View();
+        var (gallery, before) = (Toolbar.GalleryController, ReferencesHeld);
+        var late = Picture("sofa/moss.png");
+        gallery.ShowImage(late, "second_tap", "moss");
+        if (isReplaced)
+            gallery.ShowImage(Picture("sofa/flag.png"), "gallery_button", "flag");
+        else
+            gallery.CloseGallery();
+        StepUntil(() => late.HasFinished);
+
+        Assert.Equal(isReplaced ? ["flag"] : [], Events.Named("choiceGalleryDisplayed").Select(sent => sent.ChoiceId!));
+        if (isReplaced)
+            ModuleTest.PressBackKey();
+        Assert.False(gallery.ActiveState);
+        Assert.Equal(before, ReferencesHeld);
+    }
+
+    private static SingleTexture Tile(string id, string group, string picture = "sofa/moss.png") => new(id, id, group, picture);
+
+    private static LegacyResultTask<TextureResource> Picture(string path) => Tile("", "", path).ThumbnailResourceTask;
+
+    private static TextureImage PictureOf(Component tile) => tile.SceneObject.GetInChildren<TextureImage>()!;
+
+    private static string IdsIn(Component group) =>
+        string.Join(' ', group.SceneObject.GetAllInChildren<TexturePickerSingleTextureView>().Select(tile => tile.Model!.Id));
+
+    private static TexturePickerSidePanel Picker(params SingleTexture[] tiles)
+    {
+        var panel = SidePanelHelper.CreateTexturePickerPanel<TexturePickerSidePanel>("Covers", SidePanelHelper.Alignment.Right, SidePanelHelper.Alignment.Down);
+        panel.AddRange(tiles);
+        panel.Show(animate: false);
+        return panel;
+    }
+}
