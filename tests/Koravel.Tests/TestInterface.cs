@@ -20,6 +20,12 @@ public static class TestInterface
         Copy("DefaultColors", WLPaths.DefaultColorsFolder);
         if (ContentManager.CurrentContent is null)
             ContentManager.PushContent();
+        LoadContent();
+    }
+
+    /// <summary>Fills the topmost layer of content, as is needed again after a lifecycle has pushed its own.</summary>
+    public static void LoadContent()
+    {
         for (var loading = ContentManager.LoadContentCoroutine(); loading.MoveNext(); ) { }
     }
 

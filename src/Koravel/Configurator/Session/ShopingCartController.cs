@@ -5,7 +5,6 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
-using Koravel.Core.Threading;
 using Koravel.Furniture.Configuration;
 using Koravel.Services.Tracking;
 using Koravel.UI.Kit;
@@ -20,12 +19,12 @@ public static class ShopingCartController
 {
     private const float TimeoutSeconds = 2;
 
-    public static void AddToCart(FurnitureConfiguration conf) => Order("config", conf.Json).Forget();
+    public static void AddToCart(FurnitureConfiguration conf) => Order("config", conf.Json);
 
     public static void AddToCart(int id3D) =>
-        Order("product_config_id", id3D.ToString(CultureInfo.InvariantCulture)).Forget();
+        Order("product_config_id", id3D.ToString(CultureInfo.InvariantCulture));
 
-    private static async Task Order(string key, string product)
+    private static void Order(string key, string product)
     {
         var body = new JObject { [key] = product, ["app_name"] = InitialConfiguration.Current.InternalAppName };
 
@@ -36,8 +35,12 @@ public static class ShopingCartController
             ResendCounter = 1,
         };
         var task = new LegacyTask(nameof(AddToCart), LegacyTask.ExecutionPolicy.StopOnFail) + post;
-        if (!await task || !TryOpenShop(post.ResultText))
-            UniversalToast.ShowToast("toast_BucketError", Tone.Error);
+        task.TaskCompleted += () =>
+        {
+            if (!task.FinishedWithSuccess || !TryOpenShop(post.ResultText))
+                UniversalToast.ShowToast("toast_BucketError", Tone.Error);
+        };
+        task.Execute();
     }
 
     private static bool TryOpenShop(string reply)

@@ -59,8 +59,8 @@ public sealed class GhostTests : SessionTest
     {
         Begin();
         OfferSection("seat");
-        File.Delete(WLPaths.AbsoluteFilePath("sofa/leg.mqb")!);
-        Controls.Fail("sofa/leg");
+        File.Delete(WLPaths.AbsoluteFilePath("sofa/flag.png")!);
+        Controls.Fail("sofa/flag");
 
         Tap("Add");
 

@@ -6,6 +6,7 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
+using Koravel.Storage.Helpers;
 
 namespace Koravel.Tests.Configurator.Session;
 
@@ -41,7 +42,7 @@ public sealed class RulerTests : SessionTest
         Extend(sofa, "seat");
         StepUntil(() => !FrameLoop.TakeRedrawRequest());
         Assert.Equal(one + new Vector3(80, 0, 0), sofa.Configuration.Size);
-        Assert.Equal($"{(one.X + 80) / 100:0.00}m", Labels[0]);
+        Assert.Equal((one.X + 80).ToUnitString(), Labels[0]);
 
         foreach (var key in sofa.Elements.Keys.ToList())
             sofa.RemoveElement(key, refresh: true);

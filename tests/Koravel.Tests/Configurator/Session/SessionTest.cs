@@ -19,6 +19,7 @@ public abstract class SessionTest : SofaTest
         Profile.Enable(Functionality.MarkerArMode);
         TutorialManager.Instance.DisableTutorials = true;
         ModuleTest.StartLifecycle();
+        TestInterface.LoadContent();
         SceneContext.CurrentSceneContext = new SceneContext(new ResourceRoomFactory().CreateRoom());
         Module.CreateModule(new() { Name = KoravelModule.ModuleName, PrefabName = KoravelModule.ModuleName });
         Module.LoadModule(ModuleTest.Register(Catalog));
