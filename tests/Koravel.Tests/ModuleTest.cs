@@ -36,11 +36,11 @@ public abstract class ModuleTest : DispatchedTest
     internal static void ForgetModules()
     {
         AppLifecycle.Forget();
-            Module.ForgetModules();
-            ModuleProgram.ActiveProgram = null;
-            ModuleContext.Global = new();
-            CommandMediator.Reset();
-            SignalMediator.Reset();
+        Module.ForgetModules();
+        ModuleProgram.ActiveProgram = null;
+        ModuleContext.Global = new();
+        CommandMediator.Reset();
+        SignalMediator.Reset();
     }
 
     /// <summary>Puts a module into the scene, created and registered under its own name.</summary>
@@ -56,6 +56,7 @@ public abstract class ModuleTest : DispatchedTest
     protected internal static void PressBackKey()
     {
         UserInput.Post(new KeyEvent(Key.Escape, true));
+        Step();
         UserInput.Post(new KeyEvent(Key.Escape, false));
         Step();
     }

@@ -21,8 +21,7 @@ public static class ShopingCartController
 
     public static void AddToCart(FurnitureConfiguration conf) => Order("config", conf.Json);
 
-    public static void AddToCart(int id3D) =>
-        Order("product_config_id", id3D.ToString(CultureInfo.InvariantCulture));
+    public static void AddToCart(int id3D) => Order("product_config_id", id3D.ToString(CultureInfo.InvariantCulture));
 
     private static void Order(string key, string product)
     {

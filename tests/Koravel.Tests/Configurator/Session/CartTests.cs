@@ -1,5 +1,6 @@
 using Koravel.Backend.Devices;
 using Koravel.Configurator.Session;
+using Koravel.Engine.Timing;
 using Koravel.Tests.Furniture;
 
 namespace Koravel.Tests.Configurator.Session;
@@ -22,8 +23,8 @@ public sealed class CartTests : SofaTest, IUrlLauncher
         if (asConfigured)
             ShopingCartController.AddToCart(Open().Configuration);
         else
-            ShopingCartController.AddToCart(51);
-        StepUntil(() => opened.Count > 0 || ShowsError);
+            ShopingCartController.AddToCart(11);
+        AwaitTheAnswer();
 
         Assert.StartsWith($"{Server.Url}/cart/", Assert.Single(opened));
         Assert.Equal(opened[0], Assert.Single(Events.Named("urlOpened")).Url);
@@ -40,8 +41,9 @@ public sealed class CartTests : SofaTest, IUrlLauncher
     {
         Controls.AnswerWith(Cart, answer, status);
         ShopingCartController.AddToCart(51);
-        StepUntil(() => ShowsError);
+        AwaitTheAnswer();
 
+        Assert.True(ShowsError);
         Assert.Empty(opened);
         Assert.Equal(1, Controls.CountRequests(Cart));
     }
@@ -50,6 +52,15 @@ public sealed class CartTests : SofaTest, IUrlLauncher
     {
         UrlOpener.Launcher = null;
         base.Dispose();
+    }
+
+    // The clock stands still, or it would outrun the real server and time the request out.
+    private void AwaitTheAnswer() => Assert.True(SpinWait.SpinUntil(HasAnswered, TimeSpan.FromSeconds(30)));
+
+    private bool HasAnswered()
+    {
+        FrameLoop.Step(seconds: 0);
+        return opened.Count > 0 || ShowsError;
     }
 
     bool IUrlLauncher.Launch(string url)

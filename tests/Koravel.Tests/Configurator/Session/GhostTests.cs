@@ -1,9 +1,9 @@
 using System.Numerics;
-using Koravel.Backend.Configuration;
-using Koravel.Engine.Rendering;
 using Koravel.Configurator;
 using Koravel.Configurator.Ghosts;
 using Koravel.Core.Events;
+using Koravel.Core.Tasks;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
@@ -18,7 +18,10 @@ public sealed class GhostTests : SessionTest
     private static List<FollowWorldTransform> Icons => SceneGraph.FindAll<FollowWorldTransform>();
 
     private (int Sections, int Ghosts) Built =>
-        (sofa.Elements.Values.Count(element => !element.IsGhost), sofa.Elements.Values.Count(element => element.IsGhost));
+        (
+            sofa.Elements.Values.Count(element => !element.IsGhost),
+            sofa.Elements.Values.Count(element => element.IsGhost)
+        );
 
     [Fact]
     public void A_confirmed_ghost_drops_the_others_and_only_the_ends_can_be_removed()
@@ -32,7 +35,9 @@ public sealed class GhostTests : SessionTest
         }
 
         Assert.Equal((3, 0), Built);
-        var middle = sofa.Elements.Values.Single(element => element.Configuration.Neighbours.Values.All(key => key != ""));
+        var middle = sofa.Elements.Values.Single(element =>
+            element.Configuration.Neighbours.Values.All(key => key != "")
+        );
         Assert.Equal(2, Icons.Count);
         Assert.DoesNotContain(Icons, icon => icon.TrackedTransform == middle.Transform);
         Assert.Equal(["add", "add"], Events.Named("sectionsModified").Select(sent => sent.Mode));
@@ -59,13 +64,15 @@ public sealed class GhostTests : SessionTest
     {
         Begin();
         OfferSection("seat");
-        File.Delete(WLPaths.AbsoluteFilePath("sofa/flag.png")!);
-        Controls.Fail("sofa/flag");
 
+        LegacyTask.GlobalTaskStarted += Abort;
         Tap("Add");
+        LegacyTask.GlobalTaskStarted -= Abort;
 
         Assert.Equal((1, 2), Built);
         Assert.Equal(3, Icons.Count);
+
+        static void Abort(LegacyTask download) => download.Cancel();
     }
 
     [Fact]
@@ -91,7 +98,12 @@ public sealed class GhostTests : SessionTest
         var camera = Camera.Main!;
         Assert.All(
             sofa.Elements.Values.Select(element => camera.WorldToScreenPoint(element.RendererBounds.Center)),
-            point => Assert.Contains(Icons, icon => Vector2.Distance(LayoutRect.Of(icon.SceneObject).ScreenBounds.Center, new(point.X, point.Y)) < 1)
+            point =>
+                Assert.Contains(
+                    Icons,
+                    icon =>
+                        Vector2.Distance(LayoutRect.Of(icon.SceneObject).ScreenBounds.Center, new(point.X, point.Y)) < 1
+                )
         );
     }
 
@@ -107,7 +119,11 @@ public sealed class GhostTests : SessionTest
 
     private static void Tap(string caption)
     {
-        Icons.First(icon => icon.SceneObject.GetInChildren<Label>()!.Text == caption).SceneObject.Require<Button>().Click();
+        Icons
+            .First(icon => icon.SceneObject.GetInChildren<Label>()!.Text == caption)
+            .SceneObject.Require<Button>()
+            .Click();
+        Step();
         StepUntil(() => !KoravelLoadingBar.Instance.IsShown);
     }
 }

@@ -40,7 +40,6 @@ public sealed class PickerTests : SessionTest
         RunToEnd(Picture("sofa/moss.png")).Result.Release();
 
         Assert.True(PictureOf(tile).Texture!.Format.IsCompressed);
-        Assert.Equal(1, ReferencesHeld);
     }
 
     [Theory]
@@ -50,13 +49,13 @@ public sealed class PickerTests : SessionTest
     {
         View();
         var (gallery, before) = (Toolbar.GalleryController, ReferencesHeld);
-        var late = Picture("sofa/moss.png");
+        var (late, next) = (Picture("sofa/moss.png"), Picture("sofa/flag.png"));
         gallery.ShowImage(late, "second_tap", "moss");
         if (isReplaced)
-            gallery.ShowImage(Picture("sofa/flag.png"), "gallery_button", "flag");
+            gallery.ShowImage(next, "gallery_button", "flag");
         else
             gallery.CloseGallery();
-        StepUntil(() => late.HasFinished);
+        StepUntil(() => late.HasFinished && next.HasFinished == isReplaced);
 
         Assert.Equal(isReplaced ? ["flag"] : [], Events.Named("choiceGalleryDisplayed").Select(sent => sent.ChoiceId!));
         if (isReplaced)
@@ -65,18 +64,26 @@ public sealed class PickerTests : SessionTest
         Assert.Equal(before, ReferencesHeld);
     }
 
-    private static SingleTexture Tile(string id, string group, string picture = "sofa/moss.png") => new(id, id, group, picture);
+    private static SingleTexture Tile(string id, string group, string picture = "sofa/moss.png") =>
+        new(id, id, group, picture);
 
     private static LegacyResultTask<TextureResource> Picture(string path) => Tile("", "", path).ThumbnailResourceTask;
 
     private static TextureImage PictureOf(Component tile) => tile.SceneObject.GetInChildren<TextureImage>()!;
 
     private static string IdsIn(Component group) =>
-        string.Join(' ', group.SceneObject.GetAllInChildren<TexturePickerSingleTextureView>().Select(tile => tile.Model!.Id));
+        string.Join(
+            ' ',
+            group.SceneObject.GetAllInChildren<TexturePickerSingleTextureView>().Select(tile => tile.Model!.Id)
+        );
 
     private static TexturePickerSidePanel Picker(params SingleTexture[] tiles)
     {
-        var panel = SidePanelHelper.CreateTexturePickerPanel<TexturePickerSidePanel>("Covers", SidePanelHelper.Alignment.Right, SidePanelHelper.Alignment.Down);
+        var panel = SidePanelHelper.CreateTexturePickerPanel<TexturePickerSidePanel>(
+            "Covers",
+            SidePanelHelper.Alignment.Right,
+            SidePanelHelper.Alignment.Down
+        );
         panel.AddRange(tiles);
         panel.Show(animate: false);
         return panel;

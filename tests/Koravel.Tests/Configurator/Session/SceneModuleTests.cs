@@ -32,7 +32,11 @@ public sealed class SceneModuleTests : SessionTest
     [Theory]
     [InlineData(null, 150, 400)]
     [InlineData(300f, 200, 265)]
-    public void A_new_product_stands_on_the_floor_ahead_or_before_the_wall_in_sight(float? wall, float nearest, float farthest)
+    public void A_new_product_stands_on_the_floor_ahead_or_before_the_wall_in_sight(
+        float? wall,
+        float nearest,
+        float farthest
+    )
     {
         if (wall is { } distance)
             BuildWall(new(-500, Floor, distance), new(500, Floor, distance));
@@ -74,7 +78,11 @@ public sealed class SceneModuleTests : SessionTest
     }
 
     private sealed class Photo()
-        : AbstractScene(SceneType.FreezeScene, new(Matrix4.Compose(Vector3.Zero, Rotations.Euler(20, 0, 0), Vector3.One), Matrix4.Identity, Floor))
+        : AbstractScene(
+            SceneType.FreezeScene,
+            new(Matrix4.Compose(Vector3.Zero, Rotations.Euler(20, 0, 0), Vector3.One), Matrix4.Identity, Floor),
+            sceneBuilder: null
+        )
     {
         public bool IsReleased { get; private set; }
 

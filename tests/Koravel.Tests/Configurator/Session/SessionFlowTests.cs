@@ -1,9 +1,9 @@
-using Koravel.Engine.Widgets;
 using Koravel.Configurator.Session;
 using Koravel.Configurator.Toolbar;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
 using static Koravel.Tests.TestInterface;
 
@@ -94,7 +94,9 @@ public sealed class SessionFlowTests : SessionTest
 
         Scene.UnselectAllProducts();
         Step();
-        Assert.False(Toolbar.Delete.Interactable || Toolbar.Configurator.Interactable || Toolbar.HeightSlider.Interactable);
+        Assert.False(
+            Toolbar.Delete.Interactable || Toolbar.Configurator.Interactable || Toolbar.HeightSlider.Interactable
+        );
     }
 
     [Fact]

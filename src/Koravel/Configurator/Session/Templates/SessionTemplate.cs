@@ -59,7 +59,14 @@ public static class SessionTemplate
 
     // The margin keeps the product and its rulers clear of the toolbar, and of the edges of a narrow screen.
     private static SceneObject Orbit(out OrbitTransform orbit) =>
-        new SceneObject("Orbit").With(orbit = new OrbitTransform { MinTargetDistance = 30, MaxTargetDistance = 3000, FocusMargin = OrientationUtility.DeviceType == DeviceType.PC ? 1.1f : 1.22f });
+        new SceneObject("Orbit").With(
+            orbit = new OrbitTransform
+            {
+                MinTargetDistance = 30,
+                MaxTargetDistance = 3000,
+                FocusMargin = OrientationUtility.DeviceType == DeviceType.PC ? 1.1f : 1.22f,
+            }
+        );
 
     private static SceneObject Floor()
     {
