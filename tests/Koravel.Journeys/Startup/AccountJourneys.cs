@@ -1,3 +1,4 @@
+using Koravel.Desktop;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
 
@@ -81,6 +82,56 @@ public sealed class AccountJourneys
             await app.Click("Back");
             await app.WaitFor("Sofas");
         });
+
+    [Fact]
+    public Task The_catalog_still_opens_after_signing_out_and_leaving_the_form() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await OpenForm(app);
+            await SignIn(app, "sam", SamplePassword);
+            await app.OpenCategory("Armchairs");
+            Assert.True(app.ShowsTextWith("$"));
+
+            await app.Click("Menu");
+            await app.Click("Sign out");
+            await app.Press(Key.Escape);
+            await app.WaitUntilGone("AccountForm");
+            await app.Press(Key.Escape);
+            await app.OpenCategory("Lighting");
+            Assert.False(app.ShowsTextWith("$"));
+        });
+
+    [Fact]
+    public async Task An_edition_for_reviewers_admits_only_them_and_shows_what_is_unpublished()
+    {
+        using var assets = new Profile();
+        using var profile = new Profile();
+        PackageForReviewers(assets.Folder);
+        var journey = Journey.OnPc.In(profile).With("--assets", assets.Folder, "--development");
+
+        await journey.Run(async app =>
+        {
+            await SignIn(app, "anna", SamplePassword);
+            await app.WaitFor("This account has no access to review mode.");
+            await SignIn(app, "reviewer", SamplePassword);
+            await app.WaitFor("Next season");
+        });
+        await journey.Run(app => app.WaitFor("Next season"));
+    }
+
+    private static void PackageForReviewers(string folder)
+    {
+        var shipped = new ProgramOptions().AssetsFolder;
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(folder, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            var text = File.ReadAllText(file)
+                .Replace("<startingModule>LandingScreenModule", "<startingModule>UserAuthModule")
+                .Replace("<prefabName>UserAuthModule", "<prefabName>UserAuthReviewModule");
+            File.WriteAllText(copy, text);
+        }
+    }
 
     private static async Task OpenMenu(App app)
     {

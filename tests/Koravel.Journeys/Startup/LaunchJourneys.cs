@@ -121,6 +121,26 @@ public sealed class LaunchJourneys : IDisposable
     }
 
     [Fact]
+    public Task A_failure_that_nobody_awaits_is_reported_and_survived() =>
+        Journey.OnPc.Run(async app =>
+        {
+            app.AllowError("Nobody waits");
+            await app.Started();
+            await Task.Run(() =>
+            {
+                _ = Task.FromException(new IOException("Nobody waits"));
+            });
+
+            await app.Until(() =>
+            {
+                GC.Collect();
+                return app.Logged.Any(entry => entry.Message.Contains("Nobody waits"));
+            });
+            var reports = Path.Combine(app.ProfileFolder, "CrashReports");
+            await app.Until(() => Directory.Exists(reports) && Directory.GetFiles(reports).Length > 0);
+        });
+
+    [Fact]
     public Task The_multi_brand_start_screen_explains_the_ways_to_a_brand() =>
         Journey.OnPhone.Run(async app =>
         {

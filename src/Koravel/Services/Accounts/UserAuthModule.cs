@@ -167,9 +167,9 @@ public class UserAuthModule : FullscreenModule
     {
         public void LoginIntoApplication(string? username, string? password, bool credentialsCached)
         {
-            var asGuest = string.IsNullOrEmpty(username) && string.IsNullOrEmpty(password);
+            var emptyCredentials = string.IsNullOrEmpty(username) && string.IsNullOrEmpty(password);
             var login = PrepareAuthenticationTask(username?.TrimEnd(), password);
-            login.TaskCompleted += () => Conclude(login, asGuest, credentialsCached);
+            login.TaskCompleted += () => Conclude(login, emptyCredentials, credentialsCached);
             login.Execute();
         }
 
@@ -182,7 +182,7 @@ public class UserAuthModule : FullscreenModule
         }
 
         /// <returns>Null when the login counts as successful.</returns>
-        private static LogInStatus? FindRefusal(LegacyTask login, InternetAction request, bool asGuest)
+        private static LogInStatus? FindRefusal(LegacyTask login, InternetAction request, bool emptyCredentials)
         {
             var answer = request.ResultText;
             if (login.FinishedWithSuccess)
@@ -194,7 +194,7 @@ public class UserAuthModule : FullscreenModule
             }
 
             // After an outage the account is still cached, and goes on offline.
-            if (asGuest ? User.HasCachedUser : User.HasCachedNonEmptyUser)
+            if (emptyCredentials ? User.HasCachedUser : User.HasCachedNonEmptyUser)
                 return null;
             if (answer != "" && request.ResponseCode > 0)
                 return GetLogInStatusFromJson(answer);
@@ -206,10 +206,10 @@ public class UserAuthModule : FullscreenModule
             };
         }
 
-        private void Conclude(LegacyTask login, bool asGuest, bool credentialsCached)
+        private void Conclude(LegacyTask login, bool emptyCredentials, bool credentialsCached)
         {
             var request = login.GetFirstAction<InternetAction>()!;
-            if (FindRefusal(login, request, asGuest) is { } refusal)
+            if (FindRefusal(login, request, emptyCredentials) is { } refusal)
             {
                 Report(refusal);
             }
