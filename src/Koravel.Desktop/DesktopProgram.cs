@@ -1,6 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Startup.Templates;
 using Koravel.Desktop.Devices;
+using Koravel.Desktop.Room;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
@@ -23,6 +24,7 @@ public sealed class DesktopProgram : IDisposable
         Window = window;
         Loop = new WindowLoop(window);
         HostDevice = DeviceServices.Install(options);
+        Room = options.Ar == ArSupport.Simulated ? SimulatedRoom.Install(HostDevice) : null;
         Log.Written += WriteToStandardError;
     }
 
@@ -34,6 +36,9 @@ public sealed class DesktopProgram : IDisposable
 
     /// <summary>This computer as the application's device, where sensors are plugged in and permissions refused.</summary>
     public DesktopImplementation HostDevice { get; }
+
+    /// <summary>What the AR session, the gyroscope and the photo camera see; null without AR.</summary>
+    public SimulatedRoom? Room { get; }
 
     /// <summary>The server in this process; null when the command line names another.</summary>
     public KoravelServer? Server => sampleServer?.Wait();

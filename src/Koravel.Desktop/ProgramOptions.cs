@@ -67,5 +67,6 @@ public sealed record ProgramOptions
             Language = Language,
             IsDevelopment = Development,
             IsArAvailable = Ar != ArSupport.None,
+            ArLibrary = Ar == ArSupport.Simulated ? ArLibrary.Markerless : ArLibrary.Marker,
         };
 }

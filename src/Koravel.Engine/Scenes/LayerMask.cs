@@ -6,7 +6,10 @@ public readonly record struct LayerMask(int Bits)
     /// <summary>The layer of interface objects.</summary>
     public const int InterfaceLayer = 5;
 
-    public static LayerMask All => new(~0);
+    /// <summary>Left out of <see cref="All"/>: what is on it is seen only by a camera that names it.</summary>
+    public const int PrivateLayer = 31;
+
+    public static LayerMask All => new(~(1 << PrivateLayer));
     public static LayerMask None => default;
 
     public static LayerMask Of(params ReadOnlySpan<int> layers)

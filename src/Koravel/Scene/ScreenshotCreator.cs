@@ -16,6 +16,11 @@ namespace Koravel.Scene;
 /// </summary>
 public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
 {
+    private static long capturedFrame = -1;
+
+    /// <summary>Whether this frame is going to be captured, so that overlays can stay out of it.</summary>
+    public static bool IsCapturing => capturedFrame == Clock.FrameCount;
+
     /// <param name="resolution">The least size to scale to, keeping the screen's shape; null for the screen's own.</param>
     public void CreateBackgroundTexture(Action<Texture> onCreated, (int Width, int Height)? resolution = null) =>
         StartRoutine(AtEndOfFrame(() => onCreated(Capture(resolution))));
@@ -23,6 +28,7 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
     /// <inheritdoc cref="CreateBackgroundTexture"/>
     public async Task<Texture> AsyncCreateBackgroundTexture((int Width, int Height)? resolution = null)
     {
+        capturedFrame = Clock.FrameCount;
         await FrameLoop.EndOfFrame();
         return Capture(resolution);
     }
@@ -55,6 +61,7 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
     {
         UniversalToast.HideImmediately();
         uiController.HideUI();
+        capturedFrame = Clock.FrameCount;
         yield return Wait.EndOfFrame;
         try
         {
@@ -88,6 +95,7 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
 
     private static IEnumerator AtEndOfFrame(Action action)
     {
+        capturedFrame = Clock.FrameCount;
         yield return Wait.EndOfFrame;
         action();
     }

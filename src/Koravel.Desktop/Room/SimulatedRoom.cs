@@ -1,0 +1,110 @@
+using System.Numerics;
+using Koravel.Desktop.Devices;
+using Koravel.Desktop.Room.Scenery;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Scene;
+using Koravel.Scene.Tracking;
+
+namespace Koravel.Desktop.Room;
+
+/// <summary>
+/// Stands in for a phone's surroundings: one living room, seen from one <see cref="Pose"/> by the AR session, the
+/// gyroscope and the photo camera. It is drawn, and can be steered through, while either camera is in use.
+/// </summary>
+public sealed class SimulatedRoom : Component, IDeviceSensors
+{
+    /// <summary>Vertical, in degrees; the same in the window and in a photo.</summary>
+    public const float FieldOfView = 60;
+
+    private const float PhotoAspect = 3f / 4;
+    private const int BehindAllCameras = -10;
+    private const float SecondsOfSteeringUntilLearnt = 4;
+
+    private readonly Camera lens = new()
+    {
+        FieldOfView = FieldOfView,
+        Layers = LayerMask.Of(LayerMask.PrivateLayer),
+        Background = Color.White,
+        Order = BehindAllCameras,
+        Enabled = false,
+    };
+
+    private readonly Steering steering;
+    private SimulatedArSession? session;
+    private SceneObject? model;
+    private SceneObject? hint;
+    private bool isPhotoCameraRunning;
+    private float secondsSteered;
+
+    private SimulatedRoom() => steering = new Steering(Pose);
+
+    public DevicePose Pose { get; } = new();
+
+    /// <summary>While set, the AR session neither follows the device nor finds anything.</summary>
+    public bool LosesTracking { get; set; }
+
+    /// <summary>While set, the AR session finds no planes.</summary>
+    public bool HidesPlanes { get; set; }
+
+    public Vector3 EulerAngles => Pose.Rotation.EulerAngles;
+
+    /// <summary>Becomes the device's AR service and its sensors. The room itself is built when it is first seen.</summary>
+    public static SimulatedRoom Install(DesktopImplementation device)
+    {
+        var room = new SimulatedRoom();
+        new SceneObject("Simulated room").WithChildren(new SceneObject("Lens").With(room.lens)).With(room);
+        device.Sensors = room;
+        PlaneTrackingLibraryWrapper.CreateSession = rig => room.session = new SimulatedArSession(room, rig);
+        return room;
+    }
+
+    public void SetCameraRunning(bool running) => isPhotoCameraRunning = running;
+
+    /// <summary>Upright, in portrait.</summary>
+    public Texture TakePhoto(int maxWidth)
+    {
+        AimLens();
+        return lens.Capture(maxWidth, Scalar.RoundToInt(maxWidth / PhotoAspect), samples: 4);
+    }
+
+    protected override void Frame()
+    {
+        if (lens.Enabled && steering.Step())
+            secondsSteered += Clock.DeltaTime;
+        Pose.Step();
+        session?.Step();
+    }
+
+    protected override void LateFrame()
+    {
+        session?.Present();
+        lens.Enabled = isPhotoCameraRunning || session?.ShowsRoom == true;
+        if (lens.Enabled)
+            AimLens();
+        else
+            secondsSteered = 0;
+        ShowHint(lens.Enabled && secondsSteered < SecondsOfSteeringUntilLearnt && !ScreenshotCreator.IsCapturing);
+    }
+
+    private void AimLens()
+    {
+        model ??= Adopt(RoomModel.Build(DevicePose.Range));
+        (lens.Transform.Position, lens.Transform.Rotation) = (Pose.Position, Pose.Rotation);
+    }
+
+    private void ShowHint(bool show)
+    {
+        if (show)
+            hint ??= Adopt(SteeringHint.Build());
+        hint?.SetActive(show);
+    }
+
+    private SceneObject Adopt(SceneObject child)
+    {
+        SceneObject.WithChildren(child);
+        return child;
+    }
+}

@@ -1,0 +1,31 @@
+using Koravel.Engine.Scenes;
+using Koravel.UI.Kit;
+using static Koravel.UI.Kit.Elements;
+using static Koravel.UI.Kit.Layouts;
+
+namespace Koravel.Desktop.Room;
+
+/// <summary>Says how the device is steered. It lies under every screen's own controls.</summary>
+internal static class SteeringHint
+{
+    private const float BelowTopButtons = 132;
+
+    public static SceneObject Build() =>
+        ScreenCanvas(
+            "SteeringHintCanvas",
+            Depth.Screen - 1,
+            Row(
+                    Space.Small,
+                    Icon(Icons.Mouse, Tone.OnDark),
+                    Column(
+                        Label("simulatedRoom_Title", TextStyle.Caption.In(Tone.OnDark) with { IsBold = true }),
+                        Label("simulatedRoom_Steering", TextStyle.Caption.In(Tone.OnDark))
+                    )
+                )
+                .Named("SteeringHint")
+                .Padding(Space.Medium, Space.Small)
+                .Background(Tone.Scrim, Space.Corner)
+                .At(Spot.Top, Theme.IsPhone ? BelowTopButtons : Space.Medium)
+                .IgnoresPointer()
+        );
+}
