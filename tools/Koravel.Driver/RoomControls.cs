@@ -9,7 +9,8 @@ public static class RoomControls
 {
     extension(App app)
     {
-        public SimulatedRoom Room => app.Program.Room ?? throw new JourneyException("The program was started without AR.");
+        public SimulatedRoom Room =>
+            app.Program.Room ?? throw new JourneyException("The program was started without AR.");
 
         /// <summary>Turns the short way round. Positive pitch looks down, and positive yaw to the right.</summary>
         public async Task TurnDevice(float pitch, float yaw, float roll = 0)

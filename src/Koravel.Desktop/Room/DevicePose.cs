@@ -15,18 +15,29 @@ public sealed class DevicePose
     // A gyroscope's readers take a jump of 30° for a glitch.
     private const float MostDegreesPerFrame = 12;
 
+    // Looking at the floor near the origin, which is where products stand until they are placed.
+    private static readonly Vector3 FirstPosition = new(0, Height, -330);
     private static readonly Vector3 FirstAngles = new(20, 0, 0);
 
     /// <summary>Everywhere that the device can be carried to.</summary>
     public static Bounds Range { get; } =
-        new(LivingRoom.Interior.Center with { Y = Height }, (LivingRoom.Interior.Size - new Vector3(2 * WallClearance)) with { Y = 0 });
+        new(
+            LivingRoom.Interior.Center with
+            {
+                Y = Height,
+            },
+            (LivingRoom.Interior.Size - new Vector3(2 * WallClearance)) with
+            {
+                Y = 0,
+            }
+        );
 
     /// <summary>Kept within <see cref="Range"/>.</summary>
     public Vector3 Position
     {
         get;
         set => field = Range.ClosestPoint(value);
-    } = new(0, Height, 0);
+    } = FirstPosition;
 
     /// <summary>The pitch, yaw and roll that it is turning to. Yaw counts on past a full turn.</summary>
     public Vector3 Aim

@@ -55,7 +55,10 @@ internal sealed class PlaneScan
     {
         var (room, reach) = (LivingRoom.Interior, new Vector3(FirstPatchSize / 2));
         var middle = Vector3.Clamp(firstPatch, room.Min + reach, room.Max - reach);
-        var found = Bounds.FromMinMax(Vector3.Lerp(middle - reach, room.Min, share), Vector3.Lerp(middle + reach, room.Max, share));
+        var found = Bounds.FromMinMax(
+            Vector3.Lerp(middle - reach, room.Min, share),
+            Vector3.Lerp(middle + reach, room.Max, share)
+        );
         Cover(floor, found, room.Min.Y);
     }
 }

@@ -48,8 +48,12 @@ internal sealed class PointCloud
     }
 
     private static IEnumerable<Vector3> Dot(Vector3 middle) =>
-        Enumerable.Range(0, Corners).Select(corner => middle + Rotations.Euler(0, corner * 360f / Corners, 0) * Vector3.UnitZ * Radius);
+        Enumerable
+            .Range(0, Corners)
+            .Select(corner => middle + Rotations.Euler(0, corner * 360f / Corners, 0) * Vector3.UnitZ * Radius);
 
     private static IEnumerable<int> Fan(int dot) =>
-        Enumerable.Range(dot * Corners + 1, Corners - 2).SelectMany(corner => (int[])[dot * Corners, corner, corner + 1]);
+        Enumerable
+            .Range(dot * Corners + 1, Corners - 2)
+            .SelectMany(corner => (int[])[dot * Corners, corner, corner + 1]);
 }

@@ -20,7 +20,6 @@ internal sealed class SimulatedArSession : IArSession
     private readonly Camera camera;
     private readonly PointCloud points = new();
     private readonly SceneObject pointsObject;
-    private readonly SceneObject shadows;
     private PlaneScan scan = new();
     private (ArPose Pose, int Width, PixelBuffer Pixels)? latestImage;
     private bool isRunning;
@@ -31,9 +30,7 @@ internal sealed class SimulatedArSession : IArSession
         (this.room, camera) = (room, rig.ARCamera);
         camera.FieldOfView = SimulatedRoom.FieldOfView;
         pointsObject = new SceneObject("Point cloud").With(points.Renderer).Inactive();
-        shadows = new SceneObject("Floor shadows").With(new MeshRenderer(Primitives.Plane, new Material(Shader.ShadowCatcher))).Inactive();
-        shadows.Transform.LocalScale = new Vector3(500);
-        rig.SceneObject.WithChildren(pointsObject, shadows);
+        rig.SceneObject.WithChildren(pointsObject);
         FollowDevice();
     }
 
@@ -95,7 +92,10 @@ internal sealed class SimulatedArSession : IArSession
         if (!isRunning || framesRun == 0)
             return null;
 
-        var (pose, width) = (new ArPose(room.Pose.Position, room.Pose.Rotation), (CurrentConfiguration ?? Offered[0]).Width);
+        var (pose, width) = (
+            new ArPose(room.Pose.Position, room.Pose.Rotation),
+            (CurrentConfiguration ?? Offered[0]).Width
+        );
         if (latestImage is { } latest && (latest.Pose, latest.Width) == (pose, width))
             return latest.Pixels;
         var photo = room.TakePhoto(width);
@@ -129,7 +129,6 @@ internal sealed class SimulatedArSession : IArSession
             return;
         camera.Clear = ShowsCameraBackground ? ClearMode.DepthOnly : ClearMode.SolidColor;
         pointsObject.SetActive(IsWatched && ShowsPointCloud);
-        shadows.SetActive(IsWatched);
     }
 
     private void FollowDevice() =>

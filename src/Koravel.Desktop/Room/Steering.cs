@@ -33,7 +33,8 @@ internal sealed class Steering(DevicePose pose)
 
     private static Vector2 Held(Key left, Key right, Key down, Key up) => new(Axis(left, right), Axis(down, up));
 
-    private static float Axis(Key less, Key more) => (UserInput.IsHeld(more) ? 1 : 0) - (UserInput.IsHeld(less) ? 1 : 0);
+    private static float Axis(Key less, Key more) =>
+        (UserInput.IsHeld(more) ? 1 : 0) - (UserInput.IsHeld(less) ? 1 : 0);
 
     private Vector2 Dragged()
     {

@@ -13,7 +13,7 @@ internal static class SteeringHint
     public static SceneObject Build() =>
         ScreenCanvas(
             "SteeringHintCanvas",
-            Depth.Screen - 1,
+            Depth.Background - 1,
             Row(
                     Space.Small,
                     Icon(Icons.Mouse, Tone.OnDark),

@@ -72,6 +72,5 @@ internal sealed class Face
     /// <summary>From (0, 0) at the bottom left to (1, 1).</summary>
     public Vector3 PointAt(Vector2 place) => corner + across * place.X + upwards * place.Y;
 
-    public bool IsTurnedTo(Bounds space) =>
-        Vector3.Dot(space.Center + Normal * space.Extents - corner, Normal) > 0;
+    public bool IsTurnedTo(Bounds space) => Vector3.Dot(space.Center + Normal * space.Extents - corner, Normal) > 0;
 }

@@ -90,7 +90,10 @@ internal static class Decor
             {
                 var spine = SKRect.Create(x, 0, random.Between(2, 4.5f), area.Height);
                 canvas.Patch(Spines[random.Next(Spines.Length)], spine);
-                canvas.Patch(0x70FFFFFF, SKRect.Create(x + 0.7f, random.Between(3, 6), spine.Width - 1.4f, random.Between(1, 8)));
+                canvas.Patch(
+                    0x70FFFFFF,
+                    SKRect.Create(x + 0.7f, random.Between(3, 6), spine.Width - 1.4f, random.Between(1, 8))
+                );
                 x = spine.Right + 0.25f;
             }
         };
@@ -112,7 +115,13 @@ internal static class Decor
                 var (x, radius) = (random.Between(0, area.Right), random.Between(7, 22));
                 var y = top + 45 * MathF.Sin(x / 90 + top) + 25 * MathF.Sin(x / 37) + random.Between(0, 110);
                 green.ToHsl(out var hue, out var saturation, out var lightness);
-                canvas.Oval(SKColor.FromHsl(hue, saturation, lightness + random.Between(-6, 6)), x, y, radius * 1.4f, radius);
+                canvas.Oval(
+                    SKColor.FromHsl(hue, saturation, lightness + random.Between(-6, 6)),
+                    x,
+                    y,
+                    radius * 1.4f,
+                    radius
+                );
             }
         }
     }
@@ -143,7 +152,13 @@ internal static class Decor
         canvas.DrawRect(area, paint);
     }
 
-    private static void Gradient(this SKCanvas canvas, SKRect area, SKPoint end, SKColor[] colors, SKShaderTileMode beyond = SKShaderTileMode.Clamp)
+    private static void Gradient(
+        this SKCanvas canvas,
+        SKRect area,
+        SKPoint end,
+        SKColor[] colors,
+        SKShaderTileMode beyond = SKShaderTileMode.Clamp
+    )
     {
         using var shader = SKShader.CreateLinearGradient(SKPoint.Empty, end, colors, beyond);
         using var paint = new SKPaint { Shader = shader };

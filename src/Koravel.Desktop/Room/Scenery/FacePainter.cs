@@ -22,7 +22,10 @@ internal static class FacePainter
     public static PixelBuffer Paint(Face face)
     {
         var size = face.Size;
-        var pixels = Vector2.Max(size * (face.Finish is null ? PlainDetail : face.Block.Detail), new Vector2(LeastPixels));
+        var pixels = Vector2.Max(
+            size * (face.Finish is null ? PlainDetail : face.Block.Detail),
+            new Vector2(LeastPixels)
+        );
         using var bitmap = new SKBitmap((int)pixels.X, (int)pixels.Y, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(face.Block.Color);
@@ -32,19 +35,41 @@ internal static class FacePainter
 
         if (face.Block.Glows)
             return PixelBuffer.FromBitmap(bitmap);
-        Overlay(canvas, face, DiffuseSpacing, SKBlendMode.Modulate, point => Shade(Daylight.Diffuse(point, face.Normal)));
+        Overlay(
+            canvas,
+            face,
+            DiffuseSpacing,
+            SKBlendMode.Modulate,
+            point => Shade(Daylight.Diffuse(point, face.Normal))
+        );
         if (face is { Normal.Y: > 0, Finish: not null })
-            Overlay(canvas, face, SunSpacing, SKBlendMode.ColorDodge, point => Daylight.IsInSun(point, face.Normal) ? Sunshine : SKColors.Black);
+            Overlay(
+                canvas,
+                face,
+                SunSpacing,
+                SKBlendMode.ColorDodge,
+                point => Daylight.IsInSun(point, face.Normal) ? Sunshine : SKColors.Black
+            );
         return PixelBuffer.FromBitmap(bitmap);
     }
 
     /// <summary>The outermost samples lie on the face's edges, so that neighbouring faces meet without a seam.</summary>
-    private static void Overlay(SKCanvas canvas, Face face, float spacing, SKBlendMode blend, Func<Vector3, SKColor> colorAt)
+    private static void Overlay(
+        SKCanvas canvas,
+        Face face,
+        float spacing,
+        SKBlendMode blend,
+        Func<Vector3, SKColor> colorAt
+    )
     {
         var steps = Vector2.Max(Vector2.Round(face.Size / spacing), new Vector2(3));
         var (columns, rows) = ((int)steps.X + 1, (int)steps.Y + 1);
         var samples = new SKColor[columns * rows];
-        Parallel.For(0, samples.Length, i => samples[i] = colorAt(face.PointAt(new Vector2(i % columns, rows - 1 - i / columns) / steps)));
+        Parallel.For(
+            0,
+            samples.Length,
+            i => samples[i] = colorAt(face.PointAt(new Vector2(i % columns, rows - 1 - i / columns) / steps))
+        );
 
         using var map = new SKBitmap(columns, rows) { Pixels = samples };
         using var image = SKImage.FromBitmap(map);
@@ -57,7 +82,8 @@ internal static class FacePainter
     // Like a camera's, the response flattens towards white instead of clipping.
     private static SKColor Shade(Vector3 light)
     {
-        var exposed = light / Vector3.SquareRoot(Vector3.SquareRoot(new Vector3(0.35f) + light * light * light * light));
+        var exposed =
+            light / Vector3.SquareRoot(Vector3.SquareRoot(new Vector3(0.35f) + light * light * light * light));
         var (red, green, blue, _) = (Color32)Color.FromLinear(new Vector4(exposed, 1));
         return new SKColor(red, green, blue);
     }

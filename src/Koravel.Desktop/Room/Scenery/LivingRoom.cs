@@ -5,15 +5,15 @@ using SkiaSharp;
 namespace Koravel.Desktop.Room.Scenery;
 
 /// <summary>
-/// The plan of the simulated room, in centimetres. Seen from the origin along +z: pictures on a green wall ahead, the
+/// The plan of the simulated room, in centimetres. Seen along +z: pictures on a green wall ahead, the
 /// window on the left, the table and the door on the right, and books on a clay wall behind.
 /// </summary>
 public static class LivingRoom
 {
     private const float Left = -290;
     private const float Right = 290;
-    private const float Back = -200;
-    private const float Ahead = 440;
+    private const float Back = -500;
+    private const float Ahead = 140;
     private const float Height = 270;
     private const float Thickness = 22;
 
@@ -26,13 +26,13 @@ public static class LivingRoom
     public static Bounds Interior { get; } = Span((Left, Right), (0, Height), (Back, Ahead));
 
     /// <summary>The opening in the left wall.</summary>
-    public static Bounds Window { get; } = Span((Left - Thickness, Left), (62, 228), (170, 360));
+    public static Bounds Window { get; } = Span((Left - Thickness, Left), (62, 228), (-130, 60));
 
-    public static Bounds Door { get; } = Span((Right - 2, Right), (0, 208), (20, 110));
+    public static Bounds Door { get; } = Span((Right - 2, Right), (0, 208), (-280, -190));
 
-    public static Bounds TableTop { get; } = Span((182, 272), (70.5f, 74), (230, 390));
+    public static Bounds TableTop { get; } = Span((182, 272), (70.5f, 74), (-70, 90));
 
-    internal static Vector3 PlantFoot { get; } = new(-236, 42, 388);
+    internal static Vector3 PlantFoot { get; } = new(-236, 42, 88);
 
     internal static IReadOnlyList<Block> Blocks { get; } =
     [.. Shell(), .. Skirting(), .. WindowParts(), .. DoorParts(), .. Table(), .. Ornaments(), .. Bookcase()];
@@ -92,7 +92,7 @@ public static class LivingRoom
             yield return Box((Left + 6, Left + 12), (3, 246), (z, z + 44), new SKColor(0xFFE3D9C6))
                 .Showing(Decor.Curtain, Vector3.UnitX);
 
-        yield return Box((-701, -700), (-300, 800), (-900, 3100), SKColors.White) with
+        yield return Box((-701, -700), (-300, 800), (-1200, 2800), SKColors.White) with
         {
             Front = Vector3.UnitX,
             Finish = Decor.Garden,
@@ -130,8 +130,8 @@ public static class LivingRoom
         yield return Box((-128, -72), (118, 190), onFarWall, Oak).Showing(Decor.Arches, -Vector3.UnitZ);
         yield return Box((-56, 56), (114, 194), onFarWall, Oak).Showing(Decor.Hills, -Vector3.UnitZ);
         yield return Box((72, 128), (118, 190), onFarWall, Oak).Showing(Decor.Sprig, -Vector3.UnitZ);
-        yield return Box((Right - 3, Right), (112, 186), (258, 362), Oak).Showing(Decor.Sea, -Vector3.UnitX);
-        yield return Box((Left, Left + 3), (112, 192), (-70, -10), Oak).Showing(Decor.Sprig, Vector3.UnitX);
+        yield return Box((Right - 3, Right), (112, 186), (-42, 62), Oak).Showing(Decor.Sea, -Vector3.UnitX);
+        yield return Box((Left, Left + 3), (112, 192), (-370, -310), Oak).Showing(Decor.Sprig, Vector3.UnitX);
         yield return Box((96, 186), (118, 186), (Back, Back + 3), Oak).Showing(Decor.Arches, Vector3.UnitZ);
 
         var (x, y, z) = (PlantFoot.X, PlantFoot.Y, PlantFoot.Z);

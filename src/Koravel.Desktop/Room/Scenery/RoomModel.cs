@@ -15,7 +15,10 @@ internal static class RoomModel
     /// <param name="viewpoints">Faces that cannot be seen from anywhere in it are left out.</param>
     public static SceneObject Build(Bounds viewpoints)
     {
-        var faces = LivingRoom.Blocks.SelectMany(block => block.Faces).Where(face => face.IsTurnedTo(viewpoints)).ToArray();
+        var faces = LivingRoom
+            .Blocks.SelectMany(block => block.Faces)
+            .Where(face => face.IsTurnedTo(viewpoints))
+            .ToArray();
         var pictures = faces.AsParallel().AsOrdered().Select(FacePainter.Paint).ToArray();
         return new SceneObject("Living room").WithChildren([
             .. faces.Zip(pictures, (face, picture) => Part(Primitives.Surface(1, 1, face.PointAt), Showing(picture))),
@@ -34,7 +37,11 @@ internal static class RoomModel
             var heading = Rotations.Euler(0, leaf * GoldenAngle, 0);
             var age = (float)leaf / Leaves;
             var (height, reach) = (float.Lerp(125, 45, age) * random.Between(0.85f, 1.1f), float.Lerp(14, 46, age));
-            var mesh = Primitives.Surface(2, 14, place => LivingRoom.PlantFoot + heading * LeafPoint(place, height, reach));
+            var mesh = Primitives.Surface(
+                2,
+                14,
+                place => LivingRoom.PlantFoot + heading * LeafPoint(place, height, reach)
+            );
             yield return Part(mesh, greens[random.Next(greens.Length)]);
         }
     }

@@ -14,7 +14,13 @@ internal static class Woodwork
     public static void Floorboards(SKCanvas canvas, SKRect area)
     {
         var random = new Random(11);
-        using var joint = new SKPaint { Color = Joint, Style = SKPaintStyle.Stroke, StrokeWidth = 0.3f, IsAntialias = true };
+        using var joint = new SKPaint
+        {
+            Color = Joint,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 0.3f,
+            IsAntialias = true,
+        };
         for (var x = area.Left; x < area.Right; x += BoardWidth)
         {
             for (var y = area.Top - random.Next(150); y < area.Bottom; )
@@ -41,12 +47,24 @@ internal static class Woodwork
         for (var line = 0; line < board.Width * GrainLinesPerCentimetre; line++)
         {
             var (width, length) = (random.Between(0.15f, line % 5 == 0 ? 2.4f : 0.4f), random.Between(30, 110));
-            grain.Color = Shaded(wood, line % 3 == 0 ? 1.12f : 0.68f).WithAlpha((byte)random.Next(14, width > 1 ? 34 : 70));
-            canvas.DrawOval(random.Between(board.Left, board.Right), random.Between(board.Top, board.Bottom), width, length, grain);
+            grain.Color = Shaded(wood, line % 3 == 0 ? 1.12f : 0.68f)
+                .WithAlpha((byte)random.Next(14, width > 1 ? 34 : 70));
+            canvas.DrawOval(
+                random.Between(board.Left, board.Right),
+                random.Between(board.Top, board.Bottom),
+                width,
+                length,
+                grain
+            );
         }
     }
 
     // Darker wood is also warmer.
     private static SKColor Shaded(SKColor wood, float by) =>
-        (SKColor)new SKColorF(wood.Red / 255f * by, wood.Green / 255f * MathF.Pow(by, 1.15f), wood.Blue / 255f * MathF.Pow(by, 1.4f));
+        (SKColor)
+            new SKColorF(
+                wood.Red / 255f * by,
+                wood.Green / 255f * MathF.Pow(by, 1.15f),
+                wood.Blue / 255f * MathF.Pow(by, 1.4f)
+            );
 }

@@ -31,6 +31,12 @@ public sealed class KoravelModule : Module
     /// <summary>Raised at every load, with the product that it brought.</summary>
     public static event Action<FurnitureInstance?>? OnProductCreated;
 
+    /// <summary>Whether the edition lets the user draw the walls of their room.</summary>
+    public static bool HasVirtualWalls =>
+        HasModule(ModuleName)
+        && GetModule(ModuleName).Configuration.GetFunctionalityState(Functionality.VirtualWalls)
+            == FunctionalityState.Enabled;
+
     public override string UniqueModuleName => ModuleName;
     public override ModuleController Controller { get; } = new MyController();
     public override bool BackBackground => false;

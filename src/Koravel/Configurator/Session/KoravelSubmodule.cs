@@ -207,8 +207,9 @@ public abstract class KoravelSubmodule : AutoRegisterModule
         if (MyCameraType == CameraType.VR)
         {
             RoomCameraController.EnableRoomCamera(enabled);
-            if (!enabled)
-                AbstractARLibraryWrapper.Instance.PauseARLibrary();
+
+            // An AR screen leaves its camera on, whose picture would show around a letterboxed photo.
+            AbstractARLibraryWrapper.Instance.PauseARLibrary();
         }
         else if (enabled)
             AbstractARLibraryWrapper.Instance.PlayARLibrary(resumeTracking: true);
@@ -280,7 +281,7 @@ public abstract class KoravelSubmodule : AutoRegisterModule
 
     public class MyController : ModuleController
     {
-        public FurnitureInstance? EnteredWithProduct { get; private set; }
+        public FurnitureInstance? EnteredWithProduct { get; set; }
 
         [InputCommand]
         public void SelectedProduct(FurnitureInstance product)

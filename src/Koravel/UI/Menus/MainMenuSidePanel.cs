@@ -25,11 +25,6 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
     public const string ContactDesignerKey = "contactDesigner";
     public const string PanoramaAcquisitionKey = "panoramaAcquisition";
 
-    private static bool HasVirtualWalls =>
-        Module.HasModule(KoravelModule.ModuleName)
-        && Module.GetModule(KoravelModule.ModuleName).Configuration.GetFunctionalityState(Functionality.VirtualWalls)
-            == FunctionalityState.Enabled;
-
     public static void BackgroundsClicked() => Module.LoadModule(Module.SceneSelectorModule);
 
     /// <summary>In an application for many brands, a code chooses the brand.</summary>
@@ -90,7 +85,12 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
             Icons.Picture
         );
         AddIf(isMarkerless, MakeBackgroundPrimaryKey, "menuSidePanel_MakeBackground", Icons.Camera);
-        AddIf(isMarkerless && HasVirtualWalls, VirtualWallsPrimaryKey, "menuSidePanel_VirtualWalls", Icons.Room);
+        AddIf(
+            isMarkerless && KoravelModule.HasVirtualWalls,
+            VirtualWallsPrimaryKey,
+            "menuSidePanel_VirtualWalls",
+            Icons.Room
+        );
         AddIf(Module.HasModule(Module.QrCodeModule), QrCodePrimaryKey, "menuSidePanel_ScanQRCode", Icons.QR);
         AddIf(app.IsDownloadToOfflineAvailable, UpdateAllPrimaryKey, "menuSidePanel_UpdateAllItems", Icons.Refresh);
         AddIf(

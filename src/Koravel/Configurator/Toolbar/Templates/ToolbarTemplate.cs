@@ -120,7 +120,7 @@ public static class ToolbarTemplate
             .With(window, controller = new UIController(window));
     }
 
-    private static SceneObject RoundButton(out Button button, Sprite icon) =>
+    internal static SceneObject RoundButton(out Button button, Sprite icon) =>
         IconButton(out button, icon, ButtonStyle.Floating, BarHeight);
 
     private static SceneObject Price()
