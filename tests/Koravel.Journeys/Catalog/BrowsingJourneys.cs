@@ -1,6 +1,8 @@
 using System.Numerics;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Scene;
+using Koravel.UI.Tutorials;
 
 namespace Koravel.Journeys.Catalog;
 
@@ -72,34 +74,48 @@ public class BrowsingJourneys
         });
 
     [Fact]
-    public Task Without_the_server_what_was_seen_is_listed_and_the_rest_offers_to_refresh() =>
-        Journey.OnPc.Run(async app =>
+    public async Task Without_the_server_a_second_start_lists_what_was_seen_and_offers_to_refresh_the_rest()
+    {
+        using var profile = new Profile();
+        await Journey.OnPc.In(profile).Run(async app =>
         {
             await app.OpenCategories();
             await app.OpenCategory("Sofas");
-            await app.Click("Back");
+        });
 
-            app.Server.GoDown();
+        await Journey.OnPc.In(profile).With("--server", "http://127.0.0.1:9").Run(async app =>
+        {
+            await app.OpenCategories();
             await app.OpenCategory("Sofas");
             await app.WaitForText("SearchButton", "30 products");
             await app.Click("Back");
             await app.Click("Dining");
             await app.WaitFor("RefreshPanel");
             app.Screenshot("products-refresh");
+        });
+    }
 
-            app.Server.Restore();
-            app.Server.AnswerGarbage("/api/catalog/", times: 1);
-            await app.Click("Refresh");
-            await app.WaitFor("RefreshPanel");
-            await app.Click("Refresh");
-            await app.WaitFor("ProductName");
+    [Fact]
+    public Task A_new_user_is_shown_the_hints_and_opens_a_product() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.DismissHints("category-hint");
+            await app.OpenCategory("Armchairs");
+            await app.DismissHints("product-hint");
+
+            await app.Click("AddToCart");
+            await app.Until(() => app.Browser.Opened.Count == 1);
+            await app.Click("ProductName");
+            await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
         });
 
     [Fact]
-    public Task Malformed_categories_offer_to_refresh() =>
+    public Task Malformed_answers_offer_to_refresh() =>
         Journey.OnPc.Run(async app =>
         {
             await app.Started();
+            TutorialManager.Instance!.DisableTutorials = true;
             app.Server.AnswerGarbage("/api/categories/");
             await app.EnterCatalog();
             await app.WaitFor("RefreshPanel");
@@ -107,5 +123,10 @@ public class BrowsingJourneys
             app.Server.Restore();
             await app.Click("Refresh");
             await app.WaitFor("Sofas");
+
+            app.Server.AnswerGarbage(SofaPages, times: 1);
+            await app.Click("Sofas");
+            await app.Click("Refresh");
+            await app.WaitFor("ProductName");
         });
 }

@@ -3,16 +3,19 @@ using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Server;
 using Koravel.UI.Tutorials;
+using Koravel.UI.Tutorials.Kinds;
 
 namespace Koravel.Journeys.Catalog;
 
 /// <summary>What the sample catalog lists, and the ways through it.</summary>
 internal static class Shop
 {
+    public const string Edition = "editions/Morvessa/edition.json";
+
     /// <summary>The configuration files of the first category, in its order.</summary>
     public static string[] Sofas =>
         field ??= [
-            .. Read("editions/Morvessa/edition.json")["categories"]![0]!["configurations"]!.AsArray().Select(FileOf),
+            .. Read(Edition)["categories"]![0]!["configurations"]!.AsArray().Select(FileOf),
         ];
 
     extension(App app)
@@ -31,6 +34,15 @@ internal static class Shop
             await app.Click(name);
             await app.WaitFor("ProductName");
             await app.WaitUntilGone("ImagePlaceholder");
+        }
+
+        public async Task DismissHints(string screenshot)
+        {
+            await app.Until(() => TutorialManager.Instance!.ActiveTutorial is not (null or InputBlockingCanvas));
+            await app.Settle();
+            app.Screenshot(screenshot);
+            for (var hints = 0; hints < 10 && TutorialManager.Instance!.ActiveTutorial is not null; hints++)
+                await app.Press(Key.Escape);
         }
 
         public void Rename(string configuration, string name) =>

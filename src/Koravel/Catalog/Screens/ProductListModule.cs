@@ -1,6 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Tiles;
+using Koravel.Configurator.Session;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
@@ -58,7 +59,7 @@ public sealed class ProductListModule : FullscreenModule
 
         TileControllerFactory.Implementation = new TileControllerFactory(
             new ProductTileAppContext(
-                OpensConfigurator ? TileModes.Configurator : TileModes.AR,
+                OpensConfigurator ? KoravelSubprogram.ConfiguratorMode : KoravelSubprogram.ARMode,
                 AppConfiguration.Current.IsFunctionalityEnabled(Functionality.DownloadToOffline),
                 AbstractARLibraryWrapper.ARLibraryType
             )

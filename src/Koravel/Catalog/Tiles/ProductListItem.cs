@@ -3,6 +3,7 @@ using Koravel.Backend.Devices;
 using Koravel.Catalog.Offline;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
+using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
@@ -27,6 +28,9 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
 
     // The list refreshes every tile in every frame of a scroll.
     private bool isCurrent;
+
+    /// <summary>While one product is being opened, no tile opens another.</summary>
+    public static bool LoadingKoravel { get; private set; }
 
     public required TilePicture Picture { get; init; }
     public required SceneObject Info { get; init; }
@@ -77,13 +81,13 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
     public void OnConfiguratorClick()
     {
         Product?.Track("productConfiguratorClicked");
-        LoadKoravel(TileModes.Configurator);
+        LoadKoravel(KoravelSubprogram.ConfiguratorMode);
     }
 
     public void OnARButtonClicked()
     {
         Product?.Track("productArClicked");
-        LoadKoravel(TileModes.AR);
+        LoadKoravel(KoravelSubprogram.GetDefaultMode());
     }
 
     public void OnProductLinkClicked()
@@ -98,6 +102,12 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
         UrlOpener.Open(link);
         Product.Track("productInformationButtonClicked");
         Analytics.Send("urlOpened", new() { Url = link });
+    }
+
+    public void OnShoppingCartClicked()
+    {
+        if (Product is { } product)
+            ShopingCartController.AddToCart(product.Id3D);
     }
 
     public void OnDownloadToOfflineClick()
@@ -203,5 +213,12 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
                 ProductCategoryName = model.CategoryRecord?.Name,
             }
         );
+        if (LoadingKoravel)
+            return;
+
+        var loading = KoravelModule.PrepareLoadKoravelModuleTask(mode, $"{product.Id3D}");
+        LoadingKoravel = true;
+        loading.TaskCompleted += () => LoadingKoravel = false;
+        loading.Execute();
     }
 }

@@ -1,4 +1,5 @@
 using Koravel.Catalog.Records;
+using Koravel.Configurator.Session;
 using Koravel.Scene.Tracking;
 
 namespace Koravel.Catalog.Tiles;
@@ -16,15 +17,7 @@ public sealed class ProductTileAppContext(string defaultMode, bool downloadToOff
 {
     public LibraryType ARLibrary => library;
     public bool DownloadToOfflineFunctionalityEnabled => downloadToOffline;
-    public string DefaultClickedTileMode => library.IsMarkerLessLibrary() ? defaultMode : TileModes.VR;
-}
-
-/// <summary>The modes in which a tile can open its product.</summary>
-public static class TileModes
-{
-    public const string AR = "AR";
-    public const string VR = "VR";
-    public const string Configurator = "Configurator";
+    public string DefaultClickedTileMode => library.IsMarkerLessLibrary() ? defaultMode : KoravelSubprogram.VRMode;
 }
 
 /// <summary>What one tile offers.</summary>
@@ -67,8 +60,8 @@ public sealed class TileControllerFactory(IProductTileAppContext context) : ITil
         var mode = context.DefaultClickedTileMode;
         var opensConfigurator = mode switch
         {
-            TileModes.VR or TileModes.AR => false,
-            TileModes.Configurator => true,
+            KoravelSubprogram.VRMode or KoravelSubprogram.ARMode => false,
+            KoravelSubprogram.ConfiguratorMode => true,
             _ => throw new NotSupportedException("Unsupported mode default tile mode " + mode),
         };
         return new TileStrategy(

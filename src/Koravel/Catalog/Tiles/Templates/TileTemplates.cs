@@ -1,3 +1,4 @@
+using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Kit;
@@ -17,7 +18,7 @@ internal static class TileTemplates
     public static Template Category { get; } = new(CategoryTile);
     public static Template Product { get; } = new(ProductTile);
 
-    public static (float Width, float Height) CategoryCell => Theme.IsPhone ? (264, 284) : (400, 400);
+    public static (float Width, float Height) CategoryCell => Theme.IsPhone ? (264, 300) : (400, 400);
     public static (float Width, float Height) ProductCell => Theme.IsPhone ? (480, 600) : (400, 540);
 
     private static SceneObject CategoryTile()
@@ -28,10 +29,10 @@ internal static class TileTemplates
             Photo(out var picture),
             Row(
                     Space.Tiny,
-                    Plain(out var name, style).Grow(),
+                    Plain(out var name, style).Lines(Theme.IsPhone ? 2 : 1).Grow(),
                     Theme.IsPhone ? null : Icon(Icons.ChevronRight, Tone.Muted)
                 )
-                .Padding(Space.Small, Space.Tiny)
+                .Padding(Space.Small, 0).Height(Space.Control)
         );
         var tile = new CategoryListItem(picture, name);
         return card.With(tile).OnClick(tile.OnClick).HintedAs(HintTarget.Category);
@@ -87,6 +88,7 @@ internal static class TileTemplates
         };
         configure.Clicked.Wire(tile.OnConfiguratorClick);
         viewInRoom.Clicked.Wire(tile.OnARButtonClicked);
+        cart.Clicked.Wire(tile.OnShoppingCartClicked);
         link.Clicked.Wire(tile.OnProductLinkClicked);
         return card.With(tile).OnClick(tile.OnClick);
     }
@@ -144,8 +146,17 @@ internal static class TileTemplates
             .With(status);
     }
 
-    private static SceneObject Tile(string name, params ReadOnlySpan<SceneObject?> children) =>
-        Card(name, children).Padding(Space.Small);
+    /// <summary>It stays white under the pointer, and gains an outline: darkened, it would sink into the page.</summary>
+    private static SceneObject Tile(string name, params ReadOnlySpan<SceneObject?> children)
+    {
+        var outline = Outline(Tone.Brand, Space.Line);
+        var button = new Button
+        {
+            Target = outline.Require<Image>(),
+            Colors = new ControlColors(Color.Clear, Color.White.WithAlpha(0.55f), Color.White, Color.Clear),
+        };
+        return Card(name, children).Padding(Space.Small).WithChildren(outline).With(button);
+    }
 
     private static SceneObject Photo(out TilePicture picture)
     {

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Koravel.Backend.Devices;
+using Koravel.Catalog.Records;
+using Koravel.Core.Modules;
+using Koravel.Driver;
+using Koravel.Scene;
+
+namespace Koravel.Journeys.Catalog;
+
+public class OfflineJourneys
+{
+    private const string Meshes = "/media/meshes/";
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_tile_follows_its_copy_from_download_to_removal(string device) =>
+        (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
+        {
+            await ListOnlyTheFirstSofa(app);
+            SystemInfo.FreeStorageOverride = 0;
+            await app.Click("Download");
+            await app.Until(() => app.ShowsTextWith("not enough free space"));
+            SystemInfo.FreeStorageOverride = null;
+
+            app.Server.Stall(Meshes, times: 1);
+            await app.Click("Download");
+            await app.WaitFor("ProgressBar");
+            app.Screenshot($"downloading-{device}");
+            await app.Click("CancelDownload");
+            await app.Click("Yes");
+
+            await app.Click("Download");
+            await app.WaitFor("Downloaded");
+            app.Screenshot($"downloaded-{device}");
+
+            app.Rename(Shop.Sofas[0], "Renamed sofa");
+            await app.Click("Back");
+            await app.OpenCategory("Sofas");
+            await app.WaitFor("Renamed sofa");
+            await app.WaitFor("Update");
+            app.Screenshot($"outdated-{device}");
+
+            app.Server.ForgetRequests();
+            await app.Click("Menu");
+            await app.Click("Update offline products");
+            await app.Click("Yes");
+            await app.WaitFor("All offline products are up to date.");
+            Assert.Equal(0, app.Server.CountRequests(Meshes));
+
+            await app.Click("RemoveDownload");
+            await app.WaitFor("Download");
+            Assert.Empty(Directory.GetFiles(Path.Join(app.ProfileFolder, "White-label"), "*.mqb", SearchOption.AllDirectories));
+        });
+
+    [Fact]
+    public async Task A_download_cut_off_by_a_kill_is_continued_and_then_opens_without_the_server()
+    {
+        using var profile = new Profile();
+        var killed = Journey.OnPc.In(profile).Run(async app =>
+        {
+            await ListOnlyTheFirstSofa(app);
+            app.Server.Stall(Meshes, times: 1);
+            await app.Click("Download");
+            await app.Until(() => Module.GetDefaultDatabase().RetrieveAll<FileRecord>().Count() > 30);
+            Process.GetCurrentProcess().Kill();
+        });
+        Assert.Contains("ended with code", (await Assert.ThrowsAsync<JourneyException>(() => killed)).Message);
+
+        await Journey.OnPc.In(profile).Run(async app =>
+        {
+            await app.WaitFor("Some downloads were not finished. Continue them now?");
+            await app.Click("Yes");
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.WaitFor("Downloaded");
+            Assert.Equal(0, app.Server.CountRequests("add_all_unity_files"));
+            Assert.All(Module.GetDefaultDatabase().RetrieveAll<FileRecord>(), file => Assert.True(File.Exists(file.FilePath)));
+
+            app.Server.GoDown();
+            await app.Click("ProductName");
+            await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
+        });
+    }
+
+    private static async Task ListOnlyTheFirstSofa(App app)
+    {
+        await app.Started();
+        app.Server.EditJson(
+            Shop.Edition,
+            edition =>
+            {
+                var sofas = edition["categories"]![0]!["configurations"]!.AsArray();
+                sofas.RemoveRange(1, sofas.Count - 1);
+            }
+        );
+        await app.OpenCategories();
+        await app.OpenCategory("Sofas");
+    }
+}
