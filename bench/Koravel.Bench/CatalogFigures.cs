@@ -55,7 +55,15 @@ internal static class CatalogFigures
             {
                 var products = Enumerable
                     .Range(page * PageSize, PageSize)
-                    .Select(id => new ProductRecord { Id = id, Id3D = id, Name = "Sofa", Price = "900", ListPrice = "", ProductLink = "" });
+                    .Select(id => new ProductRecord
+                    {
+                        Id = id,
+                        Id3D = id,
+                        Name = "Sofa",
+                        Price = "900",
+                        ListPrice = "",
+                        ProductLink = "",
+                    });
                 ProductRecord.UpdateProducts(Db, page, new() { Products = [.. products] }, PageSize, categoryId: 1);
             }
         }
@@ -89,7 +97,11 @@ internal static class CatalogFigures
             .GetResult();
         return
         [
-            Figure.Milliseconds("Scrolling 5,000 products: a typical frame", frames.Order().ElementAt(frames.Length / 2), 33),
+            Figure.Milliseconds(
+                "Scrolling 5,000 products: a typical frame",
+                frames.Order().ElementAt(frames.Length / 2),
+                33
+            ),
             Figure.Milliseconds("Scrolling 5,000 products: the slowest frame", frames.Max(), 33),
         ];
     }

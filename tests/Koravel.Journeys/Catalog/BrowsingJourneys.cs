@@ -1,4 +1,6 @@
 using System.Numerics;
+using Koravel.Catalog.Screens;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Scene;
@@ -77,22 +79,27 @@ public class BrowsingJourneys
     public async Task Without_the_server_a_second_start_lists_what_was_seen_and_offers_to_refresh_the_rest()
     {
         using var profile = new Profile();
-        await Journey.OnPc.In(profile).Run(async app =>
-        {
-            await app.OpenCategories();
-            await app.OpenCategory("Sofas");
-        });
+        await Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+            });
 
-        await Journey.OnPc.In(profile).With("--server", "http://127.0.0.1:9").Run(async app =>
-        {
-            await app.OpenCategories();
-            await app.OpenCategory("Sofas");
-            await app.WaitForText("SearchButton", "30 products");
-            await app.Click("Back");
-            await app.Click("Dining");
-            await app.WaitFor("RefreshPanel");
-            app.Screenshot("products-refresh");
-        });
+        await Journey
+            .OnPc.In(profile)
+            .With("--server", "http://127.0.0.1:9")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.WaitForText("SearchButton", "30 products");
+                await app.Click("Back");
+                await app.Click("Dining");
+                await app.WaitFor("RefreshPanel");
+                app.Screenshot("products-refresh");
+            });
     }
 
     [Fact]
@@ -128,5 +135,34 @@ public class BrowsingJourneys
             await app.Click("Sofas");
             await app.Click("Refresh");
             await app.WaitFor("ProductName");
+        });
+
+    [Fact]
+    public Task An_edition_with_one_category_goes_straight_to_it_and_back_leads_past_it() =>
+        Journey.OnPc.Run(async app =>
+        {
+            const string name = TransitionalCategoryModule.ModuleName;
+            await app.OpenCategories();
+
+            Module.LoadModule(Module.CreateModule(new() { Name = name, PrefabName = name }));
+            await app.WaitForText("NavigationTitle", "Sofas");
+            await app.Click("Back");
+
+            await app.WaitFor("CategoryTile");
+        });
+
+    [Fact]
+    public Task A_product_link_that_is_no_web_address_is_not_opened() =>
+        Journey.OnPhone.Run(async app =>
+        {
+            await app.OpenCategories();
+            app.Server.EditJson(Shop.Sofas[0], listing => listing["link"] = "market://details?id=other");
+            app.Rename(Shop.Sofas[0], "Linked sofa");
+            await app.Search("Linked sofa");
+            await app.WaitFor("ProductName");
+
+            await app.Click("ProductLink");
+
+            Assert.Empty(app.Browser.Opened);
         });
 }

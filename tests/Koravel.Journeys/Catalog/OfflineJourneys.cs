@@ -50,37 +50,46 @@ public class OfflineJourneys
 
             await app.Click("RemoveDownload");
             await app.WaitFor("Download");
-            Assert.Empty(Directory.GetFiles(Path.Join(app.ProfileFolder, "White-label"), "*.mqb", SearchOption.AllDirectories));
+            Assert.Empty(
+                Directory.GetFiles(Path.Join(app.ProfileFolder, "White-label"), "*.mqb", SearchOption.AllDirectories)
+            );
         });
 
     [Fact]
     public async Task A_download_cut_off_by_a_kill_is_continued_and_then_opens_without_the_server()
     {
         using var profile = new Profile();
-        var killed = Journey.OnPc.In(profile).Run(async app =>
-        {
-            await ListOnlyTheFirstSofa(app);
-            app.Server.Stall(Meshes, times: 1);
-            await app.Click("Download");
-            await app.Until(() => Module.GetDefaultDatabase().RetrieveAll<FileRecord>().Count() > 30);
-            Process.GetCurrentProcess().Kill();
-        });
+        var killed = Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                await ListOnlyTheFirstSofa(app);
+                app.Server.Stall(Meshes, times: 1);
+                await app.Click("Download");
+                await app.Until(() => Module.GetDefaultDatabase().RetrieveAll<FileRecord>().Count() > 30);
+                Process.GetCurrentProcess().Kill();
+            });
         Assert.Contains("ended with code", (await Assert.ThrowsAsync<JourneyException>(() => killed)).Message);
 
-        await Journey.OnPc.In(profile).Run(async app =>
-        {
-            await app.WaitFor("Some downloads were not finished. Continue them now?");
-            await app.Click("Yes");
-            await app.OpenCategories();
-            await app.OpenCategory("Sofas");
-            await app.WaitFor("Downloaded");
-            Assert.Equal(0, app.Server.CountRequests("add_all_unity_files"));
-            Assert.All(Module.GetDefaultDatabase().RetrieveAll<FileRecord>(), file => Assert.True(File.Exists(file.FilePath)));
+        await Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                await app.WaitFor("Some downloads were not finished. Continue them now?");
+                await app.Click("Yes");
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.WaitFor("Downloaded");
+                Assert.Equal(0, app.Server.CountRequests("add_all_unity_files"));
+                Assert.All(
+                    Module.GetDefaultDatabase().RetrieveAll<FileRecord>(),
+                    file => Assert.True(File.Exists(file.FilePath))
+                );
 
-            app.Server.GoDown();
-            await app.Click("ProductName");
-            await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
-        });
+                app.Server.GoDown();
+                await app.Click("Downloaded");
+                await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
+            });
     }
 
     private static async Task ListOnlyTheFirstSofa(App app)

@@ -14,9 +14,7 @@ internal static class Shop
 
     /// <summary>The configuration files of the first category, in its order.</summary>
     public static string[] Sofas =>
-        field ??= [
-            .. Read(Edition)["categories"]![0]!["configurations"]!.AsArray().Select(FileOf),
-        ];
+        field ??= [.. Read(Edition)["categories"]![0]!["configurations"]!.AsArray().Select(FileOf)];
 
     extension(App app)
     {
@@ -24,6 +22,7 @@ internal static class Shop
         {
             await app.Started();
             TutorialManager.Instance!.DisableTutorials = true;
+            TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
             await app.EnterCatalog();
             await app.WaitFor("CategoryTile");
             await app.WaitUntilGone("ImagePlaceholder");

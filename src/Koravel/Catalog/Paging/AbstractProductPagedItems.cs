@@ -37,6 +37,8 @@ public sealed class PagedProductRecordsFromCategory(IDataAccessLayer db, int cat
 /// <summary>A search of the whole catalog.</summary>
 public sealed class FilteredPagedProductRecords(IDataAccessLayer db, string filter) : AbstractProductPagedItems(db)
 {
+    public string Filter => filter;
+
     public override int? CategoryId => null;
 
     public override bool IsOfflineListAvaliable => false;

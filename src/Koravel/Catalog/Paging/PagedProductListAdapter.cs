@@ -27,6 +27,11 @@ public sealed class PagedProductListAdapter(
 
     public bool IsOfflineListAvaliable => productRecordPagedItems.IsOfflineListAvaliable;
 
+    public CategoryRecord? CategoryRecord => categoryRecord;
+
+    /// <summary>The text that the catalog is searched for; empty for any other list.</summary>
+    public string Filter => (productRecordPagedItems as FilteredPagedProductRecords)?.Filter ?? "";
+
     /// <summary>Whether the list has nothing to show by its very nature.</summary>
     public bool IsEmptySource => productRecordPagedItems is EmptyOfflineSupportPagedItems<ProductRecord>;
 

@@ -1,14 +1,19 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Paging;
+using Koravel.Catalog.Records;
 using Koravel.Catalog.Tiles;
 using Koravel.Configurator.Session;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Scene.Tracking;
+using Koravel.Services.Tracking;
 using Koravel.UI.Lists;
 using Koravel.UI.Tutorials;
 using static Koravel.UI.Tutorials.TutorialManager;
+using Page = Koravel.Catalog.Paging.PageResult<Koravel.Catalog.Paging.ProductListItemModel>;
+using Source = Koravel.Catalog.Paging.IPagedItemsOfflineSupport<Koravel.Catalog.Paging.ProductListItemModel>;
 
 namespace Koravel.Catalog.Screens;
 
@@ -20,7 +25,7 @@ public sealed class ProductListModule : FullscreenModule
     private SceneObject? inputBlocker;
 
     public override string UniqueModuleName => ModuleName;
-    public override ProductListController Controller { get; } = new();
+    public override MyController Controller { get; } = new();
 
     private ProductListWindow ListWindow => (ProductListWindow)Window;
 
@@ -69,8 +74,8 @@ public sealed class ProductListModule : FullscreenModule
     protected override void OnLoad(bool restoreState, object? state)
     {
         base.OnLoad(restoreState: false, state: null);
-        if (restoreState && state is IPagedItemsOfflineSupport<ProductListItemModel> items)
-            Controller.RefreshList(items, askForFirstPage: false);
+        if (restoreState && state is PagedProductListAdapter items)
+            Controller.Restore(items);
         else
             Controller.Restart();
         ListWindow.GetCurrentProductList().InvokeVisibleEventChanged();
@@ -102,5 +107,231 @@ public sealed class ProductListModule : FullscreenModule
     {
         inputBlocker?.Destroy();
         inputBlocker = null;
+    }
+
+    /// <summary>Keeps one slot for each product of a list, and fills those in view, with one request at a time.</summary>
+    public sealed class MyController : ModuleController
+    {
+        private readonly HashSet<int> pagesUpdated = [];
+        private LegacyResultTask<Page>? itemsTask;
+        private int requestedPage;
+        private (int First, int Last) visiblePages;
+        private int? categoryID;
+        private bool notYetDispalyed = true;
+        private int requestSucceded;
+        private string searchTextToShow = "";
+
+        public event Action? SearchStarted;
+
+        /// <summary>With the number of products of the whole list.</summary>
+        public event Action<int>? SearchSucceeded;
+
+        public event Action? SearchFailed;
+
+        /// <summary>A request has been answered, for better or worse.</summary>
+        public event Action? DownloadingCompleted;
+
+        /// <summary>A page has been applied to a list that is not empty.</summary>
+        public event Action? ProductsArrived;
+
+        /// <summary>Set when the module is created.</summary>
+        public ProductListWindow ListWindow { get; set; } = null!;
+        public ModelContainer<ProductListItemModel?> Container { get; } = new();
+        public Source? PagedItems { get; private set; }
+        public CategoryRecord? CategoryRecord { get; private set; }
+        public bool IsRequestPending => itemsTask is not null;
+
+        [InputCommand]
+        public void SelectedCategory(int? categoryID)
+        {
+            this.categoryID = categoryID;
+            CategoryRecord = Module.GetDefaultDatabase().RetrieveByPrimaryKey<CategoryRecord>(categoryID);
+        }
+
+        /// <summary>Has to follow <see cref="SelectedCategory"/>.</summary>
+        [InputCommand]
+        public void SelectedList(IPagedItemsOfflineSupport<ProductRecord>? items)
+        {
+            if (items is not null)
+                PagedItems = new PagedProductListAdapter(items, CategoryRecord);
+        }
+
+        [InputCommand]
+        public void SearchText(string? text) => searchTextToShow = text ?? "";
+
+        /// <summary>Begins the selected list afresh, with its stored products where there are any.</summary>
+        public void Restart()
+        {
+            ListWindow.ShowSerchTest(searchTextToShow);
+            ClearPage();
+            if (PagedItems is { IsOfflineListAvaliable: true })
+                OnUpdateFromServer(PagedItems.GetOfflineItems());
+            else
+                ListWindow.ShowLoader(PagedItems is not null);
+            ListWindow.ResetPosition();
+        }
+
+        /// <summary>The screen may have shown another list since the user left this one.</summary>
+        public void Restore(PagedProductListAdapter items)
+        {
+            if (items == PagedItems)
+                return;
+            (CategoryRecord, categoryID, searchTextToShow) = (
+                items.CategoryRecord,
+                items.CategoryRecord?.Id,
+                items.Filter
+            );
+            ListWindow.ShowSerchTest(searchTextToShow);
+            RefreshList(items, askForFirstPage: false);
+        }
+
+        public void RefreshList(Source items, bool askForFirstPage)
+        {
+            PagedItems = items;
+            ClearPage();
+            ListWindow.ResetPosition();
+            if (askForFirstPage)
+                SendFirstRequest();
+        }
+
+        public void VisibleItemChanged(int minIndex, int maxIndex)
+        {
+            if (PagedItems is not { PageSize: var size })
+                return;
+            visiblePages = (minIndex / size, Math.Max(minIndex, maxIndex) / size);
+
+            // A request that is still wanted is left to finish, or a slow scroll would cancel every one of them.
+            if (!IsRequestPending || requestedPage < visiblePages.First || requestedPage > visiblePages.Last)
+                RequestMissingPage();
+        }
+
+        public void SendFirstRequest()
+        {
+            ListWindow.ShowLoader(!pagesUpdated.Contains(0));
+            UpdatePage(0);
+        }
+
+        public void Search(string text)
+        {
+            searchTextToShow = text;
+            var source = GetSearchProductInterface(text);
+            if (source.IsEmptySource)
+                Module.ActiveModule?.SystemBackButtonClicked(forceLoadPreviousModule: false);
+            else
+                RefreshList(source, askForFirstPage: true);
+        }
+
+        /// <summary>A search covers the whole catalog, also when a category is open.</summary>
+        public PagedProductListAdapter GetSearchProductInterface(string text)
+        {
+            var db = Module.GetDefaultDatabase();
+            IPagedItemsOfflineSupport<ProductRecord> products = (text, categoryID) switch
+            {
+                ("", null) => new EmptyOfflineSupportPagedItems<ProductRecord>(db),
+                ("", { } category) => new PagedProductRecordsFromCategory(db, category),
+                _ => new FilteredPagedProductRecords(db, text),
+            };
+            return new(products, CategoryRecord);
+        }
+
+        /// <summary>The request is forgotten at once, so that its late end cannot be taken for that of another.</summary>
+        public void CancelRequest()
+        {
+            var cancelled = itemsTask;
+            itemsTask = null;
+            cancelled?.Cancel();
+        }
+
+        private void ClearPage()
+        {
+            CancelRequest();
+            (notYetDispalyed, requestSucceded, visiblePages) = (true, 0, (0, 0));
+            pagesUpdated.Clear();
+            Container.Clear();
+            ListWindow.ShowRefreshPanel(false);
+            ListWindow.ShowTitle(searchTextToShow == "" ? CategoryRecord?.Name : null);
+        }
+
+        private void RequestMissingPage()
+        {
+            for (var page = visiblePages.First; page <= visiblePages.Last; page++)
+            {
+                if (pagesUpdated.Contains(page))
+                    continue;
+                UpdatePage(page);
+                return;
+            }
+        }
+
+        private void UpdatePage(int page)
+        {
+            if (PagedItems is null || pagesUpdated.Contains(page) || (IsRequestPending && requestedPage == page))
+                return;
+            if (notYetDispalyed)
+            {
+                ListWindow.ShowRefreshPanel(false);
+                ListWindow.ShowLoader(true);
+            }
+
+            CancelRequest();
+            var task = PagedItems.PrepareGetItemsTask(page);
+            (itemsTask, requestedPage) = (task, page);
+            task.TaskCompleted += () => OnPageCompleted(task, page);
+            SearchStarted?.Invoke();
+            task.Execute();
+        }
+
+        private void OnPageCompleted(LegacyResultTask<Page> task, int page)
+        {
+            if (task != itemsTask)
+                return;
+            itemsTask = null;
+            DownloadingCompleted?.Invoke();
+            if (!task.FinishedWithSuccess)
+            {
+                TrackSearch("failure", count: null);
+                ListWindow.OnFirstRequestFailed(requestSucceded);
+                SearchFailed?.Invoke();
+                return;
+            }
+
+            TrackSearch("success", task.Result.NumberOfAllItems);
+            pagesUpdated.Add(page);
+            OnUpdateFromServer(task.Result);
+            if (task.Result.NumberOfAllItems > 0)
+                ProductsArrived?.Invoke();
+
+            // The stored list stands in for the whole of a list that the server cannot give.
+            if (task.Result.PageNumber is not null)
+                RequestMissingPage();
+        }
+
+        private void OnUpdateFromServer(Page page)
+        {
+            notYetDispalyed = false;
+            SearchSucceeded?.Invoke(page.NumberOfAllItems);
+            if (requestSucceded++ == 0)
+                ListWindow.OnFirstRequestSucceded(page.NumberOfAllItems);
+            ListWindow.ShowLoader(false);
+
+            var first = (page.PageNumber ?? 0) * PagedItems!.PageSize;
+            Container.Resize(page.NumberOfAllItems);
+            if (page.Items is not null)
+                Container.ModifyRange([.. page.Items.Take(page.NumberOfAllItems - first)], first);
+        }
+
+        private void TrackSearch(string status, int? count)
+        {
+            if (searchTextToShow != "")
+                Analytics.Send(
+                    "productSearchResult",
+                    new()
+                    {
+                        Status = status,
+                        Value = searchTextToShow,
+                        Count = count,
+                    }
+                );
+        }
     }
 }

@@ -14,7 +14,7 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
     public required SceneObject Loader { get; init; }
     public required SceneObject EmptyNote { get; init; }
 
-    private ProductListController Controller => ((ProductListModule)OwnerModule).Controller;
+    private ProductListModule.MyController Controller => ((ProductListModule)OwnerModule).Controller;
 
     public void OnRefreshListButtonClicked()
     {

@@ -10,6 +10,7 @@ public enum HintTarget
     MainMenu,
     Search,
     Category,
+    Product,
     OpenConfigurator,
     OpenAR,
     DownloadToOffline,

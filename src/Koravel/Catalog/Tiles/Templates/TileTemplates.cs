@@ -32,7 +32,8 @@ internal static class TileTemplates
                     Plain(out var name, style).Lines(Theme.IsPhone ? 2 : 1).Grow(),
                     Theme.IsPhone ? null : Icon(Icons.ChevronRight, Tone.Muted)
                 )
-                .Padding(Space.Small, 0).Height(Space.Control)
+                .Padding(Space.Small, 0)
+                .Height(Space.Control)
         );
         var tile = new CategoryListItem(picture, name);
         return card.With(tile).OnClick(tile.OnClick).HintedAs(HintTarget.Category);
@@ -90,7 +91,7 @@ internal static class TileTemplates
         viewInRoom.Clicked.Wire(tile.OnARButtonClicked);
         cart.Clicked.Wire(tile.OnShoppingCartClicked);
         link.Clicked.Wire(tile.OnProductLinkClicked);
-        return card.With(tile).OnClick(tile.OnClick);
+        return card.With(tile).OnClick(tile.OnClick).HintedAs(HintTarget.Product);
     }
 
     private static SceneObject OfflineStatus(out Product3DStatusController status)

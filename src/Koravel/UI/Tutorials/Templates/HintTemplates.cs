@@ -22,12 +22,7 @@ internal static class HintTemplates
         new("CategoryModuleSearchTutorial", "hint_Search", Icons.Search, HintTarget.Search),
         new("CategoryModuleCategoryTutorial", "hint_Category", Icons.Grid, HintTarget.Category),
         new("CategoryModuleHamburgerTutorial", "hint_MainMenu", Icons.Menu, HintTarget.MainMenu),
-        new(
-            "ProductListModuleConfiguratorTutorialConfigBased",
-            "hint_Configure",
-            Icons.Palette,
-            HintTarget.OpenConfigurator
-        ),
+        new("ProductListModuleConfiguratorTutorialConfigBased", "hint_Configure", Icons.Palette, HintTarget.Product),
         new(
             "ProductListModuleConfiguratorTutorialARBased",
             "hint_Configure",
@@ -35,7 +30,7 @@ internal static class HintTemplates
             HintTarget.OpenConfigurator
         ),
         new("ProductListModuleARTutorialConfigBased", "hint_Room", Icons.AR, HintTarget.OpenAR),
-        new("ProductListModuleARTutorialARBased", "hint_Room", Icons.AR, HintTarget.OpenAR),
+        new("ProductListModuleARTutorialARBased", "hint_Room", Icons.AR, HintTarget.Product),
         new("ProductListModuleDownloadToOfflineTutorial", "hint_Offline", Icons.Download, HintTarget.DownloadToOffline),
         new("QRCodeModuleTutorial", "hint_QrCode", Icons.QR),
         new("KoravelModuleConfigRotatingTutorial", "hint_Rotate", Icons.Tap, Style: Style.Gesture),
