@@ -70,6 +70,9 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
     public static void LoadAbstractScene(AbstractScene scene, SceneContext? sceneContext) =>
         Implementation.LoadAbstractScene(scene, sceneContext);
 
+    [InputCommand]
+    public static void LoadSceneType(SceneType type) => Implementation.LoadSceneType(type);
+
     /// <summary>The configurator is being opened from a frozen scene.</summary>
     [InputCommand]
     public static void FreezeModuleContext() => Implementation.FreezeModuleContext();
@@ -167,6 +170,8 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
 
     void ICommandMediatorStaticFunctions.LoadAbstractScene(AbstractScene scene, SceneContext? sceneContext) =>
         AddCommand(nameof(LoadAbstractScene), [scene, sceneContext]);
+
+    void ICommandMediatorStaticFunctions.LoadSceneType(SceneType type) => AddCommand(nameof(LoadSceneType), [type]);
 
     void ICommandMediatorStaticFunctions.FreezeModuleContext() => AddCommand(nameof(FreezeModuleContext), []);
 }

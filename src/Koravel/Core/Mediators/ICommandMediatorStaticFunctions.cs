@@ -23,5 +23,6 @@ public interface ICommandMediatorStaticFunctions
     void CreatedProduct(FurnitureInstance product);
     void ShowConfigurationSummary(FurnitureConfigurationData furnitureConfigurationData);
     void LoadAbstractScene(AbstractScene scene, SceneContext? sceneContext);
+    void LoadSceneType(SceneType type);
     void FreezeModuleContext();
 }

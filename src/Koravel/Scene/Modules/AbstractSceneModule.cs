@@ -171,6 +171,7 @@ public abstract class AbstractSceneModule<T> : KoravelSubmodule
     private async Task ShareScene()
     {
         await UpdateSceneContext();
+        SceneShareManager.Instance.BeginSharing(AbstractScene);
     }
 
     private async Task SaveIfAllowed()

@@ -10,6 +10,7 @@ namespace Koravel.Scene.Persistence;
 public sealed class ScenesManager : SingletonBase<ScenesManager>
 {
     private readonly SceneFactory factory = SceneFactory.Instance;
+    private readonly SceneShareManager share = SceneShareManager.Instance;
 
     private static IDataAccessLayer Db => Module.GetDefaultDatabase();
 
@@ -40,4 +41,8 @@ public sealed class ScenesManager : SingletonBase<ScenesManager>
     /// <exception cref="UnsupportedVersionException"/>
     public T GetScene<T>(string path)
         where T : AbstractScene => factory.GetScene<T>(path);
+
+    public void Share(SceneRecord record, bool designer) => share.Share(record, designer);
+
+    public void Share(AbstractScene scene, bool designer) => Share(Save(scene, saveToDatabase: false), designer);
 }
