@@ -54,7 +54,9 @@ public abstract class AbstractFreezeModule : AbstractSceneModule<FreezeScene>
         PrepareSceneToCreateScreenshot(hideProducts: false);
         try
         {
-            var thumbnail = await ScreenshotCreator.Instance.AsyncCreateBackgroundTexture((ThumbnailSide, ThumbnailSide));
+            var thumbnail = await ScreenshotCreator.Instance.AsyncCreateBackgroundTexture(
+                (ThumbnailSide, ThumbnailSide)
+            );
             AbstractScene.ReleaseThumbnail();
             AbstractScene.Thumbnail = thumbnail;
         }

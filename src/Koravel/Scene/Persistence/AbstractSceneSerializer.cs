@@ -91,14 +91,11 @@ public abstract class AbstractSceneSerializer<T> : ISceneSerializer<AbstractScen
             FileManager.Reference.WriteAllText(WLPaths.Combine(folder, fileName), json.ToString(Formatting.None));
     }
 
-    // The picture and the file's bytes are cached apart. A list that shows the scene next reads both afresh.
+    // A list that shows the scene next reads the new picture.
     private static void ForgetCachedThumbnail(string folder)
     {
-        var thumbnail = SafePath.Under(folder, ThumbnailFileName);
-        foreach (var cache in new[] { ResourceManager.TextureManager, ResourceManager.VirtualFileManager })
-        {
-            if (cache.HasResource(thumbnail))
-                cache.GetResource(thumbnail).Unload();
-        }
+        var (cache, thumbnail) = (ResourceManager.TextureManager, SafePath.Under(folder, ThumbnailFileName));
+        if (cache.HasResource(thumbnail))
+            cache.GetResource(thumbnail).Unload();
     }
 }

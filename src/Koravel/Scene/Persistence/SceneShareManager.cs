@@ -23,7 +23,8 @@ public sealed class SceneShareManager : SingletonBase<SceneShareManager>
     private const int Created = 201;
 
     /// <summary>Writes the scene's folder, but does not list it among the user's scenes.</summary>
-    public void BeginSharing(AbstractScene scene) => BeginSharing(ScenesManager.Instance.Save(scene, saveToDatabase: false));
+    public void BeginSharing(AbstractScene scene) =>
+        BeginSharing(ScenesManager.Instance.Save(scene, saveToDatabase: false));
 
     /// <summary>Asks who it is for, in an edition that has designers.</summary>
     public void BeginSharing(SceneRecord record)

@@ -18,7 +18,8 @@ public sealed class SceneSelectorFSImpl(SceneObject noSceneObject, Label noScene
         NavBarController?.ShowTitle("sceneSelector_Title");
     }
 
-    public override object OnOrientationLeave(ScreenOrientation orientation) => new SavedState(noSceneObject.ActiveSelf);
+    public override object OnOrientationLeave(ScreenOrientation orientation) =>
+        new SavedState(noSceneObject.ActiveSelf);
 
     public override void OnOrientationEnter(object? state, ScreenOrientation orientation)
     {
@@ -29,7 +30,9 @@ public sealed class SceneSelectorFSImpl(SceneObject noSceneObject, Label noScene
 
     protected override void WhenStarted() =>
         noSceneText.SetKey(
-            AbstractARLibraryWrapper.IsMarkerlessLibrary ? "sceneSelector_NoScene" : "sceneSelector_NoSceneMarkerVersion"
+            AbstractARLibraryWrapper.IsMarkerlessLibrary
+                ? "sceneSelector_NoScene"
+                : "sceneSelector_NoSceneMarkerVersion"
         );
 
     private sealed record SavedState(bool NoSceneObjectActive);

@@ -31,7 +31,8 @@ public sealed class SceneSelectorListItem(ExtendedRawImage image, Label text, Sc
         );
 
     // Rows are recycled, so those that have scrolled away count too.
-    private int Number => (SceneObject.GetInParent<SceneSelectorList>()?.MinIndexVisible ?? 0) + Transform.SiblingIndex + 1;
+    private int Number =>
+        (SceneObject.GetInParent<SceneSelectorList>()?.MinIndexVisible ?? 0) + Transform.SiblingIndex + 1;
 
     public override void Refresh()
     {

@@ -1,5 +1,6 @@
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
+using Koravel.Engine.Scenes;
 using Koravel.Scene.Persistence;
 using Koravel.Storage.Helpers;
 using Koravel.UI.Lists;

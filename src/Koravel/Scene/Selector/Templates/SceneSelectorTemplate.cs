@@ -55,7 +55,7 @@ internal static class SceneSelectorTemplate
         var card = Card("SavedScene", Box("Preview", Thumbnail(out var image), panoramaMark).Grow(), caption)
             .Padding(Space.Small)
             .Spacing(Space.Small)
-            .Clickable(out var open, Space.Corner);
+            .Clickable(out var open);
 
         var view = new SceneSelectorListItem(image, text, panoramaMark);
         open.Clicked.Wire(view.OnClick);

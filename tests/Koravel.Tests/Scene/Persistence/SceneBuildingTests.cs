@@ -1,0 +1,156 @@
+using System.Numerics;
+using Koravel.Backend.Configuration;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Instances;
+using Koravel.RoomCapture.Rooms;
+using Koravel.RoomCapture.Textures;
+using Koravel.Scene;
+using Koravel.Scene.Building;
+using Koravel.Scene.Persistence;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Tests.Scene.Persistence;
+
+public class SceneBuildingTests : SavedSceneTest
+{
+    private const string RoomFile = "RoomComponent.json";
+    private const string Textures = """
+        { groups: [{ id: 1, name: 'Paint' }],
+          textures: [{ id: 7, name: 'Moss', group: 1, thumbnail: null, size: { value: [0.5, 0.25] },
+                       material: { shaderType: 'standard', params: { _MainTex: { url: 'sofa/moss.png' } } } }] }
+        """;
+
+    public SceneBuildingTests() =>
+        Controls.WriteFile("editions/Shop/wall-textures.json", JObject.Parse(Textures).ToString());
+
+    [Fact]
+    public void Products_walls_and_what_hangs_on_them_come_back_as_they_were()
+    {
+        var scene = WithSofasAt(TriangularRoom(), new(100, 0, 50), new(30, 120, 5));
+        var (standing, hanging) = (scene.AllProducts[0], scene.AllProducts[1]);
+        Pick(standing, "moss");
+        standing.Transform.EulerAngles = new(0, 35, 0);
+        standing.Configuration.UpdateFurnitureLocation(standing);
+        hanging.Parent = scene.RoomReference!.Walls.First();
+        var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
+
+        var built = Build(record);
+
+        Assert.Equal(scene.Entities.Select(Described).Order(), built.Entities.Select(Described).Order());
+        Assert.Equal(["moss", "flag"], built.AllProducts.Select(sofa => sofa.GetUniformChoice("cover")));
+        Assert.All(built.AllProducts, sofa => Assert.True(sofa.PlacedOnScene));
+        Assert.Null(Read(record, RoomFile)["RoomConfig"]!["Walls"]![0]!["WallTexturesId"]);
+    }
+
+    [Fact]
+    public void Surfaces_get_the_textures_that_the_list_or_its_stored_copy_knows()
+    {
+        var record = Scenes.Save(Frozen(TriangularRoom()), saveToDatabase: false);
+        Edit(
+            record,
+            RoomFile,
+            json =>
+            {
+                var room = json["RoomConfig"]!;
+                room["Walls"]![0]!["WallTexturesId"] = room["PolygonalSurfaces"]![0]!["WallTexturesId"] = "7";
+                room["Walls"]![1]!["WallTexturesId"] = "discontinued";
+            }
+        );
+
+        Controls.GoDown("wall_textures");
+        Assert.Equal(["None", "None", "None", "None"], Materials(Build(record)));
+        Controls.Restore();
+        var online = Build(record);
+        Assert.Equal(["7", "None", "None", "7"], Materials(online));
+        Assert.Equal(new(0.5f, 0.25f), ((Surface)online.RoomReference!.Surfaces[0]).RealTextureSize);
+        Controls.GoDown("wall_textures");
+        Assert.Equal(["7", "None", "None", "7"], Materials(Build(record)));
+
+        static IEnumerable<string> Materials(SceneContext scene) =>
+            scene.RoomReference!.Surfaces.Select(surface => surface.MaterialId);
+    }
+
+    [Theory]
+    [InlineData("thumbnail: null,", "")]
+    [InlineData("[0.5, 0.25]", "[0.5]")]
+    [InlineData("groups: [", "groups: [{ id: 1, name: null }, ")]
+    public void A_malformed_texture_list_is_refused(string sound, string malformed) =>
+        Assert.ThrowsAny<Exception>(() =>
+            ServerConfig.FromJsonString<WallTexturesConfiguration>(Textures.Replace(sound, malformed))
+        );
+
+    [Theory]
+    [InlineData(
+        "FurnituresComponent.json",
+        "FurnitureInstances[1].FurnitureConfinguration.product_id",
+        "Failed to download product"
+    )]
+    [InlineData(RoomFile, "RoomConfig.Walls[1].FirstCornerId", "no corner")]
+    [InlineData("ObjectRelationComponent.json", "Relations.Relations[0].ChildId", "no entity")]
+    public void A_build_that_fails_leaves_nothing_on_the_stage(string file, string reference, string reason)
+    {
+        var scene = WithSofasAt(TriangularRoom(), Vector3.Zero, new(200, 0, 0));
+        scene.AllProducts[1].Parent = scene.AllProducts[0];
+        var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
+        scene.ClearScene();
+        Edit(record, file, json => json.SelectToken(reference)!.Replace("404"));
+
+        Assert.Contains(reason, Assert.ThrowsAny<Exception>(() => Build(record)).Message);
+
+        Step();
+        Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
+    }
+
+    [Fact]
+    public void A_scene_without_components_can_still_be_furnished()
+    {
+        var record = Scenes.Save(Frozen(), saveToDatabase: false);
+        Edit(record, "Config.json", config => config.Remove("Components"));
+
+        Assert.True(Build(record) is { IsSceneEmpty: true, RoomReference: not null });
+    }
+
+    [Fact]
+    public void A_scene_from_configurations_has_all_its_products_or_none()
+    {
+        var sofa = WithSofasAt(new SceneContext(null), new Vector3(200, 0, 0)).AllProducts[0].Configuration;
+        var unknown = sofa.Copy();
+        unknown.ProductId = "404";
+        var factory = new SceneContextFactory();
+
+        var whole = RunToEnd(factory.PrepareCreateSceneContextWithFurnituresTask(2, [sofa.Copy()]));
+        var broken = RunToEnd(factory.PrepareCreateSceneContextWithFurnituresTask(1, [sofa.Copy(), unknown]));
+
+        AssertNear(new(100, 0, 0), whole.Result.AllProducts.Single().Transform.Position);
+        Assert.True(broken is { FinishedWithSuccess: false, Result.HasAnyProduct: false });
+    }
+
+    private static SceneContext Build(SceneRecord record) =>
+        Finish(SavedSceneModuleLoader.CreateSceneContextAsync(Reopen(record).SceneBuilder));
+
+    private static SceneContext TriangularRoom()
+    {
+        var room = new ResourceRoomFactory().CreateRoom();
+        ICorner[] corners =
+        [
+            .. new Vector3[] { new(0, 0, 0), new(300, 0, 0), new(0, 0, 300) }.Select(at => room.AddCorner(at, 250)),
+        ];
+        for (var i = 0; i < 3; i++)
+            room.AddWall(corners[i], corners[(i + 1) % 3], secondCornerIsNewCorner: i < 2, new(50, 140, 50));
+        room.Walls.First().Height = 180;
+        room.PolygonalSurfaces.Single().TextureAngle = 0.5f;
+        return new SceneContext(room);
+    }
+
+    private static string Described(ISceneEntity entity) =>
+        $"{entity.Id} on {entity.Parent?.Id}: "
+        + entity switch
+        {
+            FurnitureInstance sofa => $"{sofa.Transform.Position:0} turned {sofa.Transform.EulerAngles:0}",
+            IWall wall => $"{wall.CornerA.Id} to {wall.CornerB.Id}, {wall.Height} high",
+            IPolygonalSurface floor =>
+                $"{string.Join(' ', floor.Corners.Select(corner => corner.Id))} at {floor.TextureAngle}",
+            _ => $"{((ICorner)entity).Position}",
+        };
+}
