@@ -103,14 +103,16 @@ public sealed class MeshBuilder(
         }
 
         // The texture's offset and scale go into the coordinates, and the library leaves them out. A vertex that no
-        // drawn submesh uses keeps its coordinates as they are.
+        // drawn submesh uses keeps its coordinates as they are, and one that has none is written as zero.
         var placements = Placements(record);
         using var mapping = record.MeshData.IndexToSubmeshMapping;
         var submeshes = mapping.List!;
+        var own = record.MeshData.UvCount;
         var i = 0;
         foreach (var uv in uvs.List!)
         {
-            var submesh = submeshes[i++];
+            var submesh = i < own ? submeshes[i] : -1;
+            i++;
             var (scale, offset) = submesh >= 0 ? placements[submesh] : (Vector2.One, Vector2.Zero);
             yield return lines.UvLine(new Vector2(offset.X + scale.X * uv.X, offset.Y + scale.Y * uv.Y));
         }

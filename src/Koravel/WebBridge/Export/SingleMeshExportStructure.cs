@@ -49,6 +49,9 @@ public sealed class SingleMeshExportStructure
     {
         public int SubmeshCount => mesh.Submeshes.Count;
         public int VertexCount => mesh.Vertices.Length;
+
+        /// <summary>Vertices from this number on have no texture coordinates of their own.</summary>
+        public int UvCount => Math.Min(mesh.Uvs.Length, VertexCount);
         public bool SupportNormals => true;
         public bool SupportUvs => true;
         public float HandednessFactor => handedness == Handedness.Right ? -1f : 1f;
@@ -125,12 +128,12 @@ public sealed class SingleMeshExportStructure
             }
         }
 
-        /// <exception cref="ArgumentOutOfRangeException">The last triple is incomplete.</exception>
+        /// <summary>An incomplete last triple is left as it is; the geometry file drops it.</summary>
         public void TransformTrianglesIfNeeded(List<int> triangles)
         {
             if (!ReverseTriangleDir)
                 return;
-            for (var i = 0; i < triangles.Count; i += 3)
+            for (var i = 0; i + 2 < triangles.Count; i += 3)
                 (triangles[i], triangles[i + 2]) = (triangles[i + 2], triangles[i]);
         }
 
