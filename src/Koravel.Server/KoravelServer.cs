@@ -6,6 +6,7 @@ using Koravel.Server.Editions;
 using Koravel.Server.Files;
 using Koravel.Server.Http;
 using Koravel.Server.Materials;
+using Koravel.Server.Models;
 using Koravel.Server.Rooms;
 using Koravel.Server.Shop;
 using Koravel.Server.Testing;
@@ -128,6 +129,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new SharedSceneEndpoints(catalog, state).Map(routes);
         new WallTextureEndpoints(catalog, files, media).Map(routes);
         new AnalyticsEndpoints(events).Map(routes);
+        new MeshConversionEndpoints(state).Map(routes);
         DeviceEndpoints.Map(routes);
         if (controls is not null)
             new TestControlEndpoints(controls).Map(routes);
