@@ -34,7 +34,8 @@ public sealed class GlobalConfiguratorUIState : AbstractConfiguratorUIState
             references.Undo,
             Module.HasModule(Module.SummaryModule) ? references.Summary : null,
             references.SidePanelHidder,
-            references.CaptureImage
+            references.CaptureImage,
+            references.DownloadModel
         );
 }
 

@@ -7,6 +7,7 @@ namespace Koravel.Configurator.Toolbar;
 public interface IUIReferences
 {
     ButtonWithText? CaptureImage { get; }
+    ButtonWithText? DownloadModel { get; }
     Button Tutorial3DHelp { get; }
     Button Photo { get; }
     Button? Stitch { get; }

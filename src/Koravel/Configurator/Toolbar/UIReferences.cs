@@ -4,6 +4,7 @@ using Koravel.Core.Threading;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Services.Tracking;
+using Koravel.WebBridge;
 
 namespace Koravel.Configurator.Toolbar;
 
@@ -11,6 +12,9 @@ namespace Koravel.Configurator.Toolbar;
 public sealed class UIReferences : Component, IUIReferences
 {
     public ButtonWithText? CaptureImage { get; init; }
+
+    /// <summary>Saves the product as a 3D model, through the <see cref="Download3DObjectComponent"/> on it.</summary>
+    public ButtonWithText? DownloadModel { get; init; }
     public required Button Tutorial3DHelp { get; init; }
     public required Button Photo { get; init; }
     public Button? Stitch { get; init; }
@@ -47,7 +51,7 @@ public sealed class UIReferences : Component, IUIReferences
     {
         DisableObjects(Tutorial3DHelp, Photo, Back, ApplyToAll, AddObject, Delete, Reset, Configurator, AR, Raise, Put);
         DisableObjects(VirtualWalls, Summary, Ruler, HeightSlider, Share, SidePanelHidder, DimensionsText, Undo, Buy);
-        DisableObjects(Stitch, FreezePanoramaToggle, SaveConfig, CaptureImage);
+        DisableObjects(Stitch, FreezePanoramaToggle, SaveConfig, CaptureImage, DownloadModel);
         Diskette.SetActive(false);
     }
 
@@ -75,6 +79,8 @@ public sealed class UIReferences : Component, IUIReferences
         Bind(Share.ButtonReference, "freezeShareSceneClicked", SignalMediator.Koravel_ShareBackgroundSignal);
         Bind(Undo.ButtonReference, "undoButtonClicked", SignalMediator.Koravel_ConfigurationUndoSignal);
         Bind(CaptureImage?.ButtonReference, "captureImageButtonClicked", SignalMediator.Koravel_CaptureImageSignal);
+        if (DownloadModel?.SceneObject.Get<Download3DObjectComponent>() is { } downloader)
+            Bind(DownloadModel.ButtonReference, null, downloader.Download);
 
         Ruler.ToggleReference.ValueChanged.Add(_ => SendAnalyticsEvent("rulerButtonClicked"));
         Ruler.ToggleReference.ValueChanged.Add(SignalMediator.Koravel_RulerSignal);

@@ -3,6 +3,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Kit;
 using Koravel.UI.Tutorials;
+using Koravel.WebBridge;
 using static Koravel.UI.Kit.Buttons;
 using static Koravel.UI.Kit.Elements;
 using static Koravel.UI.Kit.Inputs;
@@ -63,6 +64,8 @@ public static class ToolbarTemplate
                             .WithChildren(Diskette().As(out var diskette))
                             .HintedAs(HintTarget.Photo),
                         Tool(out var capture, Icons.Picture, "toolbar_Picture"),
+                        Tool(out var model, Icons.Download, "toolbar_DownloadModel")
+                            .With(new Download3DObjectComponent()),
                         Tool(out var stitch, Icons.Check, "toolbar_Stitch", ButtonStyle.Primary),
                         Tool(out var save, Icons.Save, "toolbar_Save"),
                         Tool(out var share, Icons.Share, "toolbar_Share").HintedAs(HintTarget.ShareBackground),
@@ -100,6 +103,7 @@ public static class ToolbarTemplate
             Photo = photo.ButtonReference,
             Diskette = diskette,
             CaptureImage = capture,
+            DownloadModel = model,
             Stitch = stitch.ButtonReference,
             SaveConfig = save,
             Share = share,

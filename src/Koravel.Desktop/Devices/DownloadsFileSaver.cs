@@ -1,0 +1,11 @@
+using Koravel.Engine.Timing;
+using Koravel.WebBridge;
+
+namespace Koravel.Desktop.Devices;
+
+/// <summary>Without a page around it, a file offered for download goes into the user's Downloads folder.</summary>
+public sealed class DownloadsFileSaver(UserFolders userFolders) : IFileSaver
+{
+    public void Save(string suggestedFileName, ArraySegment<byte> segment) =>
+        Log.Info($"Saved {userFolders.SaveDownload(suggestedFileName, segment.ToArray())}");
+}
