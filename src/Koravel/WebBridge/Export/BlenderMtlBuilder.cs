@@ -3,6 +3,7 @@ using System.Text;
 using Koravel.Core.Pools;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Timing;
 
 namespace Koravel.WebBridge.Export;
 
@@ -80,6 +81,30 @@ public sealed class BlenderMtlBuilder : IMtlBuilder, IMaterialLibraryQuery
             }
         }
         return new MtlObject(Once(text), builtFiles);
+    }
+
+    /// <summary>
+    /// Converts the textures as <see cref="Build"/> would, one per frame, so that a library of many large textures
+    /// does not hold up the window; <see cref="Build"/> then gives these files.
+    /// </summary>
+    public async Task ConvertFilesAsync()
+    {
+        if (builtFiles is not null)
+            return;
+        var files = new List<MaterialFile>();
+        try
+        {
+            foreach (var file in texturePackage.GenerateFiles())
+            {
+                files.Add(file);
+                await FrameLoop.NextFrame();
+            }
+        }
+        finally
+        {
+            ReleaseGeneratedTextures();
+        }
+        builtFiles = files;
     }
 
     private static IEnumerable<string> Once(string text)

@@ -5,8 +5,8 @@ namespace Koravel.WebBridge.Export;
 
 /// <summary>
 /// Packs an export into a zip archive: the geometry file, the material library, then the textures. The geometry is
-/// streamed into the compressor line by line, and the frame loop gets a turn after every 20 000 lines and every
-/// texture, so that a large model does not freeze the window.
+/// streamed into the compressor line by line, and the frame loop gets a turn after every 20 000 lines and after every
+/// texture converted and written, so that a large model does not freeze the window.
 /// </summary>
 public static class ObjExtensions
 {
@@ -20,6 +20,8 @@ public static class ObjExtensions
         using var archive = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: false);
         await archive.WriteFileAsync(obj.MeshBuilder.MeshFileName, obj.MeshBuilder.Build(), compressionLevel);
 
+        if (obj.MtlBuilder is BlenderMtlBuilder textures)
+            await textures.ConvertFilesAsync();
         var library = obj.MtlBuilder.Build();
         archive.WriteFile(LibraryNameOf(obj), library.MaterialFileContentLines, compressionLevel);
         foreach (var file in library.ExternalFiles)
