@@ -83,4 +83,33 @@ public sealed class ExportNumberTests
         Assert.NotSame(list, pool.Rent<int>(4).List);
         Assert.IsType<List<Vector3>>(pool.Rent<Vector3>(4).List);
     }
+
+    [Fact]
+    public void The_simple_builder_writes_its_elements_in_order_each_time_it_is_read()
+    {
+        var builder = new ObjMeshBuilder("made by hand");
+        builder.AppendVertex(new Vector3(1, 2.5f, 3));
+        builder.AppendGroup("Seat");
+        builder.StartFace();
+        foreach (var corner in new[] { 0, 1, 2 })
+            builder.AppendFaceVertex(corner, corner, null);
+        builder.EndFace();
+        builder.StartFace();
+        builder.AppendFaceVertex(3, null, 3);
+        builder.AppendFaceVertex(4, null, null);
+        builder.EndFace();
+
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        try
+        {
+            string[] expected = ["# made by hand", "v 1 2.5 3", "\n", "g Seat", "f 1/1 2/2 3/3", "f 4//4 5"];
+            Assert.Equal(expected, builder.Build());
+            Assert.Equal(expected, builder.Build());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
 }
