@@ -36,6 +36,11 @@ public sealed class ModelExportJourneys
             var names = zip.Entries.Select(entry => entry.FullName).ToList();
             Assert.Equal(["mesh.obj", "materials.mtl"], names[..2]);
             Assert.Contains(names, name => name.StartsWith("Textures/map_Kd_") && name.EndsWith(".jpg"));
+            using (var library = new StreamReader(zip.GetEntry("materials.mtl")!.Open()))
+            {
+                var named = library.ReadToEnd().Split('\n').Where(line => line.Contains(" Textures/"));
+                Assert.All(named, line => Assert.Contains(line.Split(' ')[^1], names));
+            }
 
             var model = Obj.Read(zip.GetEntry("mesh.obj")!);
             // Right-handed, so x runs the other way; in metres; no shadow beyond the product. The box is that of
