@@ -79,6 +79,22 @@ public sealed class ObjExportTests : SteppedTest
     }
 
     [Fact]
+    public void A_submesh_without_a_material_is_left_out_but_its_vertices_keep_their_numbers()
+    {
+        var mesh = SeatMesh();
+        mesh.Submeshes =
+        [
+            [4, 3, 0],
+            [0, 1, 2],
+        ];
+        var (obj, mtl) = Export(Instance(Product(Element("Seat", At(0, 0, 0), mesh, plain))));
+
+        Assert.Equal(5, obj.Count(line => line.StartsWith("vt ")));
+        Assert.Equal(["g 0_Seat_1", "usemtl 1_Seat_1", "f 1/1/1 4/4/4 5/5/5 "], obj[^3..]);
+        Assert.Single(mtl, line => line.StartsWith("newmtl "));
+    }
+
+    [Fact]
     public void The_export_keeps_what_it_read_while_the_product_changes()
     {
         var seat = Element("Seat", At(0, 0, 0), BackMesh(), plain);
