@@ -18,10 +18,12 @@ public static class ObjExtensions
     )
     {
         using var archive = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: false);
-        await archive.WriteFileAsync(obj.MeshBuilder.MeshFileName, obj.MeshBuilder.Build(), compressionLevel);
 
+        // The textures are the product's own and may be released when it changes, so they are converted first.
         if (obj.MtlBuilder is BlenderMtlBuilder textures)
             await textures.ConvertFilesAsync();
+        await archive.WriteFileAsync(obj.MeshBuilder.MeshFileName, obj.MeshBuilder.Build(), compressionLevel);
+
         var library = obj.MtlBuilder.Build();
         archive.WriteFile(LibraryNameOf(obj), library.MaterialFileContentLines, compressionLevel);
         foreach (var file in library.ExternalFiles)
