@@ -101,7 +101,7 @@ public static class WallTexturePanels
         );
         textures.SetTitle(groupName, Tone.OnDark);
         if (NoneMaterial is { } none)
-            textures.Add(new SingleTexture(none.Id, none.DisplayName, groupName, none.ThumbnailPath));
+            textures.Add(none.InGroup(groupName));
         foreach (var texture in Textures.WallTextures.Values)
         {
             // Groups are told apart by name, so groups of one name share a panel.

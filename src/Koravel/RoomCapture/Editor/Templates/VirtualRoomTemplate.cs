@@ -15,8 +15,8 @@ using static Koravel.UI.Kit.Layouts;
 namespace Koravel.RoomCapture.Editor.Templates;
 
 /// <summary>
-/// The room editor over the session's picture: its own buttons along the top, Done at the right, and the flag of the
-/// next corner in the scene.
+/// The room editor over the session's picture: its own buttons along the top, and the flag of the next corner in the
+/// scene.
 /// </summary>
 internal static class VirtualRoomTemplate
 {
@@ -27,6 +27,7 @@ internal static class VirtualRoomTemplate
     [Template(KoravelModule.SubmoduleFolder + VirtualRoomModule.ModuleName)]
     private static SceneObject Build()
     {
+        // Done comes last, so that it stays clear of a side panel at the right.
         var controls = Row(
                 Space.Small,
                 Action(out var cancel, "virtualWalls_Cancel", Icons.Close, ButtonStyle.Floating),
@@ -40,13 +41,12 @@ internal static class VirtualRoomTemplate
                     }
                 ),
                 Action(out var addNew, "virtualWalls_NewWall", Icons.Wall, ButtonStyle.Floating),
-                Action(out var remove, "virtualWalls_Remove", Icons.Trash, ButtonStyle.Floating)
+                Action(out var remove, "virtualWalls_Remove", Icons.Trash, ButtonStyle.Floating),
+                Button(out var finish, "virtualWalls_Done", ButtonStyle.Primary with { Floats = true }, Icons.Check)
             )
             .Named("VirtualRoomControls")
-            .Dock(Spot.Top, Margin);
-        var done = Button(out var finish, "virtualWalls_Done", ButtonStyle.Primary with { Floats = true }, Icons.Check)
-            .At(Spot.TopRight, Margin);
-        var window = Screens.Overlay("VirtualRoomEditor", Depth.Screen, Box("VirtualRoomWindow", controls, done));
+            .At(Spot.TopLeft, Margin);
+        var window = Screens.Overlay("VirtualRoomEditor", Depth.Screen, Box("VirtualRoomWindow", controls));
 
         apply.ButtonReference.Clicked.Wire(SignalMediator.VirtualRoom_ApplyCornerSignal);
         cancel.ButtonReference.Clicked.Wire(SignalMediator.VirtualRoom_CancelSignal);
