@@ -8,6 +8,7 @@ using Koravel.Furniture.Instances;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
+using Koravel.Scene.Placement;
 using Koravel.UI.Tutorials;
 
 namespace Koravel.Journeys.RoomCapture;
@@ -119,9 +120,7 @@ public sealed class VirtualRoomJourneys
                 await app.Click("My rooms");
                 await app.Click("SavedScene");
                 var scene = SceneContext.Current;
-                await app.Until(() =>
-                    scene.RoomReference is { } room && room.Walls.Count() == 4 && scene.AllProducts.Count == 2
-                );
+                await app.Until(() => scene.RoomReference?.Walls.Count() == 4 && scene.AllProducts.Count == 2);
                 var room = scene.RoomReference!;
                 Assert.Single(room.PolygonalSurfaces);
                 var front = room.Walls.Single(wall => wall.MaterialId == Tiles);
@@ -134,6 +133,52 @@ public sealed class VirtualRoomJourneys
                 app.Screenshot("reopened");
             });
     }
+
+    [Fact]
+    public Task Over_a_frozen_frame_the_flag_is_dragged_and_a_tapped_corner_closes_the_room() =>
+        Journey.OnPhone.Run(async app =>
+        {
+            await app.Started();
+            TutorialManager.Instance!.DisableTutorials = true;
+            await app.EnterCatalog();
+            await app.Click("Menu");
+            await app.Click("Capture a room");
+            await app.Click("Photo");
+            await app.Click("Walls");
+            await app.Click("Close");
+            var editor = Module.GetModule<VirtualRoomModule>(VirtualRoomModule.ModuleName)!;
+            var room = SceneContext.Current.RoomReference!;
+            var camera = Functions.Instance.RoomCamera;
+
+            var first = editor.Flag.Position;
+            await app.Click(AddCorner);
+            await DragFlag(first + new Vector3(80, 0, 0));
+            await app.Click(AddCorner);
+            await app.Click(NextCorner);
+            await DragFlag(first + new Vector3(40, 0, 90));
+            app.Screenshot("dragged-flag");
+            await app.Click(AddCorner);
+
+            await app.Click(NextCorner);
+            await app.Click(app.Stage.PositionOf(first, camera));
+            await app.Until(() => editor.Flag.Position == first);
+            await app.Click(AddCorner);
+            Assert.Equal(3, room.Walls.Count());
+            Assert.Single(room.PolygonalSurfaces);
+            app.Screenshot("closed-over-frame");
+
+            await app.Click("Done");
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "FreezeModeCreatorModule");
+
+            async Task DragFlag(Vector3 to)
+            {
+                await app.Drag(app.Stage.PositionOf(editor.Flag.Position, camera), app.Stage.PositionOf(to, camera));
+                Assert.True(
+                    Vector3.Distance(editor.Flag.Position, to) < 2,
+                    $"The flag stands at {editor.Flag.Position}."
+                );
+            }
+        });
 
     private static async Task OpenEditorFromTheMenu(App app)
     {
