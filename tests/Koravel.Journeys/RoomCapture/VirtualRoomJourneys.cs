@@ -86,6 +86,13 @@ public sealed class VirtualRoomJourneys
                 Assert.Equal((6, 5), (MathF.Round(TilesOf(front).X, 3), MathF.Round(TilesOf(front).Y, 3)));
                 app.Screenshot("tiled-wall");
                 await app.Click("Done");
+
+                // The wall is selected again, and its panel opens on the group of its texture.
+                Assert.True(front.IsSelected);
+                await app.Click("Customize");
+                await app.WaitFor("Sage wall tiles");
+                Assert.False(app.Shows("Limewash"));
+                await app.Click("Done");
                 await app.Click("Done");
                 await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
                 Assert.True(IsShown(front));

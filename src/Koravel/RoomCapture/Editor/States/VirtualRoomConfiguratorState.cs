@@ -1,5 +1,6 @@
 using Koravel.Core.Mediators;
 using Koravel.RoomCapture.Rooms;
+using Koravel.RoomCapture.Textures;
 using Koravel.UI.Panels;
 using Koravel.UI.Popups;
 
@@ -71,6 +72,8 @@ public sealed class VirtualRoomConfiguratorState : IVirtualRoomState
         sidePanel = panel;
         panel.OnPanelHidden += panelHidden;
         panel.Show(animate: true);
+        // Shown first, so that the group of the surface's texture opens over the list of groups.
+        WallTexturePanels.SelectProperTextureGroupForNonEmptyTexture(configurableSurface);
     }
 
     private void ShowOfflinePopup()
