@@ -1,6 +1,7 @@
 using System.Numerics;
 using Koravel.Core.Modules;
 using Koravel.Driver;
+using Koravel.Engine.Input;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
@@ -174,6 +175,19 @@ public sealed class VirtualRoomJourneys
             Assert.Single(room.PolygonalSurfaces);
             app.Screenshot("closed-over-frame");
 
+            var wall = room.Walls.First();
+            var middle = Vector3.Lerp(wall.CornerA.Position, wall.CornerB.Position, 0.5f) + new Vector3(0, 100, 0);
+            await app.Click(app.Stage.PositionOf(middle, camera));
+            await app.Until(() => wall.IsSelected);
+            await app.Click("Customize");
+            await app.Click("Limewash");
+            await app.Click("Pale sage");
+            await app.Until(() => wall.MaterialId == "pale_sage");
+            app.Screenshot("texture-panel-phone");
+
+            // Back steps out of the group, then closes the panel, and Done leaves the editor.
+            await app.Press(Key.Escape);
+            await app.Press(Key.Escape);
             await app.Click("Done");
             await app.Until(() => Module.ActiveModule?.UniqueModuleName == "FreezeModeCreatorModule");
 
