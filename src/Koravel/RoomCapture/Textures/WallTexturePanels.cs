@@ -38,7 +38,7 @@ public static class WallTexturePanels
     /// <summary>Not yet running. It fails, leaving nothing changed, when the list cannot be had from the server.</summary>
     public static LegacyResultTask<ISidePanel?> PrepareWallTextureConfiguratorTask(
         ISurface surface,
-        IMonitorableProgress progress
+        IMonitorableProgress? progress
     )
     {
         var task = new LegacyResultTask<ISidePanel?>("", LegacyTask.ExecutionPolicy.StopOnFail, progress);
