@@ -108,6 +108,15 @@ public sealed class VirtualRoomJourneys
                 var sofa = await PutDown(app, Sofa, At(room, new Vector2(-50, 300)));
                 Assert.InRange(sofa.FurnitureBoundaryBox().Max.Z, 50, 100.5f);
                 app.Screenshot("furnished");
+
+                // The toolbar opens the editor again, past the tutorial and onto the room as it is.
+                await app.Click("Walls");
+                await app.WaitFor(NextCorner);
+                Assert.False(app.Shows("Close"));
+                Assert.False(sofa.SceneObject.ActiveSelf);
+                await app.Click("Done");
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
+                Assert.True(sofa.SceneObject.ActiveSelf);
                 positions = (shelf.Transform.Position, sofa.Transform.Position);
 
                 await app.Click("Photo");
