@@ -118,6 +118,7 @@ public sealed class VirtualRoomModule : KoravelSubmodule, IVirtualRoomUI
     [Signal]
     public override void Koravel_ConfiguratorSignal() { }
 
+    /// <summary>The walls are being drawn already.</summary>
     [Signal]
     public override void Koravel_VirtualWallsSignal() { }
 
