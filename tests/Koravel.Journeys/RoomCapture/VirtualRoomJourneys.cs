@@ -188,6 +188,13 @@ public sealed class VirtualRoomJourneys
             var middle = Vector3.Lerp(wall.CornerA.Position, wall.CornerB.Position, 0.5f) + new Vector3(0, 100, 0);
             await app.Click(app.Stage.PositionOf(middle, camera));
             await app.Until(() => wall.IsSelected);
+            app.Server.GoDown("wall_textures");
+            await app.Click("Customize");
+            await app.WaitFor("No connection");
+            app.Screenshot("offline-textures-phone");
+            await app.Click("OK");
+            await app.WaitFor(NextCorner);
+            app.Server.Restore();
             await app.Click("Customize");
             await app.Click("Limewash");
             await app.Click("Pale sage");
