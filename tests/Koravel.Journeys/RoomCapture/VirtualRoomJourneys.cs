@@ -94,6 +94,19 @@ public sealed class VirtualRoomJourneys
                 await app.WaitFor("Sage wall tiles");
                 Assert.False(app.Shows("Limewash"));
                 await app.Click("Done");
+
+                // The floor takes boards, and the slider turns them.
+                var floor = room.PolygonalSurfaces.Single();
+                await Select(app, At(room, new Vector2(-50, 0)), floor);
+                await app.Click("Customize");
+                await app.Click("Floors");
+                await app.Click("Oak boards");
+                await app.Until(() => floor.MaterialId == "oak_boards");
+                await app.Click("Done");
+                await app.Drag("HeightSlider", new Vector2(0, 60));
+                await app.Until(() => floor.TextureAngle > 0);
+                Assert.False(app.Shows("HeightValue"));
+                app.Screenshot("turned-boards");
                 await app.Click("Done");
                 await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
                 Assert.True(IsShown(front));
