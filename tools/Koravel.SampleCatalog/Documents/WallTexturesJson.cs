@@ -25,6 +25,7 @@ static class WallTexturesJson
                 Texture(Grains.Wallpaper, "Sprig wallpaper", "#E9E4D6", "#A3B299"),
                 Texture(Grains.Brick, "Red brick", "#A35B43", "#C9C0B2"),
                 Texture(Grains.Brick, "Painted brick", "#E6E2DA", "#D2CDC3"),
+                Texture(Grains.WallTiles, "Sage wall tiles", "#9DB09A", "#E9E5DC"),
             ]
         ),
         (

@@ -82,6 +82,19 @@ static class Grains
         }
     );
 
+    // Small glazed squares for a kitchen or a bathroom wall: four by four to a 50 cm repeat.
+    public static readonly Pattern WallTiles = new(
+        "wall_tiles",
+        50,
+        (u, v) =>
+        {
+            var (tile, edge) = Bond(u, v, 50, across: 4, up: 4, stagger: 0);
+            var face = Ramp(0.1f, 0.5f, edge);
+            var glaze = Clouds(u, v, 4, 4, octaves: 4, seed: tile);
+            return new Texel(1 + 0.05f * Hash(tile, 1) + 0.04f * glaze, 1 - face, 0.1f * face);
+        }
+    );
+
     public static readonly Pattern Floorboards = new(
         "floorboards",
         160,

@@ -61,6 +61,14 @@ public sealed class TexturePickerGroup(string groupName) : ISidePanelItem<Textur
         public LegacyResultTask<TextureResource>? GalleryTaskIfAny() =>
             string.IsNullOrEmpty(galleryImagePath) ? null : GalleryImageResourceTask;
 
+        /// <summary>The same item under another group's header, with the same picture.</summary>
+        public SingleTexture InGroup(string? group) =>
+            new(id, displayName, group, thumbnailPath, galleryImagePath, materialParser, editable, RecentlyUsed)
+            {
+                thumbnailTexture = thumbnailTexture,
+                CustomMaterialTexture = CustomMaterialTexture,
+            };
+
         /// <summary>Shows a built-in picture in place of a file. The caller keeps the texture.</summary>
         public void SetThumbnailTexture(Texture? texture) => thumbnailTexture = texture;
 

@@ -8,6 +8,7 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Windowing;
 using Koravel.Furniture.Instances;
 using Koravel.Furniture.Pictures;
+using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Cameras;
@@ -133,6 +134,11 @@ public abstract class KoravelSubmodule : AutoRegisterModule
         else
             LoadModule(SessionModules.AR);
     }
+
+    /// <summary>The user draws the walls of the room around the products.</summary>
+    [Signal]
+    public virtual void Koravel_VirtualWallsSignal() =>
+        new ARVirtualRoomSubprogram(Scene, runFromKoravelSubmodule: true).Execute();
 
     [Signal]
     public void Koravel_DeleteSignal() => Scene.RemoveSelectedProducts();

@@ -2,6 +2,7 @@ using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Engine.Windowing;
 using Koravel.Furniture.Instances;
+using Koravel.RoomCapture.Editor;
 using Koravel.Scene;
 using Koravel.Scene.Tracking;
 
@@ -60,8 +61,22 @@ public sealed class KoravelSubprogram(FurnitureInstance? createdProduct, string 
 
     private void Open(string chosenMode)
     {
-        if (FirstModuleOf(chosenMode) is { } name)
+        if (chosenMode == VirtualWalls)
+            DrawRoom();
+        else if (FirstModuleOf(chosenMode) is { } name)
             Module.LoadModule(name);
+    }
+
+    // No screen of the session opens first: the walls are drawn over the live camera, and going back ends the session.
+    private static void DrawRoom()
+    {
+        var program = new ARVirtualRoomSubprogram(Scene, runFromKoravelSubmodule: false);
+        program.OnProgramCompleted += () =>
+        {
+            if (program.Killed)
+                KoravelGlobalReferences.Instance.ModuleFlowStrategy.TryExit(configurator: false);
+        };
+        program.Execute();
     }
 
     private string? FirstModuleOf(string chosenMode) =>

@@ -4,8 +4,10 @@ using Koravel.Catalog.Records;
 using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Furniture.Instances;
+using Koravel.RoomCapture.Editor;
 using Koravel.Scene;
 using Koravel.Scene.Persistence;
+using Koravel.Scene.Touch;
 
 namespace Koravel.Core.Mediators;
 
@@ -76,6 +78,14 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
     /// <summary>The configurator is being opened from a frozen scene.</summary>
     [InputCommand]
     public static void FreezeModuleContext() => Implementation.FreezeModuleContext();
+
+    /// <summary>What the room editor draws over, at what floor height, and what turns the picture under it.</summary>
+    [InputCommand]
+    public static void SetVirtualRoomParameters(
+        VirtualRoomController.Mode mode,
+        float floorHeight,
+        ITouchEvents? sceneTouchManipulator
+    ) => Implementation.SetVirtualRoomParameters(mode, floorHeight, sceneTouchManipulator);
 
     public static void AddCommand(string commandName, object?[] args)
     {
@@ -174,4 +184,10 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
     void ICommandMediatorStaticFunctions.LoadSceneType(SceneType type) => AddCommand(nameof(LoadSceneType), [type]);
 
     void ICommandMediatorStaticFunctions.FreezeModuleContext() => AddCommand(nameof(FreezeModuleContext), []);
+
+    void ICommandMediatorStaticFunctions.SetVirtualRoomParameters(
+        VirtualRoomController.Mode mode,
+        float floorHeight,
+        ITouchEvents? sceneTouchManipulator
+    ) => AddCommand(nameof(SetVirtualRoomParameters), [mode, floorHeight, sceneTouchManipulator]);
 }

@@ -3,8 +3,10 @@ using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Configurator.Session;
 using Koravel.Furniture.Instances;
+using Koravel.RoomCapture.Editor;
 using Koravel.Scene;
 using Koravel.Scene.Persistence;
+using Koravel.Scene.Touch;
 
 namespace Koravel.Core.Mediators;
 
@@ -25,4 +27,9 @@ public interface ICommandMediatorStaticFunctions
     void LoadAbstractScene(AbstractScene scene, SceneContext? sceneContext);
     void LoadSceneType(SceneType type);
     void FreezeModuleContext();
+    void SetVirtualRoomParameters(
+        VirtualRoomController.Mode mode,
+        float floorHeight,
+        ITouchEvents? sceneTouchManipulator
+    );
 }

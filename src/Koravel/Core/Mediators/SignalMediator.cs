@@ -141,19 +141,19 @@ public sealed class SignalMediator
     public static Task Koravel_CaptureImageSignal() => RaiseAsync([]);
 
     [Signal]
-    public void VirtualRoom_DoneSignal() => Raise([]);
+    public static void VirtualRoom_DoneSignal() => Raise([]);
 
     [Signal]
-    public void VirtualRoom_AddNewCornerSignal() => Raise([]);
+    public static void VirtualRoom_AddNewCornerSignal() => Raise([]);
 
     [Signal]
-    public void VirtualRoom_RemoveSignal() => Raise([]);
+    public static void VirtualRoom_RemoveSignal() => Raise([]);
 
     [Signal]
-    public void VirtualRoom_ApplyCornerSignal() => Raise([]);
+    public static void VirtualRoom_ApplyCornerSignal() => Raise([]);
 
     [Signal]
-    public void VirtualRoom_CancelSignal() => Raise([]);
+    public static void VirtualRoom_CancelSignal() => Raise([]);
 
     internal static void Reset()
     {

@@ -3,6 +3,7 @@ using Koravel.Configurator.Toolbar;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Furniture.Instances;
+using Koravel.RoomCapture.Editor;
 using Koravel.Scene.Tracking;
 using Koravel.UI.Tutorials;
 
@@ -85,7 +86,10 @@ public sealed class MarkerlessARModule : AbstractARModule
 
     private void OnFloorDetected(FurnitureInstance product)
     {
-        ModuleProgram preparation = new EmptySubprogram();
+        // A product for a wall needs walls to hang on, which are drawn first.
+        ModuleProgram preparation = product.SupportedSurfaceType.HasFlag(SurfaceType.Wall)
+            ? new ARVirtualRoomSubprogram(Scene, runFromKoravelSubmodule: true)
+            : new EmptySubprogram();
         preparation.OnProgramCompleted += () =>
         {
             if (!TryPlaceObjectOnScene(product))

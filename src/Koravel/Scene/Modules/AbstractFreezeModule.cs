@@ -1,4 +1,5 @@
 using Koravel.Core.Mediators;
+using Koravel.RoomCapture.Editor;
 using Koravel.Scene.Persistence;
 using Koravel.Scene.Tracking;
 using Koravel.UI.Devices;
@@ -18,6 +19,16 @@ public abstract class AbstractFreezeModule : AbstractSceneModule<FreezeScene>
         CommandMediator.FreezeModuleContext();
         base.Koravel_ConfiguratorSignal();
     }
+
+    /// <summary>The user draws the walls of the room over the frozen frame.</summary>
+    [Signal]
+    public override void Koravel_VirtualWallsSignal() =>
+        new SceneVirtualRoomSubprogram(
+            Scene,
+            VirtualRoomController.Mode.Freeze,
+            AbstractScene.CamParameters.FloorHeight,
+            sceneTouchManipulator: null
+        ).Execute();
 
     protected override void ApplyOrientation()
     {
