@@ -2,6 +2,7 @@ using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
 using Koravel.Services.Tracking.External;
+using Koravel.WebBridge.FileDialogs;
 
 namespace Koravel.Desktop.Devices;
 
@@ -22,6 +23,10 @@ public static class DeviceServices
         CrashReportInit.Service = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports"));
         HostedAnalyticsService.Sink = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics"));
         WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
+        FileDialogs.Current =
+            options.PickedFile is null && OperatingSystem.IsWindows()
+                ? new WinFileDialog()
+                : new SdlFileDialog { PickedFile = options.PickedFile };
 
         var device = new DesktopImplementation(userFolders);
         NativeFunctions.CreateImplementation = () => device;
