@@ -90,6 +90,12 @@ public sealed class CustomMaterialSidePanel : SidePanelWithoutModel
         return base.LoadPreviousPanel();
     }
 
+    protected override void WhenCreated()
+    {
+        base.WhenCreated();
+        SetTitle("customMaterialPanel_Title", useTranslation: true);
+    }
+
     protected override void WhenDestroyed()
     {
         base.WhenDestroyed();
