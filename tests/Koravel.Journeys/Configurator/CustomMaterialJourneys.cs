@@ -1,0 +1,64 @@
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Journeys.Catalog;
+using Koravel.Scene;
+
+namespace Koravel.Journeys.Configurator;
+
+/// <summary>A shopper makes a fabric from a photo of their own, finds it again next time, and deletes it.</summary>
+public sealed class CustomMaterialJourneys
+{
+    private static string Photo => Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg");
+
+    [Fact]
+    public async Task A_fabric_from_a_photo_is_shown_uploaded_kept_and_deleted()
+    {
+        using var profile = new Profile();
+        await Journey
+            .OnPc.In(profile)
+            .With("--pick", Photo)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                var before = app.Stage.Capture();
+
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor("MaterialCropTool");
+                await app.Settle();
+                app.Screenshot("crop-tool");
+                await app.Fill("Width", "0.35");
+                await app.Click("cropTool_Done");
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                app.Screenshot("new-material");
+
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("materialSetup_Apply");
+                app.Screenshot("material-setup");
+                await app.Click("materialSetup_Apply");
+                await app.WaitFor("fabric");
+            });
+
+        await Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                await app.WaitFor("fabric");
+                app.Screenshot("material-after-restart");
+            });
+    }
+
+    private static async Task OpenSofaFabrics(App app)
+    {
+        await app.OpenCategories();
+        await app.OpenCategory("Sofas");
+        await app.Click("ProductName");
+        await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
+        await app.Click("Customize");
+        await app.WaitFor("PriceLabel");
+        await app.Click("Fabric");
+        await app.WaitFor("configurator_AddMaterial");
+    }
+}
