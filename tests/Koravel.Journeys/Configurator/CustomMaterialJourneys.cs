@@ -45,10 +45,24 @@ public sealed class CustomMaterialJourneys
             .Run(async app =>
             {
                 await OpenSofaFabrics(app);
-                await app.WaitFor("fabric");
+                var before = app.Stage.Capture();
+                await app.Click("fabric");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                var withPhoto = app.Stage.Capture();
+                Assert.True(IsCustom(Cover));
                 app.Screenshot("material-after-restart");
+
+                await app.Click("Trash");
+                await app.Click("Yes");
+                await app.WaitUntilGone("fabric");
+                await app.Until(() => !IsCustom(Cover) && app.Stage.Capture().DiffersFrom(withPhoto));
             });
     }
+
+    private static string? Cover => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
+
+    private static bool IsCustom(string? choice) =>
+        SceneContext.Current.ConfigurableProduct?.Configuration.CustomChoiceManager?.ContainsChoice(choice) == true;
 
     private static async Task OpenSofaFabrics(App app)
     {
