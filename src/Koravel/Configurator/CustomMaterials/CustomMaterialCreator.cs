@@ -8,9 +8,11 @@ using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Maths;
 using Koravel.Furniture.CustomMaterials;
+using Koravel.Product.Json;
 using Koravel.Storage.Files;
 using Koravel.Storage.Spatial;
 using Koravel.WebBridge.FileDialogs;
+using Newtonsoft.Json;
 
 namespace Koravel.Configurator.CustomMaterials;
 
@@ -92,7 +94,9 @@ public sealed class CustomMaterialCreator : ICustomMaterialCreator
             .AddField("cropping_rect", CroppingRectJson(uploadData.CroppingRect))
             .AddField("fabric_type", uploadData.FabricType);
         var action = new PostDataAction(RequestUrl.AddCustomMaterialUrl(), form, useJwtToken: true);
-        return await action.GetJsonResult<CustomMaterial>(progress);
+        var answer = await action.GetJsonResult<string>(progress);
+        return JsonConvert.DeserializeObject<CustomMaterial>(answer, new FurnitureInfoConverter<CustomMaterial>())
+            ?? throw new JsonSerializationException("The server answered with no material.");
     }
 
     /// <summary>Whole numbers keep one decimal place: the whole picture is {"x":0.0,"y":0.0,"w":1.0,"h":1.0}.</summary>
