@@ -59,6 +59,43 @@ public sealed class CustomMaterialJourneys
             });
     }
 
+    [Fact]
+    public Task Escape_a_turn_of_the_window_and_a_failed_upload_leave_the_work_and_then_the_sofa_as_they_were() =>
+        Journey
+            .OnPc.With("--pick", Photo)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                var before = app.Stage.Capture();
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor("MaterialCropTool");
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+
+                await app.Resize(450, 800);
+                await app.Settle();
+                await app.WaitFor("fabric");
+                app.Screenshot("new-material-portrait");
+                await app.Click("customMaterialPanel_EditFabric");
+                await app.WaitFor("MaterialCropTool");
+                await app.Settle();
+                app.Screenshot("crop-tool-portrait");
+                await app.Click("cropTool_Cancel");
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.Resize(1280, 800);
+                await app.Settle();
+
+                app.Server.Fail("custom_materials");
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("Something went wrong. Please try again.");
+                app.Server.Restore();
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Until(() => app.Stage.Capture().Matches(before));
+                Assert.False(IsCustom(Cover));
+            });
+
     private static string? Cover => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
 
     private static bool IsCustom(string? choice) =>

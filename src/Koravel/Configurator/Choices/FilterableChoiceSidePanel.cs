@@ -15,6 +15,7 @@ using Koravel.Product.Choices;
 using Koravel.Product.Filters;
 using Koravel.Product.Sorting;
 using Koravel.Product.Variables;
+using Koravel.Scene;
 using Koravel.UI.Panels;
 using static Koravel.Configurator.Choices.FilterableChoicesPanelReferences;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
@@ -263,7 +264,7 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
                 );
             await panel.EditCustomChoice(choices.GetChoice(copy.Key)!, methods.GetTemplates(VariableInfo.Slug));
         }
-        catch (OperationCanceledException)
+        catch (OperationCanceledException) when (this.IsAlive() && SceneContext.Current.ConfigurableProduct == product)
         {
             await product.SetConfigAndRefresh(old, saveConfig: false);
         }
