@@ -94,6 +94,15 @@ public sealed class CustomMaterialJourneys
                 await app.WaitUntilGone("customMaterialPanel_Upload");
                 await app.Until(() => app.Stage.Capture().Matches(before));
                 Assert.False(IsCustom(Cover));
+
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.Click("cropTool_Done");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Until(() => app.Stage.Capture().Matches(before));
+                await app.WaitFor("configurator_AddMaterial");
             });
 
     private static string? Cover => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");

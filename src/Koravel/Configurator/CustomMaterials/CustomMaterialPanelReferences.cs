@@ -8,7 +8,6 @@ using Koravel.Core.Threading;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
-using Koravel.Furniture.Caches;
 using Koravel.Storage.Spatial;
 using Koravel.UI.Kit;
 using Koravel.UI.Panels.Layouts;
@@ -180,7 +179,7 @@ public sealed class CustomMaterialPanelReferences : SidePanelReferences
         Engine.Rendering.Texture texture;
         try
         {
-            texture = TextureResource.LoadTexture(picked.Bytes, makeNoLongerReadable: false, mipmaps: false);
+            texture = PickedPhoto.Decode(picked);
         }
         catch (InvalidDataException damaged)
         {

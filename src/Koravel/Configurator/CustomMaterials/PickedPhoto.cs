@@ -1,3 +1,4 @@
+using Koravel.Engine.Rendering;
 using Koravel.UI.Kit;
 using Koravel.UI.Toasts;
 using Koravel.WebBridge.FileDialogs;
@@ -19,6 +20,10 @@ public static class PickedPhoto
         : picked.TextureSize is not { X: > 0, Y: > 0 } ? "customMaterialPanel_NotAPicture"
         : (long)picked.TextureSize.X * picked.TextureSize.Y > MostPixels ? "customMaterialPanel_TooManyPixels"
         : null;
+
+    /// <summary>The picture to crop, upright. The caller owns it.</summary>
+    /// <exception cref="InvalidDataException">The file is damaged or cut short: it is never shown in part.</exception>
+    public static Texture Decode(FileDialogTextureResult picked) => Texture.Decode(picked.Bytes, mipmaps: false);
 
     public static void Report(string key) => UniversalToast.ShowToast(key, Tone.Error);
 }

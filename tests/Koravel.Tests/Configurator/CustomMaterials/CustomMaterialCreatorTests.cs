@@ -106,6 +106,28 @@ public sealed class CustomMaterialCreatorTests : ServerTest
     public void Lengths_are_sent_with_at_most_seven_digits(float length, string text) =>
         Assert.Equal(text, Number(length));
 
+    [Theory]
+    [InlineData("moss.gif", 40, 30, "customMaterialPanel_WrongFormat")]
+    [InlineData("moss.png", 0, 0, "customMaterialPanel_NotAPicture")]
+    [InlineData("moss.png", 9000, 9000, "customMaterialPanel_TooManyPixels")]
+    [InlineData("moss.JPEG", 40, 30, null)]
+    public void A_picked_file_must_be_a_picture_of_a_size_the_server_takes(
+        string name,
+        int width,
+        int height,
+        string? problem
+    ) => Assert.Equal(problem, PickedPhoto.Problem(new FileDialogTextureResult(name, Jpeg, (width, height))));
+
+    [Fact]
+    public void A_file_too_large_to_upload_or_cut_short_is_refused()
+    {
+        var huge = new FileDialogTextureResult("moss.jpg", new byte[PickedPhoto.MostBytes + 1], (40, 30));
+        Assert.Equal("customMaterialPanel_FileTooLarge", PickedPhoto.Problem(huge));
+        var cutShort = new FileDialogTextureResult("moss.jpg", Jpeg[..(Jpeg.Length / 2)], (40, 30));
+        Assert.Null(PickedPhoto.Problem(cutShort));
+        Assert.Throws<InvalidDataException>(() => PickedPhoto.Decode(cutShort));
+    }
+
     private CustomMaterialCreator Creator()
     {
         var creator = new CustomMaterialCreator(FileManager.Reference, Session, progress: null);
