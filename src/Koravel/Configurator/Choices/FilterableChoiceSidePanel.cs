@@ -264,7 +264,8 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
                 );
             await panel.EditCustomChoice(choices.GetChoice(copy.Key)!, methods.GetTemplates(VariableInfo.Slug));
         }
-        catch (OperationCanceledException) when (this.IsAlive() && SceneContext.Current.ConfigurableProduct == product)
+        catch (OperationCanceledException)
+            when (panel.IsAlive() && this.IsAlive() && SceneContext.Current.ConfigurableProduct == product)
         {
             await product.SetConfigAndRefresh(old, saveConfig: false);
         }

@@ -32,6 +32,7 @@ public sealed class CustomMaterialSidePanel : SidePanelWithoutModel
     private ICustomMaterialCreator? creator;
     private TaskCompletionSource<ICustomMaterial>? tcs;
     private ICustomMaterial? temporaryMaterial;
+    private bool quitting;
 
     public CustomMaterialPanelReferenceController? MyReferenceController =>
         ReferenceController as CustomMaterialPanelReferenceController;
@@ -100,8 +101,12 @@ public sealed class CustomMaterialSidePanel : SidePanelWithoutModel
     {
         base.WhenDestroyed();
         HasGoneBack = true;
-        Cancel();
+        if (!quitting)
+            Cancel();
     }
+
+    // The program's end takes the product with it: there is nothing to put back.
+    protected override void WhenQuitting() => quitting = true;
 
     private void CancelOnUnload(IModule module) => Cancel();
 

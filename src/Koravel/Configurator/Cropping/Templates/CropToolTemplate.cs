@@ -17,7 +17,7 @@ internal static class CropToolTemplate
     private const float CornerSide = 44;
     private const float LoupeBorder = 4;
     private const float SideWidth = 560;
-    private const float PortraitSwatch = 300;
+    private const float PortraitSwatch = 150;
     private const float DashPeriod = 24;
 
     [Template(ResourceBasedCropToolFactory.TemplatePath)]
@@ -132,47 +132,56 @@ internal static class CropToolTemplate
         field.Accepts = character => char.IsAsciiDigit(character) || character is '.' or ',';
         field.MaxLength = 8;
         var group = new ToggleGroup();
-        var fields = Column(
-            Space.Medium,
-            Column(
-                Space.Tiny,
-                Label(out var caption, "cropTool_WidthInInches", TextStyle.Caption),
-                width,
-                Label("cropTool_WidthError", TextStyle.Caption.In(Tone.Error)).Named("WidthError").Inactive()
-            ),
-            Column(
-                Space.Tiny,
-                Label("cropTool_FabricType", TextStyle.Caption),
-                Row(
-                    Space.Medium,
-                    Radio(out var plain, "cropTool_Plain", group),
-                    Radio(out var pattern, "cropTool_Pattern", group)
-                )
-            ),
-            Button(out var measure, "cropTool_HowToMeasure", ButtonStyle.Link, Icons.Help)
+        var widthColumn = Column(
+            Space.Tiny,
+            Label(out var caption, "cropTool_WidthInInches", TextStyle.Caption),
+            width,
+            Label("cropTool_WidthError", TextStyle.Caption.In(Tone.Error)).Named("WidthError").Inactive()
         );
+        var kind = Column(
+            Space.Tiny,
+            Label("cropTool_FabricType", TextStyle.Caption),
+            Row(
+                Space.Medium,
+                Radio(out var plain, "cropTool_Plain", group),
+                Radio(out var pattern, "cropTool_Pattern", group)
+            )
+        );
+        var measure = Button(out var measureButton, "cropTool_HowToMeasure", ButtonStyle.Link, Icons.Help);
         var buttons = Row(
             Space.Small,
             Button(out var cancel, "cropTool_Cancel", ButtonStyle.Secondary).Grow(),
             Button(out var done, "cropTool_Done", icon: Icons.Check).Grow()
         );
-        var heading = Column(
-            Space.Tiny,
-            Label("cropTool_Title", TextStyle.Section),
-            Label("cropTool_Hint", TextStyle.Muted)
-        );
-        var error = caption.SceneObject.Transform.Parent!.Find("WidthError")!.SceneObject;
-        parts = new SettingsParts(done, cancel, field, caption, error, previewer, plain, pattern, measure);
+        var title = Label("cropTool_Title", TextStyle.Section);
+        var hint = Label("cropTool_Hint", TextStyle.Muted);
+        var error = widthColumn.Transform.Find("WidthError")!.SceneObject;
+        parts = new SettingsParts(done, cancel, field, caption, error, previewer, plain, pattern, measureButton);
 
+        // In portrait the photo needs the height, so the swatch shrinks beside the width and the rest runs below.
         var content = portrait
             ? Column(
-                Space.Medium,
-                heading,
-                Row(Space.Medium, swatch.Size(PortraitSwatch), fields.Grow()).AlignItems(Align.Start),
+                Space.Small,
+                title,
+                Row(Space.Medium, swatch.Size(PortraitSwatch), Column(Space.Small, widthColumn, measure).Grow())
+                    .AlignItems(Align.Start),
+                kind,
                 buttons
             )
-            : Column(Space.Medium, heading, swatch, fields, Spacer(), buttons);
-        return content.Named("Settings").Padding(Space.Huge, Space.Large).Background(Tone.Card);
+            : Column(
+                Space.Medium,
+                Column(Space.Tiny, title, hint),
+                swatch,
+                widthColumn,
+                kind,
+                measure,
+                Spacer(),
+                buttons
+            );
+        return content
+            .Named("Settings")
+            .Padding(portrait ? Space.Medium : Space.Huge, portrait ? Space.Medium : Space.Large)
+            .Background(Tone.Card);
     }
 
     private sealed record PhotoParts(

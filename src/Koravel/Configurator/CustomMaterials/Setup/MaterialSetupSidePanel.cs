@@ -12,6 +12,7 @@ public sealed class MaterialSetupSidePanel : SidePanelWithoutModel
     public const string Name = "MaterialSetupSidePanel";
 
     private Action? closeEdit;
+    private bool quitting;
 
     public MaterialSetupReferenceController? MyReferenceController =>
         ReferenceController as MaterialSetupReferenceController;
@@ -63,6 +64,10 @@ public sealed class MaterialSetupSidePanel : SidePanelWithoutModel
     {
         base.WhenDestroyed();
         HasGoneBack = true;
-        closeEdit?.Invoke();
+        if (!quitting)
+            closeEdit?.Invoke();
     }
+
+    // The program's end takes the product with it: there is nothing to put back.
+    protected override void WhenQuitting() => quitting = true;
 }

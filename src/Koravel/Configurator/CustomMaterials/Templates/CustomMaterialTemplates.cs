@@ -70,17 +70,19 @@ internal static class CustomMaterialTemplates
         var swatches = SwatchGrid(out var grid);
         var list = new TexturePickerList(grid, Tile);
         var templates = ListArea(swatches, list).Grow();
-        var sliders = Column(
-            Space.Small,
-            Captioned("materialSetup_OffsetAcross", Slider(out var across, -MostOffset, MostOffset)),
-            Captioned("materialSetup_OffsetUp", Slider(out var up, -MostOffset, MostOffset))
-        );
+        var across = Captioned("materialSetup_OffsetAcross", Slider(out var acrossSlider, -MostOffset, MostOffset));
+        var up = Captioned("materialSetup_OffsetUp", Slider(out var upSlider, -MostOffset, MostOffset));
+        // In portrait the two share a row, which leaves the height to the methods.
+        var sliders =
+            orientation == Orientation.Portrait
+                ? Row(Space.Medium, across.Grow(), up.Grow())
+                : Column(Space.Small, across, up);
         var footer = PanelFooter(Button(out var apply, "materialSetup_Apply", icon: Icons.Check).Grow());
         var references = new MaterialSetupPanelReferences
         {
             apply = apply,
-            offsetXSlider = across,
-            offsetYSlider = up,
+            offsetXSlider = acrossSlider,
+            offsetYSlider = upSlider,
             templateList = list,
         };
         return PanelLayout(
