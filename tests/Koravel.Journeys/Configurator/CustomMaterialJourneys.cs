@@ -1,5 +1,8 @@
+using Koravel.Configurator.Cropping;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Scenes;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 
@@ -26,6 +29,11 @@ public sealed class CustomMaterialJourneys
                 await app.Click("customMaterialPanel_SelectPhoto");
                 await app.WaitFor("MaterialCropTool");
                 await app.Settle();
+                // The print repeats every three fifths of the photo's width.
+                var photo = app.BoundsOf("Photo");
+                await app.Drag(app.BoundsOf("TopRightCorner").Center, photo.PointAt(new(0.6f, 1)));
+                await app.Settle();
+                Assert.Equal(0.6f, Marked().Width, 0.01f);
                 app.Screenshot("crop-tool");
                 await app.Fill("Width", "0.35");
                 await app.Click("cropTool_Done");
@@ -45,6 +53,8 @@ public sealed class CustomMaterialJourneys
             .Run(async app =>
             {
                 await OpenSofaFabrics(app);
+                var kept = SceneContext.Current.ConfigurableProduct!.Configuration.CustomChoiceManager!.MaterialManager;
+                Assert.Equal(35, Assert.Single(kept).RealSize.X, 0.01f);
                 var before = app.Stage.Capture();
                 await app.Click("fabric");
                 await app.Until(() => app.Stage.Capture().DiffersFrom(before));
@@ -104,6 +114,9 @@ public sealed class CustomMaterialJourneys
                 await app.Until(() => app.Stage.Capture().Matches(before));
                 await app.WaitFor("configurator_AddMaterial");
             });
+
+    private static Rect Marked() =>
+        SceneGraph.Find("MaterialCropTool")!.Require<MaterialCropToolComponent>().previewer.CropRect;
 
     private static string? Cover => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
 
