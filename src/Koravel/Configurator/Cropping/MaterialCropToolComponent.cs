@@ -23,6 +23,7 @@ public sealed class MaterialCropToolComponent : Widget, IMaterialCropTool, ITopE
     private readonly CompositeDisposable subscriptions = [];
     private TaskCompletionSource<InternalData>? completion;
     private InternalData entry;
+    private bool quitting;
 
     public required Button done { get; init; }
     public required Button cancel { get; init; }
@@ -131,11 +132,15 @@ public sealed class MaterialCropToolComponent : Widget, IMaterialCropTool, ITopE
         }
     }
 
+    // Taken away by something else, the tool is cancelled; at the program's end nobody waits for it any more.
     protected override void WhenDestroyed()
     {
-        completion?.TrySetCanceled();
+        if (!quitting)
+            completion?.TrySetCanceled();
         subscriptions.Dispose();
     }
+
+    protected override void WhenQuitting() => quitting = true;
 
     private Rect CurrentRect() =>
         new(
