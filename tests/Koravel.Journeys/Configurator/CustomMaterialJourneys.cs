@@ -43,8 +43,14 @@ public sealed class CustomMaterialJourneys
 
                 await app.Click("customMaterialPanel_Upload");
                 await app.WaitFor("materialSetup_Apply");
+                await app.Settle();
+                var onLinen = app.TextOf("PriceLabel");
+                await app.Click("Printed on velvet");
+                await app.Until(() => app.TextOf("PriceLabel") != onLinen);
                 app.Screenshot("material-setup");
-                await app.Click("materialSetup_Apply");
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("materialSetup_Apply");
+                await app.Until(() => app.TextOf("PriceLabel") == onLinen);
                 await app.WaitFor("fabric");
             });
 
