@@ -121,6 +121,51 @@ public sealed class CustomMaterialJourneys
                 await app.WaitFor("configurator_AddMaterial");
             });
 
+    [Fact]
+    public async Task In_an_imperial_edition_the_width_is_given_in_inches_and_shown_before_any_upload()
+    {
+        using var imperial = new Profile();
+        var assets = Path.Combine(imperial.Folder, "assets");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        var settings = Path.Combine(assets, "White-label", "InitialConfiguration.xml");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace(">metric<", ">imperial<"));
+
+        await Journey
+            .OnPc.With("--pick", Photo, "--assets", assets)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                var before = app.Stage.Capture();
+                app.Server.ForgetRequests();
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor("Width of the marked area (inches)");
+                await app.Fill("Width", "13.78");
+                await app.Click("cropTool_Done");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                Assert.Equal(0, app.Server.CountRequests("custom_materials"));
+
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("materialSetup_Apply");
+                var materials = SceneContext
+                    .Current
+                    .ConfigurableProduct!
+                    .Configuration
+                    .CustomChoiceManager!
+                    .MaterialManager;
+                Assert.Equal(35, Assert.Single(materials).RealSize.X, 0.05f);
+            });
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(folder.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
+    }
+
     private static Rect Marked() =>
         SceneGraph.Find("MaterialCropTool")!.Require<MaterialCropToolComponent>().previewer.CropRect;
 
