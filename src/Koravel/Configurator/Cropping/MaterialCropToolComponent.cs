@@ -50,6 +50,8 @@ public sealed class MaterialCropToolComponent : Widget, IMaterialCropTool, ITopE
     public async Task<InternalData> Crop(Texture texture, InternalData inputData)
     {
         entry = inputData;
+        var filter = texture.Filter;
+        texture.Filter = TextureFilter.Point;
         TopElementStack.Instance.Register(this);
         try
         {
@@ -77,6 +79,7 @@ public sealed class MaterialCropToolComponent : Widget, IMaterialCropTool, ITopE
         }
         finally
         {
+            texture.Filter = filter;
             TopElementStack.Existing?.Unregister(this);
             subscriptions.Dispose();
             SceneObject.Destroy();
