@@ -103,6 +103,13 @@ public sealed class CustomMaterialJourneys
                 await app.Resize(1280, 800);
                 await app.Settle();
 
+                // The tab at the panel's edge only slides it away: the work waits there.
+                await app.Click("PanelTab");
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Click("PanelTab");
+                await app.WaitFor("fabric");
+                Assert.True(app.Stage.Capture().DiffersFrom(before));
+
                 app.Server.Fail("custom_materials");
                 await app.Click("customMaterialPanel_Upload");
                 await app.WaitFor("Something went wrong. Please try again.");
