@@ -1,6 +1,7 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Core.Events;
 using Koravel.Services.Tracking.External;
 using Koravel.WebBridge.FileDialogs;
 
@@ -23,13 +24,17 @@ public static class DeviceServices
         CrashReportInit.Service = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports"));
         HostedAnalyticsService.Sink = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics"));
         WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
-        FileDialogs.Current =
-            options.PickedFile is null && OperatingSystem.IsWindows()
-                ? new WinFileDialog()
-                : new SdlFileDialog { PickedFile = options.PickedFile };
+        FileDialogs.Current = ChooseFileDialog(options);
 
         var device = new DesktopImplementation(userFolders);
         NativeFunctions.CreateImplementation = () => device;
         return device;
     }
+
+    // A hosting page shows the browser's picker and sends the file back over the channel.
+    private static IFileDialog ChooseFileDialog(ProgramOptions options) =>
+        options.HostBridge && options.PickedFile is null
+            ? new FileDialogFullscreenOverlayEventInvoker(EventBus.Shared, new WebGLFileDialog())
+        : options.PickedFile is null && OperatingSystem.IsWindows() ? new WinFileDialog()
+        : new SdlFileDialog { PickedFile = options.PickedFile };
 }
