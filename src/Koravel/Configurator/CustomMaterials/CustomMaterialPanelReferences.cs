@@ -147,7 +147,7 @@ public sealed class CustomMaterialPanelReferences : SidePanelReferences
             Log.Warning(unavailable.Message);
             PickedPhoto.Report("customMaterialPanel_NoFileDialog");
         }
-        catch (IOException unreadable)
+        catch (Exception unreadable) when (unreadable is IOException or InvalidDataException)
         {
             Log.Warning($"The photo could not be read: {unreadable.Message}");
             PickedPhoto.Report("customMaterialPanel_UnreadableFile");

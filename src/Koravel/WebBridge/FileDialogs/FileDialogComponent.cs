@@ -11,6 +11,9 @@ public sealed class FileDialogComponent : Component
     // One picture is uploaded at a time, so all dialogs share one buffer, which each new file empties.
     private static readonly List<byte> buffer = [];
 
+    /// <summary>Far more than any photo that the server takes: beyond it the page is misbehaving.</summary>
+    private const long MostBytes = 64L << 20;
+
     private string fileName = "";
     private (int X, int Y) textureSize;
     private TaskCompletionSource<FileDialogTextureResult>? fileDialogCompletionSource;
@@ -44,8 +47,23 @@ public sealed class FileDialogComponent : Component
         buffer.Clear();
     }
 
+    /// <summary>A chunk that is no Base64, or one too many for a picture, fails the dialog.</summary>
     [Message]
-    public void GetDataChunk(string stringData) => buffer.AddRange(Convert.FromBase64String(stringData));
+    public void GetDataChunk(string stringData)
+    {
+        try
+        {
+            var chunk = Convert.FromBase64String(stringData);
+            if (buffer.Count + (long)chunk.Length > MostBytes)
+                throw new InvalidDataException($"The page sent more than {MostBytes >> 20} MB.");
+            buffer.AddRange(chunk);
+        }
+        catch (Exception failure) when (failure is FormatException or InvalidDataException)
+        {
+            buffer.Clear();
+            fileDialogCompletionSource?.TrySetException(new InvalidDataException(failure.Message, failure));
+        }
+    }
 
     /// <exception cref="InvalidOperationException">The file has been delivered already.</exception>
     [Message]

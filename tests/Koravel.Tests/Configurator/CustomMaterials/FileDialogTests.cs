@@ -62,6 +62,18 @@ public sealed class FileDialogTests : DispatchedTest
     }
 
     [Fact]
+    public void A_chunk_that_is_no_base64_fails_the_dialog()
+    {
+        var opening = new WebGLFileDialog().OpenFileDialog([".png"]);
+        Send("GetFileMetadata", """{"name":"../../photo.png","bytes":3,"width":1,"height":1}""");
+
+        Send("GetDataChunk", "not base64!");
+        RunInline();
+
+        Assert.IsType<InvalidDataException>(opening.Exception?.InnerException);
+    }
+
+    [Fact]
     public void Without_a_page_the_picker_closes_at_once()
     {
         WebGLImplementation.JSFunctions = new LocalJSFunctions();
