@@ -88,7 +88,8 @@ internal static class CustomMaterialTemplates
         return PanelLayout(
             references,
             orientation,
-            Column(Space.Tiny, Label("materialSetup_Methods", TextStyle.Caption)).Padding(Space.Medium, Space.Small),
+            Column(Label("materialSetup_Methods", TextStyle.Caption))
+                .Padding(new Insets(Space.Medium, Space.Medium, Space.Medium, 0)),
             templates,
             Column(Divider(), sliders.Padding(Space.Medium, Space.Small)),
             footer
