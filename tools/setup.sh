@@ -7,11 +7,13 @@ if ! dotnet --list-sdks 2>/dev/null | grep -q '^1[0-9]\.'; then
   exit 1
 fi
 
-# OpenGL with a software fallback, the X libraries that the window loads, and the interface's typeface.
+# OpenGL with a software fallback, the X libraries that the window loads, the interface's typeface, and the
+# program that shows the desktop's file dialog.
 RUNTIME_PACKAGES=(
   libgl1 libegl1 libgl1-mesa-dri libglx-mesa0 libegl-mesa0
   libx11-6 libxext6 libxcursor1 libxi6 libxrandr2 libxfixes3
   libfontconfig1 fonts-inter
+  zenity
 )
 
 # Messages go to standard error, because a host program may be reading standard output.

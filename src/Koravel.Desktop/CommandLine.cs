@@ -84,6 +84,14 @@ public sealed class CommandLine
         text => File.Exists(text) ? Path.GetFullPath(text) : null
     );
 
+    private readonly Option<string> pick = Valued(
+        "--pick",
+        "FILE",
+        "A picture that the file dialog picks, in place of asking",
+        "an existing file",
+        text => File.Exists(text) ? Path.GetFullPath(text) : null
+    );
+
     private readonly Option<bool> hostBridge = new("--host-bridge")
     {
         Description = "Be driven by a host program over standard input and output",
@@ -131,6 +139,7 @@ public sealed class CommandLine
             language,
             ar,
             camera,
+            pick,
             hostBridge,
             development,
         };
@@ -149,6 +158,7 @@ public sealed class CommandLine
             Language = parsed.GetValue(language) ?? defaults.Language,
             Ar = parsed.GetValue(ar) ?? defaults.Ar,
             CameraPicture = parsed.GetValue(camera),
+            PickedFile = parsed.GetValue(pick),
             HostBridge = parsed.GetValue(hostBridge),
             Development = parsed.GetValue(development),
         };

@@ -35,6 +35,9 @@ public sealed record ProgramOptions
     /// <summary>A picture that stands in for the webcam.</summary>
     public string? CameraPicture { get; init; }
 
+    /// <summary>A picture that the file dialog answers with, without showing itself.</summary>
+    public string? PickedFile { get; init; }
+
     public bool HostBridge { get; init; }
 
     public bool Development { get; init; }

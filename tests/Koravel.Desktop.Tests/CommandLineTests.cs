@@ -31,6 +31,8 @@ public class CommandLineTests
             "none",
             "--camera",
             picture,
+            "--pick",
+            picture,
             "--host-bridge",
             "--development"
         );
@@ -46,6 +48,7 @@ public class CommandLineTests
             Language = "German",
             Ar = ArSupport.None,
             CameraPicture = picture,
+            PickedFile = picture,
             HostBridge = true,
             Development = true,
         };
@@ -64,6 +67,7 @@ public class CommandLineTests
     [InlineData("--server file:///etc", "--server")]
     [InlineData("--language Elvish", "--language")]
     [InlineData("--camera missing.png", "--camera")]
+    [InlineData("--pick missing.png", "--pick")]
     [InlineData("@arguments.txt", "not a link")]
     public void A_bad_option_is_refused_in_one_line(string arguments, string named)
     {

@@ -34,6 +34,28 @@ public class UploadTests : ServerTest
         async Task<JsonArray> Listed() => (await GetJson(Materials))["Items"]!.AsArray();
     }
 
+    [Fact]
+    public async Task The_icon_of_a_phone_photo_is_cut_from_the_photo_turned_upright()
+    {
+        using var stored = new SKBitmap(64, 32);
+        stored.Erase(SKColors.Red);
+        stored.Erase(SKColors.Blue, new SKRectI(32, 0, 64, 32));
+        var jpeg = stored.Encode(SKEncodedImageFormat.Jpeg, 95).ToArray();
+        // Turned a quarter to the right when shown: the red half comes on top.
+        byte[] exif = [0xFF, 0xE1, 0, 34, .. "Exif\0\0MM\0*"u8, 0, 0, 0, 8, 0, 1, 1, 0x12, 0, 3, 0, 0, 0, 1, 0, 6];
+        await SignIn();
+
+        var material = await Json(
+            await UploadMaterial(
+                [.. jpeg[..2], .. exif, .. new byte[6], .. jpeg[2..]],
+                fields => fields["cropping_rect"] = """{"x":0.0,"y":0.0,"w":0.5,"h":0.4}"""
+            )
+        );
+
+        using var icon = SKBitmap.Decode(await Http.GetByteArrayAsync($"media/{material["icon"]!["url"]}"));
+        Assert.True(icon.GetPixel(128, 128) is { Blue: > 200, Red: < 50 }, "The bottom of the upright photo is blue.");
+    }
+
     [Theory]
     [InlineData("width", "0")]
     [InlineData("height", "NaN")]

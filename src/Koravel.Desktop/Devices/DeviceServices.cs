@@ -1,8 +1,10 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Core.Events;
 using Koravel.Services.Tracking.External;
 using Koravel.WebBridge;
+using Koravel.WebBridge.FileDialogs;
 
 namespace Koravel.Desktop.Devices;
 
@@ -24,9 +26,17 @@ public static class DeviceServices
         HostedAnalyticsService.Sink = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics"));
         WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
         FileSavers.Device = new DownloadsFileSaver(userFolders);
+        FileDialogs.Current = ChooseFileDialog(options);
 
         var device = new DesktopImplementation(userFolders);
         NativeFunctions.CreateImplementation = () => device;
         return device;
     }
+
+    // A hosting page shows the browser's picker and sends the file back over the channel.
+    private static IFileDialog ChooseFileDialog(ProgramOptions options) =>
+        options.HostBridge && options.PickedFile is null
+            ? new FileDialogFullscreenOverlayEventInvoker(EventBus.Shared, new WebGLFileDialog())
+        : options.PickedFile is null && OperatingSystem.IsWindows() ? new WinFileDialog()
+        : new SdlFileDialog { PickedFile = options.PickedFile };
 }

@@ -14,6 +14,23 @@ internal static class ImageCodec
         return codec is not null && (long)codec.Info.Width * codec.Info.Height > MostPixels;
     }
 
+    public static (int Width, int Height)? ReadSize(ReadOnlySpan<byte> file)
+    {
+        using var data = file.IsEmpty ? null : SKData.CreateCopy(file);
+        using var codec = data is null ? null : SKCodec.Create(data);
+        if (codec is null)
+            return null;
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        return
+            codec.EncodedOrigin
+                is SKEncodedOrigin.LeftTop
+                    or SKEncodedOrigin.RightTop
+                    or SKEncodedOrigin.RightBottom
+                    or SKEncodedOrigin.LeftBottom
+            ? (height, width)
+            : (width, height);
+    }
+
     public static PixelBuffer Decode(ReadOnlySpan<byte> file, out bool hasAlpha)
     {
         using var data = file.IsEmpty ? null : SKData.CreateCopy(file);

@@ -33,6 +33,9 @@ public sealed class PixelBuffer
     /// <summary>Whether a picture file claims more pixels than <see cref="Decode"/> accepts.</summary>
     public static bool IsTooLarge(ReadOnlySpan<byte> file) => ImageCodec.IsTooLarge(file);
 
+    /// <summary>The size of the upright picture, read from the file's header alone; null when it is no picture.</summary>
+    public static (int Width, int Height)? ReadSize(ReadOnlySpan<byte> file) => ImageCodec.ReadSize(file);
+
     public static PixelBuffer Generate(int width, int height, Func<int, int, Color32> pixelAt)
     {
         var picture = new PixelBuffer(width, height);

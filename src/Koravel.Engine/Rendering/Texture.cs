@@ -9,6 +9,14 @@ public enum TextureWrap
     Clamp,
 }
 
+public enum TextureFilter
+{
+    Smooth,
+
+    /// <summary>Each pixel a sharp square, as a loupe should show it.</summary>
+    Point,
+}
+
 /// <summary>
 /// A picture for materials and the interface. Its first row is at v = 0. Compressed files store their top row first
 /// and are kept so: whoever shows one flips it.
@@ -44,6 +52,16 @@ public class Texture : GraphicsResource
     public bool HasMipmaps { get; }
 
     public TextureWrap Wrap
+    {
+        get;
+        set
+        {
+            field = value;
+            Changed();
+        }
+    }
+
+    public TextureFilter Filter
     {
         get;
         set

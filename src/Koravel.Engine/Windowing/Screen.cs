@@ -58,6 +58,9 @@ public static class Screen
 
     public static bool VerticalSync { get; set; } = true;
 
+    /// <summary>Whether the window covers the whole display, without a frame.</summary>
+    public static bool FullScreen { get; set; }
+
     /// <summary>Records the window's size. Tests without a window call it to play a resize.</summary>
     public static void Resize(int width, int height, float density = 1) =>
         (Width, Height, Density) = (Math.Max(1, width), Math.Max(1, height), density);
@@ -68,6 +71,7 @@ public static class Screen
         RequestedOrientation = ScreenOrientation.AutoRotation;
         AllowsAutorotation = true;
         SleepTimeout = SystemSleepTimeout;
+        FullScreen = false;
         TargetFrameRate = -1;
         VerticalSync = true;
     }

@@ -7,7 +7,7 @@ namespace Koravel.Engine.Windowing;
 
 /// <summary>
 /// Hands the system what the application asked for during a frame: the cursor, text entry, the screen saver and
-/// vertical sync. It also lends the application the system's clipboard.
+/// vertical sync, full screen. It also lends the application the system's clipboard.
 /// </summary>
 internal sealed unsafe class SystemServices : IClipboardStore, IDisposable
 {
@@ -17,6 +17,7 @@ internal sealed unsafe class SystemServices : IClipboardStore, IDisposable
     private (Vector2 Corner, Vector2 Size)? textArea;
     private bool staysAwake;
     private bool? verticalSync;
+    private bool fullScreen;
 
     public SystemServices(GlWindow window)
     {
@@ -43,6 +44,8 @@ internal sealed unsafe class SystemServices : IClipboardStore, IDisposable
             verticalSync = Screen.VerticalSync;
             SDL_GL_SetSwapInterval(Screen.VerticalSync ? 1 : 0);
         }
+        if (fullScreen != Screen.FullScreen)
+            SDL_SetWindowFullscreen(window.Handle, fullScreen = Screen.FullScreen);
     }
 
     public void Dispose()

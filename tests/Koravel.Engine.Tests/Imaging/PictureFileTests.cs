@@ -46,9 +46,11 @@ public sealed class PictureFileTests
         var jpeg = Marked.EncodeJpeg();
         byte[] exif = [0xFF, 0xE1, 0, 34, .. "Exif\0\0MM\0*"u8, 0, 0, 0, 8, 0, 1, 1, 0x12, 0, 3, 0, 0, 0, 1, 0, tag];
 
-        var photo = PixelBuffer.Decode([.. jpeg[..2], .. exif, .. new byte[6], .. jpeg[2..]]);
+        byte[] file = [.. jpeg[..2], .. exif, .. new byte[6], .. jpeg[2..]];
+        var photo = PixelBuffer.Decode(file);
 
         Assert.Equal(width, photo.Width);
+        Assert.Equal((photo.Width, photo.Height), PixelBuffer.ReadSize(file));
         Assert.InRange(photo[markIsRight ? photo.Width - 2 : 1, markIsTop ? photo.Height - 2 : 1].R, 200, 255);
     }
 

@@ -99,7 +99,12 @@ internal sealed unsafe class GlTexture(GL gl, GlCapabilities capabilities) : IDi
     private void SetSampling(Texture texture)
     {
         var wrap = (int)(texture.Wrap == TextureWrap.Repeat ? GLEnum.Repeat : GLEnum.ClampToEdge);
-        var shrink = texture.HasMipmaps ? GLEnum.LinearMipmapLinear : GLEnum.Linear;
+        var point = texture.Filter == TextureFilter.Point;
+        var shrink =
+            point ? GLEnum.Nearest
+            : texture.HasMipmaps ? GLEnum.LinearMipmapLinear
+            : GLEnum.Linear;
+        gl.TexParameter(Target, TextureParameterName.TextureMagFilter, (int)(point ? GLEnum.Nearest : GLEnum.Linear));
         gl.TexParameter(Target, TextureParameterName.TextureWrapS, wrap);
         gl.TexParameter(Target, TextureParameterName.TextureWrapT, wrap);
         gl.TexParameter(Target, TextureParameterName.TextureMinFilter, (int)shrink);

@@ -103,12 +103,15 @@ public class TextureImage : Visual
     {
         var repeats = Texture!.Wrap == TextureWrap.Repeat && Maths.Rect.Unit.Including(UvRect) != Maths.Rect.Unit;
         var mode = repeats ? SKShaderTileMode.Repeat : SKShaderTileMode.Clamp;
-        using var shader = image.ToShader(mode, mode, PaintContext.Smooth, PixelsTo(placement, image));
+        using var shader = image.ToShader(mode, mode, Sampling, PixelsTo(placement, image));
         var (paint, radius) = (context.Tinting(color), shown.LimitRadius(CornerRadius));
         paint.Shader = shader;
         context.Canvas.DrawRoundRect(shown, radius, radius, paint);
         paint.Shader = null;
     }
+
+    SKSamplingOptions Sampling =>
+        Texture?.Filter == TextureFilter.Point ? new SKSamplingOptions(SKFilterMode.Nearest) : PaintContext.Smooth;
 
     void DrawTiles(PaintContext context, SKImage image, SKRect area, Color color)
     {
@@ -129,7 +132,7 @@ public class TextureImage : Visual
                 canvas.Save();
                 canvas.ClipRect(placement, antialias: false);
                 canvas.Concat(PixelsTo(placement, image));
-                canvas.DrawImage(image, 0, 0, PaintContext.Smooth, paint);
+                canvas.DrawImage(image, 0, 0, Sampling, paint);
                 canvas.Restore();
             }
         }

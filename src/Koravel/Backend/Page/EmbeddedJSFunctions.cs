@@ -39,4 +39,7 @@ public sealed class EmbeddedJSFunctions(IPageHost page) : IJSFunctions
         page.Call(nameof(WebAPI_saveByteArray), filename, data);
 
     public bool webAPI_isJavascriptUnityObjectAvaliable() => page.Ask(nameof(webAPI_isJavascriptUnityObjectAvaliable));
+
+    public void openFileDialog(string gameObjectName, string acceptedFormats) =>
+        page.Call(nameof(openFileDialog), gameObjectName, acceptedFormats);
 }

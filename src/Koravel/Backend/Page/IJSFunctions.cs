@@ -28,6 +28,13 @@ public interface IJSFunctions
     void WebAPI_saveByteArray(string filename, byte[] data);
 
     bool webAPI_isJavascriptUnityObjectAvaliable();
+
+    /// <summary>
+    /// Shows the browser's file picker. The page answers by calling the messages of the object named
+    /// <paramref name="gameObjectName"/>: the file's details, its bytes in chunks, and the end; or a cancel.
+    /// </summary>
+    /// <param name="acceptedFormats">Extensions joined with ", ", as ".png, .jpg".</param>
+    void openFileDialog(string gameObjectName, string acceptedFormats);
 }
 
 public static class JSFunctionsImplSelector

@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
+using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
 
@@ -37,4 +38,8 @@ public class LocalJSFunctions : IJSFunctions
     public virtual void WebAPI_saveByteArray(string filename, byte[] data) { }
 
     public bool webAPI_isJavascriptUnityObjectAvaliable() => true;
+
+    /// <summary>Without a page nobody would ever answer, so the picker is closed at once.</summary>
+    public void openFileDialog(string gameObjectName, string acceptedFormats) =>
+        Messages.Send(gameObjectName, "Cancel");
 }

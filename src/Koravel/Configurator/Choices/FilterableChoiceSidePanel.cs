@@ -1,13 +1,21 @@
 using System.Reactive.Disposables;
 using Koravel.Backend.Configuration;
+using Koravel.Configurator.CustomMaterials;
+using Koravel.Configurator.CustomMaterials.Setup;
 using Koravel.Configurator.Filters;
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
+using Koravel.Core.Mediators;
+using Koravel.Core.Threading;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Product.Choices;
 using Koravel.Product.Filters;
 using Koravel.Product.Sorting;
 using Koravel.Product.Variables;
+using Koravel.Scene;
 using Koravel.UI.Panels;
 using static Koravel.Configurator.Choices.FilterableChoicesPanelReferences;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
@@ -47,6 +55,12 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
         base.Initialize(variableValue, productInfo, elementInstanceID);
         SetHeaderText(variableValue.VariableDescription);
         AddPanel(SearchAndFilterPrimaryKey, CreateAggregatedFilter);
+        AddPanel(
+            CustomMaterialPanelPrimaryKey,
+            CreateCustomMaterialSidePanel,
+            child => CreateCustomMaterial(child).Forget()
+        );
+        AddPanel(MaterialSetupPrimaryKey, CreateMaterialSetupSidePanel, child => SetUpMaterial(child).Forget());
     }
 
     public override ISidePanel? Show(bool animate, bool restoring)
@@ -166,6 +180,111 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
         var tile = new SingleTexture(CustomMaterialPanelPrimaryKey, "Add COM") { CustomMaterialTexture = true };
         tile.SetThumbnailTexture(MyReferenceController.CurrentReference?.AddCustomMaterialButtonTexture);
         return tile;
+    }
+
+    private static CustomMaterialSidePanel CreateCustomMaterialSidePanel() =>
+        ConfiguratorPanels.FromTemplate<CustomMaterialSidePanel>(
+            CustomMaterialSidePanel.TemplateName,
+            CustomMaterialSidePanel.Name
+        );
+
+    private static MaterialSetupSidePanel CreateMaterialSetupSidePanel() =>
+        ConfiguratorPanels.FromTemplate<MaterialSetupSidePanel>(
+            MaterialSetupSidePanel.Name,
+            MaterialSetupSidePanel.Name
+        );
+
+    /// <summary>Makes a material from a photo, selects it, and opens its set-up.</summary>
+    private async Task CreateCustomMaterial(ISidePanel? child)
+    {
+        if (child is not CustomMaterialSidePanel panel)
+            return;
+        try
+        {
+            var material = await panel.CreateMaterialAsync(VariableInfo);
+            if (MaterialManager is { } materials && !materials.Contains(material.Id))
+                materials.Add(material.Id, material);
+            await SignalMediator.Koravel_GenerateChoiceForCustomMaterial(VariableInfo.Slug, null, material.Id);
+        }
+        catch (OperationCanceledException)
+        {
+            GoBackFrom(panel);
+            return;
+        }
+        catch (Exception failure)
+        {
+            // The user has been told; the panel is left, since its creation is over.
+            Log.Warning($"The new material was not added: {failure.Message}");
+            GoBackFrom(panel);
+            return;
+        }
+        GoBackFrom(panel);
+        if (!this.IsAlive())
+            return;
+        RefreshModel(validateContent: true);
+        ClickItem(MaterialSetupPrimaryKey, forceClick: true);
+    }
+
+    /// <summary>Sets up how the selected material of the user's is laid on; closing puts the product back.</summary>
+    private async Task SetUpMaterial(ISidePanel? child)
+    {
+        if (child is not MaterialSetupSidePanel panel)
+            return;
+        var product = ConfigurableInstance;
+        var configuration = product.Configuration;
+        var old = configuration.Copy(copyGhostElements: true);
+        try
+        {
+            if (
+                configuration.CustomChoiceManager is not { } choices
+                || configuration.ApplicationMethodManager is not { } methods
+                || choices.GetChoice(GetCurrentChoiceSlug()) is not { } present
+            )
+                return;
+            var copy = present.CloneWithNewSlug();
+            choices.AddEntry(copy);
+            if (ElementInstance is { } element)
+            {
+                element.ChangeVariable(
+                    VariableInfo.Slug,
+                    copy.Key,
+                    refresh: true,
+                    invokeEvents: true,
+                    saveConfig: true
+                );
+                product.FocusOnElement(element);
+            }
+            else
+                product.ChangeVariable(
+                    VariableInfo.Slug,
+                    copy.Key,
+                    refresh: true,
+                    invokeEvents: true,
+                    saveConfig: true
+                );
+            await panel.EditCustomChoice(choices.GetChoice(copy.Key)!, methods.GetTemplates(VariableInfo.Slug));
+        }
+        catch (OperationCanceledException)
+            when (panel.IsAlive() && this.IsAlive() && SceneContext.Current.ConfigurableProduct == product)
+        {
+            await product.SetConfigAndRefresh(old, saveConfig: false);
+        }
+        finally
+        {
+            GoBackFrom(panel);
+        }
+    }
+
+    private static void GoBackFrom(ISidePanel panel)
+    {
+        var left = panel switch
+        {
+            CustomMaterialSidePanel created => created.HasGoneBack,
+            MaterialSetupSidePanel setUp => setUp.HasGoneBack,
+            _ => false,
+        };
+        if (!left && panel.IsAlive())
+            panel.LoadPreviousPanel();
     }
 
     private AggregatedFilterSidePanel CreateAggregatedFilter()

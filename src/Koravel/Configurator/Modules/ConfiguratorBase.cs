@@ -13,6 +13,7 @@ using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
+using Koravel.Furniture.CustomMaterials;
 using Koravel.Furniture.Instances;
 using Koravel.Furniture.Pictures;
 using Koravel.Product.Choices;
@@ -45,6 +46,7 @@ public abstract class ConfiguratorBase : KoravelSubmodule
     private (string? Variable, string? Value) lastVariableSelected;
     private IChoicesManager? followedChoices;
     private bool isUndoing;
+    private FurnitureChoiceGenerator? choiceGenerator;
 
     public static LoadConfiguratorContext LoadContext { get; set; }
 
@@ -220,6 +222,8 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         product.OnConfigurationChanged += OnConfigurationChanged;
         followedChoices = product.Info.AllChoices;
         followedChoices.ChoiceEdited += ChoiceEdited;
+        if (product.Configuration is { ApplicationMethodManager: { } methods, CustomChoiceManager: { } custom })
+            choiceGenerator = new FurnitureChoiceGenerator(product, methods, custom);
 
         base.OnLoad(restoreState, state);
         SidePanelMargins.Camera = GetMyCamera();
@@ -236,6 +240,8 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         ConfigurableProduct.OnConfigurationChanged -= OnConfigurationChanged;
         ConfigurableProduct.FurnitureRefreshed -= OnFurnitureRefreshed;
         followedChoices?.ChoiceEdited -= ChoiceEdited;
+        choiceGenerator?.Dispose();
+        choiceGenerator = null;
 
         PanelReference?.OnPanelDestroyed -= OnPanelDestroyed;
         PanelReference.IfAlive()?.HideAll(animate: false);

@@ -1,3 +1,4 @@
+using Koravel.Configurator.Brushes;
 using Koravel.Configurator.Panels;
 using Koravel.Core.Events;
 using Koravel.Core.Mediators;
@@ -19,6 +20,7 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
     public const string ModuleName = "ElementConfiguratorModule";
 
     private readonly MyController controller = new();
+    private IBrushController? brushController;
 
     public override string UniqueModuleName => ModuleName;
     public override ModuleController Controller => controller;
@@ -29,6 +31,8 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
     public string ElementID => controller.ElementID;
 
     protected override AbstractConfiguratorUIState ConfiguratorUIState { get; } = new ElementConfiguratorUIState();
+
+    private IBrushController BrushController => brushController ??= new EmptyBrushController();
 
     private ElementInstance Element => ConfigurableProduct.Elements[ElementID];
     private bool HasElement => ConfigurableProduct.HasElement(ElementID);
@@ -71,12 +75,14 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
     {
         base.OnLoad(restoreState, state);
         EventManager.Instance.OnFurnitureCreatedEvent += OnFurnitureCreated;
+        ShowBrushes();
     }
 
     protected override void OnUnload(bool loadPreviousModule)
     {
         base.OnUnload(loadPreviousModule);
         EventManager.Instance.OnFurnitureCreatedEvent -= OnFurnitureCreated;
+        BrushController.HideBrushes();
         ConfigurableProduct.Refresh(saveConfig: true);
         FocusOnProduct(resetRotation: true);
         controller.SelectedVariablePrimaryKey = null;
@@ -143,8 +149,25 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
     // Every rebuild gives the sections their own materials back, also one that a rule has asked for.
     private void OnFurnitureCreated(FurnitureInstance instance)
     {
-        if (instance == ConfigurableProduct)
-            DimOtherElements();
+        if (instance != ConfigurableProduct)
+            return;
+        DimOtherElements();
+        ShowBrushes();
+    }
+
+    private void ShowBrushes(string highlight = "")
+    {
+        if (!IsActive || !HasElement)
+            return;
+        BrushController.HideBrushes();
+        BrushController.ShowBrushes(ConfigurableProduct, ElementID, OnBrushClicked, highlight);
+    }
+
+    private void OnBrushClicked(string variableGroupKey)
+    {
+        PanelReference?.NextPanel?.Hide();
+        PanelReference?.OpenChildPanel(variableGroupKey);
+        ShowBrushes(variableGroupKey);
     }
 
     private void DimOtherElements()

@@ -9,6 +9,9 @@ public static class Depth
     public const int Screen = 0;
     public const int SidePanels = 100;
     public const int InputBlocker = 200;
+
+    /// <summary>Editors that take the whole screen over the configurator, such as the crop tool.</summary>
+    public const int FullscreenTools = 250;
     public const int Progress = 300;
     public const int Popups = 400;
     public const int Hints = 500;

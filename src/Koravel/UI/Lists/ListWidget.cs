@@ -46,4 +46,7 @@ public sealed class ListWidget<T> : ISIdePanelViewRegistration<T>
     }
 
     public void SetSelectedView(string key) => SelectedView = registeredViews[key];
+
+    /// <summary>Whether the item of that key has a view yet; the list makes them as it shows.</summary>
+    public bool HasView(string key) => registeredViews.ContainsKey(key);
 }

@@ -1,0 +1,195 @@
+using Koravel.Configurator.Cropping;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Scenes;
+using Koravel.Journeys.Catalog;
+using Koravel.Scene;
+
+namespace Koravel.Journeys.Configurator;
+
+/// <summary>A shopper makes a fabric from a photo of their own, finds it again next time, and deletes it.</summary>
+public sealed class CustomMaterialJourneys
+{
+    private static string Photo => Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg");
+
+    [Fact]
+    public async Task A_fabric_from_a_photo_is_shown_uploaded_kept_and_deleted()
+    {
+        using var profile = new Profile();
+        await Journey
+            .OnPc.In(profile)
+            .With("--pick", Photo)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                var before = app.Stage.Capture();
+
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor("MaterialCropTool");
+                await app.Settle();
+                // The print repeats every three fifths of the photo's width.
+                var photo = app.BoundsOf("Photo");
+                await app.Drag(app.BoundsOf("TopRightCorner").Center, photo.PointAt(new(0.6f, 1)));
+                await app.Settle();
+                Assert.Equal(0.6f, Marked().Width, 0.01f);
+                app.Screenshot("crop-tool");
+                await app.Fill("Width", "0.35");
+                await app.Click("cropTool_Done");
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                app.Screenshot("new-material");
+
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("materialSetup_Apply");
+                await app.Settle();
+                var onLinen = app.TextOf("PriceLabel");
+                await app.Click("Printed on velvet");
+                await app.Until(() => app.TextOf("PriceLabel") != onLinen);
+                app.Screenshot("material-setup");
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("materialSetup_Apply");
+                await app.Until(() => app.TextOf("PriceLabel") == onLinen);
+                await app.WaitFor("fabric");
+            });
+
+        await Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                var kept = SceneContext.Current.ConfigurableProduct!.Configuration.CustomChoiceManager!.MaterialManager;
+                Assert.Equal(35, Assert.Single(kept).RealSize.X, 0.01f);
+                var before = app.Stage.Capture();
+                await app.Click("fabric");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                var withPhoto = app.Stage.Capture();
+                Assert.True(IsCustom(Cover));
+                app.Screenshot("material-after-restart");
+
+                await app.Click("Trash");
+                await app.Click("Yes");
+                await app.WaitUntilGone("fabric");
+                await app.Until(() => !IsCustom(Cover) && app.Stage.Capture().DiffersFrom(withPhoto));
+            });
+    }
+
+    [Fact]
+    public Task Escape_a_turn_of_the_window_and_a_failed_upload_leave_the_work_and_then_the_sofa_as_they_were() =>
+        Journey
+            .OnPc.With("--pick", Photo)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                var before = app.Stage.Capture();
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor("MaterialCropTool");
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+
+                await app.Resize(450, 800);
+                await app.Settle();
+                await app.WaitFor("fabric");
+                app.Screenshot("new-material-portrait");
+                await app.Click("customMaterialPanel_EditFabric");
+                await app.WaitFor("MaterialCropTool");
+                await app.Settle();
+                app.Screenshot("crop-tool-portrait");
+                await app.Click("cropTool_Cancel");
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.Resize(1280, 800);
+                await app.Settle();
+
+                // The tab at the panel's edge only slides it away: the work waits there.
+                await app.Click("PanelTab");
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Click("PanelTab");
+                await app.WaitFor("fabric");
+                Assert.True(app.Stage.Capture().DiffersFrom(before));
+
+                app.Server.Fail("custom_materials");
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("Something went wrong. Please try again.");
+                app.Server.Restore();
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Until(() => app.Stage.Capture().Matches(before));
+                Assert.False(IsCustom(Cover));
+
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.Click("cropTool_Done");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Until(() => app.Stage.Capture().Matches(before));
+                await app.WaitFor("configurator_AddMaterial");
+            });
+
+    [Fact]
+    public async Task In_an_imperial_edition_the_width_is_given_in_inches_and_shown_before_any_upload()
+    {
+        using var imperial = new Profile();
+        var assets = Path.Combine(imperial.Folder, "assets");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        var settings = Path.Combine(assets, "White-label", "InitialConfiguration.xml");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace(">metric<", ">imperial<"));
+
+        await Journey
+            .OnPc.With("--pick", Photo, "--assets", assets)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                var before = app.Stage.Capture();
+                app.Server.ForgetRequests();
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor("Width of the marked area (inches)");
+                await app.Fill("Width", "13.78");
+                await app.Click("cropTool_Done");
+                await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                Assert.Equal(0, app.Server.CountRequests("custom_materials"));
+
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("materialSetup_Apply");
+                var materials = SceneContext
+                    .Current
+                    .ConfigurableProduct!
+                    .Configuration
+                    .CustomChoiceManager!
+                    .MaterialManager;
+                Assert.Equal(35, Assert.Single(materials).RealSize.X, 0.05f);
+            });
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(folder.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
+    }
+
+    private static Rect Marked() =>
+        SceneGraph.Find("MaterialCropTool")!.Require<MaterialCropToolComponent>().previewer.CropRect;
+
+    private static string? Cover => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
+
+    private static bool IsCustom(string? choice) =>
+        SceneContext.Current.ConfigurableProduct?.Configuration.CustomChoiceManager?.ContainsChoice(choice) == true;
+
+    private static async Task OpenSofaFabrics(App app)
+    {
+        await app.OpenCategories();
+        await app.OpenCategory("Sofas");
+        await app.Click("ProductName");
+        await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
+        await app.Click("Customize");
+        await app.WaitFor("PriceLabel");
+        await app.Click("Fabric");
+        await app.WaitFor("configurator_AddMaterial");
+    }
+}

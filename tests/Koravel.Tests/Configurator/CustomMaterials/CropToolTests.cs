@@ -1,0 +1,155 @@
+using System.Numerics;
+using Koravel.Backend.Configuration;
+using Koravel.Configurator.Cropping;
+using Koravel.Core.Events;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
+using Koravel.Storage.Helpers;
+using static Koravel.Configurator.CustomMaterials.CustomMaterialCreator;
+using Status = Koravel.Core.Events.MaterialCropToolFinishedEvent.Status;
+
+namespace Koravel.Tests.Configurator.CustomMaterials;
+
+public sealed class CropToolTests : DispatchedTest
+{
+    private readonly InitialConfiguration? configurationBefore = InitialConfiguration.Config;
+
+    public override void Dispose()
+    {
+        InitialConfiguration.Config = configurationBefore;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(Units.Metric, 70, "0.70", 70)]
+    [InlineData(Units.Metric, 35, "0.35", 35)]
+    [InlineData(Units.Imperial, 70, "27.5", 69.85f)]
+    public void The_width_comes_back_in_the_unit_it_is_shown_in(string unit, float width, string shown, float read)
+    {
+        InitialConfiguration.Config = new InitialConfiguration { AppUnit = unit };
+
+        Assert.Equal(shown, CropWidth.Show(width));
+        Assert.Equal(read, CropWidth.Read(shown)!.Value, 3);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("wide")]
+    [InlineData("0")]
+    [InlineData("-3")]
+    [InlineData("1e40")]
+    [InlineData("NaN")]
+    public void A_width_that_no_size_can_be_divided_by_is_refused(string text) => Assert.Null(CropWidth.Read(text));
+
+    [Theory]
+    [InlineData(4000, 3000, 1000, 1000, 1000, 750)]
+    [InlineData(3000, 4000, 1000, 1000, 750, 1000)]
+    [InlineData(1000, 1000, 1600, 800, 800, 800)]
+    public void The_photo_fills_its_frame_in_its_own_proportions(
+        float width,
+        float height,
+        float frameWidth,
+        float frameHeight,
+        float fittedWidth,
+        float fittedHeight
+    ) =>
+        Assert.Equal(
+            new Vector2(fittedWidth, fittedHeight),
+            MaximizeTextureFitter.CalculateImageSize(new(frameWidth, frameHeight), width / height)
+        );
+
+    [Theory]
+    [InlineData(1, 1, 3.5f, 3.5f)]
+    [InlineData(1, 0.5f, 2, 4)]
+    [InlineData(0.5f, 1, 4, 2)]
+    public void The_swatch_repeats_the_marked_area_in_its_proportions(
+        float cropWidth,
+        float cropHeight,
+        float across,
+        float down
+    ) =>
+        Assert.Equal(
+            new Vector2(across, down),
+            CroppedTexturePreviewer.CalculateTiling(new(100, 100), new(300, 300), new Rect(0, 0, cropWidth, cropHeight))
+        );
+
+    [Theory]
+    [InlineData(null, "MaterialCropToolFinishedEvent(Success)")]
+    [InlineData("cancel", "MaterialCropToolFinishedEvent(Canceled)")]
+    [InlineData("fail", "MaterialCropToolFinishedEvent(Failed)")]
+    public void A_crop_is_announced_under_its_overlay_and_its_outcome_passes_through(string? ending, string finished)
+    {
+        var (bus, heard) = Bus();
+        var tool = new ScriptedTool(ending);
+        var wrapped = new MaterialCropToolEventFullscreenOverlayEventInvoker(
+            new MaterialCropToolEventInvoker(tool, bus),
+            bus
+        );
+
+        var crop = wrapped.Crop(null!, InternalData.Default);
+        RunInline();
+
+        Assert.Equal(
+            [
+                "FullscreenOverlayEnabledEvent",
+                "MaterialCropToolStartedEvent",
+                finished,
+                "FullscreenOverlayDisabledEvent",
+            ],
+            heard
+        );
+        Assert.Equal(
+            ending switch
+            {
+                null => TaskStatus.RanToCompletion,
+                "cancel" => TaskStatus.Canceled,
+                _ => TaskStatus.Faulted,
+            },
+            crop.Status
+        );
+    }
+
+    [Fact]
+    public void A_decorator_needs_a_bus_first_and_then_a_tool()
+    {
+        var nothing = Assert.Throws<ArgumentNullException>(() => new MaterialCropToolEventInvoker(null!, null!));
+        var noTool = Assert.Throws<ArgumentNullException>(() =>
+            new MaterialCropToolEventInvoker(null!, new EventBus())
+        );
+        Assert.Equal(("bus", "component"), (nothing.ParamName, noTool.ParamName));
+    }
+
+    private static (IEventBus Bus, List<string> Heard) Bus()
+    {
+        var (bus, heard) = (new EventBus(), new List<string>());
+        bus.RegisterHandler(new Recorder(heard));
+        return (bus, heard);
+    }
+
+    private sealed class Recorder(List<string> heard)
+        : IEventHandler<FullscreenOverlayEnabledEvent>,
+            IEventHandler<FullscreenOverlayDisabledEvent>,
+            IEventHandler<MaterialCropToolStartedEvent>,
+            IEventHandler<MaterialCropToolFinishedEvent>
+    {
+        public void Handle(FullscreenOverlayEnabledEvent @event) => heard.Add(nameof(FullscreenOverlayEnabledEvent));
+
+        public void Handle(FullscreenOverlayDisabledEvent @event) => heard.Add(nameof(FullscreenOverlayDisabledEvent));
+
+        public void Handle(MaterialCropToolStartedEvent @event) => heard.Add(nameof(MaterialCropToolStartedEvent));
+
+        public void Handle(MaterialCropToolFinishedEvent @event) =>
+            heard.Add($"{nameof(MaterialCropToolFinishedEvent)}({@event.OperationStatus})");
+    }
+
+    private sealed class ScriptedTool(string? ending) : IMaterialCropTool
+    {
+        public Task<InternalData> Crop(Texture texture, InternalData inputData) =>
+            ending switch
+            {
+                null => Task.FromResult(inputData),
+                "cancel" => Task.FromCanceled<InternalData>(new CancellationToken(true)),
+                _ => Task.FromException<InternalData>(new IOException("The photo went away.")),
+            };
+    }
+}
