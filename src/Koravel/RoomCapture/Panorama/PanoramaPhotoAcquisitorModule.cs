@@ -97,6 +97,9 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
         NativeFunctions.Instance.Camera.StartRunning();
         controller.StartMakingPhotos(floor - cameraHeight, projection, this, new PanoramaAcquisitionFactory(this));
         cameraFeedPlane?.SceneObject.SetActive(false);
+
+        // The strip of photos taken has nothing to show before the first.
+        PlaneVisualizationCamera.Enabled = true;
         startedTakingPhotos = true;
     }
 
@@ -105,6 +108,9 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
     {
         myUIState.DisableAll();
         controller?.OnStitchClicked();
+
+        // Its photos are gone: the strip would show a black band over the waiting display.
+        PlaneVisualizationCamera.Enabled = false;
     }
 
     [Signal]
@@ -212,7 +218,7 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
         cameraFeedPlane ??= MakeCameraFeedPlane();
         cameraFeedPlane.SceneObject.SetActive(true);
         FollowARCamera();
-        AcquisitionCamera.Enabled = PlaneVisualizationCamera.Enabled = true;
+        AcquisitionCamera.Enabled = true;
         Scene.ShowAllProducts();
 
         controller = new PhotoOrbitsController();

@@ -12,7 +12,8 @@ namespace Koravel.RoomCapture.Panorama.Stitching;
 /// <summary>What the capture wrote beside each photo: where the device looked, and how the camera saw.</summary>
 public sealed record PhotoDescription(Vector3 GyroOrientation, Matrix4 ProjectionMatrix, string? ImageRelativePath)
 {
-    internal static JsonSerializerSettings Settings { get; } = JsonDefaults.CreateSettings();
+    /// <summary>How a description is written and read.</summary>
+    public static JsonSerializerSettings Settings { get; } = JsonDefaults.CreateSettings();
 }
 
 /// <summary>One photo of a capture folder, decoded, with the direction of each of its pixels.</summary>

@@ -43,19 +43,38 @@ internal sealed class EquirectangularProjector(int width, int height, float cent
     /// weight into <paramref name="weights"/>: zero where no photo reaches.
     /// </summary>
     public void Project(IReadOnlyList<CapturedPhoto> photos, PixelBuffer target, float[] weights) =>
-        Parallel.For(0, height, row => ProjectRow(photos, target, weights, row));
-
-    private void ProjectRow(IReadOnlyList<CapturedPhoto> photos, PixelBuffer target, float[] weights, int row)
-    {
-        var pixels = target.Row(row);
-        for (var column = 0; column < width; column++)
-        {
-            var direction = DirectionAt(column, row);
-            var (sum, total) = (Vector3.Zero, 0f);
-            foreach (var photo in photos)
+        Parallel.For(
+            0,
+            height,
+            () => (Sums: new Vector3[width], Totals: new float[width]),
+            (row, _, buffers) =>
             {
-                if (Vector3.Dot(direction, photo.Forward) < photo.CosReach)
-                    continue;
+                ProjectRow(photos, target, weights, row, buffers.Sums, buffers.Totals);
+                return buffers;
+            },
+            _ => { }
+        );
+
+    private void ProjectRow(
+        IReadOnlyList<CapturedPhoto> photos,
+        PixelBuffer target,
+        float[] weights,
+        int row,
+        Vector3[] sums,
+        float[] totals
+    )
+    {
+        Array.Clear(sums);
+        Array.Clear(totals);
+        var elevation = ((row + 0.5f) / height - 0.5f) * MathF.PI;
+        foreach (var photo in photos)
+        {
+            if (ColumnsReached(photo, elevation) is not var (first, count))
+                continue;
+            for (var step = 0; step < count; step++)
+            {
+                var column = (first + step) % width;
+                var direction = DirectionAt(column, row);
                 var local = Vector3.Transform(direction, photo.ToPhoto);
                 if (local.Z <= 0)
                     continue;
@@ -64,14 +83,44 @@ internal sealed class EquirectangularProjector(int width, int height, float cent
                 if (edge <= 0)
                     continue;
                 var weight = Ramp(edge / Feather);
-                sum += weight * Sample(photo.Pixels, (x + 1) / 2, (y + 1) / 2);
-                total += weight;
+                sums[column] += weight * Sample(photo.Pixels, (x + 1) / 2, (y + 1) / 2);
+                totals[column] += weight;
             }
+        }
 
-            weights[row * width + column] = total;
-            pixels[column] = total > 0 ? ToPixel(sum / total) : default;
+        var pixels = target.Row(row);
+        for (var column = 0; column < width; column++)
+        {
+            weights[row * width + column] = totals[column];
+            pixels[column] = totals[column] > 0 ? ToPixel(sums[column] / totals[column]) : default;
         }
     }
+
+    /// <summary>
+    /// The run of columns, from the first and wrapping round, that a photo can reach at an elevation: those whose
+    /// direction lies within the photo's reach of its forward direction. Null when it reaches none.
+    /// </summary>
+    private (int First, int Count)? ColumnsReached(CapturedPhoto photo, float elevation)
+    {
+        var forward = photo.Forward;
+        var forwardElevation = MathF.Asin(Math.Clamp(forward.Y, -1, 1));
+        var (sinElevation, cosElevation) = MathF.SinCos(elevation);
+        var denominator = cosElevation * MathF.Cos(forwardElevation);
+        var cosYaw =
+            denominator > 1e-6f ? (photo.CosReach - sinElevation * MathF.Sin(forwardElevation)) / denominator : -2;
+        if (cosYaw > 1)
+            return null;
+        if (cosYaw <= -1)
+            return (0, width);
+
+        var halfSpan = MathF.Acos(cosYaw) * Scalar.RadiansToDegrees;
+        var yaw = MathF.Atan2(forward.X, forward.Z) * Scalar.RadiansToDegrees;
+        var first = (int)MathF.Floor(PixelOf(yaw - halfSpan) - 1);
+        var count = Math.Min(width, (int)MathF.Ceiling(2 * halfSpan / 360 * width) + 3);
+        return (((first % width) + width) % width, count);
+    }
+
+    private float PixelOf(float yaw) => (Scalar.DeltaAngle(centreYaw, yaw) / 360 + 0.5f) * width - 0.5f;
 
     // Smooth at both ends, so that a seam leaves no visible step.
     private static float Ramp(float t) => t >= 1 ? 1 : t * t * (3 - 2 * t);

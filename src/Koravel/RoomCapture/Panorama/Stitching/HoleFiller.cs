@@ -13,17 +13,16 @@ internal static class HoleFiller
     /// <param name="weights">How sure each pixel is of its colour: from 0, unknown, to 1 or more, certain.</param>
     public static void Fill(PixelBuffer picture, float[] weights)
     {
-        var finest = Level.From(picture, weights);
-        if (!finest.HasHoles)
+        if (!weights.Any(weight => weight < 1))
             return;
 
-        var levels = new List<Level> { finest };
+        var levels = new List<Level> { Level.HalfOf(picture, weights) };
         while (levels[^1] is { HasHoles: true, Width: > 1 } or { HasHoles: true, Height: > 1 })
             levels.Add(levels[^1].Halved());
         levels[^1].FillWithAverage();
         for (var i = levels.Count - 2; i >= 0; i--)
             levels[i].BlendOver(levels[i + 1]);
-        finest.WriteTo(picture);
+        levels[0].BlendInto(picture, weights);
     }
 
     private sealed class Level(int width, int height)
@@ -35,18 +34,35 @@ internal static class HoleFiller
         public int Height => height;
         public bool HasHoles { get; private set; }
 
-        public static Level From(PixelBuffer picture, float[] weights)
+        /// <summary>The first halving, read straight from the picture, which is too large to copy.</summary>
+        public static Level HalfOf(PixelBuffer picture, float[] weights)
         {
-            var level = new Level(picture.Width, picture.Height);
-            var pixels = picture.Span;
-            for (var i = 0; i < pixels.Length; i++)
-            {
-                level.colours[i] = new Vector3(pixels[i].R, pixels[i].G, pixels[i].B);
-                level.weights[i] = Math.Min(weights[i], 1);
-            }
-            level.HasHoles = level.weights.Any(weight => weight < 1);
-            return level;
+            var half = new Level((picture.Width + 1) / 2, (picture.Height + 1) / 2);
+            Parallel.For(0, half.Height, row => half.GatherRow(picture, weights, row));
+            half.HasHoles = half.weights.Any(weight => weight <= 0);
+            return half;
         }
+
+        /// <summary>Where the picture is unsure, this level, already filled, shows through.</summary>
+        public void BlendInto(PixelBuffer picture, float[] finestWeights) =>
+            Parallel.For(
+                0,
+                picture.Height,
+                row =>
+                {
+                    var pixels = picture.Row(row);
+                    for (var column = 0; column < picture.Width; column++)
+                    {
+                        var weight = Math.Min(finestWeights[row * picture.Width + column], 1);
+                        if (weight >= 1)
+                            continue;
+                        var below = Sample((column + 0.5f) / 2 - 0.5f, (row + 0.5f) / 2 - 0.5f);
+                        var pixel = pixels[column];
+                        var colour = Vector3.Lerp(below, new Vector3(pixel.R, pixel.G, pixel.B), weight);
+                        pixels[column] = ToPixel(colour);
+                    }
+                }
+            );
 
         public Level Halved()
         {
@@ -88,13 +104,29 @@ internal static class HoleFiller
                 }
             );
 
-        public void WriteTo(PixelBuffer picture)
+        private static Color32 ToPixel(Vector3 colour)
         {
-            var pixels = picture.Span;
-            for (var i = 0; i < pixels.Length; i++)
+            colour = Vector3.Clamp(colour, Vector3.Zero, new Vector3(255));
+            return new Color32((byte)(colour.X + 0.5f), (byte)(colour.Y + 0.5f), (byte)(colour.Z + 0.5f));
+        }
+
+        private void GatherRow(PixelBuffer picture, float[] finestWeights, int row)
+        {
+            for (var column = 0; column < width; column++)
             {
-                var colour = Vector3.Clamp(colours[i], Vector3.Zero, new Vector3(255));
-                pixels[i] = new Color32((byte)(colour.X + 0.5f), (byte)(colour.Y + 0.5f), (byte)(colour.Z + 0.5f));
+                var (sum, total) = (Vector3.Zero, 0f);
+                for (var dy = 0; dy < 2; dy++)
+                for (var dx = 0; dx < 2; dx++)
+                {
+                    var (x, y) = (column * 2 + dx, row * 2 + dy);
+                    if (x >= picture.Width || y >= picture.Height)
+                        continue;
+                    var weight = Math.Min(finestWeights[y * picture.Width + x], 1);
+                    var pixel = picture[x, y];
+                    (sum, total) = (sum + weight * new Vector3(pixel.R, pixel.G, pixel.B), total + weight);
+                }
+                var i = row * width + column;
+                (colours[i], weights[i]) = total > 0 ? (sum / total, Math.Min(total, 1)) : (Vector3.Zero, 0);
             }
         }
 

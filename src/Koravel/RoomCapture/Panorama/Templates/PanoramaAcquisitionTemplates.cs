@@ -27,7 +27,7 @@ public static class PanoramaAcquisitionTemplates
     private const float StripFieldOfView = 80;
     private const int RingSegments = 96;
     private const int ArrowsAroundRing = 48;
-    private const float VisibleRingHeight = 0.9f;
+    private const float VisibleRingHeight = 0.5f;
 
     // Tall enough that a ray which rests on a marker also rests on the ring.
     private const float AimingRingHeight = 9;
@@ -102,7 +102,7 @@ public static class PanoramaAcquisitionTemplates
             Outline(Tone.OnDark, width: 3, radius: Space.Round).Size(300).At(Spot.Center).As(out var centralRing),
             Column(Space.Small, Hint(out var text, OnDark), Hint(out var secondary, OnDarkQuiet))
                 .AlignItems(Align.Center)
-                .At(Spot.Top, (0, 220)),
+                .At(Spot.Top, (0, 300)),
             Waiting(out var waitingText).As(out var gray)
         );
         view = new PanoramaAcquisitionView
