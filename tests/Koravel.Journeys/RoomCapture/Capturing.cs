@@ -37,6 +37,17 @@ internal static class Capturing
             await app.Until(() => app.IsEnabled("Photo"));
         }
 
+        /// <summary>Back, screen by screen, to where the main menu is, leaving the 3D session.</summary>
+        public async Task LeaveSession()
+        {
+            for (var step = 0; step < 5 && !app.Shows("Menu"); step++)
+            {
+                await app.Click(app.Shows("Yes") ? "Yes" : "Back");
+                await app.Settle();
+            }
+            await app.WaitFor("Menu");
+        }
+
         public async Task<PanoramaSaverModule> Saver()
         {
             await app.Until(() => Core.Modules.Module.ActiveModule is PanoramaSaverModule);

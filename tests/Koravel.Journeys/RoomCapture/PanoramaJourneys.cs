@@ -61,9 +61,7 @@ public sealed class PanoramaJourneys
             var saved = Assert.Single(SceneSelectorModule.MyController.GetPanoramaScenes());
             Assert.True(File.Exists(Path.Combine(saved.ScenePath, "Panorama.jpg")));
 
-            await app.Click("Back");
-            await app.Click("Yes");
-            await app.Until(() => Module.ActiveModule is not AbstractPanoramaModule);
+            await app.LeaveSession();
             await app.Click("Menu");
             await app.Click("My rooms");
             await app.WaitFor("PanoramaSymbol");
@@ -91,5 +89,42 @@ public sealed class PanoramaJourneys
             await app.Click("Finish");
             await app.Saver();
             app.Screenshot("phone-panorama");
+        });
+
+    [Fact]
+    public Task A_failed_shot_and_a_tilted_device_are_recovered_from_and_escape_leaves_the_capture() =>
+        Journey.OnPc.Run(async app =>
+        {
+            app.AllowError("The photo camera did not answer.");
+            await app.EnterCapture();
+            var capture = Capturing.Module;
+
+            await app.TurnDevice(0, 0, roll: 20);
+            await app.WaitFor("Straighten the device: tilt it to the right");
+            Assert.False(app.IsEnabled("Photo"));
+            app.Screenshot("tilted");
+            await app.TurnDevice(0, 0);
+            await app.Until(() => app.IsEnabled("Photo"));
+
+            app.Room.FailsPhotos = true;
+            await app.Click("Photo");
+            await app.Frames(30);
+            Assert.Empty(capture.RunningCapture!.ImageVisualizers);
+
+            // Tilted before the first photo, the capture goes back to waiting for it, not for a start.
+            await app.TurnDevice(0, 0, roll: -20);
+            await app.WaitFor("Straighten the device: tilt it to the left");
+            app.Room.FailsPhotos = false;
+            await app.TurnDevice(0, 0);
+            await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == 1);
+            await app.TurnDevice(0, 360f / Markers);
+            await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == 2);
+
+            app.Screenshot("recovered");
+
+            await app.Press(Key.Escape);
+            await app.WaitFor("Menu");
+            Assert.Empty(Directory.EnumerateFiles(capture.PanoramaFolderPath));
+            app.Screenshot("left");
         });
 }

@@ -42,6 +42,7 @@ public sealed class PhotoOrbitsController : IObservable<PanoramaScene>, IDisposa
     private IPhotoOrbit?[] orbits = new IPhotoOrbit?[1];
     private Vector3 cachedGyroRotation;
     private IDisposable? firstShot;
+    private IDisposable? retry;
     private bool isSubscribedToCamera;
 
     public IObservable<bool> AnyMarkerFocused => anyMarkerFocusedSubject;
@@ -239,6 +240,7 @@ public sealed class PhotoOrbitsController : IObservable<PanoramaScene>, IDisposa
         ImageVisualizers.Clear();
 
         firstShot?.Dispose();
+        retry?.Dispose();
         pipelines.Clear();
         for (var i = 0; i < orbits.Length; i++)
         {
@@ -286,9 +288,20 @@ public sealed class PhotoOrbitsController : IObservable<PanoramaScene>, IDisposa
     private async Task TakeFirstPhoto(IPhotoOrbit central)
     {
         if (await TryTakePhoto() is { } photo)
+        {
             OnCentralOrbitFocused(central, photo);
-        else if (!IsStitching && !IsAbandoned)
-            AwaitFirstPhoto(central);
+            return;
+        }
+
+        // A camera that has just failed is given a moment before it is tried again.
+        retry = FrameLoop.After(
+            FocusWindow.TotalSeconds,
+            () =>
+            {
+                if (!IsStitching && !IsAbandoned)
+                    AwaitFirstPhoto(central);
+            }
+        );
     }
 
     private async Task Shoot(IPhotoOrbit orbit, int marker)
