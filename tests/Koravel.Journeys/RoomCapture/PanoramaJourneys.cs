@@ -55,6 +55,16 @@ public sealed class PanoramaJourneys
             await app.Drag(Middle + new Vector2(200, 0), Middle - new Vector2(200, 0));
             await app.Until(() => app.Stage.Capture().DiffersFrom(before));
 
+            // The capture knows how high the device was held, so a product stands on the room's floor.
+            await app.Click("Add");
+            await app.OpenCategory("Armchairs");
+            await app.Click("ProductName");
+            await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
+            await app.Saver();
+            var chair = SceneContext.Current.AllProducts[0];
+            Assert.Equal(-DevicePose.Height, chair.Transform.Position.Y, 1f);
+            app.Screenshot("furnished");
+
             await app.Click("Photo");
             await app.Click("As a room to furnish");
             await app.WaitFor("The room has been saved.");
@@ -68,6 +78,7 @@ public sealed class PanoramaJourneys
             app.Screenshot("my-rooms");
             await app.Click("SavedScene");
             await app.Saver();
+            Assert.Single(SceneContext.Current.AllProducts);
             await app.Wheel(Middle, 3);
             app.Screenshot("reopened");
         });

@@ -31,6 +31,7 @@ public sealed class PanoramaAcquisitionView : Component, IPanoramaAcquisitionUI
     private static readonly Vector3 ArrowDown = new(0, 0, 180);
 
     private readonly CompositeDisposable disposable = [];
+    private readonly LayoutRect allowedSessionAreaRectTransform = null!;
     private SceneObject? startSessionObject;
     private Button? startSessionButton;
     private Camera? vizualizationCamera;
@@ -45,7 +46,15 @@ public sealed class PanoramaAcquisitionView : Component, IPanoramaAcquisitionUI
     public required LayoutRect UpDownArrow { get; init; }
     public required LayoutRect LeftRightArrow { get; init; }
     public required Visual ValidSessionAreaImage { get; init; }
-    public required Visual AllowedSessionAreaImage { get; init; }
+    public required Visual AllowedSessionAreaImage
+    {
+        get;
+        init
+        {
+            field = value;
+            allowedSessionAreaRectTransform = (LayoutRect)value.Transform;
+        }
+    }
     public required LayoutRect HorizontalLine { get; init; }
     public required LayoutRect NextPhotoIndicatorRect { get; init; }
     public required LayoutRect TopBorder { get; init; }
@@ -105,10 +114,8 @@ public sealed class PanoramaAcquisitionView : Component, IPanoramaAcquisitionUI
         set => Show(SecondaryTextLabel, value);
     }
 
-    private LayoutRect AllowedSessionArea => (LayoutRect)AllowedSessionAreaImage.Transform;
-
-    private float Lower => AllowedSessionArea.AnchorMin.Y;
-    private float Upper => AllowedSessionArea.AnchorMax.Y;
+    private float Lower => allowedSessionAreaRectTransform.AnchorMin.Y;
+    private float Upper => allowedSessionAreaRectTransform.AnchorMax.Y;
 
     /// <summary>The start control, and the camera that shows the photos taken.</summary>
     public void Initialize(SceneObject startSession, Camera visualizationCamera)
