@@ -46,6 +46,7 @@ internal sealed class EquirectangularProjector(int width, int height, float cent
         Parallel.For(
             0,
             height,
+            Stitcher.Workers,
             () => (Sums: new Vector3[width], Totals: new float[width]),
             (row, _, buffers) =>
             {

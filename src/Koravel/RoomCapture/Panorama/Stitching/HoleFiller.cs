@@ -38,7 +38,7 @@ internal static class HoleFiller
         public static Level HalfOf(PixelBuffer picture, float[] weights)
         {
             var half = new Level((picture.Width + 1) / 2, (picture.Height + 1) / 2);
-            Parallel.For(0, half.Height, row => half.GatherRow(picture, weights, row));
+            Parallel.For(0, half.Height, Stitcher.Workers, row => half.GatherRow(picture, weights, row));
             half.HasHoles = half.weights.Any(weight => weight <= 0);
             return half;
         }
@@ -48,6 +48,7 @@ internal static class HoleFiller
             Parallel.For(
                 0,
                 picture.Height,
+                Stitcher.Workers,
                 row =>
                 {
                     var pixels = picture.Row(row);
@@ -67,7 +68,7 @@ internal static class HoleFiller
         public Level Halved()
         {
             var half = new Level((width + 1) / 2, (height + 1) / 2);
-            Parallel.For(0, half.Height, row => half.GatherRow(this, row));
+            Parallel.For(0, half.Height, Stitcher.Workers, row => half.GatherRow(this, row));
             half.HasHoles = half.weights.Any(weight => weight <= 0);
             return half;
         }
@@ -90,6 +91,7 @@ internal static class HoleFiller
             Parallel.For(
                 0,
                 height,
+                Stitcher.Workers,
                 row =>
                 {
                     for (var column = 0; column < width; column++)

@@ -14,6 +14,10 @@ public static class Stitcher
     public const int ResultWidth = 4096;
     public const int ResultHeight = ResultWidth / 2;
 
+    /// <summary>One core is left to the main thread, which goes on drawing while a panorama is stitched.</summary>
+    internal static ParallelOptions Workers { get; } =
+        new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+
     // Blur tells itself by the spread of the Laplacian of the grey picture.
     private const double BlurryVariance = 60;
     private const int PhotoQuality = 75;
