@@ -23,7 +23,7 @@ internal static class Capturing
     extension(App app)
     {
         /// <summary>From the menu to a capture that waits to be started, with the device held level.</summary>
-        public async Task EnterCapture()
+        public async Task EnterCapture(string screenshots)
         {
             await app.OpenCategories();
             await app.Click("Menu");
@@ -31,10 +31,11 @@ internal static class Capturing
             await app.WaitFor("Panorama");
             await app.Click("Panorama");
             await app.WaitFor("Capture a panorama");
-            app.Screenshot("guide");
+            app.Screenshot($"{screenshots}-guide");
             await app.Press(Key.Escape);
             await app.TurnDevice(0, 0);
             await app.Until(() => app.IsEnabled("Photo"));
+            app.Screenshot($"{screenshots}-level");
         }
 
         /// <summary>Back, screen by screen, to where the main menu is, leaving the 3D session.</summary>

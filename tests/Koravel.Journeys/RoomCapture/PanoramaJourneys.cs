@@ -25,8 +25,7 @@ public sealed class PanoramaJourneys
     public Task A_room_is_captured_all_round_stitched_true_to_its_bearings_saved_and_reopened() =>
         Journey.OnPc.Run(async app =>
         {
-            await app.EnterCapture();
-            app.Screenshot("level");
+            await app.EnterCapture("pc");
             await app.Click("Photo");
             var capture = Capturing.Module;
             await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == 1);
@@ -87,7 +86,7 @@ public sealed class PanoramaJourneys
     public Task Three_photos_are_enough_and_the_phone_shows_the_same_capture() =>
         Journey.OnPhone.Run(async app =>
         {
-            await app.EnterCapture();
+            await app.EnterCapture("phone");
             await app.Click("Photo");
             var capture = Capturing.Module;
             for (var photo = 0; photo < 3; photo++)
@@ -107,7 +106,7 @@ public sealed class PanoramaJourneys
         Journey.OnPc.Run(async app =>
         {
             app.AllowError("The photo camera did not answer.");
-            await app.EnterCapture();
+            await app.EnterCapture("recovery");
             var capture = Capturing.Module;
 
             await app.TurnDevice(0, 0, roll: 20);

@@ -99,6 +99,8 @@ public sealed class PanoramaAcquisitionView : Component, IPanoramaAcquisitionUI
         {
             CameraFeedImage.Texture = value;
             CameraFeedImage.SceneObject.SetActive(value is not null);
+            if (value is not null && CameraFeedImage.SceneObject.Get<AspectFitter>() is { } shape)
+                shape.Ratio = (float)value.Width / value.Height;
         }
     }
 

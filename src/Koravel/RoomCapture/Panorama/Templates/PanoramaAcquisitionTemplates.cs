@@ -81,7 +81,11 @@ public static class PanoramaAcquisitionTemplates
     {
         var content = Box(
             "PanoramaAcquisition",
-            Picture(out var feed, fit: TextureFit.Contain, radius: 0).Fill().Inactive(),
+            // As tall as the screen, like the room behind it, so that the two meet without a seam.
+            Picture(out var feed, fit: TextureFit.Stretch, radius: 0)
+                .Between(0.5f, 0, 0.5f, 1)
+                .Aspect(3f / 4, AspectFit.HeightControlsWidth)
+                .Inactive(),
             Shape("ValidSessionArea", Tone.Success).Between(0, BandBottom, 1, BandTop).As(out var valid),
             Outline(Tone.Warning, width: 4, radius: 0).Between(0, BandBottom, 1, BandTop).As(out var allowed),
             Shape("Horizon", Tone.OnDark).Between(0, 0.5f, 1, 0.5f).Height(4).As(out var horizon),
