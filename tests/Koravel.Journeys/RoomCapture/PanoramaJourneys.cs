@@ -78,7 +78,9 @@ public sealed class PanoramaJourneys
             await app.Click("SavedScene");
             await app.Saver();
             Assert.Single(SceneContext.Current.AllProducts);
+            var reopened = app.Stage.Capture();
             await app.Wheel(Middle, 3);
+            await app.Until(() => app.Stage.Capture().DiffersFrom(reopened));
             app.Screenshot("reopened");
         });
 
