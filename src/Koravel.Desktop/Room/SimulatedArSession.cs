@@ -98,7 +98,7 @@ internal sealed class SimulatedArSession : IArSession
         );
         if (latestImage is { } latest && (latest.Pose, latest.Width) == (pose, width))
             return latest.Pixels;
-        var photo = room.TakePhoto(width);
+        var photo = room.Photograph(width);
         latestImage = (pose, width, photo.Pixels);
         photo.Destroy();
         return latestImage.Value.Pixels;

@@ -49,6 +49,9 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
     /// <summary>While set, the AR session finds no planes.</summary>
     public bool HidesPlanes { get; set; }
 
+    /// <summary>While set, the photo camera fails to take a photo.</summary>
+    public bool FailsPhotos { get; set; }
+
     public Vector3 EulerAngles => Pose.Rotation.EulerAngles;
 
     /// <summary>Becomes the device's AR service and its sensors. The room itself is built when it is first seen.</summary>
@@ -64,7 +67,11 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
     public void SetCameraRunning(bool running) => isPhotoCameraRunning = running;
 
     /// <summary>Upright, in portrait.</summary>
-    public Texture TakePhoto(int maxWidth)
+    public Texture TakePhoto(int maxWidth) =>
+        FailsPhotos ? throw new IOException("The photo camera did not answer.") : Photograph(maxWidth);
+
+    /// <summary>What the lens sees, for the AR session's picture, which does not come from the photo camera.</summary>
+    internal Texture Photograph(int maxWidth)
     {
         AimLens();
         return lens.Capture(maxWidth, Scalar.RoundToInt(maxWidth / PhotoAspect), samples: 4);

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Koravel.Core.Modules;
+using Koravel.Desktop.Room;
+using Koravel.Desktop.Room.Scenery;
+using Koravel.Driver;
+using Koravel.Engine.Imaging;
+using Koravel.Engine.Input;
+using Koravel.Engine.Maths;
+using Koravel.Journeys.Catalog;
+using Koravel.RoomCapture.Panorama;
+using Koravel.Scene;
+using Koravel.Scene.Modules;
+using Koravel.Scene.Selector;
+
+namespace Koravel.Journeys.RoomCapture;
+
+public sealed class PanoramaJourneys
+{
+    private const int Markers = 14;
+
+    // Of the window of a journey on a computer, in pixels from the bottom left.
+    private static readonly Vector2 Middle = new(640, 400);
+
+    [Fact]
+    public Task A_room_is_captured_all_round_stitched_true_to_its_bearings_saved_and_reopened() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCapture("pc");
+            await app.Click("Photo");
+            var capture = Capturing.Module;
+            await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == 1);
+            for (var photo = 1; photo < Markers - 1; photo++)
+            {
+                await app.TurnDevice(0, photo * 360f / Markers);
+                await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
+                if (photo == 4)
+                    app.Screenshot("turning");
+            }
+
+            // The last photo starts stitching by itself.
+            await app.TurnDevice(0, (Markers - 1) * 360f / Markers);
+            await app.WaitFor("Stitching");
+            app.Screenshot("stitching");
+            var saver = await app.Saver();
+            app.Screenshot("panorama");
+
+            // From the first photo's direction, measured with the device's own camera.
+            var panorama = saver.AbstractScene.PanoramaTexture!.Pixels;
+            Assert.Equal((4096, 2048), (panorama.Width, panorama.Height));
+            foreach (var landmark in new[] { LivingRoom.Window.Center, LivingRoom.Door.Center })
+                Assert.InRange(await app.BearingErrorOf(landmark, panorama), -1f, 1f);
+
+            var before = app.Stage.Capture();
+            await app.Drag(Middle + new Vector2(200, 0), Middle - new Vector2(200, 0));
+            await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+
+            // The capture knows how high the device was held, so a product stands on the room's floor.
+            await app.Click("Add");
+            await app.OpenCategory("Armchairs");
+            await app.Click("ProductName");
+            await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
+            await app.Saver();
+            var chair = SceneContext.Current.AllProducts[0];
+            Assert.Equal(-DevicePose.Height, chair.Transform.Position.Y, 1f);
+            app.Screenshot("furnished");
+
+            await app.Click("Photo");
+            await app.Click("As a room to furnish");
+            await app.WaitFor("The room has been saved.");
+            var saved = Assert.Single(SceneSelectorModule.MyController.GetPanoramaScenes());
+            Assert.True(File.Exists(Path.Combine(saved.ScenePath, "Panorama.jpg")));
+
+            await app.LeaveSession();
+            await app.Click("Menu");
+            await app.Click("My rooms");
+            await app.WaitFor("PanoramaSymbol");
+            app.Screenshot("my-rooms");
+            await app.Click("SavedScene");
+            await app.Saver();
+            Assert.Single(SceneContext.Current.AllProducts);
+            var reopened = app.Stage.Capture();
+            await app.Wheel(Middle, 3);
+            await app.Until(() => app.Stage.Capture().DiffersFrom(reopened));
+            app.Screenshot("reopened");
+        });
+
+    [Fact]
+    public Task Three_photos_are_enough_and_the_phone_shows_the_same_capture() =>
+        Journey.OnPhone.Run(async app =>
+        {
+            await app.EnterCapture("phone");
+            await app.Click("Photo");
+            var capture = Capturing.Module;
+            for (var photo = 0; photo < 3; photo++)
+            {
+                await app.TurnDevice(0, photo * 360f / Markers);
+                await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
+            }
+            app.Screenshot("phone-turning");
+
+            await app.Click("Finish");
+            await app.Saver();
+            app.Screenshot("phone-panorama");
+        });
+
+    [Fact]
+    public Task A_failed_shot_and_a_tilted_device_are_recovered_from_and_escape_leaves_the_capture() =>
+        Journey.OnPc.Run(async app =>
+        {
+            app.AllowError("The photo camera did not answer.");
+            await app.EnterCapture("recovery");
+            var capture = Capturing.Module;
+
+            await app.TurnDevice(0, 0, roll: 20);
+            await app.WaitFor("Straighten the device: tilt it to the right");
+            Assert.False(app.IsEnabled("Photo"));
+            app.Screenshot("tilted");
+            await app.TurnDevice(0, 0);
+            await app.Until(() => app.IsEnabled("Photo"));
+
+            app.Room.FailsPhotos = true;
+            await app.Click("Photo");
+            await app.Frames(30);
+            Assert.Empty(capture.RunningCapture!.ImageVisualizers);
+
+            // Tilted before the first photo, the capture goes back to waiting for it, not for a start.
+            await app.TurnDevice(0, 0, roll: -20);
+            await app.WaitFor("Straighten the device: tilt it to the left");
+            app.Room.FailsPhotos = false;
+            await app.TurnDevice(0, 0);
+            await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == 1);
+            await app.TurnDevice(0, 360f / Markers);
+            await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == 2);
+
+            app.Screenshot("recovered");
+
+            await app.Press(Key.Escape);
+            await app.WaitFor("Menu");
+            Assert.Empty(Directory.EnumerateFiles(capture.PanoramaFolderPath));
+            app.Screenshot("left");
+        });
+}
