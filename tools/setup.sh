@@ -43,6 +43,12 @@ require_packages() {
   } </dev/null >/dev/null || echo "That failed. Install them with: sudo apt-get install ${missing[*]}" >&2
 }
 
+# Quiet when it works; on a failure the compiler's messages are shown.
 build() {
-  dotnet build "$1" --configuration Release --verbosity quiet -consoleLoggerParameters:NoSummary </dev/null >&2
+  local output
+  echo "Building $(basename "$1")" >&2
+  output=$(dotnet build "$1" --configuration Release --verbosity quiet -consoleLoggerParameters:NoSummary </dev/null 2>&1) || {
+    echo "$output" >&2
+    return 1
+  }
 }

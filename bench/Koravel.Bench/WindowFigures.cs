@@ -13,10 +13,11 @@ internal static class WindowFigures
         Journey
             .OnPc.Run(async app =>
             {
-                // Long enough for start-up to end and for the runtime to finish optimising in the background.
-                await FrameLoop.Delay(TimeSpan.FromSeconds(8));
+                // Long enough for start-up to end and for the runtime to finish optimising in the background, which on a busy
+                // machine takes about ten seconds; the longer measurement evens out what other programs do meanwhile.
+                await FrameLoop.Delay(TimeSpan.FromSeconds(12));
                 var (used, watch) = (Environment.CpuUsage.TotalTime, Stopwatch.StartNew());
-                await FrameLoop.Delay(TimeSpan.FromSeconds(5));
+                await FrameLoop.Delay(TimeSpan.FromSeconds(10));
                 percent = 100 * ((Environment.CpuUsage.TotalTime - used) / watch.Elapsed);
             })
             .GetAwaiter()

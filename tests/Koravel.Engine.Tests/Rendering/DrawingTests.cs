@@ -30,6 +30,21 @@ public sealed class DrawingTests : GraphicsTest
     }
 
     [Fact]
+    public void Indices_reach_past_the_first_65536_vertices()
+    {
+        var vertices = new Vector3[70_000];
+        (vertices[^3], vertices[^2], vertices[^1]) = (new(-50, -50, 0), new(0, 50, 0), new(50, -50, 0));
+        var far = new Mesh
+        {
+            Vertices = vertices,
+            Triangles = [vertices.Length - 3, vertices.Length - 2, vertices.Length - 1],
+        };
+        new SceneObject().Add(new MeshRenderer(far, Flat(Color.Red)));
+
+        AssertPixels((100, 90, Color.Red));
+    }
+
+    [Fact]
     public void A_texture_starts_bottom_left_and_follows_its_scale_its_offset_and_its_pixels()
     {
         var texture = new Texture(PixelBuffer.Generate(64, 64, (x, y) => (Color32)new Color(x / 32, y / 32, 1)));
