@@ -151,6 +151,8 @@ public sealed class ObjExportTests : SteppedTest
 
         foreach (var archive in new[] { segment, again })
         {
+            // The segment ends exactly with the archive's end record, whatever lies after it in the array.
+            Assert.Equal("PK\u0005\u0006"u8.ToArray(), archive.AsSpan(archive.Count - 22, 4).ToArray());
             using var zip = new ZipArchive(new MemoryStream(archive.Array!, 0, archive.Count));
             Assert.Equal(
                 ["mesh.obj", "materials.mtl", "Textures/map_Kd_0.jpg", "Textures/map_d_1.jpg"],
@@ -160,6 +162,16 @@ public sealed class ObjExportTests : SteppedTest
             Assert.Equal((64, 64), (alpha.Width, alpha.Height));
             Assert.InRange(alpha[0, 0].R, 120, 136);
         }
+    }
+
+    [Fact]
+    public void A_closed_stream_still_tells_how_far_it_was_written()
+    {
+        var stream = new MemoryStream(new byte[100], 10, 50, writable: true, publiclyVisible: true);
+        stream.Write(new byte[30]);
+        stream.Position = 12;
+        stream.Dispose();
+        Assert.Equal(12, stream.PositionOfClosedStream());
     }
 
     private static SceneObject[] Product(params SceneObject[] elements) => elements;
