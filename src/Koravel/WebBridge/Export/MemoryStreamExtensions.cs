@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Koravel.WebBridge.Export;
 
+/// <summary>What an in-memory stream still tells once it is closed.</summary>
 public static class MemoryStreamExtensions
 {
     /// <summary>
