@@ -44,6 +44,7 @@ internal sealed class EditionEndpoints(CatalogFolder catalog, CatalogFiles files
             ["applicationMethodsUrl"] = server + "api/application_methods/<product_system_version_id>/",
             ["createCustomMaterialTutorialUrl"] = server + "help/custom-material/",
             ["measureCustomMaterialWidthTutorialUrl"] = server + "help/measure-width/",
+            ["skuServerUrl"] = server + Summary.SkuEndpoints.Path,
             ["wl_files_version"] = ContentVersion(edition),
         };
         var status = edition.Settings.Deprecated || allDeprecated() ? "deprecated" : "ok";
