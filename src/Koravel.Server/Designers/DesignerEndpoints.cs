@@ -13,7 +13,21 @@ internal sealed class DesignerEndpoints(DesignCentres centres)
         routes.Get("/api/design_center/v1", CentresOfProvince);
         routes.Get("/api/designers/v1", Closest);
         routes.Get("/api/designers/v1/{id}", Centre);
+        routes.Get("/maps/{app}", Showrooms);
     }
+
+    /// <summary>The page that the main menu's showroom finder opens: every centre, by province.</summary>
+    private IResult Showrooms(HttpRequest request) =>
+        Html.Page(
+            "Our showrooms",
+            $"{centres.Provinces(region: null).Select(province => Html.Of($"<h2>{province.Text("name")}</h2>{Centres(province)}"))}"
+        );
+
+    private Html Centres(JsonObject province) =>
+        $"<table>{centres.Centres(province.Text("id") ?? "", region: null).Select(Showroom)}</table>";
+
+    private static Html Showroom(JsonObject centre) =>
+        $"<tr><th>{centre.Text("Name")}<br><small>{centre.Member("Address").Text("Line1")}, {centre.Member("Address").Text("Line2")}</small></th><td>{centre.Member("contact").Text("Phone")}</td></tr>";
 
     private IResult Provinces(HttpRequest request) =>
         Answer.Json(

@@ -17,7 +17,12 @@ public static class DesignerRequests
         where T : class
     {
         var download = new DownloadDataAction(url);
-        var task = LegacyTask.Create(download, "", LegacyTask.ExecutionPolicy.StopOnFail, UniversalProgressBar.Instance);
+        var task = LegacyTask.Create(
+            download,
+            "",
+            LegacyTask.ExecutionPolicy.StopOnFail,
+            UniversalProgressBar.Instance
+        );
         task.TaskCompleted += () =>
         {
             if (!task.FinishedWithSuccess)

@@ -8,8 +8,13 @@ using Koravel.UI.Panels.Items;
 namespace Koravel.Services.Designers;
 
 /// <summary>A designer's row: photo, name and address. It holds the photo only while it shows it.</summary>
-public sealed class DesignerView(Button button, TextureImage designerPhotoImage, SceneObject placeholder, Label designerNameLabel, Label designerEmailLabel)
-    : SidePanelAbstractItemView<Designer>(button)
+public sealed class DesignerView(
+    Button button,
+    TextureImage designerPhotoImage,
+    SceneObject placeholder,
+    Label designerNameLabel,
+    Label designerEmailLabel
+) : SidePanelAbstractItemView<Designer>(button)
 {
     private LegacyResultTask<TextureResource>? loadImageTask;
     private TextureResource? previousResource;
@@ -60,7 +65,8 @@ public sealed class DesignerView(Button button, TextureImage designerPhotoImage,
 }
 
 /// <summary>A design centre's row.</summary>
-public sealed class DesignerCenterSidePanelView(Button button, Label header) : SidePanelAbstractItemView<DesignCenter>(button)
+public sealed class DesignerCenterSidePanelView(Button button, Label header)
+    : SidePanelAbstractItemView<DesignCenter>(button)
 {
     public override bool IsSelected { get; set; }
 

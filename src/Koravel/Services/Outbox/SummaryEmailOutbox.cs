@@ -12,10 +12,17 @@ public static class SummaryEmailOutbox
     public static void ResendLeftovers(IDataAccessLayer database)
     {
         var rows = database.RetrieveAll<SummaryEmailRecord>().ToList();
-        foreach (var row in rows.Where(row => row.PostStatus is PostableDatabaseEntity.Status.Pending or PostableDatabaseEntity.Status.Sending))
+        foreach (
+            var row in rows.Where(row =>
+                row.PostStatus is PostableDatabaseEntity.Status.Pending or PostableDatabaseEntity.Status.Sending
+            )
+        )
             row.PostStatus = PostableDatabaseEntity.Status.Failed;
         foreach (var row in rows)
-            if (row is { PostStatus: PostableDatabaseEntity.Status.Failed, CanResend: true } && row.Reason != PostableDatabaseEntity.FailReason.UpdateStatus)
+            if (
+                row is { PostStatus: PostableDatabaseEntity.Status.Failed, CanResend: true }
+                && row.Reason != PostableDatabaseEntity.FailReason.UpdateStatus
+            )
                 row.Send();
     }
 }

@@ -20,7 +20,9 @@ internal static class DesignerTemplates
 
     private static readonly Template DesignerRow = new(BuildDesignerRow);
     private static readonly Template ProvinceRow = new(() =>
-        PanelRow(out var button, out var text, Chevron()).Named("Province").With(new ProvinceSidePanelView(button, text))
+        PanelRow(out var button, out var text, Chevron())
+            .Named("Province")
+            .With(new ProvinceSidePanelView(button, text))
     );
     private static readonly Template CentreRow = new(() =>
         PanelRow(out var button, out var text, Chevron())
@@ -58,7 +60,12 @@ internal static class DesignerTemplates
             )
             .Named("NoDesignCentre")
             .Padding(Space.Medium);
-        var change = Button(out var changeButton, "DesignerSidePanel_ChangeLocation", ButtonStyle.Secondary, Icons.Location);
+        var change = Button(
+            out var changeButton,
+            "DesignerSidePanel_ChangeLocation",
+            ButtonStyle.Secondary,
+            Icons.Location
+        );
         var references = new DesignerSidePanelReferences
         {
             changeDesignCenterButton = changeButton,

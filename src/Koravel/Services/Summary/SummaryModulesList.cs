@@ -1,0 +1,48 @@
+using Koravel.Configurator.Session;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Configuration;
+using Koravel.Product;
+using Koravel.Product.Pricing;
+
+namespace Koravel.Services.Summary;
+
+/// <summary>The rows of the summary, one for each element, in the configuration's order.</summary>
+public sealed class SummaryModulesList(Transform modulesContainer, Template modulePrefab) : Component
+{
+    private readonly List<SummaryModuleItem> modules = [];
+
+    public IReadOnlyList<SummaryModuleItem> Modules => modules;
+
+    public void Init(FurnitureConfigurationData data, PriceCalculator.PriceData? priceDict)
+    {
+        modulesContainer.SceneObject.SetActive(true);
+        if (data.Configuration is not { HasInfo: true } configuration)
+            return;
+        foreach (var (key, element) in configuration.Elements)
+        {
+            var price = priceDict?.ContainsKey(key) == true ? priceDict[key] : null;
+            AddModule(element, configuration, configuration.Info, price, displayIndex: true);
+        }
+    }
+
+    /// <param name="displayIndex">Without it the row has no number.</param>
+    public void AddModule(
+        ElementConfiguration conf,
+        FurnitureConfiguration furnitureConf,
+        IProductInfo info,
+        string? price,
+        bool displayIndex
+    )
+    {
+        var row = modulePrefab.Instantiate(modulesContainer).Require<SummaryModuleItem>();
+        modules.Add(row);
+        row.Init(conf, furnitureConf, info, displayIndex ? modules.Count : -1, price);
+    }
+
+    public void Clear()
+    {
+        foreach (var row in modules)
+            row.SceneObject.Destroy();
+        modules.Clear();
+    }
+}
