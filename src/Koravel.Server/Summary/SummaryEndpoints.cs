@@ -87,7 +87,8 @@ internal sealed class SummaryEndpoints(
 
     private IResult ProductLink(HttpRequest request)
     {
-        var item = catalog.Item(request.RouteNumber("id"));
+        var item =
+            catalog.ItemsOfProduct(request.RouteNumber("id")).FirstOrDefault() ?? throw Refusal.NotFound("product");
         var link =
             item.Listing.Link is { } own
             && Uri.TryCreate(own, UriKind.Absolute, out var address)
@@ -169,7 +170,7 @@ internal sealed class SummaryEndpoints(
     /// <summary>The picture of the product's first configuration, as its tiles show it.</summary>
     private byte[]? Picture(int productId)
     {
-        var item = catalog.Items([productId]).FirstOrDefault();
+        var item = catalog.ItemsOfProduct(productId).FirstOrDefault();
         return media.Find(item?.Listing.Image) is { } file ? File.ReadAllBytes(file.FullName) : null;
     }
 }
