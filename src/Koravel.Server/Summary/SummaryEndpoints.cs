@@ -42,12 +42,25 @@ internal sealed class SummaryEndpoints(
     {
         var form = await request.ReadForm();
         var configuration = SentConfiguration.Parse(form.RequiredText("small_config"), products);
-        var order = Order.Of(configuration, products);
-        var edition = Edition(form);
+        var order = Order.Of(configuration, products, SummaryVariables(configuration.ProductId));
+        var elements = products.Source(configuration.ProductId)["unity"].Member("elements");
+        var skus = Order
+            .Elements(configuration)
+            .Select(element =>
+                element.Value.Text("element_id") is { } id
+                    ? SkuEndpoints.Sku(
+                        configuration.ProductId,
+                        id,
+                        elements.Member(id),
+                        element.Value.Member("variables")
+                    )
+                    : null
+            )
+            .ToList();
 
-        var id = StateFolder.NewId();
-        var path = $"{PdfFolder}/{id}.pdf";
-        state.Write(path, SummaryPdf.Draw(order, edition, DateTime.UtcNow, Picture(configuration.ProductId)));
+        var path = $"{PdfFolder}/{StateFolder.NewId()}.pdf";
+        var picture = Picture(configuration.ProductId);
+        state.Write(path, SummaryPdf.Draw(order, skus, Edition(form), DateTime.UtcNow, picture));
         return Answer.Json(new JsonObject { ["pdf_url"] = request.BaseUrl() + path });
     }
 
@@ -62,7 +75,8 @@ internal sealed class SummaryEndpoints(
         if (state.Find(receipt) is null)
         {
             var recipients = Recipients(form);
-            var order = Order.Of(SentConfiguration.Parse(form.RequiredText("config"), products), products);
+            var sent = SentConfiguration.Parse(form.RequiredText("config"), products);
+            var order = Order.Of(sent, products, SummaryVariables(sent.ProductId));
             var pictures = new List<Picture>();
             for (var number = 1; number <= MostPictures && form.Files[$"image{number}"] is not null; number++)
                 pictures.Add(Files.Picture.From(await form.FileBytes($"image{number}")));
@@ -166,6 +180,15 @@ internal sealed class SummaryEndpoints(
         catalog.FindEdition(form.Text("transform_app_into"))?.Name
         ?? catalog.FindEdition(form.Text("app_type"))?.Name
         ?? "Koravel";
+
+    /// <summary>The variables that the product's summary lists, when it names them: not those that only price it.</summary>
+    private Func<string, bool>? SummaryVariables(int productId)
+    {
+        var summary = (products.Source(productId)["modules_configurations"] as JsonArray)
+            ?.OfType<JsonObject>()
+            .FirstOrDefault(module => module.Text("module") == "configuration_summary");
+        return summary.Member("options").Member("variables") is JsonObject listed ? listed.ContainsKey : null;
+    }
 
     /// <summary>The picture of the product's first configuration, as its tiles show it.</summary>
     private byte[]? Picture(int productId)

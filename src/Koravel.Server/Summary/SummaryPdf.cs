@@ -7,41 +7,67 @@ namespace Koravel.Server.Summary;
 /// <summary>One A4 page per configuration: the brand's header, the product's picture and name, and each section with its choices.</summary>
 internal static class SummaryPdf
 {
-    private const float PageWidth = 595;
-    private const float PageHeight = 842;
+    public const float PageWidth = 595;
+    public const float PageHeight = 842;
     private const float Margin = 48;
     private const float HeaderHeight = 72;
-    private const float PictureSide = 220;
+    private const float PictureHeight = 280;
     private const float LineGap = 6;
 
     private static readonly SKColor Brand = SKColor.Parse("#2F5D50");
     private static readonly SKColor Text = SKColor.Parse("#1F2421");
     private static readonly SKColor Muted = SKColor.Parse("#626A65");
     private static readonly SKColor Divider = SKColor.Parse("#E4DFD6");
-    private static readonly SKColor Page = SKColor.Parse("#F6F3EE");
 
-    public static byte[] Draw(Order order, string edition, DateTime madeUtc, byte[]? picture)
+    /// <param name="skus">One for each line of the order, or none.</param>
+    public static byte[] Draw(
+        Order order,
+        IReadOnlyList<string?> skus,
+        string edition,
+        DateTime madeUtc,
+        byte[]? picture
+    )
     {
         using var stream = new MemoryStream();
-        using (
-            var document = SKDocument.CreatePdf(
-                stream,
-                new SKDocumentPdfMetadata { Title = order.Name, Creator = edition }
-            )
-        )
-        {
-            var page = new PageWriter(document);
-            page.Header(edition, order.Name, madeUtc);
-            page.Picture(picture);
-            foreach (var (line, number) in order.Lines.Select((line, index) => (line, index + 1)))
-                page.Section(order.Lines.Length > 1 ? $"{number}. {line.Name}" : line.Name, line.Options);
-            page.Close();
-        }
+        var metadata = new SKDocumentPdfMetadata { Title = order.Name, Creator = edition };
+        using (var document = SKDocument.CreatePdf(stream, metadata))
+            Draw(
+                order,
+                skus,
+                edition,
+                madeUtc,
+                picture,
+                () => document.BeginPage(PageWidth, PageHeight),
+                document.EndPage
+            );
         return stream.ToArray();
     }
 
+    /// <summary>Draws the pages on whatever canvases <paramref name="beginPage"/> gives, such as a picture's.</summary>
+    public static void Draw(
+        Order order,
+        IReadOnlyList<string?> skus,
+        string edition,
+        DateTime madeUtc,
+        byte[]? picture,
+        Func<SKCanvas> beginPage,
+        Action endPage
+    )
+    {
+        var page = new PageWriter(beginPage, endPage);
+        page.Header(edition, order.Name, madeUtc);
+        page.Picture(picture, $"The {order.Name} as our catalog shows it");
+        foreach (var (line, index) in order.Lines.Select((line, index) => (line, index)))
+            page.Section(
+                order.Lines.Length > 1 ? $"{index + 1}. {line.Name}" : line.Name,
+                skus.ElementAtOrDefault(index),
+                line.Options
+            );
+        page.Close();
+    }
+
     /// <summary>Writes down the page, and starts the next one when a section would not fit.</summary>
-    private sealed class PageWriter(SKDocument document)
+    private sealed class PageWriter(Func<SKCanvas> beginPage, Action endPage)
     {
         private readonly SKTypeface regular = SKTypeface.FromFamilyName("Inter") ?? SKTypeface.Default;
         private readonly SKTypeface bold =
@@ -64,25 +90,35 @@ internal static class SummaryPdf
             y += 24;
         }
 
-        public void Picture(byte[]? bytes)
+        public void Picture(byte[]? bytes, string caption)
         {
             using var image = bytes is null ? null : SKImage.FromEncodedData(bytes);
             if (image is null)
                 return;
-            var scale = PictureSide / Math.Max(image.Width, image.Height);
-            var (width, height) = (image.Width * scale, image.Height * scale);
-            var frame = SKRect.Create(Margin, y, PageWidth - 2 * Margin, height + 24);
-            using var background = Fill(Page);
-            canvas!.DrawRoundRect(frame, 12, 12, background);
-            var place = SKRect.Create(frame.MidX - width / 2, frame.Top + 12, width, height);
-            canvas.DrawImage(image, place, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-            y = frame.Bottom + 28;
+            var width = PageWidth - 2 * Margin;
+            var height = Math.Min(PictureHeight, width * image.Height / image.Width);
+            var place = SKRect.Create(Margin, y, width, height);
+            canvas!.Save();
+            canvas.ClipRoundRect(new SKRoundRect(place, 12), antialias: true);
+            var scale = Math.Max(width / image.Width, height / image.Height);
+            var (shownWidth, shownHeight) = (width / scale, height / scale);
+            var source = SKRect.Create(
+                (image.Width - shownWidth) / 2,
+                (image.Height - shownHeight) / 2,
+                shownWidth,
+                shownHeight
+            );
+            canvas.DrawImage(image, source, place, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            canvas.Restore();
+            // The picture is the catalog's, which may show other choices than these.
+            Write(caption, Margin, place.Bottom + 18, regular, 9, Muted);
+            y = place.Bottom + 40;
         }
 
-        public void Section(string title, IReadOnlyDictionary<string, string> options)
+        public void Section(string title, string? sku, IReadOnlyDictionary<string, string> options)
         {
             var height = 34 + options.Count * (14 + LineGap);
-            if (y + height > PageHeight - Margin)
+            if (y + height > PageHeight - 2 * Margin)
             {
                 Close();
                 Begin();
@@ -92,6 +128,8 @@ internal static class SummaryPdf
             canvas!.DrawLine(Margin, y, PageWidth - Margin, y, rule);
             y += 22;
             Write(title, Margin, y, bold, 14, Text);
+            if (sku is not null)
+                Write(sku, PageWidth - Margin, y, regular, 11, Muted, SKTextAlign.Right);
             y += 6;
             foreach (var (name, value) in options)
             {
@@ -114,11 +152,11 @@ internal static class SummaryPdf
                 9,
                 Muted
             );
-            document.EndPage();
+            endPage();
             canvas = null;
         }
 
-        private void Begin() => canvas = document.BeginPage(PageWidth, PageHeight);
+        private void Begin() => canvas = beginPage();
 
         private void Write(
             string text,
