@@ -1,4 +1,5 @@
 using Koravel.Driver;
+using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
@@ -125,6 +126,50 @@ public sealed class SummaryJourneys
                 await app.WaitUntilGone("NoDesignCentre");
                 await app.Frames(10);
                 Assert.Single(app.Browser.Opened);
+            });
+
+    [Fact]
+    public Task On_a_phone_the_menu_writes_to_the_designer_of_the_showroom_near_an_american_shopper() =>
+        Journey.OnPhone.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.Click("Menu");
+            await app.Click("Find a Morvessa showroom");
+            await app.Until(() => app.Browser.Opened.Count == 1);
+            Assert.Contains("/maps/", app.Browser.Opened[0]);
+
+            await app.Click("Menu");
+            await app.Click("Sign in");
+            await app.Fill("EmailField", "sam@morvessa.example");
+            await app.Fill("PasswordField", "sample-sofa");
+            await app.Press(Key.Enter);
+            await app.WaitUntilGone("AccountForm");
+            await app.Click("Menu");
+            await app.Click("Contact a designer");
+            await app.WaitFor("Grace Holloway");
+            app.Screenshot("phone-designers");
+            await app.Click("Grace Holloway");
+            await app.Until(() => app.Browser.Opened.Count == 2);
+            Assert.StartsWith("mailto:grace.holloway%40morvessa.example?subject=", app.Browser.Opened[1]);
+        });
+
+    [Fact]
+    public Task A_failed_showroom_request_says_so_ends_the_choice_and_opens_no_mail() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenSummary();
+                app.Server.Fail("api/designers/v1", status: 500);
+                await app.Click("Ask a designer");
+                await app.WaitFor("No connection");
+                await app.Click("OK");
+                await app.WaitUntilGone("No connection");
+
+                app.Server.Restore();
+                await app.Click("Ask a designer");
+                await app.WaitFor("NoDesignCentre");
+                Assert.Empty(app.Browser.Opened);
             });
 
     [Fact]

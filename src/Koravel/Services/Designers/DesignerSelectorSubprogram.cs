@@ -31,7 +31,8 @@ public sealed class DesignerSelectorSubprogram : ResultModuleProgram<Designer>
             OpenPanel(null);
             return;
         }
-        DesignerRequests.ShowConnectionLost().AddActionToButton(0, End);
+        // Closing the popup ends the choice as well, or the program would stay active with nothing on screen.
+        DesignerRequests.ShowConnectionLost().AddActionToButtonAndCloseButon(0, End);
     }
 
     private void OpenPanel(DesignCenter? center)

@@ -12,10 +12,13 @@ public sealed class DesignerSidePanel : SidePanelList<Designer>
     public const string ChangeLocationPrimaryKey = "ChangeLocationPrimaryKey";
     public const string ProvincePanelName = "ProvinceSelectSidePanel";
 
+    private bool hasCenter;
+
     public event Action<Designer>? DesignerSelected;
 
     public void Initialize(DesignCenter? center)
     {
+        hasCenter = center is not null;
         ReferenceController.Initialize();
         SetHeaders(center);
         Clear();
@@ -80,6 +83,15 @@ public sealed class DesignerSidePanel : SidePanelList<Designer>
         panel.Initialize(provincesList);
         AddChildParentManually(ChangeLocationPrimaryKey, panel);
         OpenChildPanel(ChangeLocationPrimaryKey);
+    }
+
+    /// <summary>Without a centre the note says what to do, so the empty list says nothing more.</summary>
+    public override ISidePanel? Show(bool animate, bool restoring)
+    {
+        var shown = base.Show(animate, restoring);
+        if (!hasCenter)
+            ReferenceController.SetActiveEmptyPanel(false);
+        return shown;
     }
 
     protected override void WhenCreated()
