@@ -158,7 +158,7 @@ public sealed class SummaryFSImpl : FullscreenModuleImpl
             CreateScreen(data);
     }
 
-    private static string CreateGeneralConfiguration(
+    public static string CreateGeneralConfiguration(
         FurnitureConfigurationData data,
         FurnitureConfiguration configuration,
         string? price
