@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
@@ -52,6 +53,13 @@ public sealed class SummaryJourneys
                 app.Screenshot("phone-summary");
                 Assert.True(app.BoundsOf("MainImage").Y > app.BoundsOf("SummaryActions").Top);
                 Assert.True(app.BoundsOf("MainImage").Width > app.BoundsOf("SummaryActions").Width * 0.8f);
+
+                await app.Wheel(new Vector2(225, 400), -10);
+                await app.Settle();
+                app.Screenshot("phone-summary-scrolled");
+                await app.Click("Send by e-mail");
+                await app.WaitFor("MailField");
+                app.Screenshot("phone-mail-dialog");
             });
 
     [Fact]

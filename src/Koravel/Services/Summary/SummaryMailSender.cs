@@ -108,6 +108,8 @@ public sealed class SummaryMailSender(IDataAccessLayer database)
         if (emailAddress.Count == 0)
             throw new MailFormatException();
         CloseDialog();
+        // What was wrong with an earlier try is no longer so.
+        UniversalToast.HideImmediately();
         var edition = InitialConfiguration.Current;
         var config = furnitureConfigurationData.Configuration?.Json;
         Log.Info($"Sending the configuration {config}");
