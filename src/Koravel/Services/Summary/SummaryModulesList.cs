@@ -1,5 +1,6 @@
 using Koravel.Configurator.Session;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Pricing;
@@ -7,8 +8,12 @@ using Koravel.Product.Pricing;
 namespace Koravel.Services.Summary;
 
 /// <summary>The rows of the summary, one for each element, in the configuration's order.</summary>
-public sealed class SummaryModulesList(Transform modulesContainer, Template modulePrefab) : Component
+/// <param name="modulesTitle">The heading above the rows, which the template fills.</param>
+public sealed class SummaryModulesList(Transform modulesContainer, Template modulePrefab, Label modulesTitle)
+    : Component
 {
+    public Label ModulesTitle => modulesTitle;
+
     private readonly List<SummaryModuleItem> modules = [];
 
     public IReadOnlyList<SummaryModuleItem> Modules => modules;

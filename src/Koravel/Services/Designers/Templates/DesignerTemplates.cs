@@ -2,7 +2,6 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Devices;
 using Koravel.UI.Kit;
-using Koravel.UI.Lists;
 using Koravel.UI.Panels;
 using static Koravel.UI.Kit.Buttons;
 using static Koravel.UI.Kit.Elements;
@@ -35,11 +34,11 @@ internal static class DesignerTemplates
 
     [Template(SidePanelHelper.TemplateFolder + "DesignCenterProvinceSidePanel")]
     private static SceneObject ProvincesPanel() =>
-        ListPanel(() => ListArea(Column().Out(out LayoutGroup rows), new NormalList<Province>(rows, ProvinceRow)));
+        ListPanel(() => ListArea(Column().Out(out LayoutGroup rows), new ProvinceList(rows, ProvinceRow)));
 
     [Template(SidePanelHelper.TemplateFolder + "DesignCenterSelectSidePanel")]
     private static SceneObject CentresPanel() =>
-        ListPanel(() => ListArea(Column().Out(out LayoutGroup rows), new NormalList<DesignCenter>(rows, CentreRow)));
+        ListPanel(() => ListArea(Column().Out(out LayoutGroup rows), new DesignCenterList(rows, CentreRow)));
 
     private static SceneObject DesignersLayout(Orientation orientation)
     {
@@ -79,7 +78,7 @@ internal static class DesignerTemplates
         };
         foreach (var label in (Label[])[name, line1, line2, phone, delivery])
             label.IsRich = false;
-        var list = ListArea(Column().Out(out LayoutGroup rows), new NormalList<Designer>(rows, DesignerRow));
+        var list = ListArea(Column().Out(out LayoutGroup rows), new DesignerList(rows, DesignerRow));
         return PanelLayout(
             references,
             orientation,

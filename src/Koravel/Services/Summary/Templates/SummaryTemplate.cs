@@ -42,8 +42,9 @@ internal static class SummaryTemplate
             .With(images);
 
         var rows = Column(Space.Small).Named("SummaryRows");
-        var list = new SummaryModulesList(rows.Transform, ElementRow);
-        var modules = Column(Space.Small, Label("summary_Sections", TextStyle.Section), rows).Named("SummaryModules");
+        var modules = Column(Space.Small, Label(out var modulesTitle, "summary_Sections", TextStyle.Section), rows)
+            .Named("SummaryModules");
+        var list = new SummaryModulesList(rows.Transform, ElementRow, modulesTitle);
         var details = Card(
                 "SummaryDetails",
                 Label(out var title, TextStyle.Title).Named("SummaryTitle"),
