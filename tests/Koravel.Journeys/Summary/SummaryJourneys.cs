@@ -119,7 +119,12 @@ public sealed class SummaryJourneys
                 await app.WaitFor("NoDesignCentre");
                 app.Screenshot("no-showroom");
                 await app.Click("DesignerSidePanel_ChangeLocation");
+                await app.WaitFor("Mazovia");
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("Mazovia");
+                await app.Click("DesignerSidePanel_ChangeLocation");
                 await app.Click("Mazovia");
+                Assert.Equal(1, app.Server.CountRequests("/api/province/v1/"));
                 await app.Click("Morvessa Studio Mokotów");
                 await app.WaitFor("Marta Kowalczyk");
                 app.Screenshot("designers");
