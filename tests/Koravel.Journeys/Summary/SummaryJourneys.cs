@@ -185,6 +185,27 @@ public sealed class SummaryJourneys
                 Assert.Empty(app.Browser.Opened);
             });
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public Task Without_its_skus_the_summary_stays_closed_and_says_why(bool garbled) =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenConfigurator();
+                if (garbled)
+                    app.Server.AnswerGarbage("/api/sku/");
+                else
+                    app.Server.Fail("/api/sku/", status: 503);
+                await app.Click("toolbar_Summary");
+
+                await app.WaitFor("No connection");
+                Assert.False(app.Shows("SummaryDetails"));
+                await app.Click("OK");
+                await app.WaitFor("toolbar_Summary");
+            });
+
     [Fact]
     public Task The_pdf_opens_in_the_browser_and_is_a_pdf() =>
         Journey
@@ -219,18 +240,24 @@ internal static class SummarySteps
         /// <returns>The price that the configurator showed.</returns>
         public async Task<string> OpenSummary()
         {
+            var price = await app.OpenConfigurator();
+            await app.Click("toolbar_Summary");
+            await app.WaitFor("SummaryDetails");
+            await app.Until(() => app.Find("MainImage").SceneObject.Get<ExtendedRawImage>()?.Texture is not null);
+            await app.Settle();
+            return price;
+        }
+
+        /// <returns>The price that it shows.</returns>
+        public async Task<string> OpenConfigurator()
+        {
             await app.OpenCategories();
             await app.OpenCategory("Sofas");
             await app.Click("Sorrel ten-section lounge");
             await app.Click("Customize");
             await app.WaitFor("toolbar_Summary");
             await app.Until(() => app.TextOf("PriceLabel").Length > 0);
-            var price = app.TextOf("PriceLabel").Split(": ").Last();
-            await app.Click("toolbar_Summary");
-            await app.WaitFor("SummaryDetails");
-            await app.Until(() => app.Find("MainImage").SceneObject.Get<ExtendedRawImage>()?.Texture is not null);
-            await app.Settle();
-            return price;
+            return app.TextOf("PriceLabel").Split(": ").Last();
         }
     }
 }
