@@ -85,6 +85,17 @@ public class SummaryTests : ServerTest
     }
 
     [Fact]
+    public async Task The_showroom_page_lists_every_centre_by_province()
+    {
+        var page = await Http.GetStringAsync("maps/Shop/");
+        Assert.True(
+            page.IndexOf("North", StringComparison.Ordinal) < page.IndexOf("Harbour", StringComparison.Ordinal)
+        );
+        Assert.Contains("1 Quay, Port", page);
+        Assert.Contains("Bay", page);
+    }
+
+    [Fact]
     public async Task A_product_link_leads_to_its_page() =>
         Assert.Equal(
             HttpStatusCode.Redirect,
