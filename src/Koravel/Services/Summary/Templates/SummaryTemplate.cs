@@ -93,7 +93,9 @@ internal static class SummaryTemplate
             : Row(
                     Space.Large,
                     pictures.Grow(1 - DetailsShare).AlignSelf(Align.Stretch),
-                    Column(Space.Medium, ScrollArea(details).Grow(), actions).Grow(DetailsShare)
+                    Column(Space.Medium, ScrollArea(details).Grow(), actions)
+                        .Grow(DetailsShare)
+                        .AlignSelf(Align.Stretch)
                 )
                 .Padding(Space.Page)
                 .Grow();
