@@ -12,10 +12,13 @@ using Koravel.Storage.Files;
 
 namespace Koravel.Services.Summary;
 
-/// <summary>One element of the configuration: its number and SKU or name, its own choices, and its icon when cached.</summary>
+/// <summary>
+/// One element of the configuration: its number and SKU or name, its own choices, and its icon when the texture cache
+/// holds it already; without one the row is text alone.
+/// </summary>
 public sealed class SummaryModuleItem(
     TextureImage thumbImage,
-    SceneObject thumbPlaceholder,
+    SceneObject thumbFrame,
     Label title,
     Label uniqureConfigText
 ) : Component
@@ -104,6 +107,6 @@ public sealed class SummaryModuleItem(
         thumbResource?.Release();
         thumbResource = icon;
         thumbImage.Show(icon);
-        thumbPlaceholder.SetActive(icon is null);
+        thumbFrame.SetActive(icon is not null);
     }
 }

@@ -136,12 +136,7 @@ internal static class SummaryTemplate
 
     private static SceneObject BuildRow()
     {
-        var icon = Box(
-                "ElementIcon",
-                Picture(out var picture, aspect: 1),
-                Icon(Icons.Sofa, Tone.Unavailable, 40).Named("Placeholder").As(out var placeholder)
-            )
-            .Size(IconSide);
+        var icon = Box("ElementIcon", Picture(out var picture, aspect: 1)).Size(IconSide).Inactive();
         var texts = Column(
                 Space.Tiny,
                 Label(out var title).Named("ElementTitle").Lines(2),
@@ -151,6 +146,6 @@ internal static class SummaryTemplate
         return Row(Space.Medium, icon, texts, Divider().Dock(Spot.Bottom))
             .Named("SummaryElement")
             .Padding(0, Space.Small)
-            .With(new SummaryModuleItem(picture, placeholder, title, options));
+            .With(new SummaryModuleItem(picture, icon, title, options));
     }
 }
