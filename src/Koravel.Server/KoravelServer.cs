@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using Koravel.Server.Accounts;
 using Koravel.Server.Analytics;
 using Koravel.Server.Catalog;
+using Koravel.Server.Designers;
 using Koravel.Server.Editions;
 using Koravel.Server.Files;
 using Koravel.Server.Http;
@@ -9,6 +10,7 @@ using Koravel.Server.Materials;
 using Koravel.Server.Models;
 using Koravel.Server.Rooms;
 using Koravel.Server.Shop;
+using Koravel.Server.Summary;
 using Koravel.Server.Testing;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -130,6 +132,9 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new WallTextureEndpoints(catalog, files, media).Map(routes);
         new AnalyticsEndpoints(events).Map(routes);
         new MeshConversionEndpoints(state).Map(routes);
+        new SkuEndpoints(documents).Map(routes);
+        new SummaryEndpoints(catalog, documents, media, state, new Mailbox(state)).Map(routes);
+        new DesignerEndpoints(new DesignCentres(files)).Map(routes);
         DeviceEndpoints.Map(routes);
         if (controls is not null)
             new TestControlEndpoints(controls).Map(routes);

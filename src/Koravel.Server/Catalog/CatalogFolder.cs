@@ -50,6 +50,16 @@ internal sealed class CatalogFolder(CatalogFiles files)
         }
     }
 
+    /// <summary>The configurations of a product, the one with the product's own id first.</summary>
+    public IEnumerable<CatalogItem> ItemsOfProduct(int productId) =>
+        Items(
+            ProductsByConfiguration()
+                .Where(pair => pair.Value == productId)
+                .Select(pair => pair.Key)
+                .OrderBy(id => id != productId)
+                .ThenBy(id => id)
+        );
+
     private static bool IsShown(Stage own, Stage catalog) => own == Stage.Published || own == catalog;
 
     private static int? Id(string name) =>

@@ -45,6 +45,7 @@ internal sealed class EditionEndpoints(CatalogFolder catalog, CatalogFiles files
             ["createCustomMaterialTutorialUrl"] = server + "help/custom-material/",
             ["measureCustomMaterialWidthTutorialUrl"] = server + "help/measure-width/",
             ["meshConverterServiceUrl"] = server + "api/mesh_converter/",
+            ["skuServerUrl"] = server + Summary.SkuEndpoints.Path,
             ["wl_files_version"] = ContentVersion(edition),
         };
         var status = edition.Settings.Deprecated || allDeprecated() ? "deprecated" : "ok";

@@ -25,24 +25,40 @@ internal sealed record Order(
             Image = item.Listing.Image,
         };
 
-    public static Order Of(SentConfiguration configuration, ProductDocuments products)
+    /// <param name="listsVariable">Which variables, by slug, the lines name; all of them without it.</param>
+    public static Order Of(
+        SentConfiguration configuration,
+        ProductDocuments products,
+        Func<string, bool>? listsVariable = null
+    )
     {
         var product = products.Source(configuration.ProductId);
-        var lines = Members(configuration.Document["elements"])
-            .Where(element => element.Value.Member("isGhost")?.GetValueKind() != JsonValueKind.True)
-            .Select(element => Line(element.Value, product["unity"], configuration.Document));
+        var lines = Elements(configuration)
+            .Select(element => Line(element.Value, product["unity"], configuration.Document, listsVariable));
         return new Order(product.Text("name") ?? "", [.. lines], configuration.Document);
     }
+
+    /// <summary>The elements that were ordered, ghosts left out, in the configuration's order.</summary>
+    public static IEnumerable<KeyValuePair<string, JsonNode?>> Elements(SentConfiguration configuration) =>
+        Members(configuration.Document["elements"])
+            .Where(element => element.Value.Member("isGhost")?.GetValueKind() != JsonValueKind.True);
 
     public static Order FromJson(JsonObject json) => json.Deserialize(FileFormats.Default.Order)!;
 
     public string ToJson() => JsonSerializer.Serialize(this, FileFormats.Default.Order);
 
-    private static OrderLine Line(JsonNode? element, JsonNode? system, JsonObject configuration)
+    private static OrderLine Line(
+        JsonNode? element,
+        JsonNode? system,
+        JsonObject configuration,
+        Func<string, bool>? listsVariable
+    )
     {
         var options = new Dictionary<string, string>();
         foreach (var (variable, value) in Members(element.Member("variables")))
         {
+            if (listsVariable?.Invoke(variable) == false)
+                continue;
             var choice = value?.ToString() ?? "";
             options[NameIn("variables", variable) ?? variable] =
                 NameIn("choices", choice) ?? CustomName(choice) ?? choice;

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Backend.Devices;
@@ -12,12 +14,20 @@ public interface IUrlLauncher
 /// <summary>Every address that leaves the application goes through here, because many of them come from outside.</summary>
 public static class UrlOpener
 {
+    private const string MailtoPrefix = "mailto:";
+
+    private static readonly SearchValues<char> MailtoCharacters = SearchValues.Create(
+        "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-._~%?&="
+    );
+
     /// <summary>Installed at start-up.</summary>
     public static IUrlLauncher? Launcher { get; set; }
 
     /// <summary>Opens a web, mail or store address, and refuses anything else. Returns whether it was opened.</summary>
     public static bool Open(string? url)
     {
+        if (IsEscapedMailto(url))
+            return Launch(url, "mailto");
         if (
             !Uri.TryCreate(url, UriKind.Absolute, out var address)
             || address.Scheme is not ("http" or "https" or "mailto" or "market")
@@ -31,10 +41,23 @@ public static class UrlOpener
         // The parsed form is what was checked; it also has its blanks and control characters escaped.
         // A store address has no path, so it must not gain the parser's slash.
         var parsed = address.Scheme == "market" ? address.AbsoluteUri.Replace("/?", "?") : address.AbsoluteUri;
-        if (Launcher?.Launch(parsed) is true)
-            return true;
+        return Launch(parsed, address.Scheme);
+    }
 
-        Log.Warning($"No program opens {address.Scheme} addresses.");
+    /// <summary>
+    /// A mail address whose every reserved character is percent-encoded, "@" included, which the framework's parser
+    /// refuses although mail clients take it. Nothing but unreserved characters and escapes can change what it does.
+    /// </summary>
+    private static bool IsEscapedMailto([NotNullWhen(true)] string? url) =>
+        url is not null
+        && url.StartsWith(MailtoPrefix, StringComparison.OrdinalIgnoreCase)
+        && url.AsSpan(MailtoPrefix.Length).IndexOfAnyExcept(MailtoCharacters) < 0;
+
+    private static bool Launch(string url, string scheme)
+    {
+        if (Launcher?.Launch(url) is true)
+            return true;
+        Log.Warning($"No program opens {scheme} addresses.");
         return false;
     }
 }

@@ -2,6 +2,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
+using Koravel.Services.Outbox;
 
 namespace Koravel.Core.Startup;
 
@@ -44,6 +45,8 @@ public sealed class AppConfigurationModule : AutoRegisterModule
             // An edition that is chosen at run time opens whatever the link that chose it names.
             if (InitialConfiguration.Current.AppType == AppType.StandardWL)
                 LoadModule(edition.StartingModule ?? "");
+            if (HasDefaultDatabase)
+                SummaryEmailOutbox.ResendLeftovers(GetDefaultDatabase());
             OnApplicationPrepared?.Invoke();
         }
     }

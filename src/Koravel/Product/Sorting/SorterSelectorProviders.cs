@@ -47,7 +47,9 @@ public sealed class ChoiceTypeSelectorProvider() : SorterSelectorProvider<IChoic
 public sealed class IndexVariableSorterSelectorProvider()
     : SorterSelectorProvider<VariableInfo>((variable, _) => variable.Index);
 
+/// <summary>A variable in no group, or in one that the product lacks, comes after the grouped ones.</summary>
 public sealed class VariableGroupSorterSelectorProvider()
     : SorterSelectorProvider<VariableInfo>(
-        (variable, product) => product.VariableGroups[variable.VariebleGroupSlug ?? ""].Index
+        (variable, product) =>
+            product.VariableGroups.GetValueOrDefault(variable.VariebleGroupSlug ?? "")?.Index ?? int.MaxValue
     );

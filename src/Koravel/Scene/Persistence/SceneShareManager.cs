@@ -5,8 +5,10 @@ using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Timing;
+using Koravel.Services.Mail;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Helpers;
+using Koravel.UI.Kit;
 using Koravel.UI.Popups;
 using Koravel.UI.Progress;
 using Newtonsoft.Json;
@@ -21,6 +23,7 @@ public sealed class SceneShareManager : SingletonBase<SceneShareManager>
     public const string DeeplinkKey = "deep_link_url";
 
     private const int Created = 201;
+    private const string LinkPlaceholder = "@link@";
 
     /// <summary>Writes the scene's folder, but does not list it among the user's scenes.</summary>
     public void BeginSharing(AbstractScene scene) =>
@@ -99,6 +102,15 @@ public sealed class SceneShareManager : SingletonBase<SceneShareManager>
     public static void CreateShareIntent(string content, string sceneId, bool designer)
     {
         Analytics.Send("sceneShared", new() { Id = sceneId, Mode = designer ? "designer" : "friend" });
+        var body = Theme.Translate("mail_BodyShareBackgroundWithDesigner");
+        body = body.Contains(LinkPlaceholder, StringComparison.Ordinal)
+            ? body.Replace(LinkPlaceholder, content, StringComparison.Ordinal)
+            : body + content;
+        var mail = new MailBuilder()
+            .SetTitle(Theme.Translate("mail_TitleShareBackgroundWithDesigner"))
+            .SetBody(body)
+            .SetHTML(true);
+        MailIntentManager.Instance.CreateMail(mail, designer, sceneId);
     }
 
     private static string? LinkIn(string answer)

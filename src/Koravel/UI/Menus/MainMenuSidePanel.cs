@@ -6,6 +6,7 @@ using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Scene.Tracking;
+using Koravel.Services.Mail;
 using Koravel.Services.Tracking;
 using Koravel.UI.Captions;
 using Koravel.UI.Kit;
@@ -48,6 +49,15 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
         Analytics.Send("urlOpened", new() { Url = url });
     }
 
+    /// <summary>Writes to a designer whom the user chooses first.</summary>
+    public static void ContactDesigner()
+    {
+        var mail = new MailBuilder()
+            .SetTitle(Theme.Translate("mail_TitleContactDesigner"))
+            .SetBody(Theme.Translate("mail_BodyContactDesigner"));
+        MailIntentManager.Instance.CreateMail(mail, designer: true, sceneId: null);
+    }
+
     public void OnItemClicked(SidePanelOnClickContext<Caption> context)
     {
         var key = context.Model?.PrimaryKey;
@@ -61,6 +71,7 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
             QrCodePrimaryKey => QRCodeClicked,
             UpdateAllPrimaryKey => UpdateAllItemsClicked,
             FindDesignCenterKey => FindDesignCenter,
+            ContactDesignerKey => ContactDesigner,
             _ => null,
         };
         action?.Invoke();

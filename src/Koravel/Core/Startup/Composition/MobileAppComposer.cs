@@ -1,6 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Databases;
 using Koravel.Core.Modules;
+using Koravel.Services.Rating;
 using Koravel.Services.Tracking;
 using Koravel.Services.Tracking.External;
 using Koravel.Services.Tracking.Records;
@@ -18,6 +19,7 @@ public sealed class MobileAppComposer(
     protected override IEnumerable<IComponent> InternalComponents() =>
         [
             new CrashReportComponent(),
+            new AppRatingComponent(),
             new AnalyticsComponent(
                 GetDatabase<SQLiteAnalyticsDatabase>(SQLiteAnalyticsDatabase.DefaultName)!,
                 InitialConfig.ExternalAppName!,

@@ -1,0 +1,59 @@
+using Koravel.Backend.Endpoints;
+using Koravel.Core.Modules;
+using Koravel.Services.Tracking;
+using Koravel.UI.Panels;
+using static Koravel.UI.Panels.SidePanelHelper;
+
+namespace Koravel.Services.Designers;
+
+/// <summary>
+/// Lets the user choose a designer: of the centre closest to the device, or of one chosen by province. Leaving the
+/// panel ends the choice without one. The screen underneath stays active.
+/// </summary>
+public sealed class DesignerSelectorSubprogram : ResultModuleProgram<Designer>
+{
+    public const string Name = nameof(DesignerSelectorSubprogram);
+    public const string PanelName = "DesignerSidePanel";
+
+    public DesignerSelectorSubprogram()
+        : base(Name) => PauseCurrentModule = false;
+
+    public override void Execute()
+    {
+        base.Execute();
+        DesignerRequests.Get<DesignCenter>(RequestUrl.DefaultDesignCenterUrl(), OpenPanel, OnClosestFailed);
+    }
+
+    private void OnClosestFailed(long responseCode)
+    {
+        if (responseCode == DesignerRequests.NotFound)
+        {
+            OpenPanel(null);
+            return;
+        }
+        // Closing the popup ends the choice as well, or the program would stay active with nothing on screen.
+        DesignerRequests.ShowConnectionLost().AddActionToButtonAndCloseButon(0, End);
+    }
+
+    private void OpenPanel(DesignCenter? center)
+    {
+        var panel = CreateDesignerSidePanel<DesignerSidePanel>(PanelName, Alignment.Right, Alignment.Right);
+        panel.Initialize(center);
+        Analytics.Send("designerListDisplayed", new() { Id = center?.Id });
+        panel.DesignerSelected += designer =>
+        {
+            Result = designer;
+            panel.Destroy();
+        };
+        panel.OnPanelDestroyed += End;
+        SidePanelCanvasController.Instance.TrackSidePanel(panel);
+        panel.Show(animate: true);
+    }
+
+    /// <summary>The choice ends once, whatever closes the panel afterwards.</summary>
+    private void End()
+    {
+        if (!Killed)
+            Kill();
+    }
+}

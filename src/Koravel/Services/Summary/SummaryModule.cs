@@ -1,0 +1,234 @@
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
+using Koravel.Configurator.Session;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.Services.Mail;
+using Koravel.Services.Tracking;
+using Koravel.Storage;
+using Koravel.Storage.Databases;
+using Koravel.Storage.Helpers;
+using Koravel.UI.Kit;
+using Koravel.UI.Navigation;
+using Koravel.UI.Popups;
+using Koravel.UI.Progress;
+using Koravel.UI.Tutorials;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Services.Summary;
+
+/// <summary>
+/// The screen that ends a configuration: pictures, price, size and choices, and the ways to pass it on. For a product
+/// with SKUs it first asks the server for them, and opens only once it has them.
+/// </summary>
+public sealed class SummaryModule : FullscreenModule
+{
+    public const string ModuleName = Module.SummaryModule;
+    public const string PRODUCER_BUTTON_KEY = "producerButton";
+
+    private const string MultiBrandEdition = SummaryMailSender.MultiBrandEdition;
+
+    private readonly MyController controller = new();
+    private SummaryMailSender? summaryMailSender;
+    private FurnitureInstance? followed;
+
+    public override ModuleController Controller => controller;
+    public override string UniqueModuleName => ModuleName;
+
+    public FurnitureConfigurationData? GetCurrentFurnitureData() => controller.ConfigurationData;
+
+    /// <summary>An unstarted task, whose result is the answer's text.</summary>
+    public LegacyResultTask<string> DownloadSku()
+    {
+        var data = controller.ConfigurationData!;
+        var body = new JObject
+        {
+            ["configuration"] = JObject.FromObject(data.Configuration!.Copy(false).Serialized()),
+            ["version"] = data.ProductVersion,
+        };
+        var post = new PostDataAction(RequestUrl.SkuUrl, body.ToString(Formatting.None));
+        var task = new LegacyResultTask<string>("", LegacyTask.ExecutionPolicy.StopOnFail);
+        task.TaskCompleted += () =>
+        {
+            if (!task.FinishedWithSuccess)
+                return;
+            task.Result = post.ResultText;
+            if (ObjectIn(post.ResultText) is { } skus)
+                ApplySkus(data.Configuration, skus);
+            else
+                task.FailAfterCompletion(new InvalidDataException("The SKU answer is no JSON object."));
+        };
+        return task + post;
+    }
+
+    public void DownloadPdf()
+    {
+        var data = controller.ConfigurationData;
+        if (data?.Configuration is not { } configuration)
+            return;
+        var edition = InitialConfiguration.Current;
+        var form = new List<MultipartSectionField>
+        {
+            new("small_config", configuration.Json),
+            new("app_type", edition.ExternalAppName),
+        };
+        if (edition.ExternalAppName == MultiBrandEdition && !string.IsNullOrEmpty(edition.InternalAppName))
+            form.Add(new("transform_app_into", edition.InternalAppName));
+        if (User.CachedUser?.PriceKeyId is { Length: > 0 } priceKey)
+            form.Add(new("price_key", priceKey));
+        if (GlobalApplicationContext.RetailerContext?.RetailerId is { } retailer)
+            form.Add(new("retailer_id", retailer));
+        if (!string.IsNullOrEmpty(data.ProductVersion))
+            form.Add(new("product_version", data.ProductVersion));
+
+        var post = new PostDataAction(
+            RequestUrl.DownloadPfdUrl,
+            [.. form.Select(field => Backend.Http.MultipartSection.Text(field.Name, field.Value))]
+        );
+        var task = LegacyTask.Create(post, "", LegacyTask.ExecutionPolicy.StopOnFail, UniversalProgressBar.Instance);
+        task.TaskCompleted += () => OpenPdf(post);
+        task.Execute();
+    }
+
+    public void SendConfiguration()
+    {
+        var custom = Configuration.CustomData;
+        var producerButtonAvailable =
+            custom.ContainsKey(PRODUCER_BUTTON_KEY) && bool.TryParse(custom[PRODUCER_BUTTON_KEY], out var on) && on;
+        if (controller.ConfigurationData is { } data)
+            summaryMailSender?.SendConfiguration(data, producerButtonAvailable);
+    }
+
+    public void ContactDesigner()
+    {
+        var mail = new MailBuilder()
+            .SetBody(Theme.Translate("mail_BodyContactDesigner"))
+            .SetTitle(Theme.Translate("mail_TitleContactDesigner"));
+        MailIntentManager.Instance.CreateMail(mail, designer: true, sceneId: null);
+    }
+
+    /// <summary>Any change of the product while its summary is shown leaves the summary, as the back key would.</summary>
+    public void OnConfigurationChanged(IFurnitureConfiguration configuration, ConfigurationChangeReason reason) =>
+        SystemBackButtonClicked(false);
+
+    protected override void OnLoad(bool restoreState, object? state)
+    {
+        var data = controller.ConfigurationData;
+        followed = data?.FurnitureInstance;
+        followed?.OnConfigurationChanged += OnConfigurationChanged;
+        Analytics.Send(
+            "productSummaryDisplayed",
+            new() { ProductSystemId = data?.Configuration is { HasInfo: true } conf ? conf.Info.ProductSystemId : null }
+        );
+
+        var task = new LegacyTask("", LegacyTask.ExecutionPolicy.StopOnFail);
+        if (data is { UseSku: true })
+        {
+            task.Progress = UniversalProgressBar.Instance;
+            task += DownloadSku();
+        }
+        task.TaskCompleted += () =>
+        {
+            if (task.FinishedWithSuccess)
+                Open();
+            else
+                LeaveOffline();
+        };
+        task.Execute();
+    }
+
+    protected override void OnUnload(bool loadPreviousModule)
+    {
+        base.OnUnload(loadPreviousModule);
+        followed?.OnConfigurationChanged -= OnConfigurationChanged;
+        followed = null;
+        summaryMailSender?.CloseDialog();
+        TopElementStack.Existing?.DestroyAll();
+        foreach (var view in SceneObject.GetAllInChildren<SummaryFSImpl>(includeInactive: true))
+            view.ClearScreen();
+    }
+
+    private void Open()
+    {
+        controller.Database ??= GetDefaultDatabase();
+        SetDefaultDatabase(controller.Database);
+        summaryMailSender = new SummaryMailSender(controller.Database);
+        base.OnLoad(restoreState: false, state: null);
+        if (GlobalApplicationContext.RetailerContext is not null)
+            SendConfiguration();
+        else
+            TutorialManager.Instance.GetTutorial(TutorialManager.TutorialType.SummaryModuleSendConfigTutorial)?.Show();
+    }
+
+    private static void LeaveOffline()
+    {
+        LoadPreviousModule();
+        ShowConnectionLost();
+    }
+
+    private static void ShowConnectionLost() =>
+        UniversalPopup.CreateTextPopup("popup_ConnectionLost", "popup_OfflineNotification", "popup_OK");
+
+    /// <summary>The link goes to the device's browser; the application never downloads the PDF itself.</summary>
+    private static void OpenPdf(PostDataAction post)
+    {
+        if (
+            post.ResponseCode is >= 200 and <= 299
+            && TextOf(post.ResultText, "pdf_url") is { } url
+            && IsWebAddress(url)
+        )
+            NativeFunctions.Instance.OpenUrlExternal(url);
+        else
+            ShowConnectionLost();
+    }
+
+    private static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme is "http" or "https";
+
+    /// <summary>Elements that the answer leaves out keep their SKU; a value that is no text clears it.</summary>
+    private static void ApplySkus(FurnitureConfiguration? configuration, JObject skus)
+    {
+        if (configuration is null)
+            return;
+        foreach (var (key, value) in skus)
+            if (configuration.Elements.TryGetValue(key, out var element))
+                element.LastKnowkSku = value is JValue { Type: JTokenType.String } text ? (string?)text : null;
+    }
+
+    private static string? TextOf(string answer, string key) =>
+        ObjectIn(answer)?[key] is JValue { Type: JTokenType.String } text ? (string?)text : null;
+
+    private static JObject? ObjectIn(string answer)
+    {
+        try
+        {
+            return Backend.JsonAnswer.Parse(answer);
+        }
+        catch (JsonException malformed)
+        {
+            Log.Warning($"A summary answer is no JSON object: {malformed.Message}");
+            return null;
+        }
+    }
+
+    private readonly record struct MultipartSectionField(string Name, string? Value);
+
+    public sealed class MyController : ModuleController
+    {
+        public FurnitureConfigurationData? ConfigurationData { get; private set; }
+        public IDataAccessLayer? Database { get; set; }
+
+        [InputCommand]
+        public void ShowConfigurationSummary(FurnitureConfigurationData furnitureConfigurationData) =>
+            ConfigurationData = furnitureConfigurationData;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace Koravel.Server.Tests;
+
+public class SummaryTests : ServerTest
+{
+    private const string Seat =
+        """{"product_id":"1","elements":{"a":{"element_id":"seat","variables":{"cover":"moss"}},"b":{"element_id":"seat","variables":{"cover":"flag"}},"c":{"element_id":"seat","variables":{"cover":"moss"}}}}""";
+
+    [Fact]
+    public async Task Sections_covered_alike_share_an_sku_and_others_differ()
+    {
+        var skus = await Json(await PostJson("api/sku/", $$"""{"configuration": {{Seat}}, "version": "1-1"}"""));
+
+        Assert.StartsWith("1-SEAT-", (string?)skus["a"]);
+        Assert.Equal((string?)skus["a"], (string?)skus["c"]);
+        Assert.NotEqual((string?)skus["a"], (string?)skus["b"]);
+    }
+
+    [Theory]
+    [InlineData("""{"version": "1"}""", HttpStatusCode.BadRequest)]
+    [InlineData("""{"configuration": {"product_id": "999", "elements": {}}}""", HttpStatusCode.NotFound)]
+    public async Task An_sku_request_without_a_known_product_is_refused(string body, HttpStatusCode status) =>
+        Assert.Equal(status, (await PostJson("api/sku/", body)).StatusCode);
+
+    [Fact]
+    public async Task A_pdf_is_made_of_the_configuration_and_served_where_the_answer_says()
+    {
+        var answer = await Json(await PostForm("api/create_pdf/", ("small_config", Seat), ("app_type", "Shop")));
+
+        var pdf = await Http.GetByteArrayAsync((string?)answer["pdf_url"]);
+        Assert.Equal("%PDF"u8.ToArray(), pdf[..4]);
+        Assert.Equal(HttpStatusCode.NotFound, await StatusOf("summaries/../signing.key"));
+    }
+
+    [Fact]
+    public async Task A_mail_is_kept_once_per_uuid_with_its_pictures_and_its_status_can_be_asked()
+    {
+        var uuid = Guid.NewGuid().ToString();
+        for (var post = 0; post < 2; post++)
+            Assert.Equal(
+                HttpStatusCode.Created,
+                (await SendMail(uuid, "anna@shop.example", "sam@shop.example")).StatusCode
+            );
+
+        var mail = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(State, "mails"))));
+        Assert.Contains("To: anna@shop.example, sam@shop.example", mail);
+        Assert.Contains("picture1.png", mail);
+        Assert.Equal("success", (string?)(await GetJson($"api/orderstatus/{uuid}/"))["status"]);
+    }
+
+    [Theory]
+    [InlineData("not-a-guid", "anna@shop.example")]
+    [InlineData("6f2a3b1c-1111-4222-8333-944455556666", "not an address")]
+    public async Task A_mail_without_a_uuid_or_a_good_address_is_refused(string uuid, string address)
+    {
+        Assert.Equal(HttpStatusCode.BadRequest, (await SendMail(uuid, address)).StatusCode);
+        Assert.False(Directory.Exists(Path.Combine(State, "mails")));
+    }
+
+    [Theory]
+    [InlineData("US", HttpStatusCode.OK)]
+    [InlineData("EU", HttpStatusCode.NotFound)]
+    [InlineData(null, HttpStatusCode.NotFound)]
+    public async Task Only_a_region_with_a_closest_centre_gets_one(string? region, HttpStatusCode status) =>
+        Assert.Equal(
+            status,
+            await StatusOf($"api/designers/v1/?device=d1&closest=True{(region is null ? "" : $"&region={region}")}")
+        );
+
+    [Fact]
+    public async Task A_shopper_finds_a_designer_through_the_provinces_of_the_region()
+    {
+        var provinces = (await GetJson("api/province/v1/?region=EU")).AsArray();
+        Assert.Equal(["North"], provinces.Select(province => (string?)province!["Name"]));
+
+        var centres = (await GetJson("api/design_center/v1/?province=north&region=EU")).AsArray();
+        Assert.Equal(["Harbour", "Empty"], centres.Select(centre => (string?)centre!["Name"]));
+
+        var harbour = await GetJson("api/designers/v1/harbour/?device=d1");
+        Assert.Equal("1 Quay", (string?)harbour["Address"]!["Line1"]);
+        Assert.Equal("ada@shop.example", (string?)harbour["Designers"]![0]!["contact"]!["Email"]);
+        Assert.Empty((await GetJson("api/designers/v1/empty/?device=d1"))["Designers"]!.AsArray());
+    }
+
+    [Fact]
+    public async Task The_showroom_page_lists_every_centre_by_province()
+    {
+        var page = await Http.GetStringAsync("maps/Shop/");
+        Assert.True(
+            page.IndexOf("North", StringComparison.Ordinal) < page.IndexOf("Harbour", StringComparison.Ordinal)
+        );
+        Assert.Contains("1 Quay, Port", page);
+        Assert.Contains("Bay", page);
+    }
+
+    [Fact]
+    public async Task A_product_link_leads_to_its_page() =>
+        Assert.Equal(
+            HttpStatusCode.Redirect,
+            (
+                await new HttpClient(new HttpClientHandler { AllowAutoRedirect = false })
+                {
+                    BaseAddress = Http.BaseAddress,
+                }.GetAsync("api/product_link_redirect/1/")
+            ).StatusCode
+        );
+
+    private Task<HttpResponseMessage> SendMail(string uuid, params string[] addresses)
+    {
+        var form = new MultipartFormDataContent
+        {
+            { new StringContent(uuid), "uuid" },
+            { new StringContent(Seat), "config" },
+            { new StringContent("Shop"), "app_type" },
+        };
+        for (var index = 0; index < addresses.Length; index++)
+            form.Add(new StringContent(addresses[index]), index == 0 ? "contact_email" : $"contact_email_{index}");
+        form.Add(new ByteArrayContent(Photo()), "image1", "front.png");
+        return Http.PostAsync("api/orderstatus/send_wl_configuration/", form);
+    }
+}

@@ -1,0 +1,55 @@
+using Koravel.Backend.Configuration;
+using Koravel.Configurator.Session;
+using Koravel.Services.Summary;
+using Koravel.Storage.Helpers;
+using Koravel.Tests.Furniture;
+using Koravel.UI.Content;
+
+namespace Koravel.Tests.Services.Summary;
+
+/// <summary>The summary's general block, on a sofa whose product lists no variables for its summary.</summary>
+public sealed class SummaryContentTests : SofaTest
+{
+    [Fact]
+    public void A_single_seat_lists_its_price_its_size_in_width_depth_height_order_and_every_choice()
+    {
+        var sofa = Open();
+        var configuration = sofa.Configuration;
+        var size = configuration.Size;
+
+        var lines = General(new FurnitureConfigurationData(sofa, []), configuration.Price?.TotalPriceFormattedString);
+
+        Assert.Contains("Price", lines[0]);
+        Assert.Contains($"{size.X.ToUnitString()} x {size.Z.ToUnitString()} x {size.Y.ToUnitString()}", lines[1]);
+        Assert.Equal(["Legs", "Cover"], lines.Skip(2).Select(Label));
+    }
+
+    [Fact]
+    public void Without_a_price_the_size_comes_first_and_a_choice_that_differs_between_sections_is_left_to_the_rows()
+    {
+        var sofa = Open();
+        var added = Extend(sofa, "seat");
+        sofa.Configuration.Elements[added].ChangeVariable("cover", "moss");
+
+        var lines = General(new FurnitureConfigurationData(sofa, []), price: null);
+
+        Assert.Equal(["Size (W x D x H)"], lines.Select(Label));
+    }
+
+    [Theory]
+    [InlineData("TQ4M", "C3")]
+    [InlineData("shop", "H3")]
+    public void Values_take_the_text_colour_only_in_one_edition(string edition, string color)
+    {
+        InitialConfiguration.Current.InternalAppName = edition;
+        Assert.Equal(ContentManager.GetColor(color).ToHexString(), SummaryLines.ValueColor);
+    }
+
+    private static string[] General(FurnitureConfigurationData data, string? price) =>
+        SummaryFSImpl
+            .CreateGeneralConfiguration(data, data.Configuration!, price)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>The label of a line in the colour tags of the summary.</summary>
+    private static string Label(string line) => line.Split("</color>")[0].Split('>')[1];
+}
