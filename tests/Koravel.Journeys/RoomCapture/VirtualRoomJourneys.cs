@@ -6,6 +6,7 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Instances;
+using Koravel.Journeys.Catalog;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
@@ -21,6 +22,8 @@ public sealed class VirtualRoomJourneys
     private const string Tiles = "sage_wall_tiles";
     private const string Shelf = "1007";
     private const string Sofa = "1001";
+    private const string ShelfName = "Perch wall shelf";
+    private const string SofaName = "Sorrel sofa of your own design";
 
     // The walls stand inside the simulated living room; the front one is 3 m long and the device stands within.
     private static readonly Vector2[] Corners = [new(-200, 100), new(100, 100), new(100, -300), new(-200, -300)];
@@ -34,6 +37,10 @@ public sealed class VirtualRoomJourneys
             .OnPc.In(profile)
             .Run(async app =>
             {
+                // The room is to be seen again without the server, so its products are kept on the device.
+                await app.OpenCategories();
+                await KeepForOffline(app, ShelfName);
+                await KeepForOffline(app, SofaName);
                 await OpenEditorFromTheMenu(app);
                 var room = SceneContext.Current.RoomReference!;
                 var (a, b, c, d) = (At(room, 0), At(room, 1), At(room, 2), At(room, 3));
@@ -139,29 +146,47 @@ public sealed class VirtualRoomJourneys
                 await app.WaitFor("The room has been saved.");
             });
 
-        await Journey
-            .OnPc.In(profile)
-            .Run(async app =>
-            {
-                await app.Started();
-                TutorialManager.Instance!.DisableTutorials = true;
-                await app.EnterCatalog();
-                await app.Click("Menu");
-                await app.Click("My rooms");
-                await app.Click("SavedScene");
-                var scene = SceneContext.Current;
-                await app.Until(() => scene.RoomReference?.Walls.Count() == 4 && scene.AllProducts.Count == 2);
-                var room = scene.RoomReference!;
-                Assert.Single(room.PolygonalSurfaces);
-                var front = room.Walls.Single(wall => wall.MaterialId == Tiles);
-                await app.Until(() => IsShown(front));
-                Assert.Equal((6, 5), (MathF.Round(TilesOf(front).X, 3), MathF.Round(TilesOf(front).Y, 3)));
-                Assert.Contains(room.Walls, wall => wall.Height < 240);
-                var placed = scene.AllProducts.Select(product => product.Transform.Position).ToList();
-                Assert.Contains(placed, at => Vector3.Distance(at, positions.Shelf) < 1);
-                Assert.Contains(placed, at => Vector3.Distance(at, positions.Sofa) < 1);
-                app.Screenshot("reopened");
-            });
+        foreach (var offline in new[] { false, true })
+        {
+            await Journey
+                .OnPc.In(profile)
+                .Run(async app =>
+                {
+                    await app.Started();
+                    TutorialManager.Instance!.DisableTutorials = true;
+                    await app.EnterCatalog();
+                    if (offline)
+                        app.Server.GoDown();
+                    app.Server.ForgetRequests();
+                    await app.Click("Menu");
+                    await app.Click("My rooms");
+                    await app.Click("SavedScene");
+                    var scene = SceneContext.Current;
+                    await app.Until(() => scene.RoomReference?.Walls.Count() == 4 && scene.AllProducts.Count == 2);
+                    var room = scene.RoomReference!;
+                    Assert.Single(room.PolygonalSurfaces);
+                    Assert.Equal("oak_boards", room.PolygonalSurfaces.Single().MaterialId);
+                    var front = room.Walls.Single(wall => wall.MaterialId == Tiles);
+                    await app.Until(() => IsShown(front));
+                    Assert.Equal((6, 5), (MathF.Round(TilesOf(front).X, 3), MathF.Round(TilesOf(front).Y, 3)));
+                    Assert.Contains(room.Walls, wall => wall.Height < 240);
+                    var placed = scene.AllProducts.Select(product => product.Transform.Position).ToList();
+                    Assert.Contains(placed, at => Vector3.Distance(at, positions.Shelf) < 1);
+                    Assert.Contains(placed, at => Vector3.Distance(at, positions.Sofa) < 1);
+                    // Without the server the list of textures is asked for in vain, and the stored copy serves.
+                    Assert.True(app.Server.CountRequests("wall_textures") > 0);
+                    await app.Settle();
+                    app.Screenshot(offline ? "reopened-offline" : "reopened");
+                });
+        }
+    }
+
+    private static async Task KeepForOffline(App app, string name)
+    {
+        await app.Search(name);
+        await app.WaitForText("ProductName", name);
+        await app.Click("Download");
+        await app.WaitFor("Downloaded");
     }
 
     [Fact]
@@ -201,6 +226,8 @@ public sealed class VirtualRoomJourneys
             var middle = Vector3.Lerp(wall.CornerA.Position, wall.CornerB.Position, 0.5f) + new Vector3(0, 100, 0);
             await app.Click(app.Stage.PositionOf(middle, camera));
             await app.Until(() => wall.IsSelected);
+            await app.WaitFor("HeightSlider");
+            app.Screenshot("wall-selected-phone");
             app.Server.GoDown("wall_textures");
             await app.Click("Customize");
             await app.WaitFor("No connection");
