@@ -32,7 +32,7 @@ public sealed class VirtualRoomJourneys
     public async Task A_room_drawn_in_live_AR_is_covered_furnished_and_kept()
     {
         using var profile = new Profile();
-        (Vector3 Shelf, Vector3 Sofa) positions = default;
+        (Vector3 Shelf, Vector3 Sofa, Vector3 Corner, float BoardsAngle) kept = default;
         await Journey
             .OnPc.In(profile)
             .Run(async app =>
@@ -137,7 +137,7 @@ public sealed class VirtualRoomJourneys
                 await app.Click("Done");
                 await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
                 Assert.True(sofa.SceneObject.ActiveSelf);
-                positions = (shelf.Transform.Position, sofa.Transform.Position);
+                kept = (shelf.Transform.Position, sofa.Transform.Position, corner.Position, floor.TextureAngle);
 
                 await app.Click("Photo");
                 await app.WaitFor("Share");
@@ -164,15 +164,16 @@ public sealed class VirtualRoomJourneys
                     var scene = SceneContext.Current;
                     await app.Until(() => scene.RoomReference?.Walls.Count() == 4 && scene.AllProducts.Count == 2);
                     var room = scene.RoomReference!;
-                    Assert.Single(room.PolygonalSurfaces);
-                    Assert.Equal("oak_boards", room.PolygonalSurfaces.Single().MaterialId);
+                    var boards = room.PolygonalSurfaces.Single();
+                    Assert.Equal(("oak_boards", kept.BoardsAngle), (boards.MaterialId, boards.TextureAngle));
+                    Assert.Contains(room.Corners, corner => Vector3.Distance(corner.Position, kept.Corner) < 0.01f);
                     var front = room.Walls.Single(wall => wall.MaterialId == Tiles);
                     await app.Until(() => IsShown(front));
                     Assert.Equal((6, 5), (MathF.Round(TilesOf(front).X, 3), MathF.Round(TilesOf(front).Y, 3)));
                     Assert.Contains(room.Walls, wall => wall.Height < 240);
                     var placed = scene.AllProducts.Select(product => product.Transform.Position).ToList();
-                    Assert.Contains(placed, at => Vector3.Distance(at, positions.Shelf) < 1);
-                    Assert.Contains(placed, at => Vector3.Distance(at, positions.Sofa) < 1);
+                    Assert.Contains(placed, at => Vector3.Distance(at, kept.Shelf) < 1);
+                    Assert.Contains(placed, at => Vector3.Distance(at, kept.Sofa) < 1);
                     // Without the server the list of textures is asked for in vain, and the stored copy serves.
                     Assert.True(app.Server.CountRequests("wall_textures") > 0);
                     await app.Settle();
