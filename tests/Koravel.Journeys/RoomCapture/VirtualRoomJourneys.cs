@@ -100,16 +100,18 @@ public sealed class VirtualRoomJourneys
                 await app.Click("Customize");
                 await app.WaitFor("Sage wall tiles");
                 Assert.False(app.Shows("Limewash"));
-                await app.Click("Done");
 
-                // The floor takes boards, and the slider turns them.
+                // The floor at the foot of the wall, tapped while the panel is open, takes the panel over.
                 var floor = room.PolygonalSurfaces.Single();
-                await Select(app, At(room, new Vector2(-50, 0)), floor);
-                await app.Click("Customize");
+                await app.Click(app.Stage.PositionOf(At(room, new Vector2(-50, 85))));
                 await app.Click("Floors");
                 await app.Click("Oak boards");
                 await app.Until(() => floor.MaterialId == "oak_boards");
+                Assert.Equal(Tiles, front.MaterialId);
                 await app.Click("Done");
+
+                // The floor is selected again, and the slider turns its boards.
+                Assert.True(floor.IsSelected);
                 await app.Drag("HeightSlider", new Vector2(0, 60));
                 await app.Until(() => floor.TextureAngle > 0);
                 Assert.False(app.Shows("HeightValue"));
