@@ -203,6 +203,8 @@ public sealed class VirtualRoomJourneys
             await app.Click("Capture a room");
             await app.Click("Photo");
             await app.Click("Walls");
+            await app.WaitFor("Close");
+            app.Screenshot("tutorial-phone");
             await app.Click("Close");
             var editor = Module.GetModule<VirtualRoomModule>(VirtualRoomModule.ModuleName)!;
             var room = SceneContext.Current.RoomReference!;
