@@ -6,6 +6,7 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Instances;
+using Koravel.Journeys.Catalog;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
@@ -21,6 +22,8 @@ public sealed class VirtualRoomJourneys
     private const string Tiles = "sage_wall_tiles";
     private const string Shelf = "1007";
     private const string Sofa = "1001";
+    private const string ShelfName = "Perch wall shelf";
+    private const string SofaName = "Sorrel sofa of your own design";
 
     // The walls stand inside the simulated living room; the front one is 3 m long and the device stands within.
     private static readonly Vector2[] Corners = [new(-200, 100), new(100, 100), new(100, -300), new(-200, -300)];
@@ -29,11 +32,15 @@ public sealed class VirtualRoomJourneys
     public async Task A_room_drawn_in_live_AR_is_covered_furnished_and_kept()
     {
         using var profile = new Profile();
-        (Vector3 Shelf, Vector3 Sofa) positions = default;
+        (Vector3 Shelf, Vector3 Sofa, Vector3 Corner, float BoardsAngle) kept = default;
         await Journey
             .OnPc.In(profile)
             .Run(async app =>
             {
+                // The room is to be seen again without the server, so its products are kept on the device.
+                await app.OpenCategories();
+                await KeepForOffline(app, ShelfName);
+                await KeepForOffline(app, SofaName);
                 await OpenEditorFromTheMenu(app);
                 var room = SceneContext.Current.RoomReference!;
                 var (a, b, c, d) = (At(room, 0), At(room, 1), At(room, 2), At(room, 3));
@@ -93,16 +100,18 @@ public sealed class VirtualRoomJourneys
                 await app.Click("Customize");
                 await app.WaitFor("Sage wall tiles");
                 Assert.False(app.Shows("Limewash"));
-                await app.Click("Done");
 
-                // The floor takes boards, and the slider turns them.
+                // The floor at the foot of the wall, tapped while the panel is open, takes the panel over.
                 var floor = room.PolygonalSurfaces.Single();
-                await Select(app, At(room, new Vector2(-50, 0)), floor);
-                await app.Click("Customize");
+                await app.Click(app.Stage.PositionOf(At(room, new Vector2(-50, 85))));
                 await app.Click("Floors");
                 await app.Click("Oak boards");
                 await app.Until(() => floor.MaterialId == "oak_boards");
+                Assert.Equal(Tiles, front.MaterialId);
                 await app.Click("Done");
+
+                // The floor is selected again, and the slider turns its boards.
+                Assert.True(floor.IsSelected);
                 await app.Drag("HeightSlider", new Vector2(0, 60));
                 await app.Until(() => floor.TextureAngle > 0);
                 Assert.False(app.Shows("HeightValue"));
@@ -130,7 +139,7 @@ public sealed class VirtualRoomJourneys
                 await app.Click("Done");
                 await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
                 Assert.True(sofa.SceneObject.ActiveSelf);
-                positions = (shelf.Transform.Position, sofa.Transform.Position);
+                kept = (shelf.Transform.Position, sofa.Transform.Position, corner.Position, floor.TextureAngle);
 
                 await app.Click("Photo");
                 await app.WaitFor("Share");
@@ -139,29 +148,48 @@ public sealed class VirtualRoomJourneys
                 await app.WaitFor("The room has been saved.");
             });
 
-        await Journey
-            .OnPc.In(profile)
-            .Run(async app =>
-            {
-                await app.Started();
-                TutorialManager.Instance!.DisableTutorials = true;
-                await app.EnterCatalog();
-                await app.Click("Menu");
-                await app.Click("My rooms");
-                await app.Click("SavedScene");
-                var scene = SceneContext.Current;
-                await app.Until(() => scene.RoomReference?.Walls.Count() == 4 && scene.AllProducts.Count == 2);
-                var room = scene.RoomReference!;
-                Assert.Single(room.PolygonalSurfaces);
-                var front = room.Walls.Single(wall => wall.MaterialId == Tiles);
-                await app.Until(() => IsShown(front));
-                Assert.Equal((6, 5), (MathF.Round(TilesOf(front).X, 3), MathF.Round(TilesOf(front).Y, 3)));
-                Assert.Contains(room.Walls, wall => wall.Height < 240);
-                var placed = scene.AllProducts.Select(product => product.Transform.Position).ToList();
-                Assert.Contains(placed, at => Vector3.Distance(at, positions.Shelf) < 1);
-                Assert.Contains(placed, at => Vector3.Distance(at, positions.Sofa) < 1);
-                app.Screenshot("reopened");
-            });
+        foreach (var offline in new[] { false, true })
+        {
+            await Journey
+                .OnPc.In(profile)
+                .Run(async app =>
+                {
+                    await app.Started();
+                    TutorialManager.Instance!.DisableTutorials = true;
+                    await app.EnterCatalog();
+                    if (offline)
+                        app.Server.GoDown();
+                    app.Server.ForgetRequests();
+                    await app.Click("Menu");
+                    await app.Click("My rooms");
+                    await app.Click("SavedScene");
+                    var scene = SceneContext.Current;
+                    await app.Until(() => scene.RoomReference?.Walls.Count() == 4 && scene.AllProducts.Count == 2);
+                    var room = scene.RoomReference!;
+                    var boards = room.PolygonalSurfaces.Single();
+                    Assert.Equal(("oak_boards", kept.BoardsAngle), (boards.MaterialId, boards.TextureAngle));
+                    Assert.Contains(room.Corners, corner => Vector3.Distance(corner.Position, kept.Corner) < 0.01f);
+                    var front = room.Walls.Single(wall => wall.MaterialId == Tiles);
+                    await app.Until(() => IsShown(front));
+                    Assert.Equal((6, 5), (MathF.Round(TilesOf(front).X, 3), MathF.Round(TilesOf(front).Y, 3)));
+                    Assert.Contains(room.Walls, wall => wall.Height < 240);
+                    var placed = scene.AllProducts.Select(product => product.Transform.Position).ToList();
+                    Assert.Contains(placed, at => Vector3.Distance(at, kept.Shelf) < 1);
+                    Assert.Contains(placed, at => Vector3.Distance(at, kept.Sofa) < 1);
+                    // Without the server the list of textures is asked for in vain, and the stored copy serves.
+                    Assert.True(app.Server.CountRequests("wall_textures") > 0);
+                    await app.Settle();
+                    app.Screenshot(offline ? "reopened-offline" : "reopened");
+                });
+        }
+    }
+
+    private static async Task KeepForOffline(App app, string name)
+    {
+        await app.Search(name);
+        await app.WaitForText("ProductName", name);
+        await app.Click("Download");
+        await app.WaitFor("Downloaded");
     }
 
     [Fact]
@@ -175,6 +203,8 @@ public sealed class VirtualRoomJourneys
             await app.Click("Capture a room");
             await app.Click("Photo");
             await app.Click("Walls");
+            await app.WaitFor("Close");
+            app.Screenshot("tutorial-phone");
             await app.Click("Close");
             var editor = Module.GetModule<VirtualRoomModule>(VirtualRoomModule.ModuleName)!;
             var room = SceneContext.Current.RoomReference!;
@@ -201,6 +231,8 @@ public sealed class VirtualRoomJourneys
             var middle = Vector3.Lerp(wall.CornerA.Position, wall.CornerB.Position, 0.5f) + new Vector3(0, 100, 0);
             await app.Click(app.Stage.PositionOf(middle, camera));
             await app.Until(() => wall.IsSelected);
+            await app.WaitFor("HeightSlider");
+            app.Screenshot("wall-selected-phone");
             app.Server.GoDown("wall_textures");
             await app.Click("Customize");
             await app.WaitFor("No connection");

@@ -52,7 +52,7 @@ public sealed class VirtualRoomModule : KoravelSubmodule, IVirtualRoomUI
     public required ButtonWithText RemoveButton { get; init; }
     public required ButtonWithText ApplyCornerButton { get; init; }
     public required ButtonWithText CancelButton { get; init; }
-    public required SceneObject EditorWindow { get; init; }
+    public required VirtualRoomWindow EditorWindow { get; init; }
     public required Flag Flag { get; init; }
 
     /// <summary>The first tile of each group of textures, which takes the texture off.</summary>
@@ -127,7 +127,7 @@ public sealed class VirtualRoomModule : KoravelSubmodule, IVirtualRoomUI
         base.OnCreate();
         // It makes sure that the room's objects have their place in the scene.
         new ResourceRoomFactory();
-        EditorWindow.SetActive(false);
+        EditorWindow.SceneObject.SetActive(false);
         Flag.IsActive = false;
     }
 
@@ -137,7 +137,8 @@ public sealed class VirtualRoomModule : KoravelSubmodule, IVirtualRoomUI
         SendCounts("virtualWallsOnEnter", "virtualFloorsOnEnter", room);
         controller.Initialize(room, Flag);
         myCameraType = controller.VirtualRoomMode == VirtualRoomController.Mode.Ar ? CameraType.AR : CameraType.VR;
-        EditorWindow.SetActive(true);
+        EditorWindow.SceneObject.SetActive(true);
+        EditorWindow.OpenWindow();
 
         // The session's toolbar is set up first, so that each state shows only its own controls over it.
         base.OnLoad(restoreState, state);
@@ -156,7 +157,8 @@ public sealed class VirtualRoomModule : KoravelSubmodule, IVirtualRoomUI
     {
         SendCounts("virtualWallsOnExit", "virtualFloorsOnExit", Room);
         base.OnUnload(loadPreviousModule);
-        EditorWindow.SetActive(false);
+        EditorWindow.CloseWindow();
+        EditorWindow.SceneObject.SetActive(false);
         if (internalContext is { } context)
         {
             context.CurrentState = null;

@@ -46,7 +46,9 @@ internal static class VirtualRoomTemplate
             )
             .Named("VirtualRoomControls")
             .At(Spot.TopLeft, Margin);
-        var window = Screens.Overlay("VirtualRoomEditor", Depth.Screen, Box("VirtualRoomWindow", controls));
+        var content = Box("VirtualRoomWindow", controls);
+        var window = new VirtualRoomWindow { Contents = Screens.Variants(content) };
+        var canvas = Screens.Overlay("VirtualRoomEditor", Depth.Screen, content).With(window);
 
         apply.ButtonReference.Clicked.Wire(SignalMediator.VirtualRoom_ApplyCornerSignal);
         cancel.ButtonReference.Clicked.Wire(SignalMediator.VirtualRoom_CancelSignal);
@@ -55,7 +57,7 @@ internal static class VirtualRoomTemplate
         finish.Clicked.Wire(SignalMediator.VirtualRoom_DoneSignal);
 
         return new SceneObject(VirtualRoomModule.ModuleName)
-            .WithChildren(window, RoomTemplates.Flag(out var flag))
+            .WithChildren(canvas, RoomTemplates.Flag(out var flag))
             .With(
                 new VirtualRoomModule
                 {
