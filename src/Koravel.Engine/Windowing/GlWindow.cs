@@ -145,6 +145,8 @@ public sealed unsafe class GlWindow : IDisposable
     {
         if (offScreen)
             SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL_HintPriority.SDL_HINT_OVERRIDE);
+        else if (CannotReachWayland() && string.IsNullOrEmpty(SDL_GetHint(SDL_HINT_VIDEO_DRIVER)))
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
@@ -161,6 +163,13 @@ public sealed unsafe class GlWindow : IDisposable
             throw new WindowUnavailableException("There is no display to open a window on.");
         }
     }
+
+    // A compositor's socket is found through one of these. Without both, the Wayland client library would
+    // only complain on standard error before the window library moves on to X11.
+    private static bool CannotReachWayland() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"));
 
     private void Create(WindowOptions options)
     {
