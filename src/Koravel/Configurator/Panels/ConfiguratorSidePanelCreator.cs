@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
 using Koravel.UI.Panels;
@@ -58,6 +59,8 @@ public static class ConfiguratorSidePanelCreator
         return panel;
     }
 
+    /// <summary>The panels show the products of the edition that a reset leaves behind.</summary>
+    [ResetApplication]
     public static void DestroyCachedPanels()
     {
         foreach (var panel in Cache.Values.Where(panel => panel.IsAlive()).ToList())

@@ -6,7 +6,9 @@ namespace Koravel.Core.Modules;
 /// <summary>A module that shows one window while it is loaded, and restores its content when the user comes back.</summary>
 public abstract class FullscreenModule : Module
 {
-    private readonly Stack<ScreenOrientation> orientationStack = [];
+    // Each orientation goes with the saved state at the same position. A flow that ends drops the states that its
+    // screens saved in it, so the orientations above the state being restored are dropped with them.
+    private readonly Stack<(int Position, ScreenOrientation Orientation)> orientationStack = [];
     private FullscreenWindow? window;
 
     /// <summary>Set by the template, on an object of its own, because that is deactivated between loads.</summary>
@@ -25,7 +27,7 @@ public abstract class FullscreenModule : Module
     public override object? SaveState()
     {
         var state = Window.GenerateStateOnLeave();
-        orientationStack.Push(state.First);
+        orientationStack.Push((SavedStateCount, state.First));
         return state.Second;
     }
 
@@ -50,8 +52,18 @@ public abstract class FullscreenModule : Module
             return;
         window.SceneObject.SetActive(true);
         window.OpenWindow();
-        if (restoreState && orientationStack.TryPop(out var orientation))
+        if (restoreState && PopOrientation() is { } orientation)
             window.AcceptStateOnEnter(state, orientation);
+    }
+
+    // The restored state has just left the stack, so its position is the count that remains.
+    private ScreenOrientation? PopOrientation()
+    {
+        while (orientationStack.TryPeek(out var saved) && saved.Position > SavedStateCount)
+            orientationStack.Pop();
+        return orientationStack.TryPeek(out var top) && top.Position == SavedStateCount
+            ? orientationStack.Pop().Orientation
+            : null;
     }
 
     protected override void OnUnload(bool loadPreviousModule)

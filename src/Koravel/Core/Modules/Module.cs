@@ -186,6 +186,9 @@ public abstract class Module : Component, IModule
 
     public object? PopLastState() => stateStack.TryPop(out var state) ? state : null;
 
+    /// <summary>How many states are kept for later restores. The next one saved goes at this position.</summary>
+    protected int SavedStateCount => stateStack.Count;
+
     public virtual void DestroyModule()
     {
         if (!CanBeDestroyed)

@@ -3,6 +3,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
+using Koravel.Storage.Helpers;
 using Koravel.UI.Content;
 
 namespace Koravel.Tests.Core.Modules;
@@ -66,6 +67,25 @@ public sealed class LifecycleTests : ModuleTest
 
         Assert.True(FrameLoop.QuitRequested);
         Assert.NotNull(AppLifecycle.CurrentLifecycle);
+    }
+
+    [Fact]
+    public void A_reset_drops_the_cached_products_configurator_panels_and_session_files()
+    {
+        var hooks = ReflectionUtils
+            .GetStaticMethodsWithAttribute<ResetApplicationAttribute>()
+            .Select(hook => $"{hook.DeclaringType!.Name}.{hook.Name}")
+            .ToHashSet();
+
+        Assert.Superset(
+            new HashSet<string>
+            {
+                "AbstractProductInfoFactory.OnResetApplication",
+                "ConfiguratorSidePanelCreator.DestroyCachedPanels",
+                "SessionFileController.OnResetApplication",
+            },
+            hooks
+        );
     }
 
     private sealed class UntilCancelled() : AbstractTaskAction(1)

@@ -27,6 +27,24 @@ public sealed class WindowTests : InterfaceTest
     }
 
     [Fact]
+    public void A_screen_that_a_flow_borrowed_comes_back_turned_as_it_was_left_before_the_flow()
+    {
+        var home = OpenScreen("Home");
+        Turn(portrait: true);
+        home.View.Note.Text = "oak";
+        OpenScreen("Details");
+
+        new ModuleProgram("Borrowing").Execute();
+        Turn(portrait: false);
+        Module.LoadModule(home);
+        home.View.Note.Text = "pine";
+        Module.LoadPreviousModule();
+        Click("Back");
+
+        Assert.Equal(("oak", ScreenOrientation.Portrait), (home.View.Note.Text, home.View.EnteredWith));
+    }
+
+    [Fact]
     public void A_paused_screen_is_hidden_and_comes_back_turned_like_the_window()
     {
         var home = OpenScreen("Home");
