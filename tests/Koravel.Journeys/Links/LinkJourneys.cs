@@ -68,7 +68,7 @@ public sealed class LinkJourneys : IDisposable
             .Run(async app =>
             {
                 await app.EnterCatalog();
-                await DismissHint(app);
+                await app.DismissHints();
                 var before = Files(app.ProfileFolder);
                 DesktopProgram.FollowLink(link);
                 await app.WaitFor(BadLink);
@@ -84,17 +84,6 @@ public sealed class LinkJourneys : IDisposable
             });
 
     public void Dispose() => profile.Dispose();
-
-    /// <summary>The catalog's hints come one after another on a first visit.</summary>
-    private static async Task DismissHint(App app)
-    {
-        await app.Settle();
-        while (app.Shows("Got it"))
-        {
-            await app.Click("Got it");
-            await app.Settle();
-        }
-    }
 
     private static string[] Files(string folder) =>
         [
