@@ -36,7 +36,7 @@ static class HalvernContent
                 <?xml version="1.0" encoding="utf-8"?>
                 <root>
                   <version>1</version>
-                  <startingModule>UserAuthModule</startingModule>
+                  <startingModule>CategoryModule</startingModule>
                   <moduleList>
                     <module>
                       <name>UserAuthModule</name>
