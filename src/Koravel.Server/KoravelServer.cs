@@ -127,6 +127,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new ShopEndpoints(catalog, documents, state).Map(routes);
         new SharedSceneEndpoints(catalog, state).Map(routes);
         new WallTextureEndpoints(catalog, files, media).Map(routes);
+        new OldCodeEndpoints(catalog, files).Map(routes);
         new AnalyticsEndpoints(events).Map(routes);
         DeviceEndpoints.Map(routes);
         if (controls is not null)

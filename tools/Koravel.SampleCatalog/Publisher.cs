@@ -1,6 +1,7 @@
 using System.Text;
 using Koravel.SampleCatalog.Assortment;
 using Koravel.SampleCatalog.Brands;
+using Koravel.SampleCatalog.Codes;
 using Koravel.SampleCatalog.Designs;
 using Koravel.SampleCatalog.Documents;
 using Koravel.SampleCatalog.Files;
@@ -19,6 +20,9 @@ sealed class Publisher(CatalogOutput output)
             WriteDocuments(brand);
         output.WriteMedia();
         output.Write("../photos/fabric.jpg", SamplePhoto.Take());
+        output.Write("qr-codes.json", PrintedCodes.OldCodes());
+        foreach (var (name, text) in PrintedCodes.Pictures)
+            output.Write($"../qr/{name}", PrintedCodes.Picture(text));
 
         using var studio = new Studio(output.Folder, brands[0].Edition);
         var lines = brands.SelectMany(brand => brand.Lines).ToList();

@@ -1,6 +1,7 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Services.Scanning;
 using Koravel.Services.Tracking.External;
 
 namespace Koravel.Desktop.Devices;
@@ -22,6 +23,10 @@ public static class DeviceServices
         CrashReportInit.Service = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports"));
         HostedAnalyticsService.Sink = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics"));
         WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
+
+        CameraFeeds.List = options.CameraPicture is { } picture
+            ? () => [new PictureCameraFeed(picture)]
+            : SdlCameraFeed.List;
 
         var device = new DesktopImplementation(userFolders);
         NativeFunctions.CreateImplementation = () => device;

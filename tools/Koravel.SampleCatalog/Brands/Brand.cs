@@ -8,7 +8,7 @@ namespace Koravel.SampleCatalog.Brands;
 /// </summary>
 sealed record Brand(string Edition, Market[] Markets, Category[] Categories)
 {
-    public static Brand[] All => [Morvessa.Brand, Halvern.Brand];
+    public static Brand[] All => [Morvessa.Brand, Halvern.Brand, Tavelune.Brand];
 
     public bool IsImperial { get; init; }
 

@@ -17,6 +17,9 @@ public sealed record ServerAddresses
     public required string DevelopmentModelServer { get; init; }
     public required string TestModelServer { get; init; }
 
+    /// <summary>Where the links that brands print and publish lead, before the edition's name.</summary>
+    public const string PublishedLinkBase = "https://koravel.example/r/wl/";
+
     /// <summary>What the links in QR codes begin with, before the edition's name.</summary>
     public required string QrLinkBase { get; init; }
 
@@ -40,8 +43,8 @@ public sealed record ServerAddresses
             ProductionModelServer = $"{server}/",
             DevelopmentModelServer = $"{server}/",
             TestModelServer = $"{server}/",
-            QrLinkBase = $"{server}/r/wl/",
-            WebConfiguratorLinkBase = $"{server}/r/wl/",
+            QrLinkBase = PublishedLinkBase,
+            WebConfiguratorLinkBase = PublishedLinkBase,
         };
     }
 }

@@ -26,7 +26,7 @@ public sealed class DeepLinkTests : ModuleTest
 
     [Theory]
     [InlineData("koravel://open?t=1&m=p&i=1001", "koravel", "t=1 m=p i=1001")]
-    [InlineData("https://shop.test/r/wl/Halvern#app=Halvern&t=3", "https", "app=Halvern t=3")]
+    [InlineData("https://koravel.example/r/wl/Halvern#app=Halvern&t=3", "https", "app=Halvern t=3")]
     [InlineData("Halvern#t=3", "https", "t=3")]
     [InlineData("koravel://open?t=0&i=Ann%20Lee%26Co", "koravel", "t=0 i=Ann Lee&Co")]
     [InlineData("koravel://open", "koravel", "")]
@@ -43,7 +43,7 @@ public sealed class DeepLinkTests : ModuleTest
     }
 
     [Theory]
-    [InlineData("https://shop.test/r/wl/Halvern#i=4&t=1&m=p", "Halvern")]
+    [InlineData("https://koravel.example/r/wl/Halvern#i=4&t=1&m=p", "Halvern")]
     [InlineData("Tavelune/#app=Halvern&t=3", "Tavelune")]
     [InlineData("https://elsewhere.test/r/wl/Halvern#t=3", "https:")]
     public void A_code_names_the_edition_that_follows_the_link_base(string text, string edition) =>
