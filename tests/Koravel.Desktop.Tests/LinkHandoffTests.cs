@@ -21,7 +21,10 @@ public sealed class LinkHandoffTests : IDisposable
             if (!OperatingSystem.IsWindows())
             {
                 var folder = Path.Combine(profile.FullName, ".run");
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+                Assert.Equal(
+                    UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+                    File.GetUnixFileMode(folder)
+                );
             }
         }
 
