@@ -22,10 +22,12 @@ public sealed class ScanJourneys : IDisposable
         return picture;
     }
 
-    [Fact]
-    public Task Our_own_code_opens_its_product_and_another_brands_is_refused() =>
-        Journey
-            .OnPc.With("--camera", CameraPicture("halvern-own-sofa.png"))
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task Our_own_code_opens_its_product_and_another_brands_is_refused(string device) =>
+        (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+            .With("--camera", CameraPicture("halvern-own-sofa.png"))
             .Run(async app =>
             {
                 await app.EnterCatalog();
@@ -35,7 +37,7 @@ public sealed class ScanJourneys : IDisposable
 
                 await app.WaitFor(Refused);
                 await app.Settle();
-                app.Screenshot("scan-refused");
+                app.Screenshot($"scan-refused-{device}");
 
                 Hold(app, "morvessa-sofa.png");
                 await app.Click("Try again");

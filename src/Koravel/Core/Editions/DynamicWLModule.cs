@@ -99,6 +99,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
             Packaged("popup_OK")
         );
         popup.TitleTextResourceSwapper.ColorName = "H2";
+        popup.TitleTextResourceSwapper.SwapResources();
         popup.ShowCloseButton = false;
         popup.AddActionToButton(0, LoadPreviousModule);
 

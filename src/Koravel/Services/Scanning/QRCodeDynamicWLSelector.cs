@@ -5,6 +5,7 @@ using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Timing;
+using Koravel.UI.Content.Swappers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using ZXing;
@@ -38,9 +39,15 @@ public sealed class QRCodeDynamicWLSelector : QRCodeModule
             if (replacing.FinishedWithSuccess && Accepted(replacing.Result) is { } action)
                 action.ExecuteIfNotNull(resetApplication: false, forceExecuteNow: true);
             else
-                ShowScanningFailed().TitleTextResourceSwapper.ColorName = "H2";
+                Recolour(ShowScanningFailed().TitleTextResourceSwapper);
         };
         replacing.Execute();
+    }
+
+    private static void Recolour(RichTextResourceSwapper title)
+    {
+        title.ColorName = "H2";
+        title.SwapResources();
     }
 
     /// <summary>An unstarted task whose result is the link to follow; empty when an old code maps to none.</summary>
