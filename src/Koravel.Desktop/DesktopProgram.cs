@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
 using Koravel.Core.Startup.Templates;
 using Koravel.Desktop.Devices;
 using Koravel.Desktop.Room;
@@ -16,6 +17,7 @@ public sealed class DesktopProgram : IDisposable
 {
     private readonly SampleServer? sampleServer;
     private IDisposable? profileLock;
+    private LinkHandoff? linkHandoff;
 
     private DesktopProgram(ProgramOptions options, GlWindow window, SampleServer? sampleServer)
     {
@@ -68,10 +70,17 @@ public sealed class DesktopProgram : IDisposable
         FirstScene.Load();
         var address = Options.Server?.AbsoluteUri ?? Server!.Url;
         StartupSettings.Current = StartupSettings.Current with { Servers = ServerAddresses.At(address) };
+        if (Options.Link is { } link)
+            FollowLink(link);
+        linkHandoff = LinkHandoff.Listen(Options.ProfileFolder, received => FrameLoop.Post(() => FollowLink(received)));
     }
+
+    /// <summary>Follows a link as one from the system; until the application is ready it is kept for then.</summary>
+    public static void FollowLink(string link) => NativeFunctions.Instance.OnDeepLink(link);
 
     public void Dispose()
     {
+        linkHandoff?.Dispose();
         FrameLoop.Shutdown();
         Loop.Dispose();
         Window.Dispose();

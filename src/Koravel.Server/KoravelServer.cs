@@ -130,6 +130,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new ShopEndpoints(catalog, documents, state).Map(routes);
         new SharedSceneEndpoints(catalog, state).Map(routes);
         new WallTextureEndpoints(catalog, files, media).Map(routes);
+        new OldCodeEndpoints(catalog, files).Map(routes);
         new AnalyticsEndpoints(events).Map(routes);
         new MeshConversionEndpoints(state).Map(routes);
         new SkuEndpoints(documents).Map(routes);

@@ -1,5 +1,7 @@
+using System.Text;
 using Koravel.SampleCatalog.Assortment;
 using Koravel.SampleCatalog.Brands;
+using Koravel.SampleCatalog.Codes;
 using Koravel.SampleCatalog.Designs;
 using Koravel.SampleCatalog.Documents;
 using Koravel.SampleCatalog.Files;
@@ -18,6 +20,9 @@ sealed class Publisher(CatalogOutput output)
             WriteDocuments(brand);
         output.WriteMedia();
         output.Write("../photos/fabric.jpg", SamplePhoto.Take());
+        output.Write("qr-codes.json", PrintedCodes.OldCodes());
+        foreach (var (name, text) in PrintedCodes.Pictures)
+            output.Write($"../qr/{name}", PrintedCodes.Picture(text));
 
         using var studio = new Studio(output.Folder, brands[0].Edition);
         var lines = brands.SelectMany(brand => brand.Lines).ToList();
@@ -33,6 +38,8 @@ sealed class Publisher(CatalogOutput output)
     {
         output.Write($"editions/{brand.Edition}/edition.json", EditionJson.Of(brand));
         output.Write($"editions/{brand.Edition}/wall-textures.json", WallTexturesJson.Document(output));
+        foreach (var (path, text) in brand.Content)
+            output.Write($"editions/{brand.Edition}/{path}", Encoding.UTF8.GetBytes(text + "\n"));
         foreach (var line in brand.Lines)
         {
             var (design, json) = (line.Design, new ProductJson(line, output));

@@ -2,6 +2,7 @@ using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
 using Koravel.Core.Events;
+using Koravel.Services.Scanning;
 using Koravel.Services.Tracking.External;
 using Koravel.WebBridge;
 using Koravel.WebBridge.FileDialogs;
@@ -27,6 +28,10 @@ public static class DeviceServices
         WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
         FileSavers.Device = new DownloadsFileSaver(userFolders);
         FileDialogs.Current = ChooseFileDialog(options);
+
+        CameraFeeds.List = options.CameraPicture is { } picture
+            ? () => [new PictureCameraFeed(picture)]
+            : SdlCameraFeed.List;
 
         var device = new DesktopImplementation(userFolders);
         NativeFunctions.CreateImplementation = () => device;

@@ -40,6 +40,12 @@ public sealed class SampleCatalogTests : SteppedTest
 
             if (listing["prices"] is not { } tile || configuration.EmptyConfig)
                 continue;
+            // A brand that sells in dollars only shows them to its guests, under "default".
+            if (!File.Exists(PathOf($"products/{id}/prices/default.json")))
+            {
+                Assert.Equal((string?)tile["default"]!["price"], $"${Price(configuration, "us")}");
+                continue;
+            }
             Assert.Equal((string?)tile["default"]!["price"], $"{Price(configuration, "default")} €");
             Assert.Equal((string?)tile["US"]!["price"], $"${Price(configuration, "us")}");
         }

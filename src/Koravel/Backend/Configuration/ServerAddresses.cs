@@ -17,8 +17,14 @@ public sealed record ServerAddresses
     public required string DevelopmentModelServer { get; init; }
     public required string TestModelServer { get; init; }
 
+    /// <summary>Where the links that brands print and publish lead, before the edition's name.</summary>
+    public const string PublishedLinkBase = "https://koravel.example/r/wl/";
+
     /// <summary>What the links in QR codes begin with, before the edition's name.</summary>
     public required string QrLinkBase { get; init; }
+
+    /// <summary>What a link without a scheme is read below: the web configurator's address for editions.</summary>
+    public required string WebConfiguratorLinkBase { get; init; }
 
     /// <summary>Every service on one server, as with <c>koravel-server</c>.</summary>
     public static ServerAddresses At(string baseUrl)
@@ -37,7 +43,8 @@ public sealed record ServerAddresses
             ProductionModelServer = $"{server}/",
             DevelopmentModelServer = $"{server}/",
             TestModelServer = $"{server}/",
-            QrLinkBase = $"{server}/r/wl/",
+            QrLinkBase = PublishedLinkBase,
+            WebConfiguratorLinkBase = PublishedLinkBase,
         };
     }
 }

@@ -1,0 +1,211 @@
+using System.Collections;
+using Koravel.Backend.Links;
+using Koravel.Core.Threading;
+using Koravel.Engine.Imaging;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
+using ZXing;
+using ZXing.Common;
+
+namespace Koravel.Services.Scanning;
+
+/// <summary>
+/// Shows the camera's picture and reads it for a QR code: one attempt at a time, each on a worker thread, and
+/// another half a second after one that found nothing.
+/// </summary>
+public sealed class QRCodeTexture : Component, IQrCodeTexture
+{
+    private const int SmallestUsefulWidth = 16;
+    private const double RetryDelaySeconds = 0.5;
+    private const int NoRotation = int.MaxValue;
+
+    private ICameraFeed? camera;
+    private bool cameraSearched;
+    private bool cameraInitialized;
+    private bool isPlaying;
+    private bool deliveredThisFrame;
+    private PixelBuffer? latestFrame;
+    private Texture? shown;
+    private Routine? playing;
+    private Routine? layout;
+    private int cameraRotation = NoRotation;
+
+    /// <summary>Where the picture is shown; it covers its parent.</summary>
+    public required TextureImage Texutre { get; init; }
+
+    /// <summary>What the screen says when there is no camera to show.</summary>
+    public required SceneObject NoCameraNote { get; init; }
+
+    public Action<Result>? QrCodeRecognizedEvent { get; set; }
+
+    /// <summary>The first camera that faces away from the user, or else the first; null without any.</summary>
+    public ICameraFeed? Device
+    {
+        get
+        {
+            if (cameraSearched)
+                return camera;
+            cameraSearched = true;
+            var cameras = CameraFeeds.List();
+            camera = cameras.FirstOrDefault(feed => !feed.IsFrontFacing) ?? cameras.FirstOrDefault();
+            if (camera is null)
+                Log.Warning("no camera device");
+            return camera;
+        }
+    }
+
+    /// <summary>Created by the first attempt, on its worker thread, and reused; attempts never overlap.</summary>
+    private BarcodeReaderGeneric BarCodeReader =>
+        field ??= new BarcodeReaderGeneric
+        {
+            AutoRotate = true,
+            Options = new DecodingOptions { PossibleFormats = [BarcodeFormat.QR_CODE], TryHarder = true },
+        };
+
+    public void Play()
+    {
+        cameraRotation = NoRotation;
+        playing?.Stop();
+        isPlaying = true;
+        playing = CoroutineRunner.StartCoroutine(PlayRoutine());
+    }
+
+    public void Stop()
+    {
+        isPlaying = false;
+        latestFrame = null;
+        playing?.Stop();
+        camera?.Stop();
+        Texutre.Texture = null;
+    }
+
+    public void Pause() => camera?.Stop();
+
+    public void Validate()
+    {
+        if (!cameraInitialized)
+            return;
+        layout?.Stop();
+        layout = CoroutineRunner.StartCoroutine(LayOut());
+    }
+
+    protected override void Frame()
+    {
+        deliveredThisFrame = false;
+        if (!isPlaying || camera?.TakeFrame() is not { } frame)
+            return;
+        latestFrame = frame;
+        deliveredThisFrame = true;
+        Show(frame);
+        if (cameraInitialized && camera.RotationAngle != cameraRotation)
+        {
+            cameraRotation = camera.RotationAngle;
+            Validate();
+        }
+    }
+
+    protected override void WhenDestroyed()
+    {
+        Stop();
+        shown?.Destroy();
+    }
+
+    private IEnumerator PlayRoutine()
+    {
+        yield return null;
+        if (Device is not { } device || !device.Start())
+        {
+            NoCameraNote.SetActive(true);
+            yield break;
+        }
+        NoCameraNote.SetActive(false);
+        if (cameraInitialized && shown is not null)
+            Texutre.Texture = shown;
+        // What the camera saw before it stopped is not read again.
+        yield return Wait.Until(() => latestFrame is { Width: > SmallestUsefulWidth });
+        cameraInitialized = true;
+        Validate();
+        Decode();
+    }
+
+    private IEnumerator LayOut()
+    {
+        yield return Wait.Until(() => camera is not null && deliveredThisFrame);
+        Texutre.FlipsVertically = camera!.IsVerticallyMirrored;
+        Texutre.SceneObject.Transform.LocalEulerAngles = new(0, 0, -camera.RotationAngle);
+    }
+
+    private void Show(PixelBuffer frame)
+    {
+        if (shown is null || shown.Width != frame.Width || shown.Height != frame.Height)
+        {
+            shown?.Destroy();
+            shown = new Texture(frame.Copy(), mipmaps: false);
+        }
+        else
+        {
+            frame.Bytes.CopyTo(shown.Pixels.Bytes, 0);
+            shown.Apply();
+        }
+        Texutre.Texture = shown;
+    }
+
+    private void Decode()
+    {
+        if (!isPlaying || latestFrame is not { } frame)
+            return;
+        var (grey, width, height) = (Luminance(frame), frame.Width, frame.Height);
+        new Thread(() => DecodeData(grey, width, height)) { IsBackground = true, Name = "QR decoding" }.Start();
+    }
+
+    private void DecodeData(byte[] grey, int width, int height)
+    {
+        Result? result;
+        try
+        {
+            result = BarCodeReader.Decode(
+                new RGBLuminanceSource(grey, width, height, RGBLuminanceSource.BitmapFormat.Gray8)
+            );
+        }
+        catch (Exception failure) when (failure is ArgumentException or IndexOutOfRangeException or ReaderException)
+        {
+            result = null;
+        }
+        ThreadDispatcher.QueueOnMainThread(() => OnQrCodeDecode(result));
+    }
+
+    private void OnQrCodeDecode(Result? result)
+    {
+        if (!isPlaying)
+            return;
+        if (result is null)
+        {
+            playing = CoroutineRunner.StartCoroutine(RetryLater());
+            return;
+        }
+        Log.Info($"A QR code was read: {LinkText.WithoutToken(result.Text)}");
+        QrCodeRecognizedEvent?.Invoke(result);
+    }
+
+    private IEnumerator RetryLater()
+    {
+        yield return Wait.Seconds(RetryDelaySeconds);
+        Decode();
+    }
+
+    // The decoder wants the top row first.
+    private static byte[] Luminance(PixelBuffer frame)
+    {
+        var grey = new byte[frame.Width * frame.Height];
+        for (var y = 0; y < frame.Height; y++)
+        {
+            var row = frame.Row(frame.Height - 1 - y);
+            var line = grey.AsSpan(y * frame.Width, frame.Width);
+            for (var x = 0; x < row.Length; x++)
+                line[x] = (byte)((row[x].R * 77 + row[x].G * 150 + row[x].B * 29) >> 8);
+        }
+        return grey;
+    }
+}

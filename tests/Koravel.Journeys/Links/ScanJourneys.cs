@@ -1,0 +1,111 @@
+using Koravel.Backend.Configuration;
+using Koravel.Core.Lifecycles;
+
+namespace Koravel.Journeys.Links;
+
+/// <summary>Printed QR codes held up to the camera, which --camera stands in for.</summary>
+public sealed class ScanJourneys : IDisposable
+{
+    private const string Refused = "Code not recognised";
+
+    private readonly Profile scratch = new();
+
+    private static string Code(string name) => Path.Combine(Repository.Root, "samples", "qr", name);
+
+    private static string Tavelune => Path.Combine(AppContext.BaseDirectory, "editions", "Tavelune");
+
+    /// <summary>A picture that the test may swap for another while the camera looks at it.</summary>
+    private string CameraPicture(string code)
+    {
+        var picture = Path.Combine(scratch.Folder, "camera.png");
+        File.Copy(Code(code), picture, overwrite: true);
+        return picture;
+    }
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task Our_own_code_opens_its_product_and_another_brands_is_refused(string device) =>
+        (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+            .With("--camera", CameraPicture("halvern-own-sofa.png"))
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                await app.DismissHints();
+                await app.Click("Menu");
+                await app.Click("Scan a QR code");
+
+                await app.WaitFor(Refused);
+                await app.Settle();
+                app.Screenshot($"scan-refused-{device}");
+
+                Hold(app, "morvessa-sofa.png");
+                await app.Click("Try again");
+                await app.WaitFor("PriceLabel");
+                Assert.Contains("€", app.TextOf("PriceLabel"));
+            });
+
+    [Fact]
+    public Task Without_a_camera_the_scanner_says_so() =>
+        Journey.OnPhone.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.DismissHints();
+            await app.Click("Menu");
+            await app.Click("Scan a QR code");
+            await app.WaitFor("EmptyNote");
+            Assert.True(app.ShowsTextWith("No camera was found"));
+            await app.Settle();
+            app.Screenshot("scan-no-camera-phone");
+        });
+
+    [Fact]
+    public Task The_brand_scanner_refuses_a_foreign_code_and_an_old_print_after_it_still_switches_the_brand() =>
+        Journey
+            .OnPc.With("--assets", Tavelune, "--camera", CameraPicture("not-a-brand.png"))
+            .Run(async app =>
+            {
+                await app.WaitFor("Scan a QR code");
+                await app.Settle();
+                app.Screenshot("tavelune-start");
+                await app.Click("Scan a QR code");
+                await app.WaitFor(Refused);
+                await app.Settle();
+                app.Screenshot("tavelune-refused");
+
+                Hold(app, "halvern-own-sofa.png");
+                await app.Click("Try again");
+                await app.Frames(5);
+                await app.WaitFor(Refused);
+
+                Hold(app, "old-product-print.png");
+                await app.Click("Try again");
+                await app.WaitFor("PriceLabel");
+                await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
+                Assert.Equal("Halvern", InitialConfiguration.Current.InternalAppName);
+                Assert.Equal("Tavelune", InitialConfiguration.Current.ExternalAppName);
+                Assert.Equal(2, AppLifecycle.All.Count);
+                await app.Settle();
+                app.Screenshot("tavelune-halvern");
+            });
+
+    [Theory]
+    [InlineData("tavelune-halvern-armchair.png", "PriceLabel")]
+    [InlineData("spring-catalogue.png", "Living room")]
+    [InlineData("old-catalogue-print.png", "Living room")]
+    public Task Codes_of_the_brand_scanner_lead_to_their_brand(string code, string shown) =>
+        Journey
+            .OnPc.With("--assets", Tavelune, "--camera", CameraPicture(code))
+            .Run(async app =>
+            {
+                await app.Click("Scan a QR code");
+                await app.WaitFor(shown);
+                Assert.Equal("Halvern", InitialConfiguration.Current.InternalAppName);
+            });
+
+    public void Dispose() => scratch.Dispose();
+
+    /// <summary>Puts another code in front of the camera.</summary>
+    private static void Hold(App app, string code) =>
+        File.WriteAllBytes(app.Program.Options.CameraPicture!, File.ReadAllBytes(Code(code)));
+}

@@ -1,0 +1,82 @@
+using Koravel.Configurator.Session;
+using Koravel.Core.Modules;
+using Koravel.Desktop;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Windowing;
+using Koravel.Scene;
+using Koravel.Scene.Building;
+using Koravel.Scene.Persistence;
+using Koravel.Server;
+
+namespace Koravel.Journeys.Links;
+
+/// <summary>A scene that one user shares opens, as a copy, for another on another profile.</summary>
+public sealed class SharedSceneJourneys : IDisposable
+{
+    private readonly Profile sharer = new();
+    private readonly Profile receiver = new();
+    private readonly Profile serverState = new();
+
+    [Fact]
+    public async Task A_shared_scene_opens_from_its_link_at_launch_and_in_the_running_window()
+    {
+        using var server = KoravelServer.Start(
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder }
+        );
+        var link = "";
+        await Journey
+            .OnPc.In(sharer)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                var record = ScenesManager.Instance.Save(Frozen(), saveToDatabase: false);
+                var upload = SceneShareManager.CreateShareTask(record);
+                link = await upload;
+            });
+        Assert.StartsWith("koravel://open?t=4&resource_id=", link);
+
+        var journey = Journey.OnPc.In(receiver).With("--server", server.Url);
+        await journey
+            .With(link)
+            .Run(async app =>
+            {
+                await app.Until(() => ModuleProgram.ActiveProgram is KoravelSubprogram);
+                await app.Settle();
+                app.Screenshot("shared-scene-at-launch");
+            });
+        await journey.Run(async app =>
+        {
+            await app.EnterCatalog();
+            DesktopProgram.FollowLink(link);
+            await app.Until(() => ModuleProgram.ActiveProgram is KoravelSubprogram);
+        });
+    }
+
+    public void Dispose()
+    {
+        sharer.Dispose();
+        receiver.Dispose();
+        serverState.Dispose();
+    }
+
+    private static FreezeScene Frozen()
+    {
+        var (pose, projection) = (Matrix4.Identity, Matrix4.Identity);
+        (pose[0, 3], pose[1, 3], pose[2, 3], projection[3, 2]) = (150, 120, -300, -1);
+        var room = new Texture(PixelBufferOf(640, 400, new Color32(214, 205, 190)));
+        return new FreezeScene(
+            room,
+            new CameraParameters(pose, projection, floorHeight: -120),
+            ScreenOrientation.LandscapeLeft,
+            SceneContextBuilder.CreateFrom(new SceneContext(null))
+        )
+        {
+            Thumbnail = new Texture(PixelBufferOf(160, 100, new Color32(214, 205, 190))),
+        };
+    }
+
+    private static Koravel.Engine.Imaging.PixelBuffer PixelBufferOf(int width, int height, Color32 colour) =>
+        Koravel.Engine.Imaging.PixelBuffer.Generate(width, height, (_, _) => colour);
+}
