@@ -16,6 +16,9 @@ public abstract class Renderer : VisualComponent<Renderer>
         set => Change(ref materials, [.. value]);
     }
 
+    /// <summary>The material of each submesh, in order, with null where a submesh has none. A copy.</summary>
+    public Material?[] GetMaterialSlots() => [.. materials];
+
     /// <summary>The first of <see cref="SharedMaterials"/>.</summary>
     public Material? SharedMaterial
     {
