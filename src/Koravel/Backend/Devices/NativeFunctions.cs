@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Backend.Links;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Helpers;
@@ -85,7 +86,11 @@ public sealed class NativeFunctions : ActiveSingleton<NativeFunctions>
     public void OnDeepLink(string link)
     {
         if (isRegistered)
-            Log.Guard(() => DeepLinkReceived?.Invoke(link));
+            Log.Guard(() =>
+            {
+                DeepLinkEntry.Follow(link);
+                DeepLinkReceived?.Invoke(link);
+            });
         else
             cachedDeeplink = link;
     }

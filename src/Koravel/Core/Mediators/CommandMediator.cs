@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Links;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Configurator.Session;
@@ -76,6 +77,15 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
     /// <summary>The configurator is being opened from a frozen scene.</summary>
     [InputCommand]
     public static void FreezeModuleContext() => Implementation.FreezeModuleContext();
+
+    /// <summary>Turns the application into another edition, and then follows the rest of a link.</summary>
+    [InputCommand]
+    public static void LoadWLDynamically(
+        StatusServerEnum statusServerEnum,
+        string appName,
+        string? startingModule,
+        DeepLinkAction? deepLinkToExecute
+    ) => Implementation.LoadWLDynamically(statusServerEnum, appName, startingModule, deepLinkToExecute);
 
     public static void AddCommand(string commandName, object?[] args)
     {
@@ -174,4 +184,11 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
     void ICommandMediatorStaticFunctions.LoadSceneType(SceneType type) => AddCommand(nameof(LoadSceneType), [type]);
 
     void ICommandMediatorStaticFunctions.FreezeModuleContext() => AddCommand(nameof(FreezeModuleContext), []);
+
+    void ICommandMediatorStaticFunctions.LoadWLDynamically(
+        StatusServerEnum statusServerEnum,
+        string appName,
+        string? startingModule,
+        DeepLinkAction? deepLinkToExecute
+    ) => AddCommand(nameof(LoadWLDynamically), [statusServerEnum, appName, startingModule, deepLinkToExecute]);
 }

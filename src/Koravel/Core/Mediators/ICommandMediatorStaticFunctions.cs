@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Links;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Configurator.Session;
@@ -25,4 +26,10 @@ public interface ICommandMediatorStaticFunctions
     void LoadAbstractScene(AbstractScene scene, SceneContext? sceneContext);
     void LoadSceneType(SceneType type);
     void FreezeModuleContext();
+    void LoadWLDynamically(
+        StatusServerEnum statusServerEnum,
+        string appName,
+        string? startingModule,
+        DeepLinkAction? deepLinkToExecute
+    );
 }
