@@ -1,6 +1,7 @@
 using Koravel.Configurator.Session;
 using Koravel.Core.Queries;
 using Koravel.Core.Startup.Composition;
+using Koravel.Core.Tasks;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
@@ -53,6 +54,10 @@ public sealed class AsyncRequestsComponent(
                 new FurnitureConfigurationExchanger(new FurnitureInstanceFactory())
             )
         );
+        receiver.EnableRequest<Export3DModelRequest>(
+            Export3DModelRequest.Name,
+            new Export3DModelHandlerFactory(ProgressWindow)
+        );
 
         var properties = await productPropertiesComponent.Initialize();
         receiver.EnableRequest<GetAllProductPropertiesRequest>(
@@ -86,6 +91,11 @@ public sealed class AsyncRequestsComponent(
         );
 
     /// <summary>The full-screen progress window, once the scene has one.</summary>
-    internal static IProgress<SimpleProgress> ProgressWindow { get; } =
-        new DeferredProgress<SimpleProgress>(() => UniversalProgressBar.Instance);
+    private static IProgress<SimpleProgress> ProgressWindow { get; } =
+        new DeferredProgress<SimpleProgress>(() =>
+        {
+            var window = UniversalProgressBar.Instance;
+            window.Mode = ProgressMode.NoProgress;
+            return window;
+        });
 }

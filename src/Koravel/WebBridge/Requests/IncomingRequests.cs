@@ -1,5 +1,6 @@
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Properties;
+using Koravel.WebBridge.Conversion;
 using Koravel.WebBridge.Events;
 using Newtonsoft.Json;
 
@@ -22,6 +23,17 @@ public sealed class ChangeConfigurationRequest(
 
     public FurnitureConfiguration Configuration { get; } =
         configuration ?? throw new ArgumentNullException(nameof(configuration));
+}
+
+/// <summary>Asks for the product as a model, converted by the server to the format named in the options.</summary>
+public sealed class Export3DModelRequest(
+    IncomingRequestMetadata<MeshConverterResponse> metadata,
+    MeshConverterOptions @params
+) : BaseIncomingAsyncRequest<MeshConverterResponse>(metadata)
+{
+    public const string Name = "export_3d_model";
+
+    public MeshConverterOptions Params { get; } = @params ?? throw new ArgumentNullException(nameof(@params));
 }
 
 /// <summary>Asks for every product property with its state.</summary>

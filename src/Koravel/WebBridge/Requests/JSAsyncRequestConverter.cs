@@ -1,6 +1,7 @@
 using Koravel.Core.Utilities;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.CustomMaterials;
+using Koravel.WebBridge.Conversion;
 using Koravel.WebBridge.Events;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -47,6 +48,7 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             GetAllProductPropertiesRequest.Name => new GetAllProductPropertiesRequest(
                 Typed<GetAllProductPropertiesRequest.ResponseData>()
             ),
+            Export3DModelRequest.Name => ReadExport(),
             RegisterEventCallbackRequest.Name => new RegisterEventCallbackRequest(
                 Metadata(),
                 Params<JSEventCallback>()
@@ -67,6 +69,13 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
                 customMaterialManager
             );
             return new(Typed<IFurnitureConfiguration>(), configuration);
+        }
+
+        Export3DModelRequest ReadExport()
+        {
+            var metadata = Typed<MeshConverterResponse>();
+            serializer.Converters.Add(new MeshConverterOptionsJsonConverter());
+            return new(metadata, Params<MeshConverterOptions>());
         }
 
         IncomingRequestMetadata Metadata() => new(id, type, Response<IIncomingAsyncRequestResponseNotifier>(), queue);

@@ -1,5 +1,6 @@
 using Koravel.Backend.Page;
 using Koravel.Furniture.Configuration;
+using Koravel.WebBridge.Conversion;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -42,6 +43,7 @@ public sealed class JSResponseNotifierConverter(string requestType) : JsonConver
                 invoker,
                 null
             ),
+            Export3DModelRequest.Name => new JSResponseNotifier<MeshConverterResponse>(invoker, null),
             RegisterEventCallbackRequest.Name or UnregisterEventCallbackRequest.Name or RunDeeplinkRequest.Name =>
                 new JSResponseNotifier(invoker),
             _ => throw new ArgumentException("Unsupported request type: " + requestType),
