@@ -88,9 +88,10 @@ public sealed class HostEnd : IDisposable
         toProgram.Dispose();
     }
 
+    // The writer is left to the collector: closing the pipe is what ends the program's input.
     private void Write()
     {
-        using var writer = new StreamWriter(toProgram, new UTF8Encoding(false)) { NewLine = "\n" };
+        var writer = new StreamWriter(toProgram, new UTF8Encoding(false)) { NewLine = "\n" };
         try
         {
             foreach (var line in outgoing.GetConsumingEnumerable())

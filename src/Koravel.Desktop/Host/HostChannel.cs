@@ -153,7 +153,15 @@ public sealed class HostChannel : IPageHost, IDisposable
             else if (!PageEntryPoints.TryInvoke(message.Object!, message.Function!, message.Argument))
                 throw new InvalidDataException($"Nothing answers to {message.Object}.{message.Function}.");
         }
-        catch (Exception error) when (error is JsonException or InvalidDataException or FormatException)
+        catch (JsonReaderException error)
+        {
+            Skip($"not JSON at {error.Path}");
+        }
+        catch (JsonSerializationException error)
+        {
+            Skip($"unreadable at {error.Path}");
+        }
+        catch (Exception error) when (error is InvalidDataException or FormatException)
         {
             Skip(error.Message);
         }

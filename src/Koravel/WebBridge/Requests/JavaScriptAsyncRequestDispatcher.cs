@@ -52,7 +52,7 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
         );
         var request =
             message.ToObject<IIncomingAsyncRequest>(serializer)
-            ?? throw new InvalidDataException("No request has the type " + message["type"]);
+            ?? throw new InvalidDataException("No request has that type.");
         Dispatch(request);
     }
 
