@@ -11,7 +11,10 @@ public sealed class ChangeConfigurationRequestHandlerFactory(IFurnitureConfigura
         configurationExchanger ?? throw new ArgumentNullException(nameof(configurationExchanger));
 
     public IAsyncRequestHandler Create() =>
-        new ChangeConfigurationRequestHandler(configurationExchanger, SceneContext.Current.ConfigurableProduct);
+        new ChangeConfigurationRequestHandler(
+            configurationExchanger,
+            SceneContext.CurrentSceneContext?.ConfigurableProduct
+        );
 }
 
 /// <summary>Puts the page's configuration on the product, downloading what it lacks, and answers with the outcome.</summary>

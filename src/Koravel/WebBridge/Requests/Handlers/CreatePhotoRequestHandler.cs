@@ -17,7 +17,7 @@ public sealed class CreatePhotoRequestHandlerFactory(
         furniturePictureCreator ?? throw new ArgumentNullException(nameof(furniturePictureCreator));
 
     public IAsyncRequestHandler Create() =>
-        new CreatePhotoRequestHandler(furniturePictureCreator, SceneContext.Current.ConfigurableProduct);
+        new CreatePhotoRequestHandler(furniturePictureCreator, SceneContext.CurrentSceneContext?.ConfigurableProduct);
 }
 
 /// <summary>Takes the picture that the page asked for, uploads it and answers with where the server keeps it.</summary>

@@ -20,7 +20,7 @@ public sealed class Export3DModelHandlerFactory(IProgress<SimpleProgress> progre
 
     public IAsyncRequestHandler Create()
     {
-        var product = SceneContext.Current.ConfigurableProduct;
+        var product = SceneContext.CurrentSceneContext?.ConfigurableProduct;
         try
         {
             meshConterver ??= new BackendObjMeshConverter(

@@ -5,7 +5,8 @@ namespace Koravel.WebBridge.Requests.Handlers;
 
 public sealed class GetConfiturationHandlerFactory : IAsyncRequestHandlerFactory
 {
-    public IAsyncRequestHandler Create() => new GetConfigurationHandler(SceneContext.Current.ConfigurableProduct);
+    public IAsyncRequestHandler Create() =>
+        new GetConfigurationHandler(SceneContext.CurrentSceneContext?.ConfigurableProduct);
 }
 
 /// <summary>Answers with the product's configuration as it is now.</summary>
