@@ -3,6 +3,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Scene;
+using Koravel.WebBridge.Requests;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -60,7 +61,7 @@ public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
         var product = FurnitureInstance ?? throw new InvalidOperationException("No product is followed.");
         return new JObject
         {
-            ["configuration"] = JObject.FromObject(product.Configuration.Copy(copyGhostElements: false).Serialized()),
+            ["configuration"] = MessageJson.Tree(product.Configuration.Copy(copyGhostElements: false).Serialized()),
             ["product_version"] = product.Info.Version,
         }.ToString(Formatting.None);
     }

@@ -1,6 +1,7 @@
 using Koravel.Backend.Page;
 using Koravel.Core.Events;
 using Koravel.Furniture.Properties;
+using Koravel.WebBridge.Requests;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -38,7 +39,7 @@ public sealed class JSProductConfigChangedHandler(EventDescription description, 
         new JObject
         {
             ["id"] = @event.FurnitureId,
-            ["configuration"] = JObject.FromObject(@event.Configuration.Serialized()),
+            ["configuration"] = MessageJson.Tree(@event.Configuration.Serialized()),
         }.ToString(Formatting.None);
 }
 
@@ -54,5 +55,5 @@ public sealed class JSProductPropertyChangedHandler(
         @event.ChangedProperty.Type == awaitedType;
 
     protected override string SerializeEvent(ProductPropertyStateChangedEvent @event) =>
-        JsonConvert.SerializeObject(@event.ChangedProperty, Formatting.None);
+        MessageJson.Write(@event.ChangedProperty);
 }

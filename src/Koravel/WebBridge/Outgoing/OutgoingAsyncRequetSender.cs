@@ -26,7 +26,7 @@ public sealed class OutgoingAsyncRequetSender(
         jsInvoker.InvokeJSFunction(
             JavaScriptAsyncRequestDispatcher.BridgeObject,
             "dispatch",
-            JsonConvert.SerializeObject(requestObject, Formatting.None)
+            MessageJson.Write(requestObject)
         );
     }
 

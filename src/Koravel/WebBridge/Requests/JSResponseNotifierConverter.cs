@@ -15,7 +15,7 @@ public sealed class JSResponseNotifierConverter(string requestType) : JsonConver
 
     /// <summary>The configuration as the page receives it: a copy without ghosts, as a JSON object.</summary>
     public static object TransformFurnitureConfiguration(IFurnitureConfiguration config) =>
-        new JObject { ["configuration_json"] = JObject.FromObject(config.Copy(copyGhostElements: false).Serialized()) };
+        new JObject { ["configuration_json"] = MessageJson.Tree(config.Copy(copyGhostElements: false).Serialized()) };
 
     public override bool CanConvert(Type objectType) =>
         typeof(IIncomingAsyncRequestResponseNotifier).IsAssignableFrom(objectType);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Koravel.Core.Startup.Composition;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.WebBridge.Requests;
@@ -6,6 +8,13 @@ namespace Koravel.WebBridge.Requests;
 /// <summary>Reads the members of the page's messages, which hold numbers where texts are expected.</summary>
 internal static class MessageJson
 {
+    /// <summary>The application's defaults, which leave out members without a value, whatever the process set up.</summary>
+    public static JsonSerializerSettings Settings { get; } = JsonDefaults.CreateSettings();
+
+    public static JObject Tree(object value) => JObject.FromObject(value, JsonSerializer.Create(Settings));
+
+    public static string Write(object value) => JsonConvert.SerializeObject(value, Formatting.None, Settings);
+
     /// <exception cref="InvalidDataException">The member is missing, null, or neither a text nor a number.</exception>
     public static string RequiredText(this JObject message, string key) =>
         message.OptionalText(key) ?? throw new InvalidDataException($"\"{key}\" is missing.");

@@ -53,7 +53,7 @@ public abstract class JSResponseNotifierBase(IJavaScriptMappedMethodInvoker jsIn
             ["status"] = status,
         };
         if (data is not null)
-            answer["data"] = JToken.FromObject(data, JsonSerializer.CreateDefault());
+            answer["data"] = JToken.FromObject(data, JsonSerializer.Create(MessageJson.Settings));
         if (reason is not null)
             answer["reason"] = reason;
         JsInvoker.Invoke(answer.ToString(Formatting.None));
