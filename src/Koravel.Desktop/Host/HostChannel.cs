@@ -25,6 +25,9 @@ public sealed class HostChannel : IPageHost, IDisposable
     private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(4);
     private static readonly TimeSpan LongestFlush = TimeSpan.FromSeconds(2);
 
+    // Stands for a line that was too long, told apart by reference.
+    private static readonly string TooLong = new('-', 1);
+
     private readonly BlockingCollection<string?> received = new(WaitingLines);
     private readonly BlockingCollection<string> toSend = [];
     private readonly TextWriter output;
@@ -109,7 +112,7 @@ public sealed class HostChannel : IPageHost, IDisposable
         try
         {
             while (lines.TryRead(out var line))
-                Receive(line.Text ?? "");
+                Receive(line.Text ?? TooLong);
         }
         catch (IOException error)
         {
@@ -143,6 +146,11 @@ public sealed class HostChannel : IPageHost, IDisposable
 
     private void Handle(string line)
     {
+        if (ReferenceEquals(line, TooLong))
+        {
+            Skip($"a line of more than {LongestLine} characters");
+            return;
+        }
         if (line.Length == 0)
             return;
         try
