@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Koravel.Desktop;
 using Koravel.Driver;
 using Newtonsoft.Json;
@@ -158,6 +159,52 @@ public sealed class HostJourneys : IDisposable
                 Assert.Empty(host.AnswersTo("unknown"));
                 Assert.False(app.HasQuit);
             });
+
+    [Fact]
+    public async Task Standard_output_carries_only_the_channel_and_the_end_of_input_ends_the_program()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var profile = new Profile();
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        var start = new ProcessStartInfo(
+            "dotnet",
+            [typeof(DesktopProgram).Assembly.Location, "--host-bridge", "--data", Path.Combine(profile.Folder, "data")]
+        )
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen" },
+        };
+        using var program = Process.Start(start)!;
+        var log = program.StandardError.ReadToEndAsync(patience.Token);
+        try
+        {
+            await program.StandardInput.WriteLineAsync("""{"hello":{"customPrefs":false}}""");
+            await program.StandardInput.FlushAsync(patience.Token);
+            var enabled = new List<string>();
+            while (enabled.Count < RequestTypes.Length)
+            {
+                var call = HostCall.Parse((await program.StandardOutput.ReadLineAsync(patience.Token))!);
+                if (call.Function == "setRequestStatus")
+                    enabled.Add((string)call.Json!["type"]!);
+            }
+            program.StandardInput.Close();
+
+            var rest = await program.StandardOutput.ReadToEndAsync(patience.Token);
+            await program.WaitForExitAsync(patience.Token);
+            Assert.Equal(RequestTypes, enabled);
+            Assert.All(rest.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => HostCall.Parse(line));
+            Assert.True(program.ExitCode == 0, await log);
+            Assert.DoesNotContain("Exception", await log);
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill();
+        }
+    }
 
     public void Dispose() => edition.Dispose();
 
