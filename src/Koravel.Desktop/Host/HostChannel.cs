@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text;
 using Koravel.Backend.Page;
+using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -158,7 +159,7 @@ public sealed class HostChannel : IPageHost, IDisposable
             var message = HostMessage.Parse(line);
             if (message.Hello is { } hello)
                 Greet(hello);
-            else if (!PageEntryPoints.TryInvoke(message.Object!, message.Function!, message.Argument))
+            else if (!Deliver(message.Object!, message.Function!, message.Argument))
                 throw new InvalidDataException($"Nothing answers to {message.Object}.{message.Function}.");
         }
         catch (JsonReaderException error)
@@ -178,6 +179,10 @@ public sealed class HostChannel : IPageHost, IDisposable
             Skip($"{error.GetType().Name}: {error.Message}");
         }
     }
+
+    // The bridge's own entry points first, then the methods of scene objects that are marked as messages.
+    private static bool Deliver(string objectName, string function, string? argument) =>
+        PageEntryPoints.TryInvoke(objectName, function, argument) || Messages.Send(objectName, function, argument);
 
     private void Greet(HostHello hello)
     {

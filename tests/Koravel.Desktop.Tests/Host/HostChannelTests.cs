@@ -1,6 +1,7 @@
 using System.Text;
 using Koravel.Backend.Page;
 using Koravel.Desktop.Host;
+using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Testing;
 
@@ -27,17 +28,20 @@ public sealed class HostChannelTests : SteppedTest
             """{"function":"Echo","args":["lost"]}""",
             "",
             """{"object":"Test","function":"Echo","args":[]}""",
+            """{"object":"Listener","function":"Hear","args":["marked"]}""",
+            """{"object":"Listener","function":"DestroyComponentNow","args":[]}""",
             """{"object":"Test","function":"Echo","args":["last"]}""",
         ];
+        new SceneObject("Listener").Add(new Listener(echoed));
         using var channel = new HostChannel(Input(lines), new MemoryStream());
 
         StepUntil(() => FrameLoop.QuitRequested);
 
-        Assert.Equal(["first", null, "last"], echoed);
+        Assert.Equal(["first", null, "marked", "last"], echoed);
         Assert.True(channel.Hello?.CustomPrefs);
         Assert.True(channel.Ask(nameof(IJSFunctions.webAPI_supportCustomPlayerPrefs)));
         Assert.False(channel.Ask(nameof(IJSFunctions.webAPI_localBuild)));
-        Assert.Equal(5, TakeLogged(LogLevel.Warning).Count);
+        Assert.Equal(6, TakeLogged(LogLevel.Warning).Count);
     }
 
     [Fact]
@@ -66,6 +70,12 @@ public sealed class HostChannelTests : SteppedTest
     {
         entry.Dispose();
         base.Dispose();
+    }
+
+    private sealed class Listener(List<string?> heard) : Component
+    {
+        [Message]
+        public void Hear(string text) => heard.Add(text);
     }
 
     private static MemoryStream Input(string[] lines) => new(Encoding.UTF8.GetBytes(string.Join('\n', lines)));

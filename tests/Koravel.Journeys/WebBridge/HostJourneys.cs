@@ -10,6 +10,7 @@ namespace Koravel.Journeys.WebBridge;
 public sealed class HostJourneys : IDisposable
 {
     private const string Sofa = "koravel://open?t=1&m=p&i=1001";
+    private const string Exchanger = "WebGlFurnitureConfigurationExchangerMonoBehaviour";
 
     private static readonly string[] RequestTypes =
     [
@@ -47,6 +48,8 @@ public sealed class HostJourneys : IDisposable
                     Callback("product_property_changed", "onRender", "render_available")
                 );
                 host.Request("2", "register_callback_to_event", Callback("product_configuration_changed", "onChange"));
+                foreach (var _ in (int[])[1, 2])
+                    host.Call(Exchanger, "RegisterConfigurationChangeCallback", "onExchange");
                 host.Request("3", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
                 await app.Until(() =>
                     host.Calls.Any(call => call.Function == "onRender" && (bool)call.Json!["state"]!)
@@ -74,6 +77,15 @@ public sealed class HostJourneys : IDisposable
                 await app.Click("Moss linen");
                 await app.Until(() => Changes(host).Any(change => Covers(change).SequenceEqual(["moss_linen"])));
                 app.Screenshot("host-heard-of-moss-linen");
+                var exchanged = host
+                    .Calls.Where(call =>
+                        call.Function == "webAPI_sendString" && (string?)call.Arguments[0] == "onExchange"
+                    )
+                    .Select(call => JObject.Parse((string)call.Arguments[1]!))
+                    .ToList();
+                Assert.True(exchanged.Count >= 2 && exchanged.Count % 2 == 0, $"{exchanged.Count} configurations sent");
+                Assert.Equal(["moss_linen"], Covers((JObject)exchanged[^1]["configuration"]!));
+                Assert.Equal("1001-1", (string?)exchanged[^1]["product_version"]);
 
                 host.Request(
                     "6",
