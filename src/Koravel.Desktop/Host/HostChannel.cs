@@ -101,10 +101,17 @@ public sealed class HostChannel : IPageHost, IDisposable
             _ => JToken.FromObject(argument),
         };
 
+    // Any thread may send: a logged exception is reported from where it was logged, even while the program ends.
     private void Send(JObject message)
     {
-        if (!toSend.IsAddingCompleted)
+        try
+        {
             toSend.Add(message.ToString(Formatting.None));
+        }
+        catch (InvalidOperationException)
+        {
+            // The channel is closed; the host has stopped listening.
+        }
     }
 
     private void ReadLines(TextReader input)
