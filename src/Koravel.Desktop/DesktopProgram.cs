@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
 using Koravel.Core.Startup;
 using Koravel.Core.Startup.Templates;
@@ -21,6 +22,7 @@ public sealed class DesktopProgram : IDisposable
     private readonly SampleServer? sampleServer;
     private readonly IDisposable? hostBridge;
     private IDisposable? profileLock;
+    private LinkHandoff? linkHandoff;
 
     private DesktopProgram(ProgramOptions options, GlWindow window, SampleServer? sampleServer, HostStreams? host)
     {
@@ -87,10 +89,17 @@ public sealed class DesktopProgram : IDisposable
             host.WhenHello(_ => LoadFirstScene());
         else
             LoadFirstScene();
+        if (Options.Link is { } link)
+            FollowLink(link);
+        linkHandoff = LinkHandoff.Listen(Options.ProfileFolder, received => FrameLoop.Post(() => FollowLink(received)));
     }
+
+    /// <summary>Follows a link as one from the system; until the application is ready it is kept for then.</summary>
+    public static void FollowLink(string link) => NativeFunctions.Instance.OnDeepLink(link);
 
     public void Dispose()
     {
+        linkHandoff?.Dispose();
         FrameLoop.Shutdown();
         hostBridge?.Dispose();
         Host?.Dispose();

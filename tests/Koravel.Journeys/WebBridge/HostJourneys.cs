@@ -7,7 +7,7 @@ using Newtonsoft.Json.Linq;
 namespace Koravel.Journeys.WebBridge;
 
 /// <summary>A host program drives the configurator as a hosting page would.</summary>
-public sealed class HostJourneys : IDisposable
+public sealed class HostJourneys
 {
     private const string Sofa = "koravel://open?t=1&m=p&i=1001";
     private const string Exchanger = "WebGlFurnitureConfigurationExchangerMonoBehaviour";
@@ -24,17 +24,12 @@ public sealed class HostJourneys : IDisposable
         "run_deeplink",
     ];
 
-    // The edition, with links that open the whole product's configurator, where pictures can be taken.
-    private readonly Profile edition = new();
-
-    public HostJourneys() => CopyEditionOpeningTheConfigurator(edition.Folder);
-
+    // The edition's links open the whole product's configurator, where pictures can be taken.
     [Fact]
     public Task A_host_opens_the_sofa_changes_it_hears_of_a_click_and_takes_its_picture()
     {
-        var assets = edition.Folder;
         return Journey
-            .OnPc.With("--host-bridge", "--assets", assets)
+            .OnPc.With("--host-bridge")
             .Run(async app =>
             {
                 var host = app.Host;
@@ -218,8 +213,6 @@ public sealed class HostJourneys : IDisposable
         }
     }
 
-    public void Dispose() => edition.Dispose();
-
     private static string[] Enabled(HostEnd host) =>
         [
             .. host
@@ -273,26 +266,5 @@ public sealed class HostJourneys : IDisposable
             ["event"] = description,
             ["callback"] = new JObject { ["object_name"] = "page", ["function_name"] = function },
         };
-    }
-
-    private static void CopyEditionOpeningTheConfigurator(string folder)
-    {
-        var shipped = Path.Combine(Path.GetDirectoryName(typeof(DesktopProgram).Assembly.Location)!, "assets");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(folder, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        var configuration = Path.Combine(folder, "White-label", "Morvessa", "Assets", "AppConfig.xml");
-        File.WriteAllText(
-            configuration,
-            File.ReadAllText(configuration)
-                .Replace(
-                    "<globalFunctionalitiesList>",
-                    "<globalFunctionalitiesList><functionality><name>ConfigurationDependentDeeplink</name>"
-                        + "<state>Enabled</state></functionality>"
-                )
-        );
     }
 }

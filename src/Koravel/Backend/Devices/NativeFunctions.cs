@@ -1,5 +1,4 @@
 using System.Numerics;
-using Koravel.Backend.Links;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Helpers;
@@ -86,11 +85,7 @@ public sealed class NativeFunctions : ActiveSingleton<NativeFunctions>
     public void OnDeepLink(string link)
     {
         if (isRegistered)
-            Log.Guard(() =>
-            {
-                DeepLinkEntry.Follow(link);
-                DeepLinkReceived?.Invoke(link);
-            });
+            Log.Guard(() => DeepLinkReceived?.Invoke(link));
         else
             cachedDeeplink = link;
     }

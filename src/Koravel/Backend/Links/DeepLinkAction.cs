@@ -152,7 +152,6 @@ public abstract class DeepLinkAction
     {
         CachedDeepLink = null;
         DeferredLinks.Clear();
-        DeepLinkActionExecuted = null;
     }
 
     protected virtual void OnDeeplinkCreated() { }
@@ -179,8 +178,13 @@ public abstract class DeepLinkAction
         };
 
     /// <summary>Asks the backend whether the token is good; only a confirmed one stands in for the user's.</summary>
-    private static LegacyTask ConfirmToken(string token)
+    private static LegacyTask? ConfirmToken(string token)
     {
+        if (DapiData.Instance is null)
+        {
+            Log.Warning("A link's token cannot be confirmed before the servers are known, so it is not used.");
+            return null;
+        }
         var request = new PostDataAction(
             RequestUrl.ConfirmTokenUrl(),
             new Dictionary<string, string?> { [TokenKey] = token }

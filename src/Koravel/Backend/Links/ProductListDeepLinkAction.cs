@@ -1,7 +1,5 @@
 using System.Globalization;
-using Koravel.Catalog.Paging;
-using Koravel.Core.Mediators;
-using Koravel.Core.Modules;
+using Koravel.Catalog.Screens;
 using Koravel.Core.Tasks;
 
 namespace Koravel.Backend.Links;
@@ -9,8 +7,6 @@ namespace Koravel.Backend.Links;
 /// <summary>Opens the product list of the category "c".</summary>
 public sealed class ProductListDeepLinkAction(Dictionary<string, string> query) : DeepLinkAction(query)
 {
-    public const string ProductListModule = "ProductListModule";
-
     public override string DeeplinkAction => "open_product_list";
 
     protected override bool IsKindValid => Category is not null;
@@ -21,16 +17,5 @@ public sealed class ProductListDeepLinkAction(Dictionary<string, string> query) 
             : null;
 
     protected override LegacyTask PrepareTask() =>
-        OneStep(
-            "CategoryDeepLinkAction",
-            () =>
-            {
-                var category = Category!.Value;
-                CommandMediator.SelectedCategory(category);
-                CommandMediator.SelectedList(
-                    new PagedProductRecordsFromCategory(Module.GetDefaultDatabase(), category)
-                );
-                Module.LoadModule(ProductListModule);
-            }
-        );
+        OneStep("CategoryDeepLinkAction", () => ProductListModule.OpenCategory(Category!.Value));
 }
