@@ -8,6 +8,7 @@ What the program says is printed to standard error, one line per message.
 """
 import argparse
 import json
+import os
 import pathlib
 import subprocess
 import sys
@@ -75,6 +76,17 @@ class Host:
             elif function == "webAPI_removePersistantValue":
                 self.prefs.pop(args[0], None)
                 self.prefs_file.write_text(json.dumps(self.prefs))
+        # The program has ended: whoever waits for an answer would wait for ever.
+        sys.stderr.flush()
+        os._exit(self.process.wait())
+
+
+def split_at_dashes(arguments):
+    """What comes after "--" is for the program."""
+    if "--" not in arguments:
+        return arguments, []
+    at = arguments.index("--")
+    return arguments[:at], arguments[at + 1 :]
 
 
 def main():
@@ -82,11 +94,12 @@ def main():
     parser.add_argument("--program", default=str(PROGRAM))
     parser.add_argument("--prefs", default="host-prefs.json")
     parser.add_argument("link", nargs="?", default="koravel://open?t=1&m=p&i=1001")
-    parser.add_argument("options", nargs="*")
-    arguments = parser.parse_args()
+    ours, options = split_at_dashes(sys.argv[1:])
+    arguments = parser.parse_args(ours)
 
-    host = Host([arguments.program, "--host-bridge", *arguments.options], pathlib.Path(arguments.prefs))
-    threading.Thread(target=host.listen, daemon=True).start()
+    host = Host([arguments.program, "--host-bridge", *options], pathlib.Path(arguments.prefs))
+    listener = threading.Thread(target=host.listen, daemon=True)
+    listener.start()
     host.send({"hello": {"customPrefs": True}})
     host.ready.wait()
 
