@@ -17,8 +17,14 @@ internal sealed class RecordingPage : IPageHost, IDisposable
     public List<JObject> To(string function) =>
         [.. Calls.Where(call => call.Function == function).Select(call => JObject.Parse(call.Argument!))];
 
-    public void Call(string function, params object[] arguments) =>
+    /// <summary>The page functions called, with all their arguments.</summary>
+    public List<(string Function, object[] Arguments)> Functions { get; } = [];
+
+    public void Call(string function, params object[] arguments)
+    {
         Calls.Add((null, function, arguments.Length > 0 ? arguments[^1] as string : null));
+        Functions.Add((function, arguments));
+    }
 
     public void CallObject(string? objectName, string? function, string? argument) =>
         Calls.Add((objectName, function, argument));
