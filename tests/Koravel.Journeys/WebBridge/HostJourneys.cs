@@ -108,6 +108,15 @@ public sealed class HostJourneys
                     Assert.NotEmpty((string)export["data"]!["request_id"]!);
                 else
                     Assert.NotEmpty((string)export["reason"]!);
+
+                // A fabric whose files cannot be fetched: the change fails, and says so.
+                app.Server.GoDown();
+                foreach (var element in ((JObject)configuration["elements"]!).Properties())
+                    element.Value["variables"]!["cover"] = "indigo_linen";
+                host.Request("8", "change_configuration", new JObject { ["configuration_json"] = configuration });
+                await app.Until(() => host.AnswersTo("8").Count > 0);
+                Assert.Equal("failed", (string?)Answer(host, "8")["status"]);
+                app.Server.Restore();
             });
     }
 
