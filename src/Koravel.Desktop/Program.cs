@@ -9,6 +9,9 @@ return CommandLine.Run(args, Run, Console.Out, Console.Error);
 
 static int Run(ProgramOptions options)
 {
+    // A window already open on the profile follows the link, and this process has nothing more to do.
+    if (options.Link is { } link && LinkHandoff.TrySend(options.ProfileFolder, link))
+        return 0;
     try
     {
         using var program = DesktopProgram.Open(options);

@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Links;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
@@ -41,6 +42,7 @@ public abstract class ModuleTest : DispatchedTest
         ModuleContext.Global = new();
         CommandMediator.Reset();
         SignalMediator.Reset();
+        DeepLinkAction.Forget();
     }
 
     /// <summary>Puts a module into the scene, created and registered under its own name.</summary>

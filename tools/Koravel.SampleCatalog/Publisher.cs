@@ -1,3 +1,4 @@
+using System.Text;
 using Koravel.SampleCatalog.Assortment;
 using Koravel.SampleCatalog.Brands;
 using Koravel.SampleCatalog.Designs;
@@ -33,6 +34,8 @@ sealed class Publisher(CatalogOutput output)
     {
         output.Write($"editions/{brand.Edition}/edition.json", EditionJson.Of(brand));
         output.Write($"editions/{brand.Edition}/wall-textures.json", WallTexturesJson.Document(output));
+        foreach (var (path, text) in brand.Content)
+            output.Write($"editions/{brand.Edition}/{path}", Encoding.UTF8.GetBytes(text + "\n"));
         foreach (var line in brand.Lines)
         {
             var (design, json) = (line.Design, new ProductJson(line, output));

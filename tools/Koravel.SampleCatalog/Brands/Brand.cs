@@ -8,9 +8,12 @@ namespace Koravel.SampleCatalog.Brands;
 /// </summary>
 sealed record Brand(string Edition, Market[] Markets, Category[] Categories)
 {
-    public static Brand[] All => [Morvessa.Brand];
+    public static Brand[] All => [Morvessa.Brand, Halvern.Brand];
 
     public bool IsImperial { get; init; }
+
+    /// <summary>Files of the edition that its server gives out, by their path below the edition's folder.</summary>
+    public IReadOnlyDictionary<string, string> Content { get; init; } = new Dictionary<string, string>();
 
     public IEnumerable<Line> Lines => Categories.SelectMany(category => category.Lines).Distinct();
 }

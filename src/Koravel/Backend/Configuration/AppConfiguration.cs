@@ -10,17 +10,24 @@ public sealed class AppConfiguration : ServerConfig
     private static readonly string[] DeprecatedModuleList = [Module.VirtualRoomCreator];
 
     private static AppConfiguration? config;
+    private static AppConfiguration? switched;
 
-    /// <summary>The first configuration that is set stays current for the process.</summary>
+    /// <summary>
+    /// The first configuration that is set is the package's, for the process. While another edition runs, its
+    /// configuration is current instead.
+    /// </summary>
     public static AppConfiguration? Config
     {
-        get => config;
+        get => switched ?? config;
         set => config ??= value;
     }
 
     /// <summary><see cref="Config"/>, for code that only runs after start-up.</summary>
     public static AppConfiguration Current =>
-        config ?? throw new InvalidOperationException("No application configuration has been loaded.");
+        Config ?? throw new InvalidOperationException("No application configuration has been loaded.");
+
+    /// <summary>Makes the configuration of an edition switched to current; null returns to the package's.</summary>
+    public static void UseSwitched(AppConfiguration? edition) => switched = edition;
 
     [XmlArray("moduleList"), XmlArrayItem("module")]
     public List<ModuleConfiguration> Modules { get; set; } = [];
@@ -74,7 +81,7 @@ public sealed class AppConfiguration : ServerConfig
             module.Initialize(parent: null);
     }
 
-    internal static void Forget() => config = null;
+    internal static void Forget() => config = switched = null;
 
     private static Dictionary<string, FunctionalityConfiguration> FirstOfEachName(
         List<FunctionalityConfiguration> entries

@@ -20,6 +20,9 @@ public sealed record ServerAddresses
     /// <summary>What the links in QR codes begin with, before the edition's name.</summary>
     public required string QrLinkBase { get; init; }
 
+    /// <summary>What a link without a scheme is read below: the web configurator's address for editions.</summary>
+    public required string WebConfiguratorLinkBase { get; init; }
+
     /// <summary>Every service on one server, as with <c>koravel-server</c>.</summary>
     public static ServerAddresses At(string baseUrl)
     {
@@ -38,6 +41,7 @@ public sealed record ServerAddresses
             DevelopmentModelServer = $"{server}/",
             TestModelServer = $"{server}/",
             QrLinkBase = $"{server}/r/wl/",
+            WebConfiguratorLinkBase = $"{server}/r/wl/",
         };
     }
 }

@@ -129,6 +129,9 @@ public static class RequestUrl
         return $"{ModelData(resource, productSystemId)}&format=json&status={ProductStatus}";
     }
 
+    /// <summary>Where a token that came with a link is confirmed before it is used.</summary>
+    public static string ConfirmTokenUrl() => WLPaths.Combine(Catalog, "api/user/confirm_token");
+
     public static string SceneShareUrl() => WLPaths.Combine(Model, "api/share/resource/");
 
     public static string GetShareResourceUrl(string id) => WLPaths.Combine(SceneShareUrl(), Escape(id));

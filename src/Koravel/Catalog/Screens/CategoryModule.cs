@@ -19,6 +19,7 @@ public sealed class CategoryModule : FullscreenModule
     private readonly ModelContainer<CategoryRecord?> container = new();
     private readonly CategoryUpdater updater = new(multicategory: true);
     private ITutorial? inputBlocker;
+    private bool missedUpdate;
 
     public override string UniqueModuleName => ModuleName;
 
@@ -91,8 +92,23 @@ public sealed class CategoryModule : FullscreenModule
         CategoryRecord.UpdateCategoriesEvent -= OnCategoriesUpdated;
     }
 
+    public override void Resume()
+    {
+        base.Resume();
+        if (!missedUpdate)
+            return;
+        missedUpdate = false;
+        Updatecategories(GetDefaultDatabase().RetrieveAll<CategoryRecord>().ToList());
+    }
+
     private void OnCategoriesUpdated(List<CategoryRecord>? categories)
     {
+        // Those of another edition, which runs above this screen, or of this one, to be read again on return.
+        if (IsPaused)
+        {
+            missedUpdate = true;
+            return;
+        }
         UnblockInput();
         Updatecategories(categories);
 

@@ -25,7 +25,15 @@ public static class AppLifecycle
     /// <summary>Raised once in each reset, when the old lifecycles are gone and the new one is yet to come.</summary>
     public static event Action? AppLifeCycleDestroyed;
 
+    /// <summary>
+    /// Raised once as a lifecycle ends, by backing out of it or by a reset, before the screen below resumes.
+    /// </summary>
+    public static event Action<LifecycleData>? LifecycleEnding;
+
     public static LifecycleData? CurrentLifecycle => Lifecycles.LastOrDefault();
+
+    /// <summary>The lifecycles from the first up; the first belongs to the package's own edition.</summary>
+    public static IReadOnlyList<LifecycleData> All => Lifecycles;
 
     public static LifecycleData PushNewLifecycle(bool execute)
     {
@@ -72,17 +80,22 @@ public static class AppLifecycle
 
         internal bool IsDestroyed { get; private set; }
 
+        private bool HasEnded { get; set; }
+
         public void Execute()
         {
             LastActiveProgram = ModuleProgram.ActiveProgram;
-            MyProgram = new ModuleProgram("DefaultProgram");
-            MyProgram.OnProgramCompleted += MyProgramCompleted;
-            MyProgram.Execute();
+            var program = new ModuleProgram("DefaultProgram");
+            MyProgram = program;
+            program.OnProgramCompleted += MyProgramCompleted;
+            program.OnProgramEnding += AnnounceEnding;
+            program.Execute();
         }
 
         public void Destroy()
         {
             MyProgram?.OnProgramCompleted -= MyProgramCompleted;
+            AnnounceEnding();
             while (ModuleProgram.ActiveProgram is { } program && program != LastActiveProgram)
                 program.Kill();
             foreach (var module in Modules.ToArray())
@@ -106,6 +119,14 @@ public static class AppLifecycle
             foreach (var task in tasks.ToArray())
                 task.Cancel();
             tasks.Clear();
+        }
+
+        private void AnnounceEnding()
+        {
+            if (HasEnded)
+                return;
+            HasEnded = true;
+            LifecycleEnding?.Invoke(this);
         }
 
         /// <summary>The user has backed out of the last screen. With no lifecycle below, that ends the application.</summary>

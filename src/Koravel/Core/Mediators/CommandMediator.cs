@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Links;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Configurator.Session;
@@ -86,6 +87,15 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
         float floorHeight,
         ITouchEvents? sceneTouchManipulator
     ) => Implementation.SetVirtualRoomParameters(mode, floorHeight, sceneTouchManipulator);
+
+    /// <summary>Turns the application into another edition, and then follows the rest of a link.</summary>
+    [InputCommand]
+    public static void LoadWLDynamically(
+        StatusServerEnum statusServerEnum,
+        string appName,
+        string? startingModule,
+        DeepLinkAction? deepLinkToExecute
+    ) => Implementation.LoadWLDynamically(statusServerEnum, appName, startingModule, deepLinkToExecute);
 
     public static void AddCommand(string commandName, object?[] args)
     {
@@ -190,4 +200,11 @@ public sealed class CommandMediator : ICommandMediatorStaticFunctions
         float floorHeight,
         ITouchEvents? sceneTouchManipulator
     ) => AddCommand(nameof(SetVirtualRoomParameters), [mode, floorHeight, sceneTouchManipulator]);
+
+    void ICommandMediatorStaticFunctions.LoadWLDynamically(
+        StatusServerEnum statusServerEnum,
+        string appName,
+        string? startingModule,
+        DeepLinkAction? deepLinkToExecute
+    ) => AddCommand(nameof(LoadWLDynamically), [statusServerEnum, appName, startingModule, deepLinkToExecute]);
 }

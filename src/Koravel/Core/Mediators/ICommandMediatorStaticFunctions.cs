@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Links;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Configurator.Session;
@@ -31,5 +32,11 @@ public interface ICommandMediatorStaticFunctions
         VirtualRoomController.Mode mode,
         float floorHeight,
         ITouchEvents? sceneTouchManipulator
+    );
+    void LoadWLDynamically(
+        StatusServerEnum statusServerEnum,
+        string appName,
+        string? startingModule,
+        DeepLinkAction? deepLinkToExecute
     );
 }

@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
+using Koravel.Backend.Links;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
@@ -27,6 +28,9 @@ public abstract class Module : Component, IModule
     public const string QRCodeDynamicSelector = DynamicWLSelector;
     public const string SceneSelectorModule = "SceneSelectorModule";
     public const string VirtualRoomCreator = "VirtualRoomCreatorModule";
+
+    /// <summary>The key of a module's custom data that makes it the place where waiting links run.</summary>
+    public const string HandleDeepLinkKey = "HandleDeepLink";
 
     private static ModuleLoader loader = new();
     private static IDataAccessLayer? defaultDatabase;
@@ -304,7 +308,16 @@ public abstract class Module : Component, IModule
         OnLoad(restoreState, state);
         Screen.SleepTimeout = SleepTimeout;
         OnModuleLoadedEvent?.Invoke(PreviousModule, this, restoreState);
+        if (HandlesDeepLinks())
+            DeepLinkAction.InvokeHandleDeepLinkEvent();
     }
+
+    /// <summary>Whether a link that waits for the application to be ready runs once this module is on screen.</summary>
+    /// <exception cref="FormatException">The edition's configuration says neither "true" nor "false".</exception>
+    private bool HandlesDeepLinks() =>
+        Controller.Configuration?.CustomData is { } data
+        && data.ContainsKey(HandleDeepLinkKey)
+        && bool.Parse(data[HandleDeepLinkKey].ToLowerInvariant());
 
     private void ShowObjects(bool visible) => ObjectsActiveWhenModuleActive.ForEach(shown => shown.SetActive(visible));
 

@@ -18,6 +18,9 @@ public class ModuleProgram(string programName) : IModuleProgram
 
     public event Action? OnProgramCompleted;
 
+    /// <summary>Raised as the program ends, before the program below resumes.</summary>
+    public event Action? OnProgramEnding;
+
     /// <summary>The one program that receives every load.</summary>
     public static IModuleProgram? ActiveProgram { get; set; }
 
@@ -146,6 +149,7 @@ public class ModuleProgram(string programName) : IModuleProgram
 
     private void End()
     {
+        OnProgramEnding?.Invoke();
         if (ActiveModule is { } last)
             Unload(last, loadPreviousModule: true);
 

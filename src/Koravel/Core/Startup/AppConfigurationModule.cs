@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Links;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
@@ -44,6 +45,8 @@ public sealed class AppConfigurationModule : AutoRegisterModule
             // An edition that is chosen at run time opens whatever the link that chose it names.
             if (InitialConfiguration.Current.AppType == AppType.StandardWL)
                 LoadModule(edition.StartingModule ?? "");
+            else if (InitialConfiguration.Current.AppType == AppType.DynamicWL)
+                DeepLinkAction.InvokeHandleDeepLinkEvent();
             OnApplicationPrepared?.Invoke();
         }
     }

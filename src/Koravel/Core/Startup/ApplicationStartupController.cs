@@ -2,6 +2,7 @@ using System.Globalization;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Backend.Links;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup.Composition;
@@ -62,7 +63,13 @@ public sealed class ApplicationStartupController(EngineThreadDispatcher dispatch
         composer?.Dispose();
     }
 
-    protected override void WhenDestroyed() => TaskScheduler.UnobservedTaskException -= LogUnobserved;
+    protected override void WhenDestroyed()
+    {
+        TaskScheduler.UnobservedTaskException -= LogUnobserved;
+        NativeFunctions.Existing?.DeepLinkReceived -= FollowLink;
+    }
+
+    private static void FollowLink(string link) => DeepLinkEntry.Follow(link);
 
     // It runs on the finalizer's thread, where an exception would end the process.
     private static void LogUnobserved(object? sender, UnobservedTaskExceptionEventArgs failure)
@@ -89,6 +96,7 @@ public sealed class ApplicationStartupController(EngineThreadDispatcher dispatch
     private void InstallServices()
     {
         TaskScheduler.UnobservedTaskException += LogUnobserved;
+        NativeFunctions.Instance.DeepLinkReceived += FollowLink;
         CoroutineRunner.Implementation = new EngineCoroutineRunner();
         ThreadDispatcher.Implementation = dispatcher;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;

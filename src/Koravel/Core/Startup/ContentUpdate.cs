@@ -13,8 +13,12 @@ internal static class ContentUpdate
     private const string ContentFolder = "Assets";
     private const int ShareOfDownloads = 9;
 
+    /// <summary>How many files the last update wrote; what was loaded before it is then out of date.</summary>
+    public static int FetchedByLastUpdate { get; private set; }
+
     public static void AppendTo(LegacyTask task, RootPath root)
     {
+        FetchedByLastUpdate = 0;
         var downloads = new LegacyTask("", LegacyTask.ExecutionPolicy.StopOnFail);
         task += ServerList
             .PrepareTask<ContentConfiguration>("ContentList", RequestUrl.ContentFileUrl())
@@ -41,7 +45,10 @@ internal static class ContentUpdate
         downloads.TaskCompleted += () =>
         {
             if (downloads.FinishedWithSuccess && outdated.Count > 0)
+            {
                 updated.Add(outdated.Select(PathOf));
+                FetchedByLastUpdate = outdated.Count;
+            }
         };
 
         string PathOf(FileRecord file) => SafePath.Under(RootPathMethods.ToString(root), file.FileRelativePath);

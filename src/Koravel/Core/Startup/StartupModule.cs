@@ -1,3 +1,4 @@
+using System.Collections;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
@@ -42,8 +43,9 @@ public sealed class StartupModule : AutoRegisterModule
     }
 
     /// <summary>Runs the rest of the start. Neither task stops it by failing: the decision checks what matters.</summary>
+    /// <param name="switchSteps">What a switch to another edition does once its content is up to date.</param>
     /// <returns>The first of the two tasks, already executed.</returns>
-    public static LegacyTask InitializeWLData(bool updateContent)
+    public static LegacyTask InitializeWLData(bool updateContent, SwitchSteps? switchSteps = null)
     {
         var load = LegacyTask.Create(
             new CoroutineAction(ContentManager.LoadContentCoroutine()),
@@ -54,7 +56,7 @@ public sealed class StartupModule : AutoRegisterModule
         {
             if (load.Error is InvalidDataException damaged)
                 Log.Exception(damaged);
-            ContactServer(updateContent);
+            ContactServer(updateContent, switchSteps);
         };
         return load.Execute();
     }
@@ -105,7 +107,7 @@ public sealed class StartupModule : AutoRegisterModule
 
     protected override void WhenDestroyed() => ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
 
-    private static void ContactServer(bool updateContent)
+    private static void ContactServer(bool updateContent, SwitchSteps? switchSteps)
     {
         var progress = UniversalProgressBar.Instance;
         progress.DisableBackButton = true;
@@ -113,7 +115,16 @@ public sealed class StartupModule : AutoRegisterModule
 
         var update = new LegacyTask("UpdateWLContent", ExecutionPolicy.StopOnFail, progress);
         UploadFileTask(update, updateContent);
-        update.TaskCompleted += OnInitializeDataCompleted;
+        if (switchSteps is not null)
+        {
+            update.WaitToCompleteNonBlockingAction();
+            update += new CoroutineAction(switchSteps.AfterUpdate());
+        }
+        update.TaskCompleted += () =>
+        {
+            if (switchSteps?.IsAbandoned() != true)
+                OnInitializeDataCompleted();
+        };
         update.Execute();
     }
 
@@ -185,6 +196,9 @@ public sealed class StartupModule : AutoRegisterModule
         DownloadManager.Instance.CancelAllDownloads();
         SessionFileController.Instance.ClearSessionFolder(true);
     }
+
+    /// <summary>A switch's own steps: the first runs after the content update; the second stops the start.</summary>
+    public sealed record SwitchSteps(Func<IEnumerator> AfterUpdate, Func<bool> IsAbandoned);
 
     public sealed class MyController : ModuleController
     {

@@ -1,3 +1,4 @@
+using Koravel.Backend.Links;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
 using Koravel.UI.Tutorials.Kinds;
@@ -8,6 +9,8 @@ namespace Koravel.UI.Tutorials;
 public sealed class TutorialManager : Singleton<TutorialManager>
 {
     private readonly List<ITutorial> tutorialsList = [];
+
+    public TutorialManager() => DeepLinkAction.DeepLinkActionExecuted += _ => SkipTutorialsOnDeepLink();
 
     public enum TutorialType
     {

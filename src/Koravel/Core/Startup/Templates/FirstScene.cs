@@ -1,3 +1,4 @@
+using Koravel.Core.Editions;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup.Screens;
 using Koravel.Core.Threading;
@@ -25,7 +26,8 @@ public static class FirstScene
             .WithChildren(
                 new SceneObject(EmptyModule.ModuleName).With(new EmptyModule()),
                 new SceneObject(StartupModule.ModuleName).With(new StartupModule()),
-                new SceneObject(AppConfigurationModule.ModuleName).With(new AppConfigurationModule())
+                new SceneObject(AppConfigurationModule.ModuleName).With(new AppConfigurationModule()),
+                new SceneObject(DynamicWLModule.ModuleName).With(new DynamicWLModule())
             )
             .Inactive();
         var dispatcher = new EngineThreadDispatcher();

@@ -1,0 +1,48 @@
+using Koravel.Core.Startup;
+using Koravel.Engine.Timing;
+using Koravel.UI.Popups;
+
+namespace Koravel.Backend.Links;
+
+/// <summary>Where a link from the operating system or the host is followed, once the application is ready.</summary>
+public static class DeepLinkEntry
+{
+    /// <summary>
+    /// Follows a link. Once the running edition has been prepared, the application starts again and the link runs
+    /// as soon as it is ready; before that, the link waits for the edition's first screen.
+    /// </summary>
+    /// <returns>Whether the link was accepted; a refused one has been explained to the user.</returns>
+    public static bool Follow(string link)
+    {
+        DeepLinkAction action;
+        try
+        {
+            action = DeepLinkAction.CreateAction(new NativeDeeplinkString(link));
+        }
+        catch (Exception refusal)
+            when (refusal is DeepLinkAction.InvalidDeeplinkException or UriFormatException or ArgumentException)
+        {
+            Log.Warning(
+                refusal is DeepLinkAction.InvalidDeeplinkException ? refusal.Message : "A link cannot be read."
+            );
+            ShowBadLink();
+            return false;
+        }
+
+        if (!action.IsDeepLinkValid)
+        {
+            Log.Warning($"A link cannot be followed: {action}");
+            ShowBadLink();
+            return false;
+        }
+        var isPrepared = AppConfigurationModule.ExternalAppConfigured;
+        action.Execute(resetApplication: isPrepared, forceExecuteNow: isPrepared);
+        return true;
+    }
+
+    /// <summary>Runs a link now, resetting first only when asked to and when it stays in this edition.</summary>
+    public static void ExecuteIfNotNull(this DeepLinkAction? action, bool resetApplication, bool forceExecuteNow) =>
+        action?.Execute(resetApplication && !action.HasParameter(DeepLinkAction.EditionKey), forceExecuteNow);
+
+    private static void ShowBadLink() => UniversalPopup.CreateTextPopup("popup_BadDeeplinkTitle", "popup_BadDeeplink");
+}

@@ -1,0 +1,105 @@
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
+using Koravel.Configurator.Session;
+using Koravel.Core.Tasks;
+using Koravel.Engine.Timing;
+using Koravel.Scene.Persistence;
+using Koravel.Storage.Files;
+using Koravel.UI.Popups;
+using Koravel.UI.Progress;
+using Newtonsoft.Json.Linq;
+using static Koravel.Core.Tasks.LegacyTask;
+
+namespace Koravel.Backend.Links;
+
+/// <summary>Downloads a scene that another user shared, named by "resource_id", and opens a copy of it.</summary>
+public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : DeepLinkAction(query)
+{
+    public const string ResourceKey = "resource_id";
+
+    private const string FailedContent = "popup_ShareBackgroundDesignerFailedContent";
+
+    public override string DeeplinkAction => "open_shared_scene";
+
+    // The id names the downloaded archive.
+    protected override bool IsKindValid => LinkText.IsPlainName(OptionalParameter(ResourceKey));
+
+    private string ZipPath =>
+        SafePath.Under(WLPaths.Combine(WLPaths.WLSessionFolder, "Temp"), Parameter(ResourceKey) + ".zip");
+
+    protected override LegacyTask PrepareTask()
+    {
+        var zipPath = ZipPath;
+        var download =
+            new LegacyTask("downloadZipBackgroundTask", ExecutionPolicy.StopOnFail, UniversalProgressBar.Instance)
+            + new DownloadFileAction(
+                RequestUrl.GetShareResourceUrl(Parameter(ResourceKey)),
+                zipPath,
+                saveToTmp: true,
+                forceOverride: true
+            );
+        download.WaitToCompleteNonBlockingAction();
+        download.TaskCompleted += () =>
+        {
+            if (download.FinishedWithSuccess)
+                Open(zipPath);
+            else if (!download.IsCancelled)
+                ShowLoadFailed();
+        };
+        return new LegacyTask("ShareDeeplinkActionTask", ExecutionPolicy.StopOnFail) + download;
+    }
+
+    private static void Open(string zipPath)
+    {
+        AbstractScene scene;
+        string mode;
+        try
+        {
+            (scene, mode) = Read(zipPath);
+        }
+        catch (UnsupportedVersionException)
+        {
+            UniversalPopup.CreateTextPopup("toasts_DeprecatedApiVersion", FailedContent, "popup_OK");
+            return;
+        }
+        catch (Exception unreadable)
+        {
+            Log.Warning($"A shared scene cannot be opened: {unreadable.GetType().Name}: {unreadable.Message}");
+            ShowLoadFailed();
+            return;
+        }
+        scene.GenerateNewId();
+        SavedSceneModuleLoader.PrepareLoadingSceneTask(scene, mode, requireLogin: true).Execute();
+    }
+
+    /// <exception cref="InvalidDataException">The archive holds a kind of scene that cannot be opened.</exception>
+    private static (AbstractScene Scene, string Mode) Read(string zipPath) =>
+        TypeOf(SceneFiles.ReadConfig(zipPath)) switch
+        {
+            SceneType.FreezeScene => (
+                ScenesManager.Instance.GetScene<FreezeScene>(zipPath),
+                KoravelSubprogram.FreezeCreatorMode
+            ),
+            SceneType.PanoramaScene => (
+                ScenesManager.Instance.GetScene<PanoramaScene>(zipPath),
+                KoravelSubprogram.PanoramaMode
+            ),
+            _ => throw new InvalidDataException("Unsupported scene type"),
+        };
+
+    private static SceneType? TypeOf(JObject config)
+    {
+        SceneType? type = config["Type"] switch
+        {
+            JValue { Type: JTokenType.Integer } number => (SceneType)(long)number,
+            JValue { Type: JTokenType.String, Value: string name } when Enum.TryParse<SceneType>(name, out var named) =>
+                named,
+            _ => null,
+        };
+        return type is { } known && Enum.IsDefined(known) ? known : null;
+    }
+
+    private static void ShowLoadFailed() =>
+        UniversalPopup.CreateTextPopup("popup_ShareBackgroundDesignerLoadFailedTitle", FailedContent, "popup_OK");
+}

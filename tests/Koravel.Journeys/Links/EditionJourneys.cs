@@ -1,0 +1,102 @@
+using Koravel.Backend.Configuration;
+using Koravel.Core.Lifecycles;
+using Koravel.Core.Modules;
+using Koravel.Desktop;
+using Koravel.Engine.Input;
+using Koravel.UI.Content;
+
+namespace Koravel.Journeys.Links;
+
+/// <summary>A link that names another edition turns the application into it, until the user backs out.</summary>
+public sealed class EditionJourneys
+{
+    private const string HalvernSofa = "koravel://open?app=Halvern&t=1&m=p&i=5001";
+
+    [Fact]
+    public Task A_link_switches_to_Halvern_and_backing_out_returns_to_Morvessa_three_times_over() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.DismissHints();
+            var morvessaBrand = ContentManager.GetColor("C1");
+
+            for (var turn = 1; turn <= 3; turn++)
+            {
+                DesktopProgram.FollowLink(HalvernSofa);
+                await app.WaitFor("PriceLabel");
+                await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
+                Assert.Equal("Halvern", InitialConfiguration.Current.InternalAppName);
+                Assert.Equal("imperial", InitialConfiguration.Current.AppUnit);
+                Assert.NotEqual(morvessaBrand, ContentManager.GetColor("C1"));
+                Assert.Equal(2, AppLifecycle.All.Count);
+                if (turn == 1)
+                {
+                    await app.Settle();
+                    app.Screenshot("halvern-product");
+                }
+
+                await BackUntil(app, () => app.Shows("Living room"));
+                if (turn == 1)
+                {
+                    await app.Settle();
+                    app.Screenshot("halvern-catalog");
+                }
+                await BackUntil(app, () => AppLifecycle.All.Count == 1);
+
+                await app.WaitFor("Sofas");
+                Assert.Equal("Morvessa", InitialConfiguration.Current.InternalAppName);
+                Assert.Equal(morvessaBrand, ContentManager.GetColor("C1"));
+                Assert.False(app.Shows("Living room"));
+            }
+            Assert.True(
+                File.Exists(Path.Combine(app.ProfileFolder, "White-label", "Halvern", "InitialConfiguration.xml"))
+            );
+        });
+
+    /// <summary>Goes back as a user would: past the hints, then with the screens' own back buttons.</summary>
+    private static async Task BackUntil(App app, Func<bool> arrived)
+    {
+        for (var steps = 0; !arrived() && steps < 8; steps++)
+        {
+            if (app.Shows("Leave this view?"))
+                await app.Click("Yes");
+            else if (app.Shows("Back") && !app.Shows("Got it"))
+                await app.Click("Back");
+            else
+                await app.Press(Key.Escape);
+            await app.Settle();
+        }
+        Assert.True(arrived());
+    }
+
+    [Theory]
+    [InlineData("Nowhere", false)]
+    [InlineData("Halvern", true)]
+    public Task An_edition_that_is_unknown_or_whose_document_is_damaged_leaves_the_running_one_as_it_was(
+        string edition,
+        bool damaged
+    ) =>
+        Journey.OnPc.Run(async app =>
+        {
+            app.AllowError("wlinitialconfiguration");
+            if (damaged)
+                app.Server.AnswerWith("wlinitialconfiguration", "<root><appType>Nonsense");
+            await app.EnterCatalog();
+            await app.DismissHints();
+            var link = $"koravel://open?app={edition}&t=3";
+
+            DesktopProgram.FollowLink(link);
+            await app.WaitFor("No connection");
+            await app.Settle();
+            app.Screenshot("unknown-edition");
+            await app.Click("OK");
+            await app.WaitFor("Sofas");
+
+            Assert.Equal("Morvessa", InitialConfiguration.Current.InternalAppName);
+            Assert.False(
+                File.Exists(Path.Combine(app.ProfileFolder, "White-label", edition, "InitialConfiguration.xml"))
+            );
+            DesktopProgram.FollowLink("koravel://open?t=1&m=p&i=1001");
+            await app.WaitFor("PriceLabel");
+        });
+}
