@@ -11,26 +11,32 @@ namespace Koravel.Journeys.Furniture;
 public sealed class ModelExportJourneys
 {
     [Theory]
-    [InlineData("pc")]
-    [InlineData("phone")]
-    public Task The_sofa_is_saved_as_a_model_of_its_size_in_metres_the_right_way_round(string device) =>
+    [InlineData("pc", "Sorrel sofa")]
+    [InlineData("phone", "Sorrel sofa")]
+    [InlineData("pc", "Wren armchair")]
+    [InlineData("pc", "Mere coffee table")]
+    public Task A_product_is_saved_as_a_model_of_its_size_in_metres_the_right_way_round(
+        string device,
+        string product
+    ) =>
         (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
         {
             await app.OpenCategories();
-            await app.OpenCategory("Sofas");
+            await app.Search(product);
+            await app.WaitFor("ProductName");
             await app.Click("ProductName");
             await app.Until(() => SceneContext.Current.AllProducts is [{ HasConfiguration: true }]);
             await app.Settle();
             await app.Click("toolbar_Customize");
             await app.WaitFor("toolbar_DownloadModel");
             await app.Settle();
-            app.Screenshot($"model-button-{device}");
+            app.Screenshot($"model-button-{product}-{device}");
 
             await app.Click("toolbar_DownloadModel");
             var saved = Path.Combine(app.ProfileFolder, "Downloads", "mesh.zip");
             await app.Until(() => File.Exists(saved));
             await app.Until(() => !UniversalProgressBar.Instance.IsRunning);
-            app.Screenshot($"model-saved-{device}");
+            app.Screenshot($"model-saved-{product}-{device}");
 
             using var zip = ZipFile.OpenRead(saved);
             var names = zip.Entries.Select(entry => entry.FullName).ToList();

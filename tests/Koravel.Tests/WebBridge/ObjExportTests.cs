@@ -151,6 +151,8 @@ public sealed class ObjExportTests : SteppedTest
 
         foreach (var archive in new[] { segment, again })
         {
+            // The segment ends exactly with the archive's end record, whatever lies after it in the array.
+            Assert.Equal("PK\u0005\u0006"u8.ToArray(), archive.AsSpan(archive.Count - 22, 4).ToArray());
             using var zip = new ZipArchive(new MemoryStream(archive.Array!, 0, archive.Count));
             Assert.Equal(
                 ["mesh.obj", "materials.mtl", "Textures/map_Kd_0.jpg", "Textures/map_d_1.jpg"],
@@ -160,6 +162,35 @@ public sealed class ObjExportTests : SteppedTest
             Assert.Equal((64, 64), (alpha.Width, alpha.Height));
             Assert.InRange(alpha[0, 0].R, 120, 136);
         }
+    }
+
+    [Fact]
+    public void A_reader_that_stops_at_the_first_face_gives_every_list_back()
+    {
+        var pool = new CountingPool();
+        var record = new SingleMeshExportStructure(
+            new SingleMeshExportStructure.MeshRawData(Handedness.Right, Matrix4.Identity, SeatMesh(), pool),
+            [patterned, plain],
+            "Seat"
+        );
+        var mtl = new BlenderMtlBuilder(new PngTextureConterver(null), "materials.mtl", "Textures", true);
+        mtl.AddMaterial(patterned, "Seat_1");
+        mtl.AddMaterial(plain, "Seat_2");
+        var builder = new MeshBuilder("mesh.obj", [record], mtl, null, recalculateUvWithScaleAndOffset: true);
+
+        Assert.Equal("f 3/3/3 2/2/2 1/1/1 ", builder.Build().First(line => line.Span.StartsWith("f ")).ToString());
+        Assert.True(pool.Rented > 0);
+        Assert.Equal(0, pool.Outstanding);
+    }
+
+    [Fact]
+    public void A_closed_stream_still_tells_how_far_it_was_written()
+    {
+        var stream = new MemoryStream(new byte[100], 10, 50, writable: true, publiclyVisible: true);
+        stream.Write(new byte[30]);
+        stream.Position = 12;
+        stream.Dispose();
+        Assert.Equal(12, stream.PositionOfClosedStream());
     }
 
     private static SceneObject[] Product(params SceneObject[] elements) => elements;
@@ -238,6 +269,32 @@ public sealed class ObjExportTests : SteppedTest
 
     private static Texture Picture(int width, int height, TextureFormat format) =>
         new(PixelBuffer.Generate(width, height, (x, y) => new Color32(200, 100, 50, 128)), format);
+
+    private sealed class CountingPool : IListPool
+    {
+        private readonly ListPool lists = new(new NaiveListPoolFactory());
+
+        public int Rented { get; private set; }
+        public int Outstanding { get; private set; }
+
+        public IListOwner<T> Rent<T>(int expectedCapacity)
+        {
+            (Rented, Outstanding) = (Rented + 1, Outstanding + 1);
+            return new Counted<T>(lists.Rent<T>(expectedCapacity), this);
+        }
+
+        private sealed class Counted<T>(IListOwner<T> owner, CountingPool pool) : IListOwner<T>
+        {
+            public List<T>? List => owner.List;
+
+            public void Dispose()
+            {
+                if (owner.List is not null)
+                    pool.Outstanding--;
+                owner.Dispose();
+            }
+        }
+    }
 
     private sealed class Progress(Action<float> report) : IProgress<float>
     {

@@ -44,9 +44,12 @@ public static class ObjExtensions
         CompressionLevel compressionLevel
     )
     {
-        var stream = buffer is null ? new LengthKeepingStream() : new LengthKeepingStream(buffer);
+        var stream = buffer is null
+            ? new MemoryStream()
+            : new MemoryStream(buffer, 0, buffer.Length, writable: true, publiclyVisible: true);
         await obj.SaveToCompressedStreamAsync(stream, compressionLevel);
-        return new ArraySegment<byte>(stream.Array, 0, (int)stream.FinalLength);
+        // Closed by the archive, the stream still holds its array, and the archive's length is where it stopped.
+        return new ArraySegment<byte>(stream.GetBuffer(), 0, (int)stream.PositionOfClosedStream());
     }
 
     /// <summary>Into the buffer, or, when anything goes wrong there, such as a buffer too small, once more without.</summary>
@@ -70,28 +73,4 @@ public static class ObjExtensions
         obj.MtlBuilder is IMaterialLibraryQuery query
             ? query.MtlFileName
             : throw new ArgumentException("The material library has no file name.", nameof(obj));
-
-    /// <summary>An in-memory stream that still knows, once the archive has closed it, how much was written.</summary>
-    private sealed class LengthKeepingStream : MemoryStream
-    {
-        /// <summary>Over exactly this array: writing past its end fails.</summary>
-        public LengthKeepingStream(byte[] buffer)
-            : base(buffer, 0, buffer.Length, writable: true, publiclyVisible: true) { }
-
-        public LengthKeepingStream() { }
-
-        public long FinalLength { get; private set; }
-
-        public byte[] Array { get; private set; } = [];
-
-        protected override void Dispose(bool disposing)
-        {
-            if (CanRead)
-            {
-                FinalLength = Position;
-                Array = GetBuffer();
-            }
-            base.Dispose(disposing);
-        }
-    }
 }
