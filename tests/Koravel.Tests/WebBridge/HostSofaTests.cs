@@ -1,9 +1,13 @@
 using Koravel.Backend.Page;
+using Koravel.Core.Queries;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
+using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Tests.Furniture;
 using Koravel.WebBridge.Composition;
+using Koravel.WebBridge.Conversion;
+using Koravel.WebBridge.Export;
 using Koravel.WebBridge.Requests;
 using Koravel.WebBridge.Requests.Handlers;
 using Newtonsoft.Json.Linq;
@@ -58,6 +62,32 @@ public sealed class HostSofaTests : SofaTest
         Assert.Equal("oak", sofa.Configuration.Elements["a"].Variables["legs"]);
     }
 
+    [Fact]
+    public void The_textures_of_an_export_stay_in_memory_until_it_is_packed_while_the_sofa_changes()
+    {
+        var sofa = Open();
+        var textures = ResourceManager.TextureManager;
+        var flag = Assert.Single(
+            textures.Resources,
+            resource => Path.GetFileName(resource.Name).StartsWith("flag.", StringComparison.Ordinal)
+        );
+        var converter = new WaitingConverter();
+        var handling = new Export3DModelRequestHandler(converter, sofa, new Progress<SimpleProgress>()).Handle(
+            Read<Export3DModelRequest>(Export3DModelRequest.Name, "{}")
+        );
+        for (var frame = 0; frame < 100 && converter.Packing is null; frame++)
+            Step();
+        Assert.NotNull(converter.Packing);
+
+        Pick(sofa, "moss");
+        Assert.False(textures.IsLoadedAndUnused(flag.Name));
+
+        converter.Packing.SetResult(new MeshConverterResponse("42"));
+        Finish(handling);
+        Assert.True(textures.IsLoadedAndUnused(flag.Name));
+        Assert.Equal("42", (string?)Assert.Single(page.Answers)["data"]!["request_id"]);
+    }
+
     public override void Dispose()
     {
         WebGLImplementation.JSFunctions = new LocalJSFunctions();
@@ -70,14 +100,27 @@ public sealed class HostSofaTests : SofaTest
             PageEntryPoints.TryInvoke(WebGlFurnitureConfigurationExchangerComponent.ObjectName, function, name)
         );
 
-    private ChangeConfigurationRequest Read(string parameters)
+    private ChangeConfigurationRequest Read(string parameters) =>
+        Read<ChangeConfigurationRequest>(ChangeConfigurationRequest.Name, parameters);
+
+    private T Read<T>(string type, string parameters)
+        where T : IIncomingAsyncRequest
     {
         var reader = new Receiver();
         var dispatcher = new JavaScriptAsyncRequestDispatcher(new JavaScriptFunctionInvoker());
-        dispatcher.EnableRequest<ChangeConfigurationRequest>(reader, ChangeConfigurationRequest.Name);
-        dispatcher.Dispatch(RecordingPage.Request(ChangeConfigurationRequest.Name, parameters));
+        dispatcher.EnableRequest<T>(reader, type);
+        dispatcher.Dispatch(RecordingPage.Request(type, parameters));
         page.Calls.Clear();
-        return (ChangeConfigurationRequest)reader.Received!;
+        return (T)reader.Received!;
+    }
+
+    // Packs nothing, and answers when the test says so.
+    private sealed class WaitingConverter : IObjMeshConverter
+    {
+        public TaskCompletionSource<MeshConverterResponse>? Packing { get; private set; }
+
+        public Task<MeshConverterResponse> Convert(ObjStructure obj, MeshConverterOptions options) =>
+            (Packing = new()).Task;
     }
 
     private sealed class Receiver : IJavaScriptAsyncRequestReceiver

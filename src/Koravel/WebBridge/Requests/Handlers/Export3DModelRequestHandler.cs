@@ -2,6 +2,7 @@ using Koravel.Backend.Endpoints;
 using Koravel.Core.Pools;
 using Koravel.Core.Queries;
 using Koravel.Engine.Timing;
+using Koravel.Furniture.Caches;
 using Koravel.Furniture.Instances;
 using Koravel.Scene;
 using Koravel.WebBridge.Conversion;
@@ -55,8 +56,13 @@ public sealed class Export3DModelRequestHandler(
 {
     private readonly IFurnitureObjExporter exporter = exporter ?? new FurnitureObjExporter();
 
+    // The export copies meshes and materials, but not their textures: those stay in the cache until it is packed.
     protected override async Task HandleInternal(Export3DModelRequest request, FurnitureInstance product)
     {
+        using var textures = HeldTextures.Of(
+            FurnitureObjExporter.ObjectsToExport(product),
+            ResourceManager.TextureManager
+        );
         var obj = await exporter.ExportAsync(product);
         progress.Report(SimpleProgress.TaskStarted);
         try
