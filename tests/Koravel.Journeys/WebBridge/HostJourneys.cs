@@ -104,18 +104,22 @@ public sealed class HostJourneys
                 app.Screenshot("host-exported");
                 await app.Settle();
                 var export = Answer(host, "7");
-                if ((string?)export["status"] == "success")
-                    Assert.NotEmpty((string)export["data"]!["request_id"]!);
-                else
-                    Assert.NotEmpty((string)export["reason"]!);
+                Assert.Equal("success", (string?)export["status"]);
+                Assert.NotEmpty((string)export["data"]!["request_id"]!);
 
                 // A fabric whose files cannot be fetched: the change fails, and says so.
                 app.Server.GoDown();
                 foreach (var element in ((JObject)configuration["elements"]!).Properties())
                     element.Value["variables"]!["cover"] = "indigo_linen";
                 host.Request("8", "change_configuration", new JObject { ["configuration_json"] = configuration });
-                await app.Until(() => host.AnswersTo("8").Count > 0);
+                // In a queue too; the one waiting behind it is cancelled.
+                host.Request("9", "change_configuration", new JObject { ["configuration_json"] = configuration }, "q");
+                host.Request("10", "get_configuration", queue: "q");
+                await app.Until(() => host.AnswersTo("10").Count > 0 && host.AnswersTo("8").Count > 0);
+                await app.Settle();
                 Assert.Equal("failed", (string?)Answer(host, "8")["status"]);
+                Assert.Equal("failed", (string?)Answer(host, "9")["status"]);
+                Assert.Equal("canceled", (string?)Answer(host, "10")["status"]);
                 app.Server.Restore();
             });
     }
