@@ -124,6 +124,50 @@ public sealed class HostJourneys
             });
     }
 
+    // The page's file picker is the host's: it is told which object takes the file, and sends it in pieces.
+    [Fact]
+    public Task An_image_sent_by_the_host_in_chunks_reaches_the_crop_tool() =>
+        Journey
+            .OnPc.With("--host-bridge")
+            .Run(async app =>
+            {
+                var host = app.Host;
+                host.Hello();
+                await app.Until(() => Enabled(host).Contains("run_deeplink"));
+                host.Request("1", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
+                await app.WaitFor("Fabric");
+                while (app.Shows("Got it"))
+                    await app.Click("Got it");
+                await app.Click("Fabric");
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.Until(() => host.Calls.Any(call => call.Function == "openFileDialog"));
+                var receiver = (string)host.Calls.Last(call => call.Function == "openFileDialog").Arguments[0]!;
+
+                var photo = File.ReadAllBytes(Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg"));
+                host.Call(
+                    receiver,
+                    "GetFileMetadata",
+                    new JObject
+                    {
+                        ["name"] = "fabric.jpg",
+                        ["bytes"] = photo.Length,
+                        ["width"] = 1200,
+                        ["height"] = 900,
+                    }.ToString(Formatting.None)
+                );
+                foreach (var chunk in photo.Chunk(16 * 1024))
+                    host.Call(receiver, "GetDataChunk", Convert.ToBase64String(chunk));
+                host.Call(receiver, "FinishUploading", "");
+
+                await app.WaitFor("MaterialCropTool");
+                await app.Settle();
+                app.Screenshot("host-photo-in-the-crop-tool");
+                await app.Click("cropTool_Done");
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.WaitFor("customMaterialPanel_Upload");
+            });
+
     [Fact]
     public async Task Preferences_that_the_host_keeps_outlast_the_program_and_its_profile()
     {
