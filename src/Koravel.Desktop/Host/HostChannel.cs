@@ -167,7 +167,7 @@ public sealed class HostChannel : IPageHost, IDisposable
             if (message.Hello is { } hello)
                 Greet(hello);
             else if (!Deliver(message.Object!, message.Function!, message.Argument))
-                throw new InvalidDataException($"Nothing answers to {message.Object}.{message.Function}.");
+                throw new InvalidDataException($"Nothing answers to {Named(message.Object!, message.Function!)}.");
         }
         catch (JsonReaderException error)
         {
@@ -177,14 +177,23 @@ public sealed class HostChannel : IPageHost, IDisposable
         {
             Skip($"unreadable at {error.Path}");
         }
-        catch (Exception error) when (error is InvalidDataException or FormatException)
+        catch (InvalidDataException error)
         {
             Skip(error.Message);
         }
         catch (Exception error)
         {
-            Skip($"{error.GetType().Name}: {error.Message}");
+            // Only the kind: the runtime's messages quote the text that they could not parse or find.
+            Skip(error.GetType().Name);
         }
+    }
+
+    // The names that a call gave, as far as a log line can take them.
+    private static string Named(string objectName, string function)
+    {
+        const int LongestName = 64;
+        static string Cut(string name) => name.Length <= LongestName ? name : name[..LongestName] + "…";
+        return $"{Cut(objectName)}.{Cut(function)}";
     }
 
     // The bridge's own entry points first, then the methods of scene objects that are marked as messages.

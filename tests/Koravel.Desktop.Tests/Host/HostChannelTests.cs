@@ -15,6 +15,28 @@ public sealed class HostChannelTests : SteppedTest
     public HostChannelTests() => entry = PageEntryPoints.Register("Test", "Echo", echoed.Add);
 
     [Fact]
+    public void What_a_skipped_line_says_stays_out_of_the_log()
+    {
+        using var parse = PageEntryPoints.Register("Test", "Parse", text => int.Parse(text!));
+        using var find = PageEntryPoints.Register("Test", "Find", text => _ = new Dictionary<string, int>()[text!]);
+        string[] lines =
+        [
+            """{"object":"Test","function":"Parse","args":["secret-1"]}""",
+            """{"object":"Test","function":"Find","args":["secret-2"]}""",
+            """{"hello":{"customPrefs":"secret-3"}}""",
+            $$"""{"object":"{{new string('s', 10_000)}}","function":"Echo","args":[]}""",
+        ];
+        using var channel = new HostChannel(Input(lines), new MemoryStream());
+
+        StepUntil(() => FrameLoop.QuitRequested);
+
+        var logged = TakeLogged(LogLevel.Warning);
+        Assert.Equal(4, logged.Count);
+        Assert.All(logged, entry => Assert.DoesNotContain("secret", entry.Message));
+        Assert.All(logged, entry => Assert.True(entry.Message.Length < 300, entry.Message));
+    }
+
+    [Fact]
     public void Bad_and_oversized_lines_are_skipped_the_rest_is_handled_in_order_and_the_end_quits()
     {
         string[] lines =
