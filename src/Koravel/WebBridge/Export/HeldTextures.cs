@@ -2,7 +2,7 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Caches;
 
-namespace Koravel.WebBridge.Requests.Handlers;
+namespace Koravel.WebBridge.Export;
 
 /// <summary>
 /// Keeps the cached textures of some objects' materials in memory until disposed. An export reads them over many
