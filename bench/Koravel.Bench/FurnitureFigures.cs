@@ -3,11 +3,16 @@ using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
+using Koravel.Furniture.CustomMaterials;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Product.Elements;
 using Koravel.Server;
 using Koravel.Storage.Preferences;
+using Koravel.WebBridge.Requests;
+using Koravel.WebBridge.Requests.Handlers;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Bench;
 
@@ -51,6 +56,12 @@ internal static class FurnitureFigures
         var pick = Picker(sofa);
         var ten = Measure.Median(pick, runs: 31, warmUps: 30);
         yield return Figure.Milliseconds("From a pick to ten rebuilt sections", ten, 30);
+
+        yield return Figure.Milliseconds(
+            "A host's change of the cover answered, files on the device",
+            Measure.Median(HostChange(sofa), runs: 15, warmUps: 5),
+            100
+        );
 
         var before = MemoryAfter(300);
         yield return new("Growth of memory from 300 changes to 800", 100 * (MemoryAfter(500) / before - 1), 5, "%");
@@ -103,6 +114,40 @@ internal static class FurnitureFigures
             last = sofa.AddElement("seat", last, AttachmentDict.Right);
         sofa.Refresh(saveConfig: true);
         return sofa;
+    }
+
+    // From the message as the host sends it to the answer, with the product rebuilt in between.
+    private static Action HostChange(FurnitureInstance sofa)
+    {
+        var covers = sofa.Info.GetValidChoices(sofa.Info.VariablesInfo["cover"], sofa.Context).Take(12).ToList();
+        var exchanger = new FurnitureConfigurationExchanger(new FurnitureInstanceFactory());
+        var serializer = JsonSerializer.CreateDefault();
+        serializer.Converters.Add(new JSAsyncRequestConverter(new CustomMaterialManager()));
+        var changes = 0;
+        return () =>
+        {
+            var configuration = JObject.Parse(sofa.Configuration.Json);
+            foreach (var element in ((JObject)configuration["elements"]!).Properties())
+                element.Value["variables"]!["cover"] = covers[changes++ % covers.Count].Key;
+            var message = new JObject
+            {
+                ["id"] = "bench",
+                ["type"] = ChangeConfigurationRequest.Name,
+                ["params"] = new JObject { ["configuration_json"] = configuration },
+                ["response"] = new JObject
+                {
+                    ["type"] = "t",
+                    ["object"] = "host",
+                    ["function"] = "answer",
+                },
+            };
+            var request = message.ToObject<IIncomingAsyncRequest>(serializer)!;
+            var handling = new ChangeConfigurationRequestHandler(exchanger, sofa).Handle(request);
+            while (!handling.IsCompleted)
+                FrameLoop.Step();
+            if (request.State != AsyncRequestState.Success)
+                throw new InvalidOperationException("The change was not answered with success.");
+        };
     }
 
     private static Action Picker(FurnitureInstance sofa)

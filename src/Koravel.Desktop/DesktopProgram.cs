@@ -1,11 +1,15 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
+using Koravel.Backend.Page;
+using Koravel.Core.Startup;
 using Koravel.Core.Startup.Templates;
 using Koravel.Desktop.Devices;
+using Koravel.Desktop.Host;
 using Koravel.Desktop.Room;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
+using Koravel.Storage.Preferences;
 
 namespace Koravel.Desktop;
 
@@ -16,10 +20,11 @@ public sealed class StartupException(string message) : Exception(message);
 public sealed class DesktopProgram : IDisposable
 {
     private readonly SampleServer? sampleServer;
+    private readonly IDisposable? hostBridge;
     private IDisposable? profileLock;
     private LinkHandoff? linkHandoff;
 
-    private DesktopProgram(ProgramOptions options, GlWindow window, SampleServer? sampleServer)
+    private DesktopProgram(ProgramOptions options, GlWindow window, SampleServer? sampleServer, HostStreams? host)
     {
         this.sampleServer = sampleServer;
         Options = options;
@@ -28,6 +33,10 @@ public sealed class DesktopProgram : IDisposable
         HostDevice = DeviceServices.Install(options);
         Room = options.Ar == ArSupport.Simulated ? SimulatedRoom.Install(HostDevice) : null;
         Log.Written += WriteToStandardError;
+        if (!options.HostBridge)
+            return;
+        Host = new HostChannel(host?.Input ?? Console.OpenStandardInput(), host?.Output ?? TakeStandardOutput());
+        hostBridge = HostBridge.Install(Host);
     }
 
     public ProgramOptions Options { get; }
@@ -42,18 +51,22 @@ public sealed class DesktopProgram : IDisposable
     /// <summary>What the AR session, the gyroscope and the photo camera see; null without AR.</summary>
     public SimulatedRoom? Room { get; }
 
+    /// <summary>The program that drives the application as its hosting page; null without --host-bridge.</summary>
+    public HostChannel? Host { get; }
+
     /// <summary>The server in this process; null when the command line names another.</summary>
     public KoravelServer? Server => sampleServer?.Wait();
 
     /// <summary>Opens the window on an empty scene, while the sample server starts beside it.</summary>
+    /// <param name="host">In place of standard input and output, for a host in this process.</param>
     /// <exception cref="WindowUnavailableException"/>
-    public static DesktopProgram Open(ProgramOptions options)
+    public static DesktopProgram Open(ProgramOptions options, HostStreams? host = null)
     {
         StartupSettings.Current = options.ToStartupSettings();
         var server = options.Server is null ? new SampleServer(options) : null;
         try
         {
-            return new DesktopProgram(options, OpenWindow(options), server);
+            return new DesktopProgram(options, OpenWindow(options), server, host);
         }
         catch
         {
@@ -62,14 +75,20 @@ public sealed class DesktopProgram : IDisposable
         }
     }
 
-    /// <summary>Sets up the first scene. The application starts with the next frame.</summary>
+    /// <summary>
+    /// Sets up the first scene. The application starts with the next frame; with a host, with the frame after the
+    /// host's hello.
+    /// </summary>
     /// <exception cref="StartupException"/>
     public void StartApplication()
     {
         profileLock = ProfileLock.Take(Options.ProfileFolder);
-        FirstScene.Load();
         var address = Options.Server?.AbsoluteUri ?? Server!.Url;
         StartupSettings.Current = StartupSettings.Current with { Servers = ServerAddresses.At(address) };
+        if (Host is { } host)
+            host.WhenHello(_ => LoadFirstScene());
+        else
+            LoadFirstScene();
         if (Options.Link is { } link)
             FollowLink(link);
         linkHandoff = LinkHandoff.Listen(Options.ProfileFolder, received => FrameLoop.Post(() => FollowLink(received)));
@@ -82,11 +101,33 @@ public sealed class DesktopProgram : IDisposable
     {
         linkHandoff?.Dispose();
         FrameLoop.Shutdown();
+        hostBridge?.Dispose();
+        Host?.Dispose();
         Loop.Dispose();
         Window.Dispose();
         sampleServer?.Dispose();
         profileLock?.Dispose();
         Log.Written -= WriteToStandardError;
+    }
+
+    // A host that keeps its own preferences is asked for them before anything else is read.
+    private void LoadFirstScene()
+    {
+        var startup = FirstScene.Load();
+        if (Host is not null && WebGLImplementation.SupportCustomPlayerPrefs())
+            startup.InternalDependencies = new(
+                new StandardConfigProvider(),
+                new StandardFileCopier(),
+                new WebGlPlayerPrefsImplementation()
+            );
+    }
+
+    // Standard output belongs to the host alone: whatever else would write there goes to standard error.
+    private static Stream TakeStandardOutput()
+    {
+        var output = Console.OpenStandardOutput();
+        Console.SetOut(Console.Error);
+        return output;
     }
 
     private static GlWindow OpenWindow(ProgramOptions options)

@@ -23,11 +23,13 @@ public sealed class App
     private static readonly TimeSpan LongestSettling = TimeSpan.FromSeconds(2);
 
     private readonly WatchedLog log;
+    private readonly HostEnd? host;
     private readonly SystemInput input;
     private readonly string screenshotFolder;
 
-    internal App(DesktopProgram program, WatchedLog log, string screenshotFolder)
+    internal App(DesktopProgram program, WatchedLog log, string screenshotFolder, HostEnd? host = null)
     {
+        this.host = host;
         Program = program;
         this.log = log;
         this.screenshotFolder = screenshotFolder;
@@ -37,6 +39,9 @@ public sealed class App
     public DesktopProgram Program { get; }
 
     public RecordingBrowser Browser { get; } = new();
+
+    /// <summary>The host program's end of the channel, when the journey was started with --host-bridge.</summary>
+    public HostEnd Host => host ?? throw new JourneyException("The program was started without --host-bridge.");
 
     /// <summary>The controls of the sample server, which runs in the process unless the journey names another.</summary>
     public TestControls Server =>

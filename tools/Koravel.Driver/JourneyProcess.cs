@@ -21,9 +21,10 @@ internal static class JourneyProcess
         var script = order.Script.Load();
         var log = new WatchedLog();
         Task<string?> playing;
-        using (var program = DesktopProgram.Open(options with { ServerTestControls = true }))
+        using var host = options.HostBridge ? new HostEnd() : null;
+        using (var program = DesktopProgram.Open(options with { ServerTestControls = true }, host?.Streams))
         {
-            var app = new App(program, log, order.ScreenshotFolder);
+            var app = new App(program, log, order.ScreenshotFolder, host);
             UrlOpener.Launcher = app.Browser;
             if (order.StartsApplication)
                 program.StartApplication();

@@ -39,6 +39,13 @@ public sealed partial class CrashReportFiles(string folder) : ICrashReportServic
         }
     }
 
+    public void AddLog(string message)
+    {
+        var line = Secrets().Replace(message[..Math.Min(message.Length, MaxReportLength)], "$1(hidden)");
+        lock (gate)
+            Try(() => log.Append($"{Clock.UtcNow:u} {line}\n"));
+    }
+
     // Only a warning: an exception in the log would come back here as another report.
     private static bool Try(Action write)
     {

@@ -12,6 +12,11 @@ public static class Graphics
     internal static IGraphicsDevice Device =>
         Current ?? throw new InvalidOperationException("There is no graphics device: no scene renderer is running.");
 
+    /// <summary>The widest and highest texture that can be drawn into; a size that every device supports while there is none.</summary>
+    public static int LargestTexture => Current?.LargestTexture ?? MinimumLargestTexture;
+
+    private const int MinimumLargestTexture = 4096;
+
     /// <summary>Without a device, no compressed format is supported.</summary>
     public static bool Supports(TextureFormat format) => !format.IsCompressed || Current?.Supports(format) == true;
 
@@ -22,6 +27,7 @@ public static class Graphics
 internal interface IGraphicsDevice
 {
     bool Supports(TextureFormat format);
+    int LargestTexture { get; }
     void Render(Camera camera, RenderTexture target);
     PixelBuffer ReadPixels(Texture texture);
     PixelBuffer ReadScreen();

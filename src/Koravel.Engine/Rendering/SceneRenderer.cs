@@ -86,6 +86,8 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
 
     bool IGraphicsDevice.Supports(TextureFormat format) => device.Capabilities.Compressed(format) is not null;
 
+    int IGraphicsDevice.LargestTexture => device.Capabilities.LargestTexture;
+
     void IGraphicsDevice.Render(Camera camera, RenderTexture target)
     {
         using var borrowed = new BorrowedContext(device);

@@ -2,13 +2,21 @@ using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Utilities;
 using Koravel.Engine.Maths;
+using Koravel.WebBridge.Requests;
 using Newtonsoft.Json;
 
 namespace Koravel.WebBridge;
 
-/// <summary>A request for a picture of the product.</summary>
-public sealed class CreatePhotoRequest
+/// <summary>A request for a picture of the product, which is uploaded and answered with its address.</summary>
+public sealed class CreatePhotoRequest(
+    IncomingRequestMetadata<CreatePhotoRequest.ResponseData> metadata,
+    CreatePhotoRequest.RequestParams @params
+) : BaseIncomingAsyncRequest<CreatePhotoRequest.ResponseData>(metadata)
 {
+    public const string Name = "create_photo";
+
+    public RequestParams Params { get; } = @params ?? throw new ArgumentNullException(nameof(@params));
+
     /// <param name="angle">From the product's centre to the camera; null for what the user sees.</param>
     public sealed class RequestParams(
         int width,

@@ -4,6 +4,7 @@ using Koravel.Core.Queries;
 using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
 using Koravel.Engine.Scenes;
+using Koravel.Furniture.Caches;
 using Koravel.Scene;
 using Koravel.UI.Progress;
 using Koravel.WebBridge.Export;
@@ -46,6 +47,11 @@ public sealed class Download3DObjectComponent : Component
             var product =
                 SceneContext.CurrentSceneContext?.ConfigurableProduct
                 ?? throw new InvalidOperationException("There is no product to export.");
+            // A host may change the product meanwhile; its textures stay until the archive is made.
+            using var textures = HeldTextures.Of(
+                FurnitureObjExporter.ObjectsToExport(product),
+                ResourceManager.TextureManager
+            );
             var obj = await ObjExporter.ExportAsync(product);
             try
             {

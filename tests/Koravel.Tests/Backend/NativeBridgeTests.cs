@@ -160,5 +160,8 @@ public sealed class NativeBridgeTests : DispatchedTest
         public T Call<T>(string method, params object?[] arguments) => default!;
 
         public bool Ask(string function) => false;
+
+        public void CallObject(string? objectName, string? function, string? argument) =>
+            Calls.Add((function!, [objectName, argument]));
     }
 }

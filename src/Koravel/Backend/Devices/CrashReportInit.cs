@@ -28,6 +28,9 @@ public interface ICrashReportService
 
     /// <summary>Records an exception that the application survived. Any thread may call this.</summary>
     void ReportException(string description);
+
+    /// <summary>Adds a line that goes with the reports that follow.</summary>
+    void AddLog(string message);
 }
 
 /// <summary>Prepares the crash-report service when it starts. The application runs on whatever comes of that.</summary>

@@ -5,6 +5,9 @@ public interface IPageHost
 {
     void Call(string function, params object[] arguments);
 
+    /// <summary>Calls a function of one of the page's objects with one text.</summary>
+    void CallObject(string? objectName, string? function, string? argument);
+
     /// <summary>Calls a function that takes nothing and answers yes or no.</summary>
     bool Ask(string function);
 }

@@ -8,11 +8,20 @@ public interface IJavaScriptFunctionInvoker
     void InvokeJSFunction(string? objectName, string? funcName, string? argument);
 }
 
-/// <summary>Writes the call to the log.</summary>
+/// <summary>Calls the page. Where there is none, it writes the call to the log.</summary>
 public sealed class JavaScriptFunctionInvoker : IJavaScriptFunctionInvoker
 {
+    /// <summary>The page that the calls reach; null where there is none. Set at start-up.</summary>
+    public static IPageHost? Page { get; set; }
+
     public void InvokeJSFunction(string? objectName, string? funcName, string? argument)
     {
+        if (Page is { } page)
+        {
+            page.CallObject(objectName, funcName, argument);
+            return;
+        }
+
         var message = $"InvokeJSFunction {objectName} {funcName} {argument}";
         if (funcName?.Contains("error", StringComparison.OrdinalIgnoreCase) ?? false)
             Log.Error(message);

@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.WebBridge.Composition;
 
 namespace Koravel.Core.Startup.Composition;
 
@@ -16,6 +17,9 @@ public interface IAppComposerFactory
 /// <param name="commonComponents">Started ahead of the composer's own.</param>
 public sealed class DefaultAppComposerFactory(params IComponent[] commonComponents) : IAppComposerFactory
 {
+    /// <summary>Inside a hosting page, the page's composition takes the place of the device's.</summary>
     public IAppComposer Create(InitialConfiguration initialConfig, AppConfiguration appConfiguration) =>
-        new MobileAppComposer(initialConfig, appConfiguration, commonComponents);
+        StartupSettings.Current.IsWeb
+            ? new WebGLAppComposer(initialConfig, appConfiguration, commonComponents)
+            : new MobileAppComposer(initialConfig, appConfiguration, commonComponents);
 }

@@ -1,0 +1,48 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Desktop.Host;
+
+/// <summary>What the host says first: the answers to the questions that a page answers at once.</summary>
+public sealed record HostHello(bool CustomPrefs);
+
+/// <summary>One line of the host: its hello, or a call of an object's function with one text.</summary>
+internal sealed record HostMessage(HostHello? Hello, string? Object, string? Function, string? Argument)
+{
+    private const int MaxDepth = 16;
+
+    /// <exception cref="JsonException">The line is not a JSON object.</exception>
+    /// <exception cref="InvalidDataException">The object is neither a hello nor a call.</exception>
+    public static HostMessage Parse(string line)
+    {
+        var json = Load(line);
+        if (json["hello"] is JObject hello)
+            return new(new HostHello(hello["customPrefs"]?.Value<bool>() ?? false), null, null, null);
+
+        if (json["object"] is not JValue { Type: JTokenType.String } target)
+            throw new InvalidDataException("A call names no object.");
+        if (json["function"] is not JValue { Type: JTokenType.String } function)
+            throw new InvalidDataException("A call names no function.");
+        var argument = json["args"] switch
+        {
+            null => null,
+            JArray { Count: 0 } => null,
+            JArray { Count: 1 } one when one[0] is JValue { Type: JTokenType.String or JTokenType.Null } text =>
+                (string?)text,
+            _ => throw new InvalidDataException("A call takes one text at most."),
+        };
+        return new(null, (string)target!, (string)function!, argument);
+    }
+
+    private static JObject Load(string line)
+    {
+        using var reader = new JsonTextReader(new StringReader(line))
+        {
+            DateParseHandling = DateParseHandling.None,
+            MaxDepth = MaxDepth,
+        };
+        var json = JObject.Load(reader);
+        while (reader.Read()) { }
+        return json;
+    }
+}

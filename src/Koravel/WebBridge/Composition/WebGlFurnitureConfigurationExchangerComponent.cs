@@ -1,0 +1,89 @@
+using Koravel.Backend.Page;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
+using Koravel.Scene;
+using Koravel.WebBridge.Requests;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.WebBridge.Composition;
+
+/// <summary>
+/// Sends the configurable product's configuration to every page function registered here, after each change that is
+/// not only of ghosts. A function registered twice is called twice.
+/// </summary>
+public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
+{
+    public const string ObjectName = "WebGlFurnitureConfigurationExchangerMonoBehaviour";
+
+    private readonly List<string> callbackJsFuctionNames = [];
+    private readonly List<IDisposable> entries = [];
+    private FurnitureInstance? furnitureInstance;
+    private SceneContext? followedScene;
+
+    public FurnitureInstance? FurnitureInstance
+    {
+        get => furnitureInstance;
+        set
+        {
+            if (furnitureInstance.IsAlive())
+                furnitureInstance.OnConfigurationChanged -= OnFurnitureConfigurationChanged;
+            furnitureInstance = value;
+            if (furnitureInstance.IsAlive())
+                furnitureInstance.OnConfigurationChanged += OnFurnitureConfigurationChanged;
+        }
+    }
+
+    /// <summary>From now on, the configurable product of this scene is followed, as it is at each frame.</summary>
+    public void Follow(SceneContext scene)
+    {
+        followedScene = scene;
+        FurnitureInstance = scene.ConfigurableProduct;
+    }
+
+    public void RegisterConfigurationChangeCallback(string jsFunctionName) =>
+        callbackJsFuctionNames.Add(jsFunctionName);
+
+    public void UnRegisterConfigurationChangeCallback(string jsFunctionName) =>
+        callbackJsFuctionNames.Remove(jsFunctionName);
+
+    public void OnFurnitureConfigurationChanged(IFurnitureConfiguration configuration, ConfigurationChangeReason reason)
+    {
+        if (reason == ConfigurationChangeReason.GhostChanged)
+            return;
+        foreach (var name in callbackJsFuctionNames.ToArray())
+            WebGLImplementation.SendString(name, GetConfigurationToSend());
+    }
+
+    public string GetConfigurationToSend()
+    {
+        var product = FurnitureInstance ?? throw new InvalidOperationException("No product is followed.");
+        return new JObject
+        {
+            ["configuration"] = MessageJson.Tree(product.Configuration.Copy(copyGhostElements: false).Serialized()),
+            ["product_version"] = product.Info.Version,
+        }.ToString(Formatting.None);
+    }
+
+    protected override void WhenCreated()
+    {
+        entries.Add(Entry(nameof(RegisterConfigurationChangeCallback), RegisterConfigurationChangeCallback));
+        entries.Add(Entry(nameof(UnRegisterConfigurationChangeCallback), UnRegisterConfigurationChangeCallback));
+    }
+
+    protected override void Frame()
+    {
+        if (followedScene is { } scene && scene.ConfigurableProduct != furnitureInstance)
+            FurnitureInstance = scene.ConfigurableProduct;
+    }
+
+    protected override void WhenDestroyed()
+    {
+        entries.ForEach(entry => entry.Dispose());
+        FurnitureInstance = null;
+    }
+
+    private static IDisposable Entry(string function, Action<string> action) =>
+        PageEntryPoints.Register(ObjectName, function, name => action(name ?? ""));
+}

@@ -1,0 +1,97 @@
+using Koravel.Core.Utilities;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.CustomMaterials;
+using Koravel.WebBridge.Conversion;
+using Koravel.WebBridge.Events;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.WebBridge.Requests;
+
+/// <summary>
+/// Reads one request message of the page into its request, with a notifier that answers where the message says.
+/// A message of a type that no request has reads as null.
+/// </summary>
+/// <param name="customMaterialManager">Resolves the custom materials that a configuration in the message names.</param>
+public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMaterialManager) : JsonConverter
+{
+    private readonly ICustomMaterialManager customMaterialManager =
+        customMaterialManager ?? throw new ArgumentNullException(nameof(customMaterialManager));
+
+    public override bool CanWrite => false;
+
+    public override bool CanConvert(Type objectType) => typeof(IIncomingAsyncRequest).IsAssignableFrom(objectType);
+
+    /// <exception cref="InvalidDataException">A required member is missing or of the wrong kind.</exception>
+    /// <exception cref="JsonException">A member cannot be read as its type.</exception>
+    public override object? ReadJson(
+        JsonReader reader,
+        Type objectType,
+        object? existingValue,
+        JsonSerializer serializer
+    )
+    {
+        var json = JObject.Load(reader);
+        var (id, type, queue) = (json.RequiredText("id"), json.RequiredText("type"), json.OptionalText("queue"));
+        serializer.Converters.Add(new JSResponseNotifierConverter(type));
+        serializer.Converters.Add(JSEventCallbackConverter.Instance);
+
+        return type switch
+        {
+            GetConfigurationRequest.Name => new GetConfigurationRequest(Typed<IFurnitureConfiguration>()),
+            CreatePhotoRequest.Name => new CreatePhotoRequest(
+                Typed<CreatePhotoRequest.ResponseData>(),
+                Params<CreatePhotoRequest.RequestParams>()
+            ),
+            RunDeeplinkRequest.Name => new RunDeeplinkRequest(Metadata(), Params<RunDeeplinkRequest.RequestParams>()),
+            ChangeConfigurationRequest.Name => ReadChange(),
+            GetAllProductPropertiesRequest.Name => new GetAllProductPropertiesRequest(
+                Typed<GetAllProductPropertiesRequest.ResponseData>()
+            ),
+            Export3DModelRequest.Name => ReadExport(),
+            RegisterEventCallbackRequest.Name => new RegisterEventCallbackRequest(
+                Metadata(),
+                Params<JSEventCallback>()
+            ),
+            UnregisterEventCallbackRequest.Name => new UnregisterEventCallbackRequest(
+                Metadata(),
+                Params<JSEventCallback>()
+            ),
+            _ => null,
+        };
+
+        // The configuration is read first: a configuration that cannot be read leaves nothing to answer.
+        ChangeConfigurationRequest ReadChange()
+        {
+            var tree = json.RequiredObject("params").RequiredObject("configuration_json");
+            var configuration = new FurnitureConfiguration(
+                JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(tree)!,
+                customMaterialManager
+            );
+            return new(Typed<IFurnitureConfiguration>(), configuration);
+        }
+
+        Export3DModelRequest ReadExport()
+        {
+            var metadata = Typed<MeshConverterResponse>();
+            serializer.Converters.Add(new MeshConverterOptionsJsonConverter());
+            return new(metadata, Params<MeshConverterOptions>());
+        }
+
+        IncomingRequestMetadata Metadata() => new(id, type, Response<IIncomingAsyncRequestResponseNotifier>(), queue);
+
+        IncomingRequestMetadata<T> Typed<T>() =>
+            new(id, type, Response<IIncomingAsyncRequestResponseNotifier<T>>(), queue);
+
+        TNotifier Response<TNotifier>() =>
+            json.RequiredObject("response").ToObject<TNotifier>(serializer)
+            ?? throw new InvalidDataException("\"response\" is missing.");
+
+        T Params<T>() =>
+            json.RequiredObject("params").ToObject<T>(serializer)
+            ?? throw new InvalidDataException("\"params\" cannot be read.");
+    }
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
+        throw new NotImplementedException("Requests are only ever read.");
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Koravel.Core.Startup.Composition;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.WebBridge.Requests;
+
+/// <summary>Reads the members of the page's messages, which hold numbers where texts are expected.</summary>
+internal static class MessageJson
+{
+    /// <summary>The application's defaults, which leave out members without a value, whatever the process set up.</summary>
+    public static JsonSerializerSettings Settings { get; } = JsonDefaults.CreateSettings();
+
+    public static JObject Tree(object value) => JObject.FromObject(value, JsonSerializer.Create(Settings));
+
+    public static string Write(object value) => JsonConvert.SerializeObject(value, Formatting.None, Settings);
+
+    /// <exception cref="InvalidDataException">The member is missing, null, or neither a text nor a number.</exception>
+    public static string RequiredText(this JObject message, string key) =>
+        message.OptionalText(key) ?? throw new InvalidDataException($"\"{key}\" is missing.");
+
+    /// <summary>A text, or a number's decimal text; null when absent or null.</summary>
+    /// <exception cref="InvalidDataException">The member is of another kind.</exception>
+    public static string? OptionalText(this JObject message, string key) =>
+        message[key] switch
+        {
+            null or { Type: JTokenType.Null } => null,
+            JValue { Type: JTokenType.String } text => (string)text!,
+            JValue { Type: JTokenType.Integer or JTokenType.Float } number => Convert.ToString(
+                number.Value,
+                CultureInfo.InvariantCulture
+            ),
+            _ => throw new InvalidDataException($"\"{key}\" is not a text."),
+        };
+
+    /// <exception cref="InvalidDataException">The member is missing or not an object.</exception>
+    public static JObject RequiredObject(this JObject message, string key) =>
+        message[key] as JObject ?? throw new InvalidDataException($"\"{key}\" is missing or not an object.");
+}

@@ -1,0 +1,104 @@
+using System.Text;
+using Koravel.Backend.Page;
+using Koravel.Desktop.Host;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Testing;
+
+namespace Koravel.Desktop.Tests.Host;
+
+public sealed class HostChannelTests : SteppedTest
+{
+    private readonly List<string?> echoed = [];
+    private readonly IDisposable entry;
+
+    public HostChannelTests() => entry = PageEntryPoints.Register("Test", "Echo", echoed.Add);
+
+    [Fact]
+    public void What_a_skipped_line_says_stays_out_of_the_log()
+    {
+        using var parse = PageEntryPoints.Register("Test", "Parse", text => int.Parse(text!));
+        using var find = PageEntryPoints.Register("Test", "Find", text => _ = new Dictionary<string, int>()[text!]);
+        string[] lines =
+        [
+            """{"object":"Test","function":"Parse","args":["secret-1"]}""",
+            """{"object":"Test","function":"Find","args":["secret-2"]}""",
+            """{"hello":{"customPrefs":"secret-3"}}""",
+            $$"""{"object":"{{new string('s', 10_000)}}","function":"Echo","args":[]}""",
+        ];
+        using var channel = new HostChannel(Input(lines), new MemoryStream());
+
+        StepUntil(() => FrameLoop.QuitRequested);
+
+        var logged = TakeLogged(LogLevel.Warning);
+        Assert.Equal(4, logged.Count);
+        Assert.All(logged, entry => Assert.DoesNotContain("secret", entry.Message));
+        Assert.All(logged, entry => Assert.True(entry.Message.Length < 300, entry.Message));
+    }
+
+    [Fact]
+    public void Bad_and_oversized_lines_are_skipped_the_rest_is_handled_in_order_and_the_end_quits()
+    {
+        string[] lines =
+        [
+            """{"hello":{"customPrefs":true}}""",
+            "garbage",
+            """{"object":"Test","function":"Echo","args":["first"]}""",
+            new string('x', HostChannel.LongestLine + 1),
+            """{"object":"Test","function":"Echo","args":["a","b"]}""",
+            """{"object":"Nobody","function":"Echo","args":["lost"]}""",
+            """{"function":"Echo","args":["lost"]}""",
+            "",
+            """{"object":"Test","function":"Echo","args":[]}""",
+            """{"object":"Listener","function":"Hear","args":["marked"]}""",
+            """{"object":"Listener","function":"DestroyComponentNow","args":[]}""",
+            """{"object":"Test","function":"Echo","args":["last"]}""",
+        ];
+        new SceneObject("Listener").Add(new Listener(echoed));
+        using var channel = new HostChannel(Input(lines), new MemoryStream());
+
+        StepUntil(() => FrameLoop.QuitRequested);
+
+        Assert.Equal(["first", null, "marked", "last"], echoed);
+        Assert.True(channel.Hello?.CustomPrefs);
+        Assert.True(channel.Ask(nameof(IJSFunctions.webAPI_supportCustomPlayerPrefs)));
+        Assert.False(channel.Ask(nameof(IJSFunctions.webAPI_localBuild)));
+        Assert.Equal(6, TakeLogged(LogLevel.Warning).Count);
+    }
+
+    [Fact]
+    public void Calls_go_out_one_a_line_with_bytes_in_Base64()
+    {
+        var output = new MemoryStream();
+        using (var channel = new HostChannel(Input([]), output))
+        {
+            channel.CallObject("KoravelUnityJsBridge", "setRequestStatus", """{"type":"run_deeplink"}""");
+            channel.Call("WebAPI_saveByteArray", "mesh.zip", new byte[] { 1, 2, 3 });
+            channel.Call("webAPI_registerUnity");
+        }
+
+        Assert.Equal(
+            """
+            {"object":"KoravelUnityJsBridge","function":"setRequestStatus","args":["{\"type\":\"run_deeplink\"}"]}
+            {"function":"WebAPI_saveByteArray","args":["mesh.zip","AQID"]}
+            {"function":"webAPI_registerUnity","args":[]}
+
+            """.ReplaceLineEndings("\n"),
+            Encoding.UTF8.GetString(output.ToArray())
+        );
+    }
+
+    public override void Dispose()
+    {
+        entry.Dispose();
+        base.Dispose();
+    }
+
+    private sealed class Listener(List<string?> heard) : Component
+    {
+        [Message]
+        public void Hear(string text) => heard.Add(text);
+    }
+
+    private static MemoryStream Input(string[] lines) => new(Encoding.UTF8.GetBytes(string.Join('\n', lines)));
+}

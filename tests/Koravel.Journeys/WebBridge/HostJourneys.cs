@@ -1,0 +1,327 @@
+using System.Diagnostics;
+using Koravel.Desktop;
+using Koravel.Driver;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Journeys.WebBridge;
+
+/// <summary>A host program drives the configurator as a hosting page would.</summary>
+public sealed class HostJourneys
+{
+    private const string Sofa = "koravel://open?t=1&m=p&i=1001";
+    private const string Exchanger = "WebGlFurnitureConfigurationExchangerMonoBehaviour";
+
+    private static readonly string[] RequestTypes =
+    [
+        "get_configuration",
+        "create_photo",
+        "change_configuration",
+        "export_3d_model",
+        "get_all_product_properties",
+        "register_callback_to_event",
+        "unregister_callback_to_event",
+        "run_deeplink",
+    ];
+
+    // The edition's links open the whole product's configurator, where pictures can be taken.
+    [Fact]
+    public Task A_host_opens_the_sofa_changes_it_hears_of_a_click_and_takes_its_picture()
+    {
+        return Journey
+            .OnPc.With("--host-bridge")
+            .Run(async app =>
+            {
+                var host = app.Host;
+                host.Hello();
+                await app.Until(() => Enabled(host).Length == RequestTypes.Length);
+                Assert.Equal(RequestTypes, Enabled(host));
+
+                host.Request(
+                    "1",
+                    "register_callback_to_event",
+                    Callback("product_property_changed", "onRender", "render_available")
+                );
+                host.Request("2", "register_callback_to_event", Callback("product_configuration_changed", "onChange"));
+                foreach (var _ in (int[])[1, 2])
+                    host.Call(Exchanger, "RegisterConfigurationChangeCallback", "onExchange");
+                host.Request("3", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
+                await app.Until(() =>
+                    host.Calls.Any(call => call.Function == "onRender" && (bool)call.Json!["state"]!)
+                );
+                await app.Settle();
+                app.Screenshot("host-opened-the-sofa");
+                foreach (var id in (string[])["1", "2", "3"])
+                    Assert.Equal("success", (string?)Answer(host, id)["status"]);
+                while (app.Shows("Got it"))
+                    await app.Click("Got it");
+
+                host.Request("4", "get_configuration");
+                await app.Until(() => host.AnswersTo("4").Count > 0);
+                var configuration = (JObject)Answer(host, "4")["data"]!["configuration_json"]!;
+                Assert.Equal(["sand_weave"], Covers(configuration));
+
+                foreach (var element in ((JObject)configuration["elements"]!).Properties())
+                    element.Value["variables"]!["cover"] = "denim_weave";
+                host.Request("5", "change_configuration", new JObject { ["configuration_json"] = configuration });
+                await app.Until(() => host.AnswersTo("5").Count > 0);
+                Assert.Equal(["denim_weave"], Covers((JObject)Answer(host, "5")["data"]!["configuration_json"]!));
+
+                await app.Click("Fabric");
+                await app.Click("Collection");
+                await app.Click("Moss linen");
+                await app.Until(() => Changes(host).Any(change => Covers(change).SequenceEqual(["moss_linen"])));
+                app.Screenshot("host-heard-of-moss-linen");
+                var exchanged = host
+                    .Calls.Where(call =>
+                        call.Function == "webAPI_sendString" && (string?)call.Arguments[0] == "onExchange"
+                    )
+                    .Select(call => JObject.Parse((string)call.Arguments[1]!))
+                    .ToList();
+                Assert.True(exchanged.Count >= 2 && exchanged.Count % 2 == 0, $"{exchanged.Count} configurations sent");
+                Assert.Equal(["moss_linen"], Covers((JObject)exchanged[^1]["configuration"]!));
+                Assert.Equal("1001-1", (string?)exchanged[^1]["product_version"]);
+
+                host.Request(
+                    "6",
+                    "create_photo",
+                    new JObject
+                    {
+                        ["width"] = 320,
+                        ["height"] = 200,
+                        ["format"] = "png",
+                    }
+                );
+                await app.Until(() => host.AnswersTo("6").Count > 0);
+                var picture = Answer(host, "6");
+                Assert.Equal("success", (string?)picture["status"]);
+                using var web = new HttpClient();
+                var png = await web.GetByteArrayAsync((string)picture["data"]!["url"]!);
+                Assert.Equal((320, 200), (BigEndian(png, 16), BigEndian(png, 20)));
+
+                host.Request("7", "export_3d_model", new JObject { ["mesh_format"] = "gltf" });
+                await app.Until(() => host.AnswersTo("7").Count > 0);
+                app.Screenshot("host-exported");
+                await app.Settle();
+                var export = Answer(host, "7");
+                Assert.Equal("success", (string?)export["status"]);
+                Assert.NotEmpty((string)export["data"]!["request_id"]!);
+
+                // A fabric whose files cannot be fetched: the change fails, and says so.
+                app.Server.GoDown();
+                foreach (var element in ((JObject)configuration["elements"]!).Properties())
+                    element.Value["variables"]!["cover"] = "indigo_linen";
+                host.Request("8", "change_configuration", new JObject { ["configuration_json"] = configuration });
+                // In a queue too; the one waiting behind it is cancelled.
+                host.Request("9", "change_configuration", new JObject { ["configuration_json"] = configuration }, "q");
+                host.Request("10", "get_configuration", queue: "q");
+                await app.Until(() => host.AnswersTo("10").Count > 0 && host.AnswersTo("8").Count > 0);
+                await app.Settle();
+                Assert.Equal("failed", (string?)Answer(host, "8")["status"]);
+                Assert.Equal("failed", (string?)Answer(host, "9")["status"]);
+                Assert.Equal("canceled", (string?)Answer(host, "10")["status"]);
+                app.Server.Restore();
+            });
+    }
+
+    // The page's file picker is the host's: it is told which object takes the file, and sends it in pieces.
+    [Fact]
+    public Task An_image_sent_by_the_host_in_chunks_reaches_the_crop_tool() =>
+        Journey
+            .OnPc.With("--host-bridge")
+            .Run(async app =>
+            {
+                var host = app.Host;
+                host.Hello();
+                await app.Until(() => Enabled(host).Contains("run_deeplink"));
+                host.Request("1", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
+                await app.WaitFor("Fabric");
+                while (app.Shows("Got it"))
+                    await app.Click("Got it");
+                await app.Click("Fabric");
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.Until(() => host.Calls.Any(call => call.Function == "openFileDialog"));
+                var receiver = (string)host.Calls.Last(call => call.Function == "openFileDialog").Arguments[0]!;
+
+                var photo = File.ReadAllBytes(Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg"));
+                host.Call(
+                    receiver,
+                    "GetFileMetadata",
+                    new JObject
+                    {
+                        ["name"] = "fabric.jpg",
+                        ["bytes"] = photo.Length,
+                        ["width"] = 1200,
+                        ["height"] = 900,
+                    }.ToString(Formatting.None)
+                );
+                foreach (var chunk in photo.Chunk(16 * 1024))
+                    host.Call(receiver, "GetDataChunk", Convert.ToBase64String(chunk));
+                host.Call(receiver, "FinishUploading", "");
+
+                await app.WaitFor("MaterialCropTool");
+                await app.Settle();
+                app.Screenshot("host-photo-in-the-crop-tool");
+                await app.Click("cropTool_Done");
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.WaitFor("customMaterialPanel_Upload");
+            });
+
+    [Fact]
+    public async Task Preferences_that_the_host_keeps_outlast_the_program_and_its_profile()
+    {
+        var stored = "{}";
+        await Journey
+            .OnPc.With("--host-bridge")
+            .Run(async app =>
+            {
+                app.Host.Hello(customPrefs: true);
+                await AnswerPreferences(app, stored);
+                await app.Started();
+                Assert.True(app.Shows("StartButton"));
+                await app.EnterCatalog();
+                stored = HeldPreferences(app.Host).ToString(Formatting.None);
+            });
+
+        await Journey
+            .OnPc.With("--host-bridge")
+            .Run(async app =>
+            {
+                app.Host.Hello(customPrefs: true);
+                await AnswerPreferences(app, stored);
+                await app.Started();
+                await app.Settle();
+                Assert.False(app.Shows("StartButton"));
+            });
+    }
+
+    [Fact]
+    public Task Garbage_and_oversized_lines_are_skipped_and_the_host_is_still_answered() =>
+        Journey
+            .OnPc.With("--host-bridge")
+            .Run(async app =>
+            {
+                var host = app.Host;
+                host.Hello();
+                await app.Until(() => Enabled(host).Length == RequestTypes.Length);
+
+                for (var i = 0; i < 3000; i++)
+                    host.SendLine(
+                        i % 3 == 0 ? "garbage"
+                        : i % 3 == 1 ? "{\"object\":\"nobody\",\"function\":\"x\"}"
+                        : "[1,2"
+                    );
+                host.SendLine(new string('x', 20 * 1024 * 1024));
+                host.SendLine(new string('[', 100_000));
+                host.Call("JavaScriptAsyncRequestDispatcher", "Dispatch", "{\"id\":1}");
+                host.Request("unknown", "no_such_type");
+                host.Request("last", "get_all_product_properties");
+
+                await app.Until(() => host.AnswersTo("last").Count > 0);
+                Assert.Equal("success", (string?)Answer(host, "last")["status"]);
+                Assert.Empty(host.AnswersTo("unknown"));
+                Assert.False(app.HasQuit);
+            });
+
+    [Fact]
+    public async Task Standard_output_carries_only_the_channel_and_the_end_of_input_ends_the_program()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var profile = new Profile();
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        var start = new ProcessStartInfo(
+            "dotnet",
+            [typeof(DesktopProgram).Assembly.Location, "--host-bridge", "--data", Path.Combine(profile.Folder, "data")]
+        )
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen" },
+        };
+        using var program = Process.Start(start)!;
+        var log = program.StandardError.ReadToEndAsync(patience.Token);
+        try
+        {
+            await program.StandardInput.WriteLineAsync("""{"hello":{"customPrefs":false}}""");
+            await program.StandardInput.FlushAsync(patience.Token);
+            var enabled = new List<string>();
+            while (enabled.Count < RequestTypes.Length)
+            {
+                var call = HostCall.Parse((await program.StandardOutput.ReadLineAsync(patience.Token))!);
+                if (call.Function == "setRequestStatus")
+                    enabled.Add((string)call.Json!["type"]!);
+            }
+            program.StandardInput.Close();
+
+            var rest = await program.StandardOutput.ReadToEndAsync(patience.Token);
+            await program.WaitForExitAsync(patience.Token);
+            Assert.Equal(RequestTypes, enabled);
+            Assert.All(rest.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => HostCall.Parse(line));
+            Assert.True(program.ExitCode == 0, await log);
+            Assert.DoesNotContain("Exception", await log);
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill();
+        }
+    }
+
+    private static string[] Enabled(HostEnd host) =>
+        [
+            .. host
+                .Calls.Where(call => call.Function == "setRequestStatus" && (string?)call.Json!["status"] == "enabled")
+                .Select(call => (string)call.Json!["type"]!),
+        ];
+
+    private static JObject Answer(HostEnd host, string id) => Assert.Single(host.AnswersTo(id));
+
+    private static async Task AnswerPreferences(App app, string preferences)
+    {
+        await app.Until(() => app.Host.Calls.Any(call => call.Function == "webAPI_getAllPersistantValues"));
+        app.Host.Call("NativeFunctions", "OnPersistentDataFetched", preferences);
+    }
+
+    // What a page would keep: every value saved, less those removed.
+    private static JObject HeldPreferences(HostEnd host)
+    {
+        var held = new JObject();
+        foreach (var call in host.Calls)
+        {
+            if (call.Function == "webAPI_savePersistantValue")
+                held[(string)call.Arguments[0]!] = call.Arguments[1];
+            else if (call.Function == "webAPI_removePersistantValue")
+                held.Remove((string)call.Arguments[0]!);
+        }
+        return held;
+    }
+
+    private static IEnumerable<JObject> Changes(HostEnd host) =>
+        host.Calls.Where(call => call.Function == "onChange").Select(call => (JObject)call.Json!["configuration"]!);
+
+    private static string[] Covers(JObject configuration) =>
+        [
+            .. ((JObject)configuration["elements"]!)
+                .Properties()
+                .Select(element => (string)element.Value["variables"]!["cover"]!)
+                .Distinct(),
+        ];
+
+    private static int BigEndian(byte[] bytes, int offset) =>
+        (bytes[offset] << 24) | (bytes[offset + 1] << 16) | (bytes[offset + 2] << 8) | bytes[offset + 3];
+
+    private static JObject Callback(string eventName, string function, string? listenFor = null)
+    {
+        var description = new JObject { ["name"] = eventName };
+        if (listenFor is not null)
+            description["listen_for"] = listenFor;
+        return new JObject
+        {
+            ["event"] = description,
+            ["callback"] = new JObject { ["object_name"] = "page", ["function_name"] = function },
+        };
+    }
+}

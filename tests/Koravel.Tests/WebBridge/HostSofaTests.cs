@@ -1,0 +1,132 @@
+using Koravel.Backend.Page;
+using Koravel.Core.Queries;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Building;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Configuration;
+using Koravel.Tests.Furniture;
+using Koravel.WebBridge.Composition;
+using Koravel.WebBridge.Conversion;
+using Koravel.WebBridge.Export;
+using Koravel.WebBridge.Requests;
+using Koravel.WebBridge.Requests.Handlers;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Tests.WebBridge;
+
+/// <summary>The page follows and changes a real sofa.</summary>
+public sealed class HostSofaTests : SofaTest
+{
+    private readonly RecordingPage page = new();
+
+    public HostSofaTests() => WebGLImplementation.JSFunctions = new EmbeddedJSFunctions(page);
+
+    [Fact]
+    public void Registered_functions_hear_each_change_once_per_registration_but_not_a_ghost_change()
+    {
+        var sofa = Open();
+        var exchanger = new SceneObject("Exchanger").Add(new WebGlFurnitureConfigurationExchangerComponent());
+        exchanger.FurnitureInstance = sofa;
+        foreach (var name in (string[])["onA", "onA", "onB"])
+            Register("RegisterConfigurationChangeCallback", name);
+        Register("UnRegisterConfigurationChangeCallback", "onA");
+
+        Pick(sofa, "moss");
+        exchanger.OnFurnitureConfigurationChanged(sofa.Configuration, ConfigurationChangeReason.GhostChanged);
+
+        var sent = page.Functions.Where(call => call.Function == "webAPI_sendString").ToList();
+        Assert.Equal(["onA", "onB"], sent.Select(call => (string)call.Arguments[0]));
+        var message = JObject.Parse((string)sent[0].Arguments[1]);
+        Assert.Equal("moss", (string?)message["configuration"]!["elements"]!["a"]!["variables"]!["cover"]);
+        Assert.Equal(sofa.Info.Version, (string?)message["product_version"]);
+    }
+
+    [Fact]
+    public void A_change_is_answered_with_what_the_sofa_became()
+    {
+        var sofa = Open();
+        var request = Read(
+            """{"configuration_json":{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"cover":"flag","legs":"glass"},"neighbours":{}}}}}"""
+        );
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(request)
+        );
+
+        var answer = Assert.Single(page.Answers);
+        Assert.Equal("success", (string?)answer["status"]);
+        Assert.Equal("oak", (string?)answer["data"]!["configuration_json"]!["elements"]!["a"]!["variables"]!["legs"]);
+        Assert.Equal("oak", sofa.Configuration.Elements["a"].Variables["legs"]);
+    }
+
+    [Fact]
+    public void The_textures_of_an_export_stay_in_memory_until_it_is_packed_while_the_sofa_changes()
+    {
+        var sofa = Open();
+        var textures = ResourceManager.TextureManager;
+        var flag = Assert.Single(
+            textures.Resources,
+            resource => Path.GetFileName(resource.Name).StartsWith("flag.", StringComparison.Ordinal)
+        );
+        var converter = new WaitingConverter();
+        var handling = new Export3DModelRequestHandler(converter, sofa, new Progress<SimpleProgress>()).Handle(
+            Read<Export3DModelRequest>(Export3DModelRequest.Name, "{}")
+        );
+        for (var frame = 0; frame < 100 && converter.Packing is null; frame++)
+            Step();
+        Assert.NotNull(converter.Packing);
+
+        Pick(sofa, "moss");
+        Assert.False(textures.IsLoadedAndUnused(flag.Name));
+
+        converter.Packing.SetResult(new MeshConverterResponse("42"));
+        Finish(handling);
+        Assert.True(textures.IsLoadedAndUnused(flag.Name));
+        Assert.Equal("42", (string?)Assert.Single(page.Answers)["data"]!["request_id"]);
+    }
+
+    public override void Dispose()
+    {
+        WebGLImplementation.JSFunctions = new LocalJSFunctions();
+        page.Dispose();
+        base.Dispose();
+    }
+
+    private static void Register(string function, string name) =>
+        Assert.True(
+            PageEntryPoints.TryInvoke(WebGlFurnitureConfigurationExchangerComponent.ObjectName, function, name)
+        );
+
+    private ChangeConfigurationRequest Read(string parameters) =>
+        Read<ChangeConfigurationRequest>(ChangeConfigurationRequest.Name, parameters);
+
+    private T Read<T>(string type, string parameters)
+        where T : IIncomingAsyncRequest
+    {
+        var reader = new Receiver();
+        var dispatcher = new JavaScriptAsyncRequestDispatcher(new JavaScriptFunctionInvoker());
+        dispatcher.EnableRequest<T>(reader, type);
+        dispatcher.Dispatch(RecordingPage.Request(type, parameters));
+        page.Calls.Clear();
+        return (T)reader.Received!;
+    }
+
+    // Packs nothing, and answers when the test says so.
+    private sealed class WaitingConverter : IObjMeshConverter
+    {
+        public TaskCompletionSource<MeshConverterResponse>? Packing { get; private set; }
+
+        public Task<MeshConverterResponse> Convert(ObjStructure obj, MeshConverterOptions options) =>
+            (Packing = new()).Task;
+    }
+
+    private sealed class Receiver : IJavaScriptAsyncRequestReceiver
+    {
+        public IIncomingAsyncRequest? Received { get; private set; }
+
+        public void ReceiveJSRequest(IIncomingAsyncRequest request) => Received = request;
+    }
+}

@@ -1,0 +1,209 @@
+using Koravel.Backend.Page;
+using Koravel.Core.Queries;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Instances;
+using Koravel.Furniture.Pictures;
+using Koravel.Testing;
+using Koravel.WebBridge;
+using Koravel.WebBridge.Conversion;
+using Koravel.WebBridge.Requests;
+using Koravel.WebBridge.Requests.Handlers;
+
+namespace Koravel.Tests.WebBridge;
+
+/// <summary>Every readable request of an enabled type is answered exactly once, in a queue or not.</summary>
+public sealed class RequestHandlingTests : SteppedTest
+{
+    private readonly TestProfile profile = new();
+    private readonly RecordingPage page = new();
+    private readonly JavaScriptAsyncRequestDispatcher dispatcher = new(new JavaScriptFunctionInvoker());
+    private readonly JavaScriptAsyncRequestReceiver receiver;
+    private readonly Handlers handlers = new();
+
+    public RequestHandlingTests()
+    {
+        receiver = new JavaScriptAsyncRequestReceiver(new AsyncRequestDispatcher(), dispatcher);
+        receiver.EnableRequest<RunDeeplinkRequest>(RunDeeplinkRequest.Name, handlers);
+    }
+
+    [Fact]
+    public void Requests_of_a_queue_wait_for_each_other_and_a_failure_cancels_those_waiting()
+    {
+        Send("1", queue: "q");
+        Send("2", queue: "q");
+        Send("3", queue: "q");
+        Send("free");
+        Step();
+        Assert.Equal(["1", "free"], handlers.Started);
+
+        handlers.Finish("free");
+        handlers.Fail("1", new InvalidOperationException("The link broke."));
+        Step(2);
+        Send("4", queue: "q");
+        Step();
+        handlers.Finish("4");
+        Step();
+
+        Assert.Equal(["1", "free", "4"], handlers.Started);
+        Assert.Equal(
+            [
+                ("1", "failed", "The link broke."),
+                ("2", "canceled", null),
+                ("3", "canceled", null),
+                ("4", "success", null),
+                ("free", "success", null),
+            ],
+            Outcomes()
+        );
+    }
+
+    [Fact]
+    public void A_request_is_answered_when_its_handling_ends_without_an_answer()
+    {
+        Send("fails");
+        Send("forgets");
+        Send("cancelled");
+        handlers.Fail("fails", new IOException("The disk is full."));
+        handlers.EndWithoutAnswer("forgets");
+        handlers.Fail("cancelled", new OperationCanceledException());
+        handlers.FailToCreate = new InvalidOperationException("No converter.");
+        Send("not made");
+        Step(2);
+
+        Assert.Equal(
+            [
+                ("cancelled", "canceled", null),
+                ("fails", "failed", "The disk is full."),
+                ("forgets", "failed", "Expected state Success. Was: Pending"),
+                ("not made", "failed", "No converter."),
+            ],
+            Outcomes()
+        );
+    }
+
+    [Fact]
+    public void A_picture_of_no_size_or_too_large_a_size_is_refused_before_the_scene_is_touched()
+    {
+        var creator = new RefusingCreator();
+        var product = new SceneObject("Sofa").Add<FurnitureInstance>();
+        (int Width, int Height)[] sizes = [(0, 0), (4096, 0), (Graphics.LargestTexture + 1, 10)];
+        var requests = sizes
+            .Select(size => $$"""{"width":{{size.Width}},"height":{{size.Height}}}""")
+            .Select(parameters => Read<CreatePhotoRequest>(CreatePhotoRequest.Name, parameters))
+            .ToList();
+
+        foreach (var request in requests)
+            Finish(new CreatePhotoRequestHandler(creator, product).Handle(request));
+
+        Assert.Equal(0, creator.Queries);
+        Assert.All(page.Answers, answer => Assert.Equal("Could not create a picture", (string?)answer["reason"]));
+        Assert.Equal(3, page.Answers.Count);
+    }
+
+    [Fact]
+    public void An_export_without_a_converter_address_fails_each_time_and_is_tried_again()
+    {
+        var factory = new Export3DModelHandlerFactory(new Progress<SimpleProgress>());
+        var requests = new[] { "1", "2" }.Select(id => Read<Export3DModelRequest>(Export3DModelRequest.Name, "{}", id));
+
+        foreach (var request in requests.ToList())
+            Finish(factory.Create().Handle(request));
+
+        Assert.Equal(2, page.Answers.Count);
+        Assert.All(page.Answers, answer => Assert.Contains("3d export service", (string?)answer["reason"]));
+    }
+
+    [Fact]
+    public void A_request_for_a_product_that_is_gone_fails()
+    {
+        var product = new SceneObject("Sofa").Add<FurnitureInstance>();
+        product.SceneObject.DestroyNow();
+
+        Finish(
+            new GetConfigurationHandler(product).Handle(Read<GetConfigurationRequest>(GetConfigurationRequest.Name))
+        );
+
+        Assert.Equal("Furniture is not prepared", (string?)Assert.Single(page.Answers)["reason"]);
+    }
+
+    public override void Dispose()
+    {
+        page.Dispose();
+        profile.Dispose();
+        base.Dispose();
+    }
+
+    private T Read<T>(string type, string parameters = "null", string id = "1")
+        where T : IIncomingAsyncRequest
+    {
+        var reader = new ReadingReceiver();
+        var local = new JavaScriptAsyncRequestDispatcher(new JavaScriptFunctionInvoker());
+        local.EnableRequest<T>(reader, type);
+        local.Dispatch(RecordingPage.Request(type, parameters, $"\"{id}\""));
+        page.Calls.RemoveAll(call => call.Function == "setRequestStatus");
+        return (T)reader.Received!;
+    }
+
+    private void Send(string id, string? queue = null) =>
+        dispatcher.Dispatch(
+            RecordingPage.Request(RunDeeplinkRequest.Name, """{"deeplinkUrl":"koravel://x"}""", $"\"{id}\"", queue)
+        );
+
+    private List<(string, string, string?)> Outcomes() =>
+        [
+            .. page
+                .Answers.Select(answer => ((string)answer["id"]!, (string)answer["status"]!, (string?)answer["reason"]))
+                .OrderBy(outcome => outcome.Item1, StringComparer.Ordinal),
+        ];
+
+    /// <summary>Hands out handlers that end only when the test says so.</summary>
+    private sealed class Handlers : IAsyncRequestHandlerFactory
+    {
+        private readonly Dictionary<string, (IIncomingAsyncRequest Request, TaskCompletionSource Work)> running = [];
+
+        public List<string> Started { get; } = [];
+        public Exception? FailToCreate { get; set; }
+
+        public IAsyncRequestHandler Create() => FailToCreate is { } error ? throw error : new Handler(this);
+
+        public void Finish(string id)
+        {
+            running[id].Request.SetCompleted();
+            running[id].Work.SetResult();
+        }
+
+        public void Fail(string id, Exception error) => running[id].Work.SetException(error);
+
+        public void EndWithoutAnswer(string id) => running[id].Work.SetResult();
+
+        private sealed class Handler(Handlers owner) : AsyncRequestHandlerBase<RunDeeplinkRequest>
+        {
+            public override Task Handle(RunDeeplinkRequest request)
+            {
+                var work = new TaskCompletionSource();
+                owner.Started.Add(request.Id);
+                owner.running[request.Id] = (request, work);
+                return work.Task;
+            }
+        }
+    }
+
+    private sealed class ReadingReceiver : IJavaScriptAsyncRequestReceiver
+    {
+        public IIncomingAsyncRequest? Received { get; private set; }
+
+        public void ReceiveJSRequest(IIncomingAsyncRequest request) => Received = request;
+    }
+
+    private sealed class RefusingCreator : IQueryHandlerAsync<FurniturePictureQuery, Texture>
+    {
+        public int Queries { get; private set; }
+
+        public Task<Texture> Handle(FurniturePictureQuery query)
+        {
+            Queries++;
+            throw new InvalidOperationException("No picture may be taken.");
+        }
+    }
+}
