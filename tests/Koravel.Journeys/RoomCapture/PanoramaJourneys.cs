@@ -159,8 +159,17 @@ public sealed class PanoramaJourneys
 
             app.Screenshot("recovered");
 
+            // Turned far back from the last photo, the capture stitches at once; the user leaves meanwhile, and the
+            // run comes to nothing, leaving nothing behind.
+            var pose = app.Room.Pose;
+            pose.Aim = pose.Angles with { Y = pose.Angles.Y - 110 };
+            await app.Until(() => app.Shows("Stitching"));
+            app.Screenshot("leaving-stitching");
             await app.Press(Key.Escape);
             await app.WaitFor("Menu");
+            await app.Frames(120);
+            Assert.IsNotType<PanoramaSaverModule>(Core.Modules.Module.ActiveModule);
+            Assert.False(app.Shows("Stitching"));
             Assert.Empty(Directory.EnumerateFiles(capture.PanoramaFolderPath));
             app.Screenshot("left");
         });
