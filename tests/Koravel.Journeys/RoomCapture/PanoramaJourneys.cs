@@ -173,4 +173,26 @@ public sealed class PanoramaJourneys
             Assert.Empty(Directory.EnumerateFiles(capture.PanoramaFolderPath));
             app.Screenshot("left");
         });
+
+    [Fact]
+    public Task A_stitch_that_fails_says_so_and_leaves_the_capture() =>
+        Journey.OnPc.Run(async app =>
+        {
+            app.AllowError("holds no photo that can be stitched");
+            await app.EnterCapture("failing");
+            await app.Click("Photo");
+            var capture = Capturing.Module;
+            await app.Until(() => capture.RunningCapture?.PendingSaves is [{ IsCompleted: true }]);
+
+            // The photo's files are lost before they are stitched.
+            foreach (var file in Directory.EnumerateFiles(capture.PanoramaFolderPath))
+                File.Delete(file);
+            await app.Click("Finish");
+            await app.WaitFor("The photos could not be joined into a panorama. Please try again.");
+            Assert.False(app.Shows("Stitching"));
+            app.Screenshot("stitch-failed");
+
+            await app.Click("OK");
+            await app.WaitFor("Menu");
+        });
 }
