@@ -36,6 +36,7 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
     private SimulatedArSession? session;
     private SceneObject? model;
     private SceneObject? hint;
+    private SceneObject? lowHint;
     private bool isPhotoCameraRunning;
     private float secondsSteered;
 
@@ -102,11 +103,16 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
         (lens.Transform.Position, lens.Transform.Rotation) = (Pose.Position, Pose.Rotation);
     }
 
+    // While photos are being taken, the strip of those already taken fills the top of the screen.
     private void ShowHint(bool show)
     {
-        if (show)
-            hint ??= Adopt(SteeringHint.Build());
-        hint?.SetActive(show);
+        var low = isPhotoCameraRunning;
+        if (show && low)
+            lowHint ??= Adopt(SteeringHint.Build(atBottom: true));
+        else if (show)
+            hint ??= Adopt(SteeringHint.Build(atBottom: false));
+        hint?.SetActive(show && !low);
+        lowHint?.SetActive(show && low);
     }
 
     private SceneObject Adopt(SceneObject child)

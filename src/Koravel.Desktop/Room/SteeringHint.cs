@@ -9,8 +9,9 @@ namespace Koravel.Desktop.Room;
 internal static class SteeringHint
 {
     private const float BelowTopButtons = 132;
+    private const float AboveBottomButtons = 168;
 
-    public static SceneObject Build() =>
+    public static SceneObject Build(bool atBottom) =>
         ScreenCanvas(
             "SteeringHintCanvas",
             Depth.Background - 1,
@@ -25,7 +26,12 @@ internal static class SteeringHint
                 .Named("SteeringHint")
                 .Padding(Space.Medium, Space.Small)
                 .Background(Tone.Scrim, Space.Corner)
-                .At(Spot.Top, Theme.IsPhone ? BelowTopButtons : Space.Medium)
+                .At(
+                    atBottom ? Spot.Bottom : Spot.Top,
+                    atBottom ? AboveBottomButtons
+                        : Theme.IsPhone ? BelowTopButtons
+                        : Space.Medium
+                )
                 .IgnoresPointer()
         );
 }

@@ -7,9 +7,11 @@ using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Journeys.Catalog;
+using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Panorama;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
+using Koravel.Scene.Placement;
 using Koravel.Scene.Selector;
 
 namespace Koravel.Journeys.RoomCapture;
@@ -99,8 +101,31 @@ public sealed class PanoramaJourneys
             app.Screenshot("phone-turning");
 
             await app.Click("Finish");
-            await app.Saver();
+            var saver = await app.Saver();
             app.Screenshot("phone-panorama");
+
+            // Walls are drawn over the panorama, which stays as it was, looked at from where it was.
+            var camera = Functions.Instance.RoomCamera!;
+            var (texture, fieldOfView) = (saver.Sphere.Material.MainTexture, camera.FieldOfView);
+            await app.Click("Walls");
+            await app.Click("Close");
+            var editor = Module.GetModule<VirtualRoomModule>(VirtualRoomModule.ModuleName)!;
+            var first = editor.Flag.Position;
+            await app.Click("Add corner");
+            var end = first + new Vector3(80, 0, 0);
+            await app.Drag(app.Stage.PositionOf(first, camera), app.Stage.PositionOf(end, camera));
+            await app.Click("Add corner");
+            Assert.Single(SceneContext.Current.RoomReference!.Walls);
+            Assert.True(saver.Sphere.SceneObject.ActiveInHierarchy);
+            app.Screenshot("phone-panorama-walls");
+
+            await app.Click("Done");
+            Assert.Same(saver, await app.Saver());
+            Assert.False(saver.DontClearAndSetup);
+            Assert.True(saver.Sphere.SceneObject.ActiveInHierarchy);
+            Assert.Same(texture, saver.Sphere.Material.MainTexture);
+            Assert.Equal(fieldOfView, camera.FieldOfView);
+            Assert.Single(SceneContext.Current.RoomReference!.Walls);
         });
 
     [Fact]
@@ -134,9 +159,40 @@ public sealed class PanoramaJourneys
 
             app.Screenshot("recovered");
 
+            // Turned far back from the last photo, the capture stitches at once; the user leaves meanwhile, and the
+            // run comes to nothing, leaving nothing behind.
+            var pose = app.Room.Pose;
+            pose.Aim = pose.Angles with { Y = pose.Angles.Y - 110 };
+            await app.Until(() => app.Shows("Stitching"));
+            app.Screenshot("leaving-stitching");
             await app.Press(Key.Escape);
             await app.WaitFor("Menu");
+            await app.Frames(120);
+            Assert.IsNotType<PanoramaSaverModule>(Core.Modules.Module.ActiveModule);
+            Assert.False(app.Shows("Stitching"));
             Assert.Empty(Directory.EnumerateFiles(capture.PanoramaFolderPath));
             app.Screenshot("left");
+        });
+
+    [Fact]
+    public Task A_stitch_that_fails_says_so_and_leaves_the_capture() =>
+        Journey.OnPc.Run(async app =>
+        {
+            app.AllowError("holds no photo that can be stitched");
+            await app.EnterCapture("failing");
+            await app.Click("Photo");
+            var capture = Capturing.Module;
+            await app.Until(() => capture.RunningCapture?.PendingSaves is [{ IsCompleted: true }]);
+
+            // The photo's files are lost before they are stitched.
+            foreach (var file in Directory.EnumerateFiles(capture.PanoramaFolderPath))
+                File.Delete(file);
+            await app.Click("Finish");
+            await app.WaitFor("The photos could not be joined into a panorama. Please try again.");
+            Assert.False(app.Shows("Stitching"));
+            app.Screenshot("stitch-failed");
+
+            await app.Click("OK");
+            await app.WaitFor("Menu");
         });
 }

@@ -225,7 +225,7 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
         cameraTransformValidator = new CameraTransformValidator(AcquisitionCamera, PlaneVisualizationCamera);
         AcquisitionUI.Initialize(MyUIReferences.Photo.SceneObject, PlaneVisualizationCamera);
         controller.Initialize(cameraTransformValidator, AcquisitionUI);
-        if (!new PlayerPrefsVariable<string>(TutorialKey).HasValue())
+        if (!new PlayerPrefsVariable<bool>(TutorialKey).HasValue())
             UniversalPopup.CreatePrefabPopup(null, "PanoramaTutorial");
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Koravel.Core.Mediators;
 using Koravel.Engine.Rendering;
+using Koravel.RoomCapture.Editor;
 using Koravel.Scene.Persistence;
 using Koravel.Scene.Touch;
 using Koravel.Storage.Spatial;
@@ -30,6 +32,21 @@ public abstract class AbstractPanoramaModule(MeshRenderer sphere) : AbstractScen
 
     public override object? SaveState() =>
         new SavedState { CamRotation = CameraOrbitTransform.EulerRotation, FOV = RoomCameraController.FOV };
+
+    /// <summary>The user draws the walls of the room over the panorama, which stays set up meanwhile.</summary>
+    [Signal]
+    public override void Koravel_VirtualWallsSignal()
+    {
+        DontClearAndSetup = true;
+        var editor = new SceneVirtualRoomSubprogram(
+            Scene,
+            VirtualRoomController.Mode.Panorama,
+            AbstractScene.CamParameters.FloorHeight,
+            new PanoramaTouchManipulator(GetMyCamera()!, CameraOrbitTransform, Scene)
+        );
+        editor.OnProgramCompleted += () => DontClearAndSetup = false;
+        editor.Execute();
+    }
 
     protected override void OnLoad(bool restoreState, object? state)
     {

@@ -41,7 +41,10 @@ public sealed class OrbitAndPoseTests : SteppedTest
         Assert.Equal(13, reported[^1]);
         Assert.Equal(13, orbit.CurrentFocusedMarker);
 
+        // The next marker is aimed for straight away, not a frame later.
         orbit.DestroyMarker(13);
+        Assert.Equal("12", orbit.GetActiveMarker()!.Name);
+        Assert.InRange(orbit.MinAngleToMarker()!.Value, 25.6f, 25.8f);
         Step();
         Assert.Equal("12", orbit.GetActiveMarker()!.Name);
         Assert.Throws<ArgumentOutOfRangeException>(() => orbit.DestroyMarker(14));

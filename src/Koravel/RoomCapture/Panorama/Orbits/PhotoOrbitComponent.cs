@@ -93,6 +93,9 @@ public sealed class PhotoOrbitComponent(
         photoMarkerksColliders[index] = null;
         lastFocusedCollider = null;
         deletedMarkers++;
+
+        // The next marker is offered at once: a frame without it would flash the ring green, as if nothing were left.
+        ShowNeighbourMarkers(state is { IsOrbitFocused: true });
     }
 
     public void SetMaterial(Texture? texture, Color color)

@@ -38,6 +38,11 @@ public sealed class StitchingState(PhotoOrbitsController controller, float floor
             controller.UIReferences.EndStitching(true);
             controller.PanoramaFailed(failure);
         }
+        catch (Exception failure) when (controller.IsAbandoned)
+        {
+            // The screen was left and its folder emptied under the run: what that made of it concerns nobody.
+            Log.Info($"A stitching run ended after its capture was left: {failure.Message}");
+        }
     }
 
     /// <summary>Null when the screen has been left meanwhile: the result is then of no use to anybody.</summary>
