@@ -34,8 +34,8 @@ public sealed class ProductConfigurationChangedEventTrigger
     /// <summary>Watches another product, or none; a product that is watched from now on is published at once.</summary>
     public void SetConfigurableProduct(FurnitureInstance? product)
     {
-        if (watched.IsAlive())
-            watched.OnConfigurationChanged -= OnConfigurationChanged;
+        // Left even when destroyed: a refresh under way could still announce it under the next product's id.
+        watched?.OnConfigurationChanged -= OnConfigurationChanged;
         watched = product;
         if (!product.IsAlive())
             return;
