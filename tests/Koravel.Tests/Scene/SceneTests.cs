@@ -200,6 +200,9 @@ public class SceneTests : SofaTest
         Step();
         Pick(first, "moss");
         Pick(second, "moss");
+        scene.ConfigurableProduct = null;
+        Step();
+        Pick(second, "moss");
 
         Assert.Equal([first.Id, second.Id, second.Id], heard.Select(change => change.FurnitureId));
         Assert.Equal(ConfigurationChangeReason.AttachedEventDelegate, heard[1].Reason);

@@ -12,34 +12,64 @@ public sealed class EventManager : ActiveSingleton<EventManager>
     private double lastInteractionTime;
     private bool noInteractionState;
 
+    public delegate void FurnitureCreatedDelegate(FurnitureInstance furniture);
+
+    public delegate void FurnitureTranslatedDelegate(FurnitureInstance furniture);
+
+    public delegate void FurnitureRotatedDelegate(FurnitureInstance furniture);
+
+    public delegate void FurniturePressedDelegate(FurnitureInstance furniture);
+
+    public delegate void FurnitureReleasedDelegate(FurnitureInstance furniture);
+
+    public delegate void ModuleAddedDelegate();
+
+    public delegate void ModuleRemovedDelegate();
+
+    public delegate void AllModulesRemovedDelegate();
+
+    public delegate void ProductInfoRemovedDelegate(IProductInfo productInfo);
+
+    public delegate void MarkerLostDelegate();
+
+    public delegate void LanguageChangedDelegate(string newLanguage);
+
+    public delegate void FSMSymbolGeneratedDelegate(object symbol);
+
+    public delegate void NoInteractionDelegate();
+
+    public delegate void InputDelegate();
+
     /// <summary>A product has been built, for the first time or again.</summary>
-    public event Action<FurnitureInstance>? OnFurnitureCreatedEvent;
+    public event FurnitureCreatedDelegate? OnFurnitureCreatedEvent;
+
+    /// <summary>A product's 3D tree was rebuilt; raised after <see cref="OnFurnitureCreatedEvent"/>.</summary>
     public event Action<FurnitureInstance>? FurnitureRefreshAction;
-    public event Action<FurnitureInstance>? OnFurnitureTranslatedEvent;
-    public event Action<FurnitureInstance>? OnFurnitureRotatedEvent;
-    public event Action<FurnitureInstance>? OnFurniturePressedEvent;
-    public event Action<FurnitureInstance>? OnFurnitureReleasedEvent;
+    public event FurnitureTranslatedDelegate? OnFurnitureTranslatedEvent;
+    public event FurnitureRotatedDelegate? OnFurnitureRotatedEvent;
+    public event FurniturePressedDelegate? OnFurniturePressedEvent;
+    public event FurnitureReleasedDelegate? OnFurnitureReleasedEvent;
 
     /// <summary>A ghost section was confirmed; the product is about to be rebuilt.</summary>
-    public event Action? OnModuleAddedEvent;
+    public event ModuleAddedDelegate? OnModuleAddedEvent;
 
     /// <summary>A section that had a neighbour was removed.</summary>
-    public event Action? OnModuleRemovedEvent;
+    public event ModuleRemovedDelegate? OnModuleRemovedEvent;
 
     /// <summary>The last section was removed.</summary>
-    public event Action? OnAllModulesRemovedEvent;
+    public event AllModulesRemovedDelegate? OnAllModulesRemovedEvent;
 
     /// <summary>The cache is about to drop this product system.</summary>
-    public event Action<IProductInfo>? OnProductInfoRemoved;
+    public event ProductInfoRemovedDelegate? OnProductInfoRemoved;
 
-    public event Action? OnMarkerLostEvent;
-    public event Action<string>? OnLanguageChangedEvent;
-    public event Action<object>? OnFSMSymbolGeneratedEvent;
+    public event MarkerLostDelegate? OnMarkerLostEvent;
+    public event LanguageChangedDelegate? OnLanguageChangedEvent;
+    public event FSMSymbolGeneratedDelegate? OnFSMSymbolGeneratedEvent;
 
     /// <summary>Raised once in each idle period.</summary>
-    public event Action? OnNoInteractionEvent;
+    public event NoInteractionDelegate? OnNoInteractionEvent;
 
-    public event Action? OnInputEvent;
+    public event InputDelegate? OnInputEvent;
 
     /// <summary>In seconds.</summary>
     public float NoInteractionTimeout { get; init; } = 300;
@@ -76,12 +106,15 @@ public sealed class EventManager : ActiveSingleton<EventManager>
 
     public void InvokeInputEvent() => OnInputEvent?.Invoke();
 
+    /// <summary>Starts a new idle period.</summary>
     public void HadUserInteraction() => (noInteractionState, lastInteractionTime) = (false, Clock.RealTime);
+
+    public void OnGestureInput() => HadUserInteraction();
 
     protected override void WhenStarted()
     {
         HadUserInteraction();
-        OnInputEvent += HadUserInteraction;
+        OnInputEvent += OnGestureInput;
     }
 
     protected override void Frame()

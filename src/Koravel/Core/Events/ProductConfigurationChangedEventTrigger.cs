@@ -31,8 +31,10 @@ public sealed class ProductConfigurationChangedEventTrigger
         }
     }
 
-    private void SetConfigurableProduct(FurnitureInstance? product)
+    /// <summary>Watches another product, or none; a product that is watched from now on is published at once.</summary>
+    public void SetConfigurableProduct(FurnitureInstance? product)
     {
+        // Left even when destroyed: a refresh under way could still announce it under the next product's id.
         watched?.OnConfigurationChanged -= OnConfigurationChanged;
         watched = product;
         if (!product.IsAlive())
@@ -41,6 +43,7 @@ public sealed class ProductConfigurationChangedEventTrigger
         OnConfigurationChanged(product.Configuration, ConfigurationChangeReason.AttachedEventDelegate);
     }
 
-    private void OnConfigurationChanged(IFurnitureConfiguration configuration, ConfigurationChangeReason reason) =>
+    /// <summary>Passes the configuration on as it is, under the id of the watched product.</summary>
+    public void OnConfigurationChanged(IFurnitureConfiguration configuration, ConfigurationChangeReason reason) =>
         bus.Trigger(new ProductConfigurationChangedEvent(configuration, watched!.Id, reason));
 }

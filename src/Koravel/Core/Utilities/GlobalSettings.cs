@@ -32,9 +32,9 @@ public sealed class GlobalSettings : ActiveSingleton<GlobalSettings>
     private EngineModeType engineMode;
     private ContentFormatType contentFormat;
     private VersionAPI versionAPI;
-    private string? furnitureConfigurationText;
-    private string? productInfoText;
-    private string? scenePath;
+    private string? file_furnitureConfiguration;
+    private string? file_productInfo;
+    private string? file_scene;
     private string? furnitureId;
     private bool isTutorialEnabled;
 
@@ -131,17 +131,17 @@ public sealed class GlobalSettings : ActiveSingleton<GlobalSettings>
 
     public void SetVersionAPI(VersionAPI value) => versionAPI = value;
 
-    public string? GetFurnitureConfigurationFile() => furnitureConfigurationText;
+    public string? GetFurnitureConfigurationFile() => file_furnitureConfiguration;
 
-    public void SetFurnitureConfigurationFile(string? value) => furnitureConfigurationText = value;
+    public void SetFurnitureConfigurationFile(string? value) => file_furnitureConfiguration = value;
 
-    public string? GetProductInfoFile() => productInfoText;
+    public string? GetProductInfoFile() => file_productInfo;
 
-    public void SetProductInfoFile(string? value) => productInfoText = value;
+    public void SetProductInfoFile(string? value) => file_productInfo = value;
 
-    public string? GetSceneFile() => scenePath;
+    public string? GetSceneFile() => file_scene;
 
-    public void SetSceneFile(string? value) => scenePath = value;
+    public void SetSceneFile(string? value) => file_scene = value;
 
     public string? GetFurnitureId() => furnitureId;
 

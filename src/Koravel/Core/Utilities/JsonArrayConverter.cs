@@ -19,7 +19,7 @@ public sealed class JsonArrayConverter<T> : JsonConverter
     {
         var token = JToken.Load(reader);
         IEnumerable<JToken> elements = token is JArray array ? array : new[] { token };
-        return elements.Select(element => element.ToObject<T>()).ToList();
+        return elements.Select(element => element.ToObject<T>(serializer)).ToList();
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>

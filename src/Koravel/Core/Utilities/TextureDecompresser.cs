@@ -47,7 +47,7 @@ public static class TextureDecompresser
         };
         if (bytes[4] != DdsHeaderLength)
             throw new InvalidDataException("Invalid DDS DXTn texture. Unable to read");
-        return Texture.FromCompressed(Side(bytes, 16), Side(bytes, 12), format, bytes.AsSpan(4 + DdsHeaderLength));
+        return ProcessTexture(bytes, 16, 12, format, bytes.AsSpan(4 + DdsHeaderLength));
     }
 
     public static Texture DecompressTexturePVRTC(byte[] bytes)
@@ -67,7 +67,7 @@ public static class TextureDecompresser
             40 => TextureFormat.Astc12x12,
             _ => throw new InvalidDataException(InvalidFormat),
         };
-        return Texture.FromCompressed(Side(bytes, 28), Side(bytes, 24), format, AfterMetadata(bytes, PvrHeaderSize));
+        return ProcessTexture(bytes, 28, 24, format, AfterMetadata(bytes, PvrHeaderSize));
     }
 
     public static Texture DecompressTextureKTX(byte[] bytes)
@@ -85,13 +85,22 @@ public static class TextureDecompresser
             levels.AddRange(level);
             rest = rest[(sizeof(int) + level.Length)..];
         }
-        return Texture.FromCompressed(Side(bytes, 36), Side(bytes, 40), TextureFormat.Etc2Rgba8, [.. levels]);
+        return ProcessTexture(bytes, 36, 40, TextureFormat.Etc2Rgba8, [.. levels]);
     }
 
     public static bool IsFlippableFormat(Texture? texture) => texture.IsAlive() && texture.Format.IsCompressed;
 
     /// <summary>Compressed files store their top row first, so their texture coordinates are flipped.</summary>
     public static Vector3 GetFormatScale(Texture? texture) => new(1, IsFlippableFormat(texture) ? -1 : 1, 1);
+
+    // The sides are 16-bit little-endian numbers; the data holds the largest level first, as the file stores them.
+    private static Texture ProcessTexture(
+        byte[] bytes,
+        int widthOffset,
+        int heightOffset,
+        TextureFormat format,
+        ReadOnlySpan<byte> data
+    ) => Texture.FromCompressed(Side(bytes, widthOffset), Side(bytes, heightOffset), format, data);
 
     private static int Side(byte[] bytes, int offset) => bytes[offset] | bytes[offset + 1] << 8;
 

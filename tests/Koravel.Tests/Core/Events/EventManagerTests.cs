@@ -1,5 +1,7 @@
+using System.Numerics;
 using Koravel.Core.Events;
 using Koravel.Core.StateMachines;
+using Koravel.Engine.Input;
 using Koravel.Testing;
 
 namespace Koravel.Tests.Core.Events;
@@ -20,6 +22,23 @@ public sealed class EventManagerTests : SteppedTest
         EventManager.Instance.InvokeInputEvent();
         Step(frames: 3, secondsEach: 100);
         Assert.Equal(2, reports);
+    }
+
+    [Fact]
+    public void A_finger_resting_on_the_screen_when_the_wait_is_up_starts_it_again()
+    {
+        var reports = 0;
+        EventManager.Instance.OnNoInteractionEvent += () => reports++;
+        Step(frames: 3, secondsEach: 100);
+
+        UserInput.Post(new PointerEvent(PointerPhase.Down, Vector2.Zero, Id: 1));
+        Step(secondsEach: 100);
+        UserInput.Post(new PointerEvent(PointerPhase.Up, Vector2.Zero, Id: 1));
+        Step(frames: 2, secondsEach: 100);
+        Assert.Equal(0, reports);
+
+        Step(secondsEach: 100);
+        Assert.Equal(1, reports);
     }
 
     [Theory]

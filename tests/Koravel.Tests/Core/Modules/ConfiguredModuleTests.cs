@@ -1,6 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Behaviours;
 using Koravel.Core.Modules;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 
 namespace Koravel.Tests.Core.Modules;
@@ -59,9 +60,10 @@ public sealed class ConfiguredModuleTests : ModuleTest
     }
 
     [Fact]
-    public void An_object_tied_to_the_3D_session_shows_only_during_it()
+    public void An_object_tied_to_the_3D_session_shows_only_during_it_and_a_camera_only_outside_it()
     {
         var tied = new SceneObject().With(new SceneObjectDisablerInsideKoravelModule());
+        var camera = new SceneObject().With(new CameraDisablerInsideKoravelModule()).Add(new Camera());
         Module.CreateModule(Entry("KoravelModule"));
         Module.CreateModule(Entry("Catalog"));
         Step();
@@ -69,7 +71,7 @@ public sealed class ConfiguredModuleTests : ModuleTest
         foreach (var name in new[] { "KoravelModule", "Catalog", "Catalog", "KoravelModule" })
         {
             Module.LoadModule(name);
-            Assert.Equal(name == "KoravelModule", tied.ActiveSelf);
+            Assert.Equal((name == "KoravelModule", name != "KoravelModule"), (tied.ActiveSelf, camera.Enabled));
         }
     }
 

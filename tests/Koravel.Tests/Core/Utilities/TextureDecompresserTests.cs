@@ -39,6 +39,18 @@ public sealed class TextureDecompresserTests : SteppedTest
         Assert.Equal("Invalid TextureFormat", error.Message);
     }
 
+    [Fact]
+    public void A_picture_gets_a_mip_chain_unless_told_otherwise_and_is_not_flipped()
+    {
+        var png = new Texture(4, 4).EncodePng();
+
+        var flat = TextureDecompresser.LoadTexture("photo.png", png, mipmaps: false);
+        var chained = TextureDecompresser.LoadTexture("photo.jpg", png);
+
+        Assert.Equal((false, true), (flat.HasMipmaps, chained.HasMipmaps));
+        Assert.Equal(1, TextureDecompresser.GetFormatScale(flat).Y);
+    }
+
     private static byte[] FileOf(string kind, int code) =>
         kind switch
         {

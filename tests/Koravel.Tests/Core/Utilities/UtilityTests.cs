@@ -23,6 +23,51 @@ public sealed class UtilityTests
     public void A_lone_value_reads_as_a_list_of_one(string json, int[] expected) =>
         Assert.Equal(expected, JsonConvert.DeserializeObject<List<int>>(json, new JsonArrayConverter<int>()));
 
+    [Fact]
+    public void The_elements_of_a_list_are_read_with_the_callers_converters() =>
+        Assert.Equal(
+            ["OAK"],
+            JsonConvert.DeserializeObject<List<string>>("\"oak\"", new JsonArrayConverter<string>(), new Shouting())
+        );
+
+    [Theory]
+    [InlineData(-5, 0, 1)]
+    [InlineData(1, 0, 1)]
+    [InlineData(3, 2, 4)]
+    [InlineData(1000, 10, 1024)]
+    [InlineData(1024, 10, 1024)]
+    [InlineData(1025, 11, 2048)]
+    [InlineData(1 << 30, 30, 1 << 30)]
+    public void A_size_is_rounded_up_to_a_power_of_two(int n, int factor, int power) =>
+        Assert.Equal((factor, power), (MathUtils.UpperBoundPowerOfTwoFactor(n), MathUtils.UpperBoundPowerOfTwo(n)));
+
+    [Fact]
+    public void Sequences_are_read_no_further_than_needed_and_lists_pop_from_the_end()
+    {
+        Assert.True(Endless().AtLeastTwoElements());
+        Assert.False(new[] { 1 }.AtLeastTwoElements());
+        Assert.Throws<IndexOutOfRangeException>(() => EnumerableExtensions.IndexOf([1, 2], 3));
+
+        List<string> stack = ["first", "second"];
+        Assert.Equal("second", stack.RemoveLast());
+        Assert.Equal(["first"], stack);
+        stack.Clear();
+        Assert.Throws<InvalidOperationException>(() => stack.RemoveLast());
+
+        static IEnumerable<int> Endless()
+        {
+            for (var i = 0; ; i++)
+                yield return i;
+        }
+    }
+
+    [Theory]
+    [InlineData("textures/chair.png", "textures/chair_small.png")]
+    [InlineData("chair.png", "chair_small.png")]
+    [InlineData("textures/chair", "textures/chair_small")]
+    public void A_suffix_goes_before_the_extension(string path, string expected) =>
+        Assert.Equal(expected, path.AddSufixToFilename("_small"));
+
     [Theory]
     [InlineData("https://example.com/a?b=1", true)]
     [InlineData("/a/b", false)]
@@ -46,5 +91,19 @@ public sealed class UtilityTests
 
         Assert.Equal("sofa\n     !!!no legs!!!\n", logs.Pop()?.ToString());
         Assert.Null(logs.Pop());
+    }
+
+    private sealed class Shouting : JsonConverter<string>
+    {
+        public override string? ReadJson(
+            JsonReader reader,
+            Type objectType,
+            string? existingValue,
+            bool hasExistingValue,
+            JsonSerializer serializer
+        ) => ((string?)reader.Value)?.ToUpperInvariant();
+
+        public override void WriteJson(JsonWriter writer, string? value, JsonSerializer serializer) =>
+            writer.WriteValue(value);
     }
 }
