@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Koravel.Backend.Configuration;
 using Koravel.Desktop;
 using Koravel.Driver;
+using Koravel.Engine.Timing;
 using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;
@@ -61,18 +62,29 @@ internal static class LinkFigures
             .Run(async app =>
             {
                 await app.EnterCatalog();
-                TutorialManager.Instance.DisableTutorials = true;
-                var started = Stopwatch.GetTimestamp();
+                await app.Settle();
+                while (app.Shows("Got it"))
+                {
+                    await app.Click("Got it");
+                    await app.Settle();
+                }
                 await app.Click("Menu");
+                // From the press that opens the scanner, so the figure includes bringing the camera up.
+                // A click returns only once the screen is still, which a camera's never is.
+                var read = 0L;
+                Log.Written += entry =>
+                {
+                    if (read == 0 && entry.Message.Contains("QR code was read"))
+                        read = Stopwatch.GetTimestamp();
+                };
+                var started = Stopwatch.GetTimestamp();
                 await app.Click("Scan a QR code");
-                await app.Until(() =>
-                    app.Shows("PriceLabel") || app.Logged.Any(entry => entry.Message.Contains("QR code was read"))
-                );
-                reading = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                await app.Until(() => read != 0);
+                reading = Stopwatch.GetElapsedTime(started, read).TotalMilliseconds;
             })
             .GetAwaiter()
             .GetResult();
-        yield return Figure.Milliseconds("A code in view of the camera, to the code read", reading, 1000);
+        yield return Figure.Milliseconds("A press on the scanner, to the code in view read", reading, 1000);
     }
 
     private static double Launch(Profile profile)

@@ -3,6 +3,7 @@ using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Desktop;
 using Koravel.Engine.Input;
+using Koravel.Storage.Databases;
 using Koravel.UI.Content;
 
 namespace Koravel.Journeys.Links;
@@ -29,6 +30,7 @@ public sealed class EditionJourneys
                 Assert.Equal("imperial", InitialConfiguration.Current.AppUnit);
                 Assert.NotEqual(morvessaBrand, ContentManager.GetColor("C1"));
                 Assert.Equal(2, AppLifecycle.All.Count);
+                Assert.Equal("Halvern", DatabaseName());
                 if (turn == 1)
                 {
                     await app.Settle();
@@ -46,12 +48,15 @@ public sealed class EditionJourneys
                 await app.WaitFor("Sofas");
                 Assert.Equal("Morvessa", InitialConfiguration.Current.InternalAppName);
                 Assert.Equal(morvessaBrand, ContentManager.GetColor("C1"));
+                Assert.Equal("MainDb", DatabaseName());
                 Assert.False(app.Shows("Living room"));
             }
             Assert.True(
                 File.Exists(Path.Combine(app.ProfileFolder, "White-label", "Halvern", "InitialConfiguration.xml"))
             );
         });
+
+    private static string DatabaseName() => ((SQLiteDatabaseRegistration)Module.GetDefaultDatabase()).DatabaseName;
 
     /// <summary>Goes back as a user would: past the hints, then with the screens' own back buttons.</summary>
     private static async Task BackUntil(App app, Func<bool> arrived)
