@@ -1,5 +1,6 @@
 using Koravel.Backend;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
@@ -7,6 +8,7 @@ using Koravel.Core.Tasks;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Helpers;
+using Koravel.UI.Kit;
 using Koravel.UI.Popups;
 using Koravel.UI.Progress;
 using Newtonsoft.Json;
@@ -21,6 +23,7 @@ public sealed class SceneShareManager : SingletonBase<SceneShareManager>
     public const string DeeplinkKey = "deep_link_url";
 
     private const int Created = 201;
+    private const string LinkMarker = "@link@";
 
     /// <summary>Writes the scene's folder, but does not list it among the user's scenes.</summary>
     public void BeginSharing(AbstractScene scene) =>
@@ -95,11 +98,23 @@ public sealed class SceneShareManager : SingletonBase<SceneShareManager>
         return task + post;
     }
 
+    /// <summary>Opens the mail client with a message that holds the link. Both kinds of recipient get the same text.</summary>
     /// <param name="content">The link.</param>
     public static void CreateShareIntent(string content, string sceneId, bool designer)
     {
         Analytics.Send("sceneShared", new() { Id = sceneId, Mode = designer ? "designer" : "friend" });
+        var title = Theme.Translate("mail_TitleShareBackgroundWithDesigner");
+        var body = InsertLink(Theme.Translate("mail_BodyShareBackgroundWithDesigner"), content);
+        NativeFunctions.Instance.OpenUrlExternal(MailAddress(title, body));
     }
+
+    /// <summary>Puts the link wherever the text asks for it, or after the text when it does not.</summary>
+    public static string InsertLink(string text, string link) =>
+        text.Contains(LinkMarker) ? text.Replace(LinkMarker, link) : text + link;
+
+    // The recipient is left for the user to fill in.
+    private static string MailAddress(string title, string body) =>
+        $"mailto:?subject={Uri.EscapeDataString(title)}&body={Uri.EscapeDataString(body)}";
 
     private static string? LinkIn(string answer)
     {
