@@ -1,0 +1,117 @@
+using System.Numerics;
+using Koravel.Core.Modules;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Windowing;
+using Koravel.Journeys.Catalog;
+using Koravel.Scene;
+using Koravel.Scene.Modules;
+using Koravel.Scene.Persistence;
+using Koravel.Storage.Databases;
+
+namespace Koravel.Journeys.Scene;
+
+public sealed class RoomJourneys
+{
+    private static readonly Vector3 MiddleOfTheFloor = new(0, 0, 0);
+    private static readonly Vector3 OnTheTable = new(227, 74, 10);
+
+    [Fact]
+    public Task Products_are_aimed_put_down_arranged_and_frozen_in_the_room_twice_over() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.Click("ProductName");
+            await app.Until(() => Active is "FloorFinderModule" or "GhostPlacerModule");
+            app.Screenshot("scanning");
+            await app.Until(() => Active == "GhostPlacerModule");
+            var sofa = SceneContext.Current.AllProducts[0];
+
+            // The table is found a moment after the floor.
+            await app.AimDeviceAt(OnTheTable);
+            await app.Until(() => Math.Abs(sofa.Transform.Position.Y - OnTheTable.Y) < 1);
+            app.Screenshot("ghost-on-the-table");
+            await app.AimDeviceAt(MiddleOfTheFloor);
+            Assert.InRange(sofa.Transform.Position.Y, -1, 1);
+            await app.Click("Place here");
+            await app.Until(() => Active == "ARModule");
+            var placed = sofa.Transform.Position;
+            app.Screenshot("placed");
+
+            await app.CarryDeviceTo(150, -150);
+            await app.AimDeviceAt(placed);
+            Assert.Equal(placed, sofa.Transform.Position);
+            app.Screenshot("walked-around");
+
+            await app.Drag(app.Stage.PositionOf(placed), app.Stage.PositionOf(placed + new Vector3(60, 0, 40)));
+            Assert.True(Vector3.Distance(placed, sofa.Transform.Position) > 30);
+            var heading = sofa.Transform.EulerAngles.Y;
+            var middle = app.Stage.PositionOf(sofa.Transform.Position);
+            await app.Drag(middle, middle + new Vector2(200, 0), KeyModifiers.Shift);
+            Assert.NotEqual(heading, sofa.Transform.EulerAngles.Y);
+
+            await app.Click("Pick up");
+            await app.Until(() => Active == "GhostPlacerModule");
+            var corner = new Vector3(-100, 0, 100);
+            await app.AimDeviceAt(corner);
+            await app.Click("Place here");
+            await app.Until(() => Active == "ARModule");
+            Assert.True(Vector3.Distance(corner, sofa.Transform.Position) < 60);
+
+            await app.Click("Customize");
+            await app.Click("Fabric");
+            await app.Click("Collection");
+            var before = sofa.Configuration.Json;
+            await app.Click("Moss linen");
+            await app.Until(() => sofa.Configuration.Json != before);
+            for (var steps = 0; steps < 3 && Active != "ARModule"; steps++)
+                await app.Press(Key.Escape);
+            Assert.Equal("ARModule", Active);
+            app.Screenshot("moss-linen");
+
+            await app.Click("Add");
+            await app.OpenCategory("Armchairs");
+            await app.Click("ProductName");
+            await app.Until(() => Active == "GhostPlacerModule");
+            await app.AimDeviceAt(new Vector3(100, 0, 0));
+            await app.Click("Place here");
+            await app.Until(() => Active == "ARModule");
+            Assert.Equal(2, SceneContext.Current.NumberOfProducts);
+            var live = app.Capture();
+
+            await app.Click("Photo");
+            await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+            app.Screenshot("frozen");
+            var frame = new Snapshot(Frozen.Background!.Pixels);
+            var (armchair, toolbar) = (AroundScreenCentre(), app.BoundsOf("Photo"));
+            Assert.True(frame.Within(armchair).DiffersFrom(live.Within(armchair)), "The frame shows no products.");
+            Assert.True(frame.Within(toolbar).DiffersFrom(live.Within(toolbar)), "The frame shows no controls.");
+
+            await app.Click("Photo");
+            await app.Click("As a room to furnish");
+            await app.WaitFor("The room has been saved.");
+            Assert.Single(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
+
+            await app.Click("Back");
+            await app.Until(() => Active == "ARModule");
+            await app.Click("Back");
+            await app.Click("Yes");
+            await app.WaitFor("ProductName");
+
+            await app.Click("ProductName");
+            await app.Until(() => Active == "GhostPlacerModule");
+            await app.AimDeviceAt(MiddleOfTheFloor);
+            await app.Click("Place here");
+            await app.Until(() => Active == "ARModule");
+            app.Screenshot("again");
+        });
+
+    private static string? Active => Module.ActiveModule?.UniqueModuleName;
+
+    private static FreezeScene Frozen =>
+        ((FreezeModeCreatorModule)Module.GetModule(FreezeModeCreatorModule.ModuleName)).AbstractScene;
+
+    private static Rect AroundScreenCentre() => new(Screen.Width / 2f - 50, Screen.Height / 2f - 50, 100, 100);
+}
