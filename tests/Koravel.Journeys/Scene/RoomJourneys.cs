@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Backend.Configuration;
 using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
@@ -107,6 +108,88 @@ public sealed class RoomJourneys
             await app.Until(() => Active == "ARModule");
             app.Screenshot("again");
         });
+
+    [Fact]
+    public async Task A_saved_room_reopens_after_a_restart_in_another_window_then_is_shared_and_deleted()
+    {
+        using var profile = new Profile();
+        var poses = new List<Vector3>();
+        var fabrics = new List<string>();
+
+        await Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click("ProductName");
+                await app.Until(() => Active == "GhostPlacerModule");
+                await app.AimDeviceAt(MiddleOfTheFloor);
+                await app.Click("Place here");
+                await app.Until(() => Active == "ARModule");
+                await app.Click("Customize");
+                await app.Click("Fabric");
+                await app.Click("Collection");
+                await app.Click("Moss linen");
+                for (var steps = 0; steps < 3 && Active != "ARModule"; steps++)
+                    await app.Press(Key.Escape);
+
+                await app.Click("Photo");
+                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+                await app.Click("Photo");
+                await app.Click("As a room to furnish");
+                await app.WaitFor("The room has been saved.");
+                foreach (var product in SceneContext.Current.AllProducts)
+                {
+                    poses.Add(product.Transform.Position);
+                    poses.Add(product.Transform.EulerAngles);
+                    fabrics.Add(product.Configuration.Json);
+                }
+            });
+
+        await Journey
+            .OnPc.In(profile)
+            .InWindow(800, 800)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.Click("Menu");
+                await app.Click("My rooms");
+                await app.WaitFor("SavedScene");
+                app.Screenshot("my-rooms");
+                await app.Click("SceneTitle");
+                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+                await app.Settle();
+                app.Screenshot("reopened-letterboxed");
+
+                var products = SceneContext.Current.AllProducts;
+                Assert.Equal(fabrics, products.Select(product => product.Configuration.Json));
+                for (var i = 0; i < products.Count; i++)
+                {
+                    Assert.True(Vector3.Distance(poses[2 * i], products[i].Transform.Position) < 0.1f);
+                    Assert.True(Vector3.Distance(poses[2 * i + 1], products[i].Transform.EulerAngles) < 0.1f);
+                }
+                var screen = app.Capture();
+                Assert.Equal(screen[new(400, 790)], screen[new(400, 10)]);
+                Assert.NotEqual(screen[new(400, 790)], screen[new(400, 400)]);
+
+                await app.Click("Back");
+                await app.Click("Yes");
+                await app.Click("ShareScene");
+                await app.Until(() => app.Browser.Opened.Count > 0);
+                Assert.Equal(1, app.Server.CountRequests("api/share/resource"));
+                Assert.Contains("koravel%3A%2F%2Fopen%3Ft%3D4%26resource_id%3D", app.Browser.Opened.Single());
+
+                var folder = Path.Join(WLPaths.SceneFolder, "FreezeScene");
+                Assert.Single(Directory.GetDirectories(folder));
+                await app.Click("DeleteScene");
+                await app.Click("Yes");
+                await app.WaitFor("NoScenes");
+                Assert.Empty(Directory.GetDirectories(folder));
+                Assert.Empty(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
+                app.Screenshot("deleted");
+            });
+    }
 
     private static string? Active => Module.ActiveModule?.UniqueModuleName;
 
