@@ -4,12 +4,16 @@ using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
+using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
+using Koravel.Scene.Selector;
 using Koravel.Storage.Databases;
+using Koravel.UI.Toasts;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Journeys.Scene;
 
@@ -120,25 +124,7 @@ public sealed class RoomJourneys
             .OnPc.In(profile)
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click("ProductName");
-                await app.Until(() => Active == "GhostPlacerModule");
-                await app.AimDeviceAt(MiddleOfTheFloor);
-                await app.Click("Place here");
-                await app.Until(() => Active == "ARModule");
-                await app.Click("Customize");
-                await app.Click("Fabric");
-                await app.Click("Collection");
-                await app.Click("Moss linen");
-                for (var steps = 0; steps < 3 && Active != "ARModule"; steps++)
-                    await app.Press(Key.Escape);
-
-                await app.Click("Photo");
-                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
-                await app.Click("Photo");
-                await app.Click("As a room to furnish");
-                await app.WaitFor("The room has been saved.");
+                await FurnishAndSaveARoom(app);
                 foreach (var product in SceneContext.Current.AllProducts)
                 {
                     poses.Add(product.Transform.Position);
@@ -189,6 +175,100 @@ public sealed class RoomJourneys
                 Assert.Empty(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
                 app.Screenshot("deleted");
             });
+    }
+
+    [Fact]
+    public Task Rooms_that_a_kill_cut_short_or_that_are_damaged_leave_the_list_usable() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await FurnishAndSaveARoom(app);
+            var db = Module.GetDefaultDatabase();
+            var whole = db.RetrieveAll<SceneRecord>().Single();
+            string[] damages =
+            [
+                "{ Version: 3 }",
+                "{ Content: { Background: 'Gone.jpg' } }",
+                "{ Content: { Background: '../../FreezeScene/x/Background.jpg' } }",
+            ];
+            foreach (var damage in damages)
+            {
+                var copy = new SceneRecord
+                {
+                    Id = Guid.NewGuid().ToString(),
+                    SceneName = Path.GetRandomFileName(),
+                    // Listed before the whole scene, which is newer.
+                    Timestamp = "2001-01-01T00:00:00.000000Z",
+                };
+                CopyFolder(whole.ScenePath, copy.ScenePath);
+                var config = JObject.Parse(File.ReadAllText(Path.Join(copy.ScenePath, "Config.json")));
+                config.Merge(JObject.Parse(damage));
+                File.WriteAllText(Path.Join(copy.ScenePath, "Config.json"), config.ToString());
+                db.Modify(copy);
+            }
+
+            // As a kill would leave a second save: the earlier scene set aside, the new one half written.
+            Directory.Move(whole.ScenePath, whole.ScenePath + ".replaced");
+            Directory.CreateDirectory(whole.ScenePath + ".writing");
+            File.WriteAllText(Path.Join(whole.ScenePath + ".writing", "Config.json"), "{");
+
+            app.AllowError("cannot be opened");
+            await app.Click("Back");
+            await app.Until(() => Active == "ARModule");
+            await app.Click("Back");
+            await app.Click("Yes");
+            await app.WaitFor("ProductName");
+            await app.Click("Menu");
+            await app.Click("My rooms");
+            await app.Until(() => WidgetFinder.FindAll("SceneTitle").Count() == 4);
+            app.Screenshot("damaged-rooms");
+            var titles = WidgetFinder
+                .FindAll("SceneTitle")
+                .Select(WidgetFinder.VisibleBounds)
+                .OrderByDescending(bounds => bounds.Y)
+                .ThenBy(bounds => bounds.X)
+                .ToArray();
+            for (var row = 0; row < damages.Length; row++)
+            {
+                await app.Click(titles[row].Center);
+                await app.WaitFor("The room couldn't be opened");
+                Assert.Equal(SceneSelectorModule.ModuleName, Active);
+                UniversalToast.HideImmediately();
+            }
+
+            await app.Click(titles[^1].Center);
+            await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+            Assert.Single(SceneContext.Current.AllProducts);
+            Assert.False(Directory.Exists(whole.ScenePath + ".writing"));
+        });
+
+    private static async Task FurnishAndSaveARoom(App app)
+    {
+        await app.OpenCategories();
+        await app.OpenCategory("Sofas");
+        await app.Click("ProductName");
+        await app.Until(() => Active == "GhostPlacerModule");
+        await app.AimDeviceAt(MiddleOfTheFloor);
+        await app.Click("Place here");
+        await app.Until(() => Active == "ARModule");
+        await app.Click("Customize");
+        await app.Click("Fabric");
+        await app.Click("Collection");
+        await app.Click("Moss linen");
+        for (var steps = 0; steps < 3 && Active != "ARModule"; steps++)
+            await app.Press(Key.Escape);
+
+        await app.Click("Photo");
+        await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+        await app.Click("Photo");
+        await app.Click("As a room to furnish");
+        await app.WaitFor("The room has been saved.");
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Join(to, Path.GetFileName(file)));
     }
 
     private static string? Active => Module.ActiveModule?.UniqueModuleName;
