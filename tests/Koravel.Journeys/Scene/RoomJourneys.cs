@@ -1,6 +1,7 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Modules;
+using Koravel.Desktop;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
@@ -241,7 +242,22 @@ public sealed class RoomJourneys
             Assert.False(Directory.Exists(whole.ScenePath + ".writing"));
         });
 
-    private static async Task FurnishAndSaveARoom(App app)
+    [Fact]
+    public async Task In_an_edition_that_asks_for_a_login_a_room_is_saved_once_the_shopper_has_signed_in()
+    {
+        using var assets = new Profile();
+        PackageAskingForALogin(assets.Folder);
+
+        await Journey
+            .OnPc.With("--assets", assets.Folder)
+            .Run(async app =>
+            {
+                await FurnishAndSaveARoom(app, signingIn: true);
+                Assert.Single(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
+            });
+    }
+
+    private static async Task FurnishAndSaveARoom(App app, bool signingIn = false)
     {
         await app.OpenCategories();
         await app.OpenCategory("Sofas");
@@ -261,7 +277,33 @@ public sealed class RoomJourneys
         await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
         await app.Click("Photo");
         await app.Click("As a room to furnish");
+        if (signingIn)
+        {
+            await app.WaitFor("AccountForm");
+            app.Screenshot("sign-in-to-save");
+            Assert.Empty(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
+            await app.Fill("EmailField", "anna@morvessa.example");
+            await app.Fill("PasswordField", "sample-sofa");
+            await app.Press(Key.Enter);
+        }
         await app.WaitFor("The room has been saved.");
+    }
+
+    private static void PackageAskingForALogin(string folder)
+    {
+        var shipped = new ProgramOptions().AssetsFolder;
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(folder, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            var text = File.ReadAllText(file)
+                .Replace(
+                    "<globalFunctionalitiesList>",
+                    "<globalFunctionalitiesList><functionality><name>RequireLoginToSaveBackground</name>"
+                        + "<state>Enabled</state></functionality>"
+                );
+            File.WriteAllText(copy, text);
+        }
     }
 
     private static void CopyFolder(string from, string to)
