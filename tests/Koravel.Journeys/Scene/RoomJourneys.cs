@@ -45,6 +45,7 @@ public sealed class RoomJourneys
             await app.Until(() => Active == "ARModule");
             var placed = sofa.Transform.Position;
             app.Screenshot("placed");
+            Assert.Equal(Module.HasModule("PanoramaPhotoAcquisitorModule"), app.Shows("Panorama"));
 
             await app.CarryDeviceTo(150, -150);
             await app.AimDeviceAt(placed);
