@@ -258,6 +258,24 @@ public sealed class RoomJourneys
             });
     }
 
+    [Fact]
+    public Task On_a_phone_a_room_is_furnished_saved_and_listed() =>
+        Journey.OnPhone.Run(async app =>
+        {
+            await FurnishAndSaveARoom(app);
+            app.Screenshot("phone-frozen");
+            await app.Click("Back");
+            await app.Until(() => Active == "ARModule");
+            app.Screenshot("phone-live");
+            await app.Click("Back");
+            await app.Click("Yes");
+            await app.WaitFor("ProductName");
+            await app.Click("Menu");
+            await app.Click("My rooms");
+            await app.WaitFor("SavedScene");
+            app.Screenshot("phone-my-rooms");
+        });
+
     private static async Task FurnishAndSaveARoom(App app, bool signingIn = false)
     {
         await app.OpenCategories();
