@@ -116,6 +116,30 @@ public sealed class RoomJourneys
         });
 
     [Fact]
+    public Task Without_a_floor_the_scan_goes_on_until_the_shopper_goes_back() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            app.Room.HidesPlanes = true;
+            await app.OpenCategory("Sofas");
+            await app.Click("ProductName");
+            await app.Until(() => Active == "FloorFinderModule");
+            await app.Frames(150);
+            Assert.Equal("FloorFinderModule", Active);
+            Assert.True(app.Shows("Looking for the floor…"));
+
+            await app.Click("Point the camera down and move it slowly.");
+            await app.WaitFor("Move slowly from side to side.");
+            app.Screenshot("scanning-advice");
+            await app.Click("OK");
+            await app.WaitUntilGone("Move slowly from side to side.");
+
+            await app.Click("Back");
+            await app.WaitFor("ProductName");
+            Assert.Equal("ProductListModule", Active);
+        });
+
+    [Fact]
     public async Task A_saved_room_reopens_after_a_restart_in_another_window_then_is_shared_and_deleted()
     {
         using var profile = new Profile();
