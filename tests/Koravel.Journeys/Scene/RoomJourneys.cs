@@ -101,6 +101,13 @@ public sealed class RoomJourneys
             await app.WaitFor("The room has been saved.");
             Assert.Single(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
 
+            await app.Click("Photo");
+            await app.Click("As a picture");
+            await app.WaitFor("The picture has been saved.");
+            var picture = Assert.Single(Directory.GetFiles(WLPaths.Gallery, "*.png"));
+            Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d-\d\d-\d\d\.\d{6}Z\.png$", Path.GetFileName(picture));
+            File.Copy(picture, Path.Join(Repository.Screenshots, "RoomJourneys", "gallery-picture.png"), true);
+
             await app.Click("Back");
             await app.Until(() => Active == "ARModule");
             await app.Click("Back");
