@@ -329,9 +329,15 @@ public sealed class RoomJourneys
         await app.Click("As a room to furnish");
         if (signingIn)
         {
+            await app.Click("Continue without an account");
+            await app.WaitFor("Please sign in to save rooms.");
+            await app.Click("OK");
+            Assert.Empty(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
+
+            await app.Click("Photo");
+            await app.Click("As a room to furnish");
             await app.WaitFor("AccountForm");
             app.Screenshot("sign-in-to-save");
-            Assert.Empty(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
             await app.Fill("EmailField", "anna@morvessa.example");
             await app.Fill("PasswordField", "sample-sofa");
             await app.Press(Key.Enter);
