@@ -5,6 +5,7 @@ using Koravel.Desktop;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
+using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Journeys.Catalog;
@@ -245,6 +246,8 @@ public sealed class RoomJourneys
             File.WriteAllText(Path.Join(whole.ScenePath + ".writing", "Config.json"), "{");
 
             app.AllowError("cannot be opened");
+            var refusals = 0;
+            Log.Written += entry => refusals += entry.Message.Contains("cannot be opened") ? 1 : 0;
             await app.Click("Back");
             await app.Until(() => Active == "ARModule");
             await app.Click("Back");
@@ -267,6 +270,8 @@ public sealed class RoomJourneys
                 Assert.Equal(SceneSelectorModule.ModuleName, Active);
                 UniversalToast.HideImmediately();
             }
+
+            Assert.Equal(damages.Length, refusals);
 
             await app.Click(titles[^1].Center);
             await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
