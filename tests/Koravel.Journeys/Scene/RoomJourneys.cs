@@ -88,6 +88,13 @@ public sealed class RoomJourneys
             await app.Until(() => Active == "ARModule");
             Assert.Equal(2, SceneContext.Current.NumberOfProducts);
             var live = app.Capture();
+            var hint = app.BoundsOf("SteeringHint");
+            // Its right half, which no product covers from here.
+            hint = hint with
+            {
+                X = hint.X + hint.Width / 2,
+                Width = hint.Width / 2,
+            };
 
             await app.Click("Photo");
             await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
@@ -96,6 +103,7 @@ public sealed class RoomJourneys
             var (armchair, toolbar) = (AroundScreenCentre(), app.BoundsOf("Photo"));
             Assert.True(frame.Within(armchair).DiffersFrom(live.Within(armchair)), "The frame shows no products.");
             Assert.True(frame.Within(toolbar).DiffersFrom(live.Within(toolbar)), "The frame shows no controls.");
+            Assert.True(frame.Within(hint).DiffersFrom(live.Within(hint)), "The frame shows no steering hint.");
 
             await app.Click("Photo");
             await app.Click("As a room to furnish");
