@@ -65,6 +65,15 @@ internal static class RoomFigures
                 await creator.SaveScene();
                 saving = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
+                // Rooms are opened from the list of them.
+                await app.Click("Back");
+                await app.Until(() => Active == "ARModule");
+                await app.Click("Back");
+                await app.Click("Yes");
+                await app.Click("Menu");
+                await app.Click("My rooms");
+                await app.WaitFor("SavedScene");
+
                 var record = Module.GetDefaultDatabase().RetrieveAll<SceneRecord>().Single();
                 await Reopen(record);
                 start = Stopwatch.GetTimestamp();
