@@ -67,6 +67,9 @@ public sealed class RoomJourneys
             await app.Click("Place here");
             await app.Until(() => Active == "ARModule");
             Assert.True(Vector3.Distance(corner, sofa.Transform.Position) < 60);
+            await app.Drag("HeightSlider", new Vector2(0, 20));
+            await app.Until(() => sofa.Transform.Position.Y > 10);
+            app.Screenshot("raised");
 
             await app.Click("Customize");
             await app.Click("Fabric");
