@@ -16,10 +16,12 @@ namespace Koravel.Scene;
 /// </summary>
 public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
 {
-    private static long capturedFrame = -1;
+    // A request made while input is handled comes before the clock moves on to the frame that is captured, so a
+    // count of waiting captures, not a frame number, says what is to be left out.
+    private static int waitingCaptures;
 
-    /// <summary>Whether this frame is going to be captured, so that overlays can stay out of it.</summary>
-    public static bool IsCapturing => capturedFrame == Clock.FrameCount;
+    /// <summary>Whether the end of this frame is going to be captured, so that overlays can stay out of it.</summary>
+    public static bool IsCapturing => waitingCaptures > 0;
 
     /// <param name="resolution">The least size to scale to, keeping the screen's shape; null for the screen's own.</param>
     public void CreateBackgroundTexture(Action<Texture> onCreated, (int Width, int Height)? resolution = null) =>
@@ -28,8 +30,15 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
     /// <inheritdoc cref="CreateBackgroundTexture"/>
     public async Task<Texture> AsyncCreateBackgroundTexture((int Width, int Height)? resolution = null)
     {
-        capturedFrame = Clock.FrameCount;
-        await FrameLoop.EndOfFrame();
+        waitingCaptures++;
+        try
+        {
+            await FrameLoop.EndOfFrame();
+        }
+        finally
+        {
+            waitingCaptures--;
+        }
         return Capture(resolution);
     }
 
@@ -61,8 +70,15 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
     {
         UniversalToast.HideImmediately();
         uiController.HideUI();
-        capturedFrame = Clock.FrameCount;
-        yield return Wait.EndOfFrame;
+        waitingCaptures++;
+        try
+        {
+            yield return Wait.EndOfFrame;
+        }
+        finally
+        {
+            waitingCaptures--;
+        }
         try
         {
             onCreated(TrySaveScreen(filePath), filePath);
@@ -95,8 +111,15 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
 
     private static IEnumerator AtEndOfFrame(Action action)
     {
-        capturedFrame = Clock.FrameCount;
-        yield return Wait.EndOfFrame;
+        waitingCaptures++;
+        try
+        {
+            yield return Wait.EndOfFrame;
+        }
+        finally
+        {
+            waitingCaptures--;
+        }
         action();
     }
 

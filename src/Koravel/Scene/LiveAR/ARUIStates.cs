@@ -1,5 +1,6 @@
 using Koravel.Configurator.Session;
 using Koravel.Configurator.Toolbar;
+using Koravel.Core.Modules;
 
 namespace Koravel.Scene.LiveAR;
 
@@ -15,9 +16,11 @@ public sealed class MarkerlessARUIState : FurnitureBaseUIState
             references.Photo,
             references.Delete,
             references.Raise,
-            references.HeightSlider,
-            references.FreezePanoramaToggle
+            references.HeightSlider
         );
+        // An edition without panorama capture has nothing for the toggle to open.
+        if (Module.HasModule(SessionModules.PanoramaAcquisitor))
+            references.EnableObjects(references.FreezePanoramaToggle);
         references.FreezePanoramaToggle?.SetWithoutNotify(false);
         if (KoravelModule.HasVirtualWalls)
             references.EnableObjects(references.VirtualWalls);

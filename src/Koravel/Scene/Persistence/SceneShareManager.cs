@@ -1,5 +1,6 @@
 using Koravel.Backend;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
@@ -23,7 +24,7 @@ public sealed class SceneShareManager : SingletonBase<SceneShareManager>
     public const string DeeplinkKey = "deep_link_url";
 
     private const int Created = 201;
-    private const string LinkPlaceholder = "@link@";
+    private const string LinkMarker = "@link@";
 
     /// <summary>Writes the scene's folder, but does not list it among the user's scenes.</summary>
     public void BeginSharing(AbstractScene scene) =>
@@ -98,20 +99,21 @@ public sealed class SceneShareManager : SingletonBase<SceneShareManager>
         return task + post;
     }
 
+    /// <summary>Opens the mail client with a message that holds the link. Both kinds of recipient get the same text.</summary>
     /// <param name="content">The link.</param>
     public static void CreateShareIntent(string content, string sceneId, bool designer)
     {
         Analytics.Send("sceneShared", new() { Id = sceneId, Mode = designer ? "designer" : "friend" });
-        var body = Theme.Translate("mail_BodyShareBackgroundWithDesigner");
-        body = body.Contains(LinkPlaceholder, StringComparison.Ordinal)
-            ? body.Replace(LinkPlaceholder, content, StringComparison.Ordinal)
-            : body + content;
         var mail = new MailBuilder()
             .SetTitle(Theme.Translate("mail_TitleShareBackgroundWithDesigner"))
-            .SetBody(body)
+            .SetBody(InsertLink(Theme.Translate("mail_BodyShareBackgroundWithDesigner"), content))
             .SetHTML(true);
         MailIntentManager.Instance.CreateMail(mail, designer, sceneId);
     }
+
+    /// <summary>Puts the link wherever the text asks for it, or after the text when it does not.</summary>
+    public static string InsertLink(string text, string link) =>
+        text.Contains(LinkMarker) ? text.Replace(LinkMarker, link) : text + link;
 
     private static string? LinkIn(string answer)
     {

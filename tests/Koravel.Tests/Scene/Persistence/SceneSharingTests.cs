@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
@@ -25,9 +26,11 @@ public sealed class SceneSharingTests : SavedSceneTest
     }
 
     [Fact]
-    public void An_edition_with_designers_asks_who_it_is_for()
+    public void An_edition_with_designers_asks_who_it_is_for_and_mails_the_link()
     {
         Profile.Enable(Functionality.ContactDesigner);
+        var mail = new MailClient();
+        UrlOpener.Launcher = mail;
 
         SceneShareManager.Instance.BeginSharing(Frozen());
         Step(5);
@@ -37,7 +40,15 @@ public sealed class SceneSharingTests : SavedSceneTest
         StepUntil(() => Events.Named("sceneShared").Count > 0);
         Assert.Equal("friend", Events.Named("sceneShared").Single().Mode);
         Assert.Empty(Db.RetrieveAll<SceneRecord>());
+        var opened = Uri.UnescapeDataString(Assert.Single(mail.Opened));
+        Assert.Matches(@"(?s)^mailto:\?subject=.+&body=.+\nkoravel://open\?t=4&resource_id=\S+$", opened);
     }
+
+    [Theory]
+    [InlineData("Open @link@ or @link@.", "Open L or L.")]
+    [InlineData("Open it here: ", "Open it here: L")]
+    public void The_link_goes_where_the_text_asks_for_it(string text, string body) =>
+        Assert.Equal(body, SceneShareManager.InsertLink(text, "L"));
 
     [Theory]
     [InlineData(200, """{"deep_link_url": "koravel://open"}""")]
@@ -60,6 +71,17 @@ public sealed class SceneSharingTests : SavedSceneTest
 
         AssertFailureIsShown();
         Assert.Equal(0, Controls.CountRequests(ShareAddress));
+    }
+
+    private sealed class MailClient : IUrlLauncher
+    {
+        public List<string> Opened { get; } = [];
+
+        public bool Launch(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 
     private void AssertFailureIsShown()
