@@ -5,6 +5,7 @@ using Koravel.Engine.Timing;
 using Koravel.Furniture.Caches;
 using Koravel.RoomCapture.Panorama.Stitching;
 using Koravel.Scene.Persistence;
+using Koravel.Storage.Files;
 
 namespace Koravel.RoomCapture.Panorama.States;
 
@@ -60,7 +61,11 @@ public sealed class StitchingState(PhotoOrbitsController controller, float floor
         await Stitcher.Stitch(folder);
         stopwatch.Stop();
         if (controller.IsAbandoned)
+        {
+            // The folder was emptied when the screen was left, but the run went on writing into it.
+            FileManager.Reference.Delete(WLPaths.Combine(folder, Stitcher.ResultFileName));
             return null;
+        }
 
         // Saving the scene reads its pixels back, so they are kept.
         var texture = TextureResource.LoadTexture(
