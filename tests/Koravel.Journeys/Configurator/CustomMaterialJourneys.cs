@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koravel.Configurator.Cropping;
 using Koravel.Driver;
 using Koravel.Engine.Input;
@@ -24,6 +25,7 @@ public sealed class CustomMaterialJourneys
             {
                 await OpenSofaFabrics(app);
                 var before = app.Stage.Capture();
+                app.Server.ForgetRequests();
 
                 await app.Click("configurator_AddMaterial");
                 await app.Click("customMaterialPanel_SelectPhoto");
@@ -39,6 +41,9 @@ public sealed class CustomMaterialJourneys
                 await app.Click("cropTool_Done");
                 await app.WaitUntilGone("MaterialCropTool");
                 await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                // 35 cm of print repeat twice over the 70 cm that the sofa's cover is modelled for.
+                Assert.Equal(2, CoverRepeats().X, 0.01f);
+                Assert.Equal(0, app.Server.CountRequests("custom_materials"));
                 app.Screenshot("new-material");
 
                 await app.Click("customMaterialPanel_Upload");
@@ -150,6 +155,7 @@ public sealed class CustomMaterialJourneys
                 await app.Fill("Width", "13.78");
                 await app.Click("cropTool_Done");
                 await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                Assert.Equal(2, CoverRepeats().X, 0.02f);
                 Assert.Equal(0, app.Server.CountRequests("custom_materials"));
 
                 await app.Click("customMaterialPanel_Upload");
@@ -177,6 +183,12 @@ public sealed class CustomMaterialJourneys
         SceneGraph.Find("MaterialCropTool")!.Require<MaterialCropToolComponent>().previewer.CropRect;
 
     private static string? Cover => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
+
+    private static Vector2 CoverRepeats() =>
+        SceneContext
+            .Current.ConfigurableProduct!.Configuration.CustomChoiceManager!.GetChoice(Cover)!
+            .Texture!.MainTextureSettings!.Scale
+        ?? Vector2.Zero;
 
     private static bool IsCustom(string? choice) =>
         SceneContext.Current.ConfigurableProduct?.Configuration.CustomChoiceManager?.ContainsChoice(choice) == true;
