@@ -68,6 +68,9 @@ public sealed class CustomMaterialPanelReferences : SidePanelReferences
         }
     }
 
+    /// <summary>The platform's image file dialog; none where the platform has no way to pick a file.</summary>
+    private static IFileDialog? FileDialog => FileDialogs.Current;
+
     private ErrorHandler Errors => field ??= new ErrorHandler(errorText);
 
     private IMaterialCropToolFactory CropToolFactory => field ??= new ResourceBasedCropToolFactory(EventBus.Shared);
@@ -117,7 +120,7 @@ public sealed class CustomMaterialPanelReferences : SidePanelReferences
 
     public async Task SelectingTextureFile()
     {
-        if (FileDialogs.Current is not { } dialog || busy)
+        if (FileDialog is not { } dialog || busy)
             return;
         busy = true;
         try
