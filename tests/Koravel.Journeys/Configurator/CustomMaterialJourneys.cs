@@ -170,6 +170,33 @@ public sealed class CustomMaterialJourneys
             });
     }
 
+    [Theory]
+    [InlineData("notes.jpg", "This file is not a picture. Choose a JPEG or PNG photo.")]
+    [InlineData("cut-short.jpg", "This photo is damaged or incomplete and cannot be opened.")]
+    public async Task A_file_that_cannot_be_a_fabric_is_refused_with_a_message(string name, string message)
+    {
+        using var profile = new Profile();
+        var picked = Path.Combine(profile.Folder, name);
+        var photo = File.ReadAllBytes(Photo);
+        if (name == "notes.jpg")
+            File.WriteAllText(picked, "Buy linen on Friday.");
+        else
+            File.WriteAllBytes(picked, photo[..(photo.Length / 3)]);
+
+        await Journey
+            .OnPc.In(profile)
+            .With("--pick", picked)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor(message);
+                Assert.Null(SceneGraph.Find("MaterialCropTool"));
+                await app.WaitFor("customMaterialPanel_Upload");
+            });
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
