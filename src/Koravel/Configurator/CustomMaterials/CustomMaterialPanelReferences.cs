@@ -150,7 +150,8 @@ public sealed class CustomMaterialPanelReferences : SidePanelReferences
             Log.Warning(unavailable.Message);
             PickedPhoto.Report("customMaterialPanel_NoFileDialog");
         }
-        catch (Exception unreadable) when (unreadable is IOException or InvalidDataException)
+        catch (Exception unreadable)
+            when (unreadable is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Warning($"The photo could not be read: {unreadable.Message}");
             PickedPhoto.Report("customMaterialPanel_UnreadableFile");
