@@ -33,7 +33,11 @@ public sealed class CustomMaterialJourneys
                 await app.Settle();
                 // The print repeats every three fifths of the photo's width.
                 var photo = app.BoundsOf("Photo");
-                await app.Drag(app.BoundsOf("TopRightCorner").Center, photo.PointAt(new(0.6f, 1)));
+                await app.Hold(app.BoundsOf("TopRightCorner").Center);
+                await app.MoveTo(photo.PointAt(new(0.6f, 1)));
+                await app.Settle();
+                app.Screenshot("crop-tool-loupe");
+                await app.Release();
                 await app.Settle();
                 Assert.Equal(0.6f, Marked().Width, 0.01f);
                 app.Screenshot("crop-tool");
