@@ -107,10 +107,17 @@ public sealed class CustomMaterialJourneys
                 await app.WaitFor("MaterialCropTool");
                 await app.Settle();
                 app.Screenshot("crop-tool-portrait");
-                await app.Click("cropTool_Cancel");
-                await app.WaitUntilGone("MaterialCropTool");
+                await app.Drag(app.BoundsOf("TopRightCorner").Center, app.BoundsOf("Photo").PointAt(new(0.6f, 1)));
+                await app.Settle();
+                var marked = Marked();
+                Assert.Equal(0.6f, marked.Width, 0.01f);
+                // Turned while open, the crop tool keeps the marked area.
                 await app.Resize(1280, 800);
                 await app.Settle();
+                app.Screenshot("crop-tool-turned");
+                Assert.Equal(marked, Marked());
+                await app.Click("cropTool_Cancel");
+                await app.WaitUntilGone("MaterialCropTool");
 
                 // The tab at the panel's edge only slides it away: the work waits there.
                 await app.Click("PanelTab");
