@@ -57,6 +57,15 @@ public sealed class CustomMaterialJourneys
                 await app.Click("Printed on velvet");
                 await app.Until(() => app.TextOf("PriceLabel") != onLinen);
                 app.Screenshot("material-setup");
+                var onVelvet = app.TextOf("PriceLabel");
+                // The set-up goes on in the layout that the turned window shows.
+                await app.Resize(450, 800);
+                await app.Settle();
+                app.Screenshot("material-setup-portrait");
+                Assert.Equal(onVelvet, app.TextOf("PriceLabel"));
+                await app.Resize(1280, 800);
+                await app.Settle();
+                Assert.Equal(onVelvet, app.TextOf("PriceLabel"));
                 await app.Press(Key.Escape);
                 await app.WaitUntilGone("materialSetup_Apply");
                 await app.Until(() => app.TextOf("PriceLabel") == onLinen);
