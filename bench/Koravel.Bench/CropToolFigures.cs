@@ -7,6 +7,11 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Furniture.Caches;
+using Koravel.Furniture.Configuration;
+using Koravel.Furniture.CustomMaterials;
+using Koravel.Furniture.Instances;
+using Koravel.Server;
+using Newtonsoft.Json;
 using Silk.NET.OpenGL;
 using static Koravel.Configurator.CustomMaterials.CustomMaterialCreator;
 using Texture = Koravel.Engine.Rendering.Texture;
@@ -17,6 +22,58 @@ namespace Koravel.Bench;
 internal static class CropToolFigures
 {
     private const int DragFrames = 60;
+
+    /// <summary>
+    /// What one step of the set-up's offset slider costs on ten sections of the sample sofa: the new offset applied to
+    /// the custom choice that they wear, and their shader values refreshed. Nothing is drawn.
+    /// </summary>
+    [Measures("cropping")]
+    private static IEnumerable<Figure> OffsetSlider() =>
+        FurnitureFigures.OnDevice(() =>
+        {
+            var product = FurnitureFigures.ReadSofa();
+            var methods = JsonConvert.DeserializeObject<ApplicationMethodManager>(
+                File.ReadAllText(Path.Combine(ShippedCatalog.Folder, "products/1001/application-methods.json"))
+            )!;
+            // Given the product afterwards, the configuration lists its custom choices among the product's.
+            var configuration = new FurnitureConfiguration(
+                new CustomChoiceManager(null, new CustomMaterialManager()),
+                methods,
+                info: null
+            )
+            {
+                Info = product,
+            };
+            var sofa = FurnitureFigures.Build(product, 10, configuration);
+            var template = methods.GetDefaultTemplate("cover");
+            var photo = new CustomMaterial("photo", "textures/red_brick.jpg", version: null, default)
+            {
+                RealSize = new(35),
+            };
+            var choices = sofa.Configuration.CustomChoiceManager!;
+            var worn = new CustomChoiceInfo(template, photo);
+            choices.AddEntry(worn, photo);
+            var pick = sofa.ComputeConfigurationOnVariableChange("cover", worn.Key);
+            if (!sofa.SetConfigAndRefresh(pick, saveConfig: true).IsCompletedSuccessfully)
+                throw new InvalidOperationException("The custom choice was not put on at once.");
+
+            var slowest = 0.0;
+            for (var step = 0; step < DragFrames; step++)
+            {
+                var offset = new Vector2(0.5f * step / DragFrames, 0.25f * step / DragFrames);
+                slowest = Math.Max(
+                    slowest,
+                    Measure.Once(() =>
+                    {
+                        worn.ApplyChanges(offset, template);
+                        sofa.RefreshValueShaderSettings();
+                        FrameLoop.Step();
+                    })
+                );
+            }
+            PrefabDatabase.Instance.DespawnPrefab(sofa);
+            return [Figure.Milliseconds("The slowest step of the offset slider on ten sections", slowest, 33)];
+        });
 
     [Measures("cropping")]
     private static IEnumerable<Figure> TwelveMegapixels()

@@ -20,7 +20,11 @@ namespace Koravel.Bench;
 internal static class FurnitureFigures
 {
     [Measures("furniture")]
-    public static IEnumerable<Figure> SampleSofa()
+    public static IEnumerable<Figure> SampleSofa() =>
+        OnDevice(() => Figures(ReadSofa()).Concat(PlacementFigures.Of(() => Build(ReadSofa(), 10))));
+
+    /// <summary>Runs <paramref name="figures"/> with the shipped catalog as the device's own, in a profile of its own.</summary>
+    internal static IEnumerable<Figure> OnDevice(Func<IEnumerable<Figure>> figures)
     {
         var profile = Directory.CreateTempSubdirectory("koravel-bench-");
         StartupSettings.Current = new StartupSettings
@@ -38,7 +42,7 @@ internal static class FurnitureFigures
             }.FinishConfiguration();
             WLPaths.CurrentWLPersistentCatalogData = Path.Combine(ShippedCatalog.Folder, "media");
             FrameLoop.Install();
-            foreach (var figure in Figures(ReadSofa()).Concat(PlacementFigures.Of(() => Build(ReadSofa(), 10))))
+            foreach (var figure in figures())
                 yield return figure;
         }
         profile.Delete(recursive: true);
@@ -95,7 +99,7 @@ internal static class FurnitureFigures
     }
 
     // What the server would fill in.
-    private static ProductInfo ReadSofa()
+    internal static ProductInfo ReadSofa()
     {
         var document = AbstractProductInfoFactory.DeserializeFile(
             Path.Combine(ShippedCatalog.Folder, "products/1001/product.json")
@@ -105,10 +109,14 @@ internal static class FurnitureFigures
         return new ProductInfo(document);
     }
 
-    private static FurnitureInstance Build(ProductInfo product, int sections)
+    internal static FurnitureInstance Build(
+        ProductInfo product,
+        int sections,
+        FurnitureConfiguration? configuration = null
+    )
     {
         var creator = new FurnitureCreator();
-        var sofa = creator.CreateNewFurniture(product, new FurnitureConfiguration { Info = product });
+        var sofa = creator.CreateNewFurniture(product, configuration ?? new FurnitureConfiguration { Info = product });
         var last = sofa.AddElement("seat");
         for (var i = 1; i < sections; i++)
             last = sofa.AddElement("seat", last, AttachmentDict.Right);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koravel.Configurator.Cropping;
 using Koravel.Driver;
 using Koravel.Engine.Input;
@@ -24,6 +25,7 @@ public sealed class CustomMaterialJourneys
             {
                 await OpenSofaFabrics(app);
                 var before = app.Stage.Capture();
+                app.Server.ForgetRequests();
 
                 await app.Click("configurator_AddMaterial");
                 await app.Click("customMaterialPanel_SelectPhoto");
@@ -31,7 +33,11 @@ public sealed class CustomMaterialJourneys
                 await app.Settle();
                 // The print repeats every three fifths of the photo's width.
                 var photo = app.BoundsOf("Photo");
-                await app.Drag(app.BoundsOf("TopRightCorner").Center, photo.PointAt(new(0.6f, 1)));
+                await app.Hold(app.BoundsOf("TopRightCorner").Center);
+                await app.MoveTo(photo.PointAt(new(0.6f, 1)));
+                await app.Settle();
+                app.Screenshot("crop-tool-loupe");
+                await app.Release();
                 await app.Settle();
                 Assert.Equal(0.6f, Marked().Width, 0.01f);
                 app.Screenshot("crop-tool");
@@ -39,6 +45,9 @@ public sealed class CustomMaterialJourneys
                 await app.Click("cropTool_Done");
                 await app.WaitUntilGone("MaterialCropTool");
                 await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                // 35 cm of print repeat twice over the 70 cm that the sofa's cover is modelled for.
+                Assert.Equal(2, CoverRepeats().X, 0.01f);
+                Assert.Equal(0, app.Server.CountRequests("custom_materials"));
                 app.Screenshot("new-material");
 
                 await app.Click("customMaterialPanel_Upload");
@@ -48,6 +57,15 @@ public sealed class CustomMaterialJourneys
                 await app.Click("Printed on velvet");
                 await app.Until(() => app.TextOf("PriceLabel") != onLinen);
                 app.Screenshot("material-setup");
+                var onVelvet = app.TextOf("PriceLabel");
+                // The set-up goes on in the layout that the turned window shows.
+                await app.Resize(450, 800);
+                await app.Settle();
+                app.Screenshot("material-setup-portrait");
+                Assert.Equal(onVelvet, app.TextOf("PriceLabel"));
+                await app.Resize(1280, 800);
+                await app.Settle();
+                Assert.Equal(onVelvet, app.TextOf("PriceLabel"));
                 await app.Press(Key.Escape);
                 await app.WaitUntilGone("materialSetup_Apply");
                 await app.Until(() => app.TextOf("PriceLabel") == onLinen);
@@ -98,10 +116,17 @@ public sealed class CustomMaterialJourneys
                 await app.WaitFor("MaterialCropTool");
                 await app.Settle();
                 app.Screenshot("crop-tool-portrait");
-                await app.Click("cropTool_Cancel");
-                await app.WaitUntilGone("MaterialCropTool");
+                await app.Drag(app.BoundsOf("TopRightCorner").Center, app.BoundsOf("Photo").PointAt(new(0.6f, 1)));
+                await app.Settle();
+                var marked = Marked();
+                Assert.Equal(0.6f, marked.Width, 0.01f);
+                // Turned while open, the crop tool keeps the marked area.
                 await app.Resize(1280, 800);
                 await app.Settle();
+                app.Screenshot("crop-tool-turned");
+                Assert.Equal(marked, Marked());
+                await app.Click("cropTool_Cancel");
+                await app.WaitUntilGone("MaterialCropTool");
 
                 // The tab at the panel's edge only slides it away: the work waits there.
                 await app.Click("PanelTab");
@@ -150,6 +175,7 @@ public sealed class CustomMaterialJourneys
                 await app.Fill("Width", "13.78");
                 await app.Click("cropTool_Done");
                 await app.Until(() => app.Stage.Capture().DiffersFrom(before));
+                Assert.Equal(2, CoverRepeats().X, 0.02f);
                 Assert.Equal(0, app.Server.CountRequests("custom_materials"));
 
                 await app.Click("customMaterialPanel_Upload");
@@ -161,6 +187,33 @@ public sealed class CustomMaterialJourneys
                     .CustomChoiceManager!
                     .MaterialManager;
                 Assert.Equal(35, Assert.Single(materials).RealSize.X, 0.05f);
+            });
+    }
+
+    [Theory]
+    [InlineData("notes.jpg", "This file is not a picture. Choose a JPEG or PNG photo.")]
+    [InlineData("cut-short.jpg", "This photo is damaged or incomplete and cannot be opened.")]
+    public async Task A_file_that_cannot_be_a_fabric_is_refused_with_a_message(string name, string message)
+    {
+        using var profile = new Profile();
+        var picked = Path.Combine(profile.Folder, name);
+        var photo = File.ReadAllBytes(Photo);
+        if (name == "notes.jpg")
+            File.WriteAllText(picked, "Buy linen on Friday.");
+        else
+            File.WriteAllBytes(picked, photo[..(photo.Length / 3)]);
+
+        await Journey
+            .OnPc.In(profile)
+            .With("--pick", picked)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor(message);
+                Assert.Null(SceneGraph.Find("MaterialCropTool"));
+                await app.WaitFor("customMaterialPanel_Upload");
             });
     }
 
@@ -177,6 +230,12 @@ public sealed class CustomMaterialJourneys
         SceneGraph.Find("MaterialCropTool")!.Require<MaterialCropToolComponent>().previewer.CropRect;
 
     private static string? Cover => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
+
+    private static Vector2 CoverRepeats() =>
+        SceneContext
+            .Current.ConfigurableProduct!.Configuration.CustomChoiceManager!.GetChoice(Cover)!
+            .Texture!.MainTextureSettings!.Scale
+        ?? Vector2.Zero;
 
     private static bool IsCustom(string? choice) =>
         SceneContext.Current.ConfigurableProduct?.Configuration.CustomChoiceManager?.ContainsChoice(choice) == true;

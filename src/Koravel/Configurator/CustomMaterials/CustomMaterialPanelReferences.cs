@@ -68,6 +68,9 @@ public sealed class CustomMaterialPanelReferences : SidePanelReferences
         }
     }
 
+    /// <summary>The platform's image file dialog; none where the platform has no way to pick a file.</summary>
+    private static IFileDialog? FileDialog => FileDialogs.Current;
+
     private ErrorHandler Errors => field ??= new ErrorHandler(errorText);
 
     private IMaterialCropToolFactory CropToolFactory => field ??= new ResourceBasedCropToolFactory(EventBus.Shared);
@@ -117,7 +120,7 @@ public sealed class CustomMaterialPanelReferences : SidePanelReferences
 
     public async Task SelectingTextureFile()
     {
-        if (FileDialogs.Current is not { } dialog || busy)
+        if (FileDialog is not { } dialog || busy)
             return;
         busy = true;
         try
@@ -147,7 +150,8 @@ public sealed class CustomMaterialPanelReferences : SidePanelReferences
             Log.Warning(unavailable.Message);
             PickedPhoto.Report("customMaterialPanel_NoFileDialog");
         }
-        catch (Exception unreadable) when (unreadable is IOException or InvalidDataException)
+        catch (Exception unreadable)
+            when (unreadable is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Warning($"The photo could not be read: {unreadable.Message}");
             PickedPhoto.Report("customMaterialPanel_UnreadableFile");

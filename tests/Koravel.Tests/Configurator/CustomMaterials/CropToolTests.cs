@@ -4,6 +4,8 @@ using Koravel.Configurator.Cropping;
 using Koravel.Core.Events;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
 using Koravel.Storage.Helpers;
 using static Koravel.Configurator.CustomMaterials.CustomMaterialCreator;
 using Status = Koravel.Core.Events.MaterialCropToolFinishedEvent.Status;
@@ -40,6 +42,56 @@ public sealed class CropToolTests : DispatchedTest
     [InlineData("1e40")]
     [InlineData("NaN")]
     public void A_width_that_no_size_can_be_divided_by_is_refused(string text) => Assert.Null(CropWidth.Read(text));
+
+    // The marked area starts as the middle half of an 800 × 600 photo; moves are in fractions of the photo.
+    [Theory]
+    [InlineData(-0.5f, 0.5f, 0, 1, 1)] // beyond the photo's edge: held on it
+    [InlineData(0.45f, -0.1f, 0.25f, 0.65f, 1)] // into the top right corner's 80 units: x stops, y goes on
+    [InlineData(0.45f, 0, 0.25f, 0.75f, 0)] // blocked on both axes: nothing moved, nothing said
+    [InlineData(0.1f, -0.6f, 0.35f, 0.75f, 1)] // across the bottom left corner: y undone, x kept
+    public void A_dragged_corner_keeps_the_rectangle_inside_the_photo_and_clear_of_its_neighbours(
+        float dx,
+        float dy,
+        float x,
+        float y,
+        int emitted
+    )
+    {
+        Screen.Resize(1000, 1000);
+        var canvas = LayoutRect.Create("Canvas");
+        canvas.SceneObject.Add<Canvas>();
+        var photo = LayoutRect.Create("Photo", canvas);
+        photo.SetAnchors(Vector2.Zero, Vector2.Zero);
+        photo.SetOffsets(new(100, 100), new(900, 700));
+        var (topLeft, topRight, bottomLeft, bottomRight) = (
+            Corner(0.25f, 0.75f),
+            Corner(0.75f, 0.75f),
+            Corner(0.25f, 0.25f),
+            Corner(0.75f, 0.25f)
+        );
+        topLeft.Initialize(photo, topRight, bottomLeft);
+        topRight.Initialize(photo, topLeft, bottomRight);
+        bottomLeft.Initialize(photo, bottomRight, topLeft);
+        bottomRight.Initialize(photo, bottomLeft, topRight);
+        List<Vector2> moves = [];
+        using var heard = topLeft.PositionStream.Subscribe(moves.Add);
+
+        topLeft.MoveCorner(topLeft.Rect.LocalToScreen(new Vector2(dx, dy) * photo.Size));
+
+        Assert.Equal((x, y), (MathF.Round(topLeft.X, 3), MathF.Round(topLeft.Y, 3)));
+        Assert.Equal(emitted, moves.Count);
+        // The neighbours follow, so the four stay a rectangle.
+        Assert.Equal((y, x), (MathF.Round(topRight.Y, 3), MathF.Round(bottomLeft.X, 3)));
+
+        MoveableCorner Corner(float cornerX, float cornerY)
+        {
+            var rect = LayoutRect.Create("Corner", photo);
+            rect.SizeDelta = new(44, 44);
+            var corner = rect.SceneObject.Add<MoveableCorner>();
+            corner.SetupInitialPosition(cornerX, cornerY);
+            return corner;
+        }
+    }
 
     [Theory]
     [InlineData(4000, 3000, 1000, 1000, 1000, 750)]

@@ -23,12 +23,10 @@ internal static class CropToolTemplate
     [Template(ResourceBasedCropToolFactory.TemplatePath)]
     private static SceneObject MaterialCropTool()
     {
-        var portrait = OrientationUtility.IsPortrait();
-        var photo = Photo(out var parts);
-        var settings = Settings(portrait, out var controls);
-        var body = portrait
-            ? Column(Box("PhotoArea", photo.Fill(Space.Huge)).Grow(), settings)
-            : Row(Box("PhotoArea", photo.Fill(Space.Huge)).Grow(), settings.Width(SideWidth).AlignSelf(Align.Stretch));
+        var photo = Photo(out var parts).Fill(Space.Huge);
+        var pieces = Settings(out var controls);
+        var arrangement = new CropToolArrangement(photo, pieces, Landscape(), Portrait());
+        var body = Box("Body", arrangement.Landscape.Body, arrangement.Portrait.Body);
 
         var tool = new MaterialCropToolComponent
         {
@@ -52,9 +50,41 @@ internal static class CropToolTemplate
             materialDetailsLinesController = parts.Lines,
             measureWidthTutorialButton = controls.Measure,
         };
-        return Screens
+        var root = Screens
             .Overlay("MaterialCropTool", Depth.FullscreenTools, Box("Backdrop").Background(Tone.Header), body.Fill())
-            .With(tool);
+            .With(tool)
+            .With(arrangement);
+        arrangement.Arrange(OrientationUtility.IsPortrait());
+        return root;
+    }
+
+    /// <summary>The photo beside the settings, which run down a column of their own.</summary>
+    private static CropToolArrangement.Shell Landscape()
+    {
+        var photoArea = Box("PhotoArea").Grow();
+        var head = Column(Space.Tiny);
+        var spacer = Spacer();
+        var settings = Column(Space.Medium, head, spacer)
+            .Named("Settings")
+            .Padding(Space.Huge, Space.Large)
+            .Background(Tone.Card)
+            .Width(SideWidth)
+            .AlignSelf(Align.Stretch);
+        return new(Row(photoArea, settings).Fill(), photoArea, settings, head, spacer, SwatchHolder: null, Side: null);
+    }
+
+    /// <summary>The photo needs the height, so the swatch shrinks beside the width and the rest runs below.</summary>
+    private static CropToolArrangement.Shell Portrait()
+    {
+        var photoArea = Box("PhotoArea").Grow();
+        var swatchHolder = Box("SwatchHolder").Size(PortraitSwatch);
+        var side = Column(Space.Small);
+        var row = Row(Space.Medium, swatchHolder, side.Grow()).AlignItems(Align.Start);
+        var settings = Column(Space.Small, row)
+            .Named("Settings")
+            .Padding(Space.Medium, Space.Medium)
+            .Background(Tone.Card);
+        return new(Column(photoArea, settings).Fill(), photoArea, settings, row, Spacer: null, swatchHolder, side);
     }
 
     /// <summary>The photo, and over it the dimming outside the marked area, the centre lines, the corners and the loupe.</summary>
@@ -124,7 +154,7 @@ internal static class CropToolTemplate
         return loupe.Add(new ZoomPreview { rawImage = picture, vLine = pointer });
     }
 
-    private static SceneObject Settings(bool portrait, out SettingsParts parts)
+    private static CropToolArrangement.Pieces Settings(out SettingsParts parts)
     {
         var swatch = Picture(out var tiles, aspect: 1, fit: TextureFit.Stretch).Named("TiledPreview");
         var previewer = swatch.Add(new CroppedTexturePreviewer { previewImage = tiles });
@@ -158,30 +188,7 @@ internal static class CropToolTemplate
         var error = widthColumn.Transform.Find("WidthError")!.SceneObject;
         parts = new SettingsParts(done, cancel, field, caption, error, previewer, plain, pattern, measureButton);
 
-        // In portrait the photo needs the height, so the swatch shrinks beside the width and the rest runs below.
-        var content = portrait
-            ? Column(
-                Space.Small,
-                title,
-                Row(Space.Medium, swatch.Size(PortraitSwatch), Column(Space.Small, widthColumn, measure).Grow())
-                    .AlignItems(Align.Start),
-                kind,
-                buttons
-            )
-            : Column(
-                Space.Medium,
-                Column(Space.Tiny, title, hint),
-                swatch,
-                widthColumn,
-                kind,
-                measure,
-                Spacer(),
-                buttons
-            );
-        return content
-            .Named("Settings")
-            .Padding(portrait ? Space.Medium : Space.Huge, portrait ? Space.Medium : Space.Large)
-            .Background(Tone.Card);
+        return new(title, hint, swatch, widthColumn, kind, measure, buttons);
     }
 
     private sealed record PhotoParts(
