@@ -95,4 +95,23 @@ public sealed class DiscoveryTests : ServerTest
 
         Assert.Equal("desktop-normalhdpi", RegisteredDeviceData.RegisteredDeviceName);
     }
+
+    [Fact]
+    public void A_registered_name_is_stored_and_announced_once_and_a_setting_only_replaces_it()
+    {
+        Settings.Init(new Settings("""{ "systemInfo": { "registeredDeviceName": "mine", "deviceModel": "Rig" } }"""));
+        Assert.Null(RegisteredDeviceData.RegisteredDeviceName);
+        Discover();
+        Controls.AnswerWith("register_device", """{ "device": "tablet-hd" }""");
+        var announced = new List<string?>();
+
+        RegisteredDeviceData.OnRegisteredDeviceNameChanged += announced.Add;
+        RunToEnd(RegisteredDeviceData.PrepareTaskForDeviceRegistration());
+        RegisteredDeviceData.OnRegisteredDeviceNameChanged -= announced.Add;
+
+        Assert.Equal(["mine"], announced);
+        Assert.Equal("Rig", RegisteredDeviceData.PostData["model"]);
+        Settings.Init(null);
+        Assert.Equal("tablet-hd", RegisteredDeviceData.RegisteredDeviceName);
+    }
 }
