@@ -9,7 +9,8 @@ namespace Koravel.Backend.Endpoints;
 /// <summary>The servers of an edition, as the endpoint directory names them. Developer settings override them at every read.</summary>
 public sealed class DapiData
 {
-    private static readonly PlayerPrefsVariable<string> cachedJson = new("DapiData.CachedJSON".HashString());
+    private static readonly string cachedJsonKey = "DapiData.CachedJSON".HashString();
+    private static readonly PlayerPrefsVariable<string> cachedJson = new(cachedJsonKey);
 
     /// <summary>Raised when <see cref="Instance"/> is rebuilt from the cache, but not after a discovery.</summary>
     public static event Action<DapiData>? OnCreated;
