@@ -14,7 +14,7 @@ public static class RegisteredDeviceData
 {
     private static readonly PlayerPrefsVariable<string> StoredName = new("registeredDeviceName");
 
-    // The backend's device classes are told of PVRTC with alpha only.
+    // RGB-only PVRTC is left out of the list, whatever the device supports.
     private const TextureFormat NeverListed = TextureFormat.PvrtcRgb4;
 
     private static Dictionary<string, string?>? postData;
