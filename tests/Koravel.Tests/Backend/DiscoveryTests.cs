@@ -1,6 +1,9 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Engine.Timing;
+using Koravel.Storage.Helpers;
+using Koravel.Storage.Preferences;
 using Newtonsoft.Json;
 
 namespace Koravel.Tests.Backend;
@@ -55,6 +58,23 @@ public sealed class DiscoveryTests : ServerTest
         Assert.Equal("https://mine/", catalog);
         Assert.StartsWith(Server.Url, model);
         Assert.Single(created);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_cache_is_removed_and_counts_as_none(bool undecryptable)
+    {
+        var cache = new PlayerPrefsVariable<string>("DapiData.CachedJSON".HashString());
+        DapiData.CachedJSON = "{ \"status\": \"ok\" }";
+        if (undecryptable)
+            cache.Value = "not the machine's cipher text";
+        Profile.Restart();
+
+        Assert.Null(DapiData.Instance);
+        Assert.Single(TakeLogged(LogLevel.Warning));
+        Assert.False(cache.HasValue());
+        Assert.Equal("ok", Discover().Status);
     }
 
     [Fact]
