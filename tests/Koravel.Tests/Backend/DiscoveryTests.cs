@@ -1,6 +1,9 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Engine.Timing;
+using Koravel.Storage.Helpers;
+using Koravel.Storage.Preferences;
 using Newtonsoft.Json;
 
 namespace Koravel.Tests.Backend;
@@ -57,6 +60,23 @@ public sealed class DiscoveryTests : ServerTest
         Assert.Single(created);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_cache_is_removed_and_counts_as_none(bool undecryptable)
+    {
+        var cache = new PlayerPrefsVariable<string>("DapiData.CachedJSON".HashString());
+        DapiData.CachedJSON = "{ \"status\": \"ok\" }";
+        if (undecryptable)
+            cache.Value = "not the machine's cipher text";
+        Profile.Restart();
+
+        Assert.Null(DapiData.Instance);
+        Assert.Single(TakeLogged(LogLevel.Warning));
+        Assert.False(cache.HasValue());
+        Assert.Equal("ok", Discover().Status);
+    }
+
     [Fact]
     public void Absent_keys_have_defaults()
     {
@@ -94,5 +114,24 @@ public sealed class DiscoveryTests : ServerTest
         RunToEnd(RegisteredDeviceData.PrepareTaskForDeviceRegistration());
 
         Assert.Equal("desktop-normalhdpi", RegisteredDeviceData.RegisteredDeviceName);
+    }
+
+    [Fact]
+    public void A_registered_name_is_stored_and_announced_once_and_a_setting_only_replaces_it()
+    {
+        Settings.Init(new Settings("""{ "systemInfo": { "registeredDeviceName": "mine", "deviceModel": "Rig" } }"""));
+        Assert.Null(RegisteredDeviceData.RegisteredDeviceName);
+        Discover();
+        Controls.AnswerWith("register_device", """{ "device": "tablet-hd" }""");
+        var announced = new List<string?>();
+
+        RegisteredDeviceData.OnRegisteredDeviceNameChanged += announced.Add;
+        RunToEnd(RegisteredDeviceData.PrepareTaskForDeviceRegistration());
+        RegisteredDeviceData.OnRegisteredDeviceNameChanged -= announced.Add;
+
+        Assert.Equal(["mine"], announced);
+        Assert.Equal("Rig", RegisteredDeviceData.PostData["model"]);
+        Settings.Init(null);
+        Assert.Equal("tablet-hd", RegisteredDeviceData.RegisteredDeviceName);
     }
 }

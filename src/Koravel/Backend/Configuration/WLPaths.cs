@@ -39,7 +39,7 @@ public static class WLPaths
     public static string WLSessionFolder =>
         Settings.Get(
             Settings.Paths.SessionFolder,
-            sessionFolder ??= Created(Combine(StartupSettings.Current.CacheFolder, "Session"))
+            sessionFolder ??= Path.GetFullPath(Created(Combine(StartupSettings.Current.CacheFolder, "Session")))
         );
 
     public static string WLRequestCacheFolder =>
@@ -154,7 +154,7 @@ public static class WLPaths
         var edition = ic.InternalAppName ?? "";
 
         CurrentWLPersistentData = Created(Combine(WLPersistentData, edition));
-        CurrentWLPersistentCatalogData = Created(Combine(WLPersistentData, "ServerData", edition));
+        CurrentWLPersistentCatalogData = Path.GetFullPath(Created(Combine(WLPersistentData, "ServerData", edition)));
         CurrentWLStreamingAssets = Combine(WLStreamingAssets, edition);
         CurrentWLContent = Created(Combine(CurrentWLPersistentData, "Assets"));
         UIGraphicsFolder = Created(Combine(CurrentWLContent, "UIGraphics"));

@@ -14,6 +14,9 @@ public static class RegisteredDeviceData
 {
     private static readonly PlayerPrefsVariable<string> StoredName = new("registeredDeviceName");
 
+    // RGB-only PVRTC is left out of the list, whatever the device supports.
+    private const TextureFormat NeverListed = TextureFormat.PvrtcRgb4;
+
     private static Dictionary<string, string?>? postData;
 
     public static event Action<string?>? OnRegisteredDeviceNameChanged;
@@ -34,8 +37,9 @@ public static class RegisteredDeviceData
     /// <summary>The registration form, filled in once for the process.</summary>
     public static IReadOnlyDictionary<string, string?> PostData => postData ??= DescribeDevice();
 
+    /// <summary>The formats that the device can draw, in the engine's order and joined with ";".</summary>
     public static string SupportedTextureFormatAsString() =>
-        string.Join(';', Enum.GetValues<TextureFormat>().Where(Graphics.Supports));
+        string.Join(';', Enum.GetValues<TextureFormat>().Where(format => format != NeverListed && Supports(format)));
 
     public static LegacyTask PrepareTaskForDeviceRegistration()
     {
@@ -50,6 +54,20 @@ public static class RegisteredDeviceData
     }
 
     internal static void Forget() => postData = null;
+
+    // A driver that cannot answer for a format does not keep the device from registering.
+    private static bool Supports(TextureFormat format)
+    {
+        try
+        {
+            return Graphics.Supports(format);
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"Could not ask the graphics device about {format}: {error.Message}");
+            return false;
+        }
+    }
 
     private static void Accept(string answer)
     {

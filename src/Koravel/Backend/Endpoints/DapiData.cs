@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
 using Koravel.Storage.Preferences;
 using Newtonsoft.Json;
@@ -9,7 +10,8 @@ namespace Koravel.Backend.Endpoints;
 /// <summary>The servers of an edition, as the endpoint directory names them. Developer settings override them at every read.</summary>
 public sealed class DapiData
 {
-    private static readonly PlayerPrefsVariable<string> cachedJson = new("DapiData.CachedJSON".HashString());
+    private static readonly string cachedJsonKey = "DapiData.CachedJSON".HashString();
+    private static readonly PlayerPrefsVariable<string> cachedJson = new(cachedJsonKey);
 
     /// <summary>Raised when <see cref="Instance"/> is rebuilt from the cache, but not after a discovery.</summary>
     public static event Action<DapiData>? OnCreated;
@@ -19,9 +21,9 @@ public sealed class DapiData
     {
         get
         {
-            if (field is null && CachedJSON is { } json)
+            if (field is null && ReadCache() is { } cached)
             {
-                field = CreateFromJSON(json, cache: false);
+                field = cached;
                 OnCreated?.Invoke(field);
             }
             return field;
@@ -156,6 +158,21 @@ public sealed class DapiData
 
         string? Optional(string key, string? whenAbsent = null) =>
             extra.ContainsKey(key) ? extra.Text(key) : whenAbsent;
+    }
+
+    // Left in place, a cache that cannot be read would fail every read while the directory is out of reach.
+    private static DapiData? ReadCache()
+    {
+        try
+        {
+            return CachedJSON is { } json ? CreateFromJSON(json, cache: false) : null;
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"The stored server addresses are damaged and have been removed ({error.GetType().Name}).");
+            cachedJson.Remove();
+            return null;
+        }
     }
 
     private static string? Required(JObject parent, string key) =>

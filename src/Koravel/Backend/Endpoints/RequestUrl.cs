@@ -20,11 +20,11 @@ public static class RequestUrl
     /// <summary>Asks the model server for product data that is not published yet.</summary>
     public static bool Review3DServerMode { get; set; }
 
-    public static string DownloadPfdUrl => WLPaths.Combine(Catalog, "api/create_pdf/");
+    public static string DownloadPfdUrl => WLPaths.Combine(Catalog, "/api/create_pdf/");
 
     public static string ShopingCartPostUrl => WLPaths.Combine(Model, "api/add_to_cart/");
 
-    public static string PictureUploadUrl => WLPaths.Combine(Model, "api/upload-screen/");
+    public static string PictureUploadUrl => WLPaths.Combine(Model, "/api/upload-screen/");
 
     public static string? SkuUrl => Servers.SkuServerURL;
 

@@ -41,6 +41,40 @@ public sealed class ConfigurationTests : StorageTest
         Assert.Equal(unit, InitialConfiguration.Current.Unit);
     }
 
+    [Fact]
+    public void Status_server_addresses_carry_the_edition_and_the_device_with_each_value_encoded_once()
+    {
+        StartupSettings.Current = StartupSettings.Current with
+        {
+            Servers = StartupSettings.Current.Servers with { DevelopmentStatusServer = "https://dev.example" },
+        };
+        var device = new DescribedDevice("desktop", "13 & up", "Chinese Simplified", "phone");
+        var edition = new InitialConfiguration
+        {
+            InternalAppName = "a shop",
+            DapiBaseUrl = "https://prod.example/api/status",
+        };
+
+        Assert.Equal(
+            "https://prod.example/api/status/a%20shop/?system=desktop&system_version=13%20%26%20up"
+                + "&system_lang=Chinese%20Simplified&device=phone&version=2.2.6",
+            edition.DapiUrl(device)
+        );
+        Assert.Equal(StatusServerEnum.Prod, edition.StatusServerEnum);
+        edition.DapiBaseUrl = StatusServerEnum.Dev.DapiBaseUrl();
+        Assert.Equal(StatusServerEnum.Dev, edition.StatusServerEnum);
+        Assert.Equal(
+            "https://dev.example/wlapi/wlinitialconfiguration/shop/?format=xml&platform=desktop&version=2.2.6",
+            StatusServerEnum.Dev.InitialConfigurationUrl("shop")
+        );
+    }
+
+    private sealed record DescribedDevice(string PlatformName, string SystemVersion, string Language, string ScreenName)
+        : IDeviceMetadata
+    {
+        public string DeviceUID => "uid";
+    }
+
     [Theory]
     [InlineData("..", "App.xml")]
     [InlineData("a/b", "App.xml")]
