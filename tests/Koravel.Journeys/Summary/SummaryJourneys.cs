@@ -1,9 +1,11 @@
 using System.Numerics;
+using System.Text;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Configurator;
 using Koravel.UI.Gadgets;
 
 namespace Koravel.Journeys.Summary;
@@ -86,6 +88,73 @@ public sealed class SummaryJourneys
                 Assert.Contains("picture1.jpg", mail);
                 Assert.Contains("picture2.jpg", mail);
             });
+
+    [Fact]
+    public async Task A_shop_asks_for_a_quote_and_a_bad_zip_code_or_phone_number_sends_nothing()
+    {
+        using var shop = new Profile();
+        var assets = Path.Combine(shop.Folder, "assets");
+        CustomMaterialJourneys.CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        var settings = Path.Combine(assets, "White-label", "Morvessa", "Assets", "AppConfig.xml");
+        File.WriteAllText(
+            settings,
+            File.ReadAllText(settings)
+                .Replace(
+                    "<globalFunctionalitiesList>",
+                    "<globalFunctionalitiesList><functionality><name>RetailerDependency</name><state>Enabled</state></functionality>"
+                )
+        );
+
+        await Journey
+            .OnPc.With("--ar", "none", "--assets", assets)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.Click("Menu");
+                await app.Click("Sign in");
+                await app.Fill("EmailField", "retailer@morvessa.example");
+                await app.Fill("PasswordField", "sample-sofa");
+                await app.Press(Key.Enter);
+                await app.WaitUntilGone("AccountForm");
+
+                // A shop's summary asks for the quote as soon as it opens.
+                await app.OpenSummary();
+                await app.WaitFor("Get a quote");
+                await app.Fill("MailField", "anna@morvessa.example");
+                foreach (
+                    var (zip, phone, complaint) in new[]
+                    {
+                        ("", "", "zip code of 5 digits"),
+                        ("0271", "", "zip code of 5 digits"),
+                        ("02-71", "", "zip code of 5 digits"),
+                        ("02715", "22555012000", "phone number of 10 digits"),
+                    }
+                )
+                {
+                    await app.Fill("ZipCodeField", zip);
+                    await app.Fill("PhoneField", phone);
+                    await app.Click("Send");
+                    await app.Until(() => app.ShowsTextWith(complaint));
+                }
+                app.Screenshot("quote-bad-phone");
+                Assert.Equal(0, app.Server.CountRequests(SentMail));
+
+                app.Server.Slow(TimeSpan.FromSeconds(2), SentMail, times: 1);
+                await app.Fill("PhoneField", "2255501200");
+                await app.Click("Send");
+                await app.Until(() => app.ShowsTextWith("Sending e-mail 0/1"));
+                app.Screenshot("quote-sending");
+                await app.Until(() => app.ShowsTextWith("E-mail sent"));
+
+                var mail = File.ReadAllText(Assert.Single(Mails(app)));
+                var text = TextOf(mail);
+                Assert.Contains("Zip code: 02715", text);
+                Assert.Contains("Phone: 2255501200", text);
+                Assert.Contains("Retailer: warsaw-mokotow", text);
+                Assert.Contains("picture1.jpg", mail);
+                Assert.Contains("picture2.jpg", mail);
+            });
+    }
 
     [Fact]
     public Task With_the_server_down_the_mail_is_kept_and_sending_it_again_delivers_it_once() =>
@@ -225,6 +294,16 @@ public sealed class SummaryJourneys
 
     private static Koravel.Engine.Rendering.Texture? Picture(App app, string name) =>
         app.Find(name).SceneObject.Get<ExtendedRawImage>()?.Texture;
+
+    /// <summary>The text part of a stored mail, which is sent in Base64.</summary>
+    private static string TextOf(string mail)
+    {
+        var part = mail[mail.IndexOf("text/plain", StringComparison.Ordinal)..];
+        var lines = part[(part.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]
+            .Split("\r\n")
+            .TakeWhile(line => line.Length > 0 && !line.StartsWith("--", StringComparison.Ordinal));
+        return Encoding.UTF8.GetString(Convert.FromBase64String(string.Concat(lines)));
+    }
 
     private static string[] Mails(App app) =>
         Directory.Exists(Path.Combine(app.ProfileFolder, "Server", "mails"))
