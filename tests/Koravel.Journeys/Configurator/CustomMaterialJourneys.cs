@@ -164,7 +164,7 @@ public sealed class CustomMaterialJourneys
             });
     }
 
-    internal static void CopyFolder(string from, string to)
+    private static void CopyFolder(string from, string to)
     {
         foreach (var folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(folder.Replace(from, to));

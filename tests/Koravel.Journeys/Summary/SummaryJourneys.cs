@@ -5,7 +5,6 @@ using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
-using Koravel.Journeys.Configurator;
 using Koravel.UI.Gadgets;
 
 namespace Koravel.Journeys.Summary;
@@ -90,23 +89,9 @@ public sealed class SummaryJourneys
             });
 
     [Fact]
-    public async Task A_shop_asks_for_a_quote_and_a_bad_zip_code_or_phone_number_sends_nothing()
-    {
-        using var shop = new Profile();
-        var assets = Path.Combine(shop.Folder, "assets");
-        CustomMaterialJourneys.CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-        var settings = Path.Combine(assets, "White-label", "Morvessa", "Assets", "AppConfig.xml");
-        File.WriteAllText(
-            settings,
-            File.ReadAllText(settings)
-                .Replace(
-                    "<globalFunctionalitiesList>",
-                    "<globalFunctionalitiesList><functionality><name>RetailerDependency</name><state>Enabled</state></functionality>"
-                )
-        );
-
-        await Journey
-            .OnPc.With("--ar", "none", "--assets", assets)
+    public Task A_shop_asks_for_a_quote_and_a_bad_zip_code_or_phone_number_sends_nothing() =>
+        Journey
+            .OnPc.With("--ar", "none")
             .Run(async app =>
             {
                 await app.OpenCategories();
@@ -154,7 +139,6 @@ public sealed class SummaryJourneys
                 Assert.Contains("picture1.jpg", mail);
                 Assert.Contains("picture2.jpg", mail);
             });
-    }
 
     [Fact]
     public Task With_the_server_down_the_mail_is_kept_and_sending_it_again_delivers_it_once() =>
