@@ -260,7 +260,7 @@ public sealed class SummaryJourneys
             });
 
     [Fact]
-    public Task The_pdf_opens_in_the_browser_and_is_a_pdf() =>
+    public Task The_pdf_opens_in_the_browser_and_shows_the_configured_sofa() =>
         Journey
             .OnPc.With("--ar", "none")
             .Run(async app =>
@@ -274,6 +274,10 @@ public sealed class SummaryJourneys
                 using var http = new HttpClient();
                 var pdf = await http.GetByteArrayAsync(link);
                 Assert.Equal("%PDF"u8.ToArray(), pdf[..4]);
+
+                // The document shows the picture of this configuration, not the catalog's, which has another shape.
+                var shown = Picture(app, "MainImage")!;
+                Assert.Contains($"/Width {shown.Width}\n/Height {shown.Height}\n", Encoding.Latin1.GetString(pdf));
             });
 
     private static Koravel.Engine.Rendering.Texture? Picture(App app, string name) =>
