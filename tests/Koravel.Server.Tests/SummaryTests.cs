@@ -1,5 +1,9 @@
 using System.Net;
+using System.Text;
 using System.Text.Json.Nodes;
+using Koravel.Server.Shop;
+using Koravel.Server.Summary;
+using SkiaSharp;
 
 namespace Koravel.Server.Tests;
 
@@ -32,6 +36,51 @@ public class SummaryTests : ServerTest
         var pdf = await Http.GetByteArrayAsync((string?)answer["pdf_url"]);
         Assert.Equal("%PDF"u8.ToArray(), pdf[..4]);
         Assert.Equal(HttpStatusCode.NotFound, await StatusOf("summaries/../signing.key"));
+    }
+
+    [Fact]
+    public async Task A_pdf_takes_the_sent_picture_of_the_configuration_and_refuses_one_that_is_no_picture()
+    {
+        async Task<HttpResponseMessage> Post(byte[] picture) =>
+            await Http.PostAsync(
+                "api/create_pdf/",
+                new MultipartFormDataContent
+                {
+                    { new StringContent(Seat), "small_config" },
+                    { new StringContent("Shop"), "app_type" },
+                    { new ByteArrayContent(picture), "image1", "picture1.png" },
+                }
+            );
+
+        Assert.Equal(HttpStatusCode.OK, (await Post(Photo())).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await Post("%PDF-1.4 no picture"u8.ToArray())).StatusCode);
+    }
+
+    [Fact]
+    public void The_pdf_draws_the_picture_that_it_is_given()
+    {
+        using var bitmap = new SKBitmap((int)SummaryPdf.PageWidth, (int)SummaryPdf.PageHeight);
+        using var canvas = new SKCanvas(bitmap);
+        var order = new Order("Seat", [new OrderLine("Seat", new() { ["Cover"] = "Moss" })], new JsonObject());
+
+        SummaryPdf.Draw(order, ["1-SEAT-1"], "Shop", DateTime.UtcNow, Photo(), false, () => canvas, () => { });
+
+        var colours = Enumerable
+            .Range(0, bitmap.Height)
+            .SelectMany(y => Enumerable.Range(0, bitmap.Width).Select(x => bitmap.GetPixel(x, y)))
+            .ToHashSet();
+        Assert.Contains(SKColors.Red, colours);
+        Assert.Contains(SKColors.Blue, colours);
+    }
+
+    [Fact]
+    public void A_pdf_keeps_a_png_picture_without_loss()
+    {
+        var order = new Order("Seat", [new OrderLine("Seat", [])], new JsonObject());
+
+        var pdf = SummaryPdf.Draw(order, [null], "Shop", DateTime.UtcNow, Photo(), pictureIsOfCatalog: false);
+
+        Assert.DoesNotContain("/DCTDecode", Encoding.Latin1.GetString(pdf));
     }
 
     [Fact]

@@ -59,8 +59,13 @@ internal sealed class SummaryEndpoints(
             .ToList();
 
         var path = $"{PdfFolder}/{StateFolder.NewId()}.pdf";
-        var picture = Picture(configuration.ProductId);
-        state.Write(path, SummaryPdf.Draw(order, skus, Edition(form), DateTime.UtcNow, picture));
+        // The application sends the pictures that it rendered of the configuration; without them the catalog's stands in.
+        var own = form.Files["image1"] is not null ? Files.Picture.From(await form.FileBytes("image1")).Bytes : null;
+        var picture = own ?? Picture(configuration.ProductId);
+        state.Write(
+            path,
+            SummaryPdf.Draw(order, skus, Edition(form), DateTime.UtcNow, picture, pictureIsOfCatalog: own is null)
+        );
         return Answer.Json(new JsonObject { ["pdf_url"] = request.BaseUrl() + path });
     }
 

@@ -25,11 +25,17 @@ internal static class SummaryPdf
         IReadOnlyList<string?> skus,
         string edition,
         DateTime madeUtc,
-        byte[]? picture
+        byte[]? picture,
+        bool pictureIsOfCatalog = true
     )
     {
         using var stream = new MemoryStream();
-        var metadata = new SKDocumentPdfMetadata { Title = order.Name, Creator = edition };
+        // From the defaults: a bare metadata value asks for pictures at quality 0, a few blocks of grey.
+        var metadata = SKDocumentPdfMetadata.Default with
+        {
+            Title = order.Name,
+            Creator = edition,
+        };
         using (var document = SKDocument.CreatePdf(stream, metadata))
             Draw(
                 order,
@@ -37,6 +43,7 @@ internal static class SummaryPdf
                 edition,
                 madeUtc,
                 picture,
+                pictureIsOfCatalog,
                 () => document.BeginPage(PageWidth, PageHeight),
                 document.EndPage
             );
@@ -50,13 +57,19 @@ internal static class SummaryPdf
         string edition,
         DateTime madeUtc,
         byte[]? picture,
+        bool pictureIsOfCatalog,
         Func<SKCanvas> beginPage,
         Action endPage
     )
     {
         var page = new PageWriter(beginPage, endPage);
         page.Header(edition, order.Name, madeUtc);
-        page.Picture(picture, $"The {order.Name} as our catalog shows it");
+        page.Picture(
+            picture,
+            pictureIsOfCatalog
+                ? $"The {order.Name} as our catalog shows it"
+                : $"Your {order.Name}, as you configured it"
+        );
         foreach (var (line, index) in order.Lines.Select((line, index) => (line, index)))
             page.Section(
                 order.Lines.Length > 1 ? $"{index + 1}. {line.Name}" : line.Name,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
@@ -83,6 +84,58 @@ public sealed class SummaryJourneys
 
                 var mail = File.ReadAllText(Assert.Single(Mails(app)));
                 Assert.Contains("To: anna@morvessa.example, sam@morvessa.example", mail);
+                Assert.Contains("picture1.jpg", mail);
+                Assert.Contains("picture2.jpg", mail);
+            });
+
+    [Fact]
+    public Task A_shop_asks_for_a_quote_and_a_bad_zip_code_or_phone_number_sends_nothing() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.Click("Menu");
+                await app.Click("Sign in");
+                await app.Fill("EmailField", "retailer@morvessa.example");
+                await app.Fill("PasswordField", "sample-sofa");
+                await app.Press(Key.Enter);
+                await app.WaitUntilGone("AccountForm");
+
+                // A shop's summary asks for the quote as soon as it opens.
+                await app.OpenSummary();
+                await app.WaitFor("Get a quote");
+                await app.Fill("MailField", "anna@morvessa.example");
+                foreach (
+                    var (zip, phone, complaint) in new[]
+                    {
+                        ("", "", "zip code of 5 digits"),
+                        ("0271", "", "zip code of 5 digits"),
+                        ("02-71", "", "zip code of 5 digits"),
+                        ("02715", "22555012000", "phone number of 10 digits"),
+                    }
+                )
+                {
+                    await app.Fill("ZipCodeField", zip);
+                    await app.Fill("PhoneField", phone);
+                    await app.Click("Send");
+                    await app.Until(() => app.ShowsTextWith(complaint));
+                }
+                app.Screenshot("quote-bad-phone");
+                Assert.Equal(0, app.Server.CountRequests(SentMail));
+
+                app.Server.Slow(TimeSpan.FromSeconds(2), SentMail, times: 1);
+                await app.Fill("PhoneField", "2255501200");
+                await app.Click("Send");
+                await app.Until(() => app.ShowsTextWith("Sending e-mail 0/1"));
+                app.Screenshot("quote-sending");
+                await app.Until(() => app.ShowsTextWith("E-mail sent"));
+
+                var mail = File.ReadAllText(Assert.Single(Mails(app)));
+                var text = TextOf(mail);
+                Assert.Contains("Zip code: 02715", text);
+                Assert.Contains("Phone: 2255501200", text);
+                Assert.Contains("Retailer: warsaw-mokotow", text);
                 Assert.Contains("picture1.jpg", mail);
                 Assert.Contains("picture2.jpg", mail);
             });
@@ -207,7 +260,7 @@ public sealed class SummaryJourneys
             });
 
     [Fact]
-    public Task The_pdf_opens_in_the_browser_and_is_a_pdf() =>
+    public Task The_pdf_opens_in_the_browser_and_shows_the_configured_sofa() =>
         Journey
             .OnPc.With("--ar", "none")
             .Run(async app =>
@@ -221,10 +274,24 @@ public sealed class SummaryJourneys
                 using var http = new HttpClient();
                 var pdf = await http.GetByteArrayAsync(link);
                 Assert.Equal("%PDF"u8.ToArray(), pdf[..4]);
+
+                // The document shows the picture of this configuration, not the catalog's, which has another shape.
+                var shown = Picture(app, "MainImage")!;
+                Assert.Contains($"/Width {shown.Width}\n/Height {shown.Height}\n", Encoding.Latin1.GetString(pdf));
             });
 
     private static Koravel.Engine.Rendering.Texture? Picture(App app, string name) =>
         app.Find(name).SceneObject.Get<ExtendedRawImage>()?.Texture;
+
+    /// <summary>The text part of a stored mail, which is sent in Base64.</summary>
+    private static string TextOf(string mail)
+    {
+        var part = mail[mail.IndexOf("text/plain", StringComparison.Ordinal)..];
+        var lines = part[(part.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]
+            .Split("\r\n")
+            .TakeWhile(line => line.Length > 0 && !line.StartsWith("--", StringComparison.Ordinal));
+        return Encoding.UTF8.GetString(Convert.FromBase64String(string.Concat(lines)));
+    }
 
     private static string[] Mails(App app) =>
         Directory.Exists(Path.Combine(app.ProfileFolder, "Server", "mails"))

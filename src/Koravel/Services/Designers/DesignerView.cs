@@ -7,11 +7,15 @@ using Koravel.UI.Panels.Items;
 
 namespace Koravel.Services.Designers;
 
-/// <summary>A designer's row: photo, name and address. It holds the photo only while it shows it.</summary>
+/// <summary>
+/// A designer's row: photo, name and address. It holds the photo only while it shows it; until then, or without one,
+/// the designer's initials stand in its place.
+/// </summary>
 public sealed class DesignerView(
     Button button,
     TextureImage designerPhotoImage,
     SceneObject placeholder,
+    Label initials,
     Label designerNameLabel,
     Label designerEmailLabel
 ) : SidePanelAbstractItemView<Designer>(button)
@@ -26,12 +30,25 @@ public sealed class DesignerView(
         var designer = Model!;
         designerNameLabel.Text = designer.Name ?? "";
         designerEmailLabel.Text = designer.DesignerContact?.Email ?? "";
+        initials.Text = InitialsOf(designer.Name);
         DropPhoto();
         if (string.IsNullOrEmpty(designer.imageUrl))
             return;
         var task = loadImageTask = designer.ImageAsync;
         task.TaskCompleted += () => OnPhotoLoaded(task);
         task.Execute();
+    }
+
+    /// <summary>The first letters of the first and the last word of a name: "Marta Kowalczyk" gives "MK".</summary>
+    public static string InitialsOf(string? name)
+    {
+        var words = (name ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return words switch
+        {
+            [] => "",
+            [var only] => only[..1].ToUpperInvariant(),
+            [var first, .., var last] => string.Concat(first[..1], last[..1]).ToUpperInvariant(),
+        };
     }
 
     protected override void OnModelLost(Designer? oldModel) => DropPhoto();

@@ -99,6 +99,6 @@ public sealed class SummaryEmailRecord : EmailRecord
             form.AddField(name, value);
     }
 
-    private static string ContentTypeOf(string path) =>
+    internal static string ContentTypeOf(string path) =>
         Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase) ? "image/png" : "image/jpeg";
 }

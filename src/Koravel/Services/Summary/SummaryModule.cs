@@ -1,3 +1,4 @@
+using System.Globalization;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
@@ -12,9 +13,11 @@ using Koravel.Engine.Timing;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Services.Mail;
+using Koravel.Services.Outbox;
 using Koravel.Services.Tracking;
 using Koravel.Storage;
 using Koravel.Storage.Databases;
+using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;
 using Koravel.UI.Kit;
 using Koravel.UI.Navigation;
@@ -90,14 +93,32 @@ public sealed class SummaryModule : FullscreenModule
         if (!string.IsNullOrEmpty(data.ProductVersion))
             form.Add(new("product_version", data.ProductVersion));
 
+        // After the named fields come the two pictures, so that the document shows this configuration.
         var post = new PostDataAction(
             RequestUrl.DownloadPfdUrl,
-            [.. form.Select(field => Backend.Http.MultipartSection.Text(field.Name, field.Value))]
+            [
+                .. form.Select(field => Backend.Http.MultipartSection.Text(field.Name, field.Value)),
+                .. PictureSections(data.ImagesPahts),
+            ]
         );
         var task = LegacyTask.Create(post, "", LegacyTask.ExecutionPolicy.StopOnFail, UniversalProgressBar.Instance);
         task.TaskCompleted += () => OpenPdf(post);
         task.Execute();
     }
+
+    /// <summary>"image1", "image2", ... for the pictures whose files exist, numbered over those alone.</summary>
+    private static IEnumerable<Backend.Http.MultipartSection> PictureSections(IEnumerable<string>? paths) =>
+        (paths ?? [])
+            .Where(FileManager.Exists)
+            .Select(
+                (path, index) =>
+                    Backend.Http.MultipartSection.File(
+                        string.Format(CultureInfo.InvariantCulture, "image{0}", index + 1),
+                        FileManager.ReadAllBytes(path)!,
+                        Path.GetFileName(path),
+                        SummaryEmailRecord.ContentTypeOf(path)
+                    )
+            );
 
     public void SendConfiguration()
     {

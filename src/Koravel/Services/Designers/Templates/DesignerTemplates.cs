@@ -16,6 +16,7 @@ namespace Koravel.Services.Designers.Templates;
 internal static class DesignerTemplates
 {
     private const float PhotoSide = 72;
+    private static readonly TextStyle Initials = new(26, Tone.Brand, IsBold: true);
 
     private static readonly Template DesignerRow = new(BuildDesignerRow);
     private static readonly Template ProvinceRow = new(() =>
@@ -92,7 +93,10 @@ internal static class DesignerTemplates
         var photo = Box(
                 "Photo",
                 Picture(out var picture, aspect: 1, radius: Space.Round),
-                Emblem(Icons.User, PhotoSide).Named("Placeholder").As(out var placeholder)
+                Box("Placeholder", Label(out var initials, Initials).Centered())
+                    .Background(Tone.Hover, Space.Round)
+                    .Size(PhotoSide)
+                    .As(out var placeholder)
             )
             .Size(PhotoSide);
         var texts = Column(
@@ -101,7 +105,7 @@ internal static class DesignerTemplates
                 Label(out var email, TextStyle.Caption).Named("DesignerEmail").Lines(1)
             )
             .Grow();
-        name.IsRich = email.IsRich = false;
+        name.IsRich = email.IsRich = initials.IsRich = false;
         return ListRow(
                 out var button,
                 photo,
@@ -110,6 +114,6 @@ internal static class DesignerTemplates
                 Divider().Dock(Spot.Bottom, (Space.Medium, 0))
             )
             .Named("Designer")
-            .With(new DesignerView(button, picture, placeholder, name, email));
+            .With(new DesignerView(button, picture, placeholder, initials, name, email));
     }
 }
