@@ -1,6 +1,9 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Engine.Timing;
+using Koravel.Storage.Helpers;
+using Koravel.Storage.Preferences;
 using Newtonsoft.Json;
 
 namespace Koravel.Tests.Backend;
@@ -27,6 +30,23 @@ public sealed class DiscoveryTests : ServerTest
         Controls.Deprecated = true;
         Assert.Equal("deprecated", Discover(cache: false).Status);
         Assert.Equal(cached, DapiData.CachedJSON);
+    }
+
+    [Theory]
+    [InlineData("no Base64 at all")]
+    [InlineData("AAECAwQFBgcICQoLDA0O")]
+    public void Damaged_stored_addresses_are_removed_and_the_outage_shows_as_such(string damage)
+    {
+        Discover();
+        var key = $"PlayerPrefsVariable_{"DapiData.CachedJSON".HashString()}";
+        CustomPlayerPrefs.Implementation!.Save(key, damage);
+        Profile.Restart();
+
+        Controls.GoDown();
+        Assert.Throws<HttpRequestException>(() => Discover());
+        Assert.Null(DapiData.Instance);
+        Assert.False(CustomPlayerPrefs.Implementation.HasKey(key));
+        Assert.Single(TakeLogged(LogLevel.Warning), line => line.Message.Contains("server addresses are damaged"));
     }
 
     [Fact]
