@@ -32,6 +32,23 @@ public sealed class DiscoveryTests : ServerTest
         Assert.Equal(cached, DapiData.CachedJSON);
     }
 
+    [Theory]
+    [InlineData("no Base64 at all")]
+    [InlineData("AAECAwQFBgcICQoLDA0O")]
+    public void Damaged_stored_addresses_are_removed_and_the_outage_shows_as_such(string damage)
+    {
+        Discover();
+        var key = $"PlayerPrefsVariable_{"DapiData.CachedJSON".HashString()}";
+        CustomPlayerPrefs.Implementation!.Save(key, damage);
+        Profile.Restart();
+
+        Controls.GoDown();
+        Assert.Throws<HttpRequestException>(() => Discover());
+        Assert.Null(DapiData.Instance);
+        Assert.False(CustomPlayerPrefs.Implementation.HasKey(key));
+        Assert.Single(TakeLogged(LogLevel.Warning), line => line.Message.Contains("server addresses are damaged"));
+    }
+
     [Fact]
     public void Discovery_gives_up_on_a_silent_server()
     {

@@ -27,6 +27,27 @@ public sealed class ZipTests : StorageTest
         Assert.Throws<NotImplementedException>(() => FileManager.Reference.WriteAllText($"{Archive}/new", ""));
     }
 
+    [Theory]
+    [InlineData("scene.zip", false, null)]
+    [InlineData("scene.zip/Config.json", true, "{}")]
+    [InlineData("scene.zip/x/y/z.json", true, "[]")]
+    [InlineData("scene.zip\\x\\y\\z.json", true, "[]")]
+    [InlineData("scene.zipx/Config.json", true, null)]
+    [InlineData("scene.ZIP/Config.json", false, null)]
+    public void Only_a_path_that_runs_through_an_archive_is_read_from_it(string path, bool throughArchive, string? text)
+    {
+        Profile.Write("scene/Config.json", "{}");
+        Profile.Write("scene/x/y/z.json", "[]");
+        ZipHandler.ZipFolder(Profile.PathOf("scene"), Archive, 0, null);
+        var fullPath = Profile.PathOf(path);
+
+        Assert.Equal(throughArchive, FileManager.IsPathArchive(fullPath));
+        Assert.Equal(text is not null || path == "scene.zip", FileManager.Exists(fullPath));
+        if (throughArchive)
+            Assert.Equal(text, FileManager.ReadAllText(fullPath));
+        Assert.False(FileManager.IsPathArchive(null));
+    }
+
     [Fact]
     public void An_archive_that_was_downloaded_again_is_read_again()
     {

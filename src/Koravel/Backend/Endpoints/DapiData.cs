@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Koravel.Backend.Configuration;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
@@ -34,9 +35,25 @@ public sealed class DapiData
     /// <summary><see cref="Instance"/>, for code that runs only after start-up has made sure of it.</summary>
     public static DapiData Current => Instance ?? throw new InvalidOperationException("The servers are not known yet.");
 
+    /// <summary>Null when none is stored, or when what is stored can no longer be read; that is then removed.</summary>
     public static string? CachedJSON
     {
-        get => cachedJson.HasValue() ? cachedJson.Value.UnhashString() : null;
+        get
+        {
+            if (!cachedJson.HasValue())
+                return null;
+            try
+            {
+                return cachedJson.Value.UnhashString();
+            }
+            catch (Exception error) when (error is FormatException or CryptographicException)
+            {
+                // Left in place, it would hide the real failure of every start without the server.
+                Log.Warning($"The stored server addresses are damaged and have been removed ({error.GetType().Name}).");
+                cachedJson.Remove();
+                return null;
+            }
+        }
         set => cachedJson.Value = value.HashString();
     }
 

@@ -7,10 +7,6 @@ namespace Koravel.Storage.Spatial;
 /// <summary>Arrays of pixels, row by row from the bottom. Leave an array alone until its task has completed.</summary>
 public static class PixelExtensions
 {
-    public static T AtXY<T>(this T[] arr, int x, int y, int width) => arr[x + y * width];
-
-    public static T At<T>(this T[] arr, int i, int j, int columns) => arr[j + i * columns];
-
     /// <summary>For the portrait orientations the result's width is the source's height.</summary>
     public static Task<Color[]> FlipFromLandscapeRight(
         this Color[] texColors,
