@@ -11,9 +11,19 @@ public static class DeepLinkEntry
     /// Follows a link. Once the running edition has been prepared, the application starts again and the link runs
     /// as soon as it is ready; before that, the link waits for the edition's first screen.
     /// </summary>
-    /// <returns>Whether the link was accepted; a refused one has been explained to the user.</returns>
+    /// <returns>
+    /// Whether the link was accepted. A refused one has been explained to the user, unless it only came while another
+    /// was being followed.
+    /// </returns>
     public static bool Follow(string link)
     {
+        // Nothing is wrong with a link that comes while another is being followed, so the user is not told it is.
+        if (DeepLinkAction.CachedDeepLink is not null)
+        {
+            Log.Warning("A link came while another was being followed, and was set aside.");
+            return false;
+        }
+
         DeepLinkAction action;
         try
         {

@@ -23,6 +23,9 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
     private const string LanguageHeader = "Accept-Language";
     private const string AuthorizationHeader = "Authorization";
 
+    // Whether each attempt carries the cached user's token, when there is one.
+    private readonly bool useJwtTokenIfPresent = useJwtToken;
+
     private bool finished;
 
     public string? Url { get; } = url;
@@ -194,7 +197,11 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
     private async Task Attempt()
     {
         Headers.TryAdd(LanguageHeader, Device.Language.ToRegionCode());
-        if (useJwtToken && !Headers.ContainsKey(AuthorizationHeader) && await TokenOrNull() is { Length: > 0 } token)
+        if (
+            useJwtTokenIfPresent
+            && !Headers.ContainsKey(AuthorizationHeader)
+            && await TokenOrNull() is { Length: > 0 } token
+        )
             Headers[AuthorizationHeader] = "JWT " + token;
 
         Request?.Dispose();

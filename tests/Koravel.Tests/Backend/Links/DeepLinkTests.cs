@@ -4,6 +4,7 @@ using Koravel.Core.Modules;
 using Koravel.Engine.Timing;
 using Koravel.Storage;
 using Koravel.Tests.Core.Modules;
+using Koravel.UI.Popups;
 
 namespace Koravel.Tests.Backend.Links;
 
@@ -95,6 +96,22 @@ public sealed class DeepLinkTests : ModuleTest
         Assert.IsType<StartingModuleDeepLink>(
             DeepLinkAction.CreateAction(new NativeDeeplinkString("koravel://open?t=3"))
         );
+    }
+
+    [Fact]
+    public void A_link_that_comes_while_another_is_followed_is_set_aside_and_only_a_bad_one_is_announced()
+    {
+        TestInterface.Install();
+        Assert.True(DeepLinkEntry.Follow("koravel://open?t=0&i=guest"));
+        Assert.False(DeepLinkEntry.Follow("koravel://open?t=3"));
+        Assert.False(UniversalPopup.IsAnyPopupDisplayed);
+
+        DeepLinkAction.CachedDeepLink!.Execute(resetApplication: false, forceExecuteNow: true);
+        Step();
+        Assert.False(DeepLinkEntry.Follow("koravel://open?t=9"));
+
+        Assert.True(UniversalPopup.IsAnyPopupDisplayed);
+        Assert.Equal(["load CategoryModule"], trace);
     }
 
     [Fact]
