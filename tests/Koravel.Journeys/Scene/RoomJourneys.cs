@@ -207,9 +207,12 @@ public sealed class RoomJourneys
                 await app.Click("Back");
                 await app.Click("Yes");
                 await app.Click("ShareScene");
+                await app.Click("A friend");
                 await app.Until(() => app.Browser.Opened.Count > 0);
                 Assert.Equal(1, app.Server.CountRequests("api/share/resource"));
-                Assert.Contains("koravel%3A%2F%2Fopen%3Ft%3D4%26resource_id%3D", app.Browser.Opened.Single());
+                var mail = app.Browser.Opened.Single();
+                Assert.StartsWith("mailto:?subject=", mail);
+                Assert.Contains("koravel%3A%2F%2Fopen%3Ft%3D4%26resource_id%3D", mail);
 
                 var folder = Path.Join(WLPaths.SceneFolder, "FreezeScene");
                 Assert.Single(Directory.GetDirectories(folder));
@@ -314,6 +317,8 @@ public sealed class RoomJourneys
             await app.Click("Back");
             await app.Until(() => Active == "ARModule");
             app.Screenshot("phone-live");
+            // The short word of the save slides out by itself, whichever screen is showing.
+            await app.WaitUntilGone("The room has been saved.");
             await app.Click("Back");
             await app.Click("Yes");
             await app.WaitFor("ProductName");
