@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Koravel.Desktop;
 using Koravel.Driver;
+using Koravel.Engine.Input;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -140,25 +141,7 @@ public sealed class HostJourneys
                     await app.Click("Got it");
                 await app.Click("Fabric");
                 await app.Click("configurator_AddMaterial");
-                await app.Click("customMaterialPanel_SelectPhoto");
-                await app.Until(() => host.Calls.Any(call => call.Function == "openFileDialog"));
-                var receiver = (string)host.Calls.Last(call => call.Function == "openFileDialog").Arguments[0]!;
-
-                var photo = File.ReadAllBytes(Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg"));
-                host.Call(
-                    receiver,
-                    "GetFileMetadata",
-                    new JObject
-                    {
-                        ["name"] = "fabric.jpg",
-                        ["bytes"] = photo.Length,
-                        ["width"] = 1200,
-                        ["height"] = 900,
-                    }.ToString(Formatting.None)
-                );
-                foreach (var chunk in photo.Chunk(16 * 1024))
-                    host.Call(receiver, "GetDataChunk", Convert.ToBase64String(chunk));
-                host.Call(receiver, "FinishUploading", "");
+                await SendPhoto(app);
 
                 await app.WaitFor("MaterialCropTool");
                 await app.Settle();
@@ -166,6 +149,85 @@ public sealed class HostJourneys
                 await app.Click("cropTool_Done");
                 await app.WaitUntilGone("MaterialCropTool");
                 await app.WaitFor("customMaterialPanel_Upload");
+            });
+
+    // While a fabric is being made from a photo the product cannot be ordered; once its panel closes, it can again.
+    [Fact]
+    public Task The_host_hears_that_the_product_is_not_valid_while_a_fabric_is_being_made() =>
+        Journey
+            .OnPc.With("--host-bridge")
+            .Run(async app =>
+            {
+                var host = app.Host;
+                host.Hello();
+                await app.Until(() => Enabled(host).Contains("run_deeplink"));
+                host.Request(
+                    "1",
+                    "register_callback_to_event",
+                    Callback("product_property_changed", "onValid", "valid_configuration")
+                );
+                host.Request("2", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
+                await app.Until(() => Valid(host) == true);
+                while (app.Shows("Got it"))
+                    await app.Click("Got it");
+                await app.Click("Fabric");
+
+                // Cancelled after the photo was marked.
+                await app.Click("configurator_AddMaterial");
+                await app.Until(() => Valid(host) == false);
+                Assert.Equal("adding_custom_material", (string?)LastValid(host)["reason"]);
+                await MarkPhoto(app);
+                await app.Settle();
+                app.Screenshot("host-fabric-in-progress");
+                Assert.False(Valid(host));
+                await app.Click("customMaterialPanel_Cancel");
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Until(() => Valid(host) == true);
+
+                // Escape in the crop tool keeps the work; Escape from the panel ends it.
+                await app.Click("configurator_AddMaterial");
+                await app.Until(() => Valid(host) == false);
+                await SendPhoto(app);
+                await app.WaitFor("MaterialCropTool");
+                await app.Settle();
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.Settle();
+                Assert.False(Valid(host));
+                // Sliding the panel away keeps the creation.
+                await app.Click("PanelTab");
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Settle();
+                Assert.False(Valid(host));
+                while (app.Shows("Got it"))
+                    await app.Click("Got it");
+                await app.Click("PanelTab");
+                await app.WaitFor("customMaterialPanel_Upload");
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Until(() => Valid(host) == true);
+
+                // A failed upload ends the creation as well.
+                await app.Click("configurator_AddMaterial");
+                await app.Until(() => Valid(host) == false);
+                await MarkPhoto(app);
+                app.Server.Fail("custom_materials");
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("Something went wrong. Please try again.");
+                app.Server.Restore();
+                await app.WaitUntilGone("customMaterialPanel_Upload");
+                await app.Until(() => Valid(host) == true);
+
+                // Uploaded: the creation has ended, and the fabric's set-up follows.
+                await app.Click("configurator_AddMaterial");
+                await app.Until(() => Valid(host) == false);
+                await MarkPhoto(app);
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("materialSetup_Apply");
+                await app.Until(() => Valid(host) == true);
+                await app.Settle();
+                app.Screenshot("host-fabric-uploaded");
+                Assert.Equal("success", (string?)Answer(host, "1")["status"]);
             });
 
     [Fact]
@@ -276,6 +338,46 @@ public sealed class HostJourneys
                 .Calls.Where(call => call.Function == "setRequestStatus" && (string?)call.Json!["status"] == "enabled")
                 .Select(call => (string)call.Json!["type"]!),
         ];
+
+    private static JObject LastValid(HostEnd host) => host.Calls.Last(call => call.Function == "onValid").Json!;
+
+    private static bool? Valid(HostEnd host) =>
+        host.Calls.Any(call => call.Function == "onValid") ? (bool)LastValid(host)["state"]! : null;
+
+    // Picks the photo through the host and keeps the whole of it as the pattern.
+    private static async Task MarkPhoto(App app)
+    {
+        await SendPhoto(app);
+        await app.WaitFor("MaterialCropTool");
+        await app.Settle();
+        await app.Click("cropTool_Done");
+        await app.WaitUntilGone("MaterialCropTool");
+    }
+
+    // Answers the picker that the panel opens with the sample photo, in pieces.
+    private static async Task SendPhoto(App app)
+    {
+        var host = app.Host;
+        var asked = host.Calls.Count(call => call.Function == "openFileDialog");
+        await app.Click("customMaterialPanel_SelectPhoto");
+        await app.Until(() => host.Calls.Count(call => call.Function == "openFileDialog") > asked);
+        var receiver = (string)host.Calls.Last(call => call.Function == "openFileDialog").Arguments[0]!;
+        var photo = File.ReadAllBytes(Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg"));
+        host.Call(
+            receiver,
+            "GetFileMetadata",
+            new JObject
+            {
+                ["name"] = "fabric.jpg",
+                ["bytes"] = photo.Length,
+                ["width"] = 1200,
+                ["height"] = 900,
+            }.ToString(Formatting.None)
+        );
+        foreach (var chunk in photo.Chunk(16 * 1024))
+            host.Call(receiver, "GetDataChunk", Convert.ToBase64String(chunk));
+        host.Call(receiver, "FinishUploading", "");
+    }
 
     private static JObject Answer(HostEnd host, string id) => Assert.Single(host.AnswersTo(id));
 
