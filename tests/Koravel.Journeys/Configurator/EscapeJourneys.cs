@@ -26,15 +26,18 @@ public sealed class EscapeJourneys
             await app.OpenCategory("Sofas");
             await app.DismissHints("escape-product-hint");
             await app.ScrollTo("The last sofa", notches: -25);
+            // Clicking a name half out of view would scroll the list before it leaves.
+            await app.Wheel("Listing", -2);
             await app.Settle();
             var listed = app.BoundsOf("The last sofa");
             var count = app.TextOf("SearchButton");
 
             await app.Click("The last sofa");
-            await app.Until(() => Active == "GhostPlacerModule" && HintShown);
+            await app.WaitFor("Put it down");
+            await app.Settle();
             app.Screenshot("escape-placement-hint");
             await app.Press(Key.Escape);
-            await app.Until(() => !HintShown);
+            await app.WaitUntilGone("Put it down");
             Assert.Equal("GhostPlacerModule", Active);
             await app.AimDeviceAt(Vector3.Zero);
             await app.Click("Place here");
@@ -94,6 +97,29 @@ public sealed class EscapeJourneys
             await app.Click("Yes");
             await app.Until(() => Active == "ProductListModule");
         });
+
+    [Fact]
+    public Task Without_AR_Escape_leaves_the_configurator_for_the_3D_view_and_asks_before_leaving_it() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click("ProductName");
+                await app.Until(() => Active == "VRModule");
+                await app.Click("Customize");
+                await app.WaitFor("PriceLabel");
+                for (var presses = 0; presses < 3 && Active != "VRModule"; presses++)
+                    await app.Press(Key.Escape);
+                Assert.Equal("VRModule", Active);
+
+                await app.Press(Key.Escape);
+                await app.WaitFor("Leave this view?");
+                await app.Click("Yes");
+                await app.Until(() => Active == "ProductListModule");
+                await app.WaitFor("ProductName");
+            });
 
     private static async Task CloseHints(App app)
     {
