@@ -99,7 +99,7 @@ public sealed class EscapeJourneys
         });
 
     [Fact]
-    public Task Without_AR_Escape_leaves_the_configurator_for_the_3D_view_and_asks_before_leaving_it() =>
+    public Task Without_AR_Escape_leaves_one_section_then_the_configurator_and_asks_before_leaving_the_3D_view() =>
         Journey
             .OnPc.With("--ar", "none")
             .Run(async app =>
@@ -110,6 +110,12 @@ public sealed class EscapeJourneys
                 await app.Until(() => Active == "VRModule");
                 await app.Click("Customize");
                 await app.WaitFor("PriceLabel");
+                await app.Settle();
+                var sofa = SceneContext.Current.AllProducts[0].Transform.Position;
+                await app.DoubleClick(app.Stage.PositionOf(sofa + new Vector3(0, 45, 0)));
+                await app.Until(() => Active == "ElementConfiguratorModule");
+                await app.Press(Key.Escape);
+                await app.Until(() => Active == "GlobalConfiguratorModule");
                 for (var presses = 0; presses < 3 && Active != "VRModule"; presses++)
                     await app.Press(Key.Escape);
                 Assert.Equal("VRModule", Active);
