@@ -1,0 +1,136 @@
+using System.Numerics;
+using Koravel.Core.Modules;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Journeys.Catalog;
+using Koravel.Scene;
+using Koravel.UI.Tutorials;
+using Koravel.UI.Tutorials.Kinds;
+
+namespace Koravel.Journeys.Configurator;
+
+/// <summary>With the mouse and the Escape key alone, a shopper goes into the 3D views and all the way back out.</summary>
+public sealed class EscapeJourneys
+{
+    private static string? Active => Module.ActiveModule?.UniqueModuleName;
+
+    private static bool HintShown => TutorialManager.Instance!.ActiveTutorial is not (null or InputBlockingCanvas);
+
+    [Fact]
+    public Task Escape_closes_the_hint_the_panels_and_the_question_and_lands_on_the_list_as_it_was_left() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.DismissHints("escape-category-hint");
+            app.Rename(Shop.Sofas[^1], "The last sofa");
+            await app.OpenCategory("Sofas");
+            await app.DismissHints("escape-product-hint");
+            await app.ScrollTo("The last sofa", notches: -25);
+            // Clicking a name half out of view would scroll the list before it leaves.
+            await app.Wheel("Listing", -2);
+            await app.Settle();
+            var listed = app.BoundsOf("The last sofa");
+            var count = app.TextOf("SearchButton");
+
+            await app.Click("The last sofa");
+            await app.WaitFor("Put it down");
+            await app.Settle();
+            app.Screenshot("escape-placement-hint");
+            await app.Press(Key.Escape);
+            await app.WaitUntilGone("Put it down");
+            Assert.Equal("GhostPlacerModule", Active);
+            await app.AimDeviceAt(Vector3.Zero);
+            await app.Click("Place here");
+            await app.Until(() => Active == "ARModule");
+            await CloseHints(app);
+
+            await app.Click("Customize");
+            await app.WaitFor("PriceLabel");
+            await CloseHints(app);
+            await app.Click("Fabric");
+            await app.WaitFor("configurator_AddMaterial");
+            app.Screenshot("escape-choice-panel");
+            await app.Press(Key.Escape);
+            await app.WaitUntilGone("configurator_AddMaterial");
+            Assert.Equal("GlobalConfiguratorModule", Active);
+            for (var presses = 0; presses < 3 && Active != "ARModule"; presses++)
+                await app.Press(Key.Escape);
+            Assert.Equal("ARModule", Active);
+
+            // The question that leaving the room asks is a popup of its own, which Escape closes first.
+            await app.Press(Key.Escape);
+            await app.WaitFor("Leave this view?");
+            app.Screenshot("escape-leave-question");
+            await app.Press(Key.Escape);
+            await app.WaitUntilGone("Leave this view?");
+            Assert.Equal("ARModule", Active);
+            await app.Press(Key.Escape);
+            await app.Click("Yes");
+            await app.Until(() => Active == "ProductListModule");
+            await app.WaitFor("The last sofa");
+            await app.Settle();
+            Assert.Equal(count, app.TextOf("SearchButton"));
+            Assert.Equal(listed, app.BoundsOf("The last sofa"));
+            app.Screenshot("escape-back-on-the-list");
+        });
+
+    [Fact]
+    public Task Escape_leaves_a_frozen_room_for_live_AR_and_asks_before_leaving_live_AR() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.Click("ProductName");
+            await app.Until(() => Active == "GhostPlacerModule");
+            await app.AimDeviceAt(Vector3.Zero);
+            await app.Click("Place here");
+            await app.Until(() => Active == "ARModule");
+
+            await app.Click("Photo");
+            await app.Until(() => Active == "FreezeModeCreatorModule");
+            app.Screenshot("escape-frozen-room");
+            await app.Press(Key.Escape);
+            await app.Until(() => Active == "ARModule");
+
+            await app.Press(Key.Escape);
+            await app.WaitFor("Leave this view?");
+            await app.Click("Yes");
+            await app.Until(() => Active == "ProductListModule");
+        });
+
+    [Fact]
+    public Task Without_AR_Escape_leaves_one_section_then_the_configurator_and_asks_before_leaving_the_3D_view() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click("ProductName");
+                await app.Until(() => Active == "VRModule");
+                await app.Click("Customize");
+                await app.WaitFor("PriceLabel");
+                await app.Settle();
+                var sofa = SceneContext.Current.AllProducts[0].Transform.Position;
+                await app.DoubleClick(app.Stage.PositionOf(sofa + new Vector3(0, 45, 0)));
+                await app.Until(() => Active == "ElementConfiguratorModule");
+                await app.Press(Key.Escape);
+                await app.Until(() => Active == "GlobalConfiguratorModule");
+                for (var presses = 0; presses < 3 && Active != "VRModule"; presses++)
+                    await app.Press(Key.Escape);
+                Assert.Equal("VRModule", Active);
+
+                await app.Press(Key.Escape);
+                await app.WaitFor("Leave this view?");
+                await app.Click("Yes");
+                await app.Until(() => Active == "ProductListModule");
+                await app.WaitFor("ProductName");
+            });
+
+    private static async Task CloseHints(App app)
+    {
+        await app.Settle();
+        for (var hints = 0; hints < 10 && HintShown; hints++)
+            await app.Press(Key.Escape);
+    }
+}
