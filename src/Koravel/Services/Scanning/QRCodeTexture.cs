@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Koravel.Backend.Links;
 using Koravel.Core.Threading;
 using Koravel.Engine.Imaging;
@@ -31,9 +32,13 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     private Routine? playing;
     private Routine? layout;
     private int cameraRotation = NoRotation;
+    private Vector2 laidOutParent;
 
     /// <summary>Where the picture is shown; it covers its parent.</summary>
     public required TextureImage Texutre { get; init; }
+
+    /// <summary>The rectangle that the picture covers, cropped on its long side.</summary>
+    public required LayoutRect TextureParent { get; init; }
 
     /// <summary>What the screen says when there is no camera to show.</summary>
     public required SceneObject NoCameraNote { get; init; }
@@ -88,6 +93,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         if (!cameraInitialized)
             return;
         layout?.Stop();
+        laidOutParent = TextureParent.Size;
         layout = CoroutineRunner.StartCoroutine(LayOut());
     }
 
@@ -99,7 +105,8 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         latestFrame = frame;
         deliveredThisFrame = true;
         Show(frame);
-        if (cameraInitialized && camera.RotationAngle != cameraRotation)
+        // A window that is resized turns nothing, but the picture must cover the new rectangle all the same.
+        if (cameraInitialized && (camera.RotationAngle != cameraRotation || TextureParent.Size != laidOutParent))
         {
             cameraRotation = camera.RotationAngle;
             Validate();
@@ -135,6 +142,35 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         yield return Wait.Until(() => camera is not null && deliveredThisFrame);
         Texutre.FlipsVertically = camera!.IsVerticallyMirrored;
         Texutre.SceneObject.Transform.LocalEulerAngles = new(0, 0, -camera.RotationAngle);
+        EnvelopeInParent(camera.RotationAngle);
+    }
+
+    private void EnvelopeInParent(int rotation)
+    {
+        if (shown is null)
+            return;
+        var parent = TextureParent.Size;
+        var picture = Texutre.Rect;
+        picture.AnchorMin = picture.AnchorMax = new Vector2(0.5f);
+        picture.AnchoredPosition = Vector2.Zero;
+        picture.SizeDelta =
+            rotation / 90 % 2 != 0
+                ? Swapped(GetEnvelopedSizeDelta(shown.Height, shown.Width, parent.X, parent.Y))
+                : GetEnvelopedSizeDelta(shown.Width, shown.Height, parent.X, parent.Y);
+    }
+
+    private static Vector2 Swapped(Vector2 size) => new(size.Y, size.X);
+
+    /// <summary>
+    /// The size at which a picture of <paramref name="width"/> by <paramref name="height"/> fills the parent
+    /// completely, keeping its proportions: what overflows on the long side is cropped.
+    /// </summary>
+    public static Vector2 GetEnvelopedSizeDelta(float width, float height, float parentWidth, float parentHeight)
+    {
+        var aspect = width / height;
+        return aspect > parentWidth / parentHeight
+            ? new Vector2(aspect * parentHeight, parentHeight)
+            : new Vector2(parentWidth, parentWidth / aspect);
     }
 
     private void Show(PixelBuffer frame)
