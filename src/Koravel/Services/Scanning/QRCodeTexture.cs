@@ -28,7 +28,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     private bool isPlaying;
     private bool deliveredThisFrame;
     private PixelBuffer? latestFrame;
-    private Texture? shown;
+    private Texture? webCamTexture;
     private Routine? playing;
     private Routine? layout;
     private int cameraRotation = NoRotation;
@@ -116,7 +116,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     protected override void WhenDestroyed()
     {
         Stop();
-        shown?.Destroy();
+        webCamTexture?.Destroy();
     }
 
     private IEnumerator PlayRoutine()
@@ -128,8 +128,8 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
             yield break;
         }
         NoCameraNote.SetActive(false);
-        if (cameraInitialized && shown is not null)
-            Texutre.Texture = shown;
+        if (cameraInitialized && webCamTexture is not null)
+            Texutre.Texture = webCamTexture;
         // What the camera saw before it stopped is not read again.
         yield return Wait.Until(() => latestFrame is { Width: > SmallestUsefulWidth });
         cameraInitialized = true;
@@ -147,7 +147,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
 
     private void EnvelopeInParent(int rotation)
     {
-        if (shown is null)
+        if (webCamTexture is null)
             return;
         var parent = TextureParent.Size;
         var picture = Texutre.Rect;
@@ -155,8 +155,8 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         picture.AnchoredPosition = Vector2.Zero;
         picture.SizeDelta =
             rotation / 90 % 2 != 0
-                ? Swapped(GetEnvelopedSizeDelta(shown.Height, shown.Width, parent.X, parent.Y))
-                : GetEnvelopedSizeDelta(shown.Width, shown.Height, parent.X, parent.Y);
+                ? Swapped(GetEnvelopedSizeDelta(webCamTexture.Height, webCamTexture.Width, parent.X, parent.Y))
+                : GetEnvelopedSizeDelta(webCamTexture.Width, webCamTexture.Height, parent.X, parent.Y);
     }
 
     private static Vector2 Swapped(Vector2 size) => new(size.Y, size.X);
@@ -175,17 +175,17 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
 
     private void Show(PixelBuffer frame)
     {
-        if (shown is null || shown.Width != frame.Width || shown.Height != frame.Height)
+        if (webCamTexture is null || webCamTexture.Width != frame.Width || webCamTexture.Height != frame.Height)
         {
-            shown?.Destroy();
-            shown = new Texture(frame.Copy(), mipmaps: false);
+            webCamTexture?.Destroy();
+            webCamTexture = new Texture(frame.Copy(), mipmaps: false);
         }
         else
         {
-            frame.Bytes.CopyTo(shown.Pixels.Bytes, 0);
-            shown.Apply();
+            frame.Bytes.CopyTo(webCamTexture.Pixels.Bytes, 0);
+            webCamTexture.Apply();
         }
-        Texutre.Texture = shown;
+        Texutre.Texture = webCamTexture;
     }
 
     private void Decode()
