@@ -29,6 +29,8 @@ public sealed class LinkJourneys : IDisposable
             {
                 await app.WaitFor(shown);
                 await app.Settle();
+                // A category opened before the catalog is stored is still no search.
+                Assert.False(app.Shows("Search results"));
                 app.Screenshot($"link-at-launch-t{link.Split("t=")[1][0]}");
             });
 

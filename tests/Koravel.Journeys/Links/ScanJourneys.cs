@@ -1,5 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Lifecycles;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 
 namespace Koravel.Journeys.Links;
 
@@ -43,6 +45,33 @@ public sealed class ScanJourneys : IDisposable
                 await app.Click("Try again");
                 await app.WaitFor("PriceLabel");
                 Assert.Contains("€", app.TextOf("PriceLabel"));
+            });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task The_camera_picture_fills_the_scanner_and_keeps_its_proportions(string device) =>
+        (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+            .With("--camera", Path.Combine(Repository.Root, "samples", "catalog", "media", "thumbnails", "5001.jpg"))
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                await app.DismissHints();
+                await app.Click("Menu");
+                await app.Click("Scan a QR code");
+                await app.WaitFor("Instructions");
+                var box = WidgetFinder.Find("Camera")!;
+                var picture = box.SceneObject.GetInChildren<TextureImage>()!;
+                await app.Until(() => picture.Texture is not null && picture.Rect.Size.X > box.Size.X / 2);
+                await app.Settle();
+                app.Screenshot($"scan-picture-{device}");
+
+                // It covers the box, overflowing on one side only, at the camera's own proportions.
+                var (shown, around) = (picture.Rect.Size, box.Size);
+                Assert.True(shown.X >= around.X - 0.5f && shown.Y >= around.Y - 0.5f, $"{shown} in {around}");
+                Assert.True(Math.Min(shown.X - around.X, shown.Y - around.Y) < 0.5f, $"{shown} in {around}");
+                var texture = picture.Texture!;
+                Assert.Equal((float)texture.Width / texture.Height, shown.X / shown.Y, 0.01f);
             });
 
     [Fact]

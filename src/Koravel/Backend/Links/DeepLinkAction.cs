@@ -27,7 +27,8 @@ public abstract class DeepLinkAction
     public const string EditionKey = "app";
     public const string TokenKey = "token";
 
-    private static readonly List<Action> DeferredLinks = [];
+    // Links that wait until the application is ready to show them; each runs once.
+    private static readonly List<Action> HandleDeepLinkEvent = [];
 
     private readonly Dictionary<string, string> queryParameters;
     private LegacyTask? internalTask;
@@ -118,8 +119,8 @@ public abstract class DeepLinkAction
     /// <summary>Runs the links that were waiting for the application to be ready, each once.</summary>
     public static void InvokeHandleDeepLinkEvent()
     {
-        var waiting = DeferredLinks.ToArray();
-        DeferredLinks.Clear();
+        var waiting = HandleDeepLinkEvent.ToArray();
+        HandleDeepLinkEvent.Clear();
         foreach (var run in waiting)
             run();
     }
@@ -143,7 +144,7 @@ public abstract class DeepLinkAction
             RunAndClean();
             return;
         }
-        DeferredLinks.Add(RunAndClean);
+        HandleDeepLinkEvent.Add(RunAndClean);
     }
 
     public override string ToString() => $"{GetType().Name}({string.Join('&', QueryParameters.Keys)})";
@@ -151,7 +152,7 @@ public abstract class DeepLinkAction
     internal static void Forget()
     {
         CachedDeepLink = null;
-        DeferredLinks.Clear();
+        HandleDeepLinkEvent.Clear();
     }
 
     protected virtual void OnDeeplinkCreated() { }

@@ -9,7 +9,8 @@ public static class DeepLinkEntry
 {
     /// <summary>
     /// Follows a link. Once the running edition has been prepared, the application starts again and the link runs
-    /// as soon as it is ready; before that, the link waits for the edition's first screen.
+    /// as soon as it is ready, or the edition it names is switched to; before that, the link waits for the
+    /// edition's first screen.
     /// </summary>
     /// <returns>
     /// Whether the link was accepted. A refused one has been explained to the user, unless it only came while another
@@ -45,8 +46,10 @@ public static class DeepLinkEntry
             ShowBadLink();
             return false;
         }
+        // A link that names an edition leaves the running one alone until that edition has been downloaded: the
+        // switch starts the application again itself, and a failed one returns to the screen the user was on.
         var isPrepared = AppConfigurationModule.ExternalAppConfigured;
-        action.Execute(resetApplication: isPrepared, forceExecuteNow: isPrepared);
+        action.ExecuteIfNotNull(resetApplication: isPrepared, forceExecuteNow: isPrepared);
         return true;
     }
 

@@ -249,7 +249,21 @@ public sealed class ProductListModule : FullscreenModule
             pagesUpdated.Clear();
             Container.Clear();
             ListWindow.ShowRefreshPanel(false);
-            ListWindow.ShowTitle(searchTextToShow == "" ? CategoryRecord?.Name : null);
+            ShowListTitle();
+        }
+
+        // A link at launch can open a category before the catalog that names it has been stored: its name is
+        // looked up again once products arrive, and a category is never titled as a search.
+        private void ShowListTitle()
+        {
+            if (searchTextToShow != "")
+            {
+                ListWindow.ShowTitle(null);
+                return;
+            }
+            if (CategoryRecord is null && categoryID is not null)
+                CategoryRecord = Module.GetDefaultDatabase().RetrieveByPrimaryKey<CategoryRecord>(categoryID);
+            ListWindow.ShowTitle(CategoryRecord?.Name ?? (categoryID is null ? null : ""));
         }
 
         private void RequestMissingPage()
@@ -308,6 +322,8 @@ public sealed class ProductListModule : FullscreenModule
 
         private void OnUpdateFromServer(Page page)
         {
+            if (requestSucceded == 0 && CategoryRecord is null && categoryID is not null)
+                ShowListTitle();
             notYetDispalyed = false;
             SearchSucceeded?.Invoke(page.NumberOfAllItems);
             if (requestSucceded++ == 0)

@@ -20,10 +20,14 @@ public sealed class ProductListWindow : FullscreenWindow
 
     public void ShowSerchTest(string text) => View.SearchBar.SetSearchText(text);
 
-    /// <summary>A list without a category is that of a search.</summary>
+    /// <summary>A list without a category is that of a search; an empty name stands for one not known yet.</summary>
     public void ShowTitle(string? categoryName)
     {
-        View.NavBarController?.ShowTitle(categoryName ?? "productList_SearchResults", categoryName is null);
+        // A category whose name is not known yet is shown under the brand's logo.
+        if (categoryName == "")
+            View.NavBarController?.ShowLogo();
+        else
+            View.NavBarController?.ShowTitle(categoryName ?? "productList_SearchResults", categoryName is null);
         View.EmptyNote.SetActive(false);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Koravel.Backend.Links;
 using Koravel.Core.Threading;
 using Koravel.Engine.Imaging;
@@ -27,13 +28,17 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     private bool isPlaying;
     private bool deliveredThisFrame;
     private PixelBuffer? latestFrame;
-    private Texture? shown;
+    private Texture? webCamTexture;
     private Routine? playing;
     private Routine? layout;
     private int cameraRotation = NoRotation;
+    private Vector2 laidOutParent;
 
     /// <summary>Where the picture is shown; it covers its parent.</summary>
     public required TextureImage Texutre { get; init; }
+
+    /// <summary>The rectangle that the picture covers, cropped on its long side.</summary>
+    public required LayoutRect TextureParent { get; init; }
 
     /// <summary>What the screen says when there is no camera to show.</summary>
     public required SceneObject NoCameraNote { get; init; }
@@ -88,6 +93,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         if (!cameraInitialized)
             return;
         layout?.Stop();
+        laidOutParent = TextureParent.Size;
         layout = CoroutineRunner.StartCoroutine(LayOut());
     }
 
@@ -99,7 +105,8 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         latestFrame = frame;
         deliveredThisFrame = true;
         Show(frame);
-        if (cameraInitialized && camera.RotationAngle != cameraRotation)
+        // A window that is resized turns nothing, but the picture must cover the new rectangle all the same.
+        if (cameraInitialized && (camera.RotationAngle != cameraRotation || TextureParent.Size != laidOutParent))
         {
             cameraRotation = camera.RotationAngle;
             Validate();
@@ -109,7 +116,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     protected override void WhenDestroyed()
     {
         Stop();
-        shown?.Destroy();
+        webCamTexture?.Destroy();
     }
 
     private IEnumerator PlayRoutine()
@@ -121,8 +128,8 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
             yield break;
         }
         NoCameraNote.SetActive(false);
-        if (cameraInitialized && shown is not null)
-            Texutre.Texture = shown;
+        if (cameraInitialized && webCamTexture is not null)
+            Texutre.Texture = webCamTexture;
         // What the camera saw before it stopped is not read again.
         yield return Wait.Until(() => latestFrame is { Width: > SmallestUsefulWidth });
         cameraInitialized = true;
@@ -135,21 +142,50 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         yield return Wait.Until(() => camera is not null && deliveredThisFrame);
         Texutre.FlipsVertically = camera!.IsVerticallyMirrored;
         Texutre.SceneObject.Transform.LocalEulerAngles = new(0, 0, -camera.RotationAngle);
+        EnvelopeInParent(camera.RotationAngle);
+    }
+
+    private void EnvelopeInParent(int rotation)
+    {
+        if (webCamTexture is null)
+            return;
+        var parent = TextureParent.Size;
+        var picture = Texutre.Rect;
+        picture.AnchorMin = picture.AnchorMax = new Vector2(0.5f);
+        picture.AnchoredPosition = Vector2.Zero;
+        picture.SizeDelta =
+            rotation / 90 % 2 != 0
+                ? Swapped(GetEnvelopedSizeDelta(webCamTexture.Height, webCamTexture.Width, parent.X, parent.Y))
+                : GetEnvelopedSizeDelta(webCamTexture.Width, webCamTexture.Height, parent.X, parent.Y);
+    }
+
+    private static Vector2 Swapped(Vector2 size) => new(size.Y, size.X);
+
+    /// <summary>
+    /// The size at which a picture of <paramref name="width"/> by <paramref name="height"/> fills the parent
+    /// completely, keeping its proportions: what overflows on the long side is cropped.
+    /// </summary>
+    public static Vector2 GetEnvelopedSizeDelta(float width, float height, float parentWidth, float parentHeight)
+    {
+        var aspect = width / height;
+        return aspect > parentWidth / parentHeight
+            ? new Vector2(aspect * parentHeight, parentHeight)
+            : new Vector2(parentWidth, parentWidth / aspect);
     }
 
     private void Show(PixelBuffer frame)
     {
-        if (shown is null || shown.Width != frame.Width || shown.Height != frame.Height)
+        if (webCamTexture is null || webCamTexture.Width != frame.Width || webCamTexture.Height != frame.Height)
         {
-            shown?.Destroy();
-            shown = new Texture(frame.Copy(), mipmaps: false);
+            webCamTexture?.Destroy();
+            webCamTexture = new Texture(frame.Copy(), mipmaps: false);
         }
         else
         {
-            frame.Bytes.CopyTo(shown.Pixels.Bytes, 0);
-            shown.Apply();
+            frame.Bytes.CopyTo(webCamTexture.Pixels.Bytes, 0);
+            webCamTexture.Apply();
         }
-        Texutre.Texture = shown;
+        Texutre.Texture = webCamTexture;
     }
 
     private void Decode()

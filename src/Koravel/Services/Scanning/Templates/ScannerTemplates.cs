@@ -33,12 +33,20 @@ internal static class ScannerTemplates
             )
             .Fill()
             .IgnoresPointer();
-        var camera = Box("Camera", Picture(out var picture, fit: TextureFit.Cover, radius: 0).Fill(), overlay, noCamera)
+        // The picture is laid out by its camera: it covers the box, turned as the camera is.
+        var camera = Box("Camera", Picture(out var picture, fit: TextureFit.Stretch, radius: 0), overlay, noCamera)
             .Background(Tone.Header)
             .Clipped()
             .Grow();
         picture.PlaceholderColor = Engine.Maths.Color.Clear;
-        camera.With(new QRCodeTexture { Texutre = picture, NoCameraNote = noCamera });
+        camera.With(
+            new QRCodeTexture
+            {
+                Texutre = picture,
+                TextureParent = LayoutRect.Of(camera),
+                NoCameraNote = noCamera,
+            }
+        );
 
         var page = Page("Scanner", NavigationBar(out var bar), camera)
             .With(new QrCodeFSImpl { NavBarNestedPrefab = bar });
