@@ -8,7 +8,7 @@ namespace Koravel.Desktop.Room;
 /// <summary>Says how the device is steered. It lies under every screen's own controls.</summary>
 internal static class SteeringHint
 {
-    private const float BelowTopButtons = 132;
+    private const float BelowTopButtons = 168;
     private const float AboveBottomButtons = 168;
 
     public static SceneObject Build(bool atBottom) =>
