@@ -15,6 +15,9 @@ public static class Buttons
 
     static readonly TextStyle ToolText = new(18);
 
+    // Seven tools share a phone's width, and a word of theirs must fit in one line.
+    static readonly TextStyle PhoneToolText = new(16);
+
     // These multiply a colour or stand in for light, so they suit every edition.
     static readonly ControlColors Lightening = new(
         Color.White,
@@ -103,7 +106,10 @@ public static class Buttons
         Column(
                 Space.Tiny,
                 Icon(icon, style.Ink),
-                Label(key, ToolText.In(style.Ink)).Named("Label").Centered().Lines(IsPhone ? 2 : 1)
+                Label(key, (IsPhone ? PhoneToolText : ToolText).In(style.Ink))
+                    .Named("Label")
+                    .Centered()
+                    .Lines(IsPhone ? 2 : 1)
             )
             .Named(key)
             .AlignItems(Align.Center)
