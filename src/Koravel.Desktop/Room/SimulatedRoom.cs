@@ -5,6 +5,7 @@ using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
 using Koravel.Scene;
 using Koravel.Scene.Tracking;
 
@@ -37,6 +38,8 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
     private SceneObject? model;
     private SceneObject? hint;
     private SceneObject? lowHint;
+    private WidgetGroup? hintFade;
+    private WidgetGroup? lowHintFade;
     private bool isPhotoCameraRunning;
     private float secondsSteered;
 
@@ -108,11 +111,23 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
     {
         var low = isPhotoCameraRunning;
         if (show && low)
-            lowHint ??= Adopt(SteeringHint.Build(atBottom: true));
+            lowHint ??= Adopt(SteeringHint.Build(atBottom: true, out lowHintFade));
         else if (show)
-            hint ??= Adopt(SteeringHint.Build(atBottom: false));
+            hint ??= Adopt(SteeringHint.Build(atBottom: false, out hintFade));
         hint?.SetActive(show && !low);
         lowHint?.SetActive(show && low);
+        HideWhereCovered(hintFade);
+        HideWhereCovered(lowHintFade);
+    }
+
+    // A hint under a scrim, a popup or a panel cannot be followed, and would only show through it. It is faded rather
+    // than put away, so that it keeps its place to be tested in.
+    private static void HideWhereCovered(WidgetGroup? hint)
+    {
+        if (hint is not { SceneObject.ActiveInHierarchy: true, Transform: LayoutRect place })
+            return;
+        var covered = WidgetInput.HitTest(place.ScreenBounds.Center) is not null;
+        hint.Alpha = covered ? 0 : 1;
     }
 
     private SceneObject Adopt(SceneObject child)

@@ -1,4 +1,5 @@
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.UI.Kit;
 using static Koravel.UI.Kit.Elements;
 using static Koravel.UI.Kit.Layouts;
@@ -8,10 +9,11 @@ namespace Koravel.Desktop.Room;
 /// <summary>Says how the device is steered. It lies under every screen's own controls.</summary>
 internal static class SteeringHint
 {
-    private const float BelowTopButtons = 132;
+    private const float BelowTopButtons = 168;
     private const float AboveBottomButtons = 168;
 
-    public static SceneObject Build(bool atBottom) =>
+    /// <param name="hint">The hint itself, inside the canvas that is returned; it fades the hint out.</param>
+    public static SceneObject Build(bool atBottom, out WidgetGroup hint) =>
         ScreenCanvas(
             "SteeringHintCanvas",
             Depth.Background - 1,
@@ -33,5 +35,6 @@ internal static class SteeringHint
                         : Space.Medium
                 )
                 .IgnoresPointer()
+                .Out(out hint)
         );
 }

@@ -42,6 +42,7 @@ public sealed class PanoramaJourneys
             // The last photo starts stitching by itself.
             await app.TurnDevice(0, (Markers - 1) * 360f / Markers);
             await app.WaitFor("Stitching");
+            await app.Until(() => !app.Shows("SteeringHint"));
             app.Screenshot("stitching");
             var saver = await app.Saver();
             app.Screenshot("panorama");

@@ -239,5 +239,7 @@ public class EditorStateTests : ModuleTest
         public void InitSlider(float val, string text) => (Value, Text) = (val, text);
 
         public void SetText(string text) => Text = text;
+
+        public void ShowTurning(bool turns) { }
     }
 }

@@ -2,6 +2,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Scene;
 using Koravel.Scene.Placement;
+using Koravel.UI.Kit;
 
 namespace Koravel.Configurator.Toolbar;
 
@@ -15,11 +16,15 @@ public interface IHeightSlider : IActivatableUI
     void InitSlider(float val, string text);
 
     void SetText(string text);
+
+    /// <summary>Marks the slider as turning its surface rather than raising it.</summary>
+    void ShowTurning(bool turns);
 }
 
 /// <summary>Raises and lowers whatever its screen binds it to.</summary>
 /// <param name="inner">Shown only while the slider is interactable.</param>
-public sealed class HeightSlider(Slider slider, Label label, SceneObject inner) : Component, IHeightSlider
+/// <param name="icon">Above the slider: what it does to its surface.</param>
+public sealed class HeightSlider(Slider slider, Label label, SceneObject inner, Image icon) : Component, IHeightSlider
 {
     private TouchTransformer? held;
 
@@ -46,6 +51,8 @@ public sealed class HeightSlider(Slider slider, Label label, SceneObject inner) 
         label.Text = text;
         label.SceneObject.SetActive(text.Length > 0);
     }
+
+    public void ShowTurning(bool turns) => icon.Sprite = turns ? Icons.Rotate : Icons.Raise;
 
     public void OnValueChanged(float value) => OnValueChangeAction?.Invoke(value);
 

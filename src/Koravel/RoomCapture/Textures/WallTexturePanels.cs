@@ -100,8 +100,9 @@ public static class WallTexturePanels
             Alignment.Down
         );
         textures.SetTitle(groupName, Tone.OnDark);
+        // The title names the group, so the tiles stand under no header of their own.
         if (NoneMaterial is { } none)
-            textures.Add(none.InGroup(groupName));
+            textures.Add(none.InGroup(null));
         foreach (var texture in Textures.WallTextures.Values)
         {
             // Groups are told apart by name, so groups of one name share a panel.
@@ -111,7 +112,7 @@ public static class WallTexturePanels
                 new SingleTexture(
                     texture.Id,
                     texture.Name ?? texture.Id,
-                    group.Name,
+                    groupName: null,
                     texture.ThumbnailUrl,
                     galleryImagePath: null,
                     texture.MaterialParser

@@ -15,6 +15,9 @@ public static class Buttons
 
     static readonly TextStyle ToolText = new(18);
 
+    // Seven tools share a phone's width, and a word of theirs must fit in one line.
+    static readonly TextStyle PhoneToolText = new(16);
+
     // These multiply a colour or stand in for light, so they suit every edition.
     static readonly ControlColors Lightening = new(
         Color.White,
@@ -97,12 +100,21 @@ public static class Buttons
         return style.Floats ? self.Shadow() : self;
     }
 
+    // A phone's dock holds as many tools in a third of the width, so their labels may take a second line and the
+    // tools' sides are kept thin. The icons then stay in one row, above labels of one or two lines.
     static SceneObject Tool(Control control, Sprite icon, string key, ButtonStyle style) =>
-        Column(Space.Tiny, Icon(icon, style.Ink), Label(key, ToolText.In(style.Ink)).Named("Label").Centered().Lines(1))
+        Column(
+                Space.Tiny,
+                Icon(icon, style.Ink),
+                Label(key, (IsPhone ? PhoneToolText : ToolText).In(style.Ink))
+                    .Named("Label")
+                    .Centered()
+                    .Lines(IsPhone ? 2 : 1)
+            )
             .Named(key)
             .AlignItems(Align.Center)
-            .Justify(Align.Center)
-            .Padding(IsPhone ? Space.Tiny : Space.Small, Space.Tiny)
+            .Justify(IsPhone ? Align.Start : Align.Center)
+            .Padding(IsPhone ? Space.Line : Space.Small, Space.Tiny)
             .MinWidth(IsPhone ? ListRowHeight : ToolSize)
             .MinHeight(ListRowHeight)
             .Dressed(control, style, Space.Corner);

@@ -182,7 +182,7 @@ public static class ToolbarTemplate
     {
         var inner = Column(
                 Space.Tiny,
-                Icon(Icons.Raise, Tone.Muted, 28),
+                Icon(out var icon, Icons.Raise, Tone.Muted, 28),
                 Slider(out var slider, axis: Axis.Vertical).Named("HeightSlider").Height(Theme.IsPhone ? 180 : 320),
                 Label(out var value, TextStyle.Caption.In(Tone.Text))
                     .Named("HeightValue")
@@ -200,7 +200,7 @@ public static class ToolbarTemplate
             inner.At(Spot.BottomRight, (Margin, DockMargin + 96));
         else
             inner.At(Spot.Right, Margin);
-        height = new HeightSlider(slider, value, inner);
+        height = new HeightSlider(slider, value, inner, icon);
         slider.SceneObject.Add(new PointerListener { Pressed = height.OnPointerDown, Released = height.OnPointerUp });
         return Box("Height", inner).With(height);
     }

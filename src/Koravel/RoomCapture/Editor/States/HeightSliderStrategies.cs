@@ -52,8 +52,15 @@ public sealed class PolygonalSurfaceHeightSliderStrategy(IHeightSlider slider, I
 {
     public override void OnValueChange(float value) => surface.TextureAngle = value;
 
+    public override void Dispose()
+    {
+        Slider.ShowTurning(false);
+        base.Dispose();
+    }
+
     protected override void InitSliderInternal()
     {
+        Slider.ShowTurning(true);
         Slider.SetRange(0, MathF.PI);
         Slider.InitSlider(surface.TextureAngle, "");
     }

@@ -14,6 +14,9 @@ internal static class GuideTemplates
 {
     private static float Width => Theme.IsPhone ? 488 : 620;
 
+    // Tall enough for the emblem and two lines, so that the buttons stay put from step to step.
+    private const float StepHeight = 240;
+
     [Template(UniversalPopup.ContentFolder + "PanoramaTutorial")]
     private static SceneObject Panorama() =>
         Guide(
@@ -66,7 +69,7 @@ internal static class GuideTemplates
     {
         var guide = Column(
                 Space.Small,
-                Column(steps).MinHeight(288),
+                Column(steps).MinHeight(StepHeight).Justify(Align.Center),
                 skip.AlignSelf(Align.Center),
                 Row(
                     Space.Small,
