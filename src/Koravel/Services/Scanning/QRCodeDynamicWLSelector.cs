@@ -59,8 +59,11 @@ public sealed class QRCodeDynamicWLSelector : QRCodeModule
 
         foreach (var (marker, address) in OldCodes)
         {
-            if (IdentifierAfter(scannedQrCode, marker) is not { } id)
+            if (!scannedQrCode.Contains(marker, StringComparison.Ordinal))
                 continue;
+            // An old code whose identifier cannot be asked about maps to no link, whatever else it holds.
+            if (IdentifierAfter(scannedQrCode, marker) is not { } id)
+                return task + (() => task.Result = "");
             var request = new DownloadDataAction(MappingUrl(address, id));
             task += request;
             task.WaitToCompleteNonBlockingAction();

@@ -21,6 +21,9 @@ public sealed class OldCodeTests : ServerTest
     [InlineData("https://old.test/r/p/77/", "Tavelune/#app=Outlet&t=1&m=p&i=7")]
     [InlineData("https://old.test/r/v/12", "Tavelune/#app=Outlet&t=3")]
     [InlineData("https://old.test/r/p/78", "")]
+    [InlineData("https://old.test/r/v/12/r/v/old", "Tavelune/#app=Outlet&t=3")]
+    [InlineData("https://old.test/r/v//r/p/77", "")]
+    [InlineData("https://old.test/r/p/../Tavelune/#app=Outlet&t=3", "")]
     [InlineData("Tavelune/#app=Outlet&t=3", "Tavelune/#app=Outlet&t=3")]
     public void An_old_code_becomes_a_link_of_the_brand_that_the_server_names(string code, string link)
     {
