@@ -147,6 +147,14 @@ public abstract class DeepLinkAction
         HandleDeepLinkEvent.Add(RunAndClean);
     }
 
+    /// <summary>Takes back a link that waits to run, and lets other links in: what it was meant for was given up.</summary>
+    public void Withdraw()
+    {
+        HandleDeepLinkEvent.Remove(RunAndClean);
+        if (CachedDeepLink == this)
+            CachedDeepLink = null;
+    }
+
     public override string ToString() => $"{GetType().Name}({string.Join('&', QueryParameters.Keys)})";
 
     internal static void Forget()

@@ -221,6 +221,8 @@ public sealed class DynamicWLModule : AutoRegisterModule
         {
             if (edition is not null)
                 return false;
+            // Left waiting, the rest of the link would run later in the edition that is restored.
+            deepLink?.Withdraw();
             ShowUnavailable();
             return true;
         }

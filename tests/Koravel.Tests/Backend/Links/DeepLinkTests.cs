@@ -141,6 +141,24 @@ public sealed class DeepLinkTests : ModuleTest
     }
 
     [Fact]
+    public void A_withdrawn_link_never_runs_and_lets_the_next_one_in()
+    {
+        var configured = new ModuleConfiguration { Name = "Landing" };
+        configured.CustomData = new XmlDict { Keys = ["HandleDeepLink"], Values = ["True"] };
+        var landing = Register(new Probe("Landing", trace));
+        landing.Configuration = configured;
+
+        var link = DeepLinkAction.CreateAction(new NativeDeeplinkString("koravel://open?t=0&i=guest"));
+        link.Execute(resetApplication: false, forceExecuteNow: false);
+        link.Withdraw();
+        Module.LoadModule("Landing");
+        Step();
+
+        Assert.DoesNotContain("load CategoryModule", trace);
+        Assert.True(DeepLinkAction.CreateAction(new NativeDeeplinkString("koravel://open?t=3")).IsDeepLinkValid);
+    }
+
+    [Fact]
     public void The_status_of_each_link_sets_the_products_shown_and_an_unknown_kind_still_counts()
     {
         DeepLinkAction.CreateAction(new NativeDeeplinkString("koravel://open?t=9&status=test"));
