@@ -29,7 +29,7 @@ public static class UrlExtensions
             return null;
         return s[(start + 1)..]
             .Split('&')
-            .Select(piece => piece.Split('=', 2))
+            .Select(piece => piece.Split('='))
             .ToDictionary(parts => parts[0], parts => parts is [_, var value] ? value : "");
     }
 
