@@ -132,6 +132,9 @@ internal sealed class ElementLoader(ElementInstance element, IPredicateContext c
         shadow.ShadowResource = picture;
         var material = shadow.GetRenderer().Material;
         material.MainTexture = picture.Texture;
+
+        // The material goes round with the pooled object, so the flip must not build on its last scale.
+        material.MainTextureScale = Vector2.One;
         FlippingTexture(material, ShaderProperty.MainTexture);
     }
 
