@@ -29,7 +29,9 @@ static class ContentLoader
                 else if (asset is { Name: "fonts_FontBold", Asset: Font boldFace })
                     bold = boldFace;
             }
-            medium?.BoldFace = bold;
+            // Bold text in the medium face borrows the bold face's glyphs; one face alone is left as it is.
+            if (medium is not null && bold is not null)
+                medium.BoldFace = bold;
         }
     }
 
