@@ -53,6 +53,12 @@ public sealed class App
 
     public IReadOnlyCollection<LogEntry> Logged => log.Entries;
 
+    /// <summary>The logged errors that will fail the journey, or null while there are none.</summary>
+    internal string? Complaint => log.Complaint;
+
+    /// <summary>Whether a field has the focus and the window has asked for text.</summary>
+    internal bool TakesText => input.TakesText;
+
     /// <summary>Whether the program has asked to end. Its frames go on until the script is over.</summary>
     public bool HasQuit => FrameLoop.QuitRequested;
 
@@ -177,7 +183,7 @@ public sealed class App
     /// <summary>Types into the field that has the focus.</summary>
     public async Task Type(string text)
     {
-        await Until(() => input.TakesText, "a field that takes text");
+        await Until(() => TakesText, "a field that takes text");
         using (SystemInput.EnterText(text))
             await Settle();
     }
