@@ -5,6 +5,7 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
+using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product.Pricing;
@@ -84,6 +85,20 @@ public sealed class OpeningTests : SofaTest
         Controls.AnswerGarbage("product_details", times: 1);
         Assert.True(RunToEnd(new FurnitureInstanceFactory().CrateFurnitureTask("51")).CanceledOrFailed);
         Assert.Single(Open().Elements);
+    }
+
+    // The one without a price opens, and shows none.
+    [Theory]
+    [InlineData(".mqb", false)]
+    [InlineData("only_timestamp", true)]
+    public void A_garbled_mesh_or_price_is_a_warning_and_the_next_open_fetches_it_again(string address, bool opens)
+    {
+        Controls.AnswerGarbage(address, times: 1);
+        var opening = RunToEnd(new FurnitureInstanceFactory().CrateFurnitureTask("51"));
+        Assert.Equal(opens, opening.FinishedWithSuccess);
+        Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("cannot be read"));
+        Assert.True(ResourceManager.VirtualFileManager.CanReleaseMemory);
+        Assert.Equal(100, Open().Configuration.Price?.Sum);
     }
 
     [Theory]

@@ -96,7 +96,9 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
     public LegacyResultTask<Dictionary<string, object?>> DeserializeJsonTask(string JsonAsString)
     {
         var task = new LegacyResultTask<Dictionary<string, object?>>("", ExecutionPolicy.StopOnFail);
-        return task + (() => Reading(task, () => _ = new ProductDetails(task.Result = Parse(JsonAsString))));
+        return task + (() => MalformedAnswer.Read(task, "a product", Read));
+
+        void Read() => _ = new ProductDetails(task.Result = Parse(JsonAsString));
     }
 
     /// <summary>In bytes.</summary>
@@ -122,7 +124,7 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
         };
         task += download;
         task.WaitToCompleteNonBlockingAction();
-        task += () => Reading(task, () => task.Result = PriceStamp(download));
+        task += () => MalformedAnswer.Read(task, "a product", () => task.Result = PriceStamp(download));
         task.TaskCompleted += () =>
         {
             if (task.FinishedWithSuccess && changeDataStatusAfterCompletrion)
@@ -151,7 +153,7 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
         }
         catch (Exception error)
             when (error is NotEnoughStorageException or IOException or UnauthorizedAccessException
-                || ProductDetails.IsMalformed(error)
+                || MalformedAnswer.IsMalformed(error)
             )
         {
             task = new LegacyTask("", ExecutionPolicy.StopOnFail);
@@ -210,7 +212,7 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
         task += () =>
         {
             if (task.Error is null)
-                Reading(task, AppendCopy);
+                MalformedAnswer.Read(task, "a product", AppendCopy);
         };
         task.TaskCompleted += () => Store(task.FinishedWithSuccess ? Downloaded : Error);
         return task;
@@ -228,20 +230,6 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
 
     private static string? PriceStamp(DownloadDataAction answer) =>
         JsonAnswer.Parse(answer.ResultText).Text("timestamp");
-
-    /// <summary>A malformed answer is the server's fault, not the program's: it fails the task without a crash report.</summary>
-    private static void Reading(LegacyTask task, Action read)
-    {
-        try
-        {
-            read();
-        }
-        catch (Exception error) when (ProductDetails.IsMalformed(error))
-        {
-            Log.Warning($"The server sent a product that cannot be read: {error.Message}");
-            task.Error = error;
-        }
-    }
 
     private LegacyTask PrepareCopy(ProductDetails details, string? priceTimestamp, string json)
     {

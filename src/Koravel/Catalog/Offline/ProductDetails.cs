@@ -56,10 +56,6 @@ internal sealed class ProductDetails
     public static string? Text(IDictionary<string, object?> json, string key) =>
         Value(json, key) is { } value ? Convert.ToString(value, CultureInfo.InvariantCulture) : null;
 
-    /// <summary>Whether an error means that a document is not what it should be.</summary>
-    public static bool IsMalformed(Exception error) =>
-        error is FormatException or OverflowException or UnsafePathException or Newtonsoft.Json.JsonException;
-
     private static object? Value(IDictionary<string, object?> json, string key) =>
         json.TryGetValue(key, out var value) ? value : null;
 }

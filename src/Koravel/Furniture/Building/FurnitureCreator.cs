@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Backend.Requests;
 using Koravel.Core.Events;
 using Koravel.Core.Logging;
 using Koravel.Engine.Maths;
@@ -103,7 +104,7 @@ public sealed class FurnitureCreator
             furniture.Elements[key] = element;
             new ElementLoader(element, configuration.CreatePredicateContext(furniture.Configuration)).Load();
         }
-        catch (Exception error)
+        catch (Exception error) when (!MalformedAnswer.IsMalformed(error))
         {
             Log.Info($"{LogManager.Instance.Current}");
             Log.Error($"{error.Message}\n{error.StackTrace}");

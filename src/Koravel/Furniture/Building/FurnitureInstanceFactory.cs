@@ -95,8 +95,19 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         void Build()
         {
             ResourceManager.VirtualFileManager.CanReleaseMemory = false;
-            task.Result = furnitureCreator.CreateNewFurniture(confifuration.Info, confifuration);
-            ResourceManager.VirtualFileManager.CanReleaseMemory = true;
+            try
+            {
+                MalformedAnswer.Read(
+                    task,
+                    "a mesh",
+                    () => task.Result = furnitureCreator.CreateNewFurniture(confifuration.Info, confifuration)
+                );
+            }
+            finally
+            {
+                // Or a failed build would keep every file in memory from then on.
+                ResourceManager.VirtualFileManager.CanReleaseMemory = true;
+            }
         }
     }
 

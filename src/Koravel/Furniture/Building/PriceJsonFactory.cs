@@ -70,10 +70,15 @@ public static class PriceJsonFactory
         return task + Continue;
 
         void Continue() =>
-            task += next(
-                JsonFields
-                    .ToObject(JsonNetPrimitives.Deserialize<object>(request.ResultText ?? ""))
-                    .ReadText("timestamp")
+            MalformedAnswer.Read(
+                task,
+                "a price",
+                () =>
+                    task += next(
+                        JsonFields
+                            .ToObject(JsonNetPrimitives.Deserialize<object>(request.ResultText ?? ""))
+                            .ReadText("timestamp")
+                    )
             );
     }
 
