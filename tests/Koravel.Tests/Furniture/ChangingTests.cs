@@ -3,6 +3,7 @@ using Koravel.Configurator;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
+using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
@@ -54,7 +55,8 @@ public sealed class ChangingTests : SofaTest
         if (failing == "download")
             Controls.Fail("/sofa/");
 
-        Assert.ThrowsAny<Exception>(() => Pick(sofa, "dds"));
+        Assert.True(FurnitureConfigurationExchanger.IsReported(Assert.ThrowsAny<Exception>(() => Pick(sofa, "dds"))));
+        Assert.True(ResourceManager.VirtualFileManager.CanReleaseMemory);
         Assert.Equal("flag", sofa.GetUniformChoice("cover"));
         Assert.Equal(3, sofa.GetAllWireframeChildren().Count());
         Assert.Equal(references, ReferencesHeld);
@@ -91,6 +93,17 @@ public sealed class ChangingTests : SofaTest
 
         Assert.ThrowsAny<OperationCanceledException>(() => Finish(pick));
         Assert.Equal(0, ReferencesHeld);
+    }
+
+    [Fact]
+    public void A_second_reset_while_the_first_rebuilds_the_product_does_nothing()
+    {
+        var sofa = Open();
+        Pick(sofa, "moss");
+        var (first, second) = (sofa.Revert(), sofa.Revert());
+        Finish(first);
+        Finish(second);
+        Assert.Equal(("flag", false), (sofa.GetUniformChoice("cover"), sofa.CanBeUndone));
     }
 
     [Fact]

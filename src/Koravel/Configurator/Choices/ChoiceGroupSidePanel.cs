@@ -2,6 +2,8 @@ using Koravel.Configurator.Pickers;
 using Koravel.Core.Mediators;
 using Koravel.Core.Threading;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Building;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
@@ -119,6 +121,10 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
                     tile.GalleryTaskIfAny(),
                     temporaryChoice: false
                 );
+        }
+        catch (Exception failure) when (FurnitureConfigurationExchanger.IsReported(failure))
+        {
+            Log.Warning($"The pick was not applied: {failure.Message}");
         }
         finally
         {

@@ -2,6 +2,8 @@ using Koravel.Backend.Configuration;
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Mediators;
 using Koravel.Core.Threading;
+using Koravel.Engine.Timing;
+using Koravel.Furniture.Building;
 using Koravel.Furniture.Instances;
 using Koravel.UI.Kit;
 using Koravel.UI.Panels;
@@ -66,8 +68,19 @@ public sealed class ModuleSidePanel : TexturePickerSidePanel
         return false;
     }
 
-    private static void OnItemClicked(SidePanelOnClickContext<SingleTexture> click) =>
-        SignalMediator.Koravel_ModuleChanged(click.Model?.Id, click.Model?.GalleryTaskIfAny()).Forget();
+    private static void OnItemClicked(SidePanelOnClickContext<SingleTexture> click) => ChangeSection(click).Forget();
+
+    private static async Task ChangeSection(SidePanelOnClickContext<SingleTexture> click)
+    {
+        try
+        {
+            await SignalMediator.Koravel_ModuleChanged(click.Model?.Id, click.Model?.GalleryTaskIfAny());
+        }
+        catch (Exception failure) when (FurnitureConfigurationExchanger.IsReported(failure))
+        {
+            Log.Warning($"The section was not added: {failure.Message}");
+        }
+    }
 
     /// <summary>Greys out what fits nowhere, and keeps a section chosen that does fit.</summary>
     public sealed class ModuleContentValidator(ModuleSidePanel panel) : ISidePanelContentValidator<SingleTexture>

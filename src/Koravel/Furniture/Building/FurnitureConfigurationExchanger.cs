@@ -25,6 +25,11 @@ public interface IFurnitureConfigurationExchanger
 public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureInstanceFactory)
     : IFurnitureConfigurationExchanger
 {
+    private const string Reported = "Koravel.Reported";
+
+    /// <summary>Whether the toast has told the user of this failure, so that nobody else needs to.</summary>
+    public static bool IsReported(Exception error) => error.Data.Contains(Reported);
+
     public async Task SetProductConfiguration(
         FurnitureInstance furniture,
         FurnitureConfiguration furnitureConfiguration,
@@ -59,9 +64,14 @@ public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureIns
         catch (Exception error) when (error is not OperationCanceledException)
         {
             ReportFailure();
+            error.Data[Reported] = true;
             throw;
         }
-        files.CanReleaseMemory = true;
+        finally
+        {
+            // Or a failed change would keep every file in memory from then on.
+            files.CanReleaseMemory = true;
+        }
         files.ReleaseMemory();
     }
 

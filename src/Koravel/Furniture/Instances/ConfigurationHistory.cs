@@ -53,6 +53,9 @@ public static class ConfigurationHistory
         public async Task Revert()
         {
             var history = furniture.PreviousConfigs;
+            // A reset that is still rebuilding the product has taken the whole history with it.
+            if (history.IsEmpty)
+                return;
             var entries = history.ToArray();
             try
             {
