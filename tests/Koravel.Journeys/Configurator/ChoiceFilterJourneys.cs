@@ -5,7 +5,7 @@ using Koravel.Scene;
 
 namespace Koravel.Journeys.Configurator;
 
-/// <summary>A shopper narrows the sofa's long list of fabrics by a word and by a colour, and then sees them all again.</summary>
+/// <summary>A shopper narrows the sofa's long list of fabrics by a word and by a colour, then sees all of them again.</summary>
 public sealed class ChoiceFilterJourneys
 {
     // The sofa's velvets, in the order of their group and then their own.
@@ -35,7 +35,7 @@ public sealed class ChoiceFilterJourneys
             await app.Click("Collection");
             await app.WaitFor("Sand weave");
             var before = app.Stage.Capture();
-            Assert.Equal(["Sand weave", "Pebble weave"], Fabrics(app)[..2]);
+            AssertListed(app, ["Sand weave", "Pebble weave", "Graphite weave"]);
 
             await app.Click("configurator_SearchAndFilter");
             await app.Fill("configurator_SearchHint", "VELVET");
@@ -64,15 +64,19 @@ public sealed class ChoiceFilterJourneys
             await app.Click("Clear all");
             await app.Click("Show results");
             await app.WaitFor("Sand weave");
-            Assert.Equal(["Sand weave", "Pebble weave"], Fabrics(app)[..2]);
+            // The fabric picked last leads the whole list again, marked as a recent pick.
+            AssertListed(app, ["Teal velvet", "Sand weave", "Pebble weave"]);
+            Assert.True(app.Shows("RecentlyUsed"));
+            app.Screenshot($"{device}-recent-pick-first");
         });
 
-    // A phone shows one row of swatches whole, so the list is compared as far as it is in view.
+    // A phone shows one row of swatches whole, so lists are compared as far as both go.
     private static void AssertListed(App app, string[] fabrics)
     {
         var shown = Fabrics(app);
-        Assert.True(shown.Length >= Math.Min(fabrics.Length, 3), string.Join(", ", shown));
-        Assert.Equal(fabrics[..shown.Length], shown);
+        var length = Math.Min(shown.Length, fabrics.Length);
+        Assert.True(length >= Math.Min(fabrics.Length, 3), string.Join(", ", shown));
+        Assert.Equal(fabrics[..length], shown[..length]);
     }
 
     private static string[] Fabrics(App app) =>
