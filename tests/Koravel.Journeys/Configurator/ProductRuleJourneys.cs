@@ -9,10 +9,12 @@ public sealed class ProductRuleJourneys
 {
     private const string PinLegsNotice = "Leather comes on metal pin legs. You can change them under Legs.";
 
-    [Fact]
-    public Task Choosing_leather_puts_the_sofa_on_pin_legs_and_says_so() =>
-        Journey
-            .OnPc.With("koravel://open?t=1&m=p&i=1001")
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task Choosing_leather_puts_the_sofa_on_pin_legs_and_says_so(string device) =>
+        (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+            .With("koravel://open?t=1&m=p&i=1001")
             .Run(async app =>
             {
                 await app.WaitForText("PriceLabel", "Price: 1,960.00 €");
@@ -25,7 +27,7 @@ public sealed class ProductRuleJourneys
                 await app.WaitFor(PinLegsNotice);
                 await app.WaitForText("PriceLabel", "Price: 3,190.00 €");
                 Assert.Equal("pin", Uniform("legs"));
-                app.Screenshot("sofa-leather-rule");
+                app.Screenshot($"sofa-leather-rule-{device}");
             });
 
     // The armchair's document has no menu and no predicates, and is priced by grades and rules:
