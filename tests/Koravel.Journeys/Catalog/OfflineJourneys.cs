@@ -76,6 +76,8 @@ public class OfflineJourneys
             .Run(async app =>
             {
                 await app.WaitFor("Some downloads were not finished. Continue them now?");
+                await app.Settle();
+                app.Screenshot("resume-prompt");
                 await app.Click("Yes");
                 await app.OpenCategories();
                 await app.OpenCategory("Sofas");
