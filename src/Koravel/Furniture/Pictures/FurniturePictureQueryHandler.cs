@@ -110,16 +110,16 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
         );
         RulerManager.Instance.HideRulers();
         RulerManager.Instance.CalculateRuler();
-        state.HiddenObjects.ForEach(shown => shown.SetActive(false));
+        state.DisabledElements.ForEach(shown => shown.SetActive(false));
         furniture.HideShadows = !photoInfo.ShowShadow;
         return state;
     }
 
     private static void RevertPictureChanges(FurnitureInstance furniture, RememberedState rememberedState)
     {
-        rememberedState.HiddenObjects.ForEach(hidden => hidden.SetActive(true));
+        rememberedState.DisabledElements.ForEach(hidden => hidden.SetActive(true));
         furniture.HideShadows = rememberedState.HideShadows;
-        if (rememberedState.RulersVisible)
+        if (rememberedState.RulerVisible)
             RulerManager.Instance.ShowRulers();
         furniture.CalculateIndexes();
     }
@@ -143,5 +143,5 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
         }
     }
 
-    private sealed record RememberedState(bool HideShadows, bool RulersVisible, List<SceneObject> HiddenObjects);
+    private sealed record RememberedState(bool HideShadows, bool RulerVisible, List<SceneObject> DisabledElements);
 }
