@@ -14,6 +14,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Scene.Cameras;
 using Koravel.Storage.Helpers;
 using Koravel.WebBridge;
 
@@ -101,7 +102,9 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
         var floorShadows = SceneGraph
             .FindAll<MeshRenderer>()
             .Where(renderer => !photoInfo.ShowShadow && renderer.SharedMaterial?.Shader == Shader.ShadowCatcher);
-        var hidden = ghosts.Concat<Component>(floorShadows).Select(component => component.SceneObject);
+        // The stage's floor lines help to place a product, but have no place in its picture.
+        var grids = SceneGraph.FindAll<GridOverlay>().Select(grid => grid.Floor).OfType<SceneObject>();
+        var hidden = ghosts.Concat<Component>(floorShadows).Select(component => component.SceneObject).Concat(grids);
 
         var state = new RememberedState(
             furniture.HideShadows,
