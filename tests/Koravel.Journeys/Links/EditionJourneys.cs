@@ -56,6 +56,30 @@ public sealed class EditionJourneys
             );
         });
 
+    [Fact]
+    public Task An_edition_seen_before_still_opens_when_its_content_cannot_be_updated() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.DismissHints();
+            DesktopProgram.FollowLink(HalvernSofa);
+            await app.WaitFor("PriceLabel");
+            await BackUntil(app, () => AppLifecycle.All.Count == 1);
+            await app.WaitFor("Sofas");
+
+            app.AllowError("wlfilelist");
+            app.Server.Fail("wlfilelist/Halvern");
+            DesktopProgram.FollowLink(HalvernSofa);
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
+            Assert.Equal("imperial", InitialConfiguration.Current.AppUnit);
+            Assert.False(app.Shows("No connection"));
+
+            await BackUntil(app, () => AppLifecycle.All.Count == 1);
+            await app.WaitFor("Sofas");
+            Assert.Equal("Morvessa", InitialConfiguration.Current.InternalAppName);
+        });
+
     private static string DatabaseName() => ((SQLiteDatabaseRegistration)Module.GetDefaultDatabase()).DatabaseName;
 
     /// <summary>Goes back as a user would: past the hints, then with the screens' own back buttons.</summary>

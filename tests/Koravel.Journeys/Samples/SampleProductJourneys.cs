@@ -59,8 +59,11 @@ public sealed class SampleProductJourneys
             var asDds = app.Stage.Capture();
             Assert.True(FromAfar(asDds).Matches(FromAfar(asPng)));
 
-            pouf.Refresh(saveConfig: false);
-            Assert.True(app.Stage.Capture().Matches(asDds));
+            for (var rebuild = 0; rebuild < 2; rebuild++)
+            {
+                pouf.Refresh(saveConfig: false);
+                Assert.True(app.Stage.Capture().Matches(asDds));
+            }
 
             var print = pouf.GetAllWireframeChildren().Single().GetRenderer().SharedMaterials[0];
             print.SetTextureScale(

@@ -56,6 +56,8 @@ public sealed class CacheTests : SofaTest
             ).CanceledOrFailed
         );
         Assert.Equal((0, 1), (ReferencesHeld, Controls.CountRequests("/sofa/")));
+        Assert.Null(MaterialParser.FromJson(Sofa.Json("{ shaderType: 'standard', params: 5 }"), "wall"));
+        Assert.Null(MaterialParser.FromJson(Sofa.Json("{ shaderType: 'glass', params: {} }"), "wall"));
 
         static MaterialParser Parser(string members) =>
             MaterialParser.FromJson(Sofa.Json($"{{ shaderType: 'standard', params: {{ {members} }} }}"), "wall")!;

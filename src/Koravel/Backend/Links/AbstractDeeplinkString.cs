@@ -35,7 +35,7 @@ public abstract class AbstractDeeplinkString : IDeeplinkString
     {
         var decoded = new Dictionary<string, string>();
         foreach (var (key, value) in query ?? [])
-            decoded.Add(Uri.UnescapeDataString(key), Uri.UnescapeDataString(value.Replace('+', ' ')));
+            decoded.Add(Uri.UnescapeDataString(key), Uri.UnescapeDataString(value));
         return decoded;
     }
 }

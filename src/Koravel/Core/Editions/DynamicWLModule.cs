@@ -149,6 +149,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
     )
     {
         private AppConfiguration? edition;
+        private bool editionRead;
 
         public void Begin()
         {
@@ -206,6 +207,12 @@ public sealed class DynamicWLModule : AutoRegisterModule
                 for (var loading = ContentManager.LoadContentCoroutine(); loading.MoveNext(); )
                     yield return loading.Current;
             }
+            UseEdition();
+        }
+
+        private void UseEdition()
+        {
+            editionRead = true;
             try
             {
                 edition = ServerConfig.FromXMLFile<AppConfiguration>(WLPaths.AppConfigurationXML);
@@ -219,6 +226,10 @@ public sealed class DynamicWLModule : AutoRegisterModule
 
         private bool IsAbandoned()
         {
+            // A failed update skips the step above; an edition kept from an earlier switch still starts, and the
+            // start-up decision then judges it as it judges any start.
+            if (!editionRead && File.Exists(WLPaths.AppConfigurationXML))
+                UseEdition();
             if (edition is not null)
                 return false;
             // Left waiting, the rest of the link would run later in the edition that is restored.

@@ -40,9 +40,12 @@ internal sealed class ElementLoader(ElementInstance element, IPredicateContext c
     private void WireframeLoader(WireframeInstance wireframe, IDictionary<string, object?>? nested)
     {
         var info = wireframe.Info;
-        var key = info.Variable.Key ?? "";
-        if (info.Variable.Type == VariableType.name)
-            key = element.Configuration.GetVariableValue(key);
+        var key = info.Variable switch
+        {
+            { Type: VariableType.value, Key: { } literal } => literal,
+            { Type: VariableType.name, Key: { } slug } => element.Configuration.TryGetVariableValue(slug) ?? "",
+            _ => "",
+        };
 
         foreach (var placement in info.Transforms[key].Where(placement => placement.Aplicable(context)))
         {
@@ -129,6 +132,9 @@ internal sealed class ElementLoader(ElementInstance element, IPredicateContext c
         shadow.ShadowResource = picture;
         var material = shadow.GetRenderer().Material;
         material.MainTexture = picture.Texture;
+
+        // The material goes round with the pooled object, so the flip must not build on its last scale.
+        material.MainTextureScale = Vector2.One;
         FlippingTexture(material, ShaderProperty.MainTexture);
     }
 

@@ -19,12 +19,8 @@ public abstract class MaterialParser(string shaderName, string materialId, IDict
     {
         dict.TryGetValue("shaderType", out var shaderType);
         dict.TryGetValue("params", out var parameters);
-        return shaderType is ShadersObject.Standard
-            ? new StandardShaderMaterialParser(
-                ShadersObject.Standard,
-                materialId,
-                parameters as IDictionary<string, object?>
-            )
+        return (shaderType, parameters) is (ShadersObject.Standard, IDictionary<string, object?> standard)
+            ? new StandardShaderMaterialParser(ShadersObject.Standard, materialId, standard)
             : null;
     }
 

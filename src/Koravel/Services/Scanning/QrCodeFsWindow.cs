@@ -12,9 +12,16 @@ public sealed class QrCodeFsWindow : FullscreenWindow
     private IQrCodeTexture? QrTexture =>
         field ??= SceneObject.GetAllInChildren<IQrCodeTexture>(includeInactive: true).FirstOrDefault();
 
-    public void HideUi() => QrCodeCanvas?.SetActive(false);
+    /// <summary>Hides what is drawn over the picture and the content shown, while another screen is on top.</summary>
+    public void HideUi() => SetUiActive(false);
 
-    public void ShowUi() => QrCodeCanvas?.SetActive(true);
+    public void ShowUi() => SetUiActive(true);
+
+    private void SetUiActive(bool active)
+    {
+        QrCodeCanvas?.SetActive(active);
+        CurrentSceneObject.SetActive(active);
+    }
 
     protected override void OnOrientationEnter(SceneObject content, ScreenOrientation orientation, object? state)
     {

@@ -31,6 +31,7 @@ public sealed class DeepLinkTests : ModuleTest
     [InlineData("Halvern#t=3", "https", "t=3")]
     [InlineData("koravel://open?t=0&i=Ann%20Lee%26Co", "koravel", "t=0 i=Ann Lee&Co")]
     [InlineData("koravel://open", "koravel", "")]
+    [InlineData("koravel://open?t=3&token=ab+c%2Bd", "koravel", "t=3 token=ab+c+d")]
     public void A_link_is_read_with_its_query_decoded_and_a_bare_one_below_the_web_base(
         string text,
         string scheme,
