@@ -71,6 +71,19 @@ public sealed class RandomUser
     /// <exception cref="JourneyException">An error was logged, or the screen could not be left.</exception>
     public async Task<int> Play(int steps)
     {
+        try
+        {
+            return await TakeSteps(steps);
+        }
+        catch (Exception error)
+        {
+            log.WriteLine($"Failed: {error}");
+            throw;
+        }
+    }
+
+    private async Task<int> TakeSteps(int steps)
+    {
         var nextWayOut = NextWayOut();
         for (step = 1; step <= steps && !app.HasQuit; step++)
         {
@@ -275,19 +288,16 @@ public sealed class RandomUser
     private void Note(string what)
     {
         var line = $"{step, 6} [{Module.ActiveModule?.UniqueModuleName}] {what}";
+        // At once, so that the log tells the last step also when the program dies.
         log.WriteLine(line);
+        log.Flush();
         recent.Enqueue(line);
         if (recent.Count > RememberedSteps)
             recent.Dequeue();
     }
 
-    private JourneyException Failure(string what)
-    {
-        log.WriteLine($"Failed: {what}");
-        log.Flush();
-        return new JourneyException(
-            $"At step {step}: {what}\nOn the screen: {string.Join(" | ", app.Texts)}\nThe last steps:\n"
-                + string.Join('\n', recent)
+    private JourneyException Failure(string what) =>
+        new(
+            $"At step {step}: {what}\nOn the screen: {string.Join(" | ", app.Texts)}\nThe last steps:\n{string.Join('\n', recent)}"
         );
-    }
 }
