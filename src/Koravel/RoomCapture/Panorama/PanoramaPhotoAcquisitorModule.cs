@@ -44,6 +44,7 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
     private IDisposable? photoCount;
     private TaskCompletionSource<float?>? getLatestLightEstimationDataTask;
     private Camera? hiddenFrom;
+    private UniversalPopup? sceneWarning;
     private bool startedTakingPhotos;
 
     public required Camera AcquisitionCamera { get; init; }
@@ -149,7 +150,7 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
             FindFloor();
             return;
         }
-        var warning = UniversalPopup.CreateTextPopup(
+        var warning = sceneWarning = UniversalPopup.CreateTextPopup(
             "popup_Warning",
             "popup_LoseScenePanoramaWarning",
             "popup_Yes",
@@ -170,6 +171,10 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
     protected override void OnUnload(bool loadPreviousModule)
     {
         base.OnUnload(loadPreviousModule);
+        // Left another way, the capture takes its question along: a late "No" would step back from the next screen.
+        if (sceneWarning.IsAlive())
+            sceneWarning.DestroyPopup();
+        sceneWarning = null;
         panoramaSubscription?.Dispose();
         photoCount?.Dispose();
         (panoramaSubscription, photoCount) = (null, null);
