@@ -1,0 +1,81 @@
+using Koravel.Core.Utilities;
+using Koravel.Furniture.Configuration;
+using Koravel.Product;
+using Koravel.Product.Predicates;
+using Koravel.Product.Pricing;
+using Koravel.Server;
+using Koravel.Testing;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Tests.Product;
+
+/// <summary>Damaged product and price documents give a product and a price, or a refusal that names the fault.</summary>
+public sealed class MutatedDocumentTests : SteppedTest
+{
+    private readonly TestProfile profile = new();
+
+    public override void Dispose()
+    {
+        profile.Dispose();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("1009")]
+    [InlineData("1005")]
+    [InlineData("1002")]
+    public void A_damaged_product_document_is_read_or_refused(string id) =>
+        Mutations.Check(
+            Mutations.OfText(Text($"products/{id}/product.json"), seed: int.Parse(id)),
+            mutation => _ = new ProductInfo(Tree(mutation.Text)),
+            IsRefusal
+        );
+
+    // 1001 is priced element by element, 1002 by strategies.
+    [Theory]
+    [InlineData("1001", "default")]
+    [InlineData("1002", "default")]
+    [InlineData("1013", "us")]
+    public void A_damaged_price_document_prices_the_configuration_or_is_refused(string id, string list)
+    {
+        var product = new ProductInfo(Tree(Text($"products/{id}/product.json")));
+        var listing = JObject.Parse(Text($"products/{id}/configurations/{id}.json"));
+        listing["configuration"]!["product_id"] = product.Id;
+        var configuration = new FurnitureConfiguration(
+            JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(listing["configuration"]!)!,
+            null
+        )
+        {
+            Info = product,
+        };
+
+        Mutations.Check(
+            Mutations.OfText(Text($"products/{id}/prices/{list}.json"), seed: int.Parse(id) + list.Length),
+            mutation => PriceCalculator.GetPriceCalculator(Tree(mutation.Text)).Calculate(configuration),
+            IsRefusal
+        );
+    }
+
+    // A rule that is incomplete fails when it is reached, and says so.
+    private static bool IsRefusal(Exception error) =>
+        error is FormatException or InvalidDataException or JsonException or KeyNotFoundException or OverflowException
+        || (error is InvalidOperationException && error.TargetSite?.DeclaringType == typeof(Predicate));
+
+    private static string Text(string path) =>
+        File.ReadAllText(Path.Combine(ShippedCatalog.Folder, path)) is var text && path.EndsWith("product.json")
+            ? WithIds(text, Path.GetFileName(Path.GetDirectoryName(path))!)
+            : text;
+
+    // The server fills in the ids and the time that a file in the catalog leaves out.
+    private static string WithIds(string text, string id)
+    {
+        var document = JObject.Parse(text);
+        (document["id"], document["unity"]!["id"], document["modified_date"]) = (id, id, "");
+        return document.ToString();
+    }
+
+    private static IDictionary<string, object?> Tree(string json) =>
+        JsonNetPrimitives.Deserialize<object>(json) as IDictionary<string, object?>
+        ?? throw new FormatException("The document is not an object.");
+}
