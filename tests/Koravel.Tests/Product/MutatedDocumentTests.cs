@@ -1,6 +1,8 @@
+using System.Numerics;
 using Koravel.Core.Utilities;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
+using Koravel.Product.Json;
 using Koravel.Product.Predicates;
 using Koravel.Product.Pricing;
 using Koravel.Server;
@@ -55,6 +57,18 @@ public sealed class MutatedDocumentTests : SteppedTest
             mutation => PriceCalculator.GetPriceCalculator(Tree(mutation.Text)).Calculate(configuration),
             IsRefusal
         );
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_is_a_fault_of_the_document()
+    {
+        // A number beyond 64 bits is read as a BigInteger, which converts to nothing.
+        var huge = BigInteger.Pow(2, 64);
+        object?[] wrong = [new List<object?>(), new Dictionary<string, object?>(), huge];
+
+        Assert.All(wrong, value => Assert.Throws<FormatException>(() => JsonFields.ToInt(value)));
+        Assert.All(wrong, value => Assert.Throws<FormatException>(() => JsonFields.ToBool(value)));
+        Assert.Throws<FormatException>(() => JsonNode<double>.CreateNode(huge));
     }
 
     // A rule that is incomplete fails when it is reached, and says so.
