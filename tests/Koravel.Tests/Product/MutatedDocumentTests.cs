@@ -74,7 +74,7 @@ public sealed class MutatedDocumentTests : SteppedTest
     // A rule that is incomplete fails when it is reached, and says so.
     private static bool IsRefusal(Exception error) =>
         error is FormatException or InvalidDataException or JsonException or KeyNotFoundException or OverflowException
-        || (error is InvalidOperationException && error.TargetSite?.DeclaringType == typeof(Predicate));
+        || error is InvalidOperationException { Message: Predicate.IncompleteMessage };
 
     private static string Text(string path) =>
         File.ReadAllText(Path.Combine(ShippedCatalog.Folder, path)) is var text && path.EndsWith("product.json")
