@@ -242,7 +242,9 @@ public static partial class Mutations
                 given.Wait();
                 if (stopped)
                     return;
-                var before = GC.GetAllocatedBytesForCurrentThread();
+                // Counted for the whole process, whose other threads wait meanwhile: the count of a thread leaves out
+                // large objects.
+                var before = GC.GetTotalAllocatedBytes(precise: true);
                 Exception? error = null;
                 try
                 {
@@ -252,7 +254,7 @@ public static partial class Mutations
                 {
                     error = thrown;
                 }
-                outcome = (error, GC.GetAllocatedBytesForCurrentThread() - before);
+                outcome = (error, GC.GetTotalAllocatedBytes(precise: true) - before);
                 done.Release();
             }
         }
