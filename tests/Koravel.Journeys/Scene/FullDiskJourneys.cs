@@ -4,7 +4,10 @@ using Koravel.Scene.Modules;
 
 namespace Koravel.Journeys.Scene;
 
-/// <summary>With no space left on the disk, saving a room, a picture or a download gives the user a message.</summary>
+/// <summary>
+/// With no space left on the disk, saving a room, a picture or a download gives the user a message, and the catalog can
+/// still be browsed.
+/// </summary>
 public sealed class FullDiskJourneys
 {
     private const int DiskMegabytes = 128;
@@ -45,6 +48,12 @@ public sealed class FullDiskJourneys
                 await app.Click("Download");
                 await app.Until(() => app.ShowsTextWith("not enough free space"));
                 app.Screenshot("download-on-a-full-disk");
+
+                // Browsing goes on with what can be shown: a list that cannot be stored is not an error.
+                await app.Click("Back");
+                await app.Click("Armchairs");
+                await app.WaitFor("ProductName");
+                app.Screenshot("catalog-on-a-full-disk");
             });
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Koravel.Core.Modules;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
@@ -56,7 +57,16 @@ public sealed class KillJourneys(ITestOutputHelper output)
             output.WriteLine(ending.Split('\n').LastOrDefault(line => line.StartsWith(Killed)) ?? "");
         }
 
-        await Journey.OnPc.In(profile).Run(async app => await app.OpenCategories());
+        // Every room that a run listed opens.
+        await Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                var rooms = Module.GetDefaultDatabase().RetrieveAll<SceneRecord>().ToList();
+                Assert.NotEmpty(rooms);
+                Assert.All(rooms, room => ScenesManager.Instance.GetScene<FreezeScene>(room.ScenePath).Release());
+            });
     }
 
     // The killer is a thread of its own, so that the kill lands at any point of a frame or of a background job.
