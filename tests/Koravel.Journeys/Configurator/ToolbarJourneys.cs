@@ -1,3 +1,4 @@
+using Koravel.Configurator;
 using Koravel.Configurator.Rulers;
 using Koravel.Core.Modules;
 using Koravel.Driver;
@@ -15,6 +16,8 @@ public sealed class ToolbarJourneys
     private const string NoAR = "This device doesn't support augmented reality.";
 
     private static string? Active => Module.ActiveModule?.UniqueModuleName;
+
+    private static string? Price => SceneContext.Current.AllProducts[0].Configuration.Price?.TotalPriceFormattedString;
 
     private static string? Cover =>
         SceneContext.Current.AllProducts[0].Configuration.Elements.Values.First().Variables.GetValueOrDefault("cover");
@@ -90,6 +93,46 @@ public sealed class ToolbarJourneys
             app.Screenshot("summary-refused-while-making-a-material");
             Assert.Equal("GlobalConfiguratorModule", Active);
         });
+
+    [Fact]
+    public Task Quick_picks_during_a_slow_download_and_a_server_that_fails_leave_a_valid_sofa() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click(Sofa);
+                await app.Until(() => Active == "VRModule");
+                await app.Click("Customize");
+                await app.Click("Fabric");
+                await app.Click("Collection");
+                await app.WaitUntilGone("ImagePlaceholder");
+                var tiles = new[] { "Mist linen", "Indigo linen", "Ochre linen" }.Select(app.BoundsOf).ToList();
+
+                app.Server.Slow(TimeSpan.FromSeconds(3), "media/");
+                foreach (var tile in tiles)
+                    await app.Click(tile.Center);
+                await app.Until(() => !KoravelLoadingBar.Instance!.IsShown);
+                app.Server.Restore();
+                await app.Settle();
+                Assert.Contains(Cover, new[] { "mist_linen", "indigo_linen", "ochre_linen" });
+                Assert.Equal($"Price: {Price}", app.TextOf("PriceLabel"));
+
+                var (cover, price) = (Cover, app.TextOf("PriceLabel"));
+                app.AllowError("rose_linen");
+                app.Server.GoDown("media/");
+                await app.Click("Rose linen");
+                await app.WaitFor("The download failed. Check your connection and try again.");
+                await app.Until(() => !KoravelLoadingBar.Instance!.IsShown);
+                await app.Settle();
+                app.Screenshot("toolbar-download-failed");
+                Assert.Equal((cover, price), (Cover, app.TextOf("PriceLabel")));
+
+                app.Server.Restore();
+                await app.Click("Rose linen");
+                await app.Until(() => Cover == "rose_linen" && app.TextOf("PriceLabel") == $"Price: {Price}");
+            });
 
     private static async Task PickFabric(App app, string name, string choice)
     {
