@@ -83,6 +83,36 @@ public sealed class SectionJourneys
                 app.Screenshot("applied-to-all");
             });
 
+    [Fact]
+    public Task On_a_phone_the_ghosts_icons_and_the_rulers_stay_clear_of_the_panel() =>
+        Journey
+            .OnPhone.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click("Sorrel sofa of your own design");
+                await app.Until(() => Active == "SectionConfiguratorModule");
+                await app.Click("Seat");
+                for (var sections = 1; sections <= 2; sections++)
+                {
+                    await app.Until(() => Sections() == sections - 1 && Icons("Add").Count > 0);
+                    await app.Settle();
+                    await app.Click(Centre(Icons("Add")[^1]));
+                    await app.Until(() => Sections() == sections);
+                }
+                await app.Until(() => Icons("Add").Count == 2);
+                await app.Settle();
+                app.Screenshot("phone-sections");
+                var tiles = app.BoundsOf("Left end");
+                Assert.All(Icons("Add").Concat(Icons("Remove")), icon => Assert.True(Centre(icon).Y > tiles.Max.Y));
+
+                await app.Click("Size");
+                await app.WaitFor("Dimensions are approximate.");
+                await app.Settle();
+                app.Screenshot("phone-rulers");
+            });
+
     private static bool IsSection(string key) =>
         Sofa.Configuration.Elements.GetValueOrDefault(key) is { IsGhost: false };
 
