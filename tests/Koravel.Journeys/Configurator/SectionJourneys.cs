@@ -80,6 +80,7 @@ public sealed class SectionJourneys
                 await app.Until(() => Covers().All(cover => cover == "moss_linen"));
                 await app.WaitFor("All sections now match this one.");
                 await app.Settle();
+                Assert.False(app.BoundsOf("MessageCard").Overlaps(app.BoundsOf("Dock")));
                 app.Screenshot("applied-to-all");
             });
 
