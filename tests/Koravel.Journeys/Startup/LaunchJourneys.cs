@@ -120,6 +120,30 @@ public sealed class LaunchJourneys : IDisposable
         await journey.Run(app => app.WaitFor("See what is new"));
     }
 
+    [Theory]
+    [InlineData(
+        "UIGraphics/Colors.xml",
+        "<root><list-item><name>C1</name><hexValue>green</hexValue></list-item></root>"
+    )]
+    [InlineData("Languages/English.xml", "<root><string>no name</string></root>")]
+    [InlineData("UIGraphics/Brand.bundle", "not a bundle")]
+    public async Task A_damaged_content_file_is_reported_by_name_and_the_start_goes_on(string file, string text)
+    {
+        using var server = StartServer();
+        server.Controls.WriteFile("editions/Morvessa/Assets/Stylesheets/Swatches.json", "{ broken");
+        server.Controls.WriteFile("editions/Morvessa/Assets/" + file, text);
+        var journey = Journey.OnPc.In(profile).With("--server", server.Url);
+
+        await journey.Run(app => app.WaitFor("View the catalog"));
+        await journey.Run(async app =>
+        {
+            app.AllowError(Path.GetFileName(file));
+            await app.WaitFor("View the catalog");
+            Assert.Single(app.Logged, entry => entry.Message.Contains(Path.GetFileName(file)));
+            Assert.DoesNotContain(app.Logged, entry => entry.Message.Contains("Swatches.json"));
+        });
+    }
+
     [Fact]
     public Task A_failure_that_nobody_awaits_is_reported_and_survived() =>
         Journey.OnPc.Run(async app =>

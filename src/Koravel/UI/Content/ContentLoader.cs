@@ -6,18 +6,23 @@ using Koravel.UI.Content.Styles;
 
 namespace Koravel.UI.Content;
 
-/// <summary>Reads the shipped files, and the edition's over them, into a layer. An error names the file at fault.</summary>
+/// <summary>
+/// Reads the shipped files, and the edition's over them, into a layer. A file that cannot be read is left out and
+/// recorded among the faults, so that one damaged file costs the window only what that file holds.
+/// </summary>
 static class ContentLoader
 {
     /// <summary>Takes a frame for each bundle, and asks anew each time which layer is on top.</summary>
-    public static IEnumerator LoadBundles(Func<ContentData> topLayer)
+    public static IEnumerator LoadBundles(Func<ContentData> topLayer, List<InvalidDataException> faults)
     {
         Font? medium = null,
             bold = null;
         foreach (var path in FilesIn(WLPaths.UIGraphicsFolder, ".bundle"))
         {
-            var bundle = Read(path, ContentBundle.FromFile);
+            var bundle = Read(path, ContentBundle.FromFile, faults);
             yield return null;
+            if (bundle is null)
+                continue;
 
             var layer = topLayer();
             layer.LoadedAssetBundles.Add(bundle);
@@ -29,45 +34,49 @@ static class ContentLoader
                 else if (asset is { Name: "fonts_FontBold", Asset: Font boldFace })
                     bold = boldFace;
             }
-            medium?.BoldFace = bold;
+            // Bold text in the medium face borrows the bold face's glyphs; one face alone is left as it is.
+            if (medium is not null && bold is not null)
+                medium.BoldFace = bold;
         }
     }
 
-    public static void LoadDocuments(ContentData layer)
+    public static void LoadDocuments(ContentData layer, List<InvalidDataException> faults)
     {
-        LoadLanguages(layer.Languages);
-        LoadColors(layer);
+        LoadLanguages(layer.Languages, faults);
+        LoadColors(layer, faults);
         if (File.Exists(WLPaths.CustomActionsFile))
-            layer.CustomActions = Read(WLPaths.CustomActionsFile, ServerConfig.FromXMLFile<CustomActionsConfiguration>);
+            layer.CustomActions =
+                Read(WLPaths.CustomActionsFile, ServerConfig.FromXMLFile<CustomActionsConfiguration>, faults)
+                ?? layer.CustomActions;
         if (Directory.Exists(WLPaths.StylesheetsFolder))
             layer.Stylesheet = new StylesheetFactory(FileManager.PhysicalFileManager).CreateStylesheet(
                 FilesIn(WLPaths.StylesheetsFolder)
             );
     }
 
-    static void LoadLanguages(Dictionary<string, LanguageConfiguration> languages)
+    static void LoadLanguages(Dictionary<string, LanguageConfiguration> languages, List<InvalidDataException> faults)
     {
         foreach (var path in FilesIn(WLPaths.DefaultLanguagesFolder, ".xml"))
         {
             var language = Path.GetFileNameWithoutExtension(path);
-            if (!languages.ContainsKey(language))
-                languages[language] = Read(path, LanguageConfiguration.FromXMLFile);
+            if (!languages.ContainsKey(language) && Read(path, LanguageConfiguration.FromXMLFile, faults) is { } table)
+                languages[language] = table;
         }
         foreach (var path in FilesIn(WLPaths.LanguagesFolder, ".xml"))
         {
-            var (language, table) = (
-                Path.GetFileNameWithoutExtension(path),
-                Read(path, LanguageConfiguration.FromXMLFile)
-            );
+            if (Read(path, LanguageConfiguration.FromXMLFile, faults) is not { } table)
+                continue;
+            var language = Path.GetFileNameWithoutExtension(path);
             if (!languages.TryAdd(language, table))
                 languages[language].OverrideWords(table);
         }
     }
 
-    static void LoadColors(ContentData layer)
+    static void LoadColors(ContentData layer, List<InvalidDataException> faults)
     {
-        layer.Colors = ReadColors(WLPaths.Combine(WLPaths.DefaultColorsFolder, "Colors.xml")) ?? layer.Colors;
-        var edition = ReadColors(WLPaths.ContentColorFile);
+        var shipped = ReadColors(WLPaths.Combine(WLPaths.DefaultColorsFolder, "Colors.xml"), faults);
+        layer.Colors = shipped ?? layer.Colors;
+        var edition = ReadColors(WLPaths.ContentColorFile, faults);
         if (layer.Colors is null)
             layer.Colors = edition;
         else
@@ -76,7 +85,7 @@ static class ContentLoader
     }
 
     // Every colour is read now, so that a bad one fails the load and not some screen later on.
-    static ColorsConfiguration? ReadColors(string path) =>
+    static ColorsConfiguration? ReadColors(string path, List<InvalidDataException> faults) =>
         !File.Exists(path)
             ? null
             : Read(
@@ -86,7 +95,8 @@ static class ContentLoader
                     var document = ServerConfig.FromXMLFile<ColorsConfiguration>(path);
                     document.Colors.ForEach(color => _ = color.Color);
                     return document;
-                }
+                },
+                faults
             );
 
     /// <summary>In order of name, so that the same file wins on every file system.</summary>
@@ -98,7 +108,8 @@ static class ContentLoader
                 .Order(StringComparer.Ordinal)
             : [];
 
-    static T Read<T>(string path, Func<string, T> read)
+    static T? Read<T>(string path, Func<string, T> read, List<InvalidDataException> faults)
+        where T : class
     {
         try
         {
@@ -106,7 +117,8 @@ static class ContentLoader
         }
         catch (Exception error)
         {
-            throw new InvalidDataException($"The content file \"{path}\" cannot be read: {error.Message}", error);
+            faults.Add(new InvalidDataException($"The content file \"{path}\" cannot be read: {error.Message}", error));
+            return null;
         }
     }
 }

@@ -51,14 +51,23 @@ public sealed class ContentManager : Singleton<ContentManager>
 
     public static void LoadContent() => CoroutineRunner.StartCoroutine(LoadContentCoroutine());
 
-    /// <summary>Fills the top layer. A bundle, translation or colour file that cannot be read ends it with an error.</summary>
+    /// <summary>
+    /// Fills the top layer. A bundle, translation or colour file that cannot be read is left out, and the load then
+    /// ends with an error that names it, once everything else has been loaded and announced.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A content file is damaged.</exception>
     public static IEnumerator LoadContentCoroutine()
     {
-        for (var bundles = ContentLoader.LoadBundles(TopLayer); bundles.MoveNext(); )
+        var faults = new List<InvalidDataException>();
+        for (var bundles = ContentLoader.LoadBundles(TopLayer, faults); bundles.MoveNext(); )
             yield return bundles.Current;
-        ContentLoader.LoadDocuments(TopLayer());
+        ContentLoader.LoadDocuments(TopLayer(), faults);
         ContentLoadedEvent?.Invoke();
         yield return null;
+        if (faults is [var only])
+            throw only;
+        if (faults.Count > 1)
+            throw new InvalidDataException(string.Join("\n", faults.Select(fault => fault.Message)), faults[0]);
     }
 
     /// <summary>The text in the application's language, else in English, else null.</summary>

@@ -205,11 +205,42 @@ public sealed class ContentTests : DispatchedTest
     [InlineData("Colors.xml", "<root><list-item><name>C1</name><hexValue>green</hexValue></list-item></root>")]
     [InlineData("English.xml", "<root><string>no name</string></root>")]
     [InlineData("English.xml", "<root><string name='a'/><string name='a'/></root>")]
-    public void A_malformed_file_ends_the_load_with_an_error_that_names_it(string file, string text)
+    public void A_malformed_file_ends_the_load_with_an_error_that_names_it_and_costs_nothing_else(
+        string file,
+        string text
+    )
     {
         Write(file == "English.xml" ? WLPaths.LanguagesFolder : WLPaths.UIGraphicsFolder, file, text);
+        Write(WLPaths.LanguagesFolder, "Polish.xml", Words(("buy", "Kupuję")));
+        Write(
+            WLPaths.UIGraphicsFolder,
+            "z.bundle",
+            """[{ "name": "icon_Back", "kind": "sprite", "lines": "M0 0h9" }]"""
+        );
+        var announced = 0;
+        void Announce() => announced++;
+        ContentManager.ContentLoadedEvent += Announce;
+        Device.Language = "Polish";
 
-        Assert.Contains(file, Assert.Throws<InvalidDataException>(Load).Message);
+        try
+        {
+            Assert.Contains(file, Assert.Throws<InvalidDataException>(Load).Message);
+        }
+        finally
+        {
+            ContentManager.ContentLoadedEvent -= Announce;
+        }
+
+        Assert.Equal(
+            (1, "Kupuję", "OK", true, true),
+            (
+                announced,
+                ContentManager.GetTranslation("buy"),
+                ContentManager.GetTranslation("ok"),
+                ContentManager.HasColor("C3"),
+                ContentManager.HasAsset<Sprite>("icon_Back")
+            )
+        );
     }
 
     [Theory]

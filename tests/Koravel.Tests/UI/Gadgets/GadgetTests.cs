@@ -1,7 +1,11 @@
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
+using Koravel.UI.Content.Swappers;
+using Koravel.UI.Devices;
 using Koravel.UI.Gadgets;
 using Koravel.UI.Kit;
+using static Koravel.UI.Devices.EnablingStrategy;
 
 namespace Koravel.Tests.UI.Gadgets;
 
@@ -74,6 +78,41 @@ public sealed class GadgetTests : InterfaceTest
         slot.PrefabCreatedEvent += _ => announcements++;
 
         Assert.Equal((2, 1), (announcements, slot.Transform.Children.Count));
+    }
+
+    [Fact]
+    public void A_font_size_follows_the_screen_as_it_turns()
+    {
+        var sizes = Elements
+            .Literal("Sofas")
+            .Add(
+                new FontSizeChanger(
+                    new IntContent(DeviceType.PHONE, Orientation.Portrait, 60),
+                    new IntContent(DeviceType.PC, Orientation.Landscape, 24),
+                    new IntContent(DeviceType.PC, Orientation.Portrait, 40)
+                )
+            );
+
+        var seen = new List<float> { sizes.TextComponent.FontSize };
+        Turn(portrait: true);
+        seen.Add(sizes.TextComponent.FontSize);
+        Turn(portrait: false);
+        seen.Add(sizes.TextComponent.FontSize);
+
+        Assert.Equal([24, 40, 24], seen);
+    }
+
+    [Theory]
+    [InlineData(OnlySelected, true)]
+    [InlineData(AllExceptSelected, false)]
+    public void An_object_meant_for_other_platforms_hides_itself(EnablingStrategy strategy, bool shownOnDesktop)
+    {
+        var onDesktop = Layouts.Box("Desktop");
+        onDesktop.Add(new PlatformReleated(strategy, Platform.Desktop));
+        var onAndroid = Layouts.Box("Android");
+        onAndroid.Add(new PlatformReleated(strategy, Platform.Android));
+
+        Assert.Equal((shownOnDesktop, !shownOnDesktop), (onDesktop.ActiveSelf, onAndroid.ActiveSelf));
     }
 
     private sealed class Player : Component

@@ -1,4 +1,5 @@
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.UI.Kit;
 using Koravel.UI.Toasts;
 using static Koravel.UI.Toasts.NotificationBar.NotificationType;
@@ -65,6 +66,40 @@ public sealed class ToastTests : InterfaceTest
         Assert.Equal((true, false), (Shows("sent"), Shows("Spinner")));
         StepSeconds(3);
         Assert.False(NotificationBar.CachedBar.IsActive);
+    }
+
+    [Fact]
+    public void A_bubble_is_opaque_for_half_its_time_and_starts_afresh_when_pushed_again()
+    {
+        var text = Elements.Literal("");
+        var bubble = Layouts.Box("Bubble", Elements.Icon(out var image, null), text);
+        var container = Layouts.Box("Container", bubble, Elements.Icon(out var pointer, Icons.Play));
+        var group = container.Add(new WidgetGroup());
+        var manager = container.Add(
+            new NotificationManager(
+                image,
+                text.Require<Label>(),
+                group,
+                LayoutRect.Of(bubble),
+                LayoutRect.Of(container),
+                pointer
+            )
+        );
+
+        manager.PushNotification(sprite: null, "Saved", fadeTime: 2);
+        StepSeconds(0.9);
+        Assert.Equal((1f, false), (group.Alpha, image.SceneObject.ActiveSelf));
+        StepSeconds(0.6);
+        Assert.InRange(group.Alpha, 0.1f, 0.9f);
+
+        manager.PushNotification(Icons.Info, "Saved again", fadeTime: 2);
+        StepSeconds(0.9);
+        Assert.Equal(
+            (1f, true, "Saved again"),
+            (group.Alpha, image.SceneObject.ActiveSelf, text.Require<Label>().Text)
+        );
+        StepSeconds(1.2);
+        Assert.False(container.ActiveSelf);
     }
 
     [Fact]
