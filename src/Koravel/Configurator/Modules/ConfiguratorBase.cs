@@ -370,7 +370,11 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         panel.ShowAll(animate: false);
     }
 
-    private void OnFurnitureRefreshed() => MyUIReferences.Undo.Interactable = ConfigurableProduct.CanBeUndone;
+    protected static void EnableUndoButton(bool value) => MyUIReferences.Undo.Interactable = value;
+
+    protected static void DisableUndoButton() => EnableUndoButton(false);
+
+    private void OnFurnitureRefreshed() => EnableUndoButton(ConfigurableProduct.CanBeUndone);
 
     private void Report(string eventName) =>
         Analytics.Send(eventName, new() { ProductSystemId = ConfigurableProduct.Info.ProductSystemId });
