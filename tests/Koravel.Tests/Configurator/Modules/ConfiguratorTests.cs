@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Modules;
 using Koravel.Configurator.Session;
@@ -68,6 +69,33 @@ public sealed class ConfiguratorTests : SessionTest
         var left = Assert.Single(sofa.Elements.Values);
         Assert.False(IsDimmed(left));
         Assert.Single(Events.Named("configurationUndo"));
+    }
+
+    [Fact]
+    public void The_product_is_configured_alone_at_the_origin_and_goes_back_to_its_place_and_company()
+    {
+        var (sofa, other) = (View(), Open());
+        Scene.AddProduct(other, overridePosition: true);
+        sofa.ForceApplyTransform(new Vector3(120, 0, 40), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1));
+        var (position, rotation) = (sofa.Transform.Position, sofa.Transform.Rotation);
+        Scene.SelectOnlyThisProduct(sofa);
+        CommandMediator.FreezeModuleContext();
+        SignalMediator.Koravel_ConfiguratorSignal();
+        Step();
+
+        Assert.Equal(GlobalConfiguratorModule.ModuleName, ActiveName);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity), (sofa.Transform.Position, sofa.Transform.Rotation));
+        Assert.False(other.SceneObject.ActiveSelf);
+        Assert.Equal(LoadConfiguratorContext.Freeze, ConfiguratorBase.LoadContext);
+
+        for (var presses = 0; presses < 3 && ActiveName != SessionModules.VR; presses++)
+            ModuleTest.PressBackKey();
+
+        Assert.Equal(SessionModules.VR, ActiveName);
+        AssertNear(position, sofa.Transform.Position);
+        Assert.True(Quaternion.Dot(rotation, sofa.Transform.Rotation) > 0.9999f);
+        Assert.True(other.SceneObject.ActiveSelf);
+        Assert.Equal(LoadConfiguratorContext.Standard, ConfiguratorBase.LoadContext);
     }
 
     private static FurnitureInstance Configure(FurnitureInstance sofa)
