@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
@@ -6,6 +7,7 @@ using Koravel.Engine.Maths;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using Koravel.Scene.Collisions;
 
 namespace Koravel.Journeys.Scene;
 
@@ -35,6 +37,20 @@ public sealed class ViewJourneys
                 // Opening selects the product; a tap on the empty stage lets it go, and a tap on it takes it again.
                 await app.Click(app.Stage.PositionOf(new Vector3(0, 0, -600)));
                 Assert.Null(SceneContext.Current.SelectedProduct);
+
+                // With nothing selected, a drag on the stage orbits and the wheel zooms, by one step each.
+                var orbit = KoravelGlobalReferences.Instance.CameraOrbitTransform;
+                var (turned, away) = (orbit.EulerRotation.Y, orbit.OrbitRay);
+                var empty = app.Stage.PositionOf(new Vector3(0, 0, -600));
+                await app.Drag(empty, empty + new Vector2(150, 0));
+                Assert.InRange(Math.Abs(orbit.EulerRotation.Y - turned), 10, 90);
+                await app.Wheel(empty, notches: 2);
+                await app.Settle();
+                Assert.True(orbit.OrbitRay < away, "The wheel did not bring the camera nearer.");
+                var nearer = orbit.OrbitRay;
+                await app.Wheel(empty, notches: -4);
+                await app.Settle();
+                Assert.True(orbit.OrbitRay > nearer, "The wheel did not take the camera away.");
                 await app.Click(app.Stage.PositionOf(Centre(sofa)));
                 Assert.Same(sofa, SceneContext.Current.SelectedProduct);
                 app.Screenshot($"view-selected-{device}");
@@ -69,7 +85,7 @@ public sealed class ViewJourneys
                 await app.Until(() => Active == "VRModule" && Products.Count == 2);
                 await app.Settle();
                 Assert.False(
-                    Products[0].FurnitureBoundaryBox().Intersects(Products[1].FurnitureBoundaryBox()),
+                    Intersection.Intersect(Products[1], Products[0]),
                     "The second product landed on the first."
                 );
                 app.Screenshot($"view-two-{device}");
