@@ -2,6 +2,7 @@ using System.Numerics;
 using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Driver;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Furniture.Instances;
@@ -95,6 +96,13 @@ public sealed class ViewJourneys
                 await app.WaitFor("The picture has been saved.");
                 var photo = Assert.Single(Directory.GetFiles(pictures, "*.png"));
                 Assert.StartsWith($"{DateTime.Now:yyyy-MM-dd}T", Path.GetFileName(photo));
+                var button = app.BoundsOf("Photo");
+                Assert.True(
+                    new Snapshot(PixelBuffer.Decode(File.ReadAllBytes(photo)))
+                        .Within(button)
+                        .Matches(app.Stage.Capture().Within(button)),
+                    "The photo shows the toolbar."
+                );
                 Assert.Equal("VRModule", Active);
             });
 
