@@ -3,9 +3,12 @@ using Koravel.Configurator.Choices;
 using Koravel.Configurator.Filters;
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
+using Koravel.Configurator.Session;
 using Koravel.Core.Mediators;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
 using Koravel.Furniture.Instances;
 using Koravel.UI.Panels;
 using Koravel.UI.Panels.Items;
@@ -119,6 +122,24 @@ public sealed class MenuPanelTests : SessionTest
         Assert.Equal(fabrics, Open<FilterableChoiceSidePanel>(Root!, "cover"));
         Assert.Equal(everything, Keys(fabrics));
         Assert.Empty(colours.SelectedItems);
+    }
+
+    [Fact]
+    public void The_picture_makes_room_for_the_panel_and_has_the_screen_back_once_the_configurator_is_done()
+    {
+        var margins = Toolbar.SidePanelMargins;
+        var camera = margins.Camera!;
+        Step();
+        var panel = Root!.ReferenceController.GetCurrentSidePanelReferences().MyRectTransform;
+        Assert.InRange(panel.AnchorMin.X, 0.4f, 0.9f);
+        Assert.Equal(panel.AnchorMin.X, LayoutRect.Of(margins.SceneObject).AnchorMax.X, tolerance: 0.001);
+        Assert.Equal(panel.AnchorMin.X + 10f / Screen.Width, camera.Viewport.Width, tolerance: 0.001);
+        Assert.Equal(1, camera.Viewport.Height, tolerance: 0.001);
+
+        Click("Done");
+        StepUntil(() => ActiveScreen == SessionModules.VR);
+        Step();
+        Assert.Equal(Rect.Unit, camera.Viewport);
     }
 
     private static Button ClearAll(AggregatedFilterSidePanel filters) =>
