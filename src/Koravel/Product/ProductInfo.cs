@@ -20,6 +20,7 @@ public sealed class ProductInfo : IProductInfo
     private const string ProductSystemKey = "unity";
 
     private readonly PriceFile priceFile = new();
+    private ConfigurationSummaryInfo? summaryInfoData;
 
     public ProductInfo() { }
 
@@ -48,11 +49,8 @@ public sealed class ProductInfo : IProductInfo
     public EventController? EventController { get; private set; }
     public MenuItemInfo? MenuItemInfo { get; private set; }
 
-    public ConfigurationSummaryInfo SummaryInfoData
-    {
-        get => field ??= ConfigurationSummaryInfo.CreateDefault(Name);
-        private set;
-    }
+    /// <summary>A document without summary settings gets the built-in texts, named after the product as read.</summary>
+    public ConfigurationSummaryInfo SummaryInfoData => summaryInfoData ??= ConfigurationSummaryInfo.CreateDefault(Name);
 
     public IReadOnlyList<string> GlobalVariablesKeys =>
         field ??= [.. VariablesInfo.Where(entry => entry.Value.IsVisibleGlobal).Select(entry => entry.Key)];
@@ -86,29 +84,31 @@ public sealed class ProductInfo : IProductInfo
     private IEnumerable<ElementConfiguration> KnownElements(IFurnitureConfiguration configuration) =>
         configuration.Elements.Values.Where(element => Elements.ContainsKey(element.ElementId));
 
+    // The order of the steps decides which fault of a malformed document is reported, and what is logged before it.
     private void Initialize(IDictionary<string, object?> root)
     {
-        var system = root.ReadObject(ProductSystemKey);
-        var extraParameters = new Dictionary<string, object?> { [TEMPLATE_DICTIONARY] = null };
-
         ShopingCart = root.ReadOptionalBool("shopping_cart");
+        var system = root.ReadObject(ProductSystemKey);
         ProductSystemId = root.ReadInt(ID_KEY);
         Timestamp = root.ReadText("modified_date");
-        Name = root.ReadText(NAME_KEY) ?? "";
-        Id = system.ReadText(ID_KEY);
-        Type = ParseType(system.ReadText(TYPE_KEY));
+        var extraParameters = new Dictionary<string, object?> { [TEMPLATE_DICTIONARY] = null };
+
+        ReadChoiceGroups(system);
         Version = Convert.ToString(system.Find(VERSION_KEY), CultureInfo.InvariantCulture) ?? "";
         UseSku = system.ReadOptionalBool(USE_SKU_KEY);
-        UsePredicatesForChoicesAndVariables = system.ReadOptionalBool(USE_PREDICATES_FOR_CHOICES_AND_VARIABLES);
-        if (root.ReadOptionalArray(REAL_TEXTURES_SIZE) is { } textureSize)
-            RealModeledTextureSize = JSONSerializationUtils.DeserializeVector2(textureSize);
+        ReadChoices(system);
         if (system.TryGetValue("events", out var events))
             EventController = new EventController(events);
-
-        ReadChoices(system);
+        Id = system.ReadText(ID_KEY);
+        Type = ParseType(system.ReadText(TYPE_KEY));
+        Name = root.ReadText(NAME_KEY) ?? "";
         ReadVariables(system, extraParameters);
         ReadMenuAndElements(system, extraParameters);
+        if (root.ReadOptionalArray(REAL_TEXTURES_SIZE) is { } textureSize)
+            RealModeledTextureSize = JSONSerializationUtils.DeserializeVector2(textureSize);
         ReadModules(root);
+        UsePredicatesForChoicesAndVariables = system.ReadOptionalBool(USE_PREDICATES_FOR_CHOICES_AND_VARIABLES);
+        summaryInfoData ??= ConfigurationSummaryInfo.CreateDefault(Name);
     }
 
     private static ProductType ParseType(string? text)
@@ -118,12 +118,16 @@ public sealed class ProductInfo : IProductInfo
         return text == "module" ? ProductType.MODULAR : ProductType.SIMPLE;
     }
 
-    private void ReadChoices(IDictionary<string, object?> system)
+    private void ReadChoiceGroups(IDictionary<string, object?> system)
     {
         if (system.ReadOptionalObject(CHOICE_GROUPS_KEY) is { } groups)
             ChoiceGroupInfos = Utilities
                 .ParseDictionary<ChoiceGroupInfo>(groups)
                 .MapValues(IChoiceGroupInfo (group) => group);
+    }
+
+    private void ReadChoices(IDictionary<string, object?> system)
+    {
         if (system.ReadOptionalObject(CHOICES_KEY) is not { } table)
             return;
 
@@ -171,7 +175,7 @@ public sealed class ProductInfo : IProductInfo
             var name = module.ReadText("module");
             var options = module.Read("options");
             if (name == "configuration_summary")
-                SummaryInfoData = ConfigurationSummaryInfo.Create(JsonFields.ToObject(options));
+                summaryInfoData = ConfigurationSummaryInfo.Create(JsonFields.ToObject(options));
         }
     }
 }

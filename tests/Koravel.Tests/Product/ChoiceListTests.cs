@@ -54,6 +54,23 @@ public class ChoiceListTests : ProductTest
         Assert.Equal(Covers, both.FilterItems(Covers));
     }
 
+    // Oak carries both "leg" and "wood", but is one choice however many of the tags name it.
+    [Theory]
+    [InlineData("fabric", true, true)]
+    [InlineData("wood leg", true, true)]
+    [InlineData("wood", false, true)]
+    [InlineData("leather leather", false, true)]
+    [InlineData("", false, false)]
+    [InlineData("absent", false, false)]
+    public void Counts_distinct_choices_by_tags(string tags, bool atLeastTwo, bool any)
+    {
+        var given = tags.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+            (atLeastTwo, any),
+            (product.AllChoices.AtLeastTwoChoicesWithGivenTags(given), product.AllChoices.AnyChoiceWithGivenTags(given))
+        );
+    }
+
     private static string Keys(IEnumerable<IChoiceInfo> choices) =>
         string.Join(' ', choices.Select(choice => choice.Key));
 }

@@ -120,6 +120,18 @@ public class PriceTests : ProductTest
         Assert.Equal((compact, formatted), (currency.Price(amount), currency.PriceFormatted(amount)));
     }
 
+    [Theory]
+    [InlineData("round_up", 1231, 1240)]
+    [InlineData("round_up", 1240, 1240)]
+    [InlineData("round_down", 1231, 1231)]
+    public void A_total_may_be_rounded_up_to_a_multiple(string strategy, double total, double final)
+    {
+        var processor = PriceCalculator.CreateSumProcessor(
+            Sofa.Json($"{{ strategy: '{strategy}', options: {{ value: 10 }} }}")
+        );
+        Assert.Equal(final, processor.FinalPrice(total));
+    }
+
     private static void WritePrices(string document) =>
         WriteMediaFile(WLPaths.WLSessionFolder, "Price/12.price", document);
 }

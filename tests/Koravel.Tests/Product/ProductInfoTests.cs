@@ -145,6 +145,27 @@ public class ProductInfoTests : ProductTest
     }
 
     [Theory]
+    [InlineData(null, null, "a")]
+    [InlineData("", "a", "b")]
+    [InlineData("b", null, "b")]
+    [InlineData("", "", "")]
+    public void Layout_starts_from_the_first_element_that_stands_on_the_ground(
+        string? belowA,
+        string? belowB,
+        string first
+    )
+    {
+        var row = Sofa.With().Row("seat", "arm");
+        if (belowA is not null)
+            row.Elements["a"].Neighbours["bottom"] = belowA;
+        if (belowB is not null)
+            row.Elements["b"].Neighbours["bottom"] = belowB;
+
+        Assert.Equal(first, Utilities.GetBeginElement(row.Elements));
+        Assert.Equal(first == "" ? ["[ERROR] Could not find element on the ground!"] : [], TakeErrors());
+    }
+
+    [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(3f, 0f, false)]
     [InlineData(1.1f, 0f, false)]

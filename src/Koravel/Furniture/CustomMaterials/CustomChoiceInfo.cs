@@ -34,7 +34,12 @@ public sealed class CustomChoiceInfo : ChoiceInfo, ICustomChoiceInfo
 
     /// <summary>A stored choice. It has no icon of its own, and no texture until its material is applied.</summary>
     public CustomChoiceInfo(IDictionary<string, object?> json)
-        : base(json, json.ContainsKey(ICON_KEY) ? FileInfo.Read(json, ICON_KEY, FileType.Icon) : new FileInfo())
+        : base(
+            json,
+            json.ContainsKey(ICON_KEY)
+                ? FileInfo.Read(json, ICON_KEY, FileType.Icon)
+                : new FileInfo(url: null, FileType.Icon)
+        )
     {
         Type = ChoiceType.Custom;
         ApplicationMethodID = json.ReadText(APPLICATION_METHOD_ID);

@@ -31,13 +31,22 @@ public sealed class PredicateBasedVector(
     }
 
     /// <exception cref="MissingDimensionException">A component has neither a default nor an entry that holds.</exception>
-    public Vector3 Value(IPredicateContext context) =>
-        new(Component(x, 0, context), Component(y, 1, context), Component(z, 2, context));
+    public Vector3 Value(IPredicateContext context)
+    {
+        // All three are evaluated before a missing one is named, so that a faulty rule on any axis shows first.
+        var (valueX, valueY, valueZ) = (
+            x.GetFirstValidOrDefault(context),
+            y.GetFirstValidOrDefault(context),
+            z.GetFirstValidOrDefault(context)
+        );
+        return new(
+            valueX ?? throw new MissingDimensionException(0),
+            valueY ?? throw new MissingDimensionException(1),
+            valueZ ?? throw new MissingDimensionException(2)
+        );
+    }
 
     private static PredicateBasedValue<float?> Constant(float value) => new(value);
-
-    private static float Component(PredicateBasedValue<float?> component, int axis, IPredicateContext context) =>
-        component.GetFirstValidOrDefault(context) ?? throw new MissingDimensionException(axis);
 }
 
 /// <summary>A vector has no value for one axis in the current configuration.</summary>

@@ -33,20 +33,19 @@ public sealed class VariableInfo() : ICaptionDescription
         Index = json.ReadInt(INDEX_KEY);
         Visibility = ParseVariableVisibility(json.ReadText(VISIBILITY_KEY));
         VariebleGroupSlug = json.ReadText(VARIABLE_GROUP_KEY);
+        if (json.ReadOptionalArray(CHOICE_SORTER) is { } tokens)
+            ChoiceSorter = ChoiceSorterFactory.Create(tokens.Texts());
         TagList = json.ReadOptionalArray(TAG_LIST)?.Texts();
+        if (json.FindArray(CHOICES_PREDICATES) is { } choicesPredicates)
+            ChoicesPredicates = new ChoicesPredicates(choicesPredicates);
         VariablePredicate = ProductPredicateFactory.ReadOptional(json);
         Filters = json.ReadOptionalArray(FILTERS)
             ?.Objects()
             .Select(filter => VariableInfoFilter.Create(this, filter))
             .ToList();
-        VariableDescription = json.FindText(VARIABLE_DESCRIPTION);
-
-        if (json.ReadOptionalArray(CHOICE_SORTER) is { } tokens)
-            ChoiceSorter = ChoiceSorterFactory.Create(tokens.Texts());
-        if (json.FindArray(CHOICES_PREDICATES) is { } choicesPredicates)
-            ChoicesPredicates = new ChoicesPredicates(choicesPredicates);
         if (json.ReadOptionalArray(SEARCH) is { } search)
             SearchFilter = CreateSearch(search);
+        VariableDescription = json.FindText(VARIABLE_DESCRIPTION);
     }
 
     public string Slug { get; } = "";

@@ -26,6 +26,14 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
     public const string ContactDesignerKey = "contactDesigner";
     public const string PanoramaAcquisitionKey = "panoramaAcquisition";
 
+    public Sprite BackgroundListSprite { get; init; } = Icons.Picture;
+    public Sprite MakeBackgroundSprite { get; init; } = Icons.Camera;
+    public Sprite VirtualWallsSprite { get; init; } = Icons.Room;
+    public Sprite QrCodeSprite { get; init; } = Icons.QR;
+    public Sprite UpdateAllSprite { get; init; } = Icons.Refresh;
+    public Sprite FindDesignCenterSprite { get; init; } = Icons.Location;
+    public Sprite ContactDesignerSprite { get; init; } = Icons.Chat;
+
     public static void BackgroundsClicked() => Module.LoadModule(Module.SceneSelectorModule);
 
     /// <summary>In an application for many brands, a code chooses the brand.</summary>
@@ -93,28 +101,28 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
             Module.HasModule(Module.SceneSelectorModule),
             BackgroundListPrimaryKey,
             "menuSidePanel_Backgrounds",
-            Icons.Picture
+            BackgroundListSprite
         );
-        AddIf(isMarkerless, MakeBackgroundPrimaryKey, "menuSidePanel_MakeBackground", Icons.Camera);
+        AddIf(isMarkerless, MakeBackgroundPrimaryKey, "menuSidePanel_MakeBackground", MakeBackgroundSprite);
         AddIf(
             isMarkerless && KoravelModule.HasVirtualWalls,
             VirtualWallsPrimaryKey,
             "menuSidePanel_VirtualWalls",
-            Icons.Room
+            VirtualWallsSprite
         );
-        AddIf(Module.HasModule(Module.QrCodeModule), QrCodePrimaryKey, "menuSidePanel_ScanQRCode", Icons.QR);
-        AddIf(app.IsDownloadToOfflineAvailable, UpdateAllPrimaryKey, "menuSidePanel_UpdateAllItems", Icons.Refresh);
+        AddIf(Module.HasModule(Module.QrCodeModule), QrCodePrimaryKey, "menuSidePanel_ScanQRCode", QrCodeSprite);
+        AddIf(app.IsDownloadToOfflineAvailable, UpdateAllPrimaryKey, "menuSidePanel_UpdateAllItems", UpdateAllSprite);
         AddIf(
             app.IsFunctionalityEnabled(Functionality.FindDesignCenter),
             FindDesignCenterKey,
             "menuSidePanel_FindDesignCenter",
-            Icons.Location
+            FindDesignCenterSprite
         );
         AddIf(
             app.IsFunctionalityEnabled(Functionality.ContactDesigner),
             ContactDesignerKey,
             "menuSidePanel_ContactDesign",
-            Icons.Chat
+            ContactDesignerSprite
         );
         OnItemClickedAction += OnItemClicked;
         OnPanelHidden += SceneObject.Destroy;

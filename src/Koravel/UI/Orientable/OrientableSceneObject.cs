@@ -12,6 +12,14 @@ public sealed class OrientableSceneObject(params BoolContent[]? validRotations) 
     public static OrientableSceneObject OnlyIn(Orientation orientation) =>
         new([.. Enum.GetValues<DeviceType>().Select(device => new BoolContent(device, orientation, true))]);
 
+    /// <summary>For an object that belongs to some classes of device, in either orientation.</summary>
+    public static OrientableSceneObject OnlyOn(params DeviceType[] devices) =>
+        new([
+            .. devices.SelectMany(device =>
+                Enum.GetValues<Orientation>().Select(orientation => new BoolContent(device, orientation, true))
+            ),
+        ]);
+
     protected override void WhenCreated()
     {
         Apply(OrientationUtility.Orientation);

@@ -10,8 +10,6 @@ public sealed class TutorialManager : Singleton<TutorialManager>
 {
     private readonly List<ITutorial> tutorialsList = [];
 
-    public TutorialManager() => DeepLinkAction.DeepLinkActionExecuted += _ => SkipTutorialsOnDeepLink();
-
     public enum TutorialType
     {
         InputBlockingCanvas,
@@ -107,4 +105,15 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     /// <summary>A link only passes through the categories, so their hints are held back once.</summary>
     public void SkipTutorialsOnDeepLink() =>
         FindTutorial<CategoryModuleTutorial>().BlockNextDisplay(blockRemainingTutorials: true);
+
+    protected override void WhenCreated()
+    {
+        base.WhenCreated();
+        DeepLinkAction.DeepLinkActionExecuted += OnDeepLinkExecuted;
+    }
+
+    // A manager of an earlier run must not hold back the hints of this one.
+    protected override void WhenDestroyed() => DeepLinkAction.DeepLinkActionExecuted -= OnDeepLinkExecuted;
+
+    private void OnDeepLinkExecuted(string actionType) => SkipTutorialsOnDeepLink();
 }

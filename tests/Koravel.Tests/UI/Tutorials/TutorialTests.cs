@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Mediators;
+using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.UI.Tutorials;
@@ -116,6 +117,27 @@ public sealed class TutorialTests : InterfaceTest
         SignalMediator.Koravel_PutSignal();
         StepSeconds(0.5);
         Assert.Equal((null, true), (Manager.ActiveTutorial, hint.WasDisplayed()));
+    }
+
+    [Theory]
+    [InlineData(
+        DeviceForm.Pc,
+        "Hold Shift and drag to turn the product.",
+        "Twist with two fingers to turn the product."
+    )]
+    [InlineData(
+        DeviceForm.Phone,
+        "Twist with two fingers to turn the product.",
+        "Hold Shift and drag to turn the product."
+    )]
+    public void A_gesture_is_told_as_the_device_makes_it(DeviceForm form, string told, string notTold)
+    {
+        Device.Form = form;
+        TemplateLibrary.Instantiate(Tutorial.TemplateFolder + nameof(KoravelModuleARRotationTutorial));
+        Step();
+
+        Assert.True(Shows(told));
+        Assert.False(Shows(notTold));
     }
 
     private static ITutorial Get(TutorialType type) => Manager.GetTutorial(type)!;

@@ -3,7 +3,9 @@ using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.UI.Devices;
 using Koravel.UI.Kit;
+using Koravel.UI.Orientable;
 using Koravel.UI.Tutorials.Kinds;
 using static Koravel.UI.Kit.Buttons;
 using static Koravel.UI.Kit.Elements;
@@ -57,7 +59,13 @@ internal static class HintTemplates
         new("KoravelModuleARSurfaceScanningTutorial", "hint_ScanFloor", Icons.Floor, Style: Style.Aside),
         new("KoravelModuleARFurniturePlacementTutorial", "hint_Place", Icons.Lower, Style: Style.Aside),
         new("KoravelModuleARMovementTutorial", "hint_Move", Icons.Move),
-        new("KoravelModuleARRotationTutorial", "hint_Turn", Icons.Rotate, Style: Style.Gesture),
+        new(
+            "KoravelModuleARRotationTutorial",
+            "hint_Turn",
+            Icons.Rotate,
+            Style: Style.Gesture,
+            PointerKey: "hint_TurnWithMouse"
+        ),
         new("KoravelModuleARAddObjectTutorial", "hint_AddObject", Icons.Plus, HintTarget.AddObject),
         new("KoravelModuleARPhotoTutorial", "hint_Photo", Icons.Camera, HintTarget.Photo),
         new("KoravelModuleARSaveBackgroundTutorial", "hint_SaveRoom", Icons.Save, HintTarget.SaveBackground),
@@ -130,8 +138,7 @@ internal static class HintTemplates
                 Row(
                     Space.Medium,
                     emblem,
-                    Column(Space.Tiny, Label(hint.Key + "Title", TextStyle.Section), Label(hint.Key, TextStyle.Muted))
-                        .Grow()
+                    Column(Space.Tiny, [Label(hint.Key + "Title", TextStyle.Section), .. HintText(hint)]).Grow()
                 ),
                 Button(out close, "common_GotIt").MinWidth(168).AlignSelf(Align.End)
             )
@@ -140,11 +147,24 @@ internal static class HintTemplates
             .Width(CardWidth);
     }
 
+    // A gesture that a mouse makes otherwise is told one way on a desktop and the other on a touch screen.
+    private static SceneObject[] HintText(Hint hint) =>
+        hint.PointerKey is null
+            ? [Label(hint.Key, TextStyle.Muted)]
+            :
+            [
+                Label(hint.PointerKey, TextStyle.Muted).With(OrientableSceneObject.OnlyOn(DeviceType.PC)),
+                Label(hint.Key, TextStyle.Muted)
+                    .With(OrientableSceneObject.OnlyOn(DeviceType.PHONE, DeviceType.TABLET)),
+            ];
+
+    /// <param name="PointerKey">The text for a desktop, where a mouse makes the gesture differently.</param>
     private sealed record Hint(
         string Name,
         string Key,
         Sprite Icon,
         HintTarget Target = HintTarget.None,
-        Style Style = Style.Plain
+        Style Style = Style.Plain,
+        string? PointerKey = null
     );
 }
