@@ -1,13 +1,16 @@
 using Koravel.Configurator;
 using Koravel.Configurator.Choices;
 using Koravel.Configurator.Gallery;
+using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
+using Koravel.Scene;
 
 namespace Koravel.Journeys.Configurator;
 
@@ -32,7 +35,7 @@ public sealed class ChoicePanelJourneys
                 await app.OpenCategories();
                 await app.OpenCategory("Sofas");
                 await app.Click("ProductName");
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "VRModule");
+                await app.Until(() => Active == "VRModule");
                 await app.Click("Customize");
                 await app.WaitFor("PriceLabel");
                 await app.Click("Fabric");
@@ -89,4 +92,61 @@ public sealed class ChoicePanelJourneys
                 // Recent picks may come first, so the order is not compared.
                 Assert.Equal(everything.Order(), Listed.Order());
             });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_cushion_is_chosen_for_all_sections_at_once_or_for_one_on_its_own(string device) =>
+        (device == "phone" ? Journey.OnPhone : Journey.OnPc)
+            .With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click("ProductName");
+                await app.Until(() => Active == "VRModule");
+                await app.Click("Customize");
+                await app.WaitFor("PriceLabel");
+                var sofa = SceneContext.Current.ConfigurableProduct!;
+
+                await app.Click("Scatter cushion");
+                await app.WaitFor("Choose a section");
+                await app.Settle();
+                app.Screenshot($"sections-chooser-{device}");
+                var chooser = SceneGraph.Find<VariableChooseElementSidePanel>()!;
+                var sections = Enumerable
+                    .Range(0, chooser.Count)
+                    .Select(index => chooser.GetItem(index))
+                    .Where(caption => sofa.HasElement(caption.PrimaryKey))
+                    .ToList();
+                Assert.True(sections.Count > 1);
+                Assert.Equal("All sections", chooser.GetItem(0).DisplayName);
+                Assert.True(app.Shows("Sections are listed from left to right."));
+
+                await app.Click("All sections");
+                await app.WaitFor("Lumbar");
+                await app.Click("Lumbar");
+                await app.Until(() => Cushions(sofa).All(cushion => cushion == "long_cushion"));
+                await app.Press(Key.Escape);
+                await app.WaitFor("Choose a section");
+
+                await app.Click(sections[0].DisplayName);
+                await app.Until(() => Active == "ElementConfiguratorModule");
+                await app.WaitFor("Square");
+                await app.Settle();
+                app.Screenshot($"sections-one-{device}");
+                await app.Click("Square");
+                await app.Until(() =>
+                    sofa.Elements[sections[0].PrimaryKey].Configuration.TryGetVariableValue("scatter")
+                    == "square_cushion"
+                );
+                Assert.Equal(sections.Count - 1, Cushions(sofa).Count(cushion => cushion == "long_cushion"));
+            });
+
+    private static string? Active => Module.ActiveModule?.UniqueModuleName;
+
+    private static IEnumerable<string?> Cushions(FurnitureInstance sofa) =>
+        sofa
+            .Elements.Values.Where(section => section.HasVariable("scatter"))
+            .Select(section => section.Configuration.TryGetVariableValue("scatter"));
 }
