@@ -28,7 +28,7 @@ public sealed class SectionPanelTests : SessionTest
         Assert.Equal(isLeftToUser ? null : "seat", sections.SelectedPrimaryKey);
 
         sections.ClickItem("corner");
-        Settle();
+        StepUntil(() => sofa.Elements.Values.Any(element => element.IsGhost));
         sections.ValidateContent();
         Settle();
 
