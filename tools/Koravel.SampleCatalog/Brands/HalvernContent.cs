@@ -46,6 +46,10 @@ static class HalvernContent
                     <module>
                       <name>KoravelModule</name>
                       <prefabName>KoravelModule</prefabName>
+                      <customData>
+                        <key>Marker3D</key>
+                        <value>true</value>
+                      </customData>
                     </module>
                     <module>
                       <name>CategoryModule</name>
