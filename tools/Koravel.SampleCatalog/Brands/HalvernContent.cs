@@ -62,6 +62,12 @@ static class HalvernContent
                     <module>
                       <name>ProductListModule</name>
                       <prefabName>ProductListModule</prefabName>
+                      <functionalityList>
+                        <functionality>
+                          <name>SetConfiguratorAsDefault</name>
+                          <state>Enabled</state>
+                        </functionality>
+                      </functionalityList>
                     </module>
                   </moduleList>
                   <globalFunctionalitiesList>
