@@ -95,6 +95,8 @@ public sealed class RandomUser
             await FindWayOut();
             nextWayOut = NextWayOut();
         }
+        if (app.HasQuit)
+            Note("the program has ended");
         return step - 1;
     }
 

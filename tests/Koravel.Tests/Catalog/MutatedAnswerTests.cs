@@ -1,6 +1,7 @@
 using System.Xml;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Offline;
 using Koravel.Catalog.Records;
 using Koravel.Core.Utilities;
@@ -53,7 +54,7 @@ public sealed class MutatedAnswerTests : CatalogTest
         Mutations.Check(
             Mutations.OfText(answer, seed: 51),
             mutation => _ = new ProductDetails(Tree(mutation.Text)),
-            ProductDetails.IsMalformed
+            MalformedAnswer.IsMalformed
         );
     }
 
