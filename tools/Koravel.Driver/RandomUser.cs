@@ -268,9 +268,9 @@ public sealed class RandomUser
         {
             if (rect.SceneObject.Get<Control>() is not { IsInteractable: true } control)
                 continue;
-            var middle = WidgetFinder.VisibleBounds(rect).Center;
-            if (!WidgetFinder.VisibleBounds(rect).IsEmpty && WidgetInput.HitTest(middle)?.IsWithin(rect) == true)
-                found.Add((control, middle));
+            var bounds = WidgetFinder.VisibleBounds(rect);
+            if (!bounds.IsEmpty && WidgetInput.HitTest(bounds.Center)?.IsWithin(rect) == true)
+                found.Add((control, bounds.Center));
         }
         return found;
     }
