@@ -1,16 +1,15 @@
 using System.Numerics;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
+using Koravel.Furniture.Caches;
 
 namespace Koravel.Core.Utilities;
 
 /// <summary>Makes textures of DDS, PVR, KTX, PNG and JPEG files, and remembers each by its path.</summary>
 public static class TextureDecompresser
 {
-    private const string InvalidFormat = "Invalid TextureFormat";
     private const int Anisotropy = 2;
-    private const byte DdsHeaderLength = 124;
-    private const byte KtxEtc2Rgba8 = 0x78;
+    private const int DdsDataOffset = 128;
     private const int PvrHeaderSize = 52;
     private const int KtxHeaderSize = 64;
 
@@ -37,45 +36,23 @@ public static class TextureDecompresser
 
     public static Texture DecompressTextureDXT(byte[] bytes)
     {
-        if (!bytes.AsSpan().StartsWith("DDS"u8))
-            throw new InvalidDataException("Only DXT1 and DXT5 formats are supported by this method.");
-        var format = (char)bytes[87] switch
-        {
-            '1' => TextureFormat.Dxt1,
-            '5' => TextureFormat.Dxt5,
-            _ => throw new InvalidDataException(InvalidFormat),
-        };
-        if (bytes[4] != DdsHeaderLength)
-            throw new InvalidDataException("Invalid DDS DXTn texture. Unable to read");
-        return ProcessTexture(bytes, 16, 12, format, bytes.AsSpan(4 + DdsHeaderLength));
+        CompressedTextureFiles.RequireDds(bytes);
+        var format = CompressedTextureFiles.DdsFormat(bytes);
+        CompressedTextureFiles.RequireDdsHeaderLength(bytes);
+        return ProcessTexture(bytes, 16, 12, format, bytes.AsSpan(DdsDataOffset));
     }
 
     public static Texture DecompressTexturePVRTC(byte[] bytes)
     {
-        if (!bytes.AsSpan().StartsWith("PVR\x03"u8))
-            throw new InvalidDataException("Invalid TextureFormat. Only PVRTC formats are supported by this method.");
-        var format = bytes[8] switch
-        {
-            2 => TextureFormat.PvrtcRgb4,
-            3 => TextureFormat.PvrtcRgba4,
-            23 => TextureFormat.Etc2Rgba8,
-            27 => TextureFormat.Astc4x4,
-            29 => TextureFormat.Astc5x5,
-            31 => TextureFormat.Astc6x6,
-            34 => TextureFormat.Astc8x8,
-            38 => TextureFormat.Astc10x10,
-            40 => TextureFormat.Astc12x12,
-            _ => throw new InvalidDataException(InvalidFormat),
-        };
+        CompressedTextureFiles.RequirePvr(bytes);
+        var format = CompressedTextureFiles.PvrFormat(bytes);
         return ProcessTexture(bytes, 28, 24, format, AfterMetadata(bytes, PvrHeaderSize));
     }
 
     public static Texture DecompressTextureKTX(byte[] bytes)
     {
-        if (!bytes.AsSpan(1).StartsWith("KTX"u8))
-            throw new InvalidDataException("Invalid TextureFormat. Only KTX formats are supported by this method.");
-        if (bytes[28] != KtxEtc2Rgba8)
-            throw new InvalidDataException(InvalidFormat);
+        CompressedTextureFiles.RequireKtx(bytes);
+        CompressedTextureFiles.RequireEtc2Ktx(bytes);
 
         // Each level is preceded by its length.
         var levels = new List<byte>();
