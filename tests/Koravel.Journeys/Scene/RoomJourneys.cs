@@ -9,6 +9,7 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Startup;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
@@ -16,6 +17,7 @@ using Koravel.Scene.Selector;
 using Koravel.Storage.Databases;
 using Koravel.UI.Toasts;
 using Newtonsoft.Json.Linq;
+using static Koravel.Journeys.Scene.Placing;
 
 namespace Koravel.Journeys.Scene;
 
@@ -42,8 +44,7 @@ public sealed class RoomJourneys
             app.Screenshot("ghost-on-the-table");
             await app.AimDeviceAt(MiddleOfTheFloor);
             Assert.InRange(sofa.Transform.Position.Y, -1, 1);
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PutDown();
             var placed = sofa.Transform.Position;
             app.Screenshot("placed");
             Assert.Equal(Module.HasModule("PanoramaPhotoAcquisitorModule"), app.Shows("Panorama"));
@@ -63,9 +64,7 @@ public sealed class RoomJourneys
             await app.Click("Pick up");
             await app.Until(() => Active == "GhostPlacerModule");
             var corner = new Vector3(-100, 0, 100);
-            await app.AimDeviceAt(corner);
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PutDown(corner);
             Assert.True(Vector3.Distance(corner, sofa.Transform.Position) < 60);
             await app.Drag("HeightSlider", new Vector2(0, 20));
             await app.Until(() => sofa.Transform.Position.Y > 10);
@@ -84,11 +83,7 @@ public sealed class RoomJourneys
 
             await app.Click("Add");
             await app.OpenCategory("Armchairs");
-            await app.Click("ProductName");
-            await app.Until(() => Active == "GhostPlacerModule");
-            await app.AimDeviceAt(new Vector3(100, 0, 0));
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PlaceListedProduct(new Vector3(100, 0, 0));
             Assert.Equal(2, SceneContext.Current.NumberOfProducts);
             var live = app.Capture();
             var hint = app.BoundsOf("SteeringHint");
@@ -99,8 +94,7 @@ public sealed class RoomJourneys
                 Width = hint.Width / 2,
             };
 
-            await app.Click("Photo");
-            await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+            await app.FreezeRoom();
             app.Screenshot("frozen");
             var frame = new Snapshot(Frozen.Background!.Pixels);
             var (armchair, toolbar) = (AroundScreenCentre(), app.BoundsOf("Photo"));
@@ -126,11 +120,7 @@ public sealed class RoomJourneys
             await app.Click("Yes");
             await app.WaitFor("ProductName");
 
-            await app.Click("ProductName");
-            await app.Until(() => Active == "GhostPlacerModule");
-            await app.AimDeviceAt(MiddleOfTheFloor);
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PlaceListedProduct(MiddleOfTheFloor);
             app.Screenshot("again");
         });
 
@@ -332,11 +322,7 @@ public sealed class RoomJourneys
     {
         await app.OpenCategories();
         await app.OpenCategory("Sofas");
-        await app.Click("ProductName");
-        await app.Until(() => Active == "GhostPlacerModule");
-        await app.AimDeviceAt(MiddleOfTheFloor);
-        await app.Click("Place here");
-        await app.Until(() => Active == "ARModule");
+        await app.PlaceListedProduct(MiddleOfTheFloor);
         await app.Click("Customize");
         await app.Click("Fabric");
         await app.Click("Collection");
@@ -344,8 +330,7 @@ public sealed class RoomJourneys
         for (var steps = 0; steps < 3 && Active != "ARModule"; steps++)
             await app.Press(Key.Escape);
 
-        await app.Click("Photo");
-        await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+        await app.FreezeRoom();
         await app.Click("Photo");
         await app.Click("As a room to furnish");
         if (signingIn)
@@ -359,9 +344,7 @@ public sealed class RoomJourneys
             await app.Click("As a room to furnish");
             await app.WaitFor("AccountForm");
             app.Screenshot("sign-in-to-save");
-            await app.Fill("EmailField", "anna@morvessa.example");
-            await app.Fill("PasswordField", "sample-sofa");
-            await app.Press(Key.Enter);
+            await app.SignIn("anna");
         }
         await app.WaitFor("The room has been saved.");
     }
@@ -389,8 +372,6 @@ public sealed class RoomJourneys
         foreach (var file in Directory.GetFiles(from))
             File.Copy(file, Path.Join(to, Path.GetFileName(file)));
     }
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 
     private static FreezeScene Frozen =>
         ((FreezeModeCreatorModule)Module.GetModule(FreezeModeCreatorModule.ModuleName)).AbstractScene;
