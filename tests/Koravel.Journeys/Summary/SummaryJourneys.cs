@@ -13,7 +13,6 @@ namespace Koravel.Journeys.Summary;
 /// <summary>The end of the shopper's road: the summary of the ten-section sofa, and where it goes on from there.</summary>
 public sealed class SummaryJourneys
 {
-    private const string Lounge = "Sorrel ten-section lounge";
     private const string SentMail = "send_wl_configuration";
 
     [Fact]
