@@ -12,6 +12,8 @@ public class BrowsingJourneys
 {
     private const string SofaPages = "/api/catalog/1/";
 
+    private static string? Active => Module.ActiveModule?.UniqueModuleName;
+
     [Theory]
     [InlineData("pc")]
     [InlineData("phone")]
@@ -116,6 +118,29 @@ public class BrowsingJourneys
             await app.Click("ProductName");
             await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
         });
+
+    [Fact]
+    public Task A_list_that_comes_back_whole_takes_clicks_before_its_hints_were_ever_shown() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Armchairs");
+                await app.Click("ProductName");
+                await app.Until(() => Active == "VRModule");
+
+                // Its pages are all there, so coming back asks the server nothing, and no answer lifts a blocker.
+                TutorialManager.Instance!.DisableTutorials = false;
+                await app.Press(Key.Escape);
+                await app.Click("Yes");
+                await app.Until(() => Active == "ProductListModule");
+                await app.Settle();
+
+                Assert.False(app.Shows("InputBlocker"));
+                await app.Click("ProductName");
+                await app.Until(() => Active == "VRModule");
+            });
 
     [Fact]
     public Task Malformed_answers_offer_to_refresh() =>

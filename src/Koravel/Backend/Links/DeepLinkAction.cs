@@ -42,6 +42,9 @@ public abstract class DeepLinkAction
     /// <summary>The link that waits, or runs, and keeps other links out until it has ended.</summary>
     public static DeepLinkAction? CachedDeepLink { get; set; }
 
+    /// <summary>Whether a link waits for a screen that handles links, as opposed to running or having none.</summary>
+    public static bool IsDeepLinkWaiting => HandleDeepLinkEvent.Count > 0;
+
     /// <summary>
     /// Whether the link can run: its kind is known, what it needs is there, and any edition named in it is one
     /// plain name.

@@ -301,6 +301,8 @@ public sealed class ProductListModule : FullscreenModule
                 return;
             itemsTask = null;
             DownloadingCompleted?.Invoke();
+            if (task.IsCancelled)
+                return;
             if (!task.FinishedWithSuccess)
             {
                 TrackSearch("failure", count: null);

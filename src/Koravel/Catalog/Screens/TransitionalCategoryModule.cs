@@ -1,3 +1,4 @@
+using Koravel.Backend.Links;
 using Koravel.Catalog.Records;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
@@ -20,6 +21,10 @@ public sealed class TransitionalCategoryModule : Module
     protected override void OnLoad(bool restoreState, object? state)
     {
         base.OnLoad(restoreState, state);
+
+        // The waiting link decides where to go, as soon as this module has loaded.
+        if (HandlesDeepLinks() && DeepLinkAction.IsDeepLinkWaiting)
+            return;
         CategoryRecord.UpdateCategoriesEvent += CategoriesUpdated;
         UniversalProgressBar.Instance.Mode = ProgressMode.NoProgress;
         update = updater.Run(GetDefaultDatabase(), UniversalProgressBar.Instance);

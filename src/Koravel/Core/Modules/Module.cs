@@ -317,7 +317,7 @@ public abstract class Module : Component, IModule
 
     /// <summary>Whether a link that waits for the application to be ready runs once this module is on screen.</summary>
     /// <exception cref="FormatException">The edition's configuration says neither "true" nor "false".</exception>
-    private bool HandlesDeepLinks() =>
+    protected bool HandlesDeepLinks() =>
         Controller.Configuration?.CustomData is { } data
         && data.ContainsKey(HandleDeepLinkKey)
         && bool.Parse(data[HandleDeepLinkKey].ToLowerInvariant());

@@ -2,6 +2,7 @@ using System.Net.Mail;
 using Koravel.Backend;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
+using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
@@ -122,6 +123,9 @@ public class UserAuthModule : FullscreenModule
         isWindowOpen = false;
         if (User.HasCachedNonEmptyUser)
             UserAuthWindow!.OnLogClicked(User.CachedUser!.Username, User.CachedUser.Password, credentialsCached: true);
+        // The link is what the user came for, so it is followed as a guest rather than held up by the form.
+        else if (DeepLinkAction.IsDeepLinkWaiting)
+            UserAuthWindow!.OnLogClicked("", "", credentialsCached: false);
         else
             OpenWindow();
     }

@@ -2,6 +2,7 @@ using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
+using Koravel.Backend.Links;
 using Koravel.Catalog.Databases;
 using Koravel.Core.Modules;
 using Koravel.Server;
@@ -89,6 +90,21 @@ public sealed class LoginFlowTests : ModuleTest
 
         Assert.True(Shows(Theme.Translate("toasts_IncorrectAuthData")));
         Assert.False(User.HasCachedUser);
+        Assert.Empty(events.Named("loginButtonClicked"));
+    }
+
+    [Fact]
+    public void A_waiting_link_is_followed_as_a_guest_without_the_form()
+    {
+        DeepLinkAction
+            .CreateAction(new NativeDeeplinkString("koravel://open?t=0&i=guest"))
+            .Execute(resetApplication: false, forceExecuteNow: false);
+
+        Open();
+        StepUntil(() => next.IsActive);
+
+        Assert.False(Shows("AccountForm"));
+        Assert.Equal((true, false), (User.HasCachedUser, User.HasCachedNonEmptyUser));
         Assert.Empty(events.Named("loginButtonClicked"));
     }
 
