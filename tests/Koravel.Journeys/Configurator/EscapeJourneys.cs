@@ -6,7 +6,7 @@ using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 using Koravel.UI.Tutorials;
 using Koravel.UI.Tutorials.Kinds;
-using static Koravel.Journeys.Scene.Placing;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Configurator;
 

@@ -18,7 +18,7 @@ public sealed class EditionJourneys
         Journey.OnPc.Run(async app =>
         {
             await app.EnterCatalog();
-            await app.DismissHints();
+            await app.AcknowledgeHints();
             var morvessaBrand = ContentManager.GetColor("C1");
 
             for (var turn = 1; turn <= 3; turn++)
@@ -61,7 +61,7 @@ public sealed class EditionJourneys
         Journey.OnPc.Run(async app =>
         {
             await app.EnterCatalog();
-            await app.DismissHints();
+            await app.AcknowledgeHints();
             DesktopProgram.FollowLink(HalvernSofa);
             await app.WaitFor("PriceLabel");
             await BackUntil(app, () => AppLifecycle.All.Count == 1);
@@ -111,7 +111,7 @@ public sealed class EditionJourneys
             if (damaged)
                 app.Server.AnswerWith("wlinitialconfiguration", "<root><appType>Nonsense");
             await app.EnterCatalog();
-            await app.DismissHints();
+            await app.AcknowledgeHints();
             var link = $"koravel://open?app={edition}&t=3";
 
             DesktopProgram.FollowLink(link);

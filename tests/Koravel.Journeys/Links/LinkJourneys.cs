@@ -70,7 +70,7 @@ public sealed class LinkJourneys : IDisposable
             .Run(async app =>
             {
                 await app.EnterCatalog();
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 var before = Files(app.ProfileFolder);
                 DesktopProgram.FollowLink(link);
                 await app.WaitFor(BadLink);

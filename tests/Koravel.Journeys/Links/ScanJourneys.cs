@@ -33,7 +33,7 @@ public sealed class ScanJourneys : IDisposable
             .Run(async app =>
             {
                 await app.EnterCatalog();
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 await app.Click("Menu");
                 await app.Click("Scan a QR code");
 
@@ -56,7 +56,7 @@ public sealed class ScanJourneys : IDisposable
             .Run(async app =>
             {
                 await app.EnterCatalog();
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 await app.Click("Menu");
                 await app.Click("Scan a QR code");
                 await app.WaitFor("Instructions");
@@ -79,7 +79,7 @@ public sealed class ScanJourneys : IDisposable
         Journey.OnPhone.Run(async app =>
         {
             await app.EnterCatalog();
-            await app.DismissHints();
+            await app.AcknowledgeHints();
             await app.Click("Menu");
             await app.Click("Scan a QR code");
             await app.WaitFor("EmptyNote");

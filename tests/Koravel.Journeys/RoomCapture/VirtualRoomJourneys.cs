@@ -13,7 +13,7 @@ using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Placement;
 using Koravel.UI.Tutorials;
-using static Koravel.Journeys.Scene.Placing;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.RoomCapture;
 
@@ -145,9 +145,7 @@ public sealed class VirtualRoomJourneys
 
                 await app.Click("Photo");
                 await app.WaitFor("Share");
-                await app.Click("Photo");
-                await app.Click("As a room to furnish");
-                await app.WaitFor("The room has been saved.");
+                await app.SaveRoom();
             });
 
         foreach (var offline in new[] { false, true })
@@ -162,8 +160,7 @@ public sealed class VirtualRoomJourneys
                     if (offline)
                         app.Server.GoDown();
                     app.Server.ForgetRequests();
-                    await app.Click("Menu");
-                    await app.Click("My rooms");
+                    await app.OpenMyRooms();
                     await app.Click("SavedScene");
                     var scene = SceneContext.Current;
                     await app.Until(() => scene.RoomReference?.Walls.Count() == 4 && scene.AllProducts.Count == 2);

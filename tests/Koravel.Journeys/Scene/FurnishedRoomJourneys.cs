@@ -10,7 +10,7 @@ using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
 using Koravel.Storage.Databases;
-using static Koravel.Journeys.Scene.Placing;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
 
@@ -128,9 +128,7 @@ public sealed class FurnishedRoomJourneys
                 Assert.Equal("ARModule", Active);
 
                 await app.FreezeRoom();
-                await app.Click("Photo");
-                await app.Click("As a room to furnish");
-                await app.WaitFor("The room has been saved.");
+                await app.SaveRoom();
             });
 
         await Journey
@@ -140,8 +138,7 @@ public sealed class FurnishedRoomJourneys
             {
                 // The account is remembered.
                 await app.OpenCategories();
-                await app.Click("Menu");
-                await app.Click("My rooms");
+                await app.OpenMyRooms();
                 await app.Click("SceneTitle");
                 await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
                 var sofa = Assert.Single(SceneContext.Current.AllProducts);

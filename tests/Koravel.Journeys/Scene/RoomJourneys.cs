@@ -17,7 +17,7 @@ using Koravel.Scene.Selector;
 using Koravel.Storage.Databases;
 using Koravel.UI.Toasts;
 using Newtonsoft.Json.Linq;
-using static Koravel.Journeys.Scene.Placing;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
 
@@ -102,9 +102,7 @@ public sealed class RoomJourneys
             Assert.True(frame.Within(toolbar).DiffersFrom(live.Within(toolbar)), "The frame shows no controls.");
             Assert.True(frame.Within(hint).DiffersFrom(live.Within(hint)), "The frame shows no steering hint.");
 
-            await app.Click("Photo");
-            await app.Click("As a room to furnish");
-            await app.WaitFor("The room has been saved.");
+            await app.SaveRoom();
             Assert.Single(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
 
             await app.Click("Photo");
@@ -174,8 +172,7 @@ public sealed class RoomJourneys
             .Run(async app =>
             {
                 await app.OpenCategories();
-                await app.Click("Menu");
-                await app.Click("My rooms");
+                await app.OpenMyRooms();
                 await app.WaitFor("SavedScene");
                 app.Screenshot("my-rooms");
                 await app.Click("SceneTitle");
@@ -257,8 +254,7 @@ public sealed class RoomJourneys
             await app.Click("Back");
             await app.Click("Yes");
             await app.WaitFor("ProductName");
-            await app.Click("Menu");
-            await app.Click("My rooms");
+            await app.OpenMyRooms();
             await app.Until(() => WidgetFinder.FindAll("SceneTitle").Count() == 4);
             app.Screenshot("damaged-rooms");
             var titles = WidgetFinder
@@ -312,8 +308,7 @@ public sealed class RoomJourneys
             await app.Click("Back");
             await app.Click("Yes");
             await app.WaitFor("ProductName");
-            await app.Click("Menu");
-            await app.Click("My rooms");
+            await app.OpenMyRooms();
             await app.WaitFor("SavedScene");
             app.Screenshot("phone-my-rooms");
         });

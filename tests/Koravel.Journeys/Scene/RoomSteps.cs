@@ -5,8 +5,8 @@ using Koravel.Scene.Modules;
 
 namespace Koravel.Journeys.Scene;
 
-/// <summary>The steps that bring a listed product into the simulated room, and freeze the room around it.</summary>
-internal static class Placing
+/// <summary>The steps that bring a listed product into the simulated room, freeze the room, save it and find it again.</summary>
+internal static class RoomSteps
 {
     /// <summary>The name of the screen in front.</summary>
     public static string? Active => Module.ActiveModule?.UniqueModuleName;
@@ -35,6 +35,20 @@ internal static class Placing
         {
             await app.Click("Photo");
             await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+        }
+
+        /// <summary>Keeps the frozen room, to be furnished again later.</summary>
+        public async Task SaveRoom()
+        {
+            await app.Click("Photo");
+            await app.Click("As a room to furnish");
+            await app.WaitFor("The room has been saved.");
+        }
+
+        public async Task OpenMyRooms()
+        {
+            await app.Click("Menu");
+            await app.Click("My rooms");
         }
     }
 }
