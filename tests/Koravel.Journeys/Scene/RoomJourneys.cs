@@ -110,7 +110,7 @@ public sealed class RoomJourneys
             await app.WaitFor("The picture has been saved.");
             var picture = Assert.Single(Directory.GetFiles(WLPaths.Gallery, "*.png"));
             Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d-\d\d-\d\d\.\d{6}Z\.png$", Path.GetFileName(picture));
-            File.Copy(picture, Path.Join(Repository.Screenshots, "RoomJourneys", "gallery-picture.png"), true);
+            File.Copy(picture, Path.Combine(Repository.Screenshots, "RoomJourneys", "gallery-picture.png"), true);
 
             await app.Click("Back");
             await app.Until(() => Active == "ARModule");
@@ -201,7 +201,7 @@ public sealed class RoomJourneys
                 Assert.StartsWith("mailto:?subject=", mail);
                 Assert.Contains("koravel%3A%2F%2Fopen%3Ft%3D4%26resource_id%3D", mail);
 
-                var folder = Path.Join(WLPaths.SceneFolder, "FreezeScene");
+                var folder = Path.Combine(WLPaths.SceneFolder, "FreezeScene");
                 Assert.Single(Directory.GetDirectories(folder));
                 await app.Click("DeleteScene");
                 await app.Click("Yes");
@@ -235,16 +235,16 @@ public sealed class RoomJourneys
                     Timestamp = "2001-01-01T00:00:00.000000Z",
                 };
                 CopyFolder(whole.ScenePath, copy.ScenePath);
-                var config = JObject.Parse(File.ReadAllText(Path.Join(copy.ScenePath, "Config.json")));
+                var config = JObject.Parse(File.ReadAllText(Path.Combine(copy.ScenePath, "Config.json")));
                 config.Merge(JObject.Parse(damage));
-                File.WriteAllText(Path.Join(copy.ScenePath, "Config.json"), config.ToString());
+                File.WriteAllText(Path.Combine(copy.ScenePath, "Config.json"), config.ToString());
                 db.Modify(copy);
             }
 
             // As a kill would leave a second save: the earlier scene set aside, the new one half written.
             Directory.Move(whole.ScenePath, whole.ScenePath + ".replaced");
             Directory.CreateDirectory(whole.ScenePath + ".writing");
-            File.WriteAllText(Path.Join(whole.ScenePath + ".writing", "Config.json"), "{");
+            File.WriteAllText(Path.Combine(whole.ScenePath + ".writing", "Config.json"), "{");
 
             app.AllowError("cannot be opened");
             var refusals = 0;
@@ -365,7 +365,7 @@ public sealed class RoomJourneys
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
-            File.Copy(file, Path.Join(to, Path.GetFileName(file)));
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     private static FreezeScene Frozen =>

@@ -22,7 +22,7 @@ public sealed class SceneSharingTests : SavedSceneTest
         var archive = Profile.PathOf("received.zip");
         RunToEnd(new DownloadFileAction(RequestUrl.GetShareResourceUrl(link.Split('=')[^1]), archive).AsTask());
         Assert.Equal(record.Id, Scenes.GetScene<FreezeScene>(archive).Id);
-        Assert.False(File.Exists(Path.Join(WLPaths.WLSessionFolder, record.SceneName)));
+        Assert.False(File.Exists(Path.Combine(WLPaths.WLSessionFolder, record.SceneName)));
     }
 
     [Fact]
