@@ -29,7 +29,7 @@ public sealed class SceneSharingTests : SavedSceneTest
     public void An_edition_with_designers_asks_who_it_is_for_and_mails_the_link()
     {
         Profile.Enable(Functionality.ContactDesigner);
-        var mail = new MailClient();
+        var mail = new RecordingUrlLauncher();
         UrlOpener.Launcher = mail;
 
         SceneShareManager.Instance.BeginSharing(Frozen());
@@ -71,17 +71,6 @@ public sealed class SceneSharingTests : SavedSceneTest
 
         AssertFailureIsShown();
         Assert.Equal(0, Controls.CountRequests(ShareAddress));
-    }
-
-    private sealed class MailClient : IUrlLauncher
-    {
-        public List<string> Opened { get; } = [];
-
-        public bool Launch(string url)
-        {
-            Opened.Add(url);
-            return true;
-        }
     }
 
     private void AssertFailureIsShown()
