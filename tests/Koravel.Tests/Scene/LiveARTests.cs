@@ -1,9 +1,7 @@
-using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Configurator.Session;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
-using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Scene.LiveAR;
