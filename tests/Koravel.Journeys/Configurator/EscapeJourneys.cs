@@ -1,5 +1,4 @@
 using System.Numerics;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;

@@ -2,6 +2,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Desktop;
+using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Storage.Databases;
 using Koravel.UI.Content;

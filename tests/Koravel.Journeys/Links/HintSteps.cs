@@ -1,3 +1,5 @@
+using Koravel.Driver;
+
 namespace Koravel.Journeys.Links;
 
 internal static class HintSteps

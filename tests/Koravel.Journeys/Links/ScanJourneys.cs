@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Lifecycles;
+using Koravel.Driver;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 

@@ -9,7 +9,6 @@ using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
-using Koravel.Storage.Databases;
 using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;

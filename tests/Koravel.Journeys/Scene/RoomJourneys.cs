@@ -14,7 +14,6 @@ using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
 using Koravel.Scene.Selector;
-using Koravel.Storage.Databases;
 using Koravel.UI.Toasts;
 using Newtonsoft.Json.Linq;
 using static Koravel.Journeys.Scene.RoomSteps;

@@ -1,4 +1,5 @@
 using Koravel.Desktop;
+using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
 

@@ -2,7 +2,6 @@ using Koravel.Backend.Configuration;
 using Koravel.Configurator.Session;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
-using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Scene.LiveAR;
 using Koravel.Scene.Tracking;

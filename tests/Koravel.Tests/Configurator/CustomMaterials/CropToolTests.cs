@@ -8,7 +8,6 @@ using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Helpers;
 using static Koravel.Configurator.CustomMaterials.CustomMaterialCreator;
-using Status = Koravel.Core.Events.MaterialCropToolFinishedEvent.Status;
 
 namespace Koravel.Tests.Configurator.CustomMaterials;
 
