@@ -1,6 +1,5 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Records;
-using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
