@@ -12,8 +12,8 @@ internal static class ToastTemplates
     private const float StripWidth = 8;
     private const float WidestMessage = 900;
 
-    // Clear of a toolbar and of the notification bar.
-    private const float ToastHeightAboveEdge = 132;
+    // Clear of the 3D view's dock of tools, which stands 144 high, and of the notification bar.
+    private const float ToastHeightAboveEdge = 156;
 
     public static SceneObject FadingBox()
     {
