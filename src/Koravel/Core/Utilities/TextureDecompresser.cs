@@ -9,9 +9,10 @@ namespace Koravel.Core.Utilities;
 public static class TextureDecompresser
 {
     private const int Anisotropy = 2;
-    private const int DdsDataOffset = 128;
+    private const int DdsHeaderSize = 128;
     private const int PvrHeaderSize = 52;
     private const int KtxHeaderSize = 64;
+    private const string Damaged = "The texture file ends before its header or data does.";
 
     private static readonly Dictionary<string, Texture> Cache = [];
 
@@ -37,14 +38,16 @@ public static class TextureDecompresser
     public static Texture DecompressTextureDXT(byte[] bytes)
     {
         CompressedTextureFiles.RequireDds(bytes);
+        RequireHeader(bytes, DdsHeaderSize);
         var format = CompressedTextureFiles.DdsFormat(bytes);
         CompressedTextureFiles.RequireDdsHeaderLength(bytes);
-        return ProcessTexture(bytes, 16, 12, format, bytes.AsSpan(DdsDataOffset));
+        return ProcessTexture(bytes, 16, 12, format, bytes.AsSpan(DdsHeaderSize));
     }
 
     public static Texture DecompressTexturePVRTC(byte[] bytes)
     {
         CompressedTextureFiles.RequirePvr(bytes);
+        RequireHeader(bytes, PvrHeaderSize);
         var format = CompressedTextureFiles.PvrFormat(bytes);
         return ProcessTexture(bytes, 28, 24, format, AfterMetadata(bytes, PvrHeaderSize));
     }
@@ -52,13 +55,17 @@ public static class TextureDecompresser
     public static Texture DecompressTextureKTX(byte[] bytes)
     {
         CompressedTextureFiles.RequireKtx(bytes);
+        RequireHeader(bytes, KtxHeaderSize);
         CompressedTextureFiles.RequireEtc2Ktx(bytes);
 
         // Each level is preceded by its length.
         var levels = new List<byte>();
         for (var rest = AfterMetadata(bytes, KtxHeaderSize); !rest.IsEmpty; )
         {
-            var level = rest.Slice(sizeof(int), BitConverter.ToInt32(rest));
+            var length = rest.Length >= sizeof(int) ? BitConverter.ToInt32(rest) : -1;
+            if (length < 0 || length > rest.Length - sizeof(int))
+                throw new InvalidDataException(Damaged);
+            var level = rest.Slice(sizeof(int), length);
             levels.AddRange(level);
             rest = rest[(sizeof(int) + level.Length)..];
         }
@@ -81,7 +88,17 @@ public static class TextureDecompresser
 
     private static int Side(byte[] bytes, int offset) => bytes[offset] | bytes[offset + 1] << 8;
 
+    private static void RequireHeader(byte[] bytes, int size)
+    {
+        if (bytes.Length < size)
+            throw new InvalidDataException(Damaged);
+    }
+
     // PVR and KTX headers both end with the length of the metadata that follows them.
-    private static ReadOnlySpan<byte> AfterMetadata(byte[] bytes, int headerSize) =>
-        bytes.AsSpan(headerSize)[BitConverter.ToInt32(bytes, headerSize - sizeof(int))..];
+    private static ReadOnlySpan<byte> AfterMetadata(byte[] bytes, int headerSize)
+    {
+        var body = bytes.AsSpan(headerSize);
+        var metadata = BitConverter.ToInt32(bytes, headerSize - sizeof(int));
+        return metadata >= 0 && metadata <= body.Length ? body[metadata..] : throw new InvalidDataException(Damaged);
+    }
 }
