@@ -1,4 +1,5 @@
 using System.Globalization;
+using Koravel.Driver;
 
 namespace Koravel.Journeys.Robustness;
 

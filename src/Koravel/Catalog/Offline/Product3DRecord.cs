@@ -5,7 +5,6 @@ using Koravel.Backend.Requests;
 using Koravel.Catalog.Records;
 using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
 using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
