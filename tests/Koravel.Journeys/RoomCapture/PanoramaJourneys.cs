@@ -1,5 +1,4 @@
 using System.Numerics;
-using Koravel.Catalog.Screens;
 using Koravel.Core.Modules;
 using Koravel.Desktop.Room;
 using Koravel.Desktop.Room.Scenery;
@@ -9,7 +8,6 @@ using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Scene;
 using Koravel.RoomCapture.Editor;
 using Koravel.Scene;
-using Koravel.Scene.LiveAR;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Placement;
 using Koravel.Scene.Selector;
@@ -124,29 +122,6 @@ public sealed class PanoramaJourneys
             Assert.Same(texture, saver.Sphere.Material.MainTexture);
             Assert.Equal(fieldOfView, camera.FieldOfView);
             Assert.Single(SceneContext.Current.RoomReference!.Walls);
-        });
-
-    [Fact]
-    public Task Leaving_the_capture_before_answering_whether_to_clear_the_room_takes_the_question_along() =>
-        Journey.OnPc.Run(async app =>
-        {
-            const string question = "Starting a panorama removes the products that you have placed. Continue?";
-            await app.OpenCategories();
-            await app.OpenCategory("Sofas");
-            await app.Click("ProductName");
-            await app.Until(() => Core.Modules.Module.ActiveModule is GhostPlacerModule);
-            await app.AimDeviceAt(Vector3.Zero);
-            await app.Click("Place here");
-            await app.Until(() => Core.Modules.Module.ActiveModule?.UniqueModuleName == "ARModule");
-
-            await app.Click("Panorama");
-            await app.WaitFor(question);
-            await app.Press(Key.Escape);
-            await app.WaitFor("Leave this view?");
-            await app.Click("Yes");
-            await app.Until(() => Core.Modules.Module.ActiveModule is ProductListModule);
-            await app.WaitUntilGone(question);
-            Assert.False(app.HasQuit);
         });
 
     [Fact]

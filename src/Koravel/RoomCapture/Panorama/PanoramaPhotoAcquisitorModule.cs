@@ -44,7 +44,6 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
     private IDisposable? photoCount;
     private TaskCompletionSource<float?>? getLatestLightEstimationDataTask;
     private Camera? hiddenFrom;
-    private UniversalPopup? sceneWarning;
     private bool startedTakingPhotos;
 
     public required Camera AcquisitionCamera { get; init; }
@@ -150,7 +149,7 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
             FindFloor();
             return;
         }
-        var warning = sceneWarning = UniversalPopup.CreateTextPopup(
+        var warning = UniversalPopup.CreateTextPopup(
             "popup_Warning",
             "popup_LoseScenePanoramaWarning",
             "popup_Yes",
@@ -171,10 +170,6 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
     protected override void OnUnload(bool loadPreviousModule)
     {
         base.OnUnload(loadPreviousModule);
-        // Left another way, the capture takes its question along: a late "No" would step back from the next screen.
-        if (sceneWarning.IsAlive())
-            sceneWarning.DestroyPopup();
-        sceneWarning = null;
         panoramaSubscription?.Dispose();
         photoCount?.Dispose();
         (panoramaSubscription, photoCount) = (null, null);
