@@ -249,6 +249,7 @@ public sealed class CustomMaterialJourneys
         await app.Click("Customize");
         await app.WaitFor("PriceLabel");
         await app.Click("Fabric");
+        await app.Click("My materials");
         await app.WaitFor("configurator_AddMaterial");
     }
 }

@@ -159,7 +159,8 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
             SupportedListEnum = supported
                 ? ListEnum.CustomMaterials | ListEnum.StandardChoices
                 : ListEnum.StandardChoices,
-            ActiveList = supported ? ListEnum.CustomMaterials : ListEnum.StandardChoices,
+            // A shopper comes for the collection; their own materials are one switch away.
+            ActiveList = ListEnum.StandardChoices,
         };
     }
 
