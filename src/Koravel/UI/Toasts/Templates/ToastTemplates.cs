@@ -10,10 +10,12 @@ namespace Koravel.UI.Toasts.Templates;
 internal static class ToastTemplates
 {
     private const float StripWidth = 8;
-    private const float WidestMessage = 900;
 
-    // Clear of a toolbar and of the notification bar.
-    private const float ToastHeightAboveEdge = 132;
+    // Clear of the configurator's side panel, beside which a message is centred on the screen.
+    private const float WidestMessage = 760;
+
+    // Clear of a toolbar, the configurator's dock among them, and of the notification bar.
+    private const float ToastHeightAboveEdge = 156;
 
     public static SceneObject FadingBox()
     {
