@@ -46,7 +46,12 @@ internal static class ToastTemplates
                     )
                     .Clickable(out var button)
             )
-            .With(new UniversalToast(text, icon, strip, button, content.Transform));
+            .With(
+                new UniversalToast(text, icon, strip, button, content.Transform)
+                {
+                    Margins = (Theme.Scaled(ToastHeightAboveEdge), Theme.Scaled(Space.Medium)),
+                }
+            );
 
     [Template(NotificationBar.TemplatePath)]
     private static SceneObject Bar() =>
