@@ -60,6 +60,20 @@ public class LayoutTests : WidgetTest
     }
 
     [Fact]
+    public void In_a_narrow_row_a_child_that_keeps_its_width_stays_whole()
+    {
+        var row = Place(new Rect(0, 0, 300, 30), new StackLayout(Axis.Horizontal));
+        var (price, cart) = (
+            new Label { Text = "Price: 3,505.00 € in all" },
+            new Label { Text = "Add it to the cart now" }
+        );
+        Child(row, price, new LayoutItem { KeepsWidth = true });
+        Child(row, cart);
+
+        Assert.Equal((false, true), (price.IsTruncated, cart.IsTruncated));
+    }
+
+    [Fact]
     public void In_a_short_column_the_scroll_area_gives_way_and_what_follows_it_stays_in_view()
     {
         var column = Place(new Rect(0, 0, 200, 300), new StackLayout(Axis.Vertical) { MainAlign = Align.Center });

@@ -161,7 +161,8 @@ public sealed class StackLayout(Axis axis) : LayoutGroup
 
     static float GrowOf(LayoutRect child) => child.Layout.Item?.Grow ?? 0;
 
-    static bool HasFreeWidth(LayoutRect child) => child.Layout.Item?.PreferredWidth is null;
+    static bool HasFreeWidth(LayoutRect child) =>
+        child.Layout.Item is not { PreferredWidth: not null } and not { KeepsWidth: true };
 
     // A scroll area shows the rest of its content by scrolling, so it can be shorter than it asks to be.
     static bool Scrolls(LayoutRect child) =>
