@@ -30,7 +30,13 @@ public class OfflineJourneys
             await app.Click("CancelDownload");
             await app.Click("Yes");
 
+            app.Server.GoDown(Meshes);
             await app.Click("Download");
+            await app.WaitFor("Retry downloading");
+            await app.Settle();
+            app.Screenshot($"download-failed-{device}");
+            app.Server.Restore();
+            await app.Click("Retry downloading");
             await app.WaitFor("Downloaded");
             app.Screenshot($"downloaded-{device}");
 
@@ -76,6 +82,8 @@ public class OfflineJourneys
             .Run(async app =>
             {
                 await app.WaitFor("Some downloads were not finished. Continue them now?");
+                await app.Settle();
+                app.Screenshot("resume-prompt");
                 await app.Click("Yes");
                 await app.OpenCategories();
                 await app.OpenCategory("Sofas");

@@ -150,6 +150,7 @@ public sealed class OfflineCopyTests : CatalogTest
         Controls.AnswerGarbage("/api/product_details/51", times: 1);
         var copy = Begin(51);
         StepUntil(() => Shows("Try again"));
+        Assert.True(Shows($"{Product(51).Name} couldn't be downloaded."));
 
         Click("Try again");
 

@@ -206,7 +206,7 @@ public sealed class DownloadManager : SingletonBase<DownloadManager>
         if (!await Succeeds(text) || copy.DeserializeJsonTask(text.Result) is not { } json || !await Succeeds(json))
         {
             if (!text.IsCancelled)
-                OfferAnotherTry(entry);
+                OfferAnotherTry(entry, copy);
             return null;
         }
 
@@ -230,9 +230,16 @@ public sealed class DownloadManager : SingletonBase<DownloadManager>
         );
     }
 
-    private void OfferAnotherTry(ProductRecord entry) =>
+    // Worded as the error of a running copy is, since the text goes on from the product's name.
+    private void OfferAnotherTry(ProductRecord entry, Product3DRecord copy) =>
         UniversalPopup
-            .CreateTextPopup("productList_Download", "popup_Download3dError", "popup_OK", "popup_TryAgain")
+            .CreateTextPopup(
+                Translate("productList_Download"),
+                About(copy, "popup_Download3dError"),
+                useTranslation: false,
+                Translate("popup_OK"),
+                Translate("popup_TryAgain")
+            )
             .AddActionToButton(1, () => DownloadProduct3DRecord(entry, continueDownloading: false));
 
     private void ConfirmLargeDownload(ProductRecord entry, LegacyTask task, float megabytes)

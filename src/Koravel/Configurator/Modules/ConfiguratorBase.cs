@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Page;
+using Koravel.Configurator.CustomMaterials;
 using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Rulers;
 using Koravel.Configurator.Session;
@@ -22,8 +23,10 @@ using Koravel.Scene.Tracking;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Helpers;
 using Koravel.Storage.Spatial;
+using Koravel.UI.Kit;
 using Koravel.UI.Panels;
 using Koravel.UI.Popups;
+using Koravel.UI.Toasts;
 using Koravel.UI.Tutorials;
 using Koravel.WebBridge;
 
@@ -154,7 +157,16 @@ public abstract class ConfiguratorBase : KoravelSubmodule
     }
 
     [Signal]
-    public Task Koravel_SummarySignal() => SummaryLoader.LoadSummary(ConfigurableProduct);
+    public Task Koravel_SummarySignal()
+    {
+        // The summary would show the product without the material that is still being made.
+        if (PanelReference?.FindPanelOfType<CustomMaterialSidePanel>() is not null)
+        {
+            UniversalToast.ShowToast("toasts_CannotEnterSummaryWhenAddingCOM", Tone.Success);
+            return Task.CompletedTask;
+        }
+        return SummaryLoader.LoadSummary(ConfigurableProduct);
+    }
 
     [Signal]
     public void Koravel_DeleteTextureSignal(string textureID) =>
@@ -358,7 +370,11 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         panel.ShowAll(animate: false);
     }
 
-    private void OnFurnitureRefreshed() => MyUIReferences.Undo.Interactable = ConfigurableProduct.CanBeUndone;
+    protected static void EnableUndoButton(bool value) => MyUIReferences.Undo.Interactable = value;
+
+    protected static void DisableUndoButton() => EnableUndoButton(false);
+
+    private void OnFurnitureRefreshed() => EnableUndoButton(ConfigurableProduct.CanBeUndone);
 
     private void Report(string eventName) =>
         Analytics.Send(eventName, new() { ProductSystemId = ConfigurableProduct.Info.ProductSystemId });

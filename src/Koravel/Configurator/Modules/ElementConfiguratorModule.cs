@@ -160,10 +160,10 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
         if (!IsActive || !HasElement)
             return;
         BrushController.HideBrushes();
-        BrushController.ShowBrushes(ConfigurableProduct, ElementID, OnBrushClicked, highlight);
+        BrushController.ShowBrushes(ConfigurableProduct, ElementID, OnBrushClick, highlight);
     }
 
-    private void OnBrushClicked(string variableGroupKey)
+    private void OnBrushClick(string variableGroupKey)
     {
         PanelReference?.NextPanel?.Hide();
         PanelReference?.OpenChildPanel(variableGroupKey);

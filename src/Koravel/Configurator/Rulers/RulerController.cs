@@ -35,14 +35,15 @@ public sealed class RulerController(RulerScript width, RulerScript depth, RulerS
     {
         var furniture = Furniture;
         (Data, drawnFrom) = (default, null);
-        if (furniture.Elements.Count == 0)
+        // The sections that are only offered would make the product look as long as all its offers together.
+        if (!furniture.Elements.Values.Any(element => !element.IsGhost))
             return;
 
         Data = RulerData.FromBounds(
-            calculator.FindEncapsulatedBounds(furniture, FurnitureBoundsCalculator.Mode.RulerMode)
+            calculator.FindEncapsulatedBounds(furniture, FurnitureBoundsCalculator.Mode.RulerMode, skipGhosts: true)
         );
         meshRuler = RulerData.FromBounds(
-            calculator.FindEncapsulatedBounds(furniture, FurnitureBoundsCalculator.Mode.MeshMode)
+            calculator.FindEncapsulatedBounds(furniture, FurnitureBoundsCalculator.Mode.MeshMode, skipGhosts: true)
         );
         var (min, max) = meshRuler;
         circuit = [min with { Z = max.Z }, min, min with { X = max.X }, max with { Y = min.Y }];

@@ -44,13 +44,16 @@ public sealed class AppConfigurationModule : AutoRegisterModule
             ExternalAppConfigured = true;
 
             // An edition that is chosen at run time opens whatever the link that chose it names.
-            if (InitialConfiguration.Current.AppType == AppType.StandardWL)
+            var appType = InitialConfiguration.Current.AppType;
+            if (appType == AppType.StandardWL)
                 LoadModule(edition.StartingModule ?? "");
-            else if (InitialConfiguration.Current.AppType == AppType.DynamicWL)
-                DeepLinkAction.InvokeHandleDeepLinkEvent();
             if (HasDefaultDatabase)
                 SummaryEmailOutbox.ResendLeftovers(GetDefaultDatabase());
             OnApplicationPrepared?.Invoke();
+
+            // Last, so that the links that waited find the edition as prepared as its own listeners do.
+            if (appType == AppType.DynamicWL)
+                DeepLinkAction.InvokeHandleDeepLinkEvent();
         }
     }
 }

@@ -17,6 +17,8 @@ using Koravel.UI.Content;
 using Koravel.UI.Navigation;
 using Koravel.UI.Popups;
 using Koravel.UI.Progress;
+using Koravel.UI.Tutorials;
+using Koravel.UI.Tutorials.Kinds;
 using static Koravel.Core.Tasks.LegacyTask;
 
 namespace Koravel.Core.Startup;
@@ -91,6 +93,10 @@ public sealed class StartupModule : AutoRegisterModule
         );
         popup.ShowCloseButton = false;
         GlobalEvents.Instance.BlockBackButton = true;
+        // The catalog's hints come up above any popup and would cover the question, so they are held back once.
+        TutorialManager
+            .Instance.FindTutorial<CategoryModuleTutorial>()
+            .BlockNextDisplay(blockRemainingTutorials: true);
         popup.AddActionToButton(0, () => AnswerResumePrompt(resume: true));
         popup.AddActionToButton(1, () => AnswerResumePrompt(resume: false));
     }

@@ -5,9 +5,12 @@ namespace Koravel.Furniture.Configuration;
 /// <summary>The last so many configurations of a product, the latest first. Peeking and popping give copies.</summary>
 public sealed class FurnitureConfigMaxStack(int maxSize) : IReadOnlyCollection<FurnitureConfiguration>
 {
-    private readonly LinkedList<FurnitureConfiguration> list = [];
+    private readonly int _limit = maxSize;
 
-    public int Count => list.Count;
+    // The head is the latest entry.
+    private readonly LinkedList<FurnitureConfiguration> _list = [];
+
+    public int Count => _list.Count;
     public bool IsEmpty => Count == 0;
 
     /// <summary>Takes the configuration over. It may have no ghosts.</summary>
@@ -15,31 +18,31 @@ public sealed class FurnitureConfigMaxStack(int maxSize) : IReadOnlyCollection<F
     {
         if (value.GhostElements().Any())
             throw new InvalidOperationException();
-        if (Count == maxSize)
-            list.RemoveLast();
-        list.AddFirst(value);
+        if (Count == _limit)
+            _list.RemoveLast();
+        _list.AddFirst(value);
     }
 
     public FurnitureConfiguration Pop()
     {
         var top = Peek();
-        list.RemoveFirst();
+        _list.RemoveFirst();
         return top;
     }
 
-    public FurnitureConfiguration Peek() => CopyOf(list.First);
+    public FurnitureConfiguration Peek() => CopyOf(_list.First);
 
-    public FurnitureConfiguration SecondPeek() => CopyOf(list.First?.Next);
+    public FurnitureConfiguration SecondPeek() => CopyOf(_list.First?.Next);
 
-    public void Clear() => list.Clear();
+    public void Clear() => _list.Clear();
 
-    public bool IsTop(FurnitureConfiguration value) => list.First?.Value.Equals(value) == true;
+    public bool IsTop(FurnitureConfiguration value) => _list.First?.Value.Equals(value) == true;
 
-    public bool Contains(FurnitureConfiguration value) => list.Any(entry => entry.Equals(value));
+    public bool Contains(FurnitureConfiguration value) => _list.Any(entry => entry.Equals(value));
 
-    public FurnitureConfiguration[] ToArray() => [.. list];
+    public FurnitureConfiguration[] ToArray() => [.. _list];
 
-    public IEnumerator<FurnitureConfiguration> GetEnumerator() => list.GetEnumerator();
+    public IEnumerator<FurnitureConfiguration> GetEnumerator() => _list.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

@@ -15,17 +15,18 @@ public sealed class FurnitureBoundsCalculator
     }
 
     /// <summary>In the world. An element with nothing to measure does not count.</summary>
-    public Bounds FindEncapsulatedBounds(FurnitureInstance furniture, Mode mode) =>
-        FindElementBounds(furniture, mode).Enclosed();
+    /// <param name="skipGhosts">Leaves out the sections that are only offered, and are no part of the product yet.</param>
+    public Bounds FindEncapsulatedBounds(FurnitureInstance furniture, Mode mode, bool skipGhosts = false) =>
+        FindElementBounds(furniture, mode, skipGhosts).Enclosed();
 
     public Vector3 CalculateSize(FurnitureInstance furniture, Mode mode) =>
         FindEncapsulatedBounds(furniture, mode).Size;
 
-    public List<Bounds> FindElementBounds(FurnitureInstance furniture, Mode mode)
+    public List<Bounds> FindElementBounds(FurnitureInstance furniture, Mode mode, bool skipGhosts = false)
     {
         var boxes = new List<Bounds>();
         var visited = new HashSet<string>();
-        var (firstKey, first) = furniture.Elements.First();
+        var (firstKey, first) = furniture.Elements.First(entry => !skipGhosts || !entry.Value.IsGhost);
         Visit(firstKey, first.Transform.LocalToWorld);
         return boxes;
 
@@ -36,7 +37,7 @@ public sealed class FurnitureBoundsCalculator
             boxes.Add(GetBoundsBasedOnMode(element, localToWorld, mode));
             foreach (var next in element.Configuration.Neighbours.Values)
             {
-                if (next.Length > 0 && !visited.Contains(next))
+                if (next.Length > 0 && !visited.Contains(next) && !(skipGhosts && furniture.Elements[next].IsGhost))
                     Visit(next, localToWorld * LocalToWorldMatrixBetweenElements(key, next, furniture.Elements));
             }
         }

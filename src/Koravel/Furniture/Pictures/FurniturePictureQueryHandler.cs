@@ -14,6 +14,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Scene.Cameras;
 using Koravel.Storage.Helpers;
 using Koravel.WebBridge;
 
@@ -101,7 +102,9 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
         var floorShadows = SceneGraph
             .FindAll<MeshRenderer>()
             .Where(renderer => !photoInfo.ShowShadow && renderer.SharedMaterial?.Shader == Shader.ShadowCatcher);
-        var hidden = ghosts.Concat<Component>(floorShadows).Select(component => component.SceneObject);
+        // The stage's floor lines help to place a product, but have no place in its picture.
+        var grids = SceneGraph.FindAll<GridOverlay>().Select(grid => grid.Floor).OfType<SceneObject>();
+        var hidden = ghosts.Concat<Component>(floorShadows).Select(component => component.SceneObject).Concat(grids);
 
         var state = new RememberedState(
             furniture.HideShadows,
@@ -110,16 +113,16 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
         );
         RulerManager.Instance.HideRulers();
         RulerManager.Instance.CalculateRuler();
-        state.HiddenObjects.ForEach(shown => shown.SetActive(false));
+        state.DisabledElements.ForEach(shown => shown.SetActive(false));
         furniture.HideShadows = !photoInfo.ShowShadow;
         return state;
     }
 
     private static void RevertPictureChanges(FurnitureInstance furniture, RememberedState rememberedState)
     {
-        rememberedState.HiddenObjects.ForEach(hidden => hidden.SetActive(true));
+        rememberedState.DisabledElements.ForEach(hidden => hidden.SetActive(true));
         furniture.HideShadows = rememberedState.HideShadows;
-        if (rememberedState.RulersVisible)
+        if (rememberedState.RulerVisible)
             RulerManager.Instance.ShowRulers();
         furniture.CalculateIndexes();
     }
@@ -143,5 +146,5 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
         }
     }
 
-    private sealed record RememberedState(bool HideShadows, bool RulersVisible, List<SceneObject> HiddenObjects);
+    private sealed record RememberedState(bool HideShadows, bool RulerVisible, List<SceneObject> DisabledElements);
 }

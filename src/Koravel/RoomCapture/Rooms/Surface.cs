@@ -25,7 +25,8 @@ public abstract class Surface(MeshRenderer meshRenderer, MeshCollider collider, 
     private static readonly Color CollisionColor = Color.Parse("#FF000088");
 
     // Colour and tiling are only ever set on the renderer's own copy, since surfaces share their materials.
-    private readonly Material defaultMaterial = meshRenderer.SharedMaterials[0];
+    private readonly Material defaulMaterial = meshRenderer.SharedMaterials[0];
+    private readonly Color defaultColorMaterial = meshRenderer.SharedMaterials[0].Color;
     private Tween? collisionSequence;
     private bool activateIfNonEmptyTexture;
 
@@ -82,7 +83,7 @@ public abstract class Surface(MeshRenderer meshRenderer, MeshCollider collider, 
 
     public abstract void UpdateGeometry();
 
-    public Material GetMaterial() => MaterialReference?.Reference ?? defaultMaterial;
+    public Material GetMaterial() => MaterialReference?.Reference ?? defaulMaterial;
 
     public void SetBoundaryBox2DHeight(float height) => BoundingBox2D = BoundingBox2D with { Y = height };
 
@@ -177,7 +178,7 @@ public abstract class Surface(MeshRenderer meshRenderer, MeshCollider collider, 
     private Color GetColorBasedOnSelection() =>
         IsSelected ? SelectionColor
         : ShouldBeDisplayed ? Color.White
-        : defaultMaterial.Color;
+        : defaultColorMaterial;
 
     private void RefreshMaterialTiles() =>
         meshRenderer.Material.MainTextureScale = BoundingBox2D / RealTextureSize / CentimetresPerMetre;

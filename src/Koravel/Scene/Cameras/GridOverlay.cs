@@ -20,6 +20,9 @@ public sealed class GridOverlay(Camera camera) : Component
 
     private SceneObject? floor;
 
+    /// <summary>The lines, once the camera has been in use.</summary>
+    public SceneObject? Floor => floor.IfAlive();
+
     protected override void LateFrame()
     {
         if (camera.IsActiveAndEnabled && !floor.IsAlive())

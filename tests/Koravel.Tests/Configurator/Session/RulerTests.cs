@@ -49,4 +49,21 @@ public sealed class RulerTests : SessionTest
         Step();
         Assert.Empty(Labels);
     }
+
+    [Fact]
+    public void Sections_that_are_only_offered_are_not_measured()
+    {
+        var sofa = View();
+        RulerManager.Instance.ShowRulers();
+        var (one, label) = (sofa.Configuration.Size, Labels[0]);
+
+        sofa.AddElement("seat", "a", "right", ghost: true);
+        sofa.AddElement("seat", "a", "left", ghost: true);
+        sofa.Refresh(saveConfig: false);
+        Step();
+
+        Assert.Equal(3, sofa.Elements.Count);
+        Assert.Equal(one, sofa.Configuration.Size);
+        Assert.Equal(label, Labels[0]);
+    }
 }

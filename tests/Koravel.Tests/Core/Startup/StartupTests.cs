@@ -73,6 +73,21 @@ public sealed class StartupTests : ServerTest
         Assert.Equal(3, TakeLogged(LogLevel.Warning).Count);
     }
 
+    [Theory]
+    [InlineData("<html/>")]
+    [InlineData(
+        "<root><files><list-item><assetFileUrl>Assets/a</assetFileUrl><timestamp>soon</timestamp></list-item></files></root>"
+    )]
+    public void A_content_list_that_cannot_be_read_ends_the_update_as_failed(string answer)
+    {
+        Controls.AnswerWith("wlfilelist", answer);
+
+        var update = Update();
+
+        Assert.False(update.FinishedWithSuccess);
+        Assert.Equal(0, Controls.CountRequests("wlmedia"));
+    }
+
     [Fact]
     public void The_twin_of_the_developer_settings_wins()
     {

@@ -14,11 +14,12 @@ public sealed class AddObjectSubprogram() : ResultModuleProgram<FurnitureInstanc
         Module.LoadModule(SessionModules.Categories, ModuleContext.AdditionalContextualInfo.AddFurniture);
     }
 
+    // The session hears of the product first, and only then does the catalog stop adding to it.
     protected override void OnFinish()
     {
+        base.OnFinish();
         KoravelModule.OnProductCreated -= Take;
         ModuleContext.Global.AddFurnitureContext = false;
-        base.OnFinish();
     }
 
     private void Take(FurnitureInstance? product)

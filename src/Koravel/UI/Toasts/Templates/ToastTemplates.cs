@@ -14,7 +14,7 @@ internal static class ToastTemplates
     // Clear of the configurator's side panel, beside which a message is centred on the screen.
     private const float WidestMessage = 760;
 
-    // Clear of a toolbar, the configurator's dock among them, and of the notification bar.
+    // Clear of the 3D view's dock of tools, which stands 144 high, and of the notification bar.
     private const float ToastHeightAboveEdge = 156;
 
     public static SceneObject FadingBox()

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Koravel.Configurator.Ghosts;
+using Koravel.Core.Modules;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
+using Koravel.Furniture.Instances;
+using Koravel.Furniture.Materials;
+using Koravel.Journeys.Catalog;
+using Koravel.Scene;
+
+namespace Koravel.Journeys.Configurator;
+
+/// <summary>A shopper builds a sofa of their own from nothing, section by section, and then dresses one section.</summary>
+public sealed class SectionJourneys
+{
+    private static string? Active => Module.ActiveModule?.UniqueModuleName;
+
+    private static FurnitureInstance Sofa => SceneContext.Current.AllProducts[0];
+
+    private static List<FollowWorldTransform> Icons(string caption) =>
+        [
+            .. SceneGraph
+                .FindAll<FollowWorldTransform>()
+                .Where(icon => icon.SceneObject.GetInChildren<Label>()?.Text == caption),
+        ];
+
+    [Fact]
+    public Task Three_sections_are_added_by_their_ghosts_only_the_ends_go_and_one_section_is_dressed_for_all() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click("Sorrel sofa of your own design");
+                await app.Until(() => Active == "SectionConfiguratorModule");
+                await app.WaitFor("Seat");
+                await app.Settle();
+                app.Screenshot("sections-empty");
+
+                // Once chosen, a section is offered again at the new ends after each one that is added.
+                await app.Click("Seat");
+                for (var sections = 1; sections <= 3; sections++)
+                {
+                    await app.Until(() => Sections() == sections - 1 && Icons("Add").Count > 0);
+                    await app.Settle();
+                    if (sections == 2)
+                        app.Screenshot("sections-ghosts");
+                    await app.Click(Centre(Icons("Add")[^1]));
+                    await app.Until(() => Sections() == sections);
+                }
+                await app.Until(() => Icons("Add").Count == 2 && Icons("Remove").Count > 0);
+                await app.Settle();
+                app.Screenshot("sections-three");
+
+                var middle = Sofa.Elements.Values.Single(element =>
+                    element.Configuration.Neighbours.Values.Count(IsSection) == 2
+                );
+                var removable = Icons("Remove");
+                Assert.Equal(2, removable.Count);
+                Assert.DoesNotContain(removable, icon => icon.TrackedTransform == middle.Transform);
+
+                await app.Press(Key.Escape);
+                await app.Until(() => Active == "GlobalConfiguratorModule");
+                await app.Settle();
+                await app.DoubleClick(app.Stage.PositionOf(middle.RendererBounds.Center));
+                await app.Until(() => Active == "ElementConfiguratorModule");
+                await app.Settle();
+                Assert.Equal([false, true, true], Sofa.Elements.Values.Select(IsDimmed).OrderBy(dimmed => dimmed));
+                app.Screenshot("one-section-dimmed");
+
+                await app.Click("Fabric");
+                await app.Click("Collection");
+                await app.Click("Moss linen");
+                await app.Until(() => Covers().Count(cover => cover == "moss_linen") == 1);
+                await app.Click("Apply to all");
+                await app.Until(() => Covers().All(cover => cover == "moss_linen"));
+                await app.WaitFor("All sections now match this one.");
+                await app.Settle();
+                Assert.False(app.BoundsOf("MessageCard").Overlaps(app.BoundsOf("Dock")));
+                app.Screenshot("applied-to-all");
+            });
+
+    [Fact]
+    public Task On_a_phone_the_ghosts_icons_and_the_rulers_stay_clear_of_the_panel() =>
+        Journey
+            .OnPhone.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click("Sorrel sofa of your own design");
+                await app.Until(() => Active == "SectionConfiguratorModule");
+                await app.Click("Seat");
+                for (var sections = 1; sections <= 2; sections++)
+                {
+                    await app.Until(() => Sections() == sections - 1 && Icons("Add").Count > 0);
+                    await app.Settle();
+                    await app.Click(Centre(Icons("Add")[^1]));
+                    await app.Until(() => Sections() == sections);
+                }
+                await app.Until(() => Icons("Add").Count == 2);
+                await app.Settle();
+                app.Screenshot("phone-sections");
+                var tiles = app.BoundsOf("Left end");
+                Assert.All(Icons("Add").Concat(Icons("Remove")), icon => Assert.True(Centre(icon).Y > tiles.Max.Y));
+
+                await app.Click("Size");
+                await app.WaitFor("Dimensions are approximate.");
+                await app.Settle();
+                app.Screenshot("phone-rulers");
+            });
+
+    private static bool IsSection(string key) =>
+        Sofa.Configuration.Elements.GetValueOrDefault(key) is { IsGhost: false };
+
+    private static int Sections() => Sofa.Elements.Values.Count(element => !element.IsGhost);
+
+    private static List<string?> Covers() =>
+        [.. Sofa.Configuration.Elements.Values.Select(element => element.Variables.GetValueOrDefault("cover"))];
+
+    private static Vector2 Centre(Component icon) => LayoutRect.Of(icon.SceneObject).ScreenBounds.Center;
+
+    private static bool IsDimmed(ElementInstance element)
+    {
+        var focus = ShadersObject.Instance.FindShader(ShadersObject.Focus);
+        return element
+            .SceneObject.GetAllInChildren<MeshRenderer>()
+            .SelectMany(renderer => renderer.SharedMaterials)
+            .Any(material => material.Shader == focus);
+    }
+}

@@ -1,0 +1,151 @@
+using Koravel.Configurator;
+using Koravel.Configurator.Rulers;
+using Koravel.Core.Modules;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Engine.Scenes;
+using Koravel.Journeys.Catalog;
+using Koravel.Scene;
+
+namespace Koravel.Journeys.Configurator;
+
+/// <summary>Without AR, a shopper uses the configurator's tools on the ten-section sofa, with the mouse alone.</summary>
+public sealed class ToolbarJourneys
+{
+    private const string Sofa = "Sorrel ten-section lounge";
+    private const string NoAR = "This device doesn't support augmented reality.";
+
+    private static string? Active => Module.ActiveModule?.UniqueModuleName;
+
+    private static string? Price => SceneContext.Current.AllProducts[0].Configuration.Price?.TotalPriceFormattedString;
+
+    private static string? Cover =>
+        SceneContext.Current.AllProducts[0].Configuration.Elements.Values.First().Variables.GetValueOrDefault("cover");
+
+    [Fact]
+    public Task Undo_reset_rulers_a_picture_and_the_cart_and_AR_says_it_is_not_supported() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click(Sofa);
+                await app.Until(() => Active == "VRModule");
+                await app.Click("View in AR");
+                await app.WaitFor(NoAR);
+                await app.Settle();
+                app.Screenshot("toolbar-no-ar");
+                await app.Click("OK");
+                await app.WaitUntilGone(NoAR);
+
+                await app.Click("Customize");
+                await app.Until(() => Active == "GlobalConfiguratorModule" && app.TextOf("PriceLabel").Length > 0);
+                var (price, cover) = (app.TextOf("PriceLabel"), Cover);
+
+                await PickFabric(app, "Indigo linen", "indigo_linen");
+                app.Screenshot("toolbar-picked");
+                await app.Click("Undo");
+                await app.Until(() => Cover == cover && app.TextOf("PriceLabel") == price);
+                await PickFabric(app, "Indigo linen", "indigo_linen");
+                await app.Press(Key.Escape);
+                await app.Press(Key.Escape);
+                await app.Click("Reset");
+                await app.Until(() => Cover == cover && app.TextOf("PriceLabel") == price);
+
+                await app.Click("Size");
+                await app.WaitFor("Dimensions are approximate.");
+                await app.Until(() => SceneGraph.FindAll<RulerController>().Any(ruler => ruler.Visible));
+                await app.Settle();
+                app.Screenshot("toolbar-rulers");
+                await app.Click("Size");
+                await app.WaitUntilGone("Dimensions are approximate.");
+
+                await app.Click("Picture");
+                await app.Until(() => Saved(app).Length > 0);
+                Assert.EndsWith(".png", Assert.Single(Saved(app)));
+
+                await app.Click("Add to cart");
+                await app.Until(() => app.Browser.Opened.Count > 0);
+                Assert.Contains("/cart/", Assert.Single(app.Browser.Opened));
+                Assert.Equal(1, app.Server.CountRequests("add_to_cart"));
+            });
+
+    [Fact]
+    public Task The_summary_waits_while_a_material_of_ones_own_is_being_made() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.Click(Sofa);
+            await app.Until(() => Active == "GhostPlacerModule");
+            await app.Click("Place here");
+            await app.Until(() => Active == "ARModule");
+            await app.Click("Customize");
+            await app.Until(() => Active == "GlobalConfiguratorModule");
+            await app.Click("Fabric");
+            await app.Click("configurator_AddMaterial");
+            await app.WaitFor("customMaterialPanel_SelectPhoto");
+
+            await app.Click("Summary");
+            await app.WaitFor("Finish adding your material first.");
+            await app.Settle();
+            app.Screenshot("summary-refused-while-making-a-material");
+            Assert.Equal("GlobalConfiguratorModule", Active);
+        });
+
+    [Fact]
+    public Task Quick_picks_during_a_slow_download_and_a_server_that_fails_leave_a_valid_sofa() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click(Sofa);
+                await app.Until(() => Active == "VRModule");
+                await app.Click("Customize");
+                await app.Click("Fabric");
+                await app.Click("Collection");
+                await app.WaitUntilGone("ImagePlaceholder");
+                var tiles = new[] { "Mist linen", "Indigo linen", "Ochre linen" }.Select(app.BoundsOf).ToList();
+
+                app.Server.Slow(TimeSpan.FromSeconds(3), "media/");
+                foreach (var tile in tiles)
+                    await app.Click(tile.Center);
+                await app.Until(() => !KoravelLoadingBar.Instance!.IsShown);
+                app.Server.Restore();
+                await app.Settle();
+                Assert.Contains(Cover, new[] { "mist_linen", "indigo_linen", "ochre_linen" });
+                Assert.Equal($"Price: {Price}", app.TextOf("PriceLabel"));
+
+                var (cover, price) = (Cover, app.TextOf("PriceLabel"));
+                app.AllowError("rose_linen");
+                app.Server.GoDown("media/");
+                await app.Click("Rose linen");
+                await app.WaitFor("The download failed. Check your connection and try again.");
+                await app.Until(() => !KoravelLoadingBar.Instance!.IsShown);
+                await app.Settle();
+                app.Screenshot("toolbar-download-failed");
+                Assert.Equal((cover, price), (Cover, app.TextOf("PriceLabel")));
+
+                app.Server.Restore();
+                await app.Click("Rose linen");
+                await app.Until(() => Cover == "rose_linen" && app.TextOf("PriceLabel") == $"Price: {Price}");
+            });
+
+    private static async Task PickFabric(App app, string name, string choice)
+    {
+        await app.Click("Fabric");
+        await app.Click("Collection");
+        await app.Click(name);
+        await app.Until(() => Cover == choice);
+        await app.Settle();
+    }
+
+    private static string[] Saved(App app)
+    {
+        var downloads = Path.Combine(app.ProfileFolder, "Downloads");
+        return Directory.Exists(downloads) ? Directory.GetFiles(downloads) : [];
+    }
+}

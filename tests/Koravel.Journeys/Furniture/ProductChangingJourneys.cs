@@ -1,0 +1,57 @@
+using Koravel.Driver;
+using Koravel.Journeys.Links;
+using Koravel.Scene;
+
+namespace Koravel.Journeys.Furniture;
+
+/// <summary>A shopper changes the sofa's fabric, undoes it, and tries again while the media server is failing.</summary>
+public sealed class ProductChangingJourneys
+{
+    private const string DownloadFailed = "The download failed. Check your connection and try again.";
+
+    [Fact]
+    public Task A_pick_fetches_only_its_fabric_undo_brings_the_picture_back_and_a_failed_pick_changes_nothing() =>
+        Journey
+            .OnPc.With("koravel://open?t=1&m=p&i=1001")
+            .Run(async app =>
+            {
+                await app.WaitFor("PriceLabel");
+                await app.DismissHints();
+                await app.Click("Fabric");
+                await app.Click("Collection");
+                await app.WaitFor("Moss linen");
+                await app.Settle();
+                var (before, price) = (app.Stage.Capture(), app.TextOf("PriceLabel"));
+                Assert.False(app.IsEnabled("Undo"));
+                app.Server.ForgetRequests();
+
+                await app.Click("Moss linen");
+                await app.Until(() => Cover() == "moss_linen" && app.Stage.Capture().DiffersFrom(before));
+                var media = app.Server.Requests.Where(request => request.Address.Contains("/media/")).ToList();
+                // The sections and the other fabrics are on the device already: only the new cloth is fetched.
+                Assert.Contains(media, request => request.Address.Contains("/textures/moss_linen."));
+                Assert.DoesNotContain(media, request => request.Address.Contains("/meshes/"));
+                Assert.Equal(media.Count, media.Select(request => request.Address).Distinct().Count());
+                Assert.Equal(0, app.Server.CountRequests("product_details"));
+                app.Screenshot("moss-linen");
+                await app.DismissHints();
+
+                await app.Click("Undo");
+                await app.Until(() => Cover() == "sand_weave");
+                await app.Settle();
+                Assert.True(app.Stage.Capture().Matches(before));
+                Assert.Equal(price, app.TextOf("PriceLabel"));
+
+                app.Server.Fail("/media/");
+                app.AllowError("Bad response code: 500");
+                await app.Click("Natural linen");
+                await app.WaitFor(DownloadFailed);
+                app.Screenshot("download-failed");
+                await app.Settle();
+                Assert.Equal("sand_weave", Cover());
+                Assert.Equal(price, app.TextOf("PriceLabel"));
+                Assert.True(app.Stage.Capture().Matches(before));
+            });
+
+    private static string? Cover() => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
+}

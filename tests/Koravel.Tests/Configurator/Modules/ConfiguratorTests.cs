@@ -1,0 +1,123 @@
+using System.Numerics;
+using Koravel.Configurator.Gallery;
+using Koravel.Configurator.Modules;
+using Koravel.Configurator.Session;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Caches;
+using Koravel.Furniture.Instances;
+using Koravel.Furniture.Materials;
+using Koravel.Tests.Configurator.Session;
+using static Koravel.Configurator.Pickers.TexturePickerGroup;
+using static Koravel.Tests.TestInterface;
+
+namespace Koravel.Tests.Configurator.Modules;
+
+public sealed class ConfiguratorTests : SessionTest
+{
+    private static string? ActiveName => Module.ActiveModule?.UniqueModuleName;
+    private static ConfiguratorGalleryController Gallery => Toolbar.GalleryController;
+
+    [Fact]
+    public void Without_a_screen_for_AR_the_configurator_says_so_and_stays()
+    {
+        Configure(Open());
+
+        Click("View in AR");
+
+        Assert.True(Shows("This device doesn't support augmented reality."));
+        Assert.Equal(GlobalConfiguratorModule.ModuleName, ActiveName);
+        Assert.Empty(Events.Named("arFromConfiguratorEnter"));
+    }
+
+    [Fact]
+    public void A_repeated_pick_that_changed_nothing_opens_the_gallery_and_a_pick_without_a_picture_leaves_it_alone()
+    {
+        var sofa = Configure(Open());
+
+        foreach (var _ in new[] { "changes the cover", "changes nothing", "is the repeat" })
+            PickCover("moss", Picture("sofa/moss.png"));
+        StepUntil(() => Gallery.ActiveState && Events.Named("choiceGalleryDisplayed").Count > 0);
+        PickCover("flag", picture: null);
+        Step();
+
+        var shown = Assert.Single(Events.Named("choiceGalleryDisplayed"));
+        Assert.Equal(("second_tap", "moss"), (shown.Mode, shown.ChoiceId));
+        Assert.True(Gallery.ActiveState);
+        Assert.Equal("flag", sofa.Configuration.Elements["a"].Variables["cover"]);
+        Assert.Equal(["moss", "moss", "flag"], Events.Named("productChoiceChanged").Select(sent => sent.ChoiceId));
+    }
+
+    [Fact]
+    public void Undoing_the_section_on_screen_returns_to_the_whole_product_and_dims_nothing()
+    {
+        var sofa = Open();
+        var added = Extend(sofa, "seat");
+        Configure(sofa);
+        CommandMediator.SelectedElement(added);
+        Module.LoadModule(ElementConfiguratorModule.ModuleName);
+        Step();
+        Assert.True(IsDimmed(sofa.Elements["a"]));
+
+        Finish(SignalMediator.Koravel_ConfigurationUndoSignal());
+        Step();
+
+        Assert.Equal(GlobalConfiguratorModule.ModuleName, ActiveName);
+        var left = Assert.Single(sofa.Elements.Values);
+        Assert.False(IsDimmed(left));
+        Assert.Single(Events.Named("configurationUndo"));
+    }
+
+    [Fact]
+    public void The_product_is_configured_alone_at_the_origin_and_goes_back_to_its_place_and_company()
+    {
+        var (sofa, other) = (View(), Open());
+        Scene.AddProduct(other, overridePosition: true);
+        sofa.ForceApplyTransform(new Vector3(120, 0, 40), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1));
+        var (position, rotation) = (sofa.Transform.Position, sofa.Transform.Rotation);
+        Scene.SelectOnlyThisProduct(sofa);
+        CommandMediator.FreezeModuleContext();
+        SignalMediator.Koravel_ConfiguratorSignal();
+        Step();
+
+        Assert.Equal(GlobalConfiguratorModule.ModuleName, ActiveName);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity), (sofa.Transform.Position, sofa.Transform.Rotation));
+        Assert.False(other.SceneObject.ActiveSelf);
+        Assert.Equal(LoadConfiguratorContext.Freeze, ConfiguratorBase.LoadContext);
+
+        for (var presses = 0; presses < 3 && ActiveName != SessionModules.VR; presses++)
+            ModuleTest.PressBackKey();
+
+        Assert.Equal(SessionModules.VR, ActiveName);
+        AssertNear(position, sofa.Transform.Position);
+        Assert.True(Quaternion.Dot(rotation, sofa.Transform.Rotation) > 0.9999f);
+        Assert.True(other.SceneObject.ActiveSelf);
+        Assert.Equal(LoadConfiguratorContext.Standard, ConfiguratorBase.LoadContext);
+    }
+
+    private static FurnitureInstance Configure(FurnitureInstance sofa)
+    {
+        KoravelModule.LoadKoravelModule(KoravelSubprogram.ConfiguratorMode, sofa);
+        Step();
+        Assert.Equal(GlobalConfiguratorModule.ModuleName, ActiveName);
+        return sofa;
+    }
+
+    private static void PickCover(string cover, LegacyResultTask<TextureResource>? picture) =>
+        Finish(SignalMediator.Koravel_ProductVariableChanged("cover", cover, picture, false));
+
+    private static LegacyResultTask<TextureResource> Picture(string path) =>
+        new SingleTexture("", "", null, path).ThumbnailResourceTask;
+
+    private static bool IsDimmed(ElementInstance element)
+    {
+        var focus = ShadersObject.Instance.FindShader(ShadersObject.Focus);
+        return element
+            .SceneObject.GetAllInChildren<MeshRenderer>()
+            .SelectMany(renderer => renderer.SharedMaterials)
+            .Any(material => material.Shader == focus);
+    }
+}
