@@ -18,6 +18,7 @@ internal static class PanelFigures
 {
     private const int PanelLength = 300;
     private const int GridLength = 10_000;
+    private const int FabricCount = 1_000;
 
     [Measures("panels")]
     private static IEnumerable<Figure> ListsAndPanels()
@@ -27,7 +28,13 @@ internal static class PanelFigures
         using var surface = new GlWidgetSurface(GlWindow.GetProcAddress);
         using var gl = GL.GetApi(GlWindow.GetProcAddress);
         Install();
-        return [.. LongPanel(Menu, "rows", Frame), .. LongPanel(Swatches, "swatches", Frame), .. LongGrid(Frame)];
+        return
+        [
+            .. LongPanel(Menu, "rows", Frame),
+            .. LongPanel(Swatches, "swatches", Frame),
+            .. Fabrics(Frame),
+            .. LongGrid(Frame),
+        ];
 
         void Frame()
         {
@@ -63,6 +70,31 @@ internal static class PanelFigures
             frame();
             return (built, slowest);
         }
+    }
+
+    /// <summary>A recycling panel, as the fabrics' is: all of them slide in, then a search leaves a few.</summary>
+    private static IEnumerable<Figure> Fabrics(Action frame)
+    {
+        SidePanelWithoutModel panel = null!;
+        var built = Measure.Once(() =>
+        {
+            (panel = Make(RecycledSwatches, "Fabric", Linens(FabricCount))).Show();
+            frame();
+        });
+        while (panel.State == SidePanelState.Animating)
+            frame();
+        var found = Linens(FabricCount).Where(name => name.EndsWith('7')).Select(key => new StringSidePanelItem(key));
+        var listed = Measure.Once(() =>
+        {
+            panel.Clear();
+            panel.AddRange(found);
+            panel.ValidateContent();
+            frame();
+        });
+        panel.Destroy(force: true, animate: false);
+        frame();
+        yield return Figure.Milliseconds("A panel of 1,000 fabrics is built and starts to slide", built, 150);
+        yield return Figure.Milliseconds("A search's results are listed in it", listed, 50);
     }
 
     private static IEnumerable<Figure> LongGrid(Action frame)

@@ -27,7 +27,11 @@ public sealed record Journey
     /// <summary>After this the process is killed.</summary>
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(4);
 
+    /// <summary>Whether <see cref="OnSmallDisk"/> can work here: it needs a mount namespace of the user's own.</summary>
+    public static bool CanUseSmallDisks { get; } = Succeeds("unshare", "-r", "-m", "true");
+
     private string[] Arguments { get; init; } = [];
+    private int? DiskMegabytes { get; init; }
     private string Window { get; init; } = "1280x800";
     private Profile? Profile { get; init; }
     private bool StartsApplication { get; init; } = true;
@@ -40,6 +44,12 @@ public sealed record Journey
     /// <summary>Uses a profile that outlasts the run: to prepare it, to look into it, or to restart.</summary>
     public Journey In(Profile profile) => this with { Profile = profile };
 
+    /// <summary>
+    /// Puts the profile on a file system of its own, of this size, which only the program's process sees and which is
+    /// gone when it ends: a script can fill it to see what a full disk does.
+    /// </summary>
+    public Journey OnSmallDisk(int megabytes) => this with { DiskMegabytes = megabytes };
+
     /// <summary>Leaves the application out, and the scene empty for the script to fill.</summary>
     public Journey OnBareScene() => this with { StartsApplication = false };
 
@@ -51,9 +61,10 @@ public sealed record Journey
     )
     {
         using var scratch = new Profile();
+        var disk = Path.Combine(scratch.Folder, "disk");
         var order = new JourneyOrder(
             PortableScript.From(script),
-            CommandLineFor(Profile?.Folder ?? Path.Combine(scratch.Folder, "profile")),
+            CommandLineFor(Profile?.Folder ?? Path.Combine(DiskMegabytes is null ? scratch.Folder : disk, "profile")),
             StartsApplication,
             Path.Combine(Repository.Screenshots, Path.GetFileNameWithoutExtension(file)),
             name,
@@ -64,7 +75,7 @@ public sealed record Journey
         File.WriteAllText(orderFile, JsonSerializer.Serialize(order));
 
         // Away from the caller's context, which in a benchmark is a frame loop that nobody steps.
-        var (exitCode, log) = await Task.Run(() => RunProcess(order.Script.AssemblyPath, orderFile))
+        var (exitCode, log) = await Task.Run(() => RunProcess(order.Script.AssemblyPath, orderFile, disk))
             .ConfigureAwait(false);
         var outcome = File.Exists(order.OutcomeFile)
             ? JsonSerializer.Deserialize<JourneyOutcome>(File.ReadAllText(order.OutcomeFile))
@@ -86,19 +97,35 @@ public sealed record Journey
 
     private string[] Default(string option, string value) => Arguments.Contains(option) ? [] : [option, value];
 
-    private static async Task<(int ExitCode, string Log)> RunProcess(string scriptAssembly, string orderFile)
+    private async Task<(int ExitCode, string Log)> RunProcess(string scriptAssembly, string orderFile, string disk)
     {
         // With the script's own list of dependencies, so that it finds its assertion library.
-        var start = new ProcessStartInfo(
+        string[] command =
+        [
             Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            "exec",
+            "--depsfile",
+            Path.ChangeExtension(scriptAssembly, "deps.json"),
+            typeof(Journey).Assembly.Location,
+            orderFile,
+        ];
+        if (DiskMegabytes is { } megabytes)
+        {
+            Directory.CreateDirectory(disk);
+            command =
             [
-                "exec",
-                "--depsfile",
-                Path.ChangeExtension(scriptAssembly, "deps.json"),
-                typeof(Journey).Assembly.Location,
-                orderFile,
-            ]
-        )
+                "unshare",
+                "-r",
+                "-m",
+                "sh",
+                "-c",
+                "mount -t tmpfs -o size=\"$0\"m tmpfs \"$1\" && shift && exec \"$@\"",
+                megabytes.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                disk,
+                .. command,
+            ];
+        }
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -120,6 +147,22 @@ public sealed record Journey
         finally
         {
             Seats.Release();
+        }
+    }
+
+    private static bool Succeeds(string program, params string[] arguments)
+    {
+        try
+        {
+            using var process = Process.Start(
+                new ProcessStartInfo(program, arguments) { RedirectStandardError = true, RedirectStandardOutput = true }
+            )!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 }

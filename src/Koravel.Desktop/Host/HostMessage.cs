@@ -17,7 +17,7 @@ internal sealed record HostMessage(HostHello? Hello, string? Object, string? Fun
     {
         var json = Load(line);
         if (json["hello"] is JObject hello)
-            return new(new HostHello(hello["customPrefs"]?.Value<bool>() ?? false), null, null, null);
+            return new(new HostHello(CustomPrefs(hello["customPrefs"])), null, null, null);
 
         if (json["object"] is not JValue { Type: JTokenType.String } target)
             throw new InvalidDataException("A call names no object.");
@@ -32,6 +32,24 @@ internal sealed record HostMessage(HostHello? Hello, string? Object, string? Fun
             _ => throw new InvalidDataException("A call takes one text at most."),
         };
         return new(null, (string)target!, (string)function!, argument);
+    }
+
+    // A value that converts to a boolean, such as "true" or 1, is taken.
+    private static bool CustomPrefs(JToken? value)
+    {
+        try
+        {
+            return value switch
+            {
+                null => false,
+                JValue flag => flag.Value<bool?>() ?? false,
+                _ => throw new InvalidCastException(),
+            };
+        }
+        catch (Exception error) when (error is FormatException or InvalidCastException)
+        {
+            throw new InvalidDataException("The hello's customPrefs is neither true nor false.");
+        }
     }
 
     private static JObject Load(string line)

@@ -21,17 +21,14 @@ internal static class ImageCodec
         if (codec is null)
             return null;
         var (width, height) = (codec.Info.Width, codec.Info.Height);
-        return
-            codec.EncodedOrigin
-                is SKEncodedOrigin.LeftTop
-                    or SKEncodedOrigin.RightTop
-                    or SKEncodedOrigin.RightBottom
-                    or SKEncodedOrigin.LeftBottom
-            ? (height, width)
-            : (width, height);
+        return SwapsSides(codec.EncodedOrigin) ? (height, width) : (width, height);
     }
 
-    public static PixelBuffer Decode(ReadOnlySpan<byte> file, out bool hasAlpha)
+    /// <param name="least">
+    /// The smallest upright size that will do. A JPEG is then decoded at the smallest eighth of its size that still
+    /// covers it, which costs a fraction of the memory and time; other formats are decoded whole.
+    /// </param>
+    public static PixelBuffer Decode(ReadOnlySpan<byte> file, out bool hasAlpha, (int Width, int Height)? least = null)
     {
         using var data = file.IsEmpty ? null : SKData.CreateCopy(file);
         using var codec =
@@ -41,6 +38,11 @@ internal static class ImageCodec
         if ((long)width * height > MostPixels)
             throw new InvalidDataException($"A picture of {width} × {height} pixels is too large.");
 
+        if (least is var (leastWidth, leastHeight))
+            (width, height) = ScaledSize(
+                codec,
+                SwapsSides(codec.EncodedOrigin) ? (leastHeight, leastWidth) : (leastWidth, leastHeight)
+            );
         var stored = new PixelBuffer(width, height);
         using (var target = stored.Pin())
         {
@@ -51,6 +53,33 @@ internal static class ImageCodec
         hasAlpha = codec.Info.AlphaType != SKAlphaType.Opaque;
         return Upright(stored, codec.EncodedOrigin);
     }
+
+    /// <summary>The smallest size that the codec can decode to which covers the stored size asked for.</summary>
+    private static (int Width, int Height) ScaledSize(SKCodec codec, (int Width, int Height) least)
+    {
+        const int Steps = 8;
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        var scale = Math.Max((float)least.Width / width, (float)least.Height / height);
+        for (var step = (int)Math.Clamp(Math.Ceiling(scale * Steps), 1, Steps); step < Steps; step++)
+        {
+            var size = codec.GetScaledDimensions((float)step / Steps);
+            if (
+                size.Width >= least.Width
+                && size.Height >= least.Height
+                && size.Width <= width
+                && size.Height <= height
+            )
+                return (size.Width, size.Height);
+        }
+        return (width, height);
+    }
+
+    private static bool SwapsSides(SKEncodedOrigin origin) =>
+        origin
+            is SKEncodedOrigin.LeftTop
+                or SKEncodedOrigin.RightTop
+                or SKEncodedOrigin.RightBottom
+                or SKEncodedOrigin.LeftBottom;
 
     public static byte[] Encode(PixelBuffer picture, SKEncodedImageFormat format, int quality, bool withAlpha)
     {

@@ -30,6 +30,14 @@ public sealed class PixelBuffer
     /// <exception cref="InvalidDataException">The bytes are no picture, or claim a size too large to hold.</exception>
     public static PixelBuffer Decode(ReadOnlySpan<byte> file) => ImageCodec.Decode(file, out _);
 
+    /// <summary>
+    /// Reads a picture that is to be shown at a given size: a JPEG at the smallest eighth of its size that covers
+    /// it, anything else whole. A photo shown small then takes a fraction of the memory.
+    /// </summary>
+    /// <inheritdoc cref="Decode(ReadOnlySpan{byte})"/>
+    public static PixelBuffer Decode(ReadOnlySpan<byte> file, int leastWidth, int leastHeight) =>
+        ImageCodec.Decode(file, out _, (leastWidth, leastHeight));
+
     /// <summary>Whether a picture file claims more pixels than <see cref="Decode"/> accepts.</summary>
     public static bool IsTooLarge(ReadOnlySpan<byte> file) => ImageCodec.IsTooLarge(file);
 

@@ -47,6 +47,9 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
 
     internal int UploadedCount => device.UploadedCount;
 
+    internal bool HoldsScreenPicture =>
+        screenPicture is not null || screenCanvas is not null || draftCanvas is not null;
+
     /// <summary>Fills the framebuffer, and leaves it bound. Where no camera draws, it is black.</summary>
     /// <param name="mayDraft">
     /// Multisampling triples the work of a software renderer. With this, it is left out there while the picture keeps
@@ -62,6 +65,8 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         SelectCameras(target: null);
         if (cameras.Count > 0)
             UpdateScreenPicture(width, height, mayDraft && device.Capabilities.IsSoftware).CopyTo(framebuffer);
+        else
+            LetScreenGo();
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         gl.Viewport(0, 0, (uint)width, (uint)height);
@@ -108,6 +113,16 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         var (width, height, framebuffer) = screen ?? throw new InvalidOperationException("Nothing has been drawn yet.");
         using var borrowed = new BorrowedContext(device);
         return GlTarget.Read(gl, framebuffer, width, height);
+    }
+
+    // A multisampled canvas of the window's size is tens of megabytes, which a software renderer takes from the
+    // process: a screen without 3D, such as the catalog, does not keep it.
+    private void LetScreenGo()
+    {
+        screenCanvas?.Dispose();
+        draftCanvas?.Dispose();
+        screenPicture?.Dispose();
+        (screenCanvas, draftCanvas, screenPicture, ShowsDraft) = (null, null, null, false);
     }
 
     private void DrawTextureCameras()

@@ -54,6 +54,41 @@ public sealed class PictureFileTests
         Assert.InRange(photo[markIsRight ? photo.Width - 2 : 1, markIsTop ? photo.Height - 2 : 1].R, 200, 255);
     }
 
+    [Theory]
+    [InlineData("jpeg", 8, 4, 8, 4)]
+    [InlineData("jpeg", 9, 4, 12, 6)]
+    [InlineData("jpeg", 4, 5, 12, 6)]
+    [InlineData("jpeg", 40, 4, 32, 16)]
+    [InlineData("png", 8, 4, 32, 16)]
+    public void A_photo_shown_small_is_decoded_no_larger_than_it_is_shown(
+        string format,
+        int leastWidth,
+        int leastHeight,
+        int width,
+        int height
+    )
+    {
+        var file = format == "png" ? Marked.EncodePng() : Marked.EncodeJpeg(90);
+        var photo = PixelBuffer.Decode(file, leastWidth, leastHeight);
+
+        Assert.Equal((width, height), (photo.Width, photo.Height));
+        Assert.InRange(photo[1, photo.Height - 2].R, 200, 255);
+        Assert.InRange(photo[photo.Width - 2, 1].R, 0, 50);
+    }
+
+    [Fact]
+    public void A_turned_photo_is_decoded_small_by_its_upright_size()
+    {
+        var jpeg = Marked.EncodeJpeg(90);
+        byte[] exif = [0xFF, 0xE1, 0, 34, .. "Exif\0\0MM\0*"u8, 0, 0, 0, 8, 0, 1, 1, 0x12, 0, 3, 0, 0, 0, 1, 0, 6];
+        byte[] file = [.. jpeg[..2], .. exif, .. new byte[6], .. jpeg[2..]];
+
+        var photo = PixelBuffer.Decode(file, 4, 8);
+
+        Assert.Equal((4, 8), (photo.Width, photo.Height));
+        Assert.InRange(photo[photo.Width - 1, photo.Height - 1].R, 200, 255);
+    }
+
     [Fact]
     public void Data_that_is_short_or_no_picture_is_refused()
     {

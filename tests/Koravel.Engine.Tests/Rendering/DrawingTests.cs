@@ -163,6 +163,21 @@ public sealed class DrawingTests : GraphicsTest
     }
 
     [Fact]
+    public void The_canvases_of_the_screen_go_while_no_camera_draws_on_it_and_come_back_with_one()
+    {
+        Square(Color.Red);
+        var picture = DrawScreen().Bytes;
+        Assert.True(SceneRenderer.HoldsScreenPicture);
+
+        camera.Enabled = false;
+        Assert.Equal(new Color32(0, 0, 0), DrawScreen()[100, 100]);
+        Assert.False(SceneRenderer.HoldsScreenPicture);
+
+        camera.Enabled = true;
+        Assert.Equal(picture, DrawScreen().Bytes);
+    }
+
+    [Fact]
     public void A_picture_in_motion_ends_as_the_final_one_without_anybody_asking()
     {
         var square = Square(Color.Red).Transform;

@@ -3,6 +3,8 @@ using Koravel.Catalog.Screens;
 using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.Scene;
 using Koravel.UI.Tutorials;
 
@@ -35,6 +37,38 @@ public class BrowsingJourneys
             var pages = app.Server.Requests.Select(request => request.Address).Where(url => url.Contains(SofaPages));
             Assert.Equal(pages.Distinct(), pages);
             Assert.Equal((Shop.Sofas.Length + 29) / 30, pages.Count());
+        });
+
+    // A photo is decoded at the size of its tile, and again when a larger window makes the tiles larger.
+    [Fact]
+    public Task Tile_photos_are_as_large_as_they_are_shown_after_the_window_grows() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            Assert.All(ShownPhotos(), photo => Assert.True(Fits(photo), $"{photo.Size} for {photo.Shown}"));
+
+            await app.Resize(2400, 1500);
+            await app.Until(() => ShownPhotos().All(Fits));
+            app.Screenshot("products-large-window");
+
+            static bool Fits((Vector2 Size, Vector2 Shown) photo) =>
+                Vector2.Min(photo.Size - photo.Shown, photo.Shown * 2 - photo.Size) is { X: >= 0, Y: >= 0 };
+
+            static Vector2 Ceiling(Vector2 size) => new(MathF.Ceiling(size.X), MathF.Ceiling(size.Y));
+
+            static List<(Vector2 Size, Vector2 Shown)> ShownPhotos() =>
+                [
+                    .. SceneGraph
+                        .FindAll<TextureImage>()
+                        .Where(image => image.SceneObject.Name == "Picture" && image.Texture is not null)
+                        .Select(image =>
+                            (
+                                new Vector2(image.Texture!.Width, image.Texture.Height),
+                                Ceiling(image.Rect.ScreenBounds.Size)
+                            )
+                        ),
+                ];
         });
 
     [Fact]

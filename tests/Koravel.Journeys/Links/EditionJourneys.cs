@@ -1,8 +1,10 @@
 using Koravel.Backend.Configuration;
+using Koravel.Configurator.Modules;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Desktop;
 using Koravel.Engine.Input;
+using Koravel.Journeys.Catalog;
 using Koravel.Storage.Databases;
 using Koravel.UI.Content;
 
@@ -78,6 +80,22 @@ public sealed class EditionJourneys
             await BackUntil(app, () => AppLifecycle.All.Count == 1);
             await app.WaitFor("Sofas");
             Assert.Equal("Morvessa", InitialConfiguration.Current.InternalAppName);
+        });
+
+    [Fact]
+    public Task In_Halvern_a_product_tile_opens_the_configurator() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            DesktopProgram.FollowLink("koravel://open?app=Halvern&t=3");
+            await app.Until(() => InitialConfiguration.Current.InternalAppName == "Halvern");
+            await app.OpenCategory("Living room");
+            var fenwick = app.Texts.First(text => text.StartsWith("Fenwick"));
+
+            await app.Click(fenwick);
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == GlobalConfiguratorModule.ModuleName);
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
         });
 
     private static string DatabaseName() => ((SQLiteDatabaseRegistration)Module.GetDefaultDatabase()).DatabaseName;

@@ -1,6 +1,8 @@
+using Koravel.Backend.Endpoints;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Catalog.Tiles;
+using Koravel.Engine.Timing;
 using Koravel.Scene.Tracking;
 using Koravel.Storage.Databases;
 
@@ -73,6 +75,24 @@ public sealed class SynchronisationTests : CatalogTest
 
         Assert.Null(Assert.Single(announced));
         Assert.Equal(2, Assert.Single(Db.RetrieveAll<CategoryRecord>()).GetAllProducts().Count);
+    }
+
+    [Fact]
+    public void A_list_that_cannot_be_stored_counts_as_a_failed_download()
+    {
+        var task = RunToEnd(
+            ServerList.PrepareTask<CategoriesConfiguration>(
+                "",
+                RequestUrl.CategoryListUrl(false),
+                _ => throw new IOException("No space left on device")
+            )
+        );
+
+        Assert.False(task.FinishedWithSuccess);
+        Assert.Contains(
+            TakeLogged(LogLevel.Warning),
+            entry => entry.Message.StartsWith("A list from the server cannot")
+        );
     }
 
     [Fact]

@@ -40,6 +40,34 @@ public sealed class CacheTests : SofaTest
     }
 
     [Fact]
+    public void A_photo_is_decoded_as_large_as_it_is_shown_and_again_when_it_is_shown_larger()
+    {
+        var path = Profile.PathOf("photo.jpg");
+        File.WriteAllBytes(path, Texture.Decode(MediaFiles.FlagPng(64)).EncodeJpeg(90));
+        var cache = new ResourceManager(
+            1 << 20,
+            UnusedResourcePolicy.ReleaseWhenLoadingNewResource,
+            new ReleaseTheOldestStrategy(true)
+        );
+        var photo = cache.Get<TextureResource>(path)!;
+
+        Assert.True(Finish(photo.TryLoadInBackground((16, 12))));
+        var small = photo.Texture;
+        Assert.Equal((16, 16, true), (small.Width, small.Height, photo.IsReduced));
+
+        Assert.True(Finish(photo.TryLoadInBackground((40, 30))));
+        Assert.Equal((40, 40, true), (photo.Texture.Width, photo.Texture.Height, photo.IsReduced));
+        Assert.Equal(16, small.Pixels.Width);
+        Assert.Equal(40 * 40 * 4, cache.CapacityUsed);
+
+        Assert.True(Finish(photo.TryLoadInBackground((100, 100))));
+        var whole = photo.Texture;
+        Assert.Equal((64, false), (whole.Width, photo.IsReduced));
+        Assert.True(Finish(photo.TryLoadInBackground((100, 100))));
+        Assert.Same(whole, photo.Texture);
+    }
+
+    [Fact]
     public void A_described_material_holds_its_textures_until_its_last_reference_is_disposed()
     {
         var material = RunToEnd(Parser("_MainTex: { url: 'sofa/moss.png' }, _BumpMap: 5").GetMaterialTask())

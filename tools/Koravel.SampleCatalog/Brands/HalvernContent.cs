@@ -46,6 +46,10 @@ static class HalvernContent
                     <module>
                       <name>KoravelModule</name>
                       <prefabName>KoravelModule</prefabName>
+                      <customData>
+                        <key>Marker3D</key>
+                        <value>true</value>
+                      </customData>
                     </module>
                     <module>
                       <name>CategoryModule</name>
@@ -58,6 +62,12 @@ static class HalvernContent
                     <module>
                       <name>ProductListModule</name>
                       <prefabName>ProductListModule</prefabName>
+                      <functionalityList>
+                        <functionality>
+                          <name>SetConfiguratorAsDefault</name>
+                          <state>Enabled</state>
+                        </functionality>
+                      </functionalityList>
                     </module>
                   </moduleList>
                   <globalFunctionalitiesList>

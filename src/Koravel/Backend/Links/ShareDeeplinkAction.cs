@@ -74,7 +74,7 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
     }
 
     /// <exception cref="InvalidDataException">The archive holds a kind of scene that cannot be opened.</exception>
-    private static (AbstractScene Scene, string Mode) Read(string zipPath) =>
+    internal static (AbstractScene Scene, string Mode) Read(string zipPath) =>
         TypeOf(SceneFiles.ReadConfig(zipPath)) switch
         {
             SceneType.FreezeScene => (

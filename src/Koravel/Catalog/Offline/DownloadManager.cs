@@ -116,7 +116,10 @@ public sealed class DownloadManager : SingletonBase<DownloadManager>
     }
 
     public void DisplayNotEnoughSpaceMessage(Product3DRecord product3D) =>
-        UniversalToast.ShowToast(About(product3D, "toast_NotEnoughSpace"), Tone.Error, translate: false);
+        DisplayNotEnoughSpaceMessage(product3D.ProductRecordInstance);
+
+    public void DisplayNotEnoughSpaceMessage(ProductRecord? product) =>
+        UniversalToast.ShowToast(About(product, "toast_NotEnoughSpace"), Tone.Error, translate: false);
 
     public void DisplayDownloadErrorMessage(ProductRecord entry)
     {
@@ -136,8 +139,9 @@ public sealed class DownloadManager : SingletonBase<DownloadManager>
         }
     }
 
-    private static string About(Product3DRecord copy, string key) =>
-        $"{copy.ProductRecordInstance?.Name} {Translate(key)}";
+    private static string About(Product3DRecord copy, string key) => About(copy.ProductRecordInstance, key);
+
+    private static string About(ProductRecord? product, string key) => $"{product?.Name} {Translate(key)}";
 
     /// <summary>A popup that only its buttons close. Without any, the caller does.</summary>
     private static UniversalPopup Insist(string titleKey, string text, params (string Label, Action Act)[] answers)

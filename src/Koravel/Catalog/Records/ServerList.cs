@@ -2,10 +2,14 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Timing;
+using Koravel.Storage.Databases;
 
 namespace Koravel.Catalog.Records;
 
-/// <summary>Asks for one of the server's lists. An answer that cannot be read counts as a failed download.</summary>
+/// <summary>
+/// Asks for one of the server's lists. An answer that cannot be read, or stored on a full disk, counts as a failed
+/// download.
+/// </summary>
 public static class ServerList
 {
     public static LegacyResultTask<T> PrepareTask<T>(string name, string url)
@@ -27,6 +31,11 @@ public static class ServerList
                 when (error is InvalidOperationException or FormatException or System.Xml.XmlException)
             {
                 Log.Warning($"The server sent a list that cannot be read: {error.Message}");
+                task.FailAfterCompletion(error);
+            }
+            catch (Exception error) when (StorageFailure.Is(error))
+            {
+                Log.Warning($"A list from the server cannot be stored: {error.Message}");
                 task.FailAfterCompletion(error);
             }
         };

@@ -115,8 +115,8 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
         if (Product is not { } product)
             return;
         product.Track("downloadToOfflineButtonClicked");
-        if (product.Product3D is null)
-            product.Database?.Modify(new Product3DRecord { Id = product.Id3D });
+        if (product.Product3D is null && !TryToBeginCopy(product))
+            return;
         Follow(product.Product3D);
         DownloadManager.Instance.DownloadProduct3DRecord(product, continueDownloading: false);
     }
@@ -151,6 +151,22 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
     {
         base.WhenDisabled();
         StopFollowing();
+    }
+
+    // The row of the copy is written first; on a full disk the download is not begun.
+    private static bool TryToBeginCopy(ProductRecord product)
+    {
+        try
+        {
+            product.Database?.Modify(new Product3DRecord { Id = product.Id3D });
+            return true;
+        }
+        catch (Exception error) when (StorageFailure.Is(error))
+        {
+            Log.Warning($"An offline copy cannot be begun: {error.Message}");
+            DownloadManager.Instance.DisplayNotEnoughSpaceMessage(product);
+            return false;
+        }
     }
 
     private void Describe(ProductRecord product, ITileStrategy strategy)

@@ -14,6 +14,7 @@ public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder
     private TileRecord? record;
     private TextureResource? textureResource;
     private bool isOutdated;
+    private bool isEnlarging;
 
     public void Follow(TileRecord? other)
     {
@@ -34,6 +35,12 @@ public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder
     {
         if (isOutdated)
             Update();
+        else if (
+            textureResource is { IsReduced: true }
+            && image.Texture is { } shown
+            && !TextureResource.Covers(shown, ShownSize())
+        )
+            Enlarge().Forget();
     }
 
     protected override void WhenDestroyed() => Follow(null);
@@ -60,8 +67,34 @@ public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder
             return;
         if ((textureResource = ResourceManager.TextureManager.Get<TextureResource>(file.FilePath)) is not { } resource)
             return;
-        if (await resource.TryLoadInBackground() && resource == textureResource)
+        if (await resource.TryLoadInBackground(ShownSize()) && resource == textureResource)
             Show(resource.Texture);
+    }
+
+    // The tile has grown, with the window or its list, beyond the picture that was decoded for it.
+    private async Task Enlarge()
+    {
+        if (isEnlarging || textureResource is not { } resource)
+            return;
+        isEnlarging = true;
+        try
+        {
+            if (await resource.TryLoadInBackground(ShownSize()) && resource == textureResource)
+                Show(resource.Texture);
+        }
+        finally
+        {
+            isEnlarging = false;
+        }
+    }
+
+    /// <summary>Pixels on the screen; null before the tile has been laid out.</summary>
+    private (int Width, int Height)? ShownSize()
+    {
+        var bounds = image.Rect.ScreenBounds;
+        return bounds.Width >= 1 && bounds.Height >= 1
+            ? ((int)MathF.Ceiling(bounds.Width), (int)MathF.Ceiling(bounds.Height))
+            : null;
     }
 
     private void Show(Texture? texture)

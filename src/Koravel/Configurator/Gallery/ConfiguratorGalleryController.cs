@@ -1,15 +1,15 @@
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Widgets;
 using Koravel.Furniture.Caches;
 using Koravel.Scene;
 using Koravel.Services.Tracking;
+using Koravel.UI.Gadgets;
 
 namespace Koravel.Configurator.Gallery;
 
 /// <summary>Shows the large picture of one choice. Its parent object is the overlay, which it opens and closes.</summary>
-public sealed class ConfiguratorGalleryController(TextureImage mainImage, IMonitorableProgress monitorableProgress)
+public sealed class ConfiguratorGalleryController(ExtendedRawImage mainImage, IMonitorableProgress monitorableProgress)
     : Component
 {
     private LegacyResultTask<TextureResource>? latest;
@@ -73,5 +73,7 @@ public sealed class ConfiguratorGalleryController(TextureImage mainImage, IMonit
         shown?.Release();
         shown = picture;
         mainImage.Show(picture);
+        // Fits the picture whole inside the overlay, in the shape of its texture.
+        mainImage.SetTexture(mainImage.Texture);
     }
 }

@@ -13,6 +13,8 @@ public static class TextureDecompresser
     private const byte KtxEtc2Rgba8 = 0x78;
     private const int PvrHeaderSize = 52;
     private const int KtxHeaderSize = 64;
+    private const int DdsHeaderSize = 4 + DdsHeaderLength;
+    private const string Damaged = "The texture file ends before its header or data does.";
 
     private static readonly Dictionary<string, Texture> Cache = [];
 
@@ -39,6 +41,7 @@ public static class TextureDecompresser
     {
         if (!bytes.AsSpan().StartsWith("DDS"u8))
             throw new InvalidDataException("Only DXT1 and DXT5 formats are supported by this method.");
+        RequireHeader(bytes, DdsHeaderSize);
         var format = (char)bytes[87] switch
         {
             '1' => TextureFormat.Dxt1,
@@ -47,13 +50,14 @@ public static class TextureDecompresser
         };
         if (bytes[4] != DdsHeaderLength)
             throw new InvalidDataException("Invalid DDS DXTn texture. Unable to read");
-        return ProcessTexture(bytes, 16, 12, format, bytes.AsSpan(4 + DdsHeaderLength));
+        return ProcessTexture(bytes, 16, 12, format, bytes.AsSpan(DdsHeaderSize));
     }
 
     public static Texture DecompressTexturePVRTC(byte[] bytes)
     {
         if (!bytes.AsSpan().StartsWith("PVR\x03"u8))
             throw new InvalidDataException("Invalid TextureFormat. Only PVRTC formats are supported by this method.");
+        RequireHeader(bytes, PvrHeaderSize);
         var format = bytes[8] switch
         {
             2 => TextureFormat.PvrtcRgb4,
@@ -72,8 +76,9 @@ public static class TextureDecompresser
 
     public static Texture DecompressTextureKTX(byte[] bytes)
     {
-        if (!bytes.AsSpan(1).StartsWith("KTX"u8))
+        if (bytes.Length == 0 || !bytes.AsSpan(1).StartsWith("KTX"u8))
             throw new InvalidDataException("Invalid TextureFormat. Only KTX formats are supported by this method.");
+        RequireHeader(bytes, KtxHeaderSize);
         if (bytes[28] != KtxEtc2Rgba8)
             throw new InvalidDataException(InvalidFormat);
 
@@ -81,7 +86,10 @@ public static class TextureDecompresser
         var levels = new List<byte>();
         for (var rest = AfterMetadata(bytes, KtxHeaderSize); !rest.IsEmpty; )
         {
-            var level = rest.Slice(sizeof(int), BitConverter.ToInt32(rest));
+            var length = rest.Length >= sizeof(int) ? BitConverter.ToInt32(rest) : -1;
+            if (length < 0 || length > rest.Length - sizeof(int))
+                throw new InvalidDataException(Damaged);
+            var level = rest.Slice(sizeof(int), length);
             levels.AddRange(level);
             rest = rest[(sizeof(int) + level.Length)..];
         }
@@ -104,7 +112,17 @@ public static class TextureDecompresser
 
     private static int Side(byte[] bytes, int offset) => bytes[offset] | bytes[offset + 1] << 8;
 
+    private static void RequireHeader(byte[] bytes, int size)
+    {
+        if (bytes.Length < size)
+            throw new InvalidDataException(Damaged);
+    }
+
     // PVR and KTX headers both end with the length of the metadata that follows them.
-    private static ReadOnlySpan<byte> AfterMetadata(byte[] bytes, int headerSize) =>
-        bytes.AsSpan(headerSize)[BitConverter.ToInt32(bytes, headerSize - sizeof(int))..];
+    private static ReadOnlySpan<byte> AfterMetadata(byte[] bytes, int headerSize)
+    {
+        var body = bytes.AsSpan(headerSize);
+        var metadata = BitConverter.ToInt32(bytes, headerSize - sizeof(int));
+        return metadata >= 0 && metadata <= body.Length ? body[metadata..] : throw new InvalidDataException(Damaged);
+    }
 }

@@ -185,6 +185,8 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
             ReleaseMemory();
     }
 
+    internal void OnResourceResized(long change) => CapacityUsed += change;
+
     internal void OnResourceUnloaded(IResourceObject resource, bool wasLoaded)
     {
         if (wasLoaded)

@@ -83,18 +83,31 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     /// <summary>The scale that shows a texture upright.</summary>
     public static Vector3 GetFormatScale(Texture? texture) => new(1, IsFlippableFormat(texture) ? -1 : 1, 1);
 
+    /// <summary>Whether the picture in memory was decoded smaller than its file, to the size at which it is shown.</summary>
+    public bool IsReduced { get; private set; }
+
     /// <summary>Loads without holding up a frame. False when the file is unreadable, or was unloaded meanwhile.</summary>
-    public async Task<bool> TryLoadInBackground()
+    /// <param name="shown">
+    /// The size in pixels at which the picture is shown. A photo is then decoded no larger than that needs, and
+    /// decoded again if it is later asked for larger. Those who hold the smaller one keep it.
+    /// </param>
+    public async Task<bool> TryLoadInBackground((int Width, int Height)? shown = null)
     {
         try
         {
             var isPicture = Path.GetExtension(Name) is not (".dds" or ".pvr" or ".ktx");
-            var pixels =
-                isPicture && Held is null ? await Task.Run(() => PixelBuffer.Decode(File.ReadAllBytes(Name))) : null;
+            var decodes = isPicture && (Held is null || IsReduced && !Covers(Held, shown));
+            var (pixels, isReduced) = decodes ? await Task.Run(() => Decode(Name, shown)) : (null, false);
             if (Manager is null)
                 return false;
-            if (pixels is not null && Held is null)
+            if (pixels is not null && (Held is null || IsReduced && pixels.Width > Held.Width))
+            {
+                var before = Size;
                 Size = SizeInMemory(Held = new Texture(pixels));
+                (IsReduced, spriteReference) = (isReduced, null);
+                if (IsLoaded)
+                    Manager.OnResourceResized(Size - before);
+            }
             Load();
             return true;
         }
@@ -118,6 +131,19 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     {
         reference.Destroy();
         spriteReference = null;
+    }
+
+    /// <summary>Whether a picture is at least as large as it is shown.</summary>
+    public static bool Covers(Texture picture, (int Width, int Height)? shown) =>
+        shown is not var (width, height) || picture.Width >= width && picture.Height >= height;
+
+    private static (PixelBuffer Pixels, bool IsReduced) Decode(string path, (int Width, int Height)? shown)
+    {
+        var file = File.ReadAllBytes(path);
+        if (shown is not var (width, height))
+            return (PixelBuffer.Decode(file), false);
+        var pixels = PixelBuffer.Decode(file, width, height);
+        return (pixels, PixelBuffer.ReadSize(file) != (pixels.Width, pixels.Height));
     }
 
     internal static long SizeInMemory(Texture texture) => (long)texture.Width * texture.Height * BytesPerPixel;

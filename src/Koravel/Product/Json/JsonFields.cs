@@ -62,13 +62,27 @@ public static class JsonFields
         (value as IConvertible)?.ToString(CultureInfo.InvariantCulture)
         ?? throw new FormatException("A text, a number or a boolean was expected.");
 
-    public static int ToInt(object? value) => Convert.ToInt32(value, CultureInfo.InvariantCulture);
+    public static int ToInt(object? value) => Converted(value, Convert.ToInt32);
 
-    public static float ToFloat(object? value) => Convert.ToSingle(value, CultureInfo.InvariantCulture);
+    public static float ToFloat(object? value) => Converted(value, Convert.ToSingle);
 
-    public static double ToDouble(object? value) => Convert.ToDouble(value, CultureInfo.InvariantCulture);
+    public static double ToDouble(object? value) => Converted(value, Convert.ToDouble);
 
-    public static bool ToBool(object? value) => Convert.ToBoolean(value, CultureInfo.InvariantCulture);
+    public static bool ToBool(object? value) => Converted(value, Convert.ToBoolean);
+
+    /// <summary>A value of another kind, such as an array where a number belongs, is a fault of the document.</summary>
+    /// <exception cref="FormatException"/>
+    public static T Converted<T>(object? value, Func<object?, IFormatProvider, T> convert)
+    {
+        try
+        {
+            return convert(value, CultureInfo.InvariantCulture);
+        }
+        catch (InvalidCastException)
+        {
+            throw new FormatException($"A {typeof(T).Name} was expected, not {value?.GetType().Name}.");
+        }
+    }
 
     public static IEnumerable<IDictionary<string, object?>> Objects(this IList<object?> array) =>
         array.Select(ToObject);

@@ -31,7 +31,10 @@ public sealed class JsonNode<T>(NodeType type) : IEnumerable<KeyValuePair<string
             _ => new(NodeType.Leaf)
             {
                 HasValue = true,
-                Value = (T)Convert.ChangeType(json, typeof(T), CultureInfo.InvariantCulture),
+                Value = JsonFields.Converted(
+                    json,
+                    (value, culture) => (T)Convert.ChangeType(value, typeof(T), culture)!
+                ),
             },
         };
 

@@ -11,12 +11,13 @@ public abstract class Predicate
     public const string ArgumentsKey = "arguments";
     public const string ArgumentKey = "argument";
 
+    internal const string IncompleteMessage = "A predicate is incomplete or of an unknown type.";
+
     public abstract bool Evaluate(IPredicateContext context);
 
     /// <summary>An incomplete rule does not keep its product from loading; it fails when it is reached.</summary>
     internal static T Needed<T>(T? part)
-        where T : class =>
-        part ?? throw new InvalidOperationException("A predicate is incomplete or of an unknown type.");
+        where T : class => part ?? throw new InvalidOperationException(IncompleteMessage);
 
     protected static string? ValueOf(string? variable, IPredicateContext context) =>
         context.UniformVariablesValues.GetValueOrDefault(Needed(variable));

@@ -5,6 +5,7 @@ using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Threading;
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
 using Koravel.Scene.Building;
 using Koravel.Scene.Persistence;
@@ -12,6 +13,7 @@ using Koravel.Scene.Placement;
 using Koravel.Scene.Touch;
 using Koravel.Services.Accounts;
 using Koravel.Services.Tracking;
+using Koravel.Storage.Databases;
 using Koravel.Storage.Spatial;
 using Koravel.UI.Kit;
 using Koravel.UI.Popups;
@@ -64,10 +66,20 @@ public abstract class AbstractSceneModule<T> : KoravelSubmodule
     [Signal]
     public void Koravel_ShareBackgroundSignal() => ShareScene().Forget();
 
+    /// <summary>A room that cannot be written, as on a full disk, is not listed; the user is told so.</summary>
     public async Task SaveScene()
     {
         await UpdateSceneContext();
-        ScenesManager.Instance.Save(AbstractScene, saveToDatabase: true);
+        try
+        {
+            ScenesManager.Instance.Save(AbstractScene, saveToDatabase: true);
+        }
+        catch (Exception error) when (StorageFailure.Is(error))
+        {
+            Log.Warning($"The room could not be saved: {error.Message}");
+            UniversalToast.ShowToast("toast_BackgroundNotSaved", Tone.Error);
+            return;
+        }
         Analytics.Send("sceneSavedOnDevice", new() { Type = SceneKind });
         UniversalToast.ShowToast("toast_BackgroundSaved", Tone.Success);
     }

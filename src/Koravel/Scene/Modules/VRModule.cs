@@ -21,6 +21,11 @@ public sealed class VRModule(SceneObject floorMarker) : KoravelSubmodule
     private const string MarkerSetting = "Marker3D";
     private const float FieldOfView = 30;
 
+    /// <summary>The radius of the marker's ring in its template.</summary>
+    public const float MarkerRadius = 60;
+
+    private const float MarkerMargin = 1.15f;
+
     private static readonly Bounds EmptyStage = new(new Vector3(0, 50, 0), new Vector3(100));
 
     public override string UniqueModuleName => ModuleName;
@@ -65,6 +70,25 @@ public sealed class VRModule(SceneObject floorMarker) : KoravelSubmodule
             )
             : EmptyStage;
         CameraOrbitTransform.FocusOnBounds(bounds, resetRotation: true, FieldOfView, changePositionImmediately: false);
+        if (floorMarker.ActiveSelf)
+            PlaceMarker();
+    }
+
+    /// <summary>Rings the products where they stand, or the middle of the empty stage.</summary>
+    private void PlaceMarker()
+    {
+        var products = Scene.HasAnyProduct
+            ? Scene
+                .AllProducts.Skip(1)
+                .Aggregate(
+                    Scene.AllProducts[0].FurnitureBoundaryBox(),
+                    (all, product) => all.Including(product.FurnitureBoundaryBox())
+                )
+            : EmptyStage;
+        var reach = MathF.Max(new Vector2(products.Extents.X, products.Extents.Z).Length(), MarkerRadius);
+        floorMarker.Transform.LocalPosition = products.Center with { Y = 0 };
+        var scale = reach * MarkerMargin / MarkerRadius;
+        floorMarker.Transform.LocalScale = new Vector3(scale, 1, scale);
     }
 
     /// <summary>The marker shows only in an edition that asks for it.</summary>
@@ -72,6 +96,8 @@ public sealed class VRModule(SceneObject floorMarker) : KoravelSubmodule
     {
         if (GetModule(KoravelModule.ModuleName).Configuration.CustomData.Dict is { } settings)
             floorMarker.SetActive(enabled && settings.TryGetValue(MarkerSetting, out var wanted) && wanted.ToBool());
+        if (floorMarker.ActiveSelf)
+            PlaceMarker();
     }
 
     protected override void OnLoad(bool restoreState, object? state)

@@ -27,12 +27,17 @@ public sealed class TopElementStack : Singleton<TopElementStack>
 
     public ITopElement? GetTopElement() => topElements.LastOrDefault();
 
-    /// <summary>An element that may not be closed also shields those below it.</summary>
+    /// <summary>
+    /// Closes the newest element. One that may not be closed also shields those below it, and the screen behind: the
+    /// press is used up all the same.
+    /// </summary>
+    /// <returns>Whether there was an element to take the press.</returns>
     public bool TryDestroyPeek()
     {
-        if (GetTopElement() is not { IsDestroyable: true })
+        if (GetTopElement() is not { } top)
             return false;
-        topElements.RemoveLast().DestroyTopElement(force: false);
+        if (top.IsDestroyable)
+            topElements.RemoveLast().DestroyTopElement(force: false);
         return true;
     }
 

@@ -1,5 +1,7 @@
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Imaging;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
@@ -62,6 +64,25 @@ public sealed class PickerTests : SessionTest
             ModuleTest.PressBackKey();
         Assert.False(gallery.ActiveState);
         Assert.Equal(before, ReferencesHeld);
+    }
+
+    [Fact]
+    public void The_gallery_shows_a_picture_whole_and_in_its_own_shape()
+    {
+        Controls.WriteFile(
+            "media/sofa/wide.png",
+            PixelBuffer.Generate(32, 8, (x, _) => new Color32((byte)(x * 8), 0, 0, 255)).EncodePng(withAlpha: false)
+        );
+        View();
+        var gallery = Toolbar.GalleryController;
+        gallery.ShowImage(Picture("sofa/wide.png"), "gallery_button", "wide");
+        StepUntil(() => PictureOf(gallery).Texture is not null);
+        Step(frames: 2);
+
+        var (shown, frame) = (LayoutRect.Of(PictureOf(gallery).SceneObject), LayoutRect.Of(gallery.SceneObject));
+        Assert.Equal(4, shown.Width / shown.Height, tolerance: 0.01);
+        Assert.True(shown.Width <= frame.Width + 0.5f && shown.Height <= frame.Height + 0.5f);
+        Assert.Equal(frame.Width, shown.Width, tolerance: 0.5);
     }
 
     private static SingleTexture Tile(string id, string group, string picture = "sofa/moss.png") =>

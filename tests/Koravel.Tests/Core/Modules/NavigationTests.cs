@@ -75,6 +75,23 @@ public sealed class NavigationTests : ModuleTest
     }
 
     [Fact]
+    public void A_notice_that_only_its_button_closes_keeps_the_back_key_from_the_screen_behind_it()
+    {
+        Module.LoadModule(Register(new Probe("list", trace)));
+        var product = Register(new Probe("product", trace));
+        Module.LoadModule(product);
+        var notice = new Popup { IsDestroyable = false };
+        TopElementStack.Instance.Register(notice);
+
+        PressBackKey();
+        Assert.True(product.IsActive && !notice.IsClosed);
+
+        TopElementStack.Instance.Unregister(notice);
+        PressBackKey();
+        Assert.False(product.IsActive);
+    }
+
+    [Fact]
     public void An_awaited_sub_program_pauses_the_screen_and_resumes_it_unloaded_with_a_result()
     {
         var summary = Register(new Probe("summary", trace));
@@ -142,7 +159,7 @@ public sealed class NavigationTests : ModuleTest
     private sealed class Popup : ITopElement
     {
         public bool IsClosed { get; private set; }
-        public bool IsDestroyable => true;
+        public bool IsDestroyable { get; init; } = true;
 
         public void DestroyTopElement(bool force) => IsClosed = true;
     }

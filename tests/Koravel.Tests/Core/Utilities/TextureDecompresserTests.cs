@@ -39,6 +39,33 @@ public sealed class TextureDecompresserTests : SteppedTest
         Assert.Equal("Invalid TextureFormat", error.Message);
     }
 
+    [Theory]
+    [InlineData("dds", 0, 0, 100)]
+    [InlineData("pvr", 48, 0x80, 0)]
+    [InlineData("pvr", 48, 0x7F, 0)]
+    [InlineData("ktx", 60, 0xFF, 0)]
+    [InlineData("ktx", 64, 0xFF, 0)]
+    [InlineData("ktx", 0, 0, 66)]
+    public void A_header_or_length_that_reaches_past_the_file_is_refused(string kind, int at, byte high, int cut)
+    {
+        var file = FileOf(
+            kind,
+            kind switch
+            {
+                "dds" => '1',
+                "pvr" => 27,
+                _ => 0x78,
+            }
+        );
+        // The highest byte of a little-endian length: negative at 0x80 and above, far too large below.
+        if (high != 0)
+            file[at + 3] = high;
+        if (cut != 0)
+            file = file[..cut];
+
+        Assert.Throws<InvalidDataException>(() => TextureDecompresser.LoadTexture("linen." + kind, file));
+    }
+
     [Fact]
     public void A_picture_gets_a_mip_chain_unless_told_otherwise_and_is_not_flipped()
     {

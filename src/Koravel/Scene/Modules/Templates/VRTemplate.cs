@@ -8,7 +8,6 @@ namespace Koravel.Scene.Modules.Templates;
 
 public static class VRTemplate
 {
-    private const float MarkerRadius = 60;
     private const int MarkerSegments = 72;
 
     [Template(KoravelModule.SubmoduleFolder + VRModule.ModuleName)]
@@ -17,7 +16,9 @@ public static class VRTemplate
 
     private static SceneObject FloorMarker()
     {
+        // The module moves and sizes the ring to the products, so its points go with its object.
         var ring = LineRenderer.Dotted(Theme.ColorOf(Tone.Muted), width: 1.5f);
+        ring.PointsAreInWorld = false;
         ring.SetPoints([.. Enumerable.Range(0, MarkerSegments + 1).Select(PointOfRing)]);
         return new SceneObject("FloorMarker").With(ring).Inactive();
     }
@@ -25,6 +26,6 @@ public static class VRTemplate
     private static Vector3 PointOfRing(int index)
     {
         var (sin, cos) = MathF.SinCos(index * MathF.Tau / MarkerSegments);
-        return new Vector3(sin * MarkerRadius, 1, cos * MarkerRadius);
+        return new Vector3(sin * VRModule.MarkerRadius, 1, cos * VRModule.MarkerRadius);
     }
 }

@@ -1,3 +1,4 @@
+using Koravel.Engine.Timing;
 using Koravel.Storage.Databases;
 
 namespace Koravel.Services.Tracking.Records;
@@ -28,10 +29,18 @@ public abstract class AbstractAnalyticsContext<T>
 
     public void ModifySession() => Db.ModifyNumbered(CurrentSession);
 
+    /// <summary>On a full disk the event is lost: nothing that the user does may fail for want of a record of it.</summary>
     public void AddEvent(T analyticsEvent)
     {
         analyticsEvent.SessionPk = CurrentSession.Pk;
-        Db.Modify(analyticsEvent);
+        try
+        {
+            Db.Modify(analyticsEvent);
+        }
+        catch (Exception error) when (StorageFailure.Is(error))
+        {
+            Log.Warning($"An analytics event could not be stored: {error.Message}");
+        }
     }
 
     /// <summary>A pack for each of the first few sessions. What does not fit waits for a later pass.</summary>

@@ -1,0 +1,77 @@
+using Koravel.Core.Modules;
+using Koravel.Journeys.Catalog;
+using Koravel.Scene.Modules;
+
+namespace Koravel.Journeys.Scene;
+
+/// <summary>
+/// With no space left on the disk, saving a room, a picture or a download gives the user a message, and the catalog can
+/// still be browsed.
+/// </summary>
+public sealed class FullDiskJourneys
+{
+    private const int DiskMegabytes = 128;
+
+    [Fact]
+    public Task A_full_disk_is_explained_when_a_room_a_picture_or_a_download_is_saved()
+    {
+        Assert.SkipUnless(Journey.CanUseSmallDisks, "This system lets no user mount a file system of their own.");
+        return Journey
+            .OnPc.OnSmallDisk(DiskMegabytes)
+            .Run(async app =>
+            {
+                // The sample server keeps its state in the same profile, and answers that it cannot write it.
+                app.AllowError("Sample server: POST /analytics/api/session/add/ failed");
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click("ProductName");
+                await app.Until(() => Active == "GhostPlacerModule");
+                await app.Click("Place here");
+                await app.Until(() => Active == "ARModule");
+                await app.Click("Photo");
+                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+
+                Fill(app.ProfileFolder);
+                await app.Click("Photo");
+                await app.Click("As a room to furnish");
+                await app.WaitFor("The room couldn't be saved. Free some space on the device and try again.");
+                app.Screenshot("room-on-a-full-disk");
+                await app.Click("Photo");
+                await app.Click("As a picture");
+                await app.WaitFor("Something went wrong. Please try again.");
+
+                await app.Click("Back");
+                await app.Until(() => Active == "ARModule");
+                await app.Click("Back");
+                await app.Click("Yes");
+                await app.WaitFor("Download");
+                await app.Click("Download");
+                await app.Until(() => app.ShowsTextWith("not enough free space"));
+                app.Screenshot("download-on-a-full-disk");
+
+                // Browsing goes on with what can be shown: a list that cannot be stored is not an error.
+                await app.Click("Back");
+                await app.Click("Armchairs");
+                await app.WaitFor("ProductName");
+                app.Screenshot("catalog-on-a-full-disk");
+            });
+    }
+
+    // Larger pieces first, then single bytes, until not one more fits.
+    private static void Fill(string profile)
+    {
+        using var filler = File.OpenHandle(Path.Join(profile, "filler"), FileMode.CreateNew, FileAccess.Write);
+        foreach (var size in new[] { 1 << 20, 1 << 12, 1 })
+        {
+            var piece = new byte[size];
+            try
+            {
+                while (true)
+                    RandomAccess.Write(filler, piece, RandomAccess.GetLength(filler));
+            }
+            catch (IOException) { }
+        }
+    }
+
+    private static string? Active => Module.ActiveModule?.UniqueModuleName;
+}
