@@ -6,7 +6,6 @@ using Koravel.Furniture.Building;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
-using Koravel.Storage.Databases;
 using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;

@@ -1,4 +1,3 @@
-using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;

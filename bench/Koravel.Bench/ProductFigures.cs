@@ -152,7 +152,7 @@ internal static class ProductFigures
         document["currency"] = new { type = "sufix", value = "EUR" };
         document["elements"] = Enumerable.Range(0, ElementTypes).ToDictionary(i => $"e{i}", _ => new { price = 100 });
 
-        var folder = Directory.CreateDirectory(Path.Join(WLPaths.WLSessionFolder, "Price"));
-        File.WriteAllText(Path.Join(folder.FullName, "1.price"), JsonConvert.SerializeObject(document));
+        var folder = Directory.CreateDirectory(Path.Combine(WLPaths.WLSessionFolder, "Price"));
+        File.WriteAllText(Path.Combine(folder.FullName, "1.price"), JsonConvert.SerializeObject(document));
     }
 }

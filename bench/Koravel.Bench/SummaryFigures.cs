@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Koravel.Core.Mediators;
 using Koravel.Driver;
-using Koravel.Engine.Scenes;
 using Koravel.UI.Gadgets;
 using Koravel.UI.Tutorials;
 

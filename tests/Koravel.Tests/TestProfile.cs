@@ -41,7 +41,7 @@ public sealed class TestProfile : IDisposable
 
     public string Root { get; } = Directory.CreateTempSubdirectory("koravel-").FullName;
 
-    public string PathOf(string relativePath) => Path.Join(Root, relativePath);
+    public string PathOf(string relativePath) => Path.Combine(Root, relativePath);
 
     /// <summary>Writes a file below <see cref="Root"/>, with its folders, and returns its path.</summary>
     public string Write(string relativePath, string content = "")

@@ -5,7 +5,6 @@ using Koravel.Backend.Http;
 using Koravel.Desktop;
 using Koravel.Engine.Input;
 using Koravel.Engine.Timing;
-using Koravel.Engine.Windowing;
 using Koravel.Server.Testing;
 
 namespace Koravel.Driver;

@@ -6,7 +6,7 @@ internal static class AtomicFile
     public static void Write(string path, Action<Stream> write)
     {
         var folder = Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var draft = Path.Join(folder.FullName, $".{Guid.NewGuid():N}.tmp");
+        var draft = Path.Combine(folder.FullName, $".{Guid.NewGuid():N}.tmp");
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -22,6 +22,7 @@ internal static class Confined
         {
             if (!IsPlainName(name))
                 return null;
+            // Joined, not combined: a name that looks rooted must not replace the folder.
             path = Path.Join(path, name);
             if (new FileInfo(path).LinkTarget is not null)
                 return null;

@@ -57,7 +57,7 @@ public class OfflineJourneys
             await app.Click("RemoveDownload");
             await app.WaitFor("Download");
             Assert.Empty(
-                Directory.GetFiles(Path.Join(app.ProfileFolder, "White-label"), "*.mqb", SearchOption.AllDirectories)
+                Directory.GetFiles(Path.Combine(app.ProfileFolder, "White-label"), "*.mqb", SearchOption.AllDirectories)
             );
         });
 

@@ -1,6 +1,5 @@
 using Koravel.Driver;
 using Koravel.Engine.Input;
-using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 
 namespace Koravel.Journeys.Configurator;
@@ -25,13 +24,7 @@ public sealed class ChoiceFilterJourneys
     public Task A_word_and_a_colour_narrow_the_fabrics_and_clearing_them_lists_all_again(string device) =>
         (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
         {
-            await app.OpenCategories();
-            await app.OpenCategory("Sofas");
-            await app.Click("ProductName");
-            await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
-            await app.Click("Customize");
-            await app.WaitFor("PriceLabel");
-            await app.Click("Fabric");
+            await app.OpenSofaChoices("Fabric");
             await app.Click("Collection");
             await app.WaitFor("Sand weave");
             var before = app.Stage.Capture();

@@ -4,7 +4,6 @@ using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
-using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 
 namespace Koravel.Journeys.Configurator;
@@ -242,13 +241,7 @@ public sealed class CustomMaterialJourneys
 
     private static async Task OpenSofaFabrics(App app)
     {
-        await app.OpenCategories();
-        await app.OpenCategory("Sofas");
-        await app.Click("ProductName");
-        await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
-        await app.Click("Customize");
-        await app.WaitFor("PriceLabel");
-        await app.Click("Fabric");
+        await app.OpenSofaChoices("Fabric");
         await app.Click("My materials");
         await app.WaitFor("configurator_AddMaterial");
     }

@@ -1,19 +1,17 @@
 using System.Numerics;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 using Koravel.UI.Tutorials;
 using Koravel.UI.Tutorials.Kinds;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Configurator;
 
 /// <summary>With the mouse and the Escape key alone, a shopper goes into the 3D views and all the way back out.</summary>
 public sealed class EscapeJourneys
 {
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
-
     private static bool HintShown => TutorialManager.Instance!.ActiveTutorial is not (null or InputBlockingCanvas);
 
     [Fact]
@@ -39,9 +37,7 @@ public sealed class EscapeJourneys
             await app.Press(Key.Escape);
             await app.WaitUntilGone("Put it down");
             Assert.Equal("GhostPlacerModule", Active);
-            await app.AimDeviceAt(Vector3.Zero);
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PutDown(Vector3.Zero);
             await CloseHints(app);
 
             await app.Click("Customize");
@@ -81,14 +77,9 @@ public sealed class EscapeJourneys
         {
             await app.OpenCategories();
             await app.OpenCategory("Sofas");
-            await app.Click("ProductName");
-            await app.Until(() => Active == "GhostPlacerModule");
-            await app.AimDeviceAt(Vector3.Zero);
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PlaceListedProduct(Vector3.Zero);
 
-            await app.Click("Photo");
-            await app.Until(() => Active == "FreezeModeCreatorModule");
+            await app.FreezeRoom();
             app.Screenshot("escape-frozen-room");
             await app.Press(Key.Escape);
             await app.Until(() => Active == "ARModule");

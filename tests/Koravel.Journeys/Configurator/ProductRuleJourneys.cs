@@ -18,7 +18,7 @@ public sealed class ProductRuleJourneys
             .Run(async app =>
             {
                 await app.WaitForText("PriceLabel", "Price: 1,960.00 €");
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 Assert.False(app.Shows(PinLegsNotice));
 
                 await app.Click("Fabric");
@@ -46,13 +46,13 @@ public sealed class ProductRuleJourneys
             .Run(async app =>
             {
                 await app.WaitForText("PriceLabel", "Price: 750.00 €");
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 app.Screenshot("armchair-strategy-price");
 
                 await app.Click("Base");
                 await app.Click("Swivel");
                 await app.WaitForText("PriceLabel", "Price: 870.00 €");
-                await app.DismissHints();
+                await app.AcknowledgeHints();
 
                 await app.Click("Back");
                 await app.Click("Fabric");

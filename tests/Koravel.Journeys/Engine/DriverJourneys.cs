@@ -1,3 +1,4 @@
+using Koravel.Driver;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Journeys.Engine;

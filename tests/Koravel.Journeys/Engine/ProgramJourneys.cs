@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Koravel.Desktop;
+using Koravel.Driver;
 
 namespace Koravel.Journeys.Engine;
 

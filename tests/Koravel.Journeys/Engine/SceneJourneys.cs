@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Physics;

@@ -16,7 +16,7 @@ public sealed class ProductChangingJourneys
             .Run(async app =>
             {
                 await app.WaitFor("PriceLabel");
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 await app.Click("Fabric");
                 await app.Click("Collection");
                 await app.WaitFor("Moss linen");
@@ -34,7 +34,7 @@ public sealed class ProductChangingJourneys
                 Assert.Equal(media.Count, media.Select(request => request.Address).Distinct().Count());
                 Assert.Equal(0, app.Server.CountRequests("product_details"));
                 app.Screenshot("moss-linen");
-                await app.DismissHints();
+                await app.AcknowledgeHints();
 
                 await app.Click("Undo");
                 await app.Until(() => Cover() == "sand_weave");

@@ -15,7 +15,7 @@ public sealed class ProductPictureJourneys
             .Run(async app =>
             {
                 await app.WaitFor("PriceLabel");
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 await app.Click("Size");
                 await app.Until(() => RulerManager.Instance.Visible);
                 await app.Settle();

@@ -3,6 +3,7 @@ using Koravel.Configurator.Modules;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Desktop;
+using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
 using Koravel.Storage.Databases;
@@ -20,7 +21,7 @@ public sealed class EditionJourneys
         Journey.OnPc.Run(async app =>
         {
             await app.EnterCatalog();
-            await app.DismissHints();
+            await app.AcknowledgeHints();
             var morvessaBrand = ContentManager.GetColor("C1");
 
             for (var turn = 1; turn <= 3; turn++)
@@ -63,7 +64,7 @@ public sealed class EditionJourneys
         Journey.OnPc.Run(async app =>
         {
             await app.EnterCatalog();
-            await app.DismissHints();
+            await app.AcknowledgeHints();
             DesktopProgram.FollowLink(HalvernSofa);
             await app.WaitFor("PriceLabel");
             await BackUntil(app, () => AppLifecycle.All.Count == 1);
@@ -129,7 +130,7 @@ public sealed class EditionJourneys
             if (damaged)
                 app.Server.AnswerWith("wlinitialconfiguration", "<root><appType>Nonsense");
             await app.EnterCatalog();
-            await app.DismissHints();
+            await app.AcknowledgeHints();
             var link = $"koravel://open?app={edition}&t=3";
 
             DesktopProgram.FollowLink(link);

@@ -1,9 +1,11 @@
+using Koravel.Driver;
+
 namespace Koravel.Journeys.Links;
 
 internal static class HintSteps
 {
-    /// <summary>The catalog's hints come one after another on a first visit, over whatever else is shown.</summary>
-    public static async Task DismissHints(this App app)
+    /// <summary>Answers "Got it" to each of the catalog's hints, which come one after another on a first visit.</summary>
+    public static async Task AcknowledgeHints(this App app)
     {
         await app.Settle();
         while (app.Shows("Got it"))

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Koravel.Desktop;
+using Koravel.Driver;
 
 namespace Koravel.Journeys.Links;
 
@@ -70,7 +71,7 @@ public sealed class LinkJourneys : IDisposable
             .Run(async app =>
             {
                 await app.EnterCatalog();
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 var before = Files(app.ProfileFolder);
                 DesktopProgram.FollowLink(link);
                 await app.WaitFor(BadLink);

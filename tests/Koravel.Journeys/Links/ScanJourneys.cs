@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Lifecycles;
+using Koravel.Driver;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 
@@ -33,7 +34,7 @@ public sealed class ScanJourneys : IDisposable
             .Run(async app =>
             {
                 await app.EnterCatalog();
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 await app.Click("Menu");
                 await app.Click("Scan a QR code");
 
@@ -56,7 +57,7 @@ public sealed class ScanJourneys : IDisposable
             .Run(async app =>
             {
                 await app.EnterCatalog();
-                await app.DismissHints();
+                await app.AcknowledgeHints();
                 await app.Click("Menu");
                 await app.Click("Scan a QR code");
                 await app.WaitFor("Instructions");
@@ -79,7 +80,7 @@ public sealed class ScanJourneys : IDisposable
         Journey.OnPhone.Run(async app =>
         {
             await app.EnterCatalog();
-            await app.DismissHints();
+            await app.AcknowledgeHints();
             await app.Click("Menu");
             await app.Click("Scan a QR code");
             await app.WaitFor("EmptyNote");

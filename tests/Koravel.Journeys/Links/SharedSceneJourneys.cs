@@ -1,6 +1,7 @@
 using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Desktop;
+using Koravel.Driver;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Windowing;

@@ -1,16 +1,12 @@
 using System.Numerics;
-using Koravel.Core.Modules;
 using Koravel.Desktop.Room;
-using Koravel.Desktop.Room.Scenery;
 using Koravel.Driver;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Journeys.Catalog;
 using Koravel.RoomCapture.Panorama;
-using Koravel.Scene;
 using Koravel.Scene.Modules;
-using Koravel.Scene.Selector;
 
 namespace Koravel.Journeys.RoomCapture;
 

@@ -3,12 +3,10 @@ using Koravel.Core.Modules;
 using Koravel.Desktop.Room;
 using Koravel.Desktop.Room.Scenery;
 using Koravel.Driver;
-using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
-using Koravel.Engine.Maths;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Scene;
 using Koravel.RoomCapture.Editor;
-using Koravel.RoomCapture.Panorama;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Placement;
@@ -67,15 +65,12 @@ public sealed class PanoramaJourneys
             Assert.Equal(-DevicePose.Height, chair.Transform.Position.Y, 1f);
             app.Screenshot("furnished");
 
-            await app.Click("Photo");
-            await app.Click("As a room to furnish");
-            await app.WaitFor("The room has been saved.");
+            await app.SaveRoom();
             var saved = Assert.Single(SceneSelectorModule.MyController.GetPanoramaScenes());
             Assert.True(File.Exists(Path.Combine(saved.ScenePath, "Panorama.jpg")));
 
             await app.LeaveSession();
-            await app.Click("Menu");
-            await app.Click("My rooms");
+            await app.OpenMyRooms();
             await app.WaitFor("PanoramaSymbol");
             app.Screenshot("my-rooms");
             await app.Click("SavedScene");

@@ -7,11 +7,13 @@ using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Scene;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Placement;
 using Koravel.UI.Tutorials;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.RoomCapture;
 
@@ -117,17 +119,17 @@ public sealed class VirtualRoomJourneys
                 Assert.False(app.Shows("HeightValue"));
                 app.Screenshot("turned-boards");
                 await app.Click("Done");
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
+                await app.Until(() => Active == "ARModule");
                 Assert.True(IsShown(front));
                 Assert.False(IsShown(side));
 
                 // The shelf is carried onto the tiled wall, and the sofa is pushed against it.
-                var shelf = await PutDown(app, Shelf, At(room, new Vector2(-50, 100)) + new Vector3(0, 150, 0));
+                var shelf = await AddAndPutDown(app, Shelf, At(room, new Vector2(-50, 100)) + new Vector3(0, 150, 0));
                 Assert.InRange(shelf.Transform.Position.Z, 90, 100);
                 Assert.InRange(shelf.Transform.Position.Y, 100, 200);
                 await app.CarryDeviceTo(-50, -300);
                 // Aimed at the floor beyond the wall, the sofa comes to rest against the wall, upright on the floor.
-                var sofa = await PutDown(app, Sofa, At(room, new Vector2(-50, 300)));
+                var sofa = await AddAndPutDown(app, Sofa, At(room, new Vector2(-50, 300)));
                 Assert.InRange(sofa.FurnitureBoundaryBox().Max.Z, 50, 100.5f);
                 Assert.InRange(sofa.FurnitureBoundaryBox().Min.Y, -1, 1);
                 app.Screenshot("furnished");
@@ -138,15 +140,13 @@ public sealed class VirtualRoomJourneys
                 Assert.False(app.Shows("Close"));
                 Assert.False(sofa.SceneObject.ActiveSelf);
                 await app.Click("Done");
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
+                await app.Until(() => Active == "ARModule");
                 Assert.True(sofa.SceneObject.ActiveSelf);
                 kept = (shelf.Transform.Position, sofa.Transform.Position, corner.Position, floor.TextureAngle);
 
                 await app.Click("Photo");
                 await app.WaitFor("Share");
-                await app.Click("Photo");
-                await app.Click("As a room to furnish");
-                await app.WaitFor("The room has been saved.");
+                await app.SaveRoom();
             });
 
         foreach (var offline in new[] { false, true })
@@ -161,8 +161,7 @@ public sealed class VirtualRoomJourneys
                     if (offline)
                         app.Server.GoDown();
                     app.Server.ForgetRequests();
-                    await app.Click("Menu");
-                    await app.Click("My rooms");
+                    await app.OpenMyRooms();
                     await app.Click("SavedScene");
                     var scene = SceneContext.Current;
                     await app.Until(() => scene.RoomReference?.Walls.Count() == 4 && scene.AllProducts.Count == 2);
@@ -251,7 +250,7 @@ public sealed class VirtualRoomJourneys
             await app.Press(Key.Escape);
             await app.Press(Key.Escape);
             await app.Click("Done");
-            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "FreezeModeCreatorModule");
+            await app.Until(() => Active == "FreezeModeCreatorModule");
 
             async Task DragFlag(Vector3 to)
             {
@@ -277,13 +276,11 @@ public sealed class VirtualRoomJourneys
     }
 
     /// <summary>The product comes as a ghost that follows the middle of the screen, until it is placed.</summary>
-    private static async Task<FurnitureInstance> PutDown(App app, string id, Vector3 aim)
+    private static async Task<FurnitureInstance> AddAndPutDown(App app, string id, Vector3 aim)
     {
         var product = await new FurnitureInstanceFactory().CrateFurnitureTask(id);
         SceneContext.Current.AddProduct(product, overridePosition: true);
-        await app.AimDeviceAt(aim);
-        await app.Click("Place here");
-        await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
+        await app.PutDown(aim);
         return product;
     }
 

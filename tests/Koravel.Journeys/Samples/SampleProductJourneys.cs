@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Driver;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;

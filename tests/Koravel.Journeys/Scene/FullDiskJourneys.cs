@@ -1,4 +1,5 @@
 using Koravel.Core.Modules;
+using Koravel.Driver;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene.Modules;
 

@@ -3,12 +3,13 @@ using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Startup;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
-using Koravel.Storage.Databases;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
 
@@ -47,14 +48,11 @@ public sealed class FurnishedRoomJourneys
             await app.Click("Done");
             await app.Until(() => Active == "GhostPlacerModule");
             var shelf = SceneContext.Current.AllProducts.Single();
-            await app.AimDeviceAt(At(room, new(-50, 100)) + new Vector3(0, 150, 0));
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PutDown(At(room, new(-50, 100)) + new Vector3(0, 150, 0));
             Assert.InRange(shelf.Transform.Position.Z, 90, 100);
             app.Screenshot("shelf-on-the-wall");
 
-            await app.Click("Photo");
-            await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+            await app.FreezeRoom();
             // The editor opens on the wall already drawn, now over the frozen frame.
             await app.Click("Walls");
             await app.WaitFor("Next corner");
@@ -73,12 +71,8 @@ public sealed class FurnishedRoomJourneys
         {
             await app.OpenCategories();
             await app.OpenCategory("Sofas");
-            await app.Click("ProductName");
-            await app.Until(() => Active == "GhostPlacerModule");
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
-            await app.Click("Photo");
-            await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+            await app.PlaceListedProduct();
+            await app.FreezeRoom();
 
             await app.Click("Share");
             await app.WaitFor("A designer");
@@ -110,12 +104,10 @@ public sealed class FurnishedRoomJourneys
             .With("--pick", Photo)
             .Run(async app =>
             {
-                await SignIn(app);
+                await app.OpenCategories();
+                await app.SignInFromMenu("anna");
                 await app.OpenCategory("Sofas");
-                await app.Click("ProductName");
-                await app.Until(() => Active == "GhostPlacerModule");
-                await app.Click("Place here");
-                await app.Until(() => Active == "ARModule");
+                await app.PlaceListedProduct();
 
                 await app.Click("Customize");
                 await app.Click("Fabric");
@@ -135,11 +127,8 @@ public sealed class FurnishedRoomJourneys
                     await app.Press(Key.Escape);
                 Assert.Equal("ARModule", Active);
 
-                await app.Click("Photo");
-                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
-                await app.Click("Photo");
-                await app.Click("As a room to furnish");
-                await app.WaitFor("The room has been saved.");
+                await app.FreezeRoom();
+                await app.SaveRoom();
             });
 
         await Journey
@@ -149,8 +138,7 @@ public sealed class FurnishedRoomJourneys
             {
                 // The account is remembered.
                 await app.OpenCategories();
-                await app.Click("Menu");
-                await app.Click("My rooms");
+                await app.OpenMyRooms();
                 await app.Click("SceneTitle");
                 await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
                 var sofa = Assert.Single(SceneContext.Current.AllProducts);
@@ -162,23 +150,10 @@ public sealed class FurnishedRoomJourneys
             });
     }
 
-    private static async Task SignIn(App app)
-    {
-        await app.OpenCategories();
-        await app.Click("Menu");
-        await app.Click("Sign in");
-        await app.Fill("EmailField", "anna@morvessa.example");
-        await app.Fill("PasswordField", "sample-sofa");
-        await app.Press(Key.Enter);
-        await app.WaitUntilGone("AccountForm");
-    }
-
     private static string? Cover => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
 
     private static bool IsCustom(string? choice) =>
         SceneContext.Current.ConfigurableProduct?.Configuration.CustomChoiceManager?.ContainsChoice(choice) == true;
 
     private static Vector3 At(IRoom room, Vector2 floor) => new(floor.X, room.FloorHeight!.Value, floor.Y);
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 }

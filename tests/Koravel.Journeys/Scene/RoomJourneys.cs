@@ -9,13 +9,14 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Startup;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
 using Koravel.Scene.Selector;
-using Koravel.Storage.Databases;
 using Koravel.UI.Toasts;
 using Newtonsoft.Json.Linq;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
 
@@ -42,8 +43,7 @@ public sealed class RoomJourneys
             app.Screenshot("ghost-on-the-table");
             await app.AimDeviceAt(MiddleOfTheFloor);
             Assert.InRange(sofa.Transform.Position.Y, -1, 1);
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PutDown();
             var placed = sofa.Transform.Position;
             app.Screenshot("placed");
             Assert.Equal(Module.HasModule("PanoramaPhotoAcquisitorModule"), app.Shows("Panorama"));
@@ -63,9 +63,7 @@ public sealed class RoomJourneys
             await app.Click("Pick up");
             await app.Until(() => Active == "GhostPlacerModule");
             var corner = new Vector3(-100, 0, 100);
-            await app.AimDeviceAt(corner);
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PutDown(corner);
             Assert.True(Vector3.Distance(corner, sofa.Transform.Position) < 60);
             await app.Drag("HeightSlider", new Vector2(0, 20));
             await app.Until(() => sofa.Transform.Position.Y > 10);
@@ -84,11 +82,7 @@ public sealed class RoomJourneys
 
             await app.Click("Add");
             await app.OpenCategory("Armchairs");
-            await app.Click("ProductName");
-            await app.Until(() => Active == "GhostPlacerModule");
-            await app.AimDeviceAt(new Vector3(100, 0, 0));
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PlaceListedProduct(new Vector3(100, 0, 0));
             Assert.Equal(2, SceneContext.Current.NumberOfProducts);
             var live = app.Capture();
             var hint = app.BoundsOf("SteeringHint");
@@ -99,8 +93,7 @@ public sealed class RoomJourneys
                 Width = hint.Width / 2,
             };
 
-            await app.Click("Photo");
-            await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+            await app.FreezeRoom();
             app.Screenshot("frozen");
             var frame = new Snapshot(Frozen.Background!.Pixels);
             var (armchair, toolbar) = (AroundScreenCentre(), app.BoundsOf("Photo"));
@@ -108,9 +101,7 @@ public sealed class RoomJourneys
             Assert.True(frame.Within(toolbar).DiffersFrom(live.Within(toolbar)), "The frame shows no controls.");
             Assert.True(frame.Within(hint).DiffersFrom(live.Within(hint)), "The frame shows no steering hint.");
 
-            await app.Click("Photo");
-            await app.Click("As a room to furnish");
-            await app.WaitFor("The room has been saved.");
+            await app.SaveRoom();
             Assert.Single(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
 
             await app.Click("Photo");
@@ -118,7 +109,7 @@ public sealed class RoomJourneys
             await app.WaitFor("The picture has been saved.");
             var picture = Assert.Single(Directory.GetFiles(WLPaths.Gallery, "*.png"));
             Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d-\d\d-\d\d\.\d{6}Z\.png$", Path.GetFileName(picture));
-            File.Copy(picture, Path.Join(Repository.Screenshots, "RoomJourneys", "gallery-picture.png"), true);
+            File.Copy(picture, Path.Combine(Repository.Screenshots, "RoomJourneys", "gallery-picture.png"), true);
 
             await app.Click("Back");
             await app.Until(() => Active == "ARModule");
@@ -126,11 +117,7 @@ public sealed class RoomJourneys
             await app.Click("Yes");
             await app.WaitFor("ProductName");
 
-            await app.Click("ProductName");
-            await app.Until(() => Active == "GhostPlacerModule");
-            await app.AimDeviceAt(MiddleOfTheFloor);
-            await app.Click("Place here");
-            await app.Until(() => Active == "ARModule");
+            await app.PlaceListedProduct(MiddleOfTheFloor);
             app.Screenshot("again");
         });
 
@@ -184,8 +171,7 @@ public sealed class RoomJourneys
             .Run(async app =>
             {
                 await app.OpenCategories();
-                await app.Click("Menu");
-                await app.Click("My rooms");
+                await app.OpenMyRooms();
                 await app.WaitFor("SavedScene");
                 app.Screenshot("my-rooms");
                 await app.Click("SceneTitle");
@@ -214,7 +200,7 @@ public sealed class RoomJourneys
                 Assert.StartsWith("mailto:?subject=", mail);
                 Assert.Contains("koravel%3A%2F%2Fopen%3Ft%3D4%26resource_id%3D", mail);
 
-                var folder = Path.Join(WLPaths.SceneFolder, "FreezeScene");
+                var folder = Path.Combine(WLPaths.SceneFolder, "FreezeScene");
                 Assert.Single(Directory.GetDirectories(folder));
                 await app.Click("DeleteScene");
                 await app.Click("Yes");
@@ -248,16 +234,16 @@ public sealed class RoomJourneys
                     Timestamp = "2001-01-01T00:00:00.000000Z",
                 };
                 CopyFolder(whole.ScenePath, copy.ScenePath);
-                var config = JObject.Parse(File.ReadAllText(Path.Join(copy.ScenePath, "Config.json")));
+                var config = JObject.Parse(File.ReadAllText(Path.Combine(copy.ScenePath, "Config.json")));
                 config.Merge(JObject.Parse(damage));
-                File.WriteAllText(Path.Join(copy.ScenePath, "Config.json"), config.ToString());
+                File.WriteAllText(Path.Combine(copy.ScenePath, "Config.json"), config.ToString());
                 db.Modify(copy);
             }
 
             // As a kill would leave a second save: the earlier scene set aside, the new one half written.
             Directory.Move(whole.ScenePath, whole.ScenePath + ".replaced");
             Directory.CreateDirectory(whole.ScenePath + ".writing");
-            File.WriteAllText(Path.Join(whole.ScenePath + ".writing", "Config.json"), "{");
+            File.WriteAllText(Path.Combine(whole.ScenePath + ".writing", "Config.json"), "{");
 
             app.AllowError("cannot be opened");
             var refusals = 0;
@@ -267,8 +253,7 @@ public sealed class RoomJourneys
             await app.Click("Back");
             await app.Click("Yes");
             await app.WaitFor("ProductName");
-            await app.Click("Menu");
-            await app.Click("My rooms");
+            await app.OpenMyRooms();
             await app.Until(() => WidgetFinder.FindAll("SceneTitle").Count() == 4);
             app.Screenshot("damaged-rooms");
             var titles = WidgetFinder
@@ -322,8 +307,7 @@ public sealed class RoomJourneys
             await app.Click("Back");
             await app.Click("Yes");
             await app.WaitFor("ProductName");
-            await app.Click("Menu");
-            await app.Click("My rooms");
+            await app.OpenMyRooms();
             await app.WaitFor("SavedScene");
             app.Screenshot("phone-my-rooms");
         });
@@ -332,11 +316,7 @@ public sealed class RoomJourneys
     {
         await app.OpenCategories();
         await app.OpenCategory("Sofas");
-        await app.Click("ProductName");
-        await app.Until(() => Active == "GhostPlacerModule");
-        await app.AimDeviceAt(MiddleOfTheFloor);
-        await app.Click("Place here");
-        await app.Until(() => Active == "ARModule");
+        await app.PlaceListedProduct(MiddleOfTheFloor);
         await app.Click("Customize");
         await app.Click("Fabric");
         await app.Click("Collection");
@@ -344,8 +324,7 @@ public sealed class RoomJourneys
         for (var steps = 0; steps < 3 && Active != "ARModule"; steps++)
             await app.Press(Key.Escape);
 
-        await app.Click("Photo");
-        await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+        await app.FreezeRoom();
         await app.Click("Photo");
         await app.Click("As a room to furnish");
         if (signingIn)
@@ -359,9 +338,7 @@ public sealed class RoomJourneys
             await app.Click("As a room to furnish");
             await app.WaitFor("AccountForm");
             app.Screenshot("sign-in-to-save");
-            await app.Fill("EmailField", "anna@morvessa.example");
-            await app.Fill("PasswordField", "sample-sofa");
-            await app.Press(Key.Enter);
+            await app.SignIn("anna");
         }
         await app.WaitFor("The room has been saved.");
     }
@@ -387,10 +364,8 @@ public sealed class RoomJourneys
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
-            File.Copy(file, Path.Join(to, Path.GetFileName(file)));
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 
     private static FreezeScene Frozen =>
         ((FreezeModeCreatorModule)Module.GetModule(FreezeModeCreatorModule.ModuleName)).AbstractScene;

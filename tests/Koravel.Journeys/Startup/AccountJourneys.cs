@@ -1,4 +1,5 @@
 using Koravel.Desktop;
+using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
 
@@ -8,7 +9,6 @@ public sealed class AccountJourneys
 {
     private const string Email = "maja@example.com";
     private const string Password = "a long walnut table";
-    private const string SamplePassword = "sample-sofa";
 
     [Theory]
     [InlineData("pc")]
@@ -64,12 +64,12 @@ public sealed class AccountJourneys
         Journey.OnPc.Run(async app =>
         {
             await OpenForm(app);
-            await SignIn(app, "anna", "wrong");
+            await app.SignIn("anna", "wrong");
             await app.WaitFor("The e-mail address or password is incorrect.");
             app.Screenshot("refused");
-            await SignIn(app, "inactive", SamplePassword);
+            await app.SignIn("inactive");
             await app.WaitFor("This account is not active.");
-            await SignIn(app, "expired", SamplePassword);
+            await app.SignIn("expired");
             await app.Until(() => app.Browser.Opened.Count == 1);
 
             await app.Click("Forgot your password?");
@@ -88,7 +88,7 @@ public sealed class AccountJourneys
         Journey.OnPc.Run(async app =>
         {
             await OpenForm(app);
-            await SignIn(app, "sam", SamplePassword);
+            await app.SignIn("sam");
             await app.OpenCategory("Armchairs");
             Assert.True(app.ShowsTextWith("$"));
 
@@ -111,9 +111,9 @@ public sealed class AccountJourneys
 
         await journey.Run(async app =>
         {
-            await SignIn(app, "anna", SamplePassword);
+            await app.SignIn("anna");
             await app.WaitFor("This account has no access to review mode.");
-            await SignIn(app, "reviewer", SamplePassword);
+            await app.SignIn("reviewer");
             await app.WaitFor("Next season");
         });
         await journey.Run(app => app.WaitFor("Next season"));
@@ -144,13 +144,6 @@ public sealed class AccountJourneys
         await OpenMenu(app);
         await app.Click("Sign in");
         await app.WaitFor("AccountForm");
-    }
-
-    private static async Task SignIn(App app, string account, string password)
-    {
-        await app.Fill("EmailField", $"{account}@morvessa.example");
-        await app.Fill("PasswordField", password);
-        await app.Press(Key.Enter);
     }
 
     private static async Task Acknowledge(App app, string words)

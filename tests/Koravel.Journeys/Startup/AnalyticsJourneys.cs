@@ -1,3 +1,4 @@
+using Koravel.Driver;
 using Koravel.Journeys.Catalog;
 using Koravel.Services.Tracking.Records;
 using Koravel.Storage.Databases;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Koravel.Core.Modules;
+using Koravel.Driver;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;

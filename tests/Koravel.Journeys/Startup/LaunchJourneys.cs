@@ -1,5 +1,6 @@
 using Koravel.Core.Modules;
 using Koravel.Core.Startup.Screens;
+using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Server;
 

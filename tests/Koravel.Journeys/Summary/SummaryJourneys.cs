@@ -5,6 +5,7 @@ using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Startup;
 using Koravel.UI.Gadgets;
 
 namespace Koravel.Journeys.Summary;
@@ -12,7 +13,6 @@ namespace Koravel.Journeys.Summary;
 /// <summary>The end of the shopper's road: the summary of the ten-section sofa, and where it goes on from there.</summary>
 public sealed class SummaryJourneys
 {
-    private const string Lounge = "Sorrel ten-section lounge";
     private const string SentMail = "send_wl_configuration";
 
     [Fact]
@@ -95,12 +95,7 @@ public sealed class SummaryJourneys
             .Run(async app =>
             {
                 await app.OpenCategories();
-                await app.Click("Menu");
-                await app.Click("Sign in");
-                await app.Fill("EmailField", "retailer@morvessa.example");
-                await app.Fill("PasswordField", "sample-sofa");
-                await app.Press(Key.Enter);
-                await app.WaitUntilGone("AccountForm");
+                await app.SignInFromMenu("retailer");
 
                 // A shop's summary asks for the quote as soon as it opens.
                 await app.OpenSummary();
@@ -204,12 +199,7 @@ public sealed class SummaryJourneys
             await app.Until(() => app.Browser.Opened.Count == 1);
             Assert.Contains("/maps/", app.Browser.Opened[0]);
 
-            await app.Click("Menu");
-            await app.Click("Sign in");
-            await app.Fill("EmailField", "sam@morvessa.example");
-            await app.Fill("PasswordField", "sample-sofa");
-            await app.Press(Key.Enter);
-            await app.WaitUntilGone("AccountForm");
+            await app.SignInFromMenu("sam");
             await app.Click("Menu");
             await app.Click("Contact a designer");
             await app.WaitFor("Grace Holloway");

@@ -123,14 +123,14 @@ public sealed class AccountTests : ServerTest
     [InlineData("--help", null)]
     public void A_change_password_page_is_opened_only_when_it_is_a_web_address(string page, string? opened)
     {
-        var browser = new Browser();
+        var browser = new RecordingUrlLauncher();
         UrlOpener.Launcher = browser;
         var user = User.CachedUser = new User { Username = Email };
         Controls.AnswerWith("login", $$"""{ "passUrl": "{{page}}" }""");
 
         SignIn(Email, Password);
 
-        Assert.Equal(opened, browser.Url);
+        Assert.Equal(opened, browser.Opened.LastOrDefault());
         Assert.Same(user, User.CachedUser);
     }
 
@@ -213,15 +213,4 @@ public sealed class AccountTests : ServerTest
 
     private static UserRegisteringResut Register(string email, string password) =>
         RunToEnd(User.PrepareRegistrationTask(new MailAddress(email), password)).Result.RegisterStatus;
-
-    private sealed class Browser : IUrlLauncher
-    {
-        public string? Url { get; private set; }
-
-        public bool Launch(string url)
-        {
-            Url = url;
-            return true;
-        }
-    }
 }

@@ -33,13 +33,14 @@ public sealed class DiscoveryTests : ServerTest
     }
 
     [Theory]
-    [InlineData("no Base64 at all")]
-    [InlineData("AAECAwQFBgcICQoLDA0O")]
-    public void Damaged_stored_addresses_are_removed_and_the_outage_shows_as_such(string damage)
+    [InlineData("no Base64 at all", false)]
+    [InlineData("AAECAwQFBgcICQoLDA0O", false)]
+    [InlineData("""{ "status": "ok" }""", true)]
+    public void Damaged_stored_addresses_are_removed_and_the_outage_shows_as_such(string damage, bool decryptable)
     {
         Discover();
         var key = $"PlayerPrefsVariable_{"DapiData.CachedJSON".HashString()}";
-        CustomPlayerPrefs.Implementation!.Save(key, damage);
+        CustomPlayerPrefs.Implementation!.Save(key, decryptable ? damage.HashString() : damage);
         Profile.Restart();
 
         Controls.GoDown();

@@ -1,5 +1,4 @@
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Scenes;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Materials;
 using Koravel.Tests.Product;

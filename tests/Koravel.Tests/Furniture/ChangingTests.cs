@@ -1,8 +1,5 @@
 using Koravel.Backend.Configuration;
 using Koravel.Configurator;
-using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
-using Koravel.Engine.Widgets;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Numerics;
 using Koravel.Engine.Rendering;
 using Koravel.Furniture.Caches;

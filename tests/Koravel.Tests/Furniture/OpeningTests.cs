@@ -1,7 +1,5 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Records;
-using Koravel.Core.Modules;
-using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
@@ -9,7 +7,6 @@ using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
-using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Furniture;
 

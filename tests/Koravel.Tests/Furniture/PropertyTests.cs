@@ -1,6 +1,5 @@
 using Koravel.Configurator.Modules;
 using Koravel.Core.Events;
-using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Properties;
 using Koravel.Tests.Product;
 using Newtonsoft.Json;

@@ -19,7 +19,7 @@ public abstract class ProductTest : SteppedTest
 
     protected static void WriteMediaFile(string root, string relativePath, string content = "")
     {
-        var path = Path.Join(root, relativePath);
+        var path = Path.Combine(root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, content);
     }

@@ -7,7 +7,6 @@ using Koravel.Engine.Scenes;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Editor.States;
 using Koravel.RoomCapture.Rooms;
-using Koravel.Scene;
 using Koravel.Scene.Touch;
 using Koravel.UI.Panels;
 

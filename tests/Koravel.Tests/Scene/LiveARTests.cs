@@ -1,10 +1,7 @@
-using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Configurator.Session;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
-using Koravel.Engine.Imaging;
-using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Scene.LiveAR;
 using Koravel.Scene.Tracking;
@@ -20,7 +17,8 @@ public sealed class LiveARTests : SessionTest
         []
     );
 
-    private readonly FloorSession session = new();
+    // Every ray meets the floor somewhere ahead.
+    private readonly ScriptedArSession session = new() { FeaturePoint = new(0, -140, 200) };
 
     public LiveARTests()
     {
@@ -76,38 +74,5 @@ public sealed class LiveARTests : SessionTest
         Step();
 
         Assert.Equal(AbstractARModule.ModuleName, ActiveScreen);
-    }
-
-    private sealed class FloorSession : IArSession
-    {
-        public event Action<ArPlanesChanged>? PlanesChanged;
-
-        public event Action? PointCloudsChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public bool Enabled { get; set; }
-        public ArTrackingState TrackingState => ArTrackingState.Tracking;
-        public bool DetectsPlanes { get; set; }
-        public bool ShowsPointCloud { get; set; }
-        public bool ShowsCameraBackground { get; set; }
-        public IReadOnlyList<ArCameraConfiguration> CameraConfigurations => [];
-        public ArCameraConfiguration? CurrentConfiguration { get; set; }
-
-        public void Report(ArPlanesChanged changes) => PlanesChanged?.Invoke(changes);
-
-        public void Start() { }
-
-        public void Pause() { }
-
-        // Every ray meets the floor somewhere ahead.
-        public void RaycastFeaturePoints(Ray ray, List<ArPose> hits) =>
-            hits.Add(new ArPose(new Vector3(0, -140, 200), Quaternion.Identity));
-
-        public Transform AddAnchor(ArPose pose) => new SceneObject("Anchor").Transform;
-
-        public PixelBuffer? AcquireLatestImage() => null;
     }
 }

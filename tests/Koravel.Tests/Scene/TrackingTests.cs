@@ -10,7 +10,11 @@ namespace Koravel.Tests.Scene;
 
 public class TrackingTests : SteppedTest
 {
-    private readonly ScriptedSession session = new();
+    private readonly ScriptedArSession session = new()
+    {
+        CameraConfigurations = [new(1280, 720), new(1920, 1080), new(1080, 1920)],
+        CameraImage = () => PixelBuffer.Generate(64, 36, (_, _) => new Color32(255, 0, 0)),
+    };
     private readonly PlaneTrackingLibraryWrapper ar = new();
 
     public TrackingTests()
@@ -66,37 +70,5 @@ public class TrackingTests : SteppedTest
 
         ar.PauseARLibrary();
         Assert.False(session.ShowsPointCloud);
-    }
-
-    private sealed class ScriptedSession : IArSession
-    {
-        public event Action<ArPlanesChanged>? PlanesChanged;
-
-        public event Action? PointCloudsChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public bool Enabled { get; set; }
-        public ArTrackingState TrackingState => ArTrackingState.Tracking;
-        public bool DetectsPlanes { get; set; }
-        public bool ShowsPointCloud { get; set; }
-        public bool ShowsCameraBackground { get; set; }
-        public IReadOnlyList<ArCameraConfiguration> CameraConfigurations =>
-            [new(1280, 720), new(1920, 1080), new(1080, 1920)];
-        public ArCameraConfiguration? CurrentConfiguration { get; set; }
-
-        public void Report(ArPlanesChanged changes) => PlanesChanged?.Invoke(changes);
-
-        public void Start() { }
-
-        public void Pause() { }
-
-        public void RaycastFeaturePoints(Ray ray, List<ArPose> hits) { }
-
-        public Transform AddAnchor(ArPose pose) => throw new NotSupportedException();
-
-        public PixelBuffer AcquireLatestImage() => PixelBuffer.Generate(64, 36, (_, _) => new Color32(255, 0, 0));
     }
 }

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Koravel.Backend.Configuration;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
-using Koravel.UI;
 using Koravel.UI.Content;
 using Koravel.UI.Panels;
 using Koravel.UI.Popups;

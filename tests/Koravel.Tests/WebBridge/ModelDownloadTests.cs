@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using Koravel.Core.Queries;
-using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
@@ -19,19 +18,7 @@ public sealed class ModelDownloadTests : SteppedTest
     public ModelDownloadTests()
     {
         var instance = new SceneObject("Sofa").Add<FurnitureInstance>();
-        var seat = new SceneObject("Seat").With(
-            new MeshRenderer(
-                new Mesh
-                {
-                    Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)],
-                    Submeshes =
-                    [
-                        [0, 1, 2],
-                    ],
-                },
-                new Material(Shader.Standard)
-            )
-        );
+        var seat = OneTriangleSeat.Create();
         var element = seat.Add<ElementInstance>();
         element.Parent = instance;
         instance.Elements.Add("seat", element);

@@ -5,7 +5,6 @@ using Koravel.Storage.Helpers;
 using Koravel.Testing;
 using Koravel.WebBridge.Events;
 using Koravel.WebBridge.Outgoing;
-using Koravel.WebBridge.Requests;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

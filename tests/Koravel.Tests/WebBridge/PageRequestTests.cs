@@ -4,7 +4,6 @@ using Koravel.Engine.Maths;
 using Koravel.Testing;
 using Koravel.WebBridge;
 using Koravel.WebBridge.Requests;
-using Newtonsoft.Json;
 
 namespace Koravel.Tests.WebBridge;
 

@@ -6,7 +6,6 @@ using Koravel.Furniture.Instances;
 using Koravel.Furniture.Pictures;
 using Koravel.Testing;
 using Koravel.WebBridge;
-using Koravel.WebBridge.Conversion;
 using Koravel.WebBridge.Requests;
 using Koravel.WebBridge.Requests.Handlers;
 

@@ -1,7 +1,5 @@
 using System.IO.Compression;
 using Koravel.Core.Pools;
-using Koravel.Engine.Rendering;
-using Koravel.Engine.Scenes;
 using Koravel.WebBridge.Conversion;
 using Koravel.WebBridge.Export;
 using Newtonsoft.Json;
@@ -42,19 +40,7 @@ public sealed class ServerConversionTests : ServerTest
 
     private static ObjStructure Export()
     {
-        var seat = new SceneObject("Seat").With(
-            new MeshRenderer(
-                new Mesh
-                {
-                    Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)],
-                    Submeshes =
-                    [
-                        [0, 1, 2],
-                    ],
-                },
-                new Material(Shader.Standard)
-            )
-        );
+        var seat = OneTriangleSeat.Create();
         var provider = new SingleMeshExportStructureProvider([seat], Handedness.Right);
         return Finish(
             ObjExporter.CreateBlenderBuilder(provider.Provide(), "mesh.obj", "materials.mtl", null).ExportAsync()

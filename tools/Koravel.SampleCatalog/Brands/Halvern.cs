@@ -1,4 +1,3 @@
-using Koravel.SampleCatalog.Assortment;
 using Koravel.SampleCatalog.Designs;
 
 namespace Koravel.SampleCatalog.Brands;

@@ -1,6 +1,5 @@
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
-using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Engine.Widgets;

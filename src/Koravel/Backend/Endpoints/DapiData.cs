@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Koravel.Backend.Configuration;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
@@ -35,25 +34,10 @@ public sealed class DapiData
     /// <summary><see cref="Instance"/>, for code that runs only after start-up has made sure of it.</summary>
     public static DapiData Current => Instance ?? throw new InvalidOperationException("The servers are not known yet.");
 
-    /// <summary>Null when none is stored, or when what is stored can no longer be read; that is then removed.</summary>
+    /// <summary>The last good answer of the directory, as it was stored; null when none is.</summary>
     public static string? CachedJSON
     {
-        get
-        {
-            if (!cachedJson.HasValue())
-                return null;
-            try
-            {
-                return cachedJson.Value.UnhashString();
-            }
-            catch (Exception error) when (error is FormatException or CryptographicException)
-            {
-                // Left in place, it would hide the real failure of every start without the server.
-                Log.Warning($"The stored server addresses are damaged and have been removed ({error.GetType().Name}).");
-                cachedJson.Remove();
-                return null;
-            }
-        }
+        get => cachedJson.HasValue() ? cachedJson.Value.UnhashString() : null;
         set => cachedJson.Value = value.HashString();
     }
 
@@ -177,8 +161,12 @@ public sealed class DapiData
             extra.ContainsKey(key) ? extra.Text(key) : whenAbsent;
     }
 
-    // Left in place, a cache that cannot be read would fail every read while the directory is out of reach.
-    private static DapiData? ReadCache()
+    /// <summary>
+    /// The set of the last good answer; null when none is stored, or when what is stored can no longer be
+    /// decrypted or read. A damaged answer is removed: left in place, it would hide the real failure of every
+    /// start without the server.
+    /// </summary>
+    public static DapiData? ReadCache()
     {
         try
         {

@@ -20,11 +20,11 @@ public sealed class NetworkDapiQueryHandler(string dapiUrl, bool cacheDapi) : IQ
         }
         catch (Exception error)
         {
-            if (DapiData.CachedJSON is not { } cached)
+            if (DapiData.ReadCache() is not { } cached)
                 throw;
 
             Log.Warning($"Using the stored server addresses, because discovery failed: {error.Message}");
-            return DapiData.CreateFromJSON(cached, cache: false);
+            return cached;
         }
     }
 

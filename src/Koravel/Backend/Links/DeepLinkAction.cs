@@ -1,4 +1,3 @@
-using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;

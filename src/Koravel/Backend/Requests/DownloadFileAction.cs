@@ -1,5 +1,6 @@
 using Koravel.Backend.Http;
 using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
 using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;
 
@@ -77,7 +78,7 @@ public sealed class DownloadFileAction : DownloadAbstractAction
         else if (forceOverride || !FileManager.Reference.Exists(pathToSave))
             base.Execute();
         else if (saveToTmp && moveManually)
-            _ = CopyFrom(pathToSave);
+            CopyFrom(pathToSave).Forget();
         else
             Finish();
     }
@@ -147,7 +148,7 @@ public sealed class DownloadFileAction : DownloadAbstractAction
         }
         else if (other.hasArrived)
         {
-            _ = CopyFrom(other.CurrentPath);
+            CopyFrom(other.CurrentPath).Forget();
         }
         else
         {

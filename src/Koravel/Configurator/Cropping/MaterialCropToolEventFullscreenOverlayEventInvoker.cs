@@ -16,16 +16,6 @@ public sealed class MaterialCropToolEventFullscreenOverlayEventInvoker : IMateri
         this.component = component ?? throw new ArgumentNullException(nameof(component));
     }
 
-    public async Task<InternalData> Crop(Texture texture, InternalData inputData)
-    {
-        await bus.TriggerAsync(new FullscreenOverlayEnabledEvent());
-        try
-        {
-            return await component.Crop(texture, inputData);
-        }
-        finally
-        {
-            await bus.TriggerAsync(new FullscreenOverlayDisabledEvent());
-        }
-    }
+    public Task<InternalData> Crop(Texture texture, InternalData inputData) =>
+        bus.CoveringScreen(() => component.Crop(texture, inputData));
 }

@@ -1,4 +1,3 @@
-using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Services.Tracking;
 using Koravel.UI.Devices;

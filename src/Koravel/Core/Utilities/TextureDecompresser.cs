@@ -1,19 +1,17 @@
 using System.Numerics;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
+using Koravel.Furniture.Caches;
 
 namespace Koravel.Core.Utilities;
 
 /// <summary>Makes textures of DDS, PVR, KTX, PNG and JPEG files, and remembers each by its path.</summary>
 public static class TextureDecompresser
 {
-    private const string InvalidFormat = "Invalid TextureFormat";
     private const int Anisotropy = 2;
-    private const byte DdsHeaderLength = 124;
-    private const byte KtxEtc2Rgba8 = 0x78;
+    private const int DdsHeaderSize = 128;
     private const int PvrHeaderSize = 52;
     private const int KtxHeaderSize = 64;
-    private const int DdsHeaderSize = 4 + DdsHeaderLength;
     private const string Damaged = "The texture file ends before its header or data does.";
 
     private static readonly Dictionary<string, Texture> Cache = [];
@@ -39,48 +37,26 @@ public static class TextureDecompresser
 
     public static Texture DecompressTextureDXT(byte[] bytes)
     {
-        if (!bytes.AsSpan().StartsWith("DDS"u8))
-            throw new InvalidDataException("Only DXT1 and DXT5 formats are supported by this method.");
+        CompressedTextureFiles.RequireDds(bytes);
         RequireHeader(bytes, DdsHeaderSize);
-        var format = (char)bytes[87] switch
-        {
-            '1' => TextureFormat.Dxt1,
-            '5' => TextureFormat.Dxt5,
-            _ => throw new InvalidDataException(InvalidFormat),
-        };
-        if (bytes[4] != DdsHeaderLength)
-            throw new InvalidDataException("Invalid DDS DXTn texture. Unable to read");
+        var format = CompressedTextureFiles.DdsFormat(bytes);
+        CompressedTextureFiles.RequireDdsHeaderLength(bytes);
         return ProcessTexture(bytes, 16, 12, format, bytes.AsSpan(DdsHeaderSize));
     }
 
     public static Texture DecompressTexturePVRTC(byte[] bytes)
     {
-        if (!bytes.AsSpan().StartsWith("PVR\x03"u8))
-            throw new InvalidDataException("Invalid TextureFormat. Only PVRTC formats are supported by this method.");
+        CompressedTextureFiles.RequirePvr(bytes);
         RequireHeader(bytes, PvrHeaderSize);
-        var format = bytes[8] switch
-        {
-            2 => TextureFormat.PvrtcRgb4,
-            3 => TextureFormat.PvrtcRgba4,
-            23 => TextureFormat.Etc2Rgba8,
-            27 => TextureFormat.Astc4x4,
-            29 => TextureFormat.Astc5x5,
-            31 => TextureFormat.Astc6x6,
-            34 => TextureFormat.Astc8x8,
-            38 => TextureFormat.Astc10x10,
-            40 => TextureFormat.Astc12x12,
-            _ => throw new InvalidDataException(InvalidFormat),
-        };
+        var format = CompressedTextureFiles.PvrFormat(bytes);
         return ProcessTexture(bytes, 28, 24, format, AfterMetadata(bytes, PvrHeaderSize));
     }
 
     public static Texture DecompressTextureKTX(byte[] bytes)
     {
-        if (bytes.Length == 0 || !bytes.AsSpan(1).StartsWith("KTX"u8))
-            throw new InvalidDataException("Invalid TextureFormat. Only KTX formats are supported by this method.");
+        CompressedTextureFiles.RequireKtx(bytes);
         RequireHeader(bytes, KtxHeaderSize);
-        if (bytes[28] != KtxEtc2Rgba8)
-            throw new InvalidDataException(InvalidFormat);
+        CompressedTextureFiles.RequireEtc2Ktx(bytes);
 
         // Each level is preceded by its length.
         var levels = new List<byte>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Instances;

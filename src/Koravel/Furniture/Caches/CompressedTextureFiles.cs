@@ -29,6 +29,8 @@ internal static class CompressedTextureFiles
 
     public static bool IsPVRTC(ReadOnlySpan<byte> file) => file.StartsWith("PVR\u0003"u8);
 
+    public static bool IsKTX(ReadOnlySpan<byte> file) => !file.IsEmpty && file[1..].StartsWith("KTX"u8);
+
     public static (int Width, int Height) DdsSize(ReadOnlySpan<byte> file) =>
         SizeAt(Header(file, DDS_HEADER_SIZE), DDS_WIDTH_POSITION, DDS_HEIGHT_POSITION);
 
@@ -37,26 +39,73 @@ internal static class CompressedTextureFiles
 
     public static Texture ReadDds(ReadOnlySpan<byte> file, bool mipmaps)
     {
-        if (!IsDXT(file))
-            throw new InvalidDataException("Only DXT1 and DXT5 formats are supported by this method.");
+        RequireDds(file);
         var (width, height) = DdsSize(file);
-        var format = (char)file[DdsFormatOffset] switch
-        {
-            '1' => TextureFormat.Dxt1,
-            '5' => TextureFormat.Dxt5,
-            _ => throw new InvalidDataException(InvalidFormat),
-        };
-        if (file[DdsHeaderLengthOffset] != DDS_HEADER_SIZE - DdsHeaderLengthOffset)
-            throw new InvalidDataException("Invalid DDS DXTn texture. Unable to read");
+        var format = DdsFormat(file);
+        RequireDdsHeaderLength(file);
         return Texture.FromCompressed(width, height, format, file[DDS_HEADER_SIZE..], mipmaps);
     }
 
     public static Texture ReadPvr(ReadOnlySpan<byte> file, bool mipmaps)
     {
+        RequirePvr(file);
+        var (width, height) = PvrSize(file);
+        var format = PvrFormat(file);
+        return Texture.FromCompressed(width, height, format, file[PVRTC_HEADER_SIZE..], mipmaps);
+    }
+
+    public static Texture ReadKtx(ReadOnlySpan<byte> file, bool mipmaps)
+    {
+        RequireKtx(file);
+        var (width, height) = SizeAt(Header(file, KTX_HEADER_SIZE), KTX_WIDTH_POSITION, KTX_HEIGHT_POSITION);
+        RequireEtc2Ktx(file);
+
+        const TextureFormat format = TextureFormat.Etc2Rgba8;
+        return Texture.FromCompressed(
+            width,
+            height,
+            format,
+            KtxLevels(file, format.CompressedSize(width, height)),
+            mipmaps
+        );
+    }
+
+    internal static void RequireDds(ReadOnlySpan<byte> file)
+    {
+        if (!IsDXT(file))
+            throw new InvalidDataException("Only DXT1 and DXT5 formats are supported by this method.");
+    }
+
+    internal static void RequirePvr(ReadOnlySpan<byte> file)
+    {
         if (!IsPVRTC(file))
             throw new InvalidDataException("Invalid TextureFormat. Only PVRTC formats are supported by this method.");
-        var (width, height) = PvrSize(file);
-        var format = file[PvrFormatOffset] switch
+    }
+
+    internal static void RequireKtx(ReadOnlySpan<byte> file)
+    {
+        if (!IsKTX(file))
+            throw new InvalidDataException("Invalid TextureFormat. Only KTX formats are supported by this method.");
+    }
+
+    /// <summary>The format named by the last character of a DDS file's four-character code.</summary>
+    internal static TextureFormat DdsFormat(ReadOnlySpan<byte> file) =>
+        (char)file[DdsFormatOffset] switch
+        {
+            '1' => TextureFormat.Dxt1,
+            '5' => TextureFormat.Dxt5,
+            _ => throw new InvalidDataException(InvalidFormat),
+        };
+
+    internal static void RequireDdsHeaderLength(ReadOnlySpan<byte> file)
+    {
+        if (file[DdsHeaderLengthOffset] != DDS_HEADER_SIZE - DdsHeaderLengthOffset)
+            throw new InvalidDataException("Invalid DDS DXTn texture. Unable to read");
+    }
+
+    /// <summary>The format named by a PVR file's pixel format number.</summary>
+    internal static TextureFormat PvrFormat(ReadOnlySpan<byte> file) =>
+        file[PvrFormatOffset] switch
         {
             2 => TextureFormat.PvrtcRgb4,
             3 => TextureFormat.PvrtcRgba4,
@@ -69,25 +118,12 @@ internal static class CompressedTextureFiles
             40 => TextureFormat.Astc12x12,
             _ => throw new InvalidDataException(InvalidFormat),
         };
-        return Texture.FromCompressed(width, height, format, file[PVRTC_HEADER_SIZE..], mipmaps);
-    }
 
-    public static Texture ReadKtx(ReadOnlySpan<byte> file, bool mipmaps)
+    /// <summary>Only ETC2 with alpha is read from KTX files.</summary>
+    internal static void RequireEtc2Ktx(ReadOnlySpan<byte> file)
     {
-        if (file.IsEmpty || !file[1..].StartsWith("KTX"u8))
-            throw new InvalidDataException("Invalid TextureFormat. Only KTX formats are supported by this method.");
-        var (width, height) = SizeAt(Header(file, KTX_HEADER_SIZE), KTX_WIDTH_POSITION, KTX_HEIGHT_POSITION);
         if (file[KtxFormatOffset] != KtxEtc2Rgba8)
             throw new InvalidDataException(InvalidFormat);
-
-        const TextureFormat format = TextureFormat.Etc2Rgba8;
-        return Texture.FromCompressed(
-            width,
-            height,
-            format,
-            KtxLevels(file, format.CompressedSize(width, height)),
-            mipmaps
-        );
     }
 
     // The standard layout has key-value pairs first, and a length before each level. Older files have only the levels.

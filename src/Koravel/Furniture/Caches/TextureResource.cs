@@ -2,7 +2,6 @@ using System.Numerics;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Storage.Files;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Koravel.Engine.Rendering;
 
 namespace Koravel.Product.Materials;
@@ -70,14 +69,4 @@ public static class ShaderUtility
     public static bool HasPropertyToDisable(string property) => keywordsToDisable.ContainsKey(property);
 
     public static string GetKeywordToDisable(string property, object? value) => keywordsToDisable[property];
-}
-
-public static class MaterialExtensions
-{
-    /// <summary>Sets a texture's tiling so that a texture that was flipped stays flipped.</summary>
-    public static void SetTextureScaleMultiplyingByOldSign(this Material material, string property, float x, float y)
-    {
-        var old = material.GetTextureScale(property);
-        material.SetTextureScale(property, new Vector2(old.X < 0 ? -x : x, old.Y < 0 ? -y : y));
-    }
 }

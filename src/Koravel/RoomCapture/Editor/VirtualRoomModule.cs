@@ -11,7 +11,6 @@ using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Physics;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.RoomCapture.Editor.States;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
-using Koravel.Storage.Spatial;
 
 namespace Koravel.RoomCapture.Panorama;
 

@@ -1,5 +1,4 @@
 using Koravel.Backend.Devices;
-using Koravel.Configurator.Session;
 using Koravel.Configurator.Toolbar;
 using Koravel.Engine.Rendering;
 

@@ -1,6 +1,5 @@
 using Koravel.Backend;
 using Koravel.Backend.Configuration;
-using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Http;
 using Koravel.Backend.Requests;

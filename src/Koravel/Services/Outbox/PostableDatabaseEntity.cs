@@ -1,4 +1,3 @@
-using System.Text;
 using Koravel.Backend;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;

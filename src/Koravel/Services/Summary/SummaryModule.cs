@@ -18,7 +18,6 @@ using Koravel.Services.Tracking;
 using Koravel.Storage;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
-using Koravel.Storage.Helpers;
 using Koravel.UI.Kit;
 using Koravel.UI.Navigation;
 using Koravel.UI.Popups;

@@ -23,7 +23,7 @@ public static class AtomicFile
     /// <summary>Lets <paramref name="createDraft"/> make a file beside the target, then moves it into place.</summary>
     public static void Replace(string path, Action<string> createDraft, bool overwrite = true)
     {
-        var draft = Path.Join(Path.GetDirectoryName(path), $".{Guid.NewGuid():N}.tmp");
+        var draft = Path.Combine(Path.GetDirectoryName(path) ?? "", $".{Guid.NewGuid():N}.tmp");
         try
         {
             createDraft(draft);

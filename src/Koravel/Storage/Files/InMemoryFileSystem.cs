@@ -46,7 +46,7 @@ public sealed class InMemoryFileSystem : IFileManager
         foreach (var file in GetFiles(folder).ToList())
             Delete(file);
         foreach (var child in directories[folder].ToList())
-            DeleteDirectory(Path.Join(folder, child));
+            DeleteDirectory(Path.Combine(folder, child));
 
         directories.Remove(folder);
         if (Path.GetDirectoryName(folder) is { } parent)

@@ -18,6 +18,7 @@ public static class SafePath
         if (relativePath is null || HasReservedCharacter(relativePath))
             throw new UnsafePathException(relativePath);
 
+        // Joined, not combined: a part that looks rooted, such as "C:x" on Windows, must not replace the root.
         var path = Path.GetFullPath(Path.Join(root, relativePath.Replace('\\', '/').TrimStart('/')));
         return IsInside(root, path) ? path : throw new UnsafePathException(relativePath);
     }

@@ -34,4 +34,8 @@ public static class DictionaryExtensions
         this IReadOnlyDictionary<string, TValue>? dict,
         string key
     ) => dict is not null && dict.TryGetValue(key, out var value) ? value as string : null;
+
+    /// <summary>Numbers items 0, 1, 2, … in the order in which they are first added.</summary>
+    public static void AddAsNextIndexIfNotContains<T>(this Dictionary<T, int> dict, T item)
+        where T : notnull => dict.TryAdd(item, dict.Count);
 }

@@ -1,6 +1,7 @@
-using System.Text.Json;
+using System.Text;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
+using Newtonsoft.Json;
 
 namespace Koravel.Storage.Preferences;
 
@@ -105,13 +106,13 @@ internal sealed class PreferenceJournal : IDisposable
     }
 
     private static byte[] Line(string key, PreferenceEntry entry) =>
-        [.. JsonSerializer.SerializeToUtf8Bytes<string[]>([key, entry.Kind, entry.Value]), (byte)'\n'];
+        Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(new[] { key, entry.Kind, entry.Value }) + "\n");
 
     private static string?[]? Parse(string line)
     {
         try
         {
-            return JsonSerializer.Deserialize<string?[]>(line);
+            return JsonConvert.DeserializeObject<string?[]>(line);
         }
         catch (JsonException)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 

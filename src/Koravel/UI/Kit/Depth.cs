@@ -1,5 +1,3 @@
-using Koravel.Engine.Windowing;
-
 namespace Koravel.UI.Kit;
 
 /// <summary>The sorting orders of the application's canvases, from back to front. All lie in front of the 3D stage.</summary>

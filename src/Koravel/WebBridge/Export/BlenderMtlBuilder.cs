@@ -4,6 +4,7 @@ using Koravel.Core.Pools;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
+using Koravel.Product.Materials;
 
 namespace Koravel.WebBridge.Export;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Koravel.Engine.Rendering;
 using Koravel.WebBridge.Export.Text;
 
 namespace Koravel.WebBridge.Export;

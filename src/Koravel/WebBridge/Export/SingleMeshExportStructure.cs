@@ -57,35 +57,9 @@ public sealed class SingleMeshExportStructure
         public float HandednessFactor => handedness == Handedness.Right ? -1f : 1f;
         public bool ReverseTriangleDir => handedness == Handedness.Right;
 
-        public IListOwner<Vector3> Vertices
-        {
-            get
-            {
-                var owner = Filled(mesh.Vertices);
-                var factor = HandednessFactor;
-                foreach (ref var vertex in CollectionsMarshal.AsSpan(owner.List))
-                {
-                    var p = localtoWorldmatrix.TransformPoint(vertex);
-                    vertex = p with { X = p.X * factor };
-                }
-                return owner;
-            }
-        }
+        public IListOwner<Vector3> Vertices => InExportSpace(mesh.Vertices, arePoints: true);
 
-        public IListOwner<Vector3> Normals
-        {
-            get
-            {
-                var owner = Filled(mesh.Normals);
-                var factor = HandednessFactor;
-                foreach (ref var normal in CollectionsMarshal.AsSpan(owner.List))
-                {
-                    var n = localtoWorldmatrix.TransformVector(normal);
-                    normal = n with { X = n.X * factor };
-                }
-                return owner;
-            }
-        }
+        public IListOwner<Vector3> Normals => InExportSpace(mesh.Normals, arePoints: false);
 
         /// <summary>Channel 0, as it is: no flip, no change of handedness.</summary>
         public IListOwner<Vector2> UVs => Filled(mesh.Uvs);
@@ -135,6 +109,21 @@ public sealed class SingleMeshExportStructure
                 return;
             for (var i = 0; i + 2 < triangles.Count; i += 3)
                 (triangles[i], triangles[i + 2]) = (triangles[i + 2], triangles[i]);
+        }
+
+        // Into the world, then mirrored in x when the export is right-handed. Directions ignore the translation.
+        private IListOwner<Vector3> InExportSpace(Vector3[] source, bool arePoints)
+        {
+            var owner = Filled(source);
+            var factor = HandednessFactor;
+            foreach (ref var value in CollectionsMarshal.AsSpan(owner.List))
+            {
+                var world = arePoints
+                    ? localtoWorldmatrix.TransformPoint(value)
+                    : localtoWorldmatrix.TransformVector(value);
+                value = world with { X = world.X * factor };
+            }
+            return owner;
         }
 
         private IListOwner<T> Filled<T>(T[] source)

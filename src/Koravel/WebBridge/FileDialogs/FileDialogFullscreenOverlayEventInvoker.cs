@@ -14,16 +14,6 @@ public sealed class FileDialogFullscreenOverlayEventInvoker : IFileDialog
         this.component = component ?? throw new ArgumentNullException(nameof(component));
     }
 
-    public async Task<FileDialogTextureResult> OpenFileDialog(IEnumerable<string> acceptedFormats)
-    {
-        try
-        {
-            await bus.TriggerAsync(new FullscreenOverlayEnabledEvent());
-            return await component.OpenFileDialog(acceptedFormats);
-        }
-        finally
-        {
-            await bus.TriggerAsync(new FullscreenOverlayDisabledEvent());
-        }
-    }
+    public Task<FileDialogTextureResult> OpenFileDialog(IEnumerable<string> acceptedFormats) =>
+        bus.CoveringScreen(() => component.OpenFileDialog(acceptedFormats));
 }

@@ -1,6 +1,5 @@
 using Koravel.Backend.Page;
 using Koravel.WebBridge.Requests;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.WebBridge.Outgoing;

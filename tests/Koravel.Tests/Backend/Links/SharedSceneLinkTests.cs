@@ -15,7 +15,7 @@ public sealed class SharedSceneLinkTests : SavedSceneTest
     public void A_shared_scene_that_cannot_be_opened_says_so_and_leaves_the_screen_as_it_was(string config)
     {
         var record = Scenes.Save(Frozen(), saveToDatabase: false);
-        File.WriteAllText(Path.Join(record.ScenePath, SceneFiles.ConfigFileName), config);
+        File.WriteAllText(Path.Combine(record.ScenePath, SceneFiles.ConfigFileName), config);
         var link = RunToEnd(SceneShareManager.CreateShareTask(record)).GetResult();
         var before = Koravel.Core.Modules.Module.ActiveModule;
 

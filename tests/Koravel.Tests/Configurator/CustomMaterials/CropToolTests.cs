@@ -8,7 +8,6 @@ using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Helpers;
 using static Koravel.Configurator.CustomMaterials.CustomMaterialCreator;
-using Status = Koravel.Core.Events.MaterialCropToolFinishedEvent.Status;
 
 namespace Koravel.Tests.Configurator.CustomMaterials;
 
@@ -162,6 +161,22 @@ public sealed class CropToolTests : DispatchedTest
     }
 
     [Fact]
+    public void The_overlay_is_taken_down_when_a_listener_fails_to_put_it_up()
+    {
+        var (bus, heard) = Bus();
+        bus.RegisterHandler(new FailingListener());
+
+        var crop = new MaterialCropToolEventFullscreenOverlayEventInvoker(new ScriptedTool(null), bus).Crop(
+            null!,
+            InternalData.Default
+        );
+        RunInline();
+
+        Assert.Equal(["FullscreenOverlayEnabledEvent", "FullscreenOverlayDisabledEvent"], heard);
+        Assert.Equal(TaskStatus.Faulted, crop.Status);
+    }
+
+    [Fact]
     public void A_decorator_needs_a_bus_first_and_then_a_tool()
     {
         var nothing = Assert.Throws<ArgumentNullException>(() => new MaterialCropToolEventInvoker(null!, null!));
@@ -192,6 +207,11 @@ public sealed class CropToolTests : DispatchedTest
 
         public void Handle(MaterialCropToolFinishedEvent @event) =>
             heard.Add($"{nameof(MaterialCropToolFinishedEvent)}({@event.OperationStatus})");
+    }
+
+    private sealed class FailingListener : IEventHandler<FullscreenOverlayEnabledEvent>
+    {
+        public void Handle(FullscreenOverlayEnabledEvent @event) => throw new InvalidOperationException("No overlay.");
     }
 
     private sealed class ScriptedTool(string? ending) : IMaterialCropTool

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Koravel.Configurator.Session;
 using Koravel.Configurator.Toolbar;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
-using Koravel.Furniture.Instances;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Modules;

@@ -166,7 +166,7 @@ public sealed class StartupTests : ServerTest
         base.Dispose();
     }
 
-    private static string InProfile(string path) => Path.Join(WLPaths.WLPersistentData, path);
+    private static string InProfile(string path) => Path.Combine(WLPaths.WLPersistentData, path);
 
     private static LegacyTask CopyPackage() =>
         RunToEnd(new StandardFileCopier().CopyDirectory(WLPaths.WLStreamingAssets, WLPaths.WLPersistentData));

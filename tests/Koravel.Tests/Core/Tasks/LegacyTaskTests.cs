@@ -215,7 +215,7 @@ public sealed class LegacyTaskTests : DispatchedTest
     [InlineData(null, false)]
     public void A_json_file_is_parsed_or_fails_the_task(string? content, bool readable)
     {
-        var path = Path.Join(Folder, "product.json");
+        var path = Path.Combine(Folder, "product.json");
         if (content is not null)
             File.WriteAllText(path, content);
         var step = new ParseJsonAction(path);

@@ -14,7 +14,7 @@ public sealed class TextureDecompresserTests : SteppedTest
     [InlineData("ktx", 0x78, TextureFormat.Etc2Rgba8)]
     public void A_compressed_file_is_read_once_while_its_texture_lives(string kind, int code, TextureFormat format)
     {
-        var path = Path.Join(Folder, "linen." + kind);
+        var path = Path.Combine(Folder, "linen." + kind);
         File.WriteAllBytes(path, FileOf(kind, code));
 
         var texture = TextureDecompresser.LoadTexture(path);

@@ -46,13 +46,13 @@ public abstract class SavedSceneTest : CatalogTest
     }
 
     protected static JObject Read(SceneRecord record, string file) =>
-        JObject.Parse(File.ReadAllText(Path.Join(record.ScenePath, file)));
+        JObject.Parse(File.ReadAllText(Path.Combine(record.ScenePath, file)));
 
     protected static void Edit(SceneRecord record, string file, Action<JObject> edit)
     {
         var json = Read(record, file);
         edit(json);
-        File.WriteAllText(Path.Join(record.ScenePath, file), json.ToString());
+        File.WriteAllText(Path.Combine(record.ScenePath, file), json.ToString());
     }
 
     protected static FreezeScene Reopen(SceneRecord record) => Scenes.GetScene<FreezeScene>(record.ScenePath);

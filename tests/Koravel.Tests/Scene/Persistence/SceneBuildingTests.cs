@@ -1,7 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
 using Koravel.RoomCapture.Rooms;
 using Koravel.RoomCapture.Textures;

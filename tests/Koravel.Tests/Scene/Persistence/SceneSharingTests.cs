@@ -22,14 +22,14 @@ public sealed class SceneSharingTests : SavedSceneTest
         var archive = Profile.PathOf("received.zip");
         RunToEnd(new DownloadFileAction(RequestUrl.GetShareResourceUrl(link.Split('=')[^1]), archive).AsTask());
         Assert.Equal(record.Id, Scenes.GetScene<FreezeScene>(archive).Id);
-        Assert.False(File.Exists(Path.Join(WLPaths.WLSessionFolder, record.SceneName)));
+        Assert.False(File.Exists(Path.Combine(WLPaths.WLSessionFolder, record.SceneName)));
     }
 
     [Fact]
     public void An_edition_with_designers_asks_who_it_is_for_and_mails_the_link()
     {
         Profile.Enable(Functionality.ContactDesigner);
-        var mail = new MailClient();
+        var mail = new RecordingUrlLauncher();
         UrlOpener.Launcher = mail;
 
         SceneShareManager.Instance.BeginSharing(Frozen());
@@ -71,17 +71,6 @@ public sealed class SceneSharingTests : SavedSceneTest
 
         AssertFailureIsShown();
         Assert.Equal(0, Controls.CountRequests(ShareAddress));
-    }
-
-    private sealed class MailClient : IUrlLauncher
-    {
-        public List<string> Opened { get; } = [];
-
-        public bool Launch(string url)
-        {
-            Opened.Add(url);
-            return true;
-        }
     }
 
     private void AssertFailureIsShown()

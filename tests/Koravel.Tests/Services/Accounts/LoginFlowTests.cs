@@ -19,7 +19,7 @@ public sealed class LoginFlowTests : ModuleTest
 
     private readonly KoravelServer server;
     private readonly RecordedAnalytics events = new();
-    private readonly Launcher browser = new();
+    private readonly RecordingUrlLauncher browser = new();
     private readonly NextScreen next = Register(new NextScreen());
 
     public LoginFlowTests()
@@ -205,16 +205,5 @@ public sealed class LoginFlowTests : ModuleTest
     private sealed class NextScreen : Module
     {
         public override string UniqueModuleName => nameof(NextScreen);
-    }
-
-    private sealed class Launcher : IUrlLauncher
-    {
-        public List<string> Opened { get; } = [];
-
-        public bool Launch(string url)
-        {
-            Opened.Add(url);
-            return true;
-        }
     }
 }

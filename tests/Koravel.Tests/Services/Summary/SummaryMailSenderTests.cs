@@ -8,7 +8,6 @@ using Koravel.Services.Summary;
 using Koravel.Storage;
 using Koravel.Storage.Databases;
 using Koravel.Tests.Furniture;
-using Koravel.UI;
 using Koravel.UI.Toasts;
 
 namespace Koravel.Tests.Services.Summary;

@@ -305,7 +305,7 @@ public sealed class ContentTests : DispatchedTest
     }
 
     static void Write(string folder, string name, string text) =>
-        File.WriteAllText(Path.Join(Directory.CreateDirectory(folder).FullName, name), text);
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(folder).FullName, name), text);
 
     static string Words(params (string Key, string Text)[] words) =>
         $"<root>{string.Concat(words.Select(word => $"<string name='{word.Key}'>{word.Text}</string>"))}</root>";

@@ -8,7 +8,6 @@ using Koravel.UI.Lists;
 using Koravel.UI.Panels;
 using Koravel.UI.Panels.Items;
 using Koravel.UI.Panels.Layouts;
-using Koravel.UI.Panels.Templates;
 using static Koravel.UI.Kit.Layouts;
 using static Koravel.UI.Lists.Templates.ListTemplates;
 using static Koravel.UI.Panels.SidePanelHelper;

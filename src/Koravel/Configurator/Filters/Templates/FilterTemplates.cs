@@ -1,5 +1,4 @@
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Widgets;
 using Koravel.UI.Devices;
 using Koravel.UI.Kit;
 using Koravel.UI.Panels;

@@ -1,5 +1,4 @@
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Widgets;
 using Koravel.UI.Kit;
 using static Koravel.UI.Kit.Buttons;
 using static Koravel.UI.Kit.Elements;

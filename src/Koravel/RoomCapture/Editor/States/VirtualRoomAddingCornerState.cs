@@ -1,5 +1,4 @@
 using Koravel.Core.Mediators;
-using Koravel.RoomCapture.Rooms;
 
 namespace Koravel.RoomCapture.Editor.States;
 

@@ -2,7 +2,6 @@ using Koravel.Configurator.Pickers;
 using Koravel.Configurator.Session;
 using Koravel.Configurator.Toolbar;
 using Koravel.Core.Mediators;
-using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;

@@ -1,5 +1,4 @@
 using Koravel.Core.Behaviours;
-using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Koravel.Engine.Rendering;
 
-namespace Koravel.WebBridge.Export;
+namespace Koravel.Product.Materials;
 
+/// <summary>How a standard material blends, by the integer part of its "_Mode".</summary>
 public enum BlendMode
 {
     Opaque,
@@ -10,6 +12,7 @@ public enum BlendMode
     Transparent,
 }
 
+/// <summary>Queries and settings of a material that the engine's own type leaves to its users.</summary>
 public static class MaterialExtensions
 {
     /// <summary>The integer part of "_Mode": 0.5 is still opaque.</summary>
@@ -21,4 +24,11 @@ public static class MaterialExtensions
         !material.HasProperty(ShaderProperty.Mode) || material.GetBlendMode() == BlendMode.Opaque;
 
     public static bool IsTransparent(this Material material) => !material.IsOpaque();
+
+    /// <summary>Sets a texture's tiling so that a texture that was flipped stays flipped.</summary>
+    public static void SetTextureScaleMultiplyingByOldSign(this Material material, string property, float x, float y)
+    {
+        var old = material.GetTextureScale(property);
+        material.SetTextureScale(property, new Vector2(old.X < 0 ? -x : x, old.Y < 0 ? -y : y));
+    }
 }
