@@ -63,7 +63,7 @@ public sealed class CommandLine
     private readonly Option<string> language = Valued(
         "--language",
         "NAME",
-        "The language, such as German or de (default: the system's)",
+        "The language, such as Polish or pl (default: the system's)",
         "a language's English name or its code",
         Languages.Find
     );

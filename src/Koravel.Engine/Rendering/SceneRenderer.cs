@@ -119,10 +119,13 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
     // process: a screen without 3D, such as the catalog, does not keep it.
     private void LetScreenGo()
     {
+        if (!HoldsScreenPicture)
+            return;
         screenCanvas?.Dispose();
         draftCanvas?.Dispose();
         screenPicture?.Dispose();
         (screenCanvas, draftCanvas, screenPicture, ShowsDraft) = (null, null, null, false);
+        NativeHeap.GiveBackFreedMemory();
     }
 
     private void DrawTextureCameras()

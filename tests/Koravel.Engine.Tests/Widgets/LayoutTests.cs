@@ -60,6 +60,40 @@ public class LayoutTests : WidgetTest
     }
 
     [Fact]
+    public void In_a_narrow_row_a_child_that_keeps_its_width_stays_whole()
+    {
+        var row = Place(new Rect(0, 0, 300, 30), new StackLayout(Axis.Horizontal));
+        var (price, cart) = (
+            new Label { Text = "Price: 3,505.00 € in all" },
+            new Label { Text = "Add it to the cart now" }
+        );
+        Child(row, price, new LayoutItem { KeepsWidth = true });
+        Child(row, cart);
+
+        Assert.Equal((false, true), (price.IsTruncated, cart.IsTruncated));
+    }
+
+    [Fact]
+    public void In_a_short_column_the_scroll_area_gives_way_and_what_follows_it_stays_in_view()
+    {
+        var column = Place(new Rect(0, 0, 200, 300), new StackLayout(Axis.Vertical) { MainAlign = Align.Center });
+        var header = Child(column, Sized(null, 100));
+        var viewport = Child(column);
+        var asked = Sized(null, 500);
+        var content = Child(viewport, asked);
+        viewport.SceneObject.Add(new ScrollView { Content = content });
+        var footer = Child(column, Sized(null, 50));
+
+        Assert.Equal(new Rect(0, 200, 200, 100), header.ScreenBounds);
+        Assert.Equal(new Rect(0, 50, 200, 150), viewport.ScreenBounds);
+        Assert.Equal(new Rect(0, 0, 200, 50), footer.ScreenBounds);
+
+        asked.PreferredHeight = 60;
+        LayoutQueue.Settle();
+        Assert.Equal(new Rect(0, 95, 200, 60), viewport.ScreenBounds);
+    }
+
+    [Fact]
     public void A_longer_text_grows_the_columns_around_it_without_measuring_its_neighbours_again()
     {
         var outer = Place(

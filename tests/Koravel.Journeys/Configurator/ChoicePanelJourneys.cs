@@ -39,11 +39,9 @@ public sealed class ChoicePanelJourneys
                 await app.Click("Customize");
                 await app.WaitFor("PriceLabel");
                 await app.Click("Fabric");
-                // The fabrics that the sofa takes from photos come first, and are not searched.
-                await app.WaitFor("My materials");
-                Assert.False(app.Shows("configurator_SearchAndFilter"));
-                await app.Click("Collection");
+                // The collection comes first, and can be searched; the fabrics made from photos are a switch away.
                 await app.WaitFor("configurator_SearchAndFilter");
+                Assert.True(app.Shows("My materials"));
                 await app.Settle();
                 var everything = Listed;
                 app.Screenshot($"fabrics-{device}");

@@ -242,6 +242,7 @@ public sealed class CustomMaterialJourneys
     private static async Task OpenSofaFabrics(App app)
     {
         await app.OpenSofaChoices("Fabric");
+        await app.Click("My materials");
         await app.WaitFor("configurator_AddMaterial");
     }
 }

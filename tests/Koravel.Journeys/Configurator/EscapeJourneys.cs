@@ -44,6 +44,7 @@ public sealed class EscapeJourneys
             await app.WaitFor("PriceLabel");
             await CloseHints(app);
             await app.Click("Fabric");
+            await app.Click("My materials");
             await app.WaitFor("configurator_AddMaterial");
             app.Screenshot("escape-choice-panel");
             await app.Press(Key.Escape);

@@ -28,6 +28,13 @@ public sealed class ProductRuleJourneys
                 await app.WaitForText("PriceLabel", "Price: 3,190.00 €");
                 Assert.Equal("pin", Uniform("legs"));
                 app.Screenshot($"sofa-leather-rule-{device}");
+
+                // The notice is read first, clear of the dock, and the hints about undoing come after it.
+                Assert.False(app.Shows("Got it"));
+                if (device == "pc")
+                    Assert.True(app.BoundsOf("MessageCard").Y > app.BoundsOf("Dock").Top);
+                await app.WaitUntilGone(PinLegsNotice);
+                await app.WaitFor("Changed your mind?");
             });
 
     // The armchair's document has no menu and no predicates, and is priced by grades and rules:

@@ -84,6 +84,7 @@ public sealed class ToolbarJourneys
             await app.Click("Customize");
             await app.Until(() => Active == "GlobalConfiguratorModule");
             await app.Click("Fabric");
+            await app.Click("My materials");
             await app.Click("configurator_AddMaterial");
             await app.WaitFor("customMaterialPanel_SelectPhoto");
 

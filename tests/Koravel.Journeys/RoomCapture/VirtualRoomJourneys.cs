@@ -128,9 +128,10 @@ public sealed class VirtualRoomJourneys
                 Assert.InRange(shelf.Transform.Position.Z, 90, 100);
                 Assert.InRange(shelf.Transform.Position.Y, 100, 200);
                 await app.CarryDeviceTo(-50, -300);
-                // Aimed at the floor beyond the wall, the sofa comes to rest against the wall.
+                // Aimed at the floor beyond the wall, the sofa comes to rest against the wall, upright on the floor.
                 var sofa = await AddAndPutDown(app, Sofa, At(room, new Vector2(-50, 300)));
                 Assert.InRange(sofa.FurnitureBoundaryBox().Max.Z, 50, 100.5f);
+                Assert.InRange(sofa.FurnitureBoundaryBox().Min.Y, -1, 1);
                 app.Screenshot("furnished");
 
                 // The toolbar opens the editor again, past the tutorial and onto the room as it is.

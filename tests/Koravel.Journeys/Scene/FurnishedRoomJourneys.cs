@@ -111,6 +111,7 @@ public sealed class FurnishedRoomJourneys
 
                 await app.Click("Customize");
                 await app.Click("Fabric");
+                await app.Click("My materials");
                 await app.Click("configurator_AddMaterial");
                 await app.Click("customMaterialPanel_SelectPhoto");
                 await app.WaitFor("MaterialCropTool");

@@ -49,10 +49,12 @@ public class ScreenJourneys
                 UniversalToast.ShowToast("toasts_IncorrectZipCode", Tone.Error, hideTime: 60);
                 await Shoot("mail");
                 Assert.True(app.Shows("Enter 5 digits"));
+                Assert.True(app.BoundsOf("PopupCard").Y > app.BoundsOf("MessageCard").Top);
                 var size = (Screen.Width, Screen.Height);
                 await app.Resize(800, 450);
                 await Shoot("mail-low");
                 Assert.True(WidgetFinder.IsReachable(app.Find("Close")));
+                Assert.True(app.BoundsOf("PopupCard").Y > app.BoundsOf("MessageCard").Top);
                 await app.Resize(size.Width, size.Height);
                 await app.Press(Key.Enter);
                 Assert.Equal("anna@example.com", sentTo);

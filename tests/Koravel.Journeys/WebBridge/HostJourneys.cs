@@ -140,6 +140,7 @@ public sealed class HostJourneys
                 while (app.Shows("Got it"))
                     await app.Click("Got it");
                 await app.Click("Fabric");
+                await app.Click("My materials");
                 await app.Click("configurator_AddMaterial");
                 await SendPhoto(app);
 
@@ -171,6 +172,7 @@ public sealed class HostJourneys
                 while (app.Shows("Got it"))
                     await app.Click("Got it");
                 await app.Click("Fabric");
+                await app.Click("My materials");
 
                 // Cancelled after the photo was marked.
                 await app.Click("configurator_AddMaterial");

@@ -170,9 +170,10 @@ public class SceneTests : SofaTest
     }
 
     [Fact]
-    public void A_product_placed_at_a_wall_hangs_on_it()
+    public void A_floor_product_aimed_at_a_wall_stands_upright_on_the_floor_at_its_foot()
     {
-        var (sofa, wall) = (Add(), WallAt(300));
+        var sofa = Add();
+        WallAt(300);
 
         new SceneRaycasterProductPlacer().Place(
             sofa,
@@ -183,9 +184,11 @@ public class SceneTests : SofaTest
             Vector3.Up
         );
 
-        Assert.Same(wall, sofa.Parent);
-        AssertNear(new(0, 50, 299.8f), sofa.Transform.Position);
-        AssertNear(Vector3.Back, sofa.Transform.Up);
+        var box = sofa.FurnitureBoundaryBox();
+        Assert.Null(sofa.Parent);
+        AssertNear(Vector3.Up, sofa.Transform.Up);
+        Assert.InRange(box.Max.Z, 295, 300.01f);
+        Assert.InRange(box.Min.Y, 0, 1);
     }
 
     [Fact]

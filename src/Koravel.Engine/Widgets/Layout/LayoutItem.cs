@@ -46,6 +46,13 @@ public sealed class LayoutItem : Widget
         set => Relayout(ref field, value);
     }
 
+    /// <summary>Keeps its width in a row that is too narrow, where the others give way.</summary>
+    public bool KeepsWidth
+    {
+        get;
+        set => Relayout(ref field, value);
+    }
+
     /// <summary>Its place across a row or column, where that differs from the other children's.</summary>
     public Align? CrossAlign
     {

@@ -4,7 +4,7 @@ namespace Koravel.Engine.Widgets;
 
 /// <summary>
 /// A row or a column. Children get their preferred length, and those that grow share the rest. In a row that is
-/// too narrow, the widest children without a fixed width give way.
+/// too narrow, the widest children without a fixed width give way; in a column that is too short, its scroll areas.
 /// </summary>
 public sealed class StackLayout(Axis axis) : LayoutGroup
 {
@@ -111,8 +111,8 @@ public sealed class StackLayout(Axis axis) : LayoutGroup
                 : child.Layout.PreferredHeight(WidthInColumn(child, inner.X));
             spare -= lengths[i];
         }
-        if (spare < 0 && IsRow)
-            Narrow(members, -spare);
+        if (spare < 0)
+            GiveWay(members, -spare, IsRow ? HasFreeWidth : Scrolls);
         if (spare <= 0 || shares == 0)
             return Math.Max(0, spare);
         for (var i = 0; i < members.Count; i++)
@@ -120,8 +120,8 @@ public sealed class StackLayout(Axis axis) : LayoutGroup
         return 0;
     }
 
-    /// <summary>Finds the width that, as a limit on the yielding members, frees the missing room.</summary>
-    void Narrow(List<LayoutRect> members, float missing)
+    /// <summary>Finds the length that, as a limit on the yielding members, frees the missing room.</summary>
+    void GiveWay(List<LayoutRect> members, float missing, Func<LayoutRect, bool> yields)
     {
         float limit = 0,
             previous = -1;
@@ -131,14 +131,14 @@ public sealed class StackLayout(Axis axis) : LayoutGroup
                 count = 0;
             for (var i = 0; i < members.Count; i++)
             {
-                if (Yields(members[i]) && lengths[i] > limit)
+                if (yields(members[i]) && lengths[i] > limit)
                     (total, count) = (total + lengths[i], count + 1);
             }
             (previous, limit) = (limit, count == 0 ? limit : Math.Max(limit, (total - missing) / count));
         }
         for (var i = 0; i < members.Count; i++)
         {
-            if (Yields(members[i]))
+            if (yields(members[i]))
                 lengths[i] = Math.Min(lengths[i], limit);
         }
     }
@@ -161,5 +161,10 @@ public sealed class StackLayout(Axis axis) : LayoutGroup
 
     static float GrowOf(LayoutRect child) => child.Layout.Item?.Grow ?? 0;
 
-    static bool Yields(LayoutRect child) => child.Layout.Item?.PreferredWidth is null;
+    static bool HasFreeWidth(LayoutRect child) =>
+        child.Layout.Item is not { PreferredWidth: not null } and not { KeepsWidth: true };
+
+    // A scroll area shows the rest of its content by scrolling, so it can be shorter than it asks to be.
+    static bool Scrolls(LayoutRect child) =>
+        child.Layout.Item?.PreferredHeight is null && child.SceneObject.Get<ScrollView>() is not null;
 }

@@ -40,6 +40,9 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
     private List<string> listedIds = [];
     private string? followedKey;
 
+    // The list last shown, to which the panel comes back from its child panels.
+    private ListEnum? lastList;
+
     private static IUserSelectedChoiceHistory History =>
         field ??= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RecentlyClickedChoiceHistory)
             ? new UserSelectedChoiceHistory(HistoryLength)
@@ -70,7 +73,11 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
             MyReferenceController.ApplyContext(PrepareContext());
         var shown = base.Show(animate, restoring);
         disposable.Add(
-            MyReferenceController.SelectedListObservable.Subscribe(_ => RefreshModel(validateContent: true))
+            MyReferenceController.SelectedListObservable.Subscribe(list =>
+            {
+                lastList = list ?? lastList;
+                RefreshModel(validateContent: true);
+            })
         );
         SubscribeToMaterialEdited();
         return shown;
@@ -159,7 +166,9 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
             SupportedListEnum = supported
                 ? ListEnum.CustomMaterials | ListEnum.StandardChoices
                 : ListEnum.StandardChoices,
-            ActiveList = supported ? ListEnum.CustomMaterials : ListEnum.StandardChoices,
+            // A shopper comes for the collection; their own materials are one switch away.
+            ActiveList =
+                supported && lastList == ListEnum.CustomMaterials ? ListEnum.CustomMaterials : ListEnum.StandardChoices,
         };
     }
 

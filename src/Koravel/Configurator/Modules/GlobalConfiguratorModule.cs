@@ -1,11 +1,14 @@
 using Koravel.Configurator.Panels;
 using Koravel.Core.Mediators;
 using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
+using Koravel.Engine.Timing;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Scene.Touch;
 using Koravel.UI.Panels;
+using Koravel.UI.Toasts;
 using Koravel.UI.Tutorials.Kinds;
 using static Koravel.UI.Tutorials.TutorialManager;
 
@@ -32,9 +35,18 @@ public sealed class GlobalConfiguratorModule : ConfiguratorBase
         var configuration = ConfigurableProduct.ComputeConfigurationOnVariableChange(variableName, variableValue);
         if (configuration.Equals(ConfigurableProduct.Configuration))
             return;
-        if (!temporaryChoice)
-            TutorialOf(TutorialType.KoravelModuleConfigChangedsTutorial)?.Show();
         await RefreshConfiguration(configuration, variableName, variableValue);
+        if (!temporaryChoice)
+            ShowChangeHintsAfterNotices().Forget();
+    }
+
+    // A product rule may have just said what the change brought with it; the hints would dim that notice.
+    private async Task ShowChangeHintsAfterNotices()
+    {
+        while (UniversalToast.IsVisible)
+            await FrameLoop.NextFrame();
+        if (IsActive)
+            TutorialOf(TutorialType.KoravelModuleConfigChangedsTutorial)?.Show();
     }
 
     protected override void OnLoad(bool restoreState, object? state)

@@ -21,9 +21,15 @@ public sealed class SceneRaycasterProductPlacer : SceneRaycaster
     private const float WalkLength = 1000;
     private const int YawStep = 5;
 
+    // The cosine of the steepest slope that a product is stood on in place of a surface that it does not go on.
+    private const float MinimumFloorUp = 0.9f;
+
     private readonly List<WireframeChildInstance> parts = [];
 
-    /// <summary>Stands the product on the surface that the ray meets, and attaches it to that surface's entity.</summary>
+    /// <summary>
+    /// Stands the product on the surface that the ray meets, and attaches it to that surface's entity. A surface that
+    /// the product does not go on, such as a wall or the side of a cupboard for a sofa, stops it on the floor at its foot.
+    /// </summary>
     public void Place(
         FurnitureInstance product,
         Ray ray,
@@ -34,12 +40,45 @@ public sealed class SceneRaycasterProductPlacer : SceneRaycaster
     )
     {
         var (entity, plane) = Raycast(ray, sceneEntities, limitedPlanes, ignoredEntities);
-        product.Parent = entity;
-        product.ForceApplyTransform(
-            GetPosition(ray, plane),
-            Rotations.Look(cameraUp.ProjectedOnPlane(plane.Normal), plane.Normal)
-        );
+        var position = GetPosition(ray, plane);
+        if (GoesOn(product, entity, plane))
+        {
+            product.Parent = entity;
+            product.ForceApplyTransform(position, Upright(plane, cameraUp));
+            return;
+        }
+        IEnumerable<ISceneEntity> passed = entity is null ? ignoredEntities ?? [] : [.. ignoredEntities ?? [], entity];
+        var (below, floor) = Raycast(new Ray(position, -Vector3.UnitY), sceneEntities, limitedPlanes, passed);
+        if (floor.Normal.Y >= MinimumFloorUp)
+            StandAtTheFoot(product, position, plane, below, floor, cameraUp);
     }
+
+    private static bool GoesOn(FurnitureInstance product, ISceneEntity? entity, Plane3 plane) =>
+        entity is ISurface surface
+            ? (product.SupportedSurfaceType & surface.SurfaceType) != 0
+            : plane.Normal.Y >= MinimumFloorUp || product.SupportedSurfaceType.HasFlag(SurfaceType.Wall);
+
+    // Moved back from the surface until no part of it reaches behind.
+    private static void StandAtTheFoot(
+        FurnitureInstance product,
+        Vector3 point,
+        Plane3 surface,
+        ISceneEntity? below,
+        Plane3 floor,
+        Vector3 cameraUp
+    )
+    {
+        product.Parent = below;
+        var (foot, rotation) = (GetPosition(new Ray(point, -Vector3.UnitY), floor), Upright(floor, cameraUp));
+        product.ForceApplyTransform(foot, rotation);
+        var box = product.FurnitureBoundaryBox();
+        var reach = Vector3.Dot(Vector3.Abs(surface.Normal), box.Extents) - surface.DistanceTo(box.Center);
+        if (reach > 0)
+            product.ForceApplyTransform(foot + (surface.Normal with { Y = 0 }) * reach, rotation);
+    }
+
+    private static Quaternion Upright(Plane3 plane, Vector3 cameraUp) =>
+        Rotations.Look(cameraUp.ProjectedOnPlane(plane.Normal), plane.Normal);
 
     /// <summary>
     /// Walks the product along the line of sight for as long as it fits between the walls at some angle. Unless it ends

@@ -70,19 +70,17 @@ public sealed class AuthCreateUIState : AuthUIState
             AuthWindow.CreateHeading,
             AuthWindow.UsernameInputField.SceneObject,
             AuthWindow.PasswordInputField.SceneObject,
-            AuthWindow.CreateAccount?.SceneObject,
             AuthWindow.RepeatPasswordField?.SceneObject,
+            (AuthWindow.SubmitAccount ?? AuthWindow.CreateAccount)?.SceneObject,
             AuthWindow.BackToLoginButton
         );
 
     public override void ValidateUI() =>
-        AuthWindow
-            .CreateAccount
-            ?.IsInteractable = AreFilled(
-                AuthWindow.UsernameInputField,
-                AuthWindow.PasswordInputField,
-                AuthWindow.RepeatPasswordField
-            );
+        (AuthWindow.SubmitAccount ?? AuthWindow.CreateAccount)?.IsInteractable = AreFilled(
+            AuthWindow.UsernameInputField,
+            AuthWindow.PasswordInputField,
+            AuthWindow.RepeatPasswordField
+        );
 
     public override void OnCreateAccount()
     {

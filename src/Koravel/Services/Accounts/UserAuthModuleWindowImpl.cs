@@ -39,6 +39,9 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
     public TextField? ResetCodeField { get; init; }
     public Button? ResetPasswordButton { get; init; }
     public Button? CreateAccount { get; init; }
+
+    /// <summary>The registration form's own main button; <see cref="CreateAccount"/> leads to that form.</summary>
+    public Button? SubmitAccount { get; init; }
     public Button? SubmitResetButton { get; init; }
     public SceneObject? AnimatedCircle { get; init; }
     public SceneObject? ForgotPassword { get; init; }
@@ -56,6 +59,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             LogInButton.SceneObject,
             ForgotPassword,
             CreateAccount?.SceneObject,
+            SubmitAccount?.SceneObject,
             CreateAccountLater,
             RepeatPasswordField?.SceneObject,
             BackToLoginButton,
@@ -141,7 +145,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
     /// <summary>Enter presses the first button of the form as it stands, if that is enabled.</summary>
     public void OnInputFieldSubmitted()
     {
-        Button?[] buttons = [LogInButton, CreateAccount, ResetPasswordButton, SubmitResetButton];
+        Button?[] buttons = [LogInButton, SubmitAccount, CreateAccount, ResetPasswordButton, SubmitResetButton];
         if (buttons.FirstOrDefault(button => button?.SceneObject.ActiveSelf == true) is { IsInteractable: true } main)
             main.Click();
     }

@@ -50,6 +50,9 @@ public static class Placement
         /// <summary>Takes a share of the room that is left in its row or column.</summary>
         public SceneObject Grow(float share = 1) => self.Set<LayoutItem>(item => item.Grow = share);
 
+        /// <summary>Holds its ground in a row that is too narrow: the other children give way.</summary>
+        public SceneObject KeepsWidth() => self.Set<LayoutItem>(item => item.KeepsWidth = true);
+
         /// <summary>Its own place across its row or column.</summary>
         public SceneObject AlignSelf(Align align) => self.Set<LayoutItem>(item => item.CrossAlign = align);
 

@@ -25,6 +25,8 @@ public sealed class UniversalPopup : Component, ITopElement
 
     private static readonly List<UniversalPopup> Popups = [];
 
+    private Insets? framePadding;
+
     public enum PopupType
     {
         Alert,
@@ -63,6 +65,9 @@ public sealed class UniversalPopup : Component, ITopElement
     public required Button TitleButton { get; init; }
     public required Button CloseButton { get; init; }
     public required LayoutItem PopupBaseLayoutElement { get; init; }
+
+    /// <summary>The row that centres the card on the screen.</summary>
+    public required StackLayout CardRow { get; init; }
     public required TextPopupContent TextContent { get; init; }
     public required InputFieldPopupContent InputFieldContent { get; init; }
     public required EmailInputFieldPopupContent EmailInputFieldContent { get; init; }
@@ -242,6 +247,14 @@ public sealed class UniversalPopup : Component, ITopElement
     public void DestroyPopup() => DestroyTopElement(force: false);
 
     public void DestroyTopElement(bool force) => SceneObject.Destroy();
+
+    /// <summary>Shortens the card, whose body then scrolls, so that it leaves this much room at the screen's lower edge.</summary>
+    /// <param name="height">In canvas units; 0 gives the room back.</param>
+    public void LeaveRoomBelow(float height)
+    {
+        framePadding ??= CardRow.Padding;
+        CardRow.Padding = framePadding.Value with { Bottom = framePadding.Value.Bottom + height };
+    }
 
     public void OnOrientationChanged(ScreenOrientation orientation)
     {

@@ -23,6 +23,13 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
 
     private Tween? previousSequence;
     private SceneObject? cachedContentObject;
+    private UniversalPopup? makingRoom;
+
+    /// <summary>
+    /// The distance from the screen's lower edge, in canvas units: above the toolbars, or right at the edge while a
+    /// popup covers them, so that the toast lies below the popup's card instead of over its buttons.
+    /// </summary>
+    public required (float AboveToolbars, float BelowPopup) Margins { get; init; }
 
     public static bool IsVisible => instance.IfAlive()?.SceneObject.ActiveSelf == true;
 
@@ -79,6 +86,7 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
         icon.SetIcon(sprite);
         icon.SetTone(color);
         icon.SceneObject.SetActive(sprite is not null);
+        MakeRoom(UniversalPopup.PopupStack.LastOrDefault());
         toastButton.Enabled = onClick is not null;
         toastButton.Target?.TakesHits = onClick is not null;
         if (onClick is not null)
@@ -91,6 +99,14 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
             .Append(Rect.PivotYTo(1, SlideSeconds))
             .OnComplete(Hide)
             .For(this);
+    }
+
+    private void MakeRoom(UniversalPopup? popup)
+    {
+        var holder = SceneObject.Require<StackLayout>();
+        holder.Padding = holder.Padding with { Bottom = popup is null ? Margins.AboveToolbars : Margins.BelowPopup };
+        makingRoom = popup;
+        popup?.LeaveRoomBelow(holder.MeasureHeight(Rect.ParentRect?.Width ?? Rect.Width));
     }
 
     private void ShowContent(Template template)
@@ -113,5 +129,7 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
         cachedContentObject = null;
         content.SceneObject.SetActive(false);
         toastButton.Clicked.RemoveAll();
+        makingRoom.IfAlive()?.LeaveRoomBelow(0);
+        makingRoom = null;
     }
 }

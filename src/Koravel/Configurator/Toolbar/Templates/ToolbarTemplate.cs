@@ -136,7 +136,8 @@ public static class ToolbarTemplate
             .Height(BarHeight)
             .Background(Tone.Card, Space.Round)
             .Shadow();
-        return Row(plate).Named("Price").With(new PriceComponent(label, plate));
+        // The price stays whole in a narrow window; the way to the cart gives way.
+        return Row(plate).Named("Price").KeepsWidth().With(new PriceComponent(label, plate));
     }
 
     private static SceneObject Buy(out ButtonWithText buy) =>

@@ -34,6 +34,7 @@ internal static class AccountTemplates
                 Button(out var forgot, "login_ForgotPassword", ButtonStyle.Link),
                 Button(out var remind, "login_SendReset"),
                 Button(out var submitReset, "login_SubmitReset"),
+                Button(out var submitAccount, "login_CreateAccount"),
                 Button(out var create, "login_CreateAccount", Outlined),
                 Button(out var later, "login_Later", ButtonStyle.Link),
                 Button(out var back, "login_BackToLogin", ButtonStyle.Link),
@@ -63,6 +64,7 @@ internal static class AccountTemplates
             ResetPasswordButton = remind,
             SubmitResetButton = submitReset,
             CreateAccount = create,
+            SubmitAccount = submitAccount,
             ForgotPassword = forgot.SceneObject,
             CreateAccountLater = later.SceneObject,
             BackToLoginButton = back.SceneObject,
@@ -73,6 +75,7 @@ internal static class AccountTemplates
         remind.Clicked.Wire(view.OnResetPasswordClicked);
         submitReset.Clicked.Wire(view.OnSubmitReset);
         create.Clicked.Wire(view.OnCreateAccount);
+        submitAccount.Clicked.Wire(view.OnCreateAccount);
         later.Clicked.Wire(view.OnCreateAccountLater);
         back.Clicked.Wire(view.OnBackToLoginScreen);
         foreach (var field in (TextField[])[username, resetCode, password, repeat])

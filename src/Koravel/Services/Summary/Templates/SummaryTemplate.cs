@@ -16,7 +16,8 @@ namespace Koravel.Services.Summary.Templates;
 /// </summary>
 internal static class SummaryTemplate
 {
-    private const float DetailsShare = 0.4f;
+    // A phone held sideways gives its buttons room for a whole word in each half of a row.
+    private static float DetailsShare => Theme.IsPhone ? 0.5f : 0.4f;
     private const float MiniatureSide = 200;
     private const float IconSide = 96;
 

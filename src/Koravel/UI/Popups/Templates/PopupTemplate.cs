@@ -48,8 +48,10 @@ internal static class PopupTemplate
             .MinWidth(560)
             .MaxWidth(1400);
 
+        var frame = Row(card).Justify(Align.Center).Padding(Space.Medium);
         var popup = new UniversalPopup
         {
+            CardRow = frame.Require<StackLayout>(),
             TitleTextResourceSwapper = title.SceneObject.Require<RichTextResourceSwapper>(),
             TitleSecondTextResourceSwapper = subtitle.SceneObject.Require<RichTextResourceSwapper>(),
             TitleBackgroundResourceSwapper = header.Require<ShapedImageResourceSwapper>(),
@@ -66,7 +68,7 @@ internal static class PopupTemplate
         foreach (var field in body.GetAllInChildren<TextField>(includeInactive: true))
             field.Submitted.Wire(_ => popup.Submit());
 
-        return Scrim(Row(card).Justify(Align.Center).Padding(Space.Medium)).Named("Popup").With(popup);
+        return Scrim(frame).Named("Popup").With(popup);
     }
 
     private static SceneObject InputBody(out InputFieldPopupContent body) =>

@@ -10,7 +10,9 @@ namespace Koravel.UI.Toasts.Templates;
 internal static class ToastTemplates
 {
     private const float StripWidth = 8;
-    private const float WidestMessage = 900;
+
+    // Clear of the configurator's side panel, beside which a message is centred on the screen.
+    private const float WidestMessage = 760;
 
     // Clear of the 3D view's dock of tools, which stands 144 high, and of the notification bar.
     private const float ToastHeightAboveEdge = 156;
@@ -44,7 +46,12 @@ internal static class ToastTemplates
                     )
                     .Clickable(out var button)
             )
-            .With(new UniversalToast(text, icon, strip, button, content.Transform));
+            .With(
+                new UniversalToast(text, icon, strip, button, content.Transform)
+                {
+                    Margins = (Theme.Scaled(ToastHeightAboveEdge), Theme.Scaled(Space.Medium)),
+                }
+            );
 
     [Template(NotificationBar.TemplatePath)]
     private static SceneObject Bar() =>
