@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Server;
@@ -33,6 +34,15 @@ internal static class Shop
             await app.Click(name);
             await app.WaitFor("ProductName");
             await app.WaitUntilGone("ImagePlaceholder");
+        }
+
+        /// <summary>Opens the first sofa of the list in the view that stands in for AR where there is none.</summary>
+        public async Task OpenFirstSofaWithoutAr()
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.Click("ProductName");
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "VRModule");
         }
 
         public async Task DismissHints(string screenshot)

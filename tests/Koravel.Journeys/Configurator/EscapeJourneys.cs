@@ -96,10 +96,7 @@ public sealed class EscapeJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click("ProductName");
-                await app.Until(() => Active == "VRModule");
+                await app.OpenFirstSofaWithoutAr();
                 await app.Click("Customize");
                 await app.WaitFor("PriceLabel");
                 await app.Settle();

@@ -27,10 +27,7 @@ public sealed class ViewJourneys
             .With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click("ProductName");
-                await app.Until(() => Active == "VRModule");
+                await app.OpenFirstSofaWithoutAr();
                 await app.Settle();
                 var sofa = Products[0];
                 app.Screenshot($"view-{device}");
