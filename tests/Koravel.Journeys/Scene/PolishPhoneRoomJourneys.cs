@@ -44,6 +44,16 @@ public sealed class PolishPhoneRoomJourneys
                 await app.WaitFor("SavedScene");
                 Assert.True(app.ShowsTextWith($"{Theme.Translate("sceneSelector_Scene")} 1"));
                 await Shoot(app, "my-rooms");
+                await app.Click("ShareScene");
+                await app.WaitFor(Theme.Translate("popup_ShareBackgroundQuestion"));
+                await Shoot(app, "share-question");
+                await app.Press(Key.Escape);
+                await app.Click("DeleteScene");
+                await app.WaitFor(Theme.Translate("popup_RemoveBackgroundQuestion"));
+                await Shoot(app, "delete-question");
+                await app.Click(Theme.Translate("popup_Yes"));
+                await app.WaitFor("NoScenes");
+                await Shoot(app, "no-rooms");
                 await app.Press(Key.Escape);
 
                 await app.Click("Menu");
