@@ -123,8 +123,8 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
         HideWhereCovered(lowHintFade);
     }
 
-    // A phone's buttons, and in portrait a tablet's, may run along the whole top of the screen, so there the hint goes
-    // under them; it moves when the window is turned.
+    // A phone's buttons, and in portrait a tablet's, may run along the whole top of the screen, so there the hint is
+    // placed lower down; it moves when the window is turned.
     private void ShowHintAtTop()
     {
         var belowTopButtons = Theme.IsPhone || Screen.Height > Screen.Width;
