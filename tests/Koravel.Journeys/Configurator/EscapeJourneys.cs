@@ -34,6 +34,9 @@ public sealed class EscapeJourneys
             await app.WaitFor("Put it down");
             await app.Settle();
             app.Screenshot("escape-placement-hint");
+            // The hint leaves the room usable, and its emblem breathes while it waits for the product to be put down.
+            var emblem = app.BoundsOf("Emblem");
+            await app.Until(() => MathF.Abs(app.BoundsOf("Emblem").Width - emblem.Width) > 2);
             await app.Press(Key.Escape);
             await app.WaitUntilGone("Put it down");
             Assert.Equal("GhostPlacerModule", Active);
