@@ -66,6 +66,24 @@ public sealed class PolishPhoneRoomJourneys
                 await app.Until(() => app.IsEnabled("toolbar_Photo"));
                 Assert.True(app.Shows(Theme.Translate("panorama_HoldVertically")));
                 await Shoot(app, "panorama-level");
+                await app.Click("toolbar_Photo");
+                var capture = Capturing.Module;
+                for (var photo = 0; photo < 2; photo++)
+                {
+                    await app.TurnDevice(0, photo * 360f / 14);
+                    await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
+                }
+                await Shoot(app, "panorama-turning");
+                // A long hint wraps within the screen's margins.
+                var hint = app.Find(Theme.Translate("panorama_MoveDeviceRight")).ScreenBounds;
+                Assert.True(hint.X >= 12 && hint.Right <= Screen.Width - 12, $"The hint lies at {hint}.");
+                await app.TurnDevice(0, 360f / 14, roll: 20);
+                await app.WaitFor(Theme.Translate("panorama_RotateDeviceRight"));
+                await Shoot(app, "panorama-tilted");
+                await app.TurnDevice(0, 360f / 14);
+                await app.Click("toolbar_Stitch");
+                await app.Saver();
+                await Shoot(app, "panorama-saver");
                 await app.LeaveSession(Theme.Translate("popup_Yes"));
 
                 await app.Click("Menu");
