@@ -4,6 +4,7 @@ using Koravel.Engine.Input;
 using Koravel.Engine.Windowing;
 using Koravel.Journeys.Catalog;
 using Koravel.Journeys.RoomCapture;
+using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.UI.Kit;
 using static Koravel.Journeys.Scene.RoomSteps;
@@ -92,10 +93,27 @@ public sealed class PolishPhoneRoomJourneys
                 await Shoot(app, "walls-tutorial");
                 await app.Click("Close");
                 await app.WaitFor("virtualWalls_AddCorner");
+                var room = SceneContext.Current.RoomReference!;
+                Vector3 OnFloor(float x, float z) => new(x, room.FloorHeight!.Value, z);
+                await app.CarryDeviceTo(-50, -100);
+                await app.AimDeviceAt(OnFloor(-200, 100));
                 await app.Click("virtualWalls_AddCorner");
                 await Shoot(app, "first-corner");
                 // A long word wraps in its button rather than push Done off the side of a small screen.
                 Assert.True(app.Find("virtualWalls_Done").ScreenBounds.Right <= Screen.Width);
+
+                await app.AimDeviceAt(OnFloor(100, 100));
+                await app.Click("virtualWalls_AddCorner");
+                var wall = Assert.Single(room.Walls);
+                var middle = OnFloor(-50, 100) + new Vector3(0, 100, 0);
+                await app.AimDeviceAt(middle);
+                await app.Click(app.Stage.PositionOf(middle));
+                await app.Until(() => wall.IsSelected);
+                await Shoot(app, "wall-selected");
+                await app.Click("toolbar_Customize");
+                await app.Click("Limewash");
+                await app.WaitFor(Theme.Translate("virtualWalls_None"));
+                await Shoot(app, "wall-textures");
             });
 
     private static async Task Shoot(App app, string name)
