@@ -14,6 +14,8 @@ namespace Koravel.Journeys.Scene;
 /// <summary>The room screens on the smallest phone, in Polish: every control is reached by its own words.</summary>
 public sealed class PolishPhoneRoomJourneys
 {
+    private const int Markers = 14;
+
     [Fact]
     public Task On_a_small_phone_in_Polish_a_room_is_frozen_saved_listed_captured_and_drawn() =>
         Journey
@@ -71,17 +73,17 @@ public sealed class PolishPhoneRoomJourneys
                 var capture = Capturing.Module;
                 for (var photo = 0; photo < 2; photo++)
                 {
-                    await app.TurnDevice(0, photo * 360f / 14);
+                    await app.TurnDevice(0, photo * 360f / Markers);
                     await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
                 }
                 await Shoot(app, "panorama-turning");
                 // A long hint wraps within the screen's margins.
                 var hint = app.Find(Theme.Translate("panorama_MoveDeviceRight")).ScreenBounds;
                 Assert.True(hint.X >= 12 && hint.Right <= Screen.Width - 12, $"The hint lies at {hint}.");
-                await app.TurnDevice(0, 360f / 14, roll: 20);
+                await app.TurnDevice(0, 360f / Markers, roll: 20);
                 await app.WaitFor(Theme.Translate("panorama_RotateDeviceRight"));
                 await Shoot(app, "panorama-tilted");
-                await app.TurnDevice(0, 360f / 14);
+                await app.TurnDevice(0, 360f / Markers);
                 await app.Click("toolbar_Stitch");
                 await app.Saver();
                 await Shoot(app, "panorama-saver");
