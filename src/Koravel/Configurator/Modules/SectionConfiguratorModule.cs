@@ -18,6 +18,9 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
 
     private IGhostController? ghostContreoller;
 
+    // The module of the latest pick: a download that ends after a later pick must not bring its own ghosts back.
+    private string? offeredModuleId;
+
     public override string UniqueModuleName => ModuleName;
 
     protected override AbstractConfiguratorUIState ConfiguratorUIState { get; } = new SectionConfiguratorUIState();
@@ -28,6 +31,7 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
     [Signal]
     public async Task Koravel_ModuleChanged(string? moduleId, LegacyResultTask<TextureResource>? galleryImageTask)
     {
+        offeredModuleId = moduleId;
         GhostController.HideGhostElements();
         GhostController.ShowGhostElements(moduleId);
         HandleGallery(ModuleSidePanel.SectionsKey, moduleId, galleryImageTask);
@@ -79,6 +83,7 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         base.OnUnload(loadPreviousModule);
         GhostController.ClearIconsAndGhosts();
         ghostContreoller = null;
+        offeredModuleId = null;
         ConfigurableProduct.Refresh(saveConfig: false);
         RefreshCameraFocusing();
         ConfigurableProduct.UpdateRuler();
@@ -127,7 +132,14 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
             ConfigurableProduct.Refresh(saveConfig: false);
             return;
         }
-        ghosts.ShowGhostElements(variableValue);
+        var isSuperseded = offeredModuleId != variableValue;
+        if (isSuperseded && offeredModuleId is not null)
+        {
+            // The later pick's own download is still on its way, and it shows its ghosts when it ends.
+            ConfigurableProduct.Refresh(saveConfig: false);
+            return;
+        }
+        ghosts.ShowGhostElements(offeredModuleId);
         ConfigurableProduct.UpdateFurnitureAndRefresh(saveConfig: true);
         ghosts.RestoreRemovableAndGhostElementIcons();
         RefreshCameraFocusing();

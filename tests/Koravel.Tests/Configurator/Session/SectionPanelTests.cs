@@ -41,6 +41,25 @@ public sealed class SectionPanelTests : SessionTest
     }
 
     [Fact]
+    public void A_pick_taken_back_while_its_sections_download_leaves_no_ghosts_behind()
+    {
+        var sofa = View();
+        Click("Customize");
+        SignalMediator.Koravel_ConfiguratorSections();
+        StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
+        Settle();
+
+        var pick = SignalMediator.Koravel_ModuleChanged("corner", null);
+        Assert.False(pick.IsCompleted);
+        var takeBack = SignalMediator.Koravel_ModuleChanged(null, null);
+        StepUntil(() => pick.IsCompleted && takeBack.IsCompleted);
+        Settle();
+
+        Assert.DoesNotContain(sofa.Configuration.Elements.Values, element => element.IsGhost);
+        Assert.DoesNotContain(sofa.Elements.Values, element => element.IsGhost);
+    }
+
+    [Fact]
     public void A_root_panel_is_made_once_for_a_product_and_anew_after_it_was_destroyed()
     {
         var sofa = View();
