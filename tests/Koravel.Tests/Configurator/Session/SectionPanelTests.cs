@@ -3,6 +3,7 @@ using Koravel.Configurator;
 using Koravel.Configurator.Panels;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.UI.Panels;
 using static Koravel.Tests.TestInterface;
 
@@ -25,6 +26,7 @@ public sealed class SectionPanelTests : SessionTest
         StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
         var sections = SceneGraph.Find<ModuleSidePanel>()!;
         Settle();
+        Assert.Single(WidgetFinder.FindAll("Sections"));
         Assert.Equal(isLeftToUser ? null : "seat", sections.SelectedPrimaryKey);
 
         sections.ClickItem("corner");
