@@ -63,7 +63,7 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
             CreateCustomMaterialSidePanel,
             child => CreateCustomMaterial(child).Forget()
         );
-        AddPanel(MaterialSetupPrimaryKey, CreateMaterialSetupSidePanel, child => SetUpMaterial(child).Forget());
+        AddPanel(MaterialSetupPrimaryKey, CreateMaterialSetupSidePanel, HandleMaterialCreatorClick());
     }
 
     public override ISidePanel? Show(bool animate, bool restoring)
@@ -233,6 +233,9 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
         RefreshModel(validateContent: true);
         ClickItem(MaterialSetupPrimaryKey, forceClick: true);
     }
+
+    /// <summary>What opening the set-up of a material does: it runs on its own, and ends when the user leaves it.</summary>
+    private Action<ISidePanel?> HandleMaterialCreatorClick() => child => SetUpMaterial(child).Forget();
 
     /// <summary>Sets up how the selected material of the user's is laid on; closing puts the product back.</summary>
     private async Task SetUpMaterial(ISidePanel? child)
