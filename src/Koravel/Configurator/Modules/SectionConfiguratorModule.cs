@@ -18,7 +18,9 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
 
     private IGhostController? ghostContreoller;
 
-    // The module of the latest pick: a download that ends after a later pick must not bring its own ghosts back.
+    // Picks are numbered, so that a download which ends after a later pick shows that pick's ghosts, not its own.
+    private int picks;
+    private int settledPick;
     private string? offeredModuleId;
 
     public override string UniqueModuleName => ModuleName;
@@ -31,12 +33,14 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
     [Signal]
     public async Task Koravel_ModuleChanged(string? moduleId, LegacyResultTask<TextureResource>? galleryImageTask)
     {
+        var pick = ++picks;
         offeredModuleId = moduleId;
         GhostController.HideGhostElements();
         GhostController.ShowGhostElements(moduleId);
         HandleGallery(ModuleSidePanel.SectionsKey, moduleId, galleryImageTask);
         if (moduleId is null)
         {
+            settledPick = pick;
             GhostController.RestoreRemovableAndGhostElementIcons();
             return;
         }
@@ -83,7 +87,7 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         base.OnUnload(loadPreviousModule);
         GhostController.ClearIconsAndGhosts();
         ghostContreoller = null;
-        offeredModuleId = null;
+        (settledPick, offeredModuleId) = (picks, null);
         ConfigurableProduct.Refresh(saveConfig: false);
         RefreshCameraFocusing();
         ConfigurableProduct.UpdateRuler();
@@ -112,7 +116,7 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         string variableValue
     )
     {
-        var ghosts = GhostController;
+        var (ghosts, pick) = (GhostController, picks);
         try
         {
             await base.RefreshConfiguration(configuration, variableName, variableValue);
@@ -120,6 +124,8 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         catch (Exception failure) when (failure is not OperationCanceledException && IsActive)
         {
             // The ghosts' files did not come, so the product cannot be rebuilt while they are in its configuration.
+            if (pick == picks)
+                (settledPick, offeredModuleId) = (pick, null);
             ghosts.ClearIconsAndGhosts();
             ghosts.RestoreRemovableAndGhostElementIcons();
             throw;
@@ -132,10 +138,11 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
             ConfigurableProduct.Refresh(saveConfig: false);
             return;
         }
-        var isSuperseded = offeredModuleId != variableValue;
-        if (isSuperseded && offeredModuleId is not null)
+        if (pick == picks)
+            settledPick = pick;
+        else if (settledPick != picks)
         {
-            // The later pick's own download is still on its way, and it shows its ghosts when it ends.
+            // The later pick's download is still on its way, and it shows its ghosts when it ends.
             ConfigurableProduct.Refresh(saveConfig: false);
             return;
         }
