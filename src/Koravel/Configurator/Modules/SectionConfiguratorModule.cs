@@ -20,6 +20,8 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
 
     // Picks are numbered, so that a download which ends after a later pick shows that pick's ghosts, not its own.
     private int picks;
+
+    // The latest pick whose ghosts stand, or that needed none.
     private int settledPick;
     private string? offeredModuleId;
 
