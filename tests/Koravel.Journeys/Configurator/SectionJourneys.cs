@@ -126,6 +126,8 @@ public sealed class SectionJourneys
                 app.Screenshot("phone-one-section");
                 Assert.True(app.Shows("Done"));
                 Assert.False(app.Shows("Close"));
+                await app.Click("Done");
+                await app.Until(() => Active == "GlobalConfiguratorModule");
             });
 
     private static bool IsSection(string key) =>
