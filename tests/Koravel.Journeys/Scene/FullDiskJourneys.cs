@@ -14,7 +14,7 @@ public sealed class FullDiskJourneys
     private const int DiskMegabytes = 128;
 
     [Fact]
-    public Task A_full_disk_is_explained_when_a_room_a_picture_or_a_download_is_saved()
+    public Task A_full_disk_is_explained_when_a_room_a_picture_a_download_or_a_catalog_picture_is_saved()
     {
         Assert.SkipUnless(Journey.CanUseSmallDisks, "This system lets no user mount a file system of their own.");
         return Journey
@@ -54,6 +54,9 @@ public sealed class FullDiskJourneys
                 await app.Click("Back");
                 await app.Click("Armchairs");
                 await app.WaitFor("ProductName");
+                await app.WaitFor(
+                    "Pictures of the catalog couldn't be saved. Free some space on the device to see them."
+                );
                 app.Screenshot("catalog-on-a-full-disk");
             });
     }

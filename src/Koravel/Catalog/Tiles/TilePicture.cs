@@ -5,12 +5,19 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Caches;
 using Koravel.Storage.Databases;
+using Koravel.UI.Kit;
+using Koravel.UI.Toasts;
 
 namespace Koravel.Catalog.Tiles;
 
-/// <summary>The picture of a tile. It has it downloaded when that is due, and shows a placeholder until it is decoded.</summary>
+/// <summary>
+/// The picture of a tile. It has it downloaded when that is due, and shows a placeholder until it is decoded, or
+/// while the disk has no room for it, which the user is told.
+/// </summary>
 public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder) : Component
 {
+    private const string PicturesNotSavedText = "toast_PicturesNotSaved";
+
     private TileRecord? record;
     private TextureResource? textureResource;
     private bool isOutdated;
@@ -48,8 +55,15 @@ public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder
     private void Update()
     {
         isOutdated = false;
-        record?.TryToUpdateFromServerTask(execute: true);
+        if (record?.TryToUpdateFromServerTask(execute: true) is { } download)
+            download.RunIfFinishedOrAddToTaskCompleted += () => TellIfTheDiskIsFull(download.Error);
         Load().Forget();
+    }
+
+    private static void TellIfTheDiskIsFull(Exception? error)
+    {
+        if (StorageFailure.IsFull(error))
+            UniversalToast.ShowToast(PicturesNotSavedText, Tone.Error);
     }
 
     private void OnDataStatusChanged(UpdateDataStatus before, UpdateDataStatus now)
