@@ -1,12 +1,11 @@
 using Koravel.Catalog.Records;
+using Koravel.Catalog.Screens;
 using Koravel.Core.Threading;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Caches;
 using Koravel.Storage.Databases;
-using Koravel.UI.Kit;
-using Koravel.UI.Toasts;
 
 namespace Koravel.Catalog.Tiles;
 
@@ -16,8 +15,6 @@ namespace Koravel.Catalog.Tiles;
 /// </summary>
 public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder) : Component
 {
-    private const string PicturesNotSavedText = "toast_PicturesNotSaved";
-
     private TileRecord? record;
     private TextureResource? textureResource;
     private bool isOutdated;
@@ -56,14 +53,8 @@ public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder
     {
         isOutdated = false;
         if (record?.TryToUpdateFromServerTask(execute: true) is { } download)
-            download.RunIfFinishedOrAddToTaskCompleted += () => TellIfTheDiskIsFull(download.Error);
+            download.RunIfFinishedOrAddToTaskCompleted += () => FullDiskNotice.ShowIfFull(download.Error);
         Load().Forget();
-    }
-
-    private static void TellIfTheDiskIsFull(Exception? error)
-    {
-        if (StorageFailure.IsFull(error))
-            UniversalToast.ShowToast(PicturesNotSavedText, Tone.Error);
     }
 
     private void OnDataStatusChanged(UpdateDataStatus before, UpdateDataStatus now)
