@@ -1,8 +1,11 @@
 using System.Numerics;
+using Koravel.Catalog.Screens;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using Koravel.UI.Menus;
 using Koravel.UI.Tutorials;
 using Koravel.UI.Tutorials.Kinds;
 using static Koravel.Journeys.Scene.RoomSteps;
@@ -12,6 +15,9 @@ namespace Koravel.Journeys.Configurator;
 /// <summary>With the mouse and the Escape key alone, a shopper goes into the 3D views and all the way back out.</summary>
 public sealed class EscapeJourneys
 {
+    private static NavigationBarController CatalogBar =>
+        Module.GetModule<CategoryModule>(CategoryModule.ModuleName)!.GetWindowImpl<CategoryFSImpl>().NavBarController!;
+
     private static bool HintShown => TutorialManager.Instance!.ActiveTutorial is not (null or InputBlockingCanvas);
 
     [Fact]
@@ -34,6 +40,9 @@ public sealed class EscapeJourneys
             await app.WaitFor("Put it down");
             await app.Settle();
             app.Screenshot("escape-placement-hint");
+            // The hint leaves the room usable, and its emblem breathes while it waits for the product to be put down.
+            var emblem = app.BoundsOf("Emblem");
+            await app.Until(() => MathF.Abs(app.BoundsOf("Emblem").Width - emblem.Width) > 2);
             await app.Press(Key.Escape);
             await app.WaitUntilGone("Put it down");
             Assert.Equal("GhostPlacerModule", Active);
@@ -88,6 +97,41 @@ public sealed class EscapeJourneys
             await app.WaitFor("Leave this view?");
             await app.Click("Yes");
             await app.Until(() => Active == "ProductListModule");
+        });
+
+    // The catalog opened to add a product belongs to the room and leads back to it; the one below the room does not.
+    [Fact]
+    public Task Escape_takes_the_catalog_opened_from_the_room_back_to_the_room_and_never_the_first_catalog() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.PlaceListedProduct(Vector3.Zero);
+
+            await app.Click("Add");
+            await app.Until(() => Active == "CategoryModule");
+            await app.WaitFor("Armchairs");
+            await app.Settle();
+            app.Screenshot("escape-catalog-to-add");
+            Assert.True(CatalogBar.BackButtonObject.ActiveInHierarchy);
+            Assert.False(CatalogBar.MenuButton.ActiveInHierarchy);
+            await app.Press(Key.Escape);
+            await app.Until(() => Active == "ARModule");
+
+            await app.Press(Key.Escape);
+            await app.Click("Yes");
+            await app.Until(() => Active == "ProductListModule");
+            await app.Press(Key.Escape);
+            await app.Until(() => Active == "CategoryModule");
+            await app.WaitFor("Armchairs");
+            await app.Settle();
+            Assert.True(CatalogBar.MenuButton.ActiveInHierarchy);
+            Assert.False(CatalogBar.BackButtonObject.ActiveInHierarchy);
+            for (var presses = 0; presses < 3; presses++)
+                await app.Press(Key.Escape);
+            Assert.Equal("CategoryModule", Active);
+            Assert.Empty(SceneContext.Current.AllProducts);
+            app.Screenshot("escape-first-catalog");
         });
 
     [Fact]

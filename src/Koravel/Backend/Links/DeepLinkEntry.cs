@@ -53,9 +53,15 @@ public static class DeepLinkEntry
         return true;
     }
 
-    /// <summary>Runs a link now, resetting first only when asked to and when it stays in this edition.</summary>
-    public static void ExecuteIfNotNull(this DeepLinkAction? action, bool resetApplication, bool forceExecuteNow) =>
-        action?.Execute(resetApplication && !action.HasParameter(DeepLinkAction.EditionKey), forceExecuteNow);
+    /// <summary>
+    /// Runs a valid link, resetting first only when asked to and when it stays in this edition. An invalid one is
+    /// left alone, so that it neither resets the application nor waits for a screen.
+    /// </summary>
+    public static void ExecuteIfNotNull(this DeepLinkAction? action, bool resetApplication, bool forceExecuteNow)
+    {
+        if (action is { IsDeepLinkValid: true })
+            action.Execute(resetApplication && !action.HasParameter(DeepLinkAction.EditionKey), forceExecuteNow);
+    }
 
     private static void ShowBadLink() => UniversalPopup.CreateTextPopup("popup_BadDeeplinkTitle", "popup_BadDeeplink");
 }

@@ -2,6 +2,7 @@ using Koravel.Backend.Accounts;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.UI.Kit;
 
 namespace Koravel.UI.Menus;
 
@@ -36,7 +37,7 @@ public sealed class MainMenuSidePanelLogInOutController(
         logOutObject.SetActive(User.HasCachedNonEmptyUser);
         logInObject.SetActive(!logOutObject.ActiveSelf);
         if (User.CachedUser is { } user)
-            logInText.Text = $"Logged as:\n{user.Username}";
+            logInText.Text = $"{Theme.Translate("menuSidePanel_LoggedAs")}\n{user.Username}";
     }
 
     private void OpenAccountScreen()

@@ -100,6 +100,23 @@ public sealed class DeepLinkTests : ModuleTest
     }
 
     [Fact]
+    public void A_scanned_link_runs_only_when_it_is_valid()
+    {
+        var incomplete = DeepLinkAction.CreateAction(new NativeDeeplinkString("koravel://open?t=0"));
+        incomplete.ExecuteIfNotNull(resetApplication: false, forceExecuteNow: true);
+        incomplete.ExecuteIfNotNull(resetApplication: true, forceExecuteNow: false);
+        Step();
+        Assert.Empty(trace);
+        Assert.False(DeepLinkAction.IsDeepLinkWaiting);
+
+        DeepLinkAction
+            .CreateAction(new NativeDeeplinkString("koravel://open?t=0&i=guest"))
+            .ExecuteIfNotNull(resetApplication: false, forceExecuteNow: true);
+        Step();
+        Assert.Equal(["load CategoryModule"], trace);
+    }
+
+    [Fact]
     public void A_link_that_comes_while_another_is_followed_is_set_aside_and_only_a_bad_one_is_announced()
     {
         TestInterface.Install();

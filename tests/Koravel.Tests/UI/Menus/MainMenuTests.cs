@@ -1,7 +1,9 @@
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
 using Koravel.UI.Captions;
 using Koravel.UI.Content;
 using Koravel.UI.Menus;
@@ -54,6 +56,21 @@ public sealed class MainMenuTests : InterfaceTest
             Assert.Equal((screen, depth + 1), (Module.ActiveModule!.UniqueModuleName, Module.GetModuleStack().Count));
         }
         Assert.Empty(SceneGraph.FindAll<MainMenuSidePanel>(includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData("English", "Logged as:\nanna")]
+    [InlineData("Polish", "Zalogowano jako:\nanna")]
+    public void The_signed_in_user_is_named_in_the_language_of_the_device(string language, string text)
+    {
+        Device.Language = language;
+        InitialConfiguration.Current.SupportedLanguages = ["English", "Polish"];
+        AddScreen("UserAuthModule");
+        User.CachedUser = new User { Username = "anna", Password = "secret" };
+
+        OpenMenu();
+
+        Assert.True(Shows(text));
     }
 
     [Fact]

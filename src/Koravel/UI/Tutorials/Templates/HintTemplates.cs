@@ -3,6 +3,7 @@ using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Devices;
+using Koravel.UI.Gadgets;
 using Koravel.UI.Kit;
 using Koravel.UI.Orientable;
 using Koravel.UI.Tutorials.Kinds;
@@ -17,6 +18,7 @@ namespace Koravel.UI.Tutorials.Templates;
 internal static class HintTemplates
 {
     private const float CardWidth = 560;
+    private const float TapScale = 1.15f;
 
     private static readonly Hint[] Hints =
     [
@@ -48,7 +50,7 @@ internal static class HintTemplates
         new("KoravelModuleConfigOpenPanelTutorial", "hint_OpenPanel", Icons.Sliders, HintTarget.OpenPanel),
         new("KoravelModuleConfigFilterDoneTutorial", "hint_FilterDone", Icons.Filter, HintTarget.FilterDone),
         new("KoravelModuleConfiguratorSectionsTutorial", "hint_Sections", Icons.Sofa, HintTarget.Sections),
-        new("KoravelModuleConfigSelectSectionTutorial", "hint_SelectSection", Icons.Tap),
+        new("KoravelModuleConfigSelectSectionTutorial", "hint_SelectSection", Icons.Tap, Style: Style.Tap),
         new("KoravelModuleConfigAddSectionTutorial", "hint_AddSection", Icons.Plus, HintTarget.AddSection),
         new("KoravelModuleConfigUndoTutorial", "hint_Undo", Icons.Undo, HintTarget.Undo),
         new("KoravelModuleConfigResetTutorial", "hint_Reset", Icons.Reset, HintTarget.Reset),
@@ -84,7 +86,13 @@ internal static class HintTemplates
         /// <summary>The icon rocks from side to side.</summary>
         Gesture,
 
-        /// <summary>Leaves the screen usable, because doing what the hint says is what closes it.</summary>
+        /// <summary>The icon swells and shrinks like a finger tapping.</summary>
+        Tap,
+
+        /// <summary>
+        /// Leaves the screen usable, because doing what the hint says is what closes it. The icon breathes meanwhile,
+        /// so the hint reads as waiting for the user rather than stuck.
+        /// </summary>
         Aside,
     }
 
@@ -130,8 +138,15 @@ internal static class HintTemplates
     private static SceneObject HintCard(Hint hint, out Button close)
     {
         var emblem = Emblem(hint.Icon, size: 84).AlignSelf(Align.Start);
-        if (hint.Style == Style.Gesture)
-            emblem.With(new MoveAroundTutorialController(emblem.Transform));
+        Component? motion = hint.Style switch
+        {
+            Style.Gesture => new MoveAroundTutorialController(emblem.Transform),
+            Style.Tap => new PulsingRectTransform(TapScale),
+            Style.Aside => new FrameAnimator(),
+            _ => null,
+        };
+        if (motion is not null)
+            emblem.With(motion);
         return Card(
                 "HintCard",
                 Row(
