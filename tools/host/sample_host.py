@@ -66,6 +66,11 @@ class Host:
                 if waiting:
                     waiting[1] = answer
                     waiting[0].set()
+            elif function == "dispatch":
+                # The program's own requests: here only its analytics events, which this host takes as they come.
+                request = json.loads(args[0])
+                self.call(request["response"]["object"], request["response"]["functionName"],
+                          json.dumps({"id": request["id"], "status": "Success"}))
             elif function == "onRender":
                 self.render_available.set() if json.loads(args[0])["state"] else self.render_available.clear()
             elif function == "webAPI_getAllPersistantValues":

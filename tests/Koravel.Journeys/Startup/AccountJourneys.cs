@@ -1,4 +1,3 @@
-using Koravel.Desktop;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
@@ -104,33 +103,19 @@ public sealed class AccountJourneys
     [Fact]
     public async Task An_edition_for_reviewers_admits_only_them_and_shows_what_is_unpublished()
     {
-        using var assets = new Profile();
         using var profile = new Profile();
-        PackageForReviewers(assets.Folder);
-        var journey = Journey.OnPc.In(profile).With("--assets", assets.Folder, "--development");
+        var reviewers = Path.Combine(AppContext.BaseDirectory, "editions", "Review");
+        var journey = Journey.OnPc.In(profile).With("--assets", reviewers, "--development");
 
         await journey.Run(async app =>
         {
             await app.SignIn("anna");
             await app.WaitFor("This account has no access to review mode.");
+            app.Screenshot("review-refused");
             await app.SignIn("reviewer");
             await app.WaitFor("Next season");
         });
         await journey.Run(app => app.WaitFor("Next season"));
-    }
-
-    private static void PackageForReviewers(string folder)
-    {
-        var shipped = new ProgramOptions().AssetsFolder;
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(folder, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            var text = File.ReadAllText(file)
-                .Replace("<startingModule>LandingScreenModule", "<startingModule>UserAuthModule")
-                .Replace("<prefabName>UserAuthModule", "<prefabName>UserAuthReviewModule");
-            File.WriteAllText(copy, text);
-        }
     }
 
     private static async Task OpenMenu(App app)

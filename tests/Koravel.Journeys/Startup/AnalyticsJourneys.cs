@@ -2,6 +2,7 @@ using Koravel.Driver;
 using Koravel.Journeys.Catalog;
 using Koravel.Services.Tracking.Records;
 using Koravel.Storage.Databases;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Journeys.Startup;
 
@@ -37,4 +38,28 @@ public sealed class AnalyticsJourneys
                     (string?)sent["name"] == "internetActionFailed" && sent["data"]!["url"]!.ToString().Contains(Packs)
             );
         });
+
+    // The desktop's stand-in for the hosted service keeps what it is given in the profile.
+    [Fact]
+    public Task Each_event_also_reaches_the_hosted_service_and_a_viewed_product_goes_by_the_services_own_names() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                var hosted = Path.Combine(app.ProfileFolder, "HostedAnalytics", "events.log");
+                JObject[] Hosted() => File.Exists(hosted) ? [.. File.ReadLines(hosted).Select(JObject.Parse)] : [];
+
+                await app.OpenFirstSofaWithoutAr();
+                await app.Until(() => Hosted().Any(sent => (string?)sent["name"] == "view_item"));
+
+                var events = Hosted();
+                Assert.Equal("applicationStart", (string?)events[0]["name"]);
+                Assert.Equal(JTokenType.Null, events[0]["parameters"]!["params"]!.Type);
+                var viewed = events.Single(sent => (string?)sent["name"] == "view_item")["parameters"]!;
+                Assert.StartsWith("Sorrel", (string?)viewed["item_name"]);
+                Assert.NotEmpty((string)viewed["item_id"]!);
+                Assert.DoesNotContain(events, sent => (string?)sent["name"] == "ViewItem");
+                var tile = events.First(sent => (string?)sent["name"] == "productTileClicked")["parameters"]!;
+                Assert.Contains("product_system_id", (string)tile["params"]!);
+            });
 }

@@ -136,6 +136,35 @@ public sealed class SummaryJourneys
             });
 
     [Fact]
+    public Task A_shop_reached_through_a_makers_link_sends_the_quote_to_that_maker_too() =>
+        Journey
+            .OnPc.With("koravel://open?t=0&i=maker-12", "--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.SignInFromMenu("retailer");
+                await app.OpenSummary();
+                await app.WaitFor("Send to the maker");
+                app.Screenshot("quote-for-maker");
+                await app.Fill("MailField", "anna@morvessa.example");
+                await app.Fill("ZipCodeField", "02715");
+                await app.Click("Send to the maker");
+                await app.Until(() => app.ShowsTextWith("E-mail sent"));
+                Assert.Contains(
+                    "A copy goes to the producer maker-12.",
+                    TextOf(File.ReadAllText(Assert.Single(Mails(app))))
+                );
+
+                // The shop's own button keeps the quote between the shop and the shopper.
+                await app.Click("Send by e-mail");
+                await app.Fill("MailField", "anna@morvessa.example");
+                await app.Fill("ZipCodeField", "02715");
+                await app.Click("Send");
+                await app.Until(() => Mails(app).Length == 2);
+                Assert.Single(Mails(app), mail => TextOf(File.ReadAllText(mail)).Contains("producer"));
+            });
+
+    [Fact]
     public Task With_the_server_down_the_mail_is_kept_and_sending_it_again_delivers_it_once() =>
         Journey
             .OnPc.With("--ar", "none")

@@ -38,6 +38,16 @@ public sealed class HostJourneys
                 await app.Until(() => Enabled(host).Length == RequestTypes.Length);
                 Assert.Equal(RequestTypes, Enabled(host));
 
+                // The edition hands its analytics events to the host too, and the host says how each one ended.
+                await app.Until(() => AnalyticsRequests(host).Any());
+                var started = AnalyticsRequests(host).First();
+                Assert.Equal("applicationStart", (string?)started["params"]!["action"]);
+                host.Call(
+                    (string)started["response"]!["object"]!,
+                    (string)started["response"]!["functionName"]!,
+                    new JObject { ["id"] = started["id"], ["status"] = "Success" }.ToString(0)
+                );
+
                 host.Request(
                     "1",
                     "register_callback_to_event",
@@ -340,6 +350,14 @@ public sealed class HostJourneys
                 .Calls.Where(call => call.Function == "setRequestStatus" && (string?)call.Json!["status"] == "enabled")
                 .Select(call => (string)call.Json!["type"]!),
         ];
+
+    private static IEnumerable<JObject> AnalyticsRequests(HostEnd host) =>
+        host
+            .Calls.Where(call =>
+                call is { Object: "KoravelUnityJsBridge", Function: "dispatch" }
+                && (string?)call.Json!["type"] == "send_google_analytics_event"
+            )
+            .Select(call => call.Json!);
 
     private static JObject LastValid(HostEnd host) => host.Calls.Last(call => call.Function == "onValid").Json!;
 
