@@ -6,7 +6,6 @@ using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Scene;
 using Koravel.Server;
-using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;
 
@@ -30,10 +29,7 @@ internal static class SessionFigures
             .OnPc.With("--ar", "none", "--server", server.Url)
             .Run(async app =>
             {
-                await app.Started();
-                TutorialManager.Instance!.DisableTutorials = true;
-                TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
-                await app.EnterCatalog();
+                await app.EnterCatalogWithoutHints();
                 await app.Click("Sofas");
                 await app.WaitFor(Sofa);
                 await app.Settle();
