@@ -12,6 +12,7 @@ public sealed class UtilityTests
         var values = JsonNetPrimitives.Deserialize<List<object?>>("""[1, 1.0, "2024-05-01T10:00:00", {"on": true}]""");
 
         Assert.Equal([1L, 1.0, "2024-05-01T10:00:00", new Dictionary<string, object?> { ["on"] = true }], values);
+        Assert.Equal(7, JsonNetPrimitives.Deserialize<int?>("7"));
         Assert.Throws<InvalidCastException>(() => JsonNetPrimitives.Deserialize<Dictionary<string, object?>>("[]"));
         Assert.Throws<JsonReaderException>(() => JsonNetPrimitives.Deserialize<object>("{} {}"));
         Assert.Throws<JsonReaderException>(() => JsonNetPrimitives.Deserialize<object>(new string('[', 100_000)));
