@@ -19,6 +19,21 @@ public sealed class UtilityTests
     }
 
     [Theory]
+    [InlineData("""{"a": 1} {"b": 2}""")]
+    [InlineData("""{"a": 1}, 2""")]
+    [InlineData("""[{"a": 1}]""")]
+    [InlineData("""{"a": [[[[1]]]]}""")]
+    public void Outside_json_is_one_object_within_its_depth(string json) =>
+        Assert.ThrowsAny<JsonException>(() => JsonText.ParseObject(json, maxDepth: 4));
+
+    [Fact]
+    public void Outside_json_keeps_dates_as_texts_and_allows_comments_after_the_object() =>
+        Assert.Equal(
+            "2024-05-01T10:00:00",
+            (string?)JsonText.ParseObject("""{"when": "2024-05-01T10:00:00"} // sent""")["when"]
+        );
+
+    [Theory]
     [InlineData("7", new[] { 7 })]
     [InlineData("[7, 8]", new[] { 7, 8 })]
     public void A_lone_value_reads_as_a_list_of_one(string json, int[] expected) =>
