@@ -21,9 +21,9 @@ internal static class SessionFigures
     {
         var (opened, picked, resident, grown) = (0.0, new List<double>(), 0.0, 0.0);
         // A server of its own, so that the program's memory is measured without it.
-        var state = Directory.CreateTempSubdirectory("koravel-bench-");
+        using var state = new Profile();
         using var server = KoravelServer.Start(
-            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = state.FullName }
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = state.Folder }
         );
         Journey
             .OnPc.With("--ar", "none", "--server", server.Url)
@@ -62,7 +62,6 @@ internal static class SessionFigures
             })
             .GetAwaiter()
             .GetResult();
-        state.Delete(recursive: true);
 
         yield return Figure.Milliseconds(
             "From a tile to the ten-section sofa drawn, files not on the device",
