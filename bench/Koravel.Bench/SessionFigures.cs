@@ -51,13 +51,12 @@ internal static class SessionFigures
                 resident = ResidentMegabytes();
 
                 await Leave(app);
+                // The first bare session fills the pools and caches that every later one reuses, so growth is
+                // counted from the end of it.
+                await OpenAndLeave(app);
                 var before = ResidentMegabytes();
                 for (var session = 0; session < Sessions; session++)
-                {
-                    await app.Click(Sofa);
-                    await app.Until(() => Active == "VRModule" && IsBuilt());
-                    await Leave(app);
-                }
+                    await OpenAndLeave(app);
                 grown = 100 * (ResidentMegabytes() / before - 1);
             })
             .GetAwaiter()
@@ -93,6 +92,13 @@ internal static class SessionFigures
         await app.Until(() => Cover == cover && !KoravelLoadingBar.Instance!.IsShown);
         await app.Frames(1);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static async Task OpenAndLeave(App app)
+    {
+        await app.Click(Sofa);
+        await app.Until(() => Active == "VRModule" && IsBuilt());
+        await Leave(app);
     }
 
     private static async Task Leave(App app)

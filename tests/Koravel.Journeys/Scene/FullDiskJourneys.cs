@@ -12,9 +12,11 @@ namespace Koravel.Journeys.Scene;
 public sealed class FullDiskJourneys
 {
     private const int DiskMegabytes = 128;
+    private const string CatalogNotSaved =
+        "No room is left on the device for the catalog. Free some space and try again.";
 
     [Fact]
-    public Task A_full_disk_is_explained_when_a_room_a_picture_or_a_download_is_saved()
+    public Task A_full_disk_is_explained_when_a_room_a_picture_a_download_or_a_catalog_picture_is_saved()
     {
         Assert.SkipUnless(Journey.CanUseSmallDisks, "This system lets no user mount a file system of their own.");
         return Journey
@@ -50,11 +52,16 @@ public sealed class FullDiskJourneys
                 await app.Until(() => app.ShowsTextWith("not enough free space"));
                 app.Screenshot("download-on-a-full-disk");
 
-                // Browsing goes on with what can be shown: a list that cannot be stored is not an error.
+                // Browsing goes on with what can be shown; what cannot be stored, pictures or a list, is explained.
                 await app.Click("Back");
                 await app.Click("Armchairs");
                 await app.WaitFor("ProductName");
+                await app.WaitFor(CatalogNotSaved);
                 app.Screenshot("catalog-on-a-full-disk");
+                await app.WaitUntilGone(CatalogNotSaved);
+                await app.Search("Campion");
+                await app.WaitFor(CatalogNotSaved);
+                app.Screenshot("search-on-a-full-disk");
             });
     }
 

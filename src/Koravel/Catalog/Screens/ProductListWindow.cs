@@ -50,9 +50,10 @@ public sealed class ProductListWindow : FullscreenWindow
             UniversalToast.ShowToast("toast_NoItemsFound", Tone.Success);
     }
 
-    public void OnSearchFailed()
+    public void OnSearchFailed(Exception? error)
     {
         View.SearchBar.DisplaySearchProductsMeaasge();
-        UniversalToast.ShowToast("toast_DownloadError", Tone.Error);
+        if (!FullDiskNotice.ShowIfFull(error))
+            UniversalToast.ShowToast("toast_DownloadError", Tone.Error);
     }
 }

@@ -151,7 +151,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     public void EndTransaction()
     {
         if (transactionCounter > 0 && --transactionCounter == 0)
-            Connection.Commit();
+            Commit();
     }
 
     public void StartDeleteTransaction()
@@ -170,7 +170,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
             return;
         insideDeleteTransaction = false;
         transactionCounter = Math.Max(0, transactionCounter - 1);
-        Connection.Commit();
+        Commit();
         if (transactionCounter > 0)
             Connection.BeginTransaction();
     }
@@ -231,6 +231,23 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
             opened.Dispose();
             throw;
         }
+    }
+
+    // After some failures, a full disk among them, SQLite has already rolled the transaction back; committing would
+    // then fail with "no transaction is active" and hide the failure that the caller is being told about.
+    private void Commit()
+    {
+        if (SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0)
+        {
+            Connection.Commit();
+            return;
+        }
+        // This only resets the connection's own count of open transactions: SQLite answers that none is active.
+        try
+        {
+            Connection.Rollback();
+        }
+        catch (SQLiteException) { }
     }
 
     private void Close()
