@@ -39,7 +39,7 @@ public sealed class CategoryModule : FullscreenModule
         if (db.RetrieveAll<CategoryRecord>().ToList() is { Count: > 1 } stored)
             Updatecategories(stored);
         var update = updater.Run(db);
-        update.RunIfFinishedOrAddToTaskCompleted += () => FullDiskNotice.ShowIfFull(update.Error);
+        update.RunIfFinishedOrAddToTaskCompleted += () => View.ExplainRefresh(FullDiskNotice.ShowIfFull(update.Error));
     }
 
     public void Updatecategories(List<CategoryRecord>? categories)
