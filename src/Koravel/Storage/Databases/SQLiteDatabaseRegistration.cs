@@ -20,8 +20,11 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     private readonly InMemoryDatabase memoryDb = new(setUpReference: false);
     private readonly HashSet<Type> hasAskedRetrieveAll = [];
 
-    // What the open transaction wrote, once per record, and how to read each back from the file.
-    private readonly Dictionary<(Type, object), Action> written = [];
+    // What the open transaction wrote, and how to read each record back from the file.
+    private readonly List<(
+        IDatabaseEntity Record,
+        Action<SQLiteDatabaseRegistration, IDatabaseEntity> ReadBack
+    )> written = [];
     private SQLiteConnection? connection;
     private int transactionCounter;
     private bool insideDeleteTransaction;
@@ -279,7 +282,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         where T : class, IDatabaseEntity, new()
     {
         if (transactionCounter > 0)
-            written.TryAdd((typeof(T), obj.GetPrimaryKey()), () => ReadBack(obj));
+            written.Add((obj, ReaderOf<T>.ReadBack));
         try
         {
             return write();
@@ -295,8 +298,8 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 
     private void ReadBackWritten()
     {
-        foreach (var readBack in written.Values)
-            readBack();
+        foreach (var (record, readBack) in written)
+            readBack(this, record);
         written.Clear();
     }
 
@@ -325,6 +328,13 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         }
         else
             Cache(stored);
+    }
+
+    private static class ReaderOf<T>
+        where T : class, IDatabaseEntity, new()
+    {
+        public static readonly Action<SQLiteDatabaseRegistration, IDatabaseEntity> ReadBack = (database, record) =>
+            database.ReadBack((T)record);
     }
 
     // A record's key in the cache need not be the key of its table.
