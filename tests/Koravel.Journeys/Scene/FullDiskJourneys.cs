@@ -11,7 +11,7 @@ namespace Koravel.Journeys.Scene;
 /// </summary>
 public sealed class FullDiskJourneys
 {
-    private const int DiskMegabytes = 128;
+    internal const int DiskMegabytes = 128;
     private const string CatalogNotSaved =
         "No room is left on the device for the catalog. Free some space and try again.";
     private const string FreeSomeSpace = "Free some space on the device and try again.";
@@ -75,7 +75,7 @@ public sealed class FullDiskJourneys
     }
 
     // Larger pieces first, then single bytes, until not one more fits.
-    private static void Fill(string profile)
+    internal static void Fill(string profile)
     {
         using var filler = File.OpenHandle(Path.Join(profile, "filler"), FileMode.CreateNew, FileAccess.Write);
         foreach (var size in new[] { 1 << 20, 1 << 12, 1 })

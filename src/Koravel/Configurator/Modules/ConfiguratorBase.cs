@@ -125,7 +125,15 @@ public abstract class ConfiguratorBase : KoravelSubmodule
     [Signal]
     public override async Task Koravel_ResetSignal()
     {
-        await ConfigurableProduct.Revert();
+        try
+        {
+            await ConfigurableProduct.Revert();
+        }
+        catch (Exception failure) when (Furniture.Building.FurnitureConfigurationExchanger.IsReported(failure))
+        {
+            Log.Warning($"The product was not reset: {failure.Message}");
+            return;
+        }
         if (!IsActive)
             return;
         ModuleProgram.ActiveProgram?.Reset();
