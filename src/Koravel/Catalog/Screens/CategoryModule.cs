@@ -39,7 +39,13 @@ public sealed class CategoryModule : FullscreenModule
         if (db.RetrieveAll<CategoryRecord>().ToList() is { Count: > 1 } stored)
             Updatecategories(stored);
         var update = updater.Run(db);
-        update.RunIfFinishedOrAddToTaskCompleted += () => FullDiskNotice.ShowIfFull(update.Error);
+        update.RunIfFinishedOrAddToTaskCompleted += () =>
+        {
+            var diskIsFull = FullDiskNotice.ShowIfFull(update.Error);
+            // The update may outlive the screen, which an edition switch destroys.
+            if (this.IsAlive())
+                View.ExplainRefresh(diskIsFull);
+        };
     }
 
     public void Updatecategories(List<CategoryRecord>? categories)

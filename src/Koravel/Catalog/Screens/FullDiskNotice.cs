@@ -1,3 +1,4 @@
+using Koravel.Engine.Widgets;
 using Koravel.Storage.Databases;
 using Koravel.UI.Kit;
 using Koravel.UI.Toasts;
@@ -17,4 +18,8 @@ public static class FullDiskNotice
         UniversalToast.ShowToast(Text, Tone.Error);
         return true;
     }
+
+    /// <summary>Words the refresh panel's line for the cause of the failure: a full disk, or else the connection.</summary>
+    public static void Explain(Label cause, bool diskIsFull) =>
+        cause.SetKey(diskIsFull ? "productList_RefreshNoRoom" : "productList_RefreshText");
 }

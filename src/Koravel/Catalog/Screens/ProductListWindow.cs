@@ -53,7 +53,9 @@ public sealed class ProductListWindow : FullscreenWindow
     public void OnSearchFailed(Exception? error)
     {
         View.SearchBar.DisplaySearchProductsMeaasge();
-        if (!FullDiskNotice.ShowIfFull(error))
+        var diskIsFull = FullDiskNotice.ShowIfFull(error);
+        View.ExplainRefresh(diskIsFull);
+        if (!diskIsFull)
             UniversalToast.ShowToast("toast_DownloadError", Tone.Error);
     }
 }
