@@ -40,6 +40,8 @@ public sealed class SectionJourneys
                 await app.WaitFor("Seat");
                 await app.Settle();
                 app.Screenshot("sections-empty");
+                // Nothing is there to order yet.
+                Assert.False(app.Shows("Add to cart"));
 
                 // Once chosen, a section is offered again at the new ends after each one that is added.
                 await app.Click("Seat");
@@ -52,7 +54,7 @@ public sealed class SectionJourneys
                     await app.Click(Centre(Icons("Add")[^1]));
                     await app.Until(() => Sections() == sections);
                 }
-                await app.Until(() => Icons("Add").Count == 2 && Icons("Remove").Count > 0);
+                await app.Until(() => Icons("Add").Count == 2 && Icons("Remove").Count > 0 && app.Shows("Add to cart"));
                 await app.Settle();
                 app.Screenshot("sections-three");
 
