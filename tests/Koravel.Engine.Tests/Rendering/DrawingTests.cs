@@ -163,6 +163,20 @@ public sealed class DrawingTests : GraphicsTest
     }
 
     [Fact]
+    public void What_lies_outside_the_view_is_uploaded_before_the_camera_turns_to_it()
+    {
+        var aside = Square(Color.White);
+        aside.Transform.Position = new Vector3(1000, 0, 0);
+        aside.Material.MainTexture = new Texture(PixelBuffer.Generate(4, 4, (_, _) => new Color32(0, 255, 0)));
+        AssertPixels((100, 100, Color.Black));
+        var uploaded = SceneRenderer.UploadedCount;
+
+        camera.Transform.Position = new Vector3(1000, 0, -100);
+        AssertPixels((100, 100, Color.Green));
+        Assert.Equal(uploaded, SceneRenderer.UploadedCount);
+    }
+
+    [Fact]
     public void The_canvases_of_the_screen_go_while_no_camera_draws_on_it_and_come_back_with_one()
     {
         Square(Color.Red);

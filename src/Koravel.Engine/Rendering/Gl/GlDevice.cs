@@ -45,6 +45,8 @@ internal sealed class GlDevice : IDisposable
 
     public void Draw(Mesh mesh, int submesh) => meshes.Of(mesh).Draw(mesh, submesh);
 
+    public void Prepare(Mesh mesh) => meshes.Of(mesh).Prepare(mesh);
+
     public void FillViewport()
     {
         Gl.BindVertexArray(emptyVertexArray);

@@ -15,14 +15,20 @@ internal sealed unsafe class GlMesh(GL gl) : IDisposable
 
     public void Draw(Mesh mesh, int submesh)
     {
-        gl.BindVertexArray(vertexArray);
-        if (version != mesh.Version)
-            Upload(mesh);
+        Prepare(mesh);
         if (mesh.Normals.Length != mesh.Vertices.Length)
             gl.VertexAttrib3(1, 0f, 1f, 0f);
 
         var (offset, count) = submeshes[submesh];
         gl.DrawElements(PrimitiveType.Triangles, count, DrawElementsType.UnsignedInt, (void*)offset);
+    }
+
+    /// <summary>Uploads the mesh if it has changed, and leaves its vertex array bound.</summary>
+    public void Prepare(Mesh mesh)
+    {
+        gl.BindVertexArray(vertexArray);
+        if (version != mesh.Version)
+            Upload(mesh);
     }
 
     public void Dispose()

@@ -17,10 +17,7 @@ internal sealed class MaterialBinder(GlDevice device)
     public GlProgram Bind(Material material, SurfaceMode mode, bool hasShadows)
     {
         var shader = material.Shader;
-        var maps =
-            shader == Shader.Standard ? MetallicMaps
-            : shader == Shader.StandardSpecular ? SpecularMaps
-            : PlainMaps;
+        var maps = MapsOf(shader);
         var features = FeaturesOf(mode);
         foreach (var map in maps)
             features |= material.GetTexture(map.Property) is null ? Features.None : map.Feature;
@@ -37,6 +34,21 @@ internal sealed class MaterialBinder(GlDevice device)
         }
         return program;
     }
+
+    /// <summary>Uploads the material's textures without drawing anything.</summary>
+    public void Prepare(Material material)
+    {
+        foreach (var map in MapsOf(material.Shader))
+        {
+            if (material.GetTexture(map.Property) is { } texture and not RenderTexture)
+                device.HandleOf(texture);
+        }
+    }
+
+    private static MapSlot[] MapsOf(Shader shader) =>
+        shader == Shader.Standard ? MetallicMaps
+        : shader == Shader.StandardSpecular ? SpecularMaps
+        : PlainMaps;
 
     private static MapSlot[] LitMaps(string glossMap) =>
         [

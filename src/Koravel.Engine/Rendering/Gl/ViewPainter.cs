@@ -135,10 +135,16 @@ internal sealed class ViewPainter(GlDevice device) : IDisposable
         Clip(view.Viewport);
     }
 
+    // What lies outside the view is uploaded all the same: otherwise turning the camera towards it would stall the frame
+    // in which it first comes into sight.
     private void Paint(in DrawItem item, CameraView view, ShadowMaps? shadows)
     {
         if (!item.IsInView)
+        {
+            materials.Prepare(item.Material);
+            device.Prepare(item.Mesh);
             return;
+        }
 
         var program = materials.Bind(item.Material, item.Mode, shadows is not null && item.ReceivesShadows);
         if (program.Pass != pass)
