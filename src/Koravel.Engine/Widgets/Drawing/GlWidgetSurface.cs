@@ -8,6 +8,10 @@ public sealed class GlWidgetSurface : IDisposable
     const int StencilBits = 8;
     const uint Rgba8 = 0x8058;
 
+    // Skia keeps what it drew with, such as the layers of a slide that has ended, up to a budget of hundreds of
+    // megabytes; with a software renderer that is the process's own memory.
+    const long MillisecondsUntilUnused = 2000;
+
     readonly GRGlInterface functions;
     readonly GRContext gpu;
     readonly WidgetPainter painter = new();
@@ -46,6 +50,7 @@ public sealed class GlWidgetSurface : IDisposable
         // Painting may have read a texture back from the device, behind Skia's back.
         gpu.ResetContext();
         gpu.Flush();
+        gpu.PurgeUnusedResources(MillisecondsUntilUnused);
     }
 
     public void Dispose()
