@@ -6,7 +6,6 @@ using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Scene;
 using Koravel.Server;
-using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;
 
@@ -22,18 +21,15 @@ internal static class SessionFigures
     {
         var (opened, picked, resident, grown) = (0.0, new List<double>(), 0.0, 0.0);
         // A server of its own, so that the program's memory is measured without it.
-        var state = Directory.CreateTempSubdirectory("koravel-bench-");
+        using var state = new Profile();
         using var server = KoravelServer.Start(
-            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = state.FullName }
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = state.Folder }
         );
         Journey
             .OnPc.With("--ar", "none", "--server", server.Url)
             .Run(async app =>
             {
-                await app.Started();
-                TutorialManager.Instance!.DisableTutorials = true;
-                TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
-                await app.EnterCatalog();
+                await app.EnterCatalogWithoutHints();
                 await app.Click("Sofas");
                 await app.WaitFor(Sofa);
                 await app.Settle();
@@ -55,18 +51,16 @@ internal static class SessionFigures
                 resident = ResidentMegabytes();
 
                 await Leave(app);
+                // The first bare session fills the pools and caches that every later one reuses, so growth is
+                // counted from the end of it.
+                await OpenAndLeave(app);
                 var before = ResidentMegabytes();
                 for (var session = 0; session < Sessions; session++)
-                {
-                    await app.Click(Sofa);
-                    await app.Until(() => Active == "VRModule" && IsBuilt());
-                    await Leave(app);
-                }
+                    await OpenAndLeave(app);
                 grown = 100 * (ResidentMegabytes() / before - 1);
             })
             .GetAwaiter()
             .GetResult();
-        state.Delete(recursive: true);
 
         yield return Figure.Milliseconds(
             "From a tile to the ten-section sofa drawn, files not on the device",
@@ -98,6 +92,13 @@ internal static class SessionFigures
         await app.Until(() => Cover == cover && !KoravelLoadingBar.Instance!.IsShown);
         await app.Frames(1);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static async Task OpenAndLeave(App app)
+    {
+        await app.Click(Sofa);
+        await app.Until(() => Active == "VRModule" && IsBuilt());
+        await Leave(app);
     }
 
     private static async Task Leave(App app)

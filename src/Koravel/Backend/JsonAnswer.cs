@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using Koravel.Core.Utilities;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Backend;
@@ -6,12 +6,8 @@ namespace Koravel.Backend;
 /// <summary>Reads the loosely typed JSON objects that the servers answer with.</summary>
 internal static class JsonAnswer
 {
-    /// <summary>Parses an object, leaving texts that look like dates as texts.</summary>
-    public static JObject Parse(string json)
-    {
-        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
-        return JObject.Load(reader);
-    }
+    /// <inheritdoc cref="JsonText.ParseObject"/>
+    public static JObject Parse(string json) => JsonText.ParseObject(json);
 
     /// <exception cref="InvalidDataException">The member is missing or of another kind.</exception>
     public static T Required<T>(this JToken parent, string key)
