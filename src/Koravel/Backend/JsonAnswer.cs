@@ -13,6 +13,19 @@ internal static class JsonAnswer
         return JObject.Load(reader);
     }
 
+    /// <summary>Parses an object, or gives null for text that is no JSON object.</summary>
+    public static JObject? ParseOrNull(string json)
+    {
+        try
+        {
+            return Parse(json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <exception cref="InvalidDataException">The member is missing or of another kind.</exception>
     public static T Required<T>(this JToken parent, string key)
         where T : JToken =>
