@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Threading;
+using Koravel.Driver;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
@@ -17,10 +18,10 @@ internal static class AnalyticsFigures
     [Measures("analytics")]
     public static IEnumerable<Figure> Sending()
     {
-        var folder = Directory.CreateTempSubdirectory("koravel-bench-").FullName;
+        using var profile = new Profile();
         try
         {
-            StartupSettings.Current = new StartupSettings { DataFolder = folder };
+            StartupSettings.Current = new StartupSettings { DataFolder = profile.Folder };
             using var preferences = new StandardPlayerPrefsImplementation();
             CustomPlayerPrefs.Implementation = preferences;
             FrameLoop.Install();
@@ -41,7 +42,6 @@ internal static class AnalyticsFigures
         finally
         {
             SQLiteDatabaseRegistration.CloseAll();
-            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
+using Koravel.Driver;
 using Koravel.Engine.Timing;
 using Koravel.Server;
 
@@ -15,45 +16,39 @@ internal static class DownloadFigures
     [Measures("downloads")]
     public static IEnumerable<Figure> Downloads()
     {
-        var folder = Directory.CreateTempSubdirectory("koravel-bench-").FullName;
-        try
-        {
-            using var server = KoravelServer.Start(
-                new ServerOptions
-                {
-                    CatalogFolder = ShippedCatalog.Folder,
-                    StateFolder = Path.Combine(folder, "server"),
-                    TestControls = true,
-                }
-            );
-            StartupSettings.Current = new StartupSettings { DataFolder = folder };
-            FrameLoop.Install();
-            Run(Files("warm-up", count: 4, size: 100_000));
-
-            var small = Files("small", count: 200, size: 100_000);
-            yield return Figure.Milliseconds("200 files of 100 KB arrive", Measure.Once(() => Run(small)), 2000);
-            yield return new Figure("Requests at once", server.Controls.PeakConcurrency, InternetActionQueue.N, "");
-
-            var large = Files("large", count: 1, size: 200_000_000);
-            var memoryBefore = Measure.ResidentMegabytes();
-            var (longestFrame, peakMemory) = Run(large);
-            yield return new Figure("Memory taken by a 200 MB download", peakMemory - memoryBefore, 30, "MB");
-            yield return Figure.Milliseconds("Longest frame during a 200 MB download", longestFrame, 20);
-
-            LegacyTask Files(string name, int count, long size)
+        using var profile = new Profile();
+        var folder = profile.Folder;
+        using var server = KoravelServer.Start(
+            new ServerOptions
             {
-                var task = new LegacyTask();
-                foreach (var path in Enumerable.Range(0, count).Select(i => $"media/{name}{i}.bin"))
-                {
-                    server.Controls.WriteEmptyFile(path, size);
-                    task += new DownloadFileAction($"{server.Url}/{path}", Path.Combine(folder, path), saveToTmp: true);
-                }
-                return task;
+                CatalogFolder = ShippedCatalog.Folder,
+                StateFolder = Path.Combine(folder, "server"),
+                TestControls = true,
             }
-        }
-        finally
+        );
+        StartupSettings.Current = new StartupSettings { DataFolder = folder };
+        FrameLoop.Install();
+        Run(Files("warm-up", count: 4, size: 100_000));
+
+        var small = Files("small", count: 200, size: 100_000);
+        yield return Figure.Milliseconds("200 files of 100 KB arrive", Measure.Once(() => Run(small)), 2000);
+        yield return new Figure("Requests at once", server.Controls.PeakConcurrency, InternetActionQueue.N, "");
+
+        var large = Files("large", count: 1, size: 200_000_000);
+        var memoryBefore = Measure.ResidentMegabytes();
+        var (longestFrame, peakMemory) = Run(large);
+        yield return new Figure("Memory taken by a 200 MB download", peakMemory - memoryBefore, 30, "MB");
+        yield return Figure.Milliseconds("Longest frame during a 200 MB download", longestFrame, 20);
+
+        LegacyTask Files(string name, int count, long size)
         {
-            Directory.Delete(folder, recursive: true);
+            var task = new LegacyTask();
+            foreach (var path in Enumerable.Range(0, count).Select(i => $"media/{name}{i}.bin"))
+            {
+                server.Controls.WriteEmptyFile(path, size);
+                task += new DownloadFileAction($"{server.Url}/{path}", Path.Combine(folder, path), saveToTmp: true);
+            }
+            return task;
         }
     }
 

@@ -6,7 +6,6 @@ using Koravel.Furniture.Building;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
-using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;
 
@@ -26,10 +25,7 @@ internal static class FurnishedRoomFigures
             .OnPc.In(profile)
             .Run(async app =>
             {
-                await app.Started();
-                TutorialManager.Instance!.DisableTutorials = true;
-                TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
-                await app.EnterCatalog();
+                await app.EnterCatalogWithoutHints();
                 await app.Click("Sofas");
                 await app.Click("ProductName");
                 await app.Until(() => Active == "GhostPlacerModule");

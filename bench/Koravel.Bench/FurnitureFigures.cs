@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Driver;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
@@ -26,26 +27,19 @@ internal static class FurnitureFigures
     /// <summary>Runs <paramref name="figures"/> with the shipped catalog as the device's own, in a profile of its own.</summary>
     internal static IEnumerable<Figure> OnDevice(Func<IEnumerable<Figure>> figures)
     {
-        var profile = Directory.CreateTempSubdirectory("koravel-bench-");
-        StartupSettings.Current = new StartupSettings
+        using var profile = new Profile();
+        StartupSettings.Current = new StartupSettings { DataFolder = profile.Folder, AssetsFolder = profile.Folder };
+        using var preferences = new StandardPlayerPrefsImplementation();
+        CustomPlayerPrefs.Implementation = preferences;
+        new InitialConfiguration
         {
-            DataFolder = profile.FullName,
-            AssetsFolder = profile.FullName,
-        };
-        using (var preferences = new StandardPlayerPrefsImplementation())
-        {
-            CustomPlayerPrefs.Implementation = preferences;
-            new InitialConfiguration
-            {
-                InternalAppName = "bench",
-                ConfigFileName = "AppConfiguration.xml",
-            }.FinishConfiguration();
-            WLPaths.CurrentWLPersistentCatalogData = Path.Combine(ShippedCatalog.Folder, "media");
-            FrameLoop.Install();
-            foreach (var figure in figures())
-                yield return figure;
-        }
-        profile.Delete(recursive: true);
+            InternalAppName = "bench",
+            ConfigFileName = "AppConfiguration.xml",
+        }.FinishConfiguration();
+        WLPaths.CurrentWLPersistentCatalogData = Path.Combine(ShippedCatalog.Folder, "media");
+        FrameLoop.Install();
+        foreach (var figure in figures())
+            yield return figure;
     }
 
     private static IEnumerable<Figure> Figures(ProductInfo product)

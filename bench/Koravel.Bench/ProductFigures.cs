@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Utilities;
+using Koravel.Driver;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Choices;
@@ -21,13 +22,9 @@ internal static class ProductFigures
     [Measures("product")]
     public static IEnumerable<Figure> LargeProduct()
     {
-        var profile = Directory.CreateTempSubdirectory("koravel-bench-");
-        StartupSettings.Current = new StartupSettings
-        {
-            DataFolder = profile.FullName,
-            AssetsFolder = profile.FullName,
-        };
-        var preferences = new StandardPlayerPrefsImplementation();
+        using var profile = new Profile();
+        StartupSettings.Current = new StartupSettings { DataFolder = profile.Folder, AssetsFolder = profile.Folder };
+        using var preferences = new StandardPlayerPrefsImplementation();
         CustomPlayerPrefs.Implementation = preferences;
         new InitialConfiguration
         {
@@ -36,8 +33,6 @@ internal static class ProductFigures
         }.FinishConfiguration();
 
         var (usual, tenfold) = (Timings(Choices), Timings(10 * Choices));
-        preferences.Dispose();
-        profile.Delete(recursive: true);
         return usual.Concat(
             usual.Zip(
                 tenfold,

@@ -6,7 +6,6 @@ using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Scene;
 using Koravel.Server;
-using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;
 
@@ -22,18 +21,15 @@ internal static class SessionFigures
     {
         var (opened, picked, resident, grown) = (0.0, new List<double>(), 0.0, 0.0);
         // A server of its own, so that the program's memory is measured without it.
-        var state = Directory.CreateTempSubdirectory("koravel-bench-");
+        using var state = new Profile();
         using var server = KoravelServer.Start(
-            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = state.FullName }
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = state.Folder }
         );
         Journey
             .OnPc.With("--ar", "none", "--server", server.Url)
             .Run(async app =>
             {
-                await app.Started();
-                TutorialManager.Instance!.DisableTutorials = true;
-                TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
-                await app.EnterCatalog();
+                await app.EnterCatalogWithoutHints();
                 await app.Click("Sofas");
                 await app.WaitFor(Sofa);
                 await app.Settle();
@@ -65,7 +61,6 @@ internal static class SessionFigures
             })
             .GetAwaiter()
             .GetResult();
-        state.Delete(recursive: true);
 
         yield return Figure.Milliseconds(
             "From a tile to the ten-section sofa drawn, files not on the device",

@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Driver;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Preferences;
 using SQLite;
@@ -12,8 +13,8 @@ internal static class StorageFigures
     [Measures("storage")]
     private static IEnumerable<Figure> Rows()
     {
-        var profile = Directory.CreateTempSubdirectory("koravel-bench-");
-        StartupSettings.Current = new StartupSettings { DataFolder = profile.FullName };
+        using var profile = new Profile();
+        StartupSettings.Current = new StartupSettings { DataFolder = profile.Folder };
         using var preferences = new StandardPlayerPrefsImplementation();
         var lastKey = new PlayerPrefsVariable<int>(preferences, "lastKey");
         var database = SQLiteDatabaseRegistration.GetDatabase<RowDatabase>("Rows")!;
@@ -22,7 +23,6 @@ internal static class StorageFigures
         var milliseconds = Measure.Median(() => database.ModifyAll(rows), runs: 5, warmUps: 1);
 
         SQLiteDatabaseRegistration.CloseAll();
-        profile.Delete(recursive: true);
         yield return Figure.Milliseconds("Store 10,000 rows with generated keys in one transaction", milliseconds, 500);
     }
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Koravel.Core.Mediators;
 using Koravel.Driver;
 using Koravel.UI.Gadgets;
-using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;
 
@@ -19,10 +18,7 @@ internal static class SummaryFigures
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.Started();
-                TutorialManager.Instance!.DisableTutorials = true;
-                TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
-                await app.EnterCatalog();
+                await app.EnterCatalogWithoutHints();
                 await app.Click("Sofas");
                 await app.Click("Sorrel ten-section lounge");
                 await app.Click("Customize");

@@ -81,7 +81,7 @@ public sealed class CommandLine
         "FILE",
         "A picture in place of the webcam",
         "an existing file",
-        text => File.Exists(text) ? Path.GetFullPath(text) : null
+        ExistingFile
     );
 
     private readonly Option<string> pick = Valued(
@@ -89,7 +89,7 @@ public sealed class CommandLine
         "FILE",
         "A picture that the file dialog picks, in place of asking",
         "an existing file",
-        text => File.Exists(text) ? Path.GetFullPath(text) : null
+        ExistingFile
     );
 
     private readonly Option<bool> hostBridge = new("--host-bridge")
@@ -196,6 +196,8 @@ public sealed class CommandLine
             result.AddError($"'{text}' is not a link.");
         return text;
     }
+
+    private static string? ExistingFile(string text) => File.Exists(text) ? Path.GetFullPath(text) : null;
 
     private static (int, int)? ParseSize(string text) =>
         text.Split('x', 'X') is [var width, var height] && ParseSide(width) is { } w && ParseSide(height) is { } h

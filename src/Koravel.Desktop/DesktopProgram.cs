@@ -147,5 +147,5 @@ public sealed class DesktopProgram : IDisposable
     }
 
     private static void WriteToStandardError(LogEntry entry) =>
-        Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {entry}");
+        Console.Error.WriteLine($"{Clock.Now:HH:mm:ss.fff} {entry}");
 }

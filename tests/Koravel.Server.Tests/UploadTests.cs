@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using SkiaSharp;
 
 namespace Koravel.Server.Tests;
@@ -85,8 +86,23 @@ public class UploadTests : ServerTest
     {
         await SignIn();
         var material = await Json(await UploadMaterial());
-        var config =
-            $$"""{"product_id":"1","elements":{},"custom_materials":[{"id":"{{material["id"]}}","version":"1"}]}""";
+        // The application sends back the addresses that it was given, fingerprints and all.
+        var linen = Regex.Match((await GetJson("api/product_system/1/")).ToJsonString(), @"linen\.[0-9a-f]{10}\.jpg");
+        var config = new JsonObject
+        {
+            ["product_id"] = "1",
+            ["elements"] = new JsonObject(),
+            ["custom_materials"] = new JsonArray(
+                new JsonObject { ["id"] = (string?)material["id"], ["version"] = "1" }
+            ),
+            ["custom_choices"] = new JsonArray(
+                new JsonObject
+                {
+                    ["slug"] = "c",
+                    ["texture"] = new JsonObject { ["file"] = new JsonObject { ["url"] = linen.Value } },
+                }
+            ),
+        }.ToJsonString();
         var saved = await Json(await PostFile("api/upload-screen/", "image", Photo(), new() { ["config"] = config }));
 
         Restart();
@@ -95,6 +111,9 @@ public class UploadTests : ServerTest
         Assert.Equal("Sofa", (string?)details["parent"]!["name"]);
         Assert.True(JsonNode.DeepEquals(material, details["unity_config"]!["custom_materials"]![0]));
         Assert.Equal(Photo(), await Http.GetByteArrayAsync(new Uri((string)saved["url"]!).AbsolutePath));
+        var named = (string)details["unity_config"]!["custom_choices"]![0]!["texture"]!["file"]!["url"]!;
+        Assert.Equal(linen.Value, named);
+        Assert.Equal(await Http.GetByteArrayAsync($"media/{linen}"), await Http.GetByteArrayAsync($"media/{named}"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Koravel.Core.Modules;
 using Koravel.Core.Startup;
 using Koravel.Core.Startup.Screens;
+using Koravel.UI.Tutorials;
 
 namespace Koravel.Driver;
 
@@ -20,6 +21,15 @@ public static class Start
             if (Module.ActiveModule is LandingScreenModule)
                 await app.Click("StartButton");
             await app.Settle();
+        }
+
+        /// <summary>Enters the catalog with the first-use hints turned off, and closes one already shown, unseen.</summary>
+        public async Task EnterCatalogWithoutHints()
+        {
+            await app.Started();
+            TutorialManager.Instance!.DisableTutorials = true;
+            TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
+            await app.EnterCatalog();
         }
     }
 }

@@ -1,6 +1,5 @@
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
-using Koravel.Engine.Timing;
 
 namespace Koravel.Desktop.Devices;
 
@@ -10,5 +9,5 @@ public sealed class DesktopPageFunctions(UserFolders userFolders) : LocalJSFunct
     public override void webAPI_openTopUrl(string url) => UrlOpener.Open(url);
 
     public override void WebAPI_saveByteArray(string filename, byte[] data) =>
-        Log.Info($"Saved {userFolders.SaveDownload(filename, data)}");
+        DownloadsFolder.Save(userFolders, filename, data);
 }

@@ -1,4 +1,3 @@
-using Koravel.Engine.Timing;
 using Koravel.WebBridge;
 
 namespace Koravel.Desktop.Devices;
@@ -7,5 +6,5 @@ namespace Koravel.Desktop.Devices;
 public sealed class DownloadsFileSaver(UserFolders userFolders) : IFileSaver
 {
     public void Save(string suggestedFileName, ArraySegment<byte> segment) =>
-        Log.Info($"Saved {userFolders.SaveDownload(suggestedFileName, segment.ToArray())}");
+        DownloadsFolder.Save(userFolders, suggestedFileName, segment.ToArray());
 }

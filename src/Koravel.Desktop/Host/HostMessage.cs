@@ -1,3 +1,4 @@
+using Koravel.Core.Utilities;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -15,7 +16,7 @@ internal sealed record HostMessage(HostHello? Hello, string? Object, string? Fun
     /// <exception cref="InvalidDataException">The object is neither a hello nor a call.</exception>
     public static HostMessage Parse(string line)
     {
-        var json = Load(line);
+        var json = JsonText.ParseObject(line, MaxDepth);
         if (json["hello"] is JObject hello)
             return new(new HostHello(CustomPrefs(hello["customPrefs"])), null, null, null);
 
@@ -50,17 +51,5 @@ internal sealed record HostMessage(HostHello? Hello, string? Object, string? Fun
         {
             throw new InvalidDataException("The hello's customPrefs is neither true nor false.");
         }
-    }
-
-    private static JObject Load(string line)
-    {
-        using var reader = new JsonTextReader(new StringReader(line))
-        {
-            DateParseHandling = DateParseHandling.None,
-            MaxDepth = MaxDepth,
-        };
-        var json = JObject.Load(reader);
-        while (reader.Read()) { }
-        return json;
     }
 }

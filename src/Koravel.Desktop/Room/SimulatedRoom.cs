@@ -6,8 +6,10 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
 using Koravel.Scene;
 using Koravel.Scene.Tracking;
+using Koravel.UI.Kit;
 
 namespace Koravel.Desktop.Room;
 
@@ -41,6 +43,7 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
     private WidgetGroup? hintFade;
     private WidgetGroup? lowHintFade;
     private bool isPhotoCameraRunning;
+    private bool isHintBelowTopButtons;
     private float secondsSteered;
 
     private SimulatedRoom() => steering = new Steering(Pose);
@@ -111,13 +114,27 @@ public sealed class SimulatedRoom : Component, IDeviceSensors
     {
         var low = isPhotoCameraRunning;
         if (show && low)
-            lowHint ??= Adopt(SteeringHint.Build(atBottom: true, out lowHintFade));
+            lowHint ??= Adopt(SteeringHint.Build(atBottom: true, belowTopButtons: false, out lowHintFade));
         else if (show)
-            hint ??= Adopt(SteeringHint.Build(atBottom: false, out hintFade));
+            ShowHintAtTop();
         hint?.SetActive(show && !low);
         lowHint?.SetActive(show && low);
         HideWhereCovered(hintFade);
         HideWhereCovered(lowHintFade);
+    }
+
+    // A phone's buttons, and in portrait a tablet's, may run along the whole top of the screen, so there the hint is
+    // placed lower down; it moves when the window is turned.
+    private void ShowHintAtTop()
+    {
+        var belowTopButtons = Theme.IsPhone || Screen.Height > Screen.Width;
+        if (hint is not null && belowTopButtons != isHintBelowTopButtons)
+        {
+            hint.Destroy();
+            hint = null;
+        }
+        isHintBelowTopButtons = belowTopButtons;
+        hint ??= Adopt(SteeringHint.Build(atBottom: false, belowTopButtons, out hintFade));
     }
 
     // A hint under a scrim, a popup or a panel cannot be followed, and would only show through it. It is faded rather

@@ -12,8 +12,9 @@ internal static class SteeringHint
     private const float BelowTopButtons = 168;
     private const float AboveBottomButtons = 168;
 
+    /// <param name="belowTopButtons">Whether a row of buttons along the top may reach the middle of the screen.</param>
     /// <param name="hint">The hint itself, inside the canvas that is returned; it fades the hint out.</param>
-    public static SceneObject Build(bool atBottom, out WidgetGroup hint) =>
+    public static SceneObject Build(bool atBottom, bool belowTopButtons, out WidgetGroup hint) =>
         ScreenCanvas(
             "SteeringHintCanvas",
             Depth.Background - 1,
@@ -31,7 +32,7 @@ internal static class SteeringHint
                 .At(
                     atBottom ? Spot.Bottom : Spot.Top,
                     atBottom ? AboveBottomButtons
-                        : Theme.IsPhone ? BelowTopButtons
+                        : belowTopButtons ? BelowTopButtons
                         : Space.Medium
                 )
                 .IgnoresPointer()

@@ -22,8 +22,6 @@ public static class UserInput
 
     public static KeyModifiers Modifiers { get; private set; }
 
-    public static int TouchCount => fingers.Count;
-
     /// <summary>Whether any key, button or finger is down.</summary>
     public static bool AnyHeld => heldKeys.Count + heldButtons.Count + fingers.Count > 0;
 

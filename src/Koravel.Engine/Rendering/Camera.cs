@@ -98,8 +98,6 @@ public sealed class Camera : VisualComponent<Camera>
     /// <summary>The viewport in whole pixels.</summary>
     public Rect PixelRect => PixelRectIn(Target?.Width ?? Screen.Width, Target?.Height ?? Screen.Height);
 
-    public int PixelWidth => (int)PixelRect.Width;
-    public int PixelHeight => (int)PixelRect.Height;
     public float Aspect => AspectOf(PixelRect);
 
     /// <summary>Once set, it holds against the field of view and the planes until <see cref="ResetProjection"/>.</summary>

@@ -42,9 +42,6 @@ public abstract class Component : IDestroyable
     /// <summary>The hooks whose lists hold this component. It leaves them lazily, during their next pass.</summary>
     internal Hook Listed { get; set; }
 
-    /// <summary>Destroys the component, but not its object, at the end of the frame.</summary>
-    public void DestroyComponent() => SceneGraph.DestroyLater(this);
-
     public void DestroyComponentNow()
     {
         BeginDestroy();

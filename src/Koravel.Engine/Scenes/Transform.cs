@@ -84,16 +84,6 @@ public class Transform : IDestroyable
         set => Rotation = Rotations.Euler(value);
     }
 
-    /// <summary>The scale along the object's own axes; approximate where ancestors shear it.</summary>
-    public Vector3 WorldScale
-    {
-        get
-        {
-            var unrotated = Matrix4.Rotate(Rotation.Inverted) * LocalToWorld;
-            return new(unrotated.M00, unrotated.M11, unrotated.M22);
-        }
-    }
-
     public Vector3 Right => Rotation * Vector3.Right;
     public Vector3 Up => Rotation * Vector3.Up;
     public Vector3 Forward => Rotation * Vector3.Forward;
@@ -185,21 +175,9 @@ public class Transform : IDestroyable
 
     public void LookAt(Vector3 target) => Rotation = Rotations.Look(target - Position);
 
-    /// <summary>Turns about a world axis through a world point.</summary>
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var turn = Rotations.AngleAxis(degrees, axis);
-        SetPose(point + turn * (Position - point), turn * Rotation);
-    }
-
     public Vector3 TransformPoint(Vector3 local) => LocalToWorld.TransformPoint(local);
 
     public Vector3 InverseTransformPoint(Vector3 world) => WorldToLocal.TransformPoint(world);
-
-    /// <summary>Rotates only: neither position nor scale counts.</summary>
-    public Vector3 TransformDirection(Vector3 local) => Rotation * local;
-
-    public Vector3 InverseTransformDirection(Vector3 world) => Rotation.Inverted * world;
 
     public override string ToString() => SceneObject.ToString();
 

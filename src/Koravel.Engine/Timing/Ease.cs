@@ -3,6 +3,7 @@ namespace Koravel.Engine.Timing;
 /// <summary>Maps the elapsed fraction of a tween to the fraction of the way covered.</summary>
 public delegate float Easing(float t);
 
+/// <summary>The easings that tweens choose from; each starts at 0 and ends at 1.</summary>
 public static class Ease
 {
     public static readonly Easing Linear = static t => t;

@@ -15,7 +15,6 @@ public abstract class Tween
     private static readonly List<Tween> Playing = [];
 
     private TaskCompletionSource? finished;
-    private Action? updated;
     private Action? completed;
     private object? target;
     private float delay;
@@ -82,8 +81,6 @@ public abstract class Tween
     public Tween Looping(int passes = Forever, bool backAndForth = false) =>
         Configured(() => (this.passes, this.backAndForth) = (passes, backAndForth));
 
-    public Tween OnUpdate(Action callback) => Configured(() => updated += callback);
-
     public Tween OnComplete(Action callback) => Configured(() => completed += callback);
 
     /// <summary>Stops where it is. The completion callbacks do not run.</summary>
@@ -132,7 +129,6 @@ public abstract class Tween
             return;
 
         ShowAt(MathF.Max(0, time - delay), MathF.Max(0, previous - delay), isOver);
-        updated?.Invoke();
         if (!isOver || !IsActive)
             return;
 

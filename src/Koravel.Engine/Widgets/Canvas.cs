@@ -38,9 +38,6 @@ public sealed class Canvas : Widget
     /// <summary>Turns the reference resolution so that its long side lies along the screen's.</summary>
     public bool FollowsOrientation { get; set; }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => Root.OwnScale;
-
     /// <summary>The outermost canvas above this one, or this one.</summary>
     public Canvas Root => Rect.ParentRect?.Canvas?.Root ?? this;
 

@@ -46,10 +46,11 @@ internal sealed partial class MediaLibrary(CatalogFiles files)
         {
             if (Find(references.Key) is not { } file)
                 continue;
-            var url = Path.ChangeExtension(
-                references.Key,
-                files.Derive(file, Hash) + Path.GetExtension(references.Key)
-            );
+            // A document that the application sent back names its files as it was given them, fingerprinted.
+            var plain = files.Find(Folder + references.Key) is null
+                ? FingerprintInName.Replace(references.Key, "")
+                : references.Key;
+            var url = Path.ChangeExtension(plain, files.Derive(file, Hash) + Path.GetExtension(plain));
             used[url] = file;
             foreach (var reference in references)
                 reference["url"] = url;

@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using Koravel.Core.Utilities;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Backend;
@@ -6,12 +6,8 @@ namespace Koravel.Backend;
 /// <summary>Reads the loosely typed JSON objects that the servers answer with.</summary>
 internal static class JsonAnswer
 {
-    /// <summary>Parses an object, leaving texts that look like dates as texts.</summary>
-    public static JObject Parse(string json)
-    {
-        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
-        return JObject.Load(reader);
-    }
+    /// <inheritdoc cref="JsonText.ParseObject"/>
+    public static JObject Parse(string json) => JsonText.ParseObject(json);
 
     /// <summary>Parses an object, or gives null for text that is no JSON object.</summary>
     public static JObject? ParseOrNull(string json)

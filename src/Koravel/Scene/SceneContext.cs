@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene.Collisions;
@@ -12,6 +13,7 @@ namespace Koravel.Scene;
 public class SceneContext : ISceneContext
 {
     private const float SearchStep = 10;
+    private const int SearchSteps = 1000;
 
     // Held weakly: every saved scene that is opened brings a context, and nobody says when it is done with.
     private static readonly ConditionalWeakTable<SceneContext, object?> Contexts = [];
@@ -139,13 +141,16 @@ public class SceneContext : ISceneContext
     {
         // What stands on the product moves with it, and would never be left behind.
         var others = allProducts.FindAll(other => !other.Transform.IsWithin(product.Transform));
-        for (var k = 0; ; k++)
+        for (var k = 0; k < SearchSteps; k++)
         {
             var candidate = new Vector3(k % 2 == 0 ? k : -k, 0, k) * SearchStep;
             product.Transform.Position = candidate;
             if (!others.Exists(other => Intersection.Intersect(product, other)))
                 return candidate;
         }
+        // Nothing is free within a hundred metres: a product that big is damaged, and is best left in sight.
+        Log.Warning($"No free place was found for the product {product.Info.ProductSystemId}.");
+        return product.Transform.Position = Vector3.Zero;
     }
 
     public void SelectProduct(FurnitureInstance product)

@@ -23,7 +23,7 @@ public sealed record RetailerContext(string? RetailerId, RetailerIdSource Retail
         }
         catch (JsonException error)
         {
-            Log.Warning($"The stored retailer is damaged and was removed: {error.Message}");
+            Log.Warning($"The stored retailer is damaged and has been removed ({error.GetType().Name}).");
             RetailerContextJson.Remove();
             return null;
         }

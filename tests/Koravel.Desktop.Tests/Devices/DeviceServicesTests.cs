@@ -44,10 +44,11 @@ public sealed class DeviceServicesTests : SteppedTest
     [InlineData("..", "download", "download (2)")]
     public void Downloads_get_plain_names_and_replace_nothing(string name, params string[] saved)
     {
-        var page = new DesktopPageFunctions(UserFolders.Inside(Folder));
+        // What a page offers for download, and the exported model, go through here.
+        var folders = UserFolders.Inside(Folder);
 
-        page.WebAPI_saveByteArray(name, [1]);
-        page.WebAPI_saveByteArray(name, [2]);
+        folders.SaveDownload(name, [1]);
+        folders.SaveDownload(name, [2]);
 
         Assert.Equal(
             saved.Select(file => Path.Combine(Folder, "Downloads", file)),

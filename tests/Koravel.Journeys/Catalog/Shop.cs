@@ -21,10 +21,7 @@ internal static class Shop
     {
         public async Task OpenCategories()
         {
-            await app.Started();
-            TutorialManager.Instance!.DisableTutorials = true;
-            TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
-            await app.EnterCatalog();
+            await app.EnterCatalogWithoutHints();
             await app.WaitFor("CategoryTile");
             await app.WaitUntilGone("ImagePlaceholder");
         }

@@ -40,6 +40,8 @@ public sealed class SectionJourneys
                 await app.WaitFor("Seat");
                 await app.Settle();
                 app.Screenshot("sections-empty");
+                // Nothing is there to order yet.
+                Assert.False(app.Shows("Add to cart"));
 
                 // Once chosen, a section is offered again at the new ends after each one that is added.
                 await app.Click("Seat");
@@ -52,7 +54,7 @@ public sealed class SectionJourneys
                     await app.Click(Centre(Icons("Add")[^1]));
                     await app.Until(() => Sections() == sections);
                 }
-                await app.Until(() => Icons("Add").Count == 2 && Icons("Remove").Count > 0);
+                await app.Until(() => Icons("Add").Count == 2 && Icons("Remove").Count > 0 && app.Shows("Add to cart"));
                 await app.Settle();
                 app.Screenshot("sections-three");
 
@@ -107,11 +109,27 @@ public sealed class SectionJourneys
                 app.Screenshot("phone-sections");
                 var tiles = app.BoundsOf("Left end");
                 Assert.All(Icons("Add").Concat(Icons("Remove")), icon => Assert.True(Centre(icon).Y > tiles.Max.Y));
+                Assert.All(Icons("Remove"), icon => Assert.True(Width(icon) < SectionWidth(app, icon) / 2));
+                Assert.True(app.Shows("Done"));
+                Assert.False(app.Shows("Close"));
 
                 await app.Click("Size");
                 await app.WaitFor("Dimensions are approximate.");
                 await app.Settle();
                 app.Screenshot("phone-rulers");
+
+                // Done leads out of the element screen, so its header holds no cross beside it.
+                await app.Press(Key.Escape);
+                await app.Until(() => Active == "GlobalConfiguratorModule");
+                await app.Settle();
+                await app.DoubleClick(app.Stage.PositionOf(Sofa.Elements.Values.First().RendererBounds.Center));
+                await app.Until(() => Active == "ElementConfiguratorModule");
+                await app.Settle();
+                app.Screenshot("phone-one-section");
+                Assert.True(app.Shows("Done"));
+                Assert.False(app.Shows("Close"));
+                await app.Click("Done");
+                await app.Until(() => Active == "GlobalConfiguratorModule");
             });
 
     private static bool IsSection(string key) =>
@@ -123,6 +141,17 @@ public sealed class SectionJourneys
         [.. Sofa.Configuration.Elements.Values.Select(element => element.Variables.GetValueOrDefault("cover"))];
 
     private static Vector2 Centre(Component icon) => LayoutRect.Of(icon.SceneObject).ScreenBounds.Center;
+
+    private static float Width(Component icon) => LayoutRect.Of(icon.SceneObject).ScreenBounds.Width;
+
+    private static float SectionWidth(App app, FollowWorldTransform icon)
+    {
+        var bounds = Sofa.Elements.Values.Single(element => element.Transform == icon.TrackedTransform).RendererBounds;
+        return Vector2.Distance(
+            app.Stage.PositionOf(bounds.Center - new Vector3(bounds.Extents.X, 0, 0)),
+            app.Stage.PositionOf(bounds.Center + new Vector3(bounds.Extents.X, 0, 0))
+        );
+    }
 
     private static bool IsDimmed(ElementInstance element)
     {

@@ -2,6 +2,7 @@ using Koravel.Configurator.Rulers;
 using Koravel.Driver;
 using Koravel.Engine.Imaging;
 using Koravel.Journeys.Links;
+using Koravel.Journeys.Scene;
 
 namespace Koravel.Journeys.Furniture;
 
@@ -25,6 +26,7 @@ public sealed class ProductPictureJourneys
                 await app.Click("Picture");
                 var saved = Path.Combine(app.ProfileFolder, "Downloads", "Sorrel sofa.png");
                 await app.Until(() => File.Exists(saved) && app.Server.CountRequests("upload-screen") == 1);
+                await app.WaitFor("Saved in Downloads as Sorrel sofa.png.");
                 await app.Settle();
 
                 // The rulers were hidden for the shot only.
@@ -45,4 +47,38 @@ public sealed class ProductPictureJourneys
                     overwrite: true
                 );
             });
+
+    [Fact]
+    public Task A_picture_that_the_disk_has_no_room_for_is_explained_and_the_next_one_is_saved()
+    {
+        Assert.SkipUnless(Journey.CanUseSmallDisks, "This system lets no user mount a file system of their own.");
+        return Journey
+            .OnPc.OnSmallDisk(FullDiskJourneys.DiskMegabytes)
+            .With("koravel://open?t=1&m=p&i=1001")
+            .Run(async app =>
+            {
+                // The sample server keeps its state in the same profile, and answers that it cannot write it.
+                app.AllowError("Sample server: POST /analytics/api/session/add/ failed");
+                app.AllowError("Sample server: POST /api/upload-screen/ failed");
+                await app.WaitFor("PriceLabel");
+                await app.AcknowledgeHints();
+                await app.Settle();
+
+                FullDiskJourneys.Fill(app.ProfileFolder);
+                await app.Click("Picture");
+                await app.WaitFor("The file couldn't be saved. Free some space on the device and try again.");
+                await app.Settle();
+                app.Screenshot("picture-on-a-full-disk");
+                // Not even a part of the file is left behind.
+                var downloads = Path.Combine(app.ProfileFolder, "Downloads");
+                Assert.True(!Directory.Exists(downloads) || !Directory.EnumerateFileSystemEntries(downloads).Any());
+
+                File.Delete(Path.Combine(app.ProfileFolder, "filler"));
+                await app.WaitUntilGone("The file couldn't be saved. Free some space on the device and try again.");
+                await app.Click("Picture");
+                await app.WaitFor("Saved in Downloads as Sorrel sofa.png.");
+                await app.Settle();
+                app.Screenshot("picture-saved");
+            });
+    }
 }

@@ -1,10 +1,16 @@
 using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
+using Koravel.Core.Utilities;
 using Koravel.Desktop;
 using Koravel.Driver;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Windowing;
+using Koravel.Furniture.Instances;
+using Koravel.Furniture.Pictures;
+using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Scene;
+using Koravel.Journeys.Startup;
 using Koravel.Scene;
 using Koravel.Scene.Building;
 using Koravel.Scene.Persistence;
@@ -12,7 +18,7 @@ using Koravel.Server;
 
 namespace Koravel.Journeys.Links;
 
-/// <summary>A scene that one user shares opens, as a copy, for another on another profile.</summary>
+/// <summary>A scene or a sofa that one user shares opens, as a copy, for another on another profile.</summary>
 public sealed class SharedSceneJourneys : IDisposable
 {
     private readonly Profile sharer = new();
@@ -55,6 +61,68 @@ public sealed class SharedSceneJourneys : IDisposable
         });
     }
 
+    [Fact]
+    public async Task A_sofa_in_another_shoppers_fabric_keeps_it_in_a_room_saved_and_opened_again()
+    {
+        using var server = KoravelServer.Start(
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder }
+        );
+        var (id, fabric) = ("", "");
+        await Journey
+            .OnPc.In(sharer)
+            .With("--server", server.Url, "--pick", Photo)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.SignInFromMenu("anna");
+                DesktopProgram.FollowLink("koravel://open?t=1&m=p&i=1001");
+                await app.WaitFor("PriceLabel");
+                await app.AcknowledgeHints();
+                await app.Click("Fabric");
+                await app.Click("My materials");
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.WaitFor("MaterialCropTool");
+                await app.Click("cropTool_Done");
+                await app.WaitUntilGone("MaterialCropTool");
+                await app.Click("customMaterialPanel_Upload");
+                await app.Click("materialSetup_Apply");
+                await app.WaitUntilGone("materialSetup_Apply");
+                var sofa = SceneContext.Current.ConfigurableProduct!;
+                await app.Until(() => sofa.Configuration.CustomChoiceManager!.ContainsChoice(Cover(sofa)));
+                fabric = Cover(sofa);
+                var sent = await FurniturePictureQueryHandler.SendPictureToServer(
+                    File.ReadAllBytes(Photo),
+                    ImageFormat.Jpg,
+                    sofa.Configuration,
+                    sofa.Info
+                );
+                id = sent.Id!;
+            });
+
+        // Someone without that fabric in their library keeps the sofa in a room of theirs.
+        var journey = Journey.OnPc.In(receiver).With("--server", server.Url);
+        await journey
+            .With($"koravel://open?t=1&i={id}")
+            .Run(async app =>
+            {
+                await app.Until(() => Cover(SceneContext.Current.ConfigurableProduct) == fabric);
+                ScenesManager.Instance.Save(Frozen(SceneContext.Current), saveToDatabase: true);
+            });
+        await journey.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenMyRooms();
+            await app.Click("SceneTitle");
+            await app.Until(() => SceneContext.Current.AllProducts.Count == 1);
+            var sofa = SceneContext.Current.AllProducts[0];
+            await app.Until(() => sofa.Elements.Count > 0);
+            Assert.Equal(fabric, Cover(sofa));
+            await app.Settle();
+            app.Screenshot("room-in-anothers-fabric");
+        });
+    }
+
     public void Dispose()
     {
         sharer.Dispose();
@@ -62,7 +130,12 @@ public sealed class SharedSceneJourneys : IDisposable
         serverState.Dispose();
     }
 
-    private static FreezeScene Frozen()
+    private static string Photo => Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg");
+
+    private static string? Cover(FurnitureInstance? sofa) =>
+        sofa?.Elements.Count > 0 ? sofa.GetUniformChoice("cover") : null;
+
+    private static FreezeScene Frozen(SceneContext? furnished = null)
     {
         var (pose, projection) = (Matrix4.Identity, Matrix4.Identity);
         (pose[0, 3], pose[1, 3], pose[2, 3], projection[3, 2]) = (150, 120, -300, -1);
@@ -71,7 +144,7 @@ public sealed class SharedSceneJourneys : IDisposable
             room,
             new CameraParameters(pose, projection, floorHeight: -120),
             ScreenOrientation.LandscapeLeft,
-            SceneContextBuilder.CreateFrom(new SceneContext(null))
+            SceneContextBuilder.CreateFrom(furnished ?? new SceneContext(null))
         )
         {
             Thumbnail = new Texture(PixelBufferOf(160, 100, new Color32(214, 205, 190))),

@@ -35,11 +35,12 @@ internal static class Capturing
         }
 
         /// <summary>Back, screen by screen, to where the main menu is, leaving the 3D session.</summary>
-        public async Task LeaveSession()
+        /// <param name="yes">The word that confirms leaving, in the window's language.</param>
+        public async Task LeaveSession(string yes = "Yes")
         {
             for (var step = 0; step < 5 && !app.Shows("Menu"); step++)
             {
-                await app.Click(app.Shows("Yes") ? "Yes" : "Back");
+                await app.Click(app.Shows(yes) ? yes : "Back");
                 await app.Settle();
             }
             await app.WaitFor("Menu");

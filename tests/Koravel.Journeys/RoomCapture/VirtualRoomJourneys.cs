@@ -4,6 +4,7 @@ using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Windowing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
@@ -191,6 +192,24 @@ public sealed class VirtualRoomJourneys
         await app.Click("Download");
         await app.WaitFor("Downloaded");
     }
+
+    [Fact]
+    public Task On_an_upright_tablet_the_steering_hint_lies_clear_of_the_editors_buttons() =>
+        Journey
+            .OnTablet.InWindow(1024, 1366)
+            .Run(async app =>
+            {
+                await OpenEditorFromTheMenu(app);
+                await app.WaitFor("SteeringHint");
+                app.Screenshot("upright-tablet");
+                Assert.False(app.BoundsOf("SteeringHint").Overlaps(app.BoundsOf("VirtualRoomControls")));
+
+                // Turned on its side, the tablet has room for both along the top again.
+                await app.Resize(1366, 1024);
+                await app.Settle();
+                Assert.InRange(Screen.Height - app.BoundsOf("SteeringHint").Top, 0, 40);
+                Assert.False(app.BoundsOf("SteeringHint").Overlaps(app.BoundsOf("virtualWalls_Done")));
+            });
 
     [Fact]
     public Task Over_a_frozen_frame_the_flag_is_dragged_and_a_tapped_corner_closes_the_room() =>

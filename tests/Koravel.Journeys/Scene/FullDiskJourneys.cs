@@ -6,15 +6,18 @@ using Koravel.Scene.Modules;
 namespace Koravel.Journeys.Scene;
 
 /// <summary>
-/// With no space left on the disk, saving a room, a picture or a download gives the user a message, and the catalog can
-/// still be browsed.
+/// With no space left on the disk, saving a room, a picture, a download or a list gives the user a message, and what
+/// the catalog has stored can still be browsed.
 /// </summary>
 public sealed class FullDiskJourneys
 {
-    private const int DiskMegabytes = 128;
+    internal const int DiskMegabytes = 128;
+    private const string CatalogNotSaved =
+        "No room is left on the device for the catalog. Free some space and try again.";
+    private const string FreeSomeSpace = "Free some space on the device and try again.";
 
     [Fact]
-    public Task A_full_disk_is_explained_when_a_room_a_picture_or_a_download_is_saved()
+    public Task A_full_disk_is_explained_when_a_room_a_picture_a_download_or_a_catalog_picture_is_saved()
     {
         Assert.SkipUnless(Journey.CanUseSmallDisks, "This system lets no user mount a file system of their own.");
         return Journey
@@ -50,16 +53,29 @@ public sealed class FullDiskJourneys
                 await app.Until(() => app.ShowsTextWith("not enough free space"));
                 app.Screenshot("download-on-a-full-disk");
 
-                // Browsing goes on with what can be shown: a list that cannot be stored is not an error.
+                // A list that cannot be stored is explained, on the list as well, and never blamed on the connection.
                 await app.Click("Back");
                 await app.Click("Armchairs");
-                await app.WaitFor("ProductName");
+                await app.WaitFor(CatalogNotSaved);
+                await app.WaitFor(FreeSomeSpace);
+                Assert.False(app.ShowsTextWith("internet connection"));
                 app.Screenshot("catalog-on-a-full-disk");
+                await app.WaitUntilGone(CatalogNotSaved);
+                await app.Search("Campion");
+                await app.WaitFor(CatalogNotSaved);
+                await app.WaitFor(FreeSomeSpace);
+                app.Screenshot("search-on-a-full-disk");
+
+                // Browsing goes on with what was stored.
+                await app.Click("Back");
+                await app.Click("Sofas");
+                await app.WaitFor("ProductName");
+                app.Screenshot("stored-list-on-a-full-disk");
             });
     }
 
     // Larger pieces first, then single bytes, until not one more fits.
-    private static void Fill(string profile)
+    internal static void Fill(string profile)
     {
         using var filler = File.OpenHandle(Path.Join(profile, "filler"), FileMode.CreateNew, FileAccess.Write);
         foreach (var size in new[] { 1 << 20, 1 << 12, 1 })

@@ -5,6 +5,7 @@ using Koravel.Catalog.Tiles;
 using Koravel.Engine.Timing;
 using Koravel.Scene.Tracking;
 using Koravel.Storage.Databases;
+using SQLite;
 
 namespace Koravel.Tests.Catalog;
 
@@ -93,6 +94,41 @@ public sealed class SynchronisationTests : CatalogTest
             TakeLogged(LogLevel.Warning),
             entry => entry.Message.StartsWith("A list from the server cannot")
         );
+    }
+
+    [Fact]
+    public void A_category_list_that_the_disk_has_no_room_for_counts_as_a_failed_update()
+    {
+        List<List<CategoryRecord>?> announced = [];
+        Categories(
+            string.Join(
+                ',',
+                Enumerable.Range(100, 200).Select(id => $"{{ id: {id}, name: 'Room {id}', configurations: [] }}")
+            )
+        );
+        FillTheDisk();
+
+        CategoryRecord.UpdateCategoriesEvent += announced.Add;
+        var update = RunToEnd(CategoryRecord.PrepareTaskForUpdatingCategories(Db, true));
+        CategoryRecord.UpdateCategoriesEvent -= announced.Add;
+
+        Assert.True(StorageFailure.IsFull(update.Error));
+        Assert.Null(Assert.Single(announced));
+        Assert.Contains(
+            TakeLogged(LogLevel.Warning),
+            entry => entry.Message.StartsWith("A list from the server cannot")
+        );
+    }
+
+    // The database may grow no further than the pages it has. The pragma answers with the new limit, which a
+    // statement expected to return nothing reports as an error.
+    private static void FillTheDisk()
+    {
+        try
+        {
+            Db.ExecuteQuery("PRAGMA max_page_count = 1");
+        }
+        catch (SQLiteException error) when (error.Result == SQLite3.Result.Row) { }
     }
 
     [Fact]

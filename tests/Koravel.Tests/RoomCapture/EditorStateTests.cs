@@ -4,6 +4,7 @@ using Koravel.Core.Tasks;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Editor.States;
 using Koravel.RoomCapture.Rooms;
@@ -115,6 +116,37 @@ public class EditorStateTests : ModuleTest
         editor.Tap(b);
         ((VirtualRoomViewerState)editor.CurrentState).VirtualRoom_RemoveSignal();
         Assert.True(Room.IsEmpty);
+    }
+
+    [Fact]
+    public void The_standalone_wall_slider_raises_a_wall_or_turns_a_floor_and_hides_with_nothing_to_control()
+    {
+        var (a, b, c) = (
+            Room.AddCorner(default, 250),
+            Room.AddCorner(new(300, 0, 0), 250),
+            Room.AddCorner(new(0, 0, 200), 250)
+        );
+        var wall = Room.AddWall(a, b, secondCornerIsNewCorner: true, new(150, 140, -300));
+        var floor = Room.CreatePolygonalSurface([a, b, c], default);
+        floor.TextureAngle = 1;
+        var (track, label) = (new Slider(), new Label());
+        var holder = new SceneObject("WallHeightSlider");
+        var control = holder.Add(new WallHeightSlider(track, label));
+
+        control.WallUnderControll = wall;
+        Assert.Equal((20, 400, 250, "2.50m"), (track.MinValue, track.MaxValue, track.Value, label.Text));
+        Assert.Equal(250, wall.Height);
+        track.Value = 180;
+        Assert.Equal((180, 180, "1.80m"), (wall.Height, b.Height, label.Text));
+
+        control.SurfaceUnderControl = floor;
+        Assert.Null(control.WallUnderControll);
+        Assert.Equal((0, MathF.PI, 1, ""), (track.MinValue, track.MaxValue, track.Value, label.Text));
+        track.Value = 2;
+        Assert.Equal((2, 180), (floor.TextureAngle, wall.Height));
+
+        control.SurfaceUnderControl = null;
+        Assert.False(holder.ActiveSelf);
     }
 
     private void Apply() => ((VirtualRoomAddingCornerState)editor.CurrentState!).VirtualRoom_ApplyCornerSignal();

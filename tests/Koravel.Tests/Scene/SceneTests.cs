@@ -47,6 +47,18 @@ public class SceneTests : SofaTest
     }
 
     [Fact]
+    public void A_product_that_no_free_place_is_found_for_stays_at_the_origin()
+    {
+        // A damaged mesh can make a product too big to step clear of.
+        var (huge, second) = (Add(), Open());
+        huge.Transform.LocalScale = new(1e9f);
+
+        scene.AddProduct(second, overridePosition: true);
+
+        Assert.Equal(Vector3.Zero, second.Transform.Position);
+    }
+
+    [Fact]
     public void A_removed_wall_takes_what_hangs_on_it_and_what_stands_on_that()
     {
         var (wall, shelf, vase, other) = (WallAt(300), Add(), Add(), Add());

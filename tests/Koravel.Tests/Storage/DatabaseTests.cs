@@ -71,6 +71,30 @@ public sealed class DatabaseTests : StorageTest
     }
 
     [Fact]
+    public void A_transaction_that_the_disk_has_no_room_for_leaves_the_cache_as_the_file_is()
+    {
+        Database.ModifyAll([new Note { Id = 1, Text = "oak" }, new Note { Id = 2, Text = "ash" }]);
+        var oak = Database.RetrieveByPrimaryKey<Note>(1)!;
+        FillTheDisk();
+
+        Assert.Throws<SQLiteException>(() =>
+        {
+            using var transaction = Database.Transaction();
+            using var deletes = Database.DeleteTransaction();
+            oak.Text = "elm";
+            Database.Modify(oak);
+            Database.Delete(new Note { Id = 2 });
+            Database.ModifyAll(
+                Enumerable.Range(3, 100).Select(id => new Note { Id = id, Text = $"{id}{new string('x', 900)}" })
+            );
+        });
+
+        Assert.Equal([1, 2], CommittedIds());
+        Assert.Same(oak, Database.RetrieveByPrimaryKey<Note>(1));
+        Assert.Equal(["oak", "ash"], Database.RetrieveAll<Note>().Select(note => note.Text));
+    }
+
+    [Fact]
     public void A_walk_skips_records_deleted_meanwhile_and_clearing_forgets_the_rest()
     {
         Database.ModifyAll(Enumerable.Range(1, 4).Select(id => new Note { Id = id }));
@@ -128,6 +152,17 @@ public sealed class DatabaseTests : StorageTest
         StepUntil(() => update.HasFinished);
         Assert.Equal("Cancelling downloading", update.Error?.Message);
         Assert.Null(record.DownloadingTask);
+    }
+
+    // The file may grow no further than the pages it has. The pragma answers with the new limit, which a statement
+    // expected to return nothing reports as an error.
+    private static void FillTheDisk()
+    {
+        try
+        {
+            Database.ExecuteQuery("PRAGMA max_page_count = 1");
+        }
+        catch (SQLiteException error) when (error.Result == SQLite3.Result.Row) { }
     }
 
     // What a second connection sees is what a kill would leave.

@@ -1,5 +1,6 @@
 namespace Koravel.Engine.Widgets;
 
+/// <summary>A control that tells its listeners when it is clicked, tapped or activated from the keyboard.</summary>
 public class Button : Control
 {
     public Listeners Clicked { get; } = new();

@@ -13,9 +13,6 @@ public static class WidgetInput
 
     static readonly Dictionary<int, Pointer> Pointers = [];
 
-    /// <summary>Whether a widget holds a pointer that was pressed on it.</summary>
-    public static bool HoldsPointer => Pointers.Values.Any(pointer => pointer.PressedOn is not null);
-
     /// <summary>Whether keys go to a text field, and so mean nothing else.</summary>
     public static bool IsTyping => Focus.Current is TextField;
 

@@ -186,12 +186,6 @@ public sealed class LayoutRect : Transform
 
     public Vector2 LocalToScreen(Vector2 point) => Vector2.Transform(point, Planar.ToScreen(this));
 
-    public bool ContainsScreenPoint(Vector2 point)
-    {
-        LayoutQueue.Settle();
-        return Planar.Contains(this, Planar.ToScreen(this), point);
-    }
-
     /// <summary>Lays this object and everything below it out at once, whether it is active or not.</summary>
     public void RebuildLayout()
     {

@@ -17,6 +17,7 @@ public sealed class WebRequest(HttpMethod method, string? url, HttpContent? cont
     private Task? transfer;
     private volatile int status;
     private volatile string? error;
+    private Exception? transportException;
 
     public static bool AnyUnderWay => Volatile.Read(ref transfersUnderWay) > 0;
 
@@ -32,6 +33,9 @@ public sealed class WebRequest(HttpMethod method, string? url, HttpContent? cont
 
     /// <summary>Why the exchange broke down. An answer with an error status is not such a failure.</summary>
     public string? TransportError => error;
+
+    /// <summary>What was thrown when the exchange broke down, such as a disk too full for the body.</summary>
+    public Exception? TransportException => transportException;
 
     public float DownloadProgress => IsDone ? 1 : DownloadHandler?.GetProgress() ?? 0;
 
@@ -92,6 +96,9 @@ public sealed class WebRequest(HttpMethod method, string? url, HttpContent? cont
         }
         catch (Exception failure)
         {
+            // Set before the message, which is what tells the main thread that the exchange failed.
+            if (error is null)
+                transportException = failure;
             error ??= failure.Message;
         }
         finally

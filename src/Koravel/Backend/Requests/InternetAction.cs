@@ -139,16 +139,17 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
             : request.GetError();
         var rejected = !Canceled && request.IsDone && !NetworkRequestExtensions.IsResponseCodeValid(ResponseCode);
 
+        var cause = IsTimeout || Canceled || SimulateNoInternet ? null : request.TransportException;
         request.Abort();
-        OperateError(reason);
+        OperateError(reason, cause);
 
         // An accepted request's body can hold a token, so only the text of a rejection is logged.
         if (Device.IsDevelopmentBuild && rejected && !string.IsNullOrEmpty(body))
             Log.Error(body);
     }
 
-    protected void OperateError(string reason) =>
-        Fail(new NetworkRequestException($"{reason} {Url} {ResponseCode}", ResponseCode, Url), reason);
+    protected void OperateError(string reason, Exception? cause = null) =>
+        Fail(new NetworkRequestException($"{reason} {Url} {ResponseCode}", ResponseCode, Url, cause), reason);
 
     protected void Fail(Exception error, string? reason = null)
     {

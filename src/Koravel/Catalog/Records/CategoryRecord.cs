@@ -29,7 +29,8 @@ public sealed class CategoryRecord : TileRecord
         var task = ServerList.PrepareTask<CategoriesConfiguration>("UpdateCategories", url);
         task.TaskCompleted += () =>
         {
-            UpdateCategories(db, task.Result);
+            if (!ServerList.TryToStore(task, () => UpdateCategories(db, task.Result)))
+                UpdateCategories(db, null);
         };
         return task;
     }

@@ -25,17 +25,12 @@ public static class ServerList
                 return;
             try
             {
-                task.Result = read(download.ResultText);
+                TryToStore(task, () => task.Result = read(download.ResultText));
             }
             catch (Exception error)
                 when (error is InvalidOperationException or FormatException or System.Xml.XmlException)
             {
                 Log.Warning($"The server sent a list that cannot be read: {error.Message}");
-                task.FailAfterCompletion(error);
-            }
-            catch (Exception error) when (StorageFailure.Is(error))
-            {
-                Log.Warning($"A list from the server cannot be stored: {error.Message}");
                 task.FailAfterCompletion(error);
             }
         };
@@ -48,8 +43,24 @@ public static class ServerList
         task.TaskCompleted += () =>
         {
             if (task.FinishedWithSuccess)
-                use(task.Result);
+                TryToStore(task, () => use(task.Result));
         };
         return task;
+    }
+
+    /// <summary>Runs what stores a list. A disk that cannot take it fails the task instead; then the result is false.</summary>
+    public static bool TryToStore(LegacyTask task, Action store)
+    {
+        try
+        {
+            store();
+            return true;
+        }
+        catch (Exception error) when (StorageFailure.Is(error))
+        {
+            Log.Warning($"A list from the server cannot be stored: {error.Message}");
+            task.FailAfterCompletion(error);
+            return false;
+        }
     }
 }

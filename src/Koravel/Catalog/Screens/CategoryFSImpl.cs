@@ -1,16 +1,25 @@
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Catalog.Screens;
 
 /// <summary>The view of the <see cref="CategoryModule"/>.</summary>
-public sealed class CategoryFSImpl(SearchBarController searchBar, SceneObject refreshListPanel, SceneObject loader)
-    : FullscreenModuleImpl
+public sealed class CategoryFSImpl(
+    SearchBarController searchBar,
+    SceneObject refreshListPanel,
+    Label refreshCause,
+    SceneObject loader
+) : FullscreenModuleImpl
 {
+    private bool diskWasFull;
+
     public void ClearSearchText() => searchBar.SetSearchText("");
 
     public void ShowRefreshPanel(bool show) => refreshListPanel.SetActive(show);
+
+    public void ExplainRefresh(bool diskIsFull) => FullDiskNotice.Explain(refreshCause, diskWasFull = diskIsFull);
 
     public void ShowLoader(bool show) => loader.SetActive(show);
 
@@ -27,7 +36,7 @@ public sealed class CategoryFSImpl(SearchBarController searchBar, SceneObject re
     }
 
     public override object OnOrientationLeave(ScreenOrientation orientation) =>
-        new SavedCategoryState(searchBar.GetSearchText(), refreshListPanel.ActiveSelf);
+        new SavedCategoryState(searchBar.GetSearchText(), refreshListPanel.ActiveSelf, diskWasFull);
 
     public override void OnOrientationEnter(object? state, ScreenOrientation orientation)
     {
@@ -35,6 +44,7 @@ public sealed class CategoryFSImpl(SearchBarController searchBar, SceneObject re
         if (state is not SavedCategoryState saved)
             return;
         ShowRefreshPanel(saved.RefreshListPanelActive);
+        ExplainRefresh(saved.DiskWasFull);
         searchBar.SetSearchText(saved.SearchBarText);
     }
 
@@ -42,5 +52,5 @@ public sealed class CategoryFSImpl(SearchBarController searchBar, SceneObject re
 
     protected override void WhenDisabled() => searchBar.SearchButtonClicked -= OnSearchButtonClicked;
 
-    public sealed record SavedCategoryState(string SearchBarText, bool RefreshListPanelActive);
+    public sealed record SavedCategoryState(string SearchBarText, bool RefreshListPanelActive, bool DiskWasFull);
 }

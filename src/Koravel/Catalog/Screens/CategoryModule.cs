@@ -38,7 +38,14 @@ public sealed class CategoryModule : FullscreenModule
         // A lone category may be what is left of an edition that had only one, so it waits for the server's word.
         if (db.RetrieveAll<CategoryRecord>().ToList() is { Count: > 1 } stored)
             Updatecategories(stored);
-        updater.Run(db);
+        var update = updater.Run(db);
+        update.RunIfFinishedOrAddToTaskCompleted += () =>
+        {
+            var diskIsFull = FullDiskNotice.ShowIfFull(update.Error);
+            // The update may outlive the screen, which an edition switch destroys.
+            if (this.IsAlive())
+                View.ExplainRefresh(diskIsFull);
+        };
     }
 
     public void Updatecategories(List<CategoryRecord>? categories)

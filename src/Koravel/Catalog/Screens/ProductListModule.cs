@@ -126,7 +126,8 @@ public sealed class ProductListModule : FullscreenModule
         /// <summary>With the number of products of the whole list.</summary>
         public event Action<int>? SearchSucceeded;
 
-        public event Action? SearchFailed;
+        /// <summary>With the error, which may be a full disk rather than the server.</summary>
+        public event Action<Exception?>? SearchFailed;
 
         /// <summary>A request has been answered, for better or worse.</summary>
         public event Action? DownloadingCompleted;
@@ -307,7 +308,7 @@ public sealed class ProductListModule : FullscreenModule
             {
                 TrackSearch("failure", count: null);
                 ListWindow.OnFirstRequestFailed(requestSucceded);
-                SearchFailed?.Invoke();
+                SearchFailed?.Invoke(task.Error);
                 return;
             }
 

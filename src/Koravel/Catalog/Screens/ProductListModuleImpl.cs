@@ -1,6 +1,7 @@
 using Koravel.Catalog.Tiles;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Catalog.Screens;
@@ -11,10 +12,15 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
     public required ProductList ProductList { get; init; }
     public required SearchBarController SearchBar { get; init; }
     public required SceneObject RefreshListPanel { get; init; }
+    public required Label RefreshCause { get; init; }
     public required SceneObject Loader { get; init; }
     public required SceneObject EmptyNote { get; init; }
 
     private ProductListModule.MyController Controller => ((ProductListModule)OwnerModule).Controller;
+
+    private bool diskWasFull;
+
+    public void ExplainRefresh(bool diskIsFull) => FullDiskNotice.Explain(RefreshCause, diskWasFull = diskIsFull);
 
     public void OnRefreshListButtonClicked()
     {
@@ -26,6 +32,7 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
         new SavedState(
             ProductList.MinIndexVisible,
             RefreshListPanel.ActiveSelf,
+            diskWasFull,
             Loader.ActiveSelf,
             SearchBar.SaveState()
         );
@@ -40,6 +47,7 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
         else
             ProductList.GoToElement(saved.MinIndexVisible);
         RefreshListPanel.SetActive(saved.IsRefreshPanelActive);
+        ExplainRefresh(saved.DiskWasFull);
         Loader.SetActive(saved is { IsLoaderActive: true, IsRefreshPanelActive: false });
         SearchBar.RestoreState(saved.SearchBarSavedState);
     }
@@ -63,6 +71,7 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
     public sealed record SavedState(
         int MinIndexVisible,
         bool IsRefreshPanelActive,
+        bool DiskWasFull,
         bool IsLoaderActive,
         SearchBarState SearchBarSavedState
     );

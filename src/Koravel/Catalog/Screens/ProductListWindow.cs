@@ -50,9 +50,12 @@ public sealed class ProductListWindow : FullscreenWindow
             UniversalToast.ShowToast("toast_NoItemsFound", Tone.Success);
     }
 
-    public void OnSearchFailed()
+    public void OnSearchFailed(Exception? error)
     {
         View.SearchBar.DisplaySearchProductsMeaasge();
-        UniversalToast.ShowToast("toast_DownloadError", Tone.Error);
+        var diskIsFull = FullDiskNotice.ShowIfFull(error);
+        View.ExplainRefresh(diskIsFull);
+        if (!diskIsFull)
+            UniversalToast.ShowToast("toast_DownloadError", Tone.Error);
     }
 }

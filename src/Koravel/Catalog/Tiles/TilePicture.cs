@@ -1,4 +1,5 @@
 using Koravel.Catalog.Records;
+using Koravel.Catalog.Screens;
 using Koravel.Core.Threading;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
@@ -8,7 +9,10 @@ using Koravel.Storage.Databases;
 
 namespace Koravel.Catalog.Tiles;
 
-/// <summary>The picture of a tile. It has it downloaded when that is due, and shows a placeholder until it is decoded.</summary>
+/// <summary>
+/// The picture of a tile. It has it downloaded when that is due, and shows a placeholder until it is decoded, or
+/// while the disk has no room for it, which the user is told.
+/// </summary>
 public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder) : Component
 {
     private TileRecord? record;
@@ -48,7 +52,8 @@ public sealed class TilePicture(TextureImage image, SceneObject imagePlaceholder
     private void Update()
     {
         isOutdated = false;
-        record?.TryToUpdateFromServerTask(execute: true);
+        if (record?.TryToUpdateFromServerTask(execute: true) is { } download)
+            download.RunIfFinishedOrAddToTaskCompleted += () => FullDiskNotice.ShowIfFull(download.Error);
         Load().Forget();
     }
 

@@ -16,6 +16,7 @@ using Koravel.Product.Filters;
 using Koravel.Product.Sorting;
 using Koravel.Product.Variables;
 using Koravel.Scene;
+using Koravel.UI.Kit;
 using Koravel.UI.Panels;
 using static Koravel.Configurator.Choices.FilterableChoicesPanelReferences;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
@@ -34,6 +35,9 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
     public const string MaterialSetupPrimaryKey = "materialSetup";
 
     private const int HistoryLength = 8;
+
+    // "Add COM" in English, and in the user's own language elsewhere.
+    private const string AddTileCaptionKey = "configurator_AddMaterialTile";
 
     private readonly CompositeDisposable disposable = [];
     private AggregatedFilterSidePanel? aggregatedFilterPanel;
@@ -63,7 +67,7 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
             CreateCustomMaterialSidePanel,
             child => CreateCustomMaterial(child).Forget()
         );
-        AddPanel(MaterialSetupPrimaryKey, CreateMaterialSetupSidePanel, child => SetUpMaterial(child).Forget());
+        AddPanel(MaterialSetupPrimaryKey, CreateMaterialSetupSidePanel, HandleMaterialCreatorClick());
     }
 
     public override ISidePanel? Show(bool animate, bool restoring)
@@ -186,7 +190,10 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
 
     private SingleTexture GetAddCustomMaterialButton()
     {
-        var tile = new SingleTexture(CustomMaterialPanelPrimaryKey, "Add COM") { CustomMaterialTexture = true };
+        var tile = new SingleTexture(CustomMaterialPanelPrimaryKey, Theme.Translate(AddTileCaptionKey))
+        {
+            CustomMaterialTexture = true,
+        };
         tile.SetThumbnailTexture(MyReferenceController.CurrentReference?.AddCustomMaterialButtonTexture);
         return tile;
     }
@@ -233,6 +240,9 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
         RefreshModel(validateContent: true);
         ClickItem(MaterialSetupPrimaryKey, forceClick: true);
     }
+
+    /// <summary>What opening the set-up of a material does: it runs on its own, and ends when the user leaves it.</summary>
+    private Action<ISidePanel?> HandleMaterialCreatorClick() => child => SetUpMaterial(child).Forget();
 
     /// <summary>Sets up how the selected material of the user's is laid on; closing puts the product back.</summary>
     private async Task SetUpMaterial(ISidePanel? child)

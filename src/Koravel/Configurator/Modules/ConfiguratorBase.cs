@@ -125,7 +125,15 @@ public abstract class ConfiguratorBase : KoravelSubmodule
     [Signal]
     public override async Task Koravel_ResetSignal()
     {
-        await ConfigurableProduct.Revert();
+        try
+        {
+            await ConfigurableProduct.Revert();
+        }
+        catch (Exception failure) when (Furniture.Building.FurnitureConfigurationExchanger.IsReported(failure))
+        {
+            Log.Warning($"The product was not reset: {failure.Message}");
+            return;
+        }
         if (!IsActive)
             return;
         ModuleProgram.ActiveProgram?.Reset();
@@ -241,7 +249,6 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         SidePanelMargins.Camera = GetMyCamera();
         OnFurnitureRefreshed();
         MyUIReferences.DimensionsText.ToolgeDisclaimer(RulerManager.Instance.Visible);
-        MyUIReferences.Buy.SetActive(product.Info.ShopingCart);
         // Last, because a panel of one item passes straight on to it, and that can load another screen.
         PrepareConfigurator(product, restoreState);
     }
@@ -374,7 +381,14 @@ public abstract class ConfiguratorBase : KoravelSubmodule
 
     protected static void DisableUndoButton() => EnableUndoButton(false);
 
-    private void OnFurnitureRefreshed() => EnableUndoButton(ConfigurableProduct.CanBeUndone);
+    private void OnFurnitureRefreshed()
+    {
+        EnableUndoButton(ConfigurableProduct.CanBeUndone);
+        // A product built section by section has nothing to order until its first section is placed.
+        MyUIReferences.Buy.SetActive(
+            ConfigurableProduct.Info.ShopingCart && ConfigurableProduct.Elements.Values.Any(element => !element.IsGhost)
+        );
+    }
 
     private void Report(string eventName) =>
         Analytics.Send(eventName, new() { ProductSystemId = ConfigurableProduct.Info.ProductSystemId });

@@ -18,6 +18,13 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
 
     private IGhostController? ghostContreoller;
 
+    // Picks are numbered, so that a download which ends after a later pick shows that pick's ghosts, not its own.
+    private int picks;
+
+    // The latest pick whose ghosts stand, or that needed none.
+    private int settledPick;
+    private string? offeredModuleId;
+
     public override string UniqueModuleName => ModuleName;
 
     protected override AbstractConfiguratorUIState ConfiguratorUIState { get; } = new SectionConfiguratorUIState();
@@ -28,11 +35,14 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
     [Signal]
     public async Task Koravel_ModuleChanged(string? moduleId, LegacyResultTask<TextureResource>? galleryImageTask)
     {
+        var pick = ++picks;
+        offeredModuleId = moduleId;
         GhostController.HideGhostElements();
         GhostController.ShowGhostElements(moduleId);
         HandleGallery(ModuleSidePanel.SectionsKey, moduleId, galleryImageTask);
         if (moduleId is null)
         {
+            settledPick = pick;
             GhostController.RestoreRemovableAndGhostElementIcons();
             return;
         }
@@ -79,6 +89,7 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         base.OnUnload(loadPreviousModule);
         GhostController.ClearIconsAndGhosts();
         ghostContreoller = null;
+        (settledPick, offeredModuleId) = (picks, null);
         ConfigurableProduct.Refresh(saveConfig: false);
         RefreshCameraFocusing();
         ConfigurableProduct.UpdateRuler();
@@ -107,7 +118,7 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         string variableValue
     )
     {
-        var ghosts = GhostController;
+        var (ghosts, pick) = (GhostController, picks);
         try
         {
             await base.RefreshConfiguration(configuration, variableName, variableValue);
@@ -115,6 +126,8 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         catch (Exception failure) when (failure is not OperationCanceledException && IsActive)
         {
             // The ghosts' files did not come, so the product cannot be rebuilt while they are in its configuration.
+            if (pick == picks)
+                (settledPick, offeredModuleId) = (pick, null);
             ghosts.ClearIconsAndGhosts();
             ghosts.RestoreRemovableAndGhostElementIcons();
             throw;
@@ -127,7 +140,15 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
             ConfigurableProduct.Refresh(saveConfig: false);
             return;
         }
-        ghosts.ShowGhostElements(variableValue);
+        if (pick == picks)
+            settledPick = pick;
+        else if (settledPick != picks)
+        {
+            // The later pick's download is still on its way, and it shows its ghosts when it ends.
+            ConfigurableProduct.Refresh(saveConfig: false);
+            return;
+        }
+        ghosts.ShowGhostElements(offeredModuleId);
         ConfigurableProduct.UpdateFurnitureAndRefresh(saveConfig: true);
         ghosts.RestoreRemovableAndGhostElementIcons();
         RefreshCameraFocusing();

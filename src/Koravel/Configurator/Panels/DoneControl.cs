@@ -7,7 +7,8 @@ namespace Koravel.Configurator.Panels;
 /// Ends a configurator screen by destroying its root panel. It sits on a panel's layout, and shows only where there
 /// is no level to go back to: on the root, or on the child that a root of one item has passed on to.
 /// </summary>
-public sealed class DoneControl(ISidePanel panel, SceneObject view) : Component
+/// <param name="close">A close button that Done stands in for, shown only where there is a level to go back to.</param>
+public sealed class DoneControl(ISidePanel panel, SceneObject view, SceneObject? close = null) : Component
 {
     public void Finish()
     {
@@ -18,5 +19,9 @@ public sealed class DoneControl(ISidePanel panel, SceneObject view) : Component
         root.Destroy();
     }
 
-    protected override void WhenEnabled() => view.SetActive(!panel.HasRestorablePanel);
+    protected override void WhenEnabled()
+    {
+        view.SetActive(!panel.HasRestorablePanel);
+        close?.SetActive(panel.HasRestorablePanel);
+    }
 }

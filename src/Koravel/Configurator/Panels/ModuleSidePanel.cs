@@ -35,9 +35,9 @@ public sealed class ModuleSidePanel : TexturePickerSidePanel
     {
         this.furniture = furniture;
         SetTitle(TitleKey, Tone.OnDark, useTranslation: true);
-        var group = Theme.Translate(TitleKey);
+        // The tiles form one group, whose header would only repeat the title above it.
         foreach (var (key, element) in furniture.Info.Elements.OrderBy(entry => entry.Value.Index))
-            Add(new SingleTexture(key, element.Name, group, element.Icon?.Url, element.Thumb?.Url));
+            Add(new SingleTexture(key, element.Name, groupName: null, element.Icon?.Url, element.Thumb?.Url));
         return this;
     }
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Koravel.Storage.Helpers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -20,7 +20,7 @@ public static class JsonNetPrimitives
             _ => ((JValue)token).Value,
         };
 
-    public static T? Deserialize<T>(JToken token) => ConvertTo<T>(Deserialize(token));
+    public static T? Deserialize<T>(JToken token) => Deserialize(token).CastObjectTo<T>();
 
     /// <summary>A text stays a text even if it looks like a date: it may well be a name or a product code.</summary>
     public static T? Deserialize<T>(string json)
@@ -34,7 +34,7 @@ public static class JsonNetPrimitives
         var value = ReadValue(reader);
         // Reading on is what makes the reader refuse anything but comments after the document.
         while (reader.Read()) { }
-        return ConvertTo<T>(value);
+        return value.CastObjectTo<T>();
     }
 
     // Straight from the reader: building a token tree first doubles the time that a large product takes to open.
@@ -72,12 +72,4 @@ public static class JsonNetPrimitives
         }
         throw new JsonReaderException($"The document ends too early, at '{reader.Path}'.");
     }
-
-    private static T? ConvertTo<T>(object? value) =>
-        value switch
-        {
-            null => default,
-            T same => same,
-            _ => (T)Convert.ChangeType(value, typeof(T), CultureInfo.InvariantCulture),
-        };
 }

@@ -103,6 +103,19 @@ internal static class ConfigurationJson
             .Distinct()
             .Where(manager.MaterialManager.Contains);
         json[CUSTOM_CHOICES] = choices.Select(choice => choice.Serialized()).ToJsonArray();
-        json[CUSTOM_MATERIALS] = materialIds.Select(id => manager.MaterialManager.Get(id).Serialized()).ToJsonArray();
+        json[CUSTOM_MATERIALS] = materialIds.Select(id => StoredForm(manager.MaterialManager, id)).ToJsonArray();
+    }
+
+    // A material is stored as a reference to the user's library. One that came whole with the configuration and is
+    // not in the library, such as another user's fabric in a shared product, stays whole, or it is lost when read back.
+    private static Dictionary<string, object?> StoredForm(ICustomMaterialManager materials, string id)
+    {
+        var material = materials.Get(id);
+        return
+            materials is CustomMaterialManagerWithOverrides layered
+            && !layered.IsInLibrary(id)
+            && material is CustomMaterial { Whole: { } whole }
+            ? whole
+            : material.Serialized();
     }
 }

@@ -54,6 +54,7 @@ public sealed class CustomMaterial : ICustomMaterial
         MaterialMode = json.ContainsKey(CUSTOM_MATERIAL_MODE) ? Mode.NonEditable : Mode.Editable | Mode.Local;
         if (json.FindObject(CROPPING_RECT) is { } crop)
             CroppingRect = JSONSerializationUtils.DeserializeRect(crop);
+        Whole = new(json.Where(member => member.Key != CUSTOM_MATERIAL_MODE));
     }
 
     /// <summary>A new material from a picture that the user has just picked.</summary>
@@ -91,6 +92,9 @@ public sealed class CustomMaterial : ICustomMaterial
     public IFileInfo? Icon { get; set; }
     public IFileInfo? GalleryIcon { get; set; }
     public string? AlbedoRelativePath => Texture.UnmodifiedAlbedoFile?.Url;
+
+    /// <summary>The full form that the material was read from; null for one made on this device.</summary>
+    public Dictionary<string, object?>? Whole { get; }
 
     /// <summary>A configuration stores only this reference to the material in the user's library.</summary>
     public Dictionary<string, object?> Serialized() => new() { [ID_KEY] = Id, [VERSION_KEY] = Version };

@@ -12,6 +12,8 @@ public sealed class CustomMaterialManagerWithOverrides(
 
     public bool Contains(string slug) => overidenMaterial.Contains(slug) || manager.Contains(slug);
 
+    public bool IsInLibrary(string slug) => manager.Contains(slug);
+
     public ICustomMaterial Get(string slug) => (overidenMaterial.Contains(slug) ? overidenMaterial : manager).Get(slug);
 
     public void Add(string slug, ICustomMaterial material) => manager.Add(slug, material);

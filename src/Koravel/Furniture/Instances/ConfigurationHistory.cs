@@ -1,4 +1,3 @@
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Configuration;
 
 namespace Koravel.Furniture.Instances;
@@ -63,9 +62,9 @@ public static class ConfigurationHistory
                     history.Pop();
                 await furniture.SetConfigAndRefresh(history.Pop(), saveConfig: true);
             }
-            catch (Exception error)
+            catch
             {
-                Log.Error(error.ToString());
+                // The caller tells of the failure; the history is only put back as it was.
                 history.Clear();
                 foreach (var entry in Enumerable.Reverse(entries))
                     history.Push(entry);

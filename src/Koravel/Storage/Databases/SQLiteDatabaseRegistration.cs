@@ -8,7 +8,8 @@ namespace Koravel.Storage.Databases;
 
 /// <summary>
 /// A named SQLite file of the profile, opened once per process. Writes go through to the file at once; every
-/// record that was seen stays cached, so that a key always yields the same instance.
+/// record that was seen stays cached, so that a key always yields the same instance. When SQLite rolls a
+/// transaction back, the records that it wrote are read again, so that the cache never holds what the file lacks.
 /// </summary>
 public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 {
@@ -18,6 +19,12 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 
     private readonly InMemoryDatabase memoryDb = new(setUpReference: false);
     private readonly HashSet<Type> hasAskedRetrieveAll = [];
+
+    // What the open transaction wrote, and how to read each record back from the file.
+    private readonly List<(
+        IDatabaseEntity Record,
+        Action<SQLiteDatabaseRegistration, IDatabaseEntity> ReadBack
+    )> written = [];
     private SQLiteConnection? connection;
     private int transactionCounter;
     private bool insideDeleteTransaction;
@@ -74,11 +81,11 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     {
         if (HasObject(obj))
         {
-            Connection.Update(obj, typeof(T));
+            Write(obj, () => Connection.Update(obj, typeof(T)));
             return;
         }
         obj.Database = this;
-        Connection.Insert(obj, typeof(T));
+        Write(obj, () => Connection.Insert(obj, typeof(T)));
         memoryDb.Modify(obj);
     }
 
@@ -100,14 +107,19 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     public bool Delete<T>(T obj)
         where T : class, IDatabaseEntity, new()
     {
-        memoryDb.Delete(obj);
         var interruptsTransaction = transactionCounter > 0 && !insideDeleteTransaction;
         if (interruptsTransaction)
-            Connection.Commit();
+            Commit();
         try
         {
-            // A record's key in the cache need not be the key of its table.
-            return Connection.Delete<T>(Connection.GetMapping<T>().PK.GetValue(obj)) == 1;
+            return Write(
+                obj,
+                () =>
+                {
+                    memoryDb.Delete(obj);
+                    return Connection.Delete<T>(TableKey(obj)) == 1;
+                }
+            );
         }
         finally
         {
@@ -151,14 +163,14 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     public void EndTransaction()
     {
         if (transactionCounter > 0 && --transactionCounter == 0)
-            Connection.Commit();
+            Commit();
     }
 
     public void StartDeleteTransaction()
     {
         if (insideDeleteTransaction)
             return;
-        Connection.Commit();
+        Commit();
         Connection.BeginTransaction();
         transactionCounter++;
         insideDeleteTransaction = true;
@@ -170,7 +182,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
             return;
         insideDeleteTransaction = false;
         transactionCounter = Math.Max(0, transactionCounter - 1);
-        Connection.Commit();
+        Commit();
         if (transactionCounter > 0)
             Connection.BeginTransaction();
     }
@@ -233,9 +245,105 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         }
     }
 
+    // Whether no transaction is active in SQLite, even though one may have been begun.
+    private bool Autocommits => SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) != 0;
+
+    // After some failures, a full disk among them, SQLite has already rolled the transaction back; committing would
+    // then fail with "no transaction is active" and hide the failure that the caller is being told about.
+    private void Commit()
+    {
+        if (Autocommits)
+        {
+            ReadBackWritten();
+            // This only resets the connection's own count of open transactions: SQLite answers that none is active.
+            try
+            {
+                Connection.Rollback();
+            }
+            catch (SQLiteException) { }
+            return;
+        }
+        try
+        {
+            Connection.Commit();
+        }
+        catch (SQLiteException)
+        {
+            // The connection rolls back a commit that fails.
+            ReadBackWritten();
+            throw;
+        }
+        written.Clear();
+    }
+
+    // A failed statement leaves its record as the file has it; a failure that took the whole transaction with it
+    // leaves every record that the transaction wrote so.
+    private TResult Write<T, TResult>(T obj, Func<TResult> write)
+        where T : class, IDatabaseEntity, new()
+    {
+        if (transactionCounter > 0)
+            written.Add((obj, ReaderOf<T>.ReadBack));
+        try
+        {
+            return write();
+        }
+        catch (SQLiteException)
+        {
+            ReadBack(obj);
+            if (transactionCounter > 0 && Autocommits)
+                ReadBackWritten();
+            throw;
+        }
+    }
+
+    private void ReadBackWritten()
+    {
+        foreach (var (record, readBack) in written)
+            readBack(this, record);
+        written.Clear();
+    }
+
+    // The cached instance takes the stored values, so that whoever holds it sees them too.
+    private void ReadBack<T>(T obj)
+        where T : class, IDatabaseEntity, new()
+    {
+        T? stored;
+        try
+        {
+            stored = Connection.Find<T>(TableKey(obj));
+        }
+        catch (Exception error) when (error is SQLiteException or NotSupportedException)
+        {
+            // Unreadable now: the next read of the record, or of its whole table, goes to the file.
+            memoryDb.Delete(obj);
+            hasAskedRetrieveAll.Remove(typeof(T));
+            return;
+        }
+        if (stored is null)
+            memoryDb.Delete(obj);
+        else if (memoryDb.Retrieve(obj) is { } cached)
+        {
+            foreach (var column in Connection.GetMapping<T>().Columns)
+                column.SetValue(cached, column.GetValue(stored));
+        }
+        else
+            Cache(stored);
+    }
+
+    private static class ReaderOf<T>
+        where T : class, IDatabaseEntity, new()
+    {
+        public static readonly Action<SQLiteDatabaseRegistration, IDatabaseEntity> ReadBack = (database, record) =>
+            database.ReadBack((T)record);
+    }
+
+    // A record's key in the cache need not be the key of its table.
+    private object TableKey<T>(T obj) => Connection.GetMapping<T>().PK.GetValue(obj);
+
     private void Close()
     {
-        connection?.Commit();
+        if (connection is not null)
+            Commit();
         connection?.Dispose();
         connection = null;
         transactionCounter = 0;

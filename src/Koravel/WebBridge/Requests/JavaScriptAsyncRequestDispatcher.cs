@@ -1,5 +1,6 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Page;
+using Koravel.Core.Utilities;
 using Koravel.Furniture.CustomMaterials;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -45,7 +46,7 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
     /// <exception cref="InvalidDataException">The message cannot be read: nothing is answered.</exception>
     public void Dispatch(string requestJson)
     {
-        var message = Parse(requestJson);
+        var message = JsonText.ParseObject(requestJson, MaxDepth);
         var serializer = JsonSerializer.CreateDefault();
         serializer.Converters.Add(
             new JSAsyncRequestConverter(User.CachedUser?.CustomMaterialManager ?? new CustomMaterialManager())
@@ -89,18 +90,6 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
             throw new InvalidOperationException($"Requests of {requestClass.Name} are not enabled.");
         registeredRequestsDict.Remove(requestClass, out var name);
         SendStatus(name!, "disabled");
-    }
-
-    private static JObject Parse(string json)
-    {
-        using var reader = new JsonTextReader(new StringReader(json))
-        {
-            DateParseHandling = DateParseHandling.None,
-            MaxDepth = MaxDepth,
-        };
-        var message = JObject.Load(reader);
-        while (reader.Read()) { }
-        return message;
     }
 
     private void SendStatus(string type, string status) =>

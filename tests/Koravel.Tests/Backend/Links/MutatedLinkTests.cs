@@ -1,8 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Links;
-using Koravel.Storage;
 using Koravel.Testing;
-using Koravel.Tests.Core.Modules;
 
 namespace Koravel.Tests.Backend.Links;
 

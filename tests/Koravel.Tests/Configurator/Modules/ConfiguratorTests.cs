@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Backend.Configuration;
 using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Modules;
 using Koravel.Configurator.Session;
@@ -7,6 +8,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Instances;
 using Koravel.Furniture.Materials;
@@ -96,6 +98,25 @@ public sealed class ConfiguratorTests : SessionTest
         Assert.True(Quaternion.Dot(rotation, sofa.Transform.Rotation) > 0.9999f);
         Assert.True(other.SceneObject.ActiveSelf);
         Assert.Equal(LoadConfiguratorContext.Standard, ConfiguratorBase.LoadContext);
+    }
+
+    [Fact]
+    public void A_reset_whose_download_fails_is_told_once_and_keeps_the_product_as_it_was()
+    {
+        var sofa = Configure(Open());
+        PickCover("moss", picture: null);
+        File.Delete(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories).Single());
+        Controls.Fail("/sofa/");
+
+        Click("Reset");
+        StepUntil(() => Shows("The download failed. Check your connection and try again."));
+        Step();
+
+        Assert.Equal("moss", sofa.GetUniformChoice("cover"));
+        Assert.True(sofa.CanBeUndone);
+        Assert.Empty(TakeLogged(LogLevel.Error));
+        Assert.Single(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("reset"));
+        Assert.Empty(Events.Named("configurationReset"));
     }
 
     private static FurnitureInstance Configure(FurnitureInstance sofa)

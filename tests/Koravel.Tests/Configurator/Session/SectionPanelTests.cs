@@ -1,8 +1,11 @@
 using Koravel.Backend.Configuration;
 using Koravel.Configurator;
+using Koravel.Configurator.Ghosts;
 using Koravel.Configurator.Panels;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
+using Koravel.Tests.Furniture;
 using Koravel.UI.Panels;
 using static Koravel.Tests.TestInterface;
 
@@ -25,6 +28,7 @@ public sealed class SectionPanelTests : SessionTest
         StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
         var sections = SceneGraph.Find<ModuleSidePanel>()!;
         Settle();
+        Assert.Single(WidgetFinder.FindAll("Sections"));
         Assert.Equal(isLeftToUser ? null : "seat", sections.SelectedPrimaryKey);
 
         sections.ClickItem("corner");
@@ -38,6 +42,40 @@ public sealed class SectionPanelTests : SessionTest
         else
             StepUntil(() => sofa.Elements.Values.Any(element => element.IsGhost));
         Assert.Equal(isLeftToUser ? 0 : 2, sofa.Elements.Values.Count(element => element.IsGhost));
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("seat", 2)]
+    public void A_pick_overtaken_while_its_sections_download_leaves_only_the_later_picks_ghosts(
+        string? later,
+        int ghosts
+    )
+    {
+        // Only the corner has a file of its own, and it is slow to come.
+        Publish(product => product["elements"]!["corner"]!["wireframes"]!["body"]!["file"]!["url"] = "sofa/corner.mqb");
+        Controls.WriteFile("media/sofa/corner.mqb", MediaFiles.Block());
+        Controls.Slow(TimeSpan.FromSeconds(0.5), "corner.mqb");
+        var sofa = View();
+        Click("Customize");
+        SignalMediator.Koravel_ConfiguratorSections();
+        StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
+        Settle();
+
+        var pick = SignalMediator.Koravel_ModuleChanged("corner", null);
+        Assert.False(pick.IsCompleted);
+        var overtaking = SignalMediator.Koravel_ModuleChanged(later, null);
+        StepUntil(() => pick.IsCompleted && overtaking.IsCompleted);
+        Settle();
+
+        Assert.All(
+            sofa.Configuration.Elements.Values.Where(element => element.IsGhost),
+            ghost => Assert.Equal(later, ghost.ElementId)
+        );
+        Assert.Equal(ghosts, sofa.Configuration.Elements.Values.Count(element => element.IsGhost));
+        Assert.Equal(ghosts, sofa.Elements.Values.Count(element => element.IsGhost));
+        // An icon to add each ghost, and one to remove the seat.
+        Assert.Equal(ghosts + 1, SceneGraph.FindAll<FollowWorldTransform>().Count);
     }
 
     [Fact]

@@ -12,10 +12,26 @@ public sealed class UtilityTests
         var values = JsonNetPrimitives.Deserialize<List<object?>>("""[1, 1.0, "2024-05-01T10:00:00", {"on": true}]""");
 
         Assert.Equal([1L, 1.0, "2024-05-01T10:00:00", new Dictionary<string, object?> { ["on"] = true }], values);
+        Assert.Equal(7, JsonNetPrimitives.Deserialize<int?>("7"));
         Assert.Throws<InvalidCastException>(() => JsonNetPrimitives.Deserialize<Dictionary<string, object?>>("[]"));
         Assert.Throws<JsonReaderException>(() => JsonNetPrimitives.Deserialize<object>("{} {}"));
         Assert.Throws<JsonReaderException>(() => JsonNetPrimitives.Deserialize<object>(new string('[', 100_000)));
     }
+
+    [Theory]
+    [InlineData("""{"a": 1} {"b": 2}""")]
+    [InlineData("""{"a": 1}, 2""")]
+    [InlineData("""[{"a": 1}]""")]
+    [InlineData("""{"a": [[[[1]]]]}""")]
+    public void Outside_json_is_one_object_within_its_depth(string json) =>
+        Assert.ThrowsAny<JsonException>(() => JsonText.ParseObject(json, maxDepth: 4));
+
+    [Fact]
+    public void Outside_json_keeps_dates_as_texts_and_allows_comments_after_the_object() =>
+        Assert.Equal(
+            "2024-05-01T10:00:00",
+            (string?)JsonText.ParseObject("""{"when": "2024-05-01T10:00:00"} // sent""")["when"]
+        );
 
     [Theory]
     [InlineData("7", new[] { 7 })]

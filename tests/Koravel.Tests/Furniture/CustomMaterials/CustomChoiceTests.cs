@@ -81,6 +81,18 @@ public class CustomChoiceTests : ProductTest
     }
 
     [Fact]
+    public void A_material_that_only_the_configuration_carries_is_stored_again_in_full()
+    {
+        var whole = sofa.Json.Replace("""{"id":"m1","version":"v2"}""", Tweed);
+        var kept = Read(Read(whole).Json);
+        var own = Read(whole, tweed);
+
+        Assert.Equal($"{choice.Key} oak", kept.Values());
+        Assert.Equal("Tweed", kept.CustomChoiceManager!.MaterialManager.Get("m1").Name);
+        Assert.Contains("""custom_materials":[{"id":"m1","version":"v2"}]""", own.Json);
+    }
+
+    [Fact]
     public void Editing_one_choice_changes_neither_its_source_nor_its_material()
     {
         choice.ApplyChanges(Vector2.One, methods.GetTemplate("straight"));

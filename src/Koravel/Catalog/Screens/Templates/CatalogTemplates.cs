@@ -27,14 +27,14 @@ internal static class CatalogTemplates
             Tiles(out var grid, TileTemplates.CategoryCell),
             new CategoryList(grid, TileTemplates.Category)
         );
-        var (refreshPanel, loader) = (RefreshPanel(out var refresh), Loader());
+        var (refreshPanel, loader) = (RefreshPanel(out var refresh, out var cause), Loader());
         var page = Page(
             "Categories",
             NavigationBar(out var bar),
             Searchable(out var search, tiles, refreshPanel, loader)
         );
 
-        var view = new CategoryFSImpl(search, refreshPanel, loader) { NavBarNestedPrefab = bar };
+        var view = new CategoryFSImpl(search, refreshPanel, cause, loader) { NavBarNestedPrefab = bar };
         refresh.Clicked.Wire(view.OnRefreshListButtonClicked);
         return ModuleScreen<CategoryFSWindow>(new CategoryModule(), page.With(view));
     }
@@ -50,7 +50,7 @@ internal static class CatalogTemplates
             Tiles(out var grid, TileTemplates.ProductCell),
             new ProductList(grid, TileTemplates.Product)
         );
-        var (refreshPanel, loader) = (RefreshPanel(out var refresh), Loader());
+        var (refreshPanel, loader) = (RefreshPanel(out var refresh, out var cause), Loader());
         var nothing = EmptyNote(Icons.Search, "productList_Empty").Inactive();
         var page = Page(
             "Products",
@@ -64,6 +64,7 @@ internal static class CatalogTemplates
             ProductList = tiles.Require<ProductList>(),
             SearchBar = search,
             RefreshListPanel = refreshPanel,
+            RefreshCause = cause,
             Loader = loader,
             EmptyNote = nothing,
         };
@@ -125,12 +126,12 @@ internal static class CatalogTemplates
         return row.Named("SearchBar").With(bar);
     }
 
-    private static SceneObject RefreshPanel(out Button refresh) =>
+    private static SceneObject RefreshPanel(out Button refresh, out Label cause) =>
         Column(
                 Space.Medium,
                 Emblem(Icons.Offline),
                 Label("productList_RefreshTitle", TextStyle.Section).Centered(),
-                Label("productList_RefreshText", TextStyle.Muted).Centered(),
+                Label(out cause, "productList_RefreshText", TextStyle.Muted).Centered(),
                 Button(out refresh, "productList_Refresh", icon: Icons.Refresh).AlignSelf(Align.Center)
             )
             .Named("RefreshPanel")

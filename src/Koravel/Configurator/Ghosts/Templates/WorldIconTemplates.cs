@@ -10,8 +10,9 @@ namespace Koravel.Configurator.Ghosts.Templates;
 /// <summary>The icons that float over a product, and their canvas.</summary>
 public static class WorldIconTemplates
 {
-    private const float IconSize = 76;
-    private const float CaptionHeight = 36;
+    // A section is small on a phone's screen, and its icon must leave most of it in view.
+    private static float IconSize => Theme.IsPhone ? 56 : 76;
+    private static float CaptionHeight => Theme.IsPhone ? 30 : 36;
 
     public static SceneObject Canvas() =>
         Screens.Overlay("WorldIcons", Depth.Screen - 1).With(new WorldTransformIconReferences());

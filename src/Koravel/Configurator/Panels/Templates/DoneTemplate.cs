@@ -9,7 +9,10 @@ using static Koravel.UI.Panels.Templates.PanelTemplates;
 
 namespace Koravel.Configurator.Panels.Templates;
 
-/// <summary>Done stands under the list in landscape, and in the header in portrait, where height is scarce.</summary>
+/// <summary>
+/// Done stands under the list in landscape, and in the header in portrait, where height is scarce; there it takes the
+/// place of the cross, which would lead out just the same.
+/// </summary>
 internal static class DoneTemplate
 {
     private const string Key = "configurator_Done";
@@ -25,13 +28,19 @@ internal static class DoneTemplate
         if (panel.ReferenceController.PortraitReference is { } portrait)
         {
             portrait.AddToHeader(Button(out var done, Key, ButtonStyle.Secondary));
-            Wire(panel, portrait, done, done.SceneObject);
+            Wire(panel, portrait, done, done.SceneObject, portrait.CloseButton?.SceneObject);
         }
     }
 
-    private static void Wire(ISidePanel panel, SidePanelReferences layout, Button done, SceneObject view)
+    private static void Wire(
+        ISidePanel panel,
+        SidePanelReferences layout,
+        Button done,
+        SceneObject view,
+        SceneObject? close = null
+    )
     {
         done.SceneObject.HintedAs(HintTarget.Done);
-        done.Clicked.Wire(layout.SceneObject.Add(new DoneControl(panel, view)).Finish);
+        done.Clicked.Wire(layout.SceneObject.Add(new DoneControl(panel, view, close)).Finish);
     }
 }

@@ -174,9 +174,11 @@ public static class ToolbarTemplate
             .At(Spot.TopRight, (Space.Small, Space.Tiny))
             .HintedAs(HintTarget.SaveBackground);
 
+    // On a plate, because on a phone the product often stands behind it.
     private static SceneObject Disclaimer(out DimensionsDisclaimerController disclaimer) =>
-        Label("toolbar_DimensionsDisclaimer", TextStyle.Caption)
-            .Centered()
+        Row(Label("toolbar_DimensionsDisclaimer", TextStyle.Caption).Centered())
+            .Padding(Space.Small, Space.Tiny)
+            .Background(Tone.Card, Space.Round)
             .With(disclaimer = new DimensionsDisclaimerController());
 
     private static SceneObject HeightControl(out HeightSlider height)

@@ -21,10 +21,9 @@ public abstract class AppComposerBase : IAppComposer
         IEnumerable<IComponent> initialComponents
     )
     {
-        ArgumentNullException.ThrowIfNull(appConfiguration);
-        ArgumentNullException.ThrowIfNull(initialComponents);
-        ArgumentNullException.ThrowIfNull(ic);
-        (InitialConfig, AppConfig, this.initialComponents) = (ic, appConfiguration, initialComponents);
+        AppConfig = appConfiguration ?? throw new ArgumentNullException(nameof(appConfiguration));
+        this.initialComponents = initialComponents ?? throw new ArgumentNullException(nameof(initialComponents));
+        InitialConfig = ic ?? throw new ArgumentNullException(nameof(ic));
     }
 
     public InitialConfiguration InitialConfig { get; }

@@ -26,7 +26,8 @@ internal static class VirtualRoomTemplate
     [Template(KoravelModule.SubmoduleFolder + VirtualRoomModule.ModuleName)]
     private static SceneObject Build()
     {
-        // Done comes last, so that it stays clear of a side panel at the right.
+        // Done comes last, so that it stays clear of a side panel at the right. The row spans the top, so that on a
+        // narrow phone the buttons give way rather than push Done off the screen.
         var controls = Row(
                 Space.Small,
                 Action(out var cancel, "virtualWalls_Cancel", Icons.Close, ButtonStyle.Floating),
@@ -44,7 +45,7 @@ internal static class VirtualRoomTemplate
                 Button(out var finish, "virtualWalls_Done", ButtonStyle.Primary with { Floats = true }, Icons.Check)
             )
             .Named("VirtualRoomControls")
-            .At(Spot.TopLeft, Margin);
+            .Dock(Spot.Top, Margin);
         var content = Box("VirtualRoomWindow", controls);
         var window = new VirtualRoomWindow { Contents = Screens.Variants(content) };
         var canvas = Screens.Overlay("VirtualRoomEditor", Depth.Screen, content).With(window);

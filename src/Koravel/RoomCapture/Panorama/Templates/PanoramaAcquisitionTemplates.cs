@@ -104,9 +104,10 @@ public static class PanoramaAcquisitionTemplates
                 .At(Spot.Left, (Space.Huge, 0))
                 .As(out var left),
             Outline(Tone.OnDark, width: 3, radius: Space.Round).Size(300).At(Spot.Center).As(out var centralRing),
+            // Across the top, so that a long hint wraps within the screen's margins.
             Column(Space.Small, Hint(out var text, OnDark), Hint(out var secondary, OnDarkQuiet))
                 .AlignItems(Align.Center)
-                .At(Spot.Top, (0, 300)),
+                .Dock(Spot.Top, (Space.Medium, 300)),
             Waiting(out var waitingText).As(out var gray)
         );
         view = new PanoramaAcquisitionView

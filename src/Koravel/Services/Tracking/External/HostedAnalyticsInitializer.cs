@@ -13,8 +13,7 @@ public sealed class HostedAnalyticsInitializer : IExternalAnalyticsSender
     public HostedAnalyticsInitializer(IHostedAnalyticsSender sender, IHostedAnalyticsService analyticsService)
     {
         ArgumentNullException.ThrowIfNull(analyticsService);
-        ArgumentNullException.ThrowIfNull(sender);
-        this.sender = sender;
+        this.sender = sender ?? throw new ArgumentNullException(nameof(sender));
         sender.RegisterEntry(
             new(sent => sent.EventName == "ViewItem", new HostedViewItemAnalyticsSender(analyticsService))
         );
