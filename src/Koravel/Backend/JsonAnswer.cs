@@ -1,4 +1,5 @@
 using Koravel.Core.Utilities;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Backend;
