@@ -159,10 +159,7 @@ public class BrowsingJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Armchairs");
-                await app.Click("ProductName");
-                await app.Until(() => Active == "VRModule");
+                await app.OpenProduct("Armchairs", "ProductName", "VRModule");
 
                 // Its pages are all there, so coming back asks the server nothing, and no answer lifts a blocker.
                 TutorialManager.Instance!.DisableTutorials = false;

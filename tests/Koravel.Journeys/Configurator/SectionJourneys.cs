@@ -33,10 +33,7 @@ public sealed class SectionJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click("Sorrel sofa of your own design");
-                await app.Until(() => Active == "SectionConfiguratorModule");
+                await app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
                 await app.WaitFor("Seat");
                 await app.Settle();
                 app.Screenshot("sections-empty");
@@ -92,10 +89,7 @@ public sealed class SectionJourneys
             .OnPhone.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click("Sorrel sofa of your own design");
-                await app.Until(() => Active == "SectionConfiguratorModule");
+                await app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
                 await app.Click("Seat");
                 for (var sections = 1; sections <= 2; sections++)
                 {

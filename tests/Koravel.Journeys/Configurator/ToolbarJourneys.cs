@@ -28,10 +28,7 @@ public sealed class ToolbarJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click(Sofa);
-                await app.Until(() => Active == "VRModule");
+                await app.OpenProduct("Sofas", Sofa, "VRModule");
                 await app.Click("View in AR");
                 await app.WaitFor(NoAR);
                 await app.Settle();
@@ -75,10 +72,7 @@ public sealed class ToolbarJourneys
     public Task The_summary_waits_while_a_material_of_ones_own_is_being_made() =>
         Journey.OnPc.Run(async app =>
         {
-            await app.OpenCategories();
-            await app.OpenCategory("Sofas");
-            await app.Click(Sofa);
-            await app.Until(() => Active == "GhostPlacerModule");
+            await app.OpenProduct("Sofas", Sofa, "GhostPlacerModule");
             await app.Click("Place here");
             await app.Until(() => Active == "ARModule");
             await app.Click("Customize");
@@ -101,10 +95,7 @@ public sealed class ToolbarJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click(Sofa);
-                await app.Until(() => Active == "VRModule");
+                await app.OpenProduct("Sofas", Sofa, "VRModule");
                 await app.Click("Customize");
                 await app.Click("Fabric");
                 await app.Click("Collection");
