@@ -32,9 +32,7 @@ public sealed class ChoicePanelJourneys
             .With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenFirstSofaWithoutAr();
-                await app.Click("Customize");
-                await app.WaitFor("PriceLabel");
+                await app.ConfigureFirstSofaWithoutAr();
                 await app.Click("Fabric");
                 // The collection comes first, and can be searched; the fabrics made from photos are a switch away.
                 await app.WaitFor("configurator_SearchAndFilter");
@@ -96,9 +94,7 @@ public sealed class ChoicePanelJourneys
             .With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenFirstSofaWithoutAr();
-                await app.Click("Customize");
-                await app.WaitFor("PriceLabel");
+                await app.ConfigureFirstSofaWithoutAr();
                 var sofa = SceneContext.Current.ConfigurableProduct!;
 
                 await app.Click("Scatter cushion");

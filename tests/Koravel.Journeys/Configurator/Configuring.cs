@@ -21,6 +21,14 @@ internal static class Configuring
             await app.Click(variable);
         }
 
+        /// <summary>Opens the first sofa's configurator in the view that stands in for AR where there is none.</summary>
+        public async Task ConfigureFirstSofaWithoutAr()
+        {
+            await app.OpenFirstSofaWithoutAr();
+            await app.Click("Customize");
+            await app.WaitFor("PriceLabel");
+        }
+
         /// <summary>Makes a fabric of the picked photo, marked as it comes, and dresses the product in it.</summary>
         public async Task DressInFabricFromPhoto()
         {
