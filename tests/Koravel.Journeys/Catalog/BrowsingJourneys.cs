@@ -20,24 +20,28 @@ public class BrowsingJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task A_long_category_is_fetched_once_as_it_scrolls_by(string device) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
-        {
-            await app.OpenCategories();
-            app.Screenshot($"categories-{device}");
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                app.Screenshot($"categories-{device}");
 
-            app.Rename(Shop.Sofas[0], "The first sofa");
-            app.Rename(Shop.Sofas[^1], "The last sofa");
-            await app.OpenCategory("Sofas");
-            Assert.Equal($"{Shop.Sofas.Length} products", app.TextOf("SearchButton"));
-            Assert.Equal(1, app.Server.CountRequests(SofaPages));
-            app.Screenshot($"products-{device}");
+                app.Rename(Shop.Sofas[0], "The first sofa");
+                app.Rename(Shop.Sofas[^1], "The last sofa");
+                await app.OpenCategory("Sofas");
+                Assert.Equal($"{Shop.Sofas.Length} products", app.TextOf("SearchButton"));
+                Assert.Equal(1, app.Server.CountRequests(SofaPages));
+                app.Screenshot($"products-{device}");
 
-            await app.ScrollTo("The last sofa", notches: -25);
-            await app.ScrollTo("The first sofa", notches: 25);
-            var pages = app.Server.Requests.Select(request => request.Address).Where(url => url.Contains(SofaPages));
-            Assert.Equal(pages.Distinct(), pages);
-            Assert.Equal((Shop.Sofas.Length + 29) / 30, pages.Count());
-        });
+                await app.ScrollTo("The last sofa", notches: -25);
+                await app.ScrollTo("The first sofa", notches: 25);
+                var pages = app
+                    .Server.Requests.Select(request => request.Address)
+                    .Where(url => url.Contains(SofaPages));
+                Assert.Equal(pages.Distinct(), pages);
+                Assert.Equal((Shop.Sofas.Length + 29) / 30, pages.Count());
+            });
 
     // A photo is decoded at the size of its tile, and again when a larger window makes the tiles larger.
     [Fact]

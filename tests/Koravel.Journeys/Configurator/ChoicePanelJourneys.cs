@@ -28,7 +28,8 @@ public sealed class ChoicePanelJourneys
     public Task Fabrics_are_searched_filtered_by_colour_shown_large_and_listed_whole_again_once_the_panel_is_left(
         string device
     ) =>
-        (device == "phone" ? Journey.OnPhone : Journey.OnPc)
+        Journey
+            .On(device)
             .With("--ar", "none")
             .Run(async app =>
             {
@@ -90,7 +91,8 @@ public sealed class ChoicePanelJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task A_cushion_is_chosen_for_all_sections_at_once_or_for_one_on_its_own(string device) =>
-        (device == "phone" ? Journey.OnPhone : Journey.OnPc)
+        Journey
+            .On(device)
             .With("--ar", "none")
             .Run(async app =>
             {

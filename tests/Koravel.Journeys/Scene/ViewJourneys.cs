@@ -23,7 +23,8 @@ public sealed class ViewJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task Without_AR_a_product_is_selected_dragged_turned_joined_by_another_and_photographed(string device) =>
-        (device == "phone" ? Journey.OnPhone : Journey.OnPc)
+        Journey
+            .On(device)
             .With("--ar", "none")
             .Run(async app =>
             {
