@@ -7,14 +7,13 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Scene;
 using Koravel.UI.Tutorials;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Catalog;
 
 public class BrowsingJourneys
 {
     private const string SofaPages = "/api/catalog/1/";
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 
     [Theory]
     [InlineData("pc")]

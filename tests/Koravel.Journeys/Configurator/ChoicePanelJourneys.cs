@@ -3,7 +3,6 @@ using Koravel.Configurator.Choices;
 using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
@@ -11,6 +10,7 @@ using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Configurator;
 
@@ -132,8 +132,6 @@ public sealed class ChoicePanelJourneys
                 );
                 Assert.Equal(sections.Count - 1, Cushions(sofa).Count(cushion => cushion == "long_cushion"));
             });
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 
     private static IEnumerable<string?> Cushions(FurnitureInstance sofa) =>
         sofa

@@ -1,11 +1,11 @@
 using Koravel.Configurator;
 using Koravel.Configurator.Rulers;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Configurator;
 
@@ -14,8 +14,6 @@ public sealed class ToolbarJourneys
 {
     private const string Sofa = "Sorrel ten-section lounge";
     private const string NoAR = "This device doesn't support augmented reality.";
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 
     private static string? Price => SceneContext.Current.AllProducts[0].Configuration.Price?.TotalPriceFormattedString;
 

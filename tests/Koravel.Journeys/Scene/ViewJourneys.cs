@@ -1,6 +1,5 @@
 using System.Numerics;
 using Koravel.Configurator.Session;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
@@ -9,14 +8,13 @@ using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 using Koravel.Scene.Collisions;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
 
 /// <summary>On a computer without AR, products are looked at on a plain stage, moved about and photographed.</summary>
 public sealed class ViewJourneys
 {
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
-
     private static IReadOnlyList<FurnitureInstance> Products => SceneContext.Current.AllProducts;
 
     [Theory]
