@@ -74,6 +74,25 @@ public class SummaryTests : ServerTest
     }
 
     [Fact]
+    public void The_pdf_shows_a_square_picture_whole_from_its_top_row_to_its_bottom_row()
+    {
+        using var photo = new SKBitmap(64, 64);
+        photo.Erase(SKColors.Red);
+        photo.Erase(SKColors.Lime, new SKRectI(0, 0, 64, 2));
+        photo.Erase(SKColors.Blue, new SKRectI(0, 62, 64, 64));
+        using var bitmap = new SKBitmap((int)SummaryPdf.PageWidth, (int)SummaryPdf.PageHeight);
+        using var canvas = new SKCanvas(bitmap);
+        var order = new Order("Seat", [new OrderLine("Seat", [])], new JsonObject());
+
+        var png = photo.Encode(SKEncodedImageFormat.Png, 100).ToArray();
+        SummaryPdf.Draw(order, [null], "Shop", DateTime.UtcNow, png, false, () => canvas, () => { });
+
+        var colours = bitmap.Pixels.ToHashSet();
+        Assert.Contains(SKColors.Lime, colours);
+        Assert.Contains(SKColors.Blue, colours);
+    }
+
+    [Fact]
     public void A_pdf_keeps_a_png_picture_without_loss()
     {
         var order = new Order("Seat", [new OrderLine("Seat", [])], new JsonObject());

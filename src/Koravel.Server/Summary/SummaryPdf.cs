@@ -11,7 +11,7 @@ internal static class SummaryPdf
     public const float PageHeight = 842;
     private const float Margin = 48;
     private const float HeaderHeight = 72;
-    private const float PictureHeight = 280;
+    private const float PictureHeight = 340;
     private const float LineGap = 6;
 
     private static readonly SKColor Brand = SKColor.Parse("#2F5D50");
@@ -108,20 +108,15 @@ internal static class SummaryPdf
             using var image = bytes is null ? null : SKImage.FromEncodedData(bytes);
             if (image is null)
                 return;
-            var width = PageWidth - 2 * Margin;
-            var height = Math.Min(PictureHeight, width * image.Height / image.Width);
-            var place = SKRect.Create(Margin, y, width, height);
+            // Whole, as large as the column and the height set aside for it allow: a product may reach any edge of
+            // its picture.
+            var column = PageWidth - 2 * Margin;
+            var scale = Math.Min(column / image.Width, PictureHeight / image.Height);
+            var (width, height) = (image.Width * scale, image.Height * scale);
+            var place = SKRect.Create(Margin + (column - width) / 2, y, width, height);
             canvas!.Save();
             canvas.ClipRoundRect(new SKRoundRect(place, 12), antialias: true);
-            var scale = Math.Max(width / image.Width, height / image.Height);
-            var (shownWidth, shownHeight) = (width / scale, height / scale);
-            var source = SKRect.Create(
-                (image.Width - shownWidth) / 2,
-                (image.Height - shownHeight) / 2,
-                shownWidth,
-                shownHeight
-            );
-            canvas.DrawImage(image, source, place, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            canvas.DrawImage(image, place, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
             canvas.Restore();
             // The picture is the catalog's, which may show other choices than these.
             Write(caption, Margin, place.Bottom + 18, regular, 9, Muted);

@@ -3,6 +3,7 @@ using Koravel.Configurator.Rulers;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 using static Koravel.Journeys.Scene.RoomSteps;
@@ -64,6 +65,31 @@ public sealed class ToolbarJourneys
                 await app.Until(() => app.Browser.Opened.Count > 0);
                 Assert.Contains("/cart/", Assert.Single(app.Browser.Opened));
                 Assert.Equal(1, app.Server.CountRequests("add_to_cart"));
+            });
+
+    [Fact]
+    public Task On_a_phone_held_sideways_the_cart_keeps_its_icon_alone_and_gets_its_label_back_held_upright() =>
+        Journey
+            .OnPhone.With("--ar", "none")
+            .InWindow(800, 450)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Click(Sofa);
+                await app.Until(() => Active == "VRModule");
+                await app.Click("Customize");
+                await app.Until(() => app.Shows("PriceLabel") && app.TextOf("PriceLabel").Length > 0);
+                await app.Settle();
+                app.Screenshot("cart-icon-alone");
+                var cart = app.Find("toolbar_Buy").SceneObject.GetInChildren<Label>(includeInactive: true)!;
+                Assert.False(cart.SceneObject.ActiveInHierarchy);
+                Assert.False(app.Find("PriceLabel").SceneObject.Get<Label>()!.IsTruncated);
+
+                await app.Resize(450, 800);
+                await app.Until(() => cart.SceneObject.ActiveInHierarchy);
+                await app.Settle();
+                Assert.False(cart.IsTruncated);
             });
 
     [Fact]

@@ -29,6 +29,9 @@ public sealed class SummaryJourneys
                 Assert.NotNull(miniature);
                 Assert.True(new Snapshot(main!.Pixels).DiffersFrom(new Snapshot(miniature!.Pixels)));
                 Assert.Contains(price, app.TextOf("GeneralConfiguration"));
+                // The pictures are square: a wider card would show where a picture's floor shadow ends.
+                var card = app.BoundsOf("SummaryPictures");
+                Assert.InRange(card.Width / card.Height, 0.98f, 1.02f);
 
                 var titles = app.Find("SummaryRows")
                     .SceneObject.GetAllInChildren<Label>(includeInactive: false)

@@ -81,6 +81,10 @@ public sealed class TourJourneys
 
                 await app.Click("Menu");
                 await Shoot("menu");
+                await FromMenu("menuSidePanel_Backgrounds", "SavedScenes", "my-rooms");
+                await FromMenu("menuSidePanel_ScanQRCode", "Scanner", "scanner");
+
+                await app.Click("Menu");
                 await app.Click(Theme.Translate("menuSidePanel_LogIn"));
                 await app.WaitFor("AccountForm");
                 await Shoot("sign-in");
@@ -115,6 +119,17 @@ public sealed class TourJourneys
 
                 RatingPopup.Show();
                 await Shoot("rating");
+
+                async Task FromMenu(string item, string page, string screen)
+                {
+                    if (!app.Shows(Theme.Translate(item)))
+                        await app.Click("Menu");
+                    await app.Click(Theme.Translate(item));
+                    await app.WaitFor(page);
+                    await Shoot(screen);
+                    await app.Press(Key.Escape);
+                    await app.WaitFor("ProductName");
+                }
 
                 async Task Shoot(string screen)
                 {

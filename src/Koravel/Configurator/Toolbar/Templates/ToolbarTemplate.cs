@@ -35,8 +35,8 @@ public static class ToolbarTemplate
                     Space.Small,
                     RoundButton(out var back, Icons.Back),
                     Price().As(out var price),
-                    Spacer(),
-                    Buy(out var buy)
+                    Spacer().As(out var spare),
+                    Buy(out var buy, spare)
                 )
                 .Named("TopBar")
                 .Dock(Spot.Top, Margin),
@@ -136,22 +136,22 @@ public static class ToolbarTemplate
             .Height(BarHeight)
             .Background(Tone.Card, Space.Round)
             .Shadow();
-        // The price stays whole in a narrow window; the way to the cart gives way.
+        // The price stays whole in a narrow window; the way to the cart gives way, down to its icon.
         return Row(plate).Named("Price").KeepsWidth().With(new PriceComponent(label, plate));
     }
 
-    private static SceneObject Buy(out ButtonWithText buy) =>
+    private static SceneObject Buy(out ButtonWithText buy, SceneObject spare) =>
         Row(
                 Space.Small,
                 Icon(Icons.Cart, Tone.OnDark),
-                Label("toolbar_Buy", TextStyle.Body.In(Tone.OnDark)).Named("Label").Lines(1)
+                Label(out var label, "toolbar_Buy", TextStyle.Body.In(Tone.OnDark)).Named("Label").Lines(1)
             )
             .Named("toolbar_Buy")
             .Padding(Space.Medium, 0)
             .Height(BarHeight)
             .Dressed(new Button(), ButtonStyle.Primary with { Floats = true }, Space.Round)
             .Out(out Button button)
-            .With(buy = new ButtonWithText(button));
+            .With(buy = new ButtonWithText(button), new LabelGivesWay(label, spare));
 
     // Without padding, so that nothing is left of it on a screen that has no tools.
     private static SceneObject Dock(params ReadOnlySpan<SceneObject?> tools) =>

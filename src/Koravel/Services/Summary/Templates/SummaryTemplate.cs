@@ -93,7 +93,8 @@ internal static class SummaryTemplate
                 .Grow()
             : Row(
                     Space.Large,
-                    pictures.Grow(1 - DetailsShare).AlignSelf(Align.Stretch),
+                    // Square like the pictures themselves, so that no edge of a picture shows inside the card.
+                    Box("PicturesRoom", pictures.Aspect(1)).Grow(1 - DetailsShare).AlignSelf(Align.Stretch),
                     Column(Space.Medium, ScrollArea(details).Grow(), actions)
                         .Grow(DetailsShare)
                         .AlignSelf(Align.Stretch)
