@@ -74,10 +74,7 @@ public sealed class ToolbarJourneys
             .InWindow(800, 450)
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click(Sofa);
-                await app.Until(() => Active == "VRModule");
+                await app.OpenProduct("Sofas", Sofa, "VRModule");
                 await app.Click("Customize");
                 await app.Until(() => app.Shows("PriceLabel") && app.TextOf("PriceLabel").Length > 0);
                 await app.Settle();
