@@ -1,4 +1,7 @@
+using Koravel.Core.Modules;
 using Koravel.Driver;
+using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Links;
 using Koravel.UI.Tutorials;
 
 namespace Koravel.Journeys.UI;
@@ -36,4 +39,42 @@ public class HintJourneys
                 Assert.False(app.Shows("Got it"));
             });
     }
+
+    [Fact]
+    public Task In_the_room_the_hints_that_follow_putting_a_product_down_show_the_panorama_switch() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.AcknowledgeHints();
+            await app.OpenCategory("Sofas");
+            await app.AcknowledgeHints();
+            await app.Click("ProductName");
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GhostPlacerModule");
+            await app.Click("Place here");
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ARModule");
+
+            // One after another, each answered; the panorama's pair points at the switch in the toolbar.
+            string[] titles =
+            [
+                "Find the best spot",
+                "Turn it",
+                "Capture the whole room",
+                "Photo or panorama",
+                "Furnish the room",
+                "Take a photo",
+            ];
+            var seen = new List<string>();
+            foreach (var _ in titles)
+            {
+                await app.Until(() => app.Shows("Got it"));
+                await app.Settle();
+                seen.Add(titles.FirstOrDefault(app.Shows) ?? string.Join(" | ", app.Texts));
+                if (seen[^1] == "Photo or panorama")
+                    app.Screenshot("panorama-switch-hint");
+                await app.Click("Got it");
+            }
+            await app.Settle();
+            Assert.False(app.Shows("Got it"));
+            Assert.Equal(titles, seen);
+        });
 }
