@@ -24,6 +24,16 @@ public sealed record Journey
 
     public static Journey OnPhone { get; } = OnPc.With("--device", "phone").InWindow(450, 800);
 
+    /// <summary>The journey on a device named as in a test's cases: "pc", "tablet" or "phone".</summary>
+    public static Journey On(string device) =>
+        device switch
+        {
+            "pc" => OnPc,
+            "tablet" => OnTablet,
+            "phone" => OnPhone,
+            _ => throw new ArgumentOutOfRangeException(nameof(device), device, "Not a device of the journeys."),
+        };
+
     /// <summary>After this the process is killed.</summary>
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(4);
 

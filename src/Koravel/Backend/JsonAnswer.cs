@@ -1,4 +1,5 @@
 using Koravel.Core.Utilities;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Backend;
@@ -8,6 +9,19 @@ internal static class JsonAnswer
 {
     /// <inheritdoc cref="JsonText.ParseObject"/>
     public static JObject Parse(string json) => JsonText.ParseObject(json);
+
+    /// <summary>Parses an object, or gives null for text that is no JSON object.</summary>
+    public static JObject? ParseOrNull(string json)
+    {
+        try
+        {
+            return Parse(json);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 
     /// <exception cref="InvalidDataException">The member is missing or of another kind.</exception>
     public static T Required<T>(this JToken parent, string key)

@@ -7,6 +7,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Scene;
 using Koravel.UI.Tutorials;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Catalog;
 
@@ -14,30 +15,32 @@ public class BrowsingJourneys
 {
     private const string SofaPages = "/api/catalog/1/";
 
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
-
     [Theory]
     [InlineData("pc")]
     [InlineData("phone")]
     public Task A_long_category_is_fetched_once_as_it_scrolls_by(string device) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
-        {
-            await app.OpenCategories();
-            app.Screenshot($"categories-{device}");
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                app.Screenshot($"categories-{device}");
 
-            app.Rename(Shop.Sofas[0], "The first sofa");
-            app.Rename(Shop.Sofas[^1], "The last sofa");
-            await app.OpenCategory("Sofas");
-            Assert.Equal($"{Shop.Sofas.Length} products", app.TextOf("SearchButton"));
-            Assert.Equal(1, app.Server.CountRequests(SofaPages));
-            app.Screenshot($"products-{device}");
+                app.Rename(Shop.Sofas[0], "The first sofa");
+                app.Rename(Shop.Sofas[^1], "The last sofa");
+                await app.OpenCategory("Sofas");
+                Assert.Equal($"{Shop.Sofas.Length} products", app.TextOf("SearchButton"));
+                Assert.Equal(1, app.Server.CountRequests(SofaPages));
+                app.Screenshot($"products-{device}");
 
-            await app.ScrollTo("The last sofa", notches: -25);
-            await app.ScrollTo("The first sofa", notches: 25);
-            var pages = app.Server.Requests.Select(request => request.Address).Where(url => url.Contains(SofaPages));
-            Assert.Equal(pages.Distinct(), pages);
-            Assert.Equal((Shop.Sofas.Length + 29) / 30, pages.Count());
-        });
+                await app.ScrollTo("The last sofa", notches: -25);
+                await app.ScrollTo("The first sofa", notches: 25);
+                var pages = app
+                    .Server.Requests.Select(request => request.Address)
+                    .Where(url => url.Contains(SofaPages));
+                Assert.Equal(pages.Distinct(), pages);
+                Assert.Equal((Shop.Sofas.Length + 29) / 30, pages.Count());
+            });
 
     // A photo is decoded at the size of its tile, and again when a larger window makes the tiles larger.
     [Fact]
@@ -159,10 +162,7 @@ public class BrowsingJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Armchairs");
-                await app.Click("ProductName");
-                await app.Until(() => Active == "VRModule");
+                await app.OpenProduct("Armchairs", "ProductName", "VRModule");
 
                 // Its pages are all there, so coming back asks the server nothing, and no answer lifts a blocker.
                 TutorialManager.Instance!.DisableTutorials = false;

@@ -15,51 +15,57 @@ public class OfflineJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task A_tile_follows_its_copy_from_download_to_removal(string device) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
-        {
-            await ListOnlyTheFirstSofa(app);
-            SystemInfo.FreeStorageOverride = 0;
-            await app.Click("Download");
-            await app.Until(() => app.ShowsTextWith("not enough free space"));
-            SystemInfo.FreeStorageOverride = null;
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await ListOnlyTheFirstSofa(app);
+                SystemInfo.FreeStorageOverride = 0;
+                await app.Click("Download");
+                await app.Until(() => app.ShowsTextWith("not enough free space"));
+                SystemInfo.FreeStorageOverride = null;
 
-            app.Server.Stall(Meshes, times: 1);
-            await app.Click("Download");
-            await app.WaitFor("ProgressBar");
-            app.Screenshot($"downloading-{device}");
-            await app.Click("CancelDownload");
-            await app.Click("Yes");
+                app.Server.Stall(Meshes, times: 1);
+                await app.Click("Download");
+                await app.WaitFor("ProgressBar");
+                app.Screenshot($"downloading-{device}");
+                await app.Click("CancelDownload");
+                await app.Click("Yes");
 
-            app.Server.GoDown(Meshes);
-            await app.Click("Download");
-            await app.WaitFor("Retry downloading");
-            await app.Settle();
-            app.Screenshot($"download-failed-{device}");
-            app.Server.Restore();
-            await app.Click("Retry downloading");
-            await app.WaitFor("Downloaded");
-            app.Screenshot($"downloaded-{device}");
+                app.Server.GoDown(Meshes);
+                await app.Click("Download");
+                await app.WaitFor("Retry downloading");
+                await app.Settle();
+                app.Screenshot($"download-failed-{device}");
+                app.Server.Restore();
+                await app.Click("Retry downloading");
+                await app.WaitFor("Downloaded");
+                app.Screenshot($"downloaded-{device}");
 
-            app.Rename(Shop.Sofas[0], "Renamed sofa");
-            await app.Click("Back");
-            await app.OpenCategory("Sofas");
-            await app.WaitFor("Renamed sofa");
-            await app.WaitFor("Update");
-            app.Screenshot($"outdated-{device}");
+                app.Rename(Shop.Sofas[0], "Renamed sofa");
+                await app.Click("Back");
+                await app.OpenCategory("Sofas");
+                await app.WaitFor("Renamed sofa");
+                await app.WaitFor("Update");
+                app.Screenshot($"outdated-{device}");
 
-            app.Server.ForgetRequests();
-            await app.Click("Menu");
-            await app.Click("Update offline products");
-            await app.Click("Yes");
-            await app.WaitFor("All offline products are up to date.");
-            Assert.Equal(0, app.Server.CountRequests(Meshes));
+                app.Server.ForgetRequests();
+                await app.Click("Menu");
+                await app.Click("Update offline products");
+                await app.Click("Yes");
+                await app.WaitFor("All offline products are up to date.");
+                Assert.Equal(0, app.Server.CountRequests(Meshes));
 
-            await app.Click("RemoveDownload");
-            await app.WaitFor("Download");
-            Assert.Empty(
-                Directory.GetFiles(Path.Combine(app.ProfileFolder, "White-label"), "*.mqb", SearchOption.AllDirectories)
-            );
-        });
+                await app.Click("RemoveDownload");
+                await app.WaitFor("Download");
+                Assert.Empty(
+                    Directory.GetFiles(
+                        Path.Combine(app.ProfileFolder, "White-label"),
+                        "*.mqb",
+                        SearchOption.AllDirectories
+                    )
+                );
+            });
 
     [Fact]
     public async Task A_download_cut_off_by_a_kill_is_continued_and_then_opens_without_the_server()

@@ -33,14 +33,17 @@ internal static class Shop
             await app.WaitUntilGone("ImagePlaceholder");
         }
 
-        /// <summary>Opens the first sofa of the list in the view that stands in for AR where there is none.</summary>
-        public async Task OpenFirstSofaWithoutAr()
+        /// <summary>Opens a product from its category, and waits for the module that shows it first.</summary>
+        public async Task OpenProduct(string category, string name, string module)
         {
             await app.OpenCategories();
-            await app.OpenCategory("Sofas");
-            await app.Click("ProductName");
-            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "VRModule");
+            await app.OpenCategory(category);
+            await app.Click(name);
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == module);
         }
+
+        /// <summary>Opens the first sofa of the list in the view that stands in for AR where there is none.</summary>
+        public Task OpenFirstSofaWithoutAr() => app.OpenProduct("Sofas", "ProductName", "VRModule");
 
         public async Task DismissHints(string screenshot)
         {

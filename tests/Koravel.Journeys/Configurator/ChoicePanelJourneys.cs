@@ -3,7 +3,6 @@ using Koravel.Configurator.Choices;
 using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
@@ -11,6 +10,7 @@ using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Configurator;
 
@@ -28,13 +28,12 @@ public sealed class ChoicePanelJourneys
     public Task Fabrics_are_searched_filtered_by_colour_shown_large_and_listed_whole_again_once_the_panel_is_left(
         string device
     ) =>
-        (device == "phone" ? Journey.OnPhone : Journey.OnPc)
+        Journey
+            .On(device)
             .With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenFirstSofaWithoutAr();
-                await app.Click("Customize");
-                await app.WaitFor("PriceLabel");
+                await app.ConfigureFirstSofaWithoutAr();
                 await app.Click("Fabric");
                 // The collection comes first, and can be searched; the fabrics made from photos are a switch away.
                 await app.WaitFor("configurator_SearchAndFilter");
@@ -92,13 +91,12 @@ public sealed class ChoicePanelJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task A_cushion_is_chosen_for_all_sections_at_once_or_for_one_on_its_own(string device) =>
-        (device == "phone" ? Journey.OnPhone : Journey.OnPc)
+        Journey
+            .On(device)
             .With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenFirstSofaWithoutAr();
-                await app.Click("Customize");
-                await app.WaitFor("PriceLabel");
+                await app.ConfigureFirstSofaWithoutAr();
                 var sofa = SceneContext.Current.ConfigurableProduct!;
 
                 await app.Click("Scatter cushion");
@@ -134,8 +132,6 @@ public sealed class ChoicePanelJourneys
                 );
                 Assert.Equal(sections.Count - 1, Cushions(sofa).Count(cushion => cushion == "long_cushion"));
             });
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 
     private static IEnumerable<string?> Cushions(FurnitureInstance sofa) =>
         sofa

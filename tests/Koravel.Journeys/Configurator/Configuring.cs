@@ -4,7 +4,7 @@ using Koravel.Scene;
 
 namespace Koravel.Journeys.Configurator;
 
-/// <summary>The way into the configurator of the first sofa, on its own, without a room.</summary>
+/// <summary>The way into the configurator of the first sofa, on its own, without a room, and the choices made there.</summary>
 internal static class Configuring
 {
     extension(App app)
@@ -19,6 +19,30 @@ internal static class Configuring
             await app.Click("Customize");
             await app.WaitFor("PriceLabel");
             await app.Click(variable);
+        }
+
+        /// <summary>Opens the first sofa's configurator in the view that stands in for AR where there is none.</summary>
+        public async Task ConfigureFirstSofaWithoutAr()
+        {
+            await app.OpenFirstSofaWithoutAr();
+            await app.Click("Customize");
+            await app.WaitFor("PriceLabel");
+        }
+
+        /// <summary>Makes a fabric of the picked photo, marked as it comes, and dresses the product in it.</summary>
+        public async Task DressInFabricFromPhoto()
+        {
+            await app.Click("Fabric");
+            await app.Click("My materials");
+            await app.Click("configurator_AddMaterial");
+            await app.Click("customMaterialPanel_SelectPhoto");
+            await app.WaitFor("MaterialCropTool");
+            await app.Click("cropTool_Done");
+            await app.WaitUntilGone("MaterialCropTool");
+            await app.Click("customMaterialPanel_Upload");
+            await app.WaitFor("materialSetup_Apply");
+            await app.Click("materialSetup_Apply");
+            await app.WaitUntilGone("materialSetup_Apply");
         }
     }
 }

@@ -4,6 +4,7 @@ using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
+using Koravel.Journeys.Startup;
 using Koravel.Scene;
 
 namespace Koravel.Journeys.Configurator;
@@ -157,9 +158,11 @@ public sealed class CustomMaterialJourneys
     {
         using var imperial = new Profile();
         var assets = Path.Combine(imperial.Folder, "assets");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-        var settings = Path.Combine(assets, "White-label", "InitialConfiguration.xml");
-        File.WriteAllText(settings, File.ReadAllText(settings).Replace(">metric<", ">imperial<"));
+        Packages.CopyEdited(
+            assets,
+            Path.Combine("White-label", "InitialConfiguration.xml"),
+            settings => settings.Replace(">metric<", ">imperial<")
+        );
 
         await Journey
             .OnPc.With("--pick", Photo, "--assets", assets)
@@ -214,15 +217,6 @@ public sealed class CustomMaterialJourneys
                 Assert.Null(SceneGraph.Find("MaterialCropTool"));
                 await app.WaitFor("customMaterialPanel_Upload");
             });
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(folder.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to));
     }
 
     private static Rect Marked() =>

@@ -140,9 +140,7 @@ public sealed class EscapeJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenFirstSofaWithoutAr();
-                await app.Click("Customize");
-                await app.WaitFor("PriceLabel");
+                await app.ConfigureFirstSofaWithoutAr();
                 await app.Settle();
                 var sofa = SceneContext.Current.AllProducts[0].Transform.Position;
                 await app.DoubleClick(app.Stage.PositionOf(sofa + new Vector3(0, 45, 0)));

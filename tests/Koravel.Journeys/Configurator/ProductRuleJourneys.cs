@@ -13,7 +13,8 @@ public sealed class ProductRuleJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task Choosing_leather_puts_the_sofa_on_pin_legs_and_says_so(string device) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+        Journey
+            .On(device)
             .With("koravel://open?t=1&m=p&i=1001")
             .Run(async app =>
             {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Koravel.Configurator.Ghosts;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Rendering;
@@ -10,14 +9,13 @@ using Koravel.Furniture.Instances;
 using Koravel.Furniture.Materials;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Configurator;
 
 /// <summary>A shopper builds a sofa of their own from nothing, section by section, and then dresses one section.</summary>
 public sealed class SectionJourneys
 {
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
-
     private static FurnitureInstance Sofa => SceneContext.Current.AllProducts[0];
 
     private static List<FollowWorldTransform> Icons(string caption) =>
@@ -33,10 +31,7 @@ public sealed class SectionJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click("Sorrel sofa of your own design");
-                await app.Until(() => Active == "SectionConfiguratorModule");
+                await app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
                 await app.WaitFor("Seat");
                 await app.Settle();
                 app.Screenshot("sections-empty");
@@ -92,10 +87,7 @@ public sealed class SectionJourneys
             .OnPhone.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click("Sorrel sofa of your own design");
-                await app.Until(() => Active == "SectionConfiguratorModule");
+                await app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
                 await app.Click("Seat");
                 for (var sections = 1; sections <= 2; sections++)
                 {

@@ -1,12 +1,12 @@
 using Koravel.Configurator;
 using Koravel.Configurator.Rulers;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Configurator;
 
@@ -15,8 +15,6 @@ public sealed class ToolbarJourneys
 {
     private const string Sofa = "Sorrel ten-section lounge";
     private const string NoAR = "This device doesn't support augmented reality.";
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 
     private static string? Price => SceneContext.Current.AllProducts[0].Configuration.Price?.TotalPriceFormattedString;
 
@@ -29,10 +27,7 @@ public sealed class ToolbarJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click(Sofa);
-                await app.Until(() => Active == "VRModule");
+                await app.OpenProduct("Sofas", Sofa, "VRModule");
                 await app.Click("View in AR");
                 await app.WaitFor(NoAR);
                 await app.Settle();
@@ -79,10 +74,7 @@ public sealed class ToolbarJourneys
             .InWindow(800, 450)
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click(Sofa);
-                await app.Until(() => Active == "VRModule");
+                await app.OpenProduct("Sofas", Sofa, "VRModule");
                 await app.Click("Customize");
                 await app.Until(() => app.Shows("PriceLabel") && app.TextOf("PriceLabel").Length > 0);
                 await app.Settle();
@@ -101,10 +93,7 @@ public sealed class ToolbarJourneys
     public Task The_summary_waits_while_a_material_of_ones_own_is_being_made() =>
         Journey.OnPc.Run(async app =>
         {
-            await app.OpenCategories();
-            await app.OpenCategory("Sofas");
-            await app.Click(Sofa);
-            await app.Until(() => Active == "GhostPlacerModule");
+            await app.OpenProduct("Sofas", Sofa, "GhostPlacerModule");
             await app.Click("Place here");
             await app.Until(() => Active == "ARModule");
             await app.Click("Customize");
@@ -127,10 +116,7 @@ public sealed class ToolbarJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                await app.Click(Sofa);
-                await app.Until(() => Active == "VRModule");
+                await app.OpenProduct("Sofas", Sofa, "VRModule");
                 await app.Click("Customize");
                 await app.Click("Fabric");
                 await app.Click("Collection");

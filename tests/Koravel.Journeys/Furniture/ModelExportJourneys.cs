@@ -19,47 +19,49 @@ public sealed class ModelExportJourneys
         string device,
         string product
     ) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone).Run(async app =>
-        {
-            await app.OpenCategories();
-            await app.Search(product);
-            await app.WaitFor("ProductName");
-            await app.Click("ProductName");
-            await app.Until(() => SceneContext.Current.AllProducts is [{ HasConfiguration: true }]);
-            await app.Settle();
-            await app.Click("toolbar_Customize");
-            await app.WaitFor("toolbar_DownloadModel");
-            await app.Settle();
-            app.Screenshot($"model-button-{product}-{device}");
-
-            await app.Click("toolbar_DownloadModel");
-            var saved = Path.Combine(app.ProfileFolder, "Downloads", "mesh.zip");
-            await app.Until(() => File.Exists(saved));
-            await app.Until(() => !UniversalProgressBar.Instance.IsRunning);
-            app.Screenshot($"model-saved-{product}-{device}");
-
-            using var zip = ZipFile.OpenRead(saved);
-            var names = zip.Entries.Select(entry => entry.FullName).ToList();
-            Assert.Equal(["mesh.obj", "materials.mtl"], names[..2]);
-            Assert.Contains(names, name => name.StartsWith("Textures/map_Kd_") && name.EndsWith(".jpg"));
-            using (var library = new StreamReader(zip.GetEntry("materials.mtl")!.Open()))
+        Journey
+            .On(device)
+            .Run(async app =>
             {
-                var named = library.ReadToEnd().Split('\n').Where(line => line.Contains(" Textures/"));
-                Assert.All(named, line => Assert.Contains(line.Split(' ')[^1], names));
-            }
+                await app.OpenCategories();
+                await app.Search(product);
+                await app.WaitFor("ProductName");
+                await app.Click("ProductName");
+                await app.Until(() => SceneContext.Current.AllProducts is [{ HasConfiguration: true }]);
+                await app.Settle();
+                await app.Click("toolbar_Customize");
+                await app.WaitFor("toolbar_DownloadModel");
+                await app.Settle();
+                app.Screenshot($"model-button-{product}-{device}");
 
-            var model = Obj.Read(zip.GetEntry("mesh.obj")!);
-            // Right-handed, so x runs the other way; in metres; no shadow beyond the product. The box is that of
-            // each part's own box, turned, so a tilted cushion may make it a little taller than the model.
-            var box = SceneContext.Current.ConfigurableProduct!.FurnitureBoundaryBox();
-            var expectedMin = new Vector3(-box.Max.X, box.Min.Y, box.Min.Z) / 100;
-            var expectedMax = new Vector3(-box.Min.X, box.Max.Y, box.Max.Z) / 100;
-            Assert.True(Vector3.Distance(expectedMin, model.Min) < 0.001f, $"{model.Min} is not {expectedMin}");
-            Assert.Equal(expectedMax.X, model.Max.X, 0.001f);
-            Assert.Equal(expectedMax.Z, model.Max.Z, 0.001f);
-            Assert.InRange(model.Max.Y, expectedMax.Y - 0.05f, expectedMax.Y + 0.001f);
-            Assert.True(model.FacesAlongNormals > 0.9f, $"Only {model.FacesAlongNormals:P0} face outwards.");
-        });
+                await app.Click("toolbar_DownloadModel");
+                var saved = Path.Combine(app.ProfileFolder, "Downloads", "mesh.zip");
+                await app.Until(() => File.Exists(saved));
+                await app.Until(() => !UniversalProgressBar.Instance.IsRunning);
+                app.Screenshot($"model-saved-{product}-{device}");
+
+                using var zip = ZipFile.OpenRead(saved);
+                var names = zip.Entries.Select(entry => entry.FullName).ToList();
+                Assert.Equal(["mesh.obj", "materials.mtl"], names[..2]);
+                Assert.Contains(names, name => name.StartsWith("Textures/map_Kd_") && name.EndsWith(".jpg"));
+                using (var library = new StreamReader(zip.GetEntry("materials.mtl")!.Open()))
+                {
+                    var named = library.ReadToEnd().Split('\n').Where(line => line.Contains(" Textures/"));
+                    Assert.All(named, line => Assert.Contains(line.Split(' ')[^1], names));
+                }
+
+                var model = Obj.Read(zip.GetEntry("mesh.obj")!);
+                // Right-handed, so x runs the other way; in metres; no shadow beyond the product. The box is that of
+                // each part's own box, turned, so a tilted cushion may make it a little taller than the model.
+                var box = SceneContext.Current.ConfigurableProduct!.FurnitureBoundaryBox();
+                var expectedMin = new Vector3(-box.Max.X, box.Min.Y, box.Min.Z) / 100;
+                var expectedMax = new Vector3(-box.Min.X, box.Max.Y, box.Max.Z) / 100;
+                Assert.True(Vector3.Distance(expectedMin, model.Min) < 0.001f, $"{model.Min} is not {expectedMin}");
+                Assert.Equal(expectedMax.X, model.Max.X, 0.001f);
+                Assert.Equal(expectedMax.Z, model.Max.Z, 0.001f);
+                Assert.InRange(model.Max.Y, expectedMax.Y - 0.05f, expectedMax.Y + 0.001f);
+                Assert.True(model.FacesAlongNormals > 0.9f, $"Only {model.FacesAlongNormals:P0} face outwards.");
+            });
 
     /// <summary>What a reader of the file sees: its extent, and how many faces wind counter-clockwise about their normals.</summary>
     private sealed record Obj(Vector3 Min, Vector3 Max, float FacesAlongNormals)

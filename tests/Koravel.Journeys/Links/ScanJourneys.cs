@@ -29,7 +29,8 @@ public sealed class ScanJourneys : IDisposable
     [InlineData("pc")]
     [InlineData("phone")]
     public Task Our_own_code_opens_its_product_and_another_brands_is_refused(string device) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+        Journey
+            .On(device)
             .With("--camera", CameraPicture("halvern-own-sofa.png"))
             .Run(async app =>
             {
@@ -52,7 +53,8 @@ public sealed class ScanJourneys : IDisposable
     [InlineData("pc")]
     [InlineData("phone")]
     public Task The_camera_picture_fills_the_scanner_and_keeps_its_proportions(string device) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+        Journey
+            .On(device)
             .With("--camera", Path.Combine(Repository.Root, "samples", "catalog", "media", "thumbnails", "5001.jpg"))
             .Run(async app =>
             {

@@ -13,7 +13,6 @@ using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Placement;
-using Koravel.UI.Tutorials;
 using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.RoomCapture;
@@ -156,9 +155,7 @@ public sealed class VirtualRoomJourneys
                 .OnPc.In(profile)
                 .Run(async app =>
                 {
-                    await app.Started();
-                    TutorialManager.Instance!.DisableTutorials = true;
-                    await app.EnterCatalog();
+                    await app.EnterCatalogWithoutHints();
                     if (offline)
                         app.Server.GoDown();
                     app.Server.ForgetRequests();
@@ -215,9 +212,7 @@ public sealed class VirtualRoomJourneys
     public Task Over_a_frozen_frame_the_flag_is_dragged_and_a_tapped_corner_closes_the_room() =>
         Journey.OnPhone.Run(async app =>
         {
-            await app.Started();
-            TutorialManager.Instance!.DisableTutorials = true;
-            await app.EnterCatalog();
+            await app.EnterCatalogWithoutHints();
             await app.Click("Menu");
             await app.Click("Capture a room");
             await app.Click("Photo");
@@ -283,9 +278,7 @@ public sealed class VirtualRoomJourneys
 
     private static async Task OpenEditorFromTheMenu(App app)
     {
-        await app.Started();
-        TutorialManager.Instance!.DisableTutorials = true;
-        await app.EnterCatalog();
+        await app.EnterCatalogWithoutHints();
         await app.Click("Menu");
         await app.Click("Draw a room");
         await app.WaitFor("Close");

@@ -2,6 +2,7 @@ using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene.Modules;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
 
@@ -89,6 +90,4 @@ public sealed class FullDiskJourneys
             catch (IOException) { }
         }
     }
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 }

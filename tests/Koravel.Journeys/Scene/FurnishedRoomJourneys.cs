@@ -3,6 +3,7 @@ using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Configurator;
 using Koravel.Journeys.Startup;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
@@ -110,17 +111,7 @@ public sealed class FurnishedRoomJourneys
                 await app.PlaceListedProduct();
 
                 await app.Click("Customize");
-                await app.Click("Fabric");
-                await app.Click("My materials");
-                await app.Click("configurator_AddMaterial");
-                await app.Click("customMaterialPanel_SelectPhoto");
-                await app.WaitFor("MaterialCropTool");
-                await app.Click("cropTool_Done");
-                await app.WaitUntilGone("MaterialCropTool");
-                await app.Click("customMaterialPanel_Upload");
-                await app.WaitFor("materialSetup_Apply");
-                await app.Click("materialSetup_Apply");
-                await app.WaitUntilGone("materialSetup_Apply");
+                await app.DressInFabricFromPhoto();
                 await app.Until(() => IsCustom(Cover));
                 fabric = Cover;
                 for (var steps = 0; steps < 4 && Active != "ARModule"; steps++)

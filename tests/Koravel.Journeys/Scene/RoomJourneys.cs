@@ -343,22 +343,17 @@ public sealed class RoomJourneys
         await app.WaitFor("The room has been saved.");
     }
 
-    private static void PackageAskingForALogin(string folder)
-    {
-        var shipped = new ProgramOptions().AssetsFolder;
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(folder, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            var text = File.ReadAllText(file)
-                .Replace(
+    private static void PackageAskingForALogin(string folder) =>
+        Packages.CopyEdited(
+            folder,
+            Path.Combine("White-label", "Morvessa", "Assets", "AppConfig.xml"),
+            text =>
+                text.Replace(
                     "<globalFunctionalitiesList>",
                     "<globalFunctionalitiesList><functionality><name>RequireLoginToSaveBackground</name>"
                         + "<state>Enabled</state></functionality>"
-                );
-            File.WriteAllText(copy, text);
-        }
-    }
+                )
+        );
 
     private static void CopyFolder(string from, string to)
     {

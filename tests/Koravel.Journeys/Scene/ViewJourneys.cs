@@ -1,6 +1,5 @@
 using System.Numerics;
 using Koravel.Configurator.Session;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
@@ -9,21 +8,21 @@ using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
 using Koravel.Scene.Collisions;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
 
 /// <summary>On a computer without AR, products are looked at on a plain stage, moved about and photographed.</summary>
 public sealed class ViewJourneys
 {
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
-
     private static IReadOnlyList<FurnitureInstance> Products => SceneContext.Current.AllProducts;
 
     [Theory]
     [InlineData("pc")]
     [InlineData("phone")]
     public Task Without_AR_a_product_is_selected_dragged_turned_joined_by_another_and_photographed(string device) =>
-        (device == "phone" ? Journey.OnPhone : Journey.OnPc)
+        Journey
+            .On(device)
             .With("--ar", "none")
             .Run(async app =>
             {

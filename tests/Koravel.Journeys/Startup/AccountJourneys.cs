@@ -15,7 +15,7 @@ public sealed class AccountJourneys
     public async Task A_new_user_registers_signs_in_stays_signed_in_and_signs_out(string device)
     {
         using var profile = new Profile();
-        var journey = (device == "pc" ? Journey.OnPc : Journey.OnPhone).In(profile);
+        var journey = Journey.On(device).In(profile);
 
         await journey.Run(async app =>
         {

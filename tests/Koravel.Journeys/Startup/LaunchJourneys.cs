@@ -18,7 +18,7 @@ public sealed class LaunchJourneys : IDisposable
     [InlineData("phone")]
     public async Task The_landing_screen_is_passed_once(string device)
     {
-        var journey = (device == "pc" ? Journey.OnPc : Journey.OnPhone).In(profile);
+        var journey = Journey.On(device).In(profile);
         await journey.Run(async app =>
         {
             await app.WaitFor("View the catalog");
@@ -41,7 +41,8 @@ public sealed class LaunchJourneys : IDisposable
         using var server = StartServer();
         server.Controls.GoDown(deadAddress);
 
-        await (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+        await Journey
+            .On(device)
             .With("--server", server.Url)
             .Run(async app =>
             {

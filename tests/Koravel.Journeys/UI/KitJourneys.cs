@@ -11,7 +11,8 @@ public class KitJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task Every_piece_of_the_kit_is_drawn_and_answers(string device) =>
-        (device == "pc" ? Journey.OnPc : Journey.OnPhone)
+        Journey
+            .On(device)
             .OnBareScene()
             .Run(async app =>
             {

@@ -111,7 +111,7 @@ public class PanelJourneys
                 Assert.False(app.Shows("Dimensions"));
             });
 
-    private static Journey On(string device) => (device == "pc" ? Journey.OnPc : Journey.OnPhone).OnBareScene();
+    private static Journey On(string device) => Journey.On(device).OnBareScene();
 
     private static Task AtRest(App app, ISidePanel root) =>
         app.Until(() => root.LastOpenPanel.State == SidePanelState.Visible);

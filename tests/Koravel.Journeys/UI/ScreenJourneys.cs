@@ -169,5 +169,5 @@ public class ScreenJourneys
                     File.WriteAllText(path, File.ReadAllText(path).Replace(old, with));
             });
 
-    private static Journey On(string device) => (device == "pc" ? Journey.OnPc : Journey.OnPhone).OnBareScene();
+    private static Journey On(string device) => Journey.On(device).OnBareScene();
 }

@@ -6,6 +6,7 @@ using Koravel.Engine.Input;
 using Koravel.UI.Kit;
 using Koravel.UI.Popups;
 using Koravel.UI.Tutorials;
+using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.UI;
 
@@ -136,6 +137,4 @@ public sealed class TourJourneys
                     app.Screenshot($"{walk}-{screen}");
                 }
             });
-
-    private static string? Active => Module.ActiveModule?.UniqueModuleName;
 }

@@ -111,7 +111,6 @@ public sealed class AccountTests : ServerTest
 
         SignIn(Email, Password);
 
-        TakeLogged(LogLevel.Exception);
         Assert.Equal(kept, User.HasCachedUser);
         Assert.Equal(kept, CredentialStore.Implementation.Read("cachedUserPassword") is not null);
     }

@@ -1,4 +1,5 @@
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Timing;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Materials;
 using Koravel.Tests.Product;
@@ -64,6 +65,27 @@ public sealed class CacheTests : SofaTest
         Assert.Equal((64, false), (whole.Width, photo.IsReduced));
         Assert.True(Finish(photo.TryLoadInBackground((100, 100))));
         Assert.Same(whole, photo.Texture);
+    }
+
+    [Fact]
+    public void A_photo_whose_file_has_become_unreadable_keeps_the_smaller_picture_and_is_not_asked_for_a_larger_one()
+    {
+        var path = Profile.PathOf("photo.jpg");
+        File.WriteAllBytes(path, Texture.Decode(MediaFiles.FlagPng(64)).EncodeJpeg(90));
+        var cache = new ResourceManager(
+            1 << 20,
+            UnusedResourcePolicy.ReleaseWhenLoadingNewResource,
+            new ReleaseTheOldestStrategy(true)
+        );
+        var photo = cache.Get<TextureResource>(path)!;
+        Assert.True(Finish(photo.TryLoadInBackground((16, 12))));
+        var small = photo.Texture;
+
+        File.WriteAllBytes(path, "<html>busy</html>"u8.ToArray());
+        Assert.False(Finish(photo.TryLoadInBackground((40, 30))));
+
+        Assert.Equal((small, false), (photo.Texture, photo.IsReduced));
+        Assert.Single(TakeLogged(LogLevel.Warning));
     }
 
     [Fact]

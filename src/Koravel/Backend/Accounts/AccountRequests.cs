@@ -4,8 +4,8 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
-using Newtonsoft.Json;
 
 namespace Koravel.Backend.Accounts;
 
@@ -99,7 +99,13 @@ internal static class AccountRequests
 
     private static void AcceptLogIn(string? username, string? password, string answer)
     {
-        if (User.IsUserJSON(answer))
+        // An answer that is no JSON at all comes from something between us and the server, such as a network's own
+        // sign-in page, and says nothing about the account: it stays, as after an outage.
+        if (JsonAnswer.ParseOrNull(answer) is null)
+        {
+            Log.Warning("The sign-in answer is not JSON; the account stays as it was.");
+        }
+        else if (User.IsUserJSON(answer))
         {
             User.CachedUser = User.GetUserFromServerJson(username, password, answer);
         }
@@ -115,17 +121,8 @@ internal static class AccountRequests
         }
     }
 
-    private static string? ErrorType(InternetAction request)
-    {
-        try
-        {
-            return JsonAnswer.Parse(request.ResultText).Text("error_type");
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    private static string? ErrorType(InternetAction request) =>
+        JsonAnswer.ParseOrNull(request.ResultText)?.Text("error_type");
 
     private static void Report(string eventName, Enum status, InternetAction request) =>
         Analytics.Send(eventName, new() { Status = status.ToString(), ResponseCode = request.ResponseCode });

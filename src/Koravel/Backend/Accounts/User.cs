@@ -135,9 +135,11 @@ public sealed class User
         AccountRequests.RemindPasswordAction(mailAddress);
 
     public static bool IsUserJSON(string rawJson) =>
-        JsonAnswer.Parse(rawJson) is var json && (json.ContainsKey("token") || json.ContainsKey("change_password_url"));
+        JsonAnswer.ParseOrNull(rawJson) is { } json
+        && (json.ContainsKey("token") || json.ContainsKey("change_password_url"));
 
-    public static bool IsChangePasswordJSON(string rawJson) => JsonAnswer.Parse(rawJson).ContainsKey(PasswordUrlKey);
+    public static bool IsChangePasswordJSON(string rawJson) =>
+        JsonAnswer.ParseOrNull(rawJson)?.ContainsKey(PasswordUrlKey) == true;
 
     public static User GetUserFromServerJson(string? username, string? password, string rawJson)
     {

@@ -10,12 +10,6 @@ using Koravel.UI.Tutorials;
 
 namespace Koravel.Configurator.Filters;
 
-/// <summary>A panel in which the user sets a filter.</summary>
-public interface IFilterableView<in T> : IFilterable<T>
-{
-    void ResetView();
-}
-
 /// <summary>The search field and the list of a variable's filters. A choice has to pass all of them.</summary>
 public sealed class AggregatedFilterSidePanel : SidePanelList<Caption>, IFilterable<IChoiceInfo>
 {

@@ -1,21 +1,25 @@
 using Koravel.Core.Mediators;
-using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
-using Koravel.Furniture.Caches;
 using Koravel.UI.Panels.Items;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
 
 namespace Koravel.Configurator.Pickers;
 
 /// <summary>One tile of a picker. It holds its thumbnail only for as long as it shows it.</summary>
-public sealed class TexturePickerSingleTextureView(Button button, TextureImage thumbnail, Label caption)
-    : SidePanelAbstractItemView<SingleTexture>(button)
+public sealed class TexturePickerSingleTextureView : SidePanelAbstractItemView<SingleTexture>
 {
     private const float UnavailableCaptionAlpha = 0.4f;
 
-    private LegacyResultTask<TextureResource>? thumbnailTask;
-    private TextureResource? held;
+    private readonly Label caption;
+    private readonly HeldPicture thumbnail;
+
+    public TexturePickerSingleTextureView(Button button, TextureImage thumbnail, Label caption)
+        : base(button)
+    {
+        this.caption = caption;
+        this.thumbnail = new HeldPicture(thumbnail, _ => ShowPlaceholder());
+    }
 
     public required SceneObject Highlight { get; init; }
     public required SceneObject GalleryMark { get; init; }
@@ -57,49 +61,20 @@ public sealed class TexturePickerSingleTextureView(Button button, TextureImage t
     protected override void OnRefreshView()
     {
         var item = Model!;
-        DropThumbnail();
         caption.Text = item.DisplayName;
         GalleryMark.SetActive(!string.IsNullOrEmpty(item.GalleryImagePath));
         DeleteMark?.SetActive(item.Removable);
         RecentlyUsedMark?.SetActive(item.RecentlyUsed);
-
-        var task = thumbnailTask = item.ThumbnailResourceTask;
-        task.TaskCompleted += () => OnThumbnailLoaded(task);
-        task.Execute();
+        thumbnail.Load(item.ThumbnailResourceTask);
     }
 
     protected override void OnModelLost(SingleTexture? oldModel)
     {
-        DropThumbnail();
+        thumbnail.Drop();
         (IsActive, IsSelected) = (true, false);
     }
 
-    protected override void WhenDestroyed() => DropThumbnail();
+    protected override void WhenDestroyed() => thumbnail.Drop();
 
-    private void OnThumbnailLoaded(LegacyResultTask<TextureResource> task)
-    {
-        if (task != thumbnailTask)
-            task.Result?.Release();
-        else if (task.FinishedWithSuccess)
-            Hold(task.Result);
-    }
-
-    private void DropThumbnail()
-    {
-        var abandoned = thumbnailTask;
-        thumbnailTask = null;
-        if (abandoned is { HasFinished: false })
-            abandoned.Cancel();
-        Hold(null);
-    }
-
-    private void Hold(TextureResource? picture)
-    {
-        held?.Release();
-        held = picture;
-        thumbnail.Show(picture);
-        ShowPlaceholder();
-    }
-
-    private void ShowPlaceholder() => Placeholder.SetActive(held is null || !IsActive);
+    private void ShowPlaceholder() => Placeholder.SetActive(thumbnail.Picture is null || !IsActive);
 }

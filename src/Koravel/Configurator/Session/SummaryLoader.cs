@@ -6,6 +6,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Queries;
 using Koravel.Core.Utilities;
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
 using Koravel.Furniture.Pictures;
 using Koravel.Storage.Spatial;
@@ -38,7 +39,7 @@ public sealed class SummaryLoader(
     /// <returns>The paths of the JPEG files.</returns>
     public async Task<List<string>> CreateSummaryPictures(FurnitureInstance furnitureInstance)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        var stamp = Clock.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
         List<string> paths = [];
         foreach (var offset in CameraOffsets)
         {

@@ -82,7 +82,10 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     /// <summary>The scale that shows a texture upright.</summary>
     public static Vector3 GetFormatScale(Texture? texture) => new(1, IsFlippableFormat(texture) ? -1 : 1, 1);
 
-    /// <summary>Whether the picture in memory was decoded smaller than its file, to the size at which it is shown.</summary>
+    /// <summary>
+    /// Whether the picture in memory was decoded smaller than its file, to the size at which it is shown, and the file
+    /// may give a larger one.
+    /// </summary>
     public bool IsReduced { get; private set; }
 
     /// <summary>Loads without holding up a frame. False when the file is unreadable, or was unloaded meanwhile.</summary>
@@ -113,6 +116,8 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         catch (Exception error) when (error is IOException or InvalidDataException or NotSupportedException)
         {
             Log.Warning($"{Name} cannot be shown: {error.Message}");
+            // A picture already held is the best there is now; asking the file again at every frame would not help.
+            IsReduced = false;
             return false;
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Configurator.Toolbar;
+using Koravel.Engine.Timing;
 using Koravel.UI.Kit;
 using Koravel.UI.Popups;
 using Koravel.UI.Toasts;
@@ -13,7 +14,7 @@ internal static class GalleryPhoto
 {
     public static void Take(SceneContext scene, UIController controls, Action<bool>? onFinished = null)
     {
-        var name = DateTime.Now.ToString("yyyy-MM-ddTHH-mm-ss.ffffff'Z.png'", CultureInfo.InvariantCulture);
+        var name = Clock.Now.ToString("yyyy-MM-ddTHH-mm-ss.ffffff'Z.png'", CultureInfo.InvariantCulture);
         ScreenshotCreator.Instance.CreateGalleryScreenshot(
             WLPaths.Combine(WLPaths.Gallery, name),
             scene,

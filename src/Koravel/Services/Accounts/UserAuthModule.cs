@@ -9,7 +9,6 @@ using Koravel.Core.Tasks;
 using Koravel.Services.Tracking;
 using Koravel.Storage;
 using Koravel.Storage.Helpers;
-using Newtonsoft.Json;
 using static Koravel.Core.Modules.ModuleContext;
 
 namespace Koravel.Services.Accounts;
@@ -47,24 +46,15 @@ public class UserAuthModule : FullscreenModule
             ? new() { ["retailer_id"] = retailer.RetailerId }
             : null;
 
-    public static LogInStatus GetLogInStatusFromJson(string rawJson)
-    {
-        try
+    public static LogInStatus GetLogInStatusFromJson(string rawJson) =>
+        JsonAnswer.ParseOrNull(rawJson)?.Text("error_type") switch
         {
-            return JsonAnswer.Parse(rawJson).Text("error_type") switch
-            {
-                "BadRequestData" => LogInStatus.BadRequestData,
-                "IncorrectAuthData" => LogInStatus.IncorrectAuthData,
-                "DeprecatedApiVersion" => LogInStatus.DeprecatedApiVersion,
-                "InactiveAccount" => LogInStatus.InactiveAccount,
-                _ => LogInStatus.Unknown,
-            };
-        }
-        catch (JsonException)
-        {
-            return LogInStatus.Unknown;
-        }
-    }
+            "BadRequestData" => LogInStatus.BadRequestData,
+            "IncorrectAuthData" => LogInStatus.IncorrectAuthData,
+            "DeprecatedApiVersion" => LogInStatus.DeprecatedApiVersion,
+            "InactiveAccount" => LogInStatus.InactiveAccount,
+            _ => LogInStatus.Unknown,
+        };
 
     public virtual void OnLoginClicked(string? username, string? password, bool credentialsCached)
     {

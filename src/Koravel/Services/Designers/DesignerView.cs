@@ -1,8 +1,6 @@
 using Koravel.Configurator.Pickers;
-using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
-using Koravel.Furniture.Caches;
 using Koravel.UI.Panels.Items;
 
 namespace Koravel.Services.Designers;
@@ -20,8 +18,7 @@ public sealed class DesignerView(
     Label designerEmailLabel
 ) : SidePanelAbstractItemView<Designer>(button)
 {
-    private LegacyResultTask<TextureResource>? loadImageTask;
-    private TextureResource? previousResource;
+    private readonly HeldPicture photo = new(designerPhotoImage, shown => placeholder.SetActive(shown is null));
 
     public override bool IsSelected { get; set; }
 
@@ -31,12 +28,10 @@ public sealed class DesignerView(
         designerNameLabel.Text = designer.Name ?? "";
         designerEmailLabel.Text = designer.DesignerContact?.Email ?? "";
         initials.Text = InitialsOf(designer.Name);
-        DropPhoto();
         if (string.IsNullOrEmpty(designer.imageUrl))
-            return;
-        var task = loadImageTask = designer.ImageAsync;
-        task.TaskCompleted += () => OnPhotoLoaded(task);
-        task.Execute();
+            photo.Drop();
+        else
+            photo.Load(designer.ImageAsync);
     }
 
     /// <summary>The first letters of the first and the last word of a name: "Marta Kowalczyk" gives "MK".</summary>
@@ -51,34 +46,9 @@ public sealed class DesignerView(
         };
     }
 
-    protected override void OnModelLost(Designer? oldModel) => DropPhoto();
+    protected override void OnModelLost(Designer? oldModel) => photo.Drop();
 
-    protected override void WhenDestroyed() => DropPhoto();
-
-    private void OnPhotoLoaded(LegacyResultTask<TextureResource> task)
-    {
-        if (task != loadImageTask)
-            task.Result?.Release();
-        else if (task.FinishedWithSuccess)
-            Hold(task.Result);
-    }
-
-    private void DropPhoto()
-    {
-        var abandoned = loadImageTask;
-        loadImageTask = null;
-        if (abandoned is { HasFinished: false })
-            abandoned.Cancel();
-        Hold(null);
-    }
-
-    private void Hold(TextureResource? photo)
-    {
-        previousResource?.Release();
-        previousResource = photo;
-        designerPhotoImage.Show(photo);
-        placeholder.SetActive(photo is null);
-    }
+    protected override void WhenDestroyed() => photo.Drop();
 }
 
 /// <summary>A design centre's row.</summary>

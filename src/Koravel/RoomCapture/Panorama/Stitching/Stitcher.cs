@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Koravel.Engine.Imaging;
+using Koravel.Storage.Files;
 using SkiaSharp;
 
 namespace Koravel.RoomCapture.Panorama.Stitching;
@@ -42,7 +43,7 @@ public static class Stitcher
         var weights = new float[ResultWidth * ResultHeight];
         projector.Project(photos, picture, weights);
         HoleFiller.Fill(picture, weights);
-        Replace(Path.Combine(folderPath, ResultFileName), EncodeQuickPng(picture));
+        AtomicFile.WriteAllBytes(Path.Combine(folderPath, ResultFileName), EncodeQuickPng(picture));
     }
 
     /// <summary>Turns a photo that was taken with the device on its right side upright.</summary>
@@ -87,14 +88,10 @@ public static class Stitcher
     {
         var changed = change(Read(imagePath));
         var isPng = Path.GetExtension(imagePath).Equals(".png", StringComparison.OrdinalIgnoreCase);
-        Replace(imagePath, isPng ? changed.EncodePng(withAlpha: false) : changed.EncodeJpeg(PhotoQuality));
-    }
-
-    private static void Replace(string path, byte[] bytes)
-    {
-        var spare = path + ".part";
-        File.WriteAllBytes(spare, bytes);
-        File.Move(spare, path, overwrite: true);
+        AtomicFile.WriteAllBytes(
+            imagePath,
+            isPng ? changed.EncodePng(withAlpha: false) : changed.EncodeJpeg(PhotoQuality)
+        );
     }
 
     private static PixelBuffer Turned(PixelBuffer picture, bool clockwise)

@@ -3,8 +3,9 @@ using Koravel.Configurator.Session;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Scene.Modules;
+using Koravel.Tests.Configurator.Session;
 
-namespace Koravel.Tests.Configurator.Session;
+namespace Koravel.Tests.Scene.Modules;
 
 public sealed class VRModuleTests : SessionTest
 {

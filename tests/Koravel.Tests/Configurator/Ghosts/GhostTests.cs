@@ -7,8 +7,9 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
+using Koravel.Tests.Configurator.Session;
 
-namespace Koravel.Tests.Configurator.Session;
+namespace Koravel.Tests.Configurator.Ghosts;
 
 public sealed class GhostTests : SessionTest
 {

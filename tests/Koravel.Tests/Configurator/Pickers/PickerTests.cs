@@ -6,10 +6,11 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Caches;
+using Koravel.Tests.Configurator.Session;
 using Koravel.UI.Panels;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
 
-namespace Koravel.Tests.Configurator.Session;
+namespace Koravel.Tests.Configurator.Pickers;
 
 public sealed class PickerTests : SessionTest
 {

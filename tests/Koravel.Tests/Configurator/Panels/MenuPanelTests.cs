@@ -10,12 +10,13 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Furniture.Instances;
+using Koravel.Tests.Configurator.Session;
 using Koravel.UI.Panels;
 using Koravel.UI.Panels.Items;
 using Newtonsoft.Json.Linq;
 using static Koravel.Tests.TestInterface;
 
-namespace Koravel.Tests.Configurator.Session;
+namespace Koravel.Tests.Configurator.Panels;
 
 /// <summary>The whole product's menu, its levels and the swatches that they lead to, on the real configurator screen.</summary>
 public sealed class MenuPanelTests : SessionTest

@@ -5,11 +5,12 @@ using Koravel.Configurator.Panels;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.Tests.Configurator.Session;
 using Koravel.Tests.Furniture;
 using Koravel.UI.Panels;
 using static Koravel.Tests.TestInterface;
 
-namespace Koravel.Tests.Configurator.Session;
+namespace Koravel.Tests.Configurator.Panels;
 
 public sealed class SectionPanelTests : SessionTest
 {

@@ -6,8 +6,9 @@ using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
+using Koravel.Tests.Configurator.Session;
 
-namespace Koravel.Tests.Configurator.Session;
+namespace Koravel.Tests.Scene.Modules;
 
 public sealed class PanoramaModuleTests : SessionTest
 {

@@ -9,8 +9,9 @@ using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Modules;
 using Koravel.Scene.Persistence;
+using Koravel.Tests.Configurator.Session;
 
-namespace Koravel.Tests.Configurator.Session;
+namespace Koravel.Tests.Scene.Modules;
 
 public sealed class SceneModuleTests : SessionTest
 {

@@ -7,8 +7,9 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
 using Koravel.Storage.Helpers;
+using Koravel.Tests.Configurator.Session;
 
-namespace Koravel.Tests.Configurator.Session;
+namespace Koravel.Tests.Configurator.Rulers;
 
 public sealed class RulerTests : SessionTest
 {
