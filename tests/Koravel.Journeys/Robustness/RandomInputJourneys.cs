@@ -35,7 +35,9 @@ public sealed class RandomInputJourneys
                 .Range(0, legs)
                 .Select(leg => (Leg: leg, Seed: seeds.Next(), Steps: steps / legs + (leg < steps % legs ? 1 : 0)))
                 .ToList()
-                .Select(leg => PlayLeg(seed, leg.Leg, leg.Seed, leg.Steps))
+                // One leg of a failed run can be played again alone, as far as the step that failed.
+                .Where(leg => Setting("KORAVEL_RANDOM_LEG") is not { } only || leg.Leg == only)
+                .Select(leg => PlayLeg(seed, leg.Leg, leg.Seed, Setting("KORAVEL_RANDOM_LEG_STEPS") ?? leg.Steps))
         );
         if (failures.OfType<string>().ToList() is [_, ..] failed)
             throw new JourneyException(
