@@ -1,12 +1,10 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Utilities;
-using Koravel.Driver;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Choices;
 using Koravel.Product.Filters;
 using Koravel.Product.Variables;
-using Koravel.Storage.Preferences;
 using Newtonsoft.Json;
 
 namespace Koravel.Bench;
@@ -20,18 +18,10 @@ internal static class ProductFigures
     private const int Sections = 10;
 
     [Measures("product")]
-    public static IEnumerable<Figure> LargeProduct()
-    {
-        using var profile = new Profile();
-        StartupSettings.Current = new StartupSettings { DataFolder = profile.Folder, AssetsFolder = profile.Folder };
-        using var preferences = new StandardPlayerPrefsImplementation();
-        CustomPlayerPrefs.Implementation = preferences;
-        new InitialConfiguration
-        {
-            InternalAppName = "bench",
-            ConfigFileName = "AppConfiguration.xml",
-        }.FinishConfiguration();
+    public static IEnumerable<Figure> LargeProduct() => FurnitureFigures.OnDevice(UsualAndTenfold);
 
+    private static IEnumerable<Figure> UsualAndTenfold()
+    {
         var (usual, tenfold) = (Timings(Choices), Timings(10 * Choices));
         return usual.Concat(
             usual.Zip(

@@ -42,14 +42,7 @@ public sealed class CacheTests : SofaTest
     [Fact]
     public void A_photo_is_decoded_as_large_as_it_is_shown_and_again_when_it_is_shown_larger()
     {
-        var path = Profile.PathOf("photo.jpg");
-        File.WriteAllBytes(path, Texture.Decode(MediaFiles.FlagPng(64)).EncodeJpeg(90));
-        var cache = new ResourceManager(
-            1 << 20,
-            UnusedResourcePolicy.ReleaseWhenLoadingNewResource,
-            new ReleaseTheOldestStrategy(true)
-        );
-        var photo = cache.Get<TextureResource>(path)!;
+        var (photo, cache, _) = Photo();
 
         Assert.True(Finish(photo.TryLoadInBackground((16, 12))));
         var small = photo.Texture;
@@ -67,8 +60,8 @@ public sealed class CacheTests : SofaTest
         Assert.Same(whole, photo.Texture);
     }
 
-    [Fact]
-    public void A_photo_whose_file_has_become_unreadable_keeps_the_smaller_picture_and_is_not_asked_for_a_larger_one()
+    /// <summary>A 64-pixel JPEG photo in a cache of its own.</summary>
+    private (TextureResource Photo, ResourceManager Cache, string Path) Photo()
     {
         var path = Profile.PathOf("photo.jpg");
         File.WriteAllBytes(path, Texture.Decode(MediaFiles.FlagPng(64)).EncodeJpeg(90));
@@ -77,7 +70,13 @@ public sealed class CacheTests : SofaTest
             UnusedResourcePolicy.ReleaseWhenLoadingNewResource,
             new ReleaseTheOldestStrategy(true)
         );
-        var photo = cache.Get<TextureResource>(path)!;
+        return (cache.Get<TextureResource>(path)!, cache, path);
+    }
+
+    [Fact]
+    public void A_photo_whose_file_has_become_unreadable_keeps_the_smaller_picture_and_is_not_asked_for_a_larger_one()
+    {
+        var (photo, _, path) = Photo();
         Assert.True(Finish(photo.TryLoadInBackground((16, 12))));
         var small = photo.Texture;
 
