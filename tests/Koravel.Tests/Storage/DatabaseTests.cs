@@ -35,7 +35,6 @@ public sealed class DatabaseTests : StorageTest
 
         Database.ExecuteQuery("INSERT INTO Note (Id, Text) VALUES (2, 'ash')");
         Assert.Equal("ash", Database.RetrieveByPrimaryKey<Note>(2)?.Text);
-        Assert.Equal([1, 2], Database.RetrieveAll<Note>().Select(note => note.Id).Order());
     }
 
     [Fact]

@@ -19,9 +19,11 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     private static readonly Dictionary<string, SQLiteDatabaseRegistration> Databases = [];
 
     private readonly InMemoryDatabase memoryDb = new(setUpReference: false);
-
-    // The tables that the cache holds whole. SQL of the caller's own may write rows behind its back.
     private readonly HashSet<Type> hasAskedRetrieveAll = [];
+
+    // The tables whose every row the cache holds: a key that it lacks is not in the file either. SQL of the
+    // caller's own may write rows behind its back.
+    private readonly HashSet<Type> wholeTables = [];
 
     // What the open transaction wrote, and how to read each record back from the file.
     private readonly List<(
@@ -155,6 +157,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
             foreach (var row in Connection.Table<T>())
                 Cache(row);
             hasAskedRetrieveAll.Add(typeof(T));
+            wholeTables.Add(typeof(T));
         }
         return memoryDb.RetrieveAll<T>();
     }
@@ -216,7 +219,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 
     public void ExecuteQuery(string query)
     {
-        hasAskedRetrieveAll.Clear();
+        wholeTables.Clear();
         Connection.Execute(query);
     }
 
@@ -327,6 +330,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
             // Unreadable now: the next read of the record, or of its whole table, goes to the file.
             memoryDb.Delete(obj);
             hasAskedRetrieveAll.Remove(typeof(T));
+            wholeTables.Remove(typeof(T));
             return;
         }
         if (stored is null)
@@ -359,14 +363,14 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         transactionCounter = 0;
         insideDeleteTransaction = false;
         // Whoever opens the file next may have written to it meanwhile.
-        hasAskedRetrieveAll.Clear();
+        wholeTables.Clear();
     }
 
     private string TableName<T>() => Connection.GetMapping<T>().TableName;
 
     // A key of another type than the column's, such as a long for an int, misses the cache but matches in the file.
     private bool IsKnownAbsent<T>(object primaryKey) =>
-        hasAskedRetrieveAll.Contains(typeof(T)) && Connection.GetMapping<T>().PK?.ColumnType == primaryKey.GetType();
+        wholeTables.Contains(typeof(T)) && Connection.GetMapping<T>().PK?.ColumnType == primaryKey.GetType();
 
     private T? Load<T>(object primaryKey)
         where T : class, IDatabaseEntity, new()
