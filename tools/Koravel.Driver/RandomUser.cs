@@ -1,11 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Koravel.Catalog.Screens;
+using Koravel.Configurator.Ghosts;
+using Koravel.Configurator.Modules;
+using Koravel.Configurator.Panels;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup.Screens;
 using Koravel.Engine.Input;
+using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
+using Koravel.Scene;
 using Koravel.UI.Popups;
 
 namespace Koravel.Driver;
@@ -15,6 +20,8 @@ namespace Koravel.Driver;
 /// resizes the window and makes the server misbehave. The same seed makes the same choices on the same screens, and
 /// every step is written to the log, so a run that failed can be read and played again. After every step it checks the
 /// program's log, and every few steps that Escape still leads back to the catalog or to a popup that can be answered.
+/// A product built section by section that has none yet keeps its screen, as it says, until one is added: there the
+/// way out also adds one.
 /// </summary>
 public sealed class RandomUser
 {
@@ -239,6 +246,11 @@ public sealed class RandomUser
         {
             if (presses == MostEscapes)
                 throw Failure($"{MostEscapes} presses of Escape did not leave {from}");
+            if (presses > 0 && SectionToAdd() is { } add)
+            {
+                Note($"add a section, as the screen asks, with {Describe(add.Control)} at {Show(add.Middle)}");
+                await app.Click(add.Middle);
+            }
             await app.Press(Key.Escape);
         }
         var popup = UniversalPopup.PopupStack is [.., var top] ? $", under the popup \"{top.Title.PlainText}\"" : "";
@@ -249,6 +261,28 @@ public sealed class RandomUser
         UniversalPopup.PopupStack is [.., var top]
             ? ReachableControls().Any(control => control.Control.Rect.IsWithin(top.Transform))
             : Module.ActiveModule is LandingScreenModule or CategoryModule or ProductListModule;
+
+    /// <summary>
+    /// On the screen of a product that has no section yet: the ghost to add, or else a kind of section, which offers
+    /// ghosts.
+    /// </summary>
+    private static (Control Control, Vector2 Middle)? SectionToAdd()
+    {
+        if (
+            Module.ActiveModule is not SectionConfiguratorModule
+            || SceneContext.Current.AllProducts.All(product => product.HasNonGhosElements())
+        )
+            return null;
+        var controls = ReachableControls();
+        var add = WorldTransformIconReferences.Instance.Add;
+        var ghosts = controls.Where(control =>
+            control.Control.SceneObject.Get<FollowWorldTransform>()?.Image.Sprite == add
+        );
+        var kinds = SceneGraph
+            .FindAll<ModuleSidePanel>()
+            .SelectMany(panel => controls.Where(control => control.Control.Rect.IsWithin(panel.Transform)));
+        return ghosts.Concat(kinds).Select(control => ((Control, Vector2)?)control).FirstOrDefault();
+    }
 
     private (Control Control, Vector2 Middle)? PickControl()
     {
