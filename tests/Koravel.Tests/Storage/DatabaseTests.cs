@@ -27,6 +27,17 @@ public sealed class DatabaseTests : StorageTest
     }
 
     [Fact]
+    public void A_table_read_whole_still_finds_the_rows_that_sql_of_ones_own_adds()
+    {
+        Database.Modify(new Note { Id = 1, Text = "oak" });
+        Assert.Single(Database.RetrieveAll<Note>());
+        Assert.Null(Database.RetrieveByPrimaryKey<Note>(2));
+
+        Database.ExecuteQuery("INSERT INTO Note (Id, Text) VALUES (2, 'ash')");
+        Assert.Equal("ash", Database.RetrieveByPrimaryKey<Note>(2)?.Text);
+    }
+
+    [Fact]
     public void Only_the_outermost_transaction_commits_and_a_stray_end_does_no_harm()
     {
         Database.EndTransaction();
