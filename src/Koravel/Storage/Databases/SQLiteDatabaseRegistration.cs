@@ -10,7 +10,8 @@ namespace Koravel.Storage.Databases;
 /// A named SQLite file of the profile, opened once per process. Writes go through to the file at once; every
 /// record that was seen stays cached, so that a key always yields the same instance. When SQLite rolls a
 /// transaction back, the records that it wrote are read again, so that the cache never holds what the file lacks.
-/// Once a table has been read whole, the cache holds all of it, and a key that it lacks is not asked of the file.
+/// Once a table has been read whole, the cache holds all of it, and a key that it lacks is not asked of the file,
+/// as long as the cache keeps every record of the table under its key in the file.
 /// </summary>
 public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 {
@@ -21,8 +22,8 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     private readonly InMemoryDatabase memoryDb = new(setUpReference: false);
     private readonly HashSet<Type> hasAskedRetrieveAll = [];
 
-    // The tables whose every row the cache holds: a key that it lacks is not in the file either. SQL of the
-    // caller's own may write rows behind its back.
+    // The tables whose every row the cache holds, each under its key in the file: a key that the cache lacks is not
+    // in the file either. SQL of the caller's own may write rows behind its back.
     private readonly HashSet<Type> wholeTables = [];
 
     // What the open transaction wrote, and how to read each record back from the file.
@@ -91,7 +92,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         }
         obj.Database = this;
         Write(obj, () => Connection.Insert(obj, typeof(T)));
-        memoryDb.Modify(obj);
+        Remember(obj);
     }
 
     public void ModifyAll<T>(IEnumerable<T> objs)
@@ -154,10 +155,15 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     {
         if (!hasAskedRetrieveAll.Contains(typeof(T)))
         {
+            var keyedAsInFile = true;
             foreach (var row in Connection.Table<T>())
+            {
+                keyedAsInFile &= IsKeyedAsInFile(row);
                 Cache(row);
+            }
             hasAskedRetrieveAll.Add(typeof(T));
-            wholeTables.Add(typeof(T));
+            if (keyedAsInFile)
+                wholeTables.Add(typeof(T));
         }
         return memoryDb.RetrieveAll<T>();
     }
@@ -391,7 +397,21 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         if (memoryDb.Retrieve(row) is { } cached)
             return cached;
         row.Database = this;
-        memoryDb.Modify(row);
+        Remember(row);
         return row;
     }
+
+    // A record that the cache keeps under another key than the file's, such as a scene under its name, may be asked
+    // for by its key in the file, which the cache then lacks although the file has it.
+    private void Remember<T>(T row)
+        where T : class, IDatabaseEntity, new()
+    {
+        memoryDb.Modify(row);
+        if (wholeTables.Contains(typeof(T)) && !IsKeyedAsInFile(row))
+            wholeTables.Remove(typeof(T));
+    }
+
+    private bool IsKeyedAsInFile<T>(T row)
+        where T : class, IDatabaseEntity, new() =>
+        Connection.GetMapping<T>().PK is { } key && Equals(row.GetPrimaryKey(), key.GetValue(row));
 }
