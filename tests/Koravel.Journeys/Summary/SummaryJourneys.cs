@@ -267,6 +267,13 @@ public sealed class SummaryJourneys
             await app.Settle();
             Assert.False(app.Shows("Mazovia"));
 
+            await app.Click("Menu");
+            await app.Click("Contact a designer");
+            await app.WaitFor("Change showroom");
+            await app.Click("Close");
+            await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName == "DefaultProgram");
+            await app.WaitUntilGone("Change showroom");
+
             await app.Click("Armchairs");
             await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ProductListModule");
             await app.Press(Key.Escape);
