@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
@@ -242,7 +243,47 @@ public sealed class SummaryJourneys
         });
 
     [Fact]
-    public Task A_failed_showroom_request_says_so_ends_the_choice_and_opens_no_mail() =>
+    public Task Going_back_from_the_designers_ends_the_choice_and_the_catalog_opens_its_screens_as_before() =>
+        Journey.OnTablet.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.Click("Menu");
+            await app.Click("Contact a designer");
+            await app.Click("Change showroom");
+            await app.WaitFor("Mazovia");
+            await app.Press(Key.Escape);
+            await app.WaitFor("There is no showroom near you yet. Choose one in your region.");
+            await app.Press(Key.Escape);
+            await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName == "DefaultProgram");
+
+            // An answer that comes after the choice has ended opens nothing.
+            await app.Click("Menu");
+            await app.Click("Contact a designer");
+            app.Server.Stall("api/province/", times: 1);
+            await app.Click("Change showroom");
+            await app.Press(Key.Escape);
+            await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName == "DefaultProgram");
+            app.Server.Restore();
+            await app.Settle();
+            Assert.False(app.Shows("Mazovia"));
+
+            await app.Click("Menu");
+            await app.Click("Contact a designer");
+            await app.WaitFor("Change showroom");
+            await app.Click("Close");
+            await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName == "DefaultProgram");
+            await app.WaitUntilGone("Change showroom");
+
+            await app.Click("Armchairs");
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ProductListModule");
+            await app.Press(Key.Escape);
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "CategoryModule");
+        });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public Task A_failed_showroom_request_says_so_ends_the_choice_and_opens_no_mail(bool byBackKey) =>
         Journey
             .OnPc.With("--ar", "none")
             .Run(async app =>
@@ -251,8 +292,12 @@ public sealed class SummaryJourneys
                 app.Server.Fail("api/designers/v1", status: 500);
                 await app.Click("Ask a designer");
                 await app.WaitFor("No connection");
-                await app.Click("OK");
+                if (byBackKey)
+                    await app.Press(Key.Escape);
+                else
+                    await app.Click("OK");
                 await app.WaitUntilGone("No connection");
+                await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName != "DesignerSelectorSubprogram");
 
                 app.Server.Restore();
                 await app.Click("Ask a designer");
