@@ -4,6 +4,7 @@ using Koravel.Catalog.Screens;
 using Koravel.Configurator.Ghosts;
 using Koravel.Configurator.Modules;
 using Koravel.Configurator.Panels;
+using Koravel.Configurator.Pickers;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup.Screens;
 using Koravel.Engine.Input;
@@ -21,7 +22,7 @@ namespace Koravel.Driver;
 /// every step is written to the log, so a run that failed can be read and played again. After every step it checks the
 /// program's log, and every few steps that Escape still leads back to the catalog or to a popup that can be answered.
 /// A product built section by section that has none yet keeps its screen, as it says, until one is added: there the
-/// way out also adds one.
+/// way out also adds one, by a tile of the panel or a ghost, and lifts the server's faults when none can be fetched.
 /// </summary>
 public sealed class RandomUser
 {
@@ -29,6 +30,9 @@ public sealed class RandomUser
     private const int FewestStepsBetweenWaysOut = 20;
     private const int MostStepsBetweenWaysOut = 60;
     private const int RememberedSteps = 30;
+
+    // Picking a kind of section and then its ghost takes two attempts when the server answers.
+    private const int SectionsBeforeServerRecovers = 2;
 
     private static readonly string[] FaultyAddresses = ["", "", "/api/", "/media/", "/editions/"];
     private static readonly int[] FailingStatuses = [400, 401, 403, 404, 409, 500, 502, 503];
@@ -241,13 +245,19 @@ public sealed class RandomUser
     private async Task FindWayOut()
     {
         var from = Module.ActiveModule?.UniqueModuleName;
-        var presses = 0;
+        var (presses, additions) = (0, 0);
         for (; !IsWayOut(); presses++)
         {
             if (presses == MostEscapes)
                 throw Failure($"{MostEscapes} presses of Escape did not leave {from}");
             if (presses > 0 && SectionToAdd() is { } add)
             {
+                // A section comes from the server, so a user who cannot add one waits until it answers again.
+                if (++additions > SectionsBeforeServerRecovers && app.Program.Server?.Controls is { } server)
+                {
+                    Note("server restored, as no section could be fetched");
+                    server.Restore();
+                }
                 Note($"add a section, as the screen asks, with {Describe(add.Control)} at {Show(add.Middle)}");
                 await app.Click(add.Middle);
             }
@@ -278,9 +288,13 @@ public sealed class RandomUser
         var ghosts = controls.Where(control =>
             control.Control.SceneObject.Get<FollowWorldTransform>()?.Image.Sprite == add
         );
+        // The tiles of the panel, not its other buttons: Done, and the marks that enlarge a tile's picture.
         var kinds = SceneGraph
             .FindAll<ModuleSidePanel>()
-            .SelectMany(panel => controls.Where(control => control.Control.Rect.IsWithin(panel.Transform)));
+            .SelectMany(panel => controls.Where(control => control.Control.Rect.IsWithin(panel.Transform)))
+            .Where(control =>
+                control.Control.SceneObject.Get<TexturePickerSingleTextureView>()?.Button == control.Control
+            );
         return ghosts.Concat(kinds).Select(control => ((Control, Vector2)?)control).FirstOrDefault();
     }
 

@@ -22,6 +22,7 @@ public abstract class CatalogTest : SofaTest
         List(51, "Seat");
         List(52, "Other seat");
         Categories("{ id: 7, name: 'Blocks', image: 'tile.jpg', configurations: [52, 51] }");
+        Controls.WriteFile("media/tile.jpg", MediaFiles.FlagPng());
     }
 
     protected static SQLiteMainDatabase Db =>

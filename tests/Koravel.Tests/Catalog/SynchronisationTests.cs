@@ -49,6 +49,24 @@ public sealed class SynchronisationTests : CatalogTest
         Assert.Empty(Db.RetrieveAll<FileRecord>());
     }
 
+    [Fact]
+    public void An_answer_that_is_not_a_picture_is_not_kept_and_is_asked_for_again()
+    {
+        Controls.AnswerGarbage("/media/tile.jpg", times: 1);
+        RunToEnd(Category.TryToUpdateFromServerTask(execute: false, forceUpdate: true)!);
+
+        Assert.Equal(UpdateDataStatus.Error, Category.DataStatus);
+        Assert.Empty(FilesOnDisk);
+        Assert.Contains(
+            TakeLogged(LogLevel.Warning),
+            entry => entry.Message.EndsWith("cannot be shown: media/tile.jpg")
+        );
+
+        RunToEnd(Category.TryToUpdateFromServerTask(execute: false)!);
+        Assert.Equal(UpdateDataStatus.Downloaded, Category.DataStatus);
+        Assert.Single(FilesOnDisk);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("../../../outside.jpg")]

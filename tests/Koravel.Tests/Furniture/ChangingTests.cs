@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Configurator;
+using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
@@ -78,6 +79,20 @@ public sealed class ChangingTests : SofaTest
 
         Assert.Equal("moss", sofa.GetUniformChoice("cover"));
         Assert.True(File.Exists(mesh));
+    }
+
+    [Fact]
+    public void A_failed_rebuild_puts_back_what_stood_without_the_ghosts_that_wait_for_their_files()
+    {
+        Publish(product => product.SelectToken("elements.corner.wireframes.body.file")!["url"] = "sofa/corner.mqb");
+        Controls.WriteFile("media/sofa/corner.mqb", MediaFiles.Mesh(MediaFiles.Corners, [0, 1, 2], version: 7));
+        var sofa = Open();
+        sofa.AddElement("corner", "a", "right", ghost: true);
+
+        Assert.ThrowsAny<Exception>(() => Pick(sofa, "moss"));
+        Assert.Empty(TakeLogged(LogLevel.Error));
+        Assert.Equal(["a"], sofa.Configuration.Elements.Keys);
+        Assert.Equal(("flag", 3), (sofa.GetUniformChoice("cover"), sofa.GetAllWireframeChildren().Count()));
     }
 
     [Fact]

@@ -3,7 +3,9 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Timing;
+using Koravel.Furniture.Caches;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;
@@ -77,11 +79,12 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
             // The catalog may have dropped the row meanwhile, and storing it would bring it back.
             if (!IsStored())
                 return;
+            var arrived = task.FinishedWithSuccess && HoldsPicture(download, image);
             using var transaction = Db.Transaction();
-            if (task.FinishedWithSuccess)
+            if (arrived)
                 Install(download, tableID, image);
             ImageFileRecord = null;
-            DataStatus = task.FinishedWithSuccess ? UpdateDataStatus.Downloaded : UpdateDataStatus.Error;
+            DataStatus = arrived ? UpdateDataStatus.Downloaded : UpdateDataStatus.Error;
             Store();
         };
         return task;
@@ -104,6 +107,20 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
             Log.Warning(error.Message);
             return null;
         }
+    }
+
+    // An answer that is not a picture would otherwise be kept as the tile's picture until the row changes on the
+    // server; refused, it is asked for again at the next update.
+    private static bool HoldsPicture(DownloadFileAction download, string image)
+    {
+        if (
+            download.Result is byte[] file
+            && (TextureResource.IsDXT(file) || TextureResource.IsPVRTC(file) || PixelBuffer.ReadSize(file) is not null)
+        )
+            return true;
+        Log.Warning($"The server sent a picture that cannot be shown: {image}");
+        download.DiscardTemporaryFile();
+        return false;
     }
 
     // Letting go of the previous picture may delete the file of that name, so the new one moves in afterwards.

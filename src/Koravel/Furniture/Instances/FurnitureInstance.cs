@@ -327,6 +327,8 @@ public sealed class FurnitureInstance
     internal void Exchange(FurnitureConfiguration next, bool saveConfig)
     {
         var (previous, position, rotation) = (Configuration, Transform.Position, Transform.Rotation);
+        // Ghosts whose files are still on their way are in the configuration only, and cannot be built again either.
+        var waiting = previous.Elements.Where(pair => pair.Value.IsGhost && !HasElement(pair.Key)).ToList();
         try
         {
             Configuration = next;
@@ -344,6 +346,12 @@ public sealed class FurnitureInstance
         void Restore()
         {
             config = previous;
+            if (waiting is not [])
+            {
+                config = previous.Copy();
+                foreach (var (key, _) in waiting)
+                    config.RemoveElement(key);
+            }
             Rebuild();
             Transform.SetPose(position, rotation);
             EventManager.Instance.InvokeFurnitureRefreshEvent(this);
