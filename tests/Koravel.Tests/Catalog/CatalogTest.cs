@@ -4,13 +4,17 @@ using Koravel.Catalog.Databases;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Core.Modules;
+using Koravel.Engine.Maths;
 using Koravel.Storage.Databases;
 using Koravel.Tests.Furniture;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Catalog;
 
-/// <summary>A test with the main database. Category 7 lists two configurations of the sofa, 51 and 52, under one picture.</summary>
+/// <summary>
+/// A test with the main database. Category 7 lists two configurations of the sofa, 51 and 52, under one picture, which
+/// is a real one, as tiles take no other.
+/// </summary>
 public abstract class CatalogTest : SofaTest
 {
     protected const int Blocks = 7;
@@ -22,6 +26,7 @@ public abstract class CatalogTest : SofaTest
         List(51, "Seat");
         List(52, "Other seat");
         Categories("{ id: 7, name: 'Blocks', image: 'tile.jpg', configurations: [52, 51] }");
+        Controls.WriteFile("media/tile.jpg", MediaFiles.Plain(new Color(0, 0.5f, 0.5f)));
     }
 
     protected static SQLiteMainDatabase Db =>

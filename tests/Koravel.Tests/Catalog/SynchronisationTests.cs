@@ -49,6 +49,24 @@ public sealed class SynchronisationTests : CatalogTest
         Assert.Empty(Db.RetrieveAll<FileRecord>());
     }
 
+    [Fact]
+    public void An_answer_that_is_no_picture_leaves_the_tile_its_picture_until_a_real_one_comes()
+    {
+        RunToEnd(Category.TryToUpdateFromServerTask(execute: false, forceUpdate: true)!);
+        var picture = Category.ImageFileRecord!.FilePath;
+        var shown = File.ReadAllBytes(picture);
+
+        Controls.AnswerGarbage("/media/", times: 1);
+        RunToEnd(Category.TryToUpdateFromServerTask(execute: false, forceUpdate: true)!);
+
+        Assert.Equal(UpdateDataStatus.Error, Category.DataStatus);
+        Assert.Equal(shown, File.ReadAllBytes(picture));
+        Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("picture that cannot be read"));
+
+        RunToEnd(Category.TryToUpdateFromServerTask(execute: false)!);
+        Assert.Equal(UpdateDataStatus.Downloaded, Category.DataStatus);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("../../../outside.jpg")]

@@ -3,7 +3,9 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Timing;
+using Koravel.Furniture.Caches;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;
@@ -77,11 +79,12 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
             // The catalog may have dropped the row meanwhile, and storing it would bring it back.
             if (!IsStored())
                 return;
+            var succeeded = task.FinishedWithSuccess && HoldsPicture(download, image);
             using var transaction = Db.Transaction();
-            if (task.FinishedWithSuccess)
+            if (succeeded)
                 Install(download, tableID, image);
             ImageFileRecord = null;
-            DataStatus = task.FinishedWithSuccess ? UpdateDataStatus.Downloaded : UpdateDataStatus.Error;
+            DataStatus = succeeded ? UpdateDataStatus.Downloaded : UpdateDataStatus.Error;
             Store();
         };
         return task;
@@ -105,6 +108,20 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
             return null;
         }
     }
+
+    // An answer that is no picture would take the place of the one on the disk, and stay until the row changes.
+    private static bool HoldsPicture(DownloadFileAction download, string image)
+    {
+        if (download.Result is byte[] file && (PixelBuffer.ReadSize(file) is not null || IsCompressedTexture(file)))
+            return true;
+        Log.Warning($"The server sent a picture that cannot be read: {image}");
+        return false;
+    }
+
+    private static bool IsCompressedTexture(byte[] file) =>
+        CompressedTextureFiles.IsDXT(file)
+        || CompressedTextureFiles.IsPVRTC(file)
+        || CompressedTextureFiles.IsKTX(file);
 
     // Letting go of the previous picture may delete the file of that name, so the new one moves in afterwards.
     private void Install(DownloadFileAction download, int tableID, string image)
