@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
@@ -239,6 +240,37 @@ public sealed class SummaryJourneys
             await app.Click("Grace Holloway");
             await app.Until(() => app.Browser.Opened.Count == 2);
             Assert.StartsWith("mailto:grace.holloway%40morvessa.example?subject=", app.Browser.Opened[1]);
+        });
+
+    [Fact]
+    public Task Going_back_from_the_designers_ends_the_choice_and_the_catalog_opens_its_screens_as_before() =>
+        Journey.OnTablet.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.Click("Menu");
+            await app.Click("Contact a designer");
+            await app.Click("Change showroom");
+            await app.WaitFor("Mazovia");
+            await app.Press(Key.Escape);
+            await app.WaitFor("There is no showroom near you yet. Choose one in your region.");
+            await app.Press(Key.Escape);
+            await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName == "DefaultProgram");
+
+            // An answer that comes after the choice has ended opens nothing.
+            await app.Click("Menu");
+            await app.Click("Contact a designer");
+            app.Server.Stall("api/province/", times: 1);
+            await app.Click("Change showroom");
+            await app.Press(Key.Escape);
+            await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName == "DefaultProgram");
+            app.Server.Restore();
+            await app.Settle();
+            Assert.False(app.Shows("Mazovia"));
+
+            await app.Click("Armchairs");
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ProductListModule");
+            await app.Press(Key.Escape);
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "CategoryModule");
         });
 
     [Fact]

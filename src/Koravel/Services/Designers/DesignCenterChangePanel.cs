@@ -29,7 +29,7 @@ public sealed class DesignCenterChangePanel : SidePanelMultiList<DesignCenter>
 
     private void ShowDesigners(DesignCenter center)
     {
-        if (FindPanelOfType<DesignerSidePanel>() is not { } designers)
+        if (FindPanelOfType<DesignerSidePanel>() is not { IsDismissed: false } designers)
             return;
         designers.Hide(animate: false);
         designers.Initialize(center);

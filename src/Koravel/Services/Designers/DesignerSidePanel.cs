@@ -16,6 +16,9 @@ public sealed class DesignerSidePanel : SidePanelList<Designer>
 
     public event Action<Designer>? DesignerSelected;
 
+    /// <summary>The panel is on its way out: the choice has ended, and late answers are not shown.</summary>
+    public bool IsDismissed { get; private set; }
+
     public void Initialize(DesignCenter? center)
     {
         hasCenter = center is not null;
@@ -75,6 +78,8 @@ public sealed class DesignerSidePanel : SidePanelList<Designer>
 
     public void CreateProvincesPanel(List<Province> provincesList)
     {
+        if (IsDismissed)
+            return;
         var panel = CreateDesignCenterProvinceSidePanel<ProvinceChangeSidePanel>(
             ProvincePanelName,
             Alignment.Right,
@@ -94,10 +99,23 @@ public sealed class DesignerSidePanel : SidePanelList<Designer>
         return shown;
     }
 
-    protected override void WhenCreated()
+    /// <summary>
+    /// Going back from the designers dismisses them, as the close button does. Only hidden, the panel would leave the
+    /// choice running with nothing on the screen, and the screen below would load its next screen into the choice.
+    /// </summary>
+    public override bool LoadPreviousPanel()
     {
-        base.WhenCreated();
-        ReferenceController.AddCloseAction(() => Destroy());
+        if (Parent is not null)
+            return base.LoadPreviousPanel();
+        if (!IsDismissed)
+            Destroy();
+        return false;
+    }
+
+    public override void Destroy(bool force = false, bool animate = true)
+    {
+        IsDismissed = true;
+        base.Destroy(force, animate);
     }
 
     /// <summary>Answers one tap only, until the panel is filled again.</summary>

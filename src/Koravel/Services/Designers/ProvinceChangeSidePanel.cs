@@ -33,6 +33,8 @@ public sealed class ProvinceChangeSidePanel : SidePanelMultiList<Province>
 
     public void CreateDesignCentersPanel(Province model, List<DesignCenter> designCenterList)
     {
+        if (LowestPanelInHierarchy is DesignerSidePanel { IsDismissed: true })
+            return;
         var panel = CreateDesignCenterSelectSidePanel<DesignCenterChangePanel>(
             CentresPanelName,
             Alignment.Right,
