@@ -267,14 +267,23 @@ public sealed class SummaryJourneys
             await app.Settle();
             Assert.False(app.Shows("Mazovia"));
 
+            await app.Click("Menu");
+            await app.Click("Contact a designer");
+            await app.WaitFor("Change showroom");
+            await app.Click("Close");
+            await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName == "DefaultProgram");
+            await app.WaitUntilGone("Change showroom");
+
             await app.Click("Armchairs");
             await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ProductListModule");
             await app.Press(Key.Escape);
             await app.Until(() => Module.ActiveModule?.UniqueModuleName == "CategoryModule");
         });
 
-    [Fact]
-    public Task A_failed_showroom_request_says_so_ends_the_choice_and_opens_no_mail() =>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public Task A_failed_showroom_request_says_so_ends_the_choice_and_opens_no_mail(bool byBackKey) =>
         Journey
             .OnPc.With("--ar", "none")
             .Run(async app =>
@@ -283,8 +292,12 @@ public sealed class SummaryJourneys
                 app.Server.Fail("api/designers/v1", status: 500);
                 await app.Click("Ask a designer");
                 await app.WaitFor("No connection");
-                await app.Click("OK");
+                if (byBackKey)
+                    await app.Press(Key.Escape);
+                else
+                    await app.Click("OK");
                 await app.WaitUntilGone("No connection");
+                await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName != "DesignerSelectorSubprogram");
 
                 app.Server.Restore();
                 await app.Click("Ask a designer");

@@ -62,6 +62,25 @@ public sealed class ChangingTests : SofaTest
     }
 
     [Fact]
+    public void A_file_removed_from_the_device_while_a_pick_downloads_is_fetched_again_before_the_rebuild()
+    {
+        // Removing an offline copy takes its files away, also those that the product on the screen is built from.
+        var sofa = Open();
+        var mesh = Directory.GetFiles(WLPaths.WLSessionFolder, "block*.mqb", SearchOption.AllDirectories).Single();
+        Controls.Slow(TimeSpan.FromSeconds(0.3), "/sofa/moss");
+
+        var pick = sofa.SetConfigAndRefresh(
+            sofa.ComputeConfigurationOnVariableChange("cover", "moss"),
+            saveConfig: true
+        );
+        File.Delete(mesh);
+        Finish(pick);
+
+        Assert.Equal("moss", sofa.GetUniformChoice("cover"));
+        Assert.True(File.Exists(mesh));
+    }
+
+    [Fact]
     public void Undo_skips_a_step_whose_choice_is_gone_and_the_history_forgets_its_oldest_steps()
     {
         var sofa = Open();

@@ -27,6 +27,31 @@ public sealed class DatabaseTests : StorageTest
     }
 
     [Fact]
+    public void A_table_read_whole_still_finds_the_rows_that_sql_of_ones_own_adds()
+    {
+        Database.Modify(new Note { Id = 1, Text = "oak" });
+        Assert.Single(Database.RetrieveAll<Note>());
+        Assert.Null(Database.RetrieveByPrimaryKey<Note>(2));
+
+        Database.ExecuteQuery("INSERT INTO Note (Id, Text) VALUES (2, 'ash')");
+        Assert.Equal("ash", Database.RetrieveByPrimaryKey<Note>(2)?.Text);
+    }
+
+    [Fact]
+    public void A_table_read_whole_whose_cache_keys_are_not_its_file_keys_still_finds_a_row_by_its_file_key()
+    {
+        Database.CreateTable<Alias>();
+        Assert.Empty(Database.RetrieveAll<Alias>());
+        Database.Modify(new Alias { Id = "a1", Name = "oak" });
+        Assert.Equal("oak", Database.RetrieveByPrimaryKey<Alias>("a1")?.Name);
+
+        Profile.Restart();
+        Assert.Single(Database.RetrieveAll<Alias>());
+        Assert.Equal("oak", Database.RetrieveByPrimaryKey<Alias>("a1")?.Name);
+        Assert.Null(Database.RetrieveByPrimaryKey<Alias>("a2"));
+    }
+
+    [Fact]
     public void Only_the_outermost_transaction_commits_and_a_stray_end_does_no_harm()
     {
         Database.EndTransaction();
@@ -170,6 +195,16 @@ public sealed class DatabaseTests : StorageTest
     {
         using var connection = new SQLiteConnection(Profile.PathOf("data/Notes.bytes"));
         return connection.QueryScalars<int>("SELECT Id FROM Note ORDER BY Id");
+    }
+
+    // Kept in the cache under its name, as a saved scene is.
+    public sealed class Alias : AbstractDatabaseEntity
+    {
+        [PrimaryKey]
+        public string Id { get; set; } = "";
+        public string Name { get; set; } = "";
+
+        public override object GetPrimaryKey() => Name;
     }
 
     private sealed class Updatable : ServerUpdatableDatabaseEntity

@@ -5,6 +5,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
+using Koravel.Product;
 using Koravel.Storage;
 using Koravel.UI.Toasts;
 
@@ -26,6 +27,9 @@ public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureIns
     : IFurnitureConfigurationExchanger
 {
     private const string Reported = "Koravel.Reported";
+
+    // Each time, files that left the device during the last download are fetched again.
+    private const int MostDownloads = 3;
 
     /// <summary>Whether the toast has told the user of this failure, so that nobody else needs to.</summary>
     public static bool IsReported(Exception error) => error.Data.Contains(Reported);
@@ -54,11 +58,18 @@ public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureIns
         files.CanReleaseMemory = false;
         try
         {
-            var download = furnitureInstanceFactory.PrepareMissingConfigFilesTask(configuration);
-            download.Progress = KoravelLoadingBar.Instance;
-            await download;
-            if (!furniture.IsAlive() || furniture.TimesDespawned != life)
-                throw new OperationCanceledException();
+            // Files can leave the device while others download, as when an offline copy is removed. The last check
+            // and the rebuild run in one step, so that nothing leaves in between.
+            for (var downloads = 1; ; downloads++)
+            {
+                var download = furnitureInstanceFactory.PrepareMissingConfigFilesTask(configuration);
+                download.Progress = KoravelLoadingBar.Instance;
+                await download;
+                if (!furniture.IsAlive() || furniture.TimesDespawned != life)
+                    throw new OperationCanceledException();
+                if (downloads == MostDownloads || OldResourceManager.GetFiles(configuration) is [])
+                    break;
+            }
             furniture.Exchange(configuration, saveConfig);
         }
         catch (Exception error) when (error is not OperationCanceledException)

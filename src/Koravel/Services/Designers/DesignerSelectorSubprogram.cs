@@ -1,7 +1,9 @@
 using Koravel.Backend.Endpoints;
 using Koravel.Core.Modules;
+using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
 using Koravel.UI.Panels;
+using Koravel.UI.Popups;
 using static Koravel.UI.Panels.SidePanelHelper;
 
 namespace Koravel.Services.Designers;
@@ -31,8 +33,21 @@ public sealed class DesignerSelectorSubprogram : ResultModuleProgram<Designer>
             OpenPanel(null);
             return;
         }
-        // Closing the popup ends the choice as well, or the program would stay active with nothing on screen.
-        DesignerRequests.ShowConnectionLost().AddActionToButtonAndCloseButon(0, End);
+        // Closing the popup ends the choice as well, or the program would stay active with nothing on screen. The back
+        // key takes the popup away without running its buttons' actions.
+        var popup = DesignerRequests.ShowConnectionLost();
+        popup.AddActionToButtonAndCloseButon(0, End);
+        UniversalPopup.PopupDestroyedEvent += Gone;
+
+        void Gone(UniversalPopup destroyed)
+        {
+            if (destroyed != popup)
+                return;
+            UniversalPopup.PopupDestroyedEvent -= Gone;
+            // Closing the window takes the popup down with everything else; no program is to be resumed then.
+            if (!FrameLoop.QuitRequested)
+                End();
+        }
     }
 
     private void OpenPanel(DesignCenter? center)

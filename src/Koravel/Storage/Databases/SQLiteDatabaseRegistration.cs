@@ -10,6 +10,8 @@ namespace Koravel.Storage.Databases;
 /// A named SQLite file of the profile, opened once per process. Writes go through to the file at once; every
 /// record that was seen stays cached, so that a key always yields the same instance. When SQLite rolls a
 /// transaction back, the records that it wrote are read again, so that the cache never holds what the file lacks.
+/// Once a table has been read whole, the cache holds all of it, and a key that it lacks is not asked of the file,
+/// as long as the cache keeps every record of the table under its key in the file.
 /// </summary>
 public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 {
@@ -19,6 +21,10 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 
     private readonly InMemoryDatabase memoryDb = new(setUpReference: false);
     private readonly HashSet<Type> hasAskedRetrieveAll = [];
+
+    // The tables whose every row the cache holds, each under its key in the file: a key that the cache lacks is not
+    // in the file either. SQL of the caller's own may write rows behind its back.
+    private readonly HashSet<Type> wholeTables = [];
 
     // What the open transaction wrote, and how to read each record back from the file.
     private readonly List<(
@@ -86,7 +92,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         }
         obj.Database = this;
         Write(obj, () => Connection.Insert(obj, typeof(T)));
-        memoryDb.Modify(obj);
+        Remember(obj);
     }
 
     public void ModifyAll<T>(IEnumerable<T> objs)
@@ -139,16 +145,25 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
 
     public T? RetrieveByPrimaryKey<T>(object? primaryKey)
         where T : class, IDatabaseEntity, new() =>
-        primaryKey is null ? null : memoryDb.RetrieveByPrimaryKey<T>(primaryKey) ?? Load<T>(primaryKey);
+        primaryKey is null ? null
+        : memoryDb.RetrieveByPrimaryKey<T>(primaryKey) is { } cached ? cached
+        : IsKnownAbsent<T>(primaryKey) ? null
+        : Load<T>(primaryKey);
 
     public IEnumerable<T> RetrieveAll<T>()
         where T : class, IDatabaseEntity, new()
     {
         if (!hasAskedRetrieveAll.Contains(typeof(T)))
         {
+            var keyedAsInFile = true;
             foreach (var row in Connection.Table<T>())
+            {
+                keyedAsInFile &= IsKeyedAsInFile(row);
                 Cache(row);
+            }
             hasAskedRetrieveAll.Add(typeof(T));
+            if (keyedAsInFile)
+                wholeTables.Add(typeof(T));
         }
         return memoryDb.RetrieveAll<T>();
     }
@@ -208,7 +223,11 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         }
     }
 
-    public void ExecuteQuery(string query) => Connection.Execute(query);
+    public void ExecuteQuery(string query)
+    {
+        wholeTables.Clear();
+        Connection.Execute(query);
+    }
 
     public void CreateTable<T>()
         where T : class, IDatabaseEntity, new() => Connection.CreateTable<T>();
@@ -317,6 +336,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
             // Unreadable now: the next read of the record, or of its whole table, goes to the file.
             memoryDb.Delete(obj);
             hasAskedRetrieveAll.Remove(typeof(T));
+            wholeTables.Remove(typeof(T));
             return;
         }
         if (stored is null)
@@ -348,9 +368,15 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         connection = null;
         transactionCounter = 0;
         insideDeleteTransaction = false;
+        // Whoever opens the file next may have written to it meanwhile.
+        wholeTables.Clear();
     }
 
     private string TableName<T>() => Connection.GetMapping<T>().TableName;
+
+    // A key of another type than the column's, such as a long for an int, misses the cache but matches in the file.
+    private bool IsKnownAbsent<T>(object primaryKey) =>
+        wholeTables.Contains(typeof(T)) && Connection.GetMapping<T>().PK?.ColumnType == primaryKey.GetType();
 
     private T? Load<T>(object primaryKey)
         where T : class, IDatabaseEntity, new()
@@ -371,7 +397,21 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         if (memoryDb.Retrieve(row) is { } cached)
             return cached;
         row.Database = this;
-        memoryDb.Modify(row);
+        Remember(row);
         return row;
     }
+
+    // A record that the cache keeps under another key than the file's, such as a scene under its name, may be asked
+    // for by its key in the file, which the cache then lacks although the file has it.
+    private void Remember<T>(T row)
+        where T : class, IDatabaseEntity, new()
+    {
+        memoryDb.Modify(row);
+        if (wholeTables.Contains(typeof(T)) && !IsKeyedAsInFile(row))
+            wholeTables.Remove(typeof(T));
+    }
+
+    private bool IsKeyedAsInFile<T>(T row)
+        where T : class, IDatabaseEntity, new() =>
+        Connection.GetMapping<T>().PK is { } key && Equals(row.GetPrimaryKey(), key.GetValue(row));
 }
