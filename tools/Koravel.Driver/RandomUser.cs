@@ -9,6 +9,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Startup.Screens;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Scene;
@@ -70,6 +71,7 @@ public sealed class RandomUser
     private readonly TextWriter log;
     private readonly Queue<string> recent = [];
     private int step;
+    private int logRead;
 
     public RandomUser(App app, int seed, TextWriter log)
     {
@@ -99,6 +101,7 @@ public sealed class RandomUser
         for (step = 1; step <= steps && !app.HasQuit; step++)
         {
             await TakeStep();
+            NoteWarnings();
             if (app.Complaint is { } complaint)
                 throw Failure(complaint);
             if (step < nextWayOut && step < steps)
@@ -334,6 +337,18 @@ public sealed class RandomUser
 
     private static string Show(string address, int? times) =>
         $"\"{address}\" {(times is { } count ? $"{count} times" : "until lifted")}";
+
+    /// <summary>
+    /// Writes the warnings that the step made the program log, each once with its count, so that one repeated many
+    /// times, a sign of something retried every frame, stands out.
+    /// </summary>
+    private void NoteWarnings()
+    {
+        var entries = app.Logged.Skip(logRead).ToList();
+        logRead += entries.Count;
+        foreach (var same in entries.Where(entry => entry.Level == LogLevel.Warning).GroupBy(entry => entry.Message))
+            Note($"warning{(same.Count() > 1 ? $" ×{same.Count()}" : "")}: {same.Key}");
+    }
 
     private void Note(string what)
     {

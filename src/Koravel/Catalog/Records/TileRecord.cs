@@ -115,7 +115,12 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
     {
         if (
             download.Result is byte[] file
-            && (TextureResource.IsDXT(file) || TextureResource.IsPVRTC(file) || PixelBuffer.ReadSize(file) is not null)
+            && (
+                CompressedTextureFiles.IsDXT(file)
+                || CompressedTextureFiles.IsPVRTC(file)
+                || CompressedTextureFiles.IsKTX(file)
+                || PixelBuffer.ReadSize(file) is not null
+            )
         )
             return true;
         Log.Warning($"The server sent a picture that cannot be shown: {image}");
