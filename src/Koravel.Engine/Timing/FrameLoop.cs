@@ -107,9 +107,13 @@ public static class FrameLoop
     /// <summary>Asks the window to end after this frame. Any thread may call this.</summary>
     public static void Quit() => quitRequested = true;
 
-    /// <summary>The end of the program: components are paused, told of the quit, and destroyed.</summary>
+    /// <summary>
+    /// The end of the program: components are paused, told of the quit, and destroyed. What runs meanwhile sees the
+    /// quit requested, also when the program ends without a request, so that it starts nothing new.
+    /// </summary>
     public static void Shutdown()
     {
+        quitRequested = true;
         SetPaused(true);
         SceneGraph.Broadcast(Hook.Quitting);
         SceneGraph.Clear();

@@ -49,6 +49,21 @@ public sealed class ScanJourneys : IDisposable
                 Assert.Contains("€", app.TextOf("PriceLabel"));
             });
 
+    [Fact]
+    public Task A_code_read_without_a_connection_says_so_and_the_program_can_end_under_the_message() =>
+        Journey
+            .OnTablet.With("--camera", Code("morvessa-sofa.png"))
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                await app.AcknowledgeHints();
+                app.Server.GoDown("/api/");
+                await app.Click("Menu");
+                await app.Click("Scan a QR code");
+                await app.WaitFor("No connection");
+                // Ending now takes the message down with the scanner, which must not start anything then.
+            });
+
     [Theory]
     [InlineData("pc")]
     [InlineData("phone")]
