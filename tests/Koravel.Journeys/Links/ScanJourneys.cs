@@ -1,8 +1,12 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Lifecycles;
+using Koravel.Core.Modules;
 using Koravel.Driver;
+using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.Services.Scanning;
+using Koravel.UI.Progress;
 
 namespace Koravel.Journeys.Links;
 
@@ -10,6 +14,7 @@ namespace Koravel.Journeys.Links;
 public sealed class ScanJourneys : IDisposable
 {
     private const string Refused = "Code not recognised";
+    private const string Scanning = "Point the camera at a QR code";
 
     private readonly Profile scratch = new();
 
@@ -62,6 +67,54 @@ public sealed class ScanJourneys : IDisposable
                 await app.Click("Scan a QR code");
                 await app.WaitFor("No connection");
                 // Ending now takes the message down with the scanner, which must not start anything then.
+            });
+
+    [Fact]
+    public Task Back_from_what_a_code_opened_the_scanner_reads_that_code_again_only_once_it_has_left_the_view() =>
+        Journey
+            .OnPhone.With("--camera", CameraPicture("morvessa-sofa.png"))
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                await app.AcknowledgeHints();
+                await app.Click("Menu");
+                await app.Click("Scan a QR code");
+                await app.WaitFor("PriceLabel");
+
+                await LeaveTheProduct(app);
+                await Task.Delay(TimeSpan.FromSeconds(3));
+                Assert.IsType<QRCodeModule>(Module.ActiveModule);
+                Assert.False(app.Shows("PriceLabel"));
+
+                File.Copy(NoCode, app.Program.Options.CameraPicture!, overwrite: true);
+                await Task.Delay(TimeSpan.FromSeconds(2));
+                Hold(app, "morvessa-sofa.png");
+                await app.WaitFor("PriceLabel");
+
+                await LeaveTheProduct(app);
+                await app.Press(Key.Escape);
+                await app.Until(() => Module.ActiveModule is not QRCodeModule && app.Shows("Menu"));
+            });
+
+    [Fact]
+    public Task A_cancelled_download_of_what_a_code_opens_leaves_the_scanner_reading_other_codes() =>
+        Journey
+            .OnPc.With("--camera", CameraPicture("morvessa-sofa.png"))
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                await app.AcknowledgeHints();
+                app.Server.Stall("/api/");
+                await app.Click("Menu");
+                await app.Click("Scan a QR code");
+                await app.Until(() => UniversalProgressBar.Existing is { IsRunning: true });
+                await app.Press(Key.Escape);
+                await app.Until(() => UniversalProgressBar.Existing is { IsRunning: false });
+                app.Server.Restore();
+
+                Assert.IsType<QRCodeModule>(Module.ActiveModule);
+                Hold(app, "halvern-own-sofa.png");
+                await app.WaitFor(Refused);
             });
 
     [Theory]
@@ -151,6 +204,26 @@ public sealed class ScanJourneys : IDisposable
             });
 
     public void Dispose() => scratch.Dispose();
+
+    private static string NoCode =>
+        Path.Combine(Repository.Root, "samples", "catalog", "media", "thumbnails", "5001.jpg");
+
+    // Through the hints and the question whether to leave, back to the scanner.
+    private static async Task LeaveTheProduct(App app)
+    {
+        await app.Settle();
+        for (var press = 0; press < 10 && !app.Shows(Scanning); press++)
+        {
+            if (app.Shows("Yes"))
+                await app.Click("Yes");
+            else if (app.Shows("Got it"))
+                await app.Click("Got it");
+            else
+                await app.Press(Key.Escape);
+            await app.Settle();
+        }
+        await app.WaitFor(Scanning);
+    }
 
     /// <summary>Puts another code in front of the camera.</summary>
     private static void Hold(App app, string code) =>

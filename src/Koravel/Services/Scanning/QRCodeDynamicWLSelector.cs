@@ -37,7 +37,7 @@ public sealed class QRCodeDynamicWLSelector : QRCodeModule
         replacing.TaskCompleted += () =>
         {
             if (replacing.FinishedWithSuccess && Accepted(replacing.Result) is { } action)
-                action.ExecuteIfNotNull(resetApplication: false, forceExecuteNow: true);
+                Follow(action);
             else
                 Recolour(ShowScanningFailed().TitleTextResourceSwapper);
         };

@@ -2,6 +2,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Links;
 using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
@@ -12,7 +13,8 @@ namespace Koravel.Services.Scanning;
 
 /// <summary>
 /// The QR code scanner: the camera's picture, full-screen, until a code is read. A code of this edition is followed
-/// as a link; any other is refused, and scanning goes on when the user has read why.
+/// as a link; any other is refused, and scanning goes on when the user has read why. Scanning also goes on when a
+/// followed link ends without leaving the scanner, as when its download is cancelled.
 /// </summary>
 public class QRCodeModule : FullscreenModule
 {
@@ -56,10 +58,44 @@ public class QRCodeModule : FullscreenModule
             && TryCreate(link) is { } action
         )
         {
-            action.ExecuteIfNotNull(resetApplication: false, forceExecuteNow: true);
+            Follow(action);
             return;
         }
         ShowScanningFailed();
+    }
+
+    /// <summary>Runs a read code's link now, and reads on when it is over with the scanner still in front.</summary>
+    protected void Follow(DeepLinkAction action)
+    {
+        action.ExecuteIfNotNull(resetApplication: false, forceExecuteNow: true);
+        // A link that turns the application into another edition leaves the scanner for good.
+        if (action.HasParameter(DeepLinkAction.EditionKey))
+            return;
+        if (action.InternalTask is not { TaskState: LegacyTask.State.NotStarted or LegacyTask.State.Processing } task)
+        {
+            ReadOnIfInFront();
+            return;
+        }
+        task.TaskCompleted += Ended;
+
+        void Ended()
+        {
+            task.TaskCompleted -= Ended;
+            ReadOnIfInFront();
+        }
+    }
+
+    // Popups start the reading again as they close, and coming back to the scanner does too.
+    private void ReadOnIfInFront()
+    {
+        if (
+            ActiveModule == this
+            && IsActive
+            && !IsPaused
+            && UniversalPopup.PopupStack.Count == 0
+            && !FrameLoop.QuitRequested
+        )
+            Controller.ReadOn();
     }
 
     protected static QrCodeDeeplinkString? TryRead(string? text)
@@ -101,6 +137,9 @@ public class QRCodeModule : FullscreenModule
         base.OnLoad(restoreState: false, state);
         ListenToPopups(true);
         Controller.Texture = CamTexture;
+        // Coming back from what a code led to is no reason to follow it again.
+        if (!restoreState)
+            CamTexture.ForgetHandedOverCode();
         Controller.PlayTexture();
     }
 
@@ -137,6 +176,7 @@ public class QRCodeModule : FullscreenModule
     public sealed class MyController : ModuleController
     {
         private bool isQrCodeTexturePlaying;
+        private bool waitingForCode;
 
         public IQrCodeTexture? Texture { get; set; }
 
@@ -145,8 +185,16 @@ public class QRCodeModule : FullscreenModule
             if (isQrCodeTexturePlaying || Texture is null)
                 return;
             isQrCodeTexturePlaying = true;
-            Texture.QrCodeRecognizedEvent += OnQRCodeDetected;
-            Texture.Play();
+            Listen();
+        }
+
+        /// <summary>Reads another code, the camera going on as it is.</summary>
+        public void ReadOn()
+        {
+            if (!isQrCodeTexturePlaying)
+                PlayTexture();
+            else if (!waitingForCode)
+                Listen();
         }
 
         public void StopTexture()
@@ -156,12 +204,21 @@ public class QRCodeModule : FullscreenModule
                 return;
             Texture.Stop();
             Texture.QrCodeRecognizedEvent -= OnQRCodeDetected;
+            waitingForCode = false;
+        }
+
+        private void Listen()
+        {
+            waitingForCode = true;
+            Texture!.QrCodeRecognizedEvent += OnQRCodeDetected;
+            Texture.Play();
         }
 
         // One code for each play: the module decides what comes next.
         private void OnQRCodeDetected(Result result)
         {
             Texture?.QrCodeRecognizedEvent -= OnQRCodeDetected;
+            waitingForCode = false;
             ((QRCodeModule)OwnerModule).ProcessQrCodeResult(result);
         }
     }

@@ -14,13 +14,17 @@ namespace Koravel.Services.Scanning;
 
 /// <summary>
 /// Shows the camera's picture and reads it for a QR code: one attempt at a time, each on a worker thread, and
-/// another half a second after one that found nothing.
+/// another half a second after one that found nothing. The code handed over last counts as nothing until two
+/// attempts in a row have not seen it, so that coming back to the scanner does not follow it again.
 /// </summary>
 public sealed class QRCodeTexture : Component, IQrCodeTexture
 {
     private const int SmallestUsefulWidth = 16;
     private const double RetryDelaySeconds = 0.5;
     private const int NoRotation = int.MaxValue;
+
+    // One attempt that misses a code still in view is common with a real camera.
+    private const int AttemptsWithoutItToForget = 2;
 
     private ICameraFeed? camera;
     private bool cameraSearched;
@@ -33,6 +37,8 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     private Routine? layout;
     private int cameraRotation = NoRotation;
     private Vector2 laidOutParent;
+    private string? handedOver;
+    private int attemptsWithoutIt;
 
     /// <summary>Where the picture is shown; it covers its parent.</summary>
     public required TextureImage Texutre { get; init; }
@@ -87,6 +93,8 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     }
 
     public void Pause() => camera?.Stop();
+
+    public void ForgetHandedOverCode() => handedOver = null;
 
     public void Validate()
     {
@@ -216,11 +224,15 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     {
         if (!isPlaying)
             return;
-        if (result is null)
+        if (result is null || result.Text == handedOver)
         {
+            attemptsWithoutIt = result is null ? attemptsWithoutIt + 1 : 0;
+            if (attemptsWithoutIt >= AttemptsWithoutItToForget)
+                handedOver = null;
             playing = CoroutineRunner.StartCoroutine(RetryLater());
             return;
         }
+        (handedOver, attemptsWithoutIt) = (result.Text, 0);
         Log.Info($"A QR code was read: {LinkText.WithoutToken(result.Text)}");
         QrCodeRecognizedEvent?.Invoke(result);
     }
