@@ -97,13 +97,20 @@ public sealed class ScanJourneys : IDisposable
             });
 
     [Fact]
-    public Task A_cancelled_download_of_what_a_code_opens_leaves_the_scanner_reading_other_codes() =>
+    public Task A_cancelled_opening_of_what_a_code_leads_to_ends_at_once_and_leaves_the_scanner_reading_other_codes() =>
         Journey
             .OnPc.With("--camera", CameraPicture("morvessa-sofa.png"))
             .Run(async app =>
             {
                 await app.EnterCatalog();
                 await app.AcknowledgeHints();
+                await app.Click("Menu");
+                await app.Click("Scan a QR code");
+                await app.WaitFor("PriceLabel");
+                await LeaveTheProduct(app);
+                await app.Press(Key.Escape);
+
+                // The product is on the device now, and only its price is asked after, which is what stalls.
                 app.Server.Stall("/api/");
                 await app.Click("Menu");
                 await app.Click("Scan a QR code");

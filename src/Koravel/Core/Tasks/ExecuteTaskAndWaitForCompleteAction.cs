@@ -13,6 +13,13 @@ public sealed class ExecuteTaskAndWaitForCompleteAction(LegacyTask task) : Abstr
 
     public override bool IsAsyncAction() => true;
 
+    // Or a cancelled parent would wait for the whole of a task whose outcome nobody wants any more.
+    public override void OnTaskStateChanged(LegacyTask.State t)
+    {
+        if (t == LegacyTask.State.Canceled)
+            task.Cancel();
+    }
+
     public override void Clear() => throw new NotImplementedException();
 
     private void InnerCompleted()

@@ -115,6 +115,23 @@ public sealed class LegacyTaskTests : DispatchedTest
         Assert.Equal(["waiting completed"], trace);
     }
 
+    [Fact]
+    public void Cancelling_also_cancels_a_task_that_a_step_waits_for_and_ends_without_waiting_for_it()
+    {
+        var price = new ManualStep();
+        var waitedFor = new LegacyTask("", ExecutionPolicy.StopOnFail) + price;
+        waitedFor.WaitToCompleteNonBlockingAction();
+        var task = new LegacyTask() + new ExecuteTaskAndWaitForCompleteAction(waitedFor);
+        var awaited = Await(task);
+        Step();
+        Assert.True(price.IsRunning);
+
+        task.Cancel();
+
+        Assert.Equal("Cancelled", Assert.ThrowsAny<Exception>(() => Finish(awaited)).Message);
+        Assert.Equal((false, true), (price.IsRunning, waitedFor.IsCancelled));
+    }
+
     [Theory]
     [InlineData("step")]
     [InlineData("asynchronous step")]
