@@ -196,6 +196,27 @@ public sealed class ScanJourneys : IDisposable
                 app.Screenshot("tavelune-halvern");
             });
 
+    [Fact]
+    public Task An_old_print_whose_brand_the_server_names_after_the_scanner_was_left_changes_nothing() =>
+        Journey
+            .OnPc.With("--assets", Tavelune, "--camera", CameraPicture("old-product-print.png"))
+            .Run(async app =>
+            {
+                app.Server.Stall("/external_api/");
+                await app.Click("Scan a QR code");
+                await app.Until(() => app.Server.CountRequests("/external_api/map_client_p/") > 0);
+                await app.Press(Key.Escape);
+                await app.Until(() => Module.ActiveModule is not QRCodeModule);
+                app.Server.Restore();
+
+                await Task.Delay(TimeSpan.FromSeconds(3));
+                await app.Settle();
+                Assert.Equal("Tavelune", InitialConfiguration.Current.InternalAppName);
+                Assert.Single(AppLifecycle.All);
+                Assert.False(app.Shows(Refused));
+                Assert.True(app.Shows("Scan a QR code"));
+            });
+
     [Theory]
     [InlineData("tavelune-halvern-armchair.png", "PriceLabel")]
     [InlineData("spring-catalogue.png", "Living room")]

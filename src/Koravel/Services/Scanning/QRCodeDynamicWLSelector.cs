@@ -34,8 +34,12 @@ public sealed class QRCodeDynamicWLSelector : QRCodeModule
     public override void ProcessQrCodeResult(Result result)
     {
         var replacing = ReplaceQRCodeIfOld(result.Text);
+        var read = Controller.Reads;
         replacing.TaskCompleted += () =>
         {
+            // The server may answer after the user has gone on: left the scanner, or had it read again.
+            if (!StillDecidingOn(read))
+                return;
             if (replacing.FinishedWithSuccess && Accepted(replacing.Result) is { } action)
                 Follow(action);
             else

@@ -67,13 +67,14 @@ public class QRCodeModule : FullscreenModule
     /// <summary>Runs a read code's link now, and reads on when it is over with the scanner still in front.</summary>
     protected void Follow(DeepLinkAction action)
     {
+        var read = Controller.Reads;
         action.ExecuteIfNotNull(resetApplication: false, forceExecuteNow: true);
         // A link that turns the application into another edition leaves the scanner for good.
         if (action.HasParameter(DeepLinkAction.EditionKey))
             return;
         if (action.InternalTask is not { TaskState: LegacyTask.State.NotStarted or LegacyTask.State.Processing } task)
         {
-            ReadOnIfInFront();
+            ReadOnIfInFront(read);
             return;
         }
         task.TaskCompleted += Ended;
@@ -81,20 +82,26 @@ public class QRCodeModule : FullscreenModule
         void Ended()
         {
             task.TaskCompleted -= Ended;
-            ReadOnIfInFront();
+            ReadOnIfInFront(read);
         }
     }
 
+    /// <summary>
+    /// Whether the scanner still waits to hear what the code of <paramref name="read"/> leads to: it is in front and
+    /// has neither been left nor gone back to reading since.
+    /// </summary>
+    protected bool StillDecidingOn(int read) =>
+        ActiveModule == this
+        && IsActive
+        && !IsPaused
+        && !FrameLoop.QuitRequested
+        && Controller.Reads == read
+        && !Controller.IsListening;
+
     // Popups start the reading again as they close, and coming back to the scanner does too.
-    private void ReadOnIfInFront()
+    private void ReadOnIfInFront(int read)
     {
-        if (
-            ActiveModule == this
-            && IsActive
-            && !IsPaused
-            && UniversalPopup.PopupStack.Count == 0
-            && !FrameLoop.QuitRequested
-        )
+        if (StillDecidingOn(read) && UniversalPopup.PopupStack.Count == 0)
             Controller.ReadOn();
     }
 
@@ -180,6 +187,12 @@ public class QRCodeModule : FullscreenModule
 
         public IQrCodeTexture? Texture { get; set; }
 
+        /// <summary>How many codes have been handed to the module.</summary>
+        public int Reads { get; private set; }
+
+        /// <summary>Whether the next code read goes to the module.</summary>
+        public bool IsListening => waitingForCode;
+
         public void PlayTexture()
         {
             if (isQrCodeTexturePlaying || Texture is null)
@@ -219,6 +232,7 @@ public class QRCodeModule : FullscreenModule
         {
             Texture?.QrCodeRecognizedEvent -= OnQRCodeDetected;
             waitingForCode = false;
+            Reads++;
             ((QRCodeModule)OwnerModule).ProcessQrCodeResult(result);
         }
     }

@@ -40,6 +40,9 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     private string? handedOver;
     private int attemptsWithoutIt;
 
+    // Counts plays and stops: an attempt under way as the camera stops belongs to no later play.
+    private int play;
+
     /// <summary>Where the picture is shown; it covers its parent.</summary>
     public required TextureImage Texutre { get; init; }
 
@@ -79,6 +82,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     {
         cameraRotation = NoRotation;
         playing?.Stop();
+        play++;
         isPlaying = true;
         playing = CoroutineRunner.StartCoroutine(PlayRoutine());
     }
@@ -86,6 +90,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     public void Stop()
     {
         isPlaying = false;
+        play++;
         latestFrame = null;
         playing?.Stop();
         camera?.Stop();
@@ -200,11 +205,15 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     {
         if (!isPlaying || latestFrame is not { } frame)
             return;
-        var (grey, width, height) = (Luminance(frame), frame.Width, frame.Height);
-        new Thread(() => DecodeData(grey, width, height)) { IsBackground = true, Name = "QR decoding" }.Start();
+        var (grey, width, height, attempt) = (Luminance(frame), frame.Width, frame.Height, play);
+        new Thread(() => DecodeData(grey, width, height, attempt))
+        {
+            IsBackground = true,
+            Name = "QR decoding",
+        }.Start();
     }
 
-    private void DecodeData(byte[] grey, int width, int height)
+    private void DecodeData(byte[] grey, int width, int height, int attempt)
     {
         Result? result;
         try
@@ -217,12 +226,12 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         {
             result = null;
         }
-        ThreadDispatcher.QueueOnMainThread(() => OnQrCodeDecode(result));
+        ThreadDispatcher.QueueOnMainThread(() => OnQrCodeDecode(result, attempt));
     }
 
-    private void OnQrCodeDecode(Result? result)
+    private void OnQrCodeDecode(Result? result, int attempt)
     {
-        if (!isPlaying)
+        if (!isPlaying || attempt != play)
             return;
         if (result is null || result.Text == handedOver)
         {
