@@ -26,6 +26,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     // One attempt that misses a code still in view is common with a real camera.
     private const int AttemptsWithoutItToForget = 2;
 
+    private readonly Lock decoding = new();
     private ICameraFeed? camera;
     private bool cameraSearched;
     private bool cameraInitialized;
@@ -70,7 +71,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         }
     }
 
-    /// <summary>Created by the first attempt, on its worker thread, and reused; attempts never overlap.</summary>
+    /// <summary>Created by the first attempt, on its worker thread, and reused; attempts take turns.</summary>
     private BarcodeReaderGeneric BarCodeReader =>
         field ??= new BarcodeReaderGeneric
         {
@@ -218,9 +219,11 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         Result? result;
         try
         {
-            result = BarCodeReader.Decode(
-                new RGBLuminanceSource(grey, width, height, RGBLuminanceSource.BitmapFormat.Gray8)
-            );
+            // An attempt of an earlier play may still be under way, and the decoder serves one at a time.
+            lock (decoding)
+                result = BarCodeReader.Decode(
+                    new RGBLuminanceSource(grey, width, height, RGBLuminanceSource.BitmapFormat.Gray8)
+                );
         }
         catch (Exception failure) when (failure is ArgumentException or IndexOutOfRangeException or ReaderException)
         {
