@@ -88,6 +88,7 @@ public sealed class OpeningTests : SofaTest
     [Theory]
     [InlineData(".mqb", false)]
     [InlineData("only_timestamp", true)]
+    [InlineData("/?price_key", true)]
     public void A_garbled_mesh_or_price_is_a_warning_and_the_next_open_fetches_it_again(string address, bool opens)
     {
         Controls.AnswerGarbage(address, times: 1);

@@ -1,6 +1,7 @@
 using Koravel.Backend.Http;
 using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
+using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;
 
@@ -60,6 +61,12 @@ public sealed class DownloadFileAction : DownloadAbstractAction
 
     /// <summary>When the written file may be cleared from the session folder. Without it, at the next clearing.</summary>
     public SessionFileParams? SessionFileParams { get; set; }
+
+    /// <summary>
+    /// Looks at what arrived, given its path, before it takes any file's place, and throws to refuse it: the step then
+    /// fails and nothing is written. For a kind of file that the rest of the program cannot take garbled.
+    /// </summary>
+    public Action<string>? CheckContent { get; init; }
 
     /// <summary>Makes no difference, since the body goes straight to disk.</summary>
     public bool UseMemoryPool { get; }
@@ -130,7 +137,12 @@ public sealed class DownloadFileAction : DownloadAbstractAction
 
     protected override void OnInternetActionCompleted(WebRequest request)
     {
-        Accept(downloadHandler!.Path);
+        if (Refusal(downloadHandler!.Path) is { } refused)
+        {
+            Fail(refused);
+            return;
+        }
+        Accept(downloadHandler.Path);
         downloadHandler = null;
         hasArrived = true;
         while (NextFollower() is { } follower)
@@ -144,6 +156,20 @@ public sealed class DownloadFileAction : DownloadAbstractAction
         DiscardPartialFile();
         while (NextFollower() is { } follower)
             follower.Fail(new IOException(error.Message, error));
+    }
+
+    private Exception? Refusal(string arrived)
+    {
+        try
+        {
+            CheckContent?.Invoke(arrived);
+            return null;
+        }
+        catch (Exception error) when (MalformedAnswer.IsMalformed(error))
+        {
+            Log.Warning($"The server sent {Path.GetFileName(pathToSave)}, which cannot be read: {error.Message}");
+            return error;
+        }
     }
 
     private bool CanShare() => !hasArrived || File.Exists(CurrentPath);

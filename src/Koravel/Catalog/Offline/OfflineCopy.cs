@@ -5,6 +5,7 @@ using Koravel.Backend.Requests;
 using Koravel.Catalog.Records;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Timing;
+using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;
@@ -93,7 +94,10 @@ internal sealed class OfflineCopy(IDataAccessLayer db, Product3DRecord record, P
             return;
 
         var address = RequestUrl.PriceUrl(record.Product.ProductSystemId);
-        task += new DownloadFileAction(address, path, saveToTmp: true, forceOverride: true);
+        task += new DownloadFileAction(address, path, saveToTmp: true, forceOverride: true)
+        {
+            CheckContent = PriceFile.Check,
+        };
         closing += () =>
         {
             var file = Hold(relativePath);

@@ -91,5 +91,6 @@ public static class PriceJsonFactory
         )
         {
             Priority = priority,
+            CheckContent = PriceFile.Check,
         }.AsTask();
 }

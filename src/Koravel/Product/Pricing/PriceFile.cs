@@ -23,6 +23,10 @@ internal sealed class PriceFile
         return WLPaths.AbsoluteFilePath(productId.PriceRelativeFilePath());
     }
 
+    /// <summary>Refuses a downloaded price document that is not one JSON object, as a garbled answer is not.</summary>
+    /// <exception cref="Newtonsoft.Json.JsonException">It is not.</exception>
+    public static void Check(string path) => JsonText.ParseObject(File.ReadAllText(path).TrimStart('\uFEFF'));
+
     public Contents Read(string? path)
     {
         if (path is null || FileManager.ReadAllBytes(path) is not { } bytes)
