@@ -88,10 +88,17 @@ public sealed class OpeningTests : SofaTest
     [Theory]
     [InlineData(".mqb", false)]
     [InlineData("only_timestamp", true)]
-    [InlineData("/?price_key", true)]
+    [InlineData("price document", true)]
     public void A_garbled_mesh_or_price_is_a_warning_and_the_next_open_fetches_it_again(string address, bool opens)
     {
-        Controls.AnswerGarbage(address, times: 1);
+        if (address == "price document")
+        {
+            // Its address begins the timestamp's, which is answered as it should be.
+            Controls.AnswerGarbage("price/", times: 1);
+            Controls.Slow(TimeSpan.Zero, "only_timestamp");
+        }
+        else
+            Controls.AnswerGarbage(address, times: 1);
         var opening = RunToEnd(new FurnitureInstanceFactory().CrateFurnitureTask("51"));
         Assert.Equal(opens, opening.FinishedWithSuccess);
         Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("cannot be read"));
