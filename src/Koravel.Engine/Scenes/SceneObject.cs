@@ -119,8 +119,15 @@ public sealed class SceneObject : IDestroyable
     public T Require<T>()
         where T : class => Get<T>() ?? throw new InvalidOperationException($"\"{Name}\" has no {typeof(T).Name}.");
 
-    /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
-    public void Destroy() => SceneGraph.DestroyLater(this);
+    /// <summary>Whether <see cref="Destroy"/> has been called: the object goes at the end of the frame.</summary>
+    public bool IsDoomed { get; private set; }
+
+    /// <summary>Destroys the object and its descendants at the end of the frame. It takes no input until then.</summary>
+    public void Destroy()
+    {
+        IsDoomed = true;
+        SceneGraph.DestroyLater(this);
+    }
 
     public void DestroyNow()
     {

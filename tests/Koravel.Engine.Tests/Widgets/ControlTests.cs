@@ -32,6 +32,23 @@ public class ControlTests : WidgetTest
     }
 
     [Fact]
+    public void A_second_click_in_the_same_frame_passes_through_what_the_first_click_destroyed()
+    {
+        var below = ButtonAt(0, "below");
+        var popup = ButtonAt(0, "popup");
+        popup.Clicked.Add(() => popup.SceneObject.Destroy());
+
+        Send(
+            new PointerEvent(PointerPhase.Down, new(50, 50)),
+            new PointerEvent(PointerPhase.Up, new(50, 50)),
+            new PointerEvent(PointerPhase.Down, new(50, 50)),
+            new PointerEvent(PointerPhase.Up, new(50, 50))
+        );
+
+        Assert.Equal(["popup", "below"], heard);
+    }
+
+    [Fact]
     public void Listeners_may_be_replaced_during_a_click_and_wired_ones_stay()
     {
         var button = ButtonAt(0, "wired");

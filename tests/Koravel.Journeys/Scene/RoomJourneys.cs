@@ -310,6 +310,12 @@ public sealed class RoomJourneys
             await app.OpenMyRooms();
             await app.WaitFor("SavedScene");
             app.Screenshot("phone-my-rooms");
+
+            // A double-click opens it once, and going back then leaves it.
+            await app.DoubleClick(WidgetFinder.VisibleBounds(WidgetFinder.Find("SavedScene")!).Center);
+            await app.Until(() => Active == FreezeModeCreatorModule.ModuleName);
+            await app.Settle();
+            Assert.Equal("DefaultProgram", ModuleProgram.ActiveProgram?.Parent?.ProgramName);
         });
 
     private static async Task FurnishAndSaveARoom(App app, bool signingIn = false)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Koravel.Configurator.Session;
+using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
@@ -18,6 +19,8 @@ namespace Koravel.Scene.Selector;
 public sealed class SceneSelectorListItem(ExtendedRawImage image, Label text, SceneObject panoramaSymbol)
     : AbstractItemView<SceneRecord>
 {
+    private static LegacyTask? opening;
+
     private TextureResource? thumbnail;
 
     public string FormatedText =>
@@ -44,10 +47,15 @@ public sealed class SceneSelectorListItem(ExtendedRawImage image, Label text, Sc
 
     public void OnClick()
     {
+        // The second click of a double-click comes before the progress window covers the list.
+        if (opening?.TaskState == LegacyTask.State.Processing)
+            return;
         if (Model is not { } record || TryRead(record) is not { } scene)
             return;
         var mode = scene is PanoramaScene ? KoravelSubprogram.PanoramaMode : KoravelSubprogram.FreezeCreatorMode;
-        SavedSceneModuleLoader.PrepareLoadingSceneTask(scene, mode, requireLogin: false).Execute();
+        var task = opening = SavedSceneModuleLoader.PrepareLoadingSceneTask(scene, mode, requireLogin: false);
+        task.TaskCompleted += () => opening = opening == task ? null : opening;
+        task.Execute();
     }
 
     public void Delete()
