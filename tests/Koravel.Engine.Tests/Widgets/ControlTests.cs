@@ -32,7 +32,7 @@ public class ControlTests : WidgetTest
     }
 
     [Fact]
-    public void A_second_click_in_the_same_frame_passes_through_what_the_first_click_destroyed()
+    public void A_second_click_in_the_same_frame_reaches_neither_what_the_first_destroyed_nor_what_lies_below()
     {
         var below = ButtonAt(0, "below");
         var popup = ButtonAt(0, "popup");
@@ -45,7 +45,7 @@ public class ControlTests : WidgetTest
             new PointerEvent(PointerPhase.Up, new(50, 50))
         );
 
-        Assert.Equal(["popup", "below"], heard);
+        Assert.Equal(["popup"], heard);
     }
 
     [Fact]

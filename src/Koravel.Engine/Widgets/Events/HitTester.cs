@@ -14,23 +14,10 @@ static class HitTester
         for (var i = canvases.Length - 1; i >= 0; i--)
         {
             var root = canvases[i].Rect;
-            if (IsDoomed(root))
-                continue;
             if (Find(root, Planar.ToScreen(root.Parent), point, all) is { } hit)
                 return hit;
         }
         return null;
-    }
-
-    // What is about to go, such as a popup whose button has just been clicked, takes no more clicks.
-    static bool IsDoomed(Transform root)
-    {
-        for (Transform? node = root; node is not null; node = node.Parent)
-        {
-            if (node.SceneObject.IsDoomed)
-                return true;
-        }
-        return false;
     }
 
     static LayoutRect? Find(Transform node, in Matrix3x2 parentToScreen, Vector2 point, List<LayoutRect>? all)
@@ -47,7 +34,7 @@ static class HitTester
         {
             var child = node.Children[i];
             if (
-                child.SceneObject is { ActiveSelf: true, IsDoomed: false }
+                child.SceneObject.ActiveSelf
                 && child is not LayoutRect { OwnCanvas: not null }
                 && Find(child, toScreen, point, all) is { } hit
             )

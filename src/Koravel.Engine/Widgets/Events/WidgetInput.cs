@@ -107,12 +107,26 @@ public static class WidgetInput
     {
         Release(pointer, mayClick: false);
         var hit = HitTest(pointer.Position);
+        // What is about to go, such as a popup whose button has just been clicked, takes no more presses; nor does
+        // what lies below it, which the user has not seen uncovered yet.
+        if (IsDoomed(hit))
+            hit = null;
         (pointer.PressPosition, pointer.PressedOn, pointer.Clicks) = (pointer.Position, hit, clicks);
         Hover(pointer, hit);
         Focus.MoveByPointer(hit?.SceneObject.GetInParent<Control>());
         hit?.SceneObject.GetInParent<ScrollView>()?.StopMovement();
         pointer.Pressed = Nearest<IPressHandler>(hit);
         Send<IPressHandler>(pointer.Pressed, handler => handler.PointerPressed(pointer));
+    }
+
+    static bool IsDoomed(Transform? hit)
+    {
+        for (var node = hit; node is not null; node = node.Parent)
+        {
+            if (node.SceneObject.IsDoomed)
+                return true;
+        }
+        return false;
     }
 
     static void Move(Pointer pointer)
