@@ -77,6 +77,18 @@ public sealed class OpeningTests : SofaTest
     }
 
     [Fact]
+    public void A_product_forgotten_between_asking_for_it_and_opening_it_is_read_afresh()
+    {
+        Open();
+        var opening = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        // As an offline copy that ends in between does.
+        AbstractProductInfoFactory.RemoveProductInfo("5");
+
+        Assert.True(RunToEnd(opening).FinishedWithSuccess);
+        Assert.Equal(100, opening.Result!.Configuration.Price?.Sum);
+    }
+
+    [Fact]
     public void A_garbled_document_does_not_stand_in_the_way_of_the_next_attempt()
     {
         Controls.AnswerGarbage("product_details", times: 1);

@@ -36,16 +36,20 @@ public sealed class FurnitureInstanceFactory : IProductFactory
 
     public LegacyResultTask<FurnitureInstance> CrateFurnitureTask(string configId, bool userConfig = false) =>
         Open(
-            new ProductInfoConfigurationFactory().PrepareCreateNewProductInfoTask(configId, userConfig),
-            () => AbstractProductInfoFactory.GetConfiguration(configId)
+            () => new ProductInfoConfigurationFactory().PrepareCreateNewProductInfoTask(configId, userConfig),
+            () =>
+                AbstractProductInfoFactory.HasConfiguration(configId)
+                    ? AbstractProductInfoFactory.GetConfiguration(configId)
+                    : throw new InvalidDataException($"The product's document holds no configuration {configId}.")
         );
 
     public LegacyResultTask<FurnitureInstance> CreateFurnitureTask(FurnitureConfiguration configuration) =>
         Open(
-            new ProductInfoSystemFactory().PrepareCreateNewProductInfoTask(
-                configuration.ProductId ?? "",
-                userConfig: false
-            ),
+            () =>
+                new ProductInfoSystemFactory().PrepareCreateNewProductInfoTask(
+                    configuration.ProductId ?? "",
+                    userConfig: false
+                ),
             () => configuration
         );
 
@@ -142,18 +146,34 @@ public sealed class FurnitureInstanceFactory : IProductFactory
             Priority = ActionPriority.TheHighest,
         };
 
+    /// <param name="getConfiguration">Asked as soon as the product is known.</param>
     private LegacyResultTask<FurnitureInstance> Open(
-        LegacyResultTask<ProductInfo> getProductInfoTask,
+        Func<LegacyResultTask<ProductInfo>> prepareProductInfo,
         Func<FurnitureConfiguration> getConfiguration
     )
     {
         var result = new LegacyResultTask<FurnitureInstance>("", StopOnFail);
 
+        // An offline copy that ends makes the program forget the product, to read it afresh, at any moment: whether
+        // it is known is asked as the task runs, and its configuration taken in the same breath.
+        var reading = new LegacyTask("", StopOnFail);
+        (ProductInfo Product, FurnitureConfiguration Configuration)? known = null;
+        reading += () =>
+        {
+            var product = prepareProductInfo();
+            product.TaskCompleted += () =>
+            {
+                if (product.FinishedWithSuccess)
+                    MalformedAnswer.Read(reading, "a product", () => known = (product.Result!, getConfiguration()));
+            };
+            reading += product;
+        };
+
         // Filled once the product is known, but there from the start, so that the progress never runs backwards.
         var downloadAndCreate = new LegacyTask("", StopOnFail);
-        result += getProductInfoTask;
+        result += reading;
         result.WaitToCompleteNonBlockingAction();
-        result += new EmptyAction(() => Plan(getProductInfoTask.Result, getConfiguration()), noWorkToDo: true);
+        result += new EmptyAction(() => Plan(known!.Value.Product, known.Value.Configuration), noWorkToDo: true);
         result += downloadAndCreate;
         result.WaitToCompleteNonBlockingAction();
         return result + new AsyncEmptyAction(() => InjectAdditionalData(result.Result), overallTaskProportion: 0);
