@@ -59,7 +59,7 @@ public sealed class SynchronisationTests : CatalogTest
         Assert.Empty(FilesOnDisk);
         Assert.Contains(
             TakeLogged(LogLevel.Warning),
-            entry => entry.Message.EndsWith("cannot be shown: media/tile.jpg")
+            entry => entry.Message.StartsWith("The server sent tile.jpg, which cannot be read")
         );
 
         RunToEnd(Category.TryToUpdateFromServerTask(execute: false)!);

@@ -112,14 +112,6 @@ public sealed class DownloadFileAction : DownloadAbstractAction
         holdsTemporaryFile = false;
     }
 
-    /// <summary>For callers that passed <c>moveManually</c> and refuse the file that arrived.</summary>
-    public void DiscardTemporaryFile()
-    {
-        if (holdsTemporaryFile && File.Exists(transitionalPath))
-            File.Delete(transitionalPath);
-        holdsTemporaryFile = false;
-    }
-
     internal static void Forget() => downloadedFilesBy.Clear();
 
     protected override void ExecuteInternal()

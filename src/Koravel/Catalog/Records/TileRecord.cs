@@ -79,7 +79,7 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
             // The catalog may have dropped the row meanwhile, and storing it would bring it back.
             if (!IsStored())
                 return;
-            var arrived = task.FinishedWithSuccess && HoldsPicture(download, image);
+            var arrived = task.FinishedWithSuccess;
             using var transaction = Db.Transaction();
             if (arrived)
                 Install(download, tableID, image);
@@ -100,7 +100,10 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
                 saveToTmp: true,
                 moveManually: true,
                 forceOverride: true
-            );
+            )
+            {
+                CheckContent = RefuseUnlessPicture,
+            };
         }
         catch (IOException error)
         {
@@ -111,21 +114,16 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
 
     // An answer that is not a picture would otherwise be kept as the tile's picture until the row changes on the
     // server; refused, it is asked for again at the next update.
-    private static bool HoldsPicture(DownloadFileAction download, string image)
+    private static void RefuseUnlessPicture(string path)
     {
+        var file = File.ReadAllBytes(path);
         if (
-            download.Result is byte[] file
-            && (
-                CompressedTextureFiles.IsDXT(file)
-                || CompressedTextureFiles.IsPVRTC(file)
-                || CompressedTextureFiles.IsKTX(file)
-                || PixelBuffer.ReadSize(file) is not null
-            )
+            !CompressedTextureFiles.IsDXT(file)
+            && !CompressedTextureFiles.IsPVRTC(file)
+            && !CompressedTextureFiles.IsKTX(file)
+            && PixelBuffer.ReadSize(file) is null
         )
-            return true;
-        Log.Warning($"The server sent a picture that cannot be shown: {image}");
-        download.DiscardTemporaryFile();
-        return false;
+            throw new InvalidDataException("It is not a picture that can be shown.");
     }
 
     // Letting go of the previous picture may delete the file of that name, so the new one moves in afterwards.
