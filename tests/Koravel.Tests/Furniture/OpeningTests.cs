@@ -118,6 +118,22 @@ public sealed class OpeningTests : SofaTest
         Assert.Equal(100, Open().Configuration.Price?.Sum);
     }
 
+    [Fact]
+    public void A_price_document_that_nests_deep_is_taken_as_the_price_reader_takes_it()
+    {
+        // The cover prices itself by the cover, level after level, deeper than an ordinary answer nests.
+        var node = "250";
+        for (var level = 0; level < 40; level++)
+            node = $$"""{ "price": 1, "attribute_name": "cover", "attribute_data": { "flag": {{node}} } }""";
+        Controls.AnswerWith(
+            "price/",
+            $$"""{ "currency": { "type": "sufix", "value": "€" }, "elements": { "seat": { "price": 100, "cover": {{node}} } } }"""
+        );
+        Controls.Slow(TimeSpan.Zero, "only_timestamp");
+
+        Assert.Equal(250, Open().Configuration.Price?.Sum);
+    }
+
     [Theory]
     [InlineData("2001-01-01T00:00:00.000000Z", true)]
     [InlineData("2999-01-01T00:00:00.000000Z", false)]
@@ -130,6 +146,28 @@ public sealed class OpeningTests : SofaTest
         RunToEnd(PriceJsonFactory.UpdatePriceIfOutdated(database, 5)).GetResult();
         Assert.Equal(replaced, record.Timestamp != recorded);
         Assert.Equal(replaced, File.Exists(WLPaths.CurrentWLPersistentCatalogData + record.FileRelativePath));
+    }
+
+    [Fact]
+    public void A_garbled_update_of_a_recorded_price_file_leaves_the_file_and_its_timestamp()
+    {
+        var database = new InMemoryDatabase();
+        var record = new FileRecord
+        {
+            FileRelativePath = 5.PriceRelativeFilePath(),
+            Timestamp = "2001-01-01T00:00:00.000000Z",
+        };
+        database.Modify(record);
+        var stored = WLPaths.CurrentWLPersistentCatalogData + record.FileRelativePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(stored)!);
+        File.WriteAllText(stored, "{}");
+        Controls.AnswerGarbage("price/", times: 1);
+        Controls.Slow(TimeSpan.Zero, "only_timestamp");
+
+        Assert.True(RunToEnd(PriceJsonFactory.UpdatePriceIfOutdated(database, 5)).CanceledOrFailed);
+        Assert.Equal(("2001-01-01T00:00:00.000000Z", "{}"), (record.Timestamp, File.ReadAllText(stored)));
+        Assert.Empty(Directory.GetFiles(WLPaths.WLSessionFolder, "*.part", SearchOption.AllDirectories));
+        TakeLogged(LogLevel.Warning);
     }
 
     [Theory]

@@ -23,9 +23,17 @@ internal sealed class PriceFile
         return WLPaths.AbsoluteFilePath(productId.PriceRelativeFilePath());
     }
 
-    /// <summary>Refuses a downloaded price document that is not one JSON object, as a garbled answer is not.</summary>
-    /// <exception cref="Newtonsoft.Json.JsonException">It is not.</exception>
-    public static void Check(string path) => JsonText.ParseObject(File.ReadAllText(path).TrimStart('\uFEFF'));
+    /// <summary>
+    /// Refuses a downloaded price document that <see cref="Read"/> could not take, as a garbled answer. It is read as
+    /// <see cref="Read"/> reads it, so that no document that would price the product is turned away.
+    /// </summary>
+    /// <exception cref="Newtonsoft.Json.JsonException">It is no JSON.</exception>
+    /// <exception cref="InvalidDataException">It is JSON, but no object.</exception>
+    public static void Check(string path)
+    {
+        if (Deserialize(File.ReadAllBytes(path)) is null)
+            throw new InvalidDataException("The price document is no JSON object.");
+    }
 
     public Contents Read(string? path)
     {
@@ -41,9 +49,7 @@ internal sealed class PriceFile
         IDictionary<string, object?>? document = null;
         try
         {
-            document =
-                JsonNetPrimitives.Deserialize<object>(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'))
-                as IDictionary<string, object?>;
+            document = Deserialize(bytes);
             return new(document, document is null ? null : PriceCalculator.GetPriceCalculator(document));
         }
         catch (Exception error)
@@ -52,6 +58,10 @@ internal sealed class PriceFile
             return new(document, Calculator: null);
         }
     }
+
+    private static IDictionary<string, object?>? Deserialize(byte[] bytes) =>
+        JsonNetPrimitives.Deserialize<object>(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'))
+        as IDictionary<string, object?>;
 
     public readonly record struct Contents(IDictionary<string, object?>? Document, PriceCalculator? Calculator);
 }
