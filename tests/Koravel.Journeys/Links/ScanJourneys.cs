@@ -85,6 +85,7 @@ public sealed class ScanJourneys : IDisposable
                 await Task.Delay(TimeSpan.FromSeconds(3));
                 Assert.IsType<QRCodeModule>(Module.ActiveModule);
                 Assert.False(app.Shows("PriceLabel"));
+                app.Screenshot("scan-back-phone");
 
                 File.Copy(NoCode, app.Program.Options.CameraPicture!, overwrite: true);
                 await Task.Delay(TimeSpan.FromSeconds(2));
