@@ -39,10 +39,7 @@ public sealed class ScanJourneys : IDisposable
             .With("--camera", CameraPicture("halvern-own-sofa.png"))
             .Run(async app =>
             {
-                await app.EnterCatalog();
-                await app.AcknowledgeHints();
-                await app.Click("Menu");
-                await app.Click("Scan a QR code");
+                await OpenTheScanner(app);
 
                 await app.WaitFor(Refused);
                 await app.Settle();
@@ -75,10 +72,7 @@ public sealed class ScanJourneys : IDisposable
             .OnPhone.With("--camera", CameraPicture("morvessa-sofa.png"))
             .Run(async app =>
             {
-                await app.EnterCatalog();
-                await app.AcknowledgeHints();
-                await app.Click("Menu");
-                await app.Click("Scan a QR code");
+                await OpenTheScanner(app);
                 await app.WaitFor("PriceLabel");
 
                 await LeaveTheProduct(app);
@@ -103,10 +97,7 @@ public sealed class ScanJourneys : IDisposable
             .OnPc.With("--camera", CameraPicture("morvessa-sofa.png"))
             .Run(async app =>
             {
-                await app.EnterCatalog();
-                await app.AcknowledgeHints();
-                await app.Click("Menu");
-                await app.Click("Scan a QR code");
+                await OpenTheScanner(app);
                 await app.WaitFor("PriceLabel");
                 await LeaveTheProduct(app);
                 await app.Press(Key.Escape);
@@ -131,13 +122,10 @@ public sealed class ScanJourneys : IDisposable
     public Task The_camera_picture_fills_the_scanner_and_keeps_its_proportions(string device) =>
         Journey
             .On(device)
-            .With("--camera", Path.Combine(Repository.Root, "samples", "catalog", "media", "thumbnails", "5001.jpg"))
+            .With("--camera", NoCode)
             .Run(async app =>
             {
-                await app.EnterCatalog();
-                await app.AcknowledgeHints();
-                await app.Click("Menu");
-                await app.Click("Scan a QR code");
+                await OpenTheScanner(app);
                 await app.WaitFor("Instructions");
                 var box = WidgetFinder.Find("Camera")!;
                 var picture = box.SceneObject.GetInChildren<TextureImage>()!;
@@ -157,10 +145,7 @@ public sealed class ScanJourneys : IDisposable
     public Task Without_a_camera_the_scanner_says_so() =>
         Journey.OnPhone.Run(async app =>
         {
-            await app.EnterCatalog();
-            await app.AcknowledgeHints();
-            await app.Click("Menu");
-            await app.Click("Scan a QR code");
+            await OpenTheScanner(app);
             await app.WaitFor("EmptyNote");
             Assert.True(app.ShowsTextWith("No camera was found"));
             await app.Settle();
@@ -234,8 +219,18 @@ public sealed class ScanJourneys : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
+    // A picture that holds no code.
     private static string NoCode =>
         Path.Combine(Repository.Root, "samples", "catalog", "media", "thumbnails", "5001.jpg");
+
+    // From the start, past the hints, to the scanner.
+    private static async Task OpenTheScanner(App app)
+    {
+        await app.EnterCatalog();
+        await app.AcknowledgeHints();
+        await app.Click("Menu");
+        await app.Click("Scan a QR code");
+    }
 
     // Through the hints and the question whether to leave, back to the scanner.
     private static async Task LeaveTheProduct(App app)
