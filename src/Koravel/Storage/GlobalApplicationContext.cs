@@ -73,6 +73,24 @@ public static class GlobalApplicationContext
 
     public static void ClearPassedToken() => (PassedToken, token) = (null, null);
 
+    /// <summary>The retailer as it is known, whether or not the edition depends on retailers; setting stores it.</summary>
+    internal static RetailerContext? KnownRetailerContext
+    {
+        get => KnownRetailer;
+        set
+        {
+            retailerContext = value;
+            RetailerContext.Save(value);
+        }
+    }
+
+    /// <summary>The passed token with the access token made from it, to be put back as they were.</summary>
+    internal static (string? Passed, AccessToken? Made) PassedTokenState
+    {
+        get => (PassedToken, token);
+        set => (PassedToken, token) = value;
+    }
+
     internal static void Forget()
     {
         retailerContext = null;

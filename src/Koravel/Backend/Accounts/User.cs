@@ -55,13 +55,13 @@ public sealed class User
 
     public string? UserId { get; set; }
 
-    /// <summary>Lives in memory only. A token that was passed in a link takes the place of the user's own.</summary>
+    /// <summary>
+    /// Lives in memory only. A token that was passed in a link stands in for the user's own while it lasts; the
+    /// user's own is kept, so that it serves again once the passed one has been dropped.
+    /// </summary>
     public AccessToken? Token
     {
-        get =>
-            GlobalApplicationContext.PassedToken is null
-                ? field
-                : field = GlobalApplicationContext.GenerateAccessToken();
+        get => GlobalApplicationContext.PassedToken is null ? field : GlobalApplicationContext.GenerateAccessToken();
         set;
     }
 
@@ -141,6 +141,14 @@ public sealed class User
     public static bool IsChangePasswordJSON(string rawJson) =>
         JsonAnswer.ParseOrNull(rawJson)?.ContainsKey(PasswordUrlKey) == true;
 
+    /// <summary>The page where the server wants the password changed before it signs the account in, if it does.</summary>
+    public static string? GetChangePasswordPage(string rawJson) =>
+        JsonAnswer.ParseOrNull(rawJson) is { } json
+            ? json.Text("change_password_url") is { Length: > 0 } page
+                ? page
+                : json.AnyText(PasswordUrlKey)
+            : null;
+
     public static User GetUserFromServerJson(string? username, string? password, string rawJson)
     {
         var json = JsonAnswer.Parse(rawJson);
@@ -205,6 +213,14 @@ public sealed class User
         CachedUser = null;
         GlobalApplicationContext.ClearPassedToken();
         Analytics.Send("userLoggedOut");
+    }
+
+    /// <summary>Makes a user taken earlier the cached one again, in memory and in the store, with nobody else beside it.</summary>
+    internal static void Reinstate(User? user)
+    {
+        CachedUser = null;
+        if (user is not null)
+            CachedUser = user;
     }
 
     /// <summary>Drops what only memory holds, as a restart does.</summary>

@@ -26,6 +26,9 @@ public sealed class AppConfiguration : ServerConfig
     public static AppConfiguration Current =>
         Config ?? throw new InvalidOperationException("No application configuration has been loaded.");
 
+    /// <summary>The configuration of the edition switched to, while one runs.</summary>
+    public static AppConfiguration? Switched => switched;
+
     /// <summary>Makes the configuration of an edition switched to current; null returns to the package's.</summary>
     public static void UseSwitched(AppConfiguration? edition) => switched = edition;
 

@@ -51,9 +51,12 @@ public sealed class TileControllerFactory(IProductTileAppContext context) : ITil
     /// <summary>Set by the product list when it is created.</summary>
     public static ITileControllerFactory Implementation
     {
-        get => field ?? throw new InvalidOperationException("There is no product list yet.");
-        set;
+        get => Current ?? throw new InvalidOperationException("There is no product list yet.");
+        set => Current = value;
     }
+
+    /// <summary>The factory of the edition that runs; null before its product list exists.</summary>
+    internal static ITileControllerFactory? Current { get; set; }
 
     public ITileStrategy Create(IProductRecord product)
     {

@@ -30,6 +30,9 @@ public sealed class DynamicWLModule : AutoRegisterModule
 
     private static AppLifecycle.LifecycleData? switchedLifecycle;
 
+    // The package's edition as it was when the first switch left it.
+    private static EditionState.Snapshot? packageEdition;
+
     public override string UniqueModuleName => ModuleName;
     public override MyController Controller { get; } = new();
     public override bool Backable => false;
@@ -69,20 +72,18 @@ public sealed class DynamicWLModule : AutoRegisterModule
             AppConfigurationModule.ExternalAppConfigured = true;
     }
 
+    /// <summary>
+    /// Puts back everything that the package's edition held, its document as it was in memory included: the copy in
+    /// the profile lacks the addresses that the start filled in.
+    /// </summary>
     private static void RestorePackageEdition()
     {
-        try
-        {
-            var package = ServerConfig.FromXMLFile<InitialConfiguration>(WLPaths.InitialConfigurationXML);
-            package.FinishConfiguration();
-            ResourceManager.PersistentDataPath = WLPaths.CurrentWLPersistentCatalogData;
-        }
-        catch (Exception unreadable)
-        {
-            Log.Warning($"The package's edition document cannot be read again: {unreadable.Message}");
-        }
-        AppConfiguration.UseSwitched(null);
-        SetDefaultDatabase(SQLiteDatabaseRegistration.GetDatabase<SQLiteMainDatabase>(SQLiteMainDatabase.DefaultName)!);
+        var package = packageEdition;
+        packageEdition = null;
+        if (package is not null)
+            package.Restore();
+        else
+            AppConfiguration.UseSwitched(null);
         Analytics.Send(
             "applicationTransformedIntoPreviousWL",
             new() { WLName = InitialConfiguration.Config?.InternalAppName }
@@ -161,7 +162,11 @@ public sealed class DynamicWLModule : AutoRegisterModule
             }
             var externalName = InitialConfiguration.Current.ExternalAppName;
 
+            // A switch from a switched edition keeps the package's edition that the first one left; ending that
+            // edition in the reset below puts it back for a moment.
+            var package = packageEdition ?? EditionState.Capture();
             AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
+            packageEdition = package;
             switchedLifecycle = AppLifecycle.CurrentLifecycle;
 
             document.DapiBaseUrl = server.DapiServerUrl();
