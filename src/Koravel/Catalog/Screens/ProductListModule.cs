@@ -1,3 +1,4 @@
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
@@ -121,6 +122,9 @@ public sealed class ProductListModule : FullscreenModule
         private int requestSucceded;
         private string searchTextToShow = "";
 
+        // The shopper's region and price list when the shown pages were asked for.
+        private string? pricedFor;
+
         public event Action? SearchStarted;
 
         /// <summary>With the number of products of the whole list.</summary>
@@ -164,19 +168,22 @@ public sealed class ProductListModule : FullscreenModule
         public void Restart()
         {
             ListWindow.ShowSerchTest(searchTextToShow);
-            ClearPage();
-            if (PagedItems is { IsOfflineListAvaliable: true })
-                OnUpdateFromServer(PagedItems.GetOfflineItems());
-            else
-                ListWindow.ShowLoader(PagedItems is not null);
+            BeginAgain();
             ListWindow.ResetPosition();
         }
 
-        /// <summary>The screen may have shown another list since the user left this one.</summary>
+        /// <summary>
+        /// The screen may have shown another list since the user left this one, and the shopper may have signed in
+        /// with another region or price list, whose prices and links the shown pages lack.
+        /// </summary>
         public void Restore(PagedProductListAdapter items)
         {
             if (items == PagedItems)
+            {
+                if (pricedFor != CurrentPricing)
+                    BeginAgain();
                 return;
+            }
             (CategoryRecord, categoryID, searchTextToShow) = (
                 items.CategoryRecord,
                 items.CategoryRecord?.Id,
@@ -243,9 +250,22 @@ public sealed class ProductListModule : FullscreenModule
             cancelled?.Cancel();
         }
 
+        private static string CurrentPricing => User.CachedUser is { } user ? $"{user.Region}\n{user.PriceKey}" : "";
+
+        // The stored products stand in until the visible pages have come again.
+        private void BeginAgain()
+        {
+            ClearPage();
+            if (PagedItems is { IsOfflineListAvaliable: true })
+                OnUpdateFromServer(PagedItems.GetOfflineItems());
+            else
+                ListWindow.ShowLoader(PagedItems is not null);
+        }
+
         private void ClearPage()
         {
             CancelRequest();
+            pricedFor = CurrentPricing;
             (notYetDispalyed, requestSucceded, visiblePages) = (true, 0, (0, 0));
             pagesUpdated.Clear();
             Container.Clear();
