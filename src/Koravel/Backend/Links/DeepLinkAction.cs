@@ -32,6 +32,7 @@ public abstract class DeepLinkAction
     private readonly Dictionary<string, string> queryParameters;
     private LegacyTask? internalTask;
     private LegacyTask? tokenConfirmation;
+    private Context context;
 
     protected DeepLinkAction(Dictionary<string, string> queryParameters) => this.queryParameters = queryParameters;
 
@@ -91,27 +92,31 @@ public abstract class DeepLinkAction
     }
 
     /// <summary>Builds an action from a query. Null while another link is pending.</summary>
+    /// <remarks>
+    /// What a link says about the shopper (status, retailer, token, analytics session) takes effect as it is
+    /// created, except in a link that names an edition: that is said to the edition, by the link that runs once it
+    /// has been switched to.
+    /// </remarks>
     /// <exception cref="KeyNotFoundException">The query has no "t".</exception>
     public static DeepLinkAction? CreateAction(
         Dictionary<string, string> queryParams,
         bool cache,
         DeeplinkSource source = DeeplinkSource.NativeDeeplink
-    )
+    ) => Create(queryParams, cache, queryParams.ContainsKey(EditionKey) ? Context.None : Context.Now);
+
+    private static DeepLinkAction? Create(Dictionary<string, string> queryParams, bool cache, Context context)
     {
         if (CachedDeepLink is not null)
             return null;
 
-        GlobalApplicationContext.ParseAndSetProductStatus(queryParams.GetValueOrDefault("status"));
-        if (queryParams.TryGetValue("ri", out var retailer))
-            GlobalApplicationContext.RetailerContext = new RetailerContext(retailer, RetailerIdSource.Deeplink);
-        var confirmation = queryParams.TryGetValue(TokenKey, out var token) ? ConfirmToken(token) : null;
-        if (queryParams.TryGetValue("parentAnalyticsSession", out var parent))
-            Analytics.Instance?.SetParentSessionId(parent);
-
+        if (context == Context.Now)
+            ApplyContext(queryParams);
         var kind = queryParams[KindKey];
         DeepLinkActionExecuted?.Invoke(kind);
         var action = Of(kind, queryParams);
-        action.tokenConfirmation = confirmation;
+        action.context = context;
+        if (context == Context.Now)
+            action.tokenConfirmation = ConfirmationOf(queryParams);
         action.OnDeeplinkCreated();
         if (cache && action.IsDeepLinkValid)
             CachedDeepLink = action;
@@ -140,6 +145,15 @@ public abstract class DeepLinkAction
             if (!switchesEdition)
                 Module.LoadModule(StartupModule.ModuleName);
         }
+        if (context == Context.AtExecution)
+        {
+            context = Context.Now;
+            ApplyContext(queryParameters);
+            tokenConfirmation = ConfirmationOf(queryParameters);
+        }
+        // Started only now: a reset ends every task of the lifecycle that it leaves.
+        if (tokenConfirmation is { TaskState: LegacyTask.State.NotStarted } confirmation)
+            confirmation.Execute();
 
         if (forceExecuteNow && !(resetApplication && !switchesEdition))
         {
@@ -188,7 +202,22 @@ public abstract class DeepLinkAction
             _ => InvalidDeepLinkAction.Instance,
         };
 
-    /// <summary>Asks the backend whether the token is good; only a confirmed one stands in for the user's.</summary>
+    private static void ApplyContext(Dictionary<string, string> query)
+    {
+        GlobalApplicationContext.ParseAndSetProductStatus(query.GetValueOrDefault("status"));
+        if (query.TryGetValue("ri", out var retailer))
+            GlobalApplicationContext.RetailerContext = new RetailerContext(retailer, RetailerIdSource.Deeplink);
+        if (query.TryGetValue("parentAnalyticsSession", out var parent))
+            Analytics.Instance?.SetParentSessionId(parent);
+    }
+
+    private static LegacyTask? ConfirmationOf(Dictionary<string, string> query) =>
+        query.TryGetValue(TokenKey, out var token) ? ConfirmToken(token) : null;
+
+    /// <summary>
+    /// Asks the backend whether the token is good; only a confirmed one stands in for the user's. The task is
+    /// returned unstarted.
+    /// </summary>
     private static LegacyTask? ConfirmToken(string token)
     {
         if (DapiData.Instance is null)
@@ -208,7 +237,7 @@ public abstract class DeepLinkAction
             else
                 Log.Warning("A link's token was not confirmed, so it is not used.");
         };
-        return task.Execute();
+        return task;
     }
 
     private static bool IsConfirmation(string answer)
@@ -262,8 +291,8 @@ public abstract class DeepLinkAction
         ClearIfPending();
         var remaining = new Dictionary<string, string>(queryParameters);
         remaining.Remove(EditionKey);
-        remaining.Remove(TokenKey);
-        var then = remaining.ContainsKey(KindKey) ? CreateAction(remaining, cache: false) : null;
+        // It runs in the edition switched to, and says what it says about the shopper to that edition.
+        var then = remaining.ContainsKey(KindKey) ? Create(remaining, cache: false, Context.AtExecution) : null;
         CommandMediator.LoadWLDynamically(InitialConfiguration.Current.StatusServerEnum, edition, null, then);
         Module.LoadModule(Module.DynamicWLModule);
     }
@@ -272,6 +301,14 @@ public abstract class DeepLinkAction
     {
         if (CachedDeepLink == this)
             CachedDeepLink = null;
+    }
+
+    /// <summary>When what a link says about the shopper takes effect.</summary>
+    private enum Context
+    {
+        Now,
+        AtExecution,
+        None,
     }
 
     /// <summary>A link that cannot be followed. Its message never holds a token.</summary>

@@ -17,7 +17,11 @@ public sealed class StartingModuleDeepLink(Dictionary<string, string> query) : D
             () =>
             {
                 CachedDeepLink = null;
-                Module.LoadModule(AppConfiguration.Current.StartingModule ?? "");
+                var starting = AppConfiguration.Current.StartingModule ?? "";
+                // The start that a link to a running application makes has just loaded it, and a second one would
+                // stand behind it as a screen to go back to.
+                if ((ModuleProgram.ActiveProgram as ModuleProgram)?.ShowsStartingScreen(starting) != true)
+                    Module.LoadModule(starting);
             }
         );
 }

@@ -1,4 +1,6 @@
+using Koravel.Backend.Configuration;
 using Koravel.Core.Mediators;
+using Koravel.Core.Startup;
 using Koravel.Core.Utilities;
 using Koravel.Services.Tracking;
 using static Koravel.Core.Modules.ModuleContext;
@@ -33,6 +35,10 @@ public class ModuleProgram(string programName) : IModuleProgram
     public bool Killed { get; private set; }
 
     public bool RaportAnalytics { get; set; } = true;
+
+    // What the starting module showed when it was last loaded: itself, or the screen that it opened in its place.
+    private IModule? startingScreen;
+    private IModule? startingModuleLoading;
 
     /// <summary>False leaves the parent's module running underneath.</summary>
     public bool PauseCurrentModule { get; set; } = true;
@@ -99,16 +105,28 @@ public class ModuleProgram(string programName) : IModuleProgram
         ActiveModule = module;
         if (restoreState)
             savedStates.Remove(module);
+        NoteStartingScreen(module);
         module.Load(restoreState, restoreState ? module.PopLastState() : null);
     }
 
     public void LoadPreviousModule() => LoadPreviousModule(restoreState: true);
 
-    /// <summary>Goes back to the last backable module, or ends the program when there is none.</summary>
+    /// <summary>
+    /// Goes back to the last backable module. When there is none, the application's first program goes to the
+    /// edition's starting screen, as from a screen that a link opened; from the starting screen itself, and in any
+    /// other program, it ends.
+    /// </summary>
     public void LoadPreviousModule(bool restoreState)
     {
         if (!CanStepBack)
         {
+            if (Parent is null && StartingScreenInstead() is { } starting)
+            {
+                if (moduleStack[^1] == ActiveModule)
+                    SkipLast();
+                LoadModule(starting);
+                return;
+            }
             End();
             return;
         }
@@ -134,6 +152,45 @@ public class ModuleProgram(string programName) : IModuleProgram
             moduleStack.Remove(module);
         moduleStack.Add(module);
     }
+
+    /// <summary>
+    /// Whether the edition's starting screen is what shows: the starting module, or the screen that it opened in
+    /// its place, as the landing screen opens the categories once it has been seen.
+    /// </summary>
+    public bool ShowsStartingScreen(string startingModule) =>
+        ActiveModule is { } active && (active.UniqueModuleName == startingModule || active == startingScreen);
+
+    // A module that the starting module loads while it loads itself takes its place; one that a link loads once it
+    // has loaded does not.
+    private void NoteStartingScreen(IModule module)
+    {
+        if (startingModuleLoading is not null)
+        {
+            startingScreen = module;
+            StartingModuleLoaded(null, startingModuleLoading, false);
+        }
+        else if (module.UniqueModuleName == AppConfiguration.Config?.StartingModule)
+        {
+            startingScreen = startingModuleLoading = module;
+            Module.OnModuleLoadedEvent += StartingModuleLoaded;
+        }
+    }
+
+    private void StartingModuleLoaded(IModule? previous, IModule loaded, bool restoreState)
+    {
+        if (loaded != startingModuleLoading)
+            return;
+        startingModuleLoading = null;
+        Module.OnModuleLoadedEvent -= StartingModuleLoaded;
+    }
+
+    private string? StartingScreenInstead() =>
+        AppConfigurationModule.ExternalAppConfigured
+        && AppConfiguration.Config?.StartingModule is { Length: > 0 } starting
+        && Module.HasModule(starting)
+        && !ShowsStartingScreen(starting)
+            ? starting
+            : null;
 
     private void SkipLast()
     {

@@ -26,7 +26,10 @@ public sealed class LinkTokenTests : ServerTest
     {
         Controls.AnswerWith(Confirmation, answer, status);
 
-        DeepLinkAction.CreateAction(new NativeDeeplinkString("koravel://open?t=9&token=s3cret"));
+        // The token is asked about once the link is followed.
+        DeepLinkAction
+            .CreateAction(new NativeDeeplinkString("koravel://open?t=3&token=s3cret"))
+            .Execute(resetApplication: false, forceExecuteNow: false);
         StepUntil(() =>
             GlobalApplicationContext.PassedToken is not null || Logged.Any(entry => entry.Level == LogLevel.Warning)
         );
