@@ -107,7 +107,10 @@ internal static class AccountRequests
         }
         else if (User.IsUserJSON(answer))
         {
-            User.CachedUser = User.GetUserFromServerJson(username, password, answer);
+            // Until the password has been changed the account is not signed in, so whoever was cached stays.
+            var user = User.GetUserFromServerJson(username, password, answer);
+            if (string.IsNullOrEmpty(user.ChangePasswordUrl))
+                User.CachedUser = user;
         }
         else if (User.IsChangePasswordJSON(answer))
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Mail;
 using Koravel.Backend;
 using Koravel.Backend.Accounts;
@@ -6,9 +7,12 @@ using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
 using Koravel.Storage;
 using Koravel.Storage.Helpers;
+using Koravel.UI.Content;
+using Koravel.UI.Popups;
 using static Koravel.Core.Modules.ModuleContext;
 
 namespace Koravel.Services.Accounts;
@@ -181,8 +185,8 @@ public class UserAuthModule : FullscreenModule
             var answer = request.ResultText;
             if (login.FinishedWithSuccess)
             {
-                // The account model has opened the page, and has left whoever was cached in place.
-                if (!User.IsUserJSON(answer) && User.IsChangePasswordJSON(answer))
+                // The account model has left whoever was cached in place.
+                if (User.GetChangePasswordPage(answer) is not null)
                     return LogInStatus.ChangePassword;
                 return User.HasCachedUser ? null : LogInStatus.Unknown;
             }
@@ -205,16 +209,14 @@ public class UserAuthModule : FullscreenModule
             var request = login.GetFirstAction<InternetAction>()!;
             if (FindRefusal(login, request, emptyCredentials) is { } refusal)
             {
+                if (refusal == LogInStatus.ChangePassword)
+                    AskForNewPassword(request.ResultText);
                 Report(refusal);
-            }
-            else if (User.CachedUser!.ChangePasswordUrl is { Length: > 0 } page)
-            {
-                UrlOpener.Open(page);
-                Analytics.Send("urlOpened", new() { Url = page });
-                Report(LogInStatus.ChangePassword);
             }
             else
             {
+                if (!credentialsCached && !emptyCredentials)
+                    Welcome(User.CachedUser!);
                 var next = module.OnLoginAction(login.TaskState, request.ResponseCode);
                 next.TaskCompleted += () =>
                 {
@@ -238,6 +240,57 @@ public class UserAuthModule : FullscreenModule
                     }
                 );
                 module.Show(new UserAuthStatusLogin(status));
+            }
+        }
+
+        /// <summary>
+        /// The account is not signed in until its password has changed. The page is opened where a browser can be,
+        /// and the window says where it is either way.
+        /// </summary>
+        private static void AskForNewPassword(string answer)
+        {
+            var page = User.GetChangePasswordPage(answer)!;
+            // The answer of the older form has had its page opened by the account model already.
+            if (User.IsUserJSON(answer))
+            {
+                UrlOpener.Open(page);
+                Analytics.Send("urlOpened", new() { Url = page });
+            }
+            var text = string.Format(
+                CultureInfo.InvariantCulture,
+                ContentManager.GetTranslation("login_ChangePasswordText") ?? "{0}",
+                page
+            );
+            UniversalPopup.CreateTextPopup(
+                ContentManager.GetTranslation("login_ChangePasswordTitle"),
+                text,
+                useTranslation: false,
+                ContentManager.GetTranslation("popup_OK") ?? "OK"
+            );
+        }
+
+        /// <summary>
+        /// Someone has signed in with their own name and password: a token that a link passed was somebody else's,
+        /// and the materials to show are this person's.
+        /// </summary>
+        private static void Welcome(User user)
+        {
+            GlobalApplicationContext.ClearPassedToken();
+            if (user.CustomMaterialManager is null)
+                _ = LoadMaterials(user);
+        }
+
+        private static async Task LoadMaterials(User user)
+        {
+            try
+            {
+                await user.Initialize();
+            }
+            catch (Exception failure) when (failure is not OperationCanceledException)
+            {
+                Log.Warning(
+                    $"The materials of the account that signed in cannot be loaded ({failure.GetType().Name})."
+                );
             }
         }
 
