@@ -9,9 +9,12 @@ public sealed class RecordingBrowser : IUrlLauncher
 
     public IReadOnlyList<string> Opened => opened;
 
+    /// <summary>Acts as a machine on which no program opens addresses: each is recorded and refused.</summary>
+    public bool Refuses { get; set; }
+
     public bool Launch(string url)
     {
         opened.Add(url);
-        return true;
+        return !Refuses;
     }
 }

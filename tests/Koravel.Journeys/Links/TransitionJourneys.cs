@@ -1,0 +1,285 @@
+using System.Text.Json.Nodes;
+using Koravel.Backend.Accounts;
+using Koravel.Backend.Configuration;
+using Koravel.Backend.Endpoints;
+using Koravel.Configurator.Modules;
+using Koravel.Core.Lifecycles;
+using Koravel.Core.Modules;
+using Koravel.Desktop;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Startup;
+using Koravel.Server.Testing;
+using Koravel.Storage;
+using Koravel.UI.Content;
+
+namespace Koravel.Journeys.Links;
+
+/// <summary>
+/// What the catalog and the configurator show, and what the server is sent, right after the shopper, the brand or
+/// the link changes.
+/// </summary>
+public sealed class TransitionJourneys
+{
+    private const string CatalogPages = "api/catalog/";
+
+    public static TheoryData<string, string> Shoppers =>
+        new()
+        {
+            { "pc", "English" },
+            { "phone", "Polish" },
+            { "pc", "Polish" },
+            { "phone", "English" },
+        };
+
+    [Theory]
+    [MemberData(nameof(Shoppers))]
+    public Task Returning_from_another_brand_gives_back_the_shopper_prices_and_tiles_and_the_next_link_starts_afresh(
+        string device,
+        string language
+    ) =>
+        On(device, language)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Until(() => app.ShowsTextWith("€"));
+                var guest = User.CachedUser!.UserId;
+
+                DesktopProgram.FollowLink("koravel://open?app=Halvern&t=2&c=21");
+                await app.Until(() => app.ShowsTextWith("$"));
+                Assert.Equal("US", User.CachedUser!.Region);
+                Assert.Contains(app.Server.Requests, request => IsPage(request, "region=US"));
+                app.Server.ForgetRequests();
+                await BackToPackage(app);
+
+                // Back on the list that the link left, priced for the package's shopper.
+                await app.WaitFor("ProductName");
+                await app.Until(() => app.ShowsTextWith("€"));
+                Assert.False(app.ShowsTextWith("$"));
+                Assert.Equal(("EU", guest), (User.CachedUser!.Region, User.CachedUser.UserId));
+                Assert.Equal("Morvessa", InitialConfiguration.Current.InternalAppName);
+                Assert.DoesNotContain(app.Server.Requests, request => IsPage(request, "region=US"));
+
+                // Its tiles open the room, as the package's always do, and offer the configurator beside it.
+                await app.Click("ProductName");
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GhostPlacerModule");
+                await BackTo(app, "productList_Configure");
+                await app.Click("productList_Configure");
+                await app.WaitFor("PriceLabel");
+                await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
+                app.Screenshot($"back-from-another-brand-{device}-{language}");
+
+                // The next link starts the package's edition afresh, from its own addresses.
+                app.Server.ForgetRequests();
+                DesktopProgram.FollowLink("koravel://open?t=2&c=6");
+                await app.WaitFor("Campion pendant lamp");
+                await app.Until(() => app.ShowsTextWith("€"));
+                Assert.Equal(1, app.Server.CountRequests("wlfilelist/Morvessa"));
+                Assert.Equal(1, app.Server.CountRequests("user/login"));
+                Assert.Contains(app.Server.Requests, request => IsPage(request, "region=EU"));
+                Assert.DoesNotContain(app.Server.Requests, request => IsPage(request, "region=US"));
+            });
+
+    [Theory]
+    [MemberData(nameof(Shoppers))]
+    public async Task Signing_in_with_another_region_prices_the_list_in_view_again_and_so_do_a_restart_and_signing_out(
+        string device,
+        string language
+    )
+    {
+        using var profile = new Profile();
+        var journey = On(device, language).In(profile);
+        await journey.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Armchairs");
+            await app.Until(() => app.ShowsTextWith("€"));
+            app.Server.ForgetRequests();
+
+            await SignIn(app, "sam");
+            await app.WaitFor("ProductName");
+            await app.Until(() => app.ShowsTextWith("$") && app.Shows("ProductLink"));
+            Assert.False(app.ShowsTextWith("€"));
+            Assert.Contains(app.Server.Requests, request => IsPage(request, "region=US&price_key=us%23retail"));
+            app.Screenshot($"signed-in-elsewhere-{device}-{language}");
+
+            await app.Click("productList_Configure");
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
+        });
+
+        await journey.Run(async app =>
+        {
+            app.Server.ForgetRequests();
+            await app.OpenCategories();
+            await app.OpenCategory("Armchairs");
+            await app.Until(() => app.ShowsTextWith("$"));
+            Assert.Contains(app.Server.Requests, request => IsPage(request, "region=US"));
+            Assert.DoesNotContain(app.Server.Requests, request => IsPage(request, "region=EU"));
+
+            app.Server.ForgetRequests();
+            await app.Click("Menu");
+            await app.Click(Words("menuSidePanel_LogOut"));
+            await app.Click(Words("login_Later"));
+            await app.WaitFor("ProductName");
+            await app.Until(() => app.ShowsTextWith("€"));
+            Assert.False(app.ShowsTextWith("$"));
+            Assert.Contains(app.Server.Requests, request => IsPage(request, "region=EU"));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Shoppers))]
+    public Task A_token_in_a_link_to_the_running_program_serves_until_someone_signs_in(
+        string device,
+        string language
+    ) =>
+        On(device, language)
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                var anna = await TokenOf("anna");
+                app.Server.ForgetRequests();
+
+                DesktopProgram.FollowLink($"koravel://open?t=2&c=6&token={anna}");
+                await app.WaitFor("Campion pendant lamp");
+                await app.Until(() => GlobalApplicationContext.PassedToken == anna);
+                Assert.Equal(1, app.Server.CountRequests("confirm_token"));
+                Assert.Equal(anna, User.CachedUser!.Token!.LastValidToken);
+
+                app.Server.ForgetRequests();
+                await SignIn(app, "sam");
+                await app.Until(() => app.Server.CountRequests("custom_materials") == 1);
+                Assert.Null(GlobalApplicationContext.PassedToken);
+                var materials = app.Server.Requests.Single(request => request.Address.Contains("custom_materials"));
+                Assert.DoesNotContain(anna, materials.Headers["Authorization"]);
+                Assert.Equal("JWT " + User.CachedUser!.Token!.LastValidToken, materials.Headers["Authorization"]);
+            });
+
+    [Fact]
+    public async Task An_account_that_must_change_its_password_is_told_so_and_stays_signed_out_after_a_restart()
+    {
+        using var profile = new Profile();
+        var journey = Journey.OnPc.In(profile);
+        await journey.Run(async app =>
+        {
+            await app.OpenCategories();
+            app.Browser.Refuses = true;
+            await app.Click("Menu");
+            await app.Click("Sign in");
+            await app.SignIn("expired");
+            await app.WaitFor("Choose a new password");
+            Assert.Contains("/password", app.TextOf("PopupText"));
+            app.Screenshot("password-to-change");
+            await app.Click("OK");
+            Assert.False(User.HasCachedNonEmptyUser);
+            await app.Press(Key.Escape);
+            await app.WaitUntilGone("AccountForm");
+            await app.Click("Menu");
+            Assert.False(app.ShowsTextWith("expired"));
+        });
+        await journey.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.Click("Menu");
+            await app.WaitFor("Sign in");
+            Assert.False(app.ShowsTextWith("expired"));
+        });
+    }
+
+    [Fact]
+    public Task Leaving_a_product_that_a_link_opened_leads_to_the_starting_screen() =>
+        Journey
+            .OnPc.With("koravel://open?t=1&m=p&i=1001")
+            .Run(async app =>
+            {
+                await app.WaitFor("PriceLabel");
+                await BackTo(app, "StartButton");
+                Assert.False(app.HasQuit);
+                await app.Click("StartButton");
+                await app.WaitFor("CategoryTile");
+            });
+
+    [Fact]
+    public Task A_link_to_the_starting_screen_shows_it_once() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            app.Server.ForgetRequests();
+
+            DesktopProgram.FollowLink("koravel://open?t=3");
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "CategoryModule");
+            await app.WaitFor("CategoryTile");
+            await app.Settle();
+            Assert.Single(
+                app.Server.Requests,
+                request => request.Address.Contains("api/categories/") && !request.Address.Contains("only_ids")
+            );
+            Assert.False(app.Shows("Back"));
+            Assert.Single(Module.GetModuleStack(), module => module.UniqueModuleName == "CategoryModule");
+        });
+
+    private static Journey On(string device, string language) => Journey.On(device).With("--language", language);
+
+    private static bool IsPage(ReceivedRequest request, string pricing) =>
+        request.Address.Contains(CatalogPages) && request.Address.Contains(pricing);
+
+    private static string Words(string key) => ContentManager.GetTranslation(key) ?? key;
+
+    private static async Task SignIn(App app, string account)
+    {
+        await app.Click("Menu");
+        await app.Click(Words("menuSidePanel_LogIn"));
+        await app.SignIn(account);
+        await app.WaitUntilGone("AccountForm");
+    }
+
+    /// <summary>Signs in as the server would let anyone, to hold a token of that account.</summary>
+    private static async Task<string> TokenOf(string account)
+    {
+        using var http = new HttpClient();
+        var form = new FormUrlEncodedContent(
+            new Dictionary<string, string>
+            {
+                ["api"] = "1.0",
+                ["app"] = "Morvessa",
+                ["username"] = $"{account}@morvessa.example",
+                ["password"] = SampleAccounts.Password,
+                ["udid"] = "another-device",
+            }
+        );
+        using var answer = await http.PostAsync(DapiData.Current.LoginServerURL, form);
+        answer.EnsureSuccessStatusCode();
+        return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["token"]!.GetValue<string>();
+    }
+
+    private static async Task BackTo(App app, string shown)
+    {
+        for (var steps = 0; !app.Shows(shown) && steps < 10; steps++)
+        {
+            if (app.Shows(Words("popup_Yes")))
+                await app.Click(Words("popup_Yes"));
+            else
+                await app.Press(Key.Escape);
+            await app.Settle();
+        }
+        await app.WaitFor(shown);
+    }
+
+    /// <summary>Backs out of the switched edition as a user would.</summary>
+    private static async Task BackToPackage(App app)
+    {
+        for (var steps = 0; AppLifecycle.All.Count > 1 && steps < 10; steps++)
+        {
+            if (app.Shows(Words("popup_Yes")))
+                await app.Click(Words("popup_Yes"));
+            else
+                await app.Press(Key.Escape);
+            await app.Settle();
+        }
+        Assert.Single(AppLifecycle.All);
+    }
+}
