@@ -136,6 +136,7 @@ public sealed class AccountTests : ServerTest
         SignIn(Email, Password);
 
         Assert.Equal(opened, browser.Opened.LastOrDefault());
+        Assert.Equal(opened is null ? 0 : 1, Events.Named("urlOpened").Count);
         Assert.Same(user, User.CachedUser);
     }
 

@@ -113,8 +113,8 @@ internal static class AccountRequests
         else if (User.IsChangePasswordJSON(answer))
         {
             var page = JsonAnswer.Parse(answer).AnyText(User.PasswordUrlKey);
-            Analytics.Send("urlOpened", new() { Url = page });
-            UrlOpener.Open(page);
+            // A sign-in may run at start, before there is a screen to show a toast on.
+            UrlOpener.OpenAndReport(page, tell: false);
         }
         else
         {

@@ -54,8 +54,7 @@ internal static class StartupPopups
 
         void OpenDownloadPage()
         {
-            UrlOpener.Open(downloadUrl);
-            Analytics.Send("urlOpened", new() { Url = downloadUrl });
+            UrlOpener.OpenAndReport(downloadUrl);
         }
     }
 

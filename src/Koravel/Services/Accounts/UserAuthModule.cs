@@ -209,8 +209,7 @@ public class UserAuthModule : FullscreenModule
             }
             else if (User.CachedUser!.ChangePasswordUrl is { Length: > 0 } page)
             {
-                UrlOpener.Open(page);
-                Analytics.Send("urlOpened", new() { Url = page });
+                UrlOpener.OpenAndReport(page);
                 Report(LogInStatus.ChangePassword);
             }
             else
