@@ -4,6 +4,7 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Page;
 using Koravel.Backend.Requests;
+using Koravel.Catalog.Offline;
 using Koravel.Core.Startup;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
@@ -109,6 +110,7 @@ public sealed class TestProfile : IDisposable
     {
         InternetActionQueue.Forget();
         DownloadFileAction.Forget();
+        Product3DRecord.Forget();
         RegisteredDeviceData.Forget();
         Permissions.Forget();
         RequestUrl.RequestUrlPaths = new DefaultRequestUrlPaths();

@@ -134,9 +134,9 @@ public sealed class EditionJourneys
             var link = $"koravel://open?app={edition}&t=3";
 
             DesktopProgram.FollowLink(link);
-            await app.WaitFor("No connection");
+            await app.WaitFor(damaged ? "Can't be shown" : "Not found");
             await app.Settle();
-            app.Screenshot("unknown-edition");
+            app.Screenshot(damaged ? "damaged-edition" : "unknown-edition");
             await app.Click("OK");
             await app.WaitFor("Sofas");
 

@@ -2,6 +2,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Startup.Screens;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Journeys.Links;
 using Koravel.Server;
 
 namespace Koravel.Journeys.Startup;
@@ -55,6 +56,33 @@ public sealed class LaunchJourneys : IDisposable
                 await app.Click("OK");
                 Assert.True(app.HasQuit);
             });
+    }
+
+    [Fact]
+    public async Task An_account_that_the_server_refuses_at_the_next_start_is_signed_out_and_the_start_goes_on()
+    {
+        using var server = StartServer();
+        var journey = Journey.OnPc.In(profile).With("--server", server.Url);
+        await journey.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.AcknowledgeHints();
+            await app.SignInFromMenu("sam");
+        });
+
+        server.Controls.AnswerWith("user/login", "", 403, times: 1);
+        await journey.Run(async app =>
+        {
+            await app.WaitFor("Signed out");
+            Assert.False(app.Shows(NoConnection));
+            await app.Settle();
+            app.Screenshot("signed-out-at-start");
+            await app.Click("OK");
+            Assert.False(app.HasQuit);
+            await app.WaitFor("Sofas");
+            await app.Click("Menu");
+            await app.WaitFor("Sign in");
+        });
     }
 
     [Fact]

@@ -99,18 +99,24 @@ public sealed class AccountTests : ServerTest
     }
 
     [Theory]
-    [InlineData(403, "", false)]
-    [InlineData(400, "", false)]
-    [InlineData(200, "{}", false)]
-    [InlineData(500, "", true)]
-    [InlineData(200, "<html>Log in to this network</html>", true)]
-    public void Only_a_refusal_forgets_the_user(int status, string answer, bool kept)
+    [InlineData(403, "", false, 1)]
+    [InlineData(400, "", false, 1)]
+    [InlineData(200, "{}", false, 1)]
+    [InlineData(500, "", true, 2)]
+    [InlineData(200, "<html>Log in to this network</html>", true, 1)]
+    public void Only_a_refusal_forgets_the_user_and_only_a_server_in_trouble_is_asked_twice(
+        int status,
+        string answer,
+        bool kept,
+        int sent
+    )
     {
         User.CachedUser = new User { Username = Email, Password = Password };
         Controls.AnswerWith("login", answer, status);
 
         SignIn(Email, Password);
 
+        Assert.Equal(sent, Controls.CountRequests("login"));
         Assert.Equal(kept, User.HasCachedUser);
         Assert.Equal(kept, CredentialStore.Implementation.Read("cachedUserPassword") is not null);
     }
@@ -130,6 +136,7 @@ public sealed class AccountTests : ServerTest
         SignIn(Email, Password);
 
         Assert.Equal(opened, browser.Opened.LastOrDefault());
+        Assert.Equal(opened is null ? 0 : 1, Events.Named("urlOpened").Count);
         Assert.Same(user, User.CachedUser);
     }
 
@@ -146,6 +153,12 @@ public sealed class AccountTests : ServerTest
         Assert.Equal(UserRegisteringResut.ConnectionError, Register(Email, Password));
         Assert.Equal(new(409, UserRemindPasswordStatus.ConnectionError), Remind());
         Assert.Equal([400, 201, 409, 409], Events.Named("userAccountCreationStatus").Select(args => args.ResponseCode));
+        Assert.Equal(4, Controls.CountRequests("user/register/"));
+
+        // The account is made even though its answer never came: asked again, the server would say it is taken.
+        Controls.LoseAnswer("user/register/", times: 1);
+        Assert.Equal(UserRegisteringResut.ConnectionError, Register("second" + Email, Password));
+        Assert.Equal(5, Controls.CountRequests("user/register/"));
 
         static UserAuthStatusRemind Remind() => RunToEnd(User.PrepareRemindPasswordTask(new MailAddress(Email))).Result;
     }

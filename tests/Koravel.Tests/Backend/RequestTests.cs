@@ -10,17 +10,24 @@ namespace Koravel.Tests.Backend;
 
 public sealed class RequestTests : ServerTest
 {
-    [Fact]
-    public void A_rejected_request_is_sent_twice_and_reported_once()
+    [Theory]
+    [InlineData(400, 1)]
+    [InlineData(403, 1)]
+    [InlineData(404, 1)]
+    [InlineData(409, 1)]
+    [InlineData(429, 2)]
+    [InlineData(500, 2)]
+    [InlineData(503, 2)]
+    public void A_refusal_is_final_and_a_server_in_trouble_is_asked_again(int status, int sent)
     {
-        Controls.AnswerWith("thing", "gone", 404);
+        Controls.AnswerWith("thing", "gone", status);
         var request = Get("thing");
 
         var error = Assert.IsType<NetworkRequestException>(RunToEnd(request.AsTask()).Error);
 
-        Assert.Equal($"Bad response code: 404\ngone {request.Url} 404", error.Message);
-        Assert.Equal(2, Controls.CountRequests("thing"));
-        Assert.Equal(404, Assert.Single(Events.Named("internetActionFailed")).ResponseCode);
+        Assert.Equal($"Bad response code: {status}\ngone {request.Url} {status}", error.Message);
+        Assert.Equal(sent, Controls.CountRequests("thing"));
+        Assert.Equal(status, Assert.Single(Events.Named("internetActionFailed")).ResponseCode);
     }
 
     [Fact]

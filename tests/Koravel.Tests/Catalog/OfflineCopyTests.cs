@@ -64,6 +64,54 @@ public sealed class OfflineCopyTests : CatalogTest
         AssertNothingIsLeft();
     }
 
+    [Theory]
+    [InlineData("/api/product_details/51")]
+    [InlineData(LastFile)]
+    public void A_failed_refresh_leaves_the_copy_that_was_there_to_be_opened_and_refreshed_again(string failing)
+    {
+        var copy = Download(51);
+        var document = File.ReadAllText(copy.JsonPath);
+        Controls.WriteFile("media/sofa/moss.png", MediaFiles.Plain(new Color(0, 0, 1)));
+        Browse();
+        StepUntil(() => copy.DataStatus == RequireUpdating);
+        Controls.Fail(failing);
+
+        RunToEnd(copy.TryToUpdateFromServerTask(execute: false)!);
+
+        Assert.Equal((RequireUpdating, true), (copy.DataStatus, copy.RefreshFailed));
+        Assert.Equal(document, File.ReadAllText(copy.JsonPath));
+        Restart();
+        Controls.GoDown();
+        Assert.Single(Open().Elements);
+
+        Controls.Restore();
+        var again = Product(51).Product3D!;
+        RunToEnd(again.TryToUpdateFromServerTask(execute: false)!).GetResult();
+        Assert.Equal((Downloaded, false), (again.DataStatus, again.RefreshFailed));
+    }
+
+    [Fact]
+    public void Cancelling_an_update_that_failed_keeps_the_copy_that_was_there()
+    {
+        var copy = Download(51);
+        Controls.WriteFile("media/sofa/moss.png", MediaFiles.Plain(new Color(0, 0, 1)));
+        Browse();
+        StepUntil(() => copy.DataStatus == RequireUpdating);
+        var files = FilesOnDisk;
+        Controls.Fail(LastFile);
+
+        Begin(51);
+        StepUntil(() => Shows("Cancel downloading"));
+        Click("Cancel downloading");
+        Step();
+
+        Assert.Equal(
+            (RequireUpdating, true),
+            (Product(51).Product3D!.DataStatus, Product(51).Product3D!.RefreshFailed)
+        );
+        Assert.Equal(files, FilesOnDisk);
+    }
+
     [Fact]
     public void A_retry_fetches_the_counted_files_that_have_vanished_and_counts_them_once()
     {

@@ -62,6 +62,33 @@ public sealed class HostSofaTests : SofaTest
         Assert.Equal("oak", sofa.Configuration.Elements["a"].Variables["legs"]);
     }
 
+    [Theory]
+    [InlineData(
+        """{"product_id":"6","elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}""",
+        "The configuration is of the product 6, not of 5."
+    )]
+    [InlineData("""{"product_id":"5","elements":{}}""", "The configuration has no elements.")]
+    public void A_configuration_of_another_product_or_of_nothing_fails_and_the_sofa_stays(
+        string configuration,
+        string reason
+    )
+    {
+        var sofa = Open();
+        var before = sofa.Configuration.Copy(false).Json;
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(Read($$"""{"configuration_json":{{configuration}}}"""))
+        );
+
+        var answer = Assert.Single(page.Answers);
+        Assert.Equal(("failed", reason), ((string?)answer["status"], (string?)answer["reason"]));
+        Assert.Equal(before, sofa.Configuration.Copy(false).Json);
+        Assert.Equal("5", sofa.Configuration.ProductId);
+    }
+
     [Fact]
     public void The_textures_of_an_export_stay_in_memory_until_it_is_packed_while_the_sofa_changes()
     {

@@ -64,20 +64,42 @@ public sealed class PageRequestTests : SteppedTest
     [InlineData("[1]")]
     [InlineData("""{"type":"create_photo","params":{},"response":{"type":"t","object":"page","function":"answer"}}""")]
     [InlineData("""{"id":"1","type":"create_photo","params":{},"response":{"type":"t","object":"page"}}""")]
-    [InlineData("""{"id":"1","type":"create_photo","response":{"type":"t","object":"page","function":"answer"}}""")]
     [InlineData("""{"id":"1","type":"foo","response":{"type":"t","object":"page","function":"answer"}}""")]
-    [InlineData(
-        """{"id":"1","type":"change_configuration","params":{"configuration_json":"{}"},"response":{"type":"t","object":"page","function":"answer"}}"""
-    )]
-    [InlineData(
-        """{"id":"1","type":"run_deeplink","params":{"deeplinkUrl":null},"response":{"type":"t","object":"page","function":"answer"}}"""
-    )]
+    [InlineData("""{"id":"1","type":"create_photo","params":{"format":"bmp"},"response":{"type":"t"}}""")]
     public void A_message_that_cannot_be_read_is_answered_nothing(string message)
     {
         Assert.ThrowsAny<Exception>(() => dispatcher.Dispatch(message));
 
         Assert.Empty(page.Calls);
         Assert.Empty(receiver.Received);
+    }
+
+    [Theory]
+    [InlineData("create_photo", null, "params")]
+    [InlineData("create_photo", """{"angle":45}""", "params.angle")]
+    [InlineData("create_photo", """{"format":"bmp"}""", "params.format")]
+    [InlineData("create_photo", """{"width":"wide"}""", "params.width")]
+    [InlineData("run_deeplink", """{"deeplinkUrl":null}""", "params.deeplinkUrl")]
+    [InlineData("change_configuration", """{"configuration_json":"{}"}""", "params.configuration_json")]
+    public void A_request_whose_parameter_cannot_be_read_is_answered_with_its_name(
+        string type,
+        string? parameters,
+        string parameter
+    )
+    {
+        var body = parameters is null ? "" : $"\"params\":{parameters},";
+        var message =
+            $"{{\"id\":\"1\",\"type\":\"{type}\",{body}\"response\":{{\"type\":\"t\",\"object\":\"page\",\"function\":\"answer\"}}}}";
+
+        dispatcher.Dispatch(message);
+
+        Assert.Empty(receiver.Received);
+        var (function, answer) = (Assert.Single(page.Calls).Function, page.Calls[0].Argument);
+        Assert.Equal("answer", function);
+        Assert.Equal(
+            $$"""{"id":"1","type":"{{type}}","status":"failed","reason":"The parameter \"{{parameter}}\" cannot be read."}""",
+            answer
+        );
     }
 
     [Fact]

@@ -32,11 +32,12 @@ internal static class AccountRequests
     {
         var form = Form(mailAddress.Address);
         form.Add("password", password);
-        return Post(DapiData.Current.RegisterUserServerURL, form);
+        return Once(Post(DapiData.Current.RegisterUserServerURL, form));
     }
 
+    /// <summary>Each reminder that arrives sends the user an e-mail.</summary>
     public static PostDataAction RemindPasswordAction(MailAddress mailAddress) =>
-        Post(DapiData.Current.ResetPasswordUserServerURL, Form(mailAddress.Address));
+        Once(Post(DapiData.Current.ResetPasswordUserServerURL, Form(mailAddress.Address)));
 
     public static LegacyTask LogIn(
         string? username,
@@ -115,8 +116,8 @@ internal static class AccountRequests
         else if (User.IsChangePasswordJSON(answer))
         {
             var page = JsonAnswer.Parse(answer).AnyText(User.PasswordUrlKey);
-            Analytics.Send("urlOpened", new() { Url = page });
-            UrlOpener.Open(page);
+            // A sign-in may run at start, before there is a screen to show a toast on.
+            UrlOpener.OpenAndReport(page, tell: false);
         }
         else
         {
@@ -137,6 +138,13 @@ internal static class AccountRequests
             ["app"] = InitialConfiguration.Config?.InternalAppName,
             ["username"] = username,
         };
+
+    // A registration whose answer was lost, sent again, would be told that its address is taken.
+    private static PostDataAction Once(PostDataAction post)
+    {
+        post.ResendCounter = InternetAction.SendOnce;
+        return post;
+    }
 
     private static PostDataAction Post(string? url, Dictionary<string, string?> form) =>
         new(url, form) { Timeout = TimeoutInSeconds };

@@ -1,6 +1,9 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using Koravel.Engine.Timing;
+using Koravel.Services.Tracking;
+using Koravel.UI.Kit;
+using Koravel.UI.Toasts;
 
 namespace Koravel.Backend.Devices;
 
@@ -42,6 +45,23 @@ public static class UrlOpener
         // A store address has no path, so it must not gain the parser's slash.
         var parsed = address.Scheme == "market" ? address.AbsoluteUri.Replace("/?", "?") : address.AbsoluteUri;
         return Launch(parsed, address.Scheme);
+    }
+
+    /// <summary>
+    /// Opens like <see cref="Open"/>, and sends "urlOpened" only when something did open. The user, who asked for it,
+    /// is told when nothing could.
+    /// </summary>
+    /// <param name="tell">False where no screen is there to show it.</param>
+    public static bool OpenAndReport(string? url, bool tell = true)
+    {
+        if (Open(url))
+        {
+            Analytics.Send("urlOpened", new() { Url = url });
+            return true;
+        }
+        if (tell)
+            UniversalToast.ShowToast("toast_LinkNotOpened", Tone.Error);
+        return false;
     }
 
     /// <summary>

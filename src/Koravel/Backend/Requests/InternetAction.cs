@@ -35,7 +35,13 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
     /// <summary>Seconds; what they limit is up to the kind's <see cref="ITimeoutHandler"/>.</summary>
     public float Timeout { get; set; } = 20;
 
-    /// <summary>How often the request is sent in all, the first time included.</summary>
+    /// <summary>For a request that creates something: sent again after a lost answer, it would create it twice.</summary>
+    public const int SendOnce = 1;
+
+    /// <summary>
+    /// How often the request may be sent in all, the first time included. Only a failure that may pass is sent again:
+    /// no answer, a time-out or a server in trouble. An answer that refuses the request is final.
+    /// </summary>
     public int ResendCounter { get; set; } = 2;
 
     public ActionPriority Priority { get; set; } = ActionPriority.Normal;
@@ -175,7 +181,7 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
             OnExecuteInternal();
             var attemptsLeft = ResendCounter;
             do await Attempt();
-            while (!IsRequestSuccedeed && !Canceled && --attemptsLeft > 0);
+            while (MayPass() && --attemptsLeft > 0);
             FinalizeInternetAction();
         }
         catch (Exception error) when (!finished)
@@ -225,6 +231,13 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
             ParentTask.AnyActionProgressChanged(this, (long)MathF.Round(request.DownloadProgress * 100));
         } while (!IsTimeout && !Canceled && !request.IsDone);
     }
+
+    /// <summary>Whether the attempt failed in a way that another attempt may not.</summary>
+    private bool MayPass() =>
+        !IsRequestSuccedeed && !Canceled && (IsTimeout || SimulateNoInternet || IsTransient(Request!.ResponseCode));
+
+    /// <summary>No answer at all, a server that is busy or in trouble, or one that gave up waiting for the request.</summary>
+    public static bool IsTransient(long responseCode) => responseCode is <= 0 or 408 or 429 or >= 500;
 
     private static async Task<string?> TokenOrNull()
     {

@@ -129,7 +129,7 @@ public sealed class DownloadManager : SingletonBase<DownloadManager>
             "productList_Download",
             About(copy, "popup_Download3dError"),
             ("Retry downloading", Retry),
-            ("Cancel downloading", copy.DeleteProduct3D)
+            ("Cancel downloading", copy.CancelDownloading)
         );
 
         void Retry()

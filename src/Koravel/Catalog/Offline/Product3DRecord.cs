@@ -32,6 +32,13 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
     private const string UpdateTaskName = "UpdateProduct3D";
     private const int CopyProportion = 10_000;
 
+    // The configurations whose last refresh in this run failed, with their copies left as they were.
+    private static readonly HashSet<int> failedRefreshes = [];
+
+    // The configurations whose copy, which could be opened, is being refreshed: a failure must leave it so. By id,
+    // since each reader of the table has a record of its own.
+    private static readonly HashSet<int> refreshing = [];
+
     private LegacyTask? runningCopy;
     private bool isDeleted;
 
@@ -76,6 +83,18 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
 
     public DateTime GetTimestamp() => Timestamps.Parse(Timestamp);
 
+    /// <summary>Whether the last refresh failed in this run. The copy is still there; it can be refreshed again.</summary>
+    public bool RefreshFailed => failedRefreshes.Contains(Id);
+
+    private bool replacing => refreshing.Contains(Id);
+
+    /// <summary>Drops what only memory holds, as a restart does.</summary>
+    internal static void Forget()
+    {
+        failedRefreshes.Clear();
+        refreshing.Clear();
+    }
+
     public void SwapValuesInternalDedicated(Product3D_OnlyIdItem item) => Timestamp = item.GetMaxDateTimeAsString();
 
     /// <summary>Fetches the configuration's document, with its product system and the list of its files.</summary>
@@ -87,7 +106,8 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
         task += download;
         task.WaitToCompleteNonBlockingAction();
         task += () => task.Result = download.ResultText;
-        task.TaskCompleted += () => Store(task.FinishedWithSuccess || task.IsCancelled ? NotDownloaded : Error);
+        task.TaskCompleted += () =>
+            Store(task.FinishedWithSuccess || task.IsCancelled ? Stopped(failed: false) : Stopped(failed: true));
         return task;
     }
 
@@ -129,7 +149,7 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
             if (task.FinishedWithSuccess && changeDataStatusAfterCompletrion)
                 Store(Downloaded);
             else if (!task.FinishedWithSuccess && !task.IsCancelled)
-                Store(Error);
+                Store(Stopped(failed: true));
         };
         return task;
     }
@@ -162,7 +182,7 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
         {
             runningCopy = null;
             if (!task.IsCancelled)
-                Store(task.FinishedWithSuccess ? Downloaded : NotDownloaded);
+                Store(task.FinishedWithSuccess ? Downloaded : Stopped(failed: true, otherwise: NotDownloaded));
         };
         return task;
     }
@@ -183,6 +203,8 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
             product?.Track("offlineProductDeleted");
 
         isDeleted = true;
+        failedRefreshes.Remove(Id);
+        refreshing.Remove(Id);
         runningCopy?.Cancel();
         DownloadingTask?.Cancel();
 
@@ -198,7 +220,18 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
         DataStatus = NotDownloaded;
     }
 
-    public void CancelDownloading() => DeleteProduct3D();
+    /// <summary>Stops a download. A new copy is deleted; a copy that was being refreshed stays as it was.</summary>
+    public void CancelDownloading()
+    {
+        if (!replacing)
+        {
+            DeleteProduct3D();
+            return;
+        }
+        runningCopy?.Cancel();
+        DownloadingTask?.Cancel();
+        Store(RequireUpdating);
+    }
 
     protected override LegacyTask UpdateFromServer(IMonitorableProgress? progress)
     {
@@ -213,7 +246,7 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
             if (task.Error is null)
                 MalformedAnswer.Read(task, "a product", AppendCopy);
         };
-        task.TaskCompleted += () => Store(task.FinishedWithSuccess ? Downloaded : Error);
+        task.TaskCompleted += () => Store(task.FinishedWithSuccess ? Downloaded : Stopped(failed: true));
         return task;
 
         void AppendCopy() =>
@@ -241,14 +274,17 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
             Store(Downloading);
         };
         new OfflineCopy(Db, this, details, task).Plan(priceTimestamp);
+
+        // The copy that is being refreshed opens with its own document until the new files have all arrived.
+        if (replacing)
+            task.TaskCompleted += () => Adopt(task, details, json);
+        else
+            Adopt(details, json);
         task.TaskCompleted += () =>
         {
             if (task.FinishedWithSuccess)
                 AbstractProductInfoFactory.RemoveProductInfo(details.ProductSystemId);
         };
-        AtomicFile.WriteAllText(JsonPath, json);
-        Store(DataStatus);
-        Timestamp = details.Timestamp;
         return task;
     }
 
@@ -256,11 +292,52 @@ public sealed class Product3DRecord : ServerUpdatableDatabaseEntity
 
     private DownloadDataAction PriceStampDownload() => new(RequestUrl.PriceTimestampUrl(Product.ProductSystemId));
 
+    private void Adopt(LegacyTask copy, ProductDetails details, string json)
+    {
+        if (!copy.FinishedWithSuccess)
+            return;
+        try
+        {
+            Adopt(details, json);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            copy.FailAfterCompletion(error);
+        }
+    }
+
+    private void Adopt(ProductDetails details, string json)
+    {
+        AtomicFile.WriteAllText(JsonPath, json);
+        Store(DataStatus);
+        Timestamp = details.Timestamp;
+    }
+
+    /// <summary>
+    /// The state after a download or refresh stopped short. A copy that was there before is still there, and still
+    /// behind the server's.
+    /// </summary>
+    private UpdateDataStatus Stopped(bool failed, UpdateDataStatus otherwise = Error)
+    {
+        if (!replacing)
+            return failed ? otherwise : NotDownloaded;
+        if (failed)
+            failedRefreshes.Add(Id);
+        return RequireUpdating;
+    }
+
     /// <summary>A task that ends after the copy was deleted must not bring the row back.</summary>
     private void Store(UpdateDataStatus status)
     {
         if (isDeleted)
             return;
+        if (status == Downloading && ReadyToUse)
+            refreshing.Add(Id);
+        if (status == Downloaded)
+        {
+            refreshing.Remove(Id);
+            failedRefreshes.Remove(Id);
+        }
         DataStatus = status;
         Db.Modify(this);
     }

@@ -1,5 +1,7 @@
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Tiles;
 using Koravel.UI.Kit;
+using Koravel.UI.Popups;
 using Koravel.UI.Toasts;
 using Koravel.UI.Windows;
 
@@ -56,6 +58,6 @@ public sealed class ProductListWindow : FullscreenWindow
         var diskIsFull = FullDiskNotice.ShowIfFull(error);
         View.ExplainRefresh(diskIsFull);
         if (!diskIsFull)
-            UniversalToast.ShowToast("toast_DownloadError", Tone.Error);
+            UniversalToast.ShowToast(FailureNotice.DownloadToast(Failures.Classify(error)), Tone.Error);
     }
 }

@@ -17,6 +17,9 @@ public sealed class Product3DStatusController : Component
     public required SceneObject DownloadingStatusPanel { get; init; }
     public required SceneObject DownloadedStatusPanel { get; init; }
     public required SceneObject UpdateStatusPanel { get; init; }
+
+    /// <summary>Shown in the update panel when the last refresh failed: the copy is there, and can be refreshed again.</summary>
+    public required SceneObject UpdateFailedNote { get; init; }
     public required Product3DDownloadingStatusPanel Product3DDownloadingStatusPanel { get; init; }
     public required SceneObject[] RemoveButtons { get; init; }
     public required Button DownloadedButton { get; init; }
@@ -31,6 +34,7 @@ public sealed class Product3DStatusController : Component
         DownloadingStatusPanel.SetActive(status == UpdateDataStatus.Downloading);
         DownloadedStatusPanel.SetActive(status == UpdateDataStatus.Downloaded);
         UpdateStatusPanel.SetActive(status == UpdateDataStatus.RequireUpdating);
+        UpdateFailedNote.SetActive(Tile.Model?.ProductRecord.Product3D?.RefreshFailed == true);
         if (status == UpdateDataStatus.Downloading && Tile.Model is { } model)
             DownloadManager.Instance.RegisterProgress(Product3DDownloadingStatusPanel, model.ProductRecord);
 

@@ -99,9 +99,8 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
             Log.Warning("Refused to open a product link that is not a web address.");
             return;
         }
-        UrlOpener.Open(link);
         Product.Track("productInformationButtonClicked");
-        Analytics.Send("urlOpened", new() { Url = link });
+        UrlOpener.OpenAndReport(link);
     }
 
     public void OnShoppingCartClicked()

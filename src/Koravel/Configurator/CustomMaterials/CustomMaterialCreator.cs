@@ -93,7 +93,10 @@ public sealed class CustomMaterialCreator : ICustomMaterialCreator
             .AddField("height", Number(uploadData.RealAlbedoSize.Y))
             .AddField("cropping_rect", CroppingRectJson(uploadData.CroppingRect))
             .AddField("fabric_type", uploadData.FabricType);
-        var action = new PostDataAction(RequestUrl.AddCustomMaterialUrl(), form, useJwtToken: true);
+        var action = new PostDataAction(RequestUrl.AddCustomMaterialUrl(), form, useJwtToken: true)
+        {
+            ResendCounter = InternetAction.SendOnce,
+        };
         var answer = await action.GetJsonResult<string>(progress);
         return JsonConvert.DeserializeObject<CustomMaterial>(answer, new FurnitureInfoConverter<CustomMaterial>())
             ?? throw new JsonSerializationException("The server answered with no material.");

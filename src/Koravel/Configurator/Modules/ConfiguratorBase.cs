@@ -223,7 +223,8 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
             Log.Warning($"The change could not be undone: {failure.Message}");
-            UniversalPopup.CreateTextPopup("popup_ConnectionLost", "popup_OfflineNotification");
+            if (!Furniture.Building.FurnitureConfigurationExchanger.IsReported(failure))
+                FailureNotice.Show(failure, "popup_OK");
         }
         finally
         {

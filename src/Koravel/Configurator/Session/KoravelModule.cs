@@ -52,7 +52,7 @@ public sealed class KoravelModule : Module
             if (task.Result is { } product)
                 LoadKoravelModule(mode ?? ModeFor(product), product);
             else if (!task.IsCancelled)
-                ReportFailure();
+                ReportFailure(task.Error);
         };
         return task;
     }
@@ -95,11 +95,11 @@ public sealed class KoravelModule : Module
             ? KoravelSubprogram.ConfiguratorMode
             : KoravelSubprogram.DefaultMode;
 
-    private static void ReportFailure()
+    private static void ReportFailure(Exception? error)
     {
         if (GlobalApplicationContext.WebGlDeeplinkCallbackFunctionName is { Length: > 0 } callback)
             WebGLImplementation.SendString(callback, "failed");
-        SessionPopups.ShowConnectionLost();
+        SessionPopups.ShowFailure(error);
     }
 
     public sealed class MyController : ModuleController

@@ -7,7 +7,8 @@ public static class SessionPopups
 {
     public static void ShowArNotSupported() => ShowNotice("AR_title", "AR_notSupported");
 
-    public static void ShowConnectionLost() => ShowNotice("popup_ConnectionLost", "popup_OfflineNotification");
+    /// <summary>Says what failed: no connection, or what the server answered or sent.</summary>
+    public static void ShowFailure(Exception? error) => FailureNotice.Show(error, "popup_OK").ShowCloseButton = false;
 
     /// <summary>Closing the question in any other way than by its button keeps the session.</summary>
     public static void AskToExit(Action exit) =>

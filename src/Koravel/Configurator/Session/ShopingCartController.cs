@@ -47,8 +47,7 @@ public static class ShopingCartController
         var url = ShopAddressIn(reply);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             return false;
-        Analytics.Send("urlOpened", new() { Url = url });
-        return UrlOpener.Open(url);
+        return UrlOpener.OpenAndReport(url);
     }
 
     private static string? ShopAddressIn(string reply)

@@ -91,11 +91,12 @@ public sealed class DynamicWLModule : AutoRegisterModule
     }
 
     /// <summary>The popup of a switch that cannot be made: in the package's words, and back to where it began.</summary>
-    private static void ShowUnavailable()
+    private static void ShowUnavailable(FailureKind why)
     {
+        var (title, text) = FailureNotice.Popup(why);
         var popup = UniversalPopup.CreateTextPopup(
-            Packaged("popup_ConnectionLost"),
-            Packaged("popup_OfflineNotification"),
+            Packaged(title),
+            Packaged(text),
             useTranslation: false,
             Packaged("popup_OK")
         );
@@ -121,7 +122,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
             if (!LinkText.IsEditionName(appName))
             {
                 Log.Warning("An edition with a name that cannot be a file name was asked for.");
-                ShowUnavailable();
+                ShowUnavailable(FailureKind.NotFound);
                 return;
             }
             var target = DocumentPath(appName);
@@ -136,7 +137,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
                     forceOverride: true
                 );
             download.TaskCompleted += () =>
-                new EditionSwitch(statusServerEnum, appName, target, deepLinkToExecute).Begin();
+                new EditionSwitch(statusServerEnum, appName, target, deepLinkToExecute).Begin(download.Error);
             download.Execute();
         }
     }
@@ -152,12 +153,13 @@ public sealed class DynamicWLModule : AutoRegisterModule
         private AppConfiguration? edition;
         private bool editionRead;
 
-        public void Begin()
+        /// <param name="downloadError">Why the document did not arrive, when it did not.</param>
+        public void Begin(Exception? downloadError)
         {
             if (Read() is not { } document)
             {
                 FileManager.Reference.Delete(documentPath);
-                ShowUnavailable();
+                ShowUnavailable(downloadError is null ? FailureKind.Damaged : Failures.Classify(downloadError));
                 return;
             }
             var externalName = InitialConfiguration.Current.ExternalAppName;
@@ -239,7 +241,8 @@ public sealed class DynamicWLModule : AutoRegisterModule
                 return false;
             // Left waiting, the rest of the link would run later in the edition that is restored.
             deepLink?.Withdraw();
-            ShowUnavailable();
+            // A configuration that is there was read and refused; one that is not could not be fetched.
+            ShowUnavailable(File.Exists(WLPaths.AppConfigurationXML) ? FailureKind.Damaged : FailureKind.Unreachable);
             return true;
         }
     }

@@ -31,6 +31,9 @@ public sealed class StartupModule : AutoRegisterModule
 {
     public const string ModuleName = nameof(StartupModule);
 
+    // Whether this start's sign-in was refused for the account that was signed in.
+    private static bool signedOut;
+
     public override string UniqueModuleName => ModuleName;
     public override MyController Controller { get; } = new();
     public override bool Backable => false;
@@ -74,11 +77,15 @@ public sealed class StartupModule : AutoRegisterModule
 
         if (User.HasCachedNonEmptyUser)
             Analytics.Send("loginDataCached");
-        if (DapiData.Instance is not null)
-            t += UserAuthModule.PrepareAuthenticationTask(
-                User.CachedUser?.Username ?? "",
-                User.CachedUser?.Password ?? ""
-            );
+        if (DapiData.Instance is null)
+            return;
+        var named = User.HasCachedNonEmptyUser;
+        var signIn = UserAuthModule.PrepareAuthenticationTask(
+            User.CachedUser?.Username ?? "",
+            User.CachedUser?.Password ?? ""
+        );
+        signIn.TaskCompleted += () => signedOut = named && !User.HasCachedNonEmptyUser;
+        t += signIn;
     }
 
     public static void OnInitializeDataCompleted() => Decide().Forget();
@@ -136,6 +143,10 @@ public sealed class StartupModule : AutoRegisterModule
 
     private static async Task Decide()
     {
+        var wasSignedOut = signedOut;
+        signedOut = false;
+        if (wasSignedOut)
+            await SignInAnonymously();
         var isUserReady = await TryInitializeUser();
         var missing = MissingPrerequisite();
         if (!isUserReady || missing is not null)
@@ -152,6 +163,21 @@ public sealed class StartupModule : AutoRegisterModule
         else
         {
             Proceed();
+            if (wasSignedOut)
+                StartupPopups.ShowSignedOut();
+        }
+    }
+
+    // The server refused the account, which is forgotten; the run goes on without it rather than end.
+    private static async Task SignInAnonymously()
+    {
+        try
+        {
+            await UserAuthModule.PrepareAuthenticationTask("", "");
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"Nobody could be signed in: {error.Message}");
         }
     }
 

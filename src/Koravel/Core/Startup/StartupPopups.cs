@@ -34,6 +34,10 @@ internal static class StartupPopups
         string? Text(string key) => own?.GetString(key) ?? english?.GetString(key);
     }
 
+    /// <summary>The run goes on, without the account that the server refused.</summary>
+    public static void ShowSignedOut() =>
+        UniversalPopup.CreateTextPopup("popup_SignedOut", "popup_SignedOutText", [Ok]).ShowCloseButton = false;
+
     /// <summary>It stays for the rest of the run.</summary>
     public static void ShowDeprecated(string? downloadUrl)
     {
@@ -50,8 +54,7 @@ internal static class StartupPopups
 
         void OpenDownloadPage()
         {
-            UrlOpener.Open(downloadUrl);
-            Analytics.Send("urlOpened", new() { Url = downloadUrl });
+            UrlOpener.OpenAndReport(downloadUrl);
         }
     }
 

@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Page;
+using Koravel.Backend.Requests;
 using Koravel.Configurator;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Caches;
@@ -7,6 +8,7 @@ using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Storage;
+using Koravel.UI.Popups;
 using Koravel.UI.Toasts;
 
 namespace Koravel.Furniture.Building;
@@ -74,7 +76,7 @@ public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureIns
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {
-            ReportFailure();
+            ReportFailure(error);
             error.Data[Reported] = true;
             throw;
         }
@@ -86,13 +88,13 @@ public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureIns
         files.ReleaseMemory();
     }
 
-    private static void ReportFailure()
+    private static void ReportFailure(Exception error)
     {
         if (
             StartupSettings.Current.IsWeb
             && GlobalApplicationContext.WebGlDeeplinkCallbackFunctionName is { Length: > 0 } callback
         )
             WebGLImplementation.SendString(callback, "failed");
-        UniversalToast.ShowToast("toast_DownloadError", "H2");
+        UniversalToast.ShowToast(FailureNotice.DownloadToast(Failures.Classify(error)), "H2");
     }
 }

@@ -41,10 +41,10 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
             .AddField("config", configuration.Json)
             .AddField("product_version", productInfo.Version)
             .AddBinaryData("image", data, "image." + format.GetDescription());
-        return await new PostDataAction(
-            RequestUrl.PictureUploadUrl,
-            form
-        ).GetJsonResult<CreatePhotoRequest.ResponseData>();
+        return await new PostDataAction(RequestUrl.PictureUploadUrl, form)
+        {
+            ResendCounter = InternetAction.SendOnce,
+        }.GetJsonResult<CreatePhotoRequest.ResponseData>();
     }
 
     /// <param name="relativeCameraAngle">The unit direction from the box to the camera; null for the user's view.</param>

@@ -76,7 +76,7 @@ public static class SavedSceneModuleLoader
             build.Result?.ClearScene();
             scene.Release();
             if (!task.IsCancelled)
-                SessionPopups.ShowConnectionLost();
+                SessionPopups.ShowFailure(task.Error);
         };
     }
 }

@@ -82,7 +82,10 @@ public sealed class SceneShareManager : SingletonBase<SceneShareManager>
         }
         form.AddField(InternalAppKey, InitialConfiguration.Current.InternalAppName);
 
-        var post = new PostDataAction(RequestUrl.SceneShareUrl(), form, useJwtToken: false);
+        var post = new PostDataAction(RequestUrl.SceneShareUrl(), form, useJwtToken: false)
+        {
+            ResendCounter = InternetAction.SendOnce,
+        };
         var task = new LegacyResultTask<string>(
             "ShareTask",
             LegacyTask.ExecutionPolicy.StopOnFail,

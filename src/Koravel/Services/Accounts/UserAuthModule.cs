@@ -253,8 +253,8 @@ public class UserAuthModule : FullscreenModule
             // The answer of the older form has had its page opened by the account model already.
             if (User.IsUserJSON(answer))
             {
-                UrlOpener.Open(page);
-                Analytics.Send("urlOpened", new() { Url = page });
+                // The popup below says where the page is, so a failed opening needs no toast of its own.
+                UrlOpener.OpenAndReport(page, tell: false);
             }
             var text = string.Format(
                 CultureInfo.InvariantCulture,

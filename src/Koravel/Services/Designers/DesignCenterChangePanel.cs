@@ -24,7 +24,7 @@ public sealed class DesignCenterChangePanel : SidePanelMultiList<DesignCenter>
         DesignerRequests.Get<DesignCenter>(
             RequestUrl.DesignCenterDetailsUrl(designCenterId),
             ShowDesigners,
-            _ => DesignerRequests.ShowConnectionLost()
+            failure => DesignerRequests.ShowFailure(failure)
         );
 
     private void ShowDesigners(DesignCenter center)

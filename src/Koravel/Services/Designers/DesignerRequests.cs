@@ -12,7 +12,10 @@ public static class DesignerRequests
 {
     public const int NotFound = 404;
 
-    /// <param name="failed">Gets the response code, 0 when no answer came; an answer that does not read counts as 0.</param>
+    /// <summary>What <c>failed</c> gets for an answer that came but cannot be read.</summary>
+    public const int Unreadable = -1;
+
+    /// <param name="failed">Gets the response code, 0 when no answer came, or <see cref="Unreadable"/>.</param>
     public static void Get<T>(string url, Action<T> succeeded, Action<long> failed)
         where T : class
     {
@@ -30,14 +33,19 @@ public static class DesignerRequests
             else if (Read<T>(download.ResultText) is { } answer)
                 succeeded(answer);
             else
-                failed(0);
+                failed(Unreadable);
         };
         task.Execute();
     }
 
-    /// <summary>Whatever the answer, the user can only try again: the panels stay as they are.</summary>
-    public static UniversalPopup ShowConnectionLost() =>
-        UniversalPopup.CreateTextPopup("popup_ConnectionLost", "popup_OfflineNotification", "popup_OK");
+    /// <summary>Says what failed; the panels stay as they are.</summary>
+    public static UniversalPopup ShowFailure(long responseCode)
+    {
+        var (title, text) = FailureNotice.Popup(
+            responseCode == Unreadable ? FailureKind.Damaged : Failures.ByStatus(responseCode)
+        );
+        return UniversalPopup.CreateTextPopup(title, text, "popup_OK");
+    }
 
     private static T? Read<T>(string json)
         where T : class

@@ -35,7 +35,7 @@ public sealed class DesignerSelectorSubprogram : ResultModuleProgram<Designer>
         }
         // Closing the popup ends the choice as well, or the program would stay active with nothing on screen. The back
         // key takes the popup away without running its buttons' actions.
-        var popup = DesignerRequests.ShowConnectionLost();
+        var popup = DesignerRequests.ShowFailure(responseCode);
         popup.AddActionToButtonAndCloseButon(0, End);
         UniversalPopup.PopupDestroyedEvent += Gone;
 

@@ -73,7 +73,7 @@ public sealed class DesignerSidePanel : SidePanelList<Designer>
         DesignerRequests.Get<List<Province>>(
             RequestUrl.ProvinceListUrl(),
             CreateProvincesPanel,
-            _ => DesignerRequests.ShowConnectionLost()
+            failure => DesignerRequests.ShowFailure(failure)
         );
 
     public void CreateProvincesPanel(List<Province> provincesList)

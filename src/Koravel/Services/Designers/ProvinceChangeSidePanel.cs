@@ -28,7 +28,7 @@ public sealed class ProvinceChangeSidePanel : SidePanelMultiList<Province>
         DesignerRequests.Get<List<DesignCenter>>(
             RequestUrl.DesignCenterListUrl(model.Id ?? ""),
             centres => CreateDesignCentersPanel(model, centres),
-            _ => DesignerRequests.ShowConnectionLost()
+            failure => DesignerRequests.ShowFailure(failure)
         );
 
     public void CreateDesignCentersPanel(Province model, List<DesignCenter> designCenterList)

@@ -148,8 +148,7 @@ public sealed class SummaryFSImpl : FullscreenModuleImpl
             return;
         }
         var url = RequestUrl.ProductId3DToProductInfoUrl(currentProduct.ProductId ?? "");
-        Analytics.Send("urlOpened", new() { Url = url });
-        UrlOpener.Open(url);
+        UrlOpener.OpenAndReport(url);
     }
 
     private void Fill()

@@ -53,8 +53,7 @@ public sealed class MainMenuSidePanel : CaptionSidePanel
     public static void FindDesignCenter()
     {
         var url = RequestUrl.MapsUrl();
-        UrlOpener.Open(url);
-        Analytics.Send("urlOpened", new() { Url = url });
+        UrlOpener.OpenAndReport(url);
     }
 
     /// <summary>Writes to a designer whom the user chooses first.</summary>

@@ -1,4 +1,5 @@
 using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Offline;
 using Koravel.Catalog.Records;
 using Koravel.Core.Modules;
@@ -71,7 +72,7 @@ public static class OfflineProductsUpdate
             if (task.FinishedWithSuccess)
                 TryUpdateAllProducts(kept, task.Result);
             else
-                UniversalToast.ShowToast("toast_DownloadError", Tone.Error);
+                UniversalToast.ShowToast(FailureNotice.DownloadToast(Failures.Classify(task.Error)), Tone.Error);
         };
         task.Execute();
     }

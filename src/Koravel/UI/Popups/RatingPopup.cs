@@ -16,12 +16,9 @@ public static class RatingPopup
             "popup_RatingLater"
         );
         popup.ShowCloseButton = false;
-        popup.AddActionToButton(0, () => OpenStore("market://details?id=" + StartupSettings.Current.ApplicationId));
-    }
-
-    private static void OpenStore(string url)
-    {
-        UrlOpener.Open(url);
-        Analytics.Send("urlOpened", new() { Url = url });
+        popup.AddActionToButton(
+            0,
+            () => UrlOpener.OpenAndReport("market://details?id=" + StartupSettings.Current.ApplicationId)
+        );
     }
 }

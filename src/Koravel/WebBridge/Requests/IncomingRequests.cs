@@ -83,3 +83,13 @@ public sealed class RunDeeplinkRequest(IncomingRequestMetadata metadata, RunDeep
         public string DeeplinkUrl { get; } = deeplinkUrl ?? throw new ArgumentNullException(nameof(deeplinkUrl));
     }
 }
+
+/// <summary>
+/// A message whose id, type and answer address could be read, and one of whose parameters could not. It is never
+/// handled: it is answered "failed" with what could not be read.
+/// </summary>
+public sealed class UnreadableRequest(IncomingRequestMetadata metadata, Exception problem)
+    : BaseIncomingAsyncRequest(metadata)
+{
+    public Exception Problem { get; } = problem;
+}

@@ -10,7 +10,8 @@ namespace Koravel.WebBridge.Requests;
 
 /// <summary>
 /// Reads one request message of the page into its request, with a notifier that answers where the message says.
-/// A message of a type that no request has reads as null.
+/// A message of a type that no request has reads as null. A message whose envelope reads but one of whose parameters
+/// does not reads as an <see cref="UnreadableRequest"/>, so that the page is told which one.
 /// </summary>
 /// <param name="customMaterialManager">Resolves the custom materials that a configuration in the message names.</param>
 public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMaterialManager) : JsonConverter
@@ -22,8 +23,8 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
 
     public override bool CanConvert(Type objectType) => typeof(IIncomingAsyncRequest).IsAssignableFrom(objectType);
 
-    /// <exception cref="InvalidDataException">A required member is missing or of the wrong kind.</exception>
-    /// <exception cref="JsonException">A member cannot be read as its type.</exception>
+    /// <exception cref="InvalidDataException">A member of the envelope is missing or of the wrong kind.</exception>
+    /// <exception cref="JsonException">A member of the envelope cannot be read as its type.</exception>
     public override object? ReadJson(
         JsonReader reader,
         Type objectType,
@@ -36,29 +37,55 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
         serializer.Converters.Add(new JSResponseNotifierConverter(type));
         serializer.Converters.Add(JSEventCallbackConverter.Instance);
 
-        return type switch
+        try
         {
-            GetConfigurationRequest.Name => new GetConfigurationRequest(Typed<IFurnitureConfiguration>()),
-            CreatePhotoRequest.Name => new CreatePhotoRequest(
-                Typed<CreatePhotoRequest.ResponseData>(),
-                Params<CreatePhotoRequest.RequestParams>()
-            ),
-            RunDeeplinkRequest.Name => new RunDeeplinkRequest(Metadata(), Params<RunDeeplinkRequest.RequestParams>()),
-            ChangeConfigurationRequest.Name => ReadChange(),
-            GetAllProductPropertiesRequest.Name => new GetAllProductPropertiesRequest(
-                Typed<GetAllProductPropertiesRequest.ResponseData>()
-            ),
-            Export3DModelRequest.Name => ReadExport(),
-            RegisterEventCallbackRequest.Name => new RegisterEventCallbackRequest(
-                Metadata(),
-                Params<JSEventCallback>()
-            ),
-            UnregisterEventCallbackRequest.Name => new UnregisterEventCallbackRequest(
-                Metadata(),
-                Params<JSEventCallback>()
-            ),
-            _ => null,
-        };
+            return Read();
+        }
+        catch (Exception problem) when (IsUnreadable(problem) && Answerable() is { } metadata)
+        {
+            return new UnreadableRequest(metadata, new InvalidDataException(Reason(problem), problem));
+        }
+
+        IIncomingAsyncRequest? Read() =>
+            type switch
+            {
+                GetConfigurationRequest.Name => new GetConfigurationRequest(Typed<IFurnitureConfiguration>()),
+                CreatePhotoRequest.Name => new CreatePhotoRequest(
+                    Typed<CreatePhotoRequest.ResponseData>(),
+                    Params<CreatePhotoRequest.RequestParams>()
+                ),
+                RunDeeplinkRequest.Name => new RunDeeplinkRequest(
+                    Metadata(),
+                    Params<RunDeeplinkRequest.RequestParams>()
+                ),
+                ChangeConfigurationRequest.Name => ReadChange(),
+                GetAllProductPropertiesRequest.Name => new GetAllProductPropertiesRequest(
+                    Typed<GetAllProductPropertiesRequest.ResponseData>()
+                ),
+                Export3DModelRequest.Name => ReadExport(),
+                RegisterEventCallbackRequest.Name => new RegisterEventCallbackRequest(
+                    Metadata(),
+                    Params<JSEventCallback>()
+                ),
+                UnregisterEventCallbackRequest.Name => new UnregisterEventCallbackRequest(
+                    Metadata(),
+                    Params<JSEventCallback>()
+                ),
+                _ => null,
+            };
+
+        // Null when the envelope itself cannot be read, for then nobody can be answered.
+        IncomingRequestMetadata? Answerable()
+        {
+            try
+            {
+                return Metadata();
+            }
+            catch (Exception problem) when (IsUnreadable(problem))
+            {
+                return null;
+            }
+        }
 
         // The configuration is read first: a configuration that cannot be read leaves nothing to answer.
         ChangeConfigurationRequest ReadChange()
@@ -91,6 +118,28 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             json.RequiredObject("params").ToObject<T>(serializer)
             ?? throw new InvalidDataException("\"params\" cannot be read.");
     }
+
+    private static bool IsUnreadable(Exception problem) =>
+        problem is JsonException or InvalidDataException or ArgumentException or FormatException or OverflowException;
+
+    private static string Reason(Exception problem) =>
+        ParameterOf(problem) is { Length: > 0 } name
+            ? $"The parameter \"{Qualified(name)}\" cannot be read."
+            : $"The parameters cannot be read: {problem.Message}";
+
+    private static string Qualified(string name) =>
+        name == "params" || name.StartsWith("params.") ? name : "params." + name;
+
+    private static string? ParameterOf(Exception? problem) =>
+        problem switch
+        {
+            null => null,
+            JsonSerializationException { Path: { Length: > 0 } path } => path,
+            JsonReaderException { Path: { Length: > 0 } path } => path,
+            ArgumentException { ParamName: { Length: > 0 } name } => name,
+            InvalidDataException when problem.Message.StartsWith('"') => problem.Message.Split('"')[1],
+            _ => ParameterOf(problem.InnerException),
+        };
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
         throw new NotImplementedException("Requests are only ever read.");

@@ -59,6 +59,11 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
 
     public void Dispatch(IIncomingAsyncRequest request)
     {
+        if (request is UnreadableRequest unreadable)
+        {
+            unreadable.SetException(unreadable.Problem);
+            return;
+        }
         if (handlers.TryGetValue(request.GetType(), out var receiver))
         {
             receiver.ReceiveJSRequest(request);

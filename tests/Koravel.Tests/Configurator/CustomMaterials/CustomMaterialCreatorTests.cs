@@ -82,6 +82,32 @@ public sealed class CustomMaterialCreatorTests : ServerTest
         Assert.Equal(Jpeg, File.ReadAllBytes(stored));
     }
 
+    [Theory]
+    [InlineData("lose")]
+    [InlineData("500")]
+    public void A_failed_upload_is_sent_once_and_stores_at_most_one_material(string fault)
+    {
+        SignIn();
+        if (fault == "lose")
+            Controls.LoseAnswer("/api/custom_materials", times: 1);
+        else
+            Controls.Fail("/api/custom_materials", times: 1);
+        var upload = new CustomMaterialUploadData(Jpeg, "moss.jpg", "Moss", new(35, 35), Rect.Unit, "plain");
+
+        Assert.ThrowsAny<Exception>(() => Finish(Creator().UploadToBackend(upload)));
+
+        Assert.Equal(
+            1,
+            Controls.Requests.Count(sent => sent.Method == "POST" && sent.Address.Contains("custom_materials"))
+        );
+        var stored = Directory.Exists(Path.Combine(Folder, "custom_materials"))
+            ? Directory
+                .GetFiles(Path.Combine(Folder, "custom_materials"), "*.jpg")
+                .Count(file => !file.Contains("-icon"))
+            : 0;
+        Assert.Equal(fault == "lose" ? 1 : 0, stored);
+    }
+
     [Fact]
     public void A_file_that_is_neither_jpeg_nor_png_by_name_is_not_sent()
     {

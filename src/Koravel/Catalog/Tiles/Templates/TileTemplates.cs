@@ -119,6 +119,7 @@ internal static class TileTemplates
 
         var outdated = Pill(
                 "Outdated",
+                Label(out var updateFailed, "productList_UpdateFailed", TextStyle.Caption).Lines(1),
                 Button(out var update, "productList_Update", ButtonStyle.Link, Icons.Refresh),
                 IconButton(out var discard, Icons.Trash).Named("RemoveDownload")
             )
@@ -130,6 +131,7 @@ internal static class TileTemplates
             DownloadingStatusPanel = downloading,
             DownloadedStatusPanel = downloaded,
             UpdateStatusPanel = outdated,
+            UpdateFailedNote = updateFailed.SceneObject,
             Product3DDownloadingStatusPanel = progress,
             RemoveButtons = [remove.SceneObject, discard.SceneObject],
             DownloadedButton = remove,

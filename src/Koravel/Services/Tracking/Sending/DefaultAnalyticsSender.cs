@@ -23,7 +23,11 @@ public sealed class DefaultAnalyticsSender(string analyticsEndpoint) : IAnalytic
         if (StartupSettings.Current.IsDevelopment || InitialConfiguration.Config?.GetTestBuildFlag() == true)
             Log.Info($"Sending analytics...\n {jsonEventPack}\n");
 
-        var post = new PostDataAction(AnalyticsEndpoint, jsonEventPack).AsTask();
+        // A pack that fails stays to be sent with the next; sent again at once, it could be counted twice.
+        var post = new PostDataAction(AnalyticsEndpoint, jsonEventPack)
+        {
+            ResendCounter = InternetAction.SendOnce,
+        }.AsTask();
         await post;
         if (!post.FinishedWithSuccess)
             throw post.Error!;

@@ -1,4 +1,5 @@
 using Koravel.Furniture.Building;
+using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Scene;
 
@@ -25,8 +26,27 @@ public sealed class ChangeConfigurationRequestHandler(
 {
     protected override async Task HandleInternal(ChangeConfigurationRequest request, FurnitureInstance product)
     {
+        if (Refusal(request.Configuration, product) is { } refusal)
+        {
+            request.SetException(refusal);
+            return;
+        }
         await configurationExchanger.SetProductConfiguration(product, request.Configuration, saveConfig: true);
         // What the product became, which repair may have made differ from what was asked for.
         request.SetCompleted(product.Configuration);
+    }
+
+    /// <summary>
+    /// A configuration of another product would be put on this one under the other's name, and one without any
+    /// element would leave nothing to show: both are refused, and the product stays as it was.
+    /// </summary>
+    private static InvalidOperationException? Refusal(FurnitureConfiguration configuration, FurnitureInstance product)
+    {
+        var shown = product.Configuration.ProductId;
+        if (configuration.ProductId is { Length: > 0 } named && shown is { Length: > 0 } && named != shown)
+            return new InvalidOperationException($"The configuration is of the product {named}, not of {shown}.");
+        return configuration.NonGhostElements().Any()
+            ? null
+            : new InvalidOperationException("The configuration has no elements.");
     }
 }

@@ -1,0 +1,43 @@
+using Koravel.Backend.Requests;
+
+namespace Koravel.UI.Popups;
+
+/// <summary>
+/// What the user is told when something failed, by what failed: "no connection" only when nothing answered, so that
+/// nobody checks a cable for a file the server cannot send.
+/// </summary>
+public static class FailureNotice
+{
+    /// <summary>The title and text of a popup, as translation keys.</summary>
+    public static (string Title, string Text) Popup(FailureKind kind) =>
+        kind switch
+        {
+            FailureKind.Unreachable => ("popup_ConnectionLost", "popup_OfflineNotification"),
+            FailureKind.Unavailable => ("popup_ServerUnavailable", "popup_ServerUnavailableText"),
+            FailureKind.NotFound => ("popup_NotFound", "popup_NotFoundText"),
+            FailureKind.Refused => ("popup_Refused", "popup_RefusedText"),
+            FailureKind.Damaged => ("popup_Damaged", "popup_DamagedText"),
+            FailureKind.SignedOut => ("popup_SignedOut", "popup_SignedOutText"),
+            _ => ("popup_Failed", "popup_FailedText"),
+        };
+
+    /// <summary>The text of a toast about a download, as a translation key.</summary>
+    public static string DownloadToast(FailureKind kind) =>
+        kind switch
+        {
+            FailureKind.Unreachable => "toast_DownloadError",
+            FailureKind.Unavailable => "toast_DownloadUnavailable",
+            FailureKind.NotFound => "toast_DownloadNotFound",
+            FailureKind.Refused => "toast_DownloadRefused",
+            FailureKind.Damaged => "toast_DownloadDamaged",
+            FailureKind.SignedOut => "toast_SignedOut",
+            _ => "toast_SomethingWentWrong",
+        };
+
+    /// <summary>A popup that says what failed, with the given buttons (translation keys).</summary>
+    public static UniversalPopup Show(Exception? error, params string[] buttons)
+    {
+        var (title, text) = Popup(Failures.Classify(error));
+        return UniversalPopup.CreateTextPopup(title, text, buttons);
+    }
+}

@@ -1,0 +1,49 @@
+using Koravel.Desktop;
+using Koravel.Driver;
+
+namespace Koravel.Journeys.Links;
+
+/// <summary>A product that cannot be opened says why, and leaves the catalog where it was.</summary>
+public sealed class FailureJourneys
+{
+    private const string Sofa = "koravel://open?t=1&m=p&i=1001";
+
+    [Theory]
+    [InlineData("mesh cut short", "Can't be shown")]
+    [InlineData("no such product", "Not found")]
+    [InlineData("server in trouble", "Server unavailable")]
+    [InlineData("server gone", "No connection")]
+    public Task A_product_that_cannot_be_opened_says_what_failed(string fault, string title) =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.AcknowledgeHints();
+            var link = Sofa;
+            switch (fault)
+            {
+                case "mesh cut short":
+                    app.Server.AnswerWith(".mqb", "MQB\u0001");
+                    break;
+                case "no such product":
+                    link = "koravel://open?t=1&m=p&i=4040";
+                    break;
+                case "server in trouble":
+                    app.Server.Fail("/media/", status: 503);
+                    break;
+                default:
+                    app.Server.GoDown("/media/");
+                    break;
+            }
+
+            DesktopProgram.FollowLink(link);
+            await app.WaitFor(title);
+            await app.Settle();
+            app.Screenshot($"open-failed-{fault.Replace(' ', '-')}");
+            if (title != "No connection")
+                Assert.False(app.Shows("No connection"));
+
+            await app.Click("OK");
+            await app.WaitUntilGone(title);
+            await app.WaitFor("Sofas");
+        });
+}
