@@ -159,13 +159,26 @@ public sealed class ProductInfo : IProductInfo
     {
         var menus = new MenuInfoFactory();
         var menu = system.ReadOptionalObject(MenuInfo.Keys.MenuInfo);
-        MenuItemInfo = menu is null
-            ? menus.CreateInfo(AllChoices, VariableGroups, Name, Type)
-            : menus.CreateInfo(menu) as MenuItemInfo;
-        var factory = menu is null
-            ? new ElementInfoFactory(VariableGroups, AllChoices)
-            : new ElementInfoFactory(MenuItemInfo);
+        if (menu is not null)
+        {
+            MenuItemInfo = menus.CreateInfo(menu) as MenuItemInfo;
+            Elements = Utilities.ParseDictionary(
+                system.ReadObject(ELEMENTS_KEY),
+                new ElementInfoFactory(MenuItemInfo),
+                extraParameters
+            );
+            return;
+        }
+        // A derived menu shows what the elements offer, each widening or narrowing the variables' tags.
+        var factory = new ElementInfoFactory(VariableGroups, AllChoices);
         Elements = Utilities.ParseDictionary(system.ReadObject(ELEMENTS_KEY), factory, extraParameters);
+        MenuItemInfo = menus.CreateInfo(
+            AllChoices,
+            VariableGroups,
+            Name,
+            Type,
+            [.. Elements.Values.Select(element => element.Variables)]
+        );
     }
 
     private void ReadModules(IDictionary<string, object?> root)

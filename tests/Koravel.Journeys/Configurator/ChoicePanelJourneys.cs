@@ -133,6 +133,79 @@ public sealed class ChoicePanelJourneys
                 Assert.Equal(sections.Count - 1, Cushions(sofa).Count(cushion => cushion == "long_cushion"));
             });
 
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_pouf_that_is_not_made_in_leather_offers_no_leather_and_every_fabric_it_shows_can_be_picked(
+        string device
+    ) =>
+        Journey
+            .On(device)
+            .With("koravel://open?t=1&m=p&i=2101", "--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureLinkedProduct();
+                var pouf = SceneContext.Current.ConfigurableProduct!;
+                await app.Click("Fabric");
+                await app.WaitFor("configurator_SearchAndFilter");
+                await app.Settle();
+                app.Screenshot($"pouf-fabrics-{device}");
+
+                Assert.Contains("Toffee cord", Listed);
+                Assert.DoesNotContain(Listed, name => name.Contains("leather", StringComparison.Ordinal));
+                var tiles = SceneGraph
+                    .FindAll<TexturePickerSingleTextureView>()
+                    .Where(tile => tile.SceneObject.ActiveInHierarchy && tile.Model is not null)
+                    .ToList();
+                Assert.NotEmpty(tiles);
+                Assert.All(tiles, tile => Assert.True(tile.IsActive, tile.Model!.DisplayName));
+
+                var before = pouf.GetUniformChoice("cover");
+                var other = tiles.First(tile => tile.Model!.Id != before).Model!;
+                await app.Click(other.DisplayName);
+                await app.Until(() => pouf.GetUniformChoice("cover") == other.Id);
+            });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task Ten_sections_are_listed_from_left_to_right_and_told_apart(string device) =>
+        Journey
+            .On(device)
+            .With("koravel://open?t=1&m=p&i=1103", "--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureLinkedProduct();
+                var sofa = SceneContext.Current.ConfigurableProduct!;
+                await app.Click("Scatter cushion");
+                await app.WaitFor("Choose a section");
+                await app.Settle();
+                app.Screenshot($"sections-ten-{device}");
+
+                var chooser = SceneGraph.Find<VariableChooseElementSidePanel>()!;
+                var listed = Enumerable
+                    .Range(0, chooser.Count)
+                    .Select(index => chooser.GetItem(index))
+                    .Where(caption => sofa.HasElement(caption.PrimaryKey))
+                    .ToList();
+                Assert.Equal(10, listed.Count);
+                Assert.Equal(LeftToRight(sofa), listed.ConvertAll(caption => caption.PrimaryKey));
+                Assert.Equal(listed.Count, listed.Select(caption => caption.DisplayName).Distinct().Count());
+                Assert.Contains(listed, caption => caption.DisplayName == "Seat 2");
+            });
+
+    /// <summary>The sections from the left end, each followed by its neighbour on the right.</summary>
+    private static List<string> LeftToRight(FurnitureInstance sofa)
+    {
+        var order = new List<string>();
+        for (var key = sofa.GetLeftRootElement().GetMyID(); key.Length > 0 && !order.Contains(key); )
+        {
+            order.Add(key);
+            key = sofa.Elements[key].Configuration.Neighbours.GetValueOrDefault("right") ?? "";
+        }
+        return order;
+    }
+
     private static IEnumerable<string?> Cushions(FurnitureInstance sofa) =>
         sofa
             .Elements.Values.Where(section => section.HasVariable("scatter"))

@@ -1,6 +1,7 @@
 using Koravel.Driver;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using Koravel.UI.Tutorials;
 
 namespace Koravel.Journeys.Configurator;
 
@@ -19,6 +20,15 @@ internal static class Configuring
             await app.Click("Customize");
             await app.WaitFor("PriceLabel");
             await app.Click(variable);
+        }
+
+        /// <summary>Waits for the configurator that a link opened, and puts its hints away.</summary>
+        public async Task ConfigureLinkedProduct()
+        {
+            await app.WaitFor("PriceLabel");
+            TutorialManager.Instance!.DisableTutorials = true;
+            TutorialManager.Instance.CloseCurrentTutorial(markAsDisplayed: false);
+            await app.Settle();
         }
 
         /// <summary>Opens the first sofa's configurator in the view that stands in for AR where there is none.</summary>

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Koravel.Configurator.Choices;
 using Koravel.Configurator.Cropping;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Journeys.Startup;
 using Koravel.Scene;
@@ -13,6 +16,40 @@ namespace Koravel.Journeys.Configurator;
 public sealed class CustomMaterialJourneys
 {
     private static string Photo => Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg");
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task One_sections_collection_lists_the_fabrics_of_the_collection_only(string device) =>
+        Journey
+            .On(device)
+            .With("--ar", "none", "--pick", Photo)
+            .Run(async app =>
+            {
+                await app.ConfigureFirstSofaWithoutAr();
+                await app.DressInFabricFromPhoto();
+                var sofa = SceneContext.Current.ConfigurableProduct!;
+                var own = sofa
+                    .Configuration.CustomChoiceManager!.ChoiceEnumerable.Select(choice => choice.Key)
+                    .ToList();
+                Assert.NotEmpty(own);
+
+                var section = sofa.Elements.Values.First().RendererBounds.Center;
+                var point = Camera.Main!.WorldToScreenPoint(section);
+                await app.DoubleClick(new Vector2(point.X, point.Y));
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+                await app.Click("Fabric");
+                await app.WaitFor("Collection");
+                await app.Click("Collection");
+                await app.WaitUntilGone("ImagePlaceholder");
+                await app.Settle();
+                app.Screenshot($"section-collection-{device}");
+
+                var panel = SceneGraph.FindAll<FilterableChoiceSidePanel>().Single(panel => !panel.IsHidden);
+                var listed = Enumerable.Range(0, panel.Count).Select(index => panel.GetItem(index).Id).ToList();
+                Assert.NotEmpty(listed);
+                Assert.DoesNotContain(listed, own.Contains);
+            });
 
     [Fact]
     public async Task A_fabric_from_a_photo_is_shown_uploaded_kept_and_deleted()

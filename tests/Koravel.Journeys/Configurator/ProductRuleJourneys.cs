@@ -30,10 +30,16 @@ public sealed class ProductRuleJourneys
                 Assert.Equal("pin", Uniform("legs"));
                 app.Screenshot($"sofa-leather-rule-{device}");
 
-                // The notice is read first, clear of the dock, and the hints about undoing come after it.
+                // The notice is read first, over the view of the sofa and clear of the dock and of the panel, and
+                // the hints about undoing come after it.
                 Assert.False(app.Shows("Got it"));
+                var (card, dock, panel) = (app.BoundsOf("MessageCard"), app.BoundsOf("Dock"), app.BoundsOf("Fabric"));
+                Assert.True(card.Y > dock.Top, $"{card} over the dock {dock}");
+                Assert.InRange(card.Center.X, dock.Center.X - 2, dock.Center.X + 2);
                 if (device == "pc")
-                    Assert.True(app.BoundsOf("MessageCard").Y > app.BoundsOf("Dock").Top);
+                    Assert.True(card.Right <= panel.X, $"{card} over the panel {panel}");
+                else
+                    Assert.True(card.Y > panel.Top, $"{card} over the panel {panel}");
                 await app.WaitUntilGone(PinLegsNotice);
                 await app.WaitFor("Changed your mind?");
             });

@@ -1,6 +1,9 @@
 using Koravel.Core.Modules;
 using Koravel.Driver;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Configurator;
 using Koravel.Journeys.Links;
 using Koravel.UI.Tutorials;
 
@@ -38,6 +41,48 @@ public class HintJourneys
                 Assert.Null(TutorialManager.Instance.ActiveTutorial);
                 Assert.False(app.Shows("Got it"));
             });
+    }
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task The_hint_to_confirm_lights_up_a_done_button_in_view_or_none_but_never_what_covers_one(string device) =>
+        Journey
+            .On(device)
+            .With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureFirstSofaWithoutAr();
+                await app.Click("Fabric");
+                await app.WaitFor("configurator_SearchAndFilter");
+                await app.Settle();
+
+                TutorialManager.Instance!.DisableTutorials = false;
+                TutorialManager
+                    .Instance.GetTutorial(TutorialManager.TutorialType.KoravelModuleConfigDoneTutorial)!
+                    .Show();
+                await app.WaitFor("Happy with it?");
+                await app.Settle();
+                app.Screenshot($"done-hint-over-fabrics-{device}");
+
+                // The shade's hole is in its middle; without a control to light up it covers the screen evenly.
+                var shade = app.Find("Shade");
+                if (shade.SceneObject.Get<Image>() is { BorderWidth: > 0 })
+                {
+                    var hits = new List<LayoutRect>();
+                    WidgetInput.HitTestAll(shade.ScreenBounds.Center, hits);
+                    var lit = hits.FirstOrDefault(hit => hit.SceneObject.GetInParent<TutorialFSWindow>() is null);
+                    Assert.Contains("configurator_Done", lit is null ? "" : PathOf(lit));
+                }
+            });
+
+    /// <summary>The names of a control and of all that it lies in.</summary>
+    private static string PathOf(Transform node)
+    {
+        var names = new List<string>();
+        for (Transform? at = node; at is not null; at = at.Parent)
+            names.Add(at.SceneObject.Name);
+        return string.Join('/', names);
     }
 
     [Fact]

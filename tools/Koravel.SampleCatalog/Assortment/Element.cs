@@ -13,6 +13,24 @@ sealed record Element(string Id, string Name, int Price, Variable[] Variables, P
 
     public Joint? Left { get; init; }
     public Joint? Right { get; init; }
+
+    /// <summary>Where the element takes other choices of a variable than the variable offers: by tags added and removed.</summary>
+    public ChoiceTags[] Tags { get; init; } = [];
+
+    /// <summary>The first choice of the variable that the element takes.</summary>
+    public Choice DefaultOf(Variable variable) =>
+        Tags.FirstOrDefault(tags => tags.Variable == variable) is { } tags
+            ? variable.Choices.First(choice => tags.Takes(choice))
+            : variable.Choices[0];
+}
+
+/// <summary>The tags that an element adds to a variable's own, and those that it takes away.</summary>
+sealed record ChoiceTags(Variable Variable, string[] Adds, string[] Excludes)
+{
+    public bool Takes(Choice choice) =>
+        choice
+            .Tags.Prepend(Variable.Slug)
+            .Any(tag => (tag == Variable.Slug || Adds.Contains(tag)) && !Excludes.Contains(tag));
 }
 
 /// <summary>Where a neighbour attaches, as the shopper sees it: x to the right, z away.</summary>

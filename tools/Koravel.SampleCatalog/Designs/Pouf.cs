@@ -18,9 +18,11 @@ static class Pouf
     public static Design Design { get; } =
         In(
             Covers.Priced(0, 20, 45, 120),
+            // The drum is too tight a curve for leather: the pouf takes the covers of the first three grades only.
+            cover => [new(cover, [Covers.GradeTag(1), Covers.GradeTag(2), Covers.GradeTag(3)], [cover.Slug])],
             new("pouf", "cover=honey_velvet plinth=walnut"),
             new("pouf", "cover=green_sprig"),
-            new("pouf", "cover=saddle_leather plinth=black_ash"),
+            new("pouf", "cover=toffee_cord plinth=black_ash"),
             new("pouf", "cover=olive_boucle") { IsOnSale = true }
         );
 
@@ -28,18 +30,22 @@ static class Pouf
     public static Design PrintProof { get; } =
         In(
             [Proof(TextureEncoding.Png), Proof(TextureEncoding.Dds)],
+            _ => [],
             new("print proof"),
             new("print proof", "cover=proof_dds")
         );
 
-    static Design In(Choice[] covers, params Offer[] offers)
+    static Design In(Choice[] covers, Func<Variable, ChoiceTags[]> tags, params Offer[] offers)
     {
         var cover = new Variable("cover", "Fabric", covers);
         var drum = new Piece("pouf", new Layer(Drum(), cover), new Layer(Slab(Curves.Oval(48, 48), Bottom + 1), Plinth))
         {
             Shadow = PaintedShadows.Round("pouf", Radius, TextureEncoding.Dds),
         };
-        return new Design("pouf", [new("pouf", "Pouf", 180, [cover, Plinth], [drum])], offers) { View = (-30, 20) };
+        return new Design("pouf", [new("pouf", "Pouf", 180, [cover, Plinth], [drum]) { Tags = tags(cover) }], offers)
+        {
+            View = (-30, 20),
+        };
     }
 
     static Choice Proof(TextureEncoding encoding)

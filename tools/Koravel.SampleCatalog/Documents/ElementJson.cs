@@ -26,7 +26,7 @@ sealed class ElementJson(Design design, CatalogOutput output)
             ["variables"] = Table(
                 element.Variables,
                 variable => variable.Slug,
-                (variable, _) => new JsonObject { ["default"] = variable.Choices[0].Slug }
+                (variable, _) => Variable(element, variable)
             ),
             ["boundaries"] = Boundaries(element.Size),
             ["attachments"] = new JsonObject()
@@ -41,6 +41,15 @@ sealed class ElementJson(Design design, CatalogOutput output)
         return json.With("menu", design is { IsModular: true, Menu: { } menu } ? MenuJson.Of(element, menu) : null);
 
         JsonObject? Icon() => design.IsModular ? CatalogOutput.Reference(Pictures.Icon(design, element.Id)) : null;
+    }
+
+    static JsonObject Variable(Element element, Variable variable)
+    {
+        var json = new JsonObject { ["default"] = element.DefaultOf(variable).Slug };
+        if (element.Tags.FirstOrDefault(tags => tags.Variable == variable) is not { } tags)
+            return json;
+        return json.With("additional_choices_tags", Texts(tags.Adds))
+            .With("excluced_choices_tags", Texts(tags.Excludes));
     }
 
     static IEnumerable<(Piece Piece, Piece? Parent)> Flattened(Piece[] pieces, Piece? parent) =>

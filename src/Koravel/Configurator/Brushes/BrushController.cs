@@ -5,6 +5,7 @@ using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
 using Koravel.Furniture.Templates;
 using Koravel.UI.Kit;
+using Koravel.UI.Tutorials;
 
 namespace Koravel.Configurator.Brushes;
 
@@ -36,6 +37,7 @@ public sealed class BrushController : IBrushController
             true
         );
         icon.Transform.SetParent(References.BrushIconsContainer, keepWorldPose: false);
+        icon.SceneObject.SetHintTarget(HintTarget.None);
         if (brushIcons.Remove(variableGroupKey, out var replaced))
             PrefabDatabase.Instance.DespawnPrefab(replaced);
         brushIcons[variableGroupKey] = icon;

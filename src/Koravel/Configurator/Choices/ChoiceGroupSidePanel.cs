@@ -46,12 +46,31 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
     {
         get
         {
+            // The choices made for the user's own materials have a list of their own.
             var choices =
                 ElementInstance?.Info is { } element && element.SupportVariable(VariableInfo.Slug)
                     ? element.GetVariableChoicesInElement(VariableInfo, ProductInfo).Select(entry => entry.Value)
-                    : ProductInfo.GetValidChoices(VariableInfo, context: null).Where(choice => !choice.CustomChoice);
-            return VariableInfo.ChoiceSorter.Sort(choices, ProductInfo);
+                    : ProductWideChoices();
+            return VariableInfo.ChoiceSorter.Sort(choices.Where(choice => !choice.CustomChoice), ProductInfo);
         }
+    }
+
+    /// <summary>The sections that a pick for the whole product reaches: those that have the variable.</summary>
+    internal static IEnumerable<ElementInstance> ElementsWith(FurnitureInstance product, VariableInfo variable) =>
+        product.Elements.Values.Where(element => !element.IsGhost && element.Info.SupportVariable(variable.Slug));
+
+    /// <summary>What some section of the product takes, each section widening or narrowing the variable's tags.</summary>
+    private IEnumerable<IChoiceInfo> ProductWideChoices()
+    {
+        var elements = ElementsWith(ConfigurableInstance, VariableInfo)
+            .Select(element => element.Info)
+            .Distinct()
+            .ToList();
+        if (elements.Count == 0)
+            return ProductInfo.GetValidChoices(VariableInfo, context: null);
+        return ProductInfo.AllChoices.ChoicesEnumerable.Where(choice =>
+            elements.Any(element => VariableInfo.Accepts(choice, element.Variables[VariableInfo.Slug]))
+        );
     }
 
     /// <param name="elementInstanceID">Null for the whole product.</param>
@@ -165,12 +184,28 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
         {
             var predicateContext = (IPredicateContext?)context;
             var (product, variable) = (choiceGroupPanel.ProductInfo, choiceGroupPanel.VariableInfo);
-            var valid =
-                choiceGroupPanel.ElementInstance?.GetValidChoices(variable, predicateContext)
-                ?? product.GetValidChoices(variable, predicateContext);
-            availableChoices = [.. valid.Select(choice => choice.Key)];
+            availableChoices = [.. ValidChoices(predicateContext).Select(choice => choice.Key)];
             currentValue = predicateContext?.UniformVariablesValues.GetValueOrDefault(variable.Slug);
             currentMaterial = (product.AllChoices.Find(currentValue) as ICustomChoiceInfo)?.CustomMaterialID;
+        }
+
+        /// <summary>
+        /// For the whole product, what at least one section would take in its own context, since a pick changes
+        /// only the sections that take it: any other tile would do nothing.
+        /// </summary>
+        private IEnumerable<IChoiceInfo> ValidChoices(IPredicateContext? predicateContext)
+        {
+            var (product, variable) = (choiceGroupPanel.ProductInfo, choiceGroupPanel.VariableInfo);
+            if (choiceGroupPanel.elementInstanceID is not null)
+                return choiceGroupPanel.ElementInstance?.GetValidChoices(variable, predicateContext)
+                    ?? product.GetValidChoices(variable, predicateContext);
+            var elements = ElementsWith(ConfigurableInstance, variable).ToList();
+            if (elements.Count == 0)
+                return product.GetValidChoices(variable, predicateContext);
+            var contexts = elements.ConvertAll(element => (element, element.Context));
+            return product.AllChoices.ChoicesEnumerable.Where(choice =>
+                contexts.Any(entry => entry.element.IsChoiceValid(variable, choice, entry.Context))
+            );
         }
 
         public bool IsItemEnabled(SingleTexture item, object? context) =>

@@ -12,18 +12,23 @@ public static class CropWidth
 {
     private const float CentimetresPerMetre = 100;
 
+    // A photographed print repeats at least every centimetre and at most every ten metres; beyond that a typing slip
+    // such as "1e30" would stretch one tile over the whole product and be stored with the material.
+    private const float NarrowestCentimetres = 1;
+    private const float WidestCentimetres = 1000;
+
     private static string Unit => InitialConfiguration.Config?.Unit ?? Units.Imperial;
 
     public static string Show(float centimetres) => centimetres.ToUnitString(Unit, round: true, addSymbol: false);
 
-    /// <returns>Null for a text that is no finite, positive number, which no size can be divided by.</returns>
+    /// <returns>Null for a text that is no number of centimetres from 1 to 1000 in the unit shown.</returns>
     public static float? Read(string text)
     {
         var normalized = text.Trim().Replace(',', '.');
         if (!float.TryParse(normalized, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
             return null;
         var centimetres = Unit == Units.Metric ? number * CentimetresPerMetre : number * Units.CentimetresPerInch;
-        return float.IsFinite(centimetres) && centimetres > 0 ? centimetres : null;
+        return centimetres is >= NarrowestCentimetres and <= WidestCentimetres ? centimetres : null;
     }
 
     /// <summary>The key of the caption that names the unit.</summary>

@@ -24,10 +24,11 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
         string name,
         ProductType type,
         bool global,
-        IReadOnlyDictionary<string, ElementVariableInfo>? availableVariables
+        IReadOnlyDictionary<string, ElementVariableInfo>? availableVariables,
+        IReadOnlyList<IReadOnlyDictionary<string, ElementVariableInfo>>? productElements = null
     )
     {
-        var scope = new Scope(tagOperations, global, availableVariables);
+        var scope = new Scope(tagOperations, global, availableVariables, productElements ?? []);
         var children = new List<MenuInfo>();
         if (type == ProductType.MODULAR)
             children.Add(new MenuSectionsInfo(Caption("SectionsMenuItem", SectionsTitle, 0, always)));
@@ -106,14 +107,24 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
     private sealed record Scope(
         IChoiceTagOperations Choices,
         bool Global,
-        IReadOnlyDictionary<string, ElementVariableInfo>? ElementVariables
+        IReadOnlyDictionary<string, ElementVariableInfo>? ElementVariables,
+        IReadOnlyList<IReadOnlyDictionary<string, ElementVariableInfo>> ProductElements
     )
     {
         public bool Declares(VariableInfo variable) => ElementVariables?.ContainsKey(variable.Slug) ?? true;
 
-        public IEnumerable<string> TagsOf(VariableInfo variable) =>
-            ElementVariables is null
+        /// <summary>For the whole product, the tags that some element declaring the variable supports.</summary>
+        public IEnumerable<string> TagsOf(VariableInfo variable)
+        {
+            if (ElementVariables is not null)
+                return ElementVariables.GetValueOrDefault(variable.Slug)?.SupportedTags(variable) ?? [];
+            var declaring = ProductElements
+                .Select(variables => variables.GetValueOrDefault(variable.Slug))
+                .OfType<ElementVariableInfo>()
+                .ToList();
+            return declaring.Count == 0
                 ? variable.AvaliableChoicesTags
-                : ElementVariables.GetValueOrDefault(variable.Slug)?.SupportedTags(variable) ?? [];
+                : declaring.SelectMany(inElement => inElement.SupportedTags(variable)).Distinct();
+        }
     }
 }

@@ -57,12 +57,24 @@ public sealed class MenuInfoFactory
     }
 
     /// <summary>The menu of a product that does not describe one.</summary>
+    /// <param name="elementVariables">The variables of each of the product's elements: a variable offers what
+    /// some element takes of it.</param>
     public MenuItemInfo CreateInfo(
         IChoiceTagOperations tagOperations,
         IReadOnlyDictionary<string, VariableGroupInfo> variableGroups,
         string name,
-        ProductType type
-    ) => legacy.CreateInfo(tagOperations, variableGroups, name, type, global: true, availableVariables: null);
+        ProductType type,
+        IReadOnlyList<IReadOnlyDictionary<string, ElementVariableInfo>>? elementVariables = null
+    ) =>
+        legacy.CreateInfo(
+            tagOperations,
+            variableGroups,
+            name,
+            type,
+            global: true,
+            availableVariables: null,
+            elementVariables
+        );
 
     /// <summary>The menu of an element of a product that does not describe one.</summary>
     public MenuItemInfo CreateElementMenuInfo(

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Koravel.Configurator.Menu;
 using Koravel.Configurator.Modules;
 using Koravel.Core.Mediators;
@@ -68,13 +69,49 @@ public sealed class VariableChooseElementSidePanel : MainConfigurationPanel
     private List<Caption> SectionCaptions()
     {
         Furniture.Configuration.CalculateIndexes(Furniture.GetLeftRootElement().GetMyID());
-        return
-        [
-            .. Furniture
-                .Elements.Where(entry => entry.Value.HasVariable(node.PrimaryKey))
-                .OrderBy(entry => entry.Value.Configuration.Index, StringComparer.InvariantCulture)
-                .Select(entry => new Caption(entry.Key, entry.Value.Info.Name)),
-        ];
+        var sections = Furniture
+            .Elements.Where(entry => entry.Value.HasVariable(node.PrimaryKey))
+            .OrderBy(entry => entry.Value.Configuration.Index, SectionOrder.Instance)
+            .Select(entry => (entry.Key, Name: entry.Value.Info.Name ?? ""))
+            .ToList();
+        return [.. NumberRepeatedNames(sections).Select(section => new Caption(section.Key, section.Name))];
+    }
+
+    /// <summary>Sections of one kind are told apart by their place among that kind, counted from the left.</summary>
+    internal static IEnumerable<(string Key, string Name)> NumberRepeatedNames(
+        IReadOnlyList<(string Key, string Name)> sections
+    )
+    {
+        var counts = sections.CountBy(section => section.Name).ToDictionary();
+        var seen = new Dictionary<string, int>();
+        foreach (var (key, name) in sections)
+        {
+            if (counts[name] < 2)
+            {
+                yield return (key, name);
+                continue;
+            }
+            seen[name] = seen.GetValueOrDefault(name) + 1;
+            yield return (key, $"{name} {seen[name]}");
+        }
+    }
+
+    /// <summary>Indexes are numbers written as text: "10" comes after "9". Other texts follow, in text order.</summary>
+    internal sealed class SectionOrder : IComparer<string?>
+    {
+        public static readonly SectionOrder Instance = new();
+
+        public int Compare(string? x, string? y) =>
+            (Number(x), Number(y)) switch
+            {
+                ({ } a, { } b) => a.CompareTo(b),
+                ({ }, null) => -1,
+                (null, { }) => 1,
+                _ => StringComparer.InvariantCulture.Compare(x, y),
+            };
+
+        private static long? Number(string? text) =>
+            long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
     }
 
     private void CreateAllSectionsButton(IProductInfo productInfo) =>

@@ -46,9 +46,15 @@ public sealed class KoravelModule : Module
     public static LegacyTask PrepareLoadKoravelModuleTask(string? mode, string id3D, bool userConfig = false)
     {
         var task = ProductFactory.CrateFurnitureTask(id3D, userConfig);
-        task.Progress = UniversalProgressBar.Instance;
+        // A product comes in many files: the bar fills as they arrive. Other waits keep the mode they knew.
+        var window = UniversalProgressBar.Instance;
+        var previousMode = window.Mode;
+        window.Mode = ProgressMode.Smooth;
+        task.Progress = window;
         task.TaskCompleted += () =>
         {
+            if (window.IsAlive() && window.Mode == ProgressMode.Smooth)
+                window.Mode = previousMode;
             if (task.Result is { } product)
                 LoadKoravelModule(mode ?? ModeFor(product), product);
             else if (!task.IsCancelled)

@@ -1,6 +1,8 @@
+using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
+using Koravel.Engine.Windowing;
 using Koravel.UI.Gadgets;
 using Koravel.UI.Kit;
 using Koravel.UI.Popups;
@@ -17,13 +19,17 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
     public const float TimeByLength = -1;
 
     private const float SlideSeconds = 0.4f;
-    private const int CharactersPerSecond = 30;
+
+    // Time to notice a message, and then to read it at an unhurried pace.
+    private const float NoticeSeconds = 2;
+    private const float CharactersPerSecond = 15;
 
     private static UniversalToast? instance;
 
     private Tween? previousSequence;
     private SceneObject? cachedContentObject;
     private UniversalPopup? makingRoom;
+    private Insets? ownPadding;
 
     /// <summary>
     /// The distance from the screen's lower edge, in canvas units: above the toolbars, or right at the edge while a
@@ -95,19 +101,38 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
         previousSequence = Tween
             .Sequence()
             .Append(Rect.PivotYTo(0, SlideSeconds))
-            .AppendInterval(hideTime == TimeByLength ? text.Text.Length / CharactersPerSecond + 1 : hideTime)
+            .AppendInterval(hideTime == TimeByLength ? ReadingSeconds(text.PlainText) : hideTime)
             .Append(Rect.PivotYTo(1, SlideSeconds))
             .OnComplete(Hide)
             .For(this);
     }
 
+    /// <summary>How long a message of this length stays in full view.</summary>
+    public static float ReadingSeconds(string message) => NoticeSeconds + message.Length / CharactersPerSecond;
+
     private void MakeRoom(UniversalPopup? popup)
     {
         var holder = SceneObject.Require<StackLayout>();
-        holder.Padding = holder.Padding with { Bottom = popup is null ? Margins.AboveToolbars : Margins.BelowPopup };
+        var padding = ownPadding ??= holder.Padding;
+        holder.Padding =
+            popup is null && ToastStage.Current is { } stage && Rect.ParentRect is { Width: > 0 } parent
+                ? OnStage(padding, stage.View, stage.ControlsTop, parent.Width / Screen.Size.X)
+                : padding with
+                {
+                    Bottom = popup is null ? Margins.AboveToolbars : Margins.BelowPopup,
+                };
         makingRoom = popup;
         popup?.LeaveRoomBelow(holder.MeasureHeight(Rect.ParentRect?.Width ?? Rect.Width));
     }
+
+    /// <param name="perPixel">Canvas units in a pixel.</param>
+    private Insets OnStage(Insets padding, Rect view, float controlsTop, float perPixel) =>
+        padding with
+        {
+            Left = padding.Left + view.X * perPixel,
+            Right = padding.Right + (Screen.Size.X - view.Right) * perPixel,
+            Bottom = MathF.Max(Margins.BelowPopup, controlsTop * perPixel + Margins.BelowPopup),
+        };
 
     private void ShowContent(Template template)
     {

@@ -43,10 +43,29 @@ public static class HintTargets
             .FindAll<Mark>()
             .Where(mark => mark.Target == target)
             .Select(mark => LayoutRect.Of(mark.SceneObject))
-            .FirstOrDefault(rect => !WidgetFinder.VisibleBounds(rect).IsEmpty);
+            .FirstOrDefault(IsInView);
+
+    /// <summary>
+    /// On the screen, and with nothing over its middle but hints: a control that a panel has slid over is out of view,
+    /// or the hint would light up whatever lies on top of it.
+    /// </summary>
+    private static bool IsInView(LayoutRect rect)
+    {
+        var bounds = WidgetFinder.VisibleBounds(rect);
+        if (bounds.IsEmpty)
+            return false;
+        var hits = new List<LayoutRect>();
+        WidgetInput.HitTestAll(bounds.Center, hits);
+        var top = hits.FirstOrDefault(hit => hit.SceneObject.GetInParent<TutorialFSWindow>() is null);
+        return top is null || top.IsWithin(rect) || rect.IsWithin(top);
+    }
+
+    /// <summary>For a pooled control that serves one purpose now and another later.</summary>
+    public static void SetHintTarget(this SceneObject control, HintTarget target) =>
+        control.Require<Mark>().Target = target;
 
     private sealed class Mark(HintTarget target) : Component
     {
-        public HintTarget Target => target;
+        public HintTarget Target { get; set; } = target;
     }
 }

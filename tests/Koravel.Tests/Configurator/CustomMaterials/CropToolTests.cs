@@ -40,7 +40,15 @@ public sealed class CropToolTests : DispatchedTest
     [InlineData("-3")]
     [InlineData("1e40")]
     [InlineData("NaN")]
-    public void A_width_that_no_size_can_be_divided_by_is_refused(string text) => Assert.Null(CropWidth.Read(text));
+    // Finite, but a tile of it would be smeared over the whole product, and stored so.
+    [InlineData("1e30")]
+    [InlineData("10.5")]
+    [InlineData("0.005")]
+    public void A_width_that_no_print_can_have_is_refused(string text)
+    {
+        InitialConfiguration.Config = new InitialConfiguration { AppUnit = Units.Metric };
+        Assert.Null(CropWidth.Read(text));
+    }
 
     // The marked area starts as the middle half of an 800 × 600 photo; moves are in fractions of the photo.
     [Theory]

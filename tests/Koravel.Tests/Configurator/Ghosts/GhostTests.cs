@@ -108,6 +108,27 @@ public sealed class GhostTests : SessionTest
         );
     }
 
+    [Fact]
+    public void Where_the_sections_differ_a_new_one_takes_after_the_section_that_it_joins()
+    {
+        Begin();
+        OfferSection("seat");
+        Tap("Add");
+        var (plain, dressed) = (sofa.Elements.Keys.First(), sofa.Elements.Keys.Last());
+        var moss = sofa.ComputeConfigurationOnVariableChange(dressed, "cover", "moss");
+        Finish(sofa.SetConfigAndRefresh(moss, saveConfig: true));
+
+        OfferSection("seat");
+
+        var ghostCovers = sofa
+            .Elements.Values.Where(element => element.IsGhost)
+            .ToDictionary(
+                ghost => ghost.Configuration.Neighbours.Values.Single(key => key != ""),
+                ghost => ghost.Configuration.TryGetVariableValue("cover")
+            );
+        Assert.Equal(("flag", "moss"), (ghostCovers[plain], ghostCovers[dressed]));
+    }
+
     private void Begin() => ghosts = new GhostModuleController(sofa = View());
 
     private void OfferSection(string section)

@@ -71,7 +71,8 @@ public class MenuTests : ProductTest
         "cover:1(cover:1) legs:2(legs:1)",
         "cover:1(cover:1)"
     )]
-    [InlineData("cover.available_choices_tags", "['wood']", "legs:2(legs:1)", "")]
+    // The seat adds leather to the cover, so the whole sofa offers oak and leather even where the arm offers one.
+    [InlineData("cover.available_choices_tags", "['wood']", "cover:1(cover:1) legs:2(legs:1)", "")]
     [InlineData("cover.dynamic_local_menu", "true", "cover:1(Cover:1) legs:2(legs:1)", "cover:1(Cover:1)")]
     public void Without_a_description_the_menu_shows_the_variables_that_offer_a_choice(
         string path,
@@ -84,6 +85,59 @@ public class MenuTests : ProductTest
 
         Assert.Equal($"MainSidePanel:1(SectionsMenuItem:0 {whole})", Outline(product.MenuItemInfo));
         Assert.Equal($"MainSidePanel:1({arm})", Outline(product.Elements["arm"].MenuInfo));
+    }
+
+    [Theory]
+    // Every element takes away the fabrics, and only the seat adds leather: one cover is left, so nothing to pick.
+    [InlineData("['fabric']", "['fabric']", "legs:2(legs:1)")]
+    // The arm takes the fabrics away; the seat still offers them.
+    [InlineData("[]", "['fabric']", "cover:1(cover:1) legs:2(legs:1)")]
+    public void Without_a_description_the_whole_products_menu_offers_what_some_element_takes(
+        string seatExcludes,
+        string armExcludes,
+        string whole
+    )
+    {
+        var product = Sofa.With(
+            ("unity.elements.seat.variables.cover.excluced_choices_tags", seatExcludes),
+            ("unity.elements.arm.variables.cover.excluced_choices_tags", armExcludes)
+        );
+
+        Assert.Equal($"MainSidePanel:1(SectionsMenuItem:0 {whole})", Outline(product.MenuItemInfo));
+    }
+
+    [Theory]
+    [InlineData("is_visible", "", false)]
+    [InlineData("", "is_visible", false)]
+    [InlineData("is_enabled", "", false)]
+    public void A_variable_is_active_only_while_it_and_the_items_above_it_are_shown_and_it_is_enabled(
+        string onVariable,
+        string onGroup,
+        bool active
+    )
+    {
+        string Hidden(string key, string on) => key == on ? $", {key}: {Never}" : "";
+        var product = Sofa.With(
+            (
+                "unity.menu",
+                $$"""
+                { root: { type: 'simple_menu_item', title: 'Sofa', display_name: '', index: 0, children: {
+                    more: { type: 'simple_menu_item', title: 'More', display_name: 'More', index: 1 {{Hidden(
+                    onGroup,
+                    "is_visible"
+                )}}{{Hidden(onGroup, "is_enabled")}}, children: {
+                      legs: { type: 'variable_menu_item', display_name: 'Legs', variable: 'legs', index: 0 {{Hidden(
+                    onVariable,
+                    "is_visible"
+                )}}{{Hidden(onVariable, "is_enabled")}} } } } } } }
+                """
+            )
+        );
+
+        Assert.Equal(
+            active,
+            product.MenuItemInfo!.IsMenuItemActive("legs", product.Row("seat").CreatePredicateContext())
+        );
     }
 
     private static string Outline(MenuInfo? node) =>

@@ -4,6 +4,7 @@ using Koravel.Services.Summary;
 using Koravel.Storage.Helpers;
 using Koravel.Tests.Furniture;
 using Koravel.UI.Content;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Services.Summary;
 
@@ -34,6 +35,31 @@ public sealed class SummaryContentTests : SofaTest
         var lines = General(new FurnitureConfigurationData(sofa, []), price: null);
 
         Assert.Equal(["Size (W x D x H)"], lines.Select(Label));
+    }
+
+    [Theory]
+    [InlineData("is_visible", "Cover")]
+    [InlineData("is_enabled", "Cover")]
+    [InlineData("", "Legs Cover")]
+    public void A_choice_is_listed_only_while_the_menu_offers_it(string hiddenBy, string listed)
+    {
+        // The legs are offered only while the cover is moss, as a scatter cushion's fabric is only with a cushion.
+        var condition = "{ type: 'variable', operator: 'equal', name: 'cover', value: 'moss' }";
+        var legs = hiddenBy.Length == 0 ? "" : $", {hiddenBy}: {condition}";
+        Publish(product =>
+            product["menu"] = JObject.Parse(
+                $$"""
+                { root: { type: 'simple_menu_item', title: 'Blocks', display_name: '', index: 0, children: {
+                    cover: { type: 'variable_menu_item', display_name: 'Cover', variable: 'cover', index: 0 },
+                    legs: { type: 'variable_menu_item', display_name: 'Legs', variable: 'legs', index: 1{{legs}} } } } }
+                """
+            )
+        );
+        var sofa = Open();
+
+        var lines = General(new FurnitureConfigurationData(sofa, []), price: null);
+
+        Assert.Equal(listed, string.Join(' ', lines.Skip(1).Select(Label)));
     }
 
     [Theory]

@@ -9,8 +9,9 @@ namespace Koravel.Tests.UI.Toasts;
 public sealed class ToastTests : InterfaceTest
 {
     [Theory]
-    [InlineData(29, -1, 1.8)]
-    [InlineData(30, -1, 2.8)]
+    // Two seconds to notice it and fifteen characters a second to read it, between slides of 0.4 s in and out.
+    [InlineData(28, -1, 4.67)]
+    [InlineData(64, -1, 7.07)]
     [InlineData(30, 5, 5.8)]
     public void A_toast_stays_by_its_length_unless_it_is_given_a_time(int length, float hideTime, double seconds)
     {

@@ -2,6 +2,7 @@ using Koravel.Configurator.Gallery.Templates;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Kit;
+using Koravel.UI.Toasts;
 using Koravel.UI.Tutorials;
 using Koravel.WebBridge;
 using static Koravel.UI.Kit.Buttons;
@@ -73,12 +74,14 @@ public static class ToolbarTemplate
                     )
                 )
                 .AlignItems(Align.Center)
-                .Dock(Spot.Bottom, (Space.Tiny, DockMargin)),
+                .Dock(Spot.Bottom, (Space.Tiny, DockMargin))
+                .As(out var bottomControls),
             PanelTabs(out var hidder),
             RoundButton(out var help, Icons.Help).At(Spot.TopRight, Margin)
         );
         var freeArea = Box("FreeArea", safeArea, GalleryTemplate.Build(out var gallery))
-            .With(new SidePanelMargins(safeArea.Rect) { IgnoreBottomMargin = true }, out var margins);
+            .With(new SidePanelMargins(safeArea.Rect) { IgnoreBottomMargin = true }, out var margins)
+            .With(new ToastStage(safeArea.Rect, bottomControls.Rect));
 
         var references = new UIReferences
         {
