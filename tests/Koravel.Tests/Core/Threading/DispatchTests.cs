@@ -50,6 +50,16 @@ public sealed class DispatchTests : DispatchedTest
         }
     }
 
+    [Fact]
+    public void Unwrapping_refuses_a_task_under_way_instead_of_blocking_and_rethrows_the_first_failure()
+    {
+        var pending = new TaskCompletionSource();
+        Assert.Throws<InvalidOperationException>(() => pending.Task.WaitAndUnwrapException());
+
+        pending.SetException([new IOException(), new FormatException()]);
+        Assert.Throws<IOException>(() => pending.Task.WaitAndUnwrapException());
+    }
+
     private void Queue(string text) =>
         ThreadDispatcher.QueueOnMainThread(() => trace.Add(FrameLoop.IsMainThread ? text : "off the main thread"));
 }
