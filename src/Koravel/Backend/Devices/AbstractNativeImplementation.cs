@@ -42,6 +42,8 @@ public abstract class AbstractNativeImplementation : INativeFunctionsImpl
 
     public virtual void OpenSendConfigurationPopup(string configuration) { }
 
+    public virtual bool SavesDesigns => false;
+
     public virtual void RegisterEngineReady() { }
 
     public virtual bool RequestRating() => false;

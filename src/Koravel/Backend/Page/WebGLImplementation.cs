@@ -63,6 +63,8 @@ public sealed class WebGLImplementation : AbstractNativeImplementation
 
     public override void OpenUrlExternal(string url) => JSFunctions.webAPI_openBrowserUrl(url);
 
+    public override bool SavesDesigns => true;
+
     public override void OpenSendConfigurationPopup(string configuration) =>
         JSFunctions.webAPI_openConfigurationPopup(configuration);
 

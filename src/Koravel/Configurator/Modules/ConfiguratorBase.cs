@@ -188,7 +188,7 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         var picture = await PictureCreator.Handle(new FurniturePictureQuery(product, request));
         var file = picture.Encode(request.Format);
         picture.Destroy();
-        WebGLImplementation.SaveData($"{info.Name}.{request.Format.GetDescription()}", file);
+        FileSavers.ForThisBuild().Save($"{info.Name}.{request.Format.GetDescription()}", file);
         try
         {
             await FurniturePictureQueryHandler.SendPictureToServer(file, request.Format, configuration, info);
