@@ -1,9 +1,9 @@
-using Koravel.Configurator.Menu;
 using Koravel.Configurator.Modules;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Product.Menu;
 using Koravel.Product.Variables;
 using Koravel.UI.Captions;
 using Koravel.UI.Kit;

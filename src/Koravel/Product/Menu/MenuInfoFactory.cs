@@ -7,7 +7,7 @@ using Koravel.Product.Json;
 using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
 
-namespace Koravel.Configurator.Menu;
+namespace Koravel.Product.Menu;
 
 /// <summary>Builds the menus of a product and of its elements.</summary>
 public sealed class MenuInfoFactory
