@@ -4,6 +4,7 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
+using Koravel.Core.Utilities;
 using Koravel.Engine.Timing;
 using Koravel.UI.Content.Swappers;
 using Newtonsoft.Json;
@@ -135,9 +136,10 @@ public sealed class QRCodeDynamicWLSelector : QRCodeModule
         var path = WLPaths.Combine(WLPaths.WLPersistentData, MappingFileName);
         try
         {
-            if (!File.Exists(path) || JToken.Parse(File.ReadAllText(path)) is not JObject entries)
+            if (!File.Exists(path))
                 return [];
-            return entries
+            return JsonText
+                .ParseObject(File.ReadAllText(path))
                 .Properties()
                 .ToDictionary(
                     entry => entry.Name,
