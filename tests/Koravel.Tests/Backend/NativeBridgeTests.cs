@@ -117,6 +117,19 @@ public sealed class NativeBridgeTests : DispatchedTest
     }
 
     [Fact]
+    public void Without_a_page_a_top_window_address_opens_as_any_other_would()
+    {
+        var browser = new RecordingUrlLauncher();
+        UrlOpener.Launcher = browser;
+        WebGLImplementation.JSFunctions = new LocalJSFunctions();
+
+        WebGLImplementation.OpenTopUrl("https://shop.example/measuring");
+        WebGLImplementation.OpenTopUrl("file:///etc/passwd");
+
+        Assert.Equal(["https://shop.example/measuring"], browser.Opened);
+    }
+
+    [Fact]
     public void A_page_callback_is_known_by_its_names_and_logs_errors_as_errors()
     {
         var callback = Read();
