@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product.Choices;
 using Koravel.Product.Elements;

@@ -1,5 +1,5 @@
 using Koravel.Backend.Page;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Helpers;
 
 namespace Koravel.WebBridge;

@@ -3,8 +3,8 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Devices.Android;
 using Koravel.Backend.Page;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Newtonsoft.Json;
 
 namespace Koravel.Tests.Backend;

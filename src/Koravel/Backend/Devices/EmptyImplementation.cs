@@ -1,7 +1,7 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
 
 namespace Koravel.Backend.Devices;

@@ -1,4 +1,4 @@
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Tracking;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

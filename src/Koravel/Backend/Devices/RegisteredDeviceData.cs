@@ -3,8 +3,8 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Storage.Preferences;
 
 namespace Koravel.Backend.Devices;

@@ -1,6 +1,6 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Backend.Devices;
 

@@ -1,7 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
 
 namespace Koravel.Backend.Page;

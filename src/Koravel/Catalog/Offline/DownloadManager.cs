@@ -4,7 +4,7 @@ using Koravel.Catalog.Tiles;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Helpers;

@@ -1,5 +1,5 @@
 using Koravel.Core.Mediators;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Product.Menu;

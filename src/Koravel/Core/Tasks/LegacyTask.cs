@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Core.Tasks;

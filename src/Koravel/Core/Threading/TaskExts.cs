@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.ExceptionServices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Core.Threading;

@@ -1,4 +1,4 @@
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product.Choices;
 using Koravel.Product.Json;

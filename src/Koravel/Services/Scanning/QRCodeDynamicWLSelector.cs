@@ -5,7 +5,7 @@ using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.UI.Content.Swappers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

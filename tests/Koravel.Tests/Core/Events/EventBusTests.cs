@@ -1,5 +1,5 @@
 using Koravel.Core.Events;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Testing;
 
 namespace Koravel.Tests.Core.Events;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Koravel.Core.Threading;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Tests.Core.Threading;
