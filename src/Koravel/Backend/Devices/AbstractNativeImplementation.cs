@@ -64,5 +64,5 @@ public abstract class AbstractNativeImplementation : INativeFunctionsImpl
     protected static void AnswerPermissionRequest(string name, bool granted) =>
         NativeFunctions.Instance?.OnPermissionResult(Permissions.Answer(name, granted));
 
-    private static NotImplementedException NoHostStorage() => new("Only a hosting page keeps persistent values.");
+    private static NotSupportedException NoHostStorage() => new("Only a hosting page keeps persistent values.");
 }
