@@ -20,7 +20,8 @@ public sealed class ObjectHelperTests : SteppedTest
         Assert.NotSame(first, Anywhere.Instance);
 
         FrameLoop.Shutdown();
-        Assert.Null(Anywhere.Instance);
+        Assert.Null(Anywhere.InstanceUnlessQuitting);
+        Assert.Contains("quitting", Assert.Throws<InvalidOperationException>(() => Anywhere.Instance).Message);
         Assert.Empty(SceneGraph.Roots);
     }
 

@@ -92,7 +92,7 @@ public static class RegisteredDeviceData
             ["cores"] = Decimal(SystemInfo.ProcessorCount),
             ["frequency"] = Decimal(SystemInfo.ProcessorFrequency),
             ["gpu"] = SystemInfo.GraphicsDeviceVendor,
-            ["manufacturer"] = NativeFunctions.Instance?.GetManufacturer(),
+            ["manufacturer"] = NativeFunctions.InstanceUnlessQuitting?.GetManufacturer(),
             ["model"] = Settings.Get(Settings.SystemInfo.DeviceModel, SystemInfo.DeviceModel),
             ["supported_texture_formats"] = SupportedTextureFormatAsString(),
             ["platform"] = DeviceMetadata.Instance.PlatformName,

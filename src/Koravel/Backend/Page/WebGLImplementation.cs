@@ -58,7 +58,7 @@ public sealed class WebGLImplementation : AbstractNativeImplementation
     {
         JSFunctions.webAPI_registerUnity();
         if (JSFunctions.webAPI_localBuild() && absoluteUrl is not null)
-            NativeFunctions.Instance?.OnDeepLink(absoluteUrl);
+            NativeFunctions.InstanceUnlessQuitting?.OnDeepLink(absoluteUrl);
     }
 
     public override void OpenUrlExternal(string url) => JSFunctions.webAPI_openBrowserUrl(url);

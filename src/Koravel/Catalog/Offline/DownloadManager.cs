@@ -155,7 +155,7 @@ public sealed class DownloadManager : SingletonBase<DownloadManager>
         return popup;
     }
 
-    private static void BlockBackKey(bool block) => GlobalEvents.Instance?.BlockBackButton = block;
+    private static void BlockBackKey(bool block) => GlobalEvents.InstanceUnlessQuitting?.BlockBackButton = block;
 
     /// <summary>Runs a task to its end, whatever that is.</summary>
     private static Task<bool> Succeeds(LegacyTask task)
