@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Koravel.Backend.Configuration;
 using Koravel.Desktop;
 using Koravel.Driver;
-using Koravel.Engine.Timing;
 using Koravel.UI.Tutorials;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Bench;
 

@@ -6,6 +6,7 @@ using Koravel.Core.Startup.Templates;
 using Koravel.Desktop.Devices;
 using Koravel.Desktop.Host;
 using Koravel.Desktop.Room;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Desktop;
 

@@ -1,3 +1,4 @@
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Server;
 

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Koravel.Backend.Http;
 using Koravel.Desktop;
 using Koravel.Engine.Input;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Server.Testing;
 

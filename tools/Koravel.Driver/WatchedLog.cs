@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Driver;
 

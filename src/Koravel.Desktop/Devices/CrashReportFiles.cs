@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Koravel.Backend.Devices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Desktop.Devices;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Devices;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Windowing;
 using Koravel.UI.Popups;
 

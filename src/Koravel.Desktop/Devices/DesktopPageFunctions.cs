@@ -3,11 +3,9 @@ using Koravel.Backend.Page;
 
 namespace Koravel.Desktop.Devices;
 
-/// <summary>Does what the browser around a hosting page would: it opens addresses and saves files.</summary>
+/// <summary>Does what the browser around a hosting page would: it saves files.</summary>
 public sealed class DesktopPageFunctions(UserFolders userFolders) : LocalJSFunctions
 {
-    public override void webAPI_openTopUrl(string url) => UrlOpener.Open(url);
-
     public override void WebAPI_saveByteArray(string filename, byte[] data) =>
         DownloadsFolder.Save(userFolders, filename, data);
 }

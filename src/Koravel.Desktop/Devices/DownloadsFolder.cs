@@ -1,4 +1,4 @@
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Databases;
 using Koravel.UI.Kit;
 using Koravel.UI.Toasts;

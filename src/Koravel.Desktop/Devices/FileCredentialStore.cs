@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Koravel.Backend.Accounts;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Files;
 
 namespace Koravel.Desktop.Devices;

@@ -1,4 +1,5 @@
 using Koravel.Engine.Imaging;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Services.Scanning;
 

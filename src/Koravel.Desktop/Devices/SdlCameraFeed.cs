@@ -1,5 +1,5 @@
 using Koravel.Engine.Imaging;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Scanning;
 using SDL;
 using static SDL.SDL3;

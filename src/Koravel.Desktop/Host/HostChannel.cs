@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text;
 using Koravel.Backend.Page;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Newtonsoft.Json;

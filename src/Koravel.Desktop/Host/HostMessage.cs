@@ -10,13 +10,11 @@ public sealed record HostHello(bool CustomPrefs);
 /// <summary>One line of the host: its hello, or a call of an object's function with one text.</summary>
 internal sealed record HostMessage(HostHello? Hello, string? Object, string? Function, string? Argument)
 {
-    private const int MaxDepth = 16;
-
     /// <exception cref="JsonException">The line is not a JSON object.</exception>
     /// <exception cref="InvalidDataException">The object is neither a hello nor a call.</exception>
     public static HostMessage Parse(string line)
     {
-        var json = JsonText.ParseObject(line, MaxDepth);
+        var json = JsonText.ParseObject(line);
         if (json["hello"] is JObject hello)
             return new(new HostHello(CustomPrefs(hello["customPrefs"])), null, null, null);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Engine.Scenes;

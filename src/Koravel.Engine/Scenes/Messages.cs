@@ -1,5 +1,5 @@
 using System.Reflection;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Engine.Scenes;
 

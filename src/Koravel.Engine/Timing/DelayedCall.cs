@@ -1,3 +1,5 @@
+using Koravel.Engine.Logging;
+
 namespace Koravel.Engine.Timing;
 
 /// <summary>An action that waits for a moment of real time. Calls due together run in the order they were made.</summary>

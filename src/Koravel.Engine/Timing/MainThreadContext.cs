@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Engine.Timing;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Koravel.Backend.Configuration;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product.Elements;
 using Koravel.Storage.Files;

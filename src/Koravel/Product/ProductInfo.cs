@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Koravel.Configurator.Menu;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product.Choices;
 using Koravel.Product.Elements;
 using Koravel.Product.Events;
 using Koravel.Product.Json;
+using Koravel.Product.Menu;
 using Koravel.Product.Predicates;
 using Koravel.Product.Pricing;
 using Koravel.Product.Variables;

@@ -2,6 +2,7 @@ using System.Collections;
 using Koravel.Backend.Devices;
 using Koravel.Configurator.Toolbar;
 using Koravel.Core.Utilities;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;

@@ -1,4 +1,4 @@
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Preferences;
 using Newtonsoft.Json;
 

@@ -1,5 +1,5 @@
 using Koravel.Backend.Page;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Helpers;
 
 namespace Koravel.WebBridge;
@@ -21,7 +21,7 @@ public sealed class JSFileSaver : IFileSaver
             Log.Error("UNSUPPORTED PLATFORM FOR SAVING JS FILES");
             return;
         }
-        WebGLImplementation.JSFunctions.WebAPI_saveByteArray(suggestedFileName, segment.ToArray());
+        WebGLImplementation.SaveData(suggestedFileName, segment.ToArray());
     }
 }
 

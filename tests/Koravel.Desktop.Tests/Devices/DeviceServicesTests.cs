@@ -1,7 +1,7 @@
 using Koravel.Backend.Devices;
 using Koravel.Desktop.Devices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Testing;
 
 namespace Koravel.Desktop.Tests.Devices;

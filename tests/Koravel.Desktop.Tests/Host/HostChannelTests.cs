@@ -1,6 +1,7 @@
 using System.Text;
 using Koravel.Backend.Page;
 using Koravel.Desktop.Host;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Testing;

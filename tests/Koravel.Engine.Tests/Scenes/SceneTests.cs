@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;

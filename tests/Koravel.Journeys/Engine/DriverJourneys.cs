@@ -1,4 +1,5 @@
 using Koravel.Driver;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Journeys.Engine;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Koravel.Core.Modules;
 using Koravel.Driver;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;

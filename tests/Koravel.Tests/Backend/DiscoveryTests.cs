@@ -1,7 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Helpers;
 using Koravel.Storage.Preferences;
 using Newtonsoft.Json;

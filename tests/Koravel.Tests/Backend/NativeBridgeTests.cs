@@ -3,8 +3,8 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Devices.Android;
 using Koravel.Backend.Page;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Newtonsoft.Json;
 
 namespace Koravel.Tests.Backend;
@@ -114,6 +114,19 @@ public sealed class NativeBridgeTests : DispatchedTest
         Native.OnPersistentDataFetched("""{ "unit": "cm" }""");
         Assert.Equal("cm", Finish(fetch)!["unit"]);
         Assert.Equal(3, host.Calls.Count(call => call.Name == "webAPI_getAllPersistantValues"));
+    }
+
+    [Fact]
+    public void Without_a_page_a_top_window_address_opens_as_any_other_would()
+    {
+        var browser = new RecordingUrlLauncher();
+        UrlOpener.Launcher = browser;
+        WebGLImplementation.JSFunctions = new LocalJSFunctions();
+
+        WebGLImplementation.OpenTopUrl("https://shop.example/measuring");
+        WebGLImplementation.OpenTopUrl("file:///etc/passwd");
+
+        Assert.Equal(["https://shop.example/measuring"], browser.Opened);
     }
 
     [Fact]

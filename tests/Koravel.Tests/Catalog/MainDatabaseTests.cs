@@ -76,7 +76,7 @@ public sealed class MainDatabaseTests : SteppedTest
     [Fact]
     public void Mails_are_read_back_and_a_scene_whose_files_are_gone_can_be_deleted()
     {
-        Db.Modify(new SummaryEmailRecord { Email = "a@example.com,nonsense,b@example.com" });
+        Db.Modify(new SummaryEmailRecord { Email = "a@example.com,nonsense,c@localhost,b@example.com" });
         Db.Modify(new SceneRecord { Id = "1", SceneName = "Lounge" });
         profile.Restart();
         Db.RetrieveAll<SceneRecord>().Single().Delete();

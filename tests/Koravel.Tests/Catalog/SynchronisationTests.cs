@@ -2,7 +2,7 @@ using Koravel.Backend.Endpoints;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Catalog.Tiles;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Scene.Tracking;
 using Koravel.Storage.Databases;
 using SQLite;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
 
 namespace Koravel.Tests.Furniture;

@@ -1,5 +1,5 @@
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Materials;
 using Koravel.Tests.Product;

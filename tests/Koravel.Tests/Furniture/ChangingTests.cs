@@ -1,6 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Configurator;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;

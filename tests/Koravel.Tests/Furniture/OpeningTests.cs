@@ -1,7 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Catalog.Records;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;

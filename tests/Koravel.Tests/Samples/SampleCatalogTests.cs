@@ -1,6 +1,6 @@
 using System.Globalization;
 using Koravel.Core.Utilities;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Pricing;

@@ -62,7 +62,7 @@ public sealed class RoomSavingTests : SessionTest
         Assert.True(TestInterface.Shows("The room couldn't be saved. Free some space on the device and try again."));
         Assert.Empty(Module.GetDefaultDatabase().RetrieveAll<SceneRecord>());
         Assert.Contains(
-            TakeLogged(Koravel.Engine.Timing.LogLevel.Warning),
+            TakeLogged(Koravel.Engine.Logging.LogLevel.Warning),
             entry => entry.Message.StartsWith("The room could not be saved")
         );
     }

@@ -1,3 +1,4 @@
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
@@ -19,7 +20,8 @@ public sealed class ObjectHelperTests : SteppedTest
         Assert.NotSame(first, Anywhere.Instance);
 
         FrameLoop.Shutdown();
-        Assert.Null(Anywhere.Instance);
+        Assert.Null(Anywhere.InstanceUnlessQuitting);
+        Assert.Contains("quitting", Assert.Throws<InvalidOperationException>(() => Anywhere.Instance).Message);
         Assert.Empty(SceneGraph.Roots);
     }
 

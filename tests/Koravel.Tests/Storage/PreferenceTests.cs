@@ -1,5 +1,5 @@
 using Koravel.Backend.Configuration;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage;
 using Koravel.Storage.Preferences;
 

@@ -98,6 +98,10 @@ public sealed class TextHelperTests : StorageTest
     [InlineData("shop.example", 0)]
     public void Reads_mail_addresses_all_or_none(string text, int count)
     {
+        Assert.Equal(
+            count > 0,
+            text.Split(',', StringSplitOptions.TrimEntries).All(MailExtensions.IsCorrectMailAddress)
+        );
         if (count == 0)
             Assert.Throws<MailFormatException>(text.StringToMailAddresses);
         else

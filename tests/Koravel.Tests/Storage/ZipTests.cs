@@ -24,7 +24,7 @@ public sealed class ZipTests : StorageTest
         Assert.Equal(LongText.Length + 2, new ZipHandler(Archive).GetSize());
         Assert.Null(FileManager.ReadAllBytes($"{Archive}/absent"));
         Assert.False(FileManager.Exists(Profile.PathOf("absent.zip/Config.json")));
-        Assert.Throws<NotImplementedException>(() => FileManager.Reference.WriteAllText($"{Archive}/new", ""));
+        Assert.Throws<NotSupportedException>(() => FileManager.Reference.WriteAllText($"{Archive}/new", ""));
     }
 
     [Theory]

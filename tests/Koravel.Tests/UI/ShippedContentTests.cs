@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Koravel.Backend.Configuration;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.UI.Content;
 using Koravel.UI.Panels;
 using Koravel.UI.Popups;

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Koravel.Core.Queries;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
 using Koravel.Scene;
 using Koravel.Testing;

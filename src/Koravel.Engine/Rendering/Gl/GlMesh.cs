@@ -1,5 +1,5 @@
 using System.Numerics;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Silk.NET.OpenGL;
 
 namespace Koravel.Engine.Rendering.Gl;

@@ -1,5 +1,5 @@
 using Koravel.Engine.Imaging;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Silk.NET.OpenGL;
 
 namespace Koravel.Engine.Rendering.Gl;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Koravel.Engine.Input;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Engine.Widgets;

@@ -4,7 +4,7 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Tracking;
 
 namespace Koravel.Backend.Accounts;

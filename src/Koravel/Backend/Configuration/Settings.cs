@@ -1,3 +1,4 @@
+using Koravel.Core.Utilities;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Backend.Configuration;
@@ -7,7 +8,7 @@ public sealed class Settings(string json)
 {
     private static Settings? instance;
 
-    private readonly JObject mockedSettingsObject = JObject.Parse(json);
+    private readonly JObject mockedSettingsObject = JsonText.ParseObject(json);
 
     public static void Init(Settings? instance) => Settings.instance = instance;
 

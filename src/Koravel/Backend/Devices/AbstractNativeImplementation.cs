@@ -42,6 +42,8 @@ public abstract class AbstractNativeImplementation : INativeFunctionsImpl
 
     public virtual void OpenSendConfigurationPopup(string configuration) { }
 
+    public virtual bool SavesDesigns => false;
+
     public virtual void RegisterEngineReady() { }
 
     public virtual bool RequestRating() => false;
@@ -60,7 +62,7 @@ public abstract class AbstractNativeImplementation : INativeFunctionsImpl
     public virtual void OnPersistentDataFetched(string? json) => throw NoHostStorage();
 
     protected static void AnswerPermissionRequest(string name, bool granted) =>
-        NativeFunctions.Instance?.OnPermissionResult(Permissions.Answer(name, granted));
+        NativeFunctions.InstanceUnlessQuitting?.OnPermissionResult(Permissions.Answer(name, granted));
 
-    private static NotImplementedException NoHostStorage() => new("Only a hosting page keeps persistent values.");
+    private static NotSupportedException NoHostStorage() => new("Only a hosting page keeps persistent values.");
 }

@@ -1,5 +1,5 @@
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Backend.Devices;

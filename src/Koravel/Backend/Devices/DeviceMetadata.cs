@@ -12,9 +12,9 @@ public sealed class DeviceMetadata : IDeviceMetadata
 
     public string DeviceUID => SystemInfo.DeviceUniqueIdentifier;
 
-    public string ScreenName => NativeFunctions.Instance?.GetScreenName() ?? "";
+    public string ScreenName => NativeFunctions.InstanceUnlessQuitting?.GetScreenName() ?? "";
 
-    public string SystemVersion => NativeFunctions.Instance?.GetSystemVersion() ?? "";
+    public string SystemVersion => NativeFunctions.InstanceUnlessQuitting?.GetSystemVersion() ?? "";
 
     public string Language => Device.Language;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
 
 namespace Koravel.Backend.Devices;
@@ -53,7 +53,7 @@ public sealed class WindowsImplementation : EmptyImplementation
     private const string SampleEdition = "koravel";
 
     public override void RegisterEngineReady() =>
-        NativeFunctions.Instance?.OnDeepLink(
+        NativeFunctions.InstanceUnlessQuitting?.OnDeepLink(
             $"{StartupSettings.Current.Servers.QrLinkBase}{SampleEdition}#i=4257&r=0&t=1&m=p"
         );
 }

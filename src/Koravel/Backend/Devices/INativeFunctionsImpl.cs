@@ -36,6 +36,9 @@ public interface INativeFunctionsImpl
 
     void OpenSendConfigurationPopup(string configuration);
 
+    /// <summary>Whether a hosting page keeps the user's designs, so that the summary offers to save one.</summary>
+    bool SavesDesigns { get; }
+
     void RegisterEngineReady();
 
     void RequestFocus();

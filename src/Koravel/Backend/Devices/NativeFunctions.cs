@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Helpers;

@@ -1,4 +1,4 @@
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Tracking;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -18,7 +18,7 @@ public static class Permissions
 
     public static bool IsPermissionGranted(string name)
     {
-        var granted = NativeFunctions.Instance?.IsPermissionGranted(name) ?? false;
+        var granted = NativeFunctions.InstanceUnlessQuitting?.IsPermissionGranted(name) ?? false;
         if (granted)
             alreadyGrantedPermissions.Add(name);
         return granted;
@@ -68,7 +68,7 @@ public static class Permissions
         requestPermissionCallbacks[name] = [callback];
         try
         {
-            NativeFunctions.Instance?.GrantPermission(name);
+            NativeFunctions.InstanceUnlessQuitting?.GrantPermission(name);
         }
         catch
         {

@@ -3,8 +3,8 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Storage.Preferences;
 
 namespace Koravel.Backend.Devices;
@@ -92,7 +92,7 @@ public static class RegisteredDeviceData
             ["cores"] = Decimal(SystemInfo.ProcessorCount),
             ["frequency"] = Decimal(SystemInfo.ProcessorFrequency),
             ["gpu"] = SystemInfo.GraphicsDeviceVendor,
-            ["manufacturer"] = NativeFunctions.Instance?.GetManufacturer(),
+            ["manufacturer"] = NativeFunctions.InstanceUnlessQuitting?.GetManufacturer(),
             ["model"] = Settings.Get(Settings.SystemInfo.DeviceModel, SystemInfo.DeviceModel),
             ["supported_texture_formats"] = SupportedTextureFormatAsString(),
             ["platform"] = DeviceMetadata.Instance.PlatformName,

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
 using Koravel.UI.Kit;

@@ -1,6 +1,7 @@
 using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
 using Koravel.Core.Queries;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Backend.Endpoints;

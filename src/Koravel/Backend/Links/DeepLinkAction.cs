@@ -7,7 +7,7 @@ using Koravel.Core.Modules;
 using Koravel.Core.Pools;
 using Koravel.Core.Startup;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Tracking;
 using Koravel.Storage;
 using Koravel.Storage.Helpers;

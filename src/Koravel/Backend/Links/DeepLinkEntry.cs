@@ -1,5 +1,5 @@
 using Koravel.Core.Startup;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.UI.Popups;
 
 namespace Koravel.Backend.Links;

@@ -3,7 +3,7 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Configurator.Session;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Scene.Persistence;
 using Koravel.Storage.Files;
 using Koravel.UI.Popups;

@@ -57,5 +57,5 @@ public sealed class JavaScriptMappedMethodInvokerConverter(IJavaScriptFunctionIn
         JsonWriter writer,
         JavaScriptMappedMethodInvoker? value,
         JsonSerializer serializer
-    ) => throw new NotImplementedException("Callbacks are only ever read.");
+    ) => throw new NotSupportedException("Callbacks are only ever read.");
 }

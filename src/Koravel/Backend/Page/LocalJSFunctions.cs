@@ -1,7 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
 
 namespace Koravel.Backend.Page;
@@ -9,7 +9,12 @@ namespace Koravel.Backend.Page;
 /// <summary>What the page functions do where there is no page.</summary>
 public class LocalJSFunctions : IJSFunctions
 {
-    public virtual void webAPI_openTopUrl(string url) => Log.Info("Opening top url: " + url);
+    /// <summary>Without a page there is no top window: the address opens as any other does.</summary>
+    public void webAPI_openTopUrl(string url)
+    {
+        Log.Info("Opening top url: " + url);
+        UrlOpener.Open(url);
+    }
 
     public bool webAPI_supportCustomPlayerPrefs() => false;
 

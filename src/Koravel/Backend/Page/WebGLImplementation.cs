@@ -33,7 +33,7 @@ public sealed class WebGLImplementation : AbstractNativeImplementation
             ? 0.3f
         : 0.4f;
 
-    public override INativeCamera Camera => throw new NotImplementedException("A page has no photo camera.");
+    public override INativeCamera Camera => throw new NotSupportedException("A page has no photo camera.");
 
     public static void SendString(string callbackJsFuctionName, string content) =>
         JSFunctions.webAPI_sendString(callbackJsFuctionName, content);
@@ -52,16 +52,18 @@ public sealed class WebGLImplementation : AbstractNativeImplementation
 
     public override bool IsPermissionGranted(string name) => true;
 
-    public override Vector3 GyroEulerAngles() => throw new NotImplementedException("A page has no gyroscope.");
+    public override Vector3 GyroEulerAngles() => throw new NotSupportedException("A page has no gyroscope.");
 
     public override void RegisterEngineReady()
     {
         JSFunctions.webAPI_registerUnity();
         if (JSFunctions.webAPI_localBuild() && absoluteUrl is not null)
-            NativeFunctions.Instance?.OnDeepLink(absoluteUrl);
+            NativeFunctions.InstanceUnlessQuitting?.OnDeepLink(absoluteUrl);
     }
 
     public override void OpenUrlExternal(string url) => JSFunctions.webAPI_openBrowserUrl(url);
+
+    public override bool SavesDesigns => true;
 
     public override void OpenSendConfigurationPopup(string configuration) =>
         JSFunctions.webAPI_openConfigurationPopup(configuration);

@@ -1,7 +1,7 @@
 using Koravel.Backend.Http;
 using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;
 

@@ -4,6 +4,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Http;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Services.Tracking;

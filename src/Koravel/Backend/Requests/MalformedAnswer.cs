@@ -1,5 +1,5 @@
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Files;
 using Newtonsoft.Json;
 

@@ -4,7 +4,7 @@ using Koravel.Catalog.Tiles;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Helpers;
@@ -155,7 +155,7 @@ public sealed class DownloadManager : SingletonBase<DownloadManager>
         return popup;
     }
 
-    private static void BlockBackKey(bool block) => GlobalEvents.Instance?.BlockBackButton = block;
+    private static void BlockBackKey(bool block) => GlobalEvents.InstanceUnlessQuitting?.BlockBackButton = block;
 
     /// <summary>Runs a task to its end, whatever that is.</summary>
     private static Task<bool> Succeeds(LegacyTask task)

@@ -62,10 +62,10 @@ public sealed class EmptyOfflineSupportPagedItems<T>(IDataAccessLayer database)
     public override LegacyResultTask<PageResult<T>> PrepareGetItemsTask(int page) =>
         new(new PageResult<T>([], 0, page), "", LegacyTask.ExecutionPolicy.StopOnFail);
 
-    protected override string Url(int page) => throw new NotImplementedException();
+    protected override string Url(int page) => throw new NotSupportedException();
 
     protected override PageResult<T> ParseServerResponse(string response, int page) =>
-        throw new NotImplementedException();
+        throw new NotSupportedException();
 
-    protected override IEnumerable<T> GetOfflineItemsFromDatabase() => throw new NotImplementedException();
+    protected override IEnumerable<T> GetOfflineItemsFromDatabase() => throw new NotSupportedException();
 }

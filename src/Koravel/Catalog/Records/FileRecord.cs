@@ -3,7 +3,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;

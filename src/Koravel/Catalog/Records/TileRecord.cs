@@ -4,7 +4,7 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Imaging;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Caches;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;

@@ -27,7 +27,10 @@ public sealed class CategoryModule : FullscreenModule
 
     public void UpdateList()
     {
-        if (TutorialManager.Instance?.GetTutorial(TutorialType.CategoryModuleTutorial)?.WasDisplayed() == false)
+        if (
+            TutorialManager.InstanceUnlessQuitting?.GetTutorial(TutorialType.CategoryModuleTutorial)?.WasDisplayed()
+            == false
+        )
         {
             inputBlocker ??= TutorialManager.Instance.GetTutorial(TutorialType.InputBlockingCanvas);
             inputBlocker?.Show();
@@ -121,7 +124,7 @@ public sealed class CategoryModule : FullscreenModule
 
         // Shown from here, the hints cannot turn up over another screen when the answer is late.
         if (categories is { Count: > 1 })
-            TutorialManager.Instance?.GetTutorial(TutorialType.CategoryModuleTutorial)?.Show();
+            TutorialManager.InstanceUnlessQuitting?.GetTutorial(TutorialType.CategoryModuleTutorial)?.Show();
     }
 
     private void UnblockInput()

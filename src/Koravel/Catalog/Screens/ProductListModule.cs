@@ -98,7 +98,7 @@ public sealed class ProductListModule : FullscreenModule
     }
 
     private static ITutorial? Hints(bool forConfigurator) =>
-        TutorialManager.Instance?.GetTutorial(
+        TutorialManager.InstanceUnlessQuitting?.GetTutorial(
             forConfigurator
                 ? TutorialType.ProductListConfiguratorTutorialConfigBased
                 : TutorialType.ProductListARTutorialARBased

@@ -55,7 +55,7 @@ public sealed class BrushController : IBrushController
         brushIcons.Clear();
     }
 
-    /// <exception cref="NotImplementedException">Always: which groups get icons, and where, is not settled.</exception>
+    /// <exception cref="NotSupportedException">Always: which groups get icons, and where, is not settled.</exception>
     public void ShowBrushes(FurnitureInstance instance, string id, Action<string> onClick, string highlight) =>
-        throw new NotImplementedException("Where brush icons stand on a section is not settled.");
+        throw new NotSupportedException("Where brush icons stand on a section is not settled.");
 }

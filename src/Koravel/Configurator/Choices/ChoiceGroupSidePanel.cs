@@ -1,8 +1,8 @@
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Mediators;
 using Koravel.Core.Threading;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Furniture.Instances;

@@ -3,6 +3,7 @@ using System.Reactive.Disposables;
 using System.Reactive.Linq;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Page;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;

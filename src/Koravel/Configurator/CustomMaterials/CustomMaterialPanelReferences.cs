@@ -5,6 +5,7 @@ using Koravel.Backend.Page;
 using Koravel.Configurator.Cropping;
 using Koravel.Core.Events;
 using Koravel.Core.Threading;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;

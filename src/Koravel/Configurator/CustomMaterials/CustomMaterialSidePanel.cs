@@ -6,7 +6,7 @@ using Koravel.Core.Events;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product.Variables;
 using Koravel.Services.Tracking;

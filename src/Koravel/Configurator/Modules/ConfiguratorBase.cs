@@ -9,8 +9,8 @@ using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
@@ -188,7 +188,7 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         var picture = await PictureCreator.Handle(new FurniturePictureQuery(product, request));
         var file = picture.Encode(request.Format);
         picture.Destroy();
-        WebGLImplementation.SaveData($"{info.Name}.{request.Format.GetDescription()}", file);
+        FileSavers.ForThisBuild().Save($"{info.Name}.{request.Format.GetDescription()}", file);
         try
         {
             await FurniturePictureQueryHandler.SendPictureToServer(file, request.Format, configuration, info);

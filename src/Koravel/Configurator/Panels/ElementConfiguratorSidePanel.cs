@@ -1,7 +1,7 @@
-using Koravel.Configurator.Menu;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Product.Elements;
+using Koravel.Product.Menu;
 using Koravel.Product.Variables;
 
 namespace Koravel.Configurator.Panels;

@@ -1,6 +1,6 @@
-using Koravel.Configurator.Menu;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Product.Menu;
 
 namespace Koravel.Configurator.Panels;
 

@@ -1,8 +1,8 @@
-using Koravel.Configurator.Menu;
 using Koravel.Core.Mediators;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Product.Menu;
 using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
 using Koravel.UI.Captions;

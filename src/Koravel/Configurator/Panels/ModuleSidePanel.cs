@@ -2,7 +2,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Mediators;
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Instances;
 using Koravel.UI.Kit;

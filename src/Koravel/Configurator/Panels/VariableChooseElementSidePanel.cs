@@ -5,6 +5,7 @@ using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Product.Menu;
 using Koravel.Product.Variables;
 using Koravel.UI.Captions;
 using Koravel.UI.Kit;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;

@@ -1,7 +1,7 @@
 using Koravel.Core.Events;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Core.Behaviours;

@@ -8,7 +8,7 @@ using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Caches;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Databases;

@@ -46,7 +46,13 @@ public sealed class EventBus : IEventBus
         {
             try
             {
-                Deliver(handler, @event).WaitAndUnwrapException();
+                var delivered = Deliver(handler, @event);
+                // A handler still under way is left to finish in a later frame, its failure logged: its rest resumes
+                // on this thread, so waiting for it here would stop the frames for good.
+                if (delivered.IsCompleted)
+                    delivered.WaitAndUnwrapException();
+                else
+                    delivered.Forget();
             }
             catch (Exception exception)
             {

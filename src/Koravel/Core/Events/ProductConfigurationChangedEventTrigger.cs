@@ -1,4 +1,5 @@
 using System.Collections;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.Configuration;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Helpers;
 
 namespace Koravel.Core.Mediators;

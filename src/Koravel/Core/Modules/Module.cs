@@ -326,7 +326,7 @@ public abstract class Module : Component, IModule
 
     private void ListenToBackKey(bool listen)
     {
-        if (GlobalEvents.Instance is not { } events)
+        if (GlobalEvents.InstanceUnlessQuitting is not { } events)
             return;
         events.SystemBackButtonClicked -= SystemBackButtonClicked;
         if (listen)

@@ -44,7 +44,7 @@ public class ObjectPool<T> : IObjectPool<T>, IDisposable
         AfterReturning(instance);
     }
 
-    public void Dispose() => throw new NotImplementedException();
+    public void Dispose() => throw new NotSupportedException();
 
     protected virtual void BeforeRenting(T instance) { }
 

@@ -7,6 +7,7 @@ using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup.Composition;
 using Koravel.Core.Threading;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Preferences;

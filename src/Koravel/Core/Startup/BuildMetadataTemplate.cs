@@ -1,5 +1,6 @@
 using System.Reflection;
 using Koravel.Backend.Configuration;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Core.Startup;

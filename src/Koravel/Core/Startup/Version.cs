@@ -1,6 +1,6 @@
 using System.Globalization;
 using Koravel.Backend.Configuration;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Core.Startup;
 

@@ -3,7 +3,7 @@ namespace Koravel.Core.Tasks;
 /// <summary>Runs another task as one step that succeeds however that task ends.</summary>
 public sealed class ExecuteTaskAndWaitForCompleteAction(LegacyTask task) : AbstractTaskAction(0)
 {
-    public override object Result => throw new NotImplementedException();
+    public override object Result => throw new NotSupportedException();
 
     public override void Execute()
     {
@@ -20,7 +20,7 @@ public sealed class ExecuteTaskAndWaitForCompleteAction(LegacyTask task) : Abstr
             task.Cancel();
     }
 
-    public override void Clear() => throw new NotImplementedException();
+    public override void Clear() => throw new NotSupportedException();
 
     private void InnerCompleted()
     {

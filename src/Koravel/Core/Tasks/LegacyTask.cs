@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Core.Tasks;
@@ -81,6 +81,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
         remove => TaskCompletedInternal -= value;
     }
 
+    /// <summary>Another name for <see cref="TaskCompleted"/>, which new code uses.</summary>
     public event Action? RunIfFinishedOrAddToTaskCompleted
     {
         add => TaskCompleted += value;
@@ -102,6 +103,8 @@ public class LegacyTask : IDisposable, INotifyCompletion
 
     public bool FinishedWithSuccess => TaskState.FinishedWithSuccess();
     public bool CanceledOrFailed => TaskState.CanceledOrFailed();
+
+    /// <summary>Told by the error's message: a step that fails with the message "Cancelled" reads as cancelled too.</summary>
     public bool IsCancelled => error?.Message == CancelledMessage;
     public bool IsCompleted => HasFinished;
     public ITaskableAction CurrentAction => actions[currentActionIndex];
@@ -262,8 +265,10 @@ public class LegacyTask : IDisposable, INotifyCompletion
         progress.Reset();
     }
 
+    /// <summary>Awaiting a task executes it: a task that runs already starts again from its first step.</summary>
     public LegacyTask GetAwaiter() => Execute();
 
+    /// <summary>A task resumes one awaiter, the last: await it in one place and let others hear its completion.</summary>
     public void OnCompleted(Action continuation) => this.continuation = continuation;
 
     public bool GetResult()

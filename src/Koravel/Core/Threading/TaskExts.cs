@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Core.Threading;
@@ -33,8 +35,22 @@ public static class TaskExts
         }
     }
 
-    /// <summary>Blocks, so the task must be able to complete without the calling thread.</summary>
-    public static void WaitAndUnwrapException(this Task t) => t.GetAwaiter().GetResult();
+    /// <summary>
+    /// Rethrows the failure of a finished task as itself, not wrapped in a group. It never blocks: the rest of a task
+    /// still under way would resume on the main thread that is waiting for it, so the frames would stop for good.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The task has not finished; await it instead.</exception>
+    public static void WaitAndUnwrapException(this Task t)
+    {
+        if (!t.IsCompleted)
+            throw new InvalidOperationException(
+                "The task has not finished, and waiting for it would stop the frames. Await it instead."
+            );
+        if (t.IsCanceled)
+            throw new TaskCanceledException(t);
+        if (t.Exception is { InnerExceptions: [var first, ..] })
+            ExceptionDispatchInfo.Throw(first);
+    }
 
     /// <summary>Every error in the group, however deeply nested, each starting on a line of its own.</summary>
     public static string UserFriendlyDescription(this AggregateException e) =>

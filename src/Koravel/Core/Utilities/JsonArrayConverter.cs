@@ -23,5 +23,5 @@ public sealed class JsonArrayConverter<T> : JsonConverter
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
-        throw new NotImplementedException();
+        throw new NotSupportedException();
 }

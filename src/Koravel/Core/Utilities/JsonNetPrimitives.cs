@@ -10,8 +10,6 @@ namespace Koravel.Core.Utilities;
 /// </summary>
 public static class JsonNetPrimitives
 {
-    private const int MaxDepth = 256;
-
     public static object? Deserialize(JToken token) =>
         token switch
         {
@@ -28,7 +26,7 @@ public static class JsonNetPrimitives
         using var reader = new JsonTextReader(new StringReader(json))
         {
             DateParseHandling = DateParseHandling.None,
-            MaxDepth = MaxDepth,
+            MaxDepth = JsonText.MaxDepth,
         };
         Advance(reader);
         var value = ReadValue(reader);

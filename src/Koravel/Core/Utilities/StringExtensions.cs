@@ -21,6 +21,9 @@ public static class StringExtensions
     public static string TrimPrefix(this string text, string prefix) =>
         text.StartsWith(prefix, StringComparison.Ordinal) ? text[prefix.Length..] : text;
 
+    public static string TrimSuffix(this string text, string suffix) =>
+        text.EndsWith(suffix, StringComparison.Ordinal) ? text[..^suffix.Length] : text;
+
     /// <summary>The address of a packaged file, which on a desktop is simply its path.</summary>
     public static string AsFileProtocol(this string path) => path;
 }

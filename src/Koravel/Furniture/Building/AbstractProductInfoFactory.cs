@@ -6,7 +6,7 @@ using Koravel.Core.Lifecycles;
 using Koravel.Core.Logging;
 using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Json;

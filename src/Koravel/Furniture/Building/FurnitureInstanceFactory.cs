@@ -4,7 +4,7 @@ using Koravel.Backend.Requests;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.CustomMaterials;

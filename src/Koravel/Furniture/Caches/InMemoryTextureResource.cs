@@ -6,7 +6,7 @@ namespace Koravel.Furniture.Caches;
 public sealed class InMemoryTextureResource : Resource, ITexture2DResource
 {
     public InMemoryTextureResource() =>
-        throw new NotImplementedException(
+        throw new NotSupportedException(
             "Cannot use parameterless constructor! It's only for a not perfect code architecture for ResourceManager"
         );
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Koravel.Engine.Imaging;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Storage.Files;
 using Koravel.Storage.Spatial;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Koravel.Backend.Configuration;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product;
 using Koravel.Product.Json;

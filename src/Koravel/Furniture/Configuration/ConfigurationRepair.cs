@@ -1,4 +1,4 @@
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Product;
 using Koravel.Product.Elements;
 using Koravel.Product.Predicates;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Elements;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Materials;
 using Koravel.Product.Choices;

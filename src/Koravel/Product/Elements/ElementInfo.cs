@@ -1,8 +1,8 @@
-using Koravel.Configurator.Menu;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product.Choices;
 using Koravel.Product.Json;
+using Koravel.Product.Menu;
 using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
 using static Koravel.Product.FurnitureKeys;

@@ -1,6 +1,6 @@
-using Koravel.Configurator.Menu;
 using Koravel.Product.Choices;
 using Koravel.Product.Json;
+using Koravel.Product.Menu;
 using Koravel.Product.Variables;
 using static Koravel.Product.FurnitureKeys;
 

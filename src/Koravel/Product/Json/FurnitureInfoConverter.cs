@@ -12,7 +12,7 @@ public sealed class FurnitureInfoConverter<T> : JsonConverter
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
     {
         if (value is not IJsonRecord record)
-            throw new NotImplementedException($"{value?.GetType().Name} has no written form.");
+            throw new NotSupportedException($"{value?.GetType().Name} has no written form.");
         serializer.Serialize(writer, record.Serialized());
     }
 

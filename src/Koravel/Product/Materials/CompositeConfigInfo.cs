@@ -61,5 +61,5 @@ public sealed class CompositeConfigInfo(IConfigInfo linfo, IConfigInfo rinfo) : 
         IReadOnlyDictionary<string, T> others
     ) => new(winners.UnionBy(others, entry => entry.Key));
 
-    private static NotImplementedException ReadOnly() => new("A layered configuration can only be looked at.");
+    private static NotSupportedException ReadOnly() => new("A layered configuration can only be looked at.");
 }

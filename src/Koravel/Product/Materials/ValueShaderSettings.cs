@@ -13,7 +13,7 @@ public sealed class FileShaderSetting(string settingKey, string? fileSlug) : Abs
     public override ShaderSettingType Type => ShaderSettingType.File;
 
     public override void ApplySetting(Material material) =>
-        throw new NotImplementedException("Files are applied by the builder, which holds their textures.");
+        throw new NotSupportedException("Files are applied by the builder, which holds their textures.");
 
     public override void Override(IShaderSetting other) => FileSlug = ((FileShaderSetting)other).FileSlug;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product.Json;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Koravel.Core.Logging;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product.Json;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
-using Koravel.Engine.Timing;
 using Koravel.Product.Choices;
 using Koravel.Product.Filters;
 using Koravel.Product.Json;

@@ -5,6 +5,7 @@ using System.Reactive.Subjects;
 using Koravel.Backend.Devices;
 using Koravel.Core.Mediators;
 using Koravel.Core.Threading;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;

@@ -3,7 +3,7 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Files;
 
 namespace Koravel.RoomCapture.Textures;

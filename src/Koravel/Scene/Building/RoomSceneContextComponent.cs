@@ -1,6 +1,6 @@
 using System.Numerics;
 using Koravel.Backend;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.RoomCapture.Rooms;
 using Koravel.RoomCapture.Textures;
 using Koravel.Scene.Persistence;

@@ -47,5 +47,5 @@ public readonly struct BoxPrimitive : ICollisionPrimitive
             _ => new(Down.D, Up.D, Up.A, Down.A),
         };
 
-    private static NotImplementedException NoMesh() => new("A box primitive has no mesh.");
+    private static NotSupportedException NoMesh() => new("A box primitive has no mesh.");
 }

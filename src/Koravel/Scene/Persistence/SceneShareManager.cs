@@ -4,7 +4,7 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Mail;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Helpers;

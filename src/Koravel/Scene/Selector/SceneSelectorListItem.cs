@@ -1,8 +1,8 @@
 using System.Globalization;
 using Koravel.Configurator.Session;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Caches;
 using Koravel.Scene.Persistence;

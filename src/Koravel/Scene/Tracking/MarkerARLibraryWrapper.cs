@@ -27,10 +27,9 @@ public sealed class MarkerARLibraryWrapper(SceneObject markerPlane) : AbstractAR
     }
 
     public override bool TryGetCameraFeed([NotNullWhen(true)] ref Texture? texture) =>
-        throw new NotImplementedException("The marker library has no camera image.");
+        throw new NotSupportedException("The marker library has no camera image.");
 
     protected override void OnInitialize() => Rig = Instance.Cameras;
 
-    protected override void OnUninitialize() =>
-        throw new NotImplementedException("The marker library cannot be ended.");
+    protected override void OnUninitialize() => throw new NotSupportedException("The marker library cannot be ended.");
 }

@@ -11,9 +11,9 @@ public sealed class MockARLibraryWrapper : AbstractARLibraryWrapper
     public override bool ShowCameraBackground { get; set; }
 
     public override bool TryGetCameraFeed([NotNullWhen(true)] ref Texture? texture) =>
-        throw new NotImplementedException("There is no camera image without AR.");
+        throw new NotSupportedException("There is no camera image without AR.");
 
     protected override void OnInitialize() => EnsureRig();
 
-    protected override void OnUninitialize() => throw new NotImplementedException("There is no AR session to end.");
+    protected override void OnUninitialize() => throw new NotSupportedException("There is no AR session to end.");
 }

@@ -4,7 +4,7 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Catalog.Databases;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;

@@ -1,6 +1,6 @@
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.UI.Popups;
 using Koravel.UI.Progress;
 using Newtonsoft.Json;

@@ -174,14 +174,14 @@ public abstract class PostableDatabaseEntity : AbstractDatabaseEntity
 
     /// <summary>Writes the row into its database. Only a row kind with a table can do so.</summary>
     public virtual void ModifyDatabase() =>
-        throw new NotImplementedException($"{GetType().Name} has no table to be written to.");
+        throw new NotSupportedException($"{GetType().Name} has no table to be written to.");
 
     /// <summary>Deletes the row from its database. Only a row kind with a table can do so.</summary>
     protected virtual void RemoveFromDatabase() =>
-        throw new NotImplementedException($"{GetType().Name} has no table to be deleted from.");
+        throw new NotSupportedException($"{GetType().Name} has no table to be deleted from.");
 
     public virtual PostDataAction CreatePostDataAction() =>
-        throw new NotImplementedException($"{GetType().Name} does not say what it posts.");
+        throw new NotSupportedException($"{GetType().Name} does not say what it posts.");
 
     public virtual void OnDelete() { }
 

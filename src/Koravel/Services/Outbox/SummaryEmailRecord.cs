@@ -6,6 +6,7 @@ using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Files;
+using Koravel.Storage.Helpers;
 using SQLite;
 
 namespace Koravel.Services.Outbox;
@@ -20,8 +21,8 @@ public sealed class SummaryEmailRecord : EmailRecord
         set =>
             EmailList = value
                 ?.Split(',')
-                .Select(piece => MailAddress.TryCreate(piece, out var address) ? address : null)
-                .OfType<MailAddress>()
+                .Where(MailExtensions.IsCorrectMailAddress)
+                .Select(MailExtensions.StringToMailAddress)
                 .ToList();
     }
     public string? Config { get; set; }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Koravel.Configurator.Session;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Preferences;

@@ -4,7 +4,8 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Core.Utilities;
+using Koravel.Engine.Logging;
 using Koravel.UI.Content.Swappers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -135,9 +136,10 @@ public sealed class QRCodeDynamicWLSelector : QRCodeModule
         var path = WLPaths.Combine(WLPaths.WLPersistentData, MappingFileName);
         try
         {
-            if (!File.Exists(path) || JToken.Parse(File.ReadAllText(path)) is not JObject entries)
+            if (!File.Exists(path))
                 return [];
-            return entries
+            return JsonText
+                .ParseObject(File.ReadAllText(path))
                 .Properties()
                 .ToDictionary(
                     entry => entry.Name,

@@ -3,6 +3,7 @@ using System.Numerics;
 using Koravel.Backend.Links;
 using Koravel.Core.Threading;
 using Koravel.Engine.Imaging;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;

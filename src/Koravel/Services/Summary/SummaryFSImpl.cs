@@ -82,7 +82,7 @@ public sealed class SummaryFSImpl : FullscreenModuleImpl
             addToCartButton.SetActive(info.ShopingCart);
             whereToBuyButton.SetActive(!info.ShopingCart);
         }
-        saveConfigButton.SetActive(NativeFunctions.Instance.Implementation is WebGLImplementation);
+        saveConfigButton.SetActive(NativeFunctions.Instance.Implementation.SavesDesigns);
         CreateModules(data, priceData);
         isCreated = true;
     }

@@ -1,5 +1,5 @@
 using Koravel.Backend.Configuration;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Tracking.Records;
 using Koravel.Services.Tracking.Sending;
 using Koravel.Storage.Databases;

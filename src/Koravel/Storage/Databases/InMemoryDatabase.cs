@@ -69,9 +69,9 @@ public sealed class InMemoryDatabase(bool setUpReference = true) : IDataAccessLa
 
     public void InitDB() { }
 
-    public void ExecuteQuery(string query) => throw new NotImplementedException("A database in memory runs no SQL.");
+    public void ExecuteQuery(string query) => throw new NotSupportedException("A database in memory runs no SQL.");
 
-    public void ClearDB() => throw new NotImplementedException("A database in memory is cleared table by table.");
+    public void ClearDB() => throw new NotSupportedException("A database in memory is cleared table by table.");
 
     private T Claim<T>(T record)
         where T : IDatabaseEntity

@@ -1,6 +1,6 @@
 using Koravel.Backend.Configuration;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
 using SQLite;
 

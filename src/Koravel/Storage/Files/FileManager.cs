@@ -39,7 +39,7 @@ public sealed class FileManager : IFileManager
 
     public void WriteAllBytes(string path, byte[] bytes) => GetFileManager(path).WriteAllBytes(path, bytes);
 
-    public void Release() => throw new NotImplementedException("The shared file manager is never released.");
+    public void Release() => throw new NotSupportedException("The shared file manager is never released.");
 
     public void Delete(string? path) => GetFileManager(path).Delete(path);
 

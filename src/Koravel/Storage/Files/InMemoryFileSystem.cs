@@ -29,7 +29,7 @@ public sealed class InMemoryFileSystem : IFileManager
 
     public long FileSize(string fileName) => ReadAllBytes(fileName).Length;
 
-    public void Release() => throw new NotImplementedException("Delete the files to give their memory back.");
+    public void Release() => throw new NotSupportedException("Delete the files to give their memory back.");
 
     public void Delete(string? path)
     {

@@ -23,7 +23,7 @@ public sealed class PhysicalFileManager : IFileManager
 
     public long FileSize(string fileName) => new FileInfo(fileName).Length;
 
-    public void Release() => throw new NotImplementedException("The device's file system is never released.");
+    public void Release() => throw new NotSupportedException("The device's file system is never released.");
 
     public void Delete(string? path)
     {

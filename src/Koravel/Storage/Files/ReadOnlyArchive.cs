@@ -41,5 +41,5 @@ public abstract class ReadOnlyArchive : IFileManager
 
     public IEnumerable<string> GetDirectories(string dirName) => throw Unavailable();
 
-    private static NotImplementedException Unavailable() => new("Inside an archive, entries can only be read.");
+    private static NotSupportedException Unavailable() => new("Inside an archive, entries can only be read.");
 }

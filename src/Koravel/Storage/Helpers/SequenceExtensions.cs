@@ -1,3 +1,5 @@
+using Koravel.Core.Utilities;
+
 namespace Koravel.Storage.Helpers;
 
 /// <summary>Operations on lists and sequences that the framework lacks.</summary>
@@ -24,7 +26,8 @@ public static class SequenceExtensions
         return subsets;
     }
 
-    public static IEnumerable<T> EmptyEnumerableIfNull<T>(this IEnumerable<T>? enumerable) => enumerable ?? [];
+    /// <inheritdoc cref="EnumerableExtensions.EmptyIfNull"/>
+    public static IEnumerable<T> EmptyEnumerableIfNull<T>(this IEnumerable<T>? enumerable) => enumerable.EmptyIfNull();
 
     /// <summary>Walks the smaller collection and asks the larger one, which should be a set.</summary>
     public static bool FastOverlaps<T>(this IReadOnlyCollection<T> s1, IReadOnlyCollection<T> s2)

@@ -1,3 +1,4 @@
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 
@@ -11,13 +12,23 @@ public abstract class Singleton<T> : Component
     private static T? instance;
     private static int? quitInRun;
 
-    /// <summary>Null once the application is quitting: code that can run that late uses <see cref="Existing"/>.</summary>
-    public static T Instance
+    /// <exception cref="InvalidOperationException">
+    /// The application is quitting. Code that can run that late asks <see cref="InstanceUnlessQuitting"/> or
+    /// <see cref="Existing"/>.
+    /// </exception>
+    public static T Instance =>
+        InstanceUnlessQuitting
+        ?? throw new InvalidOperationException(
+            $"{typeof(T).Name} is gone, since the application is quitting. Code that can run this late asks for InstanceUnlessQuitting."
+        );
+
+    /// <summary>The instance, found or created on first use; null once the application is quitting.</summary>
+    public static T? InstanceUnlessQuitting
     {
         get
         {
             lock (Gate)
-                return IsQuitting ? null! : instance.IfAlive() ?? (instance = FindOrCreate());
+                return IsQuitting ? null : instance.IfAlive() ?? (instance = FindOrCreate());
         }
     }
 

@@ -26,9 +26,6 @@ public static class TextExtensions
     public static bool CaseInsensitiveContains(this string text, string value) =>
         text.Contains(value, StringComparison.OrdinalIgnoreCase);
 
-    public static string TrimSuffix(this string text, string suffix) =>
-        text.EndsWith(suffix, StringComparison.Ordinal) ? text[..^suffix.Length] : text;
-
     public static string ToUnderscoreCase(this string str) =>
         string.Concat(str.Select((letter, index) => index > 0 && char.IsUpper(letter) ? $"_{letter}" : $"{letter}"))
             .ToLowerInvariant();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using static System.FormattableString;
 
 namespace Koravel.Storage.Helpers;

@@ -1,5 +1,5 @@
 using System.Text;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage.Files;
 using Newtonsoft.Json;
 

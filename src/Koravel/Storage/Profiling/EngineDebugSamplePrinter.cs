@@ -1,5 +1,5 @@
 using System.Text;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using static System.Globalization.CultureInfo;
 
 namespace Koravel.Storage.Profiling;

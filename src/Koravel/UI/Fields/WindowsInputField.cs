@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Widgets;
 
 namespace Koravel.UI.Fields;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Content;
 using Koravel.UI.Content.Swappers;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 
 namespace Koravel.UI.Lists;

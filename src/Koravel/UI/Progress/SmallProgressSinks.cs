@@ -1,6 +1,6 @@
 using Koravel.Core.Tasks;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 
 namespace Koravel.UI.Progress;
 

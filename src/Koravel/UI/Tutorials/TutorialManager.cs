@@ -1,5 +1,6 @@
 using Koravel.Backend.Links;
 using Koravel.Core.Lifecycles;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
 using Koravel.UI.Tutorials.Kinds;

@@ -59,13 +59,13 @@ public class FSWindowManager : Component
     public virtual void RemoveWindow(int index) => RemoveWindow(WindowAt(index));
 
     /// <summary>Full-screen windows belong to their screens, so a manager refuses to destroy them.</summary>
-    public virtual void DestroyWindow(FullscreenWindow window) => throw new NotImplementedException();
+    public virtual void DestroyWindow(FullscreenWindow window) => throw new NotSupportedException();
 
     /// <inheritdoc cref="DestroyWindow(FullscreenWindow)"/>
-    public virtual void DestroyWindow(int index) => throw new NotImplementedException();
+    public virtual void DestroyWindow(int index) => throw new NotSupportedException();
 
     /// <inheritdoc cref="DestroyWindow(FullscreenWindow)"/>
-    public virtual void DestroyAllWindows() => throw new NotImplementedException();
+    public virtual void DestroyAllWindows() => throw new NotSupportedException();
 
     public virtual void PushWindow(FullscreenWindow window)
     {

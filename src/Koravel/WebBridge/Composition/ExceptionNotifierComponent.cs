@@ -1,6 +1,6 @@
 using Koravel.Backend.Page;
 using Koravel.Core.Startup.Composition;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 
 namespace Koravel.WebBridge.Composition;
 

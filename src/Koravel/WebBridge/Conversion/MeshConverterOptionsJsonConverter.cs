@@ -33,7 +33,7 @@ public sealed class MeshConverterOptionsJsonConverter : JsonConverter
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
-        throw new NotImplementedException("Mesh options are only ever read.");
+        throw new NotSupportedException("Mesh options are only ever read.");
 
     /// <summary>Accepts exactly "no_compression", "fastest" and "optimal".</summary>
     public sealed class CompressionLevelConverter : JsonConverter

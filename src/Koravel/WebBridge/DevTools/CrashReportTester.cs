@@ -1,6 +1,6 @@
 using Koravel.Backend.Devices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 
 namespace Koravel.WebBridge.DevTools;
 

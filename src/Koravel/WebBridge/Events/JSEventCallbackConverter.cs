@@ -58,5 +58,5 @@ public sealed class JSEventCallbackConverter : JsonConverter<JSEventCallback>
     }
 
     public override void WriteJson(JsonWriter writer, JSEventCallback? value, JsonSerializer serializer) =>
-        throw new NotImplementedException("Callbacks are only ever read.");
+        throw new NotSupportedException("Callbacks are only ever read.");
 }

@@ -1,4 +1,5 @@
 using Koravel.Backend.Page;
+using Koravel.Core.Utilities;
 using Koravel.WebBridge.Requests;
 using Newtonsoft.Json.Linq;
 
@@ -33,7 +34,7 @@ public sealed class OutgoingAsyncRequetSender(
     /// <exception cref="InvalidOperationException">The state is not a final one: the request goes on waiting.</exception>
     public void ResponseReceived(string jsonResponse)
     {
-        var answer = JObject.Parse(jsonResponse);
+        var answer = JsonText.ParseObject(jsonResponse);
         var id = answer.RequiredText("id");
         var state = answer["status"]?.ToObject<AsyncRequestState>() ?? AsyncRequestState.Pending;
         if (!notifiersDict.TryGetValue(id, out var notifier))

@@ -142,5 +142,5 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
         };
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
-        throw new NotImplementedException("Requests are only ever read.");
+        throw new NotSupportedException("Requests are only ever read.");
 }

@@ -51,5 +51,5 @@ public sealed class JSResponseNotifierConverter(string requestType) : JsonConver
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
-        throw new NotImplementedException("Notifiers are only ever read.");
+        throw new NotSupportedException("Notifiers are only ever read.");
 }

@@ -31,7 +31,6 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
     : IJavaScriptAsyncRequestDispatcher
 {
     public const string BridgeObject = "KoravelUnityJsBridge";
-    private const int MaxDepth = 128;
 
     private readonly Dictionary<Type, IJavaScriptAsyncRequestReceiver> handlers = [];
     private readonly Dictionary<Type, string> registeredRequestsDict = [];
@@ -46,7 +45,7 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
     /// <exception cref="InvalidDataException">The message cannot be read: nothing is answered.</exception>
     public void Dispatch(string requestJson)
     {
-        var message = JsonText.ParseObject(requestJson, MaxDepth);
+        var message = JsonText.ParseObject(requestJson);
         var serializer = JsonSerializer.CreateDefault();
         serializer.Converters.Add(
             new JSAsyncRequestConverter(User.CachedUser?.CustomMaterialManager ?? new CustomMaterialManager())

@@ -1,5 +1,5 @@
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 
 namespace Koravel.WebBridge.Requests;
 

@@ -1,7 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Links;
 using Koravel.Core.Modules;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage;
 using Koravel.Tests.Core.Modules;
 using Koravel.UI.Popups;

@@ -1,5 +1,5 @@
 using Koravel.Backend.Links;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Storage;
 
 namespace Koravel.Tests.Backend.Links;

@@ -24,7 +24,7 @@ public sealed class SharedSceneLinkTests : SavedSceneTest
         StepUntil(() => TestInterface.Shows(Failed));
         Assert.Same(before, Koravel.Core.Modules.Module.ActiveModule);
         Assert.Null(DeepLinkAction.CachedDeepLink);
-        TakeLogged(Koravel.Engine.Timing.LogLevel.Warning);
+        TakeLogged(Koravel.Engine.Logging.LogLevel.Warning);
     }
 
     [Fact]
@@ -33,8 +33,8 @@ public sealed class SharedSceneLinkTests : SavedSceneTest
         Follow("koravel://open?t=4&resource_id=gone");
 
         StepUntil(() => TestInterface.Shows(Failed));
-        TakeLogged(Koravel.Engine.Timing.LogLevel.Warning);
-        TakeLogged(Koravel.Engine.Timing.LogLevel.Error);
+        TakeLogged(Koravel.Engine.Logging.LogLevel.Warning);
+        TakeLogged(Koravel.Engine.Logging.LogLevel.Error);
     }
 
     private static void Follow(string link)

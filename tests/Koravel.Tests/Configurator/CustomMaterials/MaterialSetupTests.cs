@@ -88,7 +88,7 @@ public sealed class MaterialSetupTests : ProductTest
         panel.Changed.OnNext(entry with { Offset = Vector2.One, SelectedTemplatePrimaryKey = null });
 
         Assert.Equal((Vector2.Zero, "straight"), Placement());
-        Assert.Single(TakeLogged(Koravel.Engine.Timing.LogLevel.Error));
+        Assert.Single(TakeLogged(Koravel.Engine.Logging.LogLevel.Error));
     }
 
     private (Vector2, string?) Placement() =>

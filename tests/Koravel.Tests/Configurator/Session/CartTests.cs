@@ -1,6 +1,5 @@
 using Koravel.Backend.Devices;
 using Koravel.Configurator.Session;
-using Koravel.Engine.Timing;
 using Koravel.Tests.Furniture;
 
 namespace Koravel.Tests.Configurator.Session;
@@ -54,14 +53,7 @@ public sealed class CartTests : SofaTest, IUrlLauncher
         base.Dispose();
     }
 
-    // The clock stands still, or it would outrun the real server and time the request out.
-    private void AwaitTheAnswer() => Assert.True(SpinWait.SpinUntil(HasAnswered, TimeSpan.FromSeconds(30)));
-
-    private bool HasAnswered()
-    {
-        FrameLoop.Step(seconds: 0);
-        return opened.Count > 0 || ShowsError;
-    }
+    private void AwaitTheAnswer() => StepUntil(() => opened.Count > 0 || ShowsError);
 
     bool IUrlLauncher.Launch(string url)
     {

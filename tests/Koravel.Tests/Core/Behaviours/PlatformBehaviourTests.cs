@@ -1,8 +1,8 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Behaviours;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Helpers;

@@ -1,4 +1,5 @@
 using Koravel.Core.Events;
+using Koravel.Engine.Logging;
 using Koravel.Testing;
 
 namespace Koravel.Tests.Core.Events;
@@ -57,6 +58,28 @@ public sealed class EventBusTests : SteppedTest
         Assert.Equal(["news"], trace);
     }
 
+    [Fact]
+    public void Trigger_never_waits_for_a_handler_that_resumes_on_the_main_thread()
+    {
+        bus.RegisterHandler(
+            new LateHandler(async text =>
+            {
+                await Task.Yield();
+                trace.Add(text + " later");
+                throw new IOException("after the frame");
+            })
+        );
+        bus.RegisterHandler(new LateHandler(_ => Task.FromException(new FormatException("at once"))));
+        bus.RegisterHandler(new Handler(trace.Add));
+
+        Assert.Throws<FormatException>(() => bus.Trigger("news"));
+        Assert.Equal(["news"], trace);
+
+        Step();
+        Assert.Equal(["news", "news later"], trace);
+        Assert.IsType<IOException>(Assert.Single(TakeLogged(LogLevel.Exception)).Exception);
+    }
+
     private sealed class Handler(Action<string> handle) : IEventHandler<string>
     {
         public void Handle(string text) => handle(text);
@@ -72,5 +95,10 @@ public sealed class EventBusTests : SteppedTest
     private sealed class TwoFacedHandler : SlowHandler, IEventHandler<string>
     {
         public void Handle(string text) { }
+    }
+
+    private sealed class LateHandler(Func<string, Task> handle) : IAsyncEventHandler<string>
+    {
+        public Task HandleAsync(string text) => handle(text);
     }
 }

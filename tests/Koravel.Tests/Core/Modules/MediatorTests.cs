@@ -1,5 +1,6 @@
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Tests.Core.Modules;

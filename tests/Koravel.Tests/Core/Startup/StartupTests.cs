@@ -6,6 +6,7 @@ using Koravel.Core.Startup;
 using Koravel.Core.Startup.Composition;
 using Koravel.Core.Startup.Screens;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Databases;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Newtonsoft.Json;
 using static Koravel.Core.Tasks.LegacyTask;

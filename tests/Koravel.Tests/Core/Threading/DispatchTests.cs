@@ -1,5 +1,6 @@
 using System.Collections;
 using Koravel.Core.Threading;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Tests.Core.Threading;
@@ -48,6 +49,16 @@ public sealed class DispatchTests : DispatchedTest
             trace.Add("ran");
             throw new IOException();
         }
+    }
+
+    [Fact]
+    public void Unwrapping_refuses_a_task_under_way_instead_of_blocking_and_rethrows_the_first_failure()
+    {
+        var pending = new TaskCompletionSource();
+        Assert.Throws<InvalidOperationException>(() => pending.Task.WaitAndUnwrapException());
+
+        pending.SetException([new IOException(), new FormatException()]);
+        Assert.Throws<IOException>(() => pending.Task.WaitAndUnwrapException());
     }
 
     private void Queue(string text) =>

@@ -1,5 +1,5 @@
 using Koravel.Core.Utilities;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Windowing;
 using Koravel.Testing;
 using static Koravel.Core.Utilities.GlobalSettings;

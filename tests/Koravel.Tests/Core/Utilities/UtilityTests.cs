@@ -1,4 +1,5 @@
 using Koravel.Core.Logging;
+using Koravel.Core.Startup.Composition;
 using Koravel.Core.Utilities;
 using Newtonsoft.Json;
 
@@ -22,9 +23,27 @@ public sealed class UtilityTests
     [InlineData("""{"a": 1} {"b": 2}""")]
     [InlineData("""{"a": 1}, 2""")]
     [InlineData("""[{"a": 1}]""")]
-    [InlineData("""{"a": [[[[1]]]]}""")]
-    public void Outside_json_is_one_object_within_its_depth(string json) =>
-        Assert.ThrowsAny<JsonException>(() => JsonText.ParseObject(json, maxDepth: 4));
+    public void Outside_json_is_one_object(string json) =>
+        Assert.ThrowsAny<JsonException>(() => JsonText.ParseObject(json));
+
+    [Fact]
+    public void Every_reader_of_outside_json_takes_the_same_depth_and_refuses_one_level_more()
+    {
+        Func<string, object?>[] readers =
+        [
+            json => JsonText.ParseObject(json),
+            JsonNetPrimitives.Deserialize<object>,
+            json => JsonConvert.DeserializeObject<Dictionary<string, object?>>(json, JsonDefaults.CreateSettings()),
+        ];
+        foreach (var read in readers)
+        {
+            Assert.NotNull(read(Nested(JsonText.MaxDepth)));
+            Assert.ThrowsAny<JsonException>(() => read(Nested(JsonText.MaxDepth + 1)));
+        }
+
+        static string Nested(int objects) =>
+            string.Concat(Enumerable.Repeat("""{"a": """, objects)) + "1" + new string('}', objects);
+    }
 
     [Fact]
     public void Outside_json_keeps_dates_as_texts_and_allows_comments_after_the_object() =>

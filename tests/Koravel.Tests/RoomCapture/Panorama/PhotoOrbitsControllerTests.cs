@@ -1,9 +1,9 @@
 using System.Numerics;
 using Koravel.Backend.Devices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.RoomCapture.Panorama;
 using Koravel.RoomCapture.Panorama.States;
 using Koravel.RoomCapture.Panorama.Stitching;

@@ -1,7 +1,6 @@
 using System.Net.Mail;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
-using Koravel.Engine.Timing;
 using Koravel.Services.Outbox;
 using Koravel.Storage.Databases;
 using static Koravel.Services.Outbox.PostableDatabaseEntity;
@@ -155,16 +154,5 @@ public sealed class OutboxTests : ServerTest
         return row;
     }
 
-    // The clock stands still, or it would outrun the real server and time the request out.
-    private static void AwaitEnd(Koravel.Core.Tasks.LegacyTask task) =>
-        Assert.True(
-            SpinWait.SpinUntil(
-                () =>
-                {
-                    FrameLoop.Step(seconds: 0);
-                    return task.HasFinished;
-                },
-                TimeSpan.FromSeconds(30)
-            )
-        );
+    private static void AwaitEnd(Koravel.Core.Tasks.LegacyTask task) => StepUntil(() => task.HasFinished);
 }

@@ -30,8 +30,8 @@ public sealed class OldCodeTests : ServerTest
         var replacing = RunToEnd(selector.ReplaceQRCodeIfOld(code));
 
         Assert.Equal(link, replacing.Result);
-        TakeLogged(Koravel.Engine.Timing.LogLevel.Warning);
-        TakeLogged(Koravel.Engine.Timing.LogLevel.Error);
+        TakeLogged(Koravel.Engine.Logging.LogLevel.Warning);
+        TakeLogged(Koravel.Engine.Logging.LogLevel.Error);
     }
 
     [Fact]

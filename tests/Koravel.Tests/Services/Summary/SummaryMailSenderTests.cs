@@ -1,7 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Configurator.Session;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Services.Outbox;
 using Koravel.Services.Summary;
@@ -67,9 +66,7 @@ public sealed class SummaryMailSenderTests : SofaTest
         var row = Assert.Single(db.RetrieveAll<SummaryEmailRecord>());
         Assert.Equal(("12345", null, "17"), (row.ZipCode, row.PhoneNumber, row.RetailerID));
         Assert.False(TestInterface.Shows("MailField"));
-        Assert.True(
-            SpinWait.SpinUntil(() => Step0() && row.PostStatus == PostableDatabaseEntity.Status.Success, 30_000)
-        );
+        StepUntil(() => row.PostStatus == PostableDatabaseEntity.Status.Success);
     }
 
     private static void Send(string mail, string zip, string phone)
@@ -83,10 +80,4 @@ public sealed class SummaryMailSenderTests : SofaTest
 
     private static void Type(string field, string text) =>
         WidgetFinder.Find(field)!.SceneObject.GetInChildren<TextField>()!.Text = text;
-
-    private static bool Step0()
-    {
-        FrameLoop.Step(seconds: 0);
-        return true;
-    }
 }

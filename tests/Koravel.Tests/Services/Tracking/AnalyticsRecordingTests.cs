@@ -1,5 +1,5 @@
 using Koravel.Core.Modules;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Tracking;
 using Koravel.Services.Tracking.External;
 using Koravel.Services.Tracking.Records;

@@ -1,4 +1,4 @@
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Services.Tracking.Records;
 using Koravel.Storage.Databases;
 using Koravel.Tests.Catalog;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Engine.Imaging;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.UI.Content;

@@ -46,7 +46,7 @@ public sealed class AndroidImplementation : AbstractNativeImplementation
         LastGyroReading = new Vector3(activity.Call<float[]>("getGyroRotation"));
 
     public void SendString(string functionName, string content) =>
-        throw new NotImplementedException("There is no hosting page.");
+        throw new NotSupportedException("There is no hosting page.");
 
     public void RegisterWLAnalytics(
         string appId,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reactive;
 using System.Reactive.Disposables;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product.Choices;
 using Koravel.Services.Tracking;

@@ -15,5 +15,5 @@ public sealed class MarkerModuleFlow : AbstractModuleFlow
     }
 
     public override void LeaveGhostModeWithBackButton() =>
-        throw new NotImplementedException("Only sessions with plane tracking have a ghost placer.");
+        throw new NotSupportedException("Only sessions with plane tracking have a ghost placer.");
 }

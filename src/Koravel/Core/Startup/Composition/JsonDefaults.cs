@@ -1,3 +1,4 @@
+using Koravel.Core.Utilities;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product.Choices;
 using Koravel.Product.Json;
@@ -20,6 +21,7 @@ public static class JsonDefaults
         new()
         {
             NullValueHandling = NullValueHandling.Ignore,
+            MaxDepth = JsonText.MaxDepth,
             Converters =
             [
                 new MyMatrix4x4Converter(),

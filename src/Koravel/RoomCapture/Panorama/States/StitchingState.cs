@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Threading;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Caches;
 using Koravel.RoomCapture.Panorama.Stitching;
 using Koravel.Scene.Persistence;

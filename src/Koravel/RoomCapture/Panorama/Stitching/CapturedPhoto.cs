@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Koravel.Core.Startup.Composition;
 using Koravel.Engine.Imaging;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
-using Koravel.Engine.Timing;
 using Koravel.Storage.Files;
 using Newtonsoft.Json;
 

@@ -1,7 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Services.Tracking.Sending;
 

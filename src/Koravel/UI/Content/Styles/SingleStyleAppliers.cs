@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 
 namespace Koravel.UI.Content.Styles;

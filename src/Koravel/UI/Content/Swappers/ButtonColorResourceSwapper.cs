@@ -1,5 +1,5 @@
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 
 namespace Koravel.UI.Content.Swappers;

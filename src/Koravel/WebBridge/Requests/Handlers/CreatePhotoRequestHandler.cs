@@ -1,6 +1,6 @@
 using Koravel.Core.Queries;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
-using Koravel.Engine.Timing;
 using Koravel.Furniture.Instances;
 using Koravel.Furniture.Pictures;
 using Koravel.Scene;

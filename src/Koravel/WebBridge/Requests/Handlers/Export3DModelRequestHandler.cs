@@ -1,7 +1,7 @@
 using Koravel.Backend.Endpoints;
 using Koravel.Core.Pools;
 using Koravel.Core.Queries;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Instances;
 using Koravel.Scene;

@@ -1,6 +1,6 @@
 using Koravel.Product.Predicates;
 
-namespace Koravel.Configurator.Menu;
+namespace Koravel.Product.Menu;
 
 /// <summary>Opens a list of further captions.</summary>
 public sealed class MenuItemInfo(MenuCaption caption, string title, IReadOnlyList<MenuInfo> menuInfos)

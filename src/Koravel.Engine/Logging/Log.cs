@@ -1,4 +1,4 @@
-namespace Koravel.Engine.Timing;
+namespace Koravel.Engine.Logging;
 
 public enum LogLevel
 {

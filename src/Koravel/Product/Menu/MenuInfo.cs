@@ -1,6 +1,6 @@
 using Koravel.Product.Predicates;
 
-namespace Koravel.Configurator.Menu;
+namespace Koravel.Product.Menu;
 
 /// <summary>A caption in the tree that the configurator's side panels show. Immutable.</summary>
 public abstract class MenuInfo(MenuCaption caption)

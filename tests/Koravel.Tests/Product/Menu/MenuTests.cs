@@ -1,7 +1,7 @@
-using Koravel.Configurator.Menu;
+using Koravel.Product.Menu;
 using Koravel.Tests.Product;
 
-namespace Koravel.Tests.Configurator.Menu;
+namespace Koravel.Tests.Product.Menu;
 
 public class MenuTests : ProductTest
 {

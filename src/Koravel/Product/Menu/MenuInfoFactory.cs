@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Koravel.Engine.Timing;
+using Koravel.Engine.Logging;
 using Koravel.Product;
 using Koravel.Product.Choices;
 using Koravel.Product.Json;
 using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
 
-namespace Koravel.Configurator.Menu;
+namespace Koravel.Product.Menu;
 
 /// <summary>Builds the menus of a product and of its elements.</summary>
 public sealed class MenuInfoFactory

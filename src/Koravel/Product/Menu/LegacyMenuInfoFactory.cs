@@ -4,7 +4,7 @@ using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
 using Koravel.UI.Content;
 
-namespace Koravel.Configurator.Menu;
+namespace Koravel.Product.Menu;
 
 /// <summary>
 /// Derives a menu from a product's variable groups, showing only what offers a real choice. The whole product's menu
