@@ -80,7 +80,9 @@ public sealed class PlacementJourneys
                     AssertCentred(product, aim, Vector3.UnitY);
                     var middle = app.Stage.PositionOf(product.FurnitureBoundaryBox().Center);
                     Assert.InRange(middle.X, Screen.Width * 0.35f, Screen.Width * 0.65f);
-                    app.Screenshot($"{device}-{name.Replace(' ', '-').ToLowerInvariant()}-aimed-at-{(aim.Y > 0 ? "the-table" : "the-floor")}");
+                    app.Screenshot(
+                        $"{device}-{name.Replace(' ', '-').ToLowerInvariant()}-aimed-at-{(aim.Y > 0 ? "the-table" : "the-floor")}"
+                    );
                 }
                 await app.PutDown();
                 AssertCentred(product, OnTheTable, Vector3.UnitY);
