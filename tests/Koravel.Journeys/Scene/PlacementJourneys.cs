@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
@@ -6,9 +7,12 @@ using Koravel.Engine.Windowing;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.RoomCapture;
 using Koravel.RoomCapture.Editor;
 using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
+using Koravel.Scene.Collisions;
+using Koravel.Scene.Modules;
 using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
@@ -88,12 +92,60 @@ public sealed class PlacementJourneys
                 AssertCentred(product, OnTheTable, Vector3.UnitY);
             });
 
-    private static async Task Open(App app, string name)
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task Products_added_one_after_another_to_a_panorama_stand_beside_each_other(string device) =>
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await app.EnterCapture(device);
+                await app.Click("Photo");
+                var capture = Capturing.Module;
+                for (var photo = 0; photo < 3; photo++)
+                {
+                    await app.TurnDevice(0, photo * 360f / 14);
+                    await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
+                }
+                await app.Click("Finish");
+                await app.Saver();
+
+                string[] names = ["Sorrel three-seater", "Wren armchair", "Teasel vase"];
+                foreach (var name in names)
+                {
+                    await app.Click("Add");
+                    await Add(app, name);
+                    var count = Array.IndexOf(names, name) + 1;
+                    await app.Until(() => Module.ActiveModule is PanoramaSaverModule && Products.Count == count);
+                }
+                await app.Settle();
+                app.Screenshot($"{device}-three-in-a-panorama");
+                var products = Products;
+                for (var i = 0; i < products.Count; i++)
+                {
+                    Assert.InRange(products[i].FurnitureBoundaryBox().Min.Y, -141, -139);
+                    for (var j = i + 1; j < products.Count; j++)
+                        Assert.False(
+                            Intersection.Intersect(products[i], products[j]),
+                            $"{products[j].Info.Name} stands inside {products[i].Info.Name}."
+                        );
+                }
+            });
+
+    private static IReadOnlyList<FurnitureInstance> Products => SceneContext.Current.AllProducts;
+
+    private static async Task Add(App app, string name)
     {
-        await app.OpenCategories();
         await app.Search(name);
         await app.WaitForText("ProductName", name);
         await app.Click("ProductName");
+    }
+
+    private static async Task Open(App app, string name)
+    {
+        await app.OpenCategories();
+        await Add(app, name);
     }
 
     private static async Task AddCorner(App app, Vector3 point)
