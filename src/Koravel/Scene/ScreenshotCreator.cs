@@ -3,6 +3,7 @@ using Koravel.Backend.Devices;
 using Koravel.Configurator.Toolbar;
 using Koravel.Core.Utilities;
 using Koravel.Engine.Logging;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
@@ -29,7 +30,13 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
         StartRoutine(AtEndOfFrame(() => onCreated(Capture(resolution))));
 
     /// <inheritdoc cref="CreateBackgroundTexture"/>
-    public async Task<Texture> AsyncCreateBackgroundTexture((int Width, int Height)? resolution = null)
+    /// <param name="area">
+    /// The part of the screen to keep, in pixels from the bottom left, such as a letterboxed camera's; null for all of it.
+    /// </param>
+    public async Task<Texture> AsyncCreateBackgroundTexture(
+        (int Width, int Height)? resolution = null,
+        Rect? area = null
+    )
     {
         waitingCaptures++;
         try
@@ -40,7 +47,7 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
         {
             waitingCaptures--;
         }
-        return Capture(resolution);
+        return Capture(resolution, area);
     }
 
     /// <summary>Saves the screen, without the toolbar and toasts, as a PNG file.</summary>
@@ -124,9 +131,9 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
         action();
     }
 
-    private static Texture Capture((int Width, int Height)? resolution)
+    private static Texture Capture((int Width, int Height)? resolution, Rect? area = null)
     {
-        var screen = Graphics.ReadScreen();
+        var screen = Within(Graphics.ReadScreen(), area);
         if (resolution is not var (width, height))
             return screen;
         var ratio = (float)screen.Width / screen.Height;
@@ -134,5 +141,20 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
             ratio > 1 ? screen.Scaled((int)(ratio * width), height) : screen.Scaled(width, (int)(height / ratio));
         screen.Destroy();
         return scaled;
+    }
+
+    // The screen's rows come bottom first, as the area's are counted.
+    private static Texture Within(Texture screen, Rect? area)
+    {
+        if (area is not { } part)
+            return screen;
+        var (x, y) = ((int)MathF.Round(part.X), (int)MathF.Round(part.Y));
+        var width = Math.Min((int)MathF.Round(part.Width), screen.Width - x);
+        var height = Math.Min((int)MathF.Round(part.Height), screen.Height - y);
+        if ((x, y, width, height) == (0, 0, screen.Width, screen.Height) || x < 0 || y < 0 || width < 1 || height < 1)
+            return screen;
+        var kept = new Texture(screen.Pixels.Cropped(x, y, width, height), TextureFormat.Rgb24, mipmaps: false);
+        screen.Destroy();
+        return kept;
     }
 }

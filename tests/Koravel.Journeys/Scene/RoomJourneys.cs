@@ -3,6 +3,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Core.Modules;
 using Koravel.Desktop;
 using Koravel.Driver;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
@@ -189,6 +190,16 @@ public sealed class RoomJourneys
                 var screen = app.Capture();
                 Assert.Equal(screen[new(400, 790)], screen[new(400, 10)]);
                 Assert.NotEqual(screen[new(400, 790)], screen[new(400, 400)]);
+
+                // Saved again, it keeps a thumbnail of the room alone, of the photo's shape, without the bars.
+                await app.SaveRoom();
+                var thumbnailPath = Module.GetDefaultDatabase().RetrieveAll<SceneRecord>().Single().ThumbnailPath;
+                var thumbnail = PixelBuffer.Decode(File.ReadAllBytes(thumbnailPath));
+                Assert.Equal((409, 256), (thumbnail.Width, thumbnail.Height));
+                File.WriteAllBytes(
+                    Path.Combine(Repository.Screenshots, "RoomJourneys", "thumbnail.png"),
+                    thumbnail.EncodePng()
+                );
 
                 await app.Click("Back");
                 await app.Click("Yes");

@@ -35,6 +35,28 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         return texture;
     }
 
+    /// <summary>
+    /// A picture that nothing can stand in for, such as a room's own photograph: unlike a product's texture, which gives
+    /// way to grey, a file that is no picture fails. The caller owns the texture.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is no picture.</exception>
+    public static Texture LoadPicture(string path, bool mipmaps = true)
+    {
+        var bytes = FileManager.ReadAllBytes(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
+        Texture texture;
+        try
+        {
+            texture = Texture.Decode(bytes, mipmaps);
+        }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)} is no picture: {error.Message}", error);
+        }
+        texture.Anisotropy = Anisotropy;
+        texture.Name = Path.GetFileNameWithoutExtension(path);
+        return texture;
+    }
+
     /// <summary>The content tells the format. The caller owns the texture.</summary>
     public static Texture LoadTexture(byte[] bytes, bool makeNoLongerReadable = false, bool mipmaps = true) =>
         LoadTexture(GetTextureExtension(bytes), bytes, makeNoLongerReadable, mipmaps);

@@ -75,6 +75,38 @@ public static class FurniturePlacement
         public void ForceApplyTransform(Vector3 position, Quaternion? rotation = null) =>
             furniture.Transform.SetPose(position, rotation ?? furniture.Transform.Rotation);
 
+        /// <summary>
+        /// From the middle of the product's own box to its origin, in the product's own axes; zero while it has no
+        /// shape. A sofa built outwards from its left arm has its origin well to the left of its middle.
+        /// </summary>
+        public Vector3 OriginFromMiddle
+        {
+            get
+            {
+                var box = furniture.Elements.Values.Select(element => element.RendererBounds).Enclosed();
+                return box.Size == Vector3.Zero
+                    ? Vector3.Zero
+                    : Vector3.Transform(
+                        furniture.Transform.Position - box.Center,
+                        Quaternion.Inverse(furniture.Transform.Rotation)
+                    );
+            }
+        }
+
+        /// <summary>
+        /// Stands the product with the middle of its own footprint at the point, wherever its origin lies, so that a
+        /// sofa is centred where it is aimed as an armchair is. It moves only along the surface of the normal.
+        /// </summary>
+        public void ForceApplyTransformCentred(Vector3 point, Quaternion rotation, Vector3 normal) =>
+            furniture.ForceApplyTransform(point + furniture.OriginAlong(rotation, normal), rotation);
+
+        /// <summary>The offset from the middle of the footprint to the origin, turned, and kept along the surface.</summary>
+        public Vector3 OriginAlong(Quaternion rotation, Vector3 normal, Vector3? originFromMiddle = null)
+        {
+            var offset = Vector3.Transform(originFromMiddle ?? furniture.OriginFromMiddle, rotation);
+            return offset - normal * Vector3.Dot(offset, normal);
+        }
+
         /// <summary>Makes the product glide there, as far as walls let it.</summary>
         public void ApplyTransformWithTouchTransformer(Vector3 position, Quaternion? rotation = null)
         {
@@ -84,8 +116,13 @@ public static class FurniturePlacement
 
         public void PlaceOnStaticScene(Camera camera, float floorHeight)
         {
-            furniture.Transform.Position = GeometryUtils.FloorPointInFrontOfCamera(camera, floorHeight);
-            furniture.Transform.Rotation = furniture.FurnitureTowadCameraRotation(camera.Transform.Position);
+            var point = GeometryUtils.FloorPointInFrontOfCamera(camera, floorHeight);
+            furniture.Transform.Position = point;
+            furniture.ForceApplyTransformCentred(
+                point,
+                furniture.FurnitureTowadCameraRotation(camera.Transform.Position),
+                Vector3.UnitY
+            );
             furniture.PlacedOnScene = true;
         }
 

@@ -9,9 +9,19 @@ using Koravel.Scene.Touch;
 namespace Koravel.RoomCapture.Editor;
 
 /// <summary>One run of the room editor: the products step aside and the whole room shows until it ends.</summary>
-public abstract class VirtualRoomSubprogramBase(SceneContext sceneContext, string programName)
-    : ModuleProgram(programName)
+public abstract class VirtualRoomSubprogramBase : ModuleProgram
 {
+    private readonly SceneContext sceneContext;
+
+    // The room is given back before the screen underneath resumes and before whoever started the editor goes on, so
+    // that a screen that shows the whole room, such as the ghost placer opened next, keeps it shown.
+    protected VirtualRoomSubprogramBase(SceneContext sceneContext, string programName)
+        : base(programName)
+    {
+        this.sceneContext = sceneContext;
+        OnProgramEnding += EndEditing;
+    }
+
     protected SceneContext SceneContext => sceneContext;
 
     public override void Execute()
@@ -22,9 +32,8 @@ public abstract class VirtualRoomSubprogramBase(SceneContext sceneContext, strin
         sceneContext.RoomReference?.VisibilityState = new ShowRoomState();
     }
 
-    protected override void OnFinish()
+    private void EndEditing()
     {
-        base.OnFinish();
         sceneContext.ShowAllProducts();
         sceneContext.RoomReference?.VisibilityState = new ShowOnlyTexturedWalls();
     }

@@ -60,6 +60,13 @@ public sealed class GhostPlacerModule : KoravelSubmodule
         base.Koravel_ConfiguratorSignal();
     }
 
+    // Back from the room editor, which leaves only textured walls shown: the walls are what the product is aimed at.
+    public override void Resume()
+    {
+        base.Resume();
+        Scene.RoomReference?.VisibilityState = new ShowRoomState();
+    }
+
     protected override void OnLoad(bool restoreState, object? state)
     {
         base.OnLoad(restoreState, state);

@@ -65,8 +65,10 @@ public abstract class AbstractFreezeModule : AbstractSceneModule<FreezeScene>
         PrepareSceneToCreateScreenshot(hideProducts: false);
         try
         {
+            // Only the room: in a window of another shape than the photo, bars stand beside or above it.
             var thumbnail = await ScreenshotCreator.Instance.AsyncCreateBackgroundTexture(
-                (ThumbnailSide, ThumbnailSide)
+                (ThumbnailSide, ThumbnailSide),
+                RoomCameraController.Camera.PixelRect
             );
             AbstractScene.ReleaseThumbnail();
             AbstractScene.Thumbnail = thumbnail;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Configurator.Session;
@@ -8,6 +9,7 @@ using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Furniture.Instances;
 using Koravel.Scene.Building;
+using Koravel.Scene.Collisions;
 using Koravel.Scene.Persistence;
 using Koravel.Scene.Placement;
 using Koravel.Scene.Touch;
@@ -28,6 +30,9 @@ namespace Koravel.Scene.Modules;
 public abstract class AbstractSceneModule<T> : KoravelSubmodule
     where T : AbstractScene
 {
+    private const float AsideStep = 10;
+    private const int AsideSteps = 60;
+
     private readonly MyController controller = new();
     private readonly SceneRaycasterProductPlacer prodcutPlacer = new();
 
@@ -160,6 +165,47 @@ public abstract class AbstractSceneModule<T> : KoravelSubmodule
     }
 
     private bool TryPlace(FurnitureInstance product, Camera camera)
+    {
+        if (!TryPlaceWhereLooked(product, camera))
+            return false;
+        MoveClearOfOthers(product);
+        return true;
+    }
+
+    // A product put down where another already stands, as every product added without turning the view would be, is
+    // moved aside along its own width, to right and left by turns, so that it shows beside the others and not buried in
+    // them. Without a free place near, it stays where it was put.
+    private void MoveClearOfOthers(FurnitureInstance product)
+    {
+        List<FurnitureInstance> others =
+        [
+            .. Furnished.AllProducts.Where(other =>
+                other != product
+                && !other.Transform.IsWithin(product.Transform)
+                && !product.Transform.IsWithin(other.Transform)
+            ),
+        ];
+        if (!others.Exists(other => Intersection.Intersect(product, other)))
+            return;
+        var (start, across) = (product.Transform.Position, product.Transform.Right with { Y = 0 });
+        if (across == Vector3.Zero)
+            return;
+        across = Vector3.Normalize(across);
+        var room = Furnished.RoomReference;
+        for (var step = 1; step <= AsideSteps; step++)
+        {
+            var distance = (step % 2 == 1 ? (step + 1) / 2 : -step / 2) * AsideStep;
+            product.ForceApplyTransform(start + across * distance);
+            if (
+                !others.Exists(other => Intersection.Intersect(product, other))
+                && (room is null || !Intersection.Intersect(product, room, out _, product.Parent))
+            )
+                return;
+        }
+        product.ForceApplyTransform(start);
+    }
+
+    private bool TryPlaceWhereLooked(FurnitureInstance product, Camera camera)
     {
         var (sight, room) = (camera.CentralScreenPointToRay(), Furnished.RoomReference);
         if (

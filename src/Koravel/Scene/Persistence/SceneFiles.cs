@@ -38,8 +38,10 @@ public static class SceneFiles
         return FileManager.ReadAllText(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
     }
 
+    /// <summary>The room's own picture: a scene whose picture cannot be read is refused, not shown as a grey square.</summary>
+    /// <exception cref="InvalidDataException">The file is no picture.</exception>
     internal static Texture ReadPicture(string scenePath, string name) =>
-        TextureResource.LoadTexture(SafePath.Under(scenePath, name), makeNoLongerReadable: false, mipmaps: true);
+        TextureResource.LoadPicture(SafePath.Under(scenePath, name), mipmaps: true);
 
     internal static JObject ToJson(object value) => JObject.FromObject(value, Serializer);
 

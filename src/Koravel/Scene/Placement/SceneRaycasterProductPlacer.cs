@@ -44,7 +44,7 @@ public sealed class SceneRaycasterProductPlacer : SceneRaycaster
         if (GoesOn(product, entity, plane))
         {
             product.Parent = entity;
-            product.ForceApplyTransform(position, Upright(plane, cameraUp));
+            product.ForceApplyTransformCentred(position, Upright(plane, cameraUp), plane.Normal);
             return;
         }
         IEnumerable<ISceneEntity> passed = entity is null ? ignoredEntities ?? [] : [.. ignoredEntities ?? [], entity];
@@ -70,11 +70,11 @@ public sealed class SceneRaycasterProductPlacer : SceneRaycaster
     {
         product.Parent = below;
         var (foot, rotation) = (GetPosition(new Ray(point, -Vector3.UnitY), floor), Upright(floor, cameraUp));
-        product.ForceApplyTransform(foot, rotation);
+        product.ForceApplyTransformCentred(foot, rotation, floor.Normal);
         var box = product.FurnitureBoundaryBox();
         var reach = Vector3.Dot(Vector3.Abs(surface.Normal), box.Extents) - surface.DistanceTo(box.Center);
         if (reach > 0)
-            product.ForceApplyTransform(foot + (surface.Normal with { Y = 0 }) * reach, rotation);
+            product.ForceApplyTransform(product.Transform.Position + (surface.Normal with { Y = 0 }) * reach, rotation);
     }
 
     private static Quaternion Upright(Plane3 plane, Vector3 cameraUp) =>
@@ -92,6 +92,8 @@ public sealed class SceneRaycasterProductPlacer : SceneRaycaster
     )
     {
         var start = -product.GetSize().Z / 2;
+        // The walk is that of the middle of the product, which its origin need not be.
+        var originFromMiddle = product.OriginFromMiddle;
         parts.Clear();
         parts.AddRange(product.GetAllWireframeChildren());
 
@@ -106,7 +108,7 @@ public sealed class SceneRaycasterProductPlacer : SceneRaycaster
             }
             if (lastFit is not { } pose)
                 return PlaceCloseToWallResult.NoEnoughSpace;
-            product.ForceApplyTransform(pose.Position with { Y = floorHeight }, pose.Rotation);
+            product.ForceApplyTransform(OriginAt(pose.Position with { Y = floorHeight }, pose.Rotation), pose.Rotation);
             return PlaceCloseToWallResult.PlacedCloseToWall;
         }
         return PlaceCloseToWallResult.NoWallFound;
@@ -129,8 +131,11 @@ public sealed class SceneRaycasterProductPlacer : SceneRaycaster
 
         bool Fits(Vector3 position, Quaternion rotation)
         {
-            product.ForceApplyTransform(position, rotation);
+            product.ForceApplyTransform(OriginAt(position, rotation), rotation);
             return !Intersection.Intersect(CollectionsMarshal.AsSpan(parts), room, out _, null);
         }
+
+        Vector3 OriginAt(Vector3 middle, Quaternion rotation) =>
+            middle + product.OriginAlong(rotation, Vector3.UnitY, originFromMiddle);
     }
 }

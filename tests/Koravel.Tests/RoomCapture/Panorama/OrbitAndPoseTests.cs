@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Devices;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Physics;
 using Koravel.Engine.Rendering;
@@ -7,6 +8,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
 using Koravel.RoomCapture.Panorama;
 using Koravel.RoomCapture.Panorama.Orbits;
+using Koravel.RoomCapture.Panorama.Templates;
 using Koravel.Testing;
 
 namespace Koravel.Tests.RoomCapture.Panorama;
@@ -72,6 +74,55 @@ public sealed class OrbitAndPoseTests : SteppedTest
         validator.UpdateCameraTransform = true;
         Turn(validator, -120);
         Assert.Equal(1, exceeded);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    public void The_chevrons_on_the_ring_point_the_way_they_crawl_towards_the_next_marker(float yaw)
+    {
+        // The ring as the capture screen makes it, with its picture of chevrons.
+        var orbitObject = PanoramaAcquisitionTemplates.Orbit();
+        var orbit = orbitObject.Require<PhotoOrbitComponent>();
+        orbit.InitializeOrbit(centralOrbit: true, camera, Vector3.Zero, PhotoOrbitsController.Radius, 0);
+        orbit.InitializePhotoMarkers(Vector3.Zero, PhotoOrbitsController.Radius, azymuth: 0, numOfPhotos: 14);
+        // The next marker lies 26 degrees to the right; turned 40 degrees right, it lies 14 to the left.
+        camera.Transform.Rotation = Rotations.Euler(0, yaw, 0);
+        // The first frame shows only the marker that is due, which the second one crawls towards.
+        Step();
+        Step();
+
+        var ring = orbitObject
+            .Transform.Children.Select(child => child.SceneObject.Get<MeshRenderer>())
+            .OfType<MeshRenderer>()
+            .Single();
+        var chevrons = ring.Material!.MainTexture!.Pixels;
+        var (mesh, toWorld) = (ring.Mesh!, ring.Transform.LocalToWorld);
+        var ahead = camera.Transform.Forward;
+        var front = Enumerable
+            .Range(0, mesh.Vertices.Length)
+            .MaxBy(i => Vector3.Dot(toWorld.TransformPoint(mesh.Vertices[i]), ahead));
+        var along = Enumerable
+            .Range(0, mesh.Vertices.Length)
+            .Where(i => mesh.Uvs[i].Y == mesh.Uvs[front].Y && mesh.Uvs[i].X > mesh.Uvs[front].X)
+            .MinBy(i => mesh.Uvs[i].X);
+        // Where the picture's u grows, seen in the world, and whether a chevron's tip lies that way.
+        var growingU = toWorld.TransformPoint(mesh.Vertices[along]) - toWorld.TransformPoint(mesh.Vertices[front]);
+        var tipTowardsGrowingU = MathF.Sign(BrightMiddle(chevrons, chevrons.Height / 2) - BrightMiddle(chevrons, 0));
+        var pointing = tipTowardsGrowingU * growingU;
+
+        var before = toWorld.TransformPoint(mesh.Vertices[front]);
+        Step();
+        var crawl = ring.Transform.LocalToWorld.TransformPoint(mesh.Vertices[front]) - before;
+        Assert.True(crawl.Length() > 0, "The ring does not crawl.");
+        Assert.True(Vector3.Dot(pointing, crawl) > 0, $"The chevrons point {pointing} while the ring crawls {crawl}.");
+    }
+
+    // The middle of the bright pixels of one row of the picture.
+    private static float BrightMiddle(PixelBuffer picture, int row)
+    {
+        var bright = Enumerable.Range(0, picture.Width).Where(x => picture[x, row].R > 200).ToArray();
+        return (float)bright.Average();
     }
 
     private PhotoOrbitComponent Orbit()

@@ -108,6 +108,35 @@ public class SceneFolderTests : SavedSceneTest
         Assert.Throws(refusal, () => Scenes.GetScene<FreezeScene>(archive));
     }
 
+    [Theory]
+    [InlineData("Background.jpg", false)]
+    [InlineData("Background.jpg", true)]
+    [InlineData("Panorama.jpg", true)]
+    public void A_scene_whose_picture_is_no_picture_is_refused_as_a_folder_and_as_an_archive(string picture, bool cut)
+    {
+        AbstractScene scene =
+            picture == "Panorama.jpg"
+                ? new PanoramaScene(new Texture(64, 32), Viewpoint(), new SceneContextBuilder())
+                : Frozen();
+        var record = Scenes.Save(scene, saveToDatabase: false);
+        var file = Path.Combine(record.ScenePath, picture);
+        // A page that a server sent in place of the file, or a picture that was cut short on its way.
+        File.WriteAllBytes(
+            file,
+            cut ? File.ReadAllBytes(file)[..(int)(new FileInfo(file).Length / 2)] : "<html>Not found</html>"u8.ToArray()
+        );
+        var archive = Profile.PathOf("shared.zip");
+        File.WriteAllBytes(archive, record.PrepareBytes());
+
+        foreach (var path in new[] { record.ScenePath, archive })
+        {
+            var refusal = Assert.Throws<InvalidDataException>(() =>
+                scene is PanoramaScene ? Scenes.GetScene<PanoramaScene>(path) : Scenes.GetScene<FreezeScene>(path)
+            );
+            Assert.Contains(picture, refusal.Message);
+        }
+    }
+
     [Fact]
     public void Saving_again_replaces_the_scene_and_its_cached_thumbnail_unless_it_fails_or_has_a_new_id()
     {

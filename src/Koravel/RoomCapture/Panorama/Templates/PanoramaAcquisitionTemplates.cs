@@ -173,7 +173,7 @@ public static class PanoramaAcquisitionTemplates
             .Inactive();
     }
 
-    private static SceneObject Orbit()
+    internal static SceneObject Orbit()
     {
         var layer = PanoramaPhotoAcquisitorModule.OrbitLayer;
         var visible = new MeshRenderer(Band(1, VisibleRingHeight, RingSegments, ArrowsAroundRing), RingMaterial())
@@ -230,7 +230,8 @@ public static class PanoramaAcquisitionTemplates
         return mesh;
     }
 
-    // Chevrons pointing along the ring, light on a darker ground, so that a tint leaves them readable.
+    // Chevrons pointing along the ring the way its texture runs, light on a darker ground, so that a tint leaves them
+    // readable. The ring's x scale takes the sign of its turn, so they point the way it crawls, which is to the marker.
     private static Texture ArrowTexture =>
         field ??= new Texture(
             PixelBuffer.Generate(
@@ -239,7 +240,7 @@ public static class PanoramaAcquisitionTemplates
                 (x, y) =>
                 {
                     var offset = MathF.Abs(y - 15.5f);
-                    var inChevron = MathF.Abs(x - 24 - offset) < 6;
+                    var inChevron = MathF.Abs(x - 40 + offset) < 6;
                     var shade = (byte)(inChevron ? 255 : 110);
                     return new Color32(shade, shade, shade);
                 }

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Koravel.Core.Modules;
+using Koravel.Driver;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Engine.Windowing;
+using Koravel.Furniture.Building;
+using Koravel.Furniture.Instances;
+using Koravel.Journeys.Catalog;
+using Koravel.Journeys.RoomCapture;
+using Koravel.RoomCapture.Editor;
+using Koravel.RoomCapture.Rooms;
+using Koravel.Scene;
+using Koravel.Scene.Collisions;
+using Koravel.Scene.Modules;
+using static Koravel.Journeys.Scene.RoomSteps;
+
+namespace Koravel.Journeys.Scene;
+
+/// <summary>Where each kind of product lands when it is aimed, and what is shown around it while it is.</summary>
+public sealed class PlacementJourneys
+{
+    private static readonly Vector3 OnTheFloor = new(-20, 0, 40);
+    private static readonly Vector3 OnTheTable = new(227, 74, 10);
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_wall_drawn_for_a_wall_shelf_stays_in_view_while_the_shelf_is_aimed_at_it(string device) =>
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await Open(app, "Perch wall shelf");
+                await app.WaitFor("Close");
+                await app.Click("Close");
+                await app.WaitFor("Add corner");
+                var room = SceneContext.Current.RoomReference!;
+                await app.CarryDeviceTo(-50, -100);
+                var (left, right) = (new Vector3(-200, 0, 100), new Vector3(100, 0, 100));
+                await AddCorner(app, left);
+                await AddCorner(app, right);
+                await app.Click("Done");
+                await app.Until(() => Active == "GhostPlacerModule");
+
+                var wall = room.Walls.Single();
+                var middle = Vector3.Lerp(left, right, 0.5f) + new Vector3(0, 150, 0);
+                await app.AimDeviceAt(middle);
+                var shelf = SceneContext.Current.AllProducts.Single();
+                AssertShown(room, "while the shelf is aimed");
+                AssertCentred(shelf, middle, Vector3.UnitZ);
+                app.Screenshot($"{device}-shelf-aimed-at-the-wall");
+
+                // The editor opened again from the placer gives the walls back to it.
+                await app.Click("Walls");
+                await app.WaitFor("Next corner");
+                await app.Click("Done");
+                await app.Until(() => Active == "GhostPlacerModule");
+                AssertShown(room, "back from the editor");
+
+                await app.PutDown();
+                Assert.InRange(shelf.FurnitureBoundaryBox().Max.Z, 90, 100.5f);
+                Assert.False(IsShown(wall), "An untextured wall still shows once the shelf hangs on it.");
+            });
+
+    [Theory]
+    [InlineData("pc", "Sorrel three-seater")]
+    [InlineData("phone", "Sorrel three-seater")]
+    [InlineData("pc", "Wren armchair")]
+    [InlineData("phone", "Teasel vase")]
+    public Task A_product_is_centred_where_it_is_aimed_on_the_floor_and_on_the_table(string device, string name) =>
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await Open(app, name);
+                await app.Until(() => Active == "GhostPlacerModule");
+                var product = SceneContext.Current.AllProducts.Single();
+
+                foreach (var aim in new[] { OnTheFloor, OnTheTable })
+                {
+                    await app.AimDeviceAt(aim);
+                    await app.Until(() => Math.Abs(product.FurnitureBoundaryBox().Min.Y - aim.Y) < 1);
+                    AssertCentred(product, aim, Vector3.UnitY);
+                    var middle = app.Stage.PositionOf(product.FurnitureBoundaryBox().Center);
+                    Assert.InRange(middle.X, Screen.Width * 0.35f, Screen.Width * 0.65f);
+                    app.Screenshot(
+                        $"{device}-{name.Replace(' ', '-').ToLowerInvariant()}-aimed-at-{(aim.Y > 0 ? "the-table" : "the-floor")}"
+                    );
+                }
+                await app.PutDown();
+                AssertCentred(product, OnTheTable, Vector3.UnitY);
+            });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task Products_added_one_after_another_to_a_panorama_stand_beside_each_other(string device) =>
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await app.EnterCapture(device);
+                await app.Click("Photo");
+                var capture = Capturing.Module;
+                for (var photo = 0; photo < 3; photo++)
+                {
+                    await app.TurnDevice(0, photo * 360f / 14);
+                    await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
+                }
+                await app.Click("Finish");
+                await app.Saver();
+
+                string[] names = ["Sorrel three-seater", "Wren armchair", "Teasel vase"];
+                foreach (var name in names)
+                {
+                    await app.Click("Add");
+                    await Add(app, name);
+                    var count = Array.IndexOf(names, name) + 1;
+                    await app.Until(() => Module.ActiveModule is PanoramaSaverModule && Products.Count == count);
+                }
+                await app.Settle();
+                app.Screenshot($"{device}-three-in-a-panorama");
+                var products = Products;
+                for (var i = 0; i < products.Count; i++)
+                {
+                    Assert.InRange(products[i].FurnitureBoundaryBox().Min.Y, -141, -139);
+                    for (var j = i + 1; j < products.Count; j++)
+                        Assert.False(
+                            Intersection.Intersect(products[i], products[j]),
+                            $"{products[j].Info.Name} stands inside {products[i].Info.Name}."
+                        );
+                }
+            });
+
+    private static IReadOnlyList<FurnitureInstance> Products => SceneContext.Current.AllProducts;
+
+    private static async Task Add(App app, string name)
+    {
+        await app.Search(name);
+        await app.WaitForText("ProductName", name);
+        await app.Click("ProductName");
+    }
+
+    private static async Task Open(App app, string name)
+    {
+        await app.OpenCategories();
+        await Add(app, name);
+    }
+
+    private static async Task AddCorner(App app, Vector3 point)
+    {
+        await app.AimDeviceAt(point);
+        await app.Click("Add corner");
+        await app.Frames(2);
+    }
+
+    // The middle of the product's footprint is where the screen's centre meets the surface.
+    private static void AssertCentred(FurnitureInstance product, Vector3 aim, Vector3 normal)
+    {
+        var miss = product.FurnitureBoundaryBox().Center - aim;
+        miss -= normal * Vector3.Dot(miss, normal);
+        Assert.True(miss.Length() < 3, $"The product's middle is {miss} off the aim.");
+    }
+
+    private static void AssertShown(IRoom room, string when)
+    {
+        Assert.True(room.Walls.All(IsShown), $"The wall is hidden {when}.");
+        Assert.True(room.Corners.All(IsShown), $"The corners are hidden {when}.");
+    }
+
+    private static bool IsShown(ISurface surface) => ((Component)surface).SceneObject.Get<MeshRenderer>()!.Enabled;
+
+    private static bool IsShown(ICorner corner) => ((Component)corner).SceneObject.Get<MeshRenderer>()!.Enabled;
+}
