@@ -8,7 +8,12 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Accounts;
 
 /// <summary>Signing in, registering, and confirming a token that came with a link.</summary>
-internal sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accounts, Authentication authentication)
+internal sealed class AccountEndpoints(
+    CatalogFolder catalog,
+    AccountStore accounts,
+    Authentication authentication,
+    GuessingGuard guard
+)
 {
     private const string ApiVersion = "1.0";
     private const int LongestEmail = 254;
@@ -33,7 +38,7 @@ internal sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accou
         var form = await ReadAccountForm(request);
         var edition = catalog.FindEdition(form.Text("app")) ?? throw Refusal.BadRequest("There is no such edition.");
         var isGuest = form.Text("username") == "" && form.Text("password") == "";
-        var account = isGuest ? null : Verify(form.Text("username"), form.Text("password"));
+        var account = isGuest ? null : Verify(form.Text("username"), form.Text("password"), request);
         var userId =
             account?.Id ?? Account.GuestId(form.Text("udid") is { Length: > 0 } udid ? udid : StateFolder.NewId());
 
@@ -58,10 +63,12 @@ internal sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accou
         return Answer.Json(user);
     }
 
-    private Account Verify(string email, string password)
+    private Account Verify(string email, string password, HttpRequest request)
     {
+        var attempt = guard.Begin(email, request);
         if (accounts.FindByEmail(email) is not { } account || !PasswordHash.Matches(account.PasswordHash, password))
             throw Refusal.Forbidden("The e-mail address or the password is wrong.");
+        attempt.Succeeded();
         return account.Inactive ? throw Refusal.BadRequest("The account is not active.", "InactiveAccount") : account;
     }
 
