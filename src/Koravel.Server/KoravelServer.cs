@@ -133,7 +133,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new EditionEndpoints(catalog, files, () => controls?.Deprecated ?? false).Map(routes);
         new ListEndpoints(catalog, media).Map(routes);
         new ProductEndpoints(catalog, documents, media).Map(routes);
-        new AccountEndpoints(catalog, accounts, authentication, guard).Map(routes);
+        new AccountEndpoints(catalog, accounts, authentication, guard, new GuestDevices(state)).Map(routes);
         new PasswordEndpoints(accounts, tokens, new Mailbox(state), guard).Map(routes);
         new MaterialEndpoints(materials, authentication).Map(routes);
         new SavedConfigurationEndpoints(state, documents, materials).Map(routes);

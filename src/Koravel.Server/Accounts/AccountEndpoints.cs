@@ -12,7 +12,8 @@ internal sealed class AccountEndpoints(
     CatalogFolder catalog,
     AccountStore accounts,
     Authentication authentication,
-    GuessingGuard guard
+    GuessingGuard guard,
+    GuestDevices guests
 )
 {
     private const string ApiVersion = "1.0";
@@ -39,8 +40,9 @@ internal sealed class AccountEndpoints(
         var edition = catalog.FindEdition(form.Text("app")) ?? throw Refusal.BadRequest("There is no such edition.");
         var isGuest = form.Text("username") == "" && form.Text("password") == "";
         var account = isGuest ? null : Verify(form.Text("username"), form.Text("password"), request);
-        var userId =
-            account?.Id ?? Account.GuestId(form.Text("udid") is { Length: > 0 } udid ? udid : StateFolder.NewId());
+        var (userId, deviceSecret) = isGuest
+            ? guests.SignIn(form.Text("udid"), form.Text("device_secret"))
+            : (account!.Id, null);
 
         var user = new JsonObject
         {
@@ -50,6 +52,8 @@ internal sealed class AccountEndpoints(
             ["region"] = account?.Region ?? edition.Settings.Region,
             ["permissions"] = new JsonArray([.. (account?.Permissions ?? []).Select(name => JsonValue.Create(name))]),
         };
+        if (deviceSecret is not null)
+            user["device_secret"] = deviceSecret;
         if ((account?.PriceKey ?? edition.Settings.PriceKey) is { } priceKey)
             user["price_key"] = priceKey;
         if ((account?.RetailerId ?? form.Text("retailer_id")) is { Length: > 0 } retailerId)

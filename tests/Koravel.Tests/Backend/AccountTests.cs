@@ -48,6 +48,27 @@ public sealed class AccountTests : ServerTest
     }
 
     [Fact]
+    public void A_guest_stays_itself_by_the_secret_its_device_keeps_which_another_with_the_same_id_lacks()
+    {
+        SignIn("", "");
+        var guest = User.CachedUser!.UserId;
+        var store = CredentialStore.Implementation;
+
+        Profile.Restart();
+        Discover();
+        SignIn("", "");
+        Assert.Equal(guest, User.CachedUser!.UserId);
+
+        // A copy of the device's id without its credential store is somebody else.
+        CredentialStore.Implementation = new InMemoryCredentialStore();
+        SignIn("", "");
+        Assert.NotEqual(guest, User.CachedUser!.UserId);
+        CredentialStore.Implementation = store;
+        SignIn("", "");
+        Assert.Equal(guest, User.CachedUser!.UserId);
+    }
+
+    [Fact]
     public void The_users_materials_are_loaded_with_the_token()
     {
         SignIn("", "");
@@ -136,7 +157,10 @@ public sealed class AccountTests : ServerTest
     [Fact]
     public void Registration_and_reminder_say_what_was_wrong()
     {
+        // The server answers a reminder alike for every address; one that refuses an address is still understood.
+        Controls.AnswerWith("reset_password", """{ "error_type": "UserNotExists" }""", 400);
         Assert.Equal(new(400, UserRemindPasswordStatus.UserNotExists), Remind());
+        Controls.Restore();
         Assert.Equal(UserRegisteringResut.WrongPassword, Register(Email, "x"));
         Assert.Equal(UserRegisteringResut.Registered, Register(Email, Password));
         Assert.Equal(UserRegisteringResut.AlreadyExistingMail, Register(Email, Password));
