@@ -201,6 +201,63 @@ public sealed class AccountTests : ServerTest
         Assert.False(user.PredictIfTokenIsValid);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_named_user_is_kept_only_by_a_store_that_may_keep_passwords_and_never_in_the_preferences(bool keeps)
+    {
+        CredentialStore.Implementation = new StandInStore(keeps);
+        Register(Email, Password);
+        SignIn(Email, Password);
+        Assert.True(User.HasCachedNonEmptyUser);
+        Assert.False(StoredUser.HasValue());
+
+        Profile.Restart();
+        Assert.Equal(keeps, User.HasCachedNonEmptyUser);
+        Assert.Equal(keeps ? Email : null, User.CachedUser?.Username is { Length: > 0 } name ? name : null);
+        var profile = string.Concat(
+            Directory.EnumerateFiles(Profile.Root, "*", SearchOption.AllDirectories).Select(File.ReadAllText)
+        );
+        Assert.DoesNotContain(Email.HashString(), profile);
+        Assert.DoesNotContain(Password.HashString(), profile);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_account_that_an_earlier_version_kept_in_the_preferences_moves_out_of_them(bool keeps)
+    {
+        var store = new StandInStore(keeps);
+        store.Write(CredentialStore.CachedPasswordName, Password);
+        CredentialStore.Implementation = store;
+        StoredUser.Value = new User
+        {
+            Username = Email,
+            Password = "",
+            UserId = "u1",
+            ValidSeconds = 60,
+        }.ToJson();
+        Profile.Restart();
+
+        Assert.Equal(keeps ? Password : null, User.CachedUser?.Password is { Length: > 0 } known ? known : null);
+        Assert.False(StoredUser.HasValue());
+        Assert.Equal(keeps, store.Read("cachedUserAccount") is not null);
+    }
+
+    /// <summary>Keeps secrets for the process; like a file beside its key, it may be told to keep no password.</summary>
+    private sealed class StandInStore(bool keepsPasswords) : ICredentialStore
+    {
+        private readonly InMemoryCredentialStore secrets = new();
+
+        public bool KeepsPasswords => keepsPasswords;
+
+        public string? Read(string name) => secrets.Read(name);
+
+        public void Write(string name, string secret) => secrets.Write(name, secret);
+
+        public void Erase(string name) => secrets.Erase(name);
+    }
+
     [Fact]
     public void A_damaged_user_is_removed_and_the_anonymous_one_takes_over()
     {
