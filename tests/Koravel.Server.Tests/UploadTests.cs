@@ -194,6 +194,12 @@ public class UploadTests : ServerTest
     [InlineData("api/add_to_cart/", """{"config":"[]"}""")]
     [InlineData("api/add_to_cart/", """{"config":"\ud800"}""")]
     [InlineData("api/add_to_cart/", """{"config":"1","config":"2"}""")]
+    [InlineData("api/add_to_cart/", """{"config":"{\"product_id\":\"1\",\"elements\":{}}"}""")]
+    [InlineData("api/add_to_cart/", """{"config":"{\"product_id\":\"1\"}"}""")]
+    [InlineData(
+        "api/add_to_cart/",
+        """{"config":"{\"product_id\":\"1\",\"elements\":{\"a\":{\"element_id\":\"seat\",\"isGhost\":true}}}"}"""
+    )]
     [InlineData("analytics/api/session/add/", """{"header":{"session_uuid":"s"},"events":[7]}""")]
     [InlineData("api/user/login/", "{}")]
     public async Task A_malformed_body_is_refused(string address, string body) =>
