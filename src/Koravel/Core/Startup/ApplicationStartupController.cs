@@ -88,8 +88,7 @@ public sealed class ApplicationStartupController(EngineThreadDispatcher dispatch
         }
         catch (Exception failure)
         {
-            Log.Exception(failure);
-            StartupPopups.ShowConnectionLostWithoutContent();
+            StartupPopups.ShowStartFailed(failure);
         }
     }
 
