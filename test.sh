@@ -5,6 +5,6 @@ set -euo pipefail
 cd "$(dirname "$(realpath "$0")")"
 source tools/setup.sh
 
-require_packages "${RUNTIME_PACKAGES[@]}"
+require_packages "${RUNTIME_PACKAGES[@]}" "${TEST_PACKAGES[@]}"
 build Koravel.slnx
 dotnet test Koravel.slnx --configuration Release --no-build --blame-hang-timeout 5min --blame-hang-dump-type none "$@"

@@ -16,6 +16,9 @@ RUNTIME_PACKAGES=(
   zenity
 )
 
+# The tests start a desktop session's bus and keyring of their own, where the program keeps its secrets.
+TEST_PACKAGES=(dbus-daemon gnome-keyring)
+
 # Messages go to standard error, because a host program may be reading standard output.
 require_packages() {
   # Other systems bring their own OpenGL, and a sans-serif typeface stands in for Inter.

@@ -41,15 +41,18 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         controls = options.TestControls ? new TestControls(files, events) : null;
 
         app = BuildHost(options.Urls);
-        // Believed from loopback only, where an HTTPS proxy in front of the server would be.
-        app.UseForwardedHeaders(new() { ForwardedHeaders = ForwardedHeaders.XForwardedProto });
+        // Believed from loopback only, where an HTTPS proxy in front of the server would be. The caller's address
+        // tells whose wrong passwords are whose.
+        app.UseForwardedHeaders(
+            new() { ForwardedHeaders = ForwardedHeaders.XForwardedProto | ForwardedHeaders.XForwardedFor }
+        );
         if (requestLog is not null)
             app.Use(requestLog.Record);
         if (controls is not null)
             app.Use(controls.Intercept);
         app.Use(new ErrorAnswers(options.ReportError).Catch);
         app.UseRouting();
-        MapAddresses(new Routes(app), files, state, events);
+        MapAddresses(new Routes(app), options, files, state, events);
     }
 
     /// <summary>The status server's address, without a trailing slash, such as "http://127.0.0.1:41873".</summary>
@@ -110,7 +113,13 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
             ? url
             : throw new ServerStartException($"Cannot listen on '{url}': give an address like http://127.0.0.1:5180.");
 
-    private void MapAddresses(Routes routes, CatalogFiles files, StateFolder state, EventStore events)
+    private void MapAddresses(
+        Routes routes,
+        ServerOptions options,
+        CatalogFiles files,
+        StateFolder state,
+        EventStore events
+    )
     {
         var catalog = new CatalogFolder(files);
         var media = new MediaLibrary(files);
@@ -118,13 +127,14 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         var tokens = new Tokens(state);
         var accounts = new AccountStore(files, state);
         var authentication = new Authentication(tokens, accounts);
+        var guard = new GuessingGuard(options.Clock);
         var materials = new MaterialStore(state);
 
         new EditionEndpoints(catalog, files, () => controls?.Deprecated ?? false).Map(routes);
         new ListEndpoints(catalog, media).Map(routes);
         new ProductEndpoints(catalog, documents, media).Map(routes);
-        new AccountEndpoints(catalog, accounts, authentication).Map(routes);
-        new PasswordEndpoints(accounts, tokens, new Mailbox(state)).Map(routes);
+        new AccountEndpoints(catalog, accounts, authentication, guard, new GuestDevices(state)).Map(routes);
+        new PasswordEndpoints(accounts, tokens, new Mailbox(state), guard).Map(routes);
         new MaterialEndpoints(materials, authentication).Map(routes);
         new SavedConfigurationEndpoints(state, documents, materials).Map(routes);
         new ShopEndpoints(catalog, documents, state).Map(routes);

@@ -18,6 +18,9 @@ public sealed record ServerOptions
     /// <summary>Turns on <see cref="KoravelServer.Controls"/> and their addresses under /test-controls.</summary>
     public bool TestControls { get; init; }
 
+    /// <summary>The time that waits after wrong passwords are measured by.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Told of failures that are the server's or its catalog's fault. Called on any thread.</summary>
     public Action<string> ReportError { get; init; } = Console.Error.WriteLine;
 }

@@ -33,7 +33,6 @@ public class AccountTests : ServerTest
     [InlineData("register", "Anna@example.com", Password, 409, "UserAlreadyExists")]
     [InlineData("register", "Eve <eve@example.com>", Password, 400, "InvalidUserName")]
     [InlineData("register", "eve@example.com", "short", 400, "InvalidPassword")]
-    [InlineData("reset_password", "nobody@example.com", "", 400, "UserNotExists")]
     public async Task Refusals_name_their_reason(
         string action,
         string username,
@@ -105,6 +104,73 @@ public class AccountTests : ServerTest
             ).StatusCode;
     }
 
+    [Theory]
+    [InlineData("login")]
+    [InlineData("page")]
+    public async Task Wrong_passwords_make_an_account_wait_longer_and_longer_even_when_sent_at_once(string where)
+    {
+        var clock = new ManualClock();
+        Restart(options => options with { Clock = clock });
+
+        var first = await Task.WhenAll(Enumerable.Range(0, 64).Select(_ => Try("wrong")));
+        Assert.InRange(first.Count(status => status == HttpStatusCode.Forbidden), 5, 6);
+        Assert.All(first, status => Assert.True(status is HttpStatusCode.Forbidden or (HttpStatusCode)429));
+
+        // The right password waits too, until the time named in the refusal has passed.
+        var refused = await Post(Password);
+        Assert.Equal((HttpStatusCode)429, refused.StatusCode);
+        var wait = TimeSpan.FromSeconds(int.Parse(refused.Headers.GetValues("Retry-After").Single()));
+        clock.Advance(wait);
+        Assert.Equal(HttpStatusCode.Forbidden, await Try("wrong"));
+        Assert.Equal((HttpStatusCode)429, await Try(Password));
+        clock.Advance(wait * 2);
+        Assert.Equal(HttpStatusCode.OK, await Try(Password));
+        // A right password starts the account afresh.
+        Assert.Equal(HttpStatusCode.Forbidden, await Try("wrong"));
+
+        async Task<HttpStatusCode> Try(string password) => (await Post(password)).StatusCode;
+
+        Task<HttpResponseMessage> Post(string password) =>
+            where == "login"
+                ? PostAccount("login", "anna@example.com", password)
+                : PostForm(
+                    "account/password/",
+                    ("username", "anna@example.com"),
+                    ("password", password),
+                    ("new_password", Password)
+                );
+    }
+
+    [Fact]
+    public async Task One_address_that_guesses_at_many_accounts_waits_and_other_addresses_do_not()
+    {
+        Restart(options => options with { Clock = new ManualClock() });
+        for (var i = 0; i < 20; i++)
+            await AssertRefused(403, "IncorrectAuthData", await PostAccount("login", $"guess{i}@example.com", "wrong"));
+
+        await AssertRefused(429, "TooManyAttempts", await PostAccount("login", "anna@example.com", Password));
+        Http.DefaultRequestHeaders.Add("X-Forwarded-For", "203.0.113.9");
+        await SignIn("anna@example.com", Password);
+    }
+
+    [Fact]
+    public async Task A_reminder_is_answered_alike_for_every_address_and_mailed_only_to_an_account()
+    {
+        var answers = new List<(HttpStatusCode, string)>();
+        foreach (var address in new[] { "nobody@example.com", "anna@example.com", "not an address" })
+        {
+            var answer = await PostAccount("reset_password", address);
+            answers.Add((answer.StatusCode, await answer.Content.ReadAsStringAsync()));
+        }
+
+        Assert.Single(answers.Distinct());
+        Assert.Equal(HttpStatusCode.OK, answers[0].Item1);
+        Assert.Contains(
+            "anna@example.com",
+            File.ReadAllText(Directory.GetFiles(Path.Combine(State, "mails")).Single())
+        );
+    }
+
     [Fact]
     public async Task A_reminders_link_sets_the_password_once_and_ends_earlier_tokens()
     {
@@ -133,4 +199,14 @@ public class AccountTests : ServerTest
 
     private async Task<HttpStatusCode> Confirm(string token) =>
         (await PostForm("api/user/confirm_token/", ("token", token))).StatusCode;
+}
+
+/// <summary>A clock that moves only when told to.</summary>
+internal sealed class ManualClock : TimeProvider
+{
+    private DateTimeOffset now = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
+    public override DateTimeOffset GetUtcNow() => now;
+
+    public void Advance(TimeSpan by) => now += by;
 }

@@ -64,24 +64,38 @@ public abstract class ServerTest : IDisposable
         string action,
         string username,
         string password = "",
-        string device = "d1"
+        string device = "d1",
+        string? deviceSecret = null
     ) =>
         PostForm(
             $"api/user/{action}/",
-            ("api", "1.0"),
-            ("app", "shop"),
-            ("username", username),
-            ("password", password),
-            ("udid", device)
+            [
+                ("api", "1.0"),
+                ("app", "shop"),
+                ("username", username),
+                ("password", password),
+                ("udid", device),
+                .. deviceSecret is null ? [] : new[] { ("device_secret", deviceSecret) },
+            ]
         );
 
-    /// <summary>Signs in, and sends the token with every later request.</summary>
+    /// <summary>
+    /// Signs in, and sends the token with every later request. A guest's device keeps the secret that the server
+    /// hands out, as the application does.
+    /// </summary>
     protected async Task<JsonNode> SignIn(string username = "", string password = "", string device = "d1")
     {
-        var user = await Json(await PostAccount("login", username, password, device));
+        var isGuest = username == "" && password == "";
+        var secret = isGuest ? DeviceSecrets.GetValueOrDefault(device) : null;
+        var user = await Json(await PostAccount("login", username, password, device, secret));
+        if (isGuest && (string?)user["device_secret"] is { } handedOut)
+            DeviceSecrets[device] = handedOut;
         Http.DefaultRequestHeaders.Authorization = new("JWT", (string?)user["token"]);
         return user;
     }
+
+    /// <summary>The secrets that guests' devices keep, by device.</summary>
+    protected Dictionary<string, string> DeviceSecrets { get; } = [];
 
     protected static async Task<JsonNode> Json(HttpResponseMessage answer) =>
         JsonNode.Parse(await answer.EnsureSuccessStatusCode().Content.ReadAsStringAsync())!;

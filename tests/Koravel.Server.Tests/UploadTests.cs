@@ -35,6 +35,31 @@ public class UploadTests : ServerTest
         async Task<JsonArray> Listed() => (await GetJson(Materials))["Items"]!.AsArray();
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("a guessed secret")]
+    public async Task Whoever_knows_a_guests_device_id_but_not_its_secret_is_a_guest_of_their_own(string? guess)
+    {
+        await SignIn(device: "showroom-tablet");
+        var material = await Json(await UploadMaterial());
+        var secret = DeviceSecrets["showroom-tablet"];
+
+        var stranger = await Json(await PostAccount("login", "", "", "showroom-tablet", guess));
+        Http.DefaultRequestHeaders.Authorization = new("JWT", (string?)stranger["token"]);
+        Assert.Empty((await GetJson(Materials))["Items"]!.AsArray());
+        Assert.Equal(HttpStatusCode.NotFound, (await Http.DeleteAsync($"{Materials}{material["id"]}/")).StatusCode);
+
+        // The device itself is still its guest, after a restart too, and the stranger's secret is no key to it.
+        Restart();
+        Assert.NotEqual((string?)stranger["device_secret"], secret);
+        await SignIn(device: "showroom-tablet");
+        Assert.Single((await GetJson(Materials))["Items"]!.AsArray());
+        Assert.DoesNotContain(
+            secret,
+            string.Concat(Directory.GetFiles(State, "*", SearchOption.AllDirectories).Select(File.ReadAllText))
+        );
+    }
+
     [Fact]
     public async Task The_icon_of_a_phone_photo_is_cut_from_the_photo_turned_upright()
     {
@@ -169,6 +194,12 @@ public class UploadTests : ServerTest
     [InlineData("api/add_to_cart/", """{"config":"[]"}""")]
     [InlineData("api/add_to_cart/", """{"config":"\ud800"}""")]
     [InlineData("api/add_to_cart/", """{"config":"1","config":"2"}""")]
+    [InlineData("api/add_to_cart/", """{"config":"{\"product_id\":\"1\",\"elements\":{}}"}""")]
+    [InlineData("api/add_to_cart/", """{"config":"{\"product_id\":\"1\"}"}""")]
+    [InlineData(
+        "api/add_to_cart/",
+        """{"config":"{\"product_id\":\"1\",\"elements\":{\"a\":{\"element_id\":\"seat\",\"isGhost\":true}}}"}"""
+    )]
     [InlineData("analytics/api/session/add/", """{"header":{"session_uuid":"s"},"events":[7]}""")]
     [InlineData("api/user/login/", "{}")]
     public async Task A_malformed_body_is_refused(string address, string body) =>

@@ -85,7 +85,8 @@ public sealed record Journey
         File.WriteAllText(orderFile, JsonSerializer.Serialize(order));
 
         // Away from the caller's context, which in a benchmark is a frame loop that nobody steps.
-        var (exitCode, log) = await Task.Run(() => RunProcess(order.Script.AssemblyPath, orderFile, disk))
+        var keyring = Profile is { } kept ? kept.KeyringFolder : Path.Combine(scratch.Folder, "keyring");
+        var (exitCode, log) = await Task.Run(() => RunProcess(order.Script.AssemblyPath, orderFile, disk, keyring))
             .ConfigureAwait(false);
         var outcome = File.Exists(order.OutcomeFile)
             ? JsonSerializer.Deserialize<JourneyOutcome>(File.ReadAllText(order.OutcomeFile))
@@ -107,7 +108,12 @@ public sealed record Journey
 
     private string[] Default(string option, string value) => Arguments.Contains(option) ? [] : [option, value];
 
-    private async Task<(int ExitCode, string Log)> RunProcess(string scriptAssembly, string orderFile, string disk)
+    private async Task<(int ExitCode, string Log)> RunProcess(
+        string scriptAssembly,
+        string orderFile,
+        string disk,
+        string keyring
+    )
     {
         // With the script's own list of dependencies, so that it finds its assertion library.
         string[] command =
@@ -135,12 +141,24 @@ public sealed record Journey
                 .. command,
             ];
         }
+        // A desktop session's keyring of its own, which keeps its secrets for the next run in the same profile.
+        if (HasKeyring.Value)
+            command =
+            [
+                "dbus-run-session",
+                "--",
+                "sh",
+                "-c",
+                "printf journey | gnome-keyring-daemon --unlock --components=secrets >/dev/null 2>&1 && exec \"$@\"",
+                "sh",
+                .. command,
+            ];
         var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen" },
+            Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen", ["XDG_DATA_HOME"] = keyring },
         };
 
         await Seats.WaitAsync();
@@ -159,6 +177,11 @@ public sealed record Journey
             Seats.Release();
         }
     }
+
+    /// <summary>Whether a session bus and a keyring can be started for the program, as a desktop has them.</summary>
+    public static readonly Lazy<bool> HasKeyring = new(() =>
+        Succeeds("sh", "-c", "command -v dbus-run-session && command -v gnome-keyring-daemon")
+    );
 
     private static bool Succeeds(string program, params string[] arguments)
     {

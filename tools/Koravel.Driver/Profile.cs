@@ -5,5 +5,13 @@ public sealed class Profile : IDisposable
 {
     public string Folder { get; } = Directory.CreateTempSubdirectory("koravel-profile-").FullName;
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    /// <summary>Where the desktop's keyring keeps what the program stores in it, beside the profile and not in it.</summary>
+    public string KeyringFolder => Folder + ".keyring";
+
+    public void Dispose()
+    {
+        Directory.Delete(Folder, recursive: true);
+        if (Directory.Exists(KeyringFolder))
+            Directory.Delete(KeyringFolder, recursive: true);
+    }
 }

@@ -22,7 +22,7 @@ public static class DeviceServices
         SystemInfo.MachineId = MachineFacts.MachineId;
         SystemInfo.ProcessorFrequency = MachineFacts.ProcessorFrequency;
         UrlOpener.Launcher = new SystemUrlLauncher();
-        CredentialStore.Implementation = new FileCredentialStore(Path.Combine(profileFolder, "Credentials"));
+        CredentialStore.Implementation = OpenCredentialStore(profileFolder);
         CrashReportInit.Service = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports"));
         HostedAnalyticsService.Sink = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics"));
         WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
@@ -36,6 +36,32 @@ public static class DeviceServices
         var device = new DesktopImplementation(userFolders);
         NativeFunctions.CreateImplementation = () => device;
         return device;
+    }
+
+    /// <summary>
+    /// The desktop's keyring when the session runs one, else encrypted files in the profile that keep no password.
+    /// What earlier runs kept in the files moves into the keyring, and a password kept there is removed either way.
+    /// </summary>
+    public static ICredentialStore OpenCredentialStore(string profileFolder, string? busAddress = null)
+    {
+        var files = new FileCredentialStore(Path.Combine(profileFolder, "Credentials"));
+        if (SecretServiceCredentialStore.Connect(profileFolder, busAddress) is not { } keyring)
+        {
+            files.Erase(CredentialStore.CachedPasswordName);
+            return files;
+        }
+
+        foreach (var name in files.Names().ToList())
+        {
+            var secret = files.Read(name);
+            if (secret is not null)
+                keyring.Write(name, secret);
+            if (secret is null || keyring.Read(name) == secret)
+                files.Erase(name);
+        }
+        if (!files.Names().Any())
+            files.EraseAll();
+        return keyring;
     }
 
     // A hosting page shows the browser's picker and sends the file back over the channel.

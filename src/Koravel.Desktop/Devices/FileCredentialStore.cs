@@ -8,7 +8,8 @@ namespace Koravel.Desktop.Devices;
 
 /// <summary>
 /// Keeps each secret in a file that only its owner can read, encrypted with a random key. The key lies beside the
-/// secrets, so it is the owner's rights that protect them; the encryption keeps them out of searches and stray copies.
+/// secrets, so it is the owner's rights that protect them, and a copy of the profile gives them away; the encryption
+/// only keeps them out of searches. It stands in where the desktop runs no keyring, and keeps no password.
 /// </summary>
 public sealed class FileCredentialStore(string folder) : ICredentialStore
 {
@@ -17,7 +18,26 @@ public sealed class FileCredentialStore(string folder) : ICredentialStore
     private const int TagSize = 16;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    private const string Extension = ".secret";
+
     private string KeyPath => Path.Combine(folder, "key");
+
+    public bool KeepsPasswords => false;
+
+    /// <summary>The names of the secrets that are kept.</summary>
+    public IEnumerable<string> Names() =>
+        Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*" + Extension).Select(file => Path.GetFileNameWithoutExtension(file))
+            : [];
+
+    /// <summary>Removes every secret and the key.</summary>
+    public void EraseAll()
+    {
+        foreach (var name in Names().ToList())
+            Erase(name);
+        if (File.Exists(KeyPath))
+            File.Delete(KeyPath);
+    }
 
     public string? Read(string name)
     {
@@ -44,7 +64,7 @@ public sealed class FileCredentialStore(string folder) : ICredentialStore
             File.Delete(PathOf(name));
     }
 
-    private string PathOf(string name) => SafePath.Under(folder, name + ".secret");
+    private string PathOf(string name) => SafePath.Under(folder, name + Extension);
 
     // A stored secret is its nonce, its tag and its ciphertext, in this order.
     private byte[] Encrypt(string secret)

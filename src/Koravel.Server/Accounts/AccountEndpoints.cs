@@ -8,7 +8,13 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Accounts;
 
 /// <summary>Signing in, registering, and confirming a token that came with a link.</summary>
-internal sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accounts, Authentication authentication)
+internal sealed class AccountEndpoints(
+    CatalogFolder catalog,
+    AccountStore accounts,
+    Authentication authentication,
+    GuessingGuard guard,
+    GuestDevices guests
+)
 {
     private const string ApiVersion = "1.0";
     private const int LongestEmail = 254;
@@ -33,9 +39,10 @@ internal sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accou
         var form = await ReadAccountForm(request);
         var edition = catalog.FindEdition(form.Text("app")) ?? throw Refusal.BadRequest("There is no such edition.");
         var isGuest = form.Text("username") == "" && form.Text("password") == "";
-        var account = isGuest ? null : Verify(form.Text("username"), form.Text("password"));
-        var userId =
-            account?.Id ?? Account.GuestId(form.Text("udid") is { Length: > 0 } udid ? udid : StateFolder.NewId());
+        var account = isGuest ? null : Verify(form.Text("username"), form.Text("password"), request);
+        var (userId, deviceSecret) = isGuest
+            ? guests.SignIn(form.Text("udid"), form.Text("device_secret"))
+            : (account!.Id, null);
 
         var user = new JsonObject
         {
@@ -45,6 +52,8 @@ internal sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accou
             ["region"] = account?.Region ?? edition.Settings.Region,
             ["permissions"] = new JsonArray([.. (account?.Permissions ?? []).Select(name => JsonValue.Create(name))]),
         };
+        if (deviceSecret is not null)
+            user["device_secret"] = deviceSecret;
         if ((account?.PriceKey ?? edition.Settings.PriceKey) is { } priceKey)
             user["price_key"] = priceKey;
         if ((account?.RetailerId ?? form.Text("retailer_id")) is { Length: > 0 } retailerId)
@@ -58,10 +67,12 @@ internal sealed class AccountEndpoints(CatalogFolder catalog, AccountStore accou
         return Answer.Json(user);
     }
 
-    private Account Verify(string email, string password)
+    private Account Verify(string email, string password, HttpRequest request)
     {
+        var attempt = guard.Begin(email, request);
         if (accounts.FindByEmail(email) is not { } account || !PasswordHash.Matches(account.PasswordHash, password))
             throw Refusal.Forbidden("The e-mail address or the password is wrong.");
+        attempt.Succeeded();
         return account.Inactive ? throw Refusal.BadRequest("The account is not active.", "InactiveAccount") : account;
     }
 

@@ -7,7 +7,7 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Accounts;
 
 /// <summary>The password reminder, and the page that sets a new password given the old one or a reminder's link.</summary>
-internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mailbox)
+internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mailbox, GuessingGuard guard)
 {
     public const string PagePath = "account/password/";
 
@@ -20,12 +20,17 @@ internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Ma
         routes.Post("/" + PagePath, Change);
     }
 
+    // Every address gets the same answer, so that nobody learns from it who has an account.
     private async Task<IResult> Remind(HttpRequest request)
     {
         var form = await AccountEndpoints.ReadAccountForm(request);
-        var account =
-            accounts.FindByEmail(form.Text("username"))
-            ?? throw Refusal.BadRequest("The address has no account.", "UserNotExists");
+        if (accounts.FindByEmail(form.Text("username")) is { } account)
+            Send(request, account);
+        return Answer.Json(new JsonObject { ["status"] = "sent" });
+    }
+
+    private void Send(HttpRequest request, Account account)
+    {
         var token = tokens.Issue(TokenPurpose.PasswordReset, account.Id, account, LinkLifetime);
         using var mail = new MailMessage(Mailbox.Sender, account.Email)
         {
@@ -34,14 +39,23 @@ internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Ma
                 $"Open this page within an hour to choose a new password:\r\n\r\n{request.BaseUrl()}{PagePath}?token={token}\r\n",
         };
         mailbox.Keep(mail);
-        return Answer.Json(new JsonObject { ["status"] = "sent" });
     }
 
     private async Task<IResult> Change(HttpRequest request)
     {
         var form = await request.ReadForm();
         var (token, password) = (form.Text("token"), form.Text("new_password"));
-        if (Owner(form) is not { Inactive: false } account)
+        Account? owner;
+        try
+        {
+            owner = Owner(form, request);
+        }
+        catch (Refusal waiting) when (waiting.RetryAfter is { } wait)
+        {
+            request.HttpContext.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString();
+            return Form(token, waiting.Message, waiting.Status);
+        }
+        if (owner is not { Inactive: false } account)
         {
             var reason = token == "" ? "The e-mail address or the password is wrong." : "This link has expired.";
             return Form(token, reason, StatusCodes.Status403Forbidden);
@@ -53,15 +67,20 @@ internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Ma
         return Html.Page("Password changed", $"<p>Go back to the application and sign in with your new password.</p>");
     }
 
-    private Account? Owner(IFormCollection form)
+    private Account? Owner(IFormCollection form, HttpRequest request)
     {
         if (form.Text("token") is { Length: > 0 } token)
         {
             var claimed = accounts.Find(Tokens.ClaimedUser(token));
             return tokens.IsValid(TokenPurpose.PasswordReset, token, claimed) ? claimed : null;
         }
+        // The page is another place to guess a password at, so it waits as signing in does.
+        var attempt = guard.Begin(form.Text("username"), request);
         var named = accounts.FindByEmail(form.Text("username"));
-        return named is not null && PasswordHash.Matches(named.PasswordHash, form.Text("password")) ? named : null;
+        if (named is null || !PasswordHash.Matches(named.PasswordHash, form.Text("password")))
+            return null;
+        attempt.Succeeded();
+        return named;
     }
 
     private static IResult Form(string token, string? error = null, int status = StatusCodes.Status200OK)

@@ -14,7 +14,7 @@ internal sealed class ErrorAnswers(Action<string> reportError)
         }
         catch (Refusal refusal)
         {
-            await Send(context, refusal.Status, refusal.ErrorType, refusal.Message);
+            await Send(context, refusal.Status, refusal.ErrorType, refusal.Message, refusal.RetryAfter);
         }
         catch (BadHttpRequestException malformed)
         {
@@ -28,7 +28,13 @@ internal sealed class ErrorAnswers(Action<string> reportError)
         }
     }
 
-    private static Task Send(HttpContext context, int status, string errorType, string message)
+    private static Task Send(
+        HttpContext context,
+        int status,
+        string errorType,
+        string message,
+        TimeSpan? retryAfter = null
+    )
     {
         if (context.Response.HasStarted)
         {
@@ -36,6 +42,8 @@ internal sealed class ErrorAnswers(Action<string> reportError)
             return Task.CompletedTask;
         }
         context.Response.Clear();
+        if (retryAfter is { } wait)
+            context.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString();
         return Answer
             .Json(new JsonObject { ["error_type"] = errorType, ["message"] = message }, status)
             .ExecuteAsync(context);

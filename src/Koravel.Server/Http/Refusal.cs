@@ -10,6 +10,9 @@ internal sealed class Refusal(int status, string errorType, string message) : Ex
     /// <summary>The word that the application's code tells refusals apart by.</summary>
     public string ErrorType => errorType;
 
+    /// <summary>Sent as Retry-After: how long the caller must wait before trying again.</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
     public static Refusal BadRequest(string message, string errorType = "BadRequestData") =>
         new(StatusCodes.Status400BadRequest, errorType, message);
 

@@ -25,6 +25,8 @@ internal sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments prod
             (null, { } item) => Order.Of(catalog.Item(RequestReading.Number(item, "product_config_id")), products),
             _ => throw Refusal.BadRequest("Send either \"config\" or \"product_config_id\"."),
         };
+        if (order.Lines.Length == 0)
+            throw Refusal.BadRequest("The configuration has nothing to order.");
 
         var id = StateFolder.NewId();
         var edition = catalog.FindEdition(body.Text("app_name"))?.Name;

@@ -48,6 +48,27 @@ public sealed class AccountTests : ServerTest
     }
 
     [Fact]
+    public void A_guest_stays_itself_by_the_secret_its_device_keeps_which_another_with_the_same_id_lacks()
+    {
+        SignIn("", "");
+        var guest = User.CachedUser!.UserId;
+        var store = CredentialStore.Implementation;
+
+        Profile.Restart();
+        Discover();
+        SignIn("", "");
+        Assert.Equal(guest, User.CachedUser!.UserId);
+
+        // A copy of the device's id without its credential store is somebody else.
+        CredentialStore.Implementation = new InMemoryCredentialStore();
+        SignIn("", "");
+        Assert.NotEqual(guest, User.CachedUser!.UserId);
+        CredentialStore.Implementation = store;
+        SignIn("", "");
+        Assert.Equal(guest, User.CachedUser!.UserId);
+    }
+
+    [Fact]
     public void The_users_materials_are_loaded_with_the_token()
     {
         SignIn("", "");
@@ -143,7 +164,10 @@ public sealed class AccountTests : ServerTest
     [Fact]
     public void Registration_and_reminder_say_what_was_wrong()
     {
+        // The server answers a reminder alike for every address; one that refuses an address is still understood.
+        Controls.AnswerWith("reset_password", """{ "error_type": "UserNotExists" }""", 400);
         Assert.Equal(new(400, UserRemindPasswordStatus.UserNotExists), Remind());
+        Controls.Restore();
         Assert.Equal(UserRegisteringResut.WrongPassword, Register(Email, "x"));
         Assert.Equal(UserRegisteringResut.Registered, Register(Email, Password));
         Assert.Equal(UserRegisteringResut.AlreadyExistingMail, Register(Email, Password));
@@ -188,6 +212,63 @@ public sealed class AccountTests : ServerTest
         Assert.True(user.PredictIfTokenIsValid);
         Step(secondsEach: 1);
         Assert.False(user.PredictIfTokenIsValid);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_named_user_is_kept_only_by_a_store_that_may_keep_passwords_and_never_in_the_preferences(bool keeps)
+    {
+        CredentialStore.Implementation = new StandInStore(keeps);
+        Register(Email, Password);
+        SignIn(Email, Password);
+        Assert.True(User.HasCachedNonEmptyUser);
+        Assert.False(StoredUser.HasValue());
+
+        Profile.Restart();
+        Assert.Equal(keeps, User.HasCachedNonEmptyUser);
+        Assert.Equal(keeps ? Email : null, User.CachedUser?.Username is { Length: > 0 } name ? name : null);
+        var profile = string.Concat(
+            Directory.EnumerateFiles(Profile.Root, "*", SearchOption.AllDirectories).Select(File.ReadAllText)
+        );
+        Assert.DoesNotContain(Email.HashString(), profile);
+        Assert.DoesNotContain(Password.HashString(), profile);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_account_that_an_earlier_version_kept_in_the_preferences_moves_out_of_them(bool keeps)
+    {
+        var store = new StandInStore(keeps);
+        store.Write(CredentialStore.CachedPasswordName, Password);
+        CredentialStore.Implementation = store;
+        StoredUser.Value = new User
+        {
+            Username = Email,
+            Password = "",
+            UserId = "u1",
+            ValidSeconds = 60,
+        }.ToJson();
+        Profile.Restart();
+
+        Assert.Equal(keeps ? Password : null, User.CachedUser?.Password is { Length: > 0 } known ? known : null);
+        Assert.False(StoredUser.HasValue());
+        Assert.Equal(keeps, store.Read("cachedUserAccount") is not null);
+    }
+
+    /// <summary>Keeps secrets for the process; like a file beside its key, it may be told to keep no password.</summary>
+    private sealed class StandInStore(bool keepsPasswords) : ICredentialStore
+    {
+        private readonly InMemoryCredentialStore secrets = new();
+
+        public bool KeepsPasswords => keepsPasswords;
+
+        public string? Read(string name) => secrets.Read(name);
+
+        public void Write(string name, string secret) => secrets.Write(name, secret);
+
+        public void Erase(string name) => secrets.Erase(name);
     }
 
     [Fact]

@@ -77,6 +77,8 @@ public class PriceTests : ProductTest
     [InlineData(
         $"{{ {Euro}, elements: {{ seat: {{}}, arm: {{}} }}, cover: {{ price: {{ equal: 'x' }} }}, x: {{ price: {{ equal: 'cover' }} }} }}"
     )]
+    [InlineData($"{{ {Euro}, elements: {{ seat: {{ price: 1e308 }}, arm: {{ price: 1e308 }} }} }}")]
+    [InlineData($"{{ {Euro}, cover: 1.7e308, elements: {{ seat: {{}}, arm: {{}} }} }}")]
     public void A_malformed_document_is_logged_and_gives_no_price(string document)
     {
         WritePrices(document);

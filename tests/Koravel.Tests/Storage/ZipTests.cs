@@ -58,13 +58,13 @@ public sealed class ZipTests : StorageTest
     }
 
     [Theory]
-    [InlineData("truncated")]
-    [InlineData("flipped byte")]
-    [InlineData("repeated name")]
-    [InlineData("too small")]
-    [InlineData("too large")]
-    [InlineData("enormous")]
-    public void A_damaged_archive_serves_nothing_however_often_it_is_asked(string damage)
+    [InlineData("truncated", true)]
+    [InlineData("flipped byte", false)]
+    [InlineData("repeated name", true)]
+    [InlineData("too small", false)]
+    [InlineData("too large", false)]
+    [InlineData("enormous", true)]
+    public void A_damaged_archive_serves_nothing_damaged_however_often_it_is_asked(string damage, bool wholeArchive)
     {
         Pack(("good", "readable"), (damage == "repeated name" ? "good" : "bad", LongText));
         var bytes = File.ReadAllBytes(Archive);
@@ -84,9 +84,67 @@ public sealed class ZipTests : StorageTest
             );
         File.WriteAllBytes(Archive, bytes);
 
+        // Entries are read when asked for, so damage inside one is found when that one is read.
         var handler = new ZipHandler(Archive);
-        Assert.Throws<InvalidDataException>(() => handler.Exists("good"));
-        Assert.Throws<InvalidDataException>(() => handler.Exists("good"));
+        var damaged = damage == "repeated name" ? "good" : "bad";
+        Assert.Throws<InvalidDataException>(() => handler.Exists(damaged));
+        Assert.Throws<InvalidDataException>(() => handler.Exists(damaged));
+        if (wholeArchive)
+            Assert.Throws<InvalidDataException>(() => handler.Exists("good"));
+        else
+            Assert.Equal("readable", handler.ReadAllText("good"));
+    }
+
+    [Fact]
+    public void Two_entries_of_one_name_are_refused_as_damage_in_words_of_the_archive()
+    {
+        Pack(("Config.json", "{}"), ("Config.json", "[]"));
+
+        var refusal = Assert.Throws<InvalidDataException>(() => new ZipHandler(Archive).Exists("Config.json"));
+        Assert.Contains("'Config.json' is in the archive twice", refusal.Message);
+    }
+
+    [Theory]
+    [InlineData("Background.jpg", 100 << 20)]
+    [InlineData("Config.json", 40 << 20)]
+    [InlineData("unread.bin", 100 << 20)]
+    public void A_bomb_is_refused_from_the_directory_before_memory_is_taken(string bombName, int zeros)
+    {
+        using (var archive = new ZipArchive(File.Create(Archive), ZipArchiveMode.Create))
+        {
+            if (bombName != "Config.json")
+                using (var writer = new StreamWriter(archive.CreateEntry("Config.json").Open()))
+                    writer.Write("{}");
+            using var bomb = archive.CreateEntry(bombName, CompressionLevel.SmallestSize).Open();
+            var block = new byte[1 << 20];
+            for (var written = 0; written < zeros; written += block.Length)
+                bomb.Write(block);
+        }
+
+        var handler = new ZipHandler(Archive);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => handler.ReadAllBytes("Config.json"));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4 << 20);
+    }
+
+    [Fact]
+    public void Only_the_entry_asked_for_is_read()
+    {
+        var noise = new byte[30 << 20];
+        new Random(7).NextBytes(noise);
+        using (var archive = new ZipArchive(File.Create(Archive), ZipArchiveMode.Create))
+        {
+            using (var writer = new StreamWriter(archive.CreateEntry("Config.json").Open()))
+                writer.Write("{}");
+            using var picture = archive.CreateEntry("Background.jpg", CompressionLevel.NoCompression).Open();
+            picture.Write(noise);
+        }
+
+        var handler = new ZipHandler(Archive);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal("{}", handler.ReadAllText("Config.json"));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4 << 20);
+        Assert.Equal(noise, handler.ReadAllBytes("Background.jpg"));
     }
 
     [Fact]

@@ -23,9 +23,12 @@ internal static class AccountRequests
         var form = Form(username);
         form.Add("password", password);
         form.Add("udid", DeviceMetadata.Instance.DeviceUID);
+        var server = DapiData.Current.LoginServerURL;
+        if (IsGuest(username, password) && DeviceSecret.Read(server) is { } secret)
+            form.Add(DeviceSecret.FormKey, secret);
         foreach (var (name, value) in additionalKeys ?? new Dictionary<string, string?>())
             form.Add(name, value);
-        return Post(DapiData.Current.LoginServerURL, form);
+        return Post(server, form);
     }
 
     public static PostDataAction RegisterAction(MailAddress mailAddress, string password)
@@ -108,6 +111,11 @@ internal static class AccountRequests
         }
         else if (User.IsUserJSON(answer))
         {
+            if (
+                IsGuest(username, password)
+                && JsonAnswer.Parse(answer).Text(DeviceSecret.FormKey) is { Length: > 0 } secret
+            )
+                DeviceSecret.Keep(DapiData.Current.LoginServerURL, secret);
             // Until the password has been changed the account is not signed in, so whoever was cached stays.
             var user = User.GetUserFromServerJson(username, password, answer);
             if (string.IsNullOrEmpty(user.ChangePasswordUrl))
@@ -124,6 +132,9 @@ internal static class AccountRequests
             User.CachedUser = null;
         }
     }
+
+    private static bool IsGuest(string? username, string? password) =>
+        string.IsNullOrEmpty(username) && string.IsNullOrEmpty(password);
 
     private static string? ErrorType(InternetAction request) =>
         JsonAnswer.ParseOrNull(request.ResultText)?.Text("error_type");

@@ -8,10 +8,19 @@ public interface ICredentialStore
     void Write(string name, string secret);
 
     void Erase(string name);
+
+    /// <summary>
+    /// Whether a password may be kept here: true for the platform's own store, false for a stand-in whose key lies
+    /// beside what it keeps, where a copy of the files would give the password away.
+    /// </summary>
+    bool KeepsPasswords => true;
 }
 
 public static class CredentialStore
 {
+    /// <summary>The name under which the signed-in user's password is kept.</summary>
+    public const string CachedPasswordName = "cachedUserPassword";
+
     /// <summary>Installed at start-up. Until then secrets last only as long as the process.</summary>
     public static ICredentialStore Implementation { get; set; } = new InMemoryCredentialStore();
 }

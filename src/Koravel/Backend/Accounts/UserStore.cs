@@ -8,25 +8,47 @@ using Newtonsoft.Json.Linq;
 namespace Koravel.Backend.Accounts;
 
 /// <summary>
-/// Keeps the cached user between runs: the account in the preferences, with names and values encrypted, and the
-/// password in the credential store. The token is never stored.
+/// Keeps the cached user between runs. A named user, account and password alike, lives in the platform's credential
+/// store; where there is none that may keep a password, a named user lasts for the run only and signs in again next
+/// time. The anonymous user, who has nothing to hide, stays in the preferences. The token is never stored.
 /// </summary>
 internal static class UserStore
 {
-    private const string PasswordName = "cachedUserPassword";
+    private const string PasswordName = CredentialStore.CachedPasswordName;
+    private const string AccountName = "cachedUserAccount";
 
+    // Where earlier versions kept a named user's account; read once, to move it.
     private static readonly PlayerPrefsVariable<string> NamedUser = new("cachedUserKey".HashString());
     private static readonly PlayerPrefsVariable<string> EmptyUser = new("cachedEmptyUserKey".HashString());
 
-    public static bool HasNamedUser => NamedUser.HasValue();
+    // Set by every load, save and clear, so that asking costs no trip to the store.
+    private static bool hasNamedUser;
+
+    private static ICredentialStore Store => CredentialStore.Implementation;
+
+    public static bool HasNamedUser => hasNamedUser;
 
     public static User? Load()
     {
-        if (Read(NamedUser) is not { } user)
+        hasNamedUser = false;
+        MoveEarlierNamedUser();
+        if (!Store.KeepsPasswords || Store.Read(AccountName) is not { } account)
             return Read(EmptyUser);
 
-        user.Password = CredentialStore.Implementation.Read(PasswordName) ?? user.Password;
-        return user;
+        try
+        {
+            var user = FromJson(account);
+            user.Password = Store.Read(PasswordName) ?? "";
+            hasNamedUser = true;
+            return user;
+        }
+        catch (Exception error) when (error is JsonException or FormatException or OverflowException)
+        {
+            // Left in place, it would fail again at every start.
+            Log.Warning($"The stored user is damaged and has been removed ({error.GetType().Name}).");
+            ForgetNamedUser();
+            return Read(EmptyUser);
+        }
     }
 
     public static void Save(User user)
@@ -34,18 +56,52 @@ internal static class UserStore
         if (user.IsEmptyUser())
         {
             EmptyUser.Value = ToJson(user);
+            ForgetNamedUser();
             return;
         }
 
-        CredentialStore.Implementation.Write(PasswordName, user.Password ?? "");
-        NamedUser.Value = ToJson(user);
+        NamedUser.Remove();
+        if (Store.KeepsPasswords)
+        {
+            Store.Write(PasswordName, user.Password ?? "");
+            Store.Write(AccountName, ToJson(user));
+        }
+        else
+        {
+            ForgetNamedUser();
+        }
+        hasNamedUser = true;
     }
 
     public static void Clear()
     {
-        NamedUser.Remove();
+        ForgetNamedUser();
         EmptyUser.Remove();
-        CredentialStore.Implementation.Erase(PasswordName);
+    }
+
+    private static void ForgetNamedUser()
+    {
+        hasNamedUser = false;
+        NamedUser.Remove();
+        Store.Erase(PasswordName);
+        Store.Erase(AccountName);
+    }
+
+    // An account in the preferences, under a key that anyone can work out, goes into the credential store with its
+    // password, or, where no store may keep a password, is forgotten.
+    private static void MoveEarlierNamedUser()
+    {
+        if (!NamedUser.HasValue())
+            return;
+        if (Read(NamedUser) is { } earlier && Store.KeepsPasswords && Store.Read(PasswordName) is { } password)
+        {
+            earlier.Password = password;
+            Save(earlier);
+        }
+        else
+        {
+            ForgetNamedUser();
+        }
     }
 
     public static string ToJson(User user)
@@ -114,7 +170,7 @@ internal static class UserStore
             Log.Warning($"The stored user is damaged and has been removed ({error.GetType().Name}).");
             entry.Remove();
             if (entry == NamedUser)
-                CredentialStore.Implementation.Erase(PasswordName);
+                Store.Erase(PasswordName);
             return null;
         }
     }

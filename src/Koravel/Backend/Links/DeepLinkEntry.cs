@@ -33,16 +33,17 @@ public static class DeepLinkEntry
         catch (Exception refusal)
             when (refusal is DeepLinkAction.InvalidDeeplinkException or UriFormatException or ArgumentException)
         {
-            Log.Warning(
-                refusal is DeepLinkAction.InvalidDeeplinkException ? refusal.Message : "A link cannot be read."
-            );
+            // Neither the link nor its names are logged: it may be long, and a host's link holds its shopper's choices.
+            Log.Warning($"A link cannot be read ({refusal.InnerException?.GetType().Name ?? refusal.GetType().Name}).");
             ShowBadLink();
             return false;
         }
 
         if (!action.IsDeepLinkValid)
         {
-            Log.Warning($"A link cannot be followed: {action}");
+            Log.Warning(
+                $"A link cannot be followed: {action.GetType().Name} with {action.QueryParameters.Count} parameters."
+            );
             ShowBadLink();
             return false;
         }

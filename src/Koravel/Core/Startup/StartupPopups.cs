@@ -3,6 +3,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
+using Koravel.Storage.Databases;
 using Koravel.UI.Content;
 using Koravel.UI.Popups;
 
@@ -14,18 +15,45 @@ internal static class StartupPopups
     private const string LostTitle = "popup_ConnectionLost";
     private const string LostText = "popup_OfflineNotification";
     private const string Ok = "popup_OK";
+    private const string DiskFullTitle = "popup_DiskFullTitle";
+    private const string DiskFullText = "popup_DiskFullAtStart";
 
     public static void ShowConnectionLost() => QuitWith(UniversalPopup.CreateTextPopup(LostTitle, LostText, [Ok]));
 
+    /// <summary>
+    /// Ends a start that failed before any content was loaded. A full disk is the user's to mend, so it is told as
+    /// such and is no fault of the program; anything else is.
+    /// </summary>
+    public static void ShowStartFailed(Exception failure)
+    {
+        if (StorageFailure.IsFull(failure))
+        {
+            Log.Warning($"The application cannot start, because the device is full: {failure.Message}");
+            ShowWithoutContent(
+                (DiskFullTitle, "Cannot start"),
+                (DiskFullText, "No room is left on the device. Free some space, then start the application again.")
+            );
+            return;
+        }
+        Log.Exception(failure);
+        ShowConnectionLostWithoutContent();
+    }
+
     /// <summary>For a failure before any content is loaded: the words are read straight from the package.</summary>
-    public static void ShowConnectionLostWithoutContent()
+    public static void ShowConnectionLostWithoutContent() =>
+        ShowWithoutContent(
+            (LostTitle, "Cannot start"),
+            (LostText, "Some of the application's files are missing or damaged.")
+        );
+
+    private static void ShowWithoutContent((string Key, string Fallback) title, (string Key, string Fallback) text)
     {
         var own = PackagedLanguage(ContentManager.AppLanguage);
         var english = PackagedLanguage(ContentManager.DefaultLanguage);
         QuitWith(
             UniversalPopup.CreateTextPopup(
-                Text(LostTitle) ?? "Cannot start",
-                Text(LostText) ?? "Some of the application's files are missing or damaged.",
+                Text(title.Key) ?? title.Fallback,
+                Text(text.Key) ?? text.Fallback,
                 useTranslation: false,
                 [Text(Ok) ?? "OK"]
             )

@@ -30,12 +30,16 @@ public abstract class PriceCalculator(IDictionary<string, object?> document)
             var ordered = configuration.GhostElements().Any()
                 ? configuration.Copy(copyGhostElements: false)
                 : configuration;
-            return new PriceData
+            var data = new PriceData
             {
                 Currency = currency,
                 PriceDict = Calculate(ordered),
                 SumProcessor = sumProcessor,
             };
+            // Amounts that are each fine may still add up to more than a double holds.
+            if (!double.IsFinite(data.Sum) || data.PriceDict.Values.Any(price => !double.IsFinite(price)))
+                throw new OverflowException("The prices add up to more than can be shown.");
+            return data;
         }
         catch (Exception error)
         {

@@ -8,42 +8,83 @@ namespace Koravel.Storage.Files;
 /// <summary>One entry of an opened archive with its whole content.</summary>
 public sealed record ZipEntryDescription(ZipEntry ZipEntryInstance, byte[] EntryData);
 
-/// <summary>Reads an archive into memory once and serves its entries; also packs and unpacks folders.</summary>
+/// <summary>
+/// Serves the entries of an archive, each read when it is first asked for; also packs and unpacks folders. An
+/// archive may come from a stranger, so its directory is checked before anything of it is read: each entry must
+/// fit what its kind can sensibly be, and sizes and compression must be ones that a real room has.
+/// </summary>
 public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
 {
-    private const long MaxUnpackedSize = 1L << 30;
+    /// <summary>The most that all entries of an archive, unpacked, may claim.</summary>
+    public const long MaxUnpackedSize = 256L << 20;
+
+    /// <summary>The most that a JSON or text document in an archive may take.</summary>
+    public const long MaxDocumentSize = 16L << 20;
+
+    /// <summary>The most that any other entry, such as a picture, may take.</summary>
+    public const long MaxEntrySize = 64L << 20;
+
+    public const int MaxEntries = 4096;
 
     // Deflate cannot do better than this, so an archive that claims more is lying.
     private const int MaxCompressionRatio = 1032;
 
+    // Photos barely shrink and a room's documents shrink tens of times; a large entry that shrinks more is filler.
+    private const int MaxPlausibleRatio = 200;
+    private const long RatioCheckedFrom = 1L << 20;
+
+    private static readonly string[] DocumentExtensions = [".json", ".txt"];
+
+    private Dictionary<string, ZipEntry> directory = [];
     private Dictionary<string, ZipEntryDescription> zipEntriesDictionary = [];
     private (DateTime Written, long Length) unpackedVersion;
 
     /// <summary>False when there is no archive. One that was replaced on disk is read again.</summary>
-    /// <exception cref="InvalidDataException">The archive is damaged; none of it is served.</exception>
+    /// <exception cref="InvalidDataException">The archive is damaged or implausible; none of it is served.</exception>
     public bool UnpackIfNotCached()
     {
         var file = new FileInfo(zipArchivePath);
         if (!file.Exists)
-            return zipEntriesDictionary.Count > 0;
+            return directory.Count > 0;
 
         var version = (file.LastWriteTimeUtc, file.Length);
-        if (zipEntriesDictionary.Count == 0 || version != unpackedVersion)
+        if (directory.Count == 0 || version != unpackedVersion)
         {
-            zipEntriesDictionary = ReadEntries(file);
+            zipEntriesDictionary = [];
+            directory = [];
+            directory = ReadDirectory(file);
             unpackedVersion = version;
         }
         return true;
     }
 
-    public override byte[]? ReadAllBytes(string fileName) =>
-        UnpackIfNotCached() ? zipEntriesDictionary.GetValueOrDefault(fileName)?.EntryData : null;
+    /// <exception cref="InvalidDataException">The entry does not hold what the archive says.</exception>
+    public override byte[]? ReadAllBytes(string fileName)
+    {
+        if (!UnpackIfNotCached() || !directory.TryGetValue(fileName, out var entry) || !entry.IsFile)
+            return null;
+        if (zipEntriesDictionary.TryGetValue(fileName, out var read))
+            return read.EntryData;
 
-    /// <summary>The bytes of memory that the unpacked entries take.</summary>
-    public long GetSize() =>
-        UnpackIfNotCached() ? zipEntriesDictionary.Values.Sum(entry => (long)entry.EntryData.Length) : 0;
+        var content = ReadEntry(entry);
+        zipEntriesDictionary[fileName] = new ZipEntryDescription(entry, content);
+        return content;
+    }
 
-    public override void Release() => zipEntriesDictionary = [];
+    /// <summary>The bytes of memory that the entries take once all of them have been read.</summary>
+    public long GetSize() => UnpackIfNotCached() ? directory.Values.Sum(entry => entry.Size) : 0;
+
+    public override void Release()
+    {
+        directory = [];
+        zipEntriesDictionary = [];
+    }
+
+    /// <summary>The most that an entry of this name may take unpacked.</summary>
+    public static long CapOf(string entryName) =>
+        DocumentExtensions.Contains(Path.GetExtension(entryName), StringComparer.OrdinalIgnoreCase)
+            ? MaxDocumentSize
+            : MaxEntrySize;
 
     /// <summary>Null when the entry is missing or is no PNG or JPEG picture.</summary>
     public Texture? LoadZippedTexture(string relativeImagePath)
@@ -122,26 +163,64 @@ public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
         }
     }
 
-    private static Dictionary<string, ZipEntryDescription> ReadEntries(FileInfo file)
+    private static Dictionary<string, ZipEntry> ReadDirectory(FileInfo file)
     {
         using var stream = file.OpenRead();
         try
         {
             using var archive = new ZipFile(stream);
-            return CheckedEntries(archive, file.Length)
-                .ToDictionary(
-                    entry => entry.Name,
-                    entry => new ZipEntryDescription(entry, ReadContent(archive, entry))
-                );
+            var entries = new Dictionary<string, ZipEntry>(StringComparer.Ordinal);
+            foreach (var entry in CheckedEntries(archive, file.Length))
+            {
+                CheckPlausible(entry);
+                if (!entries.TryAdd(entry.Name, entry))
+                    throw new InvalidDataException($"'{entry.Name}' is in the archive twice.");
+            }
+            return entries;
         }
         catch (Exception error) when (IsDamage(error))
         {
-            throw new InvalidDataException($"The archive '{file.Name}' is damaged: {error.Message}", error);
+            throw Damaged(file.Name, error);
         }
+    }
+
+    private byte[] ReadEntry(ZipEntry entry)
+    {
+        var file = new FileInfo(zipArchivePath);
+        try
+        {
+            using var stream = file.OpenRead();
+            using var archive = new ZipFile(stream);
+            var index = archive.FindEntry(entry.Name, ignoreCase: false);
+            if (index < 0 || archive[index] is not { } found || found.Size != entry.Size || found.Crc != entry.Crc)
+                throw new InvalidDataException($"'{entry.Name}' changed while the archive was open.");
+            return ReadContent(archive, found);
+        }
+        catch (Exception error) when (IsDamage(error))
+        {
+            throw Damaged(file.Name, error);
+        }
+    }
+
+    private static InvalidDataException Damaged(string archiveName, Exception error) =>
+        new($"The archive '{archiveName}' is damaged: {error.Message}", error);
+
+    private static void CheckPlausible(ZipEntry entry)
+    {
+        if (!entry.IsFile)
+            return;
+        if (entry.Size > CapOf(entry.Name))
+            throw new InvalidDataException(
+                $"'{entry.Name}' claims {entry.Size} bytes, more than it can sensibly take."
+            );
+        if (entry.Size >= RatioCheckedFrom && entry.Size > Math.Max(entry.CompressedSize, 1) * MaxPlausibleRatio)
+            throw new InvalidDataException($"'{entry.Name}' shrinks more than a real file does.");
     }
 
     private static List<ZipEntry> CheckedEntries(ZipFile archive, long archiveLength)
     {
+        if (archive.Count > MaxEntries)
+            throw new InvalidDataException($"The archive claims {archive.Count} entries.");
         var entries = archive.Cast<ZipEntry>().ToList();
         var room = Math.Min(MaxUnpackedSize, archiveLength * MaxCompressionRatio);
         foreach (var entry in entries)

@@ -185,6 +185,22 @@ public sealed class DeepLinkTests : ModuleTest
         Assert.Equal(ProductStatus.Default, GlobalApplicationContext.ProductStatus);
     }
 
+    [Theory]
+    [InlineData("koravel://open?t=9&")]
+    [InlineData("koravel://open?")]
+    public void A_refused_link_is_logged_by_its_kind_alone_however_long_it_is(string start)
+    {
+        TestInterface.Install();
+        var link = start + string.Join('&', Enumerable.Range(0, 8000).Select(i => $"choice{i}=walnut"));
+
+        Assert.False(DeepLinkEntry.Follow(link));
+
+        var logged = Assert.Single(TakeLogged(LogLevel.Warning)).ToString();
+        Assert.InRange(logged.Length, 1, 200);
+        Assert.DoesNotContain("choice", logged);
+        Assert.DoesNotContain("walnut", logged);
+    }
+
     [Fact]
     public void A_token_reaches_neither_analytics_nor_an_error()
     {

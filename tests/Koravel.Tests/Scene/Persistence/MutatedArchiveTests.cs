@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 using Koravel.Backend.Links;
 using Koravel.Scene.Persistence;
@@ -39,5 +40,56 @@ public sealed class MutatedArchiveTests : SavedSceneTest
                         or UnsupportedVersionException
                         or UnsafePathException
         );
+    }
+
+    /// <summary>
+    /// A room from a stranger, built to hurt: every file of a real room given twice, and zeros that deflate to
+    /// almost nothing under each of its names and a new one, in sizes past each cap. Each is refused as damaged,
+    /// from the directory, without taking the memory that it claims.
+    /// </summary>
+    [Fact]
+    public void A_hostile_shared_scene_is_refused_as_damaged_without_taking_what_it_claims()
+    {
+        var record = Scenes.Save(Frozen(WithSofasAt(new(null), Vector3.Zero)), saveToDatabase: false);
+        var files = Directory
+            .GetFiles(record.ScenePath)
+            .ToDictionary(path => Path.GetFileName(path), path => File.ReadAllBytes(path));
+        var cases = new List<Mutation>();
+        foreach (var (name, content) in files)
+            cases.Add(new($"{name} twice", Pack(files, (name, 0, content))));
+        foreach (var name in files.Keys.Append("filler.bin"))
+        foreach (var zeros in new[] { 20 << 20, 80 << 20 })
+            cases.Add(new($"{zeros >> 20} MB of zeros as {name}", Pack(files, (name, zeros, []))));
+        var next = 0;
+
+        Mutations.Check(
+            cases,
+            mutation =>
+            {
+                var path = Profile.PathOf($"hostile-{next++}.zip");
+                File.WriteAllBytes(path, mutation.Bytes);
+                var refusal = Assert.Throws<InvalidDataException>(() => ShareDeeplinkAction.Read(path));
+                Assert.StartsWith("The archive", refusal.Message);
+            },
+            error => false,
+            budget: 8L << 20
+        );
+    }
+
+    private static byte[] Pack(Dictionary<string, byte[]> files, (string Name, int Zeros, byte[] Content) extra)
+    {
+        var bytes = new MemoryStream();
+        using (var archive = new ZipArchive(bytes, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (name, content) in files.Where(file => extra.Zeros == 0 || file.Key != extra.Name))
+                using (var entry = archive.CreateEntry(name).Open())
+                    entry.Write(content);
+            using var added = archive.CreateEntry(extra.Name, CompressionLevel.SmallestSize).Open();
+            added.Write(extra.Content);
+            var block = new byte[1 << 20];
+            for (var written = 0; written < extra.Zeros; written += block.Length)
+                added.Write(block);
+        }
+        return bytes.ToArray();
     }
 }

@@ -3,6 +3,7 @@ using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Services.Outbox;
 using Koravel.Storage.Databases;
+using Koravel.UI.Popups;
 using static Koravel.Services.Outbox.PostableDatabaseEntity;
 
 namespace Koravel.Tests.Services.Outbox;
@@ -118,7 +119,7 @@ public sealed class OutboxTests : ServerTest
     }
 
     [Fact]
-    public void At_start_a_mail_left_sending_fails_in_memory_and_is_not_sent_again_by_default()
+    public void At_start_a_mail_left_sending_fails_and_the_shopper_is_asked_to_send_it_again()
     {
         var row = Stored();
         row.PostStatus = Status.Sending;
@@ -127,8 +128,13 @@ public sealed class OutboxTests : ServerTest
         SummaryEmailOutbox.ResendLeftovers(db);
         Step(10);
 
-        Assert.Equal(Status.Failed, row.PostStatus);
+        Assert.Equal((Status.Failed, FailReason.Send), (row.PostStatus, row.Reason));
         Assert.Equal(0, Controls.CountRequests(Address));
+        Assert.True(UniversalPopup.IsAnyPopupDisplayed);
+
+        TestInterface.Click("Send again");
+        StepUntil(() => row.PostStatus == Status.Success);
+        Assert.Single(Mails);
     }
 
     [Fact]

@@ -1,0 +1,272 @@
+using System.Text;
+using Koravel.Backend.Accounts;
+using Koravel.Engine.Timing;
+using Tmds.DBus.Protocol;
+
+namespace Koravel.Desktop.Devices;
+
+/// <summary>
+/// Keeps secrets in the desktop's Secret Service (the keyring that the session runs), in its default collection, each
+/// item marked with the application, the profile and the secret's name. The service holds them encrypted with the
+/// user's login, so a copy of the profile carries none of them.
+/// </summary>
+public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
+{
+    private const string Service = "org.freedesktop.secrets";
+    private const string ServicePath = "/org/freedesktop/secrets";
+    private const string ServiceInterface = "org.freedesktop.Secret.Service";
+    private const string CollectionInterface = "org.freedesktop.Secret.Collection";
+    private const string ItemInterface = "org.freedesktop.Secret.Item";
+    private const string NoObject = "/";
+    private const string ContentType = "text/plain; charset=utf8";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    private readonly DBusConnection connection;
+    private readonly string profile;
+    private readonly string session;
+    private readonly string collection;
+
+    private SecretServiceCredentialStore(DBusConnection connection, string profile, string session, string collection)
+    {
+        this.connection = connection;
+        this.profile = profile;
+        this.session = session;
+        this.collection = collection;
+    }
+
+    /// <summary>
+    /// The store of the session bus at <paramref name="busAddress"/> (by default the user's), or null when no Secret
+    /// Service answers there or it has no default collection that is open.
+    /// </summary>
+    public static SecretServiceCredentialStore? Connect(string profileFolder, string? busAddress = null)
+    {
+        var address = busAddress ?? DBusAddress.Session;
+        if (string.IsNullOrEmpty(address))
+            return null;
+
+        var connection = new DBusConnection(address);
+        try
+        {
+            Wait(connection.ConnectAsync().AsTask());
+            var session = Call(
+                connection,
+                ServicePath,
+                ServiceInterface,
+                "OpenSession",
+                "sv",
+                (ref MessageWriter writer) =>
+                {
+                    writer.WriteString("plain");
+                    writer.WriteVariantString("");
+                },
+                reader =>
+                {
+                    reader.ReadVariantValue();
+                    return reader.ReadObjectPathAsString();
+                }
+            );
+            var collection = Call(
+                connection,
+                ServicePath,
+                ServiceInterface,
+                "ReadAlias",
+                "s",
+                (ref MessageWriter writer) => writer.WriteString("default"),
+                reader => reader.ReadObjectPathAsString()
+            );
+            if (collection == NoObject)
+            {
+                connection.Dispose();
+                return null;
+            }
+            return new SecretServiceCredentialStore(connection, Path.GetFullPath(profileFolder), session, collection);
+        }
+        catch (Exception failure) when (IsUnavailable(failure))
+        {
+            connection.Dispose();
+            return null;
+        }
+    }
+
+    public bool KeepsPasswords => true;
+
+    public string? Read(string name)
+    {
+        try
+        {
+            if (Find(name) is not { } item)
+                return null;
+            var value = Call(
+                connection,
+                item,
+                ItemInterface,
+                "GetSecret",
+                "o",
+                (ref MessageWriter writer) => writer.WriteObjectPath(session),
+                reader =>
+                {
+                    reader.AlignStruct();
+                    reader.ReadObjectPath();
+                    reader.ReadArrayOfByte();
+                    return reader.ReadArrayOfByte();
+                }
+            );
+            return Encoding.UTF8.GetString(value);
+        }
+        catch (Exception failure) when (IsUnavailable(failure))
+        {
+            Log.Warning($"The keyring could not give the stored credential \"{name}\": {failure.Message}");
+            return null;
+        }
+    }
+
+    public void Write(string name, string secret)
+    {
+        try
+        {
+            var prompt = Call(
+                connection,
+                collection,
+                CollectionInterface,
+                "CreateItem",
+                "a{sv}(oayays)b",
+                (ref MessageWriter writer) =>
+                {
+                    var properties = writer.WriteDictionaryStart();
+                    writer.WriteDictionaryEntryStart();
+                    writer.WriteString("org.freedesktop.Secret.Item.Label");
+                    writer.WriteVariantString($"Koravel: {name}");
+                    writer.WriteDictionaryEntryStart();
+                    writer.WriteString("org.freedesktop.Secret.Item.Attributes");
+                    writer.WriteVariant(new Dict<string, string>(AttributesOf(name)));
+                    writer.WriteDictionaryEnd(properties);
+
+                    writer.WriteStructureStart();
+                    writer.WriteObjectPath(session);
+                    writer.WriteArray(System.Array.Empty<byte>());
+                    writer.WriteArray(Encoding.UTF8.GetBytes(secret));
+                    writer.WriteString(ContentType);
+
+                    writer.WriteBool(true);
+                },
+                reader =>
+                {
+                    reader.ReadObjectPath();
+                    return reader.ReadObjectPathAsString();
+                }
+            );
+            // A locked keyring asks the user first; a secret that is not kept is asked for again next time.
+            if (prompt != NoObject)
+                Log.Warning($"The keyring is locked, so the credential \"{name}\" is not kept.");
+        }
+        catch (Exception failure) when (IsUnavailable(failure))
+        {
+            Log.Warning($"The keyring could not keep the credential \"{name}\": {failure.Message}");
+        }
+    }
+
+    public void Erase(string name)
+    {
+        try
+        {
+            while (Find(name) is { } item)
+                Call(
+                    connection,
+                    item,
+                    ItemInterface,
+                    "Delete",
+                    "",
+                    (ref MessageWriter _) => { },
+                    reader => reader.ReadObjectPathAsString()
+                );
+        }
+        catch (Exception failure) when (IsUnavailable(failure))
+        {
+            Log.Warning($"The keyring could not remove the credential \"{name}\": {failure.Message}");
+        }
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    private Dictionary<string, string> AttributesOf(string name) =>
+        new()
+        {
+            ["application"] = "koravel",
+            ["profile"] = profile,
+            ["name"] = name,
+        };
+
+    // Locked items are of no use without asking the user, so only open ones count.
+    private string? Find(string name) =>
+        Call(
+                connection,
+                ServicePath,
+                ServiceInterface,
+                "SearchItems",
+                "a{ss}",
+                (ref MessageWriter writer) =>
+                {
+                    var attributes = writer.WriteDictionaryStart();
+                    foreach (var (key, value) in AttributesOf(name))
+                    {
+                        writer.WriteDictionaryEntryStart();
+                        writer.WriteString(key);
+                        writer.WriteString(value);
+                    }
+                    writer.WriteDictionaryEnd(attributes);
+                },
+                reader => reader.ReadArrayOfObjectPath()
+            )
+            .Select(path => path.ToString())
+            .FirstOrDefault();
+
+    private static T Call<T>(
+        DBusConnection connection,
+        string path,
+        string @interface,
+        string member,
+        string signature,
+        WriteArguments writeArguments,
+        Func<Reader, T> readAnswer
+    )
+    {
+        var writer = connection.GetMessageWriter();
+        MessageBuffer message;
+        try
+        {
+            writer.WriteMethodCallHeader(
+                Service,
+                path,
+                @interface,
+                member,
+                signature.Length > 0 ? signature : null,
+                MessageFlags.None
+            );
+            writeArguments(ref writer);
+            message = writer.CreateMessage();
+        }
+        finally
+        {
+            writer.Dispose();
+        }
+        return Wait(connection.CallMethodAsync(message, (answer, _) => readAnswer(answer.GetBodyReader()), null));
+    }
+
+    // The application calls on its main thread, whose continuations it runs itself, so the answer must not need it.
+    private static T Wait<T>(Task<T> call) => Task.Run(() => call).WaitAsync(Patience).GetAwaiter().GetResult();
+
+    private static void Wait(Task call) => Task.Run(() => call).WaitAsync(Patience).GetAwaiter().GetResult();
+
+    // The writer is a structure that must be written through, never copied.
+    private delegate void WriteArguments(ref MessageWriter writer);
+
+    private static bool IsUnavailable(Exception failure) =>
+        failure
+            is DBusErrorReplyException
+                or DBusConnectionException
+                or TimeoutException
+                or IOException
+                or InvalidOperationException
+                or ObjectDisposedException;
+}

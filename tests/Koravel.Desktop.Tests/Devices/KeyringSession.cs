@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Koravel.Desktop.Tests.Devices;
+
+/// <summary>
+/// A session bus of its own with a real Secret Service on it, whose keyring lives in a folder of its own and is
+/// unlocked as a desktop's login does. Where none can be started the test is skipped, except on the build server,
+/// which must have one.
+/// </summary>
+public sealed class KeyringSession : IDisposable
+{
+    private readonly Process session;
+
+    public KeyringSession()
+    {
+        KeyringFolder = Directory.CreateTempSubdirectory("koravel-keyring-").FullName;
+        var start = new ProcessStartInfo(
+            "dbus-run-session",
+            [
+                "--",
+                "sh",
+                "-c",
+                "printf keyring | gnome-keyring-daemon --unlock --components=secrets >/dev/null 2>&1"
+                    + " && echo \"$DBUS_SESSION_BUS_ADDRESS\" && exec cat",
+            ]
+        )
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["XDG_DATA_HOME"] = KeyringFolder },
+        };
+        try
+        {
+            session = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception missing)
+        {
+            Directory.Delete(KeyringFolder, recursive: true);
+            throw Unavailable($"dbus-run-session cannot be started: {missing.Message}");
+        }
+        _ = session.StandardError.ReadToEndAsync();
+        Address = session.StandardOutput.ReadLine() ?? "";
+        if (!Address.StartsWith("unix:", StringComparison.Ordinal))
+        {
+            Dispose();
+            throw Unavailable("No Secret Service started (is gnome-keyring installed?).");
+        }
+    }
+
+    /// <summary>The session bus's address, for a client to connect to.</summary>
+    public string Address { get; }
+
+    public string KeyringFolder { get; }
+
+    public void Dispose()
+    {
+        session.StandardInput.Close();
+        if (!session.WaitForExit(TimeSpan.FromSeconds(10)))
+            session.Kill(entireProcessTree: true);
+        session.Dispose();
+        if (Directory.Exists(KeyringFolder))
+            Directory.Delete(KeyringFolder, recursive: true);
+    }
+
+    private static Exception Unavailable(string reason) =>
+        Environment.GetEnvironmentVariable("CI") == "true"
+            ? new InvalidOperationException($"The build server must run a Secret Service for its tests. {reason}")
+            : Xunit.Sdk.SkipException.ForSkip(reason);
+}

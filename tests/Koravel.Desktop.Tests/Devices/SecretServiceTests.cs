@@ -1,0 +1,74 @@
+using Koravel.Backend.Accounts;
+using Koravel.Desktop.Devices;
+using Koravel.Testing;
+
+namespace Koravel.Desktop.Tests.Devices;
+
+/// <summary>Against a real Secret Service, on a session bus of the test's own.</summary>
+public sealed class SecretServiceTests : SteppedTest
+{
+    private const string Password = "sample-sofa";
+
+    [Fact]
+    public void A_password_lives_in_the_keyring_apart_for_each_profile_and_nowhere_in_the_profile()
+    {
+        using var keyring = new KeyringSession();
+        var (profile, other) = (Path.Combine(Folder, "profile"), Path.Combine(Folder, "other"));
+        using (var store = SecretServiceCredentialStore.Connect(profile, keyring.Address)!)
+        {
+            store.Write(CredentialStore.CachedPasswordName, "first");
+            store.Write(CredentialStore.CachedPasswordName, Password);
+            using var another = SecretServiceCredentialStore.Connect(other, keyring.Address)!;
+            Assert.Null(another.Read(CredentialStore.CachedPasswordName));
+        }
+
+        // A later run, on a connection of its own.
+        using var later = SecretServiceCredentialStore.Connect(profile, keyring.Address)!;
+        Assert.True(((ICredentialStore)later).KeepsPasswords);
+        Assert.Equal(Password, later.Read(CredentialStore.CachedPasswordName));
+        Assert.False(
+            Directory.Exists(profile) && Directory.EnumerateFiles(profile, "*", SearchOption.AllDirectories).Any()
+        );
+
+        later.Erase(CredentialStore.CachedPasswordName);
+        Assert.Null(later.Read(CredentialStore.CachedPasswordName));
+    }
+
+    [Fact]
+    public void Secrets_that_an_earlier_run_kept_in_the_profile_move_into_the_keyring_and_leave_nothing_behind()
+    {
+        using var keyring = new KeyringSession();
+        var credentials = Path.Combine(Folder, "Credentials");
+        var earlier = new FileCredentialStore(credentials);
+        earlier.Write(CredentialStore.CachedPasswordName, Password);
+        earlier.Write("deviceSecret-0123", "device");
+
+        var store = DeviceServices.OpenCredentialStore(Folder, keyring.Address);
+
+        Assert.IsType<SecretServiceCredentialStore>(store);
+        Assert.Equal(
+            (Password, "device"),
+            (store.Read(CredentialStore.CachedPasswordName), store.Read("deviceSecret-0123"))
+        );
+        Assert.Empty(Directory.GetFiles(credentials));
+        Assert.DoesNotContain(
+            Password,
+            string.Concat(Directory.GetFiles(Folder, "*", SearchOption.AllDirectories).Select(File.ReadAllText))
+        );
+        ((IDisposable)store).Dispose();
+    }
+
+    [Fact]
+    public void Where_no_keyring_answers_no_password_is_kept_and_an_earlier_one_is_removed()
+    {
+        var earlier = new FileCredentialStore(Path.Combine(Folder, "Credentials"));
+        earlier.Write(CredentialStore.CachedPasswordName, Password);
+        earlier.Write("deviceSecret-0123", "device");
+
+        var store = DeviceServices.OpenCredentialStore(Folder, $"unix:path={Path.Combine(Folder, "no-bus")}");
+
+        Assert.False(store.KeepsPasswords);
+        Assert.Null(store.Read(CredentialStore.CachedPasswordName));
+        Assert.Equal("device", store.Read("deviceSecret-0123"));
+    }
+}
