@@ -1,5 +1,6 @@
 using System.Text;
 using Koravel.Backend.Accounts;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Tmds.DBus.Protocol;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Koravel.Configurator.Menu;
 using Koravel.Configurator.Modules;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;

@@ -1,6 +1,7 @@
 using System.Xml;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Databases;

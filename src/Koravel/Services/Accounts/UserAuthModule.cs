@@ -7,6 +7,7 @@ using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
 using Koravel.Storage;

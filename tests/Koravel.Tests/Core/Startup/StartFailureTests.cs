@@ -1,4 +1,5 @@
 using Koravel.Core.Startup;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Tests.UI;
 
