@@ -11,7 +11,9 @@ namespace Koravel.Desktop;
 /// </summary>
 internal sealed class LinkHandoff : IDisposable
 {
-    private const int LongestLink = 64 * 1024;
+    // Longer than any one argument that a system hands to a program (128 KiB on Linux), so that every link that a
+    // launch takes can be handed to a window that runs.
+    private const int LongestLink = 256 * 1024;
     private const int LongestSocketPath = 100;
     private const string Accepted = "ok";
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);

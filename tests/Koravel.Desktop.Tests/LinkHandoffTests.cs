@@ -18,6 +18,12 @@ public sealed class LinkHandoffTests : IDisposable
             Assert.True(received.TryTake(out var link, TimeSpan.FromSeconds(10)));
             Assert.Equal("koravel://open?t=1&m=p&i=1001", link);
 
+            // As long as the longest argument that a launch can be given.
+            var longest = "koravel://open?t=3&pad=" + new string('x', 128 * 1024);
+            Assert.True(LinkHandoff.TrySend(profile.FullName, longest));
+            Assert.True(received.TryTake(out link, TimeSpan.FromSeconds(10)));
+            Assert.Equal(longest, link);
+
             if (!OperatingSystem.IsWindows())
             {
                 var folder = Path.Combine(profile.FullName, ".run");

@@ -136,6 +136,8 @@ public sealed class EditionJourneys
             DesktopProgram.FollowLink(link);
             await app.WaitFor(damaged ? "Can't be shown" : "Not found");
             await app.Settle();
+            // Over the screen that the link found, not a blank one.
+            Assert.True(app.Shows("Sofas"));
             app.Screenshot(damaged ? "damaged-edition" : "unknown-edition");
             await app.Click("OK");
             await app.WaitFor("Sofas");
@@ -144,6 +146,8 @@ public sealed class EditionJourneys
             Assert.False(
                 File.Exists(Path.Combine(app.ProfileFolder, "White-label", edition, "InitialConfiguration.xml"))
             );
+            if (!damaged)
+                Assert.False(Directory.Exists(Path.Combine(app.ProfileFolder, "White-label", edition)));
             DesktopProgram.FollowLink("koravel://open?t=1&m=p&i=1001");
             await app.WaitFor("PriceLabel");
         });

@@ -151,8 +151,8 @@ public sealed class TransitionJourneys
 
                 app.Server.ForgetRequests();
                 await SignIn(app, "sam");
-                await app.Until(() => app.Server.CountRequests("custom_materials") == 1);
                 Assert.Null(GlobalApplicationContext.PassedToken);
+                await app.Until(() => app.Server.CountRequests("custom_materials") == 1);
                 var materials = app.Server.Requests.Single(request => request.Address.Contains("custom_materials"));
                 Assert.DoesNotContain(anna, materials.Headers["Authorization"]);
                 Assert.Equal("JWT " + User.CachedUser!.Token!.LastValidToken, materials.Headers["Authorization"]);

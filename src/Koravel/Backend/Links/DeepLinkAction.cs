@@ -40,7 +40,20 @@ public abstract class DeepLinkAction
     public static event Action<string>? DeepLinkActionExecuted;
 
     /// <summary>The link that waits, or runs, and keeps other links out until it has ended.</summary>
-    public static DeepLinkAction? CachedDeepLink { get; set; }
+    public static DeepLinkAction? CachedDeepLink
+    {
+        get;
+        set
+        {
+            var ended = field is not null && value is null;
+            field = value;
+            if (ended)
+                PendingLinkEnded?.Invoke();
+        }
+    }
+
+    /// <summary>Raised when the pending link has ended, or started an edition switch, and links are let in again.</summary>
+    public static event Action? PendingLinkEnded;
 
     /// <summary>Whether a link waits for a screen that handles links, as opposed to running or having none.</summary>
     public static bool IsDeepLinkWaiting => HandleDeepLinkEvent.Count > 0;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
@@ -33,6 +34,11 @@ public sealed class DynamicWLModule : AutoRegisterModule
     // The package's edition as it was when the first switch left it.
     private static EditionState.Snapshot? packageEdition;
 
+    // Who each edition signed in when it was last left, and for which of the package's shoppers: a start that cannot
+    // sign in again goes on with that account, as a restart goes on with the stored one.
+    private static readonly Dictionary<string, (string? PackageShopper, User? Shopper)> LastShoppers = [];
+    private static string? switchedEdition;
+
     public override string UniqueModuleName => ModuleName;
     public override MyController Controller { get; } = new();
     public override bool Backable => false;
@@ -65,6 +71,8 @@ public sealed class DynamicWLModule : AutoRegisterModule
         if (ending == switchedLifecycle)
         {
             switchedLifecycle = null;
+            if (switchedEdition is not null && packageEdition is not null)
+                LastShoppers[switchedEdition] = (ShopperOf(packageEdition)?.Username, User.CachedUser);
             RestorePackageEdition();
         }
         // The package's edition was prepared before anything was started above it.
@@ -90,9 +98,18 @@ public sealed class DynamicWLModule : AutoRegisterModule
         );
     }
 
+    private static User? ShopperOf(EditionState.Snapshot snapshot) =>
+        snapshot.Values.FirstOrDefault(saved => saved.Piece.Name == EditionState.ShopperPiece).Value as User;
+
     /// <summary>The popup of a switch that cannot be made: in the package's words, and back to where it began.</summary>
-    private static void ShowUnavailable(FailureKind why)
+    /// <param name="returnFirst">
+    /// Goes back before the popup shows, so that it stands over the screen that the switch began on. After the reset
+    /// that waits for the popup's button.
+    /// </param>
+    private static void ShowUnavailable(FailureKind why, bool returnFirst)
     {
+        if (returnFirst)
+            LoadPreviousModule();
         var (title, text) = FailureNotice.Popup(why);
         var popup = UniversalPopup.CreateTextPopup(
             Packaged(title),
@@ -103,7 +120,8 @@ public sealed class DynamicWLModule : AutoRegisterModule
         popup.TitleTextResourceSwapper.ColorName = "H2";
         popup.TitleTextResourceSwapper.SwapResources();
         popup.ShowCloseButton = false;
-        popup.AddActionToButton(0, LoadPreviousModule);
+        if (!returnFirst)
+            popup.AddActionToButton(0, LoadPreviousModule);
 
         static string Packaged(string key) => ContentManager.GetTranslation(key, useDefautContent: true) ?? key;
     }
@@ -122,7 +140,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
             if (!LinkText.IsEditionName(appName))
             {
                 Log.Warning("An edition with a name that cannot be a file name was asked for.");
-                ShowUnavailable(FailureKind.NotFound);
+                ShowUnavailable(FailureKind.NotFound, returnFirst: true);
                 return;
             }
             var target = DocumentPath(appName);
@@ -158,8 +176,11 @@ public sealed class DynamicWLModule : AutoRegisterModule
         {
             if (Read() is not { } document)
             {
-                FileManager.Reference.Delete(documentPath);
-                ShowUnavailable(downloadError is null ? FailureKind.Damaged : Failures.Classify(downloadError));
+                Forget();
+                ShowUnavailable(
+                    downloadError is null ? FailureKind.Damaged : Failures.Classify(downloadError),
+                    returnFirst: true
+                );
                 return;
             }
             var externalName = InitialConfiguration.Current.ExternalAppName;
@@ -170,6 +191,9 @@ public sealed class DynamicWLModule : AutoRegisterModule
             AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
             packageEdition = package;
             switchedLifecycle = AppLifecycle.CurrentLifecycle;
+            switchedEdition = appName;
+            if (LastShoppers.TryGetValue(appName, out var last) && last.PackageShopper == ShopperOf(package)?.Username)
+                User.Reinstate(last.Shopper);
 
             document.DapiBaseUrl = server.DapiServerUrl();
             document.SaveAsXml(documentPath);
@@ -182,6 +206,22 @@ public sealed class DynamicWLModule : AutoRegisterModule
             );
             Analytics.Send("applicationTransformedIntoWL", new() { WLName = appName });
             deepLink?.Execute(resetApplication: false, forceExecuteNow: false);
+        }
+
+        // The edition's folder goes too when the document was all that it held, as for an edition that is unknown.
+        private void Forget()
+        {
+            FileManager.Reference.Delete(documentPath);
+            var folder = Path.GetDirectoryName(documentPath)!;
+            try
+            {
+                if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any())
+                    Directory.Delete(folder);
+            }
+            catch (IOException kept)
+            {
+                Log.Warning($"The folder of the edition {appName} stays: {kept.Message}");
+            }
         }
 
         // Parsed before anything is reset, so that a document that cannot be used leaves the running edition be.
@@ -242,7 +282,10 @@ public sealed class DynamicWLModule : AutoRegisterModule
             // Left waiting, the rest of the link would run later in the edition that is restored.
             deepLink?.Withdraw();
             // A configuration that is there was read and refused; one that is not could not be fetched.
-            ShowUnavailable(File.Exists(WLPaths.AppConfigurationXML) ? FailureKind.Damaged : FailureKind.Unreachable);
+            ShowUnavailable(
+                File.Exists(WLPaths.AppConfigurationXML) ? FailureKind.Damaged : FailureKind.Unreachable,
+                returnFirst: false
+            );
             return true;
         }
     }

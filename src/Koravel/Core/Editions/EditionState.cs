@@ -20,6 +20,8 @@ namespace Koravel.Core.Editions;
 /// </summary>
 public static class EditionState
 {
+    public const string ShopperPiece = "shopper";
+
     public static IReadOnlyList<Piece> Pieces { get; } =
     [
         // First, since the pieces below may read the document's paths.
@@ -47,7 +49,7 @@ public static class EditionState
             () => (ResourceManager.SessionPath, ResourceManager.PersistentDataPath),
             saved => (ResourceManager.SessionPath, ResourceManager.PersistentDataPath) = ((string, string))saved!
         ),
-        new("shopper", () => User.CachedUser, saved => User.Reinstate(saved as User)),
+        new(ShopperPiece, () => User.CachedUser, saved => User.Reinstate(saved as User)),
         new(
             "retailer",
             () => GlobalApplicationContext.KnownRetailerContext,

@@ -117,19 +117,25 @@ public sealed class DeepLinkTests : ModuleTest
     }
 
     [Fact]
-    public void A_link_that_comes_while_another_is_followed_is_set_aside_and_only_a_bad_one_is_announced()
+    public void A_link_that_comes_while_another_is_followed_is_followed_next_and_refused_ones_share_one_message()
     {
         TestInterface.Install();
         Assert.True(DeepLinkEntry.Follow("koravel://open?t=0&i=guest"));
-        Assert.False(DeepLinkEntry.Follow("koravel://open?t=3"));
+        Assert.True(DeepLinkEntry.Follow("koravel://open?t=0&i=earlier"));
+        Assert.True(DeepLinkEntry.Follow("koravel://open?t=0&i=latest"));
         Assert.False(UniversalPopup.IsAnyPopupDisplayed);
 
         DeepLinkAction.CachedDeepLink!.Execute(resetApplication: false, forceExecuteNow: true);
-        Step();
-        Assert.False(DeepLinkEntry.Follow("koravel://open?t=9"));
-
-        Assert.True(UniversalPopup.IsAnyPopupDisplayed);
+        Step(3);
         Assert.Equal(["load CategoryModule"], trace);
+        Assert.Equal("latest", DeepLinkAction.CachedDeepLink?.QueryParameters["i"]);
+
+        DeepLinkAction.CachedDeepLink!.Execute(resetApplication: false, forceExecuteNow: true);
+        Step(3);
+        for (var refused = 0; refused < 3; refused++)
+            Assert.False(DeepLinkEntry.Follow("koravel://open?t=9"));
+        Assert.Single(UniversalPopup.PopupStack);
+        Assert.Equal(2, trace.Count(entry => entry == "load CategoryModule"));
     }
 
     [Fact]
@@ -201,19 +207,22 @@ public sealed class DeepLinkTests : ModuleTest
         Assert.DoesNotContain("walnut", logged);
     }
 
-    [Fact]
-    public void A_token_reaches_neither_analytics_nor_an_error()
+    [Theory]
+    [InlineData("token")]
+    [InlineData("%74oken")]
+    [InlineData("TOKEN")]
+    public void A_token_reaches_neither_analytics_nor_an_error(string key)
     {
-        DeepLinkAction.CreateAction(new NativeDeeplinkString("koravel://open?t=9&token=s3cret&i=7"));
+        DeepLinkAction.CreateAction(new NativeDeeplinkString($"koravel://open?t=9&{key}=s3cret&i=7"));
         var refused = Assert.Throws<DeepLinkAction.InvalidDeeplinkException>(() =>
-            DeepLinkAction.CreateAction(new NativeDeeplinkString("koravel://open?token=s3cret&i=7"))
+            DeepLinkAction.CreateAction(new NativeDeeplinkString($"koravel://open?{key}=s3cret&i=7"))
         );
         Step(10);
 
         var received = Assert.Single(events.Named("deeplinkReceived"));
-        Assert.Equal("koravel://open?t=9&token=&i=7", received.Url);
+        Assert.Equal($"koravel://open?t=9&{key}=&i=7", received.Url);
         Assert.Equal("native_deeplink", received.Source);
-        Assert.Equal("Invalid deeplnik url: koravel://open?token=&i=7", refused.Message);
+        Assert.Equal($"Invalid deeplnik url: koravel://open?{key}=&i=7", refused.Message);
         Assert.DoesNotContain(Logged, entry => entry.ToString().Contains("s3cret"));
         Assert.Null(GlobalApplicationContext.PassedToken);
         TakeLogged(LogLevel.Warning);
