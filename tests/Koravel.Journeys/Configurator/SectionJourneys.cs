@@ -124,6 +124,32 @@ public sealed class SectionJourneys
                 await app.Until(() => Active == "GlobalConfiguratorModule");
             });
 
+    [Fact]
+    public Task A_section_whose_files_do_not_come_is_told_and_the_section_on_offer_stays() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
+                await app.Click("Seat");
+                await app.Until(() => Icons("Add").Count > 0);
+                await app.Settle();
+                var offered = Icons("Add").Count;
+                app.Server.Fail("/media/", status: 503);
+
+                await app.Click("Corner");
+                await app.WaitFor("The server couldn't send it just now. Try again in a moment.");
+                await app.Settle();
+                app.Screenshot("sections-pick-failed");
+                Assert.Equal(offered, Icons("Add").Count);
+                Assert.All(Sofa.Configuration.GhostElements(), ghost => Assert.Equal("seat", ghost.ElementId));
+
+                app.Server.Restore();
+                await app.Click("Corner");
+                await app.Until(() => Sofa.Configuration.GhostElements().Any(ghost => ghost.ElementId == "corner"));
+                Assert.False(app.Shows("GalleryPicture"));
+            });
+
     private static bool IsSection(string key) =>
         Sofa.Configuration.Elements.GetValueOrDefault(key) is { IsGhost: false };
 

@@ -203,6 +203,24 @@ public sealed class ScanJourneys : IDisposable
                 Assert.True(app.Shows("Scan a QR code"));
             });
 
+    [Fact]
+    public Task An_old_print_read_while_its_server_cannot_answer_says_so_and_not_that_the_code_is_wrong() =>
+        Journey
+            .OnPc.With("--assets", Tavelune, "--camera", CameraPicture("old-product-print.png"))
+            .Run(async app =>
+            {
+                app.Server.GoDown("/external_api/", times: 2);
+                await app.Click("Scan a QR code");
+
+                await app.WaitFor("No connection");
+                Assert.False(app.Shows(Refused));
+                await app.Settle();
+                app.Screenshot("old-print-offline");
+                await app.Click("Try again");
+                await app.WaitUntilGone("No connection");
+                Assert.False(app.Shows(Refused));
+            });
+
     [Theory]
     [InlineData("tavelune-halvern-armchair.png", "PriceLabel")]
     [InlineData("spring-catalogue.png", "Living room")]

@@ -291,12 +291,12 @@ public sealed class SummaryJourneys
                 await app.OpenSummary();
                 app.Server.Fail("api/designers/v1", status: 500);
                 await app.Click("Ask a designer");
-                await app.WaitFor("No connection");
+                await app.WaitFor("Server unavailable");
                 if (byBackKey)
                     await app.Press(Key.Escape);
                 else
                     await app.Click("OK");
-                await app.WaitUntilGone("No connection");
+                await app.WaitUntilGone("Server unavailable");
                 await app.Until(() => ModuleProgram.ActiveProgram?.ProgramName != "DesignerSelectorSubprogram");
 
                 app.Server.Restore();
@@ -320,7 +320,7 @@ public sealed class SummaryJourneys
                     app.Server.Fail("/api/sku/", status: 503);
                 await app.Click("toolbar_Summary");
 
-                await app.WaitFor("No connection");
+                await app.WaitFor(garbled ? "Can't be shown" : "Server unavailable");
                 Assert.False(app.Shows("SummaryDetails"));
                 await app.Click("OK");
                 await app.WaitFor("toolbar_Summary");

@@ -52,6 +52,8 @@ public static class Failures
             _ when InternetAction.IsTransient(responseCode) => responseCode <= 0
                 ? FailureKind.Unreachable
                 : FailureKind.Unavailable,
+            // Accepted, and yet not the answer that was asked for.
+            >= 200 and < 300 => FailureKind.Damaged,
             Unauthorized => FailureKind.SignedOut,
             404 or 410 => FailureKind.NotFound,
             _ => FailureKind.Refused,

@@ -347,6 +347,9 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         lastVariableSelected = (variable, value);
     }
 
+    /// <summary>So that tapping a choice whose change failed tries again, and does not count as a second tap.</summary>
+    protected void ForgetLastPick() => lastVariableSelected = default;
+
     protected void RefreshCameraFocusing() => FocusOnProduct(resetRotation: false);
 
     protected void FocusOnProduct(bool resetRotation) =>

@@ -25,6 +25,9 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
     private int settledPick;
     private string? offeredModuleId;
 
+    // What was offered before the latest pick, to go back to if that pick fails.
+    private string? offeredBeforePick;
+
     public override string UniqueModuleName => ModuleName;
 
     protected override AbstractConfiguratorUIState ConfiguratorUIState { get; } = new SectionConfiguratorUIState();
@@ -36,6 +39,7 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
     public async Task Koravel_ModuleChanged(string? moduleId, LegacyResultTask<TextureResource>? galleryImageTask)
     {
         var pick = ++picks;
+        offeredBeforePick = settledPick == picks - 1 ? offeredModuleId : offeredBeforePick;
         offeredModuleId = moduleId;
         GhostController.HideGhostElements();
         GhostController.ShowGhostElements(moduleId);
@@ -118,7 +122,7 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         string variableValue
     )
     {
-        var (ghosts, pick) = (GhostController, picks);
+        var (ghosts, pick, before) = (GhostController, picks, offeredBeforePick);
         try
         {
             await base.RefreshConfiguration(configuration, variableName, variableValue);
@@ -126,9 +130,9 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         catch (Exception failure) when (failure is not OperationCanceledException && IsActive)
         {
             // The ghosts' files did not come, so the product cannot be rebuilt while they are in its configuration.
-            if (pick == picks)
-                (settledPick, offeredModuleId) = (pick, null);
             ghosts.ClearIconsAndGhosts();
+            if (pick == picks)
+                GoBackFromFailedPick(ghosts, before);
             ghosts.RestoreRemovableAndGhostElementIcons();
             throw;
         }
@@ -152,5 +156,21 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
         ConfigurableProduct.UpdateFurnitureAndRefresh(saveConfig: true);
         ghosts.RestoreRemovableAndGhostElementIcons();
         RefreshCameraFocusing();
+    }
+
+    /// <summary>
+    /// The section that was on offer before is offered again, with the ring on its tile, and tapping the tile that
+    /// failed tries it again.
+    /// </summary>
+    private void GoBackFromFailedPick(IGhostController ghosts, string? before)
+    {
+        (settledPick, offeredModuleId) = (picks, before);
+        ForgetLastPick();
+        if (before is not null)
+        {
+            ghosts.ShowGhostElements(before);
+            ConfigurableProduct.Refresh(saveConfig: false);
+        }
+        PanelReference?.FindPanelOfType<ModuleSidePanel>()?.ShowSelected(before);
     }
 }

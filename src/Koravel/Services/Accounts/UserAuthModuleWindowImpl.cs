@@ -1,4 +1,5 @@
 using Koravel.Backend.Accounts;
+using Koravel.Backend.Requests;
 using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
@@ -158,10 +159,10 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
                 HandleLogInStatus(login.LoginStatus);
                 break;
             case UserAuthStatusRegister registration:
-                HandleRegisterStatus(registration.RegisterStatus);
+                HandleRegisterStatus(registration.RegisterStatus, registration.ResponseCode);
                 break;
             case UserAuthStatusRemind reminder:
-                HandleRemindPasswordStatus(reminder.RemindPasswordStatus);
+                HandleRemindPasswordStatus(reminder.RemindPasswordStatus, reminder.ResponseCode);
                 break;
         }
     }
@@ -185,13 +186,19 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             LogInStatus.BadRequestData => "toasts_BadRequestData",
             LogInStatus.ReviewPermissionRequired => "toast_ReviewPermissionRequired",
             LogInStatus.InactiveAccount => "toast_InactiveAccount",
-            _ => "toasts_InternetConnectionError",
+            LogInStatus.InternetConnectionError => "toasts_InternetConnectionError",
+            // The server answered, with nothing that says what was wrong.
+            _ => "toast_SomethingWentWrong",
         };
         if (complaint is not null)
             UniversalToast.ShowToast(complaint, Tone.Error);
     }
 
-    private void HandleRegisterStatus(UserRegisteringResut status)
+    /// <summary>A failure that is no refusal of the form's content: no answer, or an answer that says nothing.</summary>
+    private static string Failure(long responseCode) =>
+        responseCode <= 0 ? OfflineText : FailureNotice.Popup(Failures.ByStatus(responseCode)).Text;
+
+    private void HandleRegisterStatus(UserRegisteringResut status, long responseCode)
     {
         var text = status switch
         {
@@ -200,7 +207,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             UserRegisteringResut.WrongMail => "popup_wrong_mail",
             UserRegisteringResut.WrongPassword => "popup_wrong_password",
             UserRegisteringResut.PasswordsNotMatching => "popup_passwords_not_matching",
-            UserRegisteringResut.ConnectionError => OfflineText,
+            UserRegisteringResut.ConnectionError => Failure(responseCode),
             _ => null,
         };
         Tell("popup_register", text);
@@ -213,13 +220,13 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
         userAuthModule.ChangeState(new AuthLoginUIState());
     }
 
-    private void HandleRemindPasswordStatus(UserRemindPasswordStatus status)
+    private void HandleRemindPasswordStatus(UserRemindPasswordStatus status, long responseCode)
     {
         var text = status switch
         {
             UserRemindPasswordStatus.Succeded => "popup_password_remind_send",
             UserRemindPasswordStatus.UserNotExists => "popup_user_not_exist",
-            UserRemindPasswordStatus.ConnectionError => OfflineText,
+            UserRemindPasswordStatus.ConnectionError => Failure(responseCode),
             _ => null,
         };
         Tell("popup_remind_password", text);

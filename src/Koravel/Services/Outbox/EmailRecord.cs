@@ -1,4 +1,6 @@
+using Koravel.Backend.Requests;
 using Koravel.Engine.Logging;
+using Koravel.Engine.Timing;
 using Koravel.UI.Kit;
 using Koravel.UI.Popups;
 using Koravel.UI.Toasts;
@@ -72,7 +74,13 @@ public abstract class EmailRecord : PostableDatabaseEntity
 
     public static void ShowPopup(List<EmailRecord> failedEmails)
     {
-        var popup = UniversalPopup.CreateTextPopup("popup_ConnectionLost", "popup_OfflineNotification", "popup_Resend");
+        // Mails that the server answered tell why; the others got no answer.
+        var answered = failedEmails.Select(email => email.internalResponseCode ?? 0).FirstOrDefault(code => code > 0);
+        var (title, text) =
+            answered > 0
+                ? FailureNotice.Popup(Failures.ByStatus(answered))
+                : FailureNotice.Popup(FailureKind.Unreachable);
+        var popup = UniversalPopup.CreateTextPopup(title, text, "popup_Resend");
         popup.AddActionToButton(
             0,
             () =>

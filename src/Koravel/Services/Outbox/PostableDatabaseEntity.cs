@@ -189,13 +189,14 @@ public abstract class PostableDatabaseEntity : AbstractDatabaseEntity
 
     private void OnPosted(LegacyTask task, PostDataAction post)
     {
-        if (!task.FinishedWithSuccess)
+        // Only what may pass is worth sending again: a refusal would be refused again.
+        if (!task.FinishedWithSuccess && Failures.Classify(task.Error).MayPass())
         {
             Resend(UseResendSleepTime);
             return;
         }
         internalResponseCode = post.ResponseCode;
-        if (post.ResponseCode is not (Ok or Created))
+        if (!task.FinishedWithSuccess || post.ResponseCode is not (Ok or Created))
         {
             Reason = FailReason.Send;
             PostStatusInternal = Status.Failed;

@@ -7,6 +7,7 @@ using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
 using Koravel.Engine.Logging;
 using Koravel.UI.Content.Swappers;
+using Koravel.UI.Popups;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using ZXing;
@@ -43,6 +44,9 @@ public sealed class QRCodeDynamicWLSelector : QRCodeModule
                 return;
             if (replacing.FinishedWithSuccess && Accepted(replacing.Result) is { } action)
                 Follow(action);
+            // The server was not asked, or could not say: the code itself may be good.
+            else if (!replacing.FinishedWithSuccess && Failures.Classify(replacing.Error) is not FailureKind.NotFound)
+                Recolour(FailureNotice.Show(replacing.Error, "popup_TryAgain").TitleTextResourceSwapper);
             else
                 Recolour(ShowScanningFailed().TitleTextResourceSwapper);
         };

@@ -101,7 +101,7 @@ public sealed class SummaryModule : FullscreenModule
             ]
         );
         var task = LegacyTask.Create(post, "", LegacyTask.ExecutionPolicy.StopOnFail, UniversalProgressBar.Instance);
-        task.TaskCompleted += () => OpenPdf(post);
+        task.TaskCompleted += () => OpenPdf(post, task.Error);
         task.Execute();
     }
 
@@ -161,7 +161,7 @@ public sealed class SummaryModule : FullscreenModule
             if (task.FinishedWithSuccess)
                 Open();
             else
-                LeaveOffline();
+                Leave(task.Error);
         };
         task.Execute();
     }
@@ -189,17 +189,14 @@ public sealed class SummaryModule : FullscreenModule
             TutorialManager.Instance.GetTutorial(TutorialManager.TutorialType.SummaryModuleSendConfigTutorial)?.Show();
     }
 
-    private static void LeaveOffline()
+    private static void Leave(Exception? failure)
     {
         LoadPreviousModule();
-        ShowConnectionLost();
+        FailureNotice.Show(failure, "popup_OK");
     }
 
-    private static void ShowConnectionLost() =>
-        UniversalPopup.CreateTextPopup("popup_ConnectionLost", "popup_OfflineNotification", "popup_OK");
-
     /// <summary>The link goes to the device's browser; the application never downloads the PDF itself.</summary>
-    private static void OpenPdf(PostDataAction post)
+    private static void OpenPdf(PostDataAction post, Exception? failure)
     {
         if (
             post.ResponseCode is >= 200 and <= 299
@@ -208,7 +205,8 @@ public sealed class SummaryModule : FullscreenModule
         )
             NativeFunctions.Instance.OpenUrlExternal(url);
         else
-            ShowConnectionLost();
+            // An answer without a document to open is one that cannot be used.
+            FailureNotice.Show(failure ?? new InvalidDataException("The answer names no document."), "popup_OK");
     }
 
     private static bool IsWebAddress(string url) =>

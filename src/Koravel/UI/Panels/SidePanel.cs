@@ -155,6 +155,17 @@ public abstract class SidePanel<T> : Widget, ISidePanel, ISidePanelValue<T>, ISI
 
     public abstract T? GetSidePanelItem(string? key);
 
+    /// <summary>Moves the ring to a key without clicking it, as when what a click started has failed.</summary>
+    public void ShowSelected(string? key)
+    {
+        var previousKey = SelectedPrimaryKey;
+        SelectedItemsStack[this] = SelectedPrimaryKey = key;
+        if (ManuallySetSelectedState)
+            return;
+        SetViewSelectedState(previousKey, false);
+        SetViewSelectedState(key, true);
+    }
+
     public void SetViewSelectedState(string? key, bool selected)
     {
         if (key is null || !registeredViews.TryGetValue(key, out var views))

@@ -80,6 +80,38 @@ public sealed class SectionPanelTests : SessionTest
     }
 
     [Fact]
+    public void A_pick_whose_sections_cannot_be_downloaded_says_so_and_leaves_the_offer_as_it_was()
+    {
+        Publish(product => product["elements"]!["corner"]!["wireframes"]!["body"]!["file"]!["url"] = "sofa/corner.mqb");
+        Controls.WriteFile("media/sofa/corner.mqb", MediaFiles.Block());
+        Controls.Fail("/sofa/corner.", status: 503);
+        var sofa = View();
+        Click("Customize");
+        SignalMediator.Koravel_ConfiguratorSections();
+        StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
+        var sections = SceneGraph.Find<ModuleSidePanel>()!;
+        Settle();
+        Assert.Equal("seat", sections.SelectedPrimaryKey);
+        StepUntil(() => sofa.Elements.Values.Count(element => element.IsGhost) == 2);
+
+        sections.ClickItem("corner");
+        StepUntil(() => Shows("The server couldn't send it just now. Try again in a moment."));
+        Settle();
+
+        Assert.Equal("seat", sections.SelectedPrimaryKey);
+        Assert.Equal(2, sofa.Elements.Values.Count(element => element.IsGhost));
+        Assert.All(sofa.Configuration.GhostElements(), ghost => Assert.Equal("seat", ghost.ElementId));
+        Assert.Equal(3, SceneGraph.FindAll<FollowWorldTransform>().Count);
+
+        // Tapped again, the tile tries again rather than open its picture.
+        var sent = Controls.CountRequests("/sofa/corner.");
+        sections.ClickItem("corner");
+        StepUntil(() => Controls.CountRequests("/sofa/corner.") > sent);
+        Settle();
+        Assert.False(Shows("GalleryPicture"));
+    }
+
+    [Fact]
     public void A_root_panel_is_made_once_for_a_product_and_anew_after_it_was_destroyed()
     {
         var sofa = View();

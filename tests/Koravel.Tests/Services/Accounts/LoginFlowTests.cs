@@ -46,10 +46,10 @@ public sealed class LoginFlowTests : ModuleTest
     [InlineData(403, "", "IncorrectAuthData", "toasts_IncorrectAuthData")]
     [InlineData(400, """{"error_type":"InactiveAccount"}""", "InactiveAccount", "toast_InactiveAccount")]
     [InlineData(400, """{"error_type":"BadRequestData"}""", "BadRequestData", "toasts_BadRequestData")]
-    [InlineData(400, """{"error_type":7}""", "Unknown", "toasts_InternetConnectionError")]
-    [InlineData(500, "Out of order", "Unknown", "toasts_InternetConnectionError")]
+    [InlineData(400, """{"error_type":7}""", "Unknown", "toast_SomethingWentWrong")]
+    [InlineData(500, "Out of order", "Unknown", "toast_SomethingWentWrong")]
     [InlineData(502, "", "InternetConnectionError", "toasts_InternetConnectionError")]
-    [InlineData(200, "{}", "Unknown", "toasts_InternetConnectionError")]
+    [InlineData(200, "{}", "Unknown", "toast_SomethingWentWrong")]
     public void A_refused_login_stays_on_the_form_and_says_why(int code, string body, string status, string toast)
     {
         var screen = Open();
@@ -58,6 +58,21 @@ public sealed class LoginFlowTests : ModuleTest
         Assert.Equal(status, LogIn(screen, "anna@example.com"));
 
         Assert.True(screen.IsActive && Shows("LogInButton") && Shows(Theme.Translate(toast)));
+    }
+
+    [Theory]
+    [InlineData(true, "popup_OfflineNotification")]
+    [InlineData(false, "popup_ServerUnavailableText")]
+    public void A_reminder_that_fails_says_whether_the_server_was_reached(bool serverGone, string text)
+    {
+        var screen = Open();
+        if (serverGone)
+            server.Controls.GoDown("password");
+        else
+            server.Controls.Fail("password", status: 503);
+
+        screen.RemindPassword("anna@example.com");
+        StepUntil(() => Shows(Theme.Translate(text)));
     }
 
     [Fact]

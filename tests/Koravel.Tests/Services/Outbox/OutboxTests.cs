@@ -61,10 +61,13 @@ public sealed class OutboxTests : ServerTest
         Assert.DoesNotContain("picture2", mail);
     }
 
-    [Fact]
-    public void An_answer_other_than_200_or_201_fails_the_mail_at_once_and_schedules_nothing()
+    [Theory]
+    [InlineData(204)]
+    [InlineData(400)]
+    [InlineData(403)]
+    public void An_answer_other_than_200_or_201_fails_the_mail_at_once_and_schedules_nothing(int status)
     {
-        Controls.AnswerWith(Address, "", status: 204);
+        Controls.AnswerWith(Address, "", status);
         var row = Stored();
         row.Policy = ResendPolicy.RepeatAfterPeriodOfTime;
         AwaitEnd(row.Send()!);
@@ -73,6 +76,7 @@ public sealed class OutboxTests : ServerTest
         Assert.Equal((Status.Failed, FailReason.Send), (row.PostStatus, row.Reason));
         Assert.Equal(1, Controls.CountRequests(Address));
         Assert.True(TestInterface.Shows("Send again"));
+        Assert.False(TestInterface.Shows("No connection"));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class VirtualRoomConfiguratorState : IVirtualRoomState
             if (task.FinishedWithSuccess && task.Result is { } panel)
                 ShowPanel(panel);
             else
-                ShowOfflinePopup();
+                ShowFailure(task.Error);
         };
         task.Execute();
         if (Context.SceneTouchManipulator is { } scene)
@@ -76,9 +76,9 @@ public sealed class VirtualRoomConfiguratorState : IVirtualRoomState
         WallTexturePanels.SelectProperTextureGroupForNonEmptyTexture(configurableSurface);
     }
 
-    private void ShowOfflinePopup()
+    private void ShowFailure(Exception? error)
     {
-        var popup = UniversalPopup.CreateTextPopup("popup_ConnectionLost", "popup_OfflineNotification", "popup_OK");
+        var popup = FailureNotice.Show(error, "popup_OK");
         popup.ShowCloseButton = false;
         popup.AddActionToButton(0, VirtualRoom_DoneSignal);
     }
