@@ -71,6 +71,30 @@ public sealed class TestProductJourneys
                 app.Screenshot($"bench-upholstery-{device}");
                 Assert.All(Tiles, tile => Assert.True(tile.IsEnabled, tile.Name));
                 Assert.Contains(Tiles, tile => tile.Id == "cognac_leather");
+
+                // The seats alone take leather; on them it sets off pin legs, and those a metal finish.
+                await app.Click("Cognac leather");
+                await app.WaitFor("Leather seats come on brass pin legs.");
+                await app.WaitForText("PriceLabel", "Price: 7,005.00 €");
+                app.Screenshot($"bench-leather-{device}");
+                foreach (var section in Product.Elements.Values)
+                {
+                    var values = string.Join(
+                        ' ',
+                        new[] { "cover", "legs", "leg_finish" }.Select(section.Configuration.TryGetVariableValue)
+                    );
+                    Assert.Equal(
+                        section.Info.Name == "Seat" ? "cognac_leather pin brass" : "sand_weave tapered oak",
+                        values
+                    );
+                }
+
+                await app.Press(Key.Escape);
+                await app.Click("toolbar_Summary");
+                await app.WaitFor("SummaryDetails");
+                await app.Settle();
+                app.Screenshot($"bench-summary-{device}");
+                Assert.Contains("7,005.00 €", app.TextOf("GeneralConfiguration"));
             });
 
     private readonly record struct SingleTextureTile(string Id, string Name, bool IsEnabled);
