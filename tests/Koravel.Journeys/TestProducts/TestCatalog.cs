@@ -1,0 +1,45 @@
+using System.Text.Json.Nodes;
+using Koravel.Driver;
+using Koravel.Journeys.Catalog;
+
+namespace Koravel.Journeys.TestProducts;
+
+/// <summary>
+/// Products written from the documented formats alone, unlike the samples: element tags, every kind of predicate,
+/// rules that set off one another, sortings, both forms of price, eleven sections. They lie in TestCatalog/ and are
+/// laid over the sample catalog that a journey's server serves, with a category of their own.
+/// </summary>
+internal static class TestCatalog
+{
+    public const string Category = "Test products";
+
+    private static string Folder => Path.Combine(Repository.Root, "tests", "Koravel.Journeys", "TestCatalog");
+
+    extension(App app)
+    {
+        /// <summary>Publishes the test products on the running server, before the catalog is first fetched.</summary>
+        public async Task PublishTestProducts()
+        {
+            await app.Started();
+            foreach (
+                var file in Directory.EnumerateFiles(Path.Combine(Folder, "products"), "*", SearchOption.AllDirectories)
+            )
+                app.Server.WriteFile(Path.GetRelativePath(Folder, file).Replace('\\', '/'), File.ReadAllBytes(file));
+            var category = JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, "category.json")))!;
+            app.Server.EditJson(Shop.Edition, edition => edition["categories"]!.AsArray().Add(category));
+        }
+
+        /// <summary>Opens a test product's configurator from its tile, as a shopper does.</summary>
+        public async Task ConfigureTestProduct(string tile)
+        {
+            await app.PublishTestProducts();
+            await app.OpenCategories();
+            await app.OpenCategory(Category);
+            await app.Click(tile);
+            await app.WaitFor("Customize");
+            await app.Click("Customize");
+            await app.WaitFor("PriceLabel");
+            await app.Settle();
+        }
+    }
+}
