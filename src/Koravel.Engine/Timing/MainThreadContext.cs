@@ -6,12 +6,29 @@ namespace Koravel.Engine.Timing;
 internal sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> posted = new();
+    private readonly ManualResetEventSlim arrived = new();
 
     public int ThreadId { get; } = Environment.CurrentManagedThreadId;
 
     public bool HasWork => !posted.IsEmpty;
 
-    public override void Post(SendOrPostCallback callback, object? state) => posted.Enqueue((callback, state));
+    public override void Post(SendOrPostCallback callback, object? state)
+    {
+        posted.Enqueue((callback, state));
+        if (Environment.CurrentManagedThreadId != ThreadId)
+            arrived.Set();
+    }
+
+    /// <summary>
+    /// Waits until the time is up or another thread posts work, such as the continuation of a download. Work that the
+    /// main thread posts itself waits for the time, so that a loop that yields does not spin.
+    /// </summary>
+    public void WaitForWork(TimeSpan longest)
+    {
+        if (longest > TimeSpan.Zero)
+            arrived.Wait(longest);
+        arrived.Reset();
+    }
 
     public override void Send(SendOrPostCallback callback, object? state)
     {
