@@ -109,14 +109,15 @@ public static class FrameLoop
 
     /// <summary>
     /// Waits for the next frame on the main thread: until the time is up, or sooner when another thread posts work for
-    /// it. Returns whether that work cut the wait short.
+    /// it. Returns whether the wait was cut short.
     /// </summary>
-    public static bool WaitForNextFrame(TimeSpan longest)
-    {
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        context.WaitForWork(longest);
-        return System.Diagnostics.Stopwatch.GetElapsedTime(start) < longest;
-    }
+    /// <param name="waitForEvents">A window's wait for the system's events, such as input, which then end it too.</param>
+    /// <param name="wake">Ends that wait from another thread.</param>
+    public static bool WaitForNextFrame(
+        TimeSpan longest,
+        Func<TimeSpan, bool>? waitForEvents = null,
+        Action? wake = null
+    ) => context.WaitForWork(longest, waitForEvents, wake);
 
     /// <summary>Runs an action on the main thread, at the start of the next frame. Any thread may call this.</summary>
     public static void Post(Action action) => context.Post(static state => ((Action)state!)(), action);

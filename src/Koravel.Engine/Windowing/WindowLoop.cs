@@ -17,8 +17,8 @@ public sealed class WindowLoop : IDisposable
 {
     private const double SecondsUntilIdle = 2;
 
-    // Enough for a hint that moves a little; the first input after a pause waits at most a frame of this rate.
-    private const float IdleFrameRate = 20;
+    // Enough for a hint that moves a little. Input and work from other threads end the wait for a frame at once.
+    private const float IdleFrameRate = 15;
 
     // Around an area that asks to be drawn again, for the smoothing of its edges.
     private const int AreaMargin = 2;
@@ -170,8 +170,9 @@ public sealed class WindowLoop : IDisposable
             Math.Clamp((int)MathF.Ceiling(area.Top) + AreaMargin, 0, Screen.Height)
         );
 
-    // Work that another thread posts, such as what follows a download, runs at once in a frame of its own, which is
-    // drawn only when a frame is due: so a chain of requests does not wait a frame at each step.
+    // Input, and work that another thread posts such as what follows a download, run at once in a frame of their own,
+    // which is drawn only when a frame is due: so a chain of requests does not wait a frame at each step, and an idle
+    // window answers its first input as soon as a busy one.
     private void WaitForNextFrame()
     {
         var rate = Screen.TargetFrameRate > 0 ? Screen.TargetFrameRate : window.RefreshRate;
@@ -180,6 +181,13 @@ public sealed class WindowLoop : IDisposable
 
         // Rounded down, so that a swap that waits for the display is not made to miss it.
         var due = TimeSpan.FromMilliseconds((int)(1000 / rate)) - Stopwatch.GetElapsedTime(regularFrameStart);
-        isEarly = due > TimeSpan.Zero && FrameLoop.WaitForNextFrame(due);
+        // An off-screen window gets no input from the system, whose wait there would only poll.
+        isEarly =
+            due > TimeSpan.Zero
+            && (
+                window.IsOffScreen
+                    ? FrameLoop.WaitForNextFrame(due)
+                    : FrameLoop.WaitForNextFrame(due, EventPump.Wait, EventPump.Wake)
+            );
     }
 }
