@@ -91,6 +91,41 @@ public sealed class PixelBuffer
         return scaled;
     }
 
+    /// <summary>
+    /// The next level of a mipmap chain: half the size, rounded down but at least 1, each pixel the mean of the two by
+    /// two that it covers (the last row or column of an odd size is counted once more).
+    /// </summary>
+    public PixelBuffer Halved()
+    {
+        var (width, height) = (Math.Max(1, Width / 2), Math.Max(1, Height / 2));
+        var half = new PixelBuffer(width, height);
+        var source = Bytes;
+        var target = half.Bytes;
+        var stride = Width * 4;
+        for (var y = 0; y < height; y++)
+        {
+            var top = Math.Min(2 * y, Height - 1) * stride;
+            var bottom = Math.Min(2 * y + 1, Height - 1) * stride;
+            var row = y * width * 4;
+            for (var x = 0; x < width; x++)
+            {
+                var left = Math.Min(2 * x, Width - 1) * 4;
+                var right = Math.Min(2 * x + 1, Width - 1) * 4;
+                for (var channel = 0; channel < 4; channel++)
+                    target[row + x * 4 + channel] = (byte)(
+                        (
+                            source[top + left + channel]
+                            + source[top + right + channel]
+                            + source[bottom + left + channel]
+                            + source[bottom + right + channel]
+                            + 2
+                        ) >> 2
+                    );
+            }
+        }
+        return half;
+    }
+
     /// <summary>An opaque copy, as the picture looks on a background. Use it before a JPEG, which drops alpha.</summary>
     public PixelBuffer Flattened(Color background)
     {

@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
     private GlTarget? screenCanvas;
     private GlTarget? draftCanvas;
     private GlTarget? screenPicture;
+    private GlTarget? windowCanvas;
     private double lastChange = double.NegativeInfinity;
 
     // Off-screen cameras take turns on one multisampled canvas, which is let go when none is left.
@@ -55,23 +56,73 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
     /// Multisampling triples the work of a software renderer. With this, it is left out there while the picture keeps
     /// changing, and the picture is drawn again when it has come to rest.
     /// </param>
-    public void Draw(int width, int height, uint framebuffer = 0, bool mayDraft = false)
+    /// <param name="area">
+    /// Pixels from the bottom left: only these need to be drawn, the rest of the framebuffer holds the last picture.
+    /// </param>
+    /// <returns>Whether all of it was drawn, because the 3D picture has changed or no area was given.</returns>
+    public bool Draw(
+        int width,
+        int height,
+        uint framebuffer = 0,
+        bool mayDraft = false,
+        (int X, int Y, int Right, int Top)? area = null
+    )
     {
         screen = (width, height, framebuffer);
         device.TakeOverContext();
         device.FreeUnused();
         DrawTextureCameras();
 
+        var drawn = PicturesDrawn;
         SelectCameras(target: null);
-        if (cameras.Count > 0)
-            UpdateScreenPicture(width, height, mayDraft && device.Capabilities.IsSoftware).CopyTo(framebuffer);
+        var picture =
+            cameras.Count > 0 ? UpdateScreenPicture(width, height, mayDraft && device.Capabilities.IsSoftware) : null;
+        if (PicturesDrawn != drawn)
+            area = null;
+        var whole = area ?? (0, 0, width, height);
+        if (picture is not null)
+            picture.CopyTo(framebuffer, whole);
         else
             LetScreenGo();
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         gl.Viewport(0, 0, (uint)width, (uint)height);
-        if (cameras.Count == 0)
+        if (picture is null)
+        {
+            gl.Enable(EnableCap.ScissorTest);
+            gl.Scissor(whole.X, whole.Y, (uint)(whole.Right - whole.X), (uint)(whole.Top - whole.Y));
             Clear(alpha: 1);
+            gl.Disable(EnableCap.ScissorTest);
+        }
+        return area is null;
+    }
+
+    /// <summary>
+    /// A framebuffer of the window's size that keeps what was drawn in it, with the stencil that the widgets need:
+    /// a frame can then draw only what changed, and <see cref="Present"/> it.
+    /// </summary>
+    public uint WindowCanvas(int width, int height)
+    {
+        if (windowCanvas is null || windowCanvas.Width != width || windowCanvas.Height != height)
+        {
+            windowCanvas?.Dispose();
+            windowCanvas = new GlTarget(gl, width, height, hasStencil: true);
+        }
+        return windowCanvas.Handle;
+    }
+
+    /// <summary>Copies the window canvas to the window's own framebuffer, for the swap.</summary>
+    /// <param name="area">
+    /// What changed since the last frame. A software renderer keeps the window's framebuffer from one swap to the
+    /// next, so there only this is copied; a graphics card may hand out another buffer, which gets all of it.
+    /// </param>
+    public void Present((int X, int Y, int Right, int Top)? area = null)
+    {
+        if (windowCanvas is null)
+            return;
+        var whole = (0, 0, windowCanvas.Width, windowCanvas.Height);
+        windowCanvas.CopyTo(0, device.Capabilities.IsSoftware ? area ?? whole : whole);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
     /// <summary>Waits until the device has done all that it was given.</summary>
@@ -84,6 +135,7 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         screenCanvas?.Dispose();
         draftCanvas?.Dispose();
         screenPicture?.Dispose();
+        windowCanvas?.Dispose();
         spareCanvas?.Dispose();
         painter.Dispose();
         device.Dispose();
@@ -170,7 +222,9 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
 
         var signature = GatherViews(width, height);
         var hasChanged = screenPicture.Content != signature;
-        var isInMotion = mayDraft && Clock.RealTime - lastChange < SecondsUntilAtRest;
+        // The first picture of a screen is a draft too: it comes sooner, and the final one follows it.
+        var isFirst = screenPicture.Content is null;
+        var isInMotion = mayDraft && (isFirst || Clock.RealTime - lastChange < SecondsUntilAtRest);
         if (hasChanged || (ShowsDraft && !isInMotion))
             PaintScreen(screenPicture, asDraft: isInMotion);
         if (hasChanged)

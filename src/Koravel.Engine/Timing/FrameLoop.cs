@@ -1,3 +1,4 @@
+using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 
 namespace Koravel.Engine.Timing;
@@ -12,6 +13,8 @@ public static class FrameLoop
     private static double unsteppedTime;
     private static volatile bool redrawRequested = true;
     private static volatile bool quitRequested;
+    private static Rect? redrawArea;
+    private static Rect? confinedTo;
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == context.ThreadId;
 
@@ -67,7 +70,35 @@ public static class FrameLoop
     }
 
     /// <summary>Says that something visible changed. Frames tick regardless, but are drawn only after this.</summary>
-    public static void RequestRedraw() => redrawRequested = true;
+    public static void RequestRedraw()
+    {
+        if (confinedTo is { } area && IsMainThread)
+            RequestRedraw(area);
+        else
+            redrawRequested = true;
+    }
+
+    /// <summary>Says that what changed lies inside an area of the screen, in pixels from the bottom left. Main thread only.</summary>
+    public static void RequestRedraw(Rect area) => redrawArea = redrawArea?.Including(area) ?? area;
+
+    /// <summary>
+    /// Until it is disposed, the changes that ask for a redraw ask only for an area of the screen to be drawn again:
+    /// for an animation that knows how far what it moves reaches. Main thread only.
+    /// </summary>
+    public static IDisposable RedrawOnly(Rect area)
+    {
+        var outer = confinedTo;
+        confinedTo = area;
+        return new Confinement(outer);
+    }
+
+    /// <summary>The area that <see cref="RequestRedraw(Rect)"/> asked for since the last call, if any.</summary>
+    public static Rect? TakeRedrawArea()
+    {
+        var area = redrawArea;
+        redrawArea = null;
+        return area;
+    }
 
     public static bool TakeRedrawRequest()
     {
@@ -75,6 +106,18 @@ public static class FrameLoop
         redrawRequested = false;
         return requested;
     }
+
+    /// <summary>
+    /// Waits for the next frame on the main thread: until the time is up, or sooner when another thread posts work for
+    /// it. Returns whether the wait was cut short.
+    /// </summary>
+    /// <param name="waitForEvents">A window's wait for the system's events, such as input, which then end it too.</param>
+    /// <param name="wake">Ends that wait from another thread.</param>
+    public static bool WaitForNextFrame(
+        TimeSpan longest,
+        Func<TimeSpan, bool>? waitForEvents = null,
+        Action? wake = null
+    ) => context.WaitForWork(longest, waitForEvents, wake);
 
     /// <summary>Runs an action on the main thread, at the start of the next frame. Any thread may call this.</summary>
     public static void Post(Action action) => context.Post(static state => ((Action)state!)(), action);
@@ -130,5 +173,11 @@ public static class FrameLoop
         Run++;
         context = new MainThreadContext();
         (unsteppedTime, redrawRequested, quitRequested, IsPaused) = (0, true, false, false);
+        (redrawArea, confinedTo) = (null, null);
+    }
+
+    private sealed class Confinement(Rect? outer) : IDisposable
+    {
+        public void Dispose() => confinedTo = outer;
     }
 }

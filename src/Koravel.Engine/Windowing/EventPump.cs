@@ -14,6 +14,8 @@ internal sealed unsafe class EventPump(GlWindow window)
     // The system's finger ids are 64 bits and may never repeat; ours are the lowest free slots.
     private readonly List<SDL_FingerID?> fingers = [];
 
+    private static readonly uint WakeEvent = SDL_RegisterEvents(1);
+
     public event Action? CloseRequested;
 
     /// <summary>The window was resized or uncovered, and has lost its picture.</summary>
@@ -22,6 +24,19 @@ internal sealed unsafe class EventPump(GlWindow window)
     public event Action<bool>? MinimizedChanged;
 
     private static KeyModifiers HeldModifiers => SystemKeys.ToModifiers(SDL_GetModState());
+
+    /// <summary>Waits until the system has an event, or <see cref="Wake"/> is called, or the time is up.</summary>
+    /// <returns>Whether an event came.</returns>
+    public static bool Wait(TimeSpan longest) =>
+        SDL_WaitEventTimeout(null, (int)Math.Ceiling(Math.Min(longest.TotalMilliseconds, int.MaxValue)));
+
+    /// <summary>Ends a <see cref="Wait"/>. Any thread may call this; <see cref="Poll"/> passes the event over.</summary>
+    public static void Wake()
+    {
+        var e = new SDL_Event();
+        e.type = WakeEvent;
+        SDL_PushEvent(&e);
+    }
 
     public void Poll()
     {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Input;
 using Koravel.Engine.Logging;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
@@ -10,12 +11,18 @@ namespace Koravel.Engine.Windowing;
 
 /// <summary>
 /// Runs the frames of a window: input, update, the 3D scene, the widgets, the end of the frame, the swap. Frames tick
-/// while the window is idle or hidden, but one is drawn only when something has changed.
+/// while the window is idle or hidden, but one is drawn only when something has changed, and only as much of it as
+/// changed: the frame is composed on a canvas that keeps the last one.
 /// </summary>
 public sealed class WindowLoop : IDisposable
 {
     private const double SecondsUntilIdle = 2;
-    private const float IdleFrameRate = 30;
+
+    // Enough for a hint that moves a little. Input and work from other threads end the wait for a frame at once.
+    private const float IdleFrameRate = 15;
+
+    // Around an area that asks to be drawn again, for the smoothing of its edges.
+    private const int AreaMargin = 2;
 
     private readonly GlWindow window;
     private readonly EventPump pump;
@@ -25,9 +32,14 @@ public sealed class WindowLoop : IDisposable
     private readonly Action drawScene;
     private readonly Action drawWidgets;
     private long frameStart = Stopwatch.GetTimestamp();
+    private long regularFrameStart = Stopwatch.GetTimestamp();
+    private bool isEarly;
     private double lastActivity;
     private bool pictureIsStale = true;
+    private Rect? staleArea;
     private bool isReadBack;
+    private uint canvas;
+    private (int X, int Y, int Right, int Top)? drawnArea;
 
     /// <summary>Makes the calling thread the main thread.</summary>
     public WindowLoop(GlWindow window)
@@ -35,8 +47,12 @@ public sealed class WindowLoop : IDisposable
         FrameLoop.Install();
         this.window = window;
         services = new SystemServices(window);
-        drawScene = () => scene.Draw(Screen.Width, Screen.Height, framebuffer: 0, mayDraft: !isReadBack);
-        drawWidgets = () => widgets.Draw(Screen.Width, Screen.Height, framebuffer: 0);
+        drawScene = () =>
+        {
+            if (scene.Draw(Screen.Width, Screen.Height, canvas, mayDraft: !isReadBack, drawnArea))
+                drawnArea = null;
+        };
+        drawWidgets = () => widgets.Draw(Screen.Width, Screen.Height, canvas, drawnArea);
         pump = new EventPump(window);
         pump.CloseRequested += FrameLoop.Quit;
         pump.Exposed += FrameLoop.RequestRedraw;
@@ -44,6 +60,21 @@ public sealed class WindowLoop : IDisposable
     }
 
     public long DrawnFrames { get; private set; }
+
+    /// <summary>How many of the drawn frames were drawn only in part.</summary>
+    public long PartlyDrawnFrames { get; private set; }
+
+    /// <summary>How often the 3D picture of the screen was drawn rather than reused.</summary>
+    public int PicturesDrawn => scene.PicturesDrawn;
+
+    /// <summary>
+    /// Called in a drawn frame between the 3D picture and the widgets, with the framebuffer that the frame is composed
+    /// on bound: what it reads there is the 3D picture alone.
+    /// </summary>
+    public event Action? SceneDrawn;
+
+    /// <summary>Called after a drawn frame has been handed to the display.</summary>
+    public event Action? Shown;
 
     /// <summary>How long the last frame took, without the wait for the next.</summary>
     public TimeSpan LastFrameTime { get; private set; }
@@ -64,7 +95,13 @@ public sealed class WindowLoop : IDisposable
     public PixelBuffer Capture(bool withWidgets = true)
     {
         isReadBack = true;
-        Paint(withWidgets);
+        drawnArea = null;
+        canvas = scene.WindowCanvas(Screen.Width, Screen.Height);
+        Log.Guard(drawScene);
+        if (withWidgets)
+            Log.Guard(drawWidgets);
+        // The canvas now holds what the window does not show; the next frame draws it all again.
+        pictureIsStale = true;
         return Graphics.Device.ReadScreen();
     }
 
@@ -80,6 +117,8 @@ public sealed class WindowLoop : IDisposable
         var now = Stopwatch.GetTimestamp();
         var elapsed = Stopwatch.GetElapsedTime(frameStart, now);
         frameStart = now;
+        if (!isEarly)
+            regularFrameStart = now;
 
         pump.Poll();
         UserInput.BeginFrame();
@@ -87,37 +126,54 @@ public sealed class WindowLoop : IDisposable
         FrameLoop.Update(elapsed.TotalSeconds);
 
         pictureIsStale |= FrameLoop.TakeRedrawRequest();
-        var draws = pictureIsStale && (IsSeen || Routine.AnyWaitsForEndOfFrame);
-        if (draws)
-            Draw();
+        if (FrameLoop.TakeRedrawArea() is { } area)
+            staleArea = staleArea?.Including(area) ?? area;
+        var draws = (pictureIsStale || staleArea is not null) && !isEarly && (IsSeen || Routine.AnyWaitsForEndOfFrame);
+        var whole = draws && Draw();
         FrameLoop.FinishFrame();
         if (draws)
+        {
             window.Swap();
+            Shown?.Invoke();
+        }
         services.Apply();
 
-        if (draws || UserInput.Events.Count > 0 || FrameLoop.HasPostedWork)
+        // An animation that draws a small part of the window lets it slow down to the idle rate.
+        if (whole || UserInput.Events.Count > 0 || FrameLoop.HasPostedWork)
             lastActivity = Clock.RealTime;
         LastFrameTime = Stopwatch.GetElapsedTime(frameStart);
     }
 
     private bool IsSeen => window.IsVisible && !FrameLoop.IsPaused;
 
-    private void Draw()
+    /// <summary>Returns whether the whole window was drawn.</summary>
+    private bool Draw()
     {
-        pictureIsStale = false;
         DrawnFrames++;
         isReadBack = Routine.AnyWaitsForEndOfFrame;
-        Paint(withWidgets: true);
-    }
-
-    // A failure in one layer is logged, and the other is still shown.
-    private void Paint(bool withWidgets)
-    {
+        drawnArea = pictureIsStale || isReadBack ? null : PixelsOf(staleArea!.Value);
+        (pictureIsStale, staleArea) = (false, null);
+        canvas = scene.WindowCanvas(Screen.Width, Screen.Height);
         Log.Guard(drawScene);
-        if (withWidgets)
-            Log.Guard(drawWidgets);
+        Log.Guard(SceneDrawn);
+        Log.Guard(drawWidgets);
+        scene.Present(drawnArea);
+        if (drawnArea is not null)
+            PartlyDrawnFrames++;
+        return drawnArea is null;
     }
 
+    private static (int X, int Y, int Right, int Top) PixelsOf(Rect area) =>
+        (
+            Math.Clamp((int)MathF.Floor(area.X) - AreaMargin, 0, Screen.Width),
+            Math.Clamp((int)MathF.Floor(area.Y) - AreaMargin, 0, Screen.Height),
+            Math.Clamp((int)MathF.Ceiling(area.Right) + AreaMargin, 0, Screen.Width),
+            Math.Clamp((int)MathF.Ceiling(area.Top) + AreaMargin, 0, Screen.Height)
+        );
+
+    // Input, and work that another thread posts such as what follows a download, run at once in a frame of their own,
+    // which is drawn only when a frame is due: so a chain of requests does not wait a frame at each step, and an idle
+    // window answers its first input as soon as a busy one.
     private void WaitForNextFrame()
     {
         var rate = Screen.TargetFrameRate > 0 ? Screen.TargetFrameRate : window.RefreshRate;
@@ -125,8 +181,14 @@ public sealed class WindowLoop : IDisposable
             rate = MathF.Min(rate, IdleFrameRate);
 
         // Rounded down, so that a swap that waits for the display is not made to miss it.
-        var milliseconds = (int)(1000 / rate - LastFrameTime.TotalMilliseconds);
-        if (milliseconds > 0)
-            Thread.Sleep(milliseconds);
+        var due = TimeSpan.FromMilliseconds((int)(1000 / rate)) - Stopwatch.GetElapsedTime(regularFrameStart);
+        // An off-screen window gets no input from the system, whose wait there would only poll.
+        isEarly =
+            due > TimeSpan.Zero
+            && (
+                window.IsOffScreen
+                    ? FrameLoop.WaitForNextFrame(due)
+                    : FrameLoop.WaitForNextFrame(due, EventPump.Wait, EventPump.Wake)
+            );
     }
 }

@@ -14,6 +14,40 @@ public sealed class PictureFileTests
         (x, y) => x < 16 && y >= 8 ? new Color32(255, 255, 255, 100) : new Color32(0, 0, 0)
     );
 
+    [Theory]
+    [InlineData(4, 2, 2, 1)]
+    [InlineData(5, 3, 2, 1)]
+    [InlineData(1, 6, 1, 3)]
+    [InlineData(1, 1, 1, 1)]
+    public void A_halved_picture_is_the_mean_of_what_each_pixel_covers(
+        int width,
+        int height,
+        int halfWidth,
+        int halfHeight
+    )
+    {
+        // Columns alternate between black and white, and rows between opaque and clear.
+        var stripes = PixelBuffer.Generate(
+            width,
+            height,
+            (x, y) =>
+                new Color32((byte)(x % 2 * 255), (byte)(x % 2 * 255), (byte)(x % 2 * 255), (byte)(y % 2 == 0 ? 255 : 0))
+        );
+
+        var half = stripes.Halved();
+
+        Assert.Equal((halfWidth, halfHeight), (half.Width, half.Height));
+        var mixesColumns = width > 1;
+        var mixesRows = height > 1;
+        var expected = new Color32(
+            (byte)(mixesColumns ? 128 : 0),
+            (byte)(mixesColumns ? 128 : 0),
+            (byte)(mixesColumns ? 128 : 0),
+            (byte)(mixesRows ? 128 : 255)
+        );
+        Assert.All(half.Span.ToArray(), pixel => Assert.Equal(expected, pixel));
+    }
+
     [Fact]
     public void Files_are_upright_and_keep_what_their_format_can_hold()
     {

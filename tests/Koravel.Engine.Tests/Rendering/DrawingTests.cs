@@ -163,6 +163,33 @@ public sealed class DrawingTests : GraphicsTest
     }
 
     [Fact]
+    public void A_frame_drawn_in_part_copies_its_area_of_a_kept_picture_and_all_of_a_changed_one()
+    {
+        var square = Square(Color.Red);
+        var canvas = SceneRenderer.WindowCanvas(Screen.Width, Screen.Height);
+        Assert.True(SceneRenderer.Draw(Screen.Width, Screen.Height, canvas));
+        var corner = (0, 0, 10, 10);
+        Assert.False(SceneRenderer.Draw(Screen.Width, Screen.Height, canvas, area: corner));
+
+        square.Material.Color = Color.Green;
+        Assert.True(SceneRenderer.Draw(Screen.Width, Screen.Height, canvas, area: corner));
+        AssertColor(Color.Green, Graphics.ReadScreen().Pixels[100, 100]);
+    }
+
+    [Fact]
+    public void A_texture_seen_small_shows_the_mean_of_its_pixels()
+    {
+        var checks = PixelBuffer.Generate(
+            64,
+            64,
+            (x, y) => (x + y) % 2 == 0 ? new Color32(255, 255, 255) : new Color32(0, 0, 0)
+        );
+        Square(Color.White, size: 8).SharedMaterial!.MainTexture = new Texture(checks);
+
+        AssertColor(new Color(0.5f, 0.5f, 0.5f), DrawScreen()[100, 100], tolerance: 0.1f);
+    }
+
+    [Fact]
     public void What_lies_outside_the_view_is_uploaded_before_the_camera_turns_to_it()
     {
         var aside = Square(Color.White);

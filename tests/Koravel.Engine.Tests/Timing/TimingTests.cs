@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using System.Reactive.Linq;
 using System.Reactive.Subjects;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Testing;
@@ -18,6 +20,41 @@ public class TimingTests : SteppedTest
         Assert.True(Finish(Work()));
 
         static async Task<bool> Work() => !await Task.Run(() => FrameLoop.IsMainThread) && FrameLoop.IsMainThread;
+    }
+
+    [Fact]
+    public void Work_from_another_thread_ends_the_wait_for_the_next_frame_and_the_main_threads_own_does_not()
+    {
+        FrameLoop.TakeRedrawRequest();
+        FrameLoop.Post(() => { });
+        Assert.False(FrameLoop.WaitForNextFrame(TimeSpan.FromMilliseconds(20)));
+
+        var poster = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            FrameLoop.Post(() => { });
+        });
+        poster.Start();
+        Assert.True(FrameLoop.WaitForNextFrame(TimeSpan.FromMinutes(1)));
+        poster.Join();
+    }
+
+    [Fact]
+    public void Changes_inside_a_confined_redraw_ask_for_their_area_alone()
+    {
+        var thing = new SceneObject("Thing").Transform;
+        FrameLoop.TakeRedrawRequest();
+
+        using (FrameLoop.RedrawOnly(new Rect(10, 20, 30, 40)))
+            thing.LocalPosition = Vector3.One;
+        FrameLoop.RequestRedraw(new Rect(50, 0, 10, 10));
+
+        Assert.False(FrameLoop.TakeRedrawRequest());
+        Assert.Equal(new Rect(10, 0, 50, 60), FrameLoop.TakeRedrawArea());
+        Assert.Null(FrameLoop.TakeRedrawArea());
+
+        thing.LocalPosition = Vector3.Zero;
+        Assert.True(FrameLoop.TakeRedrawRequest());
     }
 
     [Fact]

@@ -16,7 +16,8 @@ internal sealed unsafe class GlTarget : IDisposable
         InternalFormat format = InternalFormat.Rgba8,
         bool hasDepth = false,
         int samples = 1,
-        bool isSmooth = true
+        bool isSmooth = true,
+        bool hasStencil = false
     )
     {
         (this.gl, Width, Height, Samples) = (gl, width, height, samples);
@@ -26,7 +27,9 @@ internal sealed unsafe class GlTarget : IDisposable
             AttachRenderbuffer(FramebufferAttachment.ColorAttachment0, format);
         else
             ColorTexture = AttachTexture(format, isSmooth ? GLEnum.Linear : GLEnum.Nearest);
-        if (hasDepth)
+        if (hasStencil)
+            AttachRenderbuffer(FramebufferAttachment.DepthStencilAttachment, InternalFormat.Depth24Stencil8);
+        else if (hasDepth)
             AttachRenderbuffer(FramebufferAttachment.DepthAttachment, InternalFormat.DepthComponent24);
 
         if (gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer) != GLEnum.FramebufferComplete)
@@ -61,11 +64,15 @@ internal sealed unsafe class GlTarget : IDisposable
     }
 
     /// <summary>Copies to a framebuffer of the same size, resolving the samples.</summary>
-    public void CopyTo(uint framebuffer)
+    public void CopyTo(uint framebuffer) => CopyTo(framebuffer, (0, 0, Width, Height));
+
+    /// <summary>Copies a rectangle, in pixels from the bottom left, to the same place of a framebuffer.</summary>
+    public void CopyTo(uint framebuffer, (int X, int Y, int Right, int Top) area)
     {
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, Handle);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
-        gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ClearBufferMask.ColorBufferBit, GLEnum.Nearest);
+        var (x, y, right, top) = area;
+        gl.BlitFramebuffer(x, y, right, top, x, y, right, top, ClearBufferMask.ColorBufferBit, GLEnum.Nearest);
     }
 
     public void Dispose()

@@ -50,6 +50,8 @@ internal sealed unsafe class GlTexture(GL gl, GlCapabilities capabilities) : IDi
     private static string Unsupported(Texture texture) =>
         $"The graphics driver does not support {texture.Format} textures.";
 
+    // The levels below the first are made here rather than by the driver: a software renderer's first mipmap
+    // generation compiles a pipeline of its own, which takes longer than halving the pictures.
     private void Upload(PixelBuffer pixels, bool mipmaps)
     {
         var largest = capabilities.LargestTexture;
@@ -57,21 +59,32 @@ internal sealed unsafe class GlTexture(GL gl, GlCapabilities capabilities) : IDi
             pixels = pixels.Scaled(Math.Min(pixels.Width, largest), Math.Min(pixels.Height, largest));
 
         size = (pixels.Width, pixels.Height);
-        var (width, height) = ((uint)pixels.Width, (uint)pixels.Height);
+        var level = 0;
+        while (true)
+        {
+            UploadLevel(level, pixels);
+            if (!mipmaps || (pixels.Width, pixels.Height) == (1, 1))
+                break;
+            pixels = pixels.Halved();
+            level++;
+        }
+        gl.TexParameter(Target, TextureParameterName.TextureMaxLevel, level);
+    }
+
+    private void UploadLevel(int level, PixelBuffer pixels)
+    {
         fixed (byte* bytes = pixels.Bytes)
             gl.TexImage2D(
                 Target,
-                0,
+                level,
                 InternalFormat.Rgba8,
-                width,
-                height,
+                (uint)pixels.Width,
+                (uint)pixels.Height,
                 0,
                 PixelFormat.Rgba,
                 GLEnum.UnsignedByte,
                 bytes
             );
-        if (mipmaps)
-            gl.GenerateMipmap(Target);
     }
 
     private void UploadCompressed(Texture texture, ReadOnlySpan<byte> data)

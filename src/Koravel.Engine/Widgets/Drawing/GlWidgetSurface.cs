@@ -30,7 +30,8 @@ public sealed class GlWidgetSurface : IDisposable
     }
 
     /// <summary>Leaves scissor, blend and sampler state changed.</summary>
-    public void Draw(int width, int height, uint framebuffer = 0)
+    /// <param name="area">Pixels from the bottom left: only these are drawn.</param>
+    public void Draw(int width, int height, uint framebuffer = 0, (int X, int Y, int Right, int Top)? area = null)
     {
         gpu.ResetContext();
         if (surface is null || target != (width, height, framebuffer))
@@ -46,7 +47,10 @@ public sealed class GlWidgetSurface : IDisposable
             );
             surface = SKSurface.Create(gpu, backing, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
         }
-        painter.Paint(surface.Canvas);
+        painter.Paint(
+            surface.Canvas,
+            area is var (x, y, right, top) ? new SKRect(x, height - top, right, height - y) : null
+        );
         // Painting may have read a texture back from the device, behind Skia's back.
         gpu.ResetContext();
         gpu.Flush();

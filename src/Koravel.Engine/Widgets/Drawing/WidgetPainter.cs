@@ -33,7 +33,8 @@ public sealed class WidgetPainter : IDisposable
     }
 
     /// <summary>Draws over what the target holds. It must be as large as the screen.</summary>
-    public void Paint(SKCanvas target)
+    /// <param name="area">Only this, in the target's pixels from the top left; what lies wholly outside is skipped.</param>
+    public void Paint(SKCanvas target, SKRect? area = null)
     {
         LayoutQueue.Settle();
         context.Canvas = target;
@@ -41,6 +42,11 @@ public sealed class WidgetPainter : IDisposable
         var toTarget = new Matrix3x2(1, 0, 0, -1, 0, Screen.Height);
         var screen = SKRect.Create(Screen.Width, Screen.Height);
         target.Save();
+        if (area is { } part)
+        {
+            screen = SKRect.Intersect(screen, part);
+            target.ClipRect(screen);
+        }
         foreach (var canvas in Canvas.InDrawingOrder)
             PaintTree(canvas.Rect, Planar.ToScreen(canvas.Rect.Parent) * toTarget, screen, OpacityAbove(canvas.Rect));
         target.Restore();

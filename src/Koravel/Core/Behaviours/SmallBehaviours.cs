@@ -4,6 +4,7 @@ using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
 
 namespace Koravel.Core.Behaviours;
 
@@ -25,13 +26,22 @@ public sealed class TouchLocker : Component
     protected override void WhenCreated() => SceneObject.SetActive(false);
 }
 
-/// <summary>Rocks a tutorial's hand from side to side for as long as it exists.</summary>
+/// <summary>
+/// Rocks a tutorial's hand from side to side for as long as it exists. It turns in steps that move its edge by about a
+/// pixel, and each step draws the hand's part of the window alone, so that a hint left waiting costs next to nothing.
+/// </summary>
 public sealed class MoveAroundTutorialController(Transform handImage) : Component
 {
     private const float SwingDegrees = 20;
     private const float SwingSeconds = 2;
+    private const float StepDegrees = 1.5f;
+
+    // For the antialiased edge of what the hand draws.
+    private const float EdgePixels = 4;
 
     private Tween? rocking;
+    private float angle;
+    private float shownAngle;
 
     protected override void WhenCreated() => SwingTo(SwingDegrees);
 
@@ -39,13 +49,44 @@ public sealed class MoveAroundTutorialController(Transform handImage) : Componen
 
     private void SwingTo(float degrees) =>
         rocking = Tween
-            .To(
-                () => handImage.LocalRotation,
-                rotation => handImage.LocalRotation = rotation,
-                Rotations.Euler(0, 0, degrees),
-                SwingSeconds
-            )
-            .OnComplete(() => SwingTo(-degrees));
+            .To(() => angle, Turn, degrees, SwingSeconds)
+            .OnComplete(() =>
+            {
+                Turn(degrees, atEnd: true);
+                SwingTo(-degrees);
+            });
+
+    private void Turn(float degrees) => Turn(degrees, atEnd: false);
+
+    private void Turn(float degrees, bool atEnd)
+    {
+        angle = degrees;
+        if (!atEnd && MathF.Abs(degrees - shownAngle) < StepDegrees)
+            return;
+        shownAngle = degrees;
+        var rotation = Rotations.Euler(0, 0, degrees);
+        if (handImage is not LayoutRect rect)
+        {
+            handImage.LocalRotation = rotation;
+            return;
+        }
+
+        var before = Reach(rect);
+        using (FrameLoop.RedrawOnly(before))
+            handImage.LocalRotation = rotation;
+        FrameLoop.RequestRedraw(Reach(rect));
+    }
+
+    private static Rect Reach(LayoutRect rect)
+    {
+        var bounds = rect.ScreenBounds;
+        return new Rect(
+            bounds.X - EdgePixels,
+            bounds.Y - EdgePixels,
+            bounds.Width + 2 * EdgePixels,
+            bounds.Height + 2 * EdgePixels
+        );
+    }
 }
 
 /// <summary>A change of perspective that takes one frame and leaves the camera where it is.</summary>

@@ -34,10 +34,18 @@ public sealed class StandardFileCopier : IFileCopier
         yield break;
     }
 
-    // By content and not with File.Copy, which would pass on the rights of a read-only package.
+    // By content and not with File.Copy, which would pass on the rights of a read-only package. A copy that a
+    // previous start made is left as it is: reading it is quicker than replacing it.
     private static void Copy(string source, string target)
     {
+        var contents = File.ReadAllBytes(source);
+        if (
+            File.Exists(target)
+            && new FileInfo(target).Length == contents.Length
+            && File.ReadAllBytes(target).AsSpan().SequenceEqual(contents)
+        )
+            return;
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        AtomicFile.WriteAllBytes(target, File.ReadAllBytes(source));
+        AtomicFile.WriteAllBytes(target, contents);
     }
 }

@@ -67,8 +67,13 @@ public sealed class ElementInfo : IJsonRecord
     public IReadOnlyDictionary<string, ElementVariableInfo> Variables => variables;
     public IReadOnlyList<string> AvailableVariables => variables.Keys;
 
-    public bool IsWallElement => Wireframes.Values.Any(wireframe => wireframe.IsWallWireframe);
-    public bool IsCeilingElement => Wireframes.Values.Any(wireframe => wireframe.IsCeilingWireframe);
+    // Asked every frame, of wireframes that are read once with the product.
+    public bool IsWallElement => isWallElement ??= Wireframes.Values.Any(wireframe => wireframe.IsWallWireframe);
+    public bool IsCeilingElement =>
+        isCeilingElement ??= Wireframes.Values.Any(wireframe => wireframe.IsCeilingWireframe);
+
+    private bool? isWallElement;
+    private bool? isCeilingElement;
 
     public List<string> GetAvailableVariables() => [.. variables.Keys];
 

@@ -23,13 +23,19 @@ public sealed class StartupTests : ServerTest
     public void Every_start_copies_the_listed_files_and_a_missing_one_fails_it()
     {
         Package(("a.txt", "packaged"), ("sub/b.bin", "b"));
-        File.WriteAllText(InProfile("a.txt"), "changed");
+        File.WriteAllText(InProfile("a.txt"), "changed!");
+        Directory.CreateDirectory(InProfile("sub"));
+        File.WriteAllText(InProfile("sub/b.bin"), "b");
+        var copiedBefore = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(InProfile("sub/b.bin"), copiedBefore);
 
         Assert.True(CopyPackage().FinishedWithSuccess);
         Assert.Equal(
             ("packaged", "b"),
             (File.ReadAllText(InProfile("a.txt")), File.ReadAllText(InProfile("sub/b.bin")))
         );
+        // A copy that is already the same is not written again.
+        Assert.Equal(copiedBefore, File.GetLastWriteTimeUtc(InProfile("sub/b.bin")));
 
         File.Delete(Profile.PathOf("assets/White-label/a.txt"));
         Assert.IsType<FileNotFoundException>(CopyPackage().Error);
