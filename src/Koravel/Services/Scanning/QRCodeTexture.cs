@@ -56,6 +56,9 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
 
     public Action<Result>? QrCodeRecognizedEvent { get; set; }
 
+    /// <summary>How many attempts of the plays so far have come back, with a code or without.</summary>
+    public int AnsweredAttempts { get; private set; }
+
     /// <summary>The first camera that faces away from the user, or else the first; null without any.</summary>
     public ICameraFeed? Device
     {
@@ -237,6 +240,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     {
         if (!isPlaying || attempt != play)
             return;
+        AnsweredAttempts++;
         if (result is null || result.Text == handedOver)
         {
             attemptsWithoutIt = result is null ? attemptsWithoutIt + 1 : 0;
