@@ -1,6 +1,5 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
-using Koravel.Backend.Page;
 using Koravel.Core.Events;
 using Koravel.Services.Scanning;
 using Koravel.Services.Tracking.External;
@@ -25,7 +24,6 @@ public static class DeviceServices
         CredentialStore.Implementation = OpenCredentialStore(profileFolder);
         CrashReportInit.Service = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports"));
         HostedAnalyticsService.Sink = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics"));
-        WebGLImplementation.JSFunctions = new DesktopPageFunctions(userFolders);
         FileSavers.Device = new DownloadsFileSaver(userFolders);
         FileDialogs.Current = ChooseFileDialog(options);
 

@@ -76,13 +76,14 @@ public sealed class ScanJourneys : IDisposable
                 await app.WaitFor("PriceLabel");
 
                 await LeaveTheProduct(app);
-                await Task.Delay(TimeSpan.FromSeconds(3));
+                await Attempts(app, 2);
                 Assert.IsType<QRCodeModule>(Module.ActiveModule);
                 Assert.False(app.Shows("PriceLabel"));
                 app.Screenshot("scan-back-phone");
 
+                // One attempt may still be looking at the code; the next two see that it has gone.
                 File.Copy(NoCode, app.Program.Options.CameraPicture!, overwrite: true);
-                await Task.Delay(TimeSpan.FromSeconds(2));
+                await Attempts(app, 3);
                 Hold(app, "morvessa-sofa.png");
                 await app.WaitFor("PriceLabel");
 
@@ -195,7 +196,7 @@ public sealed class ScanJourneys : IDisposable
                 await app.Until(() => Module.ActiveModule is not QRCodeModule);
                 app.Server.Restore();
 
-                await Task.Delay(TimeSpan.FromSeconds(3));
+                // Settling waits for the stalled answer to arrive.
                 await app.Settle();
                 Assert.Equal("Tavelune", InitialConfiguration.Current.InternalAppName);
                 Assert.Single(AppLifecycle.All);
@@ -265,6 +266,14 @@ public sealed class ScanJourneys : IDisposable
             await app.Settle();
         }
         await app.WaitFor(Scanning);
+    }
+
+    /// <summary>Waits until the scanner has looked at the camera's picture this many more times.</summary>
+    private static async Task Attempts(App app, int more)
+    {
+        var scanner = SceneGraph.Find<QRCodeTexture>()!;
+        var goal = scanner.AnsweredAttempts + more;
+        await app.Until(() => scanner.AnsweredAttempts >= goal);
     }
 
     /// <summary>Puts another code in front of the camera.</summary>

@@ -3,7 +3,10 @@ using Newtonsoft.Json.Linq;
 
 namespace Koravel.Core.Utilities;
 
-/// <summary>The one way in which a JSON object is read from text that the application did not just write itself.</summary>
+/// <summary>
+/// The one way in which a JSON object is read from text that the application did not just write itself. Plain values
+/// come through <see cref="JsonNetPrimitives"/>, and typed objects through the JSON defaults; all at one depth.
+/// </summary>
 public static class JsonText
 {
     /// <summary>

@@ -1,4 +1,3 @@
-using Koravel.Product;
 using Koravel.Product.Choices;
 using Koravel.Product.Predicates;
 using Koravel.Product.Variables;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Koravel.Engine.Logging;
-using Koravel.Product;
 using Koravel.Product.Choices;
 using Koravel.Product.Json;
 using Koravel.Product.Predicates;

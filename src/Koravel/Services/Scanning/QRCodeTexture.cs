@@ -42,6 +42,9 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     private string? handedOver;
     private int attemptsWithoutIt;
 
+    // Attempts whose answers have not come back, of this play or an earlier one; counted on the main thread.
+    private int attemptsUnderWay;
+
     // Counts plays and stops: an attempt under way as the camera stops belongs to no later play.
     private int play;
 
@@ -55,6 +58,12 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
     public required SceneObject NoCameraNote { get; init; }
 
     public Action<Result>? QrCodeRecognizedEvent { get; set; }
+
+    /// <summary>How many attempts of the plays so far have come back, with a code or without.</summary>
+    public int AnsweredAttempts { get; private set; }
+
+    /// <summary>Whether an attempt is under way or due. A play that has handed its code over reads no further.</summary>
+    public bool IsReading => attemptsUnderWay > 0 || playing is { IsDone: false };
 
     /// <summary>The first camera that faces away from the user, or else the first; null without any.</summary>
     public ICameraFeed? Device
@@ -208,6 +217,7 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
         if (!isPlaying || latestFrame is not { } frame)
             return;
         var (grey, width, height, attempt) = (Luminance(frame), frame.Width, frame.Height, play);
+        attemptsUnderWay++;
         new Thread(() => DecodeData(grey, width, height, attempt))
         {
             IsBackground = true,
@@ -235,8 +245,10 @@ public sealed class QRCodeTexture : Component, IQrCodeTexture
 
     private void OnQrCodeDecode(Result? result, int attempt)
     {
+        attemptsUnderWay--;
         if (!isPlaying || attempt != play)
             return;
+        AnsweredAttempts++;
         if (result is null || result.Text == handedOver)
         {
             attemptsWithoutIt = result is null ? attemptsWithoutIt + 1 : 0;

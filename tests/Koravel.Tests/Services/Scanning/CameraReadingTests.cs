@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Koravel.Core.Threading;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Widgets;
@@ -51,21 +50,10 @@ public sealed class CameraReadingTests : DispatchedTest
         answers.Release();
         StepUntil(() => read.Count > 0);
         camera.Sees("halvern-own-sofa.png");
-        StepForSeconds(4);
+        StepUntil(() => !reading.IsReading);
 
         // One play hands over one code: the answer that found nothing must not carry on a second loop.
         Assert.Collection(read, text => Assert.Contains("/r/wl/Morvessa", text));
-    }
-
-    // The decoding threads take real time.
-    private static void StepForSeconds(double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            Step();
-            Thread.Sleep(5);
-        }
     }
 
     private sealed class Camera : ICameraFeed
