@@ -41,7 +41,8 @@ public sealed class GuestTests : ServerTest
 
             var answer = await Json(await PostAccount("login", "", "", device, sent));
             var id = (string)answer["user_id"]!;
-            var what = $"try {i}: device \"{device}\" with {(sent == secret ? "the secret" : "another secret")} of {owner}";
+            var what =
+                $"try {i}: device \"{device}\" with {(sent == secret ? "the secret" : "another secret")} of {owner}";
             if (sent == secret)
                 Assert.True(id == guests[owner].Id, what);
             else
