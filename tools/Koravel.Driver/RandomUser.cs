@@ -244,7 +244,15 @@ public sealed class RandomUser
             5 => ("answering garbage", () => server.AnswerGarbage(address, times)),
             _ => ("", server.Restore),
         };
-        Note(change.What == "" ? "server restored" : $"server {change.What} for {Show(address, times)}");
+        Note(
+            change.What switch
+            {
+                "" => "server restored",
+                "pricing the sofa past any number" or "signed in as this device's guest by its id alone" =>
+                    $"server {change.What}",
+                _ => $"server {change.What} for {Show(address, times)}",
+            }
+        );
         change.Act();
         return app.Settle();
     }
