@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 using Koravel.Desktop;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
+using Koravel.Server;
 
+DiagnosticChannels.CloseUnlessAsked();
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);
 return CommandLine.Run(args, Run, Console.Out, Console.Error);

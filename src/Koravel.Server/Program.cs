@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Koravel.Server;
 using Koravel.Server.Accounts;
 
+DiagnosticChannels.CloseUnlessAsked();
+
 var catalog = new Option<string>("--catalog")
 {
     Description = "The catalog folder to serve (default: the sample catalog)",

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Koravel.Catalog.Screens;
 using Koravel.Configurator.Ghosts;
 using Koravel.Configurator.Modules;
@@ -13,6 +14,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Scene;
+using Koravel.Server.Testing;
 using Koravel.UI.Popups;
 
 namespace Koravel.Driver;
@@ -228,8 +230,11 @@ public sealed class RandomUser
         int? times = random.Next(3) == 0 ? null : random.Next(1, 6);
         var status = FailingStatuses[random.Next(FailingStatuses.Length)];
         var delay = TimeSpan.FromMilliseconds(random.Next(100, 4000));
-        (string What, Action Act) change = random.Next(8) switch
+        (string What, Action Act) change = random.Next(10) switch
         {
+            // Each price, whole and in parts, at the edge of what a number holds: the total must not show.
+            6 => ("pricing the sofa past any number", () => PriceBeyondAnyNumber(server)),
+            7 => ("signed in as this device's guest by its id alone", ActAsStrangerWithThisDevicesId),
             0 => ("down", () => server.GoDown(address, times)),
             1 => ($"failing with {status}", () => server.Fail(address, status, times)),
             2 => ($"slow by {delay.TotalMilliseconds} ms", () => server.Slow(delay, address, times)),
@@ -239,9 +244,68 @@ public sealed class RandomUser
             5 => ("answering garbage", () => server.AnswerGarbage(address, times)),
             _ => ("", server.Restore),
         };
-        Note(change.What == "" ? "server restored" : $"server {change.What} for {Show(address, times)}");
+        Note(
+            change.What switch
+            {
+                "" => "server restored",
+                "pricing the sofa past any number" or "signed in as this device's guest by its id alone" =>
+                    $"server {change.What}",
+                _ => $"server {change.What} for {Show(address, times)}",
+            }
+        );
         change.Act();
         return app.Settle();
+    }
+
+    private void PriceBeyondAnyNumber(TestControls server)
+    {
+        app.AllowError("bad price json: The prices add up to more than can be shown.");
+        server.EditJson(
+            "products/1001/prices/default.json",
+            document =>
+            {
+                foreach (var amount in Numbers(document).ToList())
+                    amount.ReplaceWith(JsonValue.Create(1e308));
+            }
+        );
+
+        static IEnumerable<JsonValue> Numbers(JsonNode? node) =>
+            node switch
+            {
+                JsonObject members => members.SelectMany(member => Numbers(member.Value)),
+                JsonArray items => items.SelectMany(Numbers),
+                JsonValue value when value.GetValueKind() == System.Text.Json.JsonValueKind.Number => [value],
+                _ => [],
+            };
+    }
+
+    // The device's id travels in every pack of analytics, so anyone may send it; it must open none of its guest's
+    // materials, whatever this device has uploaded by now.
+    private void ActAsStrangerWithThisDevicesId()
+    {
+        if (app.Program.Server is not { } server)
+            return;
+        using var http = new HttpClient { BaseAddress = new Uri(server.Url), Timeout = TimeSpan.FromSeconds(20) };
+        var form = new FormUrlEncodedContent(
+            new Dictionary<string, string>
+            {
+                ["api"] = "1.0",
+                ["app"] = Koravel.Backend.Configuration.InitialConfiguration.Config?.InternalAppName ?? "",
+                ["username"] = "",
+                ["password"] = "",
+                ["udid"] = Koravel.Backend.Devices.DeviceMetadata.Instance.DeviceUID,
+            }
+        );
+        var answer = http.PostAsync("api/user/login/", form).GetAwaiter().GetResult();
+        if (!answer.IsSuccessStatusCode)
+            return;
+        var token = (string?)JsonNode.Parse(answer.Content.ReadAsStringAsync().GetAwaiter().GetResult())?["token"];
+        using var list = new HttpRequestMessage(HttpMethod.Get, "api/custom_materials/");
+        list.Headers.Authorization = new("JWT", token);
+        var materials = http.Send(list);
+        var items = JsonNode.Parse(materials.Content.ReadAsStringAsync().GetAwaiter().GetResult())?["Items"]?.AsArray();
+        if (items is [_, ..])
+            throw new JourneyException($"Whoever knows this device's id sees its guest's {items.Count} materials.");
     }
 
     /// <summary>Presses Escape until the catalog or the landing screen shows, or a popup that has a button.</summary>

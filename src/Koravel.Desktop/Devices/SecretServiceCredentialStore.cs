@@ -38,7 +38,7 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
 
     /// <summary>
     /// The store of the session bus at <paramref name="busAddress"/> (by default the user's), or null when no Secret
-    /// Service answers there or it has no default collection that is open.
+    /// Service answers there or it has no default collection. A locked collection keeps nothing until it is opened.
     /// </summary>
     public static SecretServiceCredentialStore? Connect(string profileFolder, string? busAddress = null)
     {

@@ -59,8 +59,31 @@ public sealed class KeyringSession : IDisposable
         if (!session.WaitForExit(TimeSpan.FromSeconds(10)))
             session.Kill(entireProcessTree: true);
         session.Dispose();
+        EndKeyringsOf(KeyringFolder);
         if (Directory.Exists(KeyringFolder))
             Directory.Delete(KeyringFolder, recursive: true);
+    }
+
+    // A keyring started while the bus was still coming up can outlive it; it is known by the folder it was given.
+    private static void EndKeyringsOf(string folder)
+    {
+        foreach (var keyring in Process.GetProcessesByName("gnome-keyring-daemon"))
+        {
+            using (keyring)
+            {
+                try
+                {
+                    var environment = File.ReadAllText($"/proc/{keyring.Id}/environ").Split('\0');
+                    if (environment.Contains($"XDG_DATA_HOME={folder}"))
+                        keyring.Kill();
+                }
+                catch (Exception gone)
+                    when (gone is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    // It ended meanwhile, or is another user's.
+                }
+            }
+        }
     }
 
     private static Exception Unavailable(string reason) =>

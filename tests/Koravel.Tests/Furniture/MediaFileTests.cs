@@ -31,6 +31,11 @@ public sealed class MediaFileTests : SteppedTest
         Assert.Throws<InvalidDataException>(() =>
             Read(MediaFiles.Mesh(MediaFiles.Corners, [0, 1, 2], version: 200, uvSets: 5))
         );
+        foreach (var number in new[] { float.NaN, float.PositiveInfinity })
+        foreach (var version in new[] { 100, 200 })
+            Assert.Throws<InvalidDataException>(() =>
+                Read(MediaFiles.Mesh([new(0, 0, 0), new(0, number, 0), new(1, 0, 0)], [0, 1, 2], version: version))
+            );
     }
 
     [Fact]

@@ -41,20 +41,54 @@ public sealed class MutatedDocumentTests : SteppedTest
     [InlineData("1013", "us")]
     public void A_damaged_price_document_prices_the_configuration_or_is_refused(string id, string list)
     {
-        var product = new ProductInfo(Tree(Text($"products/{id}/product.json")));
-        var listing = JObject.Parse(Text($"products/{id}/configurations/{id}.json"));
-        listing["configuration"]!["product_id"] = product.Id;
-        var configuration = new FurnitureConfiguration(
-            JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(listing["configuration"]!)!,
-            null
-        )
-        {
-            Info = product,
-        };
+        var configuration = Listed(id);
 
         Mutations.Check(
             Mutations.OfText(Text($"products/{id}/prices/{list}.json"), seed: int.Parse(id) + list.Length),
             mutation => PriceCalculator.GetPriceCalculator(Tree(mutation.Text)).Calculate(configuration),
+            IsRefusal
+        );
+    }
+
+    /// <summary>Amounts that are each a fine number, but add up, round or multiply past what a double holds.</summary>
+    [Theory]
+    [InlineData("1001", "default")]
+    [InlineData("1002", "default")]
+    public void A_price_document_of_enormous_amounts_gives_a_finite_price_or_none(string id, string list)
+    {
+        var configuration = Listed(id);
+        var sample = Text($"products/{id}/prices/{list}.json");
+        var numbers = System.Text.RegularExpressions.Regex.Matches(sample, @"(?<=[:\[,]\s*)\d+(\.\d+)?(?=\s*[,\]}])");
+        Assert.NotEmpty(numbers);
+        string[] enormous = ["1e308", "1.7976931348623157e308", "-1e308", "3.5e38", "9e307"];
+        var random = new Random(int.Parse(id));
+
+        Mutations.Check(
+            Enumerable
+                .Range(0, Mutations.Count / 10 + 1)
+                .Select(i =>
+                {
+                    var text = sample;
+                    foreach (var number in numbers.OrderByDescending(match => match.Index))
+                        if (random.Next(3) == 0)
+                            text =
+                                text[..number.Index]
+                                + enormous[random.Next(enormous.Length)]
+                                + text[(number.Index + number.Length)..];
+                    return new Mutation(
+                        $"seed {id} case {i}: enormous amounts",
+                        System.Text.Encoding.UTF8.GetBytes(text)
+                    );
+                }),
+            mutation =>
+            {
+                var price = PriceCalculator.GetPriceCalculator(Tree(mutation.Text)).CalculatePriceData(configuration);
+                if (price is null)
+                    return;
+                Assert.True(double.IsFinite(price.Sum), $"{mutation} costs {price.Sum}.");
+                Assert.DoesNotContain("∞", price.TotalPriceFormattedString);
+                Assert.DoesNotContain("Infinity", price.TotalPriceFormattedString);
+            },
             IsRefusal
         );
     }
@@ -69,6 +103,20 @@ public sealed class MutatedDocumentTests : SteppedTest
         Assert.All(wrong, value => Assert.Throws<FormatException>(() => JsonFields.ToInt(value)));
         Assert.All(wrong, value => Assert.Throws<FormatException>(() => JsonFields.ToBool(value)));
         Assert.Throws<FormatException>(() => JsonNode<double>.CreateNode(huge));
+    }
+
+    private static FurnitureConfiguration Listed(string id)
+    {
+        var product = new ProductInfo(Tree(Text($"products/{id}/product.json")));
+        var listing = JObject.Parse(Text($"products/{id}/configurations/{id}.json"));
+        listing["configuration"]!["product_id"] = product.Id;
+        return new FurnitureConfiguration(
+            JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(listing["configuration"]!)!,
+            null
+        )
+        {
+            Info = product,
+        };
     }
 
     // A rule that is incomplete fails when it is reached, and says so.

@@ -35,12 +35,17 @@ public sealed class MQBInstance(string path, Material specular) : Component
     /// <inheritdoc cref="LoadMesh_Async(string, MQBStructure)"/>
     public static void LoadMesh_Async(byte[] bytes, MQBStructure structure) => CreateMQBStructure(bytes, structure);
 
-    /// <exception cref="InvalidDataException">The version is unknown, or the triangles do not fit the vertices.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The version is unknown, a position is no finite number, or the triangles do not fit the vertices.
+    /// </exception>
     public static Mesh MeshFromStructure(MQBStructure structure)
     {
         var vertices =
             structure.Vertices
             ?? throw new InvalidDataException($"Mesh files of version {structure.Version} cannot be read.");
+        // Such a vertex draws nothing and spoils the bounds, so the whole mesh would vanish without a word.
+        if (Array.Exists(vertices, vertex => !float.IsFinite(vertex.X + vertex.Y + vertex.Z)))
+            throw new InvalidDataException("The mesh has a vertex whose position is no finite number.");
         if (
             structure.Indices.Exists(indices =>
                 indices.Length % 3 != 0 || indices.Any(index => index < 0 || index >= vertices.Length)

@@ -39,9 +39,18 @@ public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
     private Dictionary<string, ZipEntryDescription> zipEntriesDictionary = [];
     private (DateTime Written, long Length) unpackedVersion;
 
+    // Entries are read when first asked for, perhaps by a loader's thread.
+    private readonly Lock reading = new();
+
     /// <summary>False when there is no archive. One that was replaced on disk is read again.</summary>
     /// <exception cref="InvalidDataException">The archive is damaged or implausible; none of it is served.</exception>
     public bool UnpackIfNotCached()
+    {
+        lock (reading)
+            return ReadDirectoryIfNeeded();
+    }
+
+    private bool ReadDirectoryIfNeeded()
     {
         var file = new FileInfo(zipArchivePath);
         if (!file.Exists)
@@ -61,23 +70,33 @@ public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
     /// <exception cref="InvalidDataException">The entry does not hold what the archive says.</exception>
     public override byte[]? ReadAllBytes(string fileName)
     {
-        if (!UnpackIfNotCached() || !directory.TryGetValue(fileName, out var entry) || !entry.IsFile)
-            return null;
-        if (zipEntriesDictionary.TryGetValue(fileName, out var read))
-            return read.EntryData;
-
-        var content = ReadEntry(entry);
-        zipEntriesDictionary[fileName] = new ZipEntryDescription(entry, content);
-        return content;
+        lock (reading)
+        {
+            if (!ReadDirectoryIfNeeded() || !directory.TryGetValue(fileName, out var entry) || !entry.IsFile)
+                return null;
+            if (zipEntriesDictionary.TryGetValue(fileName, out var read))
+                return read.EntryData;
+            if (ReadEntry(entry) is not { } content)
+                return null;
+            zipEntriesDictionary[fileName] = new ZipEntryDescription(entry, content);
+            return content;
+        }
     }
 
     /// <summary>The bytes of memory that the entries take once all of them have been read.</summary>
-    public long GetSize() => UnpackIfNotCached() ? directory.Values.Sum(entry => entry.Size) : 0;
+    public long GetSize()
+    {
+        lock (reading)
+            return ReadDirectoryIfNeeded() ? directory.Values.Sum(entry => entry.Size) : 0;
+    }
 
     public override void Release()
     {
-        directory = [];
-        zipEntriesDictionary = [];
+        lock (reading)
+        {
+            directory = [];
+            zipEntriesDictionary = [];
+        }
     }
 
     /// <summary>The most that an entry of this name may take unpacked.</summary>
@@ -184,9 +203,12 @@ public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
         }
     }
 
-    private byte[] ReadEntry(ZipEntry entry)
+    /// <returns>Null when the archive has gone from the disk since its directory was read.</returns>
+    private byte[]? ReadEntry(ZipEntry entry)
     {
         var file = new FileInfo(zipArchivePath);
+        if (!file.Exists)
+            return null;
         try
         {
             using var stream = file.OpenRead();
