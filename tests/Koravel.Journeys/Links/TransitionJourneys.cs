@@ -13,6 +13,9 @@ using Koravel.Journeys.Startup;
 using Koravel.Server.Testing;
 using Koravel.Storage;
 using Koravel.UI.Content;
+using Koravel.UI.Popups;
+using Koravel.UI.Tutorials;
+using Koravel.UI.Tutorials.Kinds;
 
 namespace Koravel.Journeys.Links;
 
@@ -221,6 +224,19 @@ public sealed class TransitionJourneys
             Assert.False(app.Shows("Back"));
             Assert.Single(Module.GetModuleStack(), module => module.UniqueModuleName == "CategoryModule");
         });
+
+    [Fact]
+    public Task A_link_refused_at_launch_says_why_in_words() =>
+        Journey
+            .OnPc.With("koravel://open?t=9")
+            .Run(async app =>
+            {
+                await app.Started();
+                await app.WaitFor(Words("popup_BadDeeplinkTitle"));
+                await app.Settle();
+                Assert.Equal(Words("popup_BadDeeplink"), app.TextOf("PopupText"));
+                Assert.Single(UniversalPopup.PopupStack);
+            });
 
     private static Journey On(string device, string language) => Journey.On(device).With("--language", language);
 

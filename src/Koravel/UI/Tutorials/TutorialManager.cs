@@ -1,5 +1,4 @@
 using Koravel.Backend.Links;
-using Koravel.Core.Lifecycles;
 using Koravel.Engine.Timing;
 using Koravel.Storage.Helpers;
 using Koravel.UI.Tutorials.Kinds;
@@ -106,10 +105,6 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     /// <summary>A link only passes through the categories, so their hints are held back once.</summary>
     public void SkipTutorialsOnDeepLink() =>
         FindTutorial<CategoryModuleTutorial>().BlockNextDisplay(blockRemainingTutorials: true);
-
-    // A hint points at a screen that a reset has taken away, and would cover the next one.
-    [ResetApplication]
-    private static void CloseOnReset() => Existing?.CloseCurrentTutorial(markAsDisplayed: false);
 
     protected override void WhenCreated()
     {
