@@ -83,6 +83,10 @@ public sealed class TransitionJourneys
                 Assert.Equal(1, app.Server.CountRequests("user/login"));
                 Assert.Contains(app.Server.Requests, request => IsPage(request, "region=EU"));
                 Assert.DoesNotContain(app.Server.Requests, request => IsPage(request, "region=US"));
+                Assert.All(
+                    app.Server.Requests.Where(request => request.Address.Contains(CatalogPages)),
+                    request => Assert.Contains("internal_app_name=Morvessa", request.Address)
+                );
             });
 
     [Theory]
@@ -132,6 +136,25 @@ public sealed class TransitionJourneys
             Assert.Contains(app.Server.Requests, request => IsPage(request, "region=EU"));
         });
     }
+
+    [Fact]
+    public Task A_product_configured_before_signing_in_with_another_region_is_priced_for_the_new_one() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Armchairs");
+            await app.Click("productList_Configure");
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
+            await BackTo(app, "ProductName");
+
+            await SignIn(app, "sam");
+            await app.WaitFor("ProductName");
+            await app.Until(() => app.ShowsTextWith("$"));
+            await app.Click("productList_Configure");
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
+        });
 
     [Theory]
     [MemberData(nameof(Shoppers))]
