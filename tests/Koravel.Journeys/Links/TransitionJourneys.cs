@@ -138,11 +138,13 @@ public sealed class TransitionJourneys
     }
 
     [Fact]
-    public Task A_product_configured_before_signing_in_with_another_region_is_priced_for_the_new_one() =>
+    public Task A_product_configured_and_kept_offline_before_signing_in_elsewhere_is_priced_for_the_new_region() =>
         Journey.OnPc.Run(async app =>
         {
             await app.OpenCategories();
             await app.OpenCategory("Armchairs");
+            await app.Click("Download");
+            await app.WaitFor("Downloaded");
             await app.Click("productList_Configure");
             await app.WaitFor("PriceLabel");
             await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
