@@ -16,6 +16,7 @@ using Koravel.UI.Content;
 using Koravel.UI.Popups;
 using Koravel.UI.Tutorials;
 using Koravel.UI.Tutorials.Kinds;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Journeys.Links;
 
@@ -26,6 +27,7 @@ namespace Koravel.Journeys.Links;
 public sealed class TransitionJourneys
 {
     private const string CatalogPages = "api/catalog/";
+    private const string Sofa = "koravel://open?t=1&m=p&i=1001";
 
     public static TheoryData<string, string> Shoppers =>
         new()
@@ -217,18 +219,28 @@ public sealed class TransitionJourneys
         });
     }
 
-    [Fact]
-    public Task Leaving_a_product_that_a_link_opened_leads_to_the_starting_screen() =>
-        Journey
-            .OnPc.With("koravel://open?t=1&m=p&i=1001")
-            .Run(async app =>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public Task Leaving_a_product_that_a_link_opened_leads_to_the_starting_screen(bool fromHost) =>
+        (fromHost ? Journey.OnPc.With("--host-bridge") : Journey.OnPc.With(Sofa)).Run(async app =>
+        {
+            if (fromHost)
             {
-                await app.WaitFor("PriceLabel");
-                await BackTo(app, "StartButton");
-                Assert.False(app.HasQuit);
-                await app.Click("StartButton");
-                await app.WaitFor("CategoryTile");
-            });
+                app.Host.Hello();
+                await app.Until(() =>
+                    app.Host.Calls.Any(call =>
+                        call.Function == "setRequestStatus" && (string?)call.Json!["type"] == "run_deeplink"
+                    )
+                );
+                app.Host.Request("1", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
+            }
+            await app.WaitFor("PriceLabel");
+            await BackTo(app, "StartButton");
+            Assert.False(app.HasQuit);
+            await app.Click("StartButton");
+            await app.WaitFor("CategoryTile");
+        });
 
     [Fact]
     public Task A_link_to_the_starting_screen_shows_it_once() =>
