@@ -13,6 +13,10 @@ using Koravel.Journeys.Startup;
 using Koravel.Server.Testing;
 using Koravel.Storage;
 using Koravel.UI.Content;
+using Koravel.UI.Popups;
+using Koravel.UI.Tutorials;
+using Koravel.UI.Tutorials.Kinds;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Journeys.Links;
 
@@ -23,6 +27,7 @@ namespace Koravel.Journeys.Links;
 public sealed class TransitionJourneys
 {
     private const string CatalogPages = "api/catalog/";
+    private const string Sofa = "koravel://open?t=1&m=p&i=1001";
 
     public static TheoryData<string, string> Shoppers =>
         new()
@@ -80,6 +85,10 @@ public sealed class TransitionJourneys
                 Assert.Equal(1, app.Server.CountRequests("user/login"));
                 Assert.Contains(app.Server.Requests, request => IsPage(request, "region=EU"));
                 Assert.DoesNotContain(app.Server.Requests, request => IsPage(request, "region=US"));
+                Assert.All(
+                    app.Server.Requests.Where(request => request.Address.Contains(CatalogPages)),
+                    request => Assert.Contains("internal_app_name=Morvessa", request.Address)
+                );
             });
 
     [Theory]
@@ -129,6 +138,27 @@ public sealed class TransitionJourneys
             Assert.Contains(app.Server.Requests, request => IsPage(request, "region=EU"));
         });
     }
+
+    [Fact]
+    public Task A_product_configured_and_kept_offline_before_signing_in_elsewhere_is_priced_for_the_new_region() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Armchairs");
+            await app.Click("Download");
+            await app.WaitFor("Downloaded");
+            await app.Click("productList_Configure");
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
+            await BackTo(app, "ProductName");
+
+            await SignIn(app, "sam");
+            await app.WaitFor("ProductName");
+            await app.Until(() => app.ShowsTextWith("$"));
+            await app.Click("productList_Configure");
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
+        });
 
     [Theory]
     [MemberData(nameof(Shoppers))]
@@ -189,18 +219,28 @@ public sealed class TransitionJourneys
         });
     }
 
-    [Fact]
-    public Task Leaving_a_product_that_a_link_opened_leads_to_the_starting_screen() =>
-        Journey
-            .OnPc.With("koravel://open?t=1&m=p&i=1001")
-            .Run(async app =>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public Task Leaving_a_product_that_a_link_opened_leads_to_the_starting_screen(bool fromHost) =>
+        (fromHost ? Journey.OnPc.With("--host-bridge") : Journey.OnPc.With(Sofa)).Run(async app =>
+        {
+            if (fromHost)
             {
-                await app.WaitFor("PriceLabel");
-                await BackTo(app, "StartButton");
-                Assert.False(app.HasQuit);
-                await app.Click("StartButton");
-                await app.WaitFor("CategoryTile");
-            });
+                app.Host.Hello();
+                await app.Until(() =>
+                    app.Host.Calls.Any(call =>
+                        call.Function == "setRequestStatus" && (string?)call.Json!["type"] == "run_deeplink"
+                    )
+                );
+                app.Host.Request("1", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
+            }
+            await app.WaitFor("PriceLabel");
+            await BackTo(app, "StartButton");
+            Assert.False(app.HasQuit);
+            await app.Click("StartButton");
+            await app.WaitFor("CategoryTile");
+        });
 
     [Fact]
     public Task A_link_to_the_starting_screen_shows_it_once() =>
@@ -221,6 +261,19 @@ public sealed class TransitionJourneys
             Assert.False(app.Shows("Back"));
             Assert.Single(Module.GetModuleStack(), module => module.UniqueModuleName == "CategoryModule");
         });
+
+    [Fact]
+    public Task A_link_refused_at_launch_says_why_in_words() =>
+        Journey
+            .OnPc.With("koravel://open?t=9")
+            .Run(async app =>
+            {
+                await app.Started();
+                await app.WaitFor(Words("popup_BadDeeplinkTitle"));
+                await app.Settle();
+                Assert.Equal(Words("popup_BadDeeplink"), app.TextOf("PopupText"));
+                Assert.Single(UniversalPopup.PopupStack);
+            });
 
     private static Journey On(string device, string language) => Journey.On(device).With("--language", language);
 

@@ -70,6 +70,8 @@ public sealed class AccountJourneys
             await app.WaitFor("This account is not active.");
             await app.SignIn("expired");
             await app.Until(() => app.Browser.Opened.Count == 1);
+            await app.WaitFor("Choose a new password");
+            await app.Click("OK");
 
             await app.Click("Forgot your password?");
             await app.Fill("EmailField", "anna@morvessa.example");

@@ -94,7 +94,7 @@ public static class EditionState
 
         /// <summary>
         /// Puts every piece back, then runs the reset hooks, as a reset does: they empty the caches that the other
-        /// edition filled and close any hint that it left.
+        /// edition filled.
         /// </summary>
         public void Restore()
         {

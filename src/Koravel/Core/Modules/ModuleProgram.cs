@@ -155,10 +155,19 @@ public class ModuleProgram(string programName) : IModuleProgram
 
     /// <summary>
     /// Whether the edition's starting screen is what shows: the starting module, or the screen that it opened in
-    /// its place, as the landing screen opens the categories once it has been seen.
+    /// its place, as the landing screen opens the categories once it has been seen, or the one that it names to
+    /// follow it, as an account screen that starts an edition names the categories.
     /// </summary>
     public bool ShowsStartingScreen(string startingModule) =>
-        ActiveModule is { } active && (active.UniqueModuleName == startingModule || active == startingScreen);
+        ActiveModule is { } active
+        && (
+            active.UniqueModuleName == startingModule
+            || active == startingScreen
+            || (
+                Module.HasModule(startingModule)
+                && active.UniqueModuleName == Module.GetModule(startingModule).Configuration.PreferredNextModule
+            )
+        );
 
     // A module that the starting module loads while it loads itself takes its place; one that a link loads once it
     // has loaded does not.

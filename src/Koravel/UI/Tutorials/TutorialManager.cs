@@ -108,10 +108,6 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     public void SkipTutorialsOnDeepLink() =>
         FindTutorial<CategoryModuleTutorial>().BlockNextDisplay(blockRemainingTutorials: true);
 
-    // A hint points at a screen that a reset has taken away, and would cover the next one.
-    [ResetApplication]
-    private static void CloseOnReset() => Existing?.CloseCurrentTutorial(markAsDisplayed: false);
-
     protected override void WhenCreated()
     {
         base.WhenCreated();
