@@ -49,6 +49,17 @@ public class OfflineJourneys
                 await app.WaitFor("Update");
                 app.Screenshot($"outdated-{device}");
 
+                // A refresh that fails leaves the copy there, to be refreshed again.
+                app.Server.Fail("add_all_unity_files", status: 503);
+                await app.Click("Menu");
+                await app.Click("Update offline products");
+                await app.Click("Yes");
+                await app.WaitFor("Update failed");
+                await app.Settle();
+                app.Screenshot($"update-failed-{device}");
+                Assert.True(app.Shows("Update"));
+                app.Server.Restore();
+
                 app.Server.ForgetRequests();
                 await app.Click("Menu");
                 await app.Click("Update offline products");

@@ -174,7 +174,7 @@ public sealed class CustomMaterialJourneys
 
                 app.Server.Fail("custom_materials");
                 await app.Click("customMaterialPanel_Upload");
-                await app.WaitFor("Something went wrong. Please try again.");
+                await app.WaitFor("The server couldn't answer just now. Try again in a moment.");
                 app.Server.Restore();
                 await app.WaitUntilGone("customMaterialPanel_Upload");
                 await app.Until(() => app.Stage.Capture().Matches(before));

@@ -11,6 +11,7 @@ public sealed class FailureJourneys
     [Theory]
     [InlineData("mesh cut short", "Can't be shown")]
     [InlineData("no such product", "Not found")]
+    [InlineData("no such saved configuration", "Not found")]
     [InlineData("server in trouble", "Server unavailable")]
     [InlineData("server gone", "No connection")]
     public Task A_product_that_cannot_be_opened_says_what_failed(string fault, string title) =>
@@ -26,6 +27,9 @@ public sealed class FailureJourneys
                     break;
                 case "no such product":
                     link = "koravel://open?t=1&m=p&i=4040";
+                    break;
+                case "no such saved configuration":
+                    link = "koravel://open?t=1&m=c&i=4040";
                     break;
                 case "server in trouble":
                     app.Server.Fail("/media/", status: 503);

@@ -205,6 +205,21 @@ public sealed class ScanJourneys : IDisposable
             });
 
     [Fact]
+    public Task A_code_of_a_product_that_is_gone_says_not_found() =>
+        Journey
+            .OnPc.With("--camera", CameraPicture("morvessa-sofa.png"))
+            .Run(async app =>
+            {
+                app.Server.AnswerWith("/api/product_details/1001", "", status: 404);
+                await OpenTheScanner(app);
+
+                await app.WaitFor("Not found");
+                Assert.False(app.Shows("No connection"));
+                await app.Settle();
+                app.Screenshot("scan-product-gone");
+            });
+
+    [Fact]
     public Task An_old_print_read_while_its_server_cannot_answer_says_so_and_not_that_the_code_is_wrong() =>
         Journey
             .OnPc.With("--assets", Tavelune, "--camera", CameraPicture("old-product-print.png"))

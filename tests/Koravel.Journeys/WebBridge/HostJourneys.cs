@@ -225,7 +225,7 @@ public sealed class HostJourneys
                 await MarkPhoto(app);
                 app.Server.Fail("custom_materials");
                 await app.Click("customMaterialPanel_Upload");
-                await app.WaitFor("Something went wrong. Please try again.");
+                await app.WaitFor("The server couldn't answer just now. Try again in a moment.");
                 app.Server.Restore();
                 await app.WaitUntilGone("customMaterialPanel_Upload");
                 await app.Until(() => Valid(host) == true);

@@ -114,7 +114,8 @@ public sealed class FileDownloadTests : ServerTest
         var second = RunToEnd(NewTask(Download("missing", "b")));
 
         Assert.Equal(first.Error!.Message, second.Error!.Message);
-        Assert.Equal(2, Controls.Requests.Count);
+        // A file that is not there is asked for once, by the first.
+        Assert.Single(Controls.Requests);
     }
 
     [Fact]

@@ -43,9 +43,9 @@ public sealed class ChangingTests : SofaTest
     }
 
     [Theory]
-    [InlineData("download")]
-    [InlineData("rebuild")]
-    public void A_failed_pick_shows_the_toast_and_changes_nothing(string failing)
+    [InlineData("download", "The server couldn't send it just now. Try again in a moment.")]
+    [InlineData("rebuild", "The download can't be read. Trying again won't help.")]
+    public void A_failed_pick_says_what_failed_and_changes_nothing(string failing, string toast)
     {
         Controls.WriteFile("media/sofa/flag.dds", MediaFiles.FlagDds(side: 60_000));
         var sofa = Open();
@@ -59,7 +59,7 @@ public sealed class ChangingTests : SofaTest
         Assert.Equal(3, sofa.GetAllWireframeChildren().Count());
         Assert.Equal(references, ReferencesHeld);
         Assert.False(sofa.CanBeUndone || KoravelLoadingBar.Instance.IsShown);
-        StepUntil(() => TestInterface.Shows("The download failed. Check your connection and try again."));
+        StepUntil(() => TestInterface.Shows(toast));
     }
 
     [Fact]

@@ -46,6 +46,9 @@ public interface IUserAuthStatus
 public sealed record UserAuthStatusLogin(LogInStatus LoginStatus) : IUserAuthStatus
 {
     public AuthStatusType Type => AuthStatusType.Login;
+
+    /// <summary>The status of the sign-in's answer, 0 when none came, so that a server in trouble is told apart.</summary>
+    public long ResponseCode { get; init; }
 }
 
 public sealed record UserAuthStatusRegister(long ResponseCode, UserRegisteringResut RegisterStatus) : IUserAuthStatus

@@ -13,6 +13,7 @@ using Koravel.Services.Tracking;
 using Koravel.Storage.Files;
 using Koravel.UI.Kit;
 using Koravel.UI.Panels;
+using Koravel.UI.Popups;
 using Koravel.UI.Toasts;
 
 namespace Koravel.Configurator.CustomMaterials;
@@ -143,7 +144,7 @@ public sealed class CustomMaterialSidePanel : SidePanelWithoutModel
                     : AnalyticsEventArgs.UnknownException(failure)
             );
             Log.Warning($"The material was not uploaded: {failure.Message}");
-            UniversalToast.ShowToast("toast_SomethingWentWrong", Tone.Error);
+            UniversalToast.ShowToast(FailureNotice.Toast(failure), Tone.Error);
             tcs?.TrySetException(failure);
         }
     }

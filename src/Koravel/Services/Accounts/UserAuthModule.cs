@@ -240,7 +240,7 @@ public class UserAuthModule : FullscreenModule
                         ResponseCode = request.ResponseCode,
                     }
                 );
-                module.Show(new UserAuthStatusLogin(status));
+                module.Show(new UserAuthStatusLogin(status) { ResponseCode = request.ResponseCode });
             }
         }
 

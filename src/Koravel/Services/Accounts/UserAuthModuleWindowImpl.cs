@@ -156,7 +156,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
         switch (status)
         {
             case UserAuthStatusLogin login:
-                HandleLogInStatus(login.LoginStatus);
+                HandleLogInStatus(login.LoginStatus, login.ResponseCode);
                 break;
             case UserAuthStatusRegister registration:
                 HandleRegisterStatus(registration.RegisterStatus, registration.ResponseCode);
@@ -173,7 +173,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             UniversalPopup.CreateTextPopup(title, text, ["popup_OK"]);
     }
 
-    private void HandleLogInStatus(LogInStatus status)
+    private void HandleLogInStatus(LogInStatus status, long responseCode)
     {
         userAuthModule.ChangeState(new AuthLoginUIState());
         PasswordInputField.Text = "";
@@ -186,7 +186,8 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             LogInStatus.BadRequestData => "toasts_BadRequestData",
             LogInStatus.ReviewPermissionRequired => "toast_ReviewPermissionRequired",
             LogInStatus.InactiveAccount => "toast_InactiveAccount",
-            LogInStatus.InternetConnectionError => "toasts_InternetConnectionError",
+            LogInStatus.InternetConnectionError when responseCode <= 0 => "toasts_InternetConnectionError",
+            LogInStatus.InternetConnectionError => Failure(responseCode),
             // The server answered, with nothing that says what was wrong.
             _ => "toast_SomethingWentWrong",
         };

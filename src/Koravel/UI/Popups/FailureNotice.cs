@@ -34,6 +34,10 @@ public static class FailureNotice
             _ => "toast_SomethingWentWrong",
         };
 
+    /// <summary>The text of a toast about a request that sent something, as a translation key.</summary>
+    public static string Toast(Exception? error) =>
+        Failures.Classify(error) is var kind and not FailureKind.Other ? Popup(kind).Text : "toast_SomethingWentWrong";
+
     /// <summary>A popup that says what failed, with the given buttons (translation keys).</summary>
     public static UniversalPopup Show(Exception? error, params string[] buttons)
     {

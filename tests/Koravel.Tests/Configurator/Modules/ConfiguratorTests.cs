@@ -13,6 +13,7 @@ using Koravel.Furniture.Caches;
 using Koravel.Furniture.Instances;
 using Koravel.Furniture.Materials;
 using Koravel.Tests.Configurator.Session;
+using Koravel.UI.Popups;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
 using static Koravel.Tests.TestInterface;
 
@@ -109,7 +110,7 @@ public sealed class ConfiguratorTests : SessionTest
         Controls.Fail("/sofa/");
 
         Click("Reset");
-        StepUntil(() => Shows("The download failed. Check your connection and try again."));
+        StepUntil(() => Shows("The server couldn't send it just now. Try again in a moment."));
         Step();
 
         Assert.Equal("moss", sofa.GetUniformChoice("cover"));
@@ -117,6 +118,22 @@ public sealed class ConfiguratorTests : SessionTest
         Assert.Empty(TakeLogged(LogLevel.Error));
         Assert.Single(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("reset"));
         Assert.Empty(Events.Named("configurationReset"));
+    }
+
+    [Fact]
+    public void An_undo_whose_download_fails_is_told_once()
+    {
+        var sofa = Configure(Open());
+        PickCover("moss", picture: null);
+        File.Delete(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories).Single());
+        Controls.GoDown("/sofa/");
+
+        Finish(SignalMediator.Koravel_ConfigurationUndoSignal());
+        StepUntil(() => Shows("The download failed. Check your connection and try again."));
+        Step();
+
+        Assert.Equal("moss", sofa.GetUniformChoice("cover"));
+        Assert.Empty(UniversalPopup.PopupStack);
     }
 
     private static FurnitureInstance Configure(FurnitureInstance sofa)
