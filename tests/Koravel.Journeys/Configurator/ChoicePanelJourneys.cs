@@ -1,6 +1,7 @@
 using Koravel.Configurator;
 using Koravel.Configurator.Choices;
 using Koravel.Configurator.Gallery;
+using Koravel.Configurator.Ghosts;
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
 using Koravel.Driver;
@@ -191,7 +192,23 @@ public sealed class ChoicePanelJourneys
                 Assert.Equal(10, listed.Count);
                 Assert.Equal(LeftToRight(sofa), listed.ConvertAll(caption => caption.PrimaryKey));
                 Assert.Equal(listed.Count, listed.Select(caption => caption.DisplayName).Distinct().Count());
-                Assert.Contains(listed, caption => caption.DisplayName == "Seat 2");
+                var seat = listed.First(caption => caption.DisplayName == "Seat 2");
+
+                // Which of the seats it is shows on the sofa while the finger or the pointer is on its entry.
+                var place = app.BoundsOf("Seat 2").Center;
+                await (device == "pc" ? app.Hover("Seat 2") : app.Hold(place));
+                await app.Until(() =>
+                    SceneGraph
+                        .FindAll<FollowWorldTransform>()
+                        .Any(mark =>
+                            mark.SceneObject.ActiveInHierarchy
+                            && mark.TrackedTransform == sofa.Elements[seat.PrimaryKey].Transform
+                        )
+                );
+                await app.Settle();
+                app.Screenshot($"sections-ten-marked-{device}");
+                if (device != "pc")
+                    await app.Release();
             });
 
     /// <summary>The sections from the left end, each followed by its neighbour on the right.</summary>

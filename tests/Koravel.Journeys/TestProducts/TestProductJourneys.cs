@@ -1,8 +1,11 @@
+using System.Numerics;
 using Koravel.Configurator.Choices;
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
 using Koravel.Scene;
@@ -96,6 +99,122 @@ public sealed class TestProductJourneys
                 app.Screenshot($"bench-summary-{device}");
                 Assert.Contains("7,005.00 €", app.TextOf("GeneralConfiguration"));
             });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_chair_of_the_older_form_offers_the_leather_that_its_element_adds_and_no_velvet(string device) =>
+        Journey
+            .On(device)
+            .With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureTestProduct("Tarn chair in cognac");
+                app.Screenshot($"chair-{device}");
+                Assert.Equal("Price: 520.00 €", app.TextOf("PriceLabel"));
+
+                await app.Click("Fabric");
+                await app.WaitFor("Cognac leather");
+                await app.Settle();
+                app.Screenshot($"chair-fabric-{device}");
+                // Groups in descending order, then by name: the leather first, and no velvet at all.
+                Assert.Equal(
+                    [
+                        "Cognac leather",
+                        "Pine wool",
+                        "Chalk linen",
+                        "Moss linen",
+                        "Ochre linen",
+                        "Pebble weave",
+                        "Sand weave",
+                    ],
+                    Tiles.ConvertAll(tile => tile.Name)
+                );
+                Assert.All(Tiles, tile => Assert.True(tile.IsEnabled, tile.Name));
+                Assert.Equal("cognac_leather", Assert.Single(SelectedTiles()).Id);
+
+                await app.Click("Moss linen");
+                await app.WaitForText("PriceLabel", "Price: 300.00 €");
+                await app.Press(Key.Escape);
+                await app.Click("Back");
+                await app.Click("High, with headrest");
+                await app.WaitForText("PriceLabel", "Price: 390.00 €");
+                await app.Press(Key.Escape);
+
+                await app.Click("toolbar_Summary");
+                await app.WaitFor("SummaryDetails");
+                await app.Settle();
+                app.Screenshot($"chair-summary-{device}");
+                var general = app.TextOf("GeneralConfiguration");
+                Assert.Contains("390.00 €", general);
+                Assert.Contains("Moss linen", general);
+                Assert.Contains("High, with headrest", general);
+            });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_lounge_without_a_menu_of_its_own_offers_per_section_what_each_section_takes(string device) =>
+        Journey
+            .On(device)
+            .With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureTestProduct("Lune lounge, eleven sections");
+                app.Screenshot($"lounge-{device}");
+                Assert.Equal("Price: 4,050.00 €", app.TextOf("PriceLabel"));
+                Assert.True(app.Shows("Legs"));
+                Assert.False(app.Shows("Leg finish"));
+
+                await app.Click("Upholstery");
+                await app.WaitFor("Black leather");
+                await app.Settle();
+                Assert.All(Tiles, tile => Assert.True(tile.IsEnabled, tile.Name));
+                await app.Click("Black leather");
+                await app.WaitForText("PriceLabel", "Price: 6,480.00 €");
+                app.Screenshot($"lounge-leather-{device}");
+                Assert.All(
+                    Product.Elements.Values,
+                    section =>
+                        Assert.Equal(
+                            section.Info.Name == "Seat" ? "black_leather pin brass" : "moss_linen tapered walnut",
+                            string.Join(
+                                ' ',
+                                new[] { "cover", "legs", "leg_finish" }.Select(
+                                    section.Configuration.TryGetVariableValue
+                                )
+                            )
+                        )
+                );
+                await app.Press(Key.Escape);
+
+                // One seat's own screen offers its finish, metal only on its pins.
+                var seat = Product.Elements.Values.First(section => section.Info.Name == "Seat");
+                var point = Camera.Main!.WorldToScreenPoint(seat.RendererBounds.Center);
+                await app.DoubleClick(new Vector2(point.X, point.Y));
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+                await app.Click("Leg finish");
+                await app.WaitFor("Chrome");
+                await app.Settle();
+                app.Screenshot($"lounge-seat-finish-{device}");
+                var finishes = Tiles.ToDictionary(tile => tile.Id, tile => tile.IsEnabled);
+                Assert.Equal((true, true, false), (finishes["brass"], finishes["chrome"], finishes["walnut"]));
+                await app.Click("Chrome");
+                await app.Until(() =>
+                    Product.Elements.Values.Count(section =>
+                        section.Configuration.TryGetVariableValue("leg_finish") == "chrome"
+                    ) == 1
+                );
+                await app.WaitForText("PriceLabel", "Price: 6,480.00 €");
+            });
+
+    private static List<SingleTextureTile> SelectedTiles() =>
+        [
+            .. SceneGraph
+                .FindAll<TexturePickerSingleTextureView>()
+                .Where(tile => tile.SceneObject.ActiveInHierarchy && tile.Model is not null && tile.IsSelected)
+                .Select(tile => new SingleTextureTile(tile.Model!.Id, tile.Model.DisplayName, tile.IsActive)),
+        ];
 
     private readonly record struct SingleTextureTile(string Id, string Name, bool IsEnabled);
 }

@@ -76,6 +76,30 @@ public class HintJourneys
                 }
             });
 
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task The_first_hint_of_a_product_list_lights_up_the_button_that_does_what_it_says(string device) =>
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                await app.AcknowledgeHints();
+                await app.OpenCategory("Sofas");
+                await app.WaitFor("See it at home");
+                await app.Settle();
+                app.Screenshot($"product-list-hint-{device}");
+
+                // A tap on the picture opens the room; the tile says so there, and the hint lights that up.
+                var hole = app.Find("Shade").ScreenBounds.Center;
+                Assert.Contains(
+                    WidgetFinder.FindAll("RoomBadge"),
+                    badge => WidgetFinder.VisibleBounds(badge).Contains(hole)
+                );
+                Assert.Contains("View in room", app.Texts);
+            });
+
     /// <summary>The names of a control and of all that it lies in.</summary>
     private static string PathOf(Transform node)
     {

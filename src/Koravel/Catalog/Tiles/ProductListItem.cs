@@ -42,6 +42,9 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
     public required Button ProductLinkButton { get; init; }
     public required Button ConfiguratorButton { get; init; }
     public required Button ArButton { get; init; }
+
+    /// <summary>On the picture, where the tile itself opens the room.</summary>
+    public SceneObject? RoomBadge { get; init; }
     public required Button ShopingCartButton { get; init; }
 
     public bool IsVisible => SceneObject.ActiveSelf;
@@ -183,6 +186,7 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
         ShopingCartButton.SceneObject.SetActive(product.ShoppingCart);
         ProductLinkButton.SceneObject.SetActive(!string.IsNullOrEmpty(product.GetProductLinkFromRegionTable()));
         ArButton.SceneObject.SetActive(strategy.IsArButtonActive);
+        RoomBadge?.SetActive(strategy.EnterMode != KoravelSubprogram.ConfiguratorMode && !strategy.IsArButtonActive);
         ConfiguratorButton.SceneObject.SetActive(strategy.IsConfiguratorButtonActive);
         ConfiguratorButton.IsInteractable = !ModuleContext.Global.AddFurnitureContext;
     }

@@ -14,19 +14,27 @@ internal sealed class SectionIcons
     private static WorldTransformIconReferences References => WorldTransformIconReferences.Instance;
 
     public void ShowAdd(ElementInstance ghost, Action onClick) =>
-        Show(ghost, References.Add, "button_add_module", onClick, HintTarget.AddSection);
+        Show(ghost, References.Add, Theme.Translate("button_add_module"), onClick, HintTarget.AddSection);
 
     public void ShowRemove(ElementInstance section, Action onClick) =>
-        Show(section, References.Remove, "button_remove_module", onClick, HintTarget.None);
+        Show(section, References.Remove, Theme.Translate("button_remove_module"), onClick, HintTarget.None);
+
+    /// <summary>Shows which section a list's entry stands for, under the name that the list gives it.</summary>
+    public void ShowMark(ElementInstance section, string name) =>
+        Show(section, Icons.Location, name, onClick: () => { }, HintTarget.None);
 
     public void Clear()
     {
-        foreach (var icon in shown)
-            PrefabDatabase.Instance.DespawnPrefab(icon);
+        // As the application quits there is no pool left to give the icons back to.
+        if (PrefabDatabase.Existing is { } pool)
+        {
+            foreach (var icon in shown)
+                pool.DespawnPrefab(icon);
+        }
         shown.Clear();
     }
 
-    private void Show(ElementInstance element, Sprite sprite, string captionKey, Action onClick, HintTarget hint)
+    private void Show(ElementInstance element, Sprite sprite, string caption, Action onClick, HintTarget hint)
     {
         var icon = PrefabDatabase.Instance.SpawnPrefab<FollowWorldTransform>(PooledTemplates.BrushPrefab)!;
         shown.Add(icon);
@@ -36,7 +44,7 @@ internal sealed class SectionIcons
         (icon.Canvas, icon.TrackedTransform, icon.IsTracking) = (References.Canvas, element.Transform, true);
         icon.Offset = element.Transform.InverseTransformPoint(element.RendererBounds.Center);
         icon.Image.SetIcon(sprite);
-        icon.SetText(Theme.Translate(captionKey));
+        icon.SetText(caption);
 
         var clicked = icon.SceneObject.Require<Button>().Clicked;
         clicked.RemoveAll();

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Koravel.Configurator.Ghosts;
+using Koravel.Configurator.Menu;
 using Koravel.Configurator.Modules;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
@@ -15,7 +17,9 @@ namespace Koravel.Configurator.Panels;
 /// <summary>Asks which section a variable is to be set for: one, on its own screen, or all of them at once.</summary>
 public sealed class VariableChooseElementSidePanel : MainConfigurationPanel
 {
+    private readonly SectionIcons marks = new();
     private MenuElementVariableInfo node = null!;
+    private string? markedKey;
 
     public void InitializeElements(
         IProductInfo productInfo,
@@ -52,6 +56,31 @@ public sealed class VariableChooseElementSidePanel : MainConfigurationPanel
         foreach (var child in CachedChildren.Values)
             child.Destroy(force: true, animate: false);
         CachedChildren.Clear();
+    }
+
+    /// <summary>The section whose entry is pointed at, or held, is marked in the 3D view under the entry's name.</summary>
+    protected override void Frame()
+    {
+        var pointed = IsHidden ? null : PointedKey;
+        if (pointed == markedKey)
+            return;
+        marks.Clear();
+        markedKey = pointed;
+        if (
+            pointed is not null
+            && Furniture.Elements.TryGetValue(pointed, out var section)
+            && GetSidePanelItem(pointed) is { } caption
+        )
+            marks.ShowMark(section, caption.DisplayName);
+    }
+
+    protected override void WhenDisabled()
+    {
+        base.WhenDisabled();
+        if (markedKey is null)
+            return;
+        marks.Clear();
+        markedKey = null;
     }
 
     protected override void OnCaptionClicked(SidePanelOnClickContext<Caption> click)

@@ -166,6 +166,17 @@ public abstract class SidePanel<T> : Widget, ISidePanel, ISidePanelValue<T>, ISI
         SetViewSelectedState(key, true);
     }
 
+    /// <summary>The key of the item that the pointer is over or holds down; null for none.</summary>
+    protected string? PointedKey =>
+        registeredViews
+            .FirstOrDefault(entry =>
+                entry.Value.Any(view =>
+                    view is SidePanelAbstractItemView<T> { Button: { IsHovered: true } or { IsPressed: true } } shown
+                    && shown.SceneObject.ActiveInHierarchy
+                )
+            )
+            .Key;
+
     public void SetViewSelectedState(string? key, bool selected)
     {
         if (key is null || !registeredViews.TryGetValue(key, out var views))

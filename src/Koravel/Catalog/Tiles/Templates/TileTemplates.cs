@@ -68,7 +68,7 @@ internal static class TileTemplates
             .Height(InfoHeight);
         var card = Tile(
             "ProductTile",
-            Photo(out var picture).WithChildren(OfflineStatus(out var status)),
+            Photo(out var picture).WithChildren(OfflineStatus(out var status), RoomBadge().As(out var roomBadge)),
             info,
             placeholder
         );
@@ -85,6 +85,7 @@ internal static class TileTemplates
             ProductLinkButton = link,
             ConfiguratorButton = configure,
             ArButton = viewInRoom,
+            RoomBadge = roomBadge,
             ShopingCartButton = cart,
         };
         configure.Clicked.Wire(tile.OnConfiguratorClick);
@@ -93,6 +94,18 @@ internal static class TileTemplates
         link.Clicked.Wire(tile.OnProductLinkClicked);
         return card.With(tile).OnClick(tile.OnClick).HintedAs(HintTarget.Product);
     }
+
+    /// <summary>Says, on the picture, that a tap on it opens the room, where the tile has no button for that.</summary>
+    private static SceneObject RoomBadge() =>
+        Row(Space.Tiny, Icon(Icons.AR, Tone.Text, 28), Label("productList_ViewInRoom", TextStyle.Caption).Lines(1))
+            .Named("RoomBadge")
+            .Padding(Space.Small, 0)
+            .Height(StatusHeight)
+            .Background(Tone.Card, Space.Round)
+            .Shadow()
+            .IgnoresPointer()
+            .At(Spot.BottomLeft, Space.Small)
+            .HintedAs(HintTarget.OpenAR);
 
     private static SceneObject OfflineStatus(out Product3DStatusController status)
     {

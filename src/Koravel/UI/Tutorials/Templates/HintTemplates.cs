@@ -25,7 +25,13 @@ internal static class HintTemplates
         new("CategoryModuleSearchTutorial", "hint_Search", Icons.Search, HintTarget.Search),
         new("CategoryModuleCategoryTutorial", "hint_Category", Icons.Grid, HintTarget.Category),
         new("CategoryModuleHamburgerTutorial", "hint_MainMenu", Icons.Menu, HintTarget.MainMenu),
-        new("ProductListModuleConfiguratorTutorialConfigBased", "hint_Configure", Icons.Palette, HintTarget.Product),
+        // A whole tile says nothing of where it leads: the hints point at the tile's button that goes there.
+        new(
+            "ProductListModuleConfiguratorTutorialConfigBased",
+            "hint_Configure",
+            Icons.Palette,
+            HintTarget.OpenConfigurator
+        ),
         new(
             "ProductListModuleConfiguratorTutorialARBased",
             "hint_Configure",
@@ -33,7 +39,7 @@ internal static class HintTemplates
             HintTarget.OpenConfigurator
         ),
         new("ProductListModuleARTutorialConfigBased", "hint_Room", Icons.AR, HintTarget.OpenAR),
-        new("ProductListModuleARTutorialARBased", "hint_Room", Icons.AR, HintTarget.Product),
+        new("ProductListModuleARTutorialARBased", "hint_Room", Icons.AR, HintTarget.OpenAR),
         new("ProductListModuleDownloadToOfflineTutorial", "hint_Offline", Icons.Download, HintTarget.DownloadToOffline),
         new("QRCodeModuleTutorial", "hint_QrCode", Icons.QR),
         new("KoravelModuleConfigRotatingTutorial", "hint_Rotate", Icons.Tap, Style: Style.Gesture),
