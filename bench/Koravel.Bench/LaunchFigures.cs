@@ -40,12 +40,12 @@ internal static class LaunchFigures
             second.Add(ToProduct(journey, "second start"));
         }
         yield return Figure.Milliseconds(
-            "First start with a product's link, fresh profile, to the product drawn",
+            "First start with a product's link, fresh profile, to its settled picture",
             Typical(first),
             900
         );
         yield return Figure.Milliseconds(
-            "Second start with a product's link, to the product drawn",
+            "Second start with a product's link, to its settled picture",
             Typical(second),
             700
         );
@@ -61,7 +61,7 @@ internal static class LaunchFigures
             first.Add(ToProduct(Journey.OnPc.In(profile).With(Sofa), "first start, sample server"));
         }
         yield return Figure.Milliseconds(
-            "First start with a product's link and the sample server, to the product drawn",
+            "First start with a product's link and the sample server, to its settled picture",
             Typical(first),
             900
         );

@@ -1,6 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Catalog.Records;
 using Koravel.Core.Startup;
 using Koravel.Core.Startup.Templates;
 using Koravel.Desktop.Devices;
@@ -11,6 +12,7 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
 using Koravel.Storage.Preferences;
+using Koravel.UI.Content;
 
 namespace Koravel.Desktop;
 
@@ -64,6 +66,13 @@ public sealed class DesktopProgram : IDisposable
     public static DesktopProgram Open(ProgramOptions options, HostStreams? host = null)
     {
         StartupSettings.Current = options.ToStartupSettings();
+        // The documents that the start reads, while the window opens.
+        _ = ServerConfig.PrepareReaders(
+            typeof(InitialConfiguration),
+            typeof(AppConfiguration),
+            typeof(ColorsConfiguration),
+            typeof(ContentConfiguration)
+        );
         var server = options.Server is null ? new SampleServer(options) : null;
         try
         {

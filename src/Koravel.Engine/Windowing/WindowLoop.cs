@@ -100,8 +100,8 @@ public sealed class WindowLoop : IDisposable
         Log.Guard(drawScene);
         if (withWidgets)
             Log.Guard(drawWidgets);
-        // The canvas now holds what the window does not show; the next frame draws it all again.
-        pictureIsStale = true;
+        // Without its widgets the canvas is no frame that a part could be drawn over: the next frame draws all of it.
+        pictureIsStale |= !withWidgets;
         return Graphics.Device.ReadScreen();
     }
 

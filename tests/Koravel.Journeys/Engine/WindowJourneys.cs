@@ -1,9 +1,12 @@
 using System.Numerics;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
+using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
+using Silk.NET.OpenGL;
 
 namespace Koravel.Journeys.Engine;
 
@@ -55,6 +58,49 @@ public class WindowJourneys
             Assert.Equal(drawn + 1, app.Program.Loop.DrawnFrames);
             await app.CloseWindow();
         });
+
+    [Fact]
+    public Task A_change_drawn_in_part_leaves_the_window_as_a_whole_frame_would() =>
+        Bare.Run(async app =>
+        {
+            var box = new SceneObject("Box", new LayoutRect { SizeDelta = new Vector2(60, 40) }).With(
+                new Image { Color = Color.Red, CornerRadius = 8 }
+            );
+            var backdrop = new SceneObject(
+                "Backdrop",
+                new LayoutRect { AnchorMin = default, AnchorMax = Vector2.One }
+            ).With(new Image { Color = Color.Blue });
+            new SceneObject("Canvas", new LayoutRect()).With(new Canvas()).WithChildren(backdrop, box);
+            await app.Settle();
+            var (whole, partly) = (app.Program.Loop.DrawnFrames, app.Program.Loop.PartlyDrawnFrames);
+
+            var reach = ((LayoutRect)box.Transform).ScreenBounds;
+            using (FrameLoop.RedrawOnly(new Rect(reach.X - 20, reach.Y - 20, reach.Width + 40, reach.Height + 40)))
+                box.Transform.LocalRotation = Rotations.Euler(0, 0, 15);
+            await app.Frames(3);
+
+            Assert.Equal((whole + 1, partly + 1), (app.Program.Loop.DrawnFrames, app.Program.Loop.PartlyDrawnFrames));
+            var shown = Shown();
+            Assert.Equal(app.Capture().Pixels.Bytes, shown);
+        });
+
+    // What the window's own framebuffer holds, which the last swap showed.
+    private static byte[] Shown()
+    {
+        var gl = GL.GetApi(GlWindow.GetProcAddress);
+        var pixels = new byte[Screen.Width * Screen.Height * 4];
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
+        gl.ReadPixels(
+            0,
+            0,
+            (uint)Screen.Width,
+            (uint)Screen.Height,
+            PixelFormat.Rgba,
+            PixelType.UnsignedByte,
+            pixels.AsSpan()
+        );
+        return pixels;
+    }
 
     [Fact]
     public Task Orientation_follows_the_window_and_never_resizes_it() =>

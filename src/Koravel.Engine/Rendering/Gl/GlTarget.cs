@@ -28,7 +28,7 @@ internal sealed unsafe class GlTarget : IDisposable
         else
             ColorTexture = AttachTexture(format, isSmooth ? GLEnum.Linear : GLEnum.Nearest);
         if (hasStencil)
-            AttachRenderbuffer(FramebufferAttachment.DepthStencilAttachment, InternalFormat.Depth24Stencil8);
+            AttachRenderbuffer(FramebufferAttachment.StencilAttachment, InternalFormat.StencilIndex8);
         else if (hasDepth)
             AttachRenderbuffer(FramebufferAttachment.DepthAttachment, InternalFormat.DepthComponent24);
 

@@ -19,6 +19,23 @@ public class ServerConfig
         return document;
     }
 
+    /// <summary>
+    /// Builds the readers of these kinds of document on another thread, so that the first reading of each, which
+    /// generates and compiles code, need not wait for it. A failure is left for the reading to report.
+    /// </summary>
+    public static Task PrepareReaders(params Type[] kinds) =>
+        Task.Run(() =>
+        {
+            foreach (var kind in kinds)
+            {
+                try
+                {
+                    _ = new XmlSerializer(kind);
+                }
+                catch (InvalidOperationException) { }
+            }
+        });
+
     public static T FromXMLFile<T>(string path)
         where T : ServerConfig, new() => FromXMLString<T>(File.ReadAllText(path));
 
