@@ -361,6 +361,25 @@ public sealed class FurnitureInstance
 
     protected override void WhenDestroyed() => UnregisterEvents();
 
+    /// <summary>
+    /// Built with the placements that hang it: a wall product stands on a wall, as any product on its surface, with its
+    /// up axis along the surface's normal, and the placements of its upright form would leave it sticking out of the
+    /// wall on end. It is built hanging while it is turned that way, and upright again once it is back on a floor.
+    /// </summary>
+    public bool BuiltHanging { get; private set; }
+
+    private bool ShouldHang => Info.IsWallProduct && Transform.Up.Y < 0.5f;
+
+    protected override void Frame()
+    {
+        if (!HasConfiguration || Elements.Count == 0 || ShouldHang == BuiltHanging)
+            return;
+        BuiltHanging = ShouldHang;
+        Rebuild();
+        if (!PlacedOnScene && DisplayContour)
+            this.EnableColliders(false);
+    }
+
     private void Rebuild()
     {
         Remove();
