@@ -308,7 +308,7 @@ public sealed class FurnitureInstance
 
     public void InitPrefab()
     {
-        (ProductID, Configuration) = ("", null);
+        (ProductID, Configuration, BuiltHanging) = ("", null, false);
         ForgetId();
         Elements.Clear();
     }
@@ -370,11 +370,11 @@ public sealed class FurnitureInstance
 
     private bool ShouldHang => Info.IsWallProduct && Transform.Up.Y < 0.5f;
 
+    // Turned onto a wall or off it since it was built, by a placement, a drag or a pose read from a saved room.
     protected override void Frame()
     {
         if (!HasConfiguration || Elements.Count == 0 || ShouldHang == BuiltHanging)
             return;
-        BuiltHanging = ShouldHang;
         Rebuild();
         if (!PlacedOnScene && DisplayContour)
             this.EnableColliders(false);
@@ -383,6 +383,7 @@ public sealed class FurnitureInstance
     private void Rebuild()
     {
         Remove();
+        BuiltHanging = ShouldHang;
         furnitureCreator.CreateNewFurniture(Info, Configuration, this);
         if (DisplayContour)
             ShowContour();
