@@ -1,6 +1,7 @@
 using System.Numerics;
 using Koravel.Core.Modules;
 using Koravel.Driver;
+using Koravel.Engine.Input;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
@@ -59,8 +60,24 @@ public sealed class PlacementJourneys
                 AssertShown(room, "back from the editor");
 
                 await app.PutDown();
-                Assert.InRange(shelf.FurnitureBoundaryBox().Max.Z, 90, 100.5f);
+                // It hangs upright, as tall as it is built and no deeper, with its back against the wall.
+                var hung = shelf.FurnitureBoundaryBox();
+                Assert.True(hung.Size.Y > 2 * hung.Size.Z, $"The shelf sticks {hung.Size.Z} out of the wall.");
+                Assert.InRange(hung.Max.Z, 99, 100.5f);
+                AssertCentred(shelf, middle, Vector3.UnitZ);
                 Assert.False(IsShown(wall), "An untextured wall still shows once the shelf hangs on it.");
+
+                // The configurator shows it upright, and it hangs as before once the shopper is back.
+                await app.Click("Customize");
+                await app.Until(() => Active != "ARModule");
+                await app.Settle();
+                var upright = shelf.FurnitureBoundaryBox();
+                Assert.True(upright.Size.Y > 2 * upright.Size.Z, "The shelf lies on its back in the configurator.");
+                for (var steps = 0; steps < 3 && Active != "ARModule"; steps++)
+                    await app.Press(Key.Escape);
+                await app.Until(() => Active == "ARModule");
+                await app.Until(() => shelf.FurnitureBoundaryBox().Size.Y > 2 * shelf.FurnitureBoundaryBox().Size.Z);
+                Assert.True(Vector3.Distance(hung.Center, shelf.FurnitureBoundaryBox().Center) < 0.5f);
             });
 
     [Theory]

@@ -46,7 +46,13 @@ internal sealed class ElementLoader(ElementInstance element, IPredicateContext c
             _ => "",
         };
 
-        foreach (var placement in info.Transforms[key].Where(placement => placement.Aplicable(context)))
+        // A hanging product takes the placements made for hanging where its data has them.
+        var placements =
+            element.Parent is { BuiltHanging: true }
+            && info.GetTransforms(WireframeInfo.TransformType.Tango).TryGetValue(key, out var hanging)
+                ? hanging
+                : info.Transforms[key];
+        foreach (var placement in placements.Where(placement => placement.Aplicable(context)))
         {
             var child = FurnitureCreator.CreateInstance<WireframeChildInstance>(PooledTemplates.WireframeChildPrefab);
             child.Parent = wireframe;

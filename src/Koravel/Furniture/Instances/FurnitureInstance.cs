@@ -308,7 +308,7 @@ public sealed class FurnitureInstance
 
     public void InitPrefab()
     {
-        (ProductID, Configuration) = ("", null);
+        (ProductID, Configuration, BuiltHanging) = ("", null, false);
         ForgetId();
         Elements.Clear();
     }
@@ -361,9 +361,29 @@ public sealed class FurnitureInstance
 
     protected override void WhenDestroyed() => UnregisterEvents();
 
+    /// <summary>
+    /// Built with the placements that hang it: a wall product stands on a wall, as any product on its surface, with its
+    /// up axis along the surface's normal, and the placements of its upright form would leave it sticking out of the
+    /// wall on end. It is built hanging while it is turned that way, and upright again once it is back on a floor.
+    /// </summary>
+    public bool BuiltHanging { get; private set; }
+
+    private bool ShouldHang => Info.IsWallProduct && Transform.Up.Y < 0.5f;
+
+    // Turned onto a wall or off it since it was built, by a placement, a drag or a pose read from a saved room.
+    protected override void Frame()
+    {
+        if (!HasConfiguration || Elements.Count == 0 || ShouldHang == BuiltHanging)
+            return;
+        Rebuild();
+        if (!PlacedOnScene && DisplayContour)
+            this.EnableColliders(false);
+    }
+
     private void Rebuild()
     {
         Remove();
+        BuiltHanging = ShouldHang;
         furnitureCreator.CreateNewFurniture(Info, Configuration, this);
         if (DisplayContour)
             ShowContour();

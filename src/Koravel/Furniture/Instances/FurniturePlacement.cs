@@ -144,7 +144,7 @@ public static class FurniturePlacement
                 out previousDistance
             );
 
-        private void EnableColliders(bool enabled)
+        internal void EnableColliders(bool enabled)
         {
             foreach (var collider in furniture.SceneObject.GetAllInChildren<Collider>())
                 collider.Enabled = enabled && collider.SceneObject.Get<WireframeChildInstance>()?.HasMesh != false;
