@@ -53,6 +53,7 @@ public class UserAuthModule : FullscreenModule
             "IncorrectAuthData" => LogInStatus.IncorrectAuthData,
             "DeprecatedApiVersion" => LogInStatus.DeprecatedApiVersion,
             "InactiveAccount" => LogInStatus.InactiveAccount,
+            "TooManyAttempts" => LogInStatus.TooManyAttempts,
             _ => LogInStatus.Unknown,
         };
 

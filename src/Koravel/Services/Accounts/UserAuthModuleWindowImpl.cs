@@ -185,6 +185,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             LogInStatus.BadRequestData => "toasts_BadRequestData",
             LogInStatus.ReviewPermissionRequired => "toast_ReviewPermissionRequired",
             LogInStatus.InactiveAccount => "toast_InactiveAccount",
+            LogInStatus.TooManyAttempts => "toasts_TooManyAttempts",
             _ => "toasts_InternetConnectionError",
         };
         if (complaint is not null)
