@@ -42,6 +42,8 @@ public sealed record Journey
 
     private string[] Arguments { get; init; } = [];
     private int? DiskMegabytes { get; init; }
+
+    private bool DiskStartsFull { get; init; }
     private string Window { get; init; } = "1280x800";
     private Profile? Profile { get; init; }
     private bool StartsApplication { get; init; } = true;
@@ -59,6 +61,9 @@ public sealed record Journey
     /// gone when it ends: a script can fill it to see what a full disk does.
     /// </summary>
     public Journey OnSmallDisk(int megabytes) => this with { DiskMegabytes = megabytes };
+
+    /// <summary>Like <see cref="OnSmallDisk"/>, with the file system filled to the last byte before the program starts.</summary>
+    public Journey OnFullDisk(int megabytes = 16) => this with { DiskMegabytes = megabytes, DiskStartsFull = true };
 
     /// <summary>Leaves the application out, and the scene empty for the script to fill.</summary>
     public Journey OnBareScene() => this with { StartsApplication = false };
@@ -135,7 +140,13 @@ public sealed record Journey
                 "-m",
                 "sh",
                 "-c",
-                "mount -t tmpfs -o size=\"$0\"m tmpfs \"$1\" && shift && exec \"$@\"",
+                "mount -t tmpfs -o size=\"$0\"m tmpfs \"$1\" && "
+                    + (
+                        DiskStartsFull
+                            ? "mkdir \"$1/profile\" && { dd if=/dev/zero of=\"$1/filler\" bs=64k; dd if=/dev/zero of=\"$1/rest\" bs=1; } 2>/dev/null; "
+                            : ""
+                    )
+                    + "shift && exec \"$@\"",
                 megabytes.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 disk,
                 .. command,

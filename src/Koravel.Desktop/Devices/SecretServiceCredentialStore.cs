@@ -171,8 +171,10 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
     {
         try
         {
+            // Each item found is deleted; one that the keyring wants the user to confirm first ends the loop.
             while (Find(name) is { } item)
-                Call(
+            {
+                var prompt = Call(
                     connection,
                     item,
                     ItemInterface,
@@ -181,6 +183,12 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
                     (ref MessageWriter _) => { },
                     reader => reader.ReadObjectPathAsString()
                 );
+                if (prompt != NoObject)
+                {
+                    Log.Warning($"The keyring asks before it removes the credential \"{name}\", so it stays.");
+                    return;
+                }
+            }
         }
         catch (Exception failure) when (IsUnavailable(failure))
         {

@@ -83,13 +83,11 @@ internal sealed class GuessingGuard(TimeProvider clock)
             return;
         foreach (var (key, record) in records.Where(pair => now - pair.Value.Last > Memory).ToList())
             records.Remove(key);
-        // Under a flood of new names, the oldest go first.
-        foreach (
-            var (key, _) in records
-                .OrderBy(pair => pair.Value.Last)
-                .Take(records.Count - MostRemembered / 2 + 1)
-                .ToList()
-        )
+        if (records.Count < MostRemembered)
+            return;
+        // Under a flood of new names the oldest go first, but never one that is made to wait.
+        var idle = records.Where(pair => pair.Value.Until <= now).OrderBy(pair => pair.Value.Last);
+        foreach (var (key, _) in idle.Take(records.Count - MostRemembered / 2).ToList())
             records.Remove(key);
     }
 

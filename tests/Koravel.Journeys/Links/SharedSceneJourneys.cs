@@ -115,6 +115,54 @@ public sealed class SharedSceneJourneys : IDisposable
         });
     }
 
+    /// <summary>Anyone can post a room and send its link: one built to hurt opens as a damaged room, and takes nothing.</summary>
+    [Theory]
+    [InlineData("a gigabyte of zeros")]
+    [InlineData("two descriptions")]
+    public async Task A_hostile_shared_room_is_refused_as_damaged(string hostility)
+    {
+        using var server = KoravelServer.Start(
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder }
+        );
+        var archive = new MemoryStream();
+        using (
+            var zip = new System.IO.Compression.ZipArchive(archive, System.IO.Compression.ZipArchiveMode.Create, true)
+        )
+        {
+            foreach (var text in hostility == "two descriptions" ? ["{}", "{}"] : new[] { """{"Type":0}""" })
+                using (var writer = new StreamWriter(zip.CreateEntry(SceneFiles.ConfigFileName).Open()))
+                    writer.Write(text);
+            if (hostility == "a gigabyte of zeros")
+            {
+                using var bomb = zip.CreateEntry("Background.jpg").Open();
+                var block = new byte[1 << 20];
+                for (var written = 0; written < 1 << 30; written += block.Length)
+                    bomb.Write(block);
+            }
+        }
+        using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
+        var form = new MultipartFormDataContent
+        {
+            { new ByteArrayContent(archive.ToArray()), "file", "room.zip" },
+            { new StringContent("Morvessa"), "internal_app_name" },
+        };
+        var answer = await (await http.PostAsync("api/share/resource/", form))
+            .EnsureSuccessStatusCode()
+            .Content.ReadAsStringAsync();
+        var link = (string)System.Text.Json.Nodes.JsonNode.Parse(answer)!["deep_link_url"]!;
+
+        await Journey
+            .OnPc.In(receiver)
+            .With("--server", server.Url)
+            .With(link)
+            .Run(async app =>
+            {
+                await app.WaitFor("The room couldn't be opened");
+                await app.WaitFor("This room's file is damaged. Ask whoever shared it for a new link.");
+                app.Screenshot($"hostile-room-{hostility.Replace(' ', '-')}");
+            });
+    }
+
     public void Dispose()
     {
         sharer.Dispose();

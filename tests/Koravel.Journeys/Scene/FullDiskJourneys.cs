@@ -75,6 +75,20 @@ public sealed class FullDiskJourneys
             });
     }
 
+    [Fact]
+    public Task A_start_on_a_full_disk_asks_for_room_and_reports_no_fault()
+    {
+        Assert.SkipUnless(Journey.CanUseSmallDisks, "This system lets no user mount a file system of their own.");
+        return Journey
+            .OnPc.OnFullDisk()
+            .Run(async app =>
+            {
+                await app.WaitFor("No room is left on the device. Free some space, then start the application again.");
+                Assert.False(app.ShowsTextWith("missing or damaged"));
+                app.Screenshot("start-on-a-full-disk");
+            });
+    }
+
     // Larger pieces first, then single bytes, until not one more fits.
     internal static void Fill(string profile)
     {

@@ -18,6 +18,9 @@ public enum LogInStatus
     ChangePassword,
     InactiveAccount,
     Unknown,
+
+    /// <summary>The server makes the account or the address wait after too many wrong passwords.</summary>
+    TooManyAttempts,
 }
 
 public enum UserRegisteringResut

@@ -19,6 +19,7 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
     public const string ResourceKey = "resource_id";
 
     private const string FailedContent = "popup_ShareBackgroundDesignerFailedContent";
+    private const string DamagedContent = "popup_SharedRoomDamaged";
 
     public override string DeeplinkAction => "open_shared_scene";
 
@@ -66,7 +67,15 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
         catch (Exception unreadable)
         {
             Log.Warning($"A shared scene cannot be opened: {unreadable.GetType().Name}: {unreadable.Message}");
-            ShowLoadFailed();
+            // The room came whole, so its connection is not to blame: the file itself is.
+            if (unreadable is IOException and not FileNotFoundException || unreadable is UnauthorizedAccessException)
+                ShowLoadFailed();
+            else
+                UniversalPopup.CreateTextPopup(
+                    "popup_ShareBackgroundDesignerLoadFailedTitle",
+                    DamagedContent,
+                    "popup_OK"
+                );
             return;
         }
         scene.GenerateNewId();

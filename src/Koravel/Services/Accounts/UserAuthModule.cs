@@ -58,6 +58,7 @@ public class UserAuthModule : FullscreenModule
             "IncorrectAuthData" => LogInStatus.IncorrectAuthData,
             "DeprecatedApiVersion" => LogInStatus.DeprecatedApiVersion,
             "InactiveAccount" => LogInStatus.InactiveAccount,
+            "TooManyAttempts" => LogInStatus.TooManyAttempts,
             _ => LogInStatus.Unknown,
         };
 

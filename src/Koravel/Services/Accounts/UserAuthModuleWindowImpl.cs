@@ -186,6 +186,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             LogInStatus.BadRequestData => "toasts_BadRequestData",
             LogInStatus.ReviewPermissionRequired => "toast_ReviewPermissionRequired",
             LogInStatus.InactiveAccount => "toast_InactiveAccount",
+            LogInStatus.TooManyAttempts => "toasts_TooManyAttempts",
             LogInStatus.InternetConnectionError when responseCode <= 0 => "toasts_InternetConnectionError",
             LogInStatus.InternetConnectionError => Failure(responseCode),
             // The server answered, with nothing that says what was wrong.

@@ -166,7 +166,9 @@ public sealed class ZipHandler(string zipArchivePath) : ReadOnlyArchive
         {
             using var file = File.OpenRead(zipArchivePath);
             using var archive = new ZipFile(file) { Password = password };
-            foreach (var entry in CheckedEntries(archive, file.Length).Where(entry => entry.IsFile))
+            var entries = CheckedEntries(archive, file.Length).Where(entry => entry.IsFile).ToList();
+            entries.ForEach(CheckPlausible);
+            foreach (var entry in entries)
             {
                 if (entry.Name is ['/' or '\\', ..] or [_, ':', ..])
                     return false;

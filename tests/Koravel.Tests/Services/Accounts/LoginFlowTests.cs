@@ -46,6 +46,7 @@ public sealed class LoginFlowTests : ModuleTest
     [InlineData(403, "", "IncorrectAuthData", "toasts_IncorrectAuthData")]
     [InlineData(400, """{"error_type":"InactiveAccount"}""", "InactiveAccount", "toast_InactiveAccount")]
     [InlineData(400, """{"error_type":"BadRequestData"}""", "BadRequestData", "toasts_BadRequestData")]
+    [InlineData(429, """{"error_type":"TooManyAttempts"}""", "TooManyAttempts", "toasts_TooManyAttempts")]
     [InlineData(400, """{"error_type":7}""", "Unknown", "toast_SomethingWentWrong")]
     [InlineData(500, "Out of order", "Unknown", "toast_SomethingWentWrong")]
     [InlineData(502, "", "InternetConnectionError", "popup_ServerUnavailableText")]
