@@ -1,6 +1,5 @@
 using System.Globalization;
 using Koravel.Configurator.Ghosts;
-using Koravel.Configurator.Menu;
 using Koravel.Configurator.Modules;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
