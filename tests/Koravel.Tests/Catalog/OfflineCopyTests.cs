@@ -90,25 +90,35 @@ public sealed class OfflineCopyTests : CatalogTest
         Assert.Equal((Downloaded, false), (again.DataStatus, again.RefreshFailed));
     }
 
-    [Fact]
-    public void Cancelling_an_update_that_failed_keeps_the_copy_that_was_there()
+    [Theory]
+    [InlineData("after it failed")]
+    [InlineData("while it runs")]
+    public void Cancelling_an_update_keeps_the_copy_that_was_there(string when)
     {
         var copy = Download(51);
         Controls.WriteFile("media/sofa/moss.png", MediaFiles.Plain(new Color(0, 0, 1)));
         Browse();
         StepUntil(() => copy.DataStatus == RequireUpdating);
         var files = FilesOnDisk;
-        Controls.Fail(LastFile);
 
-        Begin(51);
-        StepUntil(() => Shows("Cancel downloading"));
-        Click("Cancel downloading");
+        if (when == "after it failed")
+        {
+            Controls.Fail(LastFile);
+            Begin(51);
+            StepUntil(() => Shows("Cancel downloading"));
+            Click("Cancel downloading");
+        }
+        else
+        {
+            Controls.Stall(LastFile);
+            Begin(51);
+            StepUntil(() => Manager.GetCurrentlyDownloadingTask(Product(51))?.AsyncCounter == 1);
+            Manager.CancelDownloadIfCurrentlyDownloading(Product(51));
+        }
         Step();
 
-        Assert.Equal(
-            (RequireUpdating, true),
-            (Product(51).Product3D!.DataStatus, Product(51).Product3D!.RefreshFailed)
-        );
+        Assert.Equal(RequireUpdating, Product(51).Product3D!.DataStatus);
+        Assert.Equal(when == "after it failed", Product(51).Product3D!.RefreshFailed);
         Assert.Equal(files, FilesOnDisk);
     }
 

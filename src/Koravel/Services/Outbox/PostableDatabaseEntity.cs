@@ -189,13 +189,13 @@ public abstract class PostableDatabaseEntity : AbstractDatabaseEntity
 
     private void OnPosted(LegacyTask task, PostDataAction post)
     {
+        internalResponseCode = post.ResponseCode;
         // Only what may pass is worth sending again: a refusal would be refused again.
         if (!task.FinishedWithSuccess && Failures.Classify(task.Error).MayPass())
         {
             Resend(UseResendSleepTime);
             return;
         }
-        internalResponseCode = post.ResponseCode;
         if (!task.FinishedWithSuccess || post.ResponseCode is not (Ok or Created))
         {
             Reason = FailReason.Send;
