@@ -74,16 +74,18 @@ public class BrowsingJourneys
                 ];
         });
 
-    [Fact]
-    public Task The_search_bar_folds_away_under_a_drag_and_comes_back() =>
+    [Theory]
+    [InlineData("drag")]
+    [InlineData("wheel")]
+    public Task The_search_bar_folds_away_under_a_drag_or_the_wheel_and_comes_back(string gesture) =>
         Journey.OnPhone.Run(async app =>
         {
             await app.OpenCategories();
             await app.OpenCategory("Sofas");
 
-            await app.Drag("Listing", new Vector2(0, 200));
+            await (gesture == "drag" ? app.Drag("Listing", new Vector2(0, 200)) : app.Wheel("Listing", -3));
             await app.Until(() => app.Find("Listing").Height == app.Find("Body").Height);
-            await app.Drag("Listing", new Vector2(0, -100));
+            await (gesture == "drag" ? app.Drag("Listing", new Vector2(0, -100)) : app.Wheel("Listing", 3));
             await app.Reach("SearchField");
         });
 

@@ -6,8 +6,11 @@ using Koravel.UI.Kit;
 
 namespace Koravel.Catalog.Screens;
 
-/// <summary>On the object of a scroll view: folds the bar above it away while it is dragged up, and out when down.</summary>
-public sealed class TopBarAnimator(LayoutRect topPanel, LayoutRect viewPort) : Component, IDragHandler
+/// <summary>
+/// On the object of a scroll view: folds the bar above it away while it is dragged up or wheeled down, and out again
+/// the other way.
+/// </summary>
+public sealed class TopBarAnimator(LayoutRect topPanel, LayoutRect viewPort) : Component, IDragHandler, IWheelHandler
 {
     /// <summary>In design units.</summary>
     public const float MaxSearchBarHeight = 100;
@@ -17,6 +20,9 @@ public sealed class TopBarAnimator(LayoutRect topPanel, LayoutRect viewPort) : C
 
     private Tween? animation;
     private DragDirection dragDirection = DragDirection.None;
+
+    // Where the bar is, or is going.
+    private float foldingTo;
     private float? previousPointerYPosition;
 
     private enum DragDirection
@@ -53,16 +59,32 @@ public sealed class TopBarAnimator(LayoutRect topPanel, LayoutRect viewPort) : C
         if (direction == dragDirection)
             return;
         dragDirection = direction;
-        animation?.Kill();
-        animation = Tween
-            .To(() => Height, height => Height = height, direction == DragDirection.Up ? 0 : FullHeight, AnimationTime)
-            .For(this);
+        Fold(direction);
     }
 
     void IDragHandler.DragEnded(Pointer pointer) =>
         (dragDirection, previousPointerYPosition) = (DragDirection.None, null);
 
-    protected override void WhenEnabled() => Height = FullHeight;
+    /// <summary>A turn away from the user scrolls back up, the way a drag downwards does.</summary>
+    void IWheelHandler.WheelTurned(Vector2 notches)
+    {
+        if (notches.Y == 0)
+            return;
+        var direction = notches.Y < 0 ? DragDirection.Up : DragDirection.Down;
+        if (HeightFor(direction) != foldingTo)
+            Fold(direction);
+    }
+
+    private float HeightFor(DragDirection direction) => direction == DragDirection.Up ? 0 : FullHeight;
+
+    private void Fold(DragDirection direction)
+    {
+        animation?.Kill();
+        foldingTo = HeightFor(direction);
+        animation = Tween.To(() => Height, height => Height = height, foldingTo, AnimationTime).For(this);
+    }
+
+    protected override void WhenEnabled() => Height = foldingTo = FullHeight;
 
     protected override void WhenDisabled() => animation?.Kill();
 }
