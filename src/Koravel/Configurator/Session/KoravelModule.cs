@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Page;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
@@ -112,6 +113,10 @@ public sealed class KoravelModule : Module
     {
         /// <summary>Delivered by a category link, and passed on with the summary e-mail.</summary>
         public static string? UserId { get; set; }
+
+        // The maker belongs to the link that named them: the shoppers of later links send them no copies.
+        [ResetApplication]
+        private static void ForgetLinkUser() => UserId = null;
 
         [ModuleDefaultVariableValue(null)]
         public FurnitureInstance? Product { get; set; }

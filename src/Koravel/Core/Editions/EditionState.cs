@@ -93,14 +93,14 @@ public static class EditionState
         public IReadOnlyList<(Piece Piece, object? Value)> Values => values;
 
         /// <summary>
-        /// Puts every piece back, then runs the reset hooks, as a reset does: they empty the caches that the other
-        /// edition filled.
+        /// Runs the reset hooks, as a reset does, to empty the caches that the other edition filled, then puts every
+        /// piece back, some of which the hooks forget.
         /// </summary>
         public void Restore()
         {
+            ReflectionUtils.RunStaticMethodsWithAttribute<ResetApplicationAttribute>();
             foreach (var (piece, value) in values)
                 piece.Restore(value);
-            ReflectionUtils.RunStaticMethodsWithAttribute<ResetApplicationAttribute>();
         }
     }
 }

@@ -1,5 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Links;
+using Koravel.Configurator.Session;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Engine.Logging;
 using Koravel.Storage;
@@ -22,7 +24,21 @@ public sealed class DeepLinkTests : ModuleTest
     public override void Dispose()
     {
         events.Dispose();
+        KoravelModule.MyController.UserId = null;
         base.Dispose();
+    }
+
+    [Fact]
+    public void The_maker_that_a_link_names_is_forgotten_when_the_application_starts_again()
+    {
+        DeepLinkAction
+            .CreateAction(new NativeDeeplinkString("koravel://open?t=0&i=maker-7"))
+            .Execute(resetApplication: false, forceExecuteNow: true);
+        Step();
+        Assert.Equal("maker-7", KoravelModule.MyController.UserId);
+
+        AppLifecycle.ResetApplication();
+        Assert.Null(KoravelModule.MyController.UserId);
     }
 
     [Theory]
