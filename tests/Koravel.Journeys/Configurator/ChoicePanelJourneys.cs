@@ -1,11 +1,16 @@
+using System.Numerics;
 using Koravel.Configurator;
 using Koravel.Configurator.Choices;
 using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Ghosts;
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
+using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
@@ -209,6 +214,30 @@ public sealed class ChoicePanelJourneys
                 app.Screenshot($"sections-ten-marked-{device}");
                 if (device != "pc")
                     await app.Release();
+            });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task One_sections_screen_shows_it_from_its_front_whichever_way_a_corner_turned_it(string device) =>
+        Journey
+            .On(device)
+            .With("koravel://open?t=1&m=p&i=1103", "--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureLinkedProduct();
+                var sofa = SceneContext.Current.ConfigurableProduct!;
+                // Past the second corner the seats face the other way.
+                var key = LeftToRight(sofa)[^2];
+                Assert.InRange(sofa.Elements[key].Transform.Rotation.EulerAngles.Y, 179, 181);
+
+                CommandMediator.SelectedElement(key);
+                Module.LoadModule("ElementConfiguratorModule");
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+                await app.Settle();
+                app.Screenshot($"turned-section-{device}");
+                var section = SceneContext.Current.ConfigurableProduct!.Elements[key];
+                Assert.True(Vector3.Dot(Camera.Main!.Transform.Forward, section.Transform.Forward) > 0.9f);
             });
 
     /// <summary>The sections from the left end, each followed by its neighbour on the right.</summary>

@@ -4,6 +4,7 @@ using Koravel.Core.Events;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
+using Koravel.Engine.Maths;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
@@ -91,11 +92,13 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
 
     protected override ISidePanel PreparePanel()
     {
+        // A section turned by a corner is seen from its own front, not from the product's.
         CameraOrbitTransform.FocusOnBounds(
             Element.RendererBounds,
             resetRotation: true,
             FocusFov,
-            changePositionImmediately: false
+            changePositionImmediately: false,
+            yaw: Element.Transform.Rotation.EulerAngles.Y
         );
         DimOtherElements();
         var panel = ConfiguratorSidePanelCreator.GetElementConfiguratorPanel(

@@ -101,13 +101,20 @@ public sealed class OrbitTransform : Component
     public void Zoom(bool zoomIn, float magnitude) => orbitRay += (zoomIn ? 1 : -1) * magnitude * ZoomSpeed;
 
     /// <summary>Centres on a box, from where the sphere around it just fills the field of view.</summary>
-    public void FocusOnBounds(Bounds bounds, bool resetRotation, float fov, bool changePositionImmediately)
+    /// <param name="yaw">Where a reset turns the view: 0 faces the front of an unturned product.</param>
+    public void FocusOnBounds(
+        Bounds bounds,
+        bool resetRotation,
+        float fov,
+        bool changePositionImmediately,
+        float yaw = 0
+    )
     {
         OrbitCenterOffset = new Vector3(0, bounds.Center.Y, 0);
         orbitCenter = bounds.Center with { Y = 0 };
         orbitRay = FocusMargin * bounds.Extents.Length() / MathF.Sin(fov * Scalar.DegreesToRadians / 2);
         if (resetRotation)
-            (xDeg, yDeg) = (0, 0);
+            (xDeg, yDeg) = (yaw, 0);
         if (!changePositionImmediately)
             return;
         SetRotation(true);
