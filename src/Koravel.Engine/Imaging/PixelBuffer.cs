@@ -99,31 +99,30 @@ public sealed class PixelBuffer
     {
         var (width, height) = (Math.Max(1, Width / 2), Math.Max(1, Height / 2));
         var half = new PixelBuffer(width, height);
-        var source = Bytes;
-        var target = half.Bytes;
-        var stride = Width * 4;
+        var source = MemoryMarshal.Cast<byte, uint>(Bytes.AsSpan());
+        var target = MemoryMarshal.Cast<byte, uint>(half.Bytes.AsSpan());
         for (var y = 0; y < height; y++)
         {
-            var top = Math.Min(2 * y, Height - 1) * stride;
-            var bottom = Math.Min(2 * y + 1, Height - 1) * stride;
-            var row = y * width * 4;
+            var top = Math.Min(2 * y, Height - 1) * Width;
+            var bottom = Math.Min(2 * y + 1, Height - 1) * Width;
+            var row = target.Slice(y * width, width);
             for (var x = 0; x < width; x++)
             {
-                var left = Math.Min(2 * x, Width - 1) * 4;
-                var right = Math.Min(2 * x + 1, Width - 1) * 4;
-                for (var channel = 0; channel < 4; channel++)
-                    target[row + x * 4 + channel] = (byte)(
-                        (
-                            source[top + left + channel]
-                            + source[top + right + channel]
-                            + source[bottom + left + channel]
-                            + source[bottom + right + channel]
-                            + 2
-                        ) >> 2
-                    );
+                var (left, right) = (Math.Min(2 * x, Width - 1), Math.Min(2 * x + 1, Width - 1));
+                row[x] = Mean(source[top + left], source[top + right], source[bottom + left], source[bottom + right]);
             }
         }
         return half;
+    }
+
+    // Two channels at a time, each in 16 bits of its own, which four bytes cannot overflow.
+    private static uint Mean(uint a, uint b, uint c, uint d)
+    {
+        const uint Lanes = 0x00FF00FF;
+        const uint Rounding = 0x00020002;
+        var even = (a & Lanes) + (b & Lanes) + (c & Lanes) + (d & Lanes) + Rounding;
+        var odd = ((a >> 8) & Lanes) + ((b >> 8) & Lanes) + ((c >> 8) & Lanes) + ((d >> 8) & Lanes) + Rounding;
+        return ((even >> 2) & Lanes) | (((odd >> 2) & Lanes) << 8);
     }
 
     /// <summary>An opaque copy, as the picture looks on a background. Use it before a JPEG, which drops alpha.</summary>

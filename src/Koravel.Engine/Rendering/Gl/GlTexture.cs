@@ -50,8 +50,9 @@ internal sealed unsafe class GlTexture(GL gl, GlCapabilities capabilities) : IDi
     private static string Unsupported(Texture texture) =>
         $"The graphics driver does not support {texture.Format} textures.";
 
-    // The levels below the first are made here rather than by the driver: a software renderer's first mipmap
-    // generation compiles a pipeline of its own, which takes longer than halving the pictures.
+    // The levels below the largest are made here rather than by the driver: a software renderer's first mipmap
+    // generation builds a pipeline of its own, which takes longer than halving the pictures, and would hold up the
+    // first frame of a product or, later, of a camera's picture.
     private void Upload(PixelBuffer pixels, bool mipmaps)
     {
         var largest = capabilities.LargestTexture;
@@ -60,13 +61,11 @@ internal sealed unsafe class GlTexture(GL gl, GlCapabilities capabilities) : IDi
 
         size = (pixels.Width, pixels.Height);
         var level = 0;
-        while (true)
+        UploadLevel(level, pixels);
+        while (mipmaps && (pixels.Width, pixels.Height) != (1, 1))
         {
-            UploadLevel(level, pixels);
-            if (!mipmaps || (pixels.Width, pixels.Height) == (1, 1))
-                break;
             pixels = pixels.Halved();
-            level++;
+            UploadLevel(++level, pixels);
         }
         gl.TexParameter(Target, TextureParameterName.TextureMaxLevel, level);
     }
