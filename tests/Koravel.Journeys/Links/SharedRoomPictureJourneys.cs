@@ -5,6 +5,7 @@ using Koravel.Driver;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Windowing;
+using Koravel.Journeys.Scene;
 using Koravel.Journeys.Startup;
 using Koravel.Scene;
 using Koravel.Scene.Building;
@@ -13,7 +14,7 @@ using Koravel.Server;
 
 namespace Koravel.Journeys.Links;
 
-/// <summary>A shared room whose photograph did not survive the way is refused, not opened as a grey square.</summary>
+/// <summary>A room whose photograph did not survive, shared or kept, is refused, not opened as a grey square.</summary>
 public sealed class SharedRoomPictureJourneys : IDisposable
 {
     private readonly Profile sharer = new();
@@ -55,6 +56,20 @@ public sealed class SharedRoomPictureJourneys : IDisposable
                 await app.WaitUntilGone("The room couldn't be opened");
             });
     }
+
+    [Fact]
+    public Task A_kept_room_whose_photo_is_no_picture_is_refused_in_the_list() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalogWithoutHints();
+            var record = ScenesManager.Instance.Save(Frozen(), saveToDatabase: true);
+            File.WriteAllText(Path.Combine(record.ScenePath, "Background.jpg"), "<html>Not found</html>");
+            app.AllowError("cannot be opened");
+            await app.OpenMyRooms();
+            await app.Click("SceneTitle");
+            await app.WaitFor("The room couldn't be opened");
+            Assert.IsNotType<KoravelSubprogram>(ModuleProgram.ActiveProgram);
+        });
 
     public void Dispose()
     {

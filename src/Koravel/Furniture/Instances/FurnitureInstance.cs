@@ -368,7 +368,8 @@ public sealed class FurnitureInstance
     /// </summary>
     public bool BuiltHanging { get; private set; }
 
-    private bool ShouldHang => Info.IsWallProduct && Transform.Up.Y < 0.5f;
+    // The pose first: it is cheap, and most products stand upright.
+    private bool ShouldHang => Transform.Up.Y < 0.5f && Info.IsWallProduct;
 
     // Turned onto a wall or off it since it was built, by a placement, a drag or a pose read from a saved room.
     protected override void Frame()
