@@ -65,6 +65,8 @@ public sealed class TestProductJourneys
                     listed.ConvertAll(caption => caption.PrimaryKey)
                 );
                 Assert.Equal(["Left end", "Seat 1", "Seat 2"], listed.Take(3).Select(caption => caption.DisplayName));
+                // The cushions come with the sections, and all of them can have one at once.
+                Assert.Equal("All sections", chooser.GetItem(0).DisplayName);
                 await app.Press(Key.Escape);
                 await app.WaitUntilGone("Choose a section");
 

@@ -21,8 +21,8 @@ public sealed class TopBarAnimator(LayoutRect topPanel, LayoutRect viewPort) : C
     private Tween? animation;
     private DragDirection dragDirection = DragDirection.None;
 
-    // Where the bar is, or is going.
-    private float foldingTo;
+    // Where the bar is, or is going; a list that is come back to finds it as it was left.
+    private float? foldingTo;
     private float? previousPointerYPosition;
 
     private enum DragDirection
@@ -71,7 +71,7 @@ public sealed class TopBarAnimator(LayoutRect topPanel, LayoutRect viewPort) : C
         if (notches.Y == 0)
             return;
         var direction = notches.Y < 0 ? DragDirection.Up : DragDirection.Down;
-        if (HeightFor(direction) != foldingTo)
+        if (HeightFor(direction) != (foldingTo ?? FullHeight))
             Fold(direction);
     }
 
@@ -80,11 +80,11 @@ public sealed class TopBarAnimator(LayoutRect topPanel, LayoutRect viewPort) : C
     private void Fold(DragDirection direction)
     {
         animation?.Kill();
-        foldingTo = HeightFor(direction);
-        animation = Tween.To(() => Height, height => Height = height, foldingTo, AnimationTime).For(this);
+        var target = (foldingTo = HeightFor(direction)).Value;
+        animation = Tween.To(() => Height, height => Height = height, target, AnimationTime).For(this);
     }
 
-    protected override void WhenEnabled() => Height = foldingTo = FullHeight;
+    protected override void WhenEnabled() => Height = foldingTo ?? FullHeight;
 
     protected override void WhenDisabled() => animation?.Kill();
 }

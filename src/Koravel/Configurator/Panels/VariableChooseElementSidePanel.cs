@@ -36,11 +36,22 @@ public sealed class VariableChooseElementSidePanel : MainConfigurationPanel
         SetHeaderText("configuration_panel_sections_order_disclaimer", useTranslation: true);
 
         var sections = SectionCaptions();
-        if (sections.Count > 1 && HasSeveral(productInfo.GetValidChoices(variable, context: null)))
+        if (sections.Count > 1 && HasSeveral(ChoicesOfTheSections(variable, productInfo)))
             CreateAllSectionsButton(productInfo);
         AddRange(sections);
         FlattenIfOneItem = true;
     }
+
+    /// <summary>What the sections take of the variable between them, each with the tags that it adds or removes.</summary>
+    private IEnumerable<string> ChoicesOfTheSections(VariableInfo variable, IProductInfo productInfo) =>
+        Furniture
+            .Elements.Values.Where(element => !element.IsGhost && element.Info.SupportVariable(variable.Slug))
+            .Select(element => element.Info)
+            .Distinct()
+            .SelectMany(element => element.GetVariableChoicesInElement(variable, productInfo))
+            .Where(entry => !entry.Value.CustomChoice)
+            .Select(entry => entry.Key)
+            .Distinct();
 
     public override void RebuildPanel()
     {
