@@ -56,7 +56,7 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
     }
 
     /// <summary>The sections that a pick for the whole product reaches: those that have the variable.</summary>
-    internal static IEnumerable<ElementInstance> ElementsWith(FurnitureInstance product, VariableInfo variable) =>
+    private static IEnumerable<ElementInstance> ElementsWith(FurnitureInstance product, VariableInfo variable) =>
         product.Elements.Values.Where(element => !element.IsGhost && element.Info.SupportVariable(variable.Slug));
 
     /// <summary>What some section of the product takes, each section widening or narrowing the variable's tags.</summary>
