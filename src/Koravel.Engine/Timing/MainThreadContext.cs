@@ -39,9 +39,9 @@ internal sealed class MainThreadContext : SynchronizationContext
         }
         if (waitForEvents is null || wake is null)
         {
-            var posted = arrived.Wait(longest);
+            var cutShort = arrived.Wait(longest);
             arrived.Reset();
-            return posted;
+            return cutShort;
         }
 
         Interlocked.Exchange(ref wakeEvents, wake);
