@@ -17,6 +17,11 @@ internal static class DeviceSecret
     public static void Keep(string? server, string secret) =>
         CredentialStore.Implementation.Write(NameFor(server), secret);
 
+    // The server in the program listens on a new loopback port at every start, over the same accounts, so the port
+    // and the path are no part of whose secret it is.
     private static string NameFor(string? server) =>
-        "deviceSecret-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(server ?? "")), 0, 8);
+        "deviceSecret-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(HostOf(server))), 0, 8);
+
+    private static string HostOf(string? server) =>
+        Uri.TryCreate(server, UriKind.Absolute, out var address) ? address.IdnHost : server ?? "";
 }
