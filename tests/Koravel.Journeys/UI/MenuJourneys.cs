@@ -28,12 +28,9 @@ public class MenuJourneys
             app.Server.Fail("product_details/1101", status: 404);
             await Update(UpdateDataStatus.Downloaded, Past, "1 of 2 products were updated.");
 
+            // A list that is no list is no matter of the connection.
             app.Server.AnswerGarbage("only_ids");
-            await Update(
-                UpdateDataStatus.Downloaded,
-                Past,
-                "The download failed. Check your connection and try again."
-            );
+            await Update(UpdateDataStatus.Downloaded, Past, "The download can't be read. Trying again won't help.");
 
             async Task Update(UpdateDataStatus status, string timestamp, string toast)
             {

@@ -1,3 +1,4 @@
+using System.Xml;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Logging;
 using Koravel.Storage.Files;
@@ -19,7 +20,8 @@ public static class MalformedAnswer
                 or UnsafePathException
                 or InvalidDataException
                 or EndOfStreamException
-                or JsonException;
+                or JsonException
+                or XmlException;
 
     /// <summary>Runs a step that reads an answer, and fails the task if the answer cannot be read.</summary>
     /// <param name="what">What was sent, such as "a price": the warning names it.</param>
