@@ -7,7 +7,8 @@ namespace Koravel.Journeys.Furniture;
 /// <summary>A shopper changes the sofa's fabric, undoes it, and tries again while the media server is failing.</summary>
 public sealed class ProductChangingJourneys
 {
-    private const string DownloadFailed = "The download failed. Check your connection and try again.";
+    // The server answers, with an error of its own: no matter of the connection.
+    private const string DownloadFailed = "The server couldn't send it just now. Try again in a moment.";
 
     [Fact]
     public Task A_pick_fetches_only_its_fabric_undo_brings_the_picture_back_and_a_failed_pick_changes_nothing() =>
