@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Koravel.Backend.Configuration;
 using Koravel.Desktop;
 using Koravel.Driver;
-using Koravel.UI.Tutorials;
 using Koravel.Engine.Logging;
+using Koravel.UI.Tutorials;
 
 namespace Koravel.Bench;
 

@@ -2,7 +2,6 @@ using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
-using Koravel.Backend.Page;
 using Koravel.Backend.Requests;
 using Koravel.Core.Startup;
 using Koravel.Furniture.Building;
@@ -113,10 +112,6 @@ public sealed class TestProfile : IDisposable
         Permissions.Forget();
         RequestUrl.RequestUrlPaths = new DefaultRequestUrlPaths();
         RequestUrl.Review3DServerMode = false;
-        CredentialStore.Implementation = new InMemoryCredentialStore();
-        NativeFunctions.CreateImplementation = () => new EmptyImplementation();
-        WebGLImplementation.JSFunctions = new LocalJSFunctions();
-        UrlOpener.Launcher = null;
-        CrashReportInit.Service = null;
+        PlatformServices.Current = new PlatformServices();
     }
 }
