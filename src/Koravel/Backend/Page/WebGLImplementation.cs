@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Devices;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Startup;
 using Newtonsoft.Json;
 
@@ -19,6 +20,7 @@ public sealed class WebGLImplementation : AbstractNativeImplementation
     }
 
     /// <summary>The one that was constructed last.</summary>
+    [NotReset("The device made last; the next device replaces it.")]
     public static WebGLImplementation? Instance { get; private set; }
 
     /// <summary>Chosen at start-up, as part of <see cref="PlatformServices"/>.</summary>

@@ -28,6 +28,9 @@ public sealed class DynamicWLModule : AutoRegisterModule
 
     private const string DocumentName = "InitialConfiguration.xml";
 
+    [NotReset(
+        "The lifecycle of the edition switched to, replaced by the next switch; a reset ends it with the others."
+    )]
     private static AppLifecycle.LifecycleData? switchedLifecycle;
 
     public override string UniqueModuleName => ModuleName;

@@ -1,6 +1,7 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Scene.Tracking;
 using Koravel.Services.Scanning;
 using Koravel.Services.Tracking.External;
 using Koravel.WebBridge;
@@ -52,4 +53,7 @@ public sealed record PlatformServices
 
     /// <summary>Makes the device (<see cref="NativeFunctions.CreateImplementation"/>). Fallback: a device with nothing.</summary>
     public Func<INativeFunctionsImpl> CreateNativeImplementation { get; init; } = () => new EmptyImplementation();
+
+    /// <summary>Starts an AR session on a rig (<see cref="PlaneTrackingLibraryWrapper.CreateSession"/>). None: no plane tracking.</summary>
+    public Func<CameraRig, IArSession>? CreateArSession { get; init; }
 }

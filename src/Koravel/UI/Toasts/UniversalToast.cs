@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
@@ -19,6 +20,7 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
     private const float SlideSeconds = 0.4f;
     private const int CharactersPerSecond = 30;
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static UniversalToast? instance;
 
     private Tween? previousSequence;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Configurator.Session;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Physics;
@@ -231,6 +232,7 @@ public static class PanoramaAcquisitionTemplates
     }
 
     // Chevrons pointing along the ring, light on a darker ground, so that a tint leaves them readable.
+    [NotReset("A picture drawn once, the same for every edition.")]
     private static Texture ArrowTexture =>
         field ??= new Texture(
             PixelBuffer.Generate(
