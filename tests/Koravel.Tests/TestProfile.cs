@@ -68,7 +68,7 @@ public sealed class TestProfile : IDisposable
 
     public void Dispose()
     {
-        StaticState.Reset();
+        StaticState.ForgetProcess();
         preferences.Dispose();
         CustomPlayerPrefs.Implementation = null;
         StartupSettings.Current = settingsBefore;

@@ -41,7 +41,7 @@ public static class StaticState
     /// <summary>
     /// Puts every static back as it stands when the process starts, apart from <see cref="StartupSettings.Current"/>,
     /// which the program's options set before anything else. The program runs once per process and never needs it;
-    /// tests call it after each test.
+    /// tests call its two parts, each where its state ends.
     /// </summary>
     public static void Reset()
     {
@@ -49,7 +49,10 @@ public static class StaticState
         ForgetModules();
     }
 
-    /// <summary>Everything that <see cref="Reset"/> puts back but the modules, which a test may have registered first.</summary>
+    /// <summary>
+    /// Everything that <see cref="Reset"/> puts back but the modules: what a profile's test starts and ends with (the
+    /// modules it may have registered before and the frames still running when it ends are the test's own).
+    /// </summary>
     public static void ForgetProcess()
     {
         ForgetStored();
