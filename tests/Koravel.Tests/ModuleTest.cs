@@ -1,7 +1,5 @@
 using Koravel.Backend.Configuration;
-using Koravel.Backend.Links;
 using Koravel.Core.Lifecycles;
-using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
@@ -34,16 +32,7 @@ public abstract class ModuleTest : DispatchedTest
         AppLifecycle.PushNewLifecycle(execute: true);
     }
 
-    internal static void ForgetModules()
-    {
-        AppLifecycle.Forget();
-        Module.ForgetModules();
-        ModuleProgram.ActiveProgram = null;
-        ModuleContext.Global = new();
-        CommandMediator.Reset();
-        SignalMediator.Reset();
-        DeepLinkAction.Forget();
-    }
+    internal static void ForgetModules() => StaticState.ForgetModules();
 
     /// <summary>Puts a module into the scene, created and registered under its own name.</summary>
     protected internal static T Register<T>(T module)

@@ -1,16 +1,10 @@
-using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
-using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Page;
 using Koravel.Backend.Requests;
 using Koravel.Catalog.Offline;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Startup;
-using Koravel.Furniture.Building;
-using Koravel.Furniture.Caches;
-using Koravel.Storage;
-using Koravel.Storage.Databases;
-using Koravel.Storage.Files;
 using Koravel.Storage.Preferences;
 
 namespace Koravel.Tests;
@@ -29,7 +23,7 @@ public sealed class TestProfile : IDisposable
             AssetsFolder = PathOf("assets"),
             Servers = ServerAddresses.At(server),
         };
-        ForgetProcessState();
+        StaticState.ForgetProcess();
         CustomPlayerPrefs.Implementation = preferences = new StandardPlayerPrefsImplementation();
         new InitialConfiguration
         {
@@ -70,55 +64,17 @@ public sealed class TestProfile : IDisposable
     /// <summary>Drops what storage holds in memory, so that it has only the profile's files to go by.</summary>
     public void Restart()
     {
-        ForgetStoredState();
+        StaticState.ForgetStored();
         preferences.Dispose();
         CustomPlayerPrefs.Implementation = preferences = new StandardPlayerPrefsImplementation();
     }
 
     public void Dispose()
     {
-        ForgetProcessState();
+        StaticState.ForgetProcess();
         preferences.Dispose();
         CustomPlayerPrefs.Implementation = null;
         StartupSettings.Current = settingsBefore;
         Directory.Delete(Root, recursive: true);
-    }
-
-    private static void ForgetStoredState()
-    {
-        SQLiteDatabaseRegistration.CloseAll();
-        SessionFile.Forget();
-        GlobalApplicationContext.Forget();
-        User.Forget();
-        ResourceManager.Forget();
-        AbstractProductInfoFactory.OnResetApplication();
-        DapiData.Instance = null;
-    }
-
-    private static void ForgetProcessState()
-    {
-        ForgetStoredState();
-        Settings.Init(null);
-        WLPaths.ForgetProfile();
-        AppConfiguration.Forget();
-        AppConfigurationModule.ExternalAppConfigured = false;
-        InitialConfiguration.Config = null;
-        ForgetBackendState();
-    }
-
-    private static void ForgetBackendState()
-    {
-        InternetActionQueue.Forget();
-        DownloadFileAction.Forget();
-        Product3DRecord.Forget();
-        RegisteredDeviceData.Forget();
-        Permissions.Forget();
-        RequestUrl.RequestUrlPaths = new DefaultRequestUrlPaths();
-        RequestUrl.Review3DServerMode = false;
-        CredentialStore.Implementation = new InMemoryCredentialStore();
-        NativeFunctions.CreateImplementation = () => new EmptyImplementation();
-        WebGLImplementation.JSFunctions = new LocalJSFunctions();
-        UrlOpener.Launcher = null;
-        CrashReportInit.Service = null;
     }
 }

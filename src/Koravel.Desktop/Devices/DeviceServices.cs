@@ -1,6 +1,7 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Devices;
 using Koravel.Core.Events;
+using Koravel.Core.Startup;
 using Koravel.Services.Scanning;
 using Koravel.Services.Tracking.External;
 using Koravel.WebBridge;
@@ -20,19 +21,20 @@ public static class DeviceServices
         SystemInfo.GraphicsDeviceVendor = MachineFacts.GraphicsVendor;
         SystemInfo.MachineId = MachineFacts.MachineId;
         SystemInfo.ProcessorFrequency = MachineFacts.ProcessorFrequency;
-        UrlOpener.Launcher = new SystemUrlLauncher();
-        CredentialStore.Implementation = OpenCredentialStore(profileFolder);
-        CrashReportInit.Service = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports"));
-        HostedAnalyticsService.Sink = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics"));
-        FileSavers.Device = new DownloadsFileSaver(userFolders);
-        FileDialogs.Current = ChooseFileDialog(options);
-
-        CameraFeeds.List = options.CameraPicture is { } picture
-            ? () => [new PictureCameraFeed(picture)]
-            : SdlCameraFeed.List;
-
         var device = new DesktopImplementation(userFolders);
-        NativeFunctions.CreateImplementation = () => device;
+        PlatformServices.Current = new PlatformServices
+        {
+            UrlLauncher = new SystemUrlLauncher(),
+            Credentials = OpenCredentialStore(profileFolder),
+            CrashReports = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports")),
+            HostedAnalytics = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics")),
+            FileSaver = new DownloadsFileSaver(userFolders),
+            FileDialog = ChooseFileDialog(options),
+            CameraFeeds = options.CameraPicture is { } picture
+                ? () => [new PictureCameraFeed(picture)]
+                : SdlCameraFeed.List,
+            CreateNativeImplementation = () => device,
+        };
         return device;
     }
 

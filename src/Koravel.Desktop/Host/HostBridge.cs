@@ -1,5 +1,6 @@
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Core.Startup;
 
 namespace Koravel.Desktop.Host;
 
@@ -11,9 +12,12 @@ public static class HostBridge
     /// <summary>Call it after the device services are installed, which it partly replaces.</summary>
     public static IDisposable Install(HostChannel channel)
     {
-        WebGLImplementation.JSFunctions = new EmbeddedJSFunctions(channel);
-        JavaScriptFunctionInvoker.Page = channel;
-        NativeFunctions.CreateImplementation = () => new WebGLImplementation();
+        PlatformServices.Current = PlatformServices.Current with
+        {
+            PageFunctions = new EmbeddedJSFunctions(channel),
+            Page = channel,
+            CreateNativeImplementation = () => new WebGLImplementation(),
+        };
         IDisposable[] entries =
         [
             PageEntryPoints.Register(NativeObject, nameof(NativeFunctions.OnDeepLink), Require(OnDeepLink)),

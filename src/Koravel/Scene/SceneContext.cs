@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
@@ -18,7 +19,10 @@ public class SceneContext : ISceneContext
     // Held weakly: every saved scene that is opened brings a context, and nobody says when it is done with.
     private static readonly ConditionalWeakTable<SceneContext, object?> Contexts = [];
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static Transform? sceneParent;
+
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static Transform? emptySceneParent;
 
     private readonly List<FurnitureInstance> allProducts = [];
@@ -39,6 +43,9 @@ public class SceneContext : ISceneContext
     public event Action<FurnitureInstance>? OnProductAddedToScene;
 
     /// <summary>Null until the application is composed.</summary>
+    [NotReset(
+        "Set by the composer at start-up and by each scene that is opened; a test that makes a scene sets it and clears it."
+    )]
     public static SceneContext? CurrentSceneContext
     {
         get;

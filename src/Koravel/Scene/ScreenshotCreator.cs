@@ -1,6 +1,7 @@
 using System.Collections;
 using Koravel.Backend.Devices;
 using Koravel.Configurator.Toolbar;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Utilities;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
@@ -20,6 +21,7 @@ public sealed class ScreenshotCreator : Singleton<ScreenshotCreator>
 {
     // A request made while input is handled comes before the clock moves on to the frame that is captured, so a
     // count of waiting captures, not a frame number, says what is to be left out.
+    [NotReset("Each capture counts itself in and out.")]
     private static int waitingCaptures;
 
     /// <summary>Whether the end of this frame is going to be captured, so that overlays can stay out of it.</summary>

@@ -1,4 +1,5 @@
 using Koravel.Backend.Page;
+using Koravel.Core.Startup;
 using Koravel.Engine.Logging;
 using Koravel.Storage.Helpers;
 
@@ -28,8 +29,12 @@ public sealed class JSFileSaver : IFileSaver
 /// <summary>Chooses where files go: to the page in the web build, else to the device's own saver.</summary>
 public static class FileSavers
 {
-    /// <summary>Set at start-up by a device that can keep files itself.</summary>
-    public static IFileSaver? Device { get; set; }
+    /// <summary>Set at start-up by a device that can keep files itself, as part of <see cref="PlatformServices"/>.</summary>
+    public static IFileSaver? Device
+    {
+        get => PlatformServices.Current.FileSaver;
+        set => PlatformServices.Current = PlatformServices.Current with { FileSaver = value };
+    }
 
     public static IFileSaver ForThisBuild() =>
         PlatformExtensions.IsWebGL() ? new JSFileSaver() : Device ?? new JSFileSaver();

@@ -17,9 +17,14 @@ namespace Koravel.Tests.WebBridge;
 /// <summary>The page follows and changes a real sofa.</summary>
 public sealed class HostSofaTests : SofaTest
 {
-    private readonly RecordingPage page = new();
+    private readonly RecordingPage page;
 
-    public HostSofaTests() => WebGLImplementation.JSFunctions = new EmbeddedJSFunctions(page);
+    // After the base has put the stand-ins back, which would drop a page installed by a field's initialiser.
+    public HostSofaTests()
+    {
+        page = new RecordingPage();
+        WebGLImplementation.JSFunctions = new EmbeddedJSFunctions(page);
+    }
 
     [Fact]
     public void Registered_functions_hear_each_change_once_per_registration_but_not_a_ghost_change()

@@ -1,3 +1,5 @@
+using Koravel.Core.Startup;
+
 namespace Koravel.Backend.Accounts;
 
 /// <summary>The platform's place for secrets.</summary>
@@ -21,8 +23,12 @@ public static class CredentialStore
     /// <summary>The name under which the signed-in user's password is kept.</summary>
     public const string CachedPasswordName = "cachedUserPassword";
 
-    /// <summary>Installed at start-up. Until then secrets last only as long as the process.</summary>
-    public static ICredentialStore Implementation { get; set; } = new InMemoryCredentialStore();
+    /// <summary>Installed at start-up, as part of <see cref="PlatformServices"/>. Until then secrets last only as long as the process.</summary>
+    public static ICredentialStore Implementation
+    {
+        get => PlatformServices.Current.Credentials;
+        set => PlatformServices.Current = PlatformServices.Current with { Credentials = value };
+    }
 }
 
 public sealed class InMemoryCredentialStore : ICredentialStore

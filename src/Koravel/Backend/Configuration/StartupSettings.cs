@@ -1,4 +1,5 @@
 using System.Reflection;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Windowing;
 
 namespace Koravel.Backend.Configuration;
@@ -19,6 +20,7 @@ public sealed record StartupSettings
     private static readonly Assembly Application = typeof(StartupSettings).Assembly;
 
     /// <summary>Setting it also tells the engine's <see cref="Device"/> which form to take.</summary>
+    [NotReset("The program's options, set before anything starts; a test sets its own and puts back the one before.")]
     public static StartupSettings Current
     {
         get;

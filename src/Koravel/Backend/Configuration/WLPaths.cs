@@ -1,9 +1,13 @@
 using System.Runtime.CompilerServices;
+using Koravel.Core.Lifecycles;
 using Koravel.Storage.Files;
 
 namespace Koravel.Backend.Configuration;
 
 /// <summary>Where the application keeps its files. The edition's paths exist once <see cref="HasEditionPaths"/>.</summary>
+[NotReset(
+    "The edition's paths are all set again by InitializePaths before use (HasEditionPaths), and ForgetProfile forgets the profile's."
+)]
 public static class WLPaths
 {
     private const string RootFolderName = "White-label";

@@ -1,3 +1,4 @@
+using Koravel.Core.Startup;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
@@ -36,8 +37,12 @@ public interface ICrashReportService
 /// <summary>Prepares the crash-report service when it starts. The application runs on whatever comes of that.</summary>
 public sealed class CrashReportInit : Component
 {
-    /// <summary>Installed at start-up. Without one nothing is reported.</summary>
-    public static ICrashReportService? Service { get; set; }
+    /// <summary>Installed at start-up, as part of <see cref="PlatformServices"/>. Without one nothing is reported.</summary>
+    public static ICrashReportService? Service
+    {
+        get => PlatformServices.Current.CrashReports;
+        set => PlatformServices.Current = PlatformServices.Current with { CrashReports = value };
+    }
 
     /// <summary>The service, once it is ready.</summary>
     public ICrashReportService? App { get; private set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Core.Startup;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
@@ -16,8 +17,12 @@ public sealed class NativeFunctions : ActiveSingleton<NativeFunctions>
     /// <summary>Raised for each link, once the application is ready for it.</summary>
     public event Action<string>? DeepLinkReceived;
 
-    /// <summary>Chooses the platform. Set at start-up, before the first call.</summary>
-    public static Func<INativeFunctionsImpl> CreateImplementation { get; set; } = () => new EmptyImplementation();
+    /// <summary>Chooses the platform. Set at start-up, before the first call, as part of <see cref="PlatformServices"/>.</summary>
+    public static Func<INativeFunctionsImpl> CreateImplementation
+    {
+        get => PlatformServices.Current.CreateNativeImplementation;
+        set => PlatformServices.Current = PlatformServices.Current with { CreateNativeImplementation = value };
+    }
 
     public INativeFunctionsImpl Implementation => field ??= CreateImplementation();
 

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Koravel.Backend.Configuration;
+using Koravel.Core.Lifecycles;
 
 namespace Koravel.Backend.Devices;
 
@@ -19,6 +20,7 @@ public static class SystemInfo
         );
 
     /// <summary>What the operating system calls this installation, where it has such an id.</summary>
+    [NotReset("A fact of the machine, set once by the hosting program.")]
     public static string MachineId { private get; set; } = "";
 
     public static string DeviceModel => StartupSettings.Current.Machine.DeviceModel;
@@ -28,8 +30,10 @@ public static class SystemInfo
     public static int ProcessorCount => Environment.ProcessorCount;
 
     /// <summary>In MHz; 0 when unknown.</summary>
+    [NotReset("A fact of the machine, set once by the hosting program.")]
     public static int ProcessorFrequency { get; set; }
 
+    [NotReset("A fact of the machine, set once by the hosting program.")]
     public static string GraphicsDeviceVendor { get; set; } = "";
 
     /// <summary>Whole megabytes that can still be written to the profile's disk.</summary>

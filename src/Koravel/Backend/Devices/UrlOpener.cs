@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
+using Koravel.Core.Startup;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
@@ -24,8 +25,12 @@ public static class UrlOpener
         "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-._~%?&="
     );
 
-    /// <summary>Installed at start-up.</summary>
-    public static IUrlLauncher? Launcher { get; set; }
+    /// <summary>Installed at start-up, as part of <see cref="PlatformServices"/>.</summary>
+    public static IUrlLauncher? Launcher
+    {
+        get => PlatformServices.Current.UrlLauncher;
+        set => PlatformServices.Current = PlatformServices.Current with { UrlLauncher = value };
+    }
 
     /// <summary>Opens a web, mail or store address, and refuses anything else. Returns whether it was opened.</summary>
     public static bool Open(string? url)

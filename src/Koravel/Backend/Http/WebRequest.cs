@@ -1,4 +1,5 @@
 using System.Net;
+using Koravel.Core.Lifecycles;
 
 namespace Koravel.Backend.Http;
 
@@ -10,6 +11,8 @@ public sealed class WebRequest(HttpMethod method, string? url, HttpContent? cont
 {
     private static readonly HttpClient RemoteClient = CreateClient(useProxy: true);
     private static readonly HttpClient LoopbackClient = CreateClient(useProxy: false);
+
+    [NotReset("Each transfer counts itself in and out.")]
     private static int transfersUnderWay;
 
     private readonly Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);

@@ -1,3 +1,4 @@
+using Koravel.Core.Startup;
 using Koravel.Engine.Logging;
 
 namespace Koravel.Backend.Page;
@@ -11,8 +12,12 @@ public interface IJavaScriptFunctionInvoker
 /// <summary>Calls the page. Where there is none, it writes the call to the log.</summary>
 public sealed class JavaScriptFunctionInvoker : IJavaScriptFunctionInvoker
 {
-    /// <summary>The page that the calls reach; null where there is none. Set at start-up.</summary>
-    public static IPageHost? Page { get; set; }
+    /// <summary>The page that the calls reach; null where there is none. Set at start-up, as part of <see cref="PlatformServices"/>.</summary>
+    public static IPageHost? Page
+    {
+        get => PlatformServices.Current.Page;
+        set => PlatformServices.Current = PlatformServices.Current with { Page = value };
+    }
 
     public void InvokeJSFunction(string? objectName, string? funcName, string? argument)
     {

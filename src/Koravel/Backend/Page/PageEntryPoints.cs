@@ -1,3 +1,5 @@
+using Koravel.Core.Lifecycles;
+
 namespace Koravel.Backend.Page;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Koravel.Backend.Page;
 /// </summary>
 public static class PageEntryPoints
 {
+    [NotReset("Each entry is removed by disposing its registration.")]
     private static readonly Dictionary<(string Object, string Function), Action<string?>> entries = [];
 
     /// <summary>Disposing the result removes the entry, unless another has taken its place since.</summary>

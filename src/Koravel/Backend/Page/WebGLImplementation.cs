@@ -1,5 +1,7 @@
 using System.Numerics;
 using Koravel.Backend.Devices;
+using Koravel.Core.Lifecycles;
+using Koravel.Core.Startup;
 using Newtonsoft.Json;
 
 namespace Koravel.Backend.Page;
@@ -18,10 +20,15 @@ public sealed class WebGLImplementation : AbstractNativeImplementation
     }
 
     /// <summary>The one that was constructed last.</summary>
+    [NotReset("The device made last; the next device replaces it.")]
     public static WebGLImplementation? Instance { get; private set; }
 
-    /// <summary>Chosen at start-up.</summary>
-    public static IJSFunctions JSFunctions { get; set; } = new LocalJSFunctions();
+    /// <summary>Chosen at start-up, as part of <see cref="PlatformServices"/>.</summary>
+    public static IJSFunctions JSFunctions
+    {
+        get => PlatformServices.Current.PageFunctions;
+        set => PlatformServices.Current = PlatformServices.Current with { PageFunctions = value };
+    }
 
     public static bool IsJavascriptEngineObjectAvailable =>
         AskSafely(JSFunctions.webAPI_isJavascriptUnityObjectAvaliable);

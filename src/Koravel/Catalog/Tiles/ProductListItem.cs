@@ -4,6 +4,7 @@ using Koravel.Catalog.Offline;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Configurator.Session;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
@@ -30,6 +31,7 @@ public sealed class ProductListItem : AbstractItemView<ProductListItemModel?>
     private bool isCurrent;
 
     /// <summary>While one product is being opened, no tile opens another.</summary>
+    [NotReset("Raised while a tile opens its product and lowered when that ends, either way.")]
     public static bool LoadingKoravel { get; private set; }
 
     public required TilePicture Picture { get; init; }

@@ -1,5 +1,6 @@
 using Koravel.Catalog.Records;
 using Koravel.Configurator.Session;
+using Koravel.Core.Lifecycles;
 using Koravel.Scene.Tracking;
 
 namespace Koravel.Catalog.Tiles;
@@ -49,6 +50,7 @@ public interface ITileControllerFactory
 public sealed class TileControllerFactory(IProductTileAppContext context) : ITileControllerFactory
 {
     /// <summary>Set by the product list when it is created.</summary>
+    [NotReset("Replaced by each product list when it is created.")]
     public static ITileControllerFactory Implementation
     {
         get => Current ?? throw new InvalidOperationException("There is no product list yet.");

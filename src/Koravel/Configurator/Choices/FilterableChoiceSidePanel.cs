@@ -47,10 +47,15 @@ public sealed class FilterableChoiceSidePanel : ChoiceGroupSidePanel
     // The list last shown, to which the panel comes back from its child panels.
     private ListEnum? lastList;
 
+    private static IUserSelectedChoiceHistory? history;
+
     private static IUserSelectedChoiceHistory History =>
-        field ??= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RecentlyClickedChoiceHistory)
+        history ??= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RecentlyClickedChoiceHistory)
             ? new UserSelectedChoiceHistory(HistoryLength)
             : new EmptyUserSelectedChoiceHistory();
+
+    /// <summary>The recent choices, and whether to keep them, belong to the configuration read last.</summary>
+    internal static void ForgetHistory() => history = null;
 
     private FilterableChoicesReferenceController MyReferenceController =>
         (FilterableChoicesReferenceController)ReferenceController;

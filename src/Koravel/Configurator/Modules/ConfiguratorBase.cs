@@ -5,6 +5,7 @@ using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Rulers;
 using Koravel.Configurator.Session;
 using Koravel.Configurator.Toolbar;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
@@ -51,6 +52,7 @@ public abstract class ConfiguratorBase : KoravelSubmodule
     private bool isUndoing;
     private FurnitureChoiceGenerator? choiceGenerator;
 
+    [NotReset("Set by the configurator's program each time it starts.")]
     public static LoadConfiguratorContext LoadContext { get; set; }
 
     public override CameraType MyCameraType => CameraType.VR;

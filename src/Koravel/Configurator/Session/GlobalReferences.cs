@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Queries;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
@@ -8,6 +9,7 @@ namespace Koravel.Configurator.Session;
 /// <summary>The application's one photographer of products, which takes its orders one after another.</summary>
 public sealed class GlobalReferences(Camera pictureCamera, IProgress<SimpleProgress> shutterPhotoProgress) : Component
 {
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static GlobalReferences? instance;
 
     private readonly IProgress<SimpleProgress> shutterPhotoProgress = shutterPhotoProgress;

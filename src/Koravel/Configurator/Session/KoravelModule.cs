@@ -27,6 +27,8 @@ public sealed class KoravelModule : Module
     public const string SubmoduleFolder = "Submodules/";
 
     private static readonly IProductFactory ProductFactory = new FurnitureInstanceFactory();
+
+    [NotReset("Handed from the product's creation to the module that shows it, and taken there.")]
     private static FurnitureInstance? newlyCreatedFurniture;
 
     /// <summary>Raised at every load, with the product that it brought.</summary>

@@ -29,6 +29,9 @@ public sealed class DynamicWLModule : AutoRegisterModule
 
     private const string DocumentName = "InitialConfiguration.xml";
 
+    [NotReset(
+        "The lifecycle of the edition switched to, replaced by the next switch; a reset ends it with the others."
+    )]
     private static AppLifecycle.LifecycleData? switchedLifecycle;
 
     // The package's edition as it was when the first switch left it.

@@ -1,7 +1,6 @@
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Timing;
-using Koravel.Storage.Helpers;
 using Koravel.UI.Content;
 using Koravel.UI.Navigation;
 
@@ -61,7 +60,7 @@ public static class AppLifecycle
             PopLifecycle();
         AppLifeCycleDestroyed?.Invoke();
         PushNewLifecycle(execute: true);
-        ReflectionUtils.RunStaticMethodsWithAttribute<ResetApplicationAttribute>();
+        StaticState.RunResetHooks();
     }
 
     internal static void Forget() => Lifecycles.Clear();

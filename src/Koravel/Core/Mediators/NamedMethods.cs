@@ -1,4 +1,5 @@
 using System.Reflection;
+using Koravel.Core.Lifecycles;
 
 namespace Koravel.Core.Mediators;
 
@@ -7,6 +8,7 @@ internal static class NamedMethods
 {
     private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    [NotReset("A cache of reflection: the named methods of each class, found once.")]
     private static readonly Dictionary<(Type, string), MethodInfo?> Found = [];
 
     /// <summary>The most derived declaration, public or not. A base class's private methods are not seen.</summary>

@@ -1,6 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Catalog.Records;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Storage.Files;
@@ -14,6 +15,7 @@ internal static class ContentUpdate
     private const int ShareOfDownloads = 9;
 
     /// <summary>How many files the last update wrote; what was loaded before it is then out of date.</summary>
+    [NotReset("Replaced by each content update.")]
     public static int FetchedByLastUpdate { get; private set; }
 
     public static void AppendTo(LegacyTask task, RootPath root)

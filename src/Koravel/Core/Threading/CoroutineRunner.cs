@@ -1,4 +1,5 @@
 using System.Collections;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Timing;
 
 namespace Koravel.Core.Threading;
@@ -11,6 +12,9 @@ public interface ICoroutineRunnerImplementation
 /// <summary>Starts routines that belong to no component. Before start-up and after quit, they run at once instead.</summary>
 public static class CoroutineRunner
 {
+    [NotReset(
+        "The running mode: the frame loop's from start-up, running at once after quit; a test that runs the frames sets it."
+    )]
     public static ICoroutineRunnerImplementation Implementation { get; set; } = new ImmediateCoroutineRunner();
 
     /// <returns>What another routine can yield to wait for this one.</returns>

@@ -1,3 +1,5 @@
+using Koravel.Core.Lifecycles;
+
 namespace Koravel.Core.Threading;
 
 public interface IThreadDispatcher
@@ -8,6 +10,9 @@ public interface IThreadDispatcher
 /// <summary>Hands work to the main thread. Before start-up and after quit, work runs at once instead.</summary>
 public static class ThreadDispatcher
 {
+    [NotReset(
+        "The running mode: the frame loop's from start-up, running at once after quit; a test that runs the frames sets it."
+    )]
     public static IThreadDispatcher Implementation { get; set; } = new NoThreadDispatcher();
 
     /// <summary>May be called from any thread.</summary>

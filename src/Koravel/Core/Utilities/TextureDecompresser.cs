@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Caches;
@@ -14,6 +15,7 @@ public static class TextureDecompresser
     private const int KtxHeaderSize = 64;
     private const string Damaged = "The texture file ends before its header or data does.";
 
+    [NotReset("Pictures of the shipped files, the same for every edition and account.")]
     private static readonly Dictionary<string, Texture> Cache = [];
 
     public static Texture LoadTexture(string path) =>

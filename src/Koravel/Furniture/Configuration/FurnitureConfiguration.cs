@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product;
@@ -14,6 +15,7 @@ namespace Koravel.Furniture.Configuration;
 /// <inheritdoc cref="IFurnitureConfiguration"/>
 public sealed class FurnitureConfiguration() : IFurnitureConfiguration
 {
+    [NotReset("Only grows, so that element names stay unique in the process.")]
     private static int lastElementNumber;
 
     private Dictionary<string, string>? tmpUniformChoices;

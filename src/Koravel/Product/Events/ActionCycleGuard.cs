@@ -1,10 +1,12 @@
 using System.Runtime.CompilerServices;
+using Koravel.Core.Lifecycles;
 
 namespace Koravel.Product.Events;
 
 /// <summary>Stops rules that set each other off for ever, which would otherwise overflow the stack and end the process.</summary>
 internal static class ActionCycleGuard
 {
+    [NotReset("Emptied as each guarded action ends.")]
     private static readonly List<(IConfiguredElement Element, string Key, string Value)> inProgress = [];
 
     /// <summary>Runs the reaction to an assignment, unless that very assignment is still being reacted to.</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Koravel.Core.Lifecycles;
 
 namespace Koravel.Product.Json;
 
@@ -12,6 +13,7 @@ public sealed class TypeAttribute(string key) : Attribute
 /// <summary>Creates the member of a family of classes that a JSON object names by its type key.</summary>
 public abstract class AbstractFactory<T>
 {
+    [NotReset("A cache of reflection: the types of each factory, found once.")]
     private static readonly Dictionary<Type, Dictionary<string, Type>> registries = [];
 
     protected virtual string TypeString => FurnitureKeys.TYPE_KEY;

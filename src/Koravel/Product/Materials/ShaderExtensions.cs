@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Rendering;
 
 namespace Koravel.Product.Materials;
@@ -60,6 +61,7 @@ public static class ShaderExtensions
 /// <summary>Properties whose mere presence in a configuration turns a feature of the shader back on.</summary>
 public static class ShaderUtility
 {
+    [NotReset("A constant table.")]
     private static readonly Dictionary<string, string> keywordsToDisable = new()
     {
         ["_GlossyReflections"] = ShaderKeyword.NoReflections,

@@ -1,3 +1,5 @@
+using Koravel.Core.Lifecycles;
+
 namespace Koravel.Product.Predicates;
 
 /// <summary>Combines predicates, evaluating them in order and no further than needed.</summary>
@@ -36,6 +38,7 @@ public sealed class EqualPredicateOperator : IPredicateOperator
 
 public static class PredicateOperatorFactory
 {
+    [NotReset("A constant table.")]
     private static readonly Dictionary<string, IPredicateOperator> operators = new()
     {
         ["or"] = new OrPredicateOperator(),

@@ -1,3 +1,5 @@
+using Koravel.Core.Lifecycles;
+
 namespace Koravel.Product.Predicates;
 
 /// <summary>Compares a collection with one value.</summary>
@@ -20,6 +22,7 @@ public sealed class EqualValueOperator : IValueOperator
 
 public static class PredicateValueOperatorFactory
 {
+    [NotReset("A constant table.")]
     private static readonly Dictionary<string, IValueOperator> operators = new()
     {
         ["in"] = new InValueOperator(),

@@ -4,6 +4,7 @@ using Koravel.Configurator;
 using Koravel.Configurator.Pickers;
 using Koravel.Configurator.Session;
 using Koravel.Configurator.Toolbar;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
@@ -35,6 +36,7 @@ public sealed class VirtualRoomModule : KoravelSubmodule, IVirtualRoomUI
 {
     public const string ModuleName = Module.VirtualRoomCreator;
 
+    [NotReset("The room editor's tutorial is shown once per run of the program.")]
     private static bool tutorialShown;
 
     private readonly VirtualRoomController controller = new();

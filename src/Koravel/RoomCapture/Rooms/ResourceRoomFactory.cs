@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.Scene;
 
@@ -10,8 +11,13 @@ public sealed class ResourceRoomFactory : IRoomFactory
     public const string WallPath = "Room/WallPrefab";
     public const string PolygonalSurfacePath = "Room/PolygonalSurface";
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static Transform? roomTransform;
+
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static Transform? cornerTransform;
+
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static Transform? surfaceTransform;
 
     // The pose is kept, or walls already drawn would be carried away from their corners' positions.

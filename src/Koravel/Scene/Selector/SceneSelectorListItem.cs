@@ -1,5 +1,6 @@
 using System.Globalization;
 using Koravel.Configurator.Session;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
@@ -19,6 +20,7 @@ namespace Koravel.Scene.Selector;
 public sealed class SceneSelectorListItem(ExtendedRawImage image, Label text, SceneObject panoramaSymbol)
     : AbstractItemView<SceneRecord>
 {
+    [NotReset("The scene being opened; its lifecycle cancels it and the next opening replaces it.")]
     private static LegacyTask? opening;
 
     private TextureResource? thumbnail;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Koravel.Backend.Configuration;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
@@ -22,6 +23,7 @@ public static class ARLibraryTypeExtensions
 /// <summary>The one way to the device's AR session, whichever library provides it. It owns the AR camera's rig.</summary>
 public abstract class AbstractARLibraryWrapper : Component
 {
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static AbstractARLibraryWrapper? instance;
 
     private ArPlane? lastPlane;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Koravel.Core.Startup;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
@@ -17,8 +18,15 @@ public sealed class PlaneTrackingLibraryWrapper : MarkerlessARLibraryWrapper
     private readonly List<ArPose> hits = [];
     private IArSession? session;
 
-    /// <summary>Set by the hosting program. It is called once for a wrapper, when its rig has been made.</summary>
-    public static Func<CameraRig, IArSession>? CreateSession { get; set; }
+    /// <summary>
+    /// Set by the hosting program, as part of <see cref="PlatformServices"/>. It is called once for a wrapper, when its
+    /// rig has been made.
+    /// </summary>
+    public static Func<CameraRig, IArSession>? CreateSession
+    {
+        get => PlatformServices.Current.CreateArSession;
+        set => PlatformServices.Current = PlatformServices.Current with { CreateArSession = value };
+    }
 
     public override LibraryType Library => LibraryType.PlaneTracking;
     public override bool IsTrackingValid => session?.TrackingState == ArTrackingState.Tracking;

@@ -1,3 +1,4 @@
+using Koravel.Core.Startup;
 using Koravel.Engine.Imaging;
 
 namespace Koravel.Services.Scanning;
@@ -27,5 +28,10 @@ public interface ICameraFeed
 /// <summary>The cameras of the device, as the host lists them.</summary>
 public static class CameraFeeds
 {
-    public static Func<IReadOnlyList<ICameraFeed>> List { get; set; } = () => [];
+    /// <summary>Lists the cameras plugged in now. Part of <see cref="PlatformServices"/>.</summary>
+    public static Func<IReadOnlyList<ICameraFeed>> List
+    {
+        get => PlatformServices.Current.CameraFeeds;
+        set => PlatformServices.Current = PlatformServices.Current with { CameraFeeds = value };
+    }
 }

@@ -1,5 +1,6 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
+using Koravel.Core.Lifecycles;
 using Koravel.Services.Tracking.Records;
 using Koravel.Services.Tracking.Sending;
 using Koravel.Storage;
@@ -11,6 +12,9 @@ namespace Koravel.Services.Tracking;
 public static class Analytics
 {
     /// <summary>Installed during start-up. Events raised before that are dropped.</summary>
+    [NotReset(
+        "Set once by the analytics component at start-up; a recorder in a test sets it and clears it when disposed."
+    )]
     public static IAnalyticsService? Instance { get; set; }
 
     public static void Send(string eventName, AnalyticsEventArgs? args = null) => Instance?.Send(eventName, args);

@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Storage.Files;
@@ -35,6 +36,7 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     private int transactionCounter;
     private bool insideDeleteTransaction;
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     public static SceneObject DatabaseSceneObject =>
         field.IsAlive() ? field : field = SceneGraph.Find(SceneObjectName) ?? new SceneObject(SceneObjectName);
 

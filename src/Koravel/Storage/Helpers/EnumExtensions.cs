@@ -2,12 +2,14 @@ using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Koravel.Core.Lifecycles;
 
 namespace Koravel.Storage.Helpers;
 
 /// <summary>Texts of enumeration values, and the flags of 32-bit enumerations.</summary>
 public static class EnumExtensions
 {
+    [NotReset("A cache of reflection.")]
     private static readonly ConcurrentDictionary<Enum, string> Descriptions = [];
 
     /// <summary>The text of the value's <see cref="DescriptionAttribute"/>, or else its name.</summary>

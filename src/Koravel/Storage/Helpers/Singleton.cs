@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
@@ -10,6 +11,8 @@ public abstract class Singleton<T> : Component
 {
     private static readonly Lock Gate = new();
     private static T? instance;
+
+    [NotReset("Compared with the frame loop's run, which a new run of the loop moves on.")]
     private static int? quitInRun;
 
     /// <exception cref="InvalidOperationException">

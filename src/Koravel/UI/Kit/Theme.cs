@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Widgets;
@@ -17,6 +18,7 @@ public static class Theme
     const float PhoneScale = 1.7f;
 
     // The progress window and start-up errors are shown before any content is loaded.
+    [NotReset("A constant table.")]
     static readonly Dictionary<string, Color> Placeholders = new (string Hex, string[] Names)[]
     {
         ("#2F5D50", ["C1", "C10", "H13"]),

@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 
 namespace Koravel.UI.Panels;
@@ -21,6 +22,7 @@ public static class SidePanelHelper
 
     public static event Action<ISidePanel>? OnSidePanelDestroyed;
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     public static Transform SidePanelsParent =>
         field =
             field.IfAlive()

@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
@@ -23,6 +24,7 @@ public sealed class UniversalPopup : Component, ITopElement
 
     private const float DefaultWidth = 700;
 
+    [NotReset("Each popup leaves when it is destroyed.")]
     private static readonly List<UniversalPopup> Popups = [];
 
     private Insets? framePadding;
@@ -42,6 +44,7 @@ public sealed class UniversalPopup : Component, ITopElement
     public static bool IsAnyPopupDisplayed => Popups.Count > 0;
 
     /// <summary>The parent of popups, the toast and the notification bar.</summary>
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     public static SceneObject CachedPopupHandler =>
         field =
             field.IfAlive()

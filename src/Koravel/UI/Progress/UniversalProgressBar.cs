@@ -1,4 +1,5 @@
 using Koravel.Core.Events;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Queries;
 using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
@@ -10,6 +11,7 @@ namespace Koravel.UI.Progress;
 /// <summary>The application's one progress window. Set its <see cref="Mode"/>, then give it to a task as its progress.</summary>
 public sealed class UniversalProgressBar : FullscreenSimpleProgress, IMonitorableProgress
 {
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static UniversalProgressBar? instance;
 
     private readonly IEventBus bus = EventBus.Shared;

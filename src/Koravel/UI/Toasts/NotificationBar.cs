@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
@@ -24,6 +25,7 @@ public sealed class NotificationBar(Label text, Image background, Image loading)
         Constant,
     }
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     public static NotificationBar CachedBar =>
         field =
             field.IfAlive()

@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
@@ -24,6 +25,7 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
     private const float NoticeSeconds = 2;
     private const float CharactersPerSecond = 15;
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static UniversalToast? instance;
 
     private Tween? previousSequence;

@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.UI.Toasts;
 
@@ -8,6 +9,7 @@ public class FSWindowManager : Component
 {
     private readonly List<FullscreenWindow> windowStack = [];
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     public static FSWindowManager? ActiveFsWindowManager
     {
         get => field.IfAlive();
@@ -22,6 +24,7 @@ public class FSWindowManager : Component
     }
 
     /// <summary>The window that was pushed last, on any manager.</summary>
+    [NotReset("Set and cleared by the window as it opens and closes.")]
     public static FullscreenWindow? CurrentlyOpenWindow { get; private set; }
 
     public FullscreenWindow? InitialWindow { get; init; }

@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Kit;
@@ -11,6 +12,7 @@ public class UITestController : Component
     public const string CanvasName = "TemporaryCanvas";
     private const int CanvasOrder = 100;
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static SceneObject? canvas;
 
     public LayoutRect Rt { get; private set; } = null!;

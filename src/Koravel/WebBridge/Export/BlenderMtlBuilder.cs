@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Pools;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
@@ -19,6 +20,7 @@ public sealed class BlenderMtlBuilder : IMtlBuilder, IMaterialLibraryQuery
     private const int OpaqueIllumination = 3;
     private const int TransparentIllumination = 9;
 
+    [NotReset("A constant table.")]
     private static readonly Dictionary<string, string> engineTextureToMtlMap = new()
     {
         [ShaderProperty.MainTexture] = "map_Kd",

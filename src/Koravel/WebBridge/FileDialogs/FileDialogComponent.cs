@@ -1,4 +1,5 @@
 using Koravel.Backend.Page;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Windowing;
 using Newtonsoft.Json;
@@ -9,6 +10,7 @@ namespace Koravel.WebBridge.FileDialogs;
 public sealed class FileDialogComponent : Component
 {
     // One picture is uploaded at a time, so all dialogs share one buffer, which each new file empties.
+    [NotReset("Emptied as each file has been received.")]
     private static readonly List<byte> buffer = [];
 
     /// <summary>Far more than any photo that the server takes: beyond it the page is misbehaving.</summary>

@@ -1,3 +1,5 @@
+using Koravel.Core.Startup;
+
 namespace Koravel.WebBridge.FileDialogs;
 
 /// <summary>Lets the user choose one picture. A dialog closed without a choice cancels the task.</summary>
@@ -10,7 +12,12 @@ public interface IFileDialog
 /// <summary>The dialog that the platform offers, chosen at start-up; a build without one leaves it null.</summary>
 public static class FileDialogs
 {
-    public static IFileDialog? Current { get; set; }
+    /// <summary>Part of <see cref="PlatformServices"/>.</summary>
+    public static IFileDialog? Current
+    {
+        get => PlatformServices.Current.FileDialog;
+        set => PlatformServices.Current = PlatformServices.Current with { FileDialog = value };
+    }
 }
 
 /// <summary>The system has nothing to show a file dialog with.</summary>

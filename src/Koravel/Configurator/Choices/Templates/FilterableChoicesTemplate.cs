@@ -1,5 +1,6 @@
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
@@ -25,6 +26,7 @@ internal static class FilterableChoicesTemplate
     private const string AddKey = "configurator_AddMaterial";
     private const int PlusSide = 128;
 
+    [NotReset("An object of the scene, asked whether it is alive before use: a new scene makes a new one.")]
     private static Texture PlusPicture => field = field.IfAlive() ?? DrawPlus();
 
     [Template(SidePanelHelper.TemplateFolder + TemplateName)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Configurator.Session;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Physics;
@@ -232,6 +233,7 @@ public static class PanoramaAcquisitionTemplates
 
     // Chevrons pointing along the ring the way its texture runs, light on a darker ground, so that a tint leaves them
     // readable. The ring's x scale takes the sign of its turn, so they point the way it crawls, which is to the marker.
+    [NotReset("A picture drawn once, the same for every edition.")]
     private static Texture ArrowTexture =>
         field ??= new Texture(
             PixelBuffer.Generate(

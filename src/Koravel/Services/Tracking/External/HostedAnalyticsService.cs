@@ -1,3 +1,5 @@
+using Koravel.Core.Startup;
+
 namespace Koravel.Services.Tracking.External;
 
 /// <summary>A hosted analytics service, with the standard names that its reports know.</summary>
@@ -22,8 +24,12 @@ public interface IHostedAnalyticsSink
 /// <summary>The hosted service that the hosting program provides.</summary>
 public sealed class HostedAnalyticsService : IHostedAnalyticsService
 {
-    /// <summary>Installed at start-up. Without one the events go nowhere.</summary>
-    public static IHostedAnalyticsSink? Sink { get; set; }
+    /// <summary>Installed at start-up, as part of <see cref="PlatformServices"/>. Without one the events go nowhere.</summary>
+    public static IHostedAnalyticsSink? Sink
+    {
+        get => PlatformServices.Current.HostedAnalytics;
+        set => PlatformServices.Current = PlatformServices.Current with { HostedAnalytics = value };
+    }
 
     public string ParameterItemName => "item_name";
     public string ParameterItemId => "item_id";

@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 
@@ -13,7 +14,10 @@ public abstract class ResourceSwapper : Component
     public const string TemplateColorName = "use_template_color";
 
     // Nearly every widget has a swapper, and leaving an event takes as long as its list of subscribers.
+    [NotReset("Each swapper leaves when it is unloaded.")]
     static readonly HashSet<ResourceSwapper> Following = [];
+
+    [NotReset("Only grows, so that a swapper knows whether it has the content loaded last.")]
     static int contentVersion;
 
     int swappedVersion;
