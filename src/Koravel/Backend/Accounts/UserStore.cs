@@ -28,6 +28,9 @@ internal static class UserStore
 
     public static bool HasNamedUser => hasNamedUser;
 
+    /// <summary>Forgets what was read, as a restart does; the store keeps it.</summary>
+    internal static void Forget() => hasNamedUser = false;
+
     public static User? Load()
     {
         hasNamedUser = false;

@@ -18,6 +18,14 @@ public static class DeepLinkEntry
     private static UniversalPopup? badLinkPopup;
     private static bool badLinkWaitsForWords;
 
+    /// <summary>Forgets the link that waits its turn and the popup of refused links, as a restart does.</summary>
+    internal static void Forget()
+    {
+        nextLink = null;
+        badLinkPopup = null;
+        badLinkWaitsForWords = false;
+    }
+
     /// <summary>
     /// Follows a link. Once the running edition has been prepared, the application starts again and the link runs
     /// as soon as it is ready, or the edition it names is switched to; before that, the link waits for the

@@ -42,6 +42,17 @@ public sealed class DynamicWLModule : AutoRegisterModule
     private static readonly Dictionary<string, (string? PackageShopper, User? Shopper)> LastShoppers = [];
     private static string? switchedEdition;
 
+    /// <summary>
+    /// Forgets the package's edition kept for a return and the shoppers of editions switched to, which outlive the
+    /// application's reset on purpose but not the process.
+    /// </summary>
+    internal static void Forget()
+    {
+        packageEdition = null;
+        switchedEdition = null;
+        LastShoppers.Clear();
+    }
+
     public override string UniqueModuleName => ModuleName;
     public override MyController Controller { get; } = new();
     public override bool Backable => false;

@@ -5,8 +5,10 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Catalog.Offline;
+using Koravel.Catalog.Tiles;
 using Koravel.Configurator.Choices;
 using Koravel.Configurator.Session;
+using Koravel.Core.Editions;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup;
@@ -61,6 +63,9 @@ public static class StaticState
         AppConfiguration.Forget();
         AppConfigurationModule.ExternalAppConfigured = false;
         InitialConfiguration.Config = null;
+        DynamicWLModule.Forget();
+        StartupModule.Forget();
+        TileControllerFactory.Current = null;
         InternetActionQueue.Forget();
         DownloadFileAction.Forget();
         Product3DRecord.Forget();
@@ -89,6 +94,7 @@ public static class StaticState
         SessionFile.Forget();
         GlobalApplicationContext.Forget();
         User.Forget();
+        UserStore.Forget();
         ResourceManager.Forget();
         AbstractProductInfoFactory.OnResetApplication();
         DapiData.Instance = null;
@@ -104,5 +110,6 @@ public static class StaticState
         CommandMediator.Reset();
         SignalMediator.Reset();
         DeepLinkAction.Forget();
+        DeepLinkEntry.Forget();
     }
 }

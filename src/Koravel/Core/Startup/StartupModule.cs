@@ -34,6 +34,8 @@ public sealed class StartupModule : AutoRegisterModule
     // Whether this start's sign-in was refused for the account that was signed in.
     private static bool signedOut;
 
+    internal static void Forget() => signedOut = false;
+
     public override string UniqueModuleName => ModuleName;
     public override MyController Controller { get; } = new();
     public override bool Backable => false;

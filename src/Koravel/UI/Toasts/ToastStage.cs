@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
@@ -10,6 +11,7 @@ namespace Koravel.UI.Toasts;
 /// </summary>
 public sealed class ToastStage(LayoutRect view, LayoutRect controls) : Component
 {
+    [NotReset("Follows the stage that is enabled, and one destroyed with its screen is never taken as alive.")]
     private static ToastStage? current;
 
     private LayoutRect View => view;
