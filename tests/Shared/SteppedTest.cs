@@ -81,13 +81,16 @@ public abstract class SteppedTest : IDisposable
     /// Steps until the condition holds. The first seconds of the clock pass at once; after them it keeps pace with
     /// real time, so that a worker thread or a server is not timed out by a clock that races ahead.
     /// </summary>
+    /// <param name="freeFrames">
+    /// The frames that pass at once: none where the condition waits for a server under a time-out of the frame clock,
+    /// which would otherwise run out before a busy machine answers.
+    /// </param>
     protected static void StepUntil(
         Func<bool> condition,
+        int freeFrames = 120,
         [CallerArgumentExpression(nameof(condition))] string text = ""
     )
     {
-        const int freeFrames = 120;
-
         var watch = Stopwatch.StartNew();
         for (var frame = 0; !condition(); frame++)
         {

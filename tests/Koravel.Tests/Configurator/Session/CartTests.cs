@@ -53,7 +53,8 @@ public sealed class CartTests : SofaTest, IUrlLauncher
         base.Dispose();
     }
 
-    private void AwaitTheAnswer() => StepUntil(() => opened.Count > 0 || ShowsError);
+    // The cart's request times out on the frame clock, so that clock keeps pace with the server from the start.
+    private void AwaitTheAnswer() => StepUntil(() => opened.Count > 0 || ShowsError, freeFrames: 0);
 
     bool IUrlLauncher.Launch(string url)
     {
