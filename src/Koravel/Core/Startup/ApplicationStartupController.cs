@@ -89,7 +89,7 @@ public sealed class ApplicationStartupController(EngineThreadDispatcher dispatch
         catch (Exception failure)
         {
             Log.Exception(failure);
-            StartupPopups.ShowConnectionLostWithoutContent();
+            StartupPopups.ShowConnectionLostWithoutContent(failure);
         }
     }
 

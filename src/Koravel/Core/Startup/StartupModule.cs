@@ -34,6 +34,9 @@ public sealed class StartupModule : AutoRegisterModule
     // Whether this start's sign-in was refused for the account that was signed in.
     private static bool signedOut;
 
+    // Why this start's device registration, sign-in or loading of the user's data failed, so that it is told as it was.
+    private static Exception? failure;
+
     public override string UniqueModuleName => ModuleName;
     public override MyController Controller { get; } = new();
     public override bool Backable => false;
@@ -72,7 +75,8 @@ public sealed class StartupModule : AutoRegisterModule
         if (updateContent)
             ContentUpdate.AppendTo(t, MyController.RootContentPath);
 
-        t += RegisteredDeviceData.PrepareTaskForDeviceRegistration();
+        failure = null;
+        t += Noted(RegisteredDeviceData.PrepareTaskForDeviceRegistration());
         t.WaitToCompleteNonBlockingAction();
 
         if (User.HasCachedNonEmptyUser)
@@ -85,7 +89,17 @@ public sealed class StartupModule : AutoRegisterModule
             User.CachedUser?.Password ?? ""
         );
         signIn.TaskCompleted += () => signedOut = named && !User.HasCachedNonEmptyUser;
-        t += signIn;
+        t += Noted(signIn);
+    }
+
+    private static LegacyTask Noted(LegacyTask step)
+    {
+        step.TaskCompleted += () =>
+        {
+            if (!step.FinishedWithSuccess)
+                failure ??= step.Error;
+        };
+        return step;
     }
 
     public static void OnInitializeDataCompleted() => Decide().Forget();
@@ -151,7 +165,7 @@ public sealed class StartupModule : AutoRegisterModule
         var missing = MissingPrerequisite();
         if (!isUserReady || missing is not null)
         {
-            StartupPopups.ShowConnectionLost();
+            StartupPopups.ShowConnectionLost(failure);
             if (missing is not null)
                 ReportFailure(missing);
         }
@@ -193,6 +207,7 @@ public sealed class StartupModule : AutoRegisterModule
         catch (Exception error)
         {
             Log.Warning($"The user's data could not be loaded: {error.Message}");
+            failure ??= error;
             return false;
         }
     }

@@ -1,6 +1,7 @@
 using System.Xml;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
+using Koravel.Backend.Requests;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
 using Koravel.UI.Content;
@@ -15,17 +16,23 @@ internal static class StartupPopups
     private const string LostText = "popup_OfflineNotification";
     private const string Ok = "popup_OK";
 
-    public static void ShowConnectionLost() => QuitWith(UniversalPopup.CreateTextPopup(LostTitle, LostText, [Ok]));
+    /// <param name="failure">Why the start cannot go on, when a request said so.</param>
+    public static void ShowConnectionLost(Exception? failure = null)
+    {
+        var (title, text) = Words(failure);
+        QuitWith(UniversalPopup.CreateTextPopup(title, text, [Ok]));
+    }
 
     /// <summary>For a failure before any content is loaded: the words are read straight from the package.</summary>
-    public static void ShowConnectionLostWithoutContent()
+    public static void ShowConnectionLostWithoutContent(Exception? failure = null)
     {
         var own = PackagedLanguage(ContentManager.AppLanguage);
         var english = PackagedLanguage(ContentManager.DefaultLanguage);
+        var (title, text) = Words(failure);
         QuitWith(
             UniversalPopup.CreateTextPopup(
-                Text(LostTitle) ?? "Cannot start",
-                Text(LostText) ?? "Some of the application's files are missing or damaged.",
+                Text(title) ?? Text(LostTitle) ?? "Cannot start",
+                Text(text) ?? Text(LostText) ?? "Some of the application's files are missing or damaged.",
                 useTranslation: false,
                 [Text(Ok) ?? "OK"]
             )
@@ -57,6 +64,12 @@ internal static class StartupPopups
             UrlOpener.OpenAndReport(downloadUrl);
         }
     }
+
+    // No connection, unless a server answered and its answer says what went wrong.
+    private static (string Title, string Text) Words(Exception? failure) =>
+        Failures.Classify(failure) is var kind and not (FailureKind.Unreachable or FailureKind.Other)
+            ? FailureNotice.Popup(kind)
+            : (LostTitle, LostText);
 
     private static void QuitWith(UniversalPopup popup)
     {
