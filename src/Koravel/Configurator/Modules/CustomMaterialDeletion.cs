@@ -33,7 +33,7 @@ internal static class CustomMaterialDeletion
         }
         catch (NetworkRequestException refusal)
         {
-            UniversalToast.ShowToast("toast_SomethingWentWrong", Tone.Error);
+            UniversalToast.ShowToast(FailureNotice.Toast(refusal), Tone.Error);
             Analytics.Send(FailureEvent, new() { MaterialId = materialId, ResponseCode = refusal.ResponseCode });
         }
         catch (Exception failure)
