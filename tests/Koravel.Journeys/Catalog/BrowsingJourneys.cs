@@ -212,6 +212,31 @@ public class BrowsingJourneys
             await app.WaitFor("CategoryTile");
         });
 
+    [Theory]
+    [InlineData("pc", "English", "Server unavailable")]
+    [InlineData("phone", "Polish", "Serwer niedostępny")]
+    public Task An_edition_with_one_category_that_the_server_cannot_list_says_why(
+        string device,
+        string language,
+        string title
+    ) =>
+        Journey
+            .On(device)
+            .With("--language", language)
+            .Run(async app =>
+            {
+                const string name = TransitionalCategoryModule.ModuleName;
+                await app.Started();
+                app.Server.Fail("categories", status: 503);
+                app.AllowError("categories");
+
+                Module.LoadModule(Module.CreateModule(new() { Name = name, PrefabName = name }));
+                await app.WaitFor(title);
+                await app.Settle();
+                app.Screenshot($"one-category-unavailable-{device}-{language}");
+                Assert.False(app.Shows("No connection") || app.Shows("Brak połączenia"));
+            });
+
     [Fact]
     public Task A_product_link_that_is_no_web_address_is_not_opened() =>
         Journey.OnPhone.Run(async app =>

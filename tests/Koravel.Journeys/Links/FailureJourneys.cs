@@ -14,40 +14,51 @@ public sealed class FailureJourneys
     [InlineData("no such saved configuration", "Not found")]
     [InlineData("server in trouble", "Server unavailable")]
     [InlineData("server gone", "No connection")]
-    public Task A_product_that_cannot_be_opened_says_what_failed(string fault, string title) =>
-        Journey.OnPc.Run(async app =>
-        {
-            await app.EnterCatalog();
-            await app.AcknowledgeHints();
-            var link = Sofa;
-            switch (fault)
+    [InlineData("mesh cut short", "Nie można wyświetlić", "phone", "Polish")]
+    [InlineData("no such product", "Nie znaleziono", "phone", "Polish")]
+    [InlineData("server in trouble", "Server unavailable", "phone")]
+    public Task A_product_that_cannot_be_opened_says_what_failed(
+        string fault,
+        string title,
+        string device = "pc",
+        string language = "English"
+    ) =>
+        Journey
+            .On(device)
+            .With("--language", language)
+            .Run(async app =>
             {
-                case "mesh cut short":
-                    app.Server.AnswerWith(".mqb", "MQB\u0001");
-                    break;
-                case "no such product":
-                    link = "koravel://open?t=1&m=p&i=4040";
-                    break;
-                case "no such saved configuration":
-                    link = "koravel://open?t=1&m=c&i=4040";
-                    break;
-                case "server in trouble":
-                    app.Server.Fail("/media/", status: 503);
-                    break;
-                default:
-                    app.Server.GoDown("/media/");
-                    break;
-            }
+                await app.EnterCatalog();
+                await app.AcknowledgeHints();
+                var link = Sofa;
+                switch (fault)
+                {
+                    case "mesh cut short":
+                        app.Server.AnswerWith(".mqb", "MQB\u0001");
+                        break;
+                    case "no such product":
+                        link = "koravel://open?t=1&m=p&i=4040";
+                        break;
+                    case "no such saved configuration":
+                        link = "koravel://open?t=1&m=c&i=4040";
+                        break;
+                    case "server in trouble":
+                        app.Server.Fail("/media/", status: 503);
+                        break;
+                    default:
+                        app.Server.GoDown("/media/");
+                        break;
+                }
 
-            DesktopProgram.FollowLink(link);
-            await app.WaitFor(title);
-            await app.Settle();
-            app.Screenshot($"open-failed-{fault.Replace(' ', '-')}");
-            if (title != "No connection")
-                Assert.False(app.Shows("No connection"));
+                DesktopProgram.FollowLink(link);
+                await app.WaitFor(title);
+                await app.Settle();
+                app.Screenshot($"open-failed-{fault.Replace(' ', '-')}-{device}-{language}");
+                if (title != "No connection")
+                    Assert.False(app.Shows("No connection") || app.Shows("Brak połączenia"));
 
-            await app.Click("OK");
-            await app.WaitUntilGone(title);
-            await app.WaitFor("Sofas");
-        });
+                await app.Click("OK");
+                await app.WaitUntilGone(title);
+                await app.WaitFor("Sofas");
+            });
 }

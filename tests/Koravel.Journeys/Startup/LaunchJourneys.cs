@@ -58,6 +58,38 @@ public sealed class LaunchJourneys : IDisposable
             });
     }
 
+    [Theory]
+    [InlineData("pc", "English", "register_device_class", "Server unavailable")]
+    [InlineData("phone", "Polish", "register_device_class", "Serwer niedostępny")]
+    [InlineData("pc", "English", "user/login", "Server unavailable")]
+    [InlineData("pc", "English", "api/status", "Server unavailable")]
+    public async Task A_first_start_whose_server_answers_in_trouble_says_so_and_quits(
+        string device,
+        string language,
+        string troubled,
+        string title
+    )
+    {
+        using var server = StartServer();
+        server.Controls.Fail(troubled, status: 503);
+
+        await Journey
+            .On(device)
+            .With("--server", server.Url)
+            .With("--language", language)
+            .Run(async app =>
+            {
+                app.AllowError(troubled);
+                await app.WaitFor(title);
+                Assert.False(app.Shows(NoConnection) || app.Shows("Brak połączenia"));
+                await app.Settle();
+                app.Screenshot($"server-unavailable-at-start-{device}-{language}-{troubled.Replace('/', '-')}");
+
+                await app.Click("OK");
+                Assert.True(app.HasQuit);
+            });
+    }
+
     [Fact]
     public async Task An_account_that_the_server_refuses_at_the_next_start_is_signed_out_and_the_start_goes_on()
     {

@@ -124,6 +124,7 @@ public sealed class AccountTests : ServerTest
     [InlineData(400, "", false, 1)]
     [InlineData(200, "{}", false, 1)]
     [InlineData(500, "", true, 2)]
+    [InlineData(429, """{"error_type":"TooManyAttempts"}""", true, 1)]
     [InlineData(200, "<html>Log in to this network</html>", true, 1)]
     public void Only_a_refusal_forgets_the_user_and_only_a_server_in_trouble_is_asked_twice(
         int status,

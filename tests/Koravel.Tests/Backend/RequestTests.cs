@@ -15,7 +15,7 @@ public sealed class RequestTests : ServerTest
     [InlineData(403, 1)]
     [InlineData(404, 1)]
     [InlineData(409, 1)]
-    [InlineData(429, 2)]
+    [InlineData(429, 1)]
     [InlineData(500, 2)]
     [InlineData(503, 2)]
     public void A_refusal_is_final_and_a_server_in_trouble_is_asked_again(int status, int sent)

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Runtime.CompilerServices;
 
 namespace Koravel.Backend.Http;
@@ -28,7 +29,16 @@ public static class AsyncOperationExtensions
         await completion;
         return request.RequestSucceeded()
             ? request.DownloadHandler
-            : throw new HttpRequestException($"{request.GetError()}\n{request.Url}");
+            : throw new HttpRequestException(
+                $"{request.GetError()}\n{request.Url}",
+                null,
+                // The status goes with the failure, so that an answer of the server is not told as no connection.
+                request.TransportError
+                    is null
+                && request.ResponseCode > 0
+                    ? (HttpStatusCode)request.ResponseCode
+                    : null
+            );
     }
 }
 

@@ -40,6 +40,8 @@ public static class Failures
         {
             if (cause is NetworkRequestException network)
                 return ByStatus(network.ResponseCode);
+            if (cause is HttpRequestException http)
+                return ByStatus(http.StatusCode is { } status ? (long)status : 0);
             if (MalformedAnswer.IsMalformed(cause))
                 return FailureKind.Damaged;
         }

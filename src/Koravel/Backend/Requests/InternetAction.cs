@@ -233,9 +233,20 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
         } while (!IsTimeout && !Canceled && !request.IsDone);
     }
 
-    /// <summary>Whether the attempt failed in a way that another attempt may not.</summary>
+    /// <summary>
+    /// Whether the attempt failed in a way that another attempt, sent at once, may not. A server that answers 429 asks
+    /// to be left alone for a while: sent again at once, a sign-in would only count once more against the account.
+    /// </summary>
     private bool MayPass() =>
-        !IsRequestSuccedeed && !Canceled && (IsTimeout || SimulateNoInternet || IsTransient(Request!.ResponseCode));
+        !IsRequestSuccedeed
+        && !Canceled
+        && (
+            IsTimeout
+            || SimulateNoInternet
+            || IsTransient(Request!.ResponseCode) && Request.ResponseCode != TooManyRequests
+        );
+
+    private const long TooManyRequests = 429;
 
     /// <summary>No answer at all, a server that is busy or in trouble, or one that gave up waiting for the request.</summary>
     public static bool IsTransient(long responseCode) => responseCode is <= 0 or 408 or 429 or >= 500;

@@ -1,4 +1,5 @@
 using Koravel.Backend.Links;
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Records;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
@@ -44,9 +45,15 @@ public sealed class TransitionalCategoryModule : Module
         CategoryRecord.UpdateCategoriesEvent -= CategoriesUpdated;
     }
 
-    private static void ShowConnectionLost()
+    // No connection, unless the server answered and its answer says what went wrong.
+    private static void ShowConnectionLost(Exception? failure)
     {
-        var popup = UniversalPopup.CreateTextPopup("popup_ConnectionLost", "popup_OfflineNotification", "popup_OK");
+        var (title, text) = Failures.Classify(failure)
+            is var kind
+                and not (FailureKind.Unreachable or FailureKind.Other)
+            ? FailureNotice.Popup(kind)
+            : ("popup_ConnectionLost", "popup_OfflineNotification");
+        var popup = UniversalPopup.CreateTextPopup(title, text, "popup_OK");
         popup.ShowCloseButton = false;
         popup.AddActionToButton(0, LoadPreviousModule);
     }
@@ -57,6 +64,6 @@ public sealed class TransitionalCategoryModule : Module
         if ((categories ?? GetDefaultDatabase().RetrieveAll<CategoryRecord>()).FirstOrDefault() is { } first)
             ProductListModule.OpenCategory(first.Id);
         else
-            ShowConnectionLost();
+            ShowConnectionLost(update?.Error);
     }
 }

@@ -20,13 +20,11 @@ internal static class CustomMaterialDeletion
             .CreateTextPopup("", "popup_DeletingCustomMaterial", "popup_Yes", "popup_No")
             .AddActionToButton(0, () => Delete(materialId, choices).Forget());
 
-    private static async Task Delete(string materialId, ICustomChoiceManager? choices)
+    internal static async Task Delete(string materialId, ICustomChoiceManager? choices)
     {
         try
         {
-            await new DeleteInternetAction(RequestUrl.DeleteCustomMaterialUrl(materialId), useJwtToken: true).AsTask(
-                KoravelLoadingBar.Instance
-            );
+            await DeleteOnServer(materialId);
             Analytics.Send("customMaterialDeleted", new() { MaterialId = materialId });
             if (choices is null)
                 return;
@@ -35,12 +33,27 @@ internal static class CustomMaterialDeletion
         }
         catch (NetworkRequestException refusal)
         {
-            UniversalToast.ShowToast("toast_SomethingWentWrong", Tone.Error);
+            UniversalToast.ShowToast(FailureNotice.Toast(refusal), Tone.Error);
             Analytics.Send(FailureEvent, new() { MaterialId = materialId, ResponseCode = refusal.ResponseCode });
         }
         catch (Exception failure)
         {
             Analytics.Send(FailureEvent, AnalyticsEventArgs.UnknownException(failure));
+        }
+    }
+
+    private static async Task DeleteOnServer(string materialId)
+    {
+        try
+        {
+            await new DeleteInternetAction(RequestUrl.DeleteCustomMaterialUrl(materialId), useJwtToken: true).AsTask(
+                KoravelLoadingBar.Instance
+            );
+        }
+        catch (NetworkRequestException gone) when (gone.ResponseCode == 404)
+        {
+            // The server has no such material of the user's: deleted already, as when the answer to a deletion was
+            // lost and the request sent again found nothing left to delete.
         }
     }
 }

@@ -36,18 +36,21 @@ public static class ShopingCartController
         var task = new LegacyTask(nameof(AddToCart), LegacyTask.ExecutionPolicy.StopOnFail) + post;
         task.TaskCompleted += () =>
         {
-            if (!task.FinishedWithSuccess || !TryOpenShop(post.ResultText))
+            // The cart has the product once the server gives its page; a page that no program opens is told as such.
+            if (task.FinishedWithSuccess && ShopPageIn(post.ResultText) is { } page)
+                UrlOpener.OpenAndReport(page);
+            else
                 UniversalToast.ShowToast("toast_BucketError", Tone.Error);
         };
         task.Execute();
     }
 
-    private static bool TryOpenShop(string reply)
+    private static string? ShopPageIn(string reply)
     {
         var url = ShopAddressIn(reply);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
-            return false;
-        return UrlOpener.OpenAndReport(url);
+        return Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Scheme is "http" or "https"
+            ? url
+            : null;
     }
 
     private static string? ShopAddressIn(string reply)

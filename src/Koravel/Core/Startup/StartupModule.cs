@@ -34,7 +34,10 @@ public sealed class StartupModule : AutoRegisterModule
     // Whether this start's sign-in was refused for the account that was signed in.
     private static bool signedOut;
 
-    internal static void Forget() => signedOut = false;
+    // Why this start's device registration, sign-in or loading of the user's data failed, so that it is told as it was.
+    private static Exception? failure;
+
+    internal static void Forget() => (signedOut, failure) = (false, null);
 
     public override string UniqueModuleName => ModuleName;
     public override MyController Controller { get; } = new();
@@ -74,7 +77,8 @@ public sealed class StartupModule : AutoRegisterModule
         if (updateContent)
             ContentUpdate.AppendTo(t, MyController.RootContentPath);
 
-        t += RegisteredDeviceData.PrepareTaskForDeviceRegistration();
+        failure = null;
+        t += Noted(RegisteredDeviceData.PrepareTaskForDeviceRegistration());
         t.WaitToCompleteNonBlockingAction();
 
         if (User.HasCachedNonEmptyUser)
@@ -87,7 +91,17 @@ public sealed class StartupModule : AutoRegisterModule
             User.CachedUser?.Password ?? ""
         );
         signIn.TaskCompleted += () => signedOut = named && !User.HasCachedNonEmptyUser;
-        t += signIn;
+        t += Noted(signIn);
+    }
+
+    private static LegacyTask Noted(LegacyTask step)
+    {
+        step.TaskCompleted += () =>
+        {
+            if (!step.FinishedWithSuccess)
+                failure ??= step.Error;
+        };
+        return step;
     }
 
     public static void OnInitializeDataCompleted() => Decide().Forget();
@@ -153,7 +167,7 @@ public sealed class StartupModule : AutoRegisterModule
         var missing = MissingPrerequisite();
         if (!isUserReady || missing is not null)
         {
-            StartupPopups.ShowConnectionLost();
+            StartupPopups.ShowConnectionLost(failure);
             if (missing is not null)
                 ReportFailure(missing);
         }
@@ -195,6 +209,7 @@ public sealed class StartupModule : AutoRegisterModule
         catch (Exception error)
         {
             Log.Warning($"The user's data could not be loaded: {error.Message}");
+            failure ??= error;
             return false;
         }
     }

@@ -1,6 +1,7 @@
 using System.Xml;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
+using Koravel.Backend.Requests;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
@@ -19,7 +20,12 @@ internal static class StartupPopups
     private const string DiskFullTitle = "popup_DiskFullTitle";
     private const string DiskFullText = "popup_DiskFullAtStart";
 
-    public static void ShowConnectionLost() => QuitWith(UniversalPopup.CreateTextPopup(LostTitle, LostText, [Ok]));
+    /// <param name="failure">Why the start cannot go on, when a request said so.</param>
+    public static void ShowConnectionLost(Exception? failure = null)
+    {
+        var (title, text) = Words(failure);
+        QuitWith(UniversalPopup.CreateTextPopup(title, text, [Ok]));
+    }
 
     /// <summary>
     /// Ends a start that failed before any content was loaded. A full disk is the user's to mend, so it is told as
@@ -31,35 +37,41 @@ internal static class StartupPopups
         {
             Log.Warning($"The application cannot start, because the device is full: {failure.Message}");
             ShowWithoutContent(
-                (DiskFullTitle, "Cannot start"),
-                (DiskFullText, "No room is left on the device. Free some space, then start the application again.")
+                ([DiskFullTitle], "Cannot start"),
+                ([DiskFullText], "No room is left on the device. Free some space, then start the application again.")
             );
             return;
         }
         Log.Exception(failure);
-        ShowConnectionLostWithoutContent();
+        ShowConnectionLostWithoutContent(failure);
     }
 
     /// <summary>For a failure before any content is loaded: the words are read straight from the package.</summary>
-    public static void ShowConnectionLostWithoutContent() =>
+    /// <param name="failure">Why the start cannot go on, when a request said so.</param>
+    public static void ShowConnectionLostWithoutContent(Exception? failure = null)
+    {
+        var (title, text) = Words(failure);
         ShowWithoutContent(
-            (LostTitle, "Cannot start"),
-            (LostText, "Some of the application's files are missing or damaged.")
+            ([title, LostTitle], "Cannot start"),
+            ([text, LostText], "Some of the application's files are missing or damaged.")
         );
+    }
 
-    private static void ShowWithoutContent((string Key, string Fallback) title, (string Key, string Fallback) text)
+    // The first key that the package words is shown, else the words given.
+    private static void ShowWithoutContent((string[] Keys, string Fallback) title, (string[] Keys, string Fallback) text)
     {
         var own = PackagedLanguage(ContentManager.AppLanguage);
         var english = PackagedLanguage(ContentManager.DefaultLanguage);
         QuitWith(
             UniversalPopup.CreateTextPopup(
-                Text(title.Key) ?? title.Fallback,
-                Text(text.Key) ?? text.Fallback,
+                First(title.Keys) ?? title.Fallback,
+                First(text.Keys) ?? text.Fallback,
                 useTranslation: false,
                 [Text(Ok) ?? "OK"]
             )
         );
 
+        string? First(string[] keys) => keys.Select(Text).FirstOrDefault(words => words is not null);
         string? Text(string key) => own?.GetString(key) ?? english?.GetString(key);
     }
 
@@ -86,6 +98,12 @@ internal static class StartupPopups
             UrlOpener.OpenAndReport(downloadUrl);
         }
     }
+
+    // No connection, unless a server answered and its answer says what went wrong.
+    private static (string Title, string Text) Words(Exception? failure) =>
+        Failures.Classify(failure) is var kind and not (FailureKind.Unreachable or FailureKind.Other)
+            ? FailureNotice.Popup(kind)
+            : (LostTitle, LostText);
 
     private static void QuitWith(UniversalPopup popup)
     {

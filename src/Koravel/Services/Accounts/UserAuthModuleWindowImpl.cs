@@ -189,6 +189,8 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             LogInStatus.TooManyAttempts => "toasts_TooManyAttempts",
             LogInStatus.InternetConnectionError when responseCode <= 0 => "toasts_InternetConnectionError",
             LogInStatus.InternetConnectionError => Failure(responseCode),
+            // An answer of a server that is busy or in trouble says so by its status, whatever its body.
+            _ when Failures.ByStatus(responseCode) is FailureKind.Unavailable => Failure(responseCode),
             // The server answered, with nothing that says what was wrong.
             _ => "toast_SomethingWentWrong",
         };

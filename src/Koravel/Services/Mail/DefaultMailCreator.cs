@@ -1,4 +1,6 @@
 using Koravel.Backend.Devices;
+using Koravel.UI.Kit;
+using Koravel.UI.Toasts;
 
 namespace Koravel.Services.Mail;
 
@@ -21,9 +23,12 @@ public sealed class DefaultMailCreator : IMailCreator
     /// </summary>
     public static string MyEscapeURL(string text) => Uri.EscapeDataString(text).Replace("+", "%20");
 
+    /// <summary>The mail counts as opened only when a mail program took it; otherwise the user is told.</summary>
     public void OpenMailClient(MailBuilder builder)
     {
-        OnEmailClienOpened?.Invoke();
-        UrlOpener.Open(MailtoUrl(builder));
+        if (UrlOpener.Open(MailtoUrl(builder)))
+            OnEmailClienOpened?.Invoke();
+        else
+            UniversalToast.ShowToast("toast_MailNotOpened", Tone.Error);
     }
 }

@@ -18,8 +18,13 @@ public sealed class FaceSelectorDecorator(IMailCreator creator, string? sceneId)
             if (designer?.DesignerContact?.Email is not { Length: > 0 } email)
                 return;
             builder.AddRecipient(email);
+            var opened = false;
+            void Opened() => opened = true;
+            creator.OnEmailClienOpened += Opened;
             creator.OpenMailClient(builder);
-            OnEmailClienOpened?.Invoke();
+            creator.OnEmailClienOpened -= Opened;
+            if (opened)
+                OnEmailClienOpened?.Invoke();
         };
         selector.Execute();
     }

@@ -109,6 +109,24 @@ public sealed class CustomMaterialCreatorTests : ServerTest
     }
 
     [Fact]
+    public void A_deletion_whose_answer_is_lost_is_told_as_done()
+    {
+        SignIn();
+        var upload = new CustomMaterialUploadData(Jpeg, "moss.jpg", "Moss", new(35, 35), Rect.Unit, "plain");
+        var material = Finish(Creator().UploadToBackend(upload));
+        Controls.LoseAnswer("custom_materials/" + material.Id, times: 1);
+
+        Finish(Koravel.Configurator.Modules.CustomMaterialDeletion.Delete(material.Id, choices: null));
+
+        Assert.Single(Events.Named("customMaterialDeleted"));
+        Assert.Empty(Events.Named("failedToDeleteCustomMaterial"));
+        Assert.DoesNotContain(
+            Directory.GetFiles(Path.Combine(Folder, "custom_materials"), "*.jpg"),
+            file => !file.Contains("-icon")
+        );
+    }
+
+    [Fact]
     public void A_file_that_is_neither_jpeg_nor_png_by_name_is_not_sent()
     {
         var upload = new CustomMaterialUploadData(Jpeg, "moss.webp", "Moss", new(35, 35), Rect.Unit, "plain");

@@ -10,6 +10,8 @@ public sealed class CartTests : SofaTest, IUrlLauncher
 
     private readonly List<string> opened = [];
 
+    private bool browserPresent = true;
+
     public CartTests() => UrlOpener.Launcher = this;
 
     private static bool ShowsError => TestInterface.Shows("The product couldn't be added to the cart.");
@@ -47,6 +49,19 @@ public sealed class CartTests : SofaTest, IUrlLauncher
         Assert.Equal(1, Controls.CountRequests(Cart));
     }
 
+    [Fact]
+    public void A_filled_cart_whose_page_nothing_opens_is_not_told_as_a_failure_to_add()
+    {
+        browserPresent = false;
+        ShopingCartController.AddToCart(51);
+        AwaitTheAnswer();
+        FrameLoop.Step(seconds: 0);
+
+        Assert.True(TestInterface.Shows("This address can't be opened on this device."));
+        Assert.False(ShowsError);
+        Assert.Empty(Events.Named("urlOpened"));
+    }
+
     public override void Dispose()
     {
         UrlOpener.Launcher = null;
@@ -59,6 +74,6 @@ public sealed class CartTests : SofaTest, IUrlLauncher
     bool IUrlLauncher.Launch(string url)
     {
         opened.Add(url);
-        return true;
+        return browserPresent;
     }
 }

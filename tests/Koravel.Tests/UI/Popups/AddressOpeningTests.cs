@@ -1,4 +1,5 @@
 using Koravel.Backend.Devices;
+using Koravel.Services.Mail;
 using Koravel.UI.Popups;
 
 namespace Koravel.Tests.UI.Popups;
@@ -40,6 +41,24 @@ public sealed class AddressOpeningTests : InterfaceTest
 
         Assert.Empty(events.Named("urlOpened"));
         Assert.True(Shows(NotOpened));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mail_is_counted_only_when_a_mail_program_took_it(bool aProgramTakesIt)
+    {
+        UrlOpener.Launcher = new Launcher(aProgramTakesIt);
+
+        MailIntentManager.Instance.CreateMail(
+            new MailBuilder().SetRecipients(["shop@example.com"]).SetTitle("Sofa"),
+            designer: false,
+            sceneId: null
+        );
+        Step();
+
+        Assert.Equal(aProgramTakesIt ? 1 : 0, events.Named("emailOpened").Count);
+        Assert.Equal(!aProgramTakesIt, Shows("No mail program on this device could open the message."));
     }
 
     public override void Dispose()
