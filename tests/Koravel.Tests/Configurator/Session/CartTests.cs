@@ -1,5 +1,6 @@
 using Koravel.Backend.Devices;
 using Koravel.Configurator.Session;
+using Koravel.Engine.Timing;
 using Koravel.Tests.Furniture;
 
 namespace Koravel.Tests.Configurator.Session;
