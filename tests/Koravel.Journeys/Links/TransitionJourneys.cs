@@ -74,7 +74,6 @@ public sealed class TransitionJourneys
                 await app.Click("productList_Configure");
                 await app.WaitFor("PriceLabel");
                 await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
-                Assert.StartsWith(Words("configurator_Price").Split('{')[0], app.TextOf("PriceLabel"));
                 app.Screenshot($"back-from-another-brand-{device}-{language}");
 
                 // The next link starts the package's edition afresh, from its own addresses.

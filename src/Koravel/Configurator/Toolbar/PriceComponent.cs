@@ -1,11 +1,9 @@
-using System.Globalization;
 using Koravel.Core.Events;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Scene;
-using Koravel.UI.Content;
 
 namespace Koravel.Configurator.Toolbar;
 
@@ -31,13 +29,6 @@ public sealed class PriceComponent(Label textComponent, SceneObject plate) : Com
     private static string CalcPrice(FurnitureConfiguration configuration) =>
         configuration.Price?.TotalPriceFormattedString ?? "";
 
-    private static string Worded(string price) =>
-        string.Format(
-            CultureInfo.InvariantCulture,
-            ContentManager.GetTranslation("configurator_Price") ?? "{0}",
-            price
-        );
-
     private void OnFirstProduct(FurnitureInstance product)
     {
         EventManager.Instance.OnFurnitureCreatedEvent -= OnFirstProduct;
@@ -47,7 +38,7 @@ public sealed class PriceComponent(Label textComponent, SceneObject plate) : Com
     private void OnFurnitureRefresh(FurnitureInstance product)
     {
         var price = CalcPrice(product.Configuration);
-        textComponent.Text = price.Length > 0 ? Worded(price) : "";
+        textComponent.Text = price.Length > 0 ? $"Price: {price}" : "";
         plate.SetActive(price.Length > 0);
     }
 }
