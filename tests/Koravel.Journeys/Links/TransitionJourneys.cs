@@ -275,6 +275,31 @@ public sealed class TransitionJourneys
                 Assert.Single(UniversalPopup.PopupStack);
             });
 
+    [Fact]
+    public Task A_hint_of_the_screen_that_a_link_leaves_goes_with_it() =>
+        Journey
+            .OnPc.With(Sofa)
+            .Run(async app =>
+            {
+                await app.WaitFor("PriceLabel");
+                await app.WaitFor("Got it");
+
+                DesktopProgram.FollowLink("koravel://open?t=3");
+                await app.WaitFor("View the catalog");
+                await app.Settle();
+                Assert.False(app.Shows("Got it"));
+                Assert.Null(TutorialManager.Instance!.ActiveTutorial);
+
+                // Nor does it cover a message that comes next, nor the screen after it.
+                DesktopProgram.FollowLink("koravel://open?t=9");
+                await app.WaitFor(Words("popup_BadDeeplinkTitle"));
+                await app.Settle();
+                app.Screenshot("hint-gone-after-link");
+                await app.Click("Close");
+                await app.Click("View the catalog");
+                await app.WaitFor("Sofas");
+            });
+
     private static Journey On(string device, string language) => Journey.On(device).With("--language", language);
 
     private static bool IsPage(ReceivedRequest request, string pricing) =>
