@@ -275,29 +275,35 @@ public sealed class TransitionJourneys
                 Assert.Single(UniversalPopup.PopupStack);
             });
 
-    [Fact]
-    public Task A_hint_of_the_screen_that_a_link_leaves_goes_with_it() =>
-        Journey
-            .OnPc.With(Sofa)
+    [Theory]
+    [MemberData(nameof(Shoppers))]
+    public Task A_hint_of_the_screen_that_a_link_leaves_goes_with_it(string device, string language) =>
+        On(device, language)
+            .With(Sofa)
             .Run(async app =>
             {
                 await app.WaitFor("PriceLabel");
-                await app.WaitFor("Got it");
+                var (gotIt, start, badLink) = (
+                    Words("common_GotIt"),
+                    Words("landing_Start"),
+                    Words("popup_BadDeeplinkTitle")
+                );
+                await app.WaitFor(gotIt);
 
                 DesktopProgram.FollowLink("koravel://open?t=3");
-                await app.WaitFor("View the catalog");
+                await app.WaitFor(start);
                 await app.Settle();
-                Assert.False(app.Shows("Got it"));
+                Assert.False(app.Shows(gotIt));
                 Assert.Null(TutorialManager.Instance!.ActiveTutorial);
 
                 // Nor does it cover a message that comes next, nor the screen after it.
                 DesktopProgram.FollowLink("koravel://open?t=9");
-                await app.WaitFor(Words("popup_BadDeeplinkTitle"));
+                await app.WaitFor(badLink);
                 await app.Settle();
-                app.Screenshot("hint-gone-after-link");
+                app.Screenshot($"hint-gone-after-link-{device}-{language}");
                 await app.Click("Close");
-                await app.Click("View the catalog");
-                await app.WaitFor("Sofas");
+                await app.Click(start);
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "CategoryModule");
             });
 
     private static Journey On(string device, string language) => Journey.On(device).With("--language", language);
