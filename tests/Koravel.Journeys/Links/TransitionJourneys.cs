@@ -12,6 +12,7 @@ using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Startup;
 using Koravel.Server.Testing;
 using Koravel.Storage;
+using Koravel.Storage.Databases;
 using Koravel.UI.Content;
 using Koravel.UI.Popups;
 using Koravel.UI.Tutorials;
@@ -28,6 +29,7 @@ public sealed class TransitionJourneys
 {
     private const string CatalogPages = "api/catalog/";
     private const string Sofa = "koravel://open?t=1&m=p&i=1001";
+    private const string OwnSofa = "koravel://open?app=Morvessa&t=1&m=p&i=1001";
 
     public static TheoryData<string, string> Shoppers =>
         new()
@@ -305,6 +307,28 @@ public sealed class TransitionJourneys
                 await app.Click(start);
                 await app.Until(() => Module.ActiveModule?.UniqueModuleName == "CategoryModule");
             });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public Task A_link_that_names_the_running_edition_is_followed_in_it(bool atLaunch) =>
+        (atLaunch ? Journey.OnPc.With(OwnSofa) : Journey.OnPc).Run(async app =>
+        {
+            if (!atLaunch)
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Until(() => app.ShowsTextWith("€"));
+                DesktopProgram.FollowLink(OwnSofa);
+            }
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
+            Assert.Single(AppLifecycle.All);
+            Assert.Equal("MainDb", ((SQLiteDatabaseRegistration)Module.GetDefaultDatabase()).DatabaseName);
+            Assert.False(
+                File.Exists(Path.Combine(app.ProfileFolder, "White-label", "Morvessa", "InitialConfiguration.xml"))
+            );
+        });
 
     private static Journey On(string device, string language) => Journey.On(device).With("--language", language);
 
