@@ -12,6 +12,7 @@ using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Startup;
 using Koravel.Server.Testing;
 using Koravel.Storage;
+using Koravel.Storage.Databases;
 using Koravel.UI.Content;
 using Koravel.UI.Popups;
 using Koravel.UI.Tutorials;
@@ -28,6 +29,7 @@ public sealed class TransitionJourneys
 {
     private const string CatalogPages = "api/catalog/";
     private const string Sofa = "koravel://open?t=1&m=p&i=1001";
+    private const string OwnSofa = "koravel://open?app=Morvessa&t=1&m=p&i=1001";
 
     public static TheoryData<string, string> Shoppers =>
         new()
@@ -274,6 +276,59 @@ public sealed class TransitionJourneys
                 Assert.Equal(Words("popup_BadDeeplink"), app.TextOf("PopupText"));
                 Assert.Single(UniversalPopup.PopupStack);
             });
+
+    [Theory]
+    [MemberData(nameof(Shoppers))]
+    public Task A_hint_of_the_screen_that_a_link_leaves_goes_with_it(string device, string language) =>
+        On(device, language)
+            .With(Sofa)
+            .Run(async app =>
+            {
+                await app.WaitFor("PriceLabel");
+                var (gotIt, start, badLink) = (
+                    Words("common_GotIt"),
+                    Words("landing_Start"),
+                    Words("popup_BadDeeplinkTitle")
+                );
+                await app.WaitFor(gotIt);
+
+                DesktopProgram.FollowLink("koravel://open?t=3");
+                await app.WaitFor(start);
+                await app.Settle();
+                Assert.False(app.Shows(gotIt));
+                Assert.Null(TutorialManager.Instance!.ActiveTutorial);
+
+                // Nor does it cover a message that comes next, nor the screen after it.
+                DesktopProgram.FollowLink("koravel://open?t=9");
+                await app.WaitFor(badLink);
+                await app.Settle();
+                app.Screenshot($"hint-gone-after-link-{device}-{language}");
+                await app.Click("Close");
+                await app.Click(start);
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "CategoryModule");
+            });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public Task A_link_that_names_the_running_edition_is_followed_in_it(bool atLaunch) =>
+        (atLaunch ? Journey.OnPc.With(OwnSofa) : Journey.OnPc).Run(async app =>
+        {
+            if (!atLaunch)
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Until(() => app.ShowsTextWith("€"));
+                DesktopProgram.FollowLink(OwnSofa);
+            }
+            await app.WaitFor("PriceLabel");
+            await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
+            Assert.Single(AppLifecycle.All);
+            Assert.Equal("MainDb", ((SQLiteDatabaseRegistration)Module.GetDefaultDatabase()).DatabaseName);
+            Assert.False(
+                File.Exists(Path.Combine(app.ProfileFolder, "White-label", "Morvessa", "InitialConfiguration.xml"))
+            );
+        });
 
     private static Journey On(string device, string language) => Journey.On(device).With("--language", language);
 

@@ -115,7 +115,27 @@ public abstract class DeepLinkAction
         Dictionary<string, string> queryParams,
         bool cache,
         DeeplinkSource source = DeeplinkSource.NativeDeeplink
-    ) => Create(queryParams, cache, queryParams.ContainsKey(EditionKey) ? Context.None : Context.Now);
+    )
+    {
+        var query = WithoutOwnEdition(queryParams);
+        return Create(query, cache, query.ContainsKey(EditionKey) ? Context.None : Context.Now);
+    }
+
+    // A link that names the package's own edition while that edition runs is followed in it. A switch would start a
+    // second copy of it, with a database of its own over the same folders, and the shopper would lose the link
+    // wherever the edition's document is not offered for download.
+    private static Dictionary<string, string> WithoutOwnEdition(Dictionary<string, string> query)
+    {
+        if (
+            !query.TryGetValue(EditionKey, out var edition)
+            || AppLifecycle.All.Count > 1
+            || edition != InitialConfiguration.Config?.InternalAppName
+        )
+            return query;
+        var own = new Dictionary<string, string>(query);
+        own.Remove(EditionKey);
+        return own;
+    }
 
     private static DeepLinkAction? Create(Dictionary<string, string> queryParams, bool cache, Context context)
     {

@@ -112,10 +112,19 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     {
         base.WhenCreated();
         DeepLinkAction.DeepLinkActionExecuted += OnDeepLinkExecuted;
+        AppLifecycle.AppLifeCycleDestroyed += CloseLeftHint;
     }
 
     // A manager of an earlier run must not hold back the hints of this one.
-    protected override void WhenDestroyed() => DeepLinkAction.DeepLinkActionExecuted -= OnDeepLinkExecuted;
+    protected override void WhenDestroyed()
+    {
+        DeepLinkAction.DeepLinkActionExecuted -= OnDeepLinkExecuted;
+        AppLifecycle.AppLifeCycleDestroyed -= CloseLeftHint;
+    }
+
+    // A reset has taken away the screen that the hint was about; left open, it would cover the screens that follow.
+    // The next screen's hints have yet to come, so only the earlier screen's hint is closed.
+    private void CloseLeftHint() => CloseCurrentTutorial(markAsDisplayed: false);
 
     private void OnDeepLinkExecuted(string actionType) => SkipTutorialsOnDeepLink();
 }
