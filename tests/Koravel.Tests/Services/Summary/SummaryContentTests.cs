@@ -8,7 +8,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Services.Summary;
 
-/// <summary>The summary's general block and its rows, on a sofa whose product lists no variables for its summary unless told.</summary>
+/// <summary>The summary's general block and the rows of its sections, on a small sofa.</summary>
 public sealed class SummaryContentTests : SofaTest
 {
     [Fact]
