@@ -2,6 +2,7 @@ using System.Numerics;
 using Koravel.Configurator.Ghosts;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
@@ -149,6 +150,46 @@ public sealed class SectionJourneys
                 await app.Until(() => Sofa.Configuration.GhostElements().Any(ghost => ghost.ElementId == "corner"));
                 Assert.False(app.Shows("GalleryPicture"));
             });
+
+    [Theory]
+    [InlineData("phone", 360, 640)]
+    [InlineData("pc", 800, 450)]
+    public Task Icons_of_sections_that_lie_one_before_another_stand_apart_with_their_captions_whole(
+        string device,
+        int width,
+        int height
+    ) =>
+        Journey
+            .On(device)
+            .With("koravel://open?t=1&m=p&i=1103", "--ar", "none")
+            .InWindow(width, height)
+            .Run(async app =>
+            {
+                await app.ConfigureLinkedProduct();
+                await app.Click("Sections");
+                await app.WaitFor("Corner");
+                await app.Settle();
+                // The sofa's arms come towards the viewer, so its two ends lie close on the screen; once the left
+                // one has gone, a corner is offered right in front of the other.
+                var left = Sofa.GetLeftRootElement();
+                await app.Click(Centre(Icons("Remove").Single(icon => icon.TrackedTransform == left.Transform)));
+                await app.Click("Corner");
+                await app.Until(() => Icons("Add").Count > 0);
+                await app.Settle();
+                app.Screenshot($"icons-apart-{device}-{width}x{height}");
+
+                var icons = Icons("Add").Concat(Icons("Remove")).Select(Footprint).ToList();
+                for (var one = 0; one < icons.Count; one++)
+                for (var other = one + 1; other < icons.Count; other++)
+                    Assert.False(icons[one].Overlaps(icons[other]), $"{icons[one]} overlaps {icons[other]}");
+            });
+
+    /// <summary>An icon's button with its caption below it, on the screen.</summary>
+    private static Rect Footprint(FollowWorldTransform icon)
+    {
+        var caption = icon.SceneObject.Transform.Find("Caption")!.SceneObject;
+        return LayoutRect.Of(icon.SceneObject).ScreenBounds.Including(LayoutRect.Of(caption).ScreenBounds);
+    }
 
     private static bool IsSection(string key) =>
         Sofa.Configuration.Elements.GetValueOrDefault(key) is { IsGhost: false };

@@ -12,6 +12,9 @@ public sealed class FollowWorldTransform(Image image, Label text, SceneObject ou
 {
     private const float DepthScale = 0.01f;
 
+    // Between icons that had to be moved apart, in canvas units.
+    private const float Gap = 4;
+
     private Vector2 defaultAnchoredPosition;
 
     public Canvas? Canvas { get; set; }
@@ -55,7 +58,61 @@ public sealed class FollowWorldTransform(Image image, Label text, SceneObject ou
         }
 
         var position = Functions.GetScreenPosition(tracked.TransformPoint(Offset), Canvas, out var seen);
-        Rect.AnchoredPosition = position.AsVector2();
+        Rect.AnchoredPosition = Spread(position.AsVector2());
         Rect.LocalPosition = Rect.LocalPosition with { Z = seen.Z * DepthScale };
+    }
+
+    private Vector2? TrackedPosition =>
+        IsTracking && TrackedTransform.IfAlive() is { } tracked && Canvas is not null
+            ? Functions.GetScreenPosition(tracked.TransformPoint(Offset), Canvas, out _).AsVector2()
+            : null;
+
+    /// <summary>The icon with its caption below it.</summary>
+    private Vector2 Footprint
+    {
+        get
+        {
+            var caption = outline.ActiveSelf ? LayoutRect.Of(outline).Size : Vector2.Zero;
+            return new(MathF.Max(Rect.Size.X, caption.X), Rect.Size.Y + caption.Y);
+        }
+    }
+
+    /// <summary>
+    /// Where the icon goes among the others on its canvas. Sections that lie one before another on the screen would
+    /// have their icons cover each other's buttons and captions: from the left, each icon that would overlap one
+    /// already placed stands to its right instead. Every icon works out the same placing, whichever runs first.
+    /// </summary>
+    private Vector2 Spread(Vector2 own)
+    {
+        if (Transform.Parent is not { } container)
+            return own;
+        var icons = container
+            .Children.Select(child => child.SceneObject.Get<FollowWorldTransform>())
+            .OfType<FollowWorldTransform>()
+            .Where(icon => icon.SceneObject.ActiveSelf)
+            .Select(icon => (Icon: icon, At: icon == this ? own : icon.TrackedPosition))
+            .Where(entry => entry.At is not null)
+            .OrderBy(entry => entry.At!.Value.X)
+            .ThenBy(entry => entry.Icon.Transform.SiblingIndex);
+        var placed = new List<(Vector2 At, Vector2 Size)>();
+        foreach (var (icon, at) in icons)
+        {
+            var size = icon.Footprint;
+            var spot = at!.Value;
+            for (var moved = true; moved; )
+            {
+                moved = false;
+                foreach (var (other, otherSize) in placed)
+                {
+                    var apart = (size + otherSize) / 2;
+                    if (MathF.Abs(spot.X - other.X) < apart.X && MathF.Abs(spot.Y - other.Y) < apart.Y)
+                        (spot, moved) = (spot with { X = other.X + apart.X + Gap }, true);
+                }
+            }
+            if (icon == this)
+                return spot;
+            placed.Add((spot, size));
+        }
+        return own;
     }
 }

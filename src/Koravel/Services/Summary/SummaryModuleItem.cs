@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Koravel.Backend.Configuration;
+using Koravel.Configurator.Menu;
 using Koravel.Configurator.Pickers;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
@@ -40,7 +41,7 @@ public sealed class SummaryModuleItem(
         var number = index > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}. ", index) : "";
         title.Text = $"<b>{number}{conf.LastKnowkSku ?? info?.Name ?? conf.ElementId}</b>";
 
-        var text = OptionLines(conf, furnitureConf, productInfo);
+        var text = OptionLines(conf, furnitureConf, productInfo, variableNameColor, variableValueColor);
         uniqureConfigText.Text = text;
         uniqureConfigText.SceneObject.SetActive(text.Length > 0);
         ShowIcon(info?.Icon?.Url);
@@ -52,16 +53,21 @@ public sealed class SummaryModuleItem(
     protected override void WhenDestroyed() => Hold(null);
 
     /// <summary>
-    /// The element's own choices: those that vary between elements or belong to each element alone, and whose
-    /// predicate holds for this element.
+    /// The element's own choices: those that vary between elements or belong to each element alone, whose predicate
+    /// holds for this element and that the element's menu offers in it, as its own screen does.
     /// </summary>
-    private string OptionLines(
+    public static string OptionLines(
         ElementConfiguration conf,
         FurnitureConfiguration furnitureConf,
-        IProductInfo productInfo
+        IProductInfo productInfo,
+        string variableNameColor,
+        string variableValueColor
     )
     {
         var context = conf.CreatePredicateContext(furnitureConf);
+        var menu =
+            productInfo.Elements.GetValueOrDefault(conf.ElementId)?.MenuInfo as MenuItemInfo
+            ?? productInfo.MenuItemInfo;
         var summary = productInfo.SummaryInfoData;
         var lines = new StringBuilder();
         var variables = productInfo
@@ -70,6 +76,7 @@ public sealed class SummaryModuleItem(
                 || variable.Visibility == VariableVisibility.LOCAL
             )
             .Where(variable => variable.VariablePredicate?.Evaluate(context) != false)
+            .Where(variable => menu?.IsMenuItemActive(variable.Slug, context) != false)
             .OrderBy(variable => variable.Index);
         foreach (var variable in variables)
         {

@@ -8,7 +8,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Services.Summary;
 
-/// <summary>The summary's general block, on a sofa whose product lists no variables for its summary.</summary>
+/// <summary>The summary's general block and the rows of its sections, on a small sofa.</summary>
 public sealed class SummaryContentTests : SofaTest
 {
     [Fact]
@@ -60,6 +60,51 @@ public sealed class SummaryContentTests : SofaTest
         var lines = General(new FurnitureConfigurationData(sofa, []), price: null);
 
         Assert.Equal(listed, string.Join(' ', lines.Skip(1).Select(Label)));
+    }
+
+    [Theory]
+    [InlineData("is_visible", "Cover | Legs Cover")]
+    [InlineData("is_enabled", "Cover | Legs Cover")]
+    [InlineData("", "Legs Cover | Legs Cover")]
+    public void A_sections_row_lists_a_choice_only_while_the_menu_offers_it_in_that_section(
+        string hiddenBy,
+        string listed
+    )
+    {
+        // The legs are offered only in a section in moss; the sections differ in both, so each row tells its own.
+        var condition = "{ type: 'variable', operator: 'equal', name: 'cover', value: 'moss' }";
+        var legs = hiddenBy.Length == 0 ? "" : $", {hiddenBy}: {condition}";
+        Publish(product =>
+        {
+            product["menu"] = JObject.Parse(
+                $$"""
+                { root: { type: 'simple_menu_item', title: 'Blocks', display_name: '', index: 0, children: {
+                    cover: { type: 'variable_menu_item', display_name: 'Cover', variable: 'cover', index: 0 },
+                    legs: { type: 'variable_menu_item', display_name: 'Legs', variable: 'legs', index: 1{{legs}} } } } }
+                """
+            );
+            // The rows tell only the variables that the summary's settings list.
+            product.Root["modules_configurations"] = JArray.Parse(
+                """
+                [{ module: 'configuration_summary', options: { title: { text: '' }, description: { text: '' },
+                   disclaimer: { text: '' }, header: { text: '' }, variables: { cover: true, legs: true } } }]
+                """
+            );
+        });
+        var sofa = Open();
+        var added = sofa.Configuration.Elements[Extend(sofa, "seat")];
+        added.ChangeVariable("cover", "moss");
+        added.ChangeVariable("legs", "glass");
+        var configuration = sofa.Configuration;
+
+        var rows = configuration.Elements.Values.Select(section =>
+            SummaryModuleItem
+                .OptionLines(section, configuration, configuration.Info, "label", "value")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(Label)
+        );
+
+        Assert.Equal(listed, string.Join(" | ", rows.Select(labels => string.Join(' ', labels))));
     }
 
     [Theory]
