@@ -18,11 +18,18 @@ public sealed class StaticStateTests
 
     private static readonly Assembly Application = typeof(StaticState).Assembly;
 
+    // The parts that tests run, rather than their whole: a line put in the whole alone would be walked but never run.
+    private static readonly MethodInfo[] PartsOfTheReset =
+    [
+        typeof(StaticState).GetMethod(nameof(StaticState.ForgetProcess))!,
+        typeof(StaticState).GetMethod(nameof(StaticState.ForgetModules))!,
+    ];
+
     [Fact]
     public void Every_static_that_holds_state_is_put_back_in_one_place_or_says_why_not()
     {
         var reset = FieldsWrittenBy([
-            typeof(StaticState).GetMethod(nameof(StaticState.Reset))!,
+            .. PartsOfTheReset,
             .. ReflectionUtils.GetStaticMethodsWithAttribute<ResetApplicationAttribute>(),
         ]);
 
@@ -34,7 +41,7 @@ public sealed class StaticStateTests
 
         Assert.True(
             missed.Count == 0,
-            "Put these back in StaticState.Reset (or in a method that it calls), or mark them [NotReset(\"why\")]:\n"
+            "Put these back in StaticState.ForgetProcess or ForgetModules (or in a method that they call), or mark them [NotReset(\"why\")]:\n"
                 + string.Join("\n", missed)
         );
     }
@@ -43,7 +50,7 @@ public sealed class StaticStateTests
     public void Only_a_static_that_is_not_put_back_says_why_not()
     {
         // A reason on a field that is reset anyway misleads the next reader.
-        var reset = FieldsWrittenBy([typeof(StaticState).GetMethod(nameof(StaticState.Reset))!]);
+        var reset = FieldsWrittenBy(PartsOfTheReset);
 
         var needless = StateFields()
             .Where(field => reset.Contains(Key(field)) && Member(field)?.IsDefined(typeof(NotResetAttribute)) is true)
