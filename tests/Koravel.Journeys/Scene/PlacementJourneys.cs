@@ -79,6 +79,79 @@ public sealed class PlacementJourneys
             });
 
     [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public async Task Two_shelves_hang_side_by_side_on_a_wall_of_a_frozen_frame_and_after_a_restart(string device)
+    {
+        using var profile = new Profile();
+        (float Left, float Right) kept = default;
+        await Journey
+            .On(device)
+            .In(profile)
+            .Run(async app =>
+            {
+                await Open(app, "Perch wall shelf");
+                await app.WaitFor("Close");
+                await app.Click("Close");
+                await app.WaitFor("Add corner");
+                await app.CarryDeviceTo(-50, -100);
+                await AddCorner(app, new Vector3(-200, 0, 100));
+                await AddCorner(app, new Vector3(100, 0, 100));
+                await app.Click("Done");
+                await app.Until(() => Active == "GhostPlacerModule");
+                await app.PutDown(new Vector3(-50, 150, 100));
+                await app.FreezeRoom();
+
+                // A second shelf added over the frame goes where the first already hangs, and is put beside it.
+                await app.Click("Add");
+                await Add(app, "Perch wall shelf");
+                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName && Products.Count == 2);
+                await app.Settle();
+                app.Screenshot($"{device}-two-shelves-in-a-frozen-frame");
+                AssertHangSideBySide();
+                var boxes = Products
+                    .Select(product => product.FurnitureBoundaryBox())
+                    .OrderBy(box => box.Min.X)
+                    .ToList();
+                kept = (boxes[0].Center.X, boxes[1].Center.X);
+                await app.SaveRoom();
+            });
+        await Journey
+            .On(device)
+            .In(profile)
+            .Run(async app =>
+            {
+                await app.EnterCatalogWithoutHints();
+                await app.OpenMyRooms();
+                await app.Click("SavedScene");
+                await app.Until(() => Products.Count == 2 && Products.All(product => product.BuiltHanging));
+                await app.Settle();
+                app.Screenshot($"{device}-two-shelves-reopened");
+                AssertHangSideBySide();
+                var boxes = Products
+                    .Select(product => product.FurnitureBoundaryBox())
+                    .OrderBy(box => box.Min.X)
+                    .ToList();
+                Assert.Equal(kept.Left, boxes[0].Center.X, 0.5f);
+                Assert.Equal(kept.Right, boxes[1].Center.X, 0.5f);
+            });
+
+        static void AssertHangSideBySide()
+        {
+            foreach (var shelf in Products)
+            {
+                var box = shelf.FurnitureBoundaryBox();
+                Assert.True(box.Size.Y > 2 * box.Size.Z, $"A shelf sticks {box.Size.Z} out of the wall.");
+                Assert.True(
+                    box.Max.Z is > 99 and < 100.5f,
+                    $"A shelf stands at {shelf.Transform.Position}, its back {box.Max.Z} and not against the wall."
+                );
+            }
+            Assert.False(Intersection.Intersect(Products[0], Products[1]), "One shelf hangs inside the other.");
+        }
+    }
+
+    [Theory]
     [InlineData("pc", "Sorrel three-seater")]
     [InlineData("phone", "Sorrel three-seater")]
     [InlineData("pc", "Wren armchair")]

@@ -380,7 +380,10 @@ public sealed class FurnitureInstance
     {
         if (!HasConfiguration || Elements.Count == 0 || ShouldHang == BuiltHanging)
             return;
+        // A build stands the product where its configuration last recorded it; it stays where it was just put.
+        var (position, rotation) = (Transform.Position, Transform.Rotation);
         Rebuild();
+        Transform.SetPose(position, rotation);
         if (!PlacedOnScene && DisplayContour)
             this.EnableColliders(false);
     }
