@@ -151,6 +151,37 @@ public sealed class PlacementJourneys
         }
     }
 
+    [Fact]
+    public Task A_shelf_dragged_off_the_wall_of_a_frozen_frame_stands_upright_on_the_floor_where_it_is_dropped() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await Open(app, "Perch wall shelf");
+            await app.WaitFor("Close");
+            await app.Click("Close");
+            await app.WaitFor("Add corner");
+            await app.CarryDeviceTo(-50, -100);
+            await AddCorner(app, new Vector3(-200, 0, 100));
+            await AddCorner(app, new Vector3(100, 0, 100));
+            await app.Click("Done");
+            await app.Until(() => Active == "GhostPlacerModule");
+            var shelf = Products.Single();
+            await app.PutDown(new Vector3(-50, 60, 100));
+            await app.FreezeRoom();
+            await app.Settle();
+
+            var drop = new Vector3(-50, 0, 40);
+            await app.Click(app.Stage.PositionOf(shelf.FurnitureBoundaryBox().Center));
+            await app.Drag(app.Stage.PositionOf(shelf.FurnitureBoundaryBox().Center), app.Stage.PositionOf(drop));
+            await app.Until(() => !shelf.BuiltHanging);
+            await app.Settle();
+            app.Screenshot("shelf-dragged-to-the-floor");
+            var box = shelf.FurnitureBoundaryBox();
+            Assert.InRange(box.Min.Y, -1, 1);
+            Assert.True(box.Size.Y > 2 * box.Size.Z, $"The shelf lies {box.Size.Y} high and {box.Size.Z} deep.");
+            var miss = (box.Center - drop) with { Y = 0 };
+            Assert.True(miss.Length() < 30, $"The shelf stands {miss} from where it was dropped.");
+        });
+
     [Theory]
     [InlineData("pc", "Sorrel three-seater")]
     [InlineData("phone", "Sorrel three-seater")]
