@@ -183,6 +183,33 @@ public sealed class PlacementJourneys
         });
 
     [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_vase_on_the_table_leaves_the_floor_of_a_frozen_frame_where_it_is(string device) =>
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await Open(app, "Teasel vase");
+                await app.Until(() => Active == "GhostPlacerModule");
+                var vase = Products.Single();
+                await app.AimDeviceAt(OnTheTable);
+                await app.Until(() => Math.Abs(vase.FurnitureBoundaryBox().Min.Y - OnTheTable.Y) < 1);
+                await app.PutDown();
+                await app.AimDeviceAt(OnTheFloor);
+                await app.FreezeRoom();
+
+                await app.Click("Add");
+                await Add(app, "Wren armchair");
+                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName && Products.Count == 2);
+                await app.Settle();
+                app.Screenshot($"{device}-armchair-beside-the-vase-on-the-table");
+                Assert.InRange(vase.FurnitureBoundaryBox().Min.Y, OnTheTable.Y - 1, OnTheTable.Y + 1);
+                var armchair = Products.Single(product => product != vase).FurnitureBoundaryBox();
+                Assert.True(Math.Abs(armchair.Min.Y) < 1, $"The armchair stands {armchair.Min.Y} above the floor.");
+            });
+
+    [Theory]
     [InlineData("pc", "Sorrel three-seater")]
     [InlineData("phone", "Sorrel three-seater")]
     [InlineData("pc", "Wren armchair")]
