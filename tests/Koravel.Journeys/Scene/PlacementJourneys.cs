@@ -12,6 +12,8 @@ using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Collisions;
 using Koravel.Scene.Modules;
+using Koravel.Scene.Persistence;
+using Koravel.Server;
 using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
@@ -81,13 +83,22 @@ public sealed class PlacementJourneys
     [Theory]
     [InlineData("pc")]
     [InlineData("phone")]
-    public async Task Two_shelves_hang_side_by_side_on_a_wall_of_a_frozen_frame_and_after_a_restart(string device)
+    public async Task Two_shelves_hang_side_by_side_on_a_wall_of_a_frozen_frame_after_a_restart_and_for_a_friend(
+        string device
+    )
     {
         using var profile = new Profile();
+        using var friend = new Profile();
+        using var serverState = new Profile();
+        using var server = KoravelServer.Start(
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder }
+        );
         (float Left, float Right) kept = default;
+        var link = "";
         await Journey
             .On(device)
             .In(profile)
+            .With("--server", server.Url)
             .Run(async app =>
             {
                 await Open(app, "Perch wall shelf");
@@ -115,10 +126,14 @@ public sealed class PlacementJourneys
                     .ToList();
                 kept = (boxes[0].Center.X, boxes[1].Center.X);
                 await app.SaveRoom();
+                link = await SceneShareManager.CreateShareTask(
+                    Module.GetDefaultDatabase().RetrieveAll<SceneRecord>().Single()
+                );
             });
         await Journey
             .On(device)
             .In(profile)
+            .With("--server", server.Url)
             .Run(async app =>
             {
                 await app.EnterCatalogWithoutHints();
@@ -127,6 +142,28 @@ public sealed class PlacementJourneys
                 await app.Until(() => Products.Count == 2 && Products.All(product => product.BuiltHanging));
                 await app.Settle();
                 app.Screenshot($"{device}-two-shelves-reopened");
+                AssertHangSideBySide();
+                var boxes = Products
+                    .Select(product => product.FurnitureBoundaryBox())
+                    .OrderBy(box => box.Min.X)
+                    .ToList();
+                Assert.Equal(kept.Left, boxes[0].Center.X, 0.5f);
+                Assert.Equal(kept.Right, boxes[1].Center.X, 0.5f);
+            });
+        await Journey
+            .On(device)
+            .In(friend)
+            .With("--server", server.Url)
+            .With(link)
+            .Run(async app =>
+            {
+                await app.Until(() =>
+                    SceneContext.Current is { } scene
+                    && scene.AllProducts.Count == 2
+                    && scene.AllProducts.All(product => product.BuiltHanging)
+                );
+                await app.Settle();
+                app.Screenshot($"{device}-two-shelves-for-a-friend");
                 AssertHangSideBySide();
                 var boxes = Products
                     .Select(product => product.FurnitureBoundaryBox())
