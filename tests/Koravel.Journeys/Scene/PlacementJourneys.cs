@@ -12,6 +12,8 @@ using Koravel.RoomCapture.Rooms;
 using Koravel.Scene;
 using Koravel.Scene.Collisions;
 using Koravel.Scene.Modules;
+using Koravel.Scene.Persistence;
+using Koravel.Server;
 using static Koravel.Journeys.Scene.RoomSteps;
 
 namespace Koravel.Journeys.Scene;
@@ -76,6 +78,172 @@ public sealed class PlacementJourneys
                 await app.Until(() => Active == "ARModule");
                 await app.Until(() => shelf.FurnitureBoundaryBox().Size.Y > 2 * shelf.FurnitureBoundaryBox().Size.Z);
                 Assert.True(Vector3.Distance(hung.Center, shelf.FurnitureBoundaryBox().Center) < 0.5f);
+            });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public async Task Two_shelves_hang_side_by_side_on_a_wall_of_a_frozen_frame_after_a_restart_and_for_a_friend(
+        string device
+    )
+    {
+        using var profile = new Profile();
+        using var friend = new Profile();
+        using var serverState = new Profile();
+        using var server = KoravelServer.Start(
+            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder }
+        );
+        (float Left, float Right) kept = default;
+        var link = "";
+        await Journey
+            .On(device)
+            .In(profile)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                await Open(app, "Perch wall shelf");
+                await app.WaitFor("Close");
+                await app.Click("Close");
+                await app.WaitFor("Add corner");
+                await app.CarryDeviceTo(-50, -100);
+                await AddCorner(app, new Vector3(-200, 0, 100));
+                await AddCorner(app, new Vector3(100, 0, 100));
+                await app.Click("Done");
+                await app.Until(() => Active == "GhostPlacerModule");
+                await app.PutDown(new Vector3(-50, 150, 100));
+                await app.FreezeRoom();
+
+                // A second shelf added over the frame goes where the first already hangs, and is put beside it.
+                await app.Click("Add");
+                await Add(app, "Perch wall shelf");
+                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName && Products.Count == 2);
+                await app.Settle();
+                app.Screenshot($"{device}-two-shelves-in-a-frozen-frame");
+                AssertHangSideBySide();
+                var boxes = Products
+                    .Select(product => product.FurnitureBoundaryBox())
+                    .OrderBy(box => box.Min.X)
+                    .ToList();
+                kept = (boxes[0].Center.X, boxes[1].Center.X);
+                await app.SaveRoom();
+                link = await SceneShareManager.CreateShareTask(
+                    Module.GetDefaultDatabase().RetrieveAll<SceneRecord>().Single()
+                );
+            });
+        await Journey
+            .On(device)
+            .In(profile)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                await app.EnterCatalogWithoutHints();
+                await app.OpenMyRooms();
+                await app.Click("SavedScene");
+                await app.Until(() => Products.Count == 2 && Products.All(product => product.BuiltHanging));
+                await app.Settle();
+                app.Screenshot($"{device}-two-shelves-reopened");
+                AssertHangSideBySide();
+                var boxes = Products
+                    .Select(product => product.FurnitureBoundaryBox())
+                    .OrderBy(box => box.Min.X)
+                    .ToList();
+                Assert.Equal(kept.Left, boxes[0].Center.X, 0.5f);
+                Assert.Equal(kept.Right, boxes[1].Center.X, 0.5f);
+            });
+        await Journey
+            .On(device)
+            .In(friend)
+            .With("--server", server.Url)
+            .With(link)
+            .Run(async app =>
+            {
+                await app.Until(() =>
+                    SceneContext.Current is { } scene
+                    && scene.AllProducts.Count == 2
+                    && scene.AllProducts.All(product => product.BuiltHanging)
+                );
+                await app.Settle();
+                app.Screenshot($"{device}-two-shelves-for-a-friend");
+                AssertHangSideBySide();
+                var boxes = Products
+                    .Select(product => product.FurnitureBoundaryBox())
+                    .OrderBy(box => box.Min.X)
+                    .ToList();
+                Assert.Equal(kept.Left, boxes[0].Center.X, 0.5f);
+                Assert.Equal(kept.Right, boxes[1].Center.X, 0.5f);
+            });
+
+        static void AssertHangSideBySide()
+        {
+            foreach (var shelf in Products)
+            {
+                var box = shelf.FurnitureBoundaryBox();
+                Assert.True(box.Size.Y > 2 * box.Size.Z, $"A shelf sticks {box.Size.Z} out of the wall.");
+                Assert.True(
+                    box.Max.Z is > 99 and < 100.5f,
+                    $"A shelf stands at {shelf.Transform.Position}, its back {box.Max.Z} and not against the wall."
+                );
+            }
+            Assert.False(Intersection.Intersect(Products[0], Products[1]), "One shelf hangs inside the other.");
+        }
+    }
+
+    [Fact]
+    public Task A_shelf_dragged_off_the_wall_of_a_frozen_frame_stands_upright_on_the_floor_where_it_is_dropped() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await Open(app, "Perch wall shelf");
+            await app.WaitFor("Close");
+            await app.Click("Close");
+            await app.WaitFor("Add corner");
+            await app.CarryDeviceTo(-50, -100);
+            await AddCorner(app, new Vector3(-200, 0, 100));
+            await AddCorner(app, new Vector3(100, 0, 100));
+            await app.Click("Done");
+            await app.Until(() => Active == "GhostPlacerModule");
+            var shelf = Products.Single();
+            await app.PutDown(new Vector3(-50, 60, 100));
+            await app.FreezeRoom();
+            await app.Settle();
+
+            var drop = new Vector3(-50, 0, 40);
+            await app.Click(app.Stage.PositionOf(shelf.FurnitureBoundaryBox().Center));
+            await app.Drag(app.Stage.PositionOf(shelf.FurnitureBoundaryBox().Center), app.Stage.PositionOf(drop));
+            await app.Until(() => !shelf.BuiltHanging);
+            await app.Settle();
+            app.Screenshot("shelf-dragged-to-the-floor");
+            var box = shelf.FurnitureBoundaryBox();
+            Assert.InRange(box.Min.Y, -1, 1);
+            Assert.True(box.Size.Y > 2 * box.Size.Z, $"The shelf lies {box.Size.Y} high and {box.Size.Z} deep.");
+            var miss = (box.Center - drop) with { Y = 0 };
+            Assert.True(miss.Length() < 30, $"The shelf stands {miss} from where it was dropped.");
+        });
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task A_vase_on_the_table_leaves_the_floor_of_a_frozen_frame_where_it_is(string device) =>
+        Journey
+            .On(device)
+            .Run(async app =>
+            {
+                await Open(app, "Teasel vase");
+                await app.Until(() => Active == "GhostPlacerModule");
+                var vase = Products.Single();
+                await app.AimDeviceAt(OnTheTable);
+                await app.Until(() => Math.Abs(vase.FurnitureBoundaryBox().Min.Y - OnTheTable.Y) < 1);
+                await app.PutDown();
+                await app.AimDeviceAt(OnTheFloor);
+                await app.FreezeRoom();
+
+                await app.Click("Add");
+                await Add(app, "Wren armchair");
+                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName && Products.Count == 2);
+                await app.Settle();
+                app.Screenshot($"{device}-armchair-beside-the-vase-on-the-table");
+                Assert.InRange(vase.FurnitureBoundaryBox().Min.Y, OnTheTable.Y - 1, OnTheTable.Y + 1);
+                var armchair = Products.Single(product => product != vase).FurnitureBoundaryBox();
+                Assert.True(Math.Abs(armchair.Min.Y) < 1, $"The armchair stands {armchair.Min.Y} above the floor.");
             });
 
     [Theory]

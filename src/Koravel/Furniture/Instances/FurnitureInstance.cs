@@ -46,6 +46,9 @@ public sealed class FurnitureInstance
 
     private readonly Dictionary<WireframeChildInstance, Material[]> cachedMaterials = [];
     private FurnitureConfiguration? config;
+
+    // Whether the product's data holds an element made for a wall; read from it once for each configuration.
+    private bool wallProduct;
     private int loadingTaskCount;
 
     /// <summary>Raised after every rebuild.</summary>
@@ -71,6 +74,7 @@ public sealed class FurnitureInstance
             if (config is not null)
                 value?.EnrichWithPreviousConfiguration(config);
             config = value;
+            wallProduct = value?.Info.IsWallProduct ?? false;
             if (value?.Transform is { } place)
                 Transform.SetPose(place.Position, Rotations.Euler(place.Rotation));
         }
@@ -368,15 +372,18 @@ public sealed class FurnitureInstance
     /// </summary>
     public bool BuiltHanging { get; private set; }
 
-    // The pose first: it is cheap, and most products stand upright.
-    private bool ShouldHang => Transform.Up.Y < 0.5f && Info.IsWallProduct;
+    // Asked every frame, so it reads only the pose and what the product's data said when it was given its configuration.
+    private bool ShouldHang => wallProduct && Transform.Up.Y < 0.5f;
 
     // Turned onto a wall or off it since it was built, by a placement, a drag or a pose read from a saved room.
     protected override void Frame()
     {
         if (!HasConfiguration || Elements.Count == 0 || ShouldHang == BuiltHanging)
             return;
+        // A build stands the product where its configuration last recorded it; it stays where it was just put.
+        var (position, rotation) = (Transform.Position, Transform.Rotation);
         Rebuild();
+        Transform.SetPose(position, rotation);
         if (!PlacedOnScene && DisplayContour)
             this.EnableColliders(false);
     }

@@ -5,15 +5,20 @@ namespace Koravel.Scene.Tracking;
 /// <summary>A library that finds the floor by itself, among the planes that it detects.</summary>
 public abstract class MarkerlessARLibraryWrapper : AbstractARLibraryWrapper
 {
-    /// <summary>The lowest foot of a floor product, else the lowest plane, else <see cref="float.MaxValue"/>.</summary>
+    /// <summary>
+    /// The lowest foot of a floor product or the lowest plane, whichever is lower, else <see cref="float.MaxValue"/>. A
+    /// vase stood on a table is a floor product too, and would otherwise lift the floor to the table's top.
+    /// </summary>
     public override float FloorHeight => GetFloorHightExcept(null);
 
     public override float GetFloorHightExcept(FurnitureInstance? furniture) =>
-        SceneContext
-            .CurrentSceneContext?.AllProducts.Where(product => product != furniture && product.IsFloorObject)
-            .Min(product => (float?)product.BaseFurnitureHeight)
-        ?? DetectedPlanes.Min(plane => (float?)plane.Center.Y)
-        ?? float.MaxValue;
+        MathF.Min(
+            SceneContext
+                .CurrentSceneContext?.AllProducts.Where(product => product != furniture && product.IsFloorObject)
+                .Min(product => (float?)product.BaseFurnitureHeight)
+                ?? float.MaxValue,
+            DetectedPlanes.Min(plane => (float?)plane.Center.Y) ?? float.MaxValue
+        );
 
     public override void GhostMode(bool enabled) => SetParticleState(enabled);
 
