@@ -59,6 +59,24 @@ public sealed class SecretServiceTests : SteppedTest
     }
 
     [Fact]
+    public void A_locked_keyring_keeps_nothing_and_a_password_that_an_earlier_run_kept_in_the_profile_is_removed()
+    {
+        using var keyring = new KeyringSession(locked: true);
+        var credentials = Path.Combine(Folder, "Credentials");
+        var earlier = new FileCredentialStore(credentials);
+        earlier.Write(CredentialStore.CachedPasswordName, Password);
+
+        var store = DeviceServices.OpenCredentialStore(Folder, keyring.Address);
+
+        Assert.IsType<SecretServiceCredentialStore>(store);
+        store.Write("deviceSecret-0123", "device");
+        Assert.Null(store.Read("deviceSecret-0123"));
+        Assert.Null(store.Read(CredentialStore.CachedPasswordName));
+        Assert.Null(new FileCredentialStore(credentials).Read(CredentialStore.CachedPasswordName));
+        ((IDisposable)store).Dispose();
+    }
+
+    [Fact]
     public void Where_no_keyring_answers_no_password_is_kept_and_an_earlier_one_is_removed()
     {
         var earlier = new FileCredentialStore(Path.Combine(Folder, "Credentials"));
