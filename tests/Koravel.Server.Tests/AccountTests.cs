@@ -153,6 +153,23 @@ public class AccountTests : ServerTest
         await SignIn("anna@example.com", Password);
     }
 
+    [Theory]
+    [InlineData("2001:db8:7:1::2", 429)]
+    [InlineData("2001:db8:7:1:ffff:1:2:3", 429)]
+    [InlineData("2001:db8:7:2::1", 200)]
+    [InlineData("192.0.2.8", 200)]
+    public async Task An_ipv6_network_that_a_single_host_is_given_counts_as_one_address(string other, int status)
+    {
+        Restart(options => options with { Clock = new ManualClock() });
+        Http.DefaultRequestHeaders.Add("X-Forwarded-For", "2001:db8:7:1::1");
+        for (var i = 0; i < 20; i++)
+            await AssertRefused(403, "IncorrectAuthData", await PostAccount("login", $"guess{i}@example.com", "wrong"));
+
+        Http.DefaultRequestHeaders.Remove("X-Forwarded-For");
+        Http.DefaultRequestHeaders.Add("X-Forwarded-For", other);
+        Assert.Equal(status, (int)(await PostAccount("login", "anna@example.com", Password)).StatusCode);
+    }
+
     [Fact]
     public async Task A_reminder_is_answered_alike_for_every_address_and_mailed_only_to_an_account()
     {
