@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.RegularExpressions;
+using Koravel.Server.Accounts;
 
 namespace Koravel.Server.Tests;
 
@@ -168,6 +169,45 @@ public class AccountTests : ServerTest
         Http.DefaultRequestHeaders.Remove("X-Forwarded-For");
         Http.DefaultRequestHeaders.Add("X-Forwarded-For", other);
         Assert.Equal(status, (int)(await PostAccount("login", "anna@example.com", Password)).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("login")]
+    [InlineData("page")]
+    public async Task A_wrong_password_costs_the_same_work_whether_or_not_the_address_has_an_account(string where)
+    {
+        var wrong = $"wrong-{where}-{Guid.NewGuid()}";
+        var hashed = 0;
+        PasswordHash.Hashing = password =>
+        {
+            if (password == wrong)
+                Interlocked.Increment(ref hashed);
+        };
+        try
+        {
+            var work = new List<int>();
+            foreach (var address in new[] { "anna@example.com", "nobody@example.com" })
+            {
+                var before = hashed;
+                var answer =
+                    where == "login"
+                        ? await PostAccount("login", address, wrong)
+                        : await PostForm(
+                            "account/password/",
+                            ("username", address),
+                            ("password", wrong),
+                            ("new_password", Password)
+                        );
+                Assert.Equal(HttpStatusCode.Forbidden, answer.StatusCode);
+                work.Add(hashed - before);
+            }
+
+            Assert.Equal([1, 1], work);
+        }
+        finally
+        {
+            PasswordHash.Hashing = null;
+        }
     }
 
     [Fact]
