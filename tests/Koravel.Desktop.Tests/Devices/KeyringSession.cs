@@ -13,12 +13,15 @@ public sealed class KeyringSession : IDisposable
 
     /// <param name="locked">The login keyring exists, made by an earlier session, but is not opened.</param>
     public KeyringSession(bool locked = false)
-        : this(NewFolder(locked), unlock: !locked) { }
+        : this(NewFolder(locked), locked ? Locked : Unlocked) { }
 
-    private KeyringSession(string folder, bool unlock)
+    private const string Unlocked = "printf keyring | gnome-keyring-daemon --unlock --components=secrets";
+    private const string Locked = "gnome-keyring-daemon --start --components=secrets";
+
+    private KeyringSession(string folder, string daemon)
     {
         KeyringFolder = folder;
-        session = Start(folder, unlock);
+        session = Start(folder, daemon);
         Address = session.StandardOutput.ReadLine() ?? "";
         if (!Address.StartsWith("unix:", StringComparison.Ordinal))
         {
@@ -27,19 +30,20 @@ public sealed class KeyringSession : IDisposable
         }
     }
 
+    /// <summary>A session bus with no keyring on it, where a test may serve one of its own.</summary>
+    public static KeyringSession WithoutKeyring() =>
+        new(Directory.CreateTempSubdirectory("koravel-keyring-").FullName, "true");
+
     private static string NewFolder(bool withKeyring)
     {
         var folder = Directory.CreateTempSubdirectory("koravel-keyring-").FullName;
         if (withKeyring)
-            new KeyringSession(folder, unlock: true).EndSession();
+            new KeyringSession(folder, Unlocked).EndSession();
         return folder;
     }
 
-    private static Process Start(string folder, bool unlock)
+    private static Process Start(string folder, string daemon)
     {
-        var daemon = unlock
-            ? "printf keyring | gnome-keyring-daemon --unlock --components=secrets"
-            : "gnome-keyring-daemon --start --components=secrets";
         var start = new ProcessStartInfo(
             "dbus-run-session",
             ["--", "sh", "-c", daemon + " >/dev/null 2>&1 && echo \"$DBUS_SESSION_BUS_ADDRESS\" && exec cat"]
