@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.RegularExpressions;
+using Koravel.Server.Accounts;
 
 namespace Koravel.Server.Tests;
 
@@ -151,6 +152,62 @@ public class AccountTests : ServerTest
         await AssertRefused(429, "TooManyAttempts", await PostAccount("login", "anna@example.com", Password));
         Http.DefaultRequestHeaders.Add("X-Forwarded-For", "203.0.113.9");
         await SignIn("anna@example.com", Password);
+    }
+
+    [Theory]
+    [InlineData("2001:db8:7:1::2", 429)]
+    [InlineData("2001:db8:7:1:ffff:1:2:3", 429)]
+    [InlineData("2001:db8:7:2::1", 200)]
+    [InlineData("192.0.2.8", 200)]
+    public async Task An_ipv6_network_that_a_single_host_is_given_counts_as_one_address(string other, int status)
+    {
+        Restart(options => options with { Clock = new ManualClock() });
+        Http.DefaultRequestHeaders.Add("X-Forwarded-For", "2001:db8:7:1::1");
+        for (var i = 0; i < 20; i++)
+            await AssertRefused(403, "IncorrectAuthData", await PostAccount("login", $"guess{i}@example.com", "wrong"));
+
+        Http.DefaultRequestHeaders.Remove("X-Forwarded-For");
+        Http.DefaultRequestHeaders.Add("X-Forwarded-For", other);
+        Assert.Equal(status, (int)(await PostAccount("login", "anna@example.com", Password)).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("login")]
+    [InlineData("page")]
+    public async Task A_wrong_password_costs_the_same_work_whether_or_not_the_address_has_an_account(string where)
+    {
+        var wrong = $"wrong-{where}-{Guid.NewGuid()}";
+        var hashed = 0;
+        PasswordHash.Hashing = password =>
+        {
+            if (password == wrong)
+                Interlocked.Increment(ref hashed);
+        };
+        try
+        {
+            var work = new List<int>();
+            foreach (var address in new[] { "anna@example.com", "nobody@example.com" })
+            {
+                var before = hashed;
+                var answer =
+                    where == "login"
+                        ? await PostAccount("login", address, wrong)
+                        : await PostForm(
+                            "account/password/",
+                            ("username", address),
+                            ("password", wrong),
+                            ("new_password", Password)
+                        );
+                Assert.Equal(HttpStatusCode.Forbidden, answer.StatusCode);
+                work.Add(hashed - before);
+            }
+
+            Assert.Equal([1, 1], work);
+        }
+        finally
+        {
+            PasswordHash.Hashing = null;
+        }
     }
 
     [Fact]

@@ -40,7 +40,8 @@ public static class DeviceServices
 
     /// <summary>
     /// The desktop's keyring when the session runs one, else encrypted files in the profile that keep no password.
-    /// What earlier runs kept in the files moves into the keyring, and a password kept there is removed either way.
+    /// What earlier runs kept in the files moves into the keyring, and a password kept there is removed either way, even
+    /// when the keyring is locked and takes nothing.
     /// </summary>
     public static ICredentialStore OpenCredentialStore(string profileFolder, string? busAddress = null)
     {
@@ -59,6 +60,8 @@ public static class DeviceServices
             if (secret is null || keyring.Read(name) == secret)
                 files.Erase(name);
         }
+        // A locked keyring takes nothing, and a password must not stay beside its key until it is opened.
+        files.Erase(CredentialStore.CachedPasswordName);
         if (!files.Names().Any())
             files.EraseAll();
         return keyring;

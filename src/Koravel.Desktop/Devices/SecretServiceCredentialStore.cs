@@ -270,10 +270,10 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
     // The writer is a structure that must be written through, never copied.
     private delegate void WriteArguments(ref MessageWriter writer);
 
+    // Any failure of the bus counts, an answer that cannot be read and a service that left during a call among them.
     private static bool IsUnavailable(Exception failure) =>
         failure
-            is DBusErrorReplyException
-                or DBusConnectionException
+            is DBusExceptionBase
                 or TimeoutException
                 or IOException
                 or InvalidOperationException

@@ -70,7 +70,8 @@ internal sealed class AccountEndpoints(
     private Account Verify(string email, string password, HttpRequest request)
     {
         var attempt = guard.Begin(email, request);
-        if (accounts.FindByEmail(email) is not { } account || !PasswordHash.Matches(account.PasswordHash, password))
+        var account = accounts.FindByEmail(email);
+        if (!PasswordHash.Matches(account, password))
             throw Refusal.Forbidden("The e-mail address or the password is wrong.");
         attempt.Succeeded();
         return account.Inactive ? throw Refusal.BadRequest("The account is not active.", "InactiveAccount") : account;

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Koravel.Server.Http;
 using Microsoft.AspNetCore.Http;
 
@@ -63,10 +64,19 @@ internal sealed class GuessingGuard(TimeProvider clock)
             ? LongestDelay
             : TimeSpan.FromTicks(Math.Min(LongestDelay.Ticks, FirstDelay.Ticks << (beyondFree - 1)));
 
-    private static string AddressOf(HttpRequest request) =>
-        request.HttpContext.Connection.RemoteIpAddress is { } address
-            ? (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString()
-            : IPAddress.None.ToString();
+    // A single IPv6 host is usually given a whole /64 network, so its addresses count as one.
+    private static string AddressOf(HttpRequest request)
+    {
+        if (request.HttpContext.Connection.RemoteIpAddress is not { } address)
+            return IPAddress.None.ToString();
+        if (address.IsIPv4MappedToIPv6)
+            return address.MapToIPv4().ToString();
+        if (address.AddressFamily != AddressFamily.InterNetworkV6)
+            return address.ToString();
+        var bytes = address.GetAddressBytes();
+        bytes.AsSpan(8).Clear();
+        return new IPAddress(bytes) + "/64";
+    }
 
     private Record Get(string key, DateTimeOffset now)
     {

@@ -77,7 +77,7 @@ internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Ma
         // The page is another place to guess a password at, so it waits as signing in does.
         var attempt = guard.Begin(form.Text("username"), request);
         var named = accounts.FindByEmail(form.Text("username"));
-        if (named is null || !PasswordHash.Matches(named.PasswordHash, form.Text("password")))
+        if (!PasswordHash.Matches(named, form.Text("password")))
             return null;
         attempt.Succeeded();
         return named;

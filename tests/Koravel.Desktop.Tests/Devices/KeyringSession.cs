@@ -4,47 +4,66 @@ namespace Koravel.Desktop.Tests.Devices;
 
 /// <summary>
 /// A session bus of its own with a real Secret Service on it, whose keyring lives in a folder of its own and is
-/// unlocked as a desktop's login does. Where none can be started the test is skipped, except on the build server,
-/// which must have one.
+/// unlocked as a desktop's login does, or left locked as one is before the user opens it. Where none can be started
+/// the test is skipped, except on the build server, which must have one.
 /// </summary>
 public sealed class KeyringSession : IDisposable
 {
     private readonly Process session;
 
-    public KeyringSession()
+    /// <param name="locked">The login keyring exists, made by an earlier session, but is not opened.</param>
+    public KeyringSession(bool locked = false)
+        : this(NewFolder(locked), locked ? Locked : Unlocked) { }
+
+    private const string Unlocked = "printf keyring | gnome-keyring-daemon --unlock --components=secrets";
+    private const string Locked = "gnome-keyring-daemon --start --components=secrets";
+
+    private KeyringSession(string folder, string daemon)
     {
-        KeyringFolder = Directory.CreateTempSubdirectory("koravel-keyring-").FullName;
-        var start = new ProcessStartInfo(
-            "dbus-run-session",
-            [
-                "--",
-                "sh",
-                "-c",
-                "printf keyring | gnome-keyring-daemon --unlock --components=secrets >/dev/null 2>&1"
-                    + " && echo \"$DBUS_SESSION_BUS_ADDRESS\" && exec cat",
-            ]
-        )
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            Environment = { ["XDG_DATA_HOME"] = KeyringFolder },
-        };
-        try
-        {
-            session = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception missing)
-        {
-            Directory.Delete(KeyringFolder, recursive: true);
-            throw Unavailable($"dbus-run-session cannot be started: {missing.Message}");
-        }
-        _ = session.StandardError.ReadToEndAsync();
+        KeyringFolder = folder;
+        session = Start(folder, daemon);
         Address = session.StandardOutput.ReadLine() ?? "";
         if (!Address.StartsWith("unix:", StringComparison.Ordinal))
         {
             Dispose();
             throw Unavailable("No Secret Service started (is gnome-keyring installed?).");
+        }
+    }
+
+    /// <summary>A session bus with no keyring on it, where a test may serve one of its own.</summary>
+    public static KeyringSession WithoutKeyring() =>
+        new(Directory.CreateTempSubdirectory("koravel-keyring-").FullName, "true");
+
+    private static string NewFolder(bool withKeyring)
+    {
+        var folder = Directory.CreateTempSubdirectory("koravel-keyring-").FullName;
+        if (withKeyring)
+            new KeyringSession(folder, Unlocked).EndSession();
+        return folder;
+    }
+
+    private static Process Start(string folder, string daemon)
+    {
+        var start = new ProcessStartInfo(
+            "dbus-run-session",
+            ["--", "sh", "-c", daemon + " >/dev/null 2>&1 && echo \"$DBUS_SESSION_BUS_ADDRESS\" && exec cat"]
+        )
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["XDG_DATA_HOME"] = folder },
+        };
+        try
+        {
+            var session = Process.Start(start)!;
+            _ = session.StandardError.ReadToEndAsync();
+            return session;
+        }
+        catch (System.ComponentModel.Win32Exception missing)
+        {
+            Directory.Delete(folder, recursive: true);
+            throw Unavailable($"dbus-run-session cannot be started: {missing.Message}");
         }
     }
 
@@ -55,13 +74,19 @@ public sealed class KeyringSession : IDisposable
 
     public void Dispose()
     {
+        EndSession();
+        if (Directory.Exists(KeyringFolder))
+            Directory.Delete(KeyringFolder, recursive: true);
+    }
+
+    // The keyring's files stay, for a later session to find.
+    private void EndSession()
+    {
         session.StandardInput.Close();
         if (!session.WaitForExit(TimeSpan.FromSeconds(10)))
             session.Kill(entireProcessTree: true);
         session.Dispose();
         EndKeyringsOf(KeyringFolder);
-        if (Directory.Exists(KeyringFolder))
-            Directory.Delete(KeyringFolder, recursive: true);
     }
 
     // A keyring started while the bus was still coming up can outlive it; it is known by the folder it was given.

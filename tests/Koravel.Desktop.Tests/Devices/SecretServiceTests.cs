@@ -1,6 +1,7 @@
 using Koravel.Backend.Accounts;
 using Koravel.Desktop.Devices;
 using Koravel.Testing;
+using Tmds.DBus.Protocol;
 
 namespace Koravel.Desktop.Tests.Devices;
 
@@ -59,6 +60,40 @@ public sealed class SecretServiceTests : SteppedTest
     }
 
     [Fact]
+    public void A_locked_keyring_keeps_nothing_and_a_password_that_an_earlier_run_kept_in_the_profile_is_removed()
+    {
+        using var keyring = new KeyringSession(locked: true);
+        // A keyring started locked may name its default collection a moment after it answers.
+        StepUntil(() => SecretServiceCredentialStore.Connect(Folder, keyring.Address) is { } ready && Disposed(ready));
+        var credentials = Path.Combine(Folder, "Credentials");
+        var earlier = new FileCredentialStore(credentials);
+        earlier.Write(CredentialStore.CachedPasswordName, Password);
+
+        var store = DeviceServices.OpenCredentialStore(Folder, keyring.Address);
+
+        Assert.IsType<SecretServiceCredentialStore>(store);
+        store.Write("deviceSecret-0123", "device");
+        Assert.Null(store.Read("deviceSecret-0123"));
+        Assert.Null(store.Read(CredentialStore.CachedPasswordName));
+        Assert.Null(new FileCredentialStore(credentials).Read(CredentialStore.CachedPasswordName));
+        ((IDisposable)store).Dispose();
+    }
+
+    [Theory]
+    [InlineData("s")]
+    [InlineData("")]
+    [InlineData("vo")]
+    public void A_keyring_that_answers_nonsense_is_no_keyring(string signature)
+    {
+        using var bus = KeyringSession.WithoutKeyring();
+        using var service = NonsenseService.Serve(bus.Address, signature);
+
+        var store = DeviceServices.OpenCredentialStore(Folder, bus.Address);
+
+        Assert.False(store.KeepsPasswords);
+    }
+
+    [Fact]
     public void Where_no_keyring_answers_no_password_is_kept_and_an_earlier_one_is_removed()
     {
         var earlier = new FileCredentialStore(Path.Combine(Folder, "Credentials"));
@@ -70,5 +105,49 @@ public sealed class SecretServiceTests : SteppedTest
         Assert.False(store.KeepsPasswords);
         Assert.Null(store.Read(CredentialStore.CachedPasswordName));
         Assert.Equal("device", store.Read("deviceSecret-0123"));
+    }
+
+    private static bool Disposed(IDisposable store)
+    {
+        store.Dispose();
+        return true;
+    }
+
+    // Answers every call on the service's objects with a body of the given signature that holds no sense.
+    private sealed class NonsenseService(string signature) : IPathMethodHandler
+    {
+        public static DBusConnection Serve(string address, string signature) =>
+            // Not on the test's thread, whose continuations run only as the test steps.
+            Task.Run(async () =>
+                {
+                    var service = new DBusConnection(address);
+                    await service.ConnectAsync();
+                    service.AddMethodHandler(new NonsenseService(signature));
+                    await service.RequestNameAsync("org.freedesktop.secrets", RequestNameOptions.Default);
+                    return service;
+                })
+                .WaitAsync(TimeSpan.FromSeconds(10))
+                .GetAwaiter()
+                .GetResult();
+
+        public string Path => "/org/freedesktop/secrets";
+
+        public bool HandlesChildPaths => true;
+
+        public ValueTask HandleMethodAsync(MethodContext context)
+        {
+            using var writer = context.CreateReplyWriter(signature.Length > 0 ? signature : null);
+            foreach (var kind in signature)
+            {
+                if (kind == 's')
+                    writer.WriteString("nonsense");
+                else if (kind == 'v')
+                    writer.WriteVariantString("nonsense");
+                else
+                    writer.WriteObjectPath("/nonsense");
+            }
+            context.Reply(writer.CreateMessage());
+            return default;
+        }
     }
 }

@@ -39,10 +39,10 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     /// A picture that nothing can stand in for, such as a room's own photograph: unlike a product's texture, which gives
     /// way to grey, a file that is no picture fails. The caller owns the texture.
     /// </summary>
+    /// <param name="path">Where <paramref name="bytes"/> were read from: its name names the texture.</param>
     /// <exception cref="InvalidDataException">The file is no picture.</exception>
-    public static Texture LoadPicture(string path, bool mipmaps = true)
+    public static Texture LoadPicture(string path, byte[] bytes, bool mipmaps)
     {
-        var bytes = FileManager.ReadAllBytes(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
         Texture texture;
         try
         {

@@ -1,5 +1,6 @@
 using Koravel.Backend;
 using Koravel.Core.Startup.Composition;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Rendering;
 using Koravel.Furniture.Caches;
 using Koravel.Storage.Files;
@@ -38,10 +39,25 @@ public static class SceneFiles
         return FileManager.ReadAllText(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
     }
 
+    /// <summary>
+    /// The most pixels that a scene's picture may have: far more than a camera's frame or a stitched panorama, yet a
+    /// quarter of a gigabyte once it is decoded.
+    /// </summary>
+    public const long MostPicturePixels = 64_000_000;
+
     /// <summary>The room's own picture: a scene whose picture cannot be read is refused, not shown as a grey square.</summary>
-    /// <exception cref="InvalidDataException">The file is no picture.</exception>
-    internal static Texture ReadPicture(string scenePath, string name) =>
-        TextureResource.LoadPicture(SafePath.Under(scenePath, name), mipmaps: true);
+    /// <exception cref="InvalidDataException">
+    /// The file is no picture, or claims more pixels than a scene's picture has.
+    /// </exception>
+    internal static Texture ReadPicture(string scenePath, string name)
+    {
+        var path = SafePath.Under(scenePath, name);
+        var bytes = FileManager.ReadAllBytes(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
+        // A few bytes of a stranger's file can claim a picture of any size, and decoding it would take all of that.
+        if (PixelBuffer.ReadSize(bytes) is var (width, height) && (long)width * height > MostPicturePixels)
+            throw new InvalidDataException($"The scene's picture \"{name}\" claims {width} × {height} pixels.");
+        return TextureResource.LoadPicture(path, bytes, mipmaps: true);
+    }
 
     internal static JObject ToJson(object value) => JObject.FromObject(value, Serializer);
 

@@ -76,6 +76,68 @@ public sealed class MutatedArchiveTests : SavedSceneTest
         );
     }
 
+    /// <summary>A room's picture whose few bytes claim more pixels than any room's picture has is not decoded.</summary>
+    [Fact]
+    public void A_picture_that_claims_too_many_pixels_is_refused_before_it_is_decoded()
+    {
+        var record = Scenes.Save(Frozen(WithSofasAt(new(null), Vector3.Zero)), saveToDatabase: false);
+        var files = Directory
+            .GetFiles(record.ScenePath)
+            .Where(path => Path.GetFileName(path) != FreezeSceneSerializer.BackgroundFileName)
+            .ToDictionary(path => Path.GetFileName(path), path => File.ReadAllBytes(path));
+        var picture = PngClaiming(9000, 9000);
+        var path = Profile.PathOf("huge-background.zip");
+
+        Mutations.Check(
+            [
+                new(
+                    "a picture of 9000 × 9000 pixels",
+                    Pack(files, (FreezeSceneSerializer.BackgroundFileName, 0, picture))
+                ),
+            ],
+            mutation =>
+            {
+                File.WriteAllBytes(path, mutation.Bytes);
+                var refusal = Assert.Throws<InvalidDataException>(() => ShareDeeplinkAction.Read(path));
+                Assert.Contains("9000 × 9000", refusal.Message);
+            },
+            error => false,
+            budget: 16L << 20
+        );
+    }
+
+    // A black picture of one bit a pixel, whose one row of data is all there is of it.
+    private static byte[] PngClaiming(int width, int height)
+    {
+        var png = new MemoryStream();
+        png.Write([137, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10]);
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 1;
+        Chunk("IHDR", header);
+        var row = new MemoryStream();
+        using (var deflated = new ZLibStream(row, CompressionLevel.SmallestSize, leaveOpen: true))
+            deflated.Write(new byte[1 + (width + 7) / 8]);
+        Chunk("IDAT", row.ToArray());
+        Chunk("IEND", []);
+        return png.ToArray();
+
+        void Chunk(string type, byte[] data)
+        {
+            var typed = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+            var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
+            crc.Update(typed);
+            var length = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
+            png.Write(length);
+            png.Write(typed);
+            var checksum = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(checksum, (uint)crc.Value);
+            png.Write(checksum);
+        }
+    }
+
     private static byte[] Pack(Dictionary<string, byte[]> files, (string Name, int Zeros, byte[] Content) extra)
     {
         var bytes = new MemoryStream();
