@@ -58,7 +58,10 @@ internal static class StartupPopups
     }
 
     // The first key that the package words is shown, else the words given.
-    private static void ShowWithoutContent((string[] Keys, string Fallback) title, (string[] Keys, string Fallback) text)
+    private static void ShowWithoutContent(
+        (string[] Keys, string Fallback) title,
+        (string[] Keys, string Fallback) text
+    )
     {
         var own = PackagedLanguage(ContentManager.AppLanguage);
         var english = PackagedLanguage(ContentManager.DefaultLanguage);

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text;
 using Koravel.Backend.Configuration;
-using Koravel.Configurator.Menu;
 using Koravel.Configurator.Pickers;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
+using Koravel.Product.Menu;
 using Koravel.Product.Variables;
 using Koravel.Storage.Files;
 
