@@ -49,7 +49,7 @@ public sealed class LoginFlowTests : ModuleTest
     [InlineData(429, """{"error_type":"TooManyAttempts"}""", "TooManyAttempts", "toasts_TooManyAttempts")]
     [InlineData(400, """{"error_type":7}""", "Unknown", "toast_SomethingWentWrong")]
     [InlineData(500, "Out of order", "Unknown", "popup_ServerUnavailableText")]
-    [InlineData(429, """{"error_type":"TooManyAttempts"}""", "Unknown", "popup_ServerUnavailableText")]
+    [InlineData(429, """{"error_type":"SlowDown"}""", "Unknown", "popup_ServerUnavailableText")]
     [InlineData(502, "", "InternetConnectionError", "popup_ServerUnavailableText")]
     [InlineData(200, "{}", "Unknown", "toast_SomethingWentWrong")]
     public void A_refused_login_stays_on_the_form_and_says_why(int code, string body, string status, string toast)
