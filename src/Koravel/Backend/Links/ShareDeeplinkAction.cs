@@ -46,7 +46,7 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
             if (download.FinishedWithSuccess)
                 Open(zipPath);
             else if (!download.IsCancelled)
-                ShowLoadFailed();
+                ShowLoadFailed(download.Error);
         };
         return new LegacyTask("ShareDeeplinkActionTask", ExecutionPolicy.StopOnFail) + download;
     }
@@ -109,6 +109,13 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
         return type is { } known && Enum.IsDefined(known) ? known : null;
     }
 
-    private static void ShowLoadFailed() =>
-        UniversalPopup.CreateTextPopup("popup_ShareBackgroundDesignerLoadFailedTitle", FailedContent, "popup_OK");
+    // The room's own words stand for a room that did not come; a server that answered is told by what it answered.
+    private static void ShowLoadFailed(Exception? why = null) =>
+        UniversalPopup.CreateTextPopup(
+            "popup_ShareBackgroundDesignerLoadFailedTitle",
+            Failures.Classify(why) is var kind and not (FailureKind.Unreachable or FailureKind.Other)
+                ? FailureNotice.Popup(kind).Text
+                : FailedContent,
+            "popup_OK"
+        );
 }

@@ -33,6 +33,9 @@ public sealed class SharedSceneLinkTests : SavedSceneTest
         Follow("koravel://open?t=4&resource_id=gone");
 
         StepUntil(() => TestInterface.Shows(Failed));
+        // The server answered that it has no such room: no matter of the connection.
+        Assert.True(TestInterface.Shows("This isn't on the server any more. It may have been removed."));
+        Assert.False(TestInterface.Shows("Check your connection and try again later."));
         TakeLogged(Koravel.Engine.Logging.LogLevel.Warning);
         TakeLogged(Koravel.Engine.Logging.LogLevel.Error);
     }
