@@ -62,7 +62,15 @@ public sealed class DefaultRateAppController : Component, AppRatingController.IR
         {
             yield return Wait.RealSeconds(saveInterval);
             UpdateRunningTime();
-            appUsageData.SavePlayerPrefs();
+            try
+            {
+                appUsageData.SavePlayerPrefs();
+            }
+            catch (IOException failure)
+            {
+                // A full device is no reason to stop counting: the counts in memory are saved at the next try.
+                Log.Warning($"The app's use cannot be saved: {failure.Message}");
+            }
         }
     }
 

@@ -86,6 +86,44 @@ public class AppRatingTests : DispatchedTest
         Assert.Equal(1, Stored().NumberOfLaunches);
     }
 
+    [Fact]
+    public void A_save_that_the_device_has_no_room_for_is_tried_again_at_the_next()
+    {
+        Store(new AppUsageData { NumberOfLaunches = 1, TimeSpent = 10 });
+        var run = Run(seconds: 0);
+        var full = new FullStore(CustomPlayerPrefs.Implementation!);
+        CustomPlayerPrefs.Implementation = full;
+
+        StepSeconds(PastSave);
+        Assert.Single(TakeLogged(Koravel.Engine.Logging.LogLevel.Warning));
+        full.HasRoom = true;
+        StepSeconds(Save);
+
+        Assert.Equal(2, Stored().NumberOfLaunches);
+        End(run);
+    }
+
+    /// <summary>A store on a device that may have no room left, as a full disk refuses a write.</summary>
+    private sealed class FullStore(IPlayerPrefsImplementation store) : IPlayerPrefsImplementation
+    {
+        public bool HasRoom { get; set; }
+
+        public void Save<T>(string key, T value)
+        {
+            if (!HasRoom)
+                throw new IOException("No space left on device");
+            store.Save(key, value);
+        }
+
+        public void Remove(string key) => store.Remove(key);
+
+        public bool HasKey(string key) => store.HasKey(key);
+
+        public T GetValue<T>(string key) => store.GetValue<T>(key);
+
+        public Task Initialize() => store.Initialize();
+    }
+
     private DefaultRateAppController Run(
         double seconds,
         DefaultRateAppController.Operators rule = DefaultRateAppController.Operators.AND
