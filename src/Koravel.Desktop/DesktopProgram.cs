@@ -10,6 +10,7 @@ using Koravel.Desktop.Room;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
+using Koravel.Services.Tracking;
 using Koravel.Storage.Preferences;
 using Koravel.UI.Content;
 
@@ -72,6 +73,7 @@ public sealed class DesktopProgram : IDisposable
             typeof(ColorsConfiguration),
             typeof(ContentConfiguration)
         );
+        _ = AnalyticsEventArgs.PrepareWriter();
         var server = options.Server is null ? new SampleServer(options) : null;
         try
         {
