@@ -11,6 +11,7 @@ using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
+using Koravel.Services.Tracking;
 using Koravel.Storage.Preferences;
 using Koravel.UI.Content;
 
@@ -73,6 +74,7 @@ public sealed class DesktopProgram : IDisposable
             typeof(ColorsConfiguration),
             typeof(ContentConfiguration)
         );
+        _ = AnalyticsEventArgs.PrepareWriter();
         var server = options.Server is null ? new SampleServer(options) : null;
         try
         {

@@ -6,6 +6,12 @@ namespace Koravel.Services.Tracking;
 [JsonObject(ItemNullValueHandling = NullValueHandling.Ignore)]
 public sealed record AnalyticsEventArgs
 {
+    /// <summary>
+    /// Builds the writer of these arguments on another thread: the first event would otherwise compile a getter for
+    /// each of its properties on the main thread.
+    /// </summary>
+    public static Task PrepareWriter() => Task.Run(() => JsonConvert.SerializeObject(new AnalyticsEventArgs()));
+
     [JsonProperty("id")]
     public string? Id { get; set; }
 
