@@ -28,6 +28,23 @@ namespace Koravel.Journeys.Links;
 public sealed class TransitionJourneys
 {
     private const string CatalogPages = "api/catalog/";
+
+    [Fact]
+    public Task A_link_that_finds_another_brands_configurator_open_brings_the_package_edition_back() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            TutorialManager.Instance.DisableTutorials = true;
+            DesktopProgram.FollowLink("koravel://open?app=Halvern&t=1&m=p&i=5001");
+            await app.Until(() => app.Shows("PriceLabel") && app.TextOf("PriceLabel").Contains('$'));
+
+            // The configurator is still open as the link takes the application back to the package's edition.
+            DesktopProgram.FollowLink("koravel://open?t=3");
+            await app.Until(() => InitialConfiguration.Current.InternalAppName == "Morvessa");
+            await app.WaitFor("Sofas");
+            app.Screenshot("back-from-another-brands-configurator");
+        });
+
     private const string Sofa = "koravel://open?t=1&m=p&i=1001";
     private const string OwnSofa = "koravel://open?app=Morvessa&t=1&m=p&i=1001";
 

@@ -74,9 +74,14 @@ public sealed class DynamicWLModule : AutoRegisterModule
     {
         base.OnCreate();
         AppLifecycle.LifecycleEnding += OnLifecycleEnding;
+        AppLifecycle.LifecycleDestroyed += OnLifecycleDestroyed;
     }
 
-    protected override void WhenDestroyed() => AppLifecycle.LifecycleEnding -= OnLifecycleEnding;
+    protected override void WhenDestroyed()
+    {
+        AppLifecycle.LifecycleEnding -= OnLifecycleEnding;
+        AppLifecycle.LifecycleDestroyed -= OnLifecycleDestroyed;
+    }
 
     private static void OnLifecycleEnding(AppLifecycle.LifecycleData ending)
     {
@@ -84,14 +89,32 @@ public sealed class DynamicWLModule : AutoRegisterModule
         var isAboveFirst = lifecycles.Count > 1 && lifecycles[^1] == ending;
         if (ending == switchedLifecycle)
         {
-            switchedLifecycle = null;
             if (switchedEdition is not null && packageEdition is not null)
                 LastShoppers[switchedEdition] = (ShopperOf(packageEdition)?.Username, User.CachedUser);
-            RestorePackageEdition();
+            // Backed out of, its screens are gone and the package's resumes next; destroyed, they go first.
+            if (!ending.IsBeingDestroyed)
+                ReturnToPackageEdition();
         }
         // The package's edition was prepared before anything was started above it.
         if (isAboveFirst && lifecycles.Count == 2)
             AppConfigurationModule.ExternalAppConfigured = true;
+    }
+
+    /// <summary>
+    /// The package's edition comes back once the switched one's screens are gone: they end with the state they were
+    /// made with, and the reset hooks of the return pull no panel from under a screen that still runs, such as the
+    /// configurator that a link finds open.
+    /// </summary>
+    private static void OnLifecycleDestroyed(AppLifecycle.LifecycleData ended)
+    {
+        if (ended == switchedLifecycle)
+            ReturnToPackageEdition();
+    }
+
+    private static void ReturnToPackageEdition()
+    {
+        switchedLifecycle = null;
+        RestorePackageEdition();
     }
 
     /// <summary>

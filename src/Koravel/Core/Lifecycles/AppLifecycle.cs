@@ -29,6 +29,9 @@ public static class AppLifecycle
     /// </summary>
     public static event Action<LifecycleData>? LifecycleEnding;
 
+    /// <summary>Raised once a lifecycle's programs and modules are gone, still before the screen below resumes.</summary>
+    public static event Action<LifecycleData>? LifecycleDestroyed;
+
     public static LifecycleData? CurrentLifecycle => Lifecycles.LastOrDefault();
 
     /// <summary>The lifecycles from the first up; the first belongs to the package's own edition.</summary>
@@ -79,6 +82,9 @@ public static class AppLifecycle
 
         internal bool IsDestroyed { get; private set; }
 
+        /// <summary>Whether it ends by being destroyed, as a reset does, rather than by backing out of its screens.</summary>
+        public bool IsBeingDestroyed { get; private set; }
+
         private bool HasEnded { get; set; }
 
         public void Execute()
@@ -94,6 +100,7 @@ public static class AppLifecycle
         public void Destroy()
         {
             MyProgram?.OnProgramCompleted -= MyProgramCompleted;
+            IsBeingDestroyed = true;
             AnnounceEnding();
             while (ModuleProgram.ActiveProgram is { } program && program != LastActiveProgram)
                 program.Kill();
@@ -101,6 +108,7 @@ public static class AppLifecycle
                 module.DestroyModule();
             IsDestroyed = true;
             ClearTasks();
+            LifecycleDestroyed?.Invoke(this);
         }
 
         public void RegisterTask(LegacyTask task)
