@@ -23,6 +23,8 @@ public sealed class PlacementJourneys
 {
     private static readonly Vector3 OnTheFloor = new(-20, 0, 40);
     private static readonly Vector3 OnTheTable = new(227, 74, 10);
+    private static readonly Vector3 WallLeft = new(-200, 0, 100);
+    private static readonly Vector3 WallRight = new(100, 0, 100);
 
     [Theory]
     [InlineData("pc")]
@@ -32,20 +34,10 @@ public sealed class PlacementJourneys
             .On(device)
             .Run(async app =>
             {
-                await Open(app, "Perch wall shelf");
-                await app.WaitFor("Close");
-                await app.Click("Close");
-                await app.WaitFor("Add corner");
-                var room = SceneContext.Current.RoomReference!;
-                await app.CarryDeviceTo(-50, -100);
-                var (left, right) = (new Vector3(-200, 0, 100), new Vector3(100, 0, 100));
-                await AddCorner(app, left);
-                await AddCorner(app, right);
-                await app.Click("Done");
-                await app.Until(() => Active == "GhostPlacerModule");
+                var room = await OpenOnDrawnWall(app, "Perch wall shelf");
 
                 var wall = room.Walls.Single();
-                var middle = Vector3.Lerp(left, right, 0.5f) + new Vector3(0, 150, 0);
+                var middle = Vector3.Lerp(WallLeft, WallRight, 0.5f) + new Vector3(0, 150, 0);
                 await app.AimDeviceAt(middle);
                 var shelf = SceneContext.Current.AllProducts.Single();
                 AssertShown(room, "while the shelf is aimed");
@@ -95,45 +87,28 @@ public sealed class PlacementJourneys
         );
         (float Left, float Right) kept = default;
         var link = "";
-        await Journey
-            .On(device)
+        var journey = Journey.On(device).With("--server", server.Url);
+        await journey
             .In(profile)
-            .With("--server", server.Url)
             .Run(async app =>
             {
-                await Open(app, "Perch wall shelf");
-                await app.WaitFor("Close");
-                await app.Click("Close");
-                await app.WaitFor("Add corner");
-                await app.CarryDeviceTo(-50, -100);
-                await AddCorner(app, new Vector3(-200, 0, 100));
-                await AddCorner(app, new Vector3(100, 0, 100));
-                await app.Click("Done");
-                await app.Until(() => Active == "GhostPlacerModule");
+                await OpenOnDrawnWall(app, "Perch wall shelf");
                 await app.PutDown(new Vector3(-50, 150, 100));
                 await app.FreezeRoom();
 
                 // A second shelf added over the frame goes where the first already hangs, and is put beside it.
-                await app.Click("Add");
-                await Add(app, "Perch wall shelf");
-                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName && Products.Count == 2);
-                await app.Settle();
+                await AddSecondOverFrozenFrame(app, "Perch wall shelf");
                 app.Screenshot($"{device}-two-shelves-in-a-frozen-frame");
                 AssertHangSideBySide();
-                var boxes = Products
-                    .Select(product => product.FurnitureBoundaryBox())
-                    .OrderBy(box => box.Min.X)
-                    .ToList();
-                kept = (boxes[0].Center.X, boxes[1].Center.X);
+                var middles = MiddlesFromTheLeft();
+                kept = (middles[0], middles[1]);
                 await app.SaveRoom();
                 link = await SceneShareManager.CreateShareTask(
                     Module.GetDefaultDatabase().RetrieveAll<SceneRecord>().Single()
                 );
             });
-        await Journey
-            .On(device)
+        await journey
             .In(profile)
-            .With("--server", server.Url)
             .Run(async app =>
             {
                 await app.EnterCatalogWithoutHints();
@@ -142,18 +117,10 @@ public sealed class PlacementJourneys
                 await app.Until(() => Products.Count == 2 && Products.All(product => product.BuiltHanging));
                 await app.Settle();
                 app.Screenshot($"{device}-two-shelves-reopened");
-                AssertHangSideBySide();
-                var boxes = Products
-                    .Select(product => product.FurnitureBoundaryBox())
-                    .OrderBy(box => box.Min.X)
-                    .ToList();
-                Assert.Equal(kept.Left, boxes[0].Center.X, 0.5f);
-                Assert.Equal(kept.Right, boxes[1].Center.X, 0.5f);
+                AssertHangWhereKept(kept);
             });
-        await Journey
-            .On(device)
+        await journey
             .In(friend)
-            .With("--server", server.Url)
             .With(link)
             .Run(async app =>
             {
@@ -164,14 +131,16 @@ public sealed class PlacementJourneys
                 );
                 await app.Settle();
                 app.Screenshot($"{device}-two-shelves-for-a-friend");
-                AssertHangSideBySide();
-                var boxes = Products
-                    .Select(product => product.FurnitureBoundaryBox())
-                    .OrderBy(box => box.Min.X)
-                    .ToList();
-                Assert.Equal(kept.Left, boxes[0].Center.X, 0.5f);
-                Assert.Equal(kept.Right, boxes[1].Center.X, 0.5f);
+                AssertHangWhereKept(kept);
             });
+
+        static void AssertHangWhereKept((float Left, float Right) kept)
+        {
+            AssertHangSideBySide();
+            var middles = MiddlesFromTheLeft();
+            Assert.Equal(kept.Left, middles[0], 0.5f);
+            Assert.Equal(kept.Right, middles[1], 0.5f);
+        }
 
         static void AssertHangSideBySide()
         {
@@ -192,15 +161,7 @@ public sealed class PlacementJourneys
     public Task A_shelf_dragged_off_the_wall_of_a_frozen_frame_stands_upright_on_the_floor_where_it_is_dropped() =>
         Journey.OnPc.Run(async app =>
         {
-            await Open(app, "Perch wall shelf");
-            await app.WaitFor("Close");
-            await app.Click("Close");
-            await app.WaitFor("Add corner");
-            await app.CarryDeviceTo(-50, -100);
-            await AddCorner(app, new Vector3(-200, 0, 100));
-            await AddCorner(app, new Vector3(100, 0, 100));
-            await app.Click("Done");
-            await app.Until(() => Active == "GhostPlacerModule");
+            await OpenOnDrawnWall(app, "Perch wall shelf");
             var shelf = Products.Single();
             await app.PutDown(new Vector3(-50, 60, 100));
             await app.FreezeRoom();
@@ -236,10 +197,7 @@ public sealed class PlacementJourneys
                 await app.AimDeviceAt(OnTheFloor);
                 await app.FreezeRoom();
 
-                await app.Click("Add");
-                await Add(app, "Wren armchair");
-                await app.Until(() => Active == FreezeModeCreatorModule.ModuleName && Products.Count == 2);
-                await app.Settle();
+                await AddSecondOverFrozenFrame(app, "Wren armchair");
                 app.Screenshot($"{device}-armchair-beside-the-vase-on-the-table");
                 Assert.InRange(vase.FurnitureBoundaryBox().Min.Y, OnTheTable.Y - 1, OnTheTable.Y + 1);
                 var armchair = Products.Single(product => product != vase).FurnitureBoundaryBox();
@@ -329,6 +287,42 @@ public sealed class PlacementJourneys
     {
         await app.OpenCategories();
         await Add(app, name);
+    }
+
+    /// <summary>
+    /// Opens a product that hangs on a wall, which asks for one first, draws it in front of the device, and gives the
+    /// room it is drawn in.
+    /// </summary>
+    private static async Task<IRoom> OpenOnDrawnWall(App app, string name)
+    {
+        await Open(app, name);
+        await app.WaitFor("Close");
+        await app.Click("Close");
+        await app.WaitFor("Add corner");
+        await app.CarryDeviceTo(-50, -100);
+        await AddCorner(app, WallLeft);
+        await AddCorner(app, WallRight);
+        await app.Click("Done");
+        await app.Until(() => Active == "GhostPlacerModule");
+        return SceneContext.Current.RoomReference!;
+    }
+
+    /// <summary>The middles of the products, from the left.</summary>
+    private static float[] MiddlesFromTheLeft() =>
+        [
+            .. Products
+                .Select(product => product.FurnitureBoundaryBox())
+                .OrderBy(box => box.Min.X)
+                .Select(box => box.Center.X),
+        ];
+
+    /// <summary>Adds a second product over the frozen frame, and waits until both stand still.</summary>
+    private static async Task AddSecondOverFrozenFrame(App app, string name)
+    {
+        await app.Click("Add");
+        await Add(app, name);
+        await app.Until(() => Active == FreezeModeCreatorModule.ModuleName && Products.Count == 2);
+        await app.Settle();
     }
 
     private static async Task AddCorner(App app, Vector3 point)
