@@ -3,7 +3,6 @@ using Koravel.Configurator;
 using Koravel.Configurator.Choices;
 using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Ghosts;
-using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
@@ -40,11 +39,9 @@ public sealed class ChoicePanelJourneys
             .Run(async app =>
             {
                 await app.ConfigureFirstSofaWithoutAr();
-                await app.Click("Fabric");
                 // The collection comes first, and can be searched; the fabrics made from photos are a switch away.
-                await app.WaitFor("configurator_SearchAndFilter");
+                await app.OpenChoices("Fabric");
                 Assert.True(app.Shows("My materials"));
-                await app.Settle();
                 var everything = Listed;
                 app.Screenshot($"fabrics-{device}");
 
@@ -105,16 +102,9 @@ public sealed class ChoicePanelJourneys
                 await app.ConfigureFirstSofaWithoutAr();
                 var sofa = SceneContext.Current.ConfigurableProduct!;
 
-                await app.Click("Scatter cushion");
-                await app.WaitFor("Choose a section");
-                await app.Settle();
+                var chooser = await app.OpenSectionChooser("Scatter cushion");
                 app.Screenshot($"sections-chooser-{device}");
-                var chooser = SceneGraph.Find<VariableChooseElementSidePanel>()!;
-                var sections = Enumerable
-                    .Range(0, chooser.Count)
-                    .Select(index => chooser.GetItem(index))
-                    .Where(caption => sofa.HasElement(caption.PrimaryKey))
-                    .ToList();
+                var sections = chooser.SectionsOf(sofa);
                 Assert.True(sections.Count > 1);
                 Assert.Equal("All sections", chooser.GetItem(0).DisplayName);
                 Assert.True(app.Shows("Sections are listed from left to right."));
@@ -152,9 +142,7 @@ public sealed class ChoicePanelJourneys
             {
                 await app.ConfigureLinkedProduct();
                 var pouf = SceneContext.Current.ConfigurableProduct!;
-                await app.Click("Fabric");
-                await app.WaitFor("configurator_SearchAndFilter");
-                await app.Settle();
+                await app.OpenChoices("Fabric");
                 app.Screenshot($"pouf-fabrics-{device}");
 
                 Assert.Contains("Toffee cord", Listed);
@@ -183,17 +171,9 @@ public sealed class ChoicePanelJourneys
             {
                 await app.ConfigureLinkedProduct();
                 var sofa = SceneContext.Current.ConfigurableProduct!;
-                await app.Click("Scatter cushion");
-                await app.WaitFor("Choose a section");
-                await app.Settle();
+                var chooser = await app.OpenSectionChooser("Scatter cushion");
                 app.Screenshot($"sections-ten-{device}");
-
-                var chooser = SceneGraph.Find<VariableChooseElementSidePanel>()!;
-                var listed = Enumerable
-                    .Range(0, chooser.Count)
-                    .Select(index => chooser.GetItem(index))
-                    .Where(caption => sofa.HasElement(caption.PrimaryKey))
-                    .ToList();
+                var listed = chooser.SectionsOf(sofa);
                 Assert.Equal(10, listed.Count);
                 Assert.Equal(LeftToRight(sofa), listed.ConvertAll(caption => caption.PrimaryKey));
                 Assert.Equal(listed.Count, listed.Select(caption => caption.DisplayName).Distinct().Count());

@@ -1,6 +1,10 @@
+using Koravel.Configurator.Panels;
 using Koravel.Driver;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
 using Koravel.Scene;
+using Koravel.UI.Captions;
 using Koravel.UI.Tutorials;
 
 namespace Koravel.Journeys.Configurator;
@@ -39,6 +43,23 @@ internal static class Configuring
             await app.WaitFor("PriceLabel");
         }
 
+        /// <summary>Opens a variable's searchable choices, and waits until they stand still.</summary>
+        public async Task OpenChoices(string variable)
+        {
+            await app.Click(variable);
+            await app.WaitFor("configurator_SearchAndFilter");
+            await app.Settle();
+        }
+
+        /// <summary>Opens the list of sections that a variable is chosen for one by one, once it stands still.</summary>
+        public async Task<VariableChooseElementSidePanel> OpenSectionChooser(string variable)
+        {
+            await app.Click(variable);
+            await app.WaitFor("Choose a section");
+            await app.Settle();
+            return SceneGraph.Find<VariableChooseElementSidePanel>()!;
+        }
+
         /// <summary>Makes a fabric of the picked photo, marked as it comes, and dresses the product in it.</summary>
         public async Task DressInFabricFromPhoto()
         {
@@ -54,5 +75,17 @@ internal static class Configuring
             await app.Click("materialSetup_Apply");
             await app.WaitUntilGone("materialSetup_Apply");
         }
+    }
+
+    extension(VariableChooseElementSidePanel chooser)
+    {
+        /// <summary>The entries that stand for one of the product's sections, in the order listed.</summary>
+        public List<Caption> SectionsOf(FurnitureInstance product) =>
+            [
+                .. Enumerable
+                    .Range(0, chooser.Count)
+                    .Select(index => chooser.GetItem(index))
+                    .Where(caption => product.HasElement(caption.PrimaryKey)),
+            ];
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Koravel.Configurator.Choices;
-using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Modules;
 using Koravel.Driver;
@@ -8,6 +7,7 @@ using Koravel.Engine.Input;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
+using Koravel.Journeys.Configurator;
 using Koravel.Scene;
 
 namespace Koravel.Journeys.TestProducts;
@@ -34,20 +34,11 @@ public sealed class TestProductJourneys
             .With("--ar", "none")
             .Run(async app =>
             {
-                await app.ConfigureTestProduct("Marlow bench, eleven sections");
-                app.Screenshot($"bench-{device}");
-                Assert.Equal("Price: 4,845.00 €", app.TextOf("PriceLabel"));
+                await OpenPriced(app, "Marlow bench, eleven sections", "Price: 4,845.00 €", $"bench-{device}");
 
-                await app.Click("Cushion");
-                await app.WaitFor("Choose a section");
-                await app.Settle();
+                var chooser = await app.OpenSectionChooser("Cushion");
                 app.Screenshot($"bench-sections-{device}");
-                var chooser = SceneGraph.Find<VariableChooseElementSidePanel>()!;
-                var listed = Enumerable
-                    .Range(0, chooser.Count)
-                    .Select(index => chooser.GetItem(index))
-                    .Where(caption => Product.HasElement(caption.PrimaryKey))
-                    .ToList();
+                var listed = chooser.SectionsOf(Product);
                 Assert.Equal(
                     [
                         "end_left_1",
@@ -70,9 +61,7 @@ public sealed class TestProductJourneys
                 await app.Press(Key.Escape);
                 await app.WaitUntilGone("Choose a section");
 
-                await app.Click("Upholstery");
-                await app.WaitFor("configurator_SearchAndFilter");
-                await app.Settle();
+                await app.OpenChoices("Upholstery");
                 app.Screenshot($"bench-upholstery-{device}");
                 Assert.All(Tiles, tile => Assert.True(tile.IsEnabled, tile.Name));
                 Assert.Contains(Tiles, tile => tile.Id == "cognac_leather");
@@ -111,9 +100,7 @@ public sealed class TestProductJourneys
             .With("--ar", "none")
             .Run(async app =>
             {
-                await app.ConfigureTestProduct("Tarn chair in cognac");
-                app.Screenshot($"chair-{device}");
-                Assert.Equal("Price: 520.00 €", app.TextOf("PriceLabel"));
+                await OpenPriced(app, "Tarn chair in cognac", "Price: 520.00 €", $"chair-{device}");
 
                 await app.Click("Fabric");
                 await app.WaitFor("Cognac leather");
@@ -162,9 +149,7 @@ public sealed class TestProductJourneys
             .With("--ar", "none")
             .Run(async app =>
             {
-                await app.ConfigureTestProduct("Lune lounge, eleven sections");
-                app.Screenshot($"lounge-{device}");
-                Assert.Equal("Price: 4,050.00 €", app.TextOf("PriceLabel"));
+                await OpenPriced(app, "Lune lounge, eleven sections", "Price: 4,050.00 €", $"lounge-{device}");
                 Assert.True(app.Shows("Legs"));
                 Assert.False(app.Shows("Leg finish"));
 
@@ -209,6 +194,14 @@ public sealed class TestProductJourneys
                 );
                 await app.WaitForText("PriceLabel", "Price: 6,480.00 €");
             });
+
+    /// <summary>Opens a test product from its tile, keeps a picture of it, and checks the price it opens at.</summary>
+    private static async Task OpenPriced(App app, string tile, string price, string picture)
+    {
+        await app.ConfigureTestProduct(tile);
+        app.Screenshot(picture);
+        Assert.Equal(price, app.TextOf("PriceLabel"));
+    }
 
     private static List<SingleTextureTile> SelectedTiles() =>
         [

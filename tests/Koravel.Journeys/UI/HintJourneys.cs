@@ -53,9 +53,7 @@ public class HintJourneys
             .Run(async app =>
             {
                 await app.ConfigureFirstSofaWithoutAr();
-                await app.Click("Fabric");
-                await app.WaitFor("configurator_SearchAndFilter");
-                await app.Settle();
+                await app.OpenChoices("Fabric");
 
                 TutorialManager.Instance!.DisableTutorials = false;
                 TutorialManager
