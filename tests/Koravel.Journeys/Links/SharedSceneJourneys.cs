@@ -19,7 +19,10 @@ using Koravel.Server;
 
 namespace Koravel.Journeys.Links;
 
-/// <summary>A scene or a sofa that one user shares opens, as a copy, for another on another profile.</summary>
+/// <summary>
+/// A scene or a sofa that one user shares opens, as a copy, for another on another profile; a room that cannot be
+/// opened, built to hurt or whose photograph did not survive, shared or kept, is refused, not opened as a grey square.
+/// </summary>
 public sealed class SharedSceneJourneys : IDisposable
 {
     private readonly Profile sharer = new();
@@ -29,20 +32,8 @@ public sealed class SharedSceneJourneys : IDisposable
     [Fact]
     public async Task A_shared_scene_opens_from_its_link_at_launch_and_in_the_running_window()
     {
-        using var server = KoravelServer.Start(
-            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder }
-        );
-        var link = "";
-        await Journey
-            .OnPc.In(sharer)
-            .With("--server", server.Url)
-            .Run(async app =>
-            {
-                await app.EnterCatalog();
-                var record = ScenesManager.Instance.Save(Frozen(), saveToDatabase: false);
-                var upload = SceneShareManager.CreateShareTask(record);
-                link = await upload;
-            });
+        using var server = StartServer();
+        var link = await ShareFrozenRoom(server, losingItsPhoto: false);
         Assert.StartsWith("koravel://open?t=4&resource_id=", link);
 
         var journey = Journey.OnPc.In(receiver).With("--server", server.Url);
@@ -65,9 +56,7 @@ public sealed class SharedSceneJourneys : IDisposable
     [Fact]
     public async Task A_sofa_in_another_shoppers_fabric_keeps_it_in_a_room_saved_and_opened_again()
     {
-        using var server = KoravelServer.Start(
-            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder }
-        );
+        using var server = StartServer();
         var (id, fabric) = ("", "");
         await Journey
             .OnPc.In(sharer)
@@ -121,9 +110,7 @@ public sealed class SharedSceneJourneys : IDisposable
     [InlineData("two descriptions")]
     public async Task A_hostile_shared_room_is_refused_as_damaged(string hostility)
     {
-        using var server = KoravelServer.Start(
-            new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder }
-        );
+        using var server = StartServer();
         var archive = new MemoryStream();
         using (
             var zip = new System.IO.Compression.ZipArchive(archive, System.IO.Compression.ZipArchiveMode.Create, true)
@@ -163,11 +150,77 @@ public sealed class SharedSceneJourneys : IDisposable
             });
     }
 
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public async Task A_shared_room_whose_photo_is_no_picture_is_refused(string device)
+    {
+        using var server = StartServer();
+        var link = await ShareFrozenRoom(server, losingItsPhoto: true);
+
+        await Journey
+            .On(device)
+            .In(receiver)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                DesktopProgram.FollowLink(link);
+                await app.WaitFor("The room couldn't be opened");
+                app.Screenshot($"{device}-refused");
+                Assert.IsNotType<KoravelSubprogram>(ModuleProgram.ActiveProgram);
+                await app.Click("OK");
+                await app.WaitUntilGone("The room couldn't be opened");
+            });
+    }
+
+    [Fact]
+    public Task A_kept_room_whose_photo_is_no_picture_is_refused_in_the_list() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalogWithoutHints();
+            SaveWithoutItsPhoto(saveToDatabase: true);
+            app.AllowError("cannot be opened");
+            await app.OpenMyRooms();
+            await app.Click("SceneTitle");
+            await app.WaitFor("The room couldn't be opened");
+            Assert.IsNotType<KoravelSubprogram>(ModuleProgram.ActiveProgram);
+        });
+
     public void Dispose()
     {
         sharer.Dispose();
         receiver.Dispose();
         serverState.Dispose();
+    }
+
+    private KoravelServer StartServer() =>
+        KoravelServer.Start(new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder });
+
+    /// <summary>The link to an empty frozen room that the sharer shares, its photograph lost first if it is to be.</summary>
+    private async Task<string> ShareFrozenRoom(KoravelServer server, bool losingItsPhoto)
+    {
+        var link = "";
+        await Journey
+            .OnPc.In(sharer)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                var record = losingItsPhoto
+                    ? SaveWithoutItsPhoto(saveToDatabase: false)
+                    : ScenesManager.Instance.Save(Frozen(), saveToDatabase: false);
+                link = await SceneShareManager.CreateShareTask(record);
+            });
+        return link;
+    }
+
+    /// <summary>Saves an empty frozen room whose photograph is then lost: a page of the server's stands in its file.</summary>
+    private static SceneRecord SaveWithoutItsPhoto(bool saveToDatabase)
+    {
+        var record = ScenesManager.Instance.Save(Frozen(), saveToDatabase);
+        File.WriteAllText(Path.Combine(record.ScenePath, "Background.jpg"), "<html>Not found</html>");
+        return record;
     }
 
     private static string Photo => Path.Combine(Repository.Root, "samples", "photos", "fabric.jpg");
