@@ -8,10 +8,14 @@ using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
 using Koravel.Storage.Databases;
 using Koravel.UI.Content;
+using Koravel.UI.Tutorials;
 
 namespace Koravel.Journeys.Links;
 
-/// <summary>A link that names another edition turns the application into it, until the user backs out.</summary>
+/// <summary>
+/// A link that names another edition turns the application into it, until the user backs out or a link of its own
+/// brings it back.
+/// </summary>
 public sealed class EditionJourneys
 {
     private const string HalvernSofa = "koravel://open?app=Halvern&t=1&m=p&i=5001";
@@ -57,6 +61,22 @@ public sealed class EditionJourneys
             Assert.True(
                 File.Exists(Path.Combine(app.ProfileFolder, "White-label", "Halvern", "InitialConfiguration.xml"))
             );
+        });
+
+    [Fact]
+    public Task A_link_that_finds_another_brands_configurator_open_brings_the_package_edition_back() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            TutorialManager.Instance.DisableTutorials = true;
+            DesktopProgram.FollowLink(HalvernSofa);
+            await app.Until(() => app.Shows("PriceLabel") && app.TextOf("PriceLabel").Contains('$'));
+
+            // The configurator is still open as the link takes the application back to the package's edition.
+            DesktopProgram.FollowLink("koravel://open?t=3");
+            await app.Until(() => InitialConfiguration.Current.InternalAppName == "Morvessa");
+            await app.WaitFor("Sofas");
+            app.Screenshot("back-from-another-brands-configurator");
         });
 
     [Fact]

@@ -150,6 +150,19 @@ public sealed class SharedSceneJourneys : IDisposable
             });
     }
 
+    [Fact]
+    public Task A_kept_room_whose_photo_is_no_picture_is_refused_in_the_list() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalogWithoutHints();
+            SaveWithoutItsPhoto(saveToDatabase: true);
+            app.AllowError("cannot be opened");
+            await app.OpenMyRooms();
+            await app.Click("SceneTitle");
+            await app.WaitFor("The room couldn't be opened");
+            Assert.IsNotType<KoravelSubprogram>(ModuleProgram.ActiveProgram);
+        });
+
     [Theory]
     [InlineData("pc")]
     [InlineData("phone")]
@@ -173,19 +186,6 @@ public sealed class SharedSceneJourneys : IDisposable
                 await app.WaitUntilGone("The room couldn't be opened");
             });
     }
-
-    [Fact]
-    public Task A_kept_room_whose_photo_is_no_picture_is_refused_in_the_list() =>
-        Journey.OnPc.Run(async app =>
-        {
-            await app.EnterCatalogWithoutHints();
-            SaveWithoutItsPhoto(saveToDatabase: true);
-            app.AllowError("cannot be opened");
-            await app.OpenMyRooms();
-            await app.Click("SceneTitle");
-            await app.WaitFor("The room couldn't be opened");
-            Assert.IsNotType<KoravelSubprogram>(ModuleProgram.ActiveProgram);
-        });
 
     public void Dispose()
     {

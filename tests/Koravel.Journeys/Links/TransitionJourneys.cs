@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
-using Koravel.Configurator.Modules;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Desktop;
@@ -28,22 +27,6 @@ namespace Koravel.Journeys.Links;
 public sealed class TransitionJourneys
 {
     private const string CatalogPages = "api/catalog/";
-
-    [Fact]
-    public Task A_link_that_finds_another_brands_configurator_open_brings_the_package_edition_back() =>
-        Journey.OnPc.Run(async app =>
-        {
-            await app.EnterCatalog();
-            TutorialManager.Instance.DisableTutorials = true;
-            DesktopProgram.FollowLink("koravel://open?app=Halvern&t=1&m=p&i=5001");
-            await app.Until(() => app.Shows("PriceLabel") && app.TextOf("PriceLabel").Contains('$'));
-
-            // The configurator is still open as the link takes the application back to the package's edition.
-            DesktopProgram.FollowLink("koravel://open?t=3");
-            await app.Until(() => InitialConfiguration.Current.InternalAppName == "Morvessa");
-            await app.WaitFor("Sofas");
-            app.Screenshot("back-from-another-brands-configurator");
-        });
 
     private const string Sofa = "koravel://open?t=1&m=p&i=1001";
     private const string OwnSofa = "koravel://open?app=Morvessa&t=1&m=p&i=1001";
@@ -90,9 +73,7 @@ public sealed class TransitionJourneys
                 await app.Click("ProductName");
                 await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GhostPlacerModule");
                 await BackTo(app, "productList_Configure");
-                await app.Click("productList_Configure");
-                await app.WaitFor("PriceLabel");
-                await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
+                await ConfigureFromTile(app, '€');
                 app.Screenshot($"back-from-another-brand-{device}-{language}");
 
                 // The next link starts the package's edition afresh, from its own addresses.
@@ -133,9 +114,7 @@ public sealed class TransitionJourneys
             Assert.Contains(app.Server.Requests, request => IsPage(request, "region=US&price_key=us%23retail"));
             app.Screenshot($"signed-in-elsewhere-{device}-{language}");
 
-            await app.Click("productList_Configure");
-            await app.WaitFor("PriceLabel");
-            await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
+            await ConfigureFromTile(app, '$');
         });
 
         await journey.Run(async app =>
@@ -166,17 +145,13 @@ public sealed class TransitionJourneys
             await app.OpenCategory("Armchairs");
             await app.Click("Download");
             await app.WaitFor("Downloaded");
-            await app.Click("productList_Configure");
-            await app.WaitFor("PriceLabel");
-            await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
+            await ConfigureFromTile(app, '€');
             await BackTo(app, "ProductName");
 
             await SignIn(app, "sam");
             await app.WaitFor("ProductName");
             await app.Until(() => app.ShowsTextWith("$"));
-            await app.Click("productList_Configure");
-            await app.WaitFor("PriceLabel");
-            await app.Until(() => app.TextOf("PriceLabel").Contains('$'));
+            await ConfigureFromTile(app, '$');
         });
 
     [Theory]
@@ -379,6 +354,14 @@ public sealed class TransitionJourneys
         using var answer = await http.PostAsync(DapiData.Current.LoginServerURL, form);
         answer.EnsureSuccessStatusCode();
         return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["token"]!.GetValue<string>();
+    }
+
+    /// <summary>Opens the configurator from a product's tile, and waits for its price in the currency.</summary>
+    private static async Task ConfigureFromTile(App app, char currency)
+    {
+        await app.Click("productList_Configure");
+        await app.WaitFor("PriceLabel");
+        await app.Until(() => app.TextOf("PriceLabel").Contains(currency));
     }
 
     private static async Task BackTo(App app, string shown)
