@@ -32,7 +32,7 @@ public sealed class SectionJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
+                await OpenOwnSofa(app);
                 await app.WaitFor("Seat");
                 await app.Settle();
                 app.Screenshot("sections-empty");
@@ -88,7 +88,7 @@ public sealed class SectionJourneys
             .OnPhone.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
+                await OpenOwnSofa(app);
                 await app.Click("Seat");
                 for (var sections = 1; sections <= 2; sections++)
                 {
@@ -131,7 +131,7 @@ public sealed class SectionJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
+                await OpenOwnSofa(app);
                 await app.Click("Seat");
                 await app.Until(() => Icons("Add").Count > 0);
                 await app.Settle();
@@ -183,6 +183,10 @@ public sealed class SectionJourneys
                 for (var other = one + 1; other < icons.Count; other++)
                     Assert.False(icons[one].Overlaps(icons[other]), $"{icons[one]} overlaps {icons[other]}");
             });
+
+    /// <summary>Opens the sofa that the shopper builds from nothing, on its screen of sections.</summary>
+    private static Task OpenOwnSofa(App app) =>
+        app.OpenProduct("Sofas", "Sorrel sofa of your own design", "SectionConfiguratorModule");
 
     /// <summary>An icon's button with its caption below it, on the screen.</summary>
     private static Rect Footprint(FollowWorldTransform icon)
