@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Links;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
 using Koravel.Engine.Input;
@@ -43,6 +44,12 @@ public abstract class ModuleTest : DispatchedTest
         Module.RegisterModule(module);
         return module;
     }
+
+    /// <summary>Follows a link without a restart: at once, or else once a screen that takes links is loaded.</summary>
+    protected internal static void FollowLink(string link, bool now) =>
+        DeepLinkAction
+            .CreateAction(new NativeDeeplinkString(link))
+            .Execute(resetApplication: false, forceExecuteNow: now);
 
     protected internal static void PressBackKey()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Koravel.Desktop.Room.Scenery;
 using Koravel.Engine.Maths;
 using Koravel.Scene.Tracking;
+using Koravel.Storage.Helpers;
 
 namespace Koravel.Desktop.Room;
 
@@ -14,7 +15,6 @@ internal sealed class PlaneScan
     private const int ReportsUntilGrown = 6;
     private const float FirstPatchDistance = 200;
     private const float FirstPatchSize = 120;
-    private const float CentimetresPerMetre = 100;
 
     private static long lastId;
 
@@ -48,7 +48,7 @@ internal sealed class PlaneScan
     private static void Cover(ArPlane plane, Bounds area, float height)
     {
         plane.Center = area.Center with { Y = height };
-        plane.Extents = new Vector2(area.Extents.X, area.Extents.Z) / CentimetresPerMetre;
+        plane.Extents = new Vector2(area.Extents.X, area.Extents.Z) / Units.CentimetresPerMetre;
     }
 
     private void GrowFloor(float share)

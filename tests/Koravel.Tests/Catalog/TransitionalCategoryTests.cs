@@ -17,9 +17,7 @@ public sealed class TransitionalCategoryTests : ModuleTest
         Register(new Probe(ProductListModule.ModuleName, trace));
         var transitional = Register(new TransitionalCategoryModule());
         transitional.Configuration.CustomData = new XmlDict { Keys = [Module.HandleDeepLinkKey], Values = ["true"] };
-        DeepLinkAction
-            .CreateAction(new NativeDeeplinkString("koravel://open?t=0&i=guest"))
-            .Execute(resetApplication: false, forceExecuteNow: false);
+        FollowLink("koravel://open?t=0&i=guest", now: false);
 
         Module.LoadModule(transitional);
         Step(3);

@@ -10,8 +10,6 @@ namespace Koravel.Configurator.Cropping;
 /// </summary>
 public static class CropWidth
 {
-    private const float CentimetresPerMetre = 100;
-
     // A photographed print repeats at least every centimetre and at most every ten metres; beyond that a typing slip
     // such as "1e30" would stretch one tile over the whole product and be stored with the material.
     private const float NarrowestCentimetres = 1;
@@ -27,7 +25,7 @@ public static class CropWidth
         var normalized = text.Trim().Replace(',', '.');
         if (!float.TryParse(normalized, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
             return null;
-        var centimetres = Unit == Units.Metric ? number * CentimetresPerMetre : number * Units.CentimetresPerInch;
+        var centimetres = Unit == Units.Metric ? number * Units.CentimetresPerMetre : number * Units.CentimetresPerInch;
         return centimetres is >= NarrowestCentimetres and <= WidestCentimetres ? centimetres : null;
     }
 

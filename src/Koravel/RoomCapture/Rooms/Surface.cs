@@ -7,6 +7,7 @@ using Koravel.Engine.Widgets;
 using Koravel.Furniture.Materials;
 using Koravel.Scene;
 using Koravel.Scene.Collisions;
+using Koravel.Storage.Helpers;
 
 namespace Koravel.RoomCapture.Rooms;
 
@@ -18,7 +19,6 @@ public abstract class Surface(MeshRenderer meshRenderer, MeshCollider collider, 
 {
     public const string NoMaterialId = "None";
 
-    private const float CentimetresPerMetre = 100;
     private const float FlashSeconds = 2;
 
     internal static readonly Color SelectionColor = Color.Parse("#85DDF2FF");
@@ -181,5 +181,5 @@ public abstract class Surface(MeshRenderer meshRenderer, MeshCollider collider, 
         : defaultColorMaterial;
 
     private void RefreshMaterialTiles() =>
-        meshRenderer.Material.MainTextureScale = BoundingBox2D / RealTextureSize / CentimetresPerMetre;
+        meshRenderer.Material.MainTextureScale = BoundingBox2D / RealTextureSize / Units.CentimetresPerMetre;
 }

@@ -3,14 +3,13 @@ using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Scene.Collisions;
 using Koravel.Scene.Placement;
+using Koravel.Storage.Helpers;
 
 namespace Koravel.Scene.Tracking;
 
 /// <summary>A real surface that the AR session has found, and goes on refining. Planes with one id are equal.</summary>
 public sealed class ArPlane(long id)
 {
-    private const float CentimetresPerMetre = 100;
-
     public long Id => id;
 
     /// <summary>In centimetres, like the scene. The pose's up axis is the plane's normal.</summary>
@@ -30,7 +29,7 @@ public sealed class ArPlane(long id)
     public override int GetHashCode() => Id.GetHashCode();
 
     private Vector3 Corner(float x, float z) =>
-        Center + Rotation * new Vector3(x * Extents.X, 0, z * Extents.Y) * CentimetresPerMetre;
+        Center + Rotation * new Vector3(x * Extents.X, 0, z * Extents.Y) * Units.CentimetresPerMetre;
 }
 
 /// <summary>Keeps its object at the height of a plane.</summary>

@@ -19,6 +19,7 @@ public static class Units
     public const string Metric = "metric";
     public const string Imperial = "imperial";
     public const float CentimetresPerInch = 2.54f;
+    public const float CentimetresPerMetre = 100;
 
     /// <summary>Rounded, in the edition's unit system.</summary>
     public static string ToUnitString(this float value, bool addSymbol = true) =>

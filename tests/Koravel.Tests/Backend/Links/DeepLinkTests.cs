@@ -31,9 +31,7 @@ public sealed class DeepLinkTests : ModuleTest
     [Fact]
     public void The_maker_that_a_link_names_is_forgotten_when_the_application_starts_again()
     {
-        DeepLinkAction
-            .CreateAction(new NativeDeeplinkString("koravel://open?t=0&i=maker-7"))
-            .Execute(resetApplication: false, forceExecuteNow: true);
+        FollowLink("koravel://open?t=0&i=maker-7", now: true);
         Step();
         Assert.Equal("maker-7", KoravelModule.MyController.UserId);
 
@@ -163,9 +161,7 @@ public sealed class DeepLinkTests : ModuleTest
         landing.Configuration = configured;
         Register(new Probe("Other", trace));
 
-        DeepLinkAction
-            .CreateAction(new NativeDeeplinkString("koravel://open?t=0&i=guest"))
-            .Execute(resetApplication: false, forceExecuteNow: false);
+        FollowLink("koravel://open?t=0&i=guest", now: false);
         Module.LoadModule("Other");
         Step();
         Assert.Equal(["load Other"], trace);

@@ -27,9 +27,7 @@ public sealed class LinkTokenTests : ServerTest
         Controls.AnswerWith(Confirmation, answer, status);
 
         // The token is asked about once the link is followed.
-        DeepLinkAction
-            .CreateAction(new NativeDeeplinkString("koravel://open?t=3&token=s3cret"))
-            .Execute(resetApplication: false, forceExecuteNow: false);
+        ModuleTest.FollowLink("koravel://open?t=3&token=s3cret", now: false);
         StepUntil(() =>
             GlobalApplicationContext.PassedToken is not null || Logged.Any(entry => entry.Level == LogLevel.Warning)
         );

@@ -104,9 +104,7 @@ public sealed class ConfiguratorTests : SessionTest
     [Fact]
     public void A_reset_whose_download_fails_is_told_once_and_keeps_the_product_as_it_was()
     {
-        var sofa = Configure(Open());
-        PickCover("moss", picture: null);
-        File.Delete(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories).Single());
+        var sofa = ConfiguredInMossWithoutItsFirstPicture();
         Controls.Fail("/sofa/");
 
         Click("Reset");
@@ -123,9 +121,7 @@ public sealed class ConfiguratorTests : SessionTest
     [Fact]
     public void An_undo_whose_download_fails_is_told_once()
     {
-        var sofa = Configure(Open());
-        PickCover("moss", picture: null);
-        File.Delete(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories).Single());
+        var sofa = ConfiguredInMossWithoutItsFirstPicture();
         Controls.GoDown("/sofa/");
 
         Finish(SignalMediator.Koravel_ConfigurationUndoSignal());
@@ -141,6 +137,18 @@ public sealed class ConfiguratorTests : SessionTest
         KoravelModule.LoadKoravelModule(KoravelSubprogram.ConfiguratorMode, sofa);
         Step();
         Assert.Equal(GlobalConfiguratorModule.ModuleName, ActiveName);
+        return sofa;
+    }
+
+    /// <summary>
+    /// The sofa in the configurator, its cover changed from flag to moss, with flag's downloaded picture deleted so that
+    /// going back to it must download it again.
+    /// </summary>
+    private static FurnitureInstance ConfiguredInMossWithoutItsFirstPicture()
+    {
+        var sofa = Configure(Open());
+        PickCover("moss", picture: null);
+        File.Delete(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories).Single());
         return sofa;
     }
 

@@ -24,11 +24,7 @@ public sealed class SectionPanelTests : SessionTest
         if (isLeftToUser)
             Profile.Enable(Functionality.MarkerArMode, Functionality.DisableAutomaticChoiceSelection);
         var sofa = View();
-        Click("Customize");
-        SignalMediator.Koravel_ConfiguratorSections();
-        StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
-        var sections = SceneGraph.Find<ModuleSidePanel>()!;
-        Settle();
+        var sections = OpenSections();
         Assert.Single(WidgetFinder.FindAll("Sections"));
         Assert.Equal(isLeftToUser ? null : "seat", sections.SelectedPrimaryKey);
 
@@ -58,10 +54,7 @@ public sealed class SectionPanelTests : SessionTest
         Controls.WriteFile("media/sofa/corner.mqb", MediaFiles.Block());
         Controls.Slow(TimeSpan.FromSeconds(0.5), "corner.mqb");
         var sofa = View();
-        Click("Customize");
-        SignalMediator.Koravel_ConfiguratorSections();
-        StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
-        Settle();
+        OpenSections();
 
         var pick = SignalMediator.Koravel_ModuleChanged("corner", null);
         Assert.False(pick.IsCompleted);
@@ -86,11 +79,7 @@ public sealed class SectionPanelTests : SessionTest
         Controls.WriteFile("media/sofa/corner.mqb", MediaFiles.Block());
         Controls.Fail("/sofa/corner.", status: 503);
         var sofa = View();
-        Click("Customize");
-        SignalMediator.Koravel_ConfiguratorSections();
-        StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
-        var sections = SceneGraph.Find<ModuleSidePanel>()!;
-        Settle();
+        var sections = OpenSections();
         Assert.Equal("seat", sections.SelectedPrimaryKey);
         StepUntil(() => sofa.Elements.Values.Count(element => element.IsGhost) == 2);
 
@@ -122,6 +111,17 @@ public sealed class SectionPanelTests : SessionTest
         first.Destroy(force: true, animate: false);
         Step();
         Assert.NotSame(first, ConfiguratorSidePanelCreator.GetSectionsConfiguratorPanel(sofa));
+    }
+
+    /// <summary>Opens the viewed product's sections, as the shopper does from its page, and waits for them to settle.</summary>
+    private static ModuleSidePanel OpenSections()
+    {
+        Click("Customize");
+        SignalMediator.Koravel_ConfiguratorSections();
+        StepUntil(() => SceneGraph.Find<ModuleSidePanel>() is { State: SidePanelState.Visible });
+        var sections = SceneGraph.Find<ModuleSidePanel>()!;
+        Settle();
+        return sections;
     }
 
     private static void Settle() => StepUntil(() => !KoravelLoadingBar.Instance.IsShown);

@@ -113,9 +113,7 @@ public sealed class LoginFlowTests : ModuleTest
     [Fact]
     public void A_waiting_link_is_followed_as_a_guest_without_the_form()
     {
-        DeepLinkAction
-            .CreateAction(new NativeDeeplinkString("koravel://open?t=0&i=guest"))
-            .Execute(resetApplication: false, forceExecuteNow: false);
+        FollowLink("koravel://open?t=0&i=guest", now: false);
 
         Open();
         StepUntil(() => next.IsActive);

@@ -44,17 +44,7 @@ public sealed class SummaryContentTests : SofaTest
     public void A_choice_is_listed_only_while_the_menu_offers_it(string hiddenBy, string listed)
     {
         // The legs are offered only while the cover is moss, as a scatter cushion's fabric is only with a cushion.
-        var condition = "{ type: 'variable', operator: 'equal', name: 'cover', value: 'moss' }";
-        var legs = hiddenBy.Length == 0 ? "" : $", {hiddenBy}: {condition}";
-        Publish(product =>
-            product["menu"] = JObject.Parse(
-                $$"""
-                { root: { type: 'simple_menu_item', title: 'Blocks', display_name: '', index: 0, children: {
-                    cover: { type: 'variable_menu_item', display_name: 'Cover', variable: 'cover', index: 0 },
-                    legs: { type: 'variable_menu_item', display_name: 'Legs', variable: 'legs', index: 1{{legs}} } } } }
-                """
-            )
-        );
+        Publish(product => product["menu"] = LegsOfferedInMoss(hiddenBy));
         var sofa = Open();
 
         var lines = General(new FurnitureConfigurationData(sofa, []), price: null);
@@ -72,17 +62,9 @@ public sealed class SummaryContentTests : SofaTest
     )
     {
         // The legs are offered only in a section in moss; the sections differ in both, so each row tells its own.
-        var condition = "{ type: 'variable', operator: 'equal', name: 'cover', value: 'moss' }";
-        var legs = hiddenBy.Length == 0 ? "" : $", {hiddenBy}: {condition}";
         Publish(product =>
         {
-            product["menu"] = JObject.Parse(
-                $$"""
-                { root: { type: 'simple_menu_item', title: 'Blocks', display_name: '', index: 0, children: {
-                    cover: { type: 'variable_menu_item', display_name: 'Cover', variable: 'cover', index: 0 },
-                    legs: { type: 'variable_menu_item', display_name: 'Legs', variable: 'legs', index: 1{{legs}} } } } }
-                """
-            );
+            product["menu"] = LegsOfferedInMoss(hiddenBy);
             // The rows tell only the variables that the summary's settings list.
             product.Root["modules_configurations"] = JArray.Parse(
                 """
@@ -114,6 +96,23 @@ public sealed class SummaryContentTests : SofaTest
     {
         InitialConfiguration.Current.InternalAppName = edition;
         Assert.Equal(ContentManager.GetColor(color).ToHexString(), SummaryLines.ValueColor);
+    }
+
+    /// <summary>
+    /// A menu of the cover and then the legs, whose legs the condition <paramref name="hiddenBy"/> names (is_visible or
+    /// is_enabled) offers only while the cover is moss; with none, the legs are always offered.
+    /// </summary>
+    private static JObject LegsOfferedInMoss(string hiddenBy)
+    {
+        var condition = "{ type: 'variable', operator: 'equal', name: 'cover', value: 'moss' }";
+        var legs = hiddenBy.Length == 0 ? "" : $", {hiddenBy}: {condition}";
+        return JObject.Parse(
+            $$"""
+            { root: { type: 'simple_menu_item', title: 'Blocks', display_name: '', index: 0, children: {
+                cover: { type: 'variable_menu_item', display_name: 'Cover', variable: 'cover', index: 0 },
+                legs: { type: 'variable_menu_item', display_name: 'Legs', variable: 'legs', index: 1{{legs}} } } } }
+            """
+        );
     }
 
     private static string[] General(FurnitureConfigurationData data, string? price) =>
