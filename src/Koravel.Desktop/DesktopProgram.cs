@@ -1,3 +1,4 @@
+using System.Runtime;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
@@ -67,6 +68,10 @@ public sealed class DesktopProgram : IDisposable
     public static DesktopProgram Open(ProgramOptions options, HostStreams? host = null)
     {
         StartupSettings.Current = options.ToStartupSettings();
+        // What the runtime compiled for the last start, compiled again on other cores ahead of the main thread; the
+        // list is written when the process ends, into the profile (a new one has none the first time).
+        ProfileOptimization.SetProfileRoot(options.ProfileFolder);
+        ProfileOptimization.StartProfile("Startup.jitprofile");
         // The documents that the start reads, while the window opens.
         _ = ServerConfig.PrepareReaders(
             typeof(InitialConfiguration),
