@@ -14,6 +14,7 @@ using Koravel.Engine.Windowing;
 using Koravel.Server;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Preferences;
+using Koravel.UI;
 using Koravel.UI.Content;
 
 namespace Koravel.Desktop;
@@ -80,6 +81,9 @@ public sealed class DesktopProgram : IDisposable
             typeof(ContentConfiguration)
         );
         _ = AnalyticsEventArgs.PrepareWriter();
+        // The application's types, which the first scene looks through for its templates, modules and commands: the
+        // runtime loads them on another thread while the window opens.
+        _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());
         var server = options.Server is null ? new SampleServer(options) : null;
         try
         {
