@@ -154,17 +154,25 @@ public sealed class DesktopProgram : IDisposable
     private static GlWindow OpenWindow(ProgramOptions options)
     {
         var (width, height) = options.WindowSize;
-        var window = GlWindow.Open(
-            new WindowOptions
-            {
-                Title = "Koravel",
-                Width = width,
-                Height = height,
-            }
-        );
-        using var icon = WindowIcon.Draw();
-        window.SetIcon(icon);
-        return window;
+        // The icon is drawn on another thread while the window opens.
+        var drawing = Task.Run(WindowIcon.Draw);
+        try
+        {
+            var window = GlWindow.Open(
+                new WindowOptions
+                {
+                    Title = "Koravel",
+                    Width = width,
+                    Height = height,
+                }
+            );
+            window.SetIcon(drawing.GetAwaiter().GetResult());
+            return window;
+        }
+        finally
+        {
+            drawing.GetAwaiter().GetResult().Dispose();
+        }
     }
 
     private static void WriteToStandardError(LogEntry entry) =>
