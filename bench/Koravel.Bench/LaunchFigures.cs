@@ -39,16 +39,8 @@ internal static class LaunchFigures
             first.Add(ToProduct(journey, "first start"));
             second.Add(ToProduct(journey, "second start"));
         }
-        yield return Figure.Milliseconds(
-            "First start with a product's link, fresh profile, to its settled picture",
-            Typical(first),
-            900
-        );
-        yield return Figure.Milliseconds(
-            "Second start with a product's link, to its settled picture",
-            Typical(second),
-            700
-        );
+        yield return Median("First start with a product's link, fresh profile, to its settled picture", first, 900);
+        yield return Median("Second start with a product's link, to its settled picture", second, 700);
     }
 
     [Measures("startup")]
@@ -60,9 +52,9 @@ internal static class LaunchFigures
             using var profile = new Profile();
             first.Add(ToProduct(Journey.OnPc.In(profile).With(Sofa), "first start, sample server"));
         }
-        yield return Figure.Milliseconds(
+        yield return Median(
             "First start with a product's link and the sample server, to its settled picture",
-            Typical(first),
+            first,
             900
         );
     }
@@ -96,7 +88,8 @@ internal static class LaunchFigures
         yield return new Figure("A first-use hint waiting for its answer, frames drawn", drawn, 20, "per s");
     }
 
-    private static double Typical(List<double> runs) => runs.Order().ElementAt(runs.Count / 2);
+    private static Figure Median(string name, List<double> runs, double target) =>
+        Figure.Milliseconds(name, runs.Order().ElementAt(runs.Count / 2), target);
 
     private static double ToProduct(Journey journey, string what)
     {

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
@@ -13,6 +14,7 @@ using Koravel.Engine.Windowing;
 using Koravel.Server;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Preferences;
+using Koravel.UI;
 using Koravel.UI.Content;
 
 namespace Koravel.Desktop;
@@ -67,6 +69,10 @@ public sealed class DesktopProgram : IDisposable
     public static DesktopProgram Open(ProgramOptions options, HostStreams? host = null)
     {
         StartupSettings.Current = options.ToStartupSettings();
+        // What the runtime compiled for the last start, compiled again on other cores ahead of the main thread; the
+        // list is written when the process ends, into the profile (a new one has none the first time).
+        ProfileOptimization.SetProfileRoot(options.ProfileFolder);
+        ProfileOptimization.StartProfile("Startup.jitprofile");
         // The documents that the start reads, while the window opens.
         _ = ServerConfig.PrepareReaders(
             typeof(InitialConfiguration),
@@ -75,6 +81,9 @@ public sealed class DesktopProgram : IDisposable
             typeof(ContentConfiguration)
         );
         _ = AnalyticsEventArgs.PrepareWriter();
+        // The application's types, which the first scene looks through for its templates, modules and commands: the
+        // runtime loads them on another thread while the window opens.
+        _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());
         var server = options.Server is null ? new SampleServer(options) : null;
         try
         {
@@ -145,17 +154,25 @@ public sealed class DesktopProgram : IDisposable
     private static GlWindow OpenWindow(ProgramOptions options)
     {
         var (width, height) = options.WindowSize;
-        var window = GlWindow.Open(
-            new WindowOptions
-            {
-                Title = "Koravel",
-                Width = width,
-                Height = height,
-            }
-        );
-        using var icon = WindowIcon.Draw();
-        window.SetIcon(icon);
-        return window;
+        // The icon is drawn on another thread while the window opens.
+        var drawing = Task.Run(WindowIcon.Draw);
+        try
+        {
+            var window = GlWindow.Open(
+                new WindowOptions
+                {
+                    Title = "Koravel",
+                    Width = width,
+                    Height = height,
+                }
+            );
+            window.SetIcon(drawing.GetAwaiter().GetResult());
+            return window;
+        }
+        finally
+        {
+            drawing.GetAwaiter().GetResult().Dispose();
+        }
     }
 
     private static void WriteToStandardError(LogEntry entry) =>

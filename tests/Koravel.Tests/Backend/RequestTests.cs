@@ -79,6 +79,20 @@ public sealed class RequestTests : ServerTest
     }
 
     [Fact]
+    public void An_answer_wakes_the_main_thread_instead_of_waiting_for_the_next_frame()
+    {
+        Controls.Slow(TimeSpan.FromSeconds(0.3), "missing");
+        var request = Get("missing");
+        var task = request.AsTask().Execute();
+        StepUntil(() => Controls.CountRequests("missing") == 1);
+
+        // No frame from here on: the answer itself hands the main thread the work that takes it in.
+        Assert.True(SpinWait.SpinUntil(() => FrameLoop.HasPostedWork, TimeSpan.FromSeconds(30)));
+        StepUntil(() => task.HasFinished);
+        Assert.Equal(404, request.ResponseCode);
+    }
+
+    [Fact]
     public void Four_run_at_once_and_urgent_ones_overtake()
     {
         Controls.Slow(TimeSpan.FromMinutes(1), "busy");

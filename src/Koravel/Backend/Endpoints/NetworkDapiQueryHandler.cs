@@ -2,7 +2,6 @@ using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
 using Koravel.Core.Queries;
 using Koravel.Engine.Logging;
-using Koravel.Engine.Timing;
 
 namespace Koravel.Backend.Endpoints;
 
@@ -40,7 +39,7 @@ public sealed class NetworkDapiQueryHandler(string dapiUrl, bool cacheDapi) : IQ
             timeout.Validate();
             if (timeout.Failed)
                 throw new TimeoutException($"WWW timeout\n{dapiUrl}");
-            await FrameLoop.NextFrame();
+            await request.NextLook();
         }
         return (await operation)!.Text!.TrimStart('\uFEFF');
     }

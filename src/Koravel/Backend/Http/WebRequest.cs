@@ -1,5 +1,6 @@
 using System.Net;
 using Koravel.Core.Lifecycles;
+using Koravel.Engine.Timing;
 
 namespace Koravel.Backend.Http;
 
@@ -41,6 +42,15 @@ public sealed class WebRequest(HttpMethod method, string? url, HttpContent? cont
     public Exception? TransportException => transportException;
 
     public float DownloadProgress => IsDone ? 1 : DownloadHandler?.GetProgress() ?? 0;
+
+    /// <summary>
+    /// The next frame, or the transfer's end if that comes first: a poll of <see cref="IsDone"/> that awaits this hears
+    /// of the answer at once, not at the next frame that is due. Before the transfer and after its end, the next frame.
+    /// </summary>
+    public Task NextLook() =>
+        transfer is { IsCompleted: false } running
+            ? Task.WhenAny(FrameLoop.NextFrame(), running)
+            : FrameLoop.NextFrame();
 
     public static WebRequest Get(string? url) =>
         new(HttpMethod.Get, url) { DownloadHandler = new DownloadDataHandler() };

@@ -5,7 +5,6 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Http;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Logging;
-using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Helpers;
@@ -228,7 +227,7 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
             if (WLPaths.BuilderStage)
                 Thread.Yield();
             else
-                await FrameLoop.NextFrame();
+                await request.NextLook();
             ParentTask.AnyActionProgressChanged(this, (long)MathF.Round(request.DownloadProgress * 100));
         } while (!IsTimeout && !Canceled && !request.IsDone);
     }
