@@ -82,19 +82,21 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         var whole = area ?? (0, 0, width, height);
         if (picture is null)
             LetScreenGo();
+        else if (area is null)
+            picture.CopyTo(framebuffer);
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         gl.Enable(EnableCap.ScissorTest);
         gl.Scissor(whole.X, whole.Y, (uint)(whole.Right - whole.X), (uint)(whole.Top - whole.Y));
-        // Drawn rather than blitted: a blit is a pass of its own for a software renderer, which wakes all of its
-        // threads, where this joins the pass of the widgets that follow.
-        if (picture is not null)
+        // A part is drawn rather than blitted: a blit is a pass of its own for a software renderer, which wakes all of
+        // its threads, where this joins the pass of the widgets that follow. All of it is copied faster by a blit.
+        if (picture is not null && area is not null)
         {
             device.Programs.Use(ProgramKind.Copy).Bind("uMainMap", MapUnit.Main, picture.ColorTexture);
             device.FillViewport();
         }
-        else
+        else if (picture is null)
             Clear(alpha: 1);
         gl.Disable(EnableCap.ScissorTest);
         return area is null;
