@@ -80,29 +80,38 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         if (PicturesDrawn != drawn)
             area = null;
         var whole = area ?? (0, 0, width, height);
-        if (picture is not null)
-            picture.CopyTo(framebuffer, whole);
-        else
+        if (picture is null)
             LetScreenGo();
+        else if (area is null)
+            picture.CopyTo(framebuffer);
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         gl.Viewport(0, 0, (uint)width, (uint)height);
-        if (picture is null)
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(whole.X, whole.Y, (uint)(whole.Right - whole.X), (uint)(whole.Top - whole.Y));
+        // A part is drawn rather than blitted: a blit is a pass of its own for a software renderer, which wakes all of
+        // its threads, where this joins the pass of the widgets that follow. All of it is copied faster by a blit.
+        if (picture is not null && area is not null)
         {
-            gl.Enable(EnableCap.ScissorTest);
-            gl.Scissor(whole.X, whole.Y, (uint)(whole.Right - whole.X), (uint)(whole.Top - whole.Y));
-            Clear(alpha: 1);
-            gl.Disable(EnableCap.ScissorTest);
+            device.Programs.Use(ProgramKind.Copy).Bind("uMainMap", MapUnit.Main, picture.ColorTexture);
+            device.FillViewport();
         }
+        else if (picture is null)
+            Clear(alpha: 1);
+        gl.Disable(EnableCap.ScissorTest);
         return area is null;
     }
 
     /// <summary>
     /// A framebuffer of the window's size that keeps what was drawn in it, with the stencil that the widgets need:
-    /// a frame can then draw only what changed, and <see cref="Present"/> it.
+    /// a frame can then draw only what changed, and <see cref="Present"/> it. A software renderer keeps the window's
+    /// own framebuffer from one swap to the next, so there it is that one: a copy of the window would only cost each
+    /// frame a pass more, in which every thread of the renderer wakes, and 4 bytes a pixel.
     /// </summary>
     public uint WindowCanvas(int width, int height)
     {
+        if (device.Capabilities.IsSoftware)
+            return 0;
         if (windowCanvas is null || windowCanvas.Width != width || windowCanvas.Height != height)
         {
             windowCanvas?.Dispose();
@@ -111,17 +120,15 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         return windowCanvas.Handle;
     }
 
-    /// <summary>Copies the window canvas to the window's own framebuffer, for the swap.</summary>
-    /// <param name="area">
-    /// What changed since the last frame. A software renderer keeps the window's framebuffer from one swap to the
-    /// next, so there only this is copied; a graphics card may hand out another buffer, which gets all of it.
-    /// </param>
-    public void Present((int X, int Y, int Right, int Top)? area = null)
+    /// <summary>
+    /// Copies the window canvas to the window's own framebuffer, for the swap: all of it, because a graphics card may
+    /// hand out another buffer after each swap.
+    /// </summary>
+    public void Present()
     {
         if (windowCanvas is null)
             return;
-        var whole = (0, 0, windowCanvas.Width, windowCanvas.Height);
-        windowCanvas.CopyTo(0, device.Capabilities.IsSoftware ? area ?? whole : whole);
+        windowCanvas.CopyTo(0);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 

@@ -157,7 +157,7 @@ public sealed class WindowLoop : IDisposable
         Log.Guard(drawScene);
         Log.Guard(SceneDrawn);
         Log.Guard(drawWidgets);
-        scene.Present(drawnArea);
+        scene.Present();
         if (drawnArea is not null)
             PartlyDrawnFrames++;
         return drawnArea is null;

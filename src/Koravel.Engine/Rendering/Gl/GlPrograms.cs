@@ -14,6 +14,7 @@ internal enum ProgramKind
     Blur,
     FloorShadow,
     SmoothEdges,
+    Copy,
 }
 
 /// <summary>What a program is compiled with. Each becomes a macro of the same name.</summary>

@@ -64,15 +64,11 @@ internal sealed unsafe class GlTarget : IDisposable
     }
 
     /// <summary>Copies to a framebuffer of the same size, resolving the samples.</summary>
-    public void CopyTo(uint framebuffer) => CopyTo(framebuffer, (0, 0, Width, Height));
-
-    /// <summary>Copies a rectangle, in pixels from the bottom left, to the same place of a framebuffer.</summary>
-    public void CopyTo(uint framebuffer, (int X, int Y, int Right, int Top) area)
+    public void CopyTo(uint framebuffer)
     {
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, Handle);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
-        var (x, y, right, top) = area;
-        gl.BlitFramebuffer(x, y, right, top, x, y, right, top, ClearBufferMask.ColorBufferBit, GLEnum.Nearest);
+        gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ClearBufferMask.ColorBufferBit, GLEnum.Nearest);
     }
 
     public void Dispose()

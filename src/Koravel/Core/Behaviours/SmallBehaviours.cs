@@ -27,14 +27,19 @@ public sealed class TouchLocker : Component
 }
 
 /// <summary>
-/// Rocks a tutorial's hand from side to side for as long as it exists. It turns in steps that move its edge by about a
-/// pixel, and each step draws the hand's part of the window alone, so that a hint left waiting costs next to nothing.
+/// Rocks a tutorial's hand from side to side for as long as it exists. It turns in steps that move the tip of the hand
+/// by less than a pixel, and each step draws the hand's part of the window alone, so that a hint left waiting costs
+/// next to nothing.
 /// </summary>
 public sealed class MoveAroundTutorialController(Transform handImage) : Component
 {
     private const float SwingDegrees = 20;
     private const float SwingSeconds = 2;
-    private const float StepDegrees = 1.5f;
+
+    // What turns is a round emblem, whose outline looks the same at any angle; the hand drawn on it reaches about half
+    // way to its edge, some 12 pixels from the middle at the usual scale, where a step moves it by about 0.6 of a
+    // pixel. Each step is a frame, and finer ones would be frames that nobody can tell apart.
+    private const float StepDegrees = 3;
 
     // For the antialiased edge of what the hand draws.
     private const float EdgePixels = 4;
