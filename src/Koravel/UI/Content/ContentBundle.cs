@@ -1,4 +1,6 @@
 using System.Numerics;
+using Koravel.Engine.Imaging;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Widgets;
 using Newtonsoft.Json;
@@ -8,7 +10,50 @@ namespace Koravel.UI.Content;
 /// <summary>A sprite, a font or a texture, and the name that it is asked for by.</summary>
 public sealed record NamedAsset(string Name, object Asset)
 {
-    public string Key => ContentData.AssetKey(Name, Asset.GetType());
+    public string Key => ContentData.AssetKey(Name, Asset is EncodedTexture ? typeof(Texture) : Asset.GetType());
+}
+
+/// <summary>
+/// A texture of a bundle, kept as its file until it is first asked for, so that a picture which a run never shows
+/// costs it neither the decoding nor the pixels. Its header is read with the bundle, which a damaged one fails.
+/// </summary>
+public sealed class EncodedTexture
+{
+    readonly string name;
+    byte[]? file;
+    Texture? decoded;
+
+    /// <exception cref="InvalidDataException">The data is not a picture, or one too large.</exception>
+    public EncodedTexture(string name, byte[] file)
+    {
+        if (PixelBuffer.ReadSize(file) is null)
+            throw new InvalidDataException($"The texture \"{name}\" is not a picture.");
+        if (PixelBuffer.IsTooLarge(file))
+            throw new InvalidDataException($"The texture \"{name}\" is too large.");
+        (this.name, this.file) = (name, file);
+    }
+
+    public bool IsDecoded => decoded is not null;
+
+    /// <summary>Decoded on the first call; null, with an error in the log, when the rest of the file is damaged.</summary>
+    public Texture? Texture
+    {
+        get
+        {
+            if (decoded is not null || file is null)
+                return decoded;
+            try
+            {
+                decoded = Texture.Decode(file);
+            }
+            catch (InvalidDataException error)
+            {
+                Log.Error($"The texture \"{name}\" cannot be decoded: {error.Message}");
+            }
+            file = null;
+            return decoded;
+        }
+    }
 }
 
 /// <summary>The assets of one ".bundle" file, which is a JSON array; docs/interface.md describes its entries.</summary>
@@ -37,7 +82,7 @@ public sealed record ContentBundle(string Name, IReadOnlyList<NamedAsset> Assets
                 ),
                 { Kind: "sprite", Data: { } data } => Sprite.FromEncoded(name, data),
                 { Kind: "font", Data: { } data } => Font.FromBytes(name, data),
-                { Kind: "texture", Data: { } data } => Texture.Decode(data),
+                { Kind: "texture", Data: { } data } => new EncodedTexture(name, data),
                 _ => throw new InvalidDataException($"The asset \"{name}\" is of an unknown kind, or has no content."),
             }
         );

@@ -92,21 +92,29 @@ public sealed class ContentManager : Singleton<ContentManager>
 
     public static Color? FindColor(string? name) => CurrentContent?.Colors?.GetColorDescription(name)?.Color;
 
+    /// <summary>Unlike <see cref="FindAsset"/>, this leaves a texture that has not been asked for undecoded.</summary>
     public static bool HasAsset<T>([NotNullWhen(true)] string? name)
-        where T : class => FindAsset<T>(name) is not null;
+        where T : class => Stored<T>(name) is T or EncodedTexture;
 
     public static T GetAsset<T>(string name)
         where T : class =>
         FindAsset<T>(name) ?? throw new KeyNotFoundException($"There is no {typeof(T).Name} \"{name}\".");
 
+    /// <summary>A bundle's texture is decoded here, when it is first asked for.</summary>
     public static T? FindAsset<T>(string? name)
-        where T : class
+        where T : class =>
+        Stored<T>(name) switch
+        {
+            EncodedTexture encoded => encoded.Texture as T,
+            var found => found as T,
+        };
+
+    static object? Stored<T>(string? name)
     {
         if (string.IsNullOrEmpty(name))
             return null;
         var key = ContentData.AssetKey(name, typeof(T));
-        return (CurrentContent?.AssetDict.GetValueOrDefault(key) ?? Existing?.DefaultAssetDict.GetValueOrDefault(key))
-            as T;
+        return CurrentContent?.AssetDict.GetValueOrDefault(key) ?? Existing?.DefaultAssetDict.GetValueOrDefault(key);
     }
 
     public static CustomActionsConfiguration? GetCustomActions() => CurrentContent?.CustomActions;

@@ -179,6 +179,27 @@ public sealed class ContentTests : DispatchedTest
     }
 
     [Fact]
+    public void A_texture_is_decoded_when_it_is_first_asked_for_and_only_then()
+    {
+        var (hero, floor) = (new PixelBuffer(3, 2).EncodePng(), new PixelBuffer(1, 1).EncodePng());
+        Write(
+            WLPaths.UIGraphicsFolder,
+            "a.bundle",
+            $$"""[{ "name": "hero", "kind": "texture", "data": "{{Convert.ToBase64String(hero)}}" }, { "name": "floor", "kind": "texture", "data": "{{Convert.ToBase64String(floor)}}" }]"""
+        );
+        Load();
+        var stored = ContentManager.CurrentContent!.AssetDict;
+        bool Decoded(string name) => ((EncodedTexture)stored[ContentData.AssetKey(name, typeof(Texture))]).IsDecoded;
+
+        Assert.True(ContentManager.HasAsset<Texture>("hero"));
+        Assert.False(Decoded("hero"));
+
+        var texture = ContentManager.GetAsset<Texture>("hero");
+        Assert.Equal((3, 2, true, false), (texture.Width, texture.Height, Decoded("hero"), Decoded("floor")));
+        Assert.Same(texture, ContentManager.FindAsset<Texture>("hero"));
+    }
+
+    [Fact]
     public void The_edition_s_fonts_are_paired_across_bundles()
     {
         using var file = SKData.Create(SKTypeface.Default.OpenStream());
@@ -201,6 +222,7 @@ public sealed class ContentTests : DispatchedTest
     [InlineData("a.bundle", """[{ "name": "logo", "kind": "sprite", "lines": "round" }]""")]
     [InlineData("a.bundle", """[{ "name": "logo", "kind": "sprite", "data": "AAAA" }]""")]
     [InlineData("a.bundle", """[{ "name": "fonts_FontBold", "kind": "font", "data": "AAAA" }]""")]
+    [InlineData("a.bundle", """[{ "name": "landing_hero", "kind": "texture", "data": "AAAA" }]""")]
     [InlineData("Colors.xml", "<root><list-item>")]
     [InlineData("Colors.xml", "<root><list-item><name>C1</name><hexValue>green</hexValue></list-item></root>")]
     [InlineData("English.xml", "<root><string>no name</string></root>")]

@@ -1,5 +1,4 @@
 using Koravel.Core.Startup.Screens;
-using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Content;
@@ -61,7 +60,6 @@ internal static class LandingTemplate
     private static SceneObject Hero()
     {
         var hero = Picture(out var picture, radius: 0).Named("Hero");
-        picture.Texture = ContentManager.FindAsset<Texture>("landing_hero");
-        return hero;
+        return hero.With(new ContentPicture(picture, "landing_hero"));
     }
 }
