@@ -108,6 +108,32 @@ public class WindowJourneys
             Assert.Equal(app.Capture().Pixels.Bytes, shown);
         });
 
+    [Fact]
+    public Task A_picture_read_back_without_its_widgets_at_the_end_of_a_frame_is_never_shown() =>
+        Bare.Run(async app =>
+        {
+            new SceneObject("Camera") { Tag = Camera.MainTag }.Add(new Camera { Background = Color.Blue });
+            new SceneObject("Canvas", new LayoutRect())
+                .With(new Canvas())
+                .WithChildren(
+                    new SceneObject("Box", new LayoutRect { SizeDelta = new Vector2(60, 40) }).With(
+                        new Image { Color = Color.Red }
+                    )
+                );
+            await app.Settle();
+            byte[]? shown = null;
+            void Keep() => shown ??= Shown();
+            app.Program.Loop.Shown += Keep;
+
+            await FrameLoop.EndOfFrame();
+            var picture = app.Stage.Capture();
+            await app.Frames(2);
+            app.Program.Loop.Shown -= Keep;
+
+            Assert.Equal(0, picture.ShareOf(Color.Red));
+            Assert.Equal(app.Capture().Pixels.Bytes, shown);
+        });
+
     // What the window's own framebuffer holds, which the last swap showed.
     private static byte[] Shown()
     {
