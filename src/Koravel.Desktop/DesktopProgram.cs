@@ -27,11 +27,18 @@ public sealed class DesktopProgram : IDisposable
 {
     private readonly SampleServer? sampleServer;
     private readonly IDisposable? hostBridge;
-    private IDisposable? profileLock;
+    private readonly IDisposable profileLock;
     private LinkHandoff? linkHandoff;
 
-    private DesktopProgram(ProgramOptions options, GlWindow window, SampleServer? sampleServer, HostStreams? host)
+    private DesktopProgram(
+        ProgramOptions options,
+        IDisposable profileLock,
+        GlWindow window,
+        SampleServer? sampleServer,
+        HostStreams? host
+    )
     {
+        this.profileLock = profileLock;
         this.sampleServer = sampleServer;
         Options = options;
         Window = window;
@@ -66,32 +73,37 @@ public sealed class DesktopProgram : IDisposable
     /// <summary>Opens the window on an empty scene, while the sample server starts beside it.</summary>
     /// <param name="host">In place of standard input and output, for a host in this process.</param>
     /// <exception cref="WindowUnavailableException"/>
+    /// <exception cref="StartupException">Another process runs on the profile, or it cannot be written.</exception>
     public static DesktopProgram Open(ProgramOptions options, HostStreams? host = null)
     {
         StartupSettings.Current = options.ToStartupSettings();
-        // What the runtime compiled for the last start, compiled again on other cores ahead of the main thread; the
-        // list is written when the process ends, into the profile (a new one has none the first time).
-        ProfileOptimization.SetProfileRoot(options.ProfileFolder);
-        ProfileOptimization.StartProfile("Startup.jitprofile");
-        // The documents that the start reads, while the window opens.
-        _ = ServerConfig.PrepareReaders(
-            typeof(InitialConfiguration),
-            typeof(AppConfiguration),
-            typeof(ColorsConfiguration),
-            typeof(ContentConfiguration)
-        );
-        _ = AnalyticsEventArgs.PrepareWriter();
-        // The application's types, which the first scene looks through for its templates, modules and commands: the
-        // runtime loads them on another thread while the window opens.
-        _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());
-        var server = options.Server is null ? new SampleServer(options) : null;
+        // First of all, so that a process turned away from the profile writes nothing into it, such as the list below.
+        var profileLock = ProfileLock.Take(options.ProfileFolder);
+        SampleServer? server = null;
         try
         {
-            return new DesktopProgram(options, OpenWindow(options), server, host);
+            // What the runtime compiled for the last start, compiled again on other cores ahead of the main thread; the
+            // list is written when the process ends, into the profile (a new one has none the first time).
+            ProfileOptimization.SetProfileRoot(options.ProfileFolder);
+            ProfileOptimization.StartProfile("Startup.jitprofile");
+            // The documents that the start reads, while the window opens.
+            _ = ServerConfig.PrepareReaders(
+                typeof(InitialConfiguration),
+                typeof(AppConfiguration),
+                typeof(ColorsConfiguration),
+                typeof(ContentConfiguration)
+            );
+            _ = AnalyticsEventArgs.PrepareWriter();
+            // The application's types, which the first scene looks through for its templates, modules and commands: the
+            // runtime loads them on another thread while the window opens.
+            _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());
+            server = options.Server is null ? new SampleServer(options) : null;
+            return new DesktopProgram(options, profileLock, OpenWindow(options), server, host);
         }
         catch
         {
             server?.Dispose();
+            profileLock.Dispose();
             throw;
         }
     }
@@ -103,7 +115,6 @@ public sealed class DesktopProgram : IDisposable
     /// <exception cref="StartupException"/>
     public void StartApplication()
     {
-        profileLock = ProfileLock.Take(Options.ProfileFolder);
         var address = Options.Server?.AbsoluteUri ?? Server!.Url;
         StartupSettings.Current = StartupSettings.Current with { Servers = ServerAddresses.At(address) };
         if (Host is { } host)
@@ -127,7 +138,7 @@ public sealed class DesktopProgram : IDisposable
         Loop.Dispose();
         Window.Dispose();
         sampleServer?.Dispose();
-        profileLock?.Dispose();
+        profileLock.Dispose();
         Log.Written -= WriteToStandardError;
     }
 

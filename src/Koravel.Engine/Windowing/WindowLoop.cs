@@ -100,9 +100,14 @@ public sealed class WindowLoop : IDisposable
         Log.Guard(drawScene);
         if (withWidgets)
             Log.Guard(drawWidgets);
+        var pixels = Graphics.Device.ReadScreen();
+        // Where the canvas is the window's own framebuffer, a swap may follow before the next frame is drawn, as after
+        // a read at the end of a frame: it shows the widgets too.
+        if (!withWidgets && canvas == 0)
+            Log.Guard(drawWidgets);
         // Without its widgets the canvas is no frame that a part could be drawn over: the next frame draws all of it.
         pictureIsStale |= !withWidgets;
-        return Graphics.Device.ReadScreen();
+        return pixels;
     }
 
     public void Dispose()

@@ -41,6 +41,9 @@ public sealed class ProgramJourneys : IDisposable
 
         using var second = Start("offscreen");
         Assert.Contains("already running", await second.StandardError.ReadToEndAsync(patience.Token));
+        await second.WaitForExitAsync(patience.Token);
+        // The runtime writes its list of compiled code when a process ends: the first has not ended yet.
+        Assert.False(File.Exists(Path.Combine(Data, "Startup.jitprofile")));
 
         using var kill = Process.Start("sh", ["-c", $"kill -TERM {program.Id}"]);
         await program.WaitForExitAsync(patience.Token);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
@@ -59,18 +60,41 @@ public class WindowJourneys
             await app.CloseWindow();
         });
 
-    [Fact]
-    public Task A_change_drawn_in_part_leaves_the_window_as_a_whole_frame_would() =>
+    // Over widgets alone, and over a 3D picture that stays as it was.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public Task A_change_drawn_in_part_leaves_the_window_as_a_whole_frame_would(bool overPicture) =>
         Bare.Run(async app =>
         {
             var box = new SceneObject("Box", new LayoutRect { SizeDelta = new Vector2(60, 40) }).With(
                 new Image { Color = Color.Red, CornerRadius = 8 }
             );
-            var backdrop = new SceneObject(
-                "Backdrop",
-                new LayoutRect { AnchorMin = default, AnchorMax = Vector2.One }
-            ).With(new Image { Color = Color.Blue });
-            new SceneObject("Canvas", new LayoutRect()).With(new Canvas()).WithChildren(backdrop, box);
+            var canvas = new SceneObject("Canvas", new LayoutRect()).With(new Canvas());
+            if (overPicture)
+            {
+                var camera = new SceneObject("Camera") { Tag = Camera.MainTag }.Add(
+                    new Camera { Background = Color.Blue }
+                );
+                camera.Transform.Position = new(0, 0, -4);
+                // A corner under the change, so that the part drawn again shows an edge of the picture.
+                var cube = new SceneObject("Cube").With(
+                    new MeshRenderer(
+                        Primitives.Box,
+                        new Material(Koravel.Engine.Rendering.Shader.Unlit) { Color = Color.Green }
+                    )
+                );
+                cube.Transform.Position = new(0.5f, 0.5f, 0);
+                cube.Transform.Rotation = Rotations.Euler(0, 0, 30);
+                canvas.WithChildren(box);
+            }
+            else
+                canvas.WithChildren(
+                    new SceneObject("Backdrop", new LayoutRect { AnchorMin = default, AnchorMax = Vector2.One }).With(
+                        new Image { Color = Color.Blue }
+                    ),
+                    box
+                );
             await app.Settle();
             var (whole, partly) = (app.Program.Loop.DrawnFrames, app.Program.Loop.PartlyDrawnFrames);
 
@@ -81,6 +105,32 @@ public class WindowJourneys
 
             Assert.Equal((whole + 1, partly + 1), (app.Program.Loop.DrawnFrames, app.Program.Loop.PartlyDrawnFrames));
             var shown = Shown();
+            Assert.Equal(app.Capture().Pixels.Bytes, shown);
+        });
+
+    [Fact]
+    public Task A_picture_read_back_without_its_widgets_at_the_end_of_a_frame_is_never_shown() =>
+        Bare.Run(async app =>
+        {
+            new SceneObject("Camera") { Tag = Camera.MainTag }.Add(new Camera { Background = Color.Blue });
+            new SceneObject("Canvas", new LayoutRect())
+                .With(new Canvas())
+                .WithChildren(
+                    new SceneObject("Box", new LayoutRect { SizeDelta = new Vector2(60, 40) }).With(
+                        new Image { Color = Color.Red }
+                    )
+                );
+            await app.Settle();
+            byte[]? shown = null;
+            void Keep() => shown ??= Shown();
+            app.Program.Loop.Shown += Keep;
+
+            await FrameLoop.EndOfFrame();
+            var picture = app.Stage.Capture();
+            await app.Frames(2);
+            app.Program.Loop.Shown -= Keep;
+
+            Assert.Equal(0, picture.ShareOf(Color.Red));
             Assert.Equal(app.Capture().Pixels.Bytes, shown);
         });
 
