@@ -76,6 +76,7 @@ public sealed class EditionJourneys
             DesktopProgram.FollowLink("koravel://open?t=3");
             await app.Until(() => InitialConfiguration.Current.InternalAppName == "Morvessa");
             await app.WaitFor("Sofas");
+            await app.Settle();
             app.Screenshot("back-from-another-brands-configurator");
         });
 
