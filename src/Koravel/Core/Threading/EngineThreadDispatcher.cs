@@ -5,8 +5,10 @@ using Koravel.Engine.Timing;
 namespace Koravel.Core.Threading;
 
 /// <summary>
-/// Runs queued actions once per frame. What one of them queues in turn runs at once, which is how a chain of nested
-/// tasks gets through without losing a frame at each link.
+/// Runs queued actions at the start of each frame, and again once the frame's routines, delayed calls and tweens have
+/// run, so that what they queue (a routine's step that ends a task, say) does not wait for the next frame. What one
+/// of the actions queues in turn runs at once, which is how a chain of nested tasks gets through without losing a
+/// frame at each link.
 /// </summary>
 public sealed class EngineThreadDispatcher : Component, IThreadDispatcher
 {
@@ -26,7 +28,11 @@ public sealed class EngineThreadDispatcher : Component, IThreadDispatcher
             actions.Add(action);
     }
 
-    protected override void Frame()
+    protected override void Frame() => RunQueued();
+
+    protected override void LateFrame() => RunQueued();
+
+    private void RunQueued()
     {
         lock (actionsLock)
             (batch, actions) = (actions, batch);

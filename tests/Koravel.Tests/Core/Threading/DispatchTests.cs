@@ -23,11 +23,26 @@ public sealed class DispatchTests : DispatchedTest
         Queue("second");
         Assert.Empty(trace);
 
+        // The worker's action waits for the run that follows the frame's routines.
         Step();
-        Assert.Equal(["nested", "second"], trace);
-        Step(2);
         Assert.Equal(["nested", "second", "worker"], trace);
         Assert.Single(TakeLogged(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void What_a_routine_queues_runs_in_the_same_frame()
+    {
+        var queued = false;
+        CoroutineRunner.StartCoroutine(Steps());
+        StepUntil(() => queued);
+        Assert.Equal(["from a routine"], trace);
+
+        IEnumerator Steps()
+        {
+            yield return null;
+            Queue("from a routine");
+            queued = true;
+        }
     }
 
     [Fact]
