@@ -131,6 +131,9 @@ internal static class LaunchFigures
                 var shown = pictures.FirstLikeLast() ?? throw new JourneyException("No 3D picture was shown.");
                 milliseconds = Stopwatch.GetElapsedTime(launch, shown).TotalMilliseconds;
                 Step($"settled; like the last since {milliseconds:0} ms");
+                Step(
+                    $"the bench's copies of the pictures took {string.Join(", ", pictures.Copies.Select(copy => $"{copy:0.0}"))} ms"
+                );
                 lock (steps)
                     timeline = [.. steps];
             })

@@ -6,8 +6,10 @@ namespace Koravel.Bench;
 
 /// <summary>
 /// Keeps a small copy of every new 3D picture that the window shows, with the time it was shown, so that the first
-/// frame that already looks as the screen finally settles can be told afterwards. A copy costs well under a
-/// millisecond: the GPU shrinks the picture before it is read.
+/// frame that already looks as the screen finally settles can be told afterwards. A copy costs a few milliseconds,
+/// most of them the wait for the picture to be drawn, which the swap would otherwise wait for: the picture is read
+/// whole and shrunk here, since a software renderer's first scaled blit costs a frame some 30 ms that no user's
+/// frame has. A multisampled picture is resolved and shrunk by a blit.
 /// </summary>
 internal sealed class PictureWatch : IDisposable
 {
@@ -50,6 +52,9 @@ internal sealed class PictureWatch : IDisposable
         loop.Shown += Stamp;
     }
 
+    /// <summary>What each copy cost the frame, in milliseconds, the wait for the picture to be drawn included.</summary>
+    public List<double> Copies { get; } = [];
+
     /// <summary>How many new pictures have been shown.</summary>
     public int Count => pictures.Count;
 
@@ -75,17 +80,58 @@ internal sealed class PictureWatch : IDisposable
         if (loop.PicturesDrawn == seen)
             return;
         seen = loop.PicturesDrawn;
+        var took = Stopwatch.GetTimestamp();
         Span<int> viewport = stackalloc int[4];
         gl.GetInteger(GetPName.Viewport, viewport);
         var composed = (uint)gl.GetInteger(GetPName.DrawFramebufferBinding);
+        var samples = gl.GetInteger(GetPName.Samples);
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, composed);
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
         gl.Disable(EnableCap.ScissorTest);
+        if (samples > 0)
+            pending = Shrunk(viewport[2], viewport[3]);
+        else
+            pending = Shrink(ReadWhole(viewport[2], viewport[3]), viewport[2], viewport[3]);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, composed);
+        Copies.Add(Stopwatch.GetElapsedTime(took).TotalMilliseconds);
+    }
+
+    private byte[] ReadWhole(int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, pixels.AsSpan());
+        return pixels;
+    }
+
+    private static byte[] Shrink(byte[] whole, int width, int height)
+    {
+        var small = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+        {
+            var (sx, sy) = ((int)((x + 0.5) * width / Width), (int)((y + 0.5) * height / Height));
+            var (x0, y0) = (Math.Max(sx - 1, 0), Math.Max(sy - 1, 0));
+            for (var channel = 0; channel < 4; channel++)
+            {
+                var sum =
+                    whole[(y0 * width + x0) * 4 + channel]
+                    + whole[(y0 * width + sx) * 4 + channel]
+                    + whole[(sy * width + x0) * 4 + channel]
+                    + whole[(sy * width + sx) * 4 + channel];
+                small[(y * Width + x) * 4 + channel] = (byte)((sum + 2) / 4);
+            }
+        }
+        return small;
+    }
+
+    // A multisampled picture is resolved by the GPU as it shrinks.
+    private byte[] Shrunk(int width, int height)
+    {
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, framebuffer);
         gl.BlitFramebuffer(
             0,
             0,
-            viewport[2],
-            viewport[3],
+            width,
+            height,
             0,
             0,
             (int)Width,
@@ -96,8 +142,7 @@ internal sealed class PictureWatch : IDisposable
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, framebuffer);
         var pixels = new byte[Width * Height * 4];
         gl.ReadPixels(0, 0, Width, Height, PixelFormat.Rgba, PixelType.UnsignedByte, pixels.AsSpan());
-        gl.BindFramebuffer(FramebufferTarget.Framebuffer, composed);
-        pending = pixels;
+        return pixels;
     }
 
     private void Stamp()
