@@ -48,14 +48,15 @@ public static class PicturesAhead
     private static bool IsPicture(string path) =>
         Path.GetExtension(path).ToLowerInvariant() is ".jpg" or ".jpeg" or ".png";
 
-    // Any failure is left to the caller's own decoding, which reports it as it always has.
+    // Any failure is left to the caller's own decoding, which reports it as it always has. None may escape: on a thread
+    // of the pool it would end the process.
     private static DecodedPicture? Decode(string path)
     {
         try
         {
             return DecodedPicture.Decode(File.ReadAllBytes(path));
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception)
         {
             return null;
         }
