@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
     // Off-screen cameras take turns on one multisampled canvas, which is let go when none is left.
     private GlTarget? spareCanvas;
 
+    private bool hasCopiedWhole;
+
     public SceneRenderer(Func<string, nint> getProcAddress)
     {
         gl = GL.GetApi(getProcAddress);
@@ -80,10 +82,15 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         if (PicturesDrawn != drawn)
             area = null;
         var whole = area ?? (0, 0, width, height);
+        // A software renderer builds what it blits with when it first blits, which costs that frame about 25 ms, as
+        // much as all of its surfaces: the first picture is drawn as a part is, so that it is shown that much sooner,
+        // and the whole pictures after it are blitted, which is a little faster.
+        var drawsCopy = area is not null || (device.Capabilities.IsSoftware && !hasCopiedWhole);
         if (picture is null)
             LetScreenGo();
-        else if (area is null)
+        else if (!drawsCopy)
             picture.CopyTo(framebuffer);
+        hasCopiedWhole |= picture is not null && area is null;
 
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         gl.Viewport(0, 0, (uint)width, (uint)height);
@@ -91,7 +98,7 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
         gl.Scissor(whole.X, whole.Y, (uint)(whole.Right - whole.X), (uint)(whole.Top - whole.Y));
         // A part is drawn rather than blitted: a blit is a pass of its own for a software renderer, which wakes all of
         // its threads, where this joins the pass of the widgets that follow. All of it is copied faster by a blit.
-        if (picture is not null && area is not null)
+        if (picture is not null && drawsCopy)
         {
             device.Programs.Use(ProgramKind.Copy).Bind("uMainMap", MapUnit.Main, picture.ColorTexture);
             device.FillViewport();

@@ -25,6 +25,9 @@ public class Texture : GraphicsResource
 {
     private PixelBuffer? pixels;
 
+    // Made ahead with the pixels, until they are uploaded or changed.
+    private PixelBuffer[]? smallerLevels;
+
     /// <summary>A blank texture, to be filled and then <see cref="Apply">applied</see>.</summary>
     public Texture(int width, int height, TextureFormat format = TextureFormat.Rgba32, bool mipmaps = true)
         : this(new PixelBuffer(width, height), format, mipmaps) { }
@@ -105,6 +108,14 @@ public class Texture : GraphicsResource
         return new Texture(pixels, hasAlpha ? TextureFormat.Rgba32 : TextureFormat.Rgb24, mipmaps);
     }
 
+    /// <summary>Takes the picture over, with the mip levels that were made with it.</summary>
+    public static Texture FromDecoded(DecodedPicture picture, bool mipmaps = true) =>
+        new(picture.Format, picture.Pixels.Width, picture.Pixels.Height, mipmaps)
+        {
+            pixels = picture.Pixels,
+            smallerLevels = mipmaps ? picture.SmallerLevels : null,
+        };
+
     /// <summary>The data holds the largest level and any number of the following ones.</summary>
     /// <exception cref="InvalidDataException">There is less data than the size calls for.</exception>
     /// <exception cref="NotSupportedException">The graphics driver lacks the format.</exception>
@@ -149,6 +160,7 @@ public class Texture : GraphicsResource
     /// <summary>Makes changes to the pixels visible.</summary>
     public void Apply()
     {
+        smallerLevels = null;
         ConformToFormat();
         Changed();
     }
@@ -167,7 +179,7 @@ public class Texture : GraphicsResource
 
     public override void Destroy()
     {
-        (pixels, CompressedData) = (null, null);
+        (pixels, CompressedData, smallerLevels) = (null, null, null);
         base.Destroy();
     }
 
@@ -180,8 +192,21 @@ public class Texture : GraphicsResource
         return taken;
     }
 
-    private PixelBuffer WritablePixels() =>
-        IsWritable ? Pixels : throw new InvalidOperationException($"The pixels of {this} cannot be written.");
+    /// <summary>The mip levels below the largest if they were made ahead, for the upload that follows; only once.</summary>
+    internal PixelBuffer[]? TakeSmallerLevels()
+    {
+        var taken = smallerLevels;
+        smallerLevels = null;
+        return taken;
+    }
+
+    private PixelBuffer WritablePixels()
+    {
+        if (!IsWritable)
+            throw new InvalidOperationException($"The pixels of {this} cannot be written.");
+        smallerLevels = null;
+        return Pixels;
+    }
 
     private void ConformToFormat()
     {

@@ -190,6 +190,23 @@ public sealed class DrawingTests : GraphicsTest
     }
 
     [Fact]
+    public void A_picture_decoded_ahead_is_drawn_small_from_its_own_levels_until_its_pixels_change()
+    {
+        var checks = PixelBuffer
+            .Generate(64, 64, (x, y) => (x + y) % 2 == 0 ? new Color32(255, 255, 255) : new Color32(0, 0, 0))
+            .EncodePng(withAlpha: false);
+        var material = Square(Color.White, size: 8).SharedMaterial!;
+        material.MainTexture = Texture.FromDecoded(DecodedPicture.Decode(checks));
+        AssertColor(new Color(0.5f, 0.5f, 0.5f), DrawScreen()[100, 100], tolerance: 0.1f);
+
+        var changed = Texture.FromDecoded(DecodedPicture.Decode(checks));
+        changed.Pixels.Span.Fill(new Color32(0, 255, 0));
+        changed.Apply();
+        material.MainTexture = changed;
+        AssertColor(Color.Green, DrawScreen()[100, 100]);
+    }
+
+    [Fact]
     public void What_lies_outside_the_view_is_uploaded_before_the_camera_turns_to_it()
     {
         var aside = Square(Color.White);

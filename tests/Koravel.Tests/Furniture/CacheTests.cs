@@ -87,6 +87,35 @@ public sealed class CacheTests : SofaTest
         Assert.Single(TakeLogged(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("unchanged", 16)]
+    [InlineData("rewritten", 32)]
+    [InlineData("damaged", 2)]
+    public void A_picture_decoded_ahead_is_taken_only_while_its_file_is_the_one_that_was_read(string file, int side)
+    {
+        var cache = new ResourceManager(
+            1 << 20,
+            UnusedResourcePolicy.ReleaseWhenLoadingNewResource,
+            new ReleaseTheOldestStrategy(true)
+        );
+        var path = Profile.PathOf("flag.png");
+        File.WriteAllBytes(path, MediaFiles.FlagPng(16));
+        PicturesAhead.Start(path);
+        PicturesAhead.Finish(path);
+        if (file == "rewritten")
+            File.WriteAllBytes(path, MediaFiles.FlagPng(32));
+        else if (file == "damaged")
+            File.WriteAllBytes(path, "<html>busy</html>"u8.ToArray());
+
+        var texture = cache.Get<TextureResource>(path, loadOnAddingResource: true)!.Texture;
+
+        Assert.Equal((side, side, "flag", false), (texture.Width, texture.Height, texture.Name, texture.KeepsPixels));
+        // Red in the upper half, as the file has it, and no picture's pixels but grey for a damaged file.
+        Assert.Equal(file == "damaged" ? 0.8f : 1, texture.GetPixel(0, side - 1).R, 2);
+        Assert.Equal(file == "damaged" ? 1 : 0, TakeLogged(LogLevel.Warning).Count);
+        Assert.Null(PicturesAhead.Take(path));
+    }
+
     [Fact]
     public void A_described_material_holds_its_textures_until_its_last_reference_is_disposed()
     {

@@ -24,8 +24,12 @@ internal sealed unsafe class GlTexture(GL gl, GlCapabilities capabilities) : IDi
         gl.BindTexture(Target, handle);
         if (texture.CompressedData is { } data)
             UploadCompressed(texture, data);
-        else if (texture.TakeForUpload() is { } pixels)
-            Upload(pixels, texture.HasMipmaps);
+        else
+        {
+            var smaller = texture.TakeSmallerLevels();
+            if (texture.TakeForUpload() is { } pixels)
+                Upload(pixels, texture.HasMipmaps, smaller);
+        }
         SetSampling(texture);
         return handle;
     }
@@ -52,19 +56,22 @@ internal sealed unsafe class GlTexture(GL gl, GlCapabilities capabilities) : IDi
 
     // The levels below the largest are made here rather than by the driver: a software renderer's first mipmap
     // generation builds a pipeline of its own, which takes longer than halving the pictures, and would hold up the
-    // first frame of a product or, later, of a camera's picture.
-    private void Upload(PixelBuffer pixels, bool mipmaps)
+    // first frame of a product or, later, of a camera's picture. A picture decoded ahead brings them made.
+    private void Upload(PixelBuffer pixels, bool mipmaps, PixelBuffer[]? smaller)
     {
         var largest = capabilities.LargestTexture;
         if (pixels.Width > largest || pixels.Height > largest)
+        {
             pixels = pixels.Scaled(Math.Min(pixels.Width, largest), Math.Min(pixels.Height, largest));
+            smaller = null;
+        }
 
         size = (pixels.Width, pixels.Height);
         var level = 0;
         UploadLevel(level, pixels);
         while (mipmaps && (pixels.Width, pixels.Height) != (1, 1))
         {
-            pixels = pixels.Halved();
+            pixels = smaller is not null && level < smaller.Length ? smaller[level] : pixels.Halved();
             UploadLevel(++level, pixels);
         }
         gl.TexParameter(Target, TextureParameterName.TextureMaxLevel, level);

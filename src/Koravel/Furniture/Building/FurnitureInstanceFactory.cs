@@ -56,16 +56,26 @@ public sealed class FurnitureInstanceFactory : IProductFactory
     public LegacyTask PrepareMissingConfigFilesTask(FurnitureConfiguration newConfiguration)
     {
         var task = new LegacyTask("PrepareMissingFiles", StopOnFail);
+        var paths = new List<string>();
         try
         {
             foreach (var file in OldResourceManager.GetFiles(newConfiguration))
+            {
                 task += Download(file.Url!);
+                paths.Add(SessionPathOf(file.Url!));
+            }
         }
         catch (UnsafePathException error)
         {
             return LegacyResultTask<object>.Failing(error);
         }
         task.WaitToCompleteNonBlockingAction();
+        // The build that follows reads every one of them; its pictures can be decoded meanwhile, on other cores.
+        task.TaskCompleted += () =>
+        {
+            if (task.FinishedWithSuccess)
+                paths.ForEach(PicturesAhead.Start);
+        };
         return task;
     }
 
@@ -111,6 +121,7 @@ public sealed class FurnitureInstanceFactory : IProductFactory
             {
                 // Or a failed build would keep every file in memory from then on.
                 ResourceManager.VirtualFileManager.CanReleaseMemory = true;
+                PicturesAhead.Forget();
             }
         }
     }
@@ -134,10 +145,12 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         }
     }
 
+    private static string SessionPathOf(string relativePath) => SafePath.Under(WLPaths.WLSessionFolder, relativePath);
+
     private static DownloadFileAction Download(string relativePath) =>
         new(
             WLPaths.Combine(RequestUrl.MediaServerURL(), relativePath),
-            SafePath.Under(WLPaths.WLSessionFolder, relativePath),
+            SessionPathOf(relativePath),
             saveToTmp: true,
             forceOverride: true,
             useMemoryPool: true

@@ -198,6 +198,7 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
     internal static void Forget()
     {
         (SessionPath, PersistentDataPath) = (null!, null!);
+        PicturesAhead.Forget();
         foreach (var cache in new[] { MeshManager, TextureManager, VirtualFileManager, ZippedFileManager })
         {
             foreach (var resource in cache.Resources)

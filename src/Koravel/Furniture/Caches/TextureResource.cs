@@ -148,7 +148,9 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     {
         if (Held is not null)
             return Held;
-        var texture = LoadTexture(Name, makeNoLongerReadable: true);
+        var texture = PicturesAhead.Take(Name) is { } picture
+            ? Ready(picture)
+            : LoadTexture(Name, makeNoLongerReadable: true);
         Size = SizeInMemory(texture);
         return texture;
     }
@@ -157,6 +159,16 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     {
         reference.Destroy();
         spriteReference = null;
+    }
+
+    // As LoadTexture makes it from the file.
+    private Texture Ready(DecodedPicture picture)
+    {
+        var texture = Texture.FromDecoded(picture);
+        texture.Anisotropy = Anisotropy;
+        texture.KeepsPixels = false;
+        texture.Name = Path.GetFileNameWithoutExtension(Name);
+        return texture;
     }
 
     /// <summary>Whether a picture is at least as large as it is shown.</summary>
