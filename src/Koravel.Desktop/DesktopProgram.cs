@@ -115,7 +115,12 @@ public sealed class DesktopProgram : IDisposable
     /// <exception cref="StartupException"/>
     public void StartApplication()
     {
-        var address = Options.Server?.AbsoluteUri ?? Server!.Url;
+        // The sample server listens already, and answers the first request once it has started: a start that fails
+        // after all ends the program as a failure here would have (see ThrowIfServerFailed).
+        var address = Options.Server?.AbsoluteUri ?? sampleServer!.Url;
+        if (sampleServer is { HasFailed: true })
+            sampleServer.Wait();
+        sampleServer?.WhenFailed(() => FrameLoop.Post(FrameLoop.Quit));
         StartupSettings.Current = StartupSettings.Current with { Servers = ServerAddresses.At(address) };
         if (Host is { } host)
             host.WhenHello(_ => LoadFirstScene());
@@ -124,6 +129,14 @@ public sealed class DesktopProgram : IDisposable
         if (Options.Link is { } link)
             FollowLink(link);
         linkHandoff = LinkHandoff.Listen(Options.ProfileFolder, received => FrameLoop.Post(() => FollowLink(received)));
+    }
+
+    /// <summary>After the frames have stopped: a sample server that failed to start is why.</summary>
+    /// <exception cref="StartupException"/>
+    public void ThrowIfServerFailed()
+    {
+        if (sampleServer is { HasFailed: true })
+            sampleServer.Wait();
     }
 
     /// <summary>Follows a link as one from the system; until the application is ready it is kept for then.</summary>

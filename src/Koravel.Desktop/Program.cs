@@ -19,6 +19,7 @@ static int Run(ProgramOptions options)
         using var program = DesktopProgram.Open(options);
         program.StartApplication();
         program.Loop.Run();
+        program.ThrowIfServerFailed();
         return 0;
     }
     catch (Exception error) when (error is WindowUnavailableException or StartupException)

@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using Koravel.Server.Accounts;
 using Koravel.Server.Analytics;
 using Koravel.Server.Catalog;
@@ -15,6 +17,7 @@ using Koravel.Server.Testing;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 
@@ -23,16 +26,26 @@ namespace Koravel.Server;
 /// <summary>The server could not start. The message is one line, fit to show.</summary>
 public sealed class ServerStartException(string message, Exception? cause = null) : Exception(message, cause);
 
+/// <summary>A server's address, on which it listens already, and its start.</summary>
+public sealed record StartingServer(string Url, Task<KoravelServer> Started);
+
 /// <summary>A running server. It works on the thread pool only, so any thread may block on it.</summary>
 public sealed class KoravelServer : IDisposable, IAsyncDisposable
 {
     private static readonly TimeSpan ShutdownGrace = TimeSpan.FromMilliseconds(500);
 
+    // Matches no address, and test controls let it through uncounted, like their own.
+    private static readonly byte[] WarmUpRequest = Encoding.ASCII.GetBytes(
+        $"GET {TestControlEndpoints.Root}/warm-up HTTP/1.1\r\nHost: localhost\r\nConnection: close\r\n\r\n"
+    );
+
     private readonly WebApplication app;
     private readonly RequestLog? requestLog;
     private readonly TestControls? controls;
+    private Action warmUpHandlers = () => { };
+    private Task warming = Task.CompletedTask;
 
-    private KoravelServer(ServerOptions options)
+    private KoravelServer(ServerOptions options, Socket? listening)
     {
         var files = new CatalogFiles(options.CatalogFolder);
         var state = new StateFolder(options.StateFolder);
@@ -40,7 +53,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         requestLog = options.RequestLog is { } logFile ? new RequestLog(logFile) : null;
         controls = options.TestControls ? new TestControls(files, events) : null;
 
-        app = BuildHost(options.Urls);
+        app = BuildHost(options.Urls, listening);
         // Believed from loopback only, where an HTTPS proxy in front of the server would be. The caller's address
         // tells whose wrong passwords are whose.
         app.UseForwardedHeaders(
@@ -58,6 +71,9 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     /// <summary>The status server's address, without a trailing slash, such as "http://127.0.0.1:41873".</summary>
     public string Url { get; private set; } = "";
 
+    /// <summary>The server's own work ahead of its first requests, which never fails.</summary>
+    internal Task WarmedUp => warming;
+
     public TestControls Controls =>
         controls ?? throw new InvalidOperationException("The server was started without test controls.");
 
@@ -66,23 +82,54 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
 
     /// <summary>Returns at once, so that the caller can get on with its own start meanwhile.</summary>
     /// <exception cref="ServerStartException"/>
-    public static Task<KoravelServer> StartAsync(ServerOptions options) => Task.Run(() => Listen(options));
+    public static Task<KoravelServer> StartAsync(ServerOptions options) => Task.Run(() => Listen(options, null));
+
+    /// <summary>
+    /// Listens on a free loopback port before it returns, and starts on the thread pool: a request sent before the
+    /// server is up waits in the socket's queue, so the caller may use the address at once. Should the start fail, the
+    /// socket closes and what waited there is refused.
+    /// </summary>
+    /// <exception cref="ServerStartException">There is no catalog folder, or no port to listen on.</exception>
+    public static StartingServer StartOnLoopback(ServerOptions options)
+    {
+        CheckCatalogFolder(options);
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen();
+        }
+        catch (SocketException failure)
+        {
+            socket.Dispose();
+            throw new ServerStartException(failure.Message, failure);
+        }
+        var url = $"http://127.0.0.1:{((IPEndPoint)socket.LocalEndPoint!).Port}";
+        return new(url, Task.Run(() => Listen(options with { Urls = url }, socket)));
+    }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     public ValueTask DisposeAsync() => new(Task.Run(Stop));
 
-    private static async Task<KoravelServer> Listen(ServerOptions options)
+    private static void CheckCatalogFolder(ServerOptions options)
     {
         if (!Directory.Exists(options.CatalogFolder))
             throw new ServerStartException($"There is no catalog folder at {options.CatalogFolder}.");
+    }
 
+    // A socket given is already listening on the one address of the options, and becomes the server's.
+    private static async Task<KoravelServer> Listen(ServerOptions options, Socket? listening)
+    {
         KoravelServer? server = null;
         try
         {
-            server = new KoravelServer(options);
+            CheckCatalogFolder(options);
+            server = new KoravelServer(options, listening);
             await server.app.StartAsync();
             server.Url = server.app.Urls.First();
+            // Not awaited: the server serves meanwhile, and a request that comes first costs what it did before.
+            server.warming = Task.Run(server.WarmUp);
             return server;
         }
         catch (Exception failure)
@@ -90,15 +137,28 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         {
             if (server is not null)
                 await server.Stop();
+            listening?.Dispose();
             throw new ServerStartException(failure.Message, failure);
+        }
+        catch
+        {
+            listening?.Dispose();
+            throw;
         }
     }
 
     // The empty builder reads no configuration files or environment, and starts several times faster.
-    private static WebApplication BuildHost(string urls)
+    private static WebApplication BuildHost(string urls, Socket? listening)
     {
         var builder = WebApplication.CreateEmptyBuilder(new() { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        if (listening is not null)
+            builder.WebHost.UseSockets(sockets =>
+                sockets.CreateBoundListenSocket = endpoint =>
+                    endpoint.Equals(listening.LocalEndPoint)
+                        ? listening
+                        : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint)
+            );
         builder.WebHost.UseUrls([.. urls.Split(';', StringSplitOptions.TrimEntries).Select(CheckedUrl)]);
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
@@ -130,6 +190,13 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         var guard = new GuessingGuard(options.Clock);
         var materials = new MaterialStore(state);
 
+        warmUpHandlers = () =>
+        {
+            _ = catalog.Editions.ToList();
+            foreach (var item in catalog.Items(catalog.ConfigurationIds.Order().Take(1)))
+                _ = documents.Details(item.Id, item.ProductId, item.Configuration(), item.Modified, false, false);
+        };
+
         new EditionEndpoints(catalog, files, () => controls?.Deprecated ?? false).Map(routes);
         new ListEndpoints(catalog, media).Map(routes);
         new ProductEndpoints(catalog, documents, media).Map(routes);
@@ -151,11 +218,36 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
             new TestControlEndpoints(controls).Map(routes);
     }
 
+    // What the first requests of a start have in common (the connection, the parser, routing's first match, an
+    // answer) and what the usual first requests read, done once on the server's own thread as it starts, so that the
+    // application does not wait for it at each of its first requests. It goes through no request log and nothing that
+    // test controls count, reads only, and changes no state; a failure here is the real request's to report.
+    private async Task WarmUp()
+    {
+        if (requestLog is not null)
+            return;
+        try
+        {
+            var address = new Uri(Url);
+            using var probe = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            await probe.ConnectAsync(address.DnsSafeHost, address.Port);
+            await probe.SendAsync(WarmUpRequest);
+            var answer = new byte[1024];
+            while (await probe.ReceiveAsync(answer) > 0) { }
+            warmUpHandlers();
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            // Only time was to be saved.
+        }
+    }
+
     private async Task Stop()
     {
         controls?.Restore();
         using var grace = new CancellationTokenSource(ShutdownGrace);
         await app.StopAsync(grace.Token);
+        await warming;
         await app.DisposeAsync();
         requestLog?.Dispose();
         controls?.DiscardChanges();

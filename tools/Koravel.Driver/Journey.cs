@@ -77,9 +77,11 @@ public sealed record Journey
     {
         using var scratch = new Profile();
         var disk = Path.Combine(scratch.Folder, "disk");
+        var commandLine = CommandLineFor(
+            Profile?.Folder ?? Path.Combine(DiskMegabytes is null ? scratch.Folder : disk, "profile")
+        );
         var order = new JourneyOrder(
             PortableScript.From(script),
-            CommandLineFor(Profile?.Folder ?? Path.Combine(DiskMegabytes is null ? scratch.Folder : disk, "profile")),
             StartsApplication,
             Path.Combine(Repository.Screenshots, Path.GetFileNameWithoutExtension(file)),
             name,
@@ -91,7 +93,9 @@ public sealed record Journey
 
         // Away from the caller's context, which in a benchmark is a frame loop that nobody steps.
         var keyring = Profile is { } kept ? kept.KeyringFolder : Path.Combine(scratch.Folder, "keyring");
-        var (exitCode, log) = await Task.Run(() => RunProcess(order.Script.AssemblyPath, orderFile, disk, keyring))
+        var (exitCode, log) = await Task.Run(() =>
+                RunProcess(order.Script.AssemblyPath, orderFile, commandLine, disk, keyring)
+            )
             .ConfigureAwait(false);
         var outcome = File.Exists(order.OutcomeFile)
             ? JsonSerializer.Deserialize<JourneyOutcome>(File.ReadAllText(order.OutcomeFile))
@@ -116,6 +120,7 @@ public sealed record Journey
     private async Task<(int ExitCode, string Log)> RunProcess(
         string scriptAssembly,
         string orderFile,
+        string[] commandLine,
         string disk,
         string keyring
     )
@@ -129,6 +134,7 @@ public sealed record Journey
             Path.ChangeExtension(scriptAssembly, "deps.json"),
             typeof(Journey).Assembly.Location,
             orderFile,
+            .. commandLine,
         ];
         if (DiskMegabytes is { } megabytes)
         {
@@ -214,7 +220,6 @@ public sealed record Journey
 /// <summary>What a journey's process is to do.</summary>
 internal sealed record JourneyOrder(
     PortableScript Script,
-    string[] Arguments,
     bool StartsApplication,
     string ScreenshotFolder,
     string Name,

@@ -8,22 +8,36 @@ namespace Koravel.Driver;
 /// <summary>The other end of <see cref="Journey.Run"/>: the program, with a script beside it on its main thread.</summary>
 internal static class JourneyProcess
 {
+    // The program's command line comes with the process. The rest of the order, which costs the serializer some 50 ms
+    // the first time, is read on another thread while the program opens its window, as the script is loaded.
     private static int Main(string[] arguments)
     {
-        var order = JsonSerializer.Deserialize<JourneyOrder>(File.ReadAllText(arguments[0]))!;
+        var reading = Task.Run(() => Read(arguments[0]));
         // The process keeps its own time, so that it also ends when the test runner is gone.
-        using var watchdog = new Timer(_ => GiveUp(order), null, order.TimeLimit, Timeout.InfiniteTimeSpan);
-        return CommandLine.Run(order.Arguments, options => Run(order, options), Console.Out, Console.Error);
+        using var watchdog = new Timer(_ => GiveUp(reading.Result.Order));
+        reading.ContinueWith(
+            read => watchdog.Change(read.Result.Order.TimeLimit, Timeout.InfiniteTimeSpan),
+            TaskContinuationOptions.OnlyOnRanToCompletion
+        );
+        return CommandLine.Run(arguments[1..], options => Run(reading, options), Console.Out, Console.Error);
     }
 
-    private static int Run(JourneyOrder order, ProgramOptions options)
+    private static (JourneyOrder Order, Func<App, Task> Script) Read(string orderFile)
     {
-        var script = order.Script.Load();
+        var order = JsonSerializer.Deserialize<JourneyOrder>(File.ReadAllText(orderFile))!;
+        return (order, order.Script.Load());
+    }
+
+    private static int Run(Task<(JourneyOrder Order, Func<App, Task> Script)> reading, ProgramOptions options)
+    {
         var log = new WatchedLog();
         Task<string?> playing;
+        JourneyOrder order;
+        Func<App, Task> script;
         using var host = options.HostBridge ? new HostEnd() : null;
         using (var program = DesktopProgram.Open(options with { ServerTestControls = true }, host?.Streams))
         {
+            (order, script) = reading.GetAwaiter().GetResult();
             var app = new App(program, log, order.ScreenshotFolder, host);
             UrlOpener.Launcher = app.Browser;
             if (order.StartsApplication)

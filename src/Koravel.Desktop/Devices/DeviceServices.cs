@@ -25,7 +25,7 @@ public static class DeviceServices
         PlatformServices.Current = new PlatformServices
         {
             UrlLauncher = new SystemUrlLauncher(),
-            Credentials = OpenCredentialStore(profileFolder),
+            Credentials = new OpeningCredentialStore(() => OpenCredentialStore(profileFolder)),
             CrashReports = new CrashReportFiles(Path.Combine(profileFolder, "CrashReports")),
             HostedAnalytics = new HostedAnalyticsFiles(Path.Combine(profileFolder, "HostedAnalytics")),
             FileSaver = new DownloadsFileSaver(userFolders),

@@ -31,6 +31,9 @@ internal sealed class CatalogFolder(CatalogFiles files)
     public IEnumerable<CatalogItem> Items(IEnumerable<int> ids, Stage stage) =>
         Items(ids).Where(item => IsShown(item.Listing.Stage, stage));
 
+    /// <summary>Every configuration's id, in no particular order.</summary>
+    public IEnumerable<int> ConfigurationIds => ProductsByConfiguration().Keys;
+
     /// <summary>Those of the configurations that exist, once each, in the order asked for.</summary>
     public IEnumerable<CatalogItem> Items(IEnumerable<int> ids)
     {
