@@ -23,9 +23,9 @@ public sealed class EncodedTexture
     byte[]? file;
     Texture? decoded;
 
-    // Decoded on another thread for a screen that is about to show it; taken by the first call that finds it ready.
-    volatile Texture? decodedAhead;
-    bool isDecodingAhead;
+    // Decoded on another thread for a screen that is about to show it. The first call takes the picture if it is
+    // ready and lets go of it otherwise, so that a decoding that ends later holds nothing.
+    DecodedAhead? decodedAhead;
 
     /// <exception cref="InvalidDataException">The data is not a picture, or one too large.</exception>
     public EncodedTexture(string name, byte[] file)
@@ -39,7 +39,7 @@ public sealed class EncodedTexture
 
     public bool IsDecoded => decoded is not null;
 
-    internal bool IsDecodedAhead => decodedAhead is not null;
+    internal bool IsDecodedAhead => decodedAhead?.Texture is not null;
 
     /// <summary>
     /// Starts decoding the file on another thread. A texture asked for before that ends is decoded as ever; a damaged
@@ -47,15 +47,15 @@ public sealed class EncodedTexture
     /// </summary>
     public void DecodeAhead()
     {
-        if (decoded is not null || file is not { } bytes || isDecodingAhead)
+        if (decoded is not null || file is not { } bytes || decodedAhead is not null)
             return;
-        isDecodingAhead = true;
+        var ahead = decodedAhead = new DecodedAhead();
         ThreadPool.UnsafeQueueUserWorkItem(
             _ =>
             {
                 try
                 {
-                    decodedAhead = Texture.Decode(bytes);
+                    ahead.Texture = Texture.Decode(bytes);
                 }
                 catch (InvalidDataException)
                 {
@@ -73,9 +73,11 @@ public sealed class EncodedTexture
         {
             if (decoded is not null || file is null)
                 return decoded;
-            if (decodedAhead is { } ready)
+            var ready = decodedAhead?.Texture;
+            decodedAhead = null;
+            if (ready is not null)
             {
-                (decoded, decodedAhead, file) = (ready, null, null);
+                (decoded, file) = (ready, null);
                 return decoded;
             }
             try
@@ -88,6 +90,17 @@ public sealed class EncodedTexture
             }
             file = null;
             return decoded;
+        }
+    }
+
+    sealed class DecodedAhead
+    {
+        volatile Texture? texture;
+
+        public Texture? Texture
+        {
+            get => texture;
+            set => texture = value;
         }
     }
 }
