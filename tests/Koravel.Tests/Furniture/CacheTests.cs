@@ -60,34 +60,6 @@ public sealed class CacheTests : SofaTest
         Assert.Same(whole, photo.Texture);
     }
 
-    [Fact]
-    public void A_downloaded_picture_decoded_ahead_is_the_texture_that_the_first_load_takes_and_other_files_are_left_alone()
-    {
-        var cache = new ResourceManager(
-            1 << 20,
-            UnusedResourcePolicy.ReleaseWhenLoadingNewResource,
-            new ReleaseTheOldestStrategy(true)
-        );
-        var (picture, mesh) = (Profile.PathOf("flag.png"), Profile.PathOf("seat.mqb"));
-        File.WriteAllBytes(picture, MediaFiles.FlagPng(16));
-        File.WriteAllBytes(mesh, MediaFiles.Block());
-
-        TextureResource.DecodeAhead(cache, picture);
-        TextureResource.DecodeAhead(cache, mesh);
-        var ahead = cache.GetResource<TextureResource>(picture)!;
-        Assert.True(SpinWait.SpinUntil(() => ahead.IsDecodedAhead, TimeSpan.FromSeconds(10)));
-        Assert.Equal((0, false, false), (ahead.ReferenceCounter, ahead.IsLoaded, cache.HasResource(mesh)));
-
-        // Only the picture decoded ahead can still show the flag once the file has gone bad.
-        var flag = Texture.Decode(MediaFiles.FlagPng(16)).Pixels.Span.ToArray();
-        File.WriteAllBytes(picture, "<html>busy</html>"u8.ToArray());
-        var texture = cache.Get<TextureResource>(picture)!.Texture;
-
-        Assert.Equal(flag, texture.Pixels.Span.ToArray());
-        Assert.Equal(("flag", false, 16 * 16 * 4L), (texture.Name, texture.KeepsPixels, cache.CapacityUsed));
-        Assert.Empty(TakeLogged(LogLevel.Warning));
-    }
-
     /// <summary>A 64-pixel JPEG photo in a cache of its own.</summary>
     private (TextureResource Photo, ResourceManager Cache, string Path) Photo()
     {

@@ -56,29 +56,16 @@ public sealed class FurnitureInstanceFactory : IProductFactory
     public LegacyTask PrepareMissingConfigFilesTask(FurnitureConfiguration newConfiguration)
     {
         var task = new LegacyTask("PrepareMissingFiles", StopOnFail);
-        var files = new List<string>();
         try
         {
             foreach (var file in OldResourceManager.GetFiles(newConfiguration))
-            {
                 task += Download(file.Url!);
-                files.Add(file.Url!);
-            }
         }
         catch (UnsafePathException error)
         {
             return LegacyResultTask<object>.Failing(error);
         }
         task.WaitToCompleteNonBlockingAction();
-        // The pictures are decoded on other threads while the price is asked for and the product is built.
-        task.TaskCompleted += () =>
-        {
-            if (!task.FinishedWithSuccess)
-                return;
-            foreach (var file in files)
-                if (WLPaths.AbsoluteFilePath(file) is { } path)
-                    TextureResource.DecodeAhead(ResourceManager.TextureManager, path);
-        };
         return task;
     }
 

@@ -17,9 +17,6 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
 
     private Sprite? spriteReference;
 
-    // A picture decoded on another thread, for the main thread to take when it first needs the texture.
-    private DecodedAhead? decodedAhead;
-
     /// <summary>Wraps a texture that belongs to no cache, and stays the caller's.</summary>
     public TextureResource(Texture texture)
         : this() => Held = texture;
@@ -147,29 +144,11 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         }
     }
 
-    /// <summary>
-    /// Starts decoding a downloaded picture on another thread, so that the main thread finds it decoded when it first
-    /// needs the texture. The cache gains the resource without a reference. A file that is no picture, or a picture
-    /// not decoded by then, is left to the ordinary load, which reports what is wrong with it.
-    /// </summary>
-    public static void DecodeAhead(ResourceManager cache, string path)
-    {
-        if (!IsPictureFile(path) || cache.HasResource(path) && !IsUndecoded(cache.GetResource(path)))
-            return;
-        if (FileManager.ReadAllBytes(path) is not { } bytes || PixelBuffer.ReadSize(bytes) is null)
-            return;
-        if (PixelBuffer.IsTooLarge(bytes))
-            return;
-        if (!cache.HasResource(path))
-            cache.AddResource(new TextureResource { Name = path }, load: false);
-        ((TextureResource)cache.GetResource(path)).StartDecoding(bytes);
-    }
-
     public override Texture LoadReference()
     {
         if (Held is not null)
             return Held;
-        var texture = TakeDecodedAhead() ?? LoadTexture(Name, makeNoLongerReadable: true);
+        var texture = LoadTexture(Name, makeNoLongerReadable: true);
         Size = SizeInMemory(texture);
         return texture;
     }
@@ -178,53 +157,6 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     {
         reference.Destroy();
         spriteReference = null;
-    }
-
-    protected override void OnUnload()
-    {
-        decodedAhead = null;
-        base.OnUnload();
-    }
-
-    /// <summary>Whether a picture decoded ahead waits to be taken.</summary>
-    internal bool IsDecodedAhead => decodedAhead?.Texture is not null;
-
-    private static bool IsUndecoded(IResourceObject resource) =>
-        resource is TextureResource { IsLoaded: false, Held: null, decodedAhead: null };
-
-    private void StartDecoding(byte[] bytes)
-    {
-        var ahead = decodedAhead = new DecodedAhead();
-        ThreadPool.UnsafeQueueUserWorkItem(
-            _ =>
-            {
-                try
-                {
-                    ahead.Texture = Texture.Decode(bytes);
-                }
-                catch (Exception error) when (error is InvalidDataException or NotSupportedException)
-                {
-                    // The load on the main thread meets the same fault and tells it.
-                }
-            },
-            null
-        );
-    }
-
-    private static bool IsPictureFile(string path) => Path.GetExtension(path) is not (".dds" or ".pvr" or ".ktx");
-
-    // What the load of the file would make of the same picture; null while it is still being decoded, and then the
-    // main thread decodes it itself.
-    private Texture? TakeDecodedAhead()
-    {
-        var texture = decodedAhead?.Texture;
-        decodedAhead = null;
-        if (texture is null)
-            return null;
-        texture.Anisotropy = Anisotropy;
-        texture.KeepsPixels = false;
-        texture.Name = Path.GetFileNameWithoutExtension(Name);
-        return texture;
     }
 
     /// <summary>Whether a picture is at least as large as it is shown.</summary>
@@ -238,17 +170,6 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
             return (PixelBuffer.Decode(file), false);
         var pixels = PixelBuffer.Decode(file, width, height);
         return (pixels, PixelBuffer.ReadSize(file) != (pixels.Width, pixels.Height));
-    }
-
-    private sealed class DecodedAhead
-    {
-        private volatile Texture? texture;
-
-        public Texture? Texture
-        {
-            get => texture;
-            set => texture = value;
-        }
     }
 
     internal static long SizeInMemory(Texture texture) => (long)texture.Width * texture.Height * BytesPerPixel;
