@@ -10,6 +10,7 @@ using Koravel.Core.Tasks;
 using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Furniture.Caches;
+using Koravel.Furniture.CustomMaterials;
 using Koravel.Services.Accounts;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Files;
@@ -132,6 +133,7 @@ public sealed class StartupModule : AutoRegisterModule
         if (DownloadManager.Instance.HasDownloadingEntries())
             ContentManager.ContentLoadedEvent += ContinueDownloadingIfRequested;
         InitializeWLData(Controller.UpdateContent);
+        _ = ApplicationMethodManager.PrepareReader();
     }
 
     protected override void WhenDestroyed() => ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;

@@ -41,6 +41,18 @@ public sealed class ApplicationMethodManager : IApplicationMethodManager
         variablesDict = this.variables.ToDictionary(variable => variable.Slug);
     }
 
+    /// <summary>
+    /// Makes the reader of the product's answer on another thread, long before the answer: the constructor and the
+    /// fields that it fills are reached through code that the serializer generates the first time, which took the
+    /// main thread about 6 ms on every start.
+    /// </summary>
+    public static Task PrepareReader() =>
+        Task.Run(() =>
+            JsonConvert.DeserializeObject<ApplicationMethodManager>(
+                """{ "application_methods": [], "variables": [{ "slug": "a", "application_methods": [], "default": "a" }] }"""
+            )
+        );
+
     /// <summary>Offers the product's first two textured choices as methods for every variable, to try things without a backend.</summary>
     public static ApplicationMethodManager TestableTemplates(IProductInfo productInfo)
     {

@@ -23,6 +23,10 @@ public sealed class EncodedTexture
     byte[]? file;
     Texture? decoded;
 
+    // Decoded on another thread for a screen that is about to show it. The first call takes the picture if it is
+    // ready and lets go of it otherwise, so that a decoding that ends later holds nothing.
+    DecodedAhead? decodedAhead;
+
     /// <exception cref="InvalidDataException">The data is not a picture, or one too large.</exception>
     public EncodedTexture(string name, byte[] file)
     {
@@ -35,6 +39,33 @@ public sealed class EncodedTexture
 
     public bool IsDecoded => decoded is not null;
 
+    internal bool IsDecodedAhead => decodedAhead?.Texture is not null;
+
+    /// <summary>
+    /// Starts decoding the file on another thread. A texture asked for before that ends is decoded as ever; a damaged
+    /// file is left to that decoding, which logs it.
+    /// </summary>
+    public void DecodeAhead()
+    {
+        if (decoded is not null || file is not { } bytes || decodedAhead is not null)
+            return;
+        var ahead = decodedAhead = new DecodedAhead();
+        ThreadPool.UnsafeQueueUserWorkItem(
+            _ =>
+            {
+                try
+                {
+                    ahead.Texture = Texture.Decode(bytes);
+                }
+                catch (InvalidDataException)
+                {
+                    // The texture's first call meets the same fault and logs it.
+                }
+            },
+            null
+        );
+    }
+
     /// <summary>Decoded on the first call; null, with an error in the log, when the rest of the file is damaged.</summary>
     public Texture? Texture
     {
@@ -42,6 +73,13 @@ public sealed class EncodedTexture
         {
             if (decoded is not null || file is null)
                 return decoded;
+            var ready = decodedAhead?.Texture;
+            decodedAhead = null;
+            if (ready is not null)
+            {
+                (decoded, file) = (ready, null);
+                return decoded;
+            }
             try
             {
                 decoded = Texture.Decode(file);
@@ -52,6 +90,17 @@ public sealed class EncodedTexture
             }
             file = null;
             return decoded;
+        }
+    }
+
+    sealed class DecodedAhead
+    {
+        volatile Texture? texture;
+
+        public Texture? Texture
+        {
+            get => texture;
+            set => texture = value;
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Threading;
 using Koravel.Engine.Maths;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Helpers;
 using Koravel.UI.Content.Styles;
@@ -99,6 +100,13 @@ public sealed class ContentManager : Singleton<ContentManager>
     public static T GetAsset<T>(string name)
         where T : class =>
         FindAsset<T>(name) ?? throw new KeyNotFoundException($"There is no {typeof(T).Name} \"{name}\".");
+
+    /// <summary>Starts decoding a bundle's texture on another thread, for a screen that is about to show it.</summary>
+    public static void DecodeAhead(string name)
+    {
+        if (Stored<Texture>(name) is EncodedTexture encoded)
+            encoded.DecodeAhead();
+    }
 
     /// <summary>A bundle's texture is decoded here, when it is first asked for.</summary>
     public static T? FindAsset<T>(string? name)

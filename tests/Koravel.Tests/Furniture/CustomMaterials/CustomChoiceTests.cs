@@ -47,6 +47,11 @@ public class CustomChoiceTests : ProductTest
         Assert.False(methods.SupportApplicationMethods("legs") || methods.SupportApplicationMethods("absent"));
     }
 
+    // The start prepares the reader with a small answer of its own, which must stay one that the reader accepts.
+    [Fact]
+    public void The_reader_prepared_at_the_start_accepts_its_own_example() =>
+        Finish(ApplicationMethodManager.PrepareReader());
+
     [Fact]
     public void Is_read_back_with_its_material_from_the_library()
     {

@@ -200,6 +200,22 @@ public sealed class ContentTests : DispatchedTest
     }
 
     [Fact]
+    public void A_texture_decoded_ahead_on_another_thread_is_the_one_that_its_first_call_takes()
+    {
+        var file = new PixelBuffer(3, 2).EncodePng();
+        var encoded = new EncodedTexture("hero", file);
+
+        encoded.DecodeAhead();
+        Assert.True(SpinWait.SpinUntil(() => encoded.IsDecodedAhead, TimeSpan.FromSeconds(10)));
+        Assert.False(encoded.IsDecoded);
+
+        // Only the picture decoded ahead survives the file's damage.
+        Array.Clear(file, 16, file.Length - 16);
+        Assert.Equal((3, 2), (encoded.Texture!.Width, encoded.Texture.Height));
+        Assert.Empty(TakeLogged(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_edition_s_fonts_are_paired_across_bundles()
     {
         using var file = SKData.Create(SKTypeface.Default.OpenStream());

@@ -60,6 +60,6 @@ internal static class LandingTemplate
     private static SceneObject Hero()
     {
         var hero = Picture(out var picture, radius: 0).Named("Hero");
-        return hero.With(new ContentPicture(picture, "landing_hero"));
+        return hero.With(new ContentPicture(picture, LandingScreenModule.HeroPicture));
     }
 }
