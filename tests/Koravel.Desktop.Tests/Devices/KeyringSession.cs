@@ -38,9 +38,22 @@ public sealed class KeyringSession : IDisposable
     {
         var folder = Directory.CreateTempSubdirectory("koravel-keyring-").FullName;
         if (withKeyring)
-            new KeyringSession(folder, Unlocked).EndSession();
+        {
+            var making = new KeyringSession(folder, Unlocked);
+            // The daemon answers before it has done writing its files: ended meanwhile, it can leave them unfinished.
+            var keyrings = Path.Combine(folder, "keyrings");
+            var waited = Stopwatch.StartNew();
+            while (!IsWritten(keyrings) && waited.Elapsed < TimeSpan.FromSeconds(10))
+                Thread.Sleep(20);
+            making.EndSession();
+        }
         return folder;
     }
+
+    private static bool IsWritten(string keyrings) =>
+        File.Exists(Path.Combine(keyrings, "login.keyring"))
+        && File.Exists(Path.Combine(keyrings, "user.keystore"))
+        && !Directory.EnumerateFiles(keyrings, "*.temp-*").Any();
 
     private static Process Start(string folder, string daemon)
     {
