@@ -117,6 +117,21 @@ public sealed class CacheTests : SofaTest
     }
 
     [Fact]
+    public void Pictures_decoded_ahead_that_no_build_took_are_let_go_when_the_next_product_starts_its_own()
+    {
+        var (cancelled, next) = (Profile.PathOf("cancelled.png"), Profile.PathOf("next.png"));
+        File.WriteAllBytes(cancelled, MediaFiles.FlagPng(16));
+        File.WriteAllBytes(next, MediaFiles.FlagPng(16));
+        PicturesAhead.StartAll([cancelled]);
+        PicturesAhead.Finish(cancelled);
+
+        PicturesAhead.StartAll([next]);
+
+        Assert.Null(PicturesAhead.Take(cancelled));
+        Assert.NotNull(PicturesAhead.Take(next));
+    }
+
+    [Fact]
     public void A_described_material_holds_its_textures_until_its_last_reference_is_disposed()
     {
         var material = RunToEnd(Parser("_MainTex: { url: 'sofa/moss.png' }, _BumpMap: 5").GetMaterialTask())

@@ -74,7 +74,7 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         task.TaskCompleted += () =>
         {
             if (task.FinishedWithSuccess)
-                paths.ForEach(PicturesAhead.Start);
+                PicturesAhead.StartAll(paths);
         };
         return task;
     }

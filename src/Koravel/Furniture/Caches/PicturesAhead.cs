@@ -12,6 +12,20 @@ public static class PicturesAhead
 {
     private static readonly Dictionary<string, (FileStamp Stamp, Lazy<DecodedPicture?> Picture)> started = [];
 
+    /// <summary>
+    /// Starts decoding those of a product's files that are pictures, and lets go of whatever an earlier product left
+    /// untaken, such as the pictures of one whose opening was cancelled before its build: one product's pictures at most
+    /// are held at a time.
+    /// </summary>
+    public static void StartAll(IEnumerable<string> paths)
+    {
+        var batch = paths.Select(Path.GetFullPath).ToHashSet();
+        foreach (var left in started.Keys.Where(path => !batch.Contains(path)).ToList())
+            started.Remove(left);
+        foreach (var path in batch)
+            Start(path);
+    }
+
     /// <summary>Starts decoding the file if it is a picture that is not already on its way.</summary>
     public static void Start(string path)
     {
