@@ -20,6 +20,9 @@ public static class PicturesAhead
     public static void StartAll(IEnumerable<string> paths)
     {
         var batch = paths.Select(Path.GetFullPath).ToHashSet();
+        // A change that needs no new file holds nothing, and leaves a product that is being opened its pictures.
+        if (batch.Count == 0)
+            return;
         foreach (var left in started.Keys.Where(path => !batch.Contains(path)).ToList())
             started.Remove(left);
         foreach (var path in batch)
