@@ -20,7 +20,7 @@ public sealed class StartupCompileListTests : IDisposable
         StartupCompileList.ProvideShipped(profile.FullName, program.FullName);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Own));
 
-        // What the runtime wrote at the end of the last start is this computer's own list, and the better one.
+        // The runtime rewrites it at the end of every start, from what this profile compiled, with its own server.
         File.WriteAllBytes(Own, [4, 5]);
         StartupCompileList.ProvideShipped(profile.FullName, program.FullName);
         Assert.Equal([4, 5], File.ReadAllBytes(Own));
