@@ -81,7 +81,7 @@ public sealed class DesktopProgram : IDisposable
         SampleServer? server = null;
         try
         {
-            StartupCompileList.Start(options.ProfileFolder);
+            StartupCompileList.Start(options.ProfileFolder, withSampleServer: options.Server is null);
             // The documents that the start reads, while the window opens.
             _ = ServerConfig.PrepareReaders(
                 typeof(InitialConfiguration),
