@@ -1,4 +1,3 @@
-using System.Runtime;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
@@ -82,10 +81,7 @@ public sealed class DesktopProgram : IDisposable
         SampleServer? server = null;
         try
         {
-            // What the runtime compiled for the last start, compiled again on other cores ahead of the main thread; the
-            // list is written when the process ends, into the profile (a new one has none the first time).
-            ProfileOptimization.SetProfileRoot(options.ProfileFolder);
-            ProfileOptimization.StartProfile("Startup.jitprofile");
+            StartupCompileList.Start(options.ProfileFolder, withSampleServer: options.Server is null);
             // The documents that the start reads, while the window opens.
             _ = ServerConfig.PrepareReaders(
                 typeof(InitialConfiguration),
