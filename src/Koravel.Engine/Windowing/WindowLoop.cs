@@ -133,7 +133,10 @@ public sealed class WindowLoop : IDisposable
         pictureIsStale |= FrameLoop.TakeRedrawRequest();
         if (FrameLoop.TakeRedrawArea() is { } area)
             staleArea = staleArea?.Including(area) ?? area;
-        var draws = (pictureIsStale || staleArea is not null) && !isEarly && (IsSeen || Routine.AnyWaitsForEndOfFrame);
+        // A frame brought forward is drawn only if a routine waits to read it back, as a photo does: it would read
+        // the frame before, with what this one hid still in it.
+        var readsBack = Routine.AnyWaitsForEndOfFrame;
+        var draws = (pictureIsStale || staleArea is not null) && (!isEarly || readsBack) && (IsSeen || readsBack);
         var whole = draws && Draw();
         FrameLoop.FinishFrame();
         if (draws)
@@ -177,7 +180,7 @@ public sealed class WindowLoop : IDisposable
         );
 
     // Input, and work that another thread posts such as what follows a download, run at once in a frame of their own,
-    // which is drawn only when a frame is due: so a chain of requests does not wait a frame at each step, and an idle
+    // which is drawn only when a frame is due or read back: so a chain of requests does not wait a frame at each step, and an idle
     // window answers its first input as soon as a busy one.
     private void WaitForNextFrame()
     {

@@ -134,6 +134,49 @@ public class WindowJourneys
             Assert.Equal(app.Capture().Pixels.Bytes, shown);
         });
 
+    // Work that another thread posts brings frames forward; one that a routine waits to read back must still be drawn.
+    [Fact]
+    public Task What_the_end_of_a_frame_reads_back_was_drawn_in_it_also_in_a_frame_brought_forward() =>
+        Bare.Run(async app =>
+        {
+            new SceneObject("Camera") { Tag = Camera.MainTag }.Add(new Camera { Background = Color.Blue });
+            var box = new Image { Color = Color.Red };
+            new SceneObject("Canvas", new LayoutRect())
+                .With(new Canvas())
+                .WithChildren(new SceneObject("Box", new LayoutRect { SizeDelta = new Vector2(200, 200) }).With(box));
+            await app.Settle();
+            using var stop = new CancellationTokenSource();
+            var posting = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    FrameLoop.Post(() => { });
+                    await Task.Delay(1);
+                }
+            });
+            try
+            {
+                var stale = 0;
+                for (var i = 0; i < 20; i++)
+                {
+                    await FrameLoop.NextFrame();
+                    var colour = i % 2 == 0 ? Color.Green : Color.Red;
+                    box.Color = colour;
+                    await FrameLoop.EndOfFrame();
+                    var screen = Graphics.ReadScreen();
+                    if (new Snapshot(screen.Pixels).ShareOf(colour) == 0)
+                        stale++;
+                    screen.Destroy();
+                }
+                Assert.Equal(0, stale);
+            }
+            finally
+            {
+                stop.Cancel();
+                await posting;
+            }
+        });
+
     // What the window's own framebuffer holds, which the last swap showed.
     private static byte[] Shown()
     {
