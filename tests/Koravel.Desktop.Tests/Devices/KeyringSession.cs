@@ -28,6 +28,26 @@ public sealed class KeyringSession : IDisposable
             Dispose();
             throw Unavailable("No Secret Service started (is gnome-keyring installed?).");
         }
+        // The daemon answers a moment before it names its default collection, as a desktop's has long done by the
+        // time a program asks.
+        if (daemon != "true" && !WaitForDefaultCollection())
+        {
+            Dispose();
+            throw new InvalidOperationException("The Secret Service named no default collection within 10 s.");
+        }
+    }
+
+    private bool WaitForDefaultCollection()
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            using var store = Koravel.Desktop.Devices.SecretServiceCredentialStore.Connect(KeyringFolder, Address);
+            if (store is not null)
+                return true;
+            Thread.Sleep(20);
+        }
+        return false;
     }
 
     /// <summary>A session bus with no keyring on it, where a test may serve one of its own.</summary>
