@@ -23,9 +23,9 @@ public sealed class EncodedTexture
     byte[]? file;
     Texture? decoded;
 
-    // Decoded on another thread for a screen that is about to show it. The first call takes the picture if it is
-    // ready and lets go of it otherwise, so that a decoding that ends later holds nothing.
-    DecodedAhead? decodedAhead;
+    // Decoded on another thread for a screen that is about to show it. The first call takes it, waiting for it if it is
+    // under way (never longer than decoding it anew), and lets go of the holder, so that nothing is kept twice.
+    Lazy<Texture?>? decodedAhead;
 
     /// <exception cref="InvalidDataException">The data is not a picture, or one too large.</exception>
     public EncodedTexture(string name, byte[] file)
@@ -39,31 +39,18 @@ public sealed class EncodedTexture
 
     public bool IsDecoded => decoded is not null;
 
-    internal bool IsDecodedAhead => decodedAhead?.Texture is not null;
+    internal bool IsDecodedAhead => decodedAhead is { IsValueCreated: true, Value: not null };
 
     /// <summary>
-    /// Starts decoding the file on another thread. A texture asked for before that ends is decoded as ever; a damaged
-    /// file is left to that decoding, which logs it.
+    /// Starts decoding the file on another thread. A texture asked for meanwhile waits for that decoding, or does it
+    /// itself if its turn has not come; a damaged file is left to the texture's own decoding, which logs it.
     /// </summary>
     public void DecodeAhead()
     {
         if (decoded is not null || file is not { } bytes || decodedAhead is not null)
             return;
-        var ahead = decodedAhead = new DecodedAhead();
-        ThreadPool.UnsafeQueueUserWorkItem(
-            _ =>
-            {
-                try
-                {
-                    ahead.Texture = Texture.Decode(bytes);
-                }
-                catch (InvalidDataException)
-                {
-                    // The texture's first call meets the same fault and logs it.
-                }
-            },
-            null
-        );
+        var ahead = decodedAhead = new(() => DecodeQuietly(bytes), LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => _ = ahead.Value, null);
     }
 
     /// <summary>Decoded on the first call; null, with an error in the log, when the rest of the file is damaged.</summary>
@@ -73,7 +60,7 @@ public sealed class EncodedTexture
         {
             if (decoded is not null || file is null)
                 return decoded;
-            var ready = decodedAhead?.Texture;
+            var ready = decodedAhead?.Value;
             decodedAhead = null;
             if (ready is not null)
             {
@@ -93,14 +80,16 @@ public sealed class EncodedTexture
         }
     }
 
-    sealed class DecodedAhead
+    // The texture's first call meets the same fault and logs it. Nothing may escape a thread of the pool.
+    static Texture? DecodeQuietly(byte[] file)
     {
-        volatile Texture? texture;
-
-        public Texture? Texture
+        try
         {
-            get => texture;
-            set => texture = value;
+            return Texture.Decode(file);
+        }
+        catch (Exception)
+        {
+            return null;
         }
     }
 }
