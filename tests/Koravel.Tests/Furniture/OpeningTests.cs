@@ -8,6 +8,7 @@ using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Furniture;
 
@@ -174,8 +175,11 @@ public sealed class OpeningTests : SofaTest
     [InlineData("truncated mesh")]
     [InlineData("escaping address")]
     [InlineData("escaping id")]
+    [InlineData("malformed product")]
     public void Bad_input_fails_the_open_and_leaves_nothing_behind(string fault)
     {
+        if (fault == "malformed product")
+            Publish(product => ((JObject)product).Remove("variables"));
         if (fault == "truncated mesh")
             Controls.WriteFile("media/sofa/leg.mqb", MediaFiles.Block()[..60]);
         if (fault == "escaping address")
@@ -188,6 +192,23 @@ public sealed class OpeningTests : SofaTest
         Assert.Empty(SceneGraph.FindAll<FurnitureInstance>());
         Assert.Equal(0, ReferencesHeld);
         Assert.Equal(0, Controls.CountRequests("escaped"));
+        if (fault == "malformed product")
+            Assert.Contains(TakeLogged(LogLevel.Error), entry => entry.Message.Contains("variables"));
         TakeLogged(LogLevel.Exception);
+    }
+
+    [Fact]
+    public void A_document_read_as_it_arrived_is_taken_once_and_only_while_its_file_is_the_one_that_was_read()
+    {
+        var path = Path.Combine(Folder, "product.json");
+        File.WriteAllText(path, "{ \"a\": 1 }");
+        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document);
+        Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(Path.Combine(Folder, "other.json")));
+        Assert.Equal(1L, AbstractProductInfoFactory.ReadAhead.Take(path)?.Document["a"]);
+        Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
+
+        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document);
+        File.WriteAllText(path, "{ \"a\": 22 }");
+        Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
     }
 }

@@ -14,6 +14,18 @@ public sealed class DownloadFileHandler(string path)
 
     public string Path => path;
 
+    /// <summary>
+    /// Called with <see cref="Path"/> on the transfer's thread once the whole body is in the file, whatever the status,
+    /// before the main thread hears of the end. It must throw nothing.
+    /// </summary>
+    public Action<string>? Written { get; init; }
+
+    public override void CompleteContent()
+    {
+        base.CompleteContent();
+        Written?.Invoke(path);
+    }
+
     /// <summary>The beginning of the body: enough to show what an error page says.</summary>
     public override string? Text
     {

@@ -68,6 +68,12 @@ public sealed class DownloadFileAction : DownloadAbstractAction
     /// </summary>
     public Action<string>? CheckContent { get; init; }
 
+    /// <summary>
+    /// Reads what arrived, given its scratch path, on the thread that received it, before the step ends on the main
+    /// thread and whether or not the step takes it. It must throw nothing; see <see cref="DownloadFileHandler.Written"/>.
+    /// </summary>
+    public Action<string>? ReadOnArrival { get; init; }
+
     /// <summary>Makes no difference, since the body goes straight to disk.</summary>
     public bool UseMemoryPool { get; }
 
@@ -124,7 +130,10 @@ public sealed class DownloadFileAction : DownloadAbstractAction
     protected override void ChangeDownloadHandler(WebRequest request)
     {
         DiscardPartialFile();
-        request.DownloadHandler = downloadHandler = new DownloadFileHandler(NewScratchPath());
+        request.DownloadHandler = downloadHandler = new DownloadFileHandler(NewScratchPath())
+        {
+            Written = ReadOnArrival,
+        };
     }
 
     protected override void OnInternetActionCompleted(WebRequest request)

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+using System.Text;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Requests;
@@ -30,12 +32,15 @@ public abstract class AbstractProductInfoFactory
     private static readonly Dictionary<string, FurnitureConfiguration> configurations = [];
 
     /// <summary>Parses a product, and files it unless that revision is known already.</summary>
-    public static ProductInfo CreateProductInfo(IDictionary<string, object?> dictionary)
+    public static ProductInfo CreateProductInfo(IDictionary<string, object?> dictionary) =>
+        FileParsed(() => new ProductInfo(dictionary));
+
+    private static ProductInfo FileParsed(Func<ProductInfo> parse)
     {
         LogManager.Instance.PushEmptyLog();
         try
         {
-            var product = new ProductInfo(dictionary);
+            var product = parse();
             if (!HasProductInfo(product.UniqueName))
                 Add(product.UniqueName, product);
             return product;
@@ -116,6 +121,7 @@ public abstract class AbstractProductInfoFactory
         RemoveAllProductInfo();
         id3DToProductSystem.Clear();
         configurations.Clear();
+        ReadAhead.Forget();
     }
 
     public abstract ProductInfo? GetCachedProductInfo(string id);
@@ -150,7 +156,12 @@ public abstract class AbstractProductInfoFactory
     public LegacyResultTask<ProductInfo> CreateProductInfoWithMissingJson(string id, bool userConfig)
     {
         var task = new LegacyResultTask<ProductInfo>("", LegacyTask.ExecutionPolicy.StopOnFail);
-        task += new DownloadFileAction(GetBigJsonDownloadUrl(id, userConfig), GetBigJsonPath(id), forceOverride: true);
+        var path = GetBigJsonPath(id);
+        // Parsed as it arrives, while the main thread is still drawing the frames before it hears of it.
+        task += new DownloadFileAction(GetBigJsonDownloadUrl(id, userConfig), path, forceOverride: true)
+        {
+            ReadOnArrival = arrived => ReadAhead.Start(path, arrived, ProductOf),
+        };
         task.WaitToCompleteNonBlockingAction();
         return task + Read;
 
@@ -181,13 +192,20 @@ public abstract class AbstractProductInfoFactory
     protected static string FirstExisting(string persistentPath, string sessionPath) =>
         FileManager.Exists(persistentPath) ? persistentPath : sessionPath;
 
-    protected static LegacyResultTask<ProductInfo> ReadDocument(
-        string path,
-        Func<IDictionary<string, object?>, ProductInfo> read
-    )
+    /// <summary>Where the product is in a document of this factory's kind.</summary>
+    protected virtual IDictionary<string, object?> ProductOf(IDictionary<string, object?> document) => document;
+
+    /// <summary>
+    /// Reads a product's document, or takes it as the thread that downloaded it read it if the file is still that
+    /// one; <paramref name="read"/> then files its product on the main thread, from <see cref="ReadProduct.File"/>.
+    /// </summary>
+    private protected LegacyResultTask<ProductInfo> ReadDocument(string path, Func<ReadProduct, ProductInfo> read)
     {
-        var parsing = new ParseJsonAction(path);
-        var task = new LegacyResultTask<ProductInfo>("", LegacyTask.ExecutionPolicy.StopOnFail) + parsing;
+        var ahead = ReadAhead.Take(path);
+        var parsing = ahead is null ? new ParseJsonAction(path) : null;
+        var task = new LegacyResultTask<ProductInfo>("", LegacyTask.ExecutionPolicy.StopOnFail);
+        if (parsing is not null)
+            task += parsing;
         task.WaitToCompleteNonBlockingAction();
 
         // A bad download would otherwise stand in the way of a good one for the rest of the session.
@@ -203,8 +221,115 @@ public abstract class AbstractProductInfoFactory
             + (
                 () =>
                 {
-                    task.Result = read(JsonFields.ToObject(parsing.Result));
+                    task.Result = read(ahead ?? new ReadProduct(JsonFields.ToObject(parsing!.Result), ProductOf));
                 }
             );
+    }
+
+    /// <summary>
+    /// A product's document, and its product as parsed, maybe on another thread. What went wrong in the parsing is
+    /// thrown by <see cref="File"/>, on the main thread, after the caller has read the document's other parts, in the
+    /// order of a reading done there.
+    /// </summary>
+    internal sealed class ReadProduct
+    {
+        private readonly ProductInfo? product;
+        private readonly ExceptionDispatchInfo? notFound;
+        private readonly ExceptionDispatchInfo? malformed;
+
+        public ReadProduct(
+            IDictionary<string, object?> document,
+            Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf
+        )
+        {
+            Document = document;
+            IDictionary<string, object?> found;
+            try
+            {
+                found = productOf(document);
+            }
+            catch (Exception error)
+            {
+                notFound = ExceptionDispatchInfo.Capture(error);
+                return;
+            }
+            try
+            {
+                product = new ProductInfo(found);
+            }
+            catch (Exception error)
+            {
+                malformed = ExceptionDispatchInfo.Capture(error);
+            }
+        }
+
+        public IDictionary<string, object?> Document { get; }
+
+        /// <summary>The one instance of the product that everything shares, filed now unless that revision is known.</summary>
+        public ProductInfo File()
+        {
+            notFound?.Throw();
+            var parsed = FileParsed(() =>
+            {
+                malformed?.Throw();
+                return product!;
+            });
+            return productInfoDict[parsed.UniqueName];
+        }
+    }
+
+    /// <summary>
+    /// Documents read on the thread that downloaded them, each under the path that it is to be read from, with the
+    /// length and time of the file that was read: one that has changed since is read again. One document at most is
+    /// held, until the next is read.
+    /// </summary>
+    internal static class ReadAhead
+    {
+        private static readonly Lock gate = new();
+        private static Held? held;
+
+        // Any fault is left to the ordinary reading, which reports it; none may escape the downloading thread.
+        public static void Start(
+            string path,
+            string arrived,
+            Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf
+        )
+        {
+            try
+            {
+                var file = new System.IO.FileInfo(arrived);
+                var (length, written) = (file.Length, file.LastWriteTimeUtc);
+                var text = Encoding.UTF8.GetString(System.IO.File.ReadAllBytes(arrived)).TrimStart('\uFEFF');
+                if (JsonNetPrimitives.Deserialize<object>(text) is not IDictionary<string, object?> document)
+                    return;
+                var read = new ReadProduct(document, productOf);
+                lock (gate)
+                    held = new(Path.GetFullPath(path), length, written, read);
+            }
+            catch (Exception) { }
+        }
+
+        public static ReadProduct? Take(string path)
+        {
+            Held ahead;
+            lock (gate)
+            {
+                if (held is not { } taken || taken.Path != Path.GetFullPath(path))
+                    return null;
+                (ahead, held) = (taken, null);
+            }
+            var file = new System.IO.FileInfo(path);
+            return file.Exists && (file.Length, file.LastWriteTimeUtc) == (ahead.Length, ahead.Written)
+                ? ahead.Read
+                : null;
+        }
+
+        public static void Forget()
+        {
+            lock (gate)
+                held = null;
+        }
+
+        private sealed record Held(string Path, long Length, DateTime Written, ReadProduct Read);
     }
 }

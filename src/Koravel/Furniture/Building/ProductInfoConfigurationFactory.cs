@@ -29,6 +29,9 @@ public sealed class ProductInfoConfigurationFactory : AbstractProductInfoFactory
     public override LegacyResultTask<ProductInfo> CreateProductInfo(string id) =>
         CreateProductInfoAndRegisterConfigurationId(id);
 
+    protected override IDictionary<string, object?> ProductOf(IDictionary<string, object?> document) =>
+        document.ReadObject(ProductKey);
+
     public override string GetBigJsonPath(string id) =>
         FirstExisting(
             WLPaths.GetPersistentBigJsonWithConfigurationPath(id),
@@ -45,10 +48,10 @@ public sealed class ProductInfoConfigurationFactory : AbstractProductInfoFactory
 
         return ReadDocument(
             GetBigJsonPath(id),
-            root =>
+            read =>
             {
-                var configuration = GetConfig(root);
-                var product = CreateProductInfoFromFile(root.ReadObject(ProductKey));
+                var configuration = GetConfig(read.Document);
+                var product = read.File();
                 RegisterConfig(product, configuration, id);
                 return product;
             }

@@ -16,7 +16,7 @@ public sealed class ProductInfoSystemFactory : AbstractProductInfoFactory
     public override LegacyResultTask<ProductInfo> CreateProductInfo(string id) => CreateFormProductSystemId(id);
 
     public LegacyResultTask<ProductInfo> CreateFormProductSystemId(string id) =>
-        ReadDocument(GetBigJsonPath(id), CreateProductInfoFromFile);
+        ReadDocument(GetBigJsonPath(id), read => read.File());
 
     public override string GetBigJsonPath(string id) =>
         FirstExisting(

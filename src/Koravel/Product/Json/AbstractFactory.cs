@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Koravel.Core.Lifecycles;
 
@@ -13,16 +14,15 @@ public sealed class TypeAttribute(string key) : Attribute
 /// <summary>Creates the member of a family of classes that a JSON object names by its type key.</summary>
 public abstract class AbstractFactory<T>
 {
+    // Products are parsed on other threads too.
     [NotReset("A cache of reflection: the types of each factory, found once.")]
-    private static readonly Dictionary<Type, Dictionary<string, Type>> registries = [];
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Type>> registries = [];
 
     protected virtual string TypeString => FurnitureKeys.TYPE_KEY;
 
     public T Create(IDictionary<string, object?> json)
     {
-        if (!registries.TryGetValue(GetType(), out var registry))
-            registries[GetType()] = registry = FindMarkedClasses();
-
+        var registry = registries.GetOrAdd(GetType(), static _ => FindMarkedClasses());
         var type = registry[JsonFields.ToText(json.Read(TypeString))];
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DoNotWrapExceptions;
         return (T)Activator.CreateInstance(type, flags, binder: null, [json], culture: null)!;
