@@ -134,6 +134,7 @@ internal sealed class ShadowMaps(GlDevice device) : IDisposable
         program.Set("uOrigin", Region.Min);
         program.Set("uSize", Region.Size);
         program.Set("uReach", reach);
+        program.Set("uTexels", new Vector2(FloorSize));
         device.FillViewport();
         Blur(floor, floorScratch, floor, new Vector2(FloorBlurTexels / FloorSize), Features.Wide);
     }

@@ -7,6 +7,8 @@ uniform sampler2D uSkyMap, uKeyMap;
 uniform mat4 uKeyMatrix;
 uniform vec3 uOrigin, uSize;
 uniform float uReach, uKeyBlur;
+// The texels of the target: each one's cell is found from vUv rather than gl_FragCoord, as in SmoothEdges.frag.
+uniform vec2 uTexels;
 
 const int Directions = 6, Steps = 7, DiscTaps = 6;
 const float Turn = 6.2831853;
@@ -68,7 +70,7 @@ float keyShadow(float turn) {
 
 void main() {
     // Neighbouring texels look in different directions, and the blur that follows gathers what they saw.
-    ivec2 cell = ivec2(gl_FragCoord.xy) % 3;
+    ivec2 cell = ivec2(vUv * uTexels) % 3;
     float turn = (float((cell.x * 3 + cell.y) * 4 % 9) + 0.5) / 9.0;
     float phase = (float((cell.y * 3 + cell.x) * 2 % 9) + 0.5) / 9.0;
     float sky = hiddenSky(turn, phase);

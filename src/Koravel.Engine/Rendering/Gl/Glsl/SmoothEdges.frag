@@ -4,8 +4,12 @@ out vec4 fragment;
 
 uniform sampler2D uMainMap;
 
+// The texel under the pixel comes from vUv, not gl_FragCoord: the picture has the framebuffer's size, so both name the
+// same one, and a software renderer builds its rasterising code for each kind of fragment input that it meets, which
+// for the position costs the first picture about 4 ms that the other screen passes have already paid.
 float brightness(ivec2 offset) {
-    ivec2 texel = clamp(ivec2(gl_FragCoord.xy) + offset, ivec2(0), textureSize(uMainMap, 0) - 1);
+    ivec2 size = textureSize(uMainMap, 0);
+    ivec2 texel = clamp(ivec2(vUv * vec2(size)) + offset, ivec2(0), size - 1);
     return dot(texelFetch(uMainMap, texel, 0).rgb, vec3(0.3, 0.5, 0.2));
 }
 
