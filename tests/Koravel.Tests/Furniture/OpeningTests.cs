@@ -6,8 +6,11 @@ using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
+using Koravel.Product.Menu;
 using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
+using Koravel.Tests.Product;
+using Koravel.UI.Content;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Furniture;
@@ -202,13 +205,47 @@ public sealed class OpeningTests : SofaTest
     {
         var path = Path.Combine(Folder, "product.json");
         File.WriteAllText(path, "{ \"a\": 1 }");
-        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document);
+        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, "Sections");
         Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(Path.Combine(Folder, "other.json")));
         Assert.Equal(1L, AbstractProductInfoFactory.ReadAhead.Take(path)?.Document["a"]);
         Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
 
-        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document);
+        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, "Sections");
         File.WriteAllText(path, "{ \"a\": 22 }");
         Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
+    }
+
+    [Fact]
+    public void A_product_read_ahead_on_another_thread_has_the_main_threads_words_and_is_read_again_when_they_change()
+    {
+        var path = Path.Combine(Folder, "product.json");
+        File.WriteAllText(path, Sofa.Document);
+        ContentManager.PushContent();
+        try
+        {
+            Say("Sections");
+            var words = LegacyMenuInfoFactory.CurrentSectionsTitle;
+            ReadOnAnotherThread();
+            var sections = AbstractProductInfoFactory.ReadAhead.Take(path)?.File().MenuItemInfo?.MenuInfos[0];
+            Assert.Equal("Sections", sections?.DisplayName);
+
+            ReadOnAnotherThread();
+            Say("Moduły");
+            Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
+
+            void ReadOnAnotherThread() =>
+                Task.Run(() => AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, words))
+                    .Wait();
+        }
+        finally
+        {
+            ContentManager.PopContent();
+        }
+
+        static void Say(string title) =>
+            ContentManager.CurrentContent!.Languages[ContentManager.DefaultLanguage] =
+                LanguageConfiguration.FromXMLString(
+                    $"<root><string name='configuration_panel_modules_title'>{title}</string></root>"
+                );
     }
 }

@@ -12,6 +12,7 @@ using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Json;
+using Koravel.Product.Menu;
 using Koravel.Storage.Files;
 
 namespace Koravel.Furniture.Building;
@@ -157,10 +158,11 @@ public abstract class AbstractProductInfoFactory
     {
         var task = new LegacyResultTask<ProductInfo>("", LegacyTask.ExecutionPolicy.StopOnFail);
         var path = GetBigJsonPath(id);
+        var sectionsTitle = LegacyMenuInfoFactory.CurrentSectionsTitle;
         // Parsed as it arrives, while the main thread is still drawing the frames before it hears of it.
         task += new DownloadFileAction(GetBigJsonDownloadUrl(id, userConfig), path, forceOverride: true)
         {
-            ReadOnArrival = arrived => ReadAhead.Start(path, arrived, ProductOf),
+            ReadOnArrival = arrived => ReadAhead.Start(path, arrived, ProductOf, sectionsTitle),
         };
         task.WaitToCompleteNonBlockingAction();
         return task + Read;
@@ -280,8 +282,8 @@ public abstract class AbstractProductInfoFactory
 
     /// <summary>
     /// Documents read on the thread that downloaded them, each under the path that it is to be read from, with the
-    /// length and time of the file that was read: one that has changed since is read again. One document at most is
-    /// held, until the next is read.
+    /// length and time of the file that was read and the words that the main thread gave its menu: one whose file or
+    /// words have changed since is read again. One document at most is held, until the next is read.
     /// </summary>
     internal static class ReadAhead
     {
@@ -292,7 +294,8 @@ public abstract class AbstractProductInfoFactory
         public static void Start(
             string path,
             string arrived,
-            Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf
+            Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf,
+            string sectionsTitle
         )
         {
             try
@@ -302,9 +305,12 @@ public abstract class AbstractProductInfoFactory
                 var text = Encoding.UTF8.GetString(System.IO.File.ReadAllBytes(arrived)).TrimStart('\uFEFF');
                 if (JsonNetPrimitives.Deserialize<object>(text) is not IDictionary<string, object?> document)
                     return;
-                var read = new ReadProduct(document, productOf);
+                var read = LegacyMenuInfoFactory.WithSectionsTitle(
+                    sectionsTitle,
+                    () => new ReadProduct(document, productOf)
+                );
                 lock (gate)
-                    held = new(Path.GetFullPath(path), length, written, read);
+                    held = new(Path.GetFullPath(path), length, written, sectionsTitle, read);
             }
             catch (Exception) { }
         }
@@ -319,7 +325,10 @@ public abstract class AbstractProductInfoFactory
                 (ahead, held) = (taken, null);
             }
             var file = new System.IO.FileInfo(path);
-            return file.Exists && (file.Length, file.LastWriteTimeUtc) == (ahead.Length, ahead.Written)
+            return
+                file.Exists
+                && (file.Length, file.LastWriteTimeUtc) == (ahead.Length, ahead.Written)
+                && ahead.SectionsTitle == LegacyMenuInfoFactory.CurrentSectionsTitle
                 ? ahead.Read
                 : null;
         }
@@ -330,6 +339,6 @@ public abstract class AbstractProductInfoFactory
                 held = null;
         }
 
-        private sealed record Held(string Path, long Length, DateTime Written, ReadProduct Read);
+        private sealed record Held(string Path, long Length, DateTime Written, string SectionsTitle, ReadProduct Read);
     }
 }
