@@ -6,6 +6,7 @@ using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
+using Koravel.Product;
 using Koravel.Product.Menu;
 using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
@@ -213,6 +214,28 @@ public sealed class OpeningTests : SofaTest
         AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, "Sections");
         File.WriteAllText(path, "{ \"a\": 22 }");
         Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
+    }
+
+    [Fact]
+    public void A_product_read_ahead_logs_its_parsing_once_when_it_is_filed_and_not_at_all_if_it_is_not_taken()
+    {
+        var path = Path.Combine(Folder, "product.json");
+        File.WriteAllText(path, Sofa.Document.Replace("type: 'module'", "type: 'bench'"));
+        ReadOnAnotherThread();
+        File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(1));
+        Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
+
+        ReadOnAnotherThread();
+        var read = AbstractProductInfoFactory.ReadAhead.Take(path)!;
+        Assert.Empty(TakeLogged(LogLevel.Error));
+        Assert.Equal(ProductType.SIMPLE, read.File().Type);
+        Assert.Equal(["Unknown product type: bench"], TakeLogged(LogLevel.Error).Select(entry => entry.Message));
+
+        void ReadOnAnotherThread()
+        {
+            var words = LegacyMenuInfoFactory.CurrentSectionsTitle;
+            Task.Run(() => AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, words)).Wait();
+        }
     }
 
     [Fact]

@@ -239,12 +239,25 @@ public abstract class AbstractProductInfoFactory
         private readonly ExceptionDispatchInfo? notFound;
         private readonly ExceptionDispatchInfo? malformed;
 
+        // Written when the product is filed, in the order of a reading done there; a reading not taken writes nothing.
+        private readonly IReadOnlyList<LogEntry> logged;
+
         public ReadProduct(
             IDictionary<string, object?> document,
             Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf
         )
         {
             Document = document;
+            (product, notFound, malformed) = Log.Holding(() => Parse(document, productOf), out logged);
+        }
+
+        public IDictionary<string, object?> Document { get; }
+
+        private static (ProductInfo?, ExceptionDispatchInfo?, ExceptionDispatchInfo?) Parse(
+            IDictionary<string, object?> document,
+            Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf
+        )
+        {
             IDictionary<string, object?> found;
             try
             {
@@ -252,27 +265,25 @@ public abstract class AbstractProductInfoFactory
             }
             catch (Exception error)
             {
-                notFound = ExceptionDispatchInfo.Capture(error);
-                return;
+                return (null, ExceptionDispatchInfo.Capture(error), null);
             }
             try
             {
-                product = new ProductInfo(found);
+                return (new ProductInfo(found), null, null);
             }
             catch (Exception error)
             {
-                malformed = ExceptionDispatchInfo.Capture(error);
+                return (null, null, ExceptionDispatchInfo.Capture(error));
             }
         }
 
-        public IDictionary<string, object?> Document { get; }
-
-        /// <summary>The one instance of the product that everything shares, filed now unless that revision is known.</summary>
         public ProductInfo File()
         {
             notFound?.Throw();
             var parsed = FileParsed(() =>
             {
+                foreach (var entry in logged)
+                    Log.Write(entry);
                 malformed?.Throw();
                 return product!;
             });
