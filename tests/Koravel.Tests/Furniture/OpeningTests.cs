@@ -6,8 +6,12 @@ using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
+using Koravel.Product;
+using Koravel.Product.Menu;
 using Koravel.Product.Pricing;
 using Koravel.Storage.Databases;
+using Koravel.Tests.Product;
+using Koravel.UI.Content;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Furniture;
@@ -202,13 +206,69 @@ public sealed class OpeningTests : SofaTest
     {
         var path = Path.Combine(Folder, "product.json");
         File.WriteAllText(path, "{ \"a\": 1 }");
-        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document);
+        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, "Sections");
         Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(Path.Combine(Folder, "other.json")));
         Assert.Equal(1L, AbstractProductInfoFactory.ReadAhead.Take(path)?.Document["a"]);
         Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
 
-        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document);
+        AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, "Sections");
         File.WriteAllText(path, "{ \"a\": 22 }");
         Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
+    }
+
+    [Fact]
+    public void A_product_read_ahead_logs_its_parsing_once_when_it_is_filed_and_not_at_all_if_it_is_not_taken()
+    {
+        var path = Path.Combine(Folder, "product.json");
+        File.WriteAllText(path, Sofa.Document.Replace("type: 'module'", "type: 'bench'"));
+        ReadOnAnotherThread();
+        File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(1));
+        Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
+
+        ReadOnAnotherThread();
+        var read = AbstractProductInfoFactory.ReadAhead.Take(path)!;
+        Assert.Empty(TakeLogged(LogLevel.Error));
+        Assert.Equal(ProductType.SIMPLE, read.File().Type);
+        Assert.Equal(["Unknown product type: bench"], TakeLogged(LogLevel.Error).Select(entry => entry.Message));
+
+        void ReadOnAnotherThread()
+        {
+            var words = LegacyMenuInfoFactory.CurrentSectionsTitle;
+            Task.Run(() => AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, words)).Wait();
+        }
+    }
+
+    [Fact]
+    public void A_product_read_ahead_on_another_thread_has_the_main_threads_words_and_is_read_again_when_they_change()
+    {
+        var path = Path.Combine(Folder, "product.json");
+        File.WriteAllText(path, Sofa.Document);
+        ContentManager.PushContent();
+        try
+        {
+            Say("Sections");
+            var words = LegacyMenuInfoFactory.CurrentSectionsTitle;
+            ReadOnAnotherThread();
+            var sections = AbstractProductInfoFactory.ReadAhead.Take(path)?.File().MenuItemInfo?.MenuInfos[0];
+            Assert.Equal("Sections", sections?.DisplayName);
+
+            ReadOnAnotherThread();
+            Say("Moduły");
+            Assert.Null(AbstractProductInfoFactory.ReadAhead.Take(path));
+
+            void ReadOnAnotherThread() =>
+                Task.Run(() => AbstractProductInfoFactory.ReadAhead.Start(path, path, document => document, words))
+                    .Wait();
+        }
+        finally
+        {
+            ContentManager.PopContent();
+        }
+
+        static void Say(string title) =>
+            ContentManager.CurrentContent!.Languages[ContentManager.DefaultLanguage] =
+                LanguageConfiguration.FromXMLString(
+                    $"<root><string name='configuration_panel_modules_title'>{title}</string></root>"
+                );
     }
 }

@@ -9,7 +9,7 @@ namespace Koravel.Tests.Product;
 /// <summary>A small modular product, and ways to vary and configure it.</summary>
 internal static class Sofa
 {
-    private const string Document = """
+    public const string Document = """
         { id: 7, name: 'Sofa', modified_date: '2026-01-02T03:04:05', unity: {
           id: '12', type: 'module', version: 3, use_predicates_for_choices_and_variables: true,
           choice_groups: { woven: { name: 'Woven', index: 2 }, hide: { name: 'hide', index: 1 } },

@@ -12,6 +12,7 @@ using Koravel.Engine.Logging;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Json;
+using Koravel.Product.Menu;
 using Koravel.Storage.Files;
 
 namespace Koravel.Furniture.Building;
@@ -157,10 +158,11 @@ public abstract class AbstractProductInfoFactory
     {
         var task = new LegacyResultTask<ProductInfo>("", LegacyTask.ExecutionPolicy.StopOnFail);
         var path = GetBigJsonPath(id);
+        var sectionsTitle = LegacyMenuInfoFactory.CurrentSectionsTitle;
         // Parsed as it arrives, while the main thread is still drawing the frames before it hears of it.
         task += new DownloadFileAction(GetBigJsonDownloadUrl(id, userConfig), path, forceOverride: true)
         {
-            ReadOnArrival = arrived => ReadAhead.Start(path, arrived, ProductOf),
+            ReadOnArrival = arrived => ReadAhead.Start(path, arrived, ProductOf, sectionsTitle),
         };
         task.WaitToCompleteNonBlockingAction();
         return task + Read;
@@ -237,12 +239,25 @@ public abstract class AbstractProductInfoFactory
         private readonly ExceptionDispatchInfo? notFound;
         private readonly ExceptionDispatchInfo? malformed;
 
+        // Written when the product is filed, in the order of a reading done there; a reading not taken writes nothing.
+        private readonly IReadOnlyList<LogEntry> logged;
+
         public ReadProduct(
             IDictionary<string, object?> document,
             Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf
         )
         {
             Document = document;
+            (product, notFound, malformed) = Log.Holding(() => Parse(document, productOf), out logged);
+        }
+
+        public IDictionary<string, object?> Document { get; }
+
+        private static (ProductInfo?, ExceptionDispatchInfo?, ExceptionDispatchInfo?) Parse(
+            IDictionary<string, object?> document,
+            Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf
+        )
+        {
             IDictionary<string, object?> found;
             try
             {
@@ -250,27 +265,25 @@ public abstract class AbstractProductInfoFactory
             }
             catch (Exception error)
             {
-                notFound = ExceptionDispatchInfo.Capture(error);
-                return;
+                return (null, ExceptionDispatchInfo.Capture(error), null);
             }
             try
             {
-                product = new ProductInfo(found);
+                return (new ProductInfo(found), null, null);
             }
             catch (Exception error)
             {
-                malformed = ExceptionDispatchInfo.Capture(error);
+                return (null, null, ExceptionDispatchInfo.Capture(error));
             }
         }
 
-        public IDictionary<string, object?> Document { get; }
-
-        /// <summary>The one instance of the product that everything shares, filed now unless that revision is known.</summary>
         public ProductInfo File()
         {
             notFound?.Throw();
             var parsed = FileParsed(() =>
             {
+                foreach (var entry in logged)
+                    Log.Write(entry);
                 malformed?.Throw();
                 return product!;
             });
@@ -280,8 +293,8 @@ public abstract class AbstractProductInfoFactory
 
     /// <summary>
     /// Documents read on the thread that downloaded them, each under the path that it is to be read from, with the
-    /// length and time of the file that was read: one that has changed since is read again. One document at most is
-    /// held, until the next is read.
+    /// length and time of the file that was read and the words that the main thread gave its menu: one whose file or
+    /// words have changed since is read again. One document at most is held, until the next is read.
     /// </summary>
     internal static class ReadAhead
     {
@@ -292,7 +305,8 @@ public abstract class AbstractProductInfoFactory
         public static void Start(
             string path,
             string arrived,
-            Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf
+            Func<IDictionary<string, object?>, IDictionary<string, object?>> productOf,
+            string sectionsTitle
         )
         {
             try
@@ -302,9 +316,12 @@ public abstract class AbstractProductInfoFactory
                 var text = Encoding.UTF8.GetString(System.IO.File.ReadAllBytes(arrived)).TrimStart('\uFEFF');
                 if (JsonNetPrimitives.Deserialize<object>(text) is not IDictionary<string, object?> document)
                     return;
-                var read = new ReadProduct(document, productOf);
+                var read = LegacyMenuInfoFactory.WithSectionsTitle(
+                    sectionsTitle,
+                    () => new ReadProduct(document, productOf)
+                );
                 lock (gate)
-                    held = new(Path.GetFullPath(path), length, written, read);
+                    held = new(Path.GetFullPath(path), length, written, sectionsTitle, read);
             }
             catch (Exception) { }
         }
@@ -319,7 +336,10 @@ public abstract class AbstractProductInfoFactory
                 (ahead, held) = (taken, null);
             }
             var file = new System.IO.FileInfo(path);
-            return file.Exists && (file.Length, file.LastWriteTimeUtc) == (ahead.Length, ahead.Written)
+            return
+                file.Exists
+                && (file.Length, file.LastWriteTimeUtc) == (ahead.Length, ahead.Written)
+                && ahead.SectionsTitle == LegacyMenuInfoFactory.CurrentSectionsTitle
                 ? ahead.Read
                 : null;
         }
@@ -330,6 +350,6 @@ public abstract class AbstractProductInfoFactory
                 held = null;
         }
 
-        private sealed record Held(string Path, long Length, DateTime Written, ReadProduct Read);
+        private sealed record Held(string Path, long Length, DateTime Written, string SectionsTitle, ReadProduct Read);
     }
 }

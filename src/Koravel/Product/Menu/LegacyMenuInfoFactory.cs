@@ -15,7 +15,29 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
 
     private readonly Predicate always = predicates.GetValuePredicate(true);
 
-    private static string SectionsTitle => ContentManager.GetTranslation(SectionsTitleKey) ?? SectionsTitleKey;
+    // The content belongs to the main thread: a product read on another thread is given the title as found there.
+    [ThreadStatic]
+    private static string? givenSectionsTitle;
+
+    private static string SectionsTitle => givenSectionsTitle ?? CurrentSectionsTitle;
+
+    /// <summary>The title of a modular product's sections item in the content's words; asked on the main thread.</summary>
+    public static string CurrentSectionsTitle => ContentManager.GetTranslation(SectionsTitleKey) ?? SectionsTitleKey;
+
+    /// <summary>Runs a parsing away from the main thread with the sections item titled as given.</summary>
+    public static T WithSectionsTitle<T>(string title, Func<T> parse)
+    {
+        var outer = givenSectionsTitle;
+        givenSectionsTitle = title;
+        try
+        {
+            return parse();
+        }
+        finally
+        {
+            givenSectionsTitle = outer;
+        }
+    }
 
     public MenuItemInfo CreateInfo(
         IChoiceTagOperations tagOperations,
