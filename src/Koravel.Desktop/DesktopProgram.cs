@@ -1,6 +1,7 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Catalog.Databases;
 using Koravel.Catalog.Records;
 using Koravel.Core.Startup;
 using Koravel.Core.Startup.Templates;
@@ -12,6 +13,8 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
 using Koravel.Services.Tracking;
+using Koravel.Services.Tracking.Records;
+using Koravel.Storage.Databases;
 using Koravel.Storage.Preferences;
 using Koravel.UI;
 using Koravel.UI.Content;
@@ -90,6 +93,15 @@ public sealed class DesktopProgram : IDisposable
                 typeof(ContentConfiguration)
             );
             _ = AnalyticsEventArgs.PrepareWriter();
+            _ = SQLiteDatabaseRegistration.PrepareTables(
+                typeof(SessionRecord),
+                typeof(AnalyticsEventRecord),
+                typeof(ContextualDataRecord),
+                typeof(DatabaseInfoRecord),
+                typeof(ProductRecord),
+                typeof(CategoryRecord),
+                typeof(FileRecord)
+            );
             // The application's types, which the first scene looks through for its templates, modules and commands: the
             // runtime loads them on another thread while the window opens.
             _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());
