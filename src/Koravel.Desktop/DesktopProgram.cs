@@ -93,15 +93,11 @@ public sealed class DesktopProgram : IDisposable
                 typeof(ContentConfiguration)
             );
             _ = AnalyticsEventArgs.PrepareWriter();
-            _ = SQLiteDatabaseRegistration.PrepareTables(
-                typeof(SessionRecord),
-                typeof(AnalyticsEventRecord),
-                typeof(ContextualDataRecord),
-                typeof(DatabaseInfoRecord),
-                typeof(ProductRecord),
-                typeof(CategoryRecord),
-                typeof(FileRecord)
-            );
+            // The databases that the start opens, in the order in which it opens them.
+            _ = SQLiteDatabaseRegistration.PrepareTables([
+                .. SQLiteAnalyticsDatabase.Records,
+                .. SQLiteMainDatabase.Records,
+            ]);
             // The application's types, which the first scene looks through for its templates, modules and commands: the
             // runtime loads them on another thread while the window opens.
             _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());
