@@ -1,7 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
-using Koravel.Catalog.Databases;
 using Koravel.Catalog.Records;
 using Koravel.Core.Startup;
 using Koravel.Core.Startup.Templates;
@@ -13,8 +12,6 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
 using Koravel.Services.Tracking;
-using Koravel.Services.Tracking.Records;
-using Koravel.Storage.Databases;
 using Koravel.Storage.Preferences;
 using Koravel.UI;
 using Koravel.UI.Content;
@@ -93,11 +90,6 @@ public sealed class DesktopProgram : IDisposable
                 typeof(ContentConfiguration)
             );
             _ = AnalyticsEventArgs.PrepareWriter();
-            // The databases that the start opens, in the order in which it opens them.
-            _ = SQLiteDatabaseRegistration.PrepareTables([
-                .. SQLiteAnalyticsDatabase.Records,
-                .. SQLiteMainDatabase.Records,
-            ]);
             // The application's types, which the first scene looks through for its templates, modules and commands: the
             // runtime loads them on another thread while the window opens.
             _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());

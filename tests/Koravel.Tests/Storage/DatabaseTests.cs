@@ -27,18 +27,6 @@ public sealed class DatabaseTests : StorageTest
     }
 
     [Fact]
-    public void Tables_prepared_ahead_in_memory_leave_the_profile_to_its_own_files()
-    {
-        Database.Modify(new Note { Id = 1, Text = "oak" });
-        var files = Directory.GetFiles(Profile.PathOf("data"), "*", SearchOption.AllDirectories);
-
-        Finish(SQLiteDatabaseRegistration.PrepareTables(typeof(Note), typeof(SessionFileRecord)));
-
-        Assert.Equal(files, Directory.GetFiles(Profile.PathOf("data"), "*", SearchOption.AllDirectories));
-        Assert.Equal("oak", Database.RetrieveAll<Note>().Single().Text);
-    }
-
-    [Fact]
     public void A_table_read_whole_still_finds_the_rows_that_sql_of_ones_own_adds()
     {
         Database.Modify(new Note { Id = 1, Text = "oak" });

@@ -13,23 +13,6 @@ public sealed class SQLiteMainDatabase : SQLiteDatabaseRegistration
 {
     public const string DefaultName = "MainDb";
 
-    /// <summary>The kinds of record of its tables, for <see cref="SQLiteDatabaseRegistration.PrepareTables"/>.</summary>
-    public static readonly Type[] Records =
-    [
-        typeof(DatabaseInfoRecord),
-        typeof(ProductRecord),
-        typeof(CategoryRecord),
-        typeof(ProductToCategoryRecord),
-        typeof(CategoryPriority),
-        typeof(FileRecord),
-        typeof(FileDependencyRecord),
-        typeof(Product3DRecord),
-        typeof(SummaryEmailRecord),
-        typeof(SceneRecord),
-        typeof(RegionDependentData),
-        typeof(SessionFileRecord),
-    ];
-
     public override void CreateTables()
     {
         using var transaction = this.Transaction();

@@ -70,27 +70,6 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
         return database;
     }
 
-    /// <summary>
-    /// Loads SQLite and maps these kinds of record on another thread, through a database in memory that is thrown
-    /// away, so that the profile's own files, opened later on the main thread, find the library loaded and the mapping
-    /// code compiled. A failure is left for the real tables to report.
-    /// </summary>
-    public static Task PrepareTables(params Type[] records) =>
-        Task.Run(() =>
-        {
-            using var scratch = new SQLiteConnection(":memory:");
-            foreach (var record in records)
-            {
-                try
-                {
-                    scratch.CreateTable(record);
-                    var mapping = scratch.GetMapping(record);
-                    _ = scratch.Query(mapping, $"select * from \"{mapping.TableName}\"");
-                }
-                catch (SQLiteException) { }
-            }
-        });
-
     /// <summary>Commits and closes every database; the next request for one opens it anew.</summary>
     public static void CloseAll()
     {

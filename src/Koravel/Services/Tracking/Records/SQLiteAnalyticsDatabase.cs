@@ -7,14 +7,6 @@ public sealed class SQLiteAnalyticsDatabase : SQLiteDatabaseRegistration
 {
     public const string DefaultName = "AnalyticsDb";
 
-    /// <summary>The kinds of record of its tables, for <see cref="SQLiteDatabaseRegistration.PrepareTables"/>.</summary>
-    public static readonly Type[] Records =
-    [
-        typeof(SessionRecord),
-        typeof(AnalyticsEventRecord),
-        typeof(ContextualDataRecord),
-    ];
-
     public override void CreateTables()
     {
         CreateTable<SessionRecord>();
