@@ -17,7 +17,9 @@ internal static partial class FileTable
     private const int DuplicateFrom = 1030;
     private const int StandardError = 2;
 
-    /// <summary>Grows the table to its full size at once, on another thread; where the system refuses, it grows as before.</summary>
+    /// <summary>
+    /// Grows the table to its full size at once, on another thread. Where the system refuses, it grows as before.
+    /// </summary>
     public static Task Reserve() =>
         OperatingSystem.IsLinux()
             ? Task.Run(() =>
