@@ -93,6 +93,9 @@ public sealed class DesktopProgram : IDisposable
             // The application's types, which the first scene looks through for its templates, modules and commands: the
             // runtime loads them on another thread while the window opens.
             _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());
+            // With the sample server's assemblies the process opens more files than the kernel's table first holds.
+            if (options.Server is null)
+                _ = FileTable.Reserve();
             server = options.Server is null ? new SampleServer(options) : null;
             return new DesktopProgram(options, profileLock, OpenWindow(options), server, host);
         }

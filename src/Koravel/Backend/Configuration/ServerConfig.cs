@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Xml;
 using System.Xml.Serialization;
@@ -8,6 +10,14 @@ namespace Koravel.Backend.Configuration;
 /// <summary>The base of every XML or JSON document that is read as one object.</summary>
 public class ServerConfig
 {
+    private const string GeneratedAssemblyName = "Microsoft.GeneratedCode";
+    private const BindingFlags DeclaredMethods =
+        BindingFlags.Instance
+        | BindingFlags.Static
+        | BindingFlags.Public
+        | BindingFlags.NonPublic
+        | BindingFlags.DeclaredOnly;
+
     public static T FromXMLString<T>(string xml)
         where T : ServerConfig, new()
     {
@@ -20,8 +30,8 @@ public class ServerConfig
     }
 
     /// <summary>
-    /// Builds the readers of these kinds of document on another thread, so that the first reading of each, which
-    /// generates and compiles code, need not wait for it. A failure is left for the reading to report.
+    /// Builds the readers of these kinds of document on another thread, and compiles the code that they generate, so
+    /// that the first reading of each need not wait for either. A failure is left for the reading to report.
     /// </summary>
     public static Task PrepareReaders(params Type[] kinds) =>
         Task.Run(() =>
@@ -34,7 +44,25 @@ public class ServerConfig
                 }
                 catch (InvalidOperationException) { }
             }
+            CompileGeneratedReaders();
         });
+
+    // The serializer emits a reader class for each kind of document into an assembly of its own, whose methods the
+    // runtime would otherwise compile on the thread that reads the first document: the main thread. A serializer that
+    // fell back to reading by reflection emitted nothing, and there is nothing to compile.
+    private static void CompileGeneratedReaders()
+    {
+        var readers = AppDomain
+            .CurrentDomain.GetAssemblies()
+            .Where(assembly => assembly.IsDynamic && assembly.GetName().Name == GeneratedAssemblyName)
+            .SelectMany(assembly => assembly.GetTypes())
+            .Where(type => type.IsSubclassOf(typeof(XmlSerializationReader)));
+        var methods = readers
+            .SelectMany(reader => reader.GetMethods(DeclaredMethods))
+            .Where(method => !method.IsAbstract && !method.ContainsGenericParameters);
+        foreach (var method in methods)
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+    }
 
     public static T FromXMLFile<T>(string path)
         where T : ServerConfig, new() => FromXMLString<T>(File.ReadAllText(path));

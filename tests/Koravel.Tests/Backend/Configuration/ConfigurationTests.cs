@@ -169,6 +169,17 @@ public sealed class ConfigurationTests : StorageTest
         Assert.Equal(configFileName, error is null ? InitialConfiguration.Current.ConfigFileName : null);
     }
 
+    [Fact]
+    public void A_reader_compiled_ahead_on_another_thread_reads_as_one_made_on_first_use()
+    {
+        Finish(ServerConfig.PrepareReaders(typeof(InitialConfiguration), typeof(AppConfiguration)));
+
+        var read = Read<InitialConfiguration>("<internalAppName>shop</internalAppName><appUnit>imperial</appUnit>");
+
+        Assert.Equal(("shop", "imperial"), (read.InternalAppName, read.AppUnit));
+        Assert.Throws<InvalidOperationException>(() => Read<AppConfiguration>("<unclosed>"));
+    }
+
     private static T Read<T>(string elements)
         where T : ServerConfig, new() => ServerConfig.FromXMLString<T>($"<root>{elements}</root>");
 }
