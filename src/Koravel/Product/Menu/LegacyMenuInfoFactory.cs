@@ -1,3 +1,4 @@
+using Koravel.Core.Lifecycles;
 using Koravel.Product.Choices;
 using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
@@ -17,6 +18,7 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
 
     // The content belongs to the main thread: a product read on another thread is given the title as found there.
     [ThreadStatic]
+    [NotReset("Set only for the length of one parsing on its own thread, and put back when it ends.")]
     private static string? givenSectionsTitle;
 
     private static string SectionsTitle => givenSectionsTitle ?? CurrentSectionsTitle;
