@@ -49,19 +49,33 @@ public class ServerConfig
 
     // The serializer emits a reader class for each kind of document into an assembly of its own, whose methods the
     // runtime would otherwise compile on the thread that reads the first document: the main thread. A serializer that
-    // fell back to reading by reflection emitted nothing, and there is nothing to compile.
+    // fell back to reading by reflection emitted nothing, and there is nothing to compile. Another thread may be
+    // emitting the reader of some other kind at the same moment: a class not yet finished cannot be loaded, and is
+    // left to the thread that reads with it.
     private static void CompileGeneratedReaders()
     {
         var readers = AppDomain
             .CurrentDomain.GetAssemblies()
             .Where(assembly => assembly.IsDynamic && assembly.GetName().Name == GeneratedAssemblyName)
-            .SelectMany(assembly => assembly.GetTypes())
+            .SelectMany(FinishedTypes)
             .Where(type => type.IsSubclassOf(typeof(XmlSerializationReader)));
         var methods = readers
             .SelectMany(reader => reader.GetMethods(DeclaredMethods))
             .Where(method => !method.IsAbstract && !method.ContainsGenericParameters);
         foreach (var method in methods)
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
+    }
+
+    private static IEnumerable<Type> FinishedTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partly)
+        {
+            return partly.Types.OfType<Type>();
+        }
     }
 
     public static T FromXMLFile<T>(string path)

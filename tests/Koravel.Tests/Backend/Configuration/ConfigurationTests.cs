@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Xml.Serialization;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Utilities;
 using Koravel.Storage.Files;
@@ -178,6 +181,21 @@ public sealed class ConfigurationTests : StorageTest
 
         Assert.Equal(("shop", "imperial"), (read.InternalAppName, read.AppUnit));
         Assert.Throws<InvalidOperationException>(() => Read<AppConfiguration>("<unclosed>"));
+    }
+
+    [Fact]
+    public void Readers_are_compiled_ahead_while_another_thread_is_still_emitting_the_reader_of_another_kind()
+    {
+        // What the serializer of some other kind holds while it is being made: a reader class not yet finished.
+        var emitting = AssemblyBuilder
+            .DefineDynamicAssembly(new AssemblyName("Microsoft.GeneratedCode"), AssemblyBuilderAccess.Run)
+            .DefineDynamicModule("Microsoft.GeneratedCode")
+            .DefineType("Unfinished", TypeAttributes.Public, typeof(XmlSerializationReader));
+
+        Finish(ServerConfig.PrepareReaders(typeof(InitialConfiguration)));
+
+        Assert.False(emitting.IsCreated());
+        Assert.Equal("shop", Read<InitialConfiguration>("<internalAppName>shop</internalAppName>").InternalAppName);
     }
 
     private static T Read<T>(string elements)
