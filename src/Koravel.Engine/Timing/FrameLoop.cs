@@ -119,6 +119,13 @@ public static class FrameLoop
         Action? wake = null
     ) => context.WaitForWork(longest, waitForEvents, wake);
 
+    /// <summary>
+    /// Ends the main thread's wait for the next frame, as <see cref="Post"/> does, for work that another thread hands
+    /// it by other means, such as a queue that a component empties in its frame. The main thread's own call does
+    /// nothing, so that work it queues for itself waits for the frame's time.
+    /// </summary>
+    public static void Wake() => context.Wake();
+
     /// <summary>Runs an action on the main thread, at the start of the next frame. Any thread may call this.</summary>
     public static void Post(Action action) => context.Post(static state => ((Action)state!)(), action);
 

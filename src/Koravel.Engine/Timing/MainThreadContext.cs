@@ -17,6 +17,12 @@ internal sealed class MainThreadContext : SynchronizationContext
     public override void Post(SendOrPostCallback callback, object? state)
     {
         posted.Enqueue((callback, state));
+        Wake();
+    }
+
+    /// <summary>Ends the wait for the next frame when another thread calls it; the main thread's own call does not.</summary>
+    public void Wake()
+    {
         if (Environment.CurrentManagedThreadId == ThreadId)
             return;
         arrived.Set();

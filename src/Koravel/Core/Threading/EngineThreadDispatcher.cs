@@ -8,7 +8,8 @@ namespace Koravel.Core.Threading;
 /// Runs queued actions at the start of each frame, and again once the frame's routines, delayed calls and tweens have
 /// run, so that what they queue (a routine's step that ends a task, say) does not wait for the next frame. What one
 /// of the actions queues in turn runs at once, which is how a chain of nested tasks gets through without losing a
-/// frame at each link.
+/// frame at each link. An action queued from another thread ends the wait for the next frame, so that the frame that
+/// runs it comes at once; one queued from the main thread waits for the frame's time.
 /// </summary>
 public sealed class EngineThreadDispatcher : Component, IThreadDispatcher
 {
@@ -26,6 +27,7 @@ public sealed class EngineThreadDispatcher : Component, IThreadDispatcher
         }
         lock (actionsLock)
             actions.Add(action);
+        FrameLoop.Wake();
     }
 
     protected override void Frame() => RunQueued();

@@ -12,19 +12,24 @@ namespace Koravel.UI.Content;
 /// </summary>
 static class ContentLoader
 {
-    /// <summary>Takes a frame for each bundle, and asks anew each time which layer is on top.</summary>
+    /// <summary>
+    /// Reads every bundle, then takes one frame before it puts them into the layer that is on top by then. The files
+    /// are read at once, so there is nothing to wait for between them; the frame keeps the load's announcement a frame
+    /// after its start, whatever the number of bundles.
+    /// </summary>
     public static IEnumerator LoadBundles(Func<ContentData> topLayer, List<InvalidDataException> faults)
     {
+        var bundles = FilesIn(WLPaths.UIGraphicsFolder, ".bundle")
+            .Select(path => Read(path, ContentBundle.FromFile, faults))
+            .OfType<ContentBundle>()
+            .ToList();
+        yield return null;
+
         Font? medium = null,
             bold = null;
-        foreach (var path in FilesIn(WLPaths.UIGraphicsFolder, ".bundle"))
+        var layer = topLayer();
+        foreach (var bundle in bundles)
         {
-            var bundle = Read(path, ContentBundle.FromFile, faults);
-            yield return null;
-            if (bundle is null)
-                continue;
-
-            var layer = topLayer();
             layer.LoadedAssetBundles.Add(bundle);
             foreach (var asset in bundle.Assets)
             {

@@ -30,6 +30,24 @@ public sealed class DispatchTests : DispatchedTest
     }
 
     [Fact]
+    public void Work_queued_from_another_thread_ends_the_wait_for_the_next_frame_and_the_main_threads_own_does_not()
+    {
+        Queue("main");
+        Assert.False(FrameLoop.WaitForNextFrame(TimeSpan.FromMilliseconds(20)));
+
+        var worker = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            Queue("worker");
+        });
+        worker.Start();
+        Assert.True(FrameLoop.WaitForNextFrame(TimeSpan.FromMinutes(1)));
+        worker.Join();
+        Step();
+        Assert.Equal(["main", "worker"], trace);
+    }
+
+    [Fact]
     public void What_a_routine_queues_runs_in_the_same_frame()
     {
         var queued = false;
