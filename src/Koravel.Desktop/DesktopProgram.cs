@@ -93,6 +93,8 @@ public sealed class DesktopProgram : IDisposable
             _ = AnalyticsEventArgs.PrepareWriter();
             // SQLite, for the analytics database that the first frame opens.
             _ = SQLiteDatabaseRegistration.PrepareAhead();
+            // The hashing of the device's identifier, which the session records.
+            _ = SystemInfo.PrepareIdentifier();
             // The application's types, which the first scene looks through for its templates, modules and commands: the
             // runtime loads them on another thread while the window opens.
             _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());
