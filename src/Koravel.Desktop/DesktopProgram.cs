@@ -12,6 +12,7 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
 using Koravel.Services.Tracking;
+using Koravel.Storage.Databases;
 using Koravel.Storage.Preferences;
 using Koravel.UI;
 using Koravel.UI.Content;
@@ -90,6 +91,10 @@ public sealed class DesktopProgram : IDisposable
                 typeof(ContentConfiguration)
             );
             _ = AnalyticsEventArgs.PrepareWriter();
+            // SQLite, for the analytics database that the first frame opens.
+            _ = SQLiteDatabaseRegistration.PrepareAhead();
+            // The hashing of the device's identifier, which the session records.
+            _ = SystemInfo.PrepareIdentifier();
             // The application's types, which the first scene looks through for its templates, modules and commands: the
             // runtime loads them on another thread while the window opens.
             _ = Task.Run(() => typeof(InterfaceScene).Assembly.GetTypes());

@@ -27,6 +27,16 @@ public sealed class DatabaseTests : StorageTest
     }
 
     [Fact]
+    public void SQLite_started_ahead_on_another_thread_opens_and_keeps_records_as_before()
+    {
+        Finish(SQLiteDatabaseRegistration.PrepareAhead());
+
+        Database.Modify(new Note { Id = 1, Text = "oak" });
+        Profile.Restart();
+        Assert.Equal("oak", Database.RetrieveByPrimaryKey<Note>(1)?.Text);
+    }
+
+    [Fact]
     public void A_table_read_whole_still_finds_the_rows_that_sql_of_ones_own_adds()
     {
         Database.Modify(new Note { Id = 1, Text = "oak" });

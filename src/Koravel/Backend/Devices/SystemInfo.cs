@@ -19,6 +19,20 @@ public static class SystemInfo
             16
         );
 
+    /// <summary>
+    /// Loads the hashing of <see cref="DeviceUniqueIdentifier"/> on another thread: its first use loads the system's
+    /// cryptography library. A failure is left for the identifier to report.
+    /// </summary>
+    public static Task PrepareIdentifier() =>
+        Task.Run(() =>
+        {
+            try
+            {
+                _ = SHA256.HashData(ReadOnlySpan<byte>.Empty);
+            }
+            catch (Exception error) when (error is CryptographicException or TypeInitializationException) { }
+        });
+
     /// <summary>What the operating system calls this installation, where it has such an id.</summary>
     [NotReset("A fact of the machine, set once by the hosting program.")]
     public static string MachineId { private get; set; } = "";

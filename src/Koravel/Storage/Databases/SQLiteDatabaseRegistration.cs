@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using Koravel.Backend.Configuration;
 using Koravel.Core.Lifecycles;
 using Koravel.Engine.Logging;
@@ -46,6 +48,26 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
     protected SQLiteConnection Connection => connection ??= Connect();
 
     private string FilePath { get; set; } = "";
+
+    /// <summary>
+    /// Loads SQLite and starts it, and builds what the mapper needs the first time that it reads a table's columns, on
+    /// another thread, so that the first database to open need wait for neither. A failure is left for the opening to
+    /// report.
+    /// </summary>
+    public static Task PrepareAhead() =>
+        Task.Run(() =>
+        {
+            // The mapper matches a table's columns by their lower-cased names. The first lower-casing in a culture
+            // builds a collator with rules of its own, to learn whether the culture cases ASCII letters as the
+            // invariant one does; the application's threads use the invariant culture.
+            _ = CultureInfo.InvariantCulture.TextInfo.ToLower("A");
+            try
+            {
+                RuntimeHelpers.RunClassConstructor(typeof(SQLiteConnection).TypeHandle);
+                _ = SQLitePCL.raw.sqlite3_initialize();
+            }
+            catch (Exception error) when (error is TypeInitializationException or DllNotFoundException) { }
+        });
 
     /// <summary>Null when the name is taken by a database of another type.</summary>
     /// <exception cref="KeyNotFoundException">The database is not open and may not be created.</exception>
