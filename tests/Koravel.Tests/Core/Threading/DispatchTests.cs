@@ -35,14 +35,11 @@ public sealed class DispatchTests : DispatchedTest
         Queue("main");
         Assert.False(FrameLoop.WaitForNextFrame(TimeSpan.FromMilliseconds(20)));
 
-        var worker = new Thread(() =>
-        {
-            Thread.Sleep(50);
-            Queue("worker");
-        });
+        // Queued after the frame has taken its list and before its wait begins: the wait still ends at once.
+        var worker = new Thread(() => Queue("worker"));
         worker.Start();
-        Assert.True(FrameLoop.WaitForNextFrame(TimeSpan.FromMinutes(1)));
         worker.Join();
+        Assert.True(FrameLoop.WaitForNextFrame(TimeSpan.FromMinutes(1)));
         Step();
         Assert.Equal(["main", "worker"], trace);
     }

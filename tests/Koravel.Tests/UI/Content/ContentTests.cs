@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
+using Koravel.Core.Threading;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
@@ -231,6 +232,40 @@ public sealed class ContentTests : DispatchedTest
 
         Assert.Equal(("fonts_FontMedium", "fonts_FontBold"), (label.Font.Name, label.Font.BoldFace?.Name));
         Assert.True(label.MeasureWidth() > 0);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_load_announces_everything_one_frame_after_it_starts_and_ends_one_frame_later(int bundles)
+    {
+        for (var i = 0; i < bundles; i++)
+            Write(
+                WLPaths.UIGraphicsFolder,
+                $"{i}.bundle",
+                $$"""[{ "name": "icon_{{i}}", "kind": "sprite", "lines": "M0 0h9" }]"""
+            );
+        var announced = new List<int>();
+        void Announce() =>
+            announced.Add(Enumerable.Range(0, bundles).Count(i => ContentManager.HasAsset<Sprite>($"icon_{i}")));
+        ContentManager.ContentLoadedEvent += Announce;
+
+        try
+        {
+            // Nothing is announced before a frame has passed, so that a subscriber added just after the start hears it.
+            var load = CoroutineRunner.StartCoroutine(ContentManager.LoadContentCoroutine())!;
+            Assert.Empty(announced);
+            Step();
+            Assert.Equal([bundles], announced);
+            Assert.False(load.IsDone);
+            Step();
+            Assert.True(load.IsDone);
+        }
+        finally
+        {
+            ContentManager.ContentLoadedEvent -= Announce;
+        }
     }
 
     [Theory]
