@@ -4,7 +4,7 @@ using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
-using Koravel.Engine.Widgets;
+using Koravel.UI.Gadgets;
 
 namespace Koravel.Core.Behaviours;
 
@@ -41,9 +41,6 @@ public sealed class MoveAroundTutorialController(Transform handImage) : Componen
     // pixel. Each step is a frame, and finer ones would be frames that nobody can tell apart.
     private const float StepDegrees = 3;
 
-    // For the antialiased edge of what the hand draws.
-    private const float EdgePixels = 4;
-
     private Tween? rocking;
     private float angle;
     private float shownAngle;
@@ -70,27 +67,7 @@ public sealed class MoveAroundTutorialController(Transform handImage) : Componen
             return;
         shownAngle = degrees;
         var rotation = Rotations.Euler(0, 0, degrees);
-        if (handImage is not LayoutRect rect)
-        {
-            handImage.LocalRotation = rotation;
-            return;
-        }
-
-        var before = Reach(rect);
-        using (FrameLoop.RedrawOnly(before))
-            handImage.LocalRotation = rotation;
-        FrameLoop.RequestRedraw(Reach(rect));
-    }
-
-    private static Rect Reach(LayoutRect rect)
-    {
-        var bounds = rect.ScreenBounds;
-        return new Rect(
-            bounds.X - EdgePixels,
-            bounds.Y - EdgePixels,
-            bounds.Width + 2 * EdgePixels,
-            bounds.Height + 2 * EdgePixels
-        );
+        OwnAreaRedraw.Change(handImage, () => handImage.LocalRotation = rotation);
     }
 }
 

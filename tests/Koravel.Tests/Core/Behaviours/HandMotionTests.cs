@@ -5,6 +5,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Testing;
+using Koravel.UI.Gadgets;
 
 namespace Koravel.Tests.Core.Behaviours;
 
@@ -40,6 +41,44 @@ public sealed class HandMotionTests : SteppedTest
         Assert.Equal(-20, angles.Min(), precision: 1);
         // Eight seconds are two swings each way, of 40 degrees each.
         Assert.InRange(steps, 40, 4 * 40 / 1.5 + 8);
+    }
+
+    [Theory]
+    [InlineData(false, 1.15f)]
+    [InlineData(true, 1.1f)]
+    public void A_hints_swelling_emblem_grows_and_shrinks_in_steps_that_ask_to_redraw_its_own_area_alone(
+        bool breathes,
+        float swollen
+    )
+    {
+        var emblem = new SceneObject("Emblem", new LayoutRect { SizeDelta = new Vector2(84, 84) });
+        new SceneObject("Canvas", new LayoutRect()).With(new Canvas()).WithChildren(emblem);
+        emblem.With(breathes ? new FrameAnimator(swollen) : new PulsingRectTransform(swollen));
+        Step();
+        FrameLoop.TakeRedrawRequest();
+        FrameLoop.TakeRedrawArea();
+        var reach = ((LayoutRect)emblem.Transform).ScreenBounds;
+
+        var (scales, steps) = (new List<float>(), 0);
+        for (var frame = 0; frame < 8 * 60; frame++)
+        {
+            Step();
+            Assert.False(FrameLoop.TakeRedrawRequest(), $"The whole window was to be drawn in frame {frame}.");
+            if (FrameLoop.TakeRedrawArea() is not { } area)
+                continue;
+            steps++;
+            scales.Add(emblem.Transform.LocalScale.X);
+            Assert.True(
+                area.Width < 1.5f * reach.Width && area.Height < 1.5f * reach.Height,
+                $"{area} is more than the emblem."
+            );
+        }
+
+        Assert.Equal(swollen, scales.Max(), precision: 3);
+        Assert.Equal(1, scales.Min(), precision: 3);
+        // Eight seconds are eight swells, in each of which the outline moves by (swollen - 1) of half the emblem.
+        var pixelsEach = 42 * (swollen - 1);
+        Assert.InRange(steps, 8 * 3, 8 * (pixelsEach / 0.6f + 2));
     }
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
