@@ -104,9 +104,13 @@ public sealed class OpeningTests : SofaTest
     // The one without a price opens, and shows none.
     [Theory]
     [InlineData(".mqb", false)]
+    [InlineData("/sofa/shadow.", false)]
     [InlineData("only_timestamp", true)]
     [InlineData("price document", true)]
-    public void A_garbled_mesh_or_price_is_a_warning_and_the_next_open_fetches_it_again(string address, bool opens)
+    public void A_garbled_mesh_packed_texture_or_price_is_a_warning_and_the_next_open_fetches_it_again(
+        string address,
+        bool opens
+    )
     {
         if (address == "price document")
         {

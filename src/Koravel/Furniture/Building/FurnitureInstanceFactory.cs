@@ -113,7 +113,7 @@ public sealed class FurnitureInstanceFactory : IProductFactory
             {
                 MalformedAnswer.Read(
                     task,
-                    "a mesh",
+                    "a mesh or a texture",
                     () => task.Result = furnitureCreator.CreateNewFurniture(confifuration.Info, confifuration)
                 );
             }

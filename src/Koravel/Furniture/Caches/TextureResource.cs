@@ -119,7 +119,7 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     {
         try
         {
-            var isPicture = Path.GetExtension(Name) is not (".dds" or ".pvr" or ".ktx");
+            var isPicture = !IsPacked(Name);
             var decodes = isPicture && (Held is null || IsReduced && !Covers(Held, shown));
             var (pixels, isReduced) = decodes ? await Task.Run(() => Decode(Name, shown)) : (null, false);
             if (Manager is null)
@@ -144,16 +144,34 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         }
     }
 
+    /// <summary>
+    /// A downloaded packed texture that cannot be read is deleted, so that the next build fetches it again. A picture
+    /// that cannot be decoded gives way to grey instead, and stays.
+    /// </summary>
     public override Texture LoadReference()
     {
         if (Held is not null)
             return Held;
-        var texture = PicturesAhead.Take(Name) is { } picture
-            ? Ready(picture)
-            : LoadTexture(Name, makeNoLongerReadable: true);
+        var texture = PicturesAhead.Take(Name) is { } picture ? Ready(picture) : LoadFile();
         Size = SizeInMemory(texture);
         return texture;
     }
+
+    private Texture LoadFile()
+    {
+        try
+        {
+            return LoadTexture(Name, makeNoLongerReadable: true);
+        }
+        catch (Exception error) when (error is InvalidDataException or EndOfStreamException && IsPacked(Name))
+        {
+            if (!FileManager.IsPathArchive(Name))
+                FileManager.Reference.Delete(Name);
+            throw;
+        }
+    }
+
+    private static bool IsPacked(string path) => Path.GetExtension(path) is ".dds" or ".pvr" or ".ktx";
 
     public override void DestroyReference(Texture reference)
     {
