@@ -58,6 +58,32 @@ public sealed class OpeningTests : SofaTest
         Assert.Equal(["flag", "oak"], Open().Configuration.Elements["a"].Variables.Values);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_openings_of_one_product_at_once_share_each_download_and_one_cancelled_leaves_the_other(
+        bool cancelFirst
+    )
+    {
+        var first = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        var second = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        first.Execute();
+        second.Execute();
+        if (cancelFirst)
+        {
+            StepUntil(() => Controls.CountRequests("/sofa/") > 0);
+            first.Cancel();
+        }
+        StepUntil(() => first.HasFinished && second.HasFinished);
+
+        Assert.Equal(cancelFirst, first.IsCancelled);
+        Assert.Equal(cancelFirst ? 1 : 2, SceneGraph.FindAll<FurnitureInstance>().Count);
+        Assert.Equal(100, second.GetResult().Configuration.Price?.Sum);
+        Assert.Equal(1, Controls.CountRequests("product_details"));
+        // A transfer cut off by the cancel is taken over by the opening that still wants it.
+        Assert.InRange(Controls.CountRequests("/sofa/"), 4, cancelFirst ? 8 : 4);
+    }
+
     [Fact]
     public void A_known_product_opens_from_a_saved_configuration_with_the_server_down()
     {
