@@ -131,9 +131,10 @@ public sealed class OpeningTests : SofaTest
     [Theory]
     [InlineData(".mqb", false)]
     [InlineData("/sofa/shadow.", false)]
+    [InlineData("oversized picture", false)]
     [InlineData("only_timestamp", true)]
     [InlineData("price document", true)]
-    public void A_garbled_mesh_packed_texture_or_price_is_a_warning_and_the_next_open_fetches_it_again(
+    public void A_garbled_mesh_texture_or_price_is_a_warning_and_the_next_open_fetches_it_again(
         string address,
         bool opens
     )
@@ -144,9 +145,13 @@ public sealed class OpeningTests : SofaTest
             Controls.AnswerGarbage("price/", times: 1);
             Controls.Slow(TimeSpan.Zero, "only_timestamp");
         }
+        else if (address == "oversized picture")
+            Controls.WriteFile("media/sofa/flag.png", MediaFiles.OversizedJpeg());
         else
             Controls.AnswerGarbage(address, times: 1);
         var opening = RunToEnd(new FurnitureInstanceFactory().CrateFurnitureTask("51"));
+        if (address == "oversized picture")
+            Controls.WriteFile("media/sofa/flag.png", MediaFiles.FlagPng());
         Assert.Equal(opens, opening.FinishedWithSuccess);
         Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("cannot be read"));
         Assert.True(ResourceManager.VirtualFileManager.CanReleaseMemory);

@@ -145,8 +145,8 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     }
 
     /// <summary>
-    /// A downloaded packed texture that cannot be read is deleted, so that the next build fetches it again. A picture
-    /// that cannot be decoded gives way to grey instead, and stays.
+    /// A media file that is refused, as a packed texture that cannot be read or a picture too large to decode, is
+    /// deleted, so that the next build fetches it again. A picture that merely cannot be decoded gives way to grey.
     /// </summary>
     public override Texture LoadReference()
     {
@@ -163,13 +163,21 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         {
             return LoadTexture(Name, makeNoLongerReadable: true);
         }
-        catch (Exception error) when (error is InvalidDataException or EndOfStreamException && IsPacked(Name))
+        catch (Exception error) when (error is InvalidDataException or EndOfStreamException && IsMedia(Name))
         {
-            if (!FileManager.IsPathArchive(Name))
-                FileManager.Reference.Delete(Name);
+            FileManager.Reference.Delete(Name);
             throw;
         }
     }
+
+    // Only what came from the media server can be fetched again: packed textures, which are a product's alone, also
+    // from the offline copy; pictures only from the session's downloads. Any other picture stays whatever it holds.
+    private static bool IsMedia(string path) =>
+        !FileManager.IsPathArchive(path)
+        && (
+            SafePath.IsInside(ResourceManager.SessionPath, path)
+            || IsPacked(path) && SafePath.IsInside(ResourceManager.PersistentDataPath, path)
+        );
 
     private static bool IsPacked(string path) => Path.GetExtension(path) is ".dds" or ".pvr" or ".ktx";
 
