@@ -85,6 +85,25 @@ public sealed class OpeningTests : SofaTest
     }
 
     [Fact]
+    public void The_media_are_in_place_and_their_pictures_decoding_while_the_price_is_asked_for()
+    {
+        Controls.Stall("only_timestamp");
+        var opening = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        opening.Execute();
+        StepUntil(() => Controls.CountRequests("only_timestamp") > 0);
+        Assert.Equal(4, Controls.CountRequests("/sofa/"));
+
+        var flag = Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories);
+        Assert.StartsWith("sofa", Path.GetRelativePath(WLPaths.WLSessionFolder, Assert.Single(flag)));
+        PicturesAhead.Finish(flag[0]);
+        Assert.NotNull(PicturesAhead.Take(flag[0]));
+
+        Controls.Restore();
+        StepUntil(() => opening.HasFinished);
+        Assert.Equal(100, opening.GetResult().Configuration.Price?.Sum);
+    }
+
+    [Fact]
     public void A_known_product_opens_from_a_saved_configuration_with_the_server_down()
     {
         var saved = Open().Configuration.Serialized();
