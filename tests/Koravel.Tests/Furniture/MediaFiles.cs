@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Koravel.Engine.Imaging;
@@ -63,6 +64,15 @@ internal static class MediaFiles
         byte[] red = [0x00, 0xF8, 0, 0, 0, 0, 0, 0];
         byte[] blue = [0x1F, 0x00, 0, 0, 0, 0, 0, 0];
         return [.. header, .. red, .. red, .. blue, .. blue];
+    }
+
+    /// <summary>A JPEG whose frame announces 61440 × 61440 pixels: too many to decode.</summary>
+    public static byte[] OversizedJpeg()
+    {
+        var jpeg = PixelBuffer.Generate(8, 8, (_, _) => new Color32(255, 0, 0, 255)).EncodeJpeg();
+        var frame = jpeg.AsSpan().IndexOf<byte>([0xFF, 0xC0]);
+        BinaryPrimitives.WriteUInt32BigEndian(jpeg.AsSpan(frame + 5), 0xF000F000);
+        return jpeg;
     }
 
     public static byte[] Plain(Color color) => PixelBuffer.Generate(4, 4, (_, _) => (Color32)color).EncodePng();

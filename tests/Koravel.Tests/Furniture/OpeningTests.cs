@@ -58,6 +58,51 @@ public sealed class OpeningTests : SofaTest
         Assert.Equal(["flag", "oak"], Open().Configuration.Elements["a"].Variables.Values);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_openings_of_one_product_at_once_share_each_download_and_one_cancelled_leaves_the_other(
+        bool cancelFirst
+    )
+    {
+        var first = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        var second = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        first.Execute();
+        second.Execute();
+        if (cancelFirst)
+        {
+            StepUntil(() => Controls.CountRequests("/sofa/") > 0);
+            first.Cancel();
+        }
+        StepUntil(() => first.HasFinished && second.HasFinished);
+
+        Assert.Equal(cancelFirst, first.IsCancelled);
+        Assert.Equal(cancelFirst ? 1 : 2, SceneGraph.FindAll<FurnitureInstance>().Count);
+        Assert.Equal(100, second.GetResult().Configuration.Price?.Sum);
+        Assert.Equal(1, Controls.CountRequests("product_details"));
+        // A transfer cut off by the cancel is taken over by the opening that still wants it.
+        Assert.InRange(Controls.CountRequests("/sofa/"), 4, cancelFirst ? 8 : 4);
+    }
+
+    [Fact]
+    public void The_media_are_in_place_and_their_pictures_decoding_while_the_price_is_asked_for()
+    {
+        Controls.Stall("only_timestamp");
+        var opening = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        opening.Execute();
+        StepUntil(() => Controls.CountRequests("only_timestamp") > 0);
+        Assert.Equal(4, Controls.CountRequests("/sofa/"));
+
+        var flag = Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories);
+        Assert.StartsWith("sofa", Path.GetRelativePath(WLPaths.WLSessionFolder, Assert.Single(flag)));
+        PicturesAhead.Finish(flag[0]);
+        Assert.NotNull(PicturesAhead.Take(flag[0]));
+
+        Controls.Restore();
+        StepUntil(() => opening.HasFinished);
+        Assert.Equal(100, opening.GetResult().Configuration.Price?.Sum);
+    }
+
     [Fact]
     public void A_known_product_opens_from_a_saved_configuration_with_the_server_down()
     {
@@ -104,9 +149,14 @@ public sealed class OpeningTests : SofaTest
     // The one without a price opens, and shows none.
     [Theory]
     [InlineData(".mqb", false)]
+    [InlineData("/sofa/shadow.", false)]
+    [InlineData("oversized picture", false)]
     [InlineData("only_timestamp", true)]
     [InlineData("price document", true)]
-    public void A_garbled_mesh_or_price_is_a_warning_and_the_next_open_fetches_it_again(string address, bool opens)
+    public void A_garbled_mesh_texture_or_price_is_a_warning_and_the_next_open_fetches_it_again(
+        string address,
+        bool opens
+    )
     {
         if (address == "price document")
         {
@@ -114,9 +164,13 @@ public sealed class OpeningTests : SofaTest
             Controls.AnswerGarbage("price/", times: 1);
             Controls.Slow(TimeSpan.Zero, "only_timestamp");
         }
+        else if (address == "oversized picture")
+            Controls.WriteFile("media/sofa/flag.png", MediaFiles.OversizedJpeg());
         else
             Controls.AnswerGarbage(address, times: 1);
         var opening = RunToEnd(new FurnitureInstanceFactory().CrateFurnitureTask("51"));
+        if (address == "oversized picture")
+            Controls.WriteFile("media/sofa/flag.png", MediaFiles.FlagPng());
         Assert.Equal(opens, opening.FinishedWithSuccess);
         Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("cannot be read"));
         Assert.True(ResourceManager.VirtualFileManager.CanReleaseMemory);

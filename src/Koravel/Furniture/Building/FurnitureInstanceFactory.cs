@@ -79,10 +79,16 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         return task;
     }
 
-    /// <summary>A product can be shown without its price, so only the media can fail this task.</summary>
-    public LegacyTask DownloadMissingConfigFileAndPriceUpdateTask(int productSystemId, FurnitureConfiguration config) =>
-        PrepareMissingConfigFilesTask(config)
-        + new ExecuteTaskAndWaitForCompleteAction(UpdatePriceTask(productSystemId));
+    /// <summary>
+    /// A product can be shown without its price, so only the media can fail this task. They are a task of their own,
+    /// which ends, and so puts them in place and starts decoding their pictures, before the price is asked for.
+    /// </summary>
+    public LegacyTask DownloadMissingConfigFileAndPriceUpdateTask(int productSystemId, FurnitureConfiguration config)
+    {
+        var task = new LegacyTask("", StopOnFail) + PrepareMissingConfigFilesTask(config);
+        task.WaitToCompleteNonBlockingAction();
+        return task + new ExecuteTaskAndWaitForCompleteAction(UpdatePriceTask(productSystemId));
+    }
 
     public LegacyTask UpdatePriceTask(int productSystemId)
     {
@@ -113,7 +119,7 @@ public sealed class FurnitureInstanceFactory : IProductFactory
             {
                 MalformedAnswer.Read(
                     task,
-                    "a mesh",
+                    "a mesh or a texture",
                     () => task.Result = furnitureCreator.CreateNewFurniture(confifuration.Info, confifuration)
                 );
             }

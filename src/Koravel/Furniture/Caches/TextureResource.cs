@@ -119,7 +119,7 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     {
         try
         {
-            var isPicture = Path.GetExtension(Name) is not (".dds" or ".pvr" or ".ktx");
+            var isPicture = !IsPacked(Name);
             var decodes = isPicture && (Held is null || IsReduced && !Covers(Held, shown));
             var (pixels, isReduced) = decodes ? await Task.Run(() => Decode(Name, shown)) : (null, false);
             if (Manager is null)
@@ -144,16 +144,42 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         }
     }
 
+    /// <summary>
+    /// A media file that is refused, as a packed texture that cannot be read or a picture too large to decode, is
+    /// deleted, so that the next build fetches it again. A picture that merely cannot be decoded gives way to grey.
+    /// </summary>
     public override Texture LoadReference()
     {
         if (Held is not null)
             return Held;
-        var texture = PicturesAhead.Take(Name) is { } picture
-            ? Ready(picture)
-            : LoadTexture(Name, makeNoLongerReadable: true);
+        var texture = PicturesAhead.Take(Name) is { } picture ? Ready(picture) : LoadFile();
         Size = SizeInMemory(texture);
         return texture;
     }
+
+    private Texture LoadFile()
+    {
+        try
+        {
+            return LoadTexture(Name, makeNoLongerReadable: true);
+        }
+        catch (Exception error) when (error is InvalidDataException or EndOfStreamException && IsMedia(Name))
+        {
+            FileManager.Reference.Delete(Name);
+            throw;
+        }
+    }
+
+    // Only what came from the media server can be fetched again: packed textures, which are a product's alone, also
+    // from the offline copy; pictures only from the session's downloads. Any other picture stays whatever it holds.
+    private static bool IsMedia(string path) =>
+        !FileManager.IsPathArchive(path)
+        && (
+            SafePath.IsInside(ResourceManager.SessionPath, path)
+            || IsPacked(path) && SafePath.IsInside(ResourceManager.PersistentDataPath, path)
+        );
+
+    private static bool IsPacked(string path) => Path.GetExtension(path) is ".dds" or ".pvr" or ".ktx";
 
     public override void DestroyReference(Texture reference)
     {
