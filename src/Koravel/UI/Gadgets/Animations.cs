@@ -96,7 +96,8 @@ internal static class OwnAreaRedraw
 
     public static void Change(Transform transform, Action change)
     {
-        if (transform is not LayoutRect rect)
+        // A widget that is not shown covers nothing: as with any other change of it, nothing is drawn again.
+        if (transform is not LayoutRect rect || transform.SceneObject?.ActiveInHierarchy != true)
         {
             change();
             return;

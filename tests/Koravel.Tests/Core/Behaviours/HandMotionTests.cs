@@ -81,5 +81,45 @@ public sealed class HandMotionTests : SteppedTest
         Assert.InRange(steps, 8 * 3, 8 * (pixelsEach / 0.6f + 2));
     }
 
+    [Theory]
+    [InlineData("hand")]
+    [InlineData("tap")]
+    [InlineData("breathing")]
+    public void A_hints_motion_asks_for_no_redraw_while_its_hint_is_hidden(string kind)
+    {
+        var emblem = new SceneObject("Emblem", new LayoutRect { SizeDelta = new Vector2(84, 84) });
+        var canvas = new SceneObject("Canvas", new LayoutRect()).With(new Canvas()).WithChildren(emblem);
+        emblem.With(
+            kind switch
+            {
+                "hand" => new MoveAroundTutorialController(emblem.Transform),
+                "tap" => new PulsingRectTransform(1.15f),
+                _ => new FrameAnimator(),
+            }
+        );
+        Step();
+        canvas.SetActive(false);
+        FrameLoop.TakeRedrawRequest();
+        FrameLoop.TakeRedrawArea();
+
+        for (var frame = 0; frame < 4 * 60; frame++)
+        {
+            Step();
+            Assert.False(FrameLoop.TakeRedrawRequest(), $"The whole window was to be drawn in frame {frame}.");
+            Assert.Null(FrameLoop.TakeRedrawArea());
+        }
+
+        // Shown again, it moves and is drawn as before.
+        canvas.SetActive(true);
+        var drawn = 0;
+        for (var frame = 0; frame < 2 * 60; frame++)
+        {
+            Step();
+            FrameLoop.TakeRedrawRequest();
+            drawn += FrameLoop.TakeRedrawArea() is null ? 0 : 1;
+        }
+        Assert.True(drawn > 2, $"{drawn} steps were drawn once it was shown again.");
+    }
+
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 }
