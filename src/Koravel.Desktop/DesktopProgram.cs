@@ -76,6 +76,7 @@ public sealed class DesktopProgram : IDisposable
     /// <exception cref="StartupException">Another process runs on the profile, or it cannot be written.</exception>
     public static DesktopProgram Open(ProgramOptions options, HostStreams? host = null)
     {
+        NativeHeap.FixThresholds();
         StartupSettings.Current = options.ToStartupSettings();
         // First of all, so that a process turned away from the profile writes nothing into it, such as the list below.
         var profileLock = ProfileLock.Take(options.ProfileFolder);
