@@ -14,28 +14,9 @@ public sealed class HandMotionTests : SteppedTest
     [Fact]
     public void A_hints_hand_swings_both_ways_in_steps_that_ask_to_redraw_its_own_area_alone()
     {
-        var hand = new SceneObject("Hand", new LayoutRect { SizeDelta = new Vector2(84, 84) });
-        new SceneObject("Canvas", new LayoutRect()).With(new Canvas()).WithChildren(hand);
-        hand.With(new MoveAroundTutorialController(hand.Transform));
-        Step();
-        FrameLoop.TakeRedrawRequest();
-        FrameLoop.TakeRedrawArea();
-        var reach = ((LayoutRect)hand.Transform).ScreenBounds;
+        var hand = Shown(transform => new MoveAroundTutorialController(transform));
 
-        var (angles, steps) = (new List<float>(), 0);
-        for (var frame = 0; frame < 8 * 60; frame++)
-        {
-            Step();
-            Assert.False(FrameLoop.TakeRedrawRequest(), $"The whole window was to be drawn in frame {frame}.");
-            if (FrameLoop.TakeRedrawArea() is not { } area)
-                continue;
-            steps++;
-            angles.Add(Signed(hand.Transform.LocalEulerAngles.Z));
-            Assert.True(
-                area.Width < 2 * reach.Width && area.Height < 2 * reach.Height,
-                $"{area} is more than the hand."
-            );
-        }
+        var (angles, steps) = WatchOwnArea(hand, 2, () => Signed(hand.Transform.LocalEulerAngles.Z));
 
         Assert.Equal(20, angles.Max(), precision: 1);
         Assert.Equal(-20, angles.Min(), precision: 1);
@@ -51,28 +32,9 @@ public sealed class HandMotionTests : SteppedTest
         float swollen
     )
     {
-        var emblem = new SceneObject("Emblem", new LayoutRect { SizeDelta = new Vector2(84, 84) });
-        new SceneObject("Canvas", new LayoutRect()).With(new Canvas()).WithChildren(emblem);
-        emblem.With(breathes ? new FrameAnimator(swollen) : new PulsingRectTransform(swollen));
-        Step();
-        FrameLoop.TakeRedrawRequest();
-        FrameLoop.TakeRedrawArea();
-        var reach = ((LayoutRect)emblem.Transform).ScreenBounds;
+        var emblem = Shown(_ => breathes ? new FrameAnimator(swollen) : new PulsingRectTransform(swollen));
 
-        var (scales, steps) = (new List<float>(), 0);
-        for (var frame = 0; frame < 8 * 60; frame++)
-        {
-            Step();
-            Assert.False(FrameLoop.TakeRedrawRequest(), $"The whole window was to be drawn in frame {frame}.");
-            if (FrameLoop.TakeRedrawArea() is not { } area)
-                continue;
-            steps++;
-            scales.Add(emblem.Transform.LocalScale.X);
-            Assert.True(
-                area.Width < 1.5f * reach.Width && area.Height < 1.5f * reach.Height,
-                $"{area} is more than the emblem."
-            );
-        }
+        var (scales, steps) = WatchOwnArea(emblem, 1.5f, () => emblem.Transform.LocalScale.X);
 
         Assert.Equal(swollen, scales.Max(), precision: 3);
         Assert.Equal(1, scales.Min(), precision: 3);
@@ -119,6 +81,38 @@ public sealed class HandMotionTests : SteppedTest
             drawn += FrameLoop.TakeRedrawArea() is null ? 0 : 1;
         }
         Assert.True(drawn > 2, $"{drawn} steps were drawn once it was shown again.");
+    }
+
+    private static SceneObject Shown(Func<Transform, Component> motion)
+    {
+        var emblem = new SceneObject("Emblem", new LayoutRect { SizeDelta = new Vector2(84, 84) });
+        new SceneObject("Canvas", new LayoutRect()).With(new Canvas()).WithChildren(emblem);
+        emblem.With(motion(emblem.Transform));
+        return emblem;
+    }
+
+    // Eight seconds of its motion: each frame that asks for a redraw asks for the emblem's own area alone, within
+    // slack times its size; gives what read says at each such step, and their number.
+    private (List<float> Values, int Steps) WatchOwnArea(SceneObject emblem, float slack, Func<float> read)
+    {
+        Step();
+        FrameLoop.TakeRedrawRequest();
+        FrameLoop.TakeRedrawArea();
+        var reach = ((LayoutRect)emblem.Transform).ScreenBounds;
+        var values = new List<float>();
+        for (var frame = 0; frame < 8 * 60; frame++)
+        {
+            Step();
+            Assert.False(FrameLoop.TakeRedrawRequest(), $"The whole window was to be drawn in frame {frame}.");
+            if (FrameLoop.TakeRedrawArea() is not { } area)
+                continue;
+            values.Add(read());
+            Assert.True(
+                area.Width < slack * reach.Width && area.Height < slack * reach.Height,
+                $"{area} is more than the emblem."
+            );
+        }
+        return (values, values.Count);
     }
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
