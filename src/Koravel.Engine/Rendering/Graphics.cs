@@ -1,4 +1,5 @@
 using Koravel.Engine.Imaging;
+using Koravel.Engine.Timing;
 
 namespace Koravel.Engine.Rendering;
 
@@ -20,6 +21,12 @@ public static class Graphics
     /// <summary>Without a device, no compressed format is supported.</summary>
     public static bool Supports(TextureFormat format) => !format.IsCompressed || Current?.Supports(format) == true;
 
+    /// <summary>
+    /// Frees, at the start of the next turn of the frame loop, the device's copies of meshes and textures that were
+    /// destroyed or collected, which would otherwise wait for the next picture drawn.
+    /// </summary>
+    public static void UnloadUnusedResources() => FrameLoop.Post(() => Current?.FreeUnused());
+
     /// <summary>All that the window shows, without alpha. Call it at the end of a frame. The caller owns the texture.</summary>
     public static Texture ReadScreen() => new(Device.ReadScreen(), TextureFormat.Rgb24, mipmaps: false);
 }
@@ -31,4 +38,5 @@ internal interface IGraphicsDevice
     void Render(Camera camera, RenderTexture target);
     PixelBuffer ReadPixels(Texture texture);
     PixelBuffer ReadScreen();
+    void FreeUnused();
 }

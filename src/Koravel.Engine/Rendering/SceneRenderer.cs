@@ -159,6 +159,12 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
 
     int IGraphicsDevice.LargestTexture => device.Capabilities.LargestTexture;
 
+    void IGraphicsDevice.FreeUnused()
+    {
+        using var borrowed = new BorrowedContext(device);
+        device.FreeUnused();
+    }
+
     void IGraphicsDevice.Render(Camera camera, RenderTexture target)
     {
         using var borrowed = new BorrowedContext(device);

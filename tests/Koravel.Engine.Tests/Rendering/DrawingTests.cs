@@ -285,6 +285,23 @@ public sealed class DrawingTests : GraphicsTest
     }
 
     [Fact]
+    public void Asked_to_unload_what_nothing_uses_the_device_frees_it_without_waiting_for_a_picture()
+    {
+        var texture = new Texture(PixelBuffer.Generate(4, 4, (_, _) => new Color32(0, 255, 0)));
+        Square(Color.White).Material.MainTexture = texture;
+        DrawScreen();
+        var uploaded = SceneRenderer.UploadedCount;
+
+        texture.Destroy();
+        Step();
+        Assert.Equal(uploaded, SceneRenderer.UploadedCount);
+
+        Graphics.UnloadUnusedResources();
+        Step();
+        Assert.Equal(uploaded - 1, SceneRenderer.UploadedCount);
+    }
+
+    [Fact]
     public void A_dotted_line_has_gaps_and_text_reads_from_left_to_right()
     {
         new SceneObject().Add(LineRenderer.Dotted(Color.Red, width: 10)).SetPoints(new(-100, -60, 0), new(100, -60, 0));

@@ -290,7 +290,7 @@ public abstract class DeepLinkAction
         AfterTokenConfirmation(() =>
         {
             ExecuteDeepLinkInternal();
-            GCUtils.FullMemoryClean();
+            GCUtils.FullMemoryClean(compactBlocks: true);
         });
     }
 

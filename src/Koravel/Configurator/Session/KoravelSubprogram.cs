@@ -1,5 +1,7 @@
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
+using Koravel.Core.Pools;
+using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Furniture.Instances;
 using Koravel.RoomCapture.Editor;
@@ -57,6 +59,9 @@ public sealed class KoravelSubprogram(FurnitureInstance? createdProduct, string 
         Scene.ClearScene();
         AbstractARLibraryWrapper.Instance.StopTracking();
         KoravelSubprogramFinished?.Invoke();
+        // The product's objects go at the end of this frame, and with them its meshes and pictures: tens of megabytes,
+        // which would otherwise stay with the program as gaps between the large arrays that live on.
+        FrameLoop.Post(() => GCUtils.FullMemoryClean(compactBlocks: true));
     }
 
     private void Open(string chosenMode)

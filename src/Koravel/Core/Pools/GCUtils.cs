@@ -1,4 +1,5 @@
 using System.Runtime;
+using Koravel.Engine.Rendering;
 
 namespace Koravel.Core.Pools;
 
@@ -8,6 +9,8 @@ public static class GCUtils
     /// <param name="compactBlocks">Also closes the gaps between large arrays.</param>
     public static void FullMemoryClean(bool compactBlocks = false)
     {
+        // Runs after the collections below, so that it also frees what they find unreachable.
+        Graphics.UnloadUnusedResources();
         Collect(compactBlocks);
         GC.WaitForPendingFinalizers();
         Collect(compactBlocks);
