@@ -287,6 +287,7 @@ public abstract class KoravelSubmodule : AutoRegisterModule
 
     public class MyController : ModuleController
     {
+        [ModuleDefaultVariableValue(null)]
         public FurnitureInstance? EnteredWithProduct { get; set; }
 
         [InputCommand]

@@ -34,7 +34,7 @@ public sealed class MarkerlessARModule : AbstractARModule
     {
         base.OnLoad(restoreState, state);
 
-        // The controller outlives the session, and a screen in between may have emptied the scene.
+        // A screen in between may have emptied the scene.
         var entered = MyInternalController.EnteredWithProduct;
         TryDetectFloor(Scene.AllProducts.Contains(entered) ? entered : null);
     }
