@@ -28,26 +28,35 @@ public sealed class KeyringSession : IDisposable
             Dispose();
             throw Unavailable("No Secret Service started (is gnome-keyring installed?).");
         }
-        // The daemon answers a moment before it names its default collection, as a desktop's has long done by the
-        // time a program asks.
-        if (daemon != "true" && !WaitForDefaultCollection())
+        // The daemon answers a moment before it names its default collection, and names it a moment before it has
+        // opened it; a desktop's has long done both by the time a program asks.
+        if (daemon != "true" && !WaitForDefaultCollection(opened: daemon == Unlocked))
         {
             Dispose();
             throw new InvalidOperationException("The Secret Service named no default collection within 10 s.");
         }
     }
 
-    private bool WaitForDefaultCollection()
+    private bool WaitForDefaultCollection(bool opened)
     {
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(10))
         {
             using var store = Koravel.Desktop.Devices.SecretServiceCredentialStore.Connect(KeyringFolder, Address);
-            if (store is not null)
+            if (store is not null && (!opened || KeepsASecret(store)))
                 return true;
             Thread.Sleep(20);
         }
         return false;
+    }
+
+    // Kept under the keyring's own folder, which no test uses as a profile.
+    private static bool KeepsASecret(Koravel.Desktop.Devices.SecretServiceCredentialStore store)
+    {
+        store.Write("ready", "ready");
+        var kept = store.Read("ready") == "ready";
+        store.Erase("ready");
+        return kept;
     }
 
     /// <summary>A session bus with no keyring on it, where a test may serve one of its own.</summary>
