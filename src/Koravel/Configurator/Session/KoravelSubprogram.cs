@@ -25,6 +25,7 @@ public sealed class KoravelSubprogram(FurnitureInstance? createdProduct, string 
     public const string VirtualWalls = "VirtualWalls";
 
     private const int FrameRate = 60;
+    private const double CleanUpDelay = 0.1;
 
     public static event Action? KoravelSubprogramFinished;
 
@@ -60,8 +61,9 @@ public sealed class KoravelSubprogram(FurnitureInstance? createdProduct, string 
         AbstractARLibraryWrapper.Instance.StopTracking();
         KoravelSubprogramFinished?.Invoke();
         // The product's objects go at the end of this frame, and with them its meshes and pictures: tens of megabytes,
-        // which would otherwise stay with the program as gaps between the large arrays that live on.
-        FrameLoop.Post(() => GCUtils.FullMemoryClean(compactBlocks: true));
+        // which would otherwise stay with the program as gaps between the large arrays that live on. The clean-up
+        // waits until the screen that the session returns to has been drawn, so as not to lengthen that frame.
+        FrameLoop.After(CleanUpDelay, () => GCUtils.FullMemoryClean(compactBlocks: true));
     }
 
     private void Open(string chosenMode)
