@@ -84,17 +84,47 @@ public sealed class KeyringSession : IDisposable
         && File.Exists(Path.Combine(keyrings, "user.keystore"))
         && !Directory.EnumerateFiles(keyrings, "*.temp-*").Any();
 
+    // A session bus that starts no service on demand: a desktop's would start a second keyring, locked, for a call
+    // that comes before the test's own has taken its name, and that one would keep the name.
+    private const string BusConfiguration = """
+        <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+         "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+        <busconfig>
+          <type>session</type>
+          <keep_umask/>
+          <listen>unix:tmpdir=/tmp</listen>
+          <auth>EXTERNAL</auth>
+          <policy context="default">
+            <allow send_destination="*" eavesdrop="true"/>
+            <allow eavesdrop="true"/>
+            <allow own="*"/>
+          </policy>
+        </busconfig>
+        """;
+
     private static Process Start(string folder, string daemon)
     {
+        var configuration = Path.Combine(folder, "bus.conf");
+        File.WriteAllText(configuration, BusConfiguration);
+        // The keyring's control socket, too, stays in the folder, where no other session finds it and none is left.
+        var runtime = Directory.CreateDirectory(Path.Combine(folder, "run"));
+        if (!OperatingSystem.IsWindows())
+            runtime.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         var start = new ProcessStartInfo(
             "dbus-run-session",
-            ["--", "sh", "-c", daemon + " >/dev/null 2>&1 && echo \"$DBUS_SESSION_BUS_ADDRESS\" && exec cat"]
+            [
+                $"--config-file={configuration}",
+                "--",
+                "sh",
+                "-c",
+                daemon + " >/dev/null 2>&1 && echo \"$DBUS_SESSION_BUS_ADDRESS\" && exec cat",
+            ]
         )
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            Environment = { ["XDG_DATA_HOME"] = folder },
+            Environment = { ["XDG_DATA_HOME"] = folder, ["XDG_RUNTIME_DIR"] = runtime.FullName },
         };
         try
         {
