@@ -139,7 +139,10 @@ public static class Utilities
         {
             { Type: VariableType.value, Key: { } literal } => literal,
             { Type: VariableType.name, Key: { } slug } => element.TryGetVariableValue(slug)
-                ?? part.GetConfigs(product.VariablesInfo[slug], product.AllChoices.ChoicesEnumerable)
+                ?? part.GetConfigs(
+                        product.VariablesInfo.Named(slug, "The product has no variable"),
+                        product.AllChoices.ChoicesEnumerable
+                    )
                     .FirstOrDefault(""),
             _ => "",
         };

@@ -1,4 +1,5 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Records;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
@@ -144,6 +145,82 @@ public sealed class OpeningTests : SofaTest
         Controls.AnswerGarbage("product_details", times: 1);
         Assert.True(RunToEnd(new FurnitureInstanceFactory().CrateFurnitureTask("51")).CanceledOrFailed);
         Assert.Single(Open().Elements);
+    }
+
+    // Each document is well formed and names something that it does not have, or that the server does not have.
+    [Theory]
+    [InlineData("a wireframe without placements for its value", FailureKind.Damaged)]
+    [InlineData("a part whose variable the product lacks", FailureKind.Damaged)]
+    [InlineData("a part without a material for its value", FailureKind.Damaged)]
+    [InlineData("a part whose key is no number", FailureKind.Damaged)]
+    [InlineData("a variable without choices", FailureKind.Damaged)]
+    [InlineData("no elements", FailureKind.Damaged)]
+    [InlineData("a configured element that the product lacks", FailureKind.Damaged)]
+    [InlineData("a link to a side that the element lacks", FailureKind.Damaged)]
+    [InlineData("a link to an element that is not configured", FailureKind.Damaged)]
+    [InlineData("a mesh that the server lacks", FailureKind.NotFound)]
+    public void A_document_at_fault_is_told_as_such_and_its_mended_version_is_fetched(string fault, FailureKind kind)
+    {
+        const string Pair =
+            "a: { element_id: 'seat', variables: {}, neighbours: { right: 'b' } }, b: { element_id: 'seat', variables: {}, neighbours: { left: 'a' } }";
+        switch (fault)
+        {
+            case "a wireframe without placements for its value":
+                Publish(product => product.SelectToken("elements.seat.wireframes.body")!["variable"] = "value:frame");
+                break;
+            case "a part whose variable the product lacks":
+                Publish(product =>
+                    product.SelectToken("elements.seat.wireframes.body.parts.2")!["variable"] = "name:arms"
+                );
+                break;
+            case "a part without a material for its value":
+                Publish(product =>
+                    product.SelectToken("elements.seat.wireframes.body.parts.2")!["variable"] = "value:velvet"
+                );
+                break;
+            case "a part whose key is no number":
+                Publish(product =>
+                    product.SelectToken("elements.seat.wireframes.leg.parts")!["first"] = new JObject
+                    {
+                        ["variable"] = "name:legs",
+                        ["configs"] = new JObject(),
+                    }
+                );
+                break;
+            case "a variable without choices":
+                Publish(product => product.SelectToken("variables.legs")!["available_choices_tags"] = new JArray());
+                break;
+            case "no elements":
+                Publish(product => product["elements"] = new JObject());
+                break;
+            case "a configured element that the product lacks":
+                Offer("a: { element_id: 'stool', variables: {}, neighbours: {} }");
+                break;
+            case "a link to a side that the element lacks":
+                Offer(Pair.Replace("right: 'b'", "back: 'b'"));
+                break;
+            case "a link to an element that is not configured":
+                Offer(Pair.Replace("right: 'b'", "right: 'c'"));
+                break;
+            case "a mesh that the server lacks":
+                Publish(product => product.SelectToken("elements.seat.wireframes.leg.file")!["url"] = "sofa/stool.mqb");
+                break;
+        }
+
+        var opening = RunToEnd(new FurnitureInstanceFactory().CrateFurnitureTask("51"));
+        Assert.True(opening.CanceledOrFailed);
+        Assert.Equal(kind, Failures.Classify(opening.Error));
+        Assert.Empty(SceneGraph.FindAll<FurnitureInstance>());
+        Assert.Equal(0, ReferencesHeld);
+        Assert.Empty(TakeLogged(LogLevel.Exception).Concat(TakeLogged(LogLevel.Error)));
+        if (kind == FailureKind.Damaged)
+            Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("cannot be read"));
+
+        Publish();
+        Offer("a: { element_id: 'seat', variables: {}, neighbours: {} }");
+        Controls.ForgetRequests();
+        Assert.Single(Open().Elements);
+        Assert.Equal(1, Controls.CountRequests("product_details"));
     }
 
     // The one without a price opens, and shows none.

@@ -101,6 +101,18 @@ public abstract class AbstractProductInfoFactory
         }
     }
 
+    /// <summary>
+    /// Forgets a product, and the session's copy of the document that it was read from under an id, so that both are
+    /// fetched afresh. A copy kept for offline use stays, for its own update to replace.
+    /// </summary>
+    public void Forget(string id, ProductInfo product)
+    {
+        RemoveProductInfo(product.Id ?? $"{product.ProductSystemId}");
+        var path = GetBigJsonPath(id);
+        if (SafePath.IsInside(WLPaths.WLSessionFolder, path))
+            SessionFile.Delete(path);
+    }
+
     public static void RemoveAllProductInfo()
     {
         Clear();

@@ -5,6 +5,7 @@ using Koravel.Furniture.Instances;
 using Koravel.Furniture.Materials;
 using Koravel.Furniture.Templates;
 using Koravel.Product.Elements;
+using Koravel.Product.Json;
 using Koravel.Product.Materials;
 using Koravel.Product.Predicates;
 
@@ -25,7 +26,7 @@ internal sealed class ElementLoader(ElementInstance element, IPredicateContext c
     {
         foreach (var (key, nested) in tree)
         {
-            var info = element.Info.Wireframes[key];
+            var info = element.Info.Wireframes.Named(key, $"The element \"{element.ElementID}\" has no wireframe");
             var wireframe = FurnitureCreator.CreateInstance<WireframeInstance>(PooledTemplates.WireframePrefab);
             (wireframe.WireframeID, wireframe.Info, wireframe.Parent) = (key, info, element);
             if (under is not null)
@@ -51,7 +52,7 @@ internal sealed class ElementLoader(ElementInstance element, IPredicateContext c
             element.Parent is { BuiltHanging: true }
             && info.GetTransforms(WireframeInfo.TransformType.Tango).TryGetValue(key, out var hanging)
                 ? hanging
-                : info.Transforms[key];
+                : info.Transforms.Named(key, $"The wireframe \"{wireframe.WireframeID}\" has no placements for");
         foreach (var placement in placements.Where(placement => placement.Aplicable(context)))
         {
             var child = FurnitureCreator.CreateInstance<WireframeChildInstance>(PooledTemplates.WireframeChildPrefab);

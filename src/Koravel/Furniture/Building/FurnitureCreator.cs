@@ -11,6 +11,7 @@ using Koravel.Furniture.Instances;
 using Koravel.Furniture.Templates;
 using Koravel.Product;
 using Koravel.Product.Elements;
+using Koravel.Product.Json;
 using Koravel.Scene;
 
 namespace Koravel.Furniture.Building;
@@ -96,7 +97,7 @@ public sealed class FurnitureCreator
     {
         try
         {
-            var info = furniture.Info.Elements[configuration.ElementId];
+            var info = furniture.Info.Elements.Named(configuration.ElementId, "The product has no element");
             var element = CreateInstance<ElementInstance>(PooledTemplates.ElementPrefab);
             (element.ElementID, element.Configuration, element.Info) = (configuration.ElementId, configuration, info);
             element.Parent = furniture;
@@ -140,7 +141,10 @@ public sealed class FurnitureCreator
 
     private static void NeighbourPositioning(string parentId, string childId, FurnitureInstance furniture)
     {
-        var (parent, child) = (furniture.Elements[parentId], furniture.Elements[childId]);
+        var (parent, child) = (
+            furniture.Elements[parentId],
+            furniture.Elements.Named(childId, $"The element \"{parentId}\" is linked to no element")
+        );
         var (socket, plug) = (parent.AttachmentTo(childId), child.AttachmentTo(parentId));
 
         // Products are modelled for angles that add up, which is not the same as rotations that follow each other.

@@ -36,7 +36,9 @@ public sealed class FurnitureInstanceFactory : IProductFactory
 
     public LegacyResultTask<FurnitureInstance> CrateFurnitureTask(string configId, bool userConfig = false) =>
         Open(
-            () => new ProductInfoConfigurationFactory().PrepareCreateNewProductInfoTask(configId, userConfig),
+            new ProductInfoConfigurationFactory(),
+            configId,
+            userConfig,
             () =>
                 AbstractProductInfoFactory.HasConfiguration(configId)
                     ? AbstractProductInfoFactory.GetConfiguration(configId)
@@ -44,14 +46,7 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         );
 
     public LegacyResultTask<FurnitureInstance> CreateFurnitureTask(FurnitureConfiguration configuration) =>
-        Open(
-            () =>
-                new ProductInfoSystemFactory().PrepareCreateNewProductInfoTask(
-                    configuration.ProductId ?? "",
-                    userConfig: false
-                ),
-            () => configuration
-        );
+        Open(new ProductInfoSystemFactory(), configuration.ProductId ?? "", userConfig: false, () => configuration);
 
     public LegacyTask PrepareMissingConfigFilesTask(FurnitureConfiguration newConfiguration)
     {
@@ -119,7 +114,7 @@ public sealed class FurnitureInstanceFactory : IProductFactory
             {
                 MalformedAnswer.Read(
                     task,
-                    "a mesh or a texture",
+                    "a product or its media",
                     () => task.Result = furnitureCreator.CreateNewFurniture(confifuration.Info, confifuration)
                 );
             }
@@ -165,9 +160,12 @@ public sealed class FurnitureInstanceFactory : IProductFactory
             Priority = ActionPriority.TheHighest,
         };
 
+    /// <param name="id">The id by which <paramref name="products"/> finds the product's document.</param>
     /// <param name="getConfiguration">Asked as soon as the product is known.</param>
     private LegacyResultTask<FurnitureInstance> Open(
-        Func<LegacyResultTask<ProductInfo>> prepareProductInfo,
+        AbstractProductInfoFactory products,
+        string id,
+        bool userConfig,
         Func<FurnitureConfiguration> getConfiguration
     )
     {
@@ -177,13 +175,16 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         // it is known is asked as the task runs, and its configuration taken in the same breath.
         var reading = new LegacyTask("", StopOnFail);
         (ProductInfo Product, FurnitureConfiguration Configuration)? known = null;
+        ProductInfo? read = null;
         reading += () =>
         {
-            var product = prepareProductInfo();
+            var product = products.PrepareCreateNewProductInfoTask(id, userConfig);
             product.TaskCompleted += () =>
             {
-                if (product.FinishedWithSuccess)
-                    MalformedAnswer.Read(reading, "a product", () => known = (product.Result!, getConfiguration()));
+                if (!product.FinishedWithSuccess)
+                    return;
+                read = product.Result!;
+                MalformedAnswer.Read(reading, "a product", () => known = (read, getConfiguration()));
             };
             reading += product;
         };
@@ -192,10 +193,27 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         var downloadAndCreate = new LegacyTask("", StopOnFail);
         result += reading;
         result.WaitToCompleteNonBlockingAction();
-        result += new EmptyAction(() => Plan(known!.Value.Product, known.Value.Configuration), noWorkToDo: true);
+        result += new EmptyAction(
+            () =>
+                MalformedAnswer.Read(result, "a product", () => Plan(known!.Value.Product, known.Value.Configuration)),
+            noWorkToDo: true
+        );
         result += downloadAndCreate;
         result.WaitToCompleteNonBlockingAction();
-        return result + new AsyncEmptyAction(() => InjectAdditionalData(result.Result), overallTaskProportion: 0);
+        result += new AsyncEmptyAction(() => InjectAdditionalData(result.Result), overallTaskProportion: 0);
+
+        // A document that was read and then proved to be at fault, or to name media that the server lacks, is not kept
+        // as if it were good: the next opening fetches it afresh, and finds it mended if it has been.
+        result.TaskCompleted += () =>
+        {
+            if (
+                read is not null
+                && result is { CanceledOrFailed: true, IsCancelled: false }
+                && Failures.Classify(result.Error) is FailureKind.Damaged or FailureKind.NotFound
+            )
+                products.Forget(id, read);
+        };
+        return result;
 
         void Plan(ProductInfo product, FurnitureConfiguration configuration)
         {

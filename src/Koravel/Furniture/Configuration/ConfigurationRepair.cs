@@ -77,7 +77,7 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
         info.GetVariableChoicesInElement(variable, product)
             .FirstOrDefault(choice => choice.Value.EvaluatePredicate(context))
             .Key
-        ?? throw new InvalidOperationException($"No valid choices for variable: {variable.Slug}");
+        ?? throw new InvalidDataException($"No valid choices for variable: {variable.Slug}");
 
     private void RepairByDefaults(ElementConfiguration element)
     {

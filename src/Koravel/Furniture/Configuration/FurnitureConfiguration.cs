@@ -97,7 +97,7 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
         Elements.Values.All(element => Info.Elements[element.ElementId].Attachments.Keys.All(element.HasNeighbour));
 
     /// <summary>Replaces every value that is not available, in the given elements or else in all.</summary>
-    /// <exception cref="InvalidOperationException">A variable that needs another value has no valid choice.</exception>
+    /// <exception cref="InvalidDataException">A variable that needs another value has no valid choice.</exception>
     public void ValidateVariablesAndGetFirstAvailableIfBad(
         IReadOnlyDictionary<string, ElementConfiguration>? elements = null
     ) =>
@@ -110,7 +110,7 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
     public void CompleteAndRepair()
     {
         foreach (var element in Elements.Values)
-            element.GetDefaultValues(Info.Elements[element.ElementId]);
+            element.GetDefaultValues(Info.Elements.Named(element.ElementId, "The product has no element"));
         ValidateVariablesAndGetFirstAvailableIfBad();
     }
 

@@ -7,6 +7,7 @@ using Koravel.Furniture.Materials;
 using Koravel.Product.Choices;
 using Koravel.Product.Elements;
 using Koravel.Product.Events;
+using Koravel.Product.Json;
 using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
 using Newtonsoft.Json;
@@ -140,8 +141,8 @@ public sealed class ElementInstance : Component, IConfiguredElement
     {
         var side =
             Configuration.Neighbours.FirstOrDefault(link => link.Value == neighbourKey).Key
-            ?? throw new InvalidOperationException($"The element {GetMyID()} does not link back to {neighbourKey}.");
-        var attachment = Info.Attachments[side];
+            ?? throw new InvalidDataException($"The element {GetMyID()} does not link back to {neighbourKey}.");
+        var attachment = Info.Attachments.Named(side, $"The element \"{ElementID}\" has no attachment");
         return (attachment.Position.Value(Context), Rotations.Euler(attachment.Rotation));
     }
 

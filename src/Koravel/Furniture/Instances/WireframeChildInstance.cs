@@ -123,7 +123,7 @@ public sealed class WireframeChildInstance(MeshRenderer renderer, BoxCollider bo
         {
             var key = Utilities.GetVariableKey(part.Variable, element.Configuration, product, part);
             yield return part.GetConfig(product, key)
-                ?? throw new KeyNotFoundException(
+                ?? throw new InvalidDataException(
                     $"Part {slot} of {wireframe.WireframeID} has no material for \"{key}\"."
                 );
         }

@@ -64,7 +64,7 @@ public class RepairTests : ProductTest
     public void Fails_when_a_variable_has_no_valid_choice()
     {
         var sofa = Sofa.With(("unity.choices.oak.predicate", Sofa.Is("cover", "leather"))).Row("seat");
-        var error = Assert.Throws<InvalidOperationException>(() => sofa.ValidateVariablesAndGetFirstAvailableIfBad());
+        var error = Assert.Throws<InvalidDataException>(() => sofa.ValidateVariablesAndGetFirstAvailableIfBad());
         Assert.Equal("No valid choices for variable: legs", error.Message);
     }
 
