@@ -1,5 +1,6 @@
 using Koravel.Desktop;
 using Koravel.Driver;
+using Koravel.Journeys.TestProducts;
 
 namespace Koravel.Journeys.Links;
 
@@ -7,6 +8,8 @@ namespace Koravel.Journeys.Links;
 public sealed class FailureJourneys
 {
     private const string Sofa = "koravel://open?t=1&m=p&i=1001";
+    private const string Lounge = "koravel://open?t=1&m=p&i=9003";
+    private const string LoungeDocument = "products/9003/product.json";
 
     [Theory]
     [InlineData("mesh cut short", "Can't be shown")]
@@ -61,4 +64,35 @@ public sealed class FailureJourneys
                 await app.WaitUntilGone(title);
                 await app.WaitFor("Sofas");
             });
+
+    [Fact]
+    public Task A_document_at_fault_cannot_be_shown_and_opens_once_it_is_mended() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.AcknowledgeHints();
+            await app.PublishTestProducts();
+            // The seat's body asks for placements under a value that it has none for.
+            app.Server.EditJson(
+                LoungeDocument,
+                product => product["unity"]!["elements"]!["seat"]!["wireframes"]!["body"]!["variable"] = "value:frame"
+            );
+
+            DesktopProgram.FollowLink(Lounge);
+            await app.WaitFor("Can't be shown");
+            await app.Settle();
+            app.Screenshot("open-failed-document-at-fault");
+            Assert.False(app.Shows("That didn't work"));
+            await app.Click("OK");
+            await app.WaitUntilGone("Can't be shown");
+
+            app.Server.WriteFile(
+                LoungeDocument,
+                File.ReadAllBytes(
+                    Path.Combine(Repository.Root, "tests", "Koravel.Journeys", "TestCatalog", LoungeDocument)
+                )
+            );
+            DesktopProgram.FollowLink(Lounge);
+            await app.WaitFor("PriceLabel");
+        });
 }
