@@ -158,6 +158,7 @@ public sealed class OpeningTests : SofaTest
     [InlineData("a configured element that the product lacks", FailureKind.Damaged)]
     [InlineData("a link to a side that the element lacks", FailureKind.Damaged)]
     [InlineData("a link to an element that is not configured", FailureKind.Damaged)]
+    [InlineData("a number where a name belongs", FailureKind.Damaged)]
     [InlineData("a mesh that the server lacks", FailureKind.NotFound)]
     public void A_document_at_fault_is_told_as_such_and_its_mended_version_is_fetched(string fault, FailureKind kind)
     {
@@ -202,6 +203,9 @@ public sealed class OpeningTests : SofaTest
             case "a link to an element that is not configured":
                 Offer(Pair.Replace("right: 'b'", "right: 'c'"));
                 break;
+            case "a number where a name belongs":
+                Publish(product => product.SelectToken("elements.seat.wireframes.leg")!["variable"] = 5);
+                break;
             case "a mesh that the server lacks":
                 Publish(product => product.SelectToken("elements.seat.wireframes.leg.file")!["url"] = "sofa/stool.mqb");
                 break;
@@ -212,7 +216,9 @@ public sealed class OpeningTests : SofaTest
         Assert.Equal(kind, Failures.Classify(opening.Error));
         Assert.Empty(SceneGraph.FindAll<FurnitureInstance>());
         Assert.Equal(0, ReferencesHeld);
-        Assert.Empty(TakeLogged(LogLevel.Exception).Concat(TakeLogged(LogLevel.Error)));
+        // Not reported as a crash of the program. A document that cannot be parsed is also logged as the parser saw it.
+        Assert.Empty(TakeLogged(LogLevel.Exception));
+        Assert.Equal(fault == "a number where a name belongs", TakeLogged(LogLevel.Error).Count > 0);
         if (kind == FailureKind.Damaged)
             Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("cannot be read"));
 

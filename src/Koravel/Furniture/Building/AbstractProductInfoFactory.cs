@@ -234,9 +234,14 @@ public abstract class AbstractProductInfoFactory
         return task
             + (
                 () =>
-                {
-                    task.Result = read(ahead ?? new ReadProduct(JsonFields.ToObject(parsing!.Result), ProductOf));
-                }
+                    MalformedAnswer.Read(
+                        task,
+                        "a product",
+                        () =>
+                            task.Result = read(
+                                ahead ?? new ReadProduct(JsonFields.ToObject(parsing!.Result), ProductOf)
+                            )
+                    )
             );
     }
 
