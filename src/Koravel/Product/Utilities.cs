@@ -92,12 +92,19 @@ public static class Utilities
         {
             var json = JsonFields.ToObject(value);
             if (extraParameters is not null)
-                json.Add(EXTRA_PARAMETERS, extraParameters);
+                AddRefused(json, EXTRA_PARAMETERS, extraParameters, key);
             if (addKey)
-                json.Add(DICT_KEY_PARAMETER, key);
+                AddRefused(json, DICT_KEY_PARAMETER, key, key);
             records.Add(key, factory.Produce(json));
         }
         return records;
+    }
+
+    // The entry is the document's, so a key that it already holds is a fault of the document.
+    private static void AddRefused(IDictionary<string, object?> json, string added, object? value, string entry)
+    {
+        if (!json.TryAdd(added, value))
+            throw new InvalidDataException($"The entry \"{entry}\" may not hold \"{added}\".");
     }
 
     /// <summary>Each record sees its item together with the additional members; the items stay as they are.</summary>

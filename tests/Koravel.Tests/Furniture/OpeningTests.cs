@@ -159,6 +159,7 @@ public sealed class OpeningTests : SofaTest
     [InlineData("a link to a side that the element lacks", FailureKind.Damaged)]
     [InlineData("a link to an element that is not configured", FailureKind.Damaged)]
     [InlineData("a number where a name belongs", FailureKind.Damaged)]
+    [InlineData("a section without its boundaries", FailureKind.Damaged)]
     [InlineData("a mesh that the server lacks", FailureKind.NotFound)]
     public void A_document_at_fault_is_told_as_such_and_its_mended_version_is_fetched(string fault, FailureKind kind)
     {
@@ -206,6 +207,9 @@ public sealed class OpeningTests : SofaTest
             case "a number where a name belongs":
                 Publish(product => product.SelectToken("elements.seat.wireframes.leg")!["variable"] = 5);
                 break;
+            case "a section without its boundaries":
+                Publish(product => ((JObject)product.SelectToken("elements.seat")!).Remove("boundaries"));
+                break;
             case "a mesh that the server lacks":
                 Publish(product => product.SelectToken("elements.seat.wireframes.leg.file")!["url"] = "sofa/stool.mqb");
                 break;
@@ -218,7 +222,10 @@ public sealed class OpeningTests : SofaTest
         Assert.Equal(0, ReferencesHeld);
         // Not reported as a crash of the program. A document that cannot be parsed is also logged as the parser saw it.
         Assert.Empty(TakeLogged(LogLevel.Exception));
-        Assert.Equal(fault == "a number where a name belongs", TakeLogged(LogLevel.Error).Count > 0);
+        Assert.Equal(
+            fault is "a number where a name belongs" or "a section without its boundaries",
+            TakeLogged(LogLevel.Error).Count > 0
+        );
         if (kind == FailureKind.Damaged)
             Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("cannot be read"));
 

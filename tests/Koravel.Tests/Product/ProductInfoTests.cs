@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Requests;
 using Koravel.Engine.Maths;
 using Koravel.Product;
 
@@ -66,8 +67,18 @@ public class ProductInfoTests : ProductTest
     [InlineData("unity.elements.arm.extra_parameters", "{}", "extra_parameters")]
     [InlineData(Body + ".shadow.transform", null, "failed to create type WireframeInfo, key body")]
     [InlineData("unity.events", "[{ type: 'unknown', variables: [] }]", "\"actions\" is missing")]
-    public void Refuses_a_malformed_document(string path, string? json, string message) =>
-        Assert.Contains(message, Assert.ThrowsAny<Exception>(() => Sofa.With((path, json))).Message);
+    [InlineData(
+        "unity.elements.arm.file_groups",
+        "[{ key: 'a', predicate: null }, { key: 'a', predicate: null }]",
+        "twice"
+    )]
+    public void Refuses_a_malformed_document(string path, string? json, string message)
+    {
+        var error = Assert.ThrowsAny<Exception>(() => Sofa.With((path, json)));
+        Assert.Contains(message, error.Message);
+        // The shopper is told that the server sent what cannot be read, not that the program went wrong.
+        Assert.Equal(FailureKind.Damaged, Failures.Classify(error));
+    }
 
     [Theory]
     [InlineData("unity.type", "'kit'", "Unknown product type: kit")]

@@ -39,9 +39,11 @@ public sealed class ElementInfo : IJsonRecord
         Size = json.ReadText(SIZE_KEY);
         Boundaries = new BoundariesInfo(json.ReadObject(BOUNDARIES_KEY));
         Index = json.ReadInt(INDEX_KEY);
-        FileGroups = (json.ReadOptionalArray(FILE_GROUPS) ?? [])
-            .Objects()
-            .ToDictionary(group => JsonFields.ToText(group.ReadText(KEY)), ProductPredicateFactory.Read);
+        var fileGroups = new Dictionary<string, Predicate?>();
+        foreach (var group in (json.ReadOptionalArray(FILE_GROUPS) ?? []).Objects())
+            if (!fileGroups.TryAdd(JsonFields.ToText(group.ReadText(KEY)), ProductPredicateFactory.Read(group)))
+                throw new InvalidDataException($"The file group \"{group.ReadText(KEY)}\" is given twice.");
+        FileGroups = fileGroups;
         if (json.ReadOptionalObject(PREDICATE_RULER_BOUNDARIES) is { } rulerBoundaries)
             RulerBoundaries = PredicateBasedVector.Create(rulerBoundaries, ProductPredicateFactory.Shared);
     }

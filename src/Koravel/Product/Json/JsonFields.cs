@@ -9,8 +9,10 @@ namespace Koravel.Product.Json;
 /// </summary>
 public static class JsonFields
 {
+    /// <exception cref="InvalidDataException">The object lacks the key: a fault of the document, as a value of
+    /// another kind is.</exception>
     public static object? Read(this IDictionary<string, object?> json, string key) =>
-        json.TryGetValue(key, out var value) ? value : throw new KeyNotFoundException($"The key \"{key}\" is missing.");
+        json.TryGetValue(key, out var value) ? value : throw new InvalidDataException($"The key \"{key}\" is missing.");
 
     public static object? Find(this IDictionary<string, object?> json, string key) =>
         json.TryGetValue(key, out var value) ? value : null;
