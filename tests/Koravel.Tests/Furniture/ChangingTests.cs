@@ -6,6 +6,7 @@ using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product.Events;
+using Koravel.Tests.Product;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Furniture;
@@ -45,21 +46,31 @@ public sealed class ChangingTests : SofaTest
     [Theory]
     [InlineData("download", "The server couldn't send it just now. Try again in a moment.")]
     [InlineData("rebuild", "The download can't be read. Trying again won't help.")]
+    [InlineData("placements that the choice calls for", "The download can't be read. Trying again won't help.")]
     public void A_failed_pick_says_what_failed_and_changes_nothing(string failing, string toast)
     {
         Controls.WriteFile("media/sofa/flag.dds", MediaFiles.FlagDds(side: 60_000));
+        // The document is at fault only once the pick is made: the legs then stand under placements that it lacks.
+        if (failing == "placements that the choice calls for")
+            Publish(product =>
+            {
+                var legs = product.SelectToken("elements.seat.wireframes.leg")!;
+                legs["variable"] = "value:frame";
+                legs["transforms"] = JObject.Parse($"{{ oak: [{{ predicate: {Sofa.Is("cover", "dds")} }}] }}");
+            });
         var sofa = Open();
-        var references = ReferencesHeld;
+        var (references, children) = (ReferencesHeld, sofa.GetAllWireframeChildren().Count());
         if (failing == "download")
             Controls.Fail("/sofa/");
 
         Assert.True(FurnitureConfigurationExchanger.IsReported(Assert.ThrowsAny<Exception>(() => Pick(sofa, "dds"))));
         Assert.True(ResourceManager.VirtualFileManager.CanReleaseMemory);
         Assert.Equal("flag", sofa.GetUniformChoice("cover"));
-        Assert.Equal(3, sofa.GetAllWireframeChildren().Count());
+        Assert.Equal(children, sofa.GetAllWireframeChildren().Count());
         Assert.Equal(references, ReferencesHeld);
         Assert.False(sofa.CanBeUndone || KoravelLoadingBar.Instance.IsShown);
         StepUntil(() => TestInterface.Shows(toast));
+        Assert.Empty(TakeLogged(LogLevel.Exception));
     }
 
     [Fact]

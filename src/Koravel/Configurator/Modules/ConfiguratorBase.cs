@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Page;
+using Koravel.Backend.Requests;
 using Koravel.Configurator.CustomMaterials;
 using Koravel.Configurator.Gallery;
 using Koravel.Configurator.Rulers;
@@ -292,6 +293,23 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         // An undo moves the camera itself, and only if the product's size has changed.
         if (reason != ConfigurationChangeReason.VariableChanged && !isUndoing)
             RefreshCameraFocusing();
+    }
+
+    /// <summary>
+    /// The configuration that a pick leads to, after the product's rules and repair. A pick that the product's data
+    /// cannot carry, such as one that leaves another variable without a valid choice, fails as a change does, and says so.
+    /// </summary>
+    protected FurnitureConfiguration ConfigurationAfterPick(Func<FurnitureInstance, FurnitureConfiguration> preview)
+    {
+        try
+        {
+            return preview(ConfigurableProduct);
+        }
+        catch (Exception error) when (MalformedAnswer.IsMalformed(error))
+        {
+            Furniture.Building.FurnitureConfigurationExchanger.Report(error);
+            throw;
+        }
     }
 
     /// <summary>Downloads what is missing, and rebuilds the product. The user may have left the screen by then.</summary>

@@ -47,10 +47,8 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
     )
     {
         await base.Koravel_ProductVariableChanged(variableName, variableValue, galleryImageTask, temporaryChoice);
-        var configuration = ConfigurableProduct.ComputeConfigurationOnVariableChange(
-            ElementID,
-            variableName,
-            variableValue
+        var configuration = ConfigurationAfterPick(product =>
+            product.ComputeConfigurationOnVariableChange(ElementID, variableName, variableValue)
         );
         if (!configuration.Equals(ConfigurableProduct.Configuration))
             await RefreshConfiguration(configuration, variableName, variableValue);

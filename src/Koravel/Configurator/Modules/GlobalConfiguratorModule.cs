@@ -32,7 +32,9 @@ public sealed class GlobalConfiguratorModule : ConfiguratorBase
     )
     {
         await base.Koravel_ProductVariableChanged(variableName, variableValue, galleryImageTask, temporaryChoice);
-        var configuration = ConfigurableProduct.ComputeConfigurationOnVariableChange(variableName, variableValue);
+        var configuration = ConfigurationAfterPick(product =>
+            product.ComputeConfigurationOnVariableChange(variableName, variableValue)
+        );
         if (configuration.Equals(ConfigurableProduct.Configuration))
             return;
         await RefreshConfiguration(configuration, variableName, variableValue);

@@ -50,9 +50,8 @@ public sealed class SectionConfiguratorModule : ConfiguratorBase
             GhostController.RestoreRemovableAndGhostElementIcons();
             return;
         }
-        var configuration = ConfigurableProduct.ComputeConfigurationOnVariableChange(
-            ModuleSidePanel.SectionsKey,
-            moduleId
+        var configuration = ConfigurationAfterPick(product =>
+            product.ComputeConfigurationOnVariableChange(ModuleSidePanel.SectionsKey, moduleId)
         );
         await RefreshConfiguration(configuration, ModuleSidePanel.SectionsKey, moduleId);
     }

@@ -76,8 +76,7 @@ public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureIns
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {
-            ReportFailure(error);
-            error.Data[Reported] = true;
+            Report(error);
             throw;
         }
         finally
@@ -86,6 +85,13 @@ public sealed class FurnitureConfigurationExchanger(IProductFactory furnitureIns
             files.CanReleaseMemory = true;
         }
         files.ReleaseMemory();
+    }
+
+    /// <summary>Tells the user that a change failed, and why, and marks the error as told.</summary>
+    public static void Report(Exception error)
+    {
+        ReportFailure(error);
+        error.Data[Reported] = true;
     }
 
     private static void ReportFailure(Exception error)

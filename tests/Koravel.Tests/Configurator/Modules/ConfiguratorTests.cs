@@ -9,11 +9,14 @@ using Koravel.Core.Tasks;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
+using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Instances;
 using Koravel.Furniture.Materials;
 using Koravel.Tests.Configurator.Session;
+using Koravel.Tests.Product;
 using Koravel.UI.Popups;
+using Newtonsoft.Json.Linq;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
 using static Koravel.Tests.TestInterface;
 
@@ -99,6 +102,20 @@ public sealed class ConfiguratorTests : SessionTest
         Assert.True(Quaternion.Dot(rotation, sofa.Transform.Rotation) > 0.9999f);
         Assert.True(other.SceneObject.ActiveSelf);
         Assert.Equal(LoadConfiguratorContext.Standard, ConfiguratorBase.LoadContext);
+    }
+
+    [Fact]
+    public void A_pick_that_the_product_cannot_carry_is_told_as_unreadable_and_changes_nothing()
+    {
+        // Only the flag cover has legs to go with it.
+        Publish(product => product.SelectToken("choices.oak")!["predicate"] = JToken.Parse(Sofa.Is("cover", "flag")));
+        var sofa = Configure(Open());
+
+        var failure = Assert.ThrowsAny<Exception>(() => PickCover("dds", picture: null));
+        Assert.True(FurnitureConfigurationExchanger.IsReported(failure));
+        StepUntil(() => Shows("The download can't be read. Trying again won't help."));
+        Assert.Equal(("flag", false), (sofa.GetUniformChoice("cover"), sofa.CanBeUndone));
+        Assert.Empty(TakeLogged(LogLevel.Exception));
     }
 
     [Fact]
