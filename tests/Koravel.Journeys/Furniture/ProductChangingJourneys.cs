@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Koravel.Desktop;
 using Koravel.Driver;
 using Koravel.Journeys.Links;
 using Koravel.Scene;
@@ -53,6 +55,43 @@ public sealed class ProductChangingJourneys
                 Assert.Equal(price, app.TextOf("PriceLabel"));
                 Assert.True(app.Stage.Capture().Matches(before));
             });
+
+    [Fact]
+    public Task A_pick_that_the_product_cannot_carry_is_told_as_unreadable_and_changes_nothing() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.AcknowledgeHints();
+            // Every arm goes with the first fabric alone, so that any other fabric leaves the arms without a choice.
+            app.Server.EditJson(
+                "products/1001/product.json",
+                product =>
+                {
+                    foreach (var arm in new[] { "block_arm", "sloped_arm", "round_arm" })
+                        product["unity"]!["choices"]![arm]!["predicate"] = JsonNode.Parse(
+                            "{ \"type\": \"variable\", \"operator\": \"in\", \"attribute\": \"cover\", \"compare_to\": \"sand_weave\" }"
+                        );
+                }
+            );
+            DesktopProgram.FollowLink("koravel://open?t=1&m=p&i=1001");
+            await app.WaitFor("PriceLabel");
+            await app.AcknowledgeHints();
+            await app.Click("Fabric");
+            await app.Click("Collection");
+            await app.WaitFor("Moss linen");
+            await app.Settle();
+            var (before, price) = (app.Stage.Capture(), app.TextOf("PriceLabel"));
+
+            await app.Click("Moss linen");
+            await app.WaitFor("The download can't be read. Trying again won't help.");
+            app.Screenshot("pick-the-product-cannot-carry");
+            Assert.False(app.Shows("Something went wrong. Please try again."));
+            await app.Settle();
+            Assert.Equal("sand_weave", Cover());
+            Assert.Equal(price, app.TextOf("PriceLabel"));
+            Assert.True(app.Stage.Capture().Matches(before));
+            Assert.False(app.IsEnabled("Undo"));
+        });
 
     private static string? Cover() => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
 }
