@@ -1,3 +1,4 @@
+using System.Web;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
@@ -14,6 +15,7 @@ using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Product.Menu;
 using Koravel.Product.Pricing;
+using Koravel.Server.Testing;
 using Koravel.Storage.Databases;
 using Koravel.Tests.Product;
 using Koravel.UI.Content;
@@ -115,7 +117,26 @@ public sealed class OpeningTests : SofaTest
         Assert.Equal(sum, opening.GetResult().Configuration.Price?.Sum);
         Assert.Equal(priceRequests, Controls.CountRequests("price/5/"));
         var asked = Controls.Requests.Where(request => request.Address.Contains("price/5/")).ToList();
-        Assert.All(asked[^2..], request => Assert.Equal(after is not null, request.Address.Contains("price_key=")));
+        Assert.All(asked[^2..], request => Assert.Equal(after?.Split('#')[0], PriceKeyOf(request)?.Split('#')[0]));
+    }
+
+    /// <summary>
+    /// The request for the list of the user who signed out meanwhile fails: the list now in use is still asked for, and
+    /// priced. The old list's request is sent twice, since the first attempt times out.
+    /// </summary>
+    [Theory]
+    [InlineData("only_timestamp", 4)]
+    [InlineData("price_key", 5)]
+    public void A_price_whose_list_changed_is_fetched_for_the_list_in_use_when_the_request_for_the_one_before_fails(
+        string stalled,
+        int priceRequests
+    )
+    {
+        var opening = OpenWhileTheUserChanges(stalled, "7#retail", null, oldListFails: true);
+
+        Assert.Equal(100, opening.GetResult().Configuration.Price?.Sum);
+        Assert.Equal(priceRequests, Controls.CountRequests("price/5/"));
+        Assert.Null(PriceKeyOf(Controls.Requests.Last(request => request.Address.Contains("price/5/"))));
     }
 
     [Fact]
@@ -159,7 +180,12 @@ public sealed class OpeningTests : SofaTest
     }
 
     /// <summary>List 8 is written first, so that the two lists have timestamps of their own.</summary>
-    private LegacyResultTask<FurnitureInstance> OpenWhileTheUserChanges(string stalled, string? before, string? after)
+    private LegacyResultTask<FurnitureInstance> OpenWhileTheUserChanges(
+        string stalled,
+        string? before,
+        string? after,
+        bool oldListFails = false
+    )
     {
         foreach (var (list, price) in new[] { ("8", 300), ("7", 200) })
             Controls.WriteFile(
@@ -167,7 +193,7 @@ public sealed class OpeningTests : SofaTest
                 $$"""{ "currency": { "type": "sufix", "value": "€" }, "elements": { "seat": { "price": {{price}} } } }"""
             );
         User.CachedUser = before is null ? null : new User { PriceKey = before };
-        Controls.Stall(stalled);
+        Controls.Stall(stalled, times: oldListFails ? 1 : null);
         if (stalled != "only_timestamp")
             Controls.Slow(TimeSpan.Zero, "only_timestamp");
 
@@ -175,10 +201,20 @@ public sealed class OpeningTests : SofaTest
         opening.Execute();
         StepUntil(() => Controls.CountRequests("price/5/") == (stalled == "only_timestamp" ? 1 : 2));
         User.CachedUser = after is null ? null : new User { PriceKey = after };
+        if (oldListFails)
+        {
+            // The stalled attempt times out, and the one sent again in its place is refused.
+            Controls.Fail("price_key=7");
+            StepSeconds(21);
+            StepUntil(() => opening.HasFinished);
+        }
         Controls.Restore();
         StepUntil(() => opening.HasFinished);
         return opening;
     }
+
+    private static string? PriceKeyOf(ReceivedRequest request) =>
+        HttpUtility.ParseQueryString(new Uri(new Uri("http://server"), request.Address).Query)["price_key"];
 
     [Fact]
     public void The_media_are_in_place_and_their_pictures_decoding_while_the_price_is_asked_for()

@@ -93,11 +93,13 @@ public sealed class FurnitureInstanceFactory : IProductFactory
 
     /// <summary>
     /// The price is that of the user who is signed in when the task ends. A user with another price list who signs in
-    /// or out meanwhile has the price of that list fetched in turn; what came for the one before stays in its own file.
+    /// or out meanwhile has the price of that list fetched in turn, even when the request for the one before failed;
+    /// what came for the one before stays in its own file.
     /// </summary>
     public LegacyTask UpdatePriceTask(int productSystemId)
     {
-        var task = new LegacyTask("", StopOnFail);
+        // Every step runs, so that the check for another list follows a failed price step too; a cancel still stops it.
+        var task = new LegacyTask("", LegacyTask.ExecutionPolicy.Normal);
         return task + Update;
 
         void Update()
@@ -113,8 +115,11 @@ public sealed class FurnitureInstanceFactory : IProductFactory
 
             void UpdateAgainForAnotherList()
             {
-                if (productSystemId.PriceRelativeFilePath() != path)
-                    Update();
+                if (productSystemId.PriceRelativeFilePath() == path)
+                    return;
+                // A failure was the earlier list's, whose price is no longer the one shown.
+                task.ClearErrors();
+                Update();
             }
         }
     }
