@@ -237,6 +237,32 @@ public sealed class TransitionJourneys
         });
 
     [Fact]
+    public Task A_product_still_opening_when_a_link_switches_the_brand_is_given_up_without_a_word() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.Until(() => app.ShowsTextWith("€"));
+            // Its price is still on its way, for the package's shopper, when the link comes.
+            app.Server.Stall("api/price/");
+            await app.Click("productList_Configure");
+            await app.Until(() => app.Server.CountRequests("api/price/") > 0);
+
+            DesktopProgram.FollowLink("koravel://open?app=Halvern&t=2&c=21");
+            await app.Until(() => app.ShowsTextWith("$"));
+            app.Server.Restore();
+            await app.Settle();
+            await app.Settle();
+            Assert.Equal("ProductListModule", Module.ActiveModule?.UniqueModuleName);
+            Assert.Empty(UniversalPopup.PopupStack);
+            Assert.Equal(1, app.Server.CountRequests("api/price/"));
+
+            await BackToPackage(app);
+            await app.WaitFor("ProductName");
+            await ConfigureFromTile(app, '€');
+        });
+
+    [Fact]
     public Task A_link_to_the_starting_screen_shows_it_once() =>
         Journey.OnPc.Run(async app =>
         {

@@ -1,6 +1,11 @@
+using System.Web;
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Catalog.Records;
+using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
@@ -10,9 +15,11 @@ using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Product.Menu;
 using Koravel.Product.Pricing;
+using Koravel.Server.Testing;
 using Koravel.Storage.Databases;
 using Koravel.Tests.Product;
 using Koravel.UI.Content;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Furniture;
@@ -84,6 +91,130 @@ public sealed class OpeningTests : SofaTest
         // A transfer cut off by the cancel is taken over by the opening that still wants it.
         Assert.InRange(Controls.CountRequests("/sofa/"), 4, cancelFirst ? 8 : 4);
     }
+
+    /// <summary>
+    /// The shopper signs in, out or as someone else while the price is on its way: first while its timestamp is asked
+    /// for, then while the document itself comes. Price list 7 has its own prices; a user without a list has the default.
+    /// </summary>
+    [Theory]
+    [InlineData("only_timestamp", "7#retail", null, 100, 3)]
+    [InlineData("only_timestamp", null, "7#retail", 200, 3)]
+    [InlineData("only_timestamp", "7#retail", "8#trade", 300, 3)]
+    [InlineData("price_key", "7#retail", null, 100, 4)]
+    [InlineData("price/5/", null, "7#retail", 200, 4)]
+    [InlineData("price_key", "7#retail", "8#trade", 300, 4)]
+    [InlineData("price_key", "7#retail", "7#outlet", 200, 2)]
+    public void The_price_shown_is_that_of_whoever_is_signed_in_when_the_opening_ends(
+        string stalled,
+        string? before,
+        string? after,
+        int sum,
+        int priceRequests
+    )
+    {
+        var opening = OpenWhileTheUserChanges(stalled, before, after);
+
+        Assert.Equal(sum, opening.GetResult().Configuration.Price?.Sum);
+        Assert.Equal(priceRequests, Controls.CountRequests("price/5/"));
+        var asked = Controls.Requests.Where(request => request.Address.Contains("price/5/")).ToList();
+        Assert.All(asked[^2..], request => Assert.Equal(after?.Split('#')[0], PriceKeyOf(request)?.Split('#')[0]));
+    }
+
+    /// <summary>
+    /// The request for the list of the user who signed out meanwhile fails: the list now in use is still asked for, and
+    /// priced. The old list's request is sent twice, since the first attempt times out.
+    /// </summary>
+    [Theory]
+    [InlineData("only_timestamp", 4)]
+    [InlineData("price_key", 5)]
+    public void A_price_whose_list_changed_is_fetched_for_the_list_in_use_when_the_request_for_the_one_before_fails(
+        string stalled,
+        int priceRequests
+    )
+    {
+        var opening = OpenWhileTheUserChanges(stalled, "7#retail", null, oldListFails: true);
+
+        Assert.Equal(100, opening.GetResult().Configuration.Price?.Sum);
+        Assert.Equal(priceRequests, Controls.CountRequests("price/5/"));
+        Assert.Null(PriceKeyOf(Controls.Requests.Last(request => request.Address.Contains("price/5/"))));
+    }
+
+    [Fact]
+    public void A_price_kept_offline_for_two_lists_records_the_timestamp_of_its_own_list_when_the_user_changes_meanwhile()
+    {
+        var database = new InMemoryDatabase();
+        Module.SetDefaultDatabase(database);
+        var (kept, updated) = (Record(database, "7#retail"), Record(database, "8#trade"));
+
+        var opening = OpenWhileTheUserChanges("only_timestamp", "7#retail", "8#trade");
+
+        Assert.Equal(300, opening.GetResult().Configuration.Price?.Sum);
+        Assert.Equal("2001-01-01T00:00:00.000000Z", kept.Timestamp);
+        Assert.Equal(TimestampOf("8#trade"), updated.Timestamp);
+        Assert.NotEqual(TimestampOf("7#retail"), updated.Timestamp);
+
+        static FileRecord Record(InMemoryDatabase database, string priceKey)
+        {
+            User.CachedUser = new User { PriceKey = priceKey };
+            var record = new FileRecord
+            {
+                FileRelativePath = 5.PriceRelativeFilePath(),
+                Timestamp = "2001-01-01T00:00:00.000000Z",
+            };
+            database.Modify(record);
+            return record;
+        }
+
+        static string? TimestampOf(string priceKey)
+        {
+            User.CachedUser = new User { PriceKey = priceKey };
+            var request = new DownloadDataAction(RequestUrl.PriceTimestampUrl(5));
+            RunToEnd(request.AsTask());
+            return JsonConvert
+                .DeserializeObject<JObject>(
+                    request.ResultText!,
+                    new JsonSerializerSettings { DateParseHandling = DateParseHandling.None }
+                )!
+                .Value<string>("timestamp");
+        }
+    }
+
+    /// <summary>List 8 is written first, so that the two lists have timestamps of their own.</summary>
+    private LegacyResultTask<FurnitureInstance> OpenWhileTheUserChanges(
+        string stalled,
+        string? before,
+        string? after,
+        bool oldListFails = false
+    )
+    {
+        foreach (var (list, price) in new[] { ("8", 300), ("7", 200) })
+            Controls.WriteFile(
+                $"products/5/prices/{list}.json",
+                $$"""{ "currency": { "type": "sufix", "value": "€" }, "elements": { "seat": { "price": {{price}} } } }"""
+            );
+        User.CachedUser = before is null ? null : new User { PriceKey = before };
+        Controls.Stall(stalled, times: oldListFails ? 1 : null);
+        if (stalled != "only_timestamp")
+            Controls.Slow(TimeSpan.Zero, "only_timestamp");
+
+        var opening = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        opening.Execute();
+        StepUntil(() => Controls.CountRequests("price/5/") == (stalled == "only_timestamp" ? 1 : 2));
+        User.CachedUser = after is null ? null : new User { PriceKey = after };
+        if (oldListFails)
+        {
+            // The stalled attempt times out, and the one sent again in its place is refused.
+            Controls.Fail("price_key=7");
+            StepSeconds(21);
+            StepUntil(() => opening.HasFinished);
+        }
+        Controls.Restore();
+        StepUntil(() => opening.HasFinished);
+        return opening;
+    }
+
+    private static string? PriceKeyOf(ReceivedRequest request) =>
+        HttpUtility.ParseQueryString(new Uri(new Uri("http://server"), request.Address).Query)["price_key"];
 
     [Fact]
     public void The_media_are_in_place_and_their_pictures_decoding_while_the_price_is_asked_for()

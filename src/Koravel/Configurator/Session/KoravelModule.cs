@@ -54,8 +54,12 @@ public sealed class KoravelModule : Module
         var previousMode = window.Mode;
         window.Mode = ProgressMode.Smooth;
         task.Progress = window;
+        // A reset leaves the screen that asked for the product, also when a switch to another edition keeps that
+        // screen's run below: the opening ends there, instead of going on for the next edition's shopper and files.
+        AppLifecycle.AppLifeCycleDestroyed += task.Cancel;
         task.TaskCompleted += () =>
         {
+            AppLifecycle.AppLifeCycleDestroyed -= task.Cancel;
             if (window.IsAlive() && window.Mode == ProgressMode.Smooth)
                 window.Mode = previousMode;
             if (task.Result is { } product)

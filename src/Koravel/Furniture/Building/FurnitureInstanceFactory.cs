@@ -10,6 +10,7 @@ using Koravel.Furniture.Configuration;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Product.Pricing;
 using Koravel.Storage.Files;
 
 namespace Koravel.Furniture.Building;
@@ -85,17 +86,37 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         return task + new ExecuteTaskAndWaitForCompleteAction(UpdatePriceTask(productSystemId));
     }
 
+    /// <summary>
+    /// The price is that of the user who is signed in when the task ends. A user with another price list who signs in
+    /// or out meanwhile has the price of that list fetched in turn, even when the request for the one before failed;
+    /// what came for the one before stays in its own file.
+    /// </summary>
     public LegacyTask UpdatePriceTask(int productSystemId)
     {
-        var task = new LegacyTask("", StopOnFail);
+        // Every step runs, so that the check for another list follows a failed price step too; a cancel still stops it.
+        var task = new LegacyTask("", LegacyTask.ExecutionPolicy.Normal);
         return task + Update;
 
-        void Update() =>
+        void Update()
+        {
+            var path = productSystemId.PriceRelativeFilePath();
             task +=
                 Module.HasDefaultDatabase
                 && PriceJsonFactory.IsPriceJsonDownloaded(Module.GetDefaultDatabase(), productSystemId)
                     ? PriceJsonFactory.UpdatePriceIfOutdated(Module.GetDefaultDatabase(), productSystemId)
                     : PriceJsonFactory.DownloadPriceForSession(productSystemId);
+            task.WaitToCompleteNonBlockingAction();
+            task += UpdateAgainForAnotherList;
+
+            void UpdateAgainForAnotherList()
+            {
+                if (productSystemId.PriceRelativeFilePath() == path)
+                    return;
+                // A failure was the earlier list's, whose price is no longer the one shown.
+                task.ClearErrors();
+                Update();
+            }
+        }
     }
 
     public LegacyResultTask<FurnitureInstance> CreateFurnitureInstanceTask(

@@ -64,12 +64,18 @@ public static class PriceJsonFactory
         Func<string?, LegacyTask?> next
     )
     {
+        var path = productSystemId.PriceRelativeFilePath();
         var request = new DownloadDataAction(RequestUrl.PriceTimestampUrl(productSystemId)) { Priority = priority };
         var task = request.AsTask();
         task.WaitToCompleteNonBlockingAction();
         return task + Continue;
 
-        void Continue() =>
+        // A timestamp asked for while another price list was in use belongs to that list: it neither decides whether
+        // this list's file is fetched nor goes into its record. The caller asks again for the list now in use.
+        void Continue()
+        {
+            if (productSystemId.PriceRelativeFilePath() != path)
+                return;
             MalformedAnswer.Read(
                 task,
                 "a price",
@@ -80,6 +86,7 @@ public static class PriceJsonFactory
                             .ReadText("timestamp")
                     )
             );
+        }
     }
 
     private static LegacyTask Download(int productSystemId, string folder, ActionPriority priority) =>
