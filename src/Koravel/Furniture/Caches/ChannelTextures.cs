@@ -3,6 +3,7 @@ using Koravel.Core.Pools;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Product.Materials;
+using Koravel.Storage.Files;
 using Koravel.Storage.Spatial;
 
 namespace Koravel.Furniture.Caches;
@@ -33,7 +34,14 @@ public static class ChannelTextures
     /// <summary>Takes a reference on a media file that is on the device.</summary>
     public static T GetDownloaded<T>(this ResourceManager cache, string? url)
         where T : class, IResourceObject, new() =>
-        cache.Get<T>(WLPaths.AbsoluteFilePath(url)) ?? throw NotDownloaded(url);
+        cache.Get<T>(WLPaths.AbsoluteFilePath(url) ?? StandingIn(cache, url)) ?? throw NotDownloaded(url);
+
+    // A download that could not be decoded is deleted, to be fetched again by the next opening, and its grey stays in
+    // the cache meanwhile, so that the product that shows it can still be built again.
+    private static string? StandingIn(ResourceManager cache, string? url) =>
+        url is { Length: > 0 } && SafePath.Under(WLPaths.WLSessionFolder, url) is var path && cache.HasResource(path)
+            ? path
+            : null;
 
     private static Texture LoadCropped(string url, Rect crop)
     {

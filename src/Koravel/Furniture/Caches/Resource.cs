@@ -14,6 +14,12 @@ public abstract class Resource : IResourceObject, IDisposable
     public bool IsLoaded { get; private set; }
     public abstract bool IsValidResource { get; }
 
+    /// <summary>
+    /// Whether what is loaded no longer stands for the file of its name. Its cache then gives out a fresh resource of
+    /// that name, and lets those who hold this one keep it.
+    /// </summary>
+    public virtual bool IsSuperseded => false;
+
     public abstract void Init();
 
     public virtual void Release() => Manager?.Release(this);

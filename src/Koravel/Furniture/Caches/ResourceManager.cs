@@ -85,6 +85,8 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
     {
         if (name is null)
             return null;
+        if (resources.GetValueOrDefault(name) is Resource { IsSuperseded: true } superseded)
+            Forget(superseded);
         if (!HasResource(name))
         {
             var resource = new T { Name = name };
@@ -193,6 +195,16 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
             CapacityUsed -= resource.Size;
         RemoveFromUnused(resource);
         resources.Remove(resource.Name);
+    }
+
+    // Those who hold the one forgotten keep it, and their late releases do not count against the one that takes over
+    // the name; one that nobody holds is unloaded at once.
+    private void Forget(Resource resource)
+    {
+        OnResourceUnloaded(resource, resource.IsLoaded);
+        resource.Manager = null;
+        if (resource.ReferenceCounter == 0)
+            resource.Unload();
     }
 
     internal static void Forget()
