@@ -179,14 +179,17 @@ public sealed class OpeningTests : SofaTest
     }
 
     // The first open shows grey; the next, once the server is mended, fetches the picture again and shows it, whether the
-    // grey sofa is still there, was closed, or was left behind by a restart.
+    // grey sofa is still there, was closed, or was left behind by a restart, and also when the cover is a crop of it.
     [Theory]
     [InlineData("cut short", "kept")]
     [InlineData("cut short", "restarted")]
     [InlineData("no picture", "closed")]
     [InlineData("garbage after its header", "kept")]
+    [InlineData("cut short", "cropped")]
     public void A_picture_that_cannot_be_decoded_is_grey_and_fetched_again_by_the_next_open(string damage, string then)
     {
+        if (then == "cropped")
+            Offer("a: { element_id: 'seat', variables: { cover: 'half' }, neighbours: {} }");
         var good = MediaFiles.FlagPng();
         Controls.WriteFile(
             "media/sofa/flag.png",
@@ -199,8 +202,9 @@ public sealed class OpeningTests : SofaTest
         );
         var grey = Open();
         Assert.Equal(0.8f, TopLeftRed(grey), 2);
-        Assert.Single(TakeLogged(LogLevel.Warning));
         Assert.Empty(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories));
+        // A crop tries the file once more before it takes the grey whole.
+        Assert.Equal(then == "cropped" ? 2 : 1, TakeLogged(LogLevel.Warning).Count);
 
         Controls.WriteFile("media/sofa/flag.png", good);
         Controls.ForgetRequests();

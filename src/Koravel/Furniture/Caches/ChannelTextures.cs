@@ -24,10 +24,12 @@ public static class ChannelTextures
 
         // Loaded as it is added, because only what is loaded is counted and evicted.
         if (!textures.HasResource(wanted.CacheName))
-            textures.AddResource(
-                new InMemoryTextureResource(wanted.CacheName, LoadCropped(wanted.Url, crop)),
-                load: true
-            );
+        {
+            // Grey is grey, cropped or not: kept whole, under the file's name, it goes with the file that failed.
+            if (LoadCropped(wanted.Url, crop) is not { } cropped)
+                return textures.GetDownloaded<TextureResource>(wanted.Url);
+            textures.AddResource(new InMemoryTextureResource(wanted.CacheName, cropped), load: true);
+        }
         return (ITexture2DResource)textures.Get(wanted.CacheName);
     }
 
@@ -43,10 +45,16 @@ public static class ChannelTextures
             ? path
             : null;
 
-    private static Texture LoadCropped(string url, Rect crop)
+    /// <summary>Null when the picture could not be decoded, or is gone for being damaged.</summary>
+    private static Texture? LoadCropped(string url, Rect crop)
     {
-        var path = WLPaths.AbsoluteFilePath(url) ?? throw NotDownloaded(url);
-        using var whole = new EngineDisposable<Texture>(TextureResource.LoadTexture(path));
+        if (WLPaths.AbsoluteFilePath(url) is not { } path)
+            return null;
+        using var whole = new EngineDisposable<Texture>(
+            TextureResource.LoadTexture(path, makeNoLongerReadable: false, mipmaps: true, out var failure)
+        );
+        if (failure is not null)
+            return null;
         if (!TextureResource.IsFlippableFormat(whole.Resource))
             return whole.Resource.Crop(crop);
 

@@ -37,7 +37,7 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         LoadTexture(path, makeNoLongerReadable, mipmaps, out _);
 
     /// <param name="failure">Why the texture is grey; null when it is the file's.</param>
-    private static Texture LoadTexture(
+    internal static Texture LoadTexture(
         string path,
         bool makeNoLongerReadable,
         bool mipmaps,
