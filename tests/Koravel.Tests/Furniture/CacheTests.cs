@@ -1,4 +1,5 @@
 using Koravel.Engine.Logging;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Materials;
@@ -153,6 +154,32 @@ public sealed class CacheTests : SofaTest
 
         static MaterialParser Parser(string members) =>
             MaterialParser.FromJson(Sofa.Json($"{{ shaderType: 'standard', params: {{ {members} }} }}"), "wall")!;
+    }
+
+    [Fact]
+    public void A_wall_picture_that_cannot_be_decoded_is_grey_and_fetched_again_while_the_grey_wall_stays()
+    {
+        Controls.WriteFile("media/sofa/moss.png", "<html>busy</html>"u8.ToArray());
+        using var grey = Wall();
+        Assert.Equal((2, 0.8f), (grey.Reference.MainTexture!.Width, grey.Reference.MainTexture.GetPixel(0, 0).R));
+        Assert.Single(TakeLogged(LogLevel.Warning));
+
+        Controls.WriteFile("media/sofa/moss.png", MediaFiles.Plain(new Color(0, 1, 0)));
+        using (var moss = Wall())
+            Assert.Equal((4, 1f), (moss.Reference.MainTexture!.Width, moss.Reference.MainTexture.GetPixel(0, 0).G));
+        using (Wall())
+            Assert.Equal(2, Controls.CountRequests("sofa/moss"));
+
+        static MaterialReference Wall() =>
+            RunToEnd(
+                    MaterialParser
+                        .FromJson(
+                            Sofa.Json("{ shaderType: 'standard', params: { _MainTex: { url: 'sofa/moss.png' } } }"),
+                            "wall"
+                        )!
+                        .GetMaterialTask()
+                )
+                .GetResult();
     }
 
     [Fact]

@@ -15,10 +15,10 @@ public abstract class Resource : IResourceObject, IDisposable
     public abstract bool IsValidResource { get; }
 
     /// <summary>
-    /// Whether what is loaded no longer stands for the file of its name. Its cache then gives out a fresh resource of
-    /// that name, and lets those who hold this one keep it.
+    /// Whether its file was found damaged and deleted, to be downloaded again. Until then it stands in for the file;
+    /// once the file is back, its cache gives out a fresh resource of that name, and lets those who hold this one keep it.
     /// </summary>
-    public virtual bool IsSuperseded => false;
+    public virtual bool AwaitsDownload => false;
 
     public abstract void Init();
 

@@ -85,7 +85,10 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
     {
         if (name is null)
             return null;
-        if (resources.GetValueOrDefault(name) is Resource { IsSuperseded: true } superseded)
+        if (
+            resources.GetValueOrDefault(name) is Resource { AwaitsDownload: true } superseded
+            && FileManager.Exists(name)
+        )
             Forget(superseded);
         if (!HasResource(name))
         {
@@ -251,7 +254,10 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
                 SessionFileParams = keptWhileUseful,
             };
 
-        bool IsAtHand(string path) => HasResource(path) || FileManager.Exists(path);
+        // What stands in for a damaged file is no reason not to fetch it again.
+        bool IsAtHand(string path) =>
+            FileManager.Exists(path)
+            || resources.GetValueOrDefault(path) is not null and not Resource { AwaitsDownload: true };
 
         void Take(string path) =>
             task.Result = Get<T>(path) ?? throw new FileNotFoundException($"There is no {path}.", path);

@@ -241,8 +241,7 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
             Unload();
     }
 
-    /// <summary>A fresh download has replaced the damaged file that this grey stands in for.</summary>
-    public override bool IsSuperseded => isDamagedDownload && FileManager.Exists(Name);
+    public override bool AwaitsDownload => isDamagedDownload;
 
     public override void DestroyReference(Texture reference)
     {
