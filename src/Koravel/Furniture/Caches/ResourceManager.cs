@@ -254,10 +254,10 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
                 SessionFileParams = keptWhileUseful,
             };
 
-        // What stands in for a damaged file is no reason not to fetch it again.
+        // What stands in for a damaged file is no reason not to fetch it again. One that is held asks nothing of the disk.
         bool IsAtHand(string path) =>
-            FileManager.Exists(path)
-            || resources.GetValueOrDefault(path) is not null and not Resource { AwaitsDownload: true };
+            resources.GetValueOrDefault(path) is { } held and not Resource { AwaitsDownload: true }
+            || FileManager.Exists(path);
 
         void Take(string path) =>
             task.Result = Get<T>(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
