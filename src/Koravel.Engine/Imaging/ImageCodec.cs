@@ -38,7 +38,7 @@ internal static class ImageCodec
         using var codec = SKCodec.Create(stream, out var opened);
         if (codec is null)
         {
-            throw IsDamage(opened)
+            throw opened is SKCodecResult.Unimplemented || IsDamage(opened)
                 ? Damaged("The data is not a picture.")
                 : new InvalidDataException($"The picture cannot be read now ({opened}).");
         }
@@ -75,14 +75,11 @@ internal static class ImageCodec
 
     private static InvalidDataException Damaged(string message) => new(message) { Data = { [DamageKey] = true } };
 
-    // Unimplemented, when a codec is asked for, means that no reader knows the bytes. Other results are the decoder's
-    // own trouble, such as memory it could not get, and say nothing about the file.
+    // Other results are the decoder's own trouble, such as memory it could not get, and say nothing about the file.
+    // Unimplemented says that no reader knows the bytes only when a codec is asked for: from a codec that was found, it
+    // says that this way of decoding is not the codec's, of a picture that may be whole.
     private static bool IsDamage(SKCodecResult result) =>
-        result
-            is SKCodecResult.IncompleteInput
-                or SKCodecResult.ErrorInInput
-                or SKCodecResult.InvalidInput
-                or SKCodecResult.Unimplemented;
+        result is SKCodecResult.IncompleteInput or SKCodecResult.ErrorInInput or SKCodecResult.InvalidInput;
 
     /// <summary>The smallest size that the codec can decode to which covers the stored size asked for.</summary>
     private static (int Width, int Height) ScaledSize(SKCodec codec, (int Width, int Height) least)

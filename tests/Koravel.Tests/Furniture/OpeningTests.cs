@@ -229,6 +229,23 @@ public sealed class OpeningTests : SofaTest
         }
     }
 
+    // A packed texture served under a picture's name is whole: it is grey, as the picture decoder leaves it, and fetching
+    // it again would bring the same file, so it is kept like any good download.
+    [Fact]
+    public void A_packed_texture_under_a_picture_name_is_grey_and_not_fetched_again()
+    {
+        Controls.WriteFile("media/sofa/flag.png", MediaFiles.FlagDds());
+        Controls.ForgetRequests();
+        for (var open = 0; open < 2; open++)
+        {
+            var body = Open().Elements["a"].Wireframes[0].WireframeChildren.Single();
+            Assert.Equal(0.8f, body.GetRenderer().SharedMaterials[0].MainTexture!.GetPixel(0, 0).R, 2);
+        }
+        Assert.Single(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories));
+        Assert.Equal(1, Controls.CountRequests("sofa/flag"));
+        TakeLogged(LogLevel.Warning);
+    }
+
     [Fact]
     public void A_price_document_that_nests_deep_is_taken_as_the_price_reader_takes_it()
     {

@@ -95,6 +95,10 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
             ".ktx" => CompressedTextureFiles.ReadKtx(bytes, mipmaps),
             _ => DecompressTexture(bytes, mipmaps, out failure),
         };
+        // A packed texture under a picture's name is whole, only not for the picture decoder: fetching it again would
+        // bring the same file.
+        if (failure is not null && PixelBuffer.IsDamage(failure) && IsPackedContent(bytes))
+            failure = new InvalidDataException(failure.Message);
         texture.Anisotropy = Anisotropy;
         texture.KeepsPixels = !makeNoLongerReadable;
         return texture;
@@ -209,6 +213,9 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
             SafePath.IsInside(ResourceManager.SessionPath, path)
             || IsPacked(path) && SafePath.IsInside(ResourceManager.PersistentDataPath, path)
         );
+
+    private static bool IsPackedContent(byte[] bytes) =>
+        IsDXT(bytes) || IsPVRTC(bytes) || CompressedTextureFiles.IsKTX(bytes);
 
     private static bool IsPacked(string path) => Path.GetExtension(path) is ".dds" or ".pvr" or ".ktx";
 
