@@ -1,5 +1,6 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Pools;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Product.Materials;
@@ -45,7 +46,10 @@ public static class ChannelTextures
             ? path
             : null;
 
-    /// <summary>Null when the picture could not be decoded, or is gone for being damaged.</summary>
+    /// <summary>
+    /// Null when the picture is damaged, or gone for being damaged. Grey, cropped, when the decoder failed for a reason of
+    /// its own: the whole file, read again, might then be shown in the crop's place.
+    /// </summary>
     private static Texture? LoadCropped(string url, Rect crop)
     {
         if (WLPaths.AbsoluteFilePath(url) is not { } path)
@@ -53,7 +57,7 @@ public static class ChannelTextures
         using var whole = new EngineDisposable<Texture>(
             TextureResource.LoadTexture(path, makeNoLongerReadable: false, mipmaps: true, out var failure)
         );
-        if (failure is not null)
+        if (failure is not null && PixelBuffer.IsDamage(failure))
             return null;
         if (!TextureResource.IsFlippableFormat(whole.Resource))
             return whole.Resource.Crop(crop);
