@@ -6,6 +6,7 @@ namespace Koravel.Engine.Imaging;
 internal static class ImageCodec
 {
     private const long MostPixels = 128 * 1024 * 1024;
+    private const string DamageKey = "DamagedPicture";
 
     public static bool IsTooLarge(ReadOnlySpan<byte> file)
     {
@@ -30,10 +31,17 @@ internal static class ImageCodec
     /// </param>
     public static PixelBuffer Decode(ReadOnlySpan<byte> file, out bool hasAlpha, (int Width, int Height)? least = null)
     {
-        using var data = file.IsEmpty ? null : SKData.CreateCopy(file);
-        using var codec =
-            (data is null ? null : SKCodec.Create(data))
-            ?? throw new InvalidDataException("The data is not a picture.");
+        if (file.IsEmpty)
+            throw Damaged("The data is not a picture.");
+        using var data = SKData.CreateCopy(file) ?? throw new InvalidDataException("The picture cannot be read now.");
+        using var stream = new SKMemoryStream(data);
+        using var codec = SKCodec.Create(stream, out var opened);
+        if (codec is null)
+        {
+            throw opened is SKCodecResult.Unimplemented || IsDamage(opened)
+                ? Damaged("The data is not a picture.")
+                : new InvalidDataException($"The picture cannot be read now ({opened}).");
+        }
         var (width, height) = (codec.Info.Width, codec.Info.Height);
         if ((long)width * height > MostPixels)
             throw new InvalidDataException($"A picture of {width} × {height} pixels is too large.");
@@ -46,13 +54,32 @@ internal static class ImageCodec
         var stored = new PixelBuffer(width, height);
         using (var target = stored.Pin())
         {
-            if (codec.GetPixels(target.Pixmap.Info, target.Pixmap.GetPixels()) != SKCodecResult.Success)
-                throw new InvalidDataException("The picture is damaged or incomplete.");
+            var result = codec.GetPixels(target.Pixmap.Info, target.Pixmap.GetPixels());
+            if (result != SKCodecResult.Success)
+            {
+                throw IsDamage(result)
+                    ? Damaged("The picture is damaged or incomplete.")
+                    : new InvalidDataException($"The picture cannot be decoded now ({result}).");
+            }
         }
 
         hasAlpha = codec.Info.AlphaType != SKAlphaType.Opaque;
         return Upright(stored, codec.EncodedOrigin);
     }
+
+    /// <summary>
+    /// Whether the bytes themselves are at fault: no reader knows them, or the picture in them is broken or cut short.
+    /// Reading them again gives the same, unlike a decoder that ran out of memory or failed within itself.
+    /// </summary>
+    public static bool IsDamage(InvalidDataException error) => error.Data[DamageKey] is true;
+
+    private static InvalidDataException Damaged(string message) => new(message) { Data = { [DamageKey] = true } };
+
+    // Other results are the decoder's own trouble, such as memory it could not get, and say nothing about the file.
+    // Unimplemented says that no reader knows the bytes only when a codec is asked for: from a codec that was found, it
+    // says that this way of decoding is not the codec's, of a picture that may be whole.
+    private static bool IsDamage(SKCodecResult result) =>
+        result is SKCodecResult.IncompleteInput or SKCodecResult.ErrorInInput or SKCodecResult.InvalidInput;
 
     /// <summary>The smallest size that the codec can decode to which covers the stored size asked for.</summary>
     private static (int Width, int Height) ScaledSize(SKCodec codec, (int Width, int Height) least)

@@ -27,7 +27,10 @@ public sealed class PixelBuffer
     public ref Color32 this[int x, int y] => ref Row(y)[x];
 
     /// <summary>Reads PNG or JPEG, turning a photo upright as its orientation tag says.</summary>
-    /// <exception cref="InvalidDataException">The bytes are no picture, or claim a size too large to hold.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The bytes are no picture or a broken one (<see cref="IsDamage"/>), claim a size too large to hold, or the decoder
+    /// failed.
+    /// </exception>
     public static PixelBuffer Decode(ReadOnlySpan<byte> file) => ImageCodec.Decode(file, out _);
 
     /// <summary>
@@ -37,6 +40,9 @@ public sealed class PixelBuffer
     /// <inheritdoc cref="Decode(ReadOnlySpan{byte})"/>
     public static PixelBuffer Decode(ReadOnlySpan<byte> file, int leastWidth, int leastHeight) =>
         ImageCodec.Decode(file, out _, (leastWidth, leastHeight));
+
+    /// <inheritdoc cref="ImageCodec.IsDamage"/>
+    public static bool IsDamage(InvalidDataException error) => ImageCodec.IsDamage(error);
 
     /// <summary>Whether a picture file claims more pixels than <see cref="Decode"/> accepts.</summary>
     public static bool IsTooLarge(ReadOnlySpan<byte> file) => ImageCodec.IsTooLarge(file);

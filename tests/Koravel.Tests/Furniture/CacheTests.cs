@@ -1,4 +1,5 @@
 using Koravel.Engine.Logging;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Materials;
@@ -153,6 +154,42 @@ public sealed class CacheTests : SofaTest
 
         static MaterialParser Parser(string members) =>
             MaterialParser.FromJson(Sofa.Json($"{{ shaderType: 'standard', params: {{ {members} }} }}"), "wall")!;
+    }
+
+    // A wall's picture is kept for days, also over a restart: a damaged one is not.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wall_picture_that_cannot_be_decoded_is_grey_and_fetched_again_by_the_next_wall(bool restarted)
+    {
+        Controls.WriteFile("media/sofa/moss.png", "<html>busy</html>"u8.ToArray());
+        var grey = Wall();
+        Assert.Equal((2, 0.8f), (grey.Reference.MainTexture!.Width, grey.Reference.MainTexture.GetPixel(0, 0).R));
+        Assert.Single(TakeLogged(LogLevel.Warning));
+
+        Controls.WriteFile("media/sofa/moss.png", MediaFiles.Plain(new Color(0, 1, 0)));
+        if (restarted)
+        {
+            grey.Dispose();
+            Profile.Restart();
+            Discover();
+        }
+        using (var moss = Wall())
+            Assert.Equal((4, 1f), (moss.Reference.MainTexture!.Width, moss.Reference.MainTexture.GetPixel(0, 0).G));
+        using (Wall())
+            Assert.Equal(2, Controls.CountRequests("sofa/moss"));
+        grey.Dispose();
+
+        static MaterialReference Wall() =>
+            RunToEnd(
+                    MaterialParser
+                        .FromJson(
+                            Sofa.Json("{ shaderType: 'standard', params: { _MainTex: { url: 'sofa/moss.png' } } }"),
+                            "wall"
+                        )!
+                        .GetMaterialTask()
+                )
+                .GetResult();
     }
 
     [Fact]

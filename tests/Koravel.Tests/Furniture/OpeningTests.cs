@@ -7,6 +7,7 @@ using Koravel.Catalog.Records;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Logging;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
@@ -396,6 +397,74 @@ public sealed class OpeningTests : SofaTest
         Assert.Contains(TakeLogged(LogLevel.Warning), entry => entry.Message.Contains("cannot be read"));
         Assert.True(ResourceManager.VirtualFileManager.CanReleaseMemory);
         Assert.Equal(100, Open().Configuration.Price?.Sum);
+    }
+
+    // The first open shows grey; the next, once the server is mended, fetches the picture again and shows it, whether the
+    // grey sofa is still there, was closed, or was left behind by a restart, and also when the cover is a crop of it.
+    [Theory]
+    [InlineData("cut short", "kept")]
+    [InlineData("cut short", "restarted")]
+    [InlineData("no picture", "closed")]
+    [InlineData("garbage after its header", "kept")]
+    [InlineData("cut short", "cropped")]
+    public void A_picture_that_cannot_be_decoded_is_grey_and_fetched_again_by_the_next_open(string damage, string then)
+    {
+        if (then == "cropped")
+            Offer("a: { element_id: 'seat', variables: { cover: 'half' }, neighbours: {} }");
+        var good = MediaFiles.FlagPng();
+        Controls.WriteFile(
+            "media/sofa/flag.png",
+            damage switch
+            {
+                "cut short" => good[..(good.Length / 2)],
+                "no picture" => "<html>busy</html>"u8.ToArray(),
+                _ => [.. good[..33], .. Enumerable.Repeat((byte)0x5A, 200)],
+            }
+        );
+        var grey = Open();
+        Assert.Equal(0.8f, TopLeftRed(grey), 2);
+        Assert.Empty(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories));
+        // A crop tries the file once more before it takes the grey whole.
+        Assert.Equal(then == "cropped" ? 2 : 1, TakeLogged(LogLevel.Warning).Count);
+
+        Controls.WriteFile("media/sofa/flag.png", good);
+        Controls.ForgetRequests();
+        if (then == "closed")
+            grey.SceneObject.DestroyNow();
+        if (then == "restarted")
+        {
+            grey.SceneObject.DestroyNow();
+            Profile.Restart();
+            Discover();
+        }
+        Assert.Equal(1f, TopLeftRed(Open()), 2);
+        Assert.Equal(1, Controls.CountRequests("sofa/flag"));
+        Assert.Equal(1f, TopLeftRed(Open()), 2);
+        Assert.Equal(1, Controls.CountRequests("sofa/flag"));
+
+        static float TopLeftRed(FurnitureInstance sofa)
+        {
+            var body = sofa.Elements["a"].Wireframes[0].WireframeChildren.Single();
+            var cover = body.GetRenderer().SharedMaterials[0].MainTexture!;
+            return cover.GetPixel(0, cover.Height - 1).R;
+        }
+    }
+
+    // A packed texture served under a picture's name is whole: it is grey, as the picture decoder leaves it, and fetching
+    // it again would bring the same file, so it is kept like any good download.
+    [Fact]
+    public void A_packed_texture_under_a_picture_name_is_grey_and_not_fetched_again()
+    {
+        Controls.WriteFile("media/sofa/flag.png", MediaFiles.FlagDds());
+        Controls.ForgetRequests();
+        for (var open = 0; open < 2; open++)
+        {
+            var body = Open().Elements["a"].Wireframes[0].WireframeChildren.Single();
+            Assert.Equal(0.8f, body.GetRenderer().SharedMaterials[0].MainTexture!.GetPixel(0, 0).R, 2);
+        }
+        Assert.Single(Directory.GetFiles(WLPaths.WLSessionFolder, "flag*.png", SearchOption.AllDirectories));
+        Assert.Equal(1, Controls.CountRequests("sofa/flag"));
+        TakeLogged(LogLevel.Warning);
     }
 
     [Fact]

@@ -14,6 +14,12 @@ public abstract class Resource : IResourceObject, IDisposable
     public bool IsLoaded { get; private set; }
     public abstract bool IsValidResource { get; }
 
+    /// <summary>
+    /// Whether its file was found damaged and deleted, to be downloaded again. Until then it stands in for the file;
+    /// once the file is back, its cache gives out a fresh resource of that name, and lets those who hold this one keep it.
+    /// </summary>
+    public virtual bool AwaitsDownload => false;
+
     public abstract void Init();
 
     public virtual void Release() => Manager?.Release(this);

@@ -85,6 +85,11 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
     {
         if (name is null)
             return null;
+        if (
+            resources.GetValueOrDefault(name) is Resource { AwaitsDownload: true } superseded
+            && FileManager.Exists(name)
+        )
+            Forget(superseded);
         if (!HasResource(name))
         {
             var resource = new T { Name = name };
@@ -195,6 +200,16 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
         resources.Remove(resource.Name);
     }
 
+    // Those who hold the one forgotten keep it, and their late releases do not count against the one that takes over
+    // the name; one that nobody holds is unloaded at once.
+    private void Forget(Resource resource)
+    {
+        OnResourceUnloaded(resource, resource.IsLoaded);
+        resource.Manager = null;
+        if (resource.ReferenceCounter == 0)
+            resource.Unload();
+    }
+
     internal static void Forget()
     {
         (SessionPath, PersistentDataPath) = (null!, null!);
@@ -239,7 +254,10 @@ public class ResourceManager(long capacity, UnusedResourcePolicy policy, IReleas
                 SessionFileParams = keptWhileUseful,
             };
 
-        bool IsAtHand(string path) => HasResource(path) || FileManager.Exists(path);
+        // What stands in for a damaged file is no reason not to fetch it again. One that is held asks nothing of the disk.
+        bool IsAtHand(string path) =>
+            resources.GetValueOrDefault(path) is { } held and not Resource { AwaitsDownload: true }
+            || FileManager.Exists(path);
 
         void Take(string path) =>
             task.Result = Get<T>(path) ?? throw new FileNotFoundException($"There is no {path}.", path);

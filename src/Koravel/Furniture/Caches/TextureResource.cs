@@ -17,6 +17,12 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
 
     private Sprite? spriteReference;
 
+    // Set while the texture is grey in place of a picture that could not be decoded.
+    private bool standsIn;
+
+    // Set when that picture was a download at fault, deleted so that the next opening fetches it again.
+    private bool isDamagedDownload;
+
     /// <summary>Wraps a texture that belongs to no cache, and stays the caller's.</summary>
     public TextureResource(Texture texture)
         : this() => Held = texture;
@@ -27,10 +33,19 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     private static ReadOnlySpan<byte> PngSignature => [137, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10];
 
     /// <summary>The path's extension tells the format. The caller owns the texture.</summary>
-    public static Texture LoadTexture(string path, bool makeNoLongerReadable = false, bool mipmaps = true)
+    public static Texture LoadTexture(string path, bool makeNoLongerReadable = false, bool mipmaps = true) =>
+        LoadTexture(path, makeNoLongerReadable, mipmaps, out _);
+
+    /// <param name="failure">Why the texture is grey; null when it is the file's.</param>
+    internal static Texture LoadTexture(
+        string path,
+        bool makeNoLongerReadable,
+        bool mipmaps,
+        out InvalidDataException? failure
+    )
     {
         var bytes = FileManager.ReadAllBytes(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
-        var texture = LoadTexture(Path.GetExtension(path), bytes, makeNoLongerReadable, mipmaps);
+        var texture = LoadTexture(Path.GetExtension(path), bytes, makeNoLongerReadable, mipmaps, out failure);
         texture.Name = Path.GetFileNameWithoutExtension(path);
         return texture;
     }
@@ -61,15 +76,29 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     public static Texture LoadTexture(byte[] bytes, bool makeNoLongerReadable = false, bool mipmaps = true) =>
         LoadTexture(GetTextureExtension(bytes), bytes, makeNoLongerReadable, mipmaps);
 
-    public static Texture LoadTexture(string extension, byte[] bytes, bool makeNoLongerReadable, bool mipmaps)
+    public static Texture LoadTexture(string extension, byte[] bytes, bool makeNoLongerReadable, bool mipmaps) =>
+        LoadTexture(extension, bytes, makeNoLongerReadable, mipmaps, out _);
+
+    private static Texture LoadTexture(
+        string extension,
+        byte[] bytes,
+        bool makeNoLongerReadable,
+        bool mipmaps,
+        out InvalidDataException? failure
+    )
     {
+        failure = null;
         var texture = extension switch
         {
             ".dds" => CompressedTextureFiles.ReadDds(bytes, mipmaps),
             ".pvr" => CompressedTextureFiles.ReadPvr(bytes, mipmaps),
             ".ktx" => CompressedTextureFiles.ReadKtx(bytes, mipmaps),
-            _ => DecompressTexture(bytes, mipmaps),
+            _ => DecompressTexture(bytes, mipmaps, out failure),
         };
+        // A packed texture under a picture's name is whole, only not for the picture decoder: fetching it again would
+        // bring the same file.
+        if (failure is not null && PixelBuffer.IsDamage(failure) && IsPackedContent(bytes))
+            failure = new InvalidDataException(failure.Message);
         texture.Anisotropy = Anisotropy;
         texture.KeepsPixels = !makeNoLongerReadable;
         return texture;
@@ -93,7 +122,7 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         if (IsPVRTC(bytes))
             return CompressedTextureFiles.PvrSize(bytes);
 
-        var texture = DecompressTexture(bytes, mipmaps: false);
+        var texture = DecompressTexture(bytes, mipmaps: false, out _);
         texture.Destroy();
         return texture.Size();
     }
@@ -146,12 +175,15 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
 
     /// <summary>
     /// A media file that is refused, as a packed texture that cannot be read or a picture too large to decode, is
-    /// deleted, so that the next build fetches it again. A picture that merely cannot be decoded gives way to grey.
+    /// deleted, so that the next build fetches it again. A picture that merely cannot be decoded gives way to grey,
+    /// which is kept no longer than it is used: a damaged download is deleted as well, and a picture that failed for
+    /// any other reason is read again by the next user.
     /// </summary>
     public override Texture LoadReference()
     {
         if (Held is not null)
             return Held;
+        (standsIn, isDamagedDownload) = (false, false);
         var texture = PicturesAhead.Take(Name) is { } picture ? Ready(picture) : LoadFile();
         Size = SizeInMemory(texture);
         return texture;
@@ -161,7 +193,10 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     {
         try
         {
-            return LoadTexture(Name, makeNoLongerReadable: true);
+            var texture = LoadTexture(Name, makeNoLongerReadable: true, mipmaps: true, out var failure);
+            standsIn = failure is not null;
+            isDamagedDownload = failure is not null && PixelBuffer.IsDamage(failure) && IsMedia(Name);
+            return texture;
         }
         catch (Exception error) when (error is InvalidDataException or EndOfStreamException && IsMedia(Name))
         {
@@ -179,7 +214,41 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
             || IsPacked(path) && SafePath.IsInside(ResourceManager.PersistentDataPath, path)
         );
 
+    private static bool IsPackedContent(byte[] bytes) =>
+        IsDXT(bytes) || IsPVRTC(bytes) || CompressedTextureFiles.IsKTX(bytes);
+
     private static bool IsPacked(string path) => Path.GetExtension(path) is ".dds" or ".pvr" or ".ktx";
+
+    // The damaged file goes once the downloaded file counts as in use, which reads its size.
+    protected override bool OnLoad()
+    {
+        var loaded = base.OnLoad();
+        if (isDamagedDownload)
+            FileManager.Reference.Delete(Name);
+        return loaded;
+    }
+
+    /// <summary>
+    /// Grey in place of a picture that failed to decode stays in the cache no longer than it is used, so that the next
+    /// user reads the file anew. In place of a damaged download, whose file is gone, it stays, out of reach of eviction,
+    /// for the product that shows it to be built again, until a fresh download takes over the name.
+    /// </summary>
+    public override void Release()
+    {
+        if (!standsIn)
+        {
+            base.Release();
+            return;
+        }
+        if (Manager is not null && !isDamagedDownload)
+            base.Release();
+        else
+            ReferenceCounter--;
+        if (ReferenceCounter == 0 && IsLoaded && (Manager is null || !isDamagedDownload))
+            Unload();
+    }
+
+    public override bool AwaitsDownload => isDamagedDownload;
 
     public override void DestroyReference(Texture reference)
     {
@@ -213,14 +282,16 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     internal static long SizeInMemory(Texture texture) => (long)texture.Width * texture.Height * BytesPerPixel;
 
     // One unreadable picture is no reason to give up a whole list or product, but a hostile one is.
-    private static Texture DecompressTexture(byte[] bytes, bool mipmaps)
+    private static Texture DecompressTexture(byte[] bytes, bool mipmaps, out InvalidDataException? failure)
     {
+        failure = null;
         try
         {
             return Texture.Decode(bytes, mipmaps);
         }
         catch (InvalidDataException error) when (!PixelBuffer.IsTooLarge(bytes))
         {
+            failure = error;
             Log.Warning(error.Message);
             return new Texture(2, 2, mipmaps: mipmaps).AsUniformColorTexture(new Color(0.8f, 0.8f, 0.8f));
         }
