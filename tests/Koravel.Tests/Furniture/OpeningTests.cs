@@ -1,5 +1,8 @@
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Records;
+using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
@@ -82,6 +85,58 @@ public sealed class OpeningTests : SofaTest
         Assert.Equal(1, Controls.CountRequests("product_details"));
         // A transfer cut off by the cancel is taken over by the opening that still wants it.
         Assert.InRange(Controls.CountRequests("/sofa/"), 4, cancelFirst ? 8 : 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Media_cancelled_under_an_opening_build_nothing_and_end_it_quietly(bool waitingInTheQueue)
+    {
+        if (waitingInTheQueue)
+        {
+            // A product already read asks first for its media, which wait while other requests hold every ticket.
+            Open();
+            Controls.ForgetRequests();
+            Directory.Delete(Path.Combine(WLPaths.WLSessionFolder, "sofa"), recursive: true);
+            Controls.Stall("/hold");
+        }
+        else
+        {
+            Controls.Stall("/sofa/");
+        }
+        var holding = Enumerable
+            .Range(0, waitingInTheQueue ? InternetActionQueue.N : 0)
+            .Select(_ => LegacyTask.Create(new DownloadDataAction(Server.Url + "/hold")).Execute())
+            .ToList();
+        StepUntil(() => Controls.CountRequests("/hold") == holding.Count);
+        var built = SceneGraph.FindAll<FurnitureInstance>().Count;
+
+        LegacyTask? media = null;
+        void Catch(LegacyTask task) => media ??= task.TaskName == "PrepareMissingFiles" ? task : null;
+        LegacyTask.GlobalTaskStarted += Catch;
+        var opening = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        try
+        {
+            opening.Execute();
+            StepUntil(() => media is not null && (waitingInTheQueue || Controls.CountRequests("/sofa/") > 0));
+        }
+        finally
+        {
+            LegacyTask.GlobalTaskStarted -= Catch;
+        }
+        Step();
+        Assert.Equal(waitingInTheQueue, Controls.CountRequests("/sofa/") == 0);
+
+        // As the end of a lifecycle does, which cancels its tasks one by one from a queued action.
+        ThreadDispatcher.QueueOnMainThread(() => media!.Cancel());
+        StepUntil(() => opening.HasFinished);
+
+        Assert.True(opening.IsCancelled);
+        Assert.Null(opening.Result);
+        Assert.Equal(built, SceneGraph.FindAll<FurnitureInstance>().Count);
+        Assert.Empty(Directory.GetFiles(WLPaths.WLSessionFolder, "*.part", SearchOption.AllDirectories));
+        Controls.Restore();
+        holding.ForEach(task => StepUntil(() => task.HasFinished));
     }
 
     [Fact]

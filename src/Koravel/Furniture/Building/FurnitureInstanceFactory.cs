@@ -85,7 +85,7 @@ public sealed class FurnitureInstanceFactory : IProductFactory
     /// </summary>
     public LegacyTask DownloadMissingConfigFileAndPriceUpdateTask(int productSystemId, FurnitureConfiguration config)
     {
-        var task = new LegacyTask("", StopOnFail) + PrepareMissingConfigFilesTask(config);
+        var task = new LegacyTask("", StopOnFail) + Part(PrepareMissingConfigFilesTask(config));
         task.WaitToCompleteNonBlockingAction();
         return task + new ExecuteTaskAndWaitForCompleteAction(UpdatePriceTask(productSystemId));
     }
@@ -165,6 +165,10 @@ public sealed class FurnitureInstanceFactory : IProductFactory
             Priority = ActionPriority.TheHighest,
         };
 
+    // A product built without one of its files would be drawn with parts missing, as if whole: an opening whose
+    // part was cancelled under it stops, as if the opening itself had been.
+    private static NestedTaskAction Part(LegacyTask inner) => new(inner) { CancelsParent = true };
+
     /// <param name="getConfiguration">Asked as soon as the product is known.</param>
     private LegacyResultTask<FurnitureInstance> Open(
         Func<LegacyResultTask<ProductInfo>> prepareProductInfo,
@@ -185,15 +189,15 @@ public sealed class FurnitureInstanceFactory : IProductFactory
                 if (product.FinishedWithSuccess)
                     MalformedAnswer.Read(reading, "a product", () => known = (product.Result!, getConfiguration()));
             };
-            reading += product;
+            reading += Part(product);
         };
 
         // Filled once the product is known, but there from the start, so that the progress never runs backwards.
         var downloadAndCreate = new LegacyTask("", StopOnFail);
-        result += reading;
+        result += Part(reading);
         result.WaitToCompleteNonBlockingAction();
         result += new EmptyAction(() => Plan(known!.Value.Product, known.Value.Configuration), noWorkToDo: true);
-        result += downloadAndCreate;
+        result += Part(downloadAndCreate);
         result.WaitToCompleteNonBlockingAction();
         return result + new AsyncEmptyAction(() => InjectAdditionalData(result.Result), overallTaskProportion: 0);
 
@@ -204,9 +208,11 @@ public sealed class FurnitureInstanceFactory : IProductFactory
 
             // A stored configuration may name choices that have since been discontinued.
             configuration.CompleteAndRepair();
-            downloadAndCreate += DownloadMissingConfigFileAndPriceUpdateTask(product.ProductSystemId, configuration);
+            downloadAndCreate += Part(
+                DownloadMissingConfigFileAndPriceUpdateTask(product.ProductSystemId, configuration)
+            );
             downloadAndCreate.WaitToCompleteNonBlockingAction();
-            downloadAndCreate += creation;
+            downloadAndCreate += Part(creation);
         }
     }
 }
