@@ -58,9 +58,12 @@ public sealed class KoravelModule : Module
         {
             if (window.IsAlive() && window.Mode == ProgressMode.Smooth)
                 window.Mode = previousMode;
-            if (task.Result is { } product)
+            // Cancelled once the product stands, while its custom materials are asked for, it is not wanted either.
+            if (task.IsCancelled)
+                Discard(task.Result);
+            else if (task.Result is { } product)
                 LoadKoravelModule(mode ?? ModeFor(product), product);
-            else if (!task.IsCancelled)
+            else
                 ReportFailure(task.Error);
         };
         return task;
@@ -103,6 +106,12 @@ public sealed class KoravelModule : Module
         && product.Info.VariablesInfo.Count > 0
             ? KoravelSubprogram.ConfiguratorMode
             : KoravelSubprogram.DefaultMode;
+
+    private static void Discard(FurnitureInstance? product)
+    {
+        if (product.IsAlive())
+            SceneContext.Current.RemoveProduct(product);
+    }
 
     private static void ReportFailure(Exception? error)
     {

@@ -3,6 +3,7 @@ using Koravel.Configurator.Toolbar;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
 using static Koravel.Tests.TestInterface;
@@ -52,6 +53,23 @@ public sealed class SessionFlowTests : SessionTest
 
         Assert.True(Shows("OK"));
         Assert.Equal(SessionModules.Categories, ActiveScreen);
+    }
+
+    [Fact]
+    public void An_opening_cancelled_once_its_product_is_built_starts_no_session_and_leaves_no_product()
+    {
+        Controls.Stall("application_methods");
+        var opening = KoravelModule.PrepareLoadKoravelModuleTask(KoravelSubprogram.VRMode, "51").Execute();
+        StepUntil(() => Controls.CountRequests("application_methods") > 0);
+        Assert.Single(SceneGraph.FindAll<FurnitureInstance>());
+
+        opening.Cancel();
+        Controls.Restore();
+        StepUntil(() => opening.HasFinished);
+        Step();
+
+        Assert.Equal((SessionModules.Categories, false), (ActiveScreen, Shows("OK")));
+        Assert.Empty(SceneGraph.FindAll<FurnitureInstance>());
     }
 
     [Theory]
