@@ -70,4 +70,38 @@ public sealed class ProductOpeningJourneys
                 if (brand)
                     Assert.Contains('$', app.TextOf("PriceLabel"));
             });
+
+    /// <summary>
+    /// A product that stands, waiting only for its custom materials, when a link switches the brand: the linked
+    /// product's own wait is left alone when the old answer comes in at last.
+    /// </summary>
+    [Fact]
+    public Task A_product_left_for_another_brand_while_its_custom_materials_arrive_leaves_the_new_wait_alone() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                TutorialManager.Instance.DisableTutorials = true;
+                app.Server.Slow(TimeSpan.FromSeconds(5), "application_methods", times: 1);
+                await app.Click("ProductName");
+                await app.Until(() => app.Server.CountRequests("application_methods") == 1);
+
+                app.Server.Stall("product_details/5001");
+                DesktopProgram.FollowLink("koravel://open?app=Halvern&t=1&m=p&i=5001");
+                await app.Until(() => app.Server.CountRequests("product_details/5001") > 0);
+                Assert.True(UniversalProgressBar.Instance.IsRunning);
+                var oldAnswer = DateTime.UtcNow.AddSeconds(6);
+                await app.Until(() => DateTime.UtcNow > oldAnswer);
+                await app.Frames(10);
+
+                Assert.True(UniversalProgressBar.Instance.IsRunning, "The linked product's wait was ended.");
+                Assert.True(app.Shows("ProgressBar"));
+                app.Server.Restore();
+                await app.WaitFor("PriceLabel");
+                await app.Settle();
+                Assert.False(app.Shows("OK"), "A notice was shown.");
+                Assert.Single(SceneContext.Current.AllProducts);
+            });
 }

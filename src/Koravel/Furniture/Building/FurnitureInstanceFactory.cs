@@ -132,23 +132,25 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         }
     }
 
-    /// <summary>Fetches the ways in which the product takes custom materials. Without them it takes none.</summary>
-    public async Task InjectAdditionalData(FurnitureInstance instance)
+    /// <summary>
+    /// Fetches the ways in which the product takes custom materials. Without them it takes none, so the task never
+    /// fails. No task has been started when it is returned.
+    /// </summary>
+    public LegacyTask InjectAdditionalData(FurnitureInstance instance)
     {
         var url = RequestUrl.ApplicationMethodsUrl(instance.Info.Version);
         if (!url.IsValidUrl())
-            return;
-        try
+            return new LegacyTask("", StopOnFail);
+        var request = new DownloadDataAction(url).GetJsonResult<ApplicationMethodManager>();
+        request.DebugErrorInEditor = false;
+        request.TaskCompleted += () =>
         {
-            var request = new DownloadDataAction(url).GetJsonResult<ApplicationMethodManager>();
-            request.DebugErrorInEditor = false;
-            var methods = await request;
-            instance.Configuration.ApplicationMethodManager = methods;
-        }
-        catch (Exception error)
-        {
-            Log.Warning($"The product is shown without custom materials: {error.Message}");
-        }
+            if (request.FinishedWithSuccess)
+                instance.Configuration.ApplicationMethodManager = request.Result;
+            else if (!request.IsCancelled)
+                Log.Warning($"The product is shown without custom materials: {request.Error?.Message}");
+        };
+        return request;
     }
 
     private static string SessionPathOf(string relativePath) => SafePath.Under(WLPaths.WLSessionFolder, relativePath);
@@ -199,7 +201,13 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         result += new EmptyAction(() => Plan(known!.Value.Product, known.Value.Configuration), noWorkToDo: true);
         result += Part(downloadAndCreate);
         result.WaitToCompleteNonBlockingAction();
-        return result + new AsyncEmptyAction(() => InjectAdditionalData(result.Result), overallTaskProportion: 0);
+        // A step that a cancel cuts short: an opening given up, as by a link that switches the brand, must not hold
+        // the progress window until this answer comes, and then end the wait of the product opened since.
+        return result
+            + new EmptyAction(
+                () => result += new ExecuteTaskAndWaitForCompleteAction(InjectAdditionalData(result.Result)),
+                noWorkToDo: true
+            );
 
         void Plan(ProductInfo product, FurnitureConfiguration configuration)
         {

@@ -63,9 +63,10 @@ public sealed class SessionFlowTests : SessionTest
         StepUntil(() => Controls.CountRequests("application_methods") > 0);
         Assert.Single(SceneGraph.FindAll<FurnitureInstance>());
 
+        // Given up at once, without waiting for the answer.
         opening.Cancel();
-        Controls.Restore();
         StepUntil(() => opening.HasFinished);
+        Controls.Restore();
         Step();
 
         Assert.Equal((SessionModules.Categories, false), (ActiveScreen, Shows("OK")));
