@@ -58,15 +58,9 @@ public sealed class KoravelModule : Module
         // A reset leaves the screens that the product was opened for, as a link to another screen or brand does: in
         // the edition switched to, the product of the one left would open over the new screen, or fail for want of
         // the files that the switch cleared.
-        void GiveUp()
-        {
-            if (task.TaskState == LegacyTask.State.Processing)
-                task.Cancel();
-        }
-        AppLifecycle.AppLifeCycleDestroyed += GiveUp;
+        AppLifecycle.GivenUpOnReset(task);
         task.TaskCompleted += () =>
         {
-            AppLifecycle.AppLifeCycleDestroyed -= GiveUp;
             if (window.IsAlive() && window.Mode == ProgressMode.Smooth)
                 window.Mode = previousMode;
             // Cancelled once the product stands, while its custom materials are asked for, it is not wanted either.
