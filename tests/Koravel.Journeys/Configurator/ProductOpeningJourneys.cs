@@ -1,8 +1,11 @@
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
+using Koravel.Desktop;
 using Koravel.Driver;
 using Koravel.Journeys.Catalog;
+using Koravel.Scene;
 using Koravel.UI.Progress;
+using Koravel.UI.Tutorials;
 
 namespace Koravel.Journeys.Configurator;
 
@@ -31,5 +34,74 @@ public sealed class ProductOpeningJourneys
                 app.Server.Restore();
                 await app.Until(() => Module.ActiveModule?.UniqueModuleName == "VRModule");
                 Assert.False(UniversalProgressBar.Instance.IsRunning);
+            });
+
+    /// <summary>A link handed to the window while a product is on its way: the shopper has moved on.</summary>
+    [Theory]
+    [InlineData("koravel://open?t=3", "Sofas")]
+    [InlineData("koravel://open?app=Halvern&t=1&m=p&i=5001", "PriceLabel")]
+    public Task A_product_left_for_a_link_while_its_media_arrive_is_given_up_without_a_word(
+        string link,
+        string shown
+    ) =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                TutorialManager.Instance.DisableTutorials = true;
+                app.Server.Stall("media/", times: 1);
+                await app.Click("ProductName");
+                await app.Until(() => app.Server.CountRequests("media/") > 0);
+
+                DesktopProgram.FollowLink(link);
+                await app.WaitFor(shown);
+                app.Server.Restore();
+                await app.Settle();
+                await app.Frames(30);
+                await app.Settle();
+                app.Screenshot($"product-left-for-a-link-{(link.Contains("app=") ? "brand" : "catalog")}");
+
+                Assert.False(app.Shows("OK"), "A notice was shown.");
+                // Only the linked brand's sofa, priced in its own currency, and nothing in the catalog.
+                var brand = link.Contains("app=");
+                Assert.Equal(brand ? 1 : 0, SceneContext.Current.AllProducts.Count);
+                if (brand)
+                    Assert.Contains('$', app.TextOf("PriceLabel"));
+            });
+
+    /// <summary>
+    /// A product that stands, waiting only for its custom materials, when a link switches the brand: the linked
+    /// product's own wait is left alone when the old answer comes in at last.
+    /// </summary>
+    [Fact]
+    public Task A_product_left_for_another_brand_while_its_custom_materials_arrive_leaves_the_new_wait_alone() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                TutorialManager.Instance.DisableTutorials = true;
+                app.Server.Slow(TimeSpan.FromSeconds(5), "application_methods", times: 1);
+                await app.Click("ProductName");
+                await app.Until(() => app.Server.CountRequests("application_methods") == 1);
+
+                app.Server.Stall("product_details/5001");
+                DesktopProgram.FollowLink("koravel://open?app=Halvern&t=1&m=p&i=5001");
+                await app.Until(() => app.Server.CountRequests("product_details/5001") > 0);
+                Assert.True(UniversalProgressBar.Instance.IsRunning);
+                var oldAnswer = DateTime.UtcNow.AddSeconds(6);
+                await app.Until(() => DateTime.UtcNow > oldAnswer);
+                await app.Frames(10);
+
+                Assert.True(UniversalProgressBar.Instance.IsRunning, "The linked product's wait was ended.");
+                Assert.True(app.Shows("ProgressBar"));
+                app.Server.Restore();
+                await app.WaitFor("PriceLabel");
+                await app.Settle();
+                Assert.False(app.Shows("OK"), "A notice was shown.");
+                Assert.Single(SceneContext.Current.AllProducts);
             });
 }

@@ -6,6 +6,7 @@ using Koravel.Backend.Requests;
 using Koravel.Catalog.Records;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
@@ -216,6 +217,58 @@ public sealed class OpeningTests : SofaTest
 
     private static string? PriceKeyOf(ReceivedRequest request) =>
         HttpUtility.ParseQueryString(new Uri(new Uri("http://server"), request.Address).Query)["price_key"];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Media_cancelled_under_an_opening_build_nothing_and_end_it_quietly(bool waitingInTheQueue)
+    {
+        if (waitingInTheQueue)
+        {
+            // A product already read asks first for its media, which wait while other requests hold every ticket.
+            Open();
+            Controls.ForgetRequests();
+            Directory.Delete(Path.Combine(WLPaths.WLSessionFolder, "sofa"), recursive: true);
+            Controls.Stall("/hold");
+        }
+        else
+        {
+            Controls.Stall("/sofa/");
+        }
+        var holding = Enumerable
+            .Range(0, waitingInTheQueue ? InternetActionQueue.N : 0)
+            .Select(_ => LegacyTask.Create(new DownloadDataAction(Server.Url + "/hold")).Execute())
+            .ToList();
+        StepUntil(() => Controls.CountRequests("/hold") == holding.Count);
+        var built = SceneGraph.FindAll<FurnitureInstance>().Count;
+
+        LegacyTask? media = null;
+        void Catch(LegacyTask task) => media ??= task.TaskName == "PrepareMissingFiles" ? task : null;
+        LegacyTask.GlobalTaskStarted += Catch;
+        var opening = new FurnitureInstanceFactory().CrateFurnitureTask("51");
+        try
+        {
+            opening.Execute();
+            StepUntil(() => media is not null && (waitingInTheQueue || Controls.CountRequests("/sofa/") > 0));
+        }
+        finally
+        {
+            LegacyTask.GlobalTaskStarted -= Catch;
+        }
+        Step();
+        Assert.Equal(waitingInTheQueue, Controls.CountRequests("/sofa/") == 0);
+
+        // As the end of a lifecycle does, which cancels its tasks one by one from a queued action.
+        ThreadDispatcher.QueueOnMainThread(() => media!.Cancel());
+        StepUntil(() => opening.HasFinished);
+
+        Assert.True(opening.IsCancelled);
+        Assert.Null(opening.Result);
+        Assert.Equal(built, SceneGraph.FindAll<FurnitureInstance>().Count);
+        Assert.Empty(Directory.GetFiles(WLPaths.WLSessionFolder, "*.part", SearchOption.AllDirectories));
+        Controls.Restore();
+        holding.ForEach(task => StepUntil(() => task.HasFinished));
+    }
 
     [Fact]
     public void The_media_are_in_place_and_their_pictures_decoding_while_the_price_is_asked_for()

@@ -54,17 +54,21 @@ public sealed class KoravelModule : Module
         var previousMode = window.Mode;
         window.Mode = ProgressMode.Smooth;
         task.Progress = window;
-        // A reset leaves the screen that asked for the product, also when a switch to another edition keeps that
-        // screen's run below: the opening ends there, instead of going on for the next edition's shopper and files.
-        AppLifecycle.AppLifeCycleDestroyed += task.Cancel;
+
+        // A reset leaves the screens that the product was opened for, as a link to another screen or brand does: in
+        // the edition switched to, the product of the one left would open over the new screen, or fail for want of
+        // the files that the switch cleared.
+        AppLifecycle.GivenUpOnReset(task);
         task.TaskCompleted += () =>
         {
-            AppLifecycle.AppLifeCycleDestroyed -= task.Cancel;
             if (window.IsAlive() && window.Mode == ProgressMode.Smooth)
                 window.Mode = previousMode;
-            if (task.Result is { } product)
+            // Cancelled once the product stands, while its custom materials are asked for, it is not wanted either.
+            if (task.IsCancelled)
+                Discard(task.Result);
+            else if (task.Result is { } product)
                 LoadKoravelModule(mode ?? ModeFor(product), product);
-            else if (!task.IsCancelled)
+            else
                 ReportFailure(task.Error);
         };
         return task;
@@ -107,6 +111,12 @@ public sealed class KoravelModule : Module
         && product.Info.VariablesInfo.Count > 0
             ? KoravelSubprogram.ConfiguratorMode
             : KoravelSubprogram.DefaultMode;
+
+    private static void Discard(FurnitureInstance? product)
+    {
+        if (product.IsAlive())
+            SceneContext.Current.RemoveProduct(product);
+    }
 
     private static void ReportFailure(Exception? error)
     {

@@ -68,6 +68,23 @@ public static class AppLifecycle
 
     internal static void Forget() => Lifecycles.Clear();
 
+    /// <summary>
+    /// Cancels the task when a reset comes while it runs. A switch to another edition keeps the first lifecycle and
+    /// so its tasks, but what such a task was doing belongs to the screens that the reset left.
+    /// </summary>
+    public static T GivenUpOnReset<T>(T task)
+        where T : LegacyTask
+    {
+        void GiveUp()
+        {
+            if (task.TaskState == LegacyTask.State.Processing)
+                task.Cancel();
+        }
+        AppLifeCycleDestroyed += GiveUp;
+        task.TaskCompleted += () => AppLifeCycleDestroyed -= GiveUp;
+        return task;
+    }
+
     public sealed class LifecycleData
     {
         private readonly HashSet<LegacyTask> tasks = [];

@@ -81,7 +81,7 @@ public sealed class FurnitureInstanceFactory : IProductFactory
     /// </summary>
     public LegacyTask DownloadMissingConfigFileAndPriceUpdateTask(int productSystemId, FurnitureConfiguration config)
     {
-        var task = new LegacyTask("", StopOnFail) + PrepareMissingConfigFilesTask(config);
+        var task = new LegacyTask("", StopOnFail) + Part(PrepareMissingConfigFilesTask(config));
         task.WaitToCompleteNonBlockingAction();
         return task + new ExecuteTaskAndWaitForCompleteAction(UpdatePriceTask(productSystemId));
     }
@@ -148,23 +148,25 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         }
     }
 
-    /// <summary>Fetches the ways in which the product takes custom materials. Without them it takes none.</summary>
-    public async Task InjectAdditionalData(FurnitureInstance instance)
+    /// <summary>
+    /// Fetches the ways in which the product takes custom materials. Without them it takes none, so the task never
+    /// fails. No task has been started when it is returned.
+    /// </summary>
+    public LegacyTask InjectAdditionalData(FurnitureInstance instance)
     {
         var url = RequestUrl.ApplicationMethodsUrl(instance.Info.Version);
         if (!url.IsValidUrl())
-            return;
-        try
+            return new LegacyTask("", StopOnFail);
+        var request = new DownloadDataAction(url).GetJsonResult<ApplicationMethodManager>();
+        request.DebugErrorInEditor = false;
+        request.TaskCompleted += () =>
         {
-            var request = new DownloadDataAction(url).GetJsonResult<ApplicationMethodManager>();
-            request.DebugErrorInEditor = false;
-            var methods = await request;
-            instance.Configuration.ApplicationMethodManager = methods;
-        }
-        catch (Exception error)
-        {
-            Log.Warning($"The product is shown without custom materials: {error.Message}");
-        }
+            if (request.FinishedWithSuccess)
+                instance.Configuration.ApplicationMethodManager = request.Result;
+            else if (!request.IsCancelled)
+                Log.Warning($"The product is shown without custom materials: {request.Error?.Message}");
+        };
+        return request;
     }
 
     private static string SessionPathOf(string relativePath) => SafePath.Under(WLPaths.WLSessionFolder, relativePath);
@@ -180,6 +182,10 @@ public sealed class FurnitureInstanceFactory : IProductFactory
         {
             Priority = ActionPriority.TheHighest,
         };
+
+    // A product built without one of its files would be drawn with parts missing, as if whole: an opening whose
+    // part was cancelled under it stops, as if the opening itself had been.
+    private static NestedTaskAction Part(LegacyTask inner) => new(inner) { CancelsParent = true };
 
     /// <param name="id">The id by which <paramref name="products"/> finds the product's document.</param>
     /// <param name="getConfiguration">Asked as soon as the product is known.</param>
@@ -207,21 +213,26 @@ public sealed class FurnitureInstanceFactory : IProductFactory
                 read = product.Result!;
                 MalformedAnswer.Read(reading, "a product", () => known = (read, getConfiguration()));
             };
-            reading += product;
+            reading += Part(product);
         };
 
         // Filled once the product is known, but there from the start, so that the progress never runs backwards.
         var downloadAndCreate = new LegacyTask("", StopOnFail);
-        result += reading;
+        result += Part(reading);
         result.WaitToCompleteNonBlockingAction();
         result += new EmptyAction(
             () =>
                 MalformedAnswer.Read(result, "a product", () => Plan(known!.Value.Product, known.Value.Configuration)),
             noWorkToDo: true
         );
-        result += downloadAndCreate;
+        result += Part(downloadAndCreate);
         result.WaitToCompleteNonBlockingAction();
-        result += new AsyncEmptyAction(() => InjectAdditionalData(result.Result), overallTaskProportion: 0);
+        // A step that a cancel cuts short: an opening given up, as by a link that switches the brand, must not hold
+        // the progress window until this answer comes, and then end the wait of the product opened since.
+        result += new EmptyAction(
+            () => result += new ExecuteTaskAndWaitForCompleteAction(InjectAdditionalData(result.Result)),
+            noWorkToDo: true
+        );
 
         // A document that was read and then proved to be at fault, or to name media that the server lacks, is not kept
         // as if it were good: the next opening fetches it afresh, and finds it mended if it has been.
@@ -243,9 +254,11 @@ public sealed class FurnitureInstanceFactory : IProductFactory
 
             // A stored configuration may name choices that have since been discontinued.
             configuration.CompleteAndRepair();
-            downloadAndCreate += DownloadMissingConfigFileAndPriceUpdateTask(product.ProductSystemId, configuration);
+            downloadAndCreate += Part(
+                DownloadMissingConfigFileAndPriceUpdateTask(product.ProductSystemId, configuration)
+            );
             downloadAndCreate.WaitToCompleteNonBlockingAction();
-            downloadAndCreate += creation;
+            downloadAndCreate += Part(creation);
         }
     }
 }

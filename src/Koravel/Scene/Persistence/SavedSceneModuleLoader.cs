@@ -2,6 +2,7 @@ using System.Collections;
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Configurator.Session;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Tasks;
 using Koravel.Scene.Building;
@@ -29,11 +30,11 @@ public static class SavedSceneModuleLoader
         main.WaitToCompleteNonBlockingAction();
         main += Decide;
         if (!requireLogin)
-            return main;
+            return AppLifecycle.GivenUpOnReset(main);
 
         var top = new LegacyTask("LoadFreezeModuleTopTask", StopOnFail) + new AsyncEmptyAction(LogIn);
         top.WaitToCompleteNonBlockingAction();
-        return top + main;
+        return AppLifecycle.GivenUpOnReset(top + main);
 
         async Task LogIn() =>
             authState = User.HasCachedNonEmptyUser ? UserAuthState.LoggedId : await new UserAuthSubprogram();

@@ -1,10 +1,15 @@
+using Koravel.Backend.Configuration;
 using Koravel.Configurator.Session;
 using Koravel.Configurator.Toolbar;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
+using Koravel.Scene.Building;
+using Koravel.Scene.Persistence;
 using static Koravel.Tests.TestInterface;
 
 namespace Koravel.Tests.Configurator.Session;
@@ -52,6 +57,61 @@ public sealed class SessionFlowTests : SessionTest
 
         Assert.True(Shows("OK"));
         Assert.Equal(SessionModules.Categories, ActiveScreen);
+    }
+
+    [Fact]
+    public void An_opening_cancelled_once_its_product_is_built_starts_no_session_and_leaves_no_product()
+    {
+        Controls.Stall("application_methods");
+        var opening = KoravelModule.PrepareLoadKoravelModuleTask(KoravelSubprogram.VRMode, "51").Execute();
+        StepUntil(() => Controls.CountRequests("application_methods") > 0);
+        Assert.Single(SceneGraph.FindAll<FurnitureInstance>());
+
+        // Given up at once, without waiting for the answer.
+        opening.Cancel();
+        StepUntil(() => opening.HasFinished);
+        Controls.Restore();
+        Step();
+
+        Assert.Equal((SessionModules.Categories, false), (ActiveScreen, Shows("OK")));
+        Assert.Empty(SceneGraph.FindAll<FurnitureInstance>());
+    }
+
+    [Fact]
+    public void A_scene_still_opening_when_another_edition_is_switched_to_is_given_up_without_a_word()
+    {
+        var sofa = Open();
+        var configuration = sofa.Configuration.Copy();
+        Scene.RemoveProduct(sofa);
+        Directory.Delete(Path.Combine(WLPaths.WLSessionFolder, "sofa"), recursive: true);
+        var builder = new SceneContextBuilder();
+        builder.AddComponent(new FurnitureSceneContextComponent(new([new(configuration, "kept")])));
+        Controls.Stall("/sofa/");
+        var opening = SavedSceneModuleLoader
+            .PrepareLoadingSceneTask(
+                new PanoramaScene(null, new CameraParameters(), builder),
+                KoravelSubprogram.VRMode,
+                false
+            )
+            .Execute();
+        StepUntil(() => Controls.CountRequests("/sofa/") > 0);
+
+        // As a switch does, which keeps the package's own lifecycle and its tasks. The scene does not wait for its
+        // products' files.
+        AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
+        StepUntil(() => opening.HasFinished);
+        Controls.Restore();
+        Step();
+
+        Assert.Equal(
+            (true, false, false, 0),
+            (
+                opening.IsCancelled,
+                ActiveScreen == SessionModules.VR,
+                Shows("OK"),
+                SceneGraph.FindAll<FurnitureInstance>().Count
+            )
+        );
     }
 
     [Theory]
