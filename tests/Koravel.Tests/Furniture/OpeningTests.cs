@@ -229,7 +229,9 @@ public sealed class OpeningTests : SofaTest
             Open();
             Controls.ForgetRequests();
             Directory.Delete(Path.Combine(WLPaths.WLSessionFolder, "sofa"), recursive: true);
-            Controls.Stall("/hold");
+            // A file that is there, so that each answer waits half sent; a missing one would be refused at once.
+            Controls.WriteFile("media/hold.bin", new byte[1024]);
+            Controls.Stall("/hold.bin");
         }
         else
         {
@@ -237,9 +239,10 @@ public sealed class OpeningTests : SofaTest
         }
         var holding = Enumerable
             .Range(0, waitingInTheQueue ? InternetActionQueue.N : 0)
-            .Select(_ => LegacyTask.Create(new DownloadDataAction(Server.Url + "/hold")).Execute())
+            .Select(_ => LegacyTask.Create(new DownloadDataAction(Server.Url + "/media/hold.bin")).Execute())
             .ToList();
-        StepUntil(() => Controls.CountRequests("/hold") == holding.Count);
+        StepUntil(() => Controls.CountRequests("/hold.bin") == holding.Count);
+        Assert.All(holding, task => Assert.Equal(LegacyTask.State.Processing, task.TaskState));
         var built = SceneGraph.FindAll<FurnitureInstance>().Count;
 
         LegacyTask? media = null;
