@@ -35,7 +35,9 @@ public sealed class TransitionalCategoryModule : Module
     {
         CategoryRecord.UpdateCategoriesEvent -= CategoriesUpdated;
         update?.Cancel();
-        UniversalProgressBar.Existing?.EndProgres();
+        // A cancelled update winds down later; a link opened meanwhile may have the window by now.
+        if (update is not null)
+            UniversalProgressBar.Existing?.EndProgres(update);
         base.OnUnload(loadPreviousModule);
     }
 

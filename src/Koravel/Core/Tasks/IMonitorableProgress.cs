@@ -11,6 +11,9 @@ public interface IMonitorableProgress
     void Progress(float p);
 
     void EndProgres();
+
+    /// <summary>Ends what <paramref name="task"/> started. A sink that several tasks share may leave a later one showing.</summary>
+    void EndProgres(LegacyTask task) => EndProgres();
 }
 
 public enum ProgressMode

@@ -404,7 +404,7 @@ public class LegacyTask : IDisposable, INotifyCompletion
     {
         var thisRun = run;
         Guarded(progress.Report, 1.0, Log.Exception);
-        Guarded(static progress => progress.EndSink(), progress, Log.Exception);
+        Guarded(progress.EndSink, this, Log.Exception);
         foreach (var handler in Delegate.EnumerateInvocationList(TaskCompletedInternal))
             Guarded(static handler => handler(), handler, FailHandler);
         if (thisRun == run)

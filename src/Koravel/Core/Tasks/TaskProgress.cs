@@ -28,10 +28,13 @@ internal sealed class TaskProgress(List<ITaskableAction> steps)
         Sink.StartProgress(task);
     }
 
-    public void EndSink()
+    /// <summary>Only a sink that this task started is ended: a task that never ran must not end another's.</summary>
+    public void EndSink(LegacyTask task)
     {
+        if (!sinkStarted)
+            return;
         sinkStarted = false;
-        Sink?.EndProgres();
+        Sink?.EndProgres(task);
     }
 
     public void Report(double total)

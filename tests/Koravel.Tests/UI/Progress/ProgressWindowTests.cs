@@ -1,3 +1,5 @@
+using Koravel.Configurator;
+using Koravel.Core.Events;
 using Koravel.Core.Queries;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Widgets;
@@ -57,5 +59,85 @@ public sealed class ProgressWindowTests : InterfaceTest
         Bar.StartProgress(null);
 
         Assert.Equal(offered, Bar.UniversalProgressBarImpl.NavBarController.BackButtonObject.ActiveInHierarchy);
+    }
+
+    // Two tasks share the window: the later takes it over, and only its end closes the window, whichever ends first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_task_the_window_shows_closes_it(bool olderEndsFirst)
+    {
+        var overlay = new List<string>();
+        using var _ = EventBus.Shared.RegisterHandler(new OverlayRecorder(overlay));
+        Bar.Mode = ProgressMode.NoProgress;
+        var (olderWork, newerWork) = (new TaskCompletionSource(), new TaskCompletionSource());
+        var older = (new LegacyTask("Older", LegacyTask.ExecutionPolicy.StopOnFail, Bar) + olderWork.Task).Execute();
+        Step();
+        var newer = (new LegacyTask("Newer", LegacyTask.ExecutionPolicy.StopOnFail, Bar) + newerWork.Task).Execute();
+        Step();
+
+        Bar.CancelProgressBar();
+        Assert.Equal((false, true), (older.IsCancelled, newer.IsCancelled));
+        if (olderEndsFirst)
+        {
+            olderWork.SetResult();
+            StepUntil(() => older.HasFinished);
+            Assert.Equal((true, true), (Bar.IsRunning, Shows("Spinner")));
+        }
+        newerWork.SetResult();
+        StepUntil(() => newer.HasFinished);
+        Assert.Equal((false, false), (Bar.IsRunning, Shows("Progress")));
+
+        olderWork.TrySetResult();
+        StepUntil(() => older.HasFinished);
+        Assert.Equal(["enabled", "disabled"], overlay);
+        Assert.False(Bar.IsRunning);
+    }
+
+    [Fact]
+    public void Reports_and_tasks_end_only_the_window_they_show()
+    {
+        Bar.Mode = ProgressMode.NoProgress;
+        Bar.Report(SimpleProgress.TaskStarted);
+        var work = new TaskCompletionSource();
+        var task = (new LegacyTask("Work", LegacyTask.ExecutionPolicy.StopOnFail, Bar) + work.Task).Execute();
+        Step();
+
+        Bar.Report(SimpleProgress.TaskEnded);
+        Assert.True(Bar.IsRunning);
+
+        Bar.Report(SimpleProgress.TaskStarted);
+        work.SetResult();
+        StepUntil(() => task.HasFinished);
+        Assert.True(Bar.IsRunning);
+
+        Bar.Report(SimpleProgress.TaskEnded);
+        Assert.False(Bar.IsRunning);
+    }
+
+    // A task cancelled before it ran never showed the veil, and must not take down the one that does.
+    [Fact]
+    public void A_task_that_never_ran_leaves_the_loading_veil_of_another()
+    {
+        var bar = KoravelLoadingBar.Instance;
+        var work = new TaskCompletionSource();
+        var running = (new LegacyTask("Running", LegacyTask.ExecutionPolicy.StopOnFail, bar) + work.Task).Execute();
+        Step();
+
+        new LegacyTask("Unstarted", LegacyTask.ExecutionPolicy.StopOnFail, bar).Cancel();
+        Assert.True(bar.IsShown);
+
+        work.SetResult();
+        StepUntil(() => running.HasFinished);
+        Assert.False(bar.IsShown);
+    }
+
+    private sealed class OverlayRecorder(List<string> heard)
+        : IEventHandler<FullscreenOverlayEnabledEvent>,
+            IEventHandler<FullscreenOverlayDisabledEvent>
+    {
+        public void Handle(FullscreenOverlayEnabledEvent @event) => heard.Add("enabled");
+
+        public void Handle(FullscreenOverlayDisabledEvent @event) => heard.Add("disabled");
     }
 }
