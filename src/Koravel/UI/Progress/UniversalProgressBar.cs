@@ -19,9 +19,12 @@ public sealed class UniversalProgressBar : FullscreenSimpleProgress, IMonitorabl
 
     private readonly IEventBus bus = EventBus.Shared;
 
-    // The task that the window shows, or Reports.
-    private object? owner;
+    // The tasks (or Reports) that have the window, in the order they took it: the last is the one shown.
+    private readonly List<object> owners = [];
     private int openReports;
+
+    // The owner that the back key was disabled for; null until a task starts after it was disabled.
+    private object? backDisabledFor;
 
     public static UniversalProgressBar Instance =>
         Existing ?? throw new InvalidOperationException("The scene has no progress window.");
@@ -43,9 +46,14 @@ public sealed class UniversalProgressBar : FullscreenSimpleProgress, IMonitorabl
 
     /// <summary>
     /// Shows the window for <paramref name="parentTask"/>. A task that starts while another shows the window takes it
-    /// over: the window stays open, and only the end of the task now shown closes it.
+    /// over; when it ends, the window goes back to the earlier one if that still runs, and closes once none is left.
     /// </summary>
-    public void StartProgress(LegacyTask? parentTask) => Start(parentTask ?? (object)Reports);
+    public void StartProgress(LegacyTask? parentTask)
+    {
+        if (parentTask is null)
+            openReports++;
+        Start(parentTask ?? Reports);
+    }
 
     /// <summary>Any thread may call this.</summary>
     public void Progress(float p) => ThreadDispatcher.QueueOnMainThread(() => UniversalProgressBarImpl.Progress(p));
@@ -56,39 +64,35 @@ public sealed class UniversalProgressBar : FullscreenSimpleProgress, IMonitorabl
         if (!IsRunning)
             return;
         DisableBackButton = false;
+        backDisabledFor = null;
         CloseWindow();
         IsRunning = false;
-        owner = null;
+        owners.Clear();
+        openReports = 0;
         bus.Trigger(new FullscreenOverlayDisabledEvent());
     }
 
-    /// <summary>Closes the window when <paramref name="task"/> is the one it shows; a task taken over ends quietly.</summary>
-    public void EndProgres(LegacyTask task)
-    {
-        if (ReferenceEquals(owner, task))
-            EndProgres();
-    }
+    /// <summary>
+    /// Lets <paramref name="task"/> go of the window. The window closes when no other task has it; one taken over
+    /// earlier and still running is shown again.
+    /// </summary>
+    public void EndProgres(LegacyTask task) => Release(task);
 
     /// <summary>The window closes when the task has wound down.</summary>
     public void CancelProgressBar()
     {
-        if (!DisableBackButton && owner is LegacyTask task)
+        var shown = owners.LastOrDefault();
+        var backDisabled = DisableBackButton && (backDisabledFor is null || ReferenceEquals(backDisabledFor, shown));
+        if (!backDisabled && shown is LegacyTask task)
             task.Cancel();
     }
 
     public override void Report(SimpleProgress value)
     {
         if (IsStart(value))
-        {
-            openReports++;
-            Start(Reports);
-        }
-        else
-        {
-            openReports = Math.Max(0, openReports - 1);
-            if (openReports == 0 && ReferenceEquals(owner, Reports))
-                EndProgres();
-        }
+            StartProgress(parentTask: null);
+        else if (openReports > 0 && --openReports == 0)
+            Release(Reports);
     }
 
     private void Start(object newOwner)
@@ -97,12 +101,30 @@ public sealed class UniversalProgressBar : FullscreenSimpleProgress, IMonitorabl
         UniversalProgressBarImpl.Progress(0);
         UniversalProgressBarImpl.Mode = Mode;
         UniversalProgressBarImpl.ValidateBackButton();
-        owner = newOwner;
+        if (DisableBackButton)
+            backDisabledFor ??= newOwner;
+        owners.Remove(newOwner);
+        owners.Add(newOwner);
         OpenWindow();
         if (IsRunning)
             return;
         IsRunning = true;
         bus.Trigger(new FullscreenOverlayEnabledEvent());
+    }
+
+    private void Release(object owner)
+    {
+        if (!owners.Remove(owner))
+            return;
+        if (owners.Count == 0)
+        {
+            EndProgres();
+            return;
+        }
+        // The task that kept the back key from cancelling it has ended; the one shown now may be cancelled.
+        if (ReferenceEquals(backDisabledFor, owner))
+            (DisableBackButton, backDisabledFor) = (false, null);
+        UniversalProgressBarImpl.ValidateBackButton();
     }
 
     protected override void OnOrientationEnter(SceneObject content, ScreenOrientation orientation, object? state)

@@ -61,15 +61,16 @@ public sealed class ProgressWindowTests : InterfaceTest
         Assert.Equal(offered, Bar.UniversalProgressBarImpl.NavBarController.BackButtonObject.ActiveInHierarchy);
     }
 
-    // Two tasks share the window: the later takes it over, and only its end closes the window, whichever ends first.
+    // Two tasks share the window: the later takes it over and the back key cancels it alone; the window closes only
+    // when neither runs, whichever ends first, and the older keeps its disabled back key when it is shown again.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Only_the_task_the_window_shows_closes_it(bool olderEndsFirst)
+    public void The_window_stays_while_either_task_runs_and_shows_the_later(bool olderEndsFirst)
     {
         var overlay = new List<string>();
         using var _ = EventBus.Shared.RegisterHandler(new OverlayRecorder(overlay));
-        Bar.Mode = ProgressMode.NoProgress;
+        (Bar.Mode, Bar.DisableBackButton) = (ProgressMode.NoProgress, true);
         var (olderWork, newerWork) = (new TaskCompletionSource(), new TaskCompletionSource());
         var older = (new LegacyTask("Older", LegacyTask.ExecutionPolicy.StopOnFail, Bar) + olderWork.Task).Execute();
         Step();
@@ -78,20 +79,20 @@ public sealed class ProgressWindowTests : InterfaceTest
 
         Bar.CancelProgressBar();
         Assert.Equal((false, true), (older.IsCancelled, newer.IsCancelled));
-        if (olderEndsFirst)
-        {
-            olderWork.SetResult();
-            StepUntil(() => older.HasFinished);
-            Assert.Equal((true, true), (Bar.IsRunning, Shows("Spinner")));
-        }
-        newerWork.SetResult();
-        StepUntil(() => newer.HasFinished);
-        Assert.Equal((false, false), (Bar.IsRunning, Shows("Progress")));
+        var (first, firstWork, last, lastWork) = olderEndsFirst
+            ? (older, olderWork, newer, newerWork)
+            : (newer, newerWork, older, olderWork);
+        firstWork.SetResult();
+        StepUntil(() => first.HasFinished);
+        Assert.Equal((true, true), (Bar.IsRunning, Shows("Spinner")));
+        Assert.Equal(!olderEndsFirst, Bar.DisableBackButton);
+        Bar.CancelProgressBar();
+        Assert.Equal(olderEndsFirst, last.IsCancelled);
 
-        olderWork.TrySetResult();
-        StepUntil(() => older.HasFinished);
+        lastWork.SetResult();
+        StepUntil(() => last.HasFinished);
+        Assert.Equal((false, false, false), (Bar.IsRunning, Shows("Progress"), Bar.DisableBackButton));
         Assert.Equal(["enabled", "disabled"], overlay);
-        Assert.False(Bar.IsRunning);
     }
 
     [Fact]
