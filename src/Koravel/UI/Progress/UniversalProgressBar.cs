@@ -34,7 +34,17 @@ public sealed class UniversalProgressBar : FullscreenSimpleProgress, IMonitorabl
     public bool IsRunning { get; private set; }
 
     /// <summary>Keeps the user from cancelling the task. It is cleared when the progress ends.</summary>
-    public bool DisableBackButton { get; set; }
+    public bool DisableBackButton
+    {
+        get;
+        set
+        {
+            field = value;
+            // Disabled again, it is meant for the task that starts next, not for one that had it before.
+            if (value)
+                backDisabledFor = null;
+        }
+    }
 
     public UniversalProgressBarFSImpl UniversalProgressBarImpl => GetWindowImpl<UniversalProgressBarFSImpl>();
 

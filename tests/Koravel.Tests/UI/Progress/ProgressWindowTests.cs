@@ -95,6 +95,24 @@ public sealed class ProgressWindowTests : InterfaceTest
         Assert.Equal(["enabled", "disabled"], overlay);
     }
 
+    // The back key is disabled for the task that starts after it is disabled, also when an earlier one had it.
+    [Fact]
+    public void A_back_key_disabled_again_holds_for_the_task_started_next()
+    {
+        (Bar.Mode, Bar.DisableBackButton) = (ProgressMode.NoProgress, true);
+        var work = new TaskCompletionSource();
+        var first = (new LegacyTask("First", LegacyTask.ExecutionPolicy.StopOnFail, Bar) + work.Task).Execute();
+        Step();
+        Bar.DisableBackButton = true;
+        var second = (new LegacyTask("Second", LegacyTask.ExecutionPolicy.StopOnFail, Bar) + work.Task).Execute();
+        Step();
+
+        Bar.CancelProgressBar();
+        work.SetResult();
+        StepUntil(() => first.HasFinished && second.HasFinished);
+        Assert.Equal((true, true, false), (first.FinishedWithSuccess, second.FinishedWithSuccess, Bar.IsRunning));
+    }
+
     [Fact]
     public void Reports_and_tasks_end_only_the_window_they_show()
     {
