@@ -112,18 +112,28 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
         }
     }
 
-    // An answer that is not a picture would otherwise be kept as the tile's picture until the row changes on the
-    // server; refused, it is asked for again at the next update.
+    // An answer that is not a picture, or a picture cut short or broken after its header, would otherwise be kept as
+    // the tile's picture until the row changes on the server; refused, it is asked for again at the next update. A
+    // JPEG is decoded at its smallest, which still reads all of it. A decoder that fails for a reason of its own, or a
+    // picture too large to decode, says nothing against the bytes, and the file is kept as before.
     private static void RefuseUnlessPicture(string path)
     {
         var file = File.ReadAllBytes(path);
         if (
-            !CompressedTextureFiles.IsDXT(file)
-            && !CompressedTextureFiles.IsPVRTC(file)
-            && !CompressedTextureFiles.IsKTX(file)
-            && PixelBuffer.ReadSize(file) is null
+            CompressedTextureFiles.IsDXT(file)
+            || CompressedTextureFiles.IsPVRTC(file)
+            || CompressedTextureFiles.IsKTX(file)
         )
-            throw new InvalidDataException("It is not a picture that can be shown.");
+            return;
+        try
+        {
+            PixelBuffer.Decode(file, 1, 1);
+        }
+        catch (InvalidDataException error) when (PixelBuffer.IsDamage(error))
+        {
+            throw new InvalidDataException($"It is not a picture that can be shown: {error.Message}", error);
+        }
+        catch (InvalidDataException) { }
     }
 
     // Letting go of the previous picture may delete the file of that name, so the new one moves in afterwards.
