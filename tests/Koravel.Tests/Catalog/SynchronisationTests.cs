@@ -64,15 +64,18 @@ public sealed class SynchronisationTests : CatalogTest
     {
         var (png, jpeg) = (Photo().EncodePng(), Photo().EncodeJpeg());
         var pictureData = png.AsSpan().IndexOf("IDAT"u8) + 4;
-        var served = damage switch
+        byte[]? served = damage switch
         {
-            "no picture" => "<html>busy</html>"u8.ToArray(),
             "cut short" => png[..(png.Length / 2)],
             "cut short jpeg" => jpeg[..(jpeg.Length / 2)],
             "garbage after its header" => [.. png[..(pictureData + 8)], .. Enumerable.Repeat((byte)0x5A, 200)],
-            _ => MediaFiles.FlagDds(),
+            "packed" => MediaFiles.FlagDds(),
+            _ => null,
         };
-        Controls.WriteFile("media/tile.jpg", served);
+        if (served is null)
+            Controls.AnswerGarbage("/media/tile.jpg", times: 1);
+        else
+            Controls.WriteFile("media/tile.jpg", served);
         RunToEnd(Category.TryToUpdateFromServerTask(execute: false, forceUpdate: true)!);
         if (damage == "packed")
         {
