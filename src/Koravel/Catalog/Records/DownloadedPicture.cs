@@ -55,6 +55,12 @@ internal sealed class DownloadedPicture
         {
             return PixelBuffer.IsDamage(error) ? error : null;
         }
+        catch (OutOfMemoryException)
+        {
+            // Memory the picture needed and could not get says nothing against the bytes, and decoding it again on
+            // the main thread would only fail there.
+            return null;
+        }
     }
 
     private sealed record Verdict(string Path, InvalidDataException? Damage);
