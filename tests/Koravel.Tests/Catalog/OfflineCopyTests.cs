@@ -2,6 +2,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Devices;
 using Koravel.Catalog.Offline;
 using Koravel.Catalog.Records;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Windowing;
 using Koravel.Furniture.Building;
@@ -213,6 +214,27 @@ public sealed class OfflineCopyTests : CatalogTest
         Click("Try again");
 
         StepUntil(() => copy.DataStatus == Downloaded);
+    }
+
+    // Kept as if it were good, a picture cut short would be grey in the copy for good; refused, the retry fetches it.
+    [Fact]
+    public void A_damaged_picture_fails_the_copy_and_the_retry_fetches_it_again()
+    {
+        var good = PixelBuffer
+            .Generate(64, 64, (x, y) => new Color32((byte)(x * 4), (byte)(y * 4), 9, 255))
+            .EncodePng();
+        Controls.WriteFile("media/sofa/moss.png", good[..(good.Length / 2)]);
+        var copy = Begin(51);
+        StepUntil(() => Shows("Retry downloading"));
+        Assert.DoesNotContain(FilesOnDisk, IsMoss);
+
+        Controls.WriteFile("media/sofa/moss.png", good);
+        Click("Retry downloading");
+
+        StepUntil(() => copy.DataStatus == Downloaded);
+        Assert.Equal(good, File.ReadAllBytes(Assert.Single(FilesOnDisk, IsMoss)));
+
+        static bool IsMoss(string path) => Path.GetFileName(path).StartsWith("moss", StringComparison.Ordinal);
     }
 
     private static Product3DRecord Begin(int id)

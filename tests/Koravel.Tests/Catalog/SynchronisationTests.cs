@@ -2,9 +2,12 @@ using Koravel.Backend.Endpoints;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Catalog.Tiles;
+using Koravel.Engine.Imaging;
 using Koravel.Engine.Logging;
+using Koravel.Engine.Maths;
 using Koravel.Scene.Tracking;
 using Koravel.Storage.Databases;
+using Koravel.Tests.Furniture;
 using SQLite;
 
 namespace Koravel.Tests.Catalog;
@@ -49,11 +52,37 @@ public sealed class SynchronisationTests : CatalogTest
         Assert.Empty(Db.RetrieveAll<FileRecord>());
     }
 
-    [Fact]
-    public void An_answer_that_is_not_a_picture_is_not_kept_and_is_asked_for_again()
+    // Whatever the damage, nothing is kept and the row waits for the next update, which fetches the mended picture, in
+    // the same run or after a restart; a good picture is then not fetched again. A packed texture is whole as it is.
+    [Theory]
+    [InlineData("no picture", false)]
+    [InlineData("cut short", false)]
+    [InlineData("cut short jpeg", true)]
+    [InlineData("garbage after its header", true)]
+    [InlineData("packed", false)]
+    public void A_damaged_picture_is_not_kept_and_is_asked_for_again(string damage, bool restarts)
     {
-        Controls.AnswerGarbage("/media/tile.jpg", times: 1);
+        var (png, jpeg) = (Photo().EncodePng(), Photo().EncodeJpeg());
+        var pictureData = png.AsSpan().IndexOf("IDAT"u8) + 4;
+        byte[]? served = damage switch
+        {
+            "cut short" => png[..(png.Length / 2)],
+            "cut short jpeg" => jpeg[..(jpeg.Length / 2)],
+            "garbage after its header" => [.. png[..(pictureData + 8)], .. Enumerable.Repeat((byte)0x5A, 200)],
+            "packed" => MediaFiles.FlagDds(),
+            _ => null,
+        };
+        if (served is null)
+            Controls.AnswerGarbage("/media/tile.jpg", times: 1);
+        else
+            Controls.WriteFile("media/tile.jpg", served);
         RunToEnd(Category.TryToUpdateFromServerTask(execute: false, forceUpdate: true)!);
+        if (damage == "packed")
+        {
+            Assert.Equal(UpdateDataStatus.Downloaded, Category.DataStatus);
+            Assert.Equal(served, File.ReadAllBytes(Assert.Single(FilesOnDisk)));
+            return;
+        }
 
         Assert.Equal(UpdateDataStatus.Error, Category.DataStatus);
         Assert.Empty(FilesOnDisk);
@@ -62,9 +91,17 @@ public sealed class SynchronisationTests : CatalogTest
             entry => entry.Message.StartsWith("The server sent tile.jpg, which cannot be read")
         );
 
+        Controls.WriteFile("media/tile.jpg", jpeg);
+        if (restarts)
+            Restart();
         RunToEnd(Category.TryToUpdateFromServerTask(execute: false)!);
         Assert.Equal(UpdateDataStatus.Downloaded, Category.DataStatus);
-        Assert.Single(FilesOnDisk);
+        Assert.Equal(jpeg, File.ReadAllBytes(Assert.Single(FilesOnDisk)));
+        Assert.Null(Category.TryToUpdateFromServerTask(execute: false));
+
+        // Enough pixel data that half of it is a picture cut short, not a header alone.
+        static PixelBuffer Photo() =>
+            PixelBuffer.Generate(64, 64, (x, y) => new Color32((byte)(x * 4), (byte)(y * 4), (byte)(x * y), 255));
     }
 
     [Theory]

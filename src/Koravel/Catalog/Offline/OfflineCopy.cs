@@ -68,10 +68,15 @@ internal sealed class OfflineCopy(IDataAccessLayer db, Product3DRecord record, P
         return true;
     }
 
-    private DownloadFileAction Download(ListedFile file) =>
-        new(file.Address, file.Path, saveToTmp: true, workUnits: file.Size + 1)
+    // A picture that is refused fails the copy, and the next attempt fetches it again.
+    private DownloadFileAction Download(ListedFile file)
+    {
+        var picture = IsPicture(file.Path) ? new DownloadedPicture() : null;
+        return new(file.Address, file.Path, saveToTmp: true, workUnits: file.Size + 1)
         {
             Priority = ActionPriority.VeryLow,
+            ReadOnArrival = picture is null ? null : picture.Read,
+            CheckContent = picture is null ? null : picture.Check,
             OnActionCompleted = () =>
             {
                 if (task.Error is not null)
@@ -81,6 +86,10 @@ internal sealed class OfflineCopy(IDataAccessLayer db, Product3DRecord record, P
                     HoldArrived();
             },
         };
+    }
+
+    private static bool IsPicture(string path) =>
+        Path.GetExtension(path).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg";
 
     private void PlanPrices(string timestamp, MultipleAction closing)
     {

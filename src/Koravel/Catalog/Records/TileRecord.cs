@@ -3,9 +3,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
-using Koravel.Engine.Imaging;
 using Koravel.Engine.Logging;
-using Koravel.Furniture.Caches;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
 using Koravel.Storage.Helpers;
@@ -90,10 +88,12 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
         return task;
     }
 
+    // A picture that is refused is asked for again at the next update.
     private static DownloadFileAction? PrepareDownload(string image)
     {
         try
         {
+            var picture = new DownloadedPicture();
             return new(
                 WLPaths.Combine(DapiData.Instance?.CatalogServerURL ?? "", image),
                 SafePath.Under(WLPaths.CurrentWLPersistentCatalogData, image),
@@ -102,7 +102,8 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
                 forceOverride: true
             )
             {
-                CheckContent = RefuseUnlessPicture,
+                ReadOnArrival = picture.Read,
+                CheckContent = picture.Check,
             };
         }
         catch (IOException error)
@@ -110,20 +111,6 @@ public abstract class TileRecord : ServerUpdatableDatabaseEntity
             Log.Warning(error.Message);
             return null;
         }
-    }
-
-    // An answer that is not a picture would otherwise be kept as the tile's picture until the row changes on the
-    // server; refused, it is asked for again at the next update.
-    private static void RefuseUnlessPicture(string path)
-    {
-        var file = File.ReadAllBytes(path);
-        if (
-            !CompressedTextureFiles.IsDXT(file)
-            && !CompressedTextureFiles.IsPVRTC(file)
-            && !CompressedTextureFiles.IsKTX(file)
-            && PixelBuffer.ReadSize(file) is null
-        )
-            throw new InvalidDataException("It is not a picture that can be shown.");
     }
 
     // Letting go of the previous picture may delete the file of that name, so the new one moves in afterwards.
