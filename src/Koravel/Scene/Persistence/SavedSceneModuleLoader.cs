@@ -24,11 +24,19 @@ public static class SavedSceneModuleLoader
     {
         requireLogin &= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RequireLoginToSaveBackground);
         var authState = UserAuthState.NotLoggedIn;
+        var decided = false;
 
         var main = new LegacyTask(nameof(PrepareLoadingSceneTask), StopOnFail, UniversalProgressBar.Instance);
         main += new CoroutineAction(Wait());
         main.WaitToCompleteNonBlockingAction();
         main += Decide;
+        // Given up before the decision, as by Back in its first frame or a reset during the login, the scene is
+        // still released: only the decision's own paths release it otherwise.
+        main.TaskCompleted += () =>
+        {
+            if (!decided)
+                scene.Release();
+        };
         if (!requireLogin)
             return AppLifecycle.GivenUpOnReset(main);
 
@@ -41,6 +49,7 @@ public static class SavedSceneModuleLoader
 
         void Decide()
         {
+            decided = true;
             if (!requireLogin || authState == UserAuthState.LoggedId)
             {
                 AppendOpening(main, scene, mode);

@@ -173,9 +173,25 @@ public sealed class SessionFlowTests : SessionTest
             (
                 opening.IsCancelled,
                 ActiveScreen == SessionModules.VR,
-                notice != "" && Shows(notice),
+                Shows(notice == "" ? "OK" : notice),
                 SceneGraph.FindAll<FurnitureInstance>().Count
             )
+        );
+    }
+
+    [Fact]
+    public void A_room_given_up_before_its_first_frame_releases_its_picture()
+    {
+        var scene = new PanoramaScene(new Texture(2, 2), new CameraParameters(), new SceneContextBuilder());
+        var opening = SavedSceneModuleLoader.PrepareLoadingSceneTask(scene, KoravelSubprogram.VRMode, false).Execute();
+
+        AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
+        StepUntil(() => opening.HasFinished);
+        Step();
+
+        Assert.Equal(
+            (true, false, false, null),
+            (opening.IsCancelled, ActiveScreen == SessionModules.VR, Shows("OK"), scene.PanoramaTexture)
         );
     }
 
