@@ -59,14 +59,16 @@ public sealed class SceneContextBuilder
         where T : class, ISceneContextBuilderComponent => (T?)components.Find(found => found.GetType() == typeof(T));
 
     /// <summary>
-    /// Gives up a build under way, as when its opening is: the product being made is cancelled instead of waited for,
-    /// and the build fails without making the rest.
+    /// Gives up a build under way, as when its opening is: the product being made, or the room's texture being
+    /// fetched, is cancelled instead of waited for, and the build fails without making the rest.
     /// </summary>
     public void Cancel()
     {
         givenUp = true;
         foreach (var products in components.OfType<FurnitureSceneContextComponent>())
             products.GiveUp();
+        foreach (var room in components.OfType<RoomSceneContextComponent>())
+            room.GiveUp();
     }
 
     /// <summary>A new scene over a new room, which is not made current. A build that fails leaves nothing behind.</summary>

@@ -153,6 +153,30 @@ public class SceneBuildingTests : SavedSceneTest
         Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
     }
 
+    [Theory]
+    [InlineData("wall_textures")]
+    [InlineData("/media/sofa/moss")]
+    public void A_build_given_up_while_its_room_waits_for_a_texture_stops_and_leaves_nothing_on_the_stage(string held)
+    {
+        var scene = WithSofasAt(TriangularRoom(), Vector3.Zero);
+        var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
+        scene.ClearScene();
+        Edit(record, RoomFile, json => json["RoomConfig"]!["Walls"]![0]!["WallTexturesId"] = "7");
+        Directory.Delete(Path.Combine(WLPaths.WLSessionFolder, "sofa"), recursive: true);
+        Controls.Stall(held);
+        var builder = Reopen(record).SceneBuilder!;
+        var building = SavedSceneModuleLoader.CreateSceneContextAsync(builder);
+        StepUntil(() => Controls.CountRequests(held) > 0);
+
+        builder.Cancel();
+        StepUntil(() => building.IsCompleted);
+        Controls.Restore();
+
+        Assert.IsAssignableFrom<OperationCanceledException>(Record.Exception(() => Finish(building)));
+        Step();
+        Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
+    }
+
     // Holds the picture of the moss cover, which only the second product needs, and cancels its download as the end
     // of a lifecycle cancels its tasks, one by one.
     private void CancellingTheHeldCover(Action start, Func<bool> finished)
