@@ -1,5 +1,6 @@
 using Koravel.Backend;
 using Koravel.Backend.Accounts;
+using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Configuration;
@@ -18,6 +19,9 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
 
     private readonly FurnitureInstanceFactory productFactory = new();
 
+    private LegacyTask? creating;
+    private bool givenUp;
+
     public override string ComponentName => Name;
 
     /// <summary>The configurations are the products' own, not copies.</summary>
@@ -35,10 +39,20 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
         return this;
     }
 
+    /// <summary>Cancels the product being made: a build under way fails without making the rest.</summary>
+    internal void GiveUp()
+    {
+        givenUp = true;
+        creating?.Cancel();
+    }
+
     public override async Task<SceneContext> Build(SceneContext currentScene)
     {
+        givenUp = false;
         foreach (var entity in config.FurnitureEntities)
         {
+            if (givenUp)
+                throw new OperationCanceledException("The scene's build was given up.");
             var product = await Create(entity);
             product.Id = entity.FurnitureInstanceId;
             AddAsStored(product, entity.FurnitureConfinguration, currentScene);
@@ -67,9 +81,11 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
 
     private async Task<FurnitureInstance> Create(FurnitureEntity entity)
     {
+        var creation = productFactory.CreateFurnitureTask(entity.FurnitureConfinguration);
+        creating = creation;
         try
         {
-            return await productFactory.CreateFurnitureTask(entity.FurnitureConfinguration);
+            return await creation;
         }
         catch (Exception failure)
         {
@@ -77,6 +93,10 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
                 $"Failed to download product (id: {entity.FurnitureInstanceId}",
                 failure
             );
+        }
+        finally
+        {
+            creating = null;
         }
     }
 

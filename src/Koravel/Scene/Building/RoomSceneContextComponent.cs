@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend;
+using Koravel.Core.Tasks;
 using Koravel.Engine.Logging;
 using Koravel.RoomCapture.Rooms;
 using Koravel.RoomCapture.Textures;
@@ -15,6 +16,9 @@ public sealed class RoomSceneContextComponent(RoomSceneContextComponent.Config c
     public const string Name = "RoomComponent";
 
     private const string ConfigKey = "RoomConfig";
+
+    private LegacyTask? waiting;
+    private bool givenUp;
 
     public override string ComponentName => Name;
 
@@ -33,8 +37,16 @@ public sealed class RoomSceneContextComponent(RoomSceneContextComponent.Config c
     public static RoomSceneContextComponent CreateFromJson(string json) =>
         new(SceneFiles.FromJson<Config>(JsonAnswer.Parse(json).Required<JObject>(ConfigKey)));
 
+    /// <summary>Cancels the download being waited for: a build under way fails without fetching the rest.</summary>
+    internal void GiveUp()
+    {
+        givenUp = true;
+        waiting?.Cancel();
+    }
+
     public override async Task<SceneContext> Build(SceneContext currentScene)
     {
+        givenUp = false;
         var room = currentScene.RoomReference ?? throw new InvalidOperationException("The scene has no room to fill.");
         // Most scenes have no walls, and need not wait for the server.
         var textures = config.Walls.Count + config.PolygonalSurfaces.Count > 0 ? await FetchTextures() : null;
@@ -84,25 +96,41 @@ public sealed class RoomSceneContextComponent(RoomSceneContextComponent.Config c
         return floor;
     }
 
-    private static async Task<WallTexturesConfiguration?> FetchTextures()
+    private async Task<WallTexturesConfiguration?> FetchTextures()
     {
         var download = WallTextureList.PrepareWallTexturesConfigurationTask();
         download.DebugErrorInEditor = false;
         try
         {
-            return await download;
+            return await Awaited(download);
         }
-        catch (Exception failure)
+        catch (Exception failure) when (!givenUp)
         {
             Log.Warning($"The room makes do with the wall textures that are known already: {failure.Message}");
             return download.Result;
         }
     }
 
-    private static async Task ApplyTexture(ISurface surface, string? id, WallTexturesConfiguration? textures)
+    private async Task ApplyTexture(ISurface surface, string? id, WallTexturesConfiguration? textures)
     {
         if (id is not null && textures?.WallTextures.GetValueOrDefault(id) is { MaterialParser: { } parser } texture)
-            surface.ChangeMaterialInfo(await parser.GetMaterialTask(), texture.TextureSize.RealSize);
+            surface.ChangeMaterialInfo(await Awaited(parser.GetMaterialTask()), texture.TextureSize.RealSize);
+    }
+
+    // A room given up is not waited for: the download is cancelled, and a build given up before it never starts it.
+    private async Task<T> Awaited<T>(LegacyResultTask<T> download)
+    {
+        if (givenUp)
+            throw new OperationCanceledException("The scene's build was given up.");
+        waiting = download;
+        try
+        {
+            return await download;
+        }
+        finally
+        {
+            waiting = null;
+        }
     }
 
     private static string? TextureOf(ISurface surface) =>

@@ -10,6 +10,8 @@ public sealed class SceneContextBuilder
 {
     private readonly List<ISceneContextBuilderComponent> components = [];
 
+    private bool givenUp;
+
     public IReadOnlyList<ISceneContextBuilderComponent> Components => components;
 
     public static SceneContextBuilder CreateFrom(SceneContext sceneContext)
@@ -56,14 +58,32 @@ public sealed class SceneContextBuilder
     public T? GetComponent<T>()
         where T : class, ISceneContextBuilderComponent => (T?)components.Find(found => found.GetType() == typeof(T));
 
+    /// <summary>
+    /// Gives up a build under way, as when its opening is: the product being made, or the room's texture being
+    /// fetched, is cancelled instead of waited for, and the build fails without making the rest.
+    /// </summary>
+    public void Cancel()
+    {
+        givenUp = true;
+        foreach (var products in components.OfType<FurnitureSceneContextComponent>())
+            products.GiveUp();
+        foreach (var room in components.OfType<RoomSceneContextComponent>())
+            room.GiveUp();
+    }
+
     /// <summary>A new scene over a new room, which is not made current. A build that fails leaves nothing behind.</summary>
     public async Task<SceneContext> Build()
     {
+        givenUp = false;
         var scene = new SceneContext(new ResourceRoomFactory().CreateRoom());
         try
         {
             foreach (var component in components)
+            {
+                if (givenUp)
+                    throw new OperationCanceledException("The scene's build was given up.");
                 scene = await component.Build(scene);
+            }
             return scene;
         }
         catch

@@ -27,7 +27,9 @@ public sealed class SceneContextFactory
                 if (creation.FinishedWithSuccess)
                     FurnitureSceneContextComponent.AddAsStored(creation.Result, configuration, scene);
             };
-            task += creation;
+            // A creation cancelled on its own, as the end of a lifecycle cancels its tasks one by one, must not pass
+            // for done and leave the scene without that product.
+            task += new NestedTaskAction(creation) { CancelsParent = true };
             task.WaitToCompleteNonBlockingAction();
         }
         task.TaskCompleted += () =>

@@ -24,11 +24,19 @@ public static class SavedSceneModuleLoader
     {
         requireLogin &= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RequireLoginToSaveBackground);
         var authState = UserAuthState.NotLoggedIn;
+        var decided = false;
 
         var main = new LegacyTask(nameof(PrepareLoadingSceneTask), StopOnFail, UniversalProgressBar.Instance);
         main += new CoroutineAction(Wait());
         main.WaitToCompleteNonBlockingAction();
         main += Decide;
+        // Given up before the decision, as by Back in its first frame or a reset during the login, the scene is
+        // still released: only the decision's own paths release it otherwise.
+        main.TaskCompleted += () =>
+        {
+            if (!decided)
+                scene.Release();
+        };
         if (!requireLogin)
             return AppLifecycle.GivenUpOnReset(main);
 
@@ -41,6 +49,7 @@ public static class SavedSceneModuleLoader
 
         void Decide()
         {
+            decided = true;
             if (!requireLogin || authState == UserAuthState.LoggedId)
             {
                 AppendOpening(main, scene, mode);
@@ -63,21 +72,36 @@ public static class SavedSceneModuleLoader
 
     private static void AppendOpening(LegacyTask task, AbstractScene scene, string mode)
     {
-        var build = new AsyncEmptyAction<SceneContext>(() => CreateSceneContextAsync(scene.SceneBuilder));
+        var build = new Building(scene.SceneBuilder ?? new SceneContextBuilder());
         task += build;
         task.WaitToCompleteNonBlockingAction();
         task.TaskCompleted += () =>
         {
             if (task.FinishedWithSuccess)
             {
-                CommandMediator.LoadAbstractScene(scene, build.Result);
+                CommandMediator.LoadAbstractScene(scene, build.Scene);
                 KoravelModule.LoadKoravelModule(mode);
                 return;
             }
-            build.Result?.ClearScene();
+            build.Scene?.ClearScene();
             scene.Release();
             if (!task.IsCancelled)
                 SessionPopups.ShowFailure(task.Error);
         };
+    }
+
+    // A step that a cancel cuts short: an opening given up, as by Back or by a link that resets the application, cancels
+    // the product being made instead of waiting for its media and then making the next.
+    private sealed class Building(SceneContextBuilder builder) : AsyncEmptyAction(builder.Build)
+    {
+        public SceneContext? Scene => Result as SceneContext;
+
+        public override void OnTaskStateChanged(LegacyTask.State state)
+        {
+            if (state == LegacyTask.State.Canceled)
+                builder.Cancel();
+        }
+
+        protected override async Task Run() => Result = await builder.Build();
     }
 }

@@ -4,6 +4,7 @@ using Koravel.Configurator.Toolbar;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
+using Koravel.Core.Tasks;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
@@ -111,6 +112,86 @@ public sealed class SessionFlowTests : SessionTest
                 Shows("OK"),
                 SceneGraph.FindAll<FurnitureInstance>().Count
             )
+        );
+    }
+
+    [Theory]
+    [InlineData("reset", "")]
+    [InlineData("missing", "This isn't on the server any more. It may have been removed.")]
+    [InlineData("cancelled", "Something went wrong. Try again later.")]
+    public void A_room_whose_second_product_cannot_be_had_opens_no_session_and_leaves_none_of_its_products(
+        string fault,
+        string notice
+    )
+    {
+        var sofa = Open();
+        var plain = sofa.Configuration.Copy();
+        Pick(sofa, "moss");
+        var second = sofa.Configuration.Copy();
+        Scene.RemoveProduct(sofa);
+        if (fault == "missing")
+            second.ProductId = "404";
+        Directory.Delete(Path.Combine(WLPaths.WLSessionFolder, "sofa"), recursive: true);
+        var builder = new SceneContextBuilder();
+        builder.AddComponent(
+            new FurnitureSceneContextComponent(
+                new([new(plain, "first"), new(second, "second"), new(plain.Copy(), "third")])
+            )
+        );
+        Controls.ForgetRequests();
+        Controls.Stall("/media/sofa/moss");
+        LegacyTask? media = null;
+        void Catch(LegacyTask task) => media = task.TaskName == "PrepareMissingFiles" ? task : media;
+        LegacyTask.GlobalTaskStarted += Catch;
+        var opening = SavedSceneModuleLoader
+            .PrepareLoadingSceneTask(
+                new PanoramaScene(null, new CameraParameters(), builder),
+                KoravelSubprogram.VRMode,
+                false
+            )
+            .Execute();
+        try
+        {
+            if (fault != "missing")
+                StepUntil(() => Controls.CountRequests("/media/sofa/moss") > 0);
+        }
+        finally
+        {
+            LegacyTask.GlobalTaskStarted -= Catch;
+        }
+
+        if (fault == "reset")
+            AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
+        else if (fault == "cancelled")
+            media!.Cancel();
+        StepUntil(() => opening.HasFinished);
+        Controls.Restore();
+        Step();
+
+        Assert.Equal(
+            (fault == "reset", false, notice != "", 0),
+            (
+                opening.IsCancelled,
+                ActiveScreen == SessionModules.VR,
+                Shows(notice == "" ? "OK" : notice),
+                SceneGraph.FindAll<FurnitureInstance>().Count
+            )
+        );
+    }
+
+    [Fact]
+    public void A_room_given_up_before_its_first_frame_releases_its_picture()
+    {
+        var scene = new PanoramaScene(new Texture(2, 2), new CameraParameters(), new SceneContextBuilder());
+        var opening = SavedSceneModuleLoader.PrepareLoadingSceneTask(scene, KoravelSubprogram.VRMode, false).Execute();
+
+        AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
+        StepUntil(() => opening.HasFinished);
+        Step();
+
+        Assert.Equal(
+            (true, false, false, null),
+            (opening.IsCancelled, ActiveScreen == SessionModules.VR, Shows("OK"), scene.PanoramaTexture)
         );
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
+using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
 using Koravel.RoomCapture.Rooms;
@@ -120,9 +121,85 @@ public class SceneBuildingTests : SavedSceneTest
 
         var whole = RunToEnd(factory.PrepareCreateSceneContextWithFurnituresTask(2, [sofa.Copy()]));
         var broken = RunToEnd(factory.PrepareCreateSceneContextWithFurnituresTask(1, [sofa.Copy(), unknown]));
+        var mossy = WithSofasAt(new SceneContext(null), Vector3.Zero).AllProducts[0];
+        Pick(mossy, "moss");
+        var cancelled = factory.PrepareCreateSceneContextWithFurnituresTask(
+            1,
+            [sofa.Copy(), mossy.Configuration.Copy(), sofa.Copy()]
+        );
+        CancellingTheHeldCover(() => cancelled.Execute(), () => cancelled.HasFinished);
 
         AssertNear(new(100, 0, 0), whole.Result.AllProducts.Single().Transform.Position);
         Assert.True(broken is { FinishedWithSuccess: false, Result.HasAnyProduct: false });
+        Assert.True(cancelled is { FinishedWithSuccess: false, Result.HasAnyProduct: false });
+    }
+
+    [Fact]
+    public void A_saved_scene_whose_second_product_is_cancelled_on_its_own_fails_and_leaves_nothing_on_the_stage()
+    {
+        var scene = WithSofasAt(TriangularRoom(), Vector3.Zero, new(200, 0, 0), new(0, 0, 200));
+        Pick(scene.AllProducts[1], "moss");
+        var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
+        scene.ClearScene();
+
+        Task<SceneContext>? building = null;
+        CancellingTheHeldCover(
+            () => building = SavedSceneModuleLoader.CreateSceneContextAsync(Reopen(record).SceneBuilder),
+            () => building!.IsCompleted
+        );
+
+        Assert.Contains("Failed to download product", Record.Exception(() => Finish(building!))?.Message);
+        Step();
+        Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
+    }
+
+    [Theory]
+    [InlineData("wall_textures")]
+    [InlineData("/media/sofa/moss")]
+    public void A_build_given_up_while_its_room_waits_for_a_texture_stops_and_leaves_nothing_on_the_stage(string held)
+    {
+        var scene = WithSofasAt(TriangularRoom(), Vector3.Zero);
+        var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
+        scene.ClearScene();
+        Edit(record, RoomFile, json => json["RoomConfig"]!["Walls"]![0]!["WallTexturesId"] = "7");
+        Directory.Delete(Path.Combine(WLPaths.WLSessionFolder, "sofa"), recursive: true);
+        Controls.Stall(held);
+        var builder = Reopen(record).SceneBuilder!;
+        var building = SavedSceneModuleLoader.CreateSceneContextAsync(builder);
+        StepUntil(() => Controls.CountRequests(held) > 0);
+
+        builder.Cancel();
+        StepUntil(() => building.IsCompleted);
+        Controls.Restore();
+
+        Assert.IsAssignableFrom<OperationCanceledException>(Record.Exception(() => Finish(building)));
+        Step();
+        Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
+    }
+
+    // Holds the picture of the moss cover, which only the second product needs, and cancels its download as the end
+    // of a lifecycle cancels its tasks, one by one.
+    private void CancellingTheHeldCover(Action start, Func<bool> finished)
+    {
+        Directory.Delete(Path.Combine(WLPaths.WLSessionFolder, "sofa"), recursive: true);
+        Controls.ForgetRequests();
+        Controls.Stall("/media/sofa/moss");
+        LegacyTask? media = null;
+        void Catch(LegacyTask task) => media = task.TaskName == "PrepareMissingFiles" ? task : media;
+        LegacyTask.GlobalTaskStarted += Catch;
+        try
+        {
+            start();
+            StepUntil(() => Controls.CountRequests("/media/sofa/moss") > 0);
+        }
+        finally
+        {
+            LegacyTask.GlobalTaskStarted -= Catch;
+        }
+        Assert.Equal(LegacyTask.State.Processing, media!.TaskState);
+        media.Cancel();
+        StepUntil(finished);
+        Controls.Restore();
     }
 
     private static SceneContext Build(SceneRecord record) =>
