@@ -48,12 +48,7 @@ public sealed class ProductOpeningJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                TutorialManager.Instance.DisableTutorials = true;
-                app.Server.Stall("media/", times: 1);
-                await app.Click("ProductName");
-                await app.Until(() => app.Server.CountRequests("media/") > 0);
+                await OpenTheFirstSofaWith(app, "media/", () => app.Server.Stall("media/", times: 1));
 
                 DesktopProgram.FollowLink(link);
                 await app.WaitFor(shown);
@@ -81,12 +76,11 @@ public sealed class ProductOpeningJourneys
             .OnPc.With("--ar", "none")
             .Run(async app =>
             {
-                await app.OpenCategories();
-                await app.OpenCategory("Sofas");
-                TutorialManager.Instance.DisableTutorials = true;
-                app.Server.Slow(TimeSpan.FromSeconds(5), "application_methods", times: 1);
-                await app.Click("ProductName");
-                await app.Until(() => app.Server.CountRequests("application_methods") == 1);
+                await OpenTheFirstSofaWith(
+                    app,
+                    "application_methods",
+                    () => app.Server.Slow(TimeSpan.FromSeconds(5), "application_methods", times: 1)
+                );
 
                 app.Server.Stall("product_details/5001");
                 DesktopProgram.FollowLink("koravel://open?app=Halvern&t=1&m=p&i=5001");
@@ -104,4 +98,15 @@ public sealed class ProductOpeningJourneys
                 Assert.False(app.Shows("OK"), "A notice was shown.");
                 Assert.Single(SceneContext.Current.AllProducts);
             });
+
+    // The first sofa of the list, opened from its tile, until the answer that is held up has been asked for.
+    private static async Task OpenTheFirstSofaWith(App app, string heldUp, Action holdUp)
+    {
+        await app.OpenCategories();
+        await app.OpenCategory("Sofas");
+        TutorialManager.Instance.DisableTutorials = true;
+        holdUp();
+        await app.Click("ProductName");
+        await app.Until(() => app.Server.CountRequests(heldUp) > 0);
+    }
 }

@@ -18,13 +18,7 @@ public sealed class ProductChangingJourneys
             .OnPc.With("koravel://open?t=1&m=p&i=1001")
             .Run(async app =>
             {
-                await app.WaitFor("PriceLabel");
-                await app.AcknowledgeHints();
-                await app.Click("Fabric");
-                await app.Click("Collection");
-                await app.WaitFor("Moss linen");
-                await app.Settle();
-                var (before, price) = (app.Stage.Capture(), app.TextOf("PriceLabel"));
+                var (before, price) = await OpenTheFabrics(app);
                 Assert.False(app.IsEnabled("Undo"));
                 app.Server.ForgetRequests();
 
@@ -74,13 +68,7 @@ public sealed class ProductChangingJourneys
                 }
             );
             DesktopProgram.FollowLink("koravel://open?t=1&m=p&i=1001");
-            await app.WaitFor("PriceLabel");
-            await app.AcknowledgeHints();
-            await app.Click("Fabric");
-            await app.Click("Collection");
-            await app.WaitFor("Moss linen");
-            await app.Settle();
-            var (before, price) = (app.Stage.Capture(), app.TextOf("PriceLabel"));
+            var (before, price) = await OpenTheFabrics(app);
 
             await app.Click("Moss linen");
             await app.WaitFor("The download can't be read. Trying again won't help.");
@@ -92,6 +80,18 @@ public sealed class ProductChangingJourneys
             Assert.True(app.Stage.Capture().Matches(before));
             Assert.False(app.IsEnabled("Undo"));
         });
+
+    // The sofa as it opens, in sand weave, with the collection of fabrics beside it.
+    private static async Task<(Snapshot Picture, string? Price)> OpenTheFabrics(App app)
+    {
+        await app.WaitFor("PriceLabel");
+        await app.AcknowledgeHints();
+        await app.Click("Fabric");
+        await app.Click("Collection");
+        await app.WaitFor("Moss linen");
+        await app.Settle();
+        return (app.Stage.Capture(), app.TextOf("PriceLabel"));
+    }
 
     private static string? Cover() => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
 }

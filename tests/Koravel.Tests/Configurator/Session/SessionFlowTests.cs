@@ -88,13 +88,7 @@ public sealed class SessionFlowTests : SessionTest
         var builder = new SceneContextBuilder();
         builder.AddComponent(new FurnitureSceneContextComponent(new([new(configuration, "kept")])));
         Controls.Stall("/sofa/");
-        var opening = SavedSceneModuleLoader
-            .PrepareLoadingSceneTask(
-                new PanoramaScene(null, new CameraParameters(), builder),
-                KoravelSubprogram.VRMode,
-                false
-            )
-            .Execute();
+        var opening = OpenRoom(builder);
         StepUntil(() => Controls.CountRequests("/sofa/") > 0);
 
         // As a switch does, which keeps the package's own lifecycle and its tasks. The scene does not wait for its
@@ -143,13 +137,7 @@ public sealed class SessionFlowTests : SessionTest
         LegacyTask? media = null;
         void Catch(LegacyTask task) => media = task.TaskName == "PrepareMissingFiles" ? task : media;
         LegacyTask.GlobalTaskStarted += Catch;
-        var opening = SavedSceneModuleLoader
-            .PrepareLoadingSceneTask(
-                new PanoramaScene(null, new CameraParameters(), builder),
-                KoravelSubprogram.VRMode,
-                false
-            )
-            .Execute();
+        var opening = OpenRoom(builder);
         try
         {
             if (fault != "missing")
@@ -284,4 +272,14 @@ public sealed class SessionFlowTests : SessionTest
         Assert.Equal(7, raised.Distinct().Count());
         Assert.All(raised, signal => Assert.NotNull(screen.GetType().GetMethod(signal)));
     }
+
+    // A room of the given products, as a saved scene's tile opens it, into the 3D view.
+    private static LegacyTask OpenRoom(SceneContextBuilder builder) =>
+        SavedSceneModuleLoader
+            .PrepareLoadingSceneTask(
+                new PanoramaScene(null, new CameraParameters(), builder),
+                KoravelSubprogram.VRMode,
+                false
+            )
+            .Execute();
 }
