@@ -23,6 +23,22 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
         return FromMinMax(min, max);
     }
 
+    /// <summary>The smallest box around the points after a transformation, which a turned box would overstate.</summary>
+    public static Bounds AroundTransformed(ReadOnlySpan<Vector3> points, in Matrix4 matrix)
+    {
+        if (points.IsEmpty)
+            return default;
+
+        var first = matrix.TransformPoint(points[0]);
+        var (min, max) = (first, first);
+        foreach (var point in points)
+        {
+            var moved = matrix.TransformPoint(point);
+            (min, max) = (Vector3.Min(min, moved), Vector3.Max(max, moved));
+        }
+        return FromMinMax(min, max);
+    }
+
     public Bounds Including(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     public Bounds Including(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));

@@ -21,9 +21,11 @@ internal static class TestCatalog
         public async Task PublishTestProducts()
         {
             await app.Started();
-            foreach (
-                var file in Directory.EnumerateFiles(Path.Combine(Folder, "products"), "*", SearchOption.AllDirectories)
-            )
+            // Their own meshes lie in media/, beside the sample catalog's.
+            var files = new[] { "products", "media" }.SelectMany(folder =>
+                Directory.EnumerateFiles(Path.Combine(Folder, folder), "*", SearchOption.AllDirectories)
+            );
+            foreach (var file in files)
                 app.Server.WriteFile(Path.GetRelativePath(Folder, file).Replace('\\', '/'), File.ReadAllBytes(file));
             var category = JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, "category.json")))!;
             app.Server.EditJson(Shop.Edition, edition => edition["categories"]!.AsArray().Add(category));

@@ -64,5 +64,26 @@ public class PredicateTests : ProductTest
         Assert.Equal(1, Assert.Throws<MissingDimensionException>(() => none.Value(Context)).Axis);
     }
 
+    // "door" is a variable that the scope never holds; "legs" one that it does.
+    [Theory]
+    [InlineData("{ type: 'variable', operator: 'in', name: 'door', value: ['solid'] }", false)]
+    [InlineData("{ type: 'variable', operator: 'in', name: 'legs', value: ['oak'] }", true)]
+    [InlineData("{ type: 'tag', operator: 'in', attribute: 'door', compare_to: 'wood' }", false)]
+    [InlineData("{ type: 'variables', attribute: 'legs', compare_to: 'door' }", false)]
+    [InlineData("{ argument: { type: 'variable', operator: 'in', name: 'door', value: ['solid'] } }", true)]
+    [InlineData(
+        "{ type: 'multiple', operator: 'and', arguments: [{ type: 'variable', operator: 'in', name: 'legs', value: ['oak'] }, { type: 'variable', operator: 'in', name: 'door', value: ['solid'] }] }",
+        false
+    )]
+    [InlineData(
+        "{ type: 'multiple', operator: 'or', arguments: [{ type: 'variable', operator: 'in', name: 'legs', value: ['oak'] }, { type: 'variable', operator: 'in', name: 'door', value: ['solid'] }] }",
+        true
+    )]
+    [InlineData($"{{ type: 'multiple', operator: 'or', arguments: [{False}, {{ type: 'variable', operator: 'in', name: 'door', value: ['solid'] }}] }}", false)]
+    [InlineData("{ type: 'attribute_with_value_exists', attribute: 'door', compare_to: 'solid' }", true)]
+    [InlineData(False, false)]
+    public void A_rule_that_reads_only_what_a_scope_never_holds_can_never_hold_there(string json, bool canHold) =>
+        Assert.Equal(canHold, PredicateReach.CanHold(Parse(json), variable => variable == "door"));
+
     private static Predicate? Parse(string json) => ProductPredicateFactory.Shared.GetPredicate(Sofa.Json(json));
 }

@@ -12,6 +12,8 @@ using Koravel.Product.Predicates;
 using Koravel.Product.Variables;
 using Koravel.Scene;
 using Koravel.Services.Tracking;
+using Koravel.UI.Kit;
+using Koravel.UI.Toasts;
 using Koravel.UI.Panels;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
 
@@ -20,6 +22,8 @@ namespace Koravel.Configurator.Choices;
 /// <summary>The choices of one variable as swatches: the present one ringed, the forbidden ones greyed.</summary>
 public class ChoiceGroupSidePanel : TexturePickerSidePanel
 {
+    public const string LockedChoiceKey = "toast_ChoiceLocked";
+
     private string? elementInstanceID;
 
     public ChoiceGroupSidePanel()
@@ -125,6 +129,17 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
     {
         if (context.Model is { } tile)
             Pick(tile).Forget();
+    }
+
+    /// <summary>The variable's own words about its choices where it has them, a plain reason otherwise.</summary>
+    public override void ClickLockedItem(string? key)
+    {
+        if (State != SidePanelState.Visible)
+            return;
+        if (VariableInfo.VariableDescription is { Length: > 0 } words)
+            UniversalToast.ShowToast(words, Tone.Success, translate: false);
+        else
+            UniversalToast.ShowToast(LockedChoiceKey, Tone.Success);
     }
 
     private async Task Pick(SingleTexture tile)

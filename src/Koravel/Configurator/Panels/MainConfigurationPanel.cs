@@ -112,12 +112,26 @@ public class MainConfigurationPanel : CaptionSidePanel
 
     protected void RebuildChildren() => base.RebuildPanel();
 
-    private static bool IsElementDisplayable(MenuInfo node, IPredicateContext context) =>
-        node.IsItemDisplayable(context);
+    /// <summary>A row is left out where it is hidden, or where its rule reads only what this screen never holds.</summary>
+    private bool IsElementDisplayable(IProductInfo productInfo, MenuInfo node, IPredicateContext context) =>
+        node.IsItemDisplayable(context) && PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key));
+
+    /// <summary>
+    /// The whole product's screen sees the values that are shown product-wide, a section's screen those of the
+    /// section.
+    /// </summary>
+    private bool IsUnseen(IProductInfo productInfo, string key) =>
+        productInfo.VariablesInfo.TryGetValue(key, out var variable)
+        && (
+            ElementInstanceID is { } element
+                ? Furniture.Elements.GetValueOrDefault(element)?.Info.SupportVariable(key) == false
+                : !variable.IsVisibleGlobal
+        );
 
     private void BuildCaptionList(IProductInfo productInfo, MenuItemInfo? menuItemInfo, IPredicateContext context)
     {
-        foreach (var node in menuItemInfo?.MenuInfos.Where(node => IsElementDisplayable(node, context)) ?? [])
+        var shown = menuItemInfo?.MenuInfos.Where(node => IsElementDisplayable(productInfo, node, context)) ?? [];
+        foreach (var node in shown)
         {
             switch (node)
             {

@@ -46,6 +46,8 @@ public sealed class TexturePickerSingleTextureView : SidePanelAbstractItemView<S
         }
     }
 
+    protected override bool TakesLockedTaps => true;
+
     public void GenerateOpenGallerySignal()
     {
         if (Model is { } item)

@@ -60,11 +60,14 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
         foreach (var (key, slug) in element.Variables)
         {
             // A value may be left over from a variable that the element does not have; nothing is built from it.
-            if (
-                info.SupportVariable(key)
-                && product.VariablesInfo.TryGetValue(key, out var variable)
-                && !IsAvailable(slug, variable, info, context)
-            )
+            if (!info.SupportVariable(key) || !product.VariablesInfo.TryGetValue(key, out var variable))
+                continue;
+            if (IsSwitchedOff(variable, context))
+            {
+                if (SwitchedOffChoice(variable, info, context) is var choice && choice != slug)
+                    changes.Add((key, choice));
+            }
+            else if (!IsAvailable(slug, variable, info, context))
                 changes.Add((key, FirstValidChoice(variable, info, context)));
         }
 
@@ -72,6 +75,19 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
             element.ChangeVariable(key, choice);
         return changes.Count > 0;
     }
+
+    /// <summary>A variable that its own rule switches off is neither offered, drawn, priced nor listed as chosen.</summary>
+    private static bool IsSwitchedOff(VariableInfo variable, IPredicateContext context) =>
+        variable.VariablePredicate?.Evaluate(context) == false;
+
+    /// <summary>
+    /// What a switched-off variable goes back to: the element's default when that is available, as the product
+    /// comes without the option, otherwise the first available choice in the element's order.
+    /// </summary>
+    private string SwitchedOffChoice(VariableInfo variable, ElementInfo info, IPredicateContext context) =>
+        info.GetDefaultForVariable(variable.Slug) is { } fallback && IsAvailable(fallback, variable, info, context)
+            ? fallback
+            : FirstValidChoice(variable, info, context);
 
     private string FirstValidChoice(VariableInfo variable, ElementInfo info, IPredicateContext context) =>
         info.GetVariableChoicesInElement(variable, product)
@@ -86,7 +102,10 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
         {
             if (!product.VariablesInfo.TryGetValue(key, out var variable))
                 Log.Warning($"There is no variable  {key} in product info but it exist in element config");
-            else if (!IsAvailable(element.TryGetVariableValue(key), variable, info, context: null))
+            else if (
+                !IsAvailable(element.TryGetVariableValue(key), variable, info, context: null)
+                || IsSwitchedOff(variable, element.CreatePredicateContext(configuration))
+            )
                 element.ChangeVariable(key, DefaultChoice(variable, info));
         }
         ApplyKnobRules(element, info);

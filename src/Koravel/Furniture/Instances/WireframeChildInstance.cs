@@ -53,7 +53,8 @@ public sealed class WireframeChildInstance(MeshRenderer renderer, BoxCollider bo
         var matrix = localToWorldMatrix ?? Transform.LocalToWorld;
         return Parent?.Info.RulerDimensionsInfo.Boundaries is { } boundaries && !requireMeshBounds
             ? boundaries.GetWorldEngineBounds(matrix)
-            : (renderer.Mesh?.Bounds ?? default).Transformed(matrix);
+            : renderer.Mesh is { } mesh ? Bounds.AroundTransformed(mesh.Vertices, matrix)
+            : default;
     }
 
     /// <summary>Swaps every material for a highlight that keeps its main texture. Rebuilding the product undoes it.</summary>

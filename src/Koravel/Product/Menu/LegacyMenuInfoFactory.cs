@@ -66,7 +66,7 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
             var title = source.Name ?? "";
             children.Add(
                 new MenuItemInfo(
-                    Caption(source.Slug, title, position + 1, GetVariableGroupPredicate(group, scope)),
+                    Caption(source.Slug, title, position + 1, GetVariableGroupPredicate(variables)),
                     title,
                     variables
                 )
@@ -102,16 +102,16 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
             _ => group,
         };
 
-    private Predicate? GetVariableGroupPredicate(VariableGroupInfo group, Scope scope) =>
-        group
-            .GetVariables(variable =>
-                variable.IsVisibleGlobal && scope.Choices.AnyChoiceWithGivenTags(scope.TagsOf(variable))
-            )
-            .ToList() switch
+    /// <summary>
+    /// A group is open on a screen while any variable that the screen lists in it is: a group whose variables have no
+    /// rule is always open, and one variable's rule (a product-wide one, say) never shuts the others of its scope.
+    /// </summary>
+    private static Predicate? GetVariableGroupPredicate(IReadOnlyList<MenuInfo> variables) =>
+        variables.Select(variable => variable.IsEnabled).ToList() switch
         {
-            [] => null,
-            [var only] => only.VariablePredicate,
-            _ => always,
+            var rules when rules.Any(rule => rule is null) => null,
+            [var only] => only,
+            var rules => new MultiplePredicate(new OrPredicateOperator(), rules),
         };
 
     private static IEnumerable<VariableInfo> GetVariables(VariableGroupInfo group, bool global) =>

@@ -153,6 +153,9 @@ public abstract class SidePanel<T> : Widget, ISidePanel, ISidePanelValue<T>, ISI
         OpenChildPanel(key);
     }
 
+    /// <summary>A locked item changes nothing; a panel that knows why it is locked says so.</summary>
+    public virtual void ClickLockedItem(string? key) { }
+
     public abstract T? GetSidePanelItem(string? key);
 
     /// <summary>Moves the ring to a key without clicking it, as when what a click started has failed.</summary>

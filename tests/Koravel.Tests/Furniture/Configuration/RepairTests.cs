@@ -30,6 +30,60 @@ public class RepairTests : ProductTest
         Assert.Equal(repaired, sofa.Values());
     }
 
+    // Legs whose own rule asks for a velvet cover; the seat's default legs are oak, and chrome needs velvet too.
+    [Theory]
+    [InlineData(true, "linen", "chrome", null, "linen oak")]
+    [InlineData(true, "velvet", "chrome", null, "velvet chrome")]
+    [InlineData(true, "leather", "oak", null, "leather oak")]
+    [InlineData(true, "linen", "oak", "{ type: 'value', value: false }", "linen chrome")]
+    [InlineData(false, "linen", "chrome", null, "linen oak")]
+    [InlineData(false, "velvet", "chrome", null, "velvet chrome")]
+    public void A_variable_that_its_own_rule_switches_off_goes_back_to_the_default_or_the_first_available_choice(
+        bool predicates,
+        string cover,
+        string legs,
+        string? oakRule,
+        string repaired
+    )
+    {
+        (string, string?)[] edits =
+        [
+            ("unity.variables.legs.predicate", Sofa.Is("cover", "velvet")),
+            ("unity.choices.chrome.predicate", null),
+            .. oakRule is null ? [] : new[] { ("unity.choices.oak.predicate", oakRule) },
+            .. predicates ? [] : new[] { Sofa.WithoutPredicates },
+        ];
+        var sofa = Sofa.With(edits).Row("seat");
+        sofa.ChangeVariable("cover", cover);
+        sofa.ChangeVariable("legs", legs);
+
+        sofa.ValidateVariablesAndGetFirstAvailableIfBad();
+        Assert.Equal(repaired, sofa.Values());
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
+    public void A_stored_design_that_breaks_its_own_rule_is_priced_as_it_is_built()
+    {
+        const string prices = """
+            { currency: { type: 'sufix', value: ' CHF' }, elements: { seat: { price: 0,
+              legs: { price: 0, attribute_name: 'legs', attribute_data: { oak: 300, chrome: 340 } } } } }
+            """;
+        var product = Sofa.With(
+            ("unity.variables.legs.predicate", Sofa.Is("cover", "velvet")),
+            ("unity.choices.chrome.predicate", null)
+        );
+        var calculator = Koravel.Product.Pricing.PriceCalculator.GetPriceCalculator(Sofa.Json(prices));
+        var stored = product.Row("seat");
+        stored.ChangeVariable("cover", "linen");
+        stored.ChangeVariable("legs", "chrome");
+        Assert.Equal(340, calculator.CalculatePriceData(stored)!.Sum);
+
+        stored.CompleteAndRepair();
+        Assert.Equal("linen oak", stored.Values());
+        Assert.Equal(300, calculator.CalculatePriceData(stored)!.Sum);
+    }
+
     [Fact]
     public void A_repaired_element_can_invalidate_an_earlier_one()
     {

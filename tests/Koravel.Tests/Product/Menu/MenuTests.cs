@@ -6,6 +6,7 @@ namespace Koravel.Tests.Product.Menu;
 public class MenuTests : ProductTest
 {
     private const string Never = "{ type: 'value', value: false }";
+    private const string Always = "{ type: 'value', value: true }";
 
     private static readonly (string, string) ProductMenu = (
         "unity.menu",
@@ -104,6 +105,42 @@ public class MenuTests : ProductTest
         );
 
         Assert.Equal($"MainSidePanel:1(SectionsMenuItem:0 {whole})", Outline(product.MenuItemInfo));
+    }
+
+    // The frame group holds the legs and the cover; the cover is shown in both scopes. Each may have a rule that holds
+    // ("on") or fails ("off").
+    [Theory]
+    [InlineData("local", "", "off", true, false)]
+    [InlineData("local", "off", "off", false, false)]
+    [InlineData("local", "off", "on", true, true)]
+    [InlineData("local", "on", "off", true, false)]
+    [InlineData("all", "", "off", true, true)]
+    [InlineData("all", "off", "off", false, false)]
+    [InlineData("all", "on", "off", true, true)]
+    public void A_group_is_open_on_a_screen_while_any_variable_that_the_screen_lists_in_it_is(
+        string legsVisibility,
+        string legsRule,
+        string coverRule,
+        bool openOnTheSeat,
+        bool openProductWide
+    )
+    {
+        static IEnumerable<(string, string?)> Rule(string variable, string rule) =>
+            rule.Length == 0 ? [] : [($"unity.variables.{variable}.predicate", rule == "on" ? Always : Never)];
+        var product = Sofa.With(
+            [
+                ("unity.variables.cover.variable_group", "'frame'"),
+                ("unity.variables.legs.visibility", $"'{legsVisibility}'"),
+                .. Rule("legs", legsRule),
+                .. Rule("cover", coverRule),
+            ]
+        );
+        var sofa = product.Row("seat");
+
+        var onTheSeat = Assert.Single(((MenuItemInfo)product.Elements["seat"].MenuInfo!).MenuInfos);
+        Assert.Equal(openOnTheSeat, onTheSeat.IsEnabled?.Evaluate(sofa.Elements["a"].CreatePredicateContext(sofa)) != false);
+        var productWide = product.MenuItemInfo!.MenuInfos.OfType<MenuItemInfo>().Single();
+        Assert.Equal(openProductWide, productWide.IsEnabled?.Evaluate(sofa.CreatePredicateContext()) != false);
     }
 
     [Theory]

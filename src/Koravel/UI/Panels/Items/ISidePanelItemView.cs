@@ -20,6 +20,9 @@ public interface ISIdePanelViewRegistration<T>
 {
     void ClickItem(string? key, bool forceClick = false);
 
+    /// <summary>An item that is shown locked was tapped; a list that can say why does so.</summary>
+    void ClickLockedItem(string? key) { }
+
     void RegisterView(ISidePanelItemView<T> view);
 
     void UnregisterView(ISidePanelItemView<T> view);

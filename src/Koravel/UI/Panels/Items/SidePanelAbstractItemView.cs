@@ -18,8 +18,11 @@ public abstract class SidePanelAbstractItemView<T>(Button button) : AbstractItem
     public virtual bool IsActive
     {
         get;
-        set => button.IsInteractable = field = value;
+        set => button.IsInteractable = (field = value) || TakesLockedTaps;
     } = true;
+
+    /// <summary>A locked view that still takes a tap, so that its list can say why it is locked.</summary>
+    protected virtual bool TakesLockedTaps => false;
 
     public override void Refresh()
     {
@@ -47,7 +50,13 @@ public abstract class SidePanelAbstractItemView<T>(Button button) : AbstractItem
 
         ViewRegistration?.RegisterView(this);
         button.Clicked.RemoveAll();
-        button.Clicked.Add(() => ViewRegistration?.ClickItem(newModel.PrimaryKey, forceClick: false));
+        button.Clicked.Add(() =>
+        {
+            if (IsActive)
+                ViewRegistration?.ClickItem(newModel.PrimaryKey, forceClick: false);
+            else
+                ViewRegistration?.ClickLockedItem(newModel.PrimaryKey);
+        });
         refreshed = false;
         Refresh();
     }
