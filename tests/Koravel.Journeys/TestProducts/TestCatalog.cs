@@ -37,6 +37,8 @@ internal static class TestCatalog
             await app.PublishTestProducts();
             await app.OpenCategories();
             await app.OpenCategory(Category);
+            // A phone's list makes tiles only as they come into view.
+            await app.ScrollTo(tile, notches: -3);
             await app.Click(tile);
             await app.WaitFor("Customize");
             await app.Click("Customize");

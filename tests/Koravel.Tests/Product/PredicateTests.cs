@@ -79,7 +79,10 @@ public class PredicateTests : ProductTest
         "{ type: 'multiple', operator: 'or', arguments: [{ type: 'variable', operator: 'in', name: 'legs', value: ['oak'] }, { type: 'variable', operator: 'in', name: 'door', value: ['solid'] }] }",
         true
     )]
-    [InlineData($"{{ type: 'multiple', operator: 'or', arguments: [{False}, {{ type: 'variable', operator: 'in', name: 'door', value: ['solid'] }}] }}", false)]
+    [InlineData(
+        $"{{ type: 'multiple', operator: 'or', arguments: [{False}, {{ type: 'variable', operator: 'in', name: 'door', value: ['solid'] }}] }}",
+        false
+    )]
     [InlineData("{ type: 'attribute_with_value_exists', attribute: 'door', compare_to: 'solid' }", true)]
     [InlineData(False, false)]
     public void A_rule_that_reads_only_what_a_scope_never_holds_can_never_hold_there(string json, bool canHold) =>

@@ -13,8 +13,8 @@ using Koravel.Product.Variables;
 using Koravel.Scene;
 using Koravel.Services.Tracking;
 using Koravel.UI.Kit;
-using Koravel.UI.Toasts;
 using Koravel.UI.Panels;
+using Koravel.UI.Toasts;
 using static Koravel.Configurator.Pickers.TexturePickerGroup;
 
 namespace Koravel.Configurator.Choices;

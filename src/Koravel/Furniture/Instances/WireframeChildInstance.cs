@@ -52,7 +52,7 @@ public sealed class WireframeChildInstance(MeshRenderer renderer, BoxCollider bo
     {
         var matrix = localToWorldMatrix ?? Transform.LocalToWorld;
         return Parent?.Info.RulerDimensionsInfo.Boundaries is { } boundaries && !requireMeshBounds
-            ? boundaries.GetWorldEngineBounds(matrix)
+                ? boundaries.GetWorldEngineBounds(matrix)
             : renderer.Mesh is { } mesh ? Bounds.AroundTransformed(mesh.Vertices, matrix)
             : default;
     }

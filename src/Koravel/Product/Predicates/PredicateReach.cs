@@ -9,8 +9,7 @@ public static class PredicateReach
 {
     /// <summary>False only when the rule is false in every context that lacks the unseen variables.</summary>
     /// <param name="isUnseen">Whether the scope's contexts never hold this variable.</param>
-    public static bool CanHold(Predicate? rule, Func<string, bool> isUnseen) =>
-        Fold(rule, isUnseen) != false;
+    public static bool CanHold(Predicate? rule, Func<string, bool> isUnseen) => Fold(rule, isUnseen) != false;
 
     /// <summary>True or false when the unseen variables decide the rule alone, null when others have a say.</summary>
     private static bool? Fold(Predicate? rule, Func<string, bool> isUnseen) =>

@@ -127,18 +127,19 @@ public class MenuTests : ProductTest
     {
         static IEnumerable<(string, string?)> Rule(string variable, string rule) =>
             rule.Length == 0 ? [] : [($"unity.variables.{variable}.predicate", rule == "on" ? Always : Never)];
-        var product = Sofa.With(
-            [
-                ("unity.variables.cover.variable_group", "'frame'"),
-                ("unity.variables.legs.visibility", $"'{legsVisibility}'"),
-                .. Rule("legs", legsRule),
-                .. Rule("cover", coverRule),
-            ]
-        );
+        var product = Sofa.With([
+            ("unity.variables.cover.variable_group", "'frame'"),
+            ("unity.variables.legs.visibility", $"'{legsVisibility}'"),
+            .. Rule("legs", legsRule),
+            .. Rule("cover", coverRule),
+        ]);
         var sofa = product.Row("seat");
 
         var onTheSeat = Assert.Single(((MenuItemInfo)product.Elements["seat"].MenuInfo!).MenuInfos);
-        Assert.Equal(openOnTheSeat, onTheSeat.IsEnabled?.Evaluate(sofa.Elements["a"].CreatePredicateContext(sofa)) != false);
+        Assert.Equal(
+            openOnTheSeat,
+            onTheSeat.IsEnabled?.Evaluate(sofa.Elements["a"].CreatePredicateContext(sofa)) != false
+        );
         var productWide = product.MenuItemInfo!.MenuInfos.OfType<MenuItemInfo>().Single();
         Assert.Equal(openProductWide, productWide.IsEnabled?.Evaluate(sofa.CreatePredicateContext()) != false);
     }

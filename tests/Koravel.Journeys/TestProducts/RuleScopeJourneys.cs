@@ -1,0 +1,190 @@
+using System.Numerics;
+using Koravel.Configurator.Pickers;
+using Koravel.Configurator.Rulers;
+using Koravel.Core.Modules;
+using Koravel.Driver;
+using Koravel.Engine.Input;
+using Koravel.Engine.Rendering;
+using Koravel.Engine.Scenes;
+using Koravel.Furniture.Instances;
+using Koravel.Journeys.Links;
+using Koravel.Scene;
+using Koravel.Storage.Helpers;
+
+namespace Koravel.Journeys.TestProducts;
+
+/// <summary>
+/// What a screen offers follows the rules of its own scope, and what a rule switches off is gone from the picture, the
+/// price and the summary alike: on a shelf wall whose bays mix their own variables with product-wide ones, and on a
+/// side table whose base rules out its shelf.
+/// </summary>
+public sealed class RuleScopeJourneys
+{
+    private static FurnitureInstance Product => SceneContext.Current.ConfigurableProduct!;
+
+    private static ElementInstance Bay(string key) => Product.Elements[key];
+
+    private static int Drawn(ElementInstance element, string wireframe) =>
+        element.Wireframes.Where(drawn => drawn.WireframeID == wireframe).Sum(drawn => drawn.WireframeChildren.Count);
+
+    [Theory]
+    [InlineData("pc")]
+    [InlineData("phone")]
+    public Task An_open_bay_opens_its_storage_and_takes_other_shelves_and_a_door(string device) =>
+        Journey
+            .On(device)
+            .With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureTestProduct("Halden shelf wall, nine bays");
+                app.Screenshot($"wall-{device}");
+                Assert.Equal("Price: 2,415.00 CHF", app.TextOf("PriceLabel"));
+                // The door colour is shown product-wide, but its rule reads each bay's door: there it never opens.
+                Assert.True(app.Shows("Frame wood"));
+                Assert.False(app.Shows("Door colour"));
+
+                var bay = Bay("bay_1");
+                Assert.Equal(5, Drawn(bay, "shelves"));
+                var point = Camera.Main!.WorldToScreenPoint(bay.RendererBounds.Center);
+                await app.DoubleClick(new Vector2(point.X, point.Y));
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+                await app.WaitFor("Storage");
+                await app.Settle();
+                app.Screenshot($"wall-open-bay-{device}");
+                Assert.True(app.IsEnabled("Storage"));
+
+                await app.Click("Storage");
+                await app.WaitFor("Shelves");
+                await app.Settle();
+                app.Screenshot($"wall-open-bay-storage-{device}");
+                Assert.True(app.IsEnabled("Shelves"));
+                Assert.True(app.IsEnabled("Door"));
+                Assert.False(app.IsEnabled("Handle"));
+                Assert.False(app.IsEnabled("Door colour"));
+
+                await app.Click("Shelves");
+                await app.WaitFor("Two shelves");
+                await app.Click("Two shelves");
+                await app.WaitForText("PriceLabel", "Price: 2,355.00 CHF");
+                await app.Until(() => Drawn(Bay("bay_1"), "shelves") == 2);
+                app.Screenshot($"wall-two-shelves-{device}");
+                Assert.All(
+                    Product.Elements.Values.Where(other => other != Bay("bay_1")),
+                    other => Assert.NotEqual("two_shelves", other.Configuration.TryGetVariableValue("shelves"))
+                );
+
+                // The door comes back, and with it its handle and its colour.
+                await app.Press(Key.Escape);
+                await app.WaitFor("Door");
+                await app.Click("Door");
+                await app.WaitFor("Solid door");
+                await app.Click("Solid door");
+                await app.WaitForText("PriceLabel", "Price: 2,445.00 CHF");
+                await app.Until(() => Drawn(Bay("bay_1"), "door") == 1 && Drawn(Bay("bay_1"), "knob") == 1);
+                await app.Press(Key.Escape);
+                await app.WaitFor("Door colour");
+                await app.Settle();
+                app.Screenshot($"wall-door-{device}");
+                Assert.True(app.IsEnabled("Handle"));
+                Assert.True(app.IsEnabled("Door colour"));
+            });
+
+    [Fact]
+    public Task A_base_that_rules_out_the_shelf_takes_it_from_the_picture_the_price_and_the_summary() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureTestProduct("Osk side table in oak");
+                Assert.Equal("Price: 290.00 CHF", app.TextOf("PriceLabel"));
+                var table = () => Product.Elements.Values.Single();
+
+                await app.Click("Base and shelf");
+                await app.WaitFor("Shelf");
+                await app.Click("Shelf");
+                await app.WaitFor("Low shelf");
+                await app.Click("Low shelf");
+                await app.WaitForText("PriceLabel", "Price: 330.00 CHF");
+                await app.Until(() => Drawn(table(), "low_shelf") == 1);
+                app.Screenshot("table-shelf");
+
+                await app.Press(Key.Escape);
+                await app.WaitFor("Base");
+                await app.Click("Base");
+                await app.WaitFor("Pedestal");
+                await app.Click("Pedestal");
+                await app.WaitForText("PriceLabel", "Price: 315.00 CHF");
+                await app.Until(() => Drawn(table(), "pedestal") == 2);
+                Assert.Equal(0, Drawn(table(), "low_shelf"));
+                Assert.Equal("no_shelf", table().Configuration.TryGetVariableValue("shelf"));
+                await app.Press(Key.Escape);
+                await app.WaitFor("Shelf");
+                await app.Settle();
+                app.Screenshot("table-pedestal");
+                Assert.False(app.IsEnabled("Shelf"));
+
+                // Marble is too heavy for the pedestal: its tile is locked, and a tap on it says why nothing happens.
+                await app.Press(Key.Escape);
+                await app.WaitFor("Top");
+                await app.Click("Top");
+                await app.WaitFor("White marble");
+                await app.Settle();
+                Assert.False(Tiles().Single(tile => tile.Name == "White marble").IsEnabled);
+                await app.Click("White marble");
+                await app.WaitFor("This isn't available with your other choices.");
+                app.Screenshot("table-marble-locked");
+                Assert.Equal("oak_top", table().Configuration.TryGetVariableValue("top"));
+                Assert.Equal("Price: 315.00 CHF", app.TextOf("PriceLabel"));
+                await app.Press(Key.Escape);
+
+                await app.Click("toolbar_Summary");
+                await app.WaitFor("SummaryDetails");
+                await app.Settle();
+                app.Screenshot("table-summary");
+                var general = app.TextOf("GeneralConfiguration");
+                Assert.Contains("315.00 CHF", general);
+                Assert.Contains("Pedestal", general);
+                Assert.DoesNotContain("shelf", general, StringComparison.OrdinalIgnoreCase);
+            });
+
+    [Fact]
+    public Task A_stored_table_that_breaks_its_own_rule_opens_without_the_shelf() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.ConfigureTestProduct("Osk side table on a pedestal");
+                app.Screenshot("table-stored");
+                // Walnut on a brass pedestal: 330 + 25 + 15, and no shelf that the pedestal leaves no room for.
+                Assert.Equal("Price: 370.00 CHF", app.TextOf("PriceLabel"));
+                var table = Product.Elements.Values.Single();
+                Assert.Equal("no_shelf", table.Configuration.TryGetVariableValue("shelf"));
+                Assert.Equal(0, Drawn(table, "low_shelf"));
+            });
+
+    [Fact]
+    public Task A_sofa_with_scatter_cushions_is_as_high_on_its_ruler_as_its_model_and_its_listing_say() =>
+        Journey
+            .OnPc.With("koravel://open?t=1&m=p&i=1105", "--ar", "none")
+            .Run(async app =>
+            {
+                await app.WaitFor("PriceLabel");
+                await app.AcknowledgeHints();
+                await app.Click("Size");
+                await app.Until(() => SceneGraph.FindAll<RulerController>().Any(ruler => ruler.Visible));
+                await app.Settle();
+                app.Screenshot("sofa-cushions-size");
+                // The listing says "283 × 160 × 86 cm", and the cushions stay below the back.
+                var size = Product.Configuration.Size;
+                Assert.Equal(86, MathF.Round(size.Y));
+                Assert.Contains(size.Y.ToUnitString(), SceneGraph.FindAll<SceneText>().Select(label => label.Text));
+            });
+
+    private static List<(string Id, string Name, bool IsEnabled)> Tiles() =>
+        [
+            .. SceneGraph
+                .FindAll<TexturePickerSingleTextureView>()
+                .Where(tile => tile.SceneObject.ActiveInHierarchy && tile.Model is not null)
+                .Select(tile => (tile.Model!.Id, tile.Model.DisplayName, tile.IsActive)),
+        ];
+}
