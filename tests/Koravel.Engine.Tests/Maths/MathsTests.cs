@@ -57,6 +57,23 @@ public class MathsTests
     }
 
     [Fact]
+    public void Turned_points_are_boxed_tightly_where_their_turned_box_would_stand_out()
+    {
+        // A ring of sixteen points, turned by two of its steps, lands on itself; its own box, turned, grows by √2.
+        var ring = Enumerable
+            .Range(0, 16)
+            .Select(step => new Vector3(MathF.Cos(step * MathF.PI / 8), MathF.Sin(step * MathF.PI / 8), 0))
+            .ToArray();
+        var turned = Matrix4.Compose(new(5, 0, 0), Rotations.Euler(0, 0, 45), Vector3.One);
+
+        var tight = Bounds.AroundTransformed(ring, turned);
+        AssertClose(new(2, 2, 0), tight.Size);
+        AssertClose(new(5, 0, 0), tight.Center);
+        AssertClose(new(2 * MathF.Sqrt(2), 2 * MathF.Sqrt(2), 0), Bounds.Around(ring).Transformed(turned).Size);
+        Assert.Equal(default, Bounds.AroundTransformed([], turned));
+    }
+
+    [Fact]
     public void Projections_map_the_view_volume_to_the_unit_cube()
     {
         var perspective = Matrix4.Perspective(90, 2, 1, 100);

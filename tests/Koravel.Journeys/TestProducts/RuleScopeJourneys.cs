@@ -38,10 +38,20 @@ public sealed class RuleScopeJourneys
             {
                 await app.ConfigureTestProduct("Halden shelf wall, nine bays");
                 app.Screenshot($"wall-{device}");
-                Assert.Equal("Price: 2,415.00 CHF", app.TextOf("PriceLabel"));
-                // The door colour is shown product-wide, but its rule reads each bay's door: there it never opens.
-                Assert.True(app.Shows("Frame wood"));
+                Assert.Equal("Price: 2,450.00 CHF", app.TextOf("PriceLabel"));
+
+                // The door colour is shown product-wide, but its rule reads each bay's door: there it never opens, and
+                // is left out. What is left of the storage is the lighting, set bay by bay: only open bays take it.
+                await app.Click("Storage");
+                await app.WaitFor("Bay 2");
+                await app.Settle();
+                app.Screenshot($"wall-lighting-bays-{device}");
                 Assert.False(app.Shows("Door colour"));
+                Assert.True(app.IsEnabled("Bay 1"));
+                Assert.False(app.IsEnabled("Bay 2"));
+                await app.Press(Key.Escape);
+                await app.WaitFor("Frame wood");
+                await app.Settle();
 
                 var bay = Bay("bay_1");
                 Assert.Equal(5, Drawn(bay, "shelves"));
@@ -59,13 +69,14 @@ public sealed class RuleScopeJourneys
                 app.Screenshot($"wall-open-bay-storage-{device}");
                 Assert.True(app.IsEnabled("Shelves"));
                 Assert.True(app.IsEnabled("Door"));
+                Assert.True(app.IsEnabled("Lighting"));
                 Assert.False(app.IsEnabled("Handle"));
                 Assert.False(app.IsEnabled("Door colour"));
 
                 await app.Click("Shelves");
                 await app.WaitFor("Two shelves");
                 await app.Click("Two shelves");
-                await app.WaitForText("PriceLabel", "Price: 2,355.00 CHF");
+                await app.WaitForText("PriceLabel", "Price: 2,390.00 CHF");
                 await app.Until(() => Drawn(Bay("bay_1"), "shelves") == 2);
                 app.Screenshot($"wall-two-shelves-{device}");
                 Assert.All(
@@ -73,20 +84,32 @@ public sealed class RuleScopeJourneys
                     other => Assert.NotEqual("two_shelves", other.Configuration.TryGetVariableValue("shelves"))
                 );
 
-                // The door comes back, and with it its handle and its colour.
+                await app.Press(Key.Escape);
+                await app.WaitFor("Lighting");
+                await app.Click("Lighting");
+                await app.WaitFor("LED strip");
+                await app.Click("LED strip");
+                await app.WaitForText("PriceLabel", "Price: 2,425.00 CHF");
+                await app.Until(() => Drawn(Bay("bay_1"), "light") == 1);
+
+                // A door comes back with its handle and its colour, and shuts out the strip, which goes from the
+                // picture and the price.
                 await app.Press(Key.Escape);
                 await app.WaitFor("Door");
                 await app.Click("Door");
                 await app.WaitFor("Solid door");
                 await app.Click("Solid door");
-                await app.WaitForText("PriceLabel", "Price: 2,445.00 CHF");
+                await app.WaitForText("PriceLabel", "Price: 2,480.00 CHF");
                 await app.Until(() => Drawn(Bay("bay_1"), "door") == 1 && Drawn(Bay("bay_1"), "knob") == 1);
+                Assert.Equal(0, Drawn(Bay("bay_1"), "light"));
+                Assert.Equal("no_light", Bay("bay_1").Configuration.TryGetVariableValue("light"));
                 await app.Press(Key.Escape);
                 await app.WaitFor("Door colour");
                 await app.Settle();
                 app.Screenshot($"wall-door-{device}");
                 Assert.True(app.IsEnabled("Handle"));
                 Assert.True(app.IsEnabled("Door colour"));
+                Assert.False(app.IsEnabled("Lighting"));
             });
 
     [Fact]

@@ -36,7 +36,7 @@ public class MainConfigurationPanel : CaptionSidePanel
     {
         (level, Furniture) = (menuItemInfo, furniture);
         Clear();
-        ContentValidator = new MainContentValidator(menuItemInfo);
+        ContentValidator = new MainContentValidator(menuItemInfo, IsEnabled);
         SetTitle(menuItemInfo?.Title is { Length: > 0 } title ? title : productInfo.Name, Tone.OnDark);
         BuildCaptionList(productInfo, menuItemInfo, PredicateContext);
         // Passing straight on to the sections would send the user there again each time they came back.
@@ -114,7 +114,24 @@ public class MainConfigurationPanel : CaptionSidePanel
 
     /// <summary>A row is left out where it is hidden, or where its rule reads only what this screen never holds.</summary>
     private bool IsElementDisplayable(IProductInfo productInfo, MenuInfo node, IPredicateContext context) =>
-        node.IsItemDisplayable(context) && PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key));
+        node.IsItemDisplayable(context)
+        && (AsksForASection(node) || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key)));
+
+    /// <summary>On the whole product's screen, a variable set per section first asks which section.</summary>
+    private bool AsksForASection(MenuInfo node) => node is MenuElementVariableInfo && ElementInstanceID is null;
+
+    /// <summary>A row that asks for a section opens while its rule holds in some section that has the variable.</summary>
+    private bool IsEnabled(MenuInfo node, IPredicateContext context) =>
+        node.IsEnabled is not { } rule
+        || (
+            AsksForASection(node)
+                ? Furniture.Elements.Values.Any(element =>
+                    !element.IsGhost
+                    && element.Info.SupportVariable(((MenuElementVariableInfo)node).PrimaryKey)
+                    && rule.Evaluate(element.Context)
+                )
+                : rule.Evaluate(context)
+        );
 
     /// <summary>
     /// The whole product's screen sees the values that are shown product-wide, a section's screen those of the
@@ -154,15 +171,15 @@ public class MainConfigurationPanel : CaptionSidePanel
         }
     }
 
-    public sealed class MainContentValidator(MenuItemInfo? level) : ISidePanelContentValidator<Caption>
+    public sealed class MainContentValidator(MenuItemInfo? level, Func<MenuInfo, IPredicateContext, bool> isEnabled)
+        : ISidePanelContentValidator<Caption>
     {
         public ISidePanel? Parent { get; set; }
 
         public bool IsItemEnabled(Caption item, object? context) =>
             context is null
-            || level
-                ?.MenuInfos.FirstOrDefault(node => node.DisplayName == item.DisplayName)
-                ?.IsEnabled?.Evaluate((IPredicateContext)context) != false;
+            || level?.MenuInfos.FirstOrDefault(node => node.DisplayName == item.DisplayName) is not { } node
+            || isEnabled(node, (IPredicateContext)context);
 
         public bool IsItemSelected(Caption item, object? context) => false;
 

@@ -165,9 +165,11 @@ public sealed class VariableChooseElementSidePanel : MainConfigurationPanel
     {
         public ISidePanel? Parent { get; set; }
 
+        /// <summary>A section opens while it offers a choice and the variable's own rule holds in it.</summary>
         public bool IsItemEnabled(Caption item, object? context) =>
             !furniture.Elements.TryGetValue(item.PrimaryKey, out var element)
-            || HasSeveral(element.Info.GetVariableChoicesInElement(variable, furniture.Info));
+            || HasSeveral(element.Info.GetVariableChoicesInElement(variable, furniture.Info))
+                && variable.VariablePredicate?.Evaluate(element.Context) != false;
 
         public bool IsItemSelected(Caption item, object? context) => false;
 

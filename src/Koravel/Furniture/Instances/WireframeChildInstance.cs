@@ -51,10 +51,10 @@ public sealed class WireframeChildInstance(MeshRenderer renderer, BoxCollider bo
     public Bounds GetAABBInWorldSpace(bool requireMeshBounds, Matrix4? localToWorldMatrix = null)
     {
         var matrix = localToWorldMatrix ?? Transform.LocalToWorld;
-        return Parent?.Info.RulerDimensionsInfo.Boundaries is { } boundaries && !requireMeshBounds
-                ? boundaries.GetWorldEngineBounds(matrix)
-            : renderer.Mesh is { } mesh ? Bounds.AroundTransformed(mesh.Vertices, matrix)
-            : default;
+        if (Parent?.Info.RulerDimensionsInfo.Boundaries is { } boundaries && !requireMeshBounds)
+            return boundaries.GetWorldEngineBounds(matrix);
+        // The mesh's own box, once turned, would stand out past a rounded part such as a tilted cushion.
+        return renderer.Mesh is { } mesh ? Bounds.AroundTransformed(mesh.Vertices, matrix) : default;
     }
 
     /// <summary>Swaps every material for a highlight that keeps its main texture. Rebuilding the product undoes it.</summary>

@@ -66,7 +66,7 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
             var title = source.Name ?? "";
             children.Add(
                 new MenuItemInfo(
-                    Caption(source.Slug, title, position + 1, GetVariableGroupPredicate(variables)),
+                    Caption(source.Slug, title, position + 1, GetVariableGroupPredicate(variables, scope.Global)),
                     title,
                     variables
                 )
@@ -104,10 +104,14 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
 
     /// <summary>
     /// A group is open on a screen while any variable that the screen lists in it is: a group whose variables have no
-    /// rule is always open, and one variable's rule (a product-wide one, say) never shuts the others of its scope.
+    /// rule is always open, and one variable's rule (a product-wide one, say) never shuts the others of its scope. On the
+    /// whole product's screen a variable set per section is judged in each section once one is chosen, so it keeps its
+    /// group open.
     /// </summary>
-    private static Predicate? GetVariableGroupPredicate(IReadOnlyList<MenuInfo> variables) =>
-        variables.Select(variable => variable.IsEnabled).ToList() switch
+    private static Predicate? GetVariableGroupPredicate(IReadOnlyList<MenuInfo> variables, bool global) =>
+        variables
+            .Select(variable => global && variable is MenuElementVariableInfo ? null : variable.IsEnabled)
+            .ToList() switch
         {
             var rules when rules.Any(rule => rule is null) => null,
             [var only] => only,

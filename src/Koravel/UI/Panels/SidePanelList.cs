@@ -20,10 +20,15 @@ public class SidePanelList<T> : SidePanel<T>, IListOperations<T>
     }
 
     public int Count => ModelContainer.Count;
-    public bool CanListBeFlatten => FlattenIfOneItem && Count == 1;
+
+    /// <summary>A list of one item passes straight on to it, unless that item is locked: it then says so.</summary>
+    public bool CanListBeFlatten => FlattenIfOneItem && Count == 1 && IsUnlocked(GetItem(0));
     public override bool CanBeRestored => !CanListBeFlatten;
 
     protected ModelContainer<T> ModelContainer { get; } = new();
+
+    private bool IsUnlocked(T item) =>
+        ValidationContext is not { } context || ContentValidator?.IsItemEnabled(item, context) != false;
 
     public void Add(T model) => ModelContainer.Add(model);
 
