@@ -86,6 +86,23 @@ public class SidePanelTests : SteppedTest
     }
 
     [Fact]
+    public void A_list_of_one_locked_item_stays_to_show_that_it_is_locked()
+    {
+        var (root, middle, leaf) = (Make(Menu, "Root", "a", "b"), Make(Menu, "Middle", "only"), Make(Menu, "Leaf"));
+        (middle.FlattenIfOneItem, middle.ContentValidator) = (true, new SampleValidator(disabled: "only"));
+        root.ValidationContext = "a";
+        root.AddPanel("a", () => middle);
+        middle.AddPanel("only", () => leaf);
+        root.Show(animate: false);
+
+        root.ClickItem("a");
+        Slide();
+        Assert.Same(middle, root.LastOpenPanel);
+        Assert.False(middle.CanListBeFlatten);
+        Assert.True(leaf.IsHidden);
+    }
+
+    [Fact]
     public void The_latest_of_overlapping_slides_decides_the_state()
     {
         var panel = Make(Menu, "Sofa", "a", "b");

@@ -1,0 +1,84 @@
+using Koravel.Furniture.Instances;
+using Koravel.Tests.Product;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.Tests.Furniture;
+
+/// <summary>
+/// Legs that their own rule rules out under the packed flag go back to their default, glass, which draws no leg and
+/// costs nothing, whatever way the cover came to be the packed flag.
+/// </summary>
+public sealed class SwitchedOffTests : SofaTest
+{
+    private const string Prices = """
+        { currency: { type: 'sufix', value: '€' }, elements: { seat: { price: 0,
+          cover: { price: 0, attribute_name: 'cover', attribute_data: { flag: 100, dds: 110, moss: 130 } },
+          legs: { price: 0, attribute_name: 'legs', attribute_data: { oak: 20, glass: 0 } } } } }
+        """;
+
+    public SwitchedOffTests()
+    {
+        Publish(product =>
+        {
+            product["variables"]!["legs"]!["predicate"] = JObject.Parse(
+                $"{{ type: 'single', argument: {Sofa.Is("cover", "dds")} }}"
+            );
+            product["choices"]!["glass"]!["predicate"]!.Parent!.Remove();
+            foreach (var element in new[] { "seat", "corner" })
+                product["elements"]![element]!["variables"]!["legs"]!["default"] = "glass";
+        });
+        Controls.WriteFile("products/5/prices/default.json", JObject.Parse(Prices).ToString());
+    }
+
+    [Theory]
+    [InlineData("a pick")]
+    [InlineData("a pick for one section")]
+    [InlineData("a stored design")]
+    [InlineData("the host")]
+    [InlineData("an undo")]
+    public void Legs_that_their_rule_switches_off_are_neither_drawn_nor_charged(string way)
+    {
+        if (way == "a stored design")
+            Offer("a: { element_id: 'seat', variables: { cover: 'dds', legs: 'oak' }, neighbours: {} }");
+        var sofa = Open();
+        if (way != "a stored design")
+        {
+            PickLegs(sofa, "oak");
+            Assert.Equal((2, 120.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+        }
+
+        switch (way)
+        {
+            case "a pick":
+                Pick(sofa, "dds");
+                break;
+            case "a pick for one section":
+                Finish(sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("a", "cover", "dds"), true));
+                break;
+            case "the host":
+                var sent = sofa.Configuration.Copy();
+                sent.Elements["a"].ChangeVariable("cover", "dds");
+                Finish(sofa.SetConfigAndRefresh(sent, saveConfig: true));
+                break;
+            case "an undo":
+                // The history holds what was built: the packed flag with glass legs, not the oak that was asked for.
+                Pick(sofa, "dds");
+                Pick(sofa, "flag");
+                Assert.Equal("glass", sofa.GetUniformChoice("legs"));
+                Finish(sofa.RestorePreviousConfigurationTask());
+                break;
+        }
+
+        Assert.Equal(("dds", "glass"), (sofa.GetUniformChoice("cover"), sofa.GetUniformChoice("legs")));
+        Assert.Equal((0, 110.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+    }
+
+    private static void PickLegs(FurnitureInstance sofa, string legs) =>
+        Finish(sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("legs", legs), saveConfig: true));
+
+    private static int Legs(FurnitureInstance sofa) =>
+        sofa
+            .Elements.Values.SelectMany(element => element.Wireframes)
+            .Where(wireframe => wireframe.WireframeID == "leg")
+            .Sum(wireframe => wireframe.WireframeChildren.Count);
+}
