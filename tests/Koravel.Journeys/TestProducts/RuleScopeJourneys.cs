@@ -168,7 +168,34 @@ public sealed class RuleScopeJourneys
                 Assert.Contains("315.00 CHF", general);
                 Assert.Contains("Pedestal", general);
                 Assert.DoesNotContain("shelf", general, StringComparison.OrdinalIgnoreCase);
+
+                // The server words the document and the mail from the design that it is sent: no shelf there either.
+                await app.Click("Download PDF");
+                await app.Until(() => app.Browser.Opened.Count == 1);
+                using var http = new HttpClient();
+                Assert.Equal("%PDF"u8.ToArray(), (await http.GetByteArrayAsync(app.Browser.Opened[0]))[..4]);
+                await app.Click("Send by e-mail");
+                await app.Fill("MailField", "osk@morvessa.example");
+                await app.Click("Send");
+                await app.Until(() => app.ShowsTextWith("E-mail sent"));
+                var mail = MailText(
+                    Assert.Single(Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails")))
+                );
+                Assert.Contains("Base: Pedestal", mail);
+                Assert.Contains("Shelf: No shelf", mail);
+                Assert.DoesNotContain("Low shelf", mail);
             });
+
+    /// <summary>The text part of a stored mail, which is sent in Base64.</summary>
+    private static string MailText(string file)
+    {
+        var mail = File.ReadAllText(file);
+        var part = mail[mail.IndexOf("text/plain", StringComparison.Ordinal)..];
+        var lines = part[(part.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]
+            .Split("\r\n")
+            .TakeWhile(line => line.Length > 0 && !line.StartsWith("--", StringComparison.Ordinal));
+        return System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(string.Concat(lines)));
+    }
 
     [Fact]
     public Task A_stored_table_that_breaks_its_own_rule_opens_without_the_shelf() =>
