@@ -31,6 +31,13 @@ public sealed class ModuleSidePanel : TexturePickerSidePanel
     public static void ShowEmptyConfigurationToast() =>
         UniversalToast.ShowToast("toast_EmptyConfiguration", Tone.Success);
 
+    /// <summary>A greyed section fits on no free side of the product as it is.</summary>
+    public override void ClickLockedItem(string? key)
+    {
+        if (State == SidePanelState.Visible)
+            UniversalToast.ShowToast("toast_SectionFitsNowhere", Tone.Success);
+    }
+
     public ModuleSidePanel Initialize(FurnitureInstance furniture)
     {
         this.furniture = furniture;

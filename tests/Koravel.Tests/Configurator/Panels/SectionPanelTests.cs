@@ -2,12 +2,14 @@ using Koravel.Backend.Configuration;
 using Koravel.Configurator;
 using Koravel.Configurator.Ghosts;
 using Koravel.Configurator.Panels;
+using Koravel.Configurator.Pickers;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Tests.Configurator.Session;
 using Koravel.Tests.Furniture;
 using Koravel.UI.Panels;
+using Newtonsoft.Json.Linq;
 using static Koravel.Tests.TestInterface;
 
 namespace Koravel.Tests.Configurator.Panels;
@@ -114,6 +116,27 @@ public sealed class SectionPanelTests : SessionTest
     }
 
     /// <summary>Opens the viewed product's sections, as the shopper does from its page, and waits for them to settle.</summary>
+    [Fact]
+    public void A_section_that_fits_nowhere_is_greyed_and_a_tap_on_it_says_so()
+    {
+        Publish(product =>
+        {
+            foreach (var side in new[] { "left", "right" })
+                product["elements"]!["seat"]!["attachments"]![side]!["compatible_elements"] = new JArray("seat");
+        });
+        var sofa = View();
+        var sections = OpenSections();
+        var corner = SceneGraph
+            .FindAll<TexturePickerSingleTextureView>()
+            .Single(tile => tile.SceneObject.ActiveInHierarchy && tile.Model?.Id == "corner");
+        Assert.False(corner.IsActive);
+
+        corner.Button.Click();
+        StepUntil(() => Shows("This section fits on no free side of the product as it is."));
+        Assert.DoesNotContain(sofa.Elements.Values, element => element.ElementID == "corner");
+        Assert.Equal("seat", sections.SelectedPrimaryKey);
+    }
+
     private static ModuleSidePanel OpenSections()
     {
         Click("Customize");
