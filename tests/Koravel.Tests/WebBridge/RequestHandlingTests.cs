@@ -44,17 +44,94 @@ public sealed class RequestHandlingTests : SteppedTest
         handlers.Finish("4");
         Step();
 
+        const string stopped = "Canceled: the request \"1\" before it in the queue \"q\" failed.";
         Assert.Equal(["1", "free", "4"], handlers.Started);
         Assert.Equal(
             [
                 ("1", "failed", "The link broke."),
-                ("2", "canceled", null),
-                ("3", "canceled", null),
+                ("2", "canceled", stopped),
+                ("3", "canceled", stopped),
                 ("4", "success", null),
                 ("free", "success", null),
             ],
             Outcomes()
         );
+    }
+
+    // A handler that answers "failed" itself and ends normally stops its queue as an error does: a host that queues
+    // "change, then photograph" must not get a picture of the change that was refused.
+    [Theory]
+    [InlineData(0, "refuses")]
+    [InlineData(1, "refuses")]
+    [InlineData(2, "refuses")]
+    [InlineData(1, "throws")]
+    [InlineData(1, "cancels")]
+    [InlineData(1, "forgets")]
+    public void Whatever_way_a_request_of_a_queue_fails_those_behind_it_are_canceled_and_told_why(
+        int failing,
+        string how
+    )
+    {
+        string[] ids = ["a1", "a2", "a3"];
+        foreach (var id in ids)
+        {
+            Send(id, queue: "a");
+            Send("b" + id[1..], queue: "b");
+        }
+        Step();
+
+        foreach (var (id, index) in ids.Select((id, index) => (id, index)))
+        {
+            if (index == failing)
+                End(id);
+            else if (index < failing)
+                handlers.Finish(id);
+            Step(2);
+        }
+        foreach (var id in (string[])["b1", "b2", "b3"])
+        {
+            handlers.Finish(id);
+            Step(2);
+        }
+
+        var ending = how == "cancels" ? "was canceled" : "failed";
+        var stopped = $"Canceled: the request \"{ids[failing]}\" before it in the queue \"a\" {ending}.";
+        var outcomes = Outcomes();
+        Assert.Equal(ids.Take(failing + 1).Concat(["b1", "b2", "b3"]).Order(), handlers.Started.Order());
+        for (var index = 0; index < 3; index++)
+        {
+            var (_, status, reason) = outcomes.Single(outcome => outcome.Item1 == ids[index]);
+            if (index < failing)
+                Assert.Equal("success", status);
+            else if (index > failing)
+                Assert.Equal(("canceled", stopped), (status, reason));
+            else
+                Assert.Equal(how == "cancels" ? "canceled" : "failed", status);
+        }
+        Assert.All(
+            outcomes.Where(outcome => outcome.Item1[0] == 'b'),
+            outcome => Assert.Equal("success", outcome.Item2)
+        );
+        Assert.Equal(6, outcomes.Count);
+
+        void End(string id)
+        {
+            switch (how)
+            {
+                case "refuses":
+                    handlers.Refuse(id, new InvalidOperationException("The configuration is of the product 2."));
+                    break;
+                case "throws":
+                    handlers.Fail(id, new IOException("The disk is full."));
+                    break;
+                case "cancels":
+                    handlers.Fail(id, new OperationCanceledException());
+                    break;
+                default:
+                    handlers.EndWithoutAnswer(id);
+                    break;
+            }
+        }
     }
 
     [Fact]
@@ -173,6 +250,13 @@ public sealed class RequestHandlingTests : SteppedTest
         }
 
         public void Fail(string id, Exception error) => running[id].Work.SetException(error);
+
+        /// <summary>Answers "failed" and ends normally, as a handler does that refuses what it was asked.</summary>
+        public void Refuse(string id, Exception error)
+        {
+            running[id].Request.SetException(error);
+            running[id].Work.SetResult();
+        }
 
         public void EndWithoutAnswer(string id) => running[id].Work.SetResult();
 

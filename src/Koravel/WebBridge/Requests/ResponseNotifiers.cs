@@ -11,6 +11,9 @@ public class StandardRequestResponseNotifier : IIncomingAsyncRequestResponseNoti
 
     public virtual void SetCanceled(IIncomingAsyncRequest request) => Record(request, AsyncRequestState.Canceled);
 
+    public virtual void SetCanceled(IIncomingAsyncRequest request, string reason) =>
+        Record(request, AsyncRequestState.Canceled);
+
     public virtual void SetException(IIncomingAsyncRequest request, Exception e) =>
         Record(request, AsyncRequestState.Failed);
 
@@ -35,6 +38,12 @@ public abstract class JSResponseNotifierBase(IJavaScriptMappedMethodInvoker jsIn
     {
         base.SetCanceled(request);
         Answer(request, "canceled");
+    }
+
+    public override void SetCanceled(IIncomingAsyncRequest request, string reason)
+    {
+        base.SetCanceled(request, reason);
+        Answer(request, "canceled", reason: reason);
     }
 
     public override void SetException(IIncomingAsyncRequest request, Exception e)
