@@ -65,7 +65,7 @@ public abstract class JSResponseNotifierBase(IJavaScriptMappedMethodInvoker jsIn
             answer["data"] = JToken.FromObject(data, JsonSerializer.Create(MessageJson.Settings));
         if (reason is not null)
             answer["reason"] = reason;
-        JsInvoker.Invoke(answer.ToString(Formatting.None));
+        JsInvoker.Invoke(MessageJson.Text(answer));
     }
 }
 
