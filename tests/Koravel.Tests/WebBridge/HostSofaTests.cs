@@ -94,6 +94,95 @@ public sealed class HostSofaTests : SofaTest
         Assert.Equal("5", sofa.Configuration.ProductId);
     }
 
+    // Repair would put the default fabric in the place of each, and the page would hear "success" for a sofa it did
+    // not ask for.
+    [Theory]
+    [InlineData("\"cover\":\"plaid_zzz\"", "variables.cover", "names no choice of the product for it: \"plaid_zzz\"")]
+    [InlineData("\"cover\":\"oak\"", "variables.cover", "names no choice of the product for it: \"oak\"")]
+    [InlineData("\"cover\":7", "variables.cover", "names no choice of the product for it: \"7\"")]
+    [InlineData("\"legs\":\"moss\"", "variables.legs", "names no choice of the product for it: \"moss\"")]
+    public void A_choice_that_the_product_does_not_have_is_refused_by_name_and_the_sofa_stays(
+        string variable,
+        string member,
+        string refusal
+    )
+    {
+        var sofa = Open();
+        Pick(sofa, "moss");
+        var before = sofa.Configuration.Copy(false).Json;
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(
+                Read(
+                    """{"configuration_json":{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"""
+                        + variable
+                        + """},"neighbours":{}}}}}"""
+                )
+            )
+        );
+
+        var answer = Assert.Single(page.Answers);
+        var path = $"params.configuration_json.elements.a.{member}";
+        Assert.Equal(
+            ("failed", $"The parameter \"{path}\" {refusal}."),
+            ((string?)answer["status"], (string?)answer["reason"])
+        );
+        Assert.Equal(before, sofa.Configuration.Copy(false).Json);
+    }
+
+    [Fact]
+    public void An_element_that_the_product_does_not_have_is_refused_by_name()
+    {
+        var sofa = Open();
+        var before = sofa.Configuration.Copy(false).Json;
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(
+                Read(
+                    """{"configuration_json":{"product_id":5,"elements":{"a":{"element_id":"throne","variables":{},"neighbours":{}}}}}"""
+                )
+            )
+        );
+
+        Assert.Equal(
+            "The parameter \"params.configuration_json.elements.a.element_id\" names no element of the product: \"throne\".",
+            (string?)Assert.Single(page.Answers)["reason"]
+        );
+        Assert.Equal(before, sofa.Configuration.Copy(false).Json);
+    }
+
+    // A host that writes the product's id as a number names the product, and the sofa keeps its id for its summary.
+    [Fact]
+    public void A_product_id_given_as_a_number_names_the_product()
+    {
+        var sofa = Open();
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(
+                Read(
+                    """{"configuration_json":{"product_id":5,"elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}}"""
+                )
+            )
+        );
+
+        var answer = Assert.Single(page.Answers);
+        Assert.Equal("success", (string?)answer["status"]);
+        Assert.Equal("5", (string?)answer["data"]!["configuration_json"]!["product_id"]);
+        Assert.Equal(
+            ("5", "moss"),
+            (sofa.Configuration.ProductId, sofa.Configuration.Elements["a"].Variables["cover"])
+        );
+    }
+
     [Fact]
     public void The_textures_of_an_export_stay_in_memory_until_it_is_packed_while_the_sofa_changes()
     {
