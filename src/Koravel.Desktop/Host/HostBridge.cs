@@ -12,11 +12,13 @@ public static class HostBridge
     /// <summary>Call it after the device services are installed, which it partly replaces.</summary>
     public static IDisposable Install(HostChannel channel)
     {
+        var pageFunctions = new EmbeddedJSFunctions(channel);
         PlatformServices.Current = PlatformServices.Current with
         {
-            PageFunctions = new EmbeddedJSFunctions(channel),
+            PageFunctions = pageFunctions,
             Page = channel,
             CreateNativeImplementation = () => new WebGLImplementation(),
+            UrlLauncher = new HostMailLauncher(pageFunctions, PlatformServices.Current.UrlLauncher),
         };
         IDisposable[] entries =
         [
@@ -39,6 +41,21 @@ public static class HostBridge
 
     private static Action<string?> Require(Action<string> entry) =>
         argument => entry(argument ?? throw new InvalidDataException("The call needs a text."));
+
+    /// <summary>
+    /// A mail address goes to the host as the summary's PDF does, as an address to open: the shopper's mail program is
+    /// the host's business, not this machine's. Every other address still goes to the system's opener.
+    /// </summary>
+    private sealed class HostMailLauncher(IJSFunctions host, IUrlLauncher? system) : IUrlLauncher
+    {
+        public bool Launch(string url)
+        {
+            if (!url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+                return system?.Launch(url) ?? false;
+            host.webAPI_openBrowserUrl(url);
+            return true;
+        }
+    }
 
     private sealed class Uninstall(IDisposable[] entries) : IDisposable
     {
