@@ -183,6 +183,25 @@ public sealed class HostSofaTests : SofaTest
         );
     }
 
+    // Every part was once named after the pooled object that holds it, the same for an arm as for a leg.
+    [Fact]
+    public void The_parts_of_an_exported_model_are_named_by_element_and_wireframe()
+    {
+        var sofa = Open();
+
+        var exported = Finish(new FurnitureObjExporter().ExportAsync(sofa));
+
+        var groups = exported
+            .MeshBuilder.Build()
+            .Select(line => line.ToString())
+            .Where(line => line.StartsWith("g ", StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(groups);
+        Assert.Contains(groups, group => group.StartsWith("g 0_a_body_", StringComparison.Ordinal));
+        Assert.Contains(groups, group => group.Contains("_a_leg_", StringComparison.Ordinal));
+        Assert.DoesNotContain(groups, group => group.Contains("Prefab", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_textures_of_an_export_stay_in_memory_until_it_is_packed_while_the_sofa_changes()
     {
