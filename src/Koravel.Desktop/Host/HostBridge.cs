@@ -37,6 +37,13 @@ public static class HostBridge
         return new Uninstall(entries);
     }
 
+    /// <summary>
+    /// The opener of addresses while a host is installed, over another system opener, such as one that records what
+    /// it is given: mail goes to the host, the rest to <paramref name="system"/>.
+    /// </summary>
+    public static IUrlLauncher OverSystemOpener(IUrlLauncher? system) =>
+        new HostMailLauncher(PlatformServices.Current.PageFunctions, system);
+
     private static void OnDeepLink(string link) => NativeFunctions.Instance.OnDeepLink(link);
 
     private static Action<string?> Require(Action<string> entry) =>

@@ -222,6 +222,25 @@ public sealed class HostJourneys
                 await app.WaitFor("SummaryDetails");
                 await app.Settle();
                 app.Screenshot("host-numbered-sofa-summary");
+
+                // A designer's mail goes to the host, as the PDF's address does, not to this machine's mail program.
+                while (app.Shows("Got it"))
+                    await app.Click("Got it");
+                await app.Click("Ask a designer");
+                await app.Click("DesignerSidePanel_ChangeLocation");
+                await app.Click("Mazovia");
+                await app.Click("Morvessa Studio Mokotów");
+                await app.Click("Marta Kowalczyk");
+                await app.Until(() =>
+                    host.Calls.Any(call =>
+                        call.Function == "webAPI_openBrowserUrl"
+                        && ((string?)call.Arguments[0])!.StartsWith(
+                            "mailto:marta.kowalczyk%40",
+                            StringComparison.Ordinal
+                        )
+                    )
+                );
+                Assert.Empty(app.Browser.Opened);
             });
 
     // The page's file picker is the host's: it is told which object takes the file, and sends it in pieces.
