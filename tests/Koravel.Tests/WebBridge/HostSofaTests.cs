@@ -183,6 +183,23 @@ public sealed class HostSofaTests : SofaTest
         );
     }
 
+    // A page reads a vector's numbers as numbers: a position that somehow stopped being finite is written as 0, never
+    // as the text "Infinity" inside the array.
+    [Fact]
+    public void A_configuration_is_answered_with_numbers_only_in_its_vectors()
+    {
+        var sofa = Open();
+        sofa.Configuration.Transform = new() { Position = new(float.PositiveInfinity, float.NaN, 3) };
+
+        Finish(
+            new GetConfigurationHandler(sofa).Handle(Read<GetConfigurationRequest>(GetConfigurationRequest.Name, "{}"))
+        );
+
+        var position = Assert.Single(page.Answers)["data"]!["configuration_json"]!["transform"]!["position"]!;
+        Assert.All(position, number => Assert.Equal(JTokenType.Float, number.Type));
+        Assert.Equal([0f, 0f, 3f], position.Select(number => (float)number));
+    }
+
     // Every part was once named after the pooled object that holds it, the same for an arm as for a leg.
     [Fact]
     public void The_parts_of_an_exported_model_are_named_by_element_and_wireframe()
