@@ -34,6 +34,7 @@ public sealed class HostSofaTests : SofaTest
         exchanger.FurnitureInstance = sofa;
         foreach (var name in (string[])["onA", "onA", "onB"])
             Register("RegisterConfigurationChangeCallback", name);
+        Assert.ThrowsAny<ArgumentException>(() => Register("RegisterConfigurationChangeCallback", ""));
         Register("UnRegisterConfigurationChangeCallback", "onA");
 
         Pick(sofa, "moss");
