@@ -42,9 +42,9 @@ public sealed class HostParameterTests : SteppedTest
             { "create_photo", """{"angle":45}""", "params.angle", "read" },
             { "create_photo", """{"angle":"left"}""", "params.angle", "read" },
             { "create_photo", """{"angle":{"x":"a","y":0,"z":1}}""", "params.angle", "read" },
-            { "create_photo", """{"angle":[1e308,0,0]}""", "params.angle", "read" },
-            { "create_photo", """{"angle":[NaN,0,1]}""", "params.angle", "read" },
-            { "create_photo", """{"angle":[0,0,0]}""", "params.angle", "read" },
+            { "create_photo", """{"angle":[1e308,0,0]}""", "params.angle", "range" },
+            { "create_photo", """{"angle":[NaN,0,1]}""", "params.angle", "range" },
+            { "create_photo", """{"angle":[0,0,0]}""", "params.angle", "range" },
             { "create_photo", """{"format":"bmp"}""", "params.format", "read" },
             { "create_photo", """{"format":7}""", "params.format", "read" },
             { "create_photo", """{"format":-1}""", "params.format", "read" },
@@ -74,6 +74,8 @@ public sealed class HostParameterTests : SteppedTest
                 "read"
             },
             { "export_3d_model", """{"mesh_name":{}}""", "params.mesh_name", "read" },
+            { "export_3d_model", $$"""{"mesh_name":"{{new string('m', 201)}}"}""", "params.mesh_name", "range" },
+            { "export_3d_model", """{"mesh_name":"sofa\r\nX-Evil: 1"}""", "params.mesh_name", "range" },
             {
                 "export_3d_model",
                 """{"archive_compression_level":"best"}""",
@@ -202,6 +204,22 @@ public sealed class HostParameterTests : SteppedTest
                 "read"
             },
         };
+
+    [Fact]
+    public void A_configuration_whose_parts_cannot_be_read_is_refused_with_what_is_wrong()
+    {
+        dispatcher.Dispatch(
+            RecordingPage.Request(
+                ChangeConfigurationRequest.Name,
+                """{"configuration_json":{"product_id":"5","elements":[]}}"""
+            )
+        );
+
+        Assert.Equal(
+            "The parameter \"params.configuration_json\" cannot be read: \"elements\" must be an object.",
+            (string?)Assert.Single(page.Answers)["reason"]
+        );
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]

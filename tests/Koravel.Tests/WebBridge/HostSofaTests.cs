@@ -158,9 +158,13 @@ public sealed class HostSofaTests : SofaTest
         Assert.Equal(before, sofa.Configuration.Copy(false).Json);
     }
 
-    // A host that writes the product's id as a number names the product, and the sofa keeps its id for its summary.
-    [Fact]
-    public void A_product_id_given_as_a_number_names_the_product()
+    // A host that writes the product's id as a number, empty or null names the shown product, and the sofa
+    // keeps its id for its summary.
+    [Theory]
+    [InlineData("\"product_id\":5,")]
+    [InlineData("\"product_id\":\"\",")]
+    [InlineData("\"product_id\":null,")]
+    public void A_product_id_given_as_a_number_empty_or_null_names_the_shown_product(string productId)
     {
         var sofa = Open();
 
@@ -170,7 +174,9 @@ public sealed class HostSofaTests : SofaTest
                 sofa
             ).Handle(
                 Read(
-                    """{"configuration_json":{"product_id":5,"elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}}"""
+                    """{"configuration_json":{"""
+                        + productId
+                        + """ "elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}}"""
                 )
             )
         );

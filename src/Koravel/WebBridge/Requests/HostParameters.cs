@@ -31,6 +31,9 @@ internal static class HostParameters
     /// <summary>Centimetres, on every axis, and degrees: a kilometre away a product is still drawn and framed.</summary>
     public const float Farthest = 100_000;
 
+    /// <summary>Characters of an archive's base name, as file systems allow.</summary>
+    public const int LongestName = 200;
+
     /// <exception cref="HostParameterException"/>
     public static void CheckPhoto(CreatePhotoRequest.RequestParams photo)
     {
@@ -53,6 +56,9 @@ internal static class HostParameters
             throw HostParameterException.Unreadable("params.texture_format");
         if (!float.IsFinite(options.GeometryReductionFactor))
             throw HostParameterException.OutOfRange("params.geometry_reduction_factor");
+        // The archive's file name, in a header of the upload: the server refuses a longer one with no word of why.
+        if (options.MeshName is { } name && (name.Length > LongestName || name.Any(char.IsControl)))
+            throw HostParameterException.OutOfRange("params.mesh_name");
     }
 
     /// <summary>The placement members of a configuration, as the page wrote them.</summary>

@@ -97,10 +97,19 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
         {
             var tree = json.RequiredObject("params").RequiredObject("configuration_json");
             HostParameters.CheckPlacement(tree, "params.configuration_json");
-            var configuration = new FurnitureConfiguration(
-                JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(tree)!,
-                customMaterialManager
-            );
+            FurnitureConfiguration configuration;
+            try
+            {
+                configuration = new FurnitureConfiguration(
+                    JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(tree)!,
+                    customMaterialManager
+                );
+            }
+            catch (Exception problem) when (IsUnreadable(problem))
+            {
+                const string at = "params.configuration_json";
+                throw new HostParameterException(at, $"The parameter \"{at}\" cannot be read: {problem.Message}");
+            }
             return new(Typed<IFurnitureConfiguration>(), configuration);
         }
 
@@ -133,7 +142,7 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             }
             catch (Exception problem)
                 when (IsUnreadable(problem)
-                    && problem is not (JsonException or HostParameterException)
+                    && problem is not HostParameterException
                     && ParameterOf(problem) is null
                     && members.Path is { Length: > 0 } at
                 )

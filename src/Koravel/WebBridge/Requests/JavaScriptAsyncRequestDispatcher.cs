@@ -46,7 +46,8 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
     public void Dispatch(string requestJson)
     {
         var message = JsonText.ParseObject(requestJson);
-        var serializer = JsonSerializer.CreateDefault();
+        // The application's defaults, whatever the process set up: a test reads a colour as the program does.
+        var serializer = JsonSerializer.Create(MessageJson.Settings);
         serializer.Converters.Add(
             new JSAsyncRequestConverter(User.CachedUser?.CustomMaterialManager ?? new CustomMaterialManager())
         );

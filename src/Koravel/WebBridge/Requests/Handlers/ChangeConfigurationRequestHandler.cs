@@ -48,6 +48,9 @@ public sealed class ChangeConfigurationRequestHandler(
         var shown = product.Configuration.ProductId;
         if (configuration.ProductId is { Length: > 0 } named && shown is { Length: > 0 } && named != shown)
             return new InvalidOperationException($"The configuration is of the product {named}, not of {shown}.");
+        // One that names no product is of the shown one: without its id the summary could not ask for its prices.
+        if (configuration.ProductId is not { Length: > 0 })
+            configuration.ProductId = shown;
         return configuration.NonGhostElements().Any()
             ? UnknownName(configuration, product.Info)
             : new InvalidOperationException("The configuration has no elements.");
