@@ -134,6 +134,30 @@ public sealed class RequestHandlingTests : SteppedTest
         }
     }
 
+    // A request whose parameters cannot be read is refused in its turn, and stops its queue as any failure does.
+    [Fact]
+    public void A_request_of_a_queue_that_cannot_be_read_is_refused_in_its_turn_and_stops_the_queue()
+    {
+        Send("1", queue: "q");
+        dispatcher.Dispatch(RecordingPage.Request(RunDeeplinkRequest.Name, """{"deeplinkUrl":null}""", "\"2\"", "q"));
+        Send("3", queue: "q");
+        Step();
+        Assert.Empty(page.Answers);
+
+        handlers.Finish("1");
+        Step(3);
+
+        Assert.Equal(["1"], handlers.Started);
+        Assert.Equal(
+            [
+                ("1", "success", null),
+                ("2", "failed", "The parameter \"params.deeplinkUrl\" cannot be read."),
+                ("3", "canceled", "Canceled: the request \"2\" before it in the queue \"q\" failed."),
+            ],
+            Outcomes()
+        );
+    }
+
     [Fact]
     public void A_request_is_answered_when_its_handling_ends_without_an_answer()
     {

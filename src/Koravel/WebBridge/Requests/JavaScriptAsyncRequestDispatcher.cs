@@ -59,9 +59,14 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
 
     public void Dispatch(IIncomingAsyncRequest request)
     {
+        // One of a queue takes its turn there, so that its refusal stops the queue as any failure does; the receiver
+        // of its type answers it without handling it.
         if (request is UnreadableRequest unreadable)
         {
-            unreadable.SetException(unreadable.Problem);
+            if (unreadable.QueueName is not null && ReceiverOf(unreadable.Type) is { } queued)
+                queued.ReceiveJSRequest(unreadable);
+            else
+                unreadable.SetException(unreadable.Problem);
             return;
         }
         if (handlers.TryGetValue(request.GetType(), out var receiver))
@@ -96,6 +101,11 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
         registeredRequestsDict.Remove(requestClass, out var name);
         SendStatus(name!, "disabled");
     }
+
+    private IJavaScriptAsyncRequestReceiver? ReceiverOf(string type) =>
+        registeredRequestsDict.FirstOrDefault(entry => entry.Value == type).Key is { } requestClass
+            ? handlers[requestClass]
+            : null;
 
     private void SendStatus(string type, string status) =>
         Call("setRequestStatus", new JObject { ["type"] = type, ["status"] = status });
