@@ -34,7 +34,8 @@ public sealed class RequestHandlingTests : SteppedTest
         Send("3", queue: "q");
         Send("free");
         Step();
-        Assert.Equal(["1", "free"], handlers.Started);
+        // The queue starts its first a moment later, the one without a queue at once.
+        Assert.Equal(["free", "1"], handlers.Started);
 
         handlers.Finish("free");
         handlers.Fail("1", new InvalidOperationException("The link broke."));
@@ -45,7 +46,7 @@ public sealed class RequestHandlingTests : SteppedTest
         Step();
 
         const string stopped = "Canceled: the request \"1\" before it in the queue \"q\" failed.";
-        Assert.Equal(["1", "free", "4"], handlers.Started);
+        Assert.Equal(["free", "1", "4"], handlers.Started);
         Assert.Equal(
             [
                 ("1", "failed", "The link broke."),
@@ -62,6 +63,7 @@ public sealed class RequestHandlingTests : SteppedTest
     // "change, then photograph" must not get a picture of the change that was refused.
     [Theory]
     [InlineData(0, "refuses")]
+    [InlineData(0, "refuses at once")]
     [InlineData(1, "refuses")]
     [InlineData(2, "refuses")]
     [InlineData(1, "throws")]
@@ -73,6 +75,8 @@ public sealed class RequestHandlingTests : SteppedTest
     )
     {
         string[] ids = ["a1", "a2", "a3"];
+        if (how == "refuses at once")
+            handlers.RefuseAtOnce.Add(ids[failing]);
         foreach (var id in ids)
         {
             Send(id, queue: "a");
@@ -120,6 +124,8 @@ public sealed class RequestHandlingTests : SteppedTest
             {
                 case "refuses":
                     handlers.Refuse(id, new InvalidOperationException("The configuration is of the product 2."));
+                    break;
+                case "refuses at once":
                     break;
                 case "throws":
                     handlers.Fail(id, new IOException("The disk is full."));
@@ -263,6 +269,9 @@ public sealed class RequestHandlingTests : SteppedTest
         private readonly Dictionary<string, (IIncomingAsyncRequest Request, TaskCompletionSource Work)> running = [];
 
         public List<string> Started { get; } = [];
+
+        /// <summary>Requests that are refused as their handling starts, without waiting for anything.</summary>
+        public HashSet<string> RefuseAtOnce { get; } = [];
         public Exception? FailToCreate { get; set; }
 
         public IAsyncRequestHandler Create() => FailToCreate is { } error ? throw error : new Handler(this);
@@ -291,6 +300,8 @@ public sealed class RequestHandlingTests : SteppedTest
                 var work = new TaskCompletionSource();
                 owner.Started.Add(request.Id);
                 owner.running[request.Id] = (request, work);
+                if (owner.RefuseAtOnce.Contains(request.Id))
+                    owner.Refuse(request.Id, new InvalidOperationException("The configuration is of the product 2."));
                 return work.Task;
             }
         }

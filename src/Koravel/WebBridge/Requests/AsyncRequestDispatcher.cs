@@ -44,6 +44,10 @@ public sealed class AsyncRequestDispatcher : IAsyncRequestDispatcher
             {
                 await queue.Chain(async () =>
                 {
+                    // Even a queue with nothing to wait for starts its work a moment later: a host writes "change,
+                    // then photograph" at once, and a change refused without waiting for anything must still find
+                    // the photograph behind it, to cancel it.
+                    await Task.Yield();
                     started = true;
                     await Run(work, request);
                 });
