@@ -28,6 +28,9 @@ public class MeshConversionTests : ServerTest
     [InlineData("zipped_mesh_length", "-1")]
     [InlineData("requested_format", "stl")]
     [InlineData("geometry_reduction_factor", "half")]
+    [InlineData("geometry_reduction_factor", "1e40")]
+    [InlineData("geometry_reduction_factor", "-Infinity")]
+    [InlineData("geometry_reduction_factor", "NaN")]
     [InlineData("zipped_mesh_length", "10")]
     public async Task A_request_that_does_not_add_up_is_refused(string field, string value)
     {

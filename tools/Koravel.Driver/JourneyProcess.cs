@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Koravel.Backend.Devices;
 using Koravel.Desktop;
+using Koravel.Desktop.Host;
 
 namespace Koravel.Driver;
 
@@ -39,7 +40,8 @@ internal static class JourneyProcess
         {
             (order, script) = reading.GetAwaiter().GetResult();
             var app = new App(program, log, order.ScreenshotFolder, host);
-            UrlOpener.Launcher = app.Browser;
+            // The recording browser stands in for the system's opener, beneath the host's where there is one.
+            UrlOpener.Launcher = options.HostBridge ? HostBridge.OverSystemOpener(app.Browser) : app.Browser;
             if (order.StartsApplication)
                 program.StartApplication();
             playing = Play(script, app, order.Name);

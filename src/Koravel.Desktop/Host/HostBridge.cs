@@ -12,11 +12,13 @@ public static class HostBridge
     /// <summary>Call it after the device services are installed, which it partly replaces.</summary>
     public static IDisposable Install(HostChannel channel)
     {
+        var pageFunctions = new EmbeddedJSFunctions(channel);
         PlatformServices.Current = PlatformServices.Current with
         {
-            PageFunctions = new EmbeddedJSFunctions(channel),
+            PageFunctions = pageFunctions,
             Page = channel,
             CreateNativeImplementation = () => new WebGLImplementation(),
+            UrlLauncher = new HostMailLauncher(pageFunctions, PlatformServices.Current.UrlLauncher),
         };
         IDisposable[] entries =
         [
@@ -35,10 +37,32 @@ public static class HostBridge
         return new Uninstall(entries);
     }
 
+    /// <summary>
+    /// The opener of addresses while a host is installed, over another system opener, such as one that records what
+    /// it is given: mail goes to the host, the rest to <paramref name="system"/>.
+    /// </summary>
+    public static IUrlLauncher OverSystemOpener(IUrlLauncher? system) =>
+        new HostMailLauncher(PlatformServices.Current.PageFunctions, system);
+
     private static void OnDeepLink(string link) => NativeFunctions.Instance.OnDeepLink(link);
 
     private static Action<string?> Require(Action<string> entry) =>
         argument => entry(argument ?? throw new InvalidDataException("The call needs a text."));
+
+    /// <summary>
+    /// A mail address goes to the host as the summary's PDF does, as an address to open: the shopper's mail program is
+    /// the host's business, not this machine's. Every other address still goes to the system's opener.
+    /// </summary>
+    private sealed class HostMailLauncher(IJSFunctions host, IUrlLauncher? system) : IUrlLauncher
+    {
+        public bool Launch(string url)
+        {
+            if (!url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+                return system?.Launch(url) ?? false;
+            host.webAPI_openBrowserUrl(url);
+            return true;
+        }
+    }
 
     private sealed class Uninstall(IDisposable[] entries) : IDisposable
     {

@@ -34,8 +34,12 @@ internal sealed class MeshConversionEndpoints(StateFolder state)
         if (!Formats.Contains(format))
             throw Refusal.BadRequest($"\"requested_format\" must be one of {string.Join(", ", Formats)}.");
         var factor = form.RequiredText("geometry_reduction_factor");
-        if (!float.TryParse(factor, NumberStyles.Float, CultureInfo.InvariantCulture, out var reduction))
-            throw Refusal.BadRequest("\"geometry_reduction_factor\" must be a number.");
+        // 1e40 parses, as an infinity, which the request's JSON cannot hold.
+        if (
+            !float.TryParse(factor, NumberStyles.Float, CultureInfo.InvariantCulture, out var reduction)
+            || !float.IsFinite(reduction)
+        )
+            throw Refusal.BadRequest("\"geometry_reduction_factor\" must be a finite number.");
 
         // The file is padded with zeros after the archive; only the stated length counts.
         var archive = new byte[length];
@@ -44,17 +48,16 @@ internal sealed class MeshConversionEndpoints(StateFolder state)
         if (!IsModel(archive))
             throw Refusal.BadRequest("\"zipped_mesh_file\" must be a zip archive that holds an OBJ model.");
 
+        // The request is written out before either file, so that a fault in it leaves neither behind.
         var id = StateFolder.NewId();
+        var asked = new JsonObject
+        {
+            ["file_name"] = file.FileName,
+            ["requested_format"] = format,
+            ["geometry_reduction_factor"] = reduction,
+        }.ToJsonString();
         state.Write($"conversions/{id}.zip", archive);
-        state.WriteJson(
-            $"conversions/{id}.json",
-            new JsonObject
-            {
-                ["file_name"] = file.FileName,
-                ["requested_format"] = format,
-                ["geometry_reduction_factor"] = reduction,
-            }
-        );
+        state.Write($"conversions/{id}.json", asked);
         return Answer.Json(new JsonObject { ["request_id"] = id }, StatusCodes.Status202Accepted);
     }
 

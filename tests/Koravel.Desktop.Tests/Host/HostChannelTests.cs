@@ -1,5 +1,7 @@
 using System.Text;
+using Koravel.Backend.Devices;
 using Koravel.Backend.Page;
+using Koravel.Core.Startup;
 using Koravel.Desktop.Host;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
@@ -89,6 +91,38 @@ public sealed class HostChannelTests : SteppedTest
         );
     }
 
+    // The summary's PDF goes to the host as an address to open; a designer's mail goes the same way, not to this
+    // machine's mail program, which a shop's kiosk may not even have.
+    [Fact]
+    public void Under_a_host_a_mail_address_goes_to_the_host_and_a_web_address_to_the_system()
+    {
+        var (system, before) = (new Launcher(), PlatformServices.Current);
+        PlatformServices.Current = before with { UrlLauncher = system };
+        var output = new MemoryStream();
+        try
+        {
+            using var channel = new HostChannel(Input([]), output);
+            using (HostBridge.Install(channel))
+            {
+                Assert.True(UrlOpener.Open("mailto:anna%40studio.example?subject=Sofa&body=Hello%20there"));
+                Assert.True(UrlOpener.Open("https://studio.example/anna"));
+            }
+        }
+        finally
+        {
+            PlatformServices.Current = before;
+        }
+
+        Assert.Equal(["https://studio.example/anna"], system.Opened);
+        Assert.Equal(
+            """
+            {"function":"webAPI_openBrowserUrl","args":["mailto:anna%40studio.example?subject=Sofa&body=Hello%20there"]}
+
+            """.ReplaceLineEndings("\n"),
+            Encoding.UTF8.GetString(output.ToArray())
+        );
+    }
+
     public override void Dispose()
     {
         entry.Dispose();
@@ -99,6 +133,17 @@ public sealed class HostChannelTests : SteppedTest
     {
         [Message]
         public void Hear(string text) => heard.Add(text);
+    }
+
+    private sealed class Launcher : IUrlLauncher
+    {
+        public List<string> Opened { get; } = [];
+
+        public bool Launch(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 
     private static MemoryStream Input(string[] lines) => new(Encoding.UTF8.GetBytes(string.Join('\n', lines)));

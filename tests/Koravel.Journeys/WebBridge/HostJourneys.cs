@@ -135,6 +135,114 @@ public sealed class HostJourneys
             });
     }
 
+    // A shop that sends what it should not: the sofa stays in view, keeps its id for its summary, and a refused change
+    // stops the picture queued behind it.
+    [Fact]
+    public Task What_a_host_should_not_send_is_refused_and_the_sofa_its_summary_and_the_queue_hold() =>
+        Journey
+            .OnPc.With("--host-bridge")
+            .Run(async app =>
+            {
+                var host = app.Host;
+                host.Hello();
+                await app.Until(() => Enabled(host).Length == RequestTypes.Length);
+                host.Request(
+                    "1",
+                    "register_callback_to_event",
+                    Callback("product_property_changed", "onRender", "render_available")
+                );
+                host.Request("2", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
+                await app.Until(() =>
+                    host.Calls.Any(call => call.Function == "onRender" && (bool)call.Json!["state"]!)
+                );
+                while (app.Shows("Got it"))
+                    await app.Click("Got it");
+                await app.Settle();
+                host.Request("3", "get_configuration");
+                await app.Until(() => host.AnswersTo("3").Count > 0);
+                var configuration = (JObject)Answer(host, "3")["data"]!["configuration_json"]!;
+                var before = app.Stage.Capture();
+
+                (string Id, string Member, JToken Value, string Path)[] unshowable =
+                [
+                    (
+                        "4",
+                        "transform",
+                        JObject.Parse("""{"position":[1e308,1e308,0],"rotation":[0,0,0]}"""),
+                        "transform.position"
+                    ),
+                    ("5", "HeightSlider", 1e9, "HeightSlider"),
+                ];
+                foreach (var (id, member, value, path) in unshowable)
+                {
+                    var bad = (JObject)configuration.DeepClone();
+                    bad[member] = value;
+                    host.Request(id, "change_configuration", new JObject { ["configuration_json"] = bad });
+                    await app.Until(() => host.AnswersTo(id).Count > 0);
+                    Assert.Equal(
+                        $"The parameter \"params.configuration_json.{path}\" is out of range.",
+                        (string?)Answer(host, id)["reason"]
+                    );
+                }
+                await app.Settle();
+                app.Screenshot("host-far-transform-refused");
+                Assert.True(app.Stage.Capture().Matches(before), "The sofa moved or vanished.");
+
+                // The product's id as a number, and another fabric.
+                var numbered = (JObject)configuration.DeepClone();
+                numbered["product_id"] = 1001;
+                foreach (var element in ((JObject)numbered["elements"]!).Properties())
+                    element.Value["variables"]!["cover"] = "denim_weave";
+                host.Request("6", "change_configuration", new JObject { ["configuration_json"] = numbered });
+                await app.Until(() => host.AnswersTo("6").Count > 0);
+                Assert.Equal("success", (string?)Answer(host, "6")["status"]);
+                host.Request("7", "get_configuration");
+                await app.Until(() => host.AnswersTo("7").Count > 0);
+                Assert.Equal("1001", (string?)Answer(host, "7")["data"]!["configuration_json"]!["product_id"]);
+
+                // Change, then photograph: the change is refused, and the picture of what it did not make is not taken.
+                var other = (JObject)configuration.DeepClone();
+                other["product_id"] = "1002";
+                var photo = new JObject { ["width"] = 200, ["height"] = 120 };
+                host.Request("8", "create_photo", photo, "w");
+                host.Request("9", "change_configuration", new JObject { ["configuration_json"] = other }, "w");
+                host.Request("10", "create_photo", photo, "w");
+                await app.Until(() => host.AnswersTo("10").Count > 0);
+                Assert.Equal("success", (string?)Answer(host, "8")["status"]);
+                Assert.Equal(
+                    "The configuration is of the product 1002, not of 1001.",
+                    (string?)Answer(host, "9")["reason"]
+                );
+                Assert.Equal(
+                    ("canceled", "Canceled: the request \"9\" before it in the queue \"w\" failed."),
+                    ((string?)Answer(host, "10")["status"], (string?)Answer(host, "10")["reason"])
+                );
+
+                await app.Click("toolbar_Summary");
+                await app.WaitFor("SummaryDetails");
+                await app.Settle();
+                app.Screenshot("host-numbered-sofa-summary");
+
+                // A designer's mail goes to the host, as the PDF's address does, not to this machine's mail program.
+                while (app.Shows("Got it"))
+                    await app.Click("Got it");
+                await app.Click("Ask a designer");
+                await app.Click("DesignerSidePanel_ChangeLocation");
+                await app.Click("Mazovia");
+                await app.Click("Morvessa Studio Mokotów");
+                await app.Click("Marta Kowalczyk");
+                await app.Until(() =>
+                    host.Calls.Any(call =>
+                        call.Function == "webAPI_openBrowserUrl"
+                        && ((string?)call.Arguments[0])!.StartsWith(
+                            "mailto:marta.kowalczyk%40",
+                            StringComparison.Ordinal
+                        )
+                    )
+                );
+                Assert.Empty(app.Browser.Opened);
+            });
+
     // The page's file picker is the host's: it is told which object takes the file, and sends it in pieces.
     [Fact]
     public Task An_image_sent_by_the_host_in_chunks_reaches_the_crop_tool() =>

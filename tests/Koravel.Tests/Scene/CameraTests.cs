@@ -28,6 +28,28 @@ public class CameraTests : SteppedTest
         new SceneObject().With(camera, orbit, touch);
     }
 
+    // A picture of the shopper's view taken right after a change, as a host that queues "change, then photograph"
+    // does, is taken from where the camera is heading: from half way, a product moved back home looked tiny.
+    [Fact]
+    public void The_resting_pose_is_where_a_glide_ends()
+    {
+        orbit.TransformToControl = camera.Transform;
+        orbit.FocusOnBounds(new Bounds(new Vector3(10000, 40, 0), new Vector3(200, 80, 90)), true, 40, true);
+        orbit.FocusOnBounds(new Bounds(new Vector3(0, 40, 0), new Vector3(200, 80, 90)), false, 40, false);
+        orbit.EulerRotation = new Vector3(30, 45, 0);
+        var (position, rotation) = orbit.RestingPose;
+        Assert.True(Vector3.Distance(camera.Transform.Position, position) > 1000);
+
+        for (var frame = 0; frame < 600; frame++)
+            Step();
+
+        Assert.True(
+            Vector3.Distance(camera.Transform.Position, position) < 1,
+            $"{camera.Transform.Position} {position}"
+        );
+        Assert.True(camera.Transform.Rotation.AngleTo(rotation) < 0.5f);
+    }
+
     internal static void Drag(Vector2 from, Vector2 to, KeyModifiers holding = KeyModifiers.None)
     {
         UserInput.Post(new PointerEvent(PointerPhase.Down, from) { Modifiers = holding });

@@ -34,6 +34,7 @@ public sealed class HostSofaTests : SofaTest
         exchanger.FurnitureInstance = sofa;
         foreach (var name in (string[])["onA", "onA", "onB"])
             Register("RegisterConfigurationChangeCallback", name);
+        Assert.ThrowsAny<ArgumentException>(() => Register("RegisterConfigurationChangeCallback", ""));
         Register("UnRegisterConfigurationChangeCallback", "onA");
 
         Pick(sofa, "moss");
@@ -92,6 +93,137 @@ public sealed class HostSofaTests : SofaTest
         Assert.Equal(("failed", reason), ((string?)answer["status"], (string?)answer["reason"]));
         Assert.Equal(before, sofa.Configuration.Copy(false).Json);
         Assert.Equal("5", sofa.Configuration.ProductId);
+    }
+
+    // Repair would put the default fabric in the place of each, and the page would hear "success" for a sofa it did
+    // not ask for.
+    [Theory]
+    [InlineData("\"cover\":\"plaid_zzz\"", "variables.cover", "names no choice of the product for it: \"plaid_zzz\"")]
+    [InlineData("\"cover\":\"oak\"", "variables.cover", "names no choice of the product for it: \"oak\"")]
+    [InlineData("\"cover\":7", "variables.cover", "names no choice of the product for it: \"7\"")]
+    [InlineData("\"legs\":\"moss\"", "variables.legs", "names no choice of the product for it: \"moss\"")]
+    public void A_choice_that_the_product_does_not_have_is_refused_by_name_and_the_sofa_stays(
+        string variable,
+        string member,
+        string refusal
+    )
+    {
+        var sofa = Open();
+        Pick(sofa, "moss");
+        var before = sofa.Configuration.Copy(false).Json;
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(
+                Read(
+                    """{"configuration_json":{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"""
+                        + variable
+                        + """},"neighbours":{}}}}}"""
+                )
+            )
+        );
+
+        var answer = Assert.Single(page.Answers);
+        var path = $"params.configuration_json.elements.a.{member}";
+        Assert.Equal(
+            ("failed", $"The parameter \"{path}\" {refusal}."),
+            ((string?)answer["status"], (string?)answer["reason"])
+        );
+        Assert.Equal(before, sofa.Configuration.Copy(false).Json);
+    }
+
+    [Fact]
+    public void An_element_that_the_product_does_not_have_is_refused_by_name()
+    {
+        var sofa = Open();
+        var before = sofa.Configuration.Copy(false).Json;
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(
+                Read(
+                    """{"configuration_json":{"product_id":5,"elements":{"a":{"element_id":"throne","variables":{},"neighbours":{}}}}}"""
+                )
+            )
+        );
+
+        Assert.Equal(
+            "The parameter \"params.configuration_json.elements.a.element_id\" names no element of the product: \"throne\".",
+            (string?)Assert.Single(page.Answers)["reason"]
+        );
+        Assert.Equal(before, sofa.Configuration.Copy(false).Json);
+    }
+
+    // A host that writes the product's id as a number, empty or null names the shown product, and the sofa
+    // keeps its id for its summary.
+    [Theory]
+    [InlineData("\"product_id\":5,")]
+    [InlineData("\"product_id\":\"\",")]
+    [InlineData("\"product_id\":null,")]
+    public void A_product_id_given_as_a_number_empty_or_null_names_the_shown_product(string productId)
+    {
+        var sofa = Open();
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(
+                Read(
+                    """{"configuration_json":{"""
+                        + productId
+                        + """ "elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}}"""
+                )
+            )
+        );
+
+        var answer = Assert.Single(page.Answers);
+        Assert.Equal("success", (string?)answer["status"]);
+        Assert.Equal("5", (string?)answer["data"]!["configuration_json"]!["product_id"]);
+        Assert.Equal(
+            ("5", "moss"),
+            (sofa.Configuration.ProductId, sofa.Configuration.Elements["a"].Variables["cover"])
+        );
+    }
+
+    // A page reads a vector's numbers as numbers: a position that somehow stopped being finite is written as 0, never
+    // as the text "Infinity" inside the array.
+    [Fact]
+    public void A_configuration_is_answered_with_numbers_only_in_its_vectors()
+    {
+        var sofa = Open();
+        sofa.Configuration.Transform = new() { Position = new(float.PositiveInfinity, float.NaN, 3) };
+
+        Finish(
+            new GetConfigurationHandler(sofa).Handle(Read<GetConfigurationRequest>(GetConfigurationRequest.Name, "{}"))
+        );
+
+        var position = Assert.Single(page.Answers)["data"]!["configuration_json"]!["transform"]!["position"]!;
+        Assert.All(position, number => Assert.Equal(JTokenType.Float, number.Type));
+        Assert.Equal([0f, 0f, 3f], position.Select(number => (float)number));
+    }
+
+    // Every part was once named after the pooled object that holds it, the same for an arm as for a leg.
+    [Fact]
+    public void The_parts_of_an_exported_model_are_named_by_element_and_wireframe()
+    {
+        var sofa = Open();
+
+        var exported = Finish(new FurnitureObjExporter().ExportAsync(sofa));
+
+        var groups = exported
+            .MeshBuilder.Build()
+            .Select(line => line.ToString())
+            .Where(line => line.StartsWith("g ", StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(groups);
+        Assert.Contains(groups, group => group.StartsWith("g 0_a_body_", StringComparison.Ordinal));
+        Assert.Contains(groups, group => group.Contains("_a_leg_", StringComparison.Ordinal));
+        Assert.DoesNotContain(groups, group => group.Contains("Prefab", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -86,6 +86,12 @@ public sealed class PageEventTests : SteppedTest
         Assert.NotEqual((string?)first["id"], (string?)second["id"]);
 
         Assert.Throws<InvalidOperationException>(() => sender.ResponseReceived($$"""{"id":"{{first["id"]}}"}"""));
+        // A status that names no state leaves the request waiting as it was.
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+            sender.ResponseReceived($$"""{"id":"{{first["id"]}}","status":7}""")
+        );
+        Assert.ThrowsAny<Exception>(() => sender.ResponseReceived($$"""{"id":"{{first["id"]}}","status":"Done"}"""));
+        Assert.Equal((2, false), (sender.Waiting, sent.IsCompleted));
         sender.ResponseReceived($$"""{"id":"{{first["id"]}}","status":"Success"}""");
         sender.ResponseReceived($$"""{"id":"{{second["id"]}}","status":2}""");
 

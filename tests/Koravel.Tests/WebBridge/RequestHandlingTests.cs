@@ -34,7 +34,8 @@ public sealed class RequestHandlingTests : SteppedTest
         Send("3", queue: "q");
         Send("free");
         Step();
-        Assert.Equal(["1", "free"], handlers.Started);
+        // The queue starts its first a moment later, the one without a queue at once.
+        Assert.Equal(["free", "1"], handlers.Started);
 
         handlers.Finish("free");
         handlers.Fail("1", new InvalidOperationException("The link broke."));
@@ -44,14 +45,120 @@ public sealed class RequestHandlingTests : SteppedTest
         handlers.Finish("4");
         Step();
 
-        Assert.Equal(["1", "free", "4"], handlers.Started);
+        const string stopped = "Canceled: the request \"1\" before it in the queue \"q\" failed.";
+        Assert.Equal(["free", "1", "4"], handlers.Started);
         Assert.Equal(
             [
                 ("1", "failed", "The link broke."),
-                ("2", "canceled", null),
-                ("3", "canceled", null),
+                ("2", "canceled", stopped),
+                ("3", "canceled", stopped),
                 ("4", "success", null),
                 ("free", "success", null),
+            ],
+            Outcomes()
+        );
+    }
+
+    // A handler that answers "failed" itself and ends normally stops its queue as an error does: a host that queues
+    // "change, then photograph" must not get a picture of the change that was refused.
+    [Theory]
+    [InlineData(0, "refuses")]
+    [InlineData(0, "refuses at once")]
+    [InlineData(1, "refuses")]
+    [InlineData(2, "refuses")]
+    [InlineData(1, "throws")]
+    [InlineData(1, "cancels")]
+    [InlineData(1, "forgets")]
+    public void Whatever_way_a_request_of_a_queue_fails_those_behind_it_are_canceled_and_told_why(
+        int failing,
+        string how
+    )
+    {
+        string[] ids = ["a1", "a2", "a3"];
+        if (how == "refuses at once")
+            handlers.RefuseAtOnce.Add(ids[failing]);
+        foreach (var id in ids)
+        {
+            Send(id, queue: "a");
+            Send("b" + id[1..], queue: "b");
+        }
+        Step();
+
+        foreach (var (id, index) in ids.Select((id, index) => (id, index)))
+        {
+            if (index == failing)
+                End(id);
+            else if (index < failing)
+                handlers.Finish(id);
+            Step(2);
+        }
+        foreach (var id in (string[])["b1", "b2", "b3"])
+        {
+            handlers.Finish(id);
+            Step(2);
+        }
+
+        var ending = how == "cancels" ? "was canceled" : "failed";
+        var stopped = $"Canceled: the request \"{ids[failing]}\" before it in the queue \"a\" {ending}.";
+        var outcomes = Outcomes();
+        Assert.Equal(ids.Take(failing + 1).Concat(["b1", "b2", "b3"]).Order(), handlers.Started.Order());
+        for (var index = 0; index < 3; index++)
+        {
+            var (_, status, reason) = outcomes.Single(outcome => outcome.Item1 == ids[index]);
+            if (index < failing)
+                Assert.Equal("success", status);
+            else if (index > failing)
+                Assert.Equal(("canceled", stopped), (status, reason));
+            else
+                Assert.Equal(how == "cancels" ? "canceled" : "failed", status);
+        }
+        Assert.All(
+            outcomes.Where(outcome => outcome.Item1[0] == 'b'),
+            outcome => Assert.Equal("success", outcome.Item2)
+        );
+        Assert.Equal(6, outcomes.Count);
+
+        void End(string id)
+        {
+            switch (how)
+            {
+                case "refuses":
+                    handlers.Refuse(id, new InvalidOperationException("The configuration is of the product 2."));
+                    break;
+                case "refuses at once":
+                    break;
+                case "throws":
+                    handlers.Fail(id, new IOException("The disk is full."));
+                    break;
+                case "cancels":
+                    handlers.Fail(id, new OperationCanceledException());
+                    break;
+                default:
+                    handlers.EndWithoutAnswer(id);
+                    break;
+            }
+        }
+    }
+
+    // A request whose parameters cannot be read is refused in its turn, and stops its queue as any failure does.
+    [Fact]
+    public void A_request_of_a_queue_that_cannot_be_read_is_refused_in_its_turn_and_stops_the_queue()
+    {
+        Send("1", queue: "q");
+        dispatcher.Dispatch(RecordingPage.Request(RunDeeplinkRequest.Name, """{"deeplinkUrl":null}""", "\"2\"", "q"));
+        Send("3", queue: "q");
+        Step();
+        Assert.Empty(page.Answers);
+
+        handlers.Finish("1");
+        Step(3);
+
+        Assert.Equal(["1"], handlers.Started);
+        Assert.Equal(
+            [
+                ("1", "success", null),
+                ("2", "failed", "The parameter \"params.deeplinkUrl\" cannot be read."),
+                ("3", "canceled", "Canceled: the request \"2\" before it in the queue \"q\" failed."),
             ],
             Outcomes()
         );
@@ -162,6 +269,9 @@ public sealed class RequestHandlingTests : SteppedTest
         private readonly Dictionary<string, (IIncomingAsyncRequest Request, TaskCompletionSource Work)> running = [];
 
         public List<string> Started { get; } = [];
+
+        /// <summary>Requests that are refused as their handling starts, without waiting for anything.</summary>
+        public HashSet<string> RefuseAtOnce { get; } = [];
         public Exception? FailToCreate { get; set; }
 
         public IAsyncRequestHandler Create() => FailToCreate is { } error ? throw error : new Handler(this);
@@ -174,6 +284,13 @@ public sealed class RequestHandlingTests : SteppedTest
 
         public void Fail(string id, Exception error) => running[id].Work.SetException(error);
 
+        /// <summary>Answers "failed" and ends normally, as a handler does that refuses what it was asked.</summary>
+        public void Refuse(string id, Exception error)
+        {
+            running[id].Request.SetException(error);
+            running[id].Work.SetResult();
+        }
+
         public void EndWithoutAnswer(string id) => running[id].Work.SetResult();
 
         private sealed class Handler(Handlers owner) : AsyncRequestHandlerBase<RunDeeplinkRequest>
@@ -183,6 +300,8 @@ public sealed class RequestHandlingTests : SteppedTest
                 var work = new TaskCompletionSource();
                 owner.Started.Add(request.Id);
                 owner.running[request.Id] = (request, work);
+                if (owner.RefuseAtOnce.Contains(request.Id))
+                    owner.Refuse(request.Id, new InvalidOperationException("The configuration is of the product 2."));
                 return work.Task;
             }
         }

@@ -18,7 +18,7 @@ internal static class ConfigurationJson
         FurnitureConfiguration into
     )
     {
-        into.ProductId = json.ReadText(PRODUCT_ID_KEY);
+        into.ProductId = json.ReadTextOrNumber(PRODUCT_ID_KEY);
         into.Elements = Utilities.ParseDictionary<ElementConfiguration>(json.ReadObject(ELEMENTS_KEY));
         into.BeginElementId = Utilities.GetBeginElement(into.Elements);
         into.Transform = json.ReadOptionalObject(TRANSFORM_KEY) is { } transform ? new(transform) : new();

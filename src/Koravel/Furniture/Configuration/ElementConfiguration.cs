@@ -25,7 +25,7 @@ public sealed class ElementConfiguration() : IJsonRecord
         : this()
     {
         IsGhost = json.ReadOptionalBool(GHOST_KEY);
-        ElementId = json.ReadText(ELEMENT_ID_KEY) ?? "";
+        ElementId = json.ReadTextOrNumber(ELEMENT_ID_KEY) ?? "";
         Variables = json.ReadObject(VARIABLES_KEY).MapValues(TextOrEmpty);
         Neighbours = json.ReadObject(NEIGHBOURS_KEY).MapValues(TextOrEmpty);
 

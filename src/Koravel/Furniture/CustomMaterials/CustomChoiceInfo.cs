@@ -42,8 +42,8 @@ public sealed class CustomChoiceInfo : ChoiceInfo, ICustomChoiceInfo
         )
     {
         Type = ChoiceType.Custom;
-        ApplicationMethodID = json.ReadText(APPLICATION_METHOD_ID);
-        CustomMaterialID = json.ReadText(CUSTOM_MATERIAL_ID);
+        ApplicationMethodID = json.ReadTextOrNumber(APPLICATION_METHOD_ID);
+        CustomMaterialID = json.ReadTextOrNumber(CUSTOM_MATERIAL_ID);
         OverridenTexture = Texture ?? new PartConfigInfo();
         Texture = null;
     }

@@ -49,8 +49,8 @@ public sealed class CustomMaterial : ICustomMaterial
         Icon = json.FindObject(ICON_KEY)?.FindText(URL_KEY) is { } icon
             ? new FileInfo(icon, FileType.Icon)
             : Texture.UnmodifiedAlbedoFile;
-        Name = json.ReadText(NAME_KEY) ?? "";
-        Version = json.ReadText(VERSION_KEY);
+        Name = json.ReadTextOrNumber(NAME_KEY) ?? "";
+        Version = json.ReadTextOrNumber(VERSION_KEY);
         MaterialMode = json.ContainsKey(CUSTOM_MATERIAL_MODE) ? Mode.NonEditable : Mode.Editable | Mode.Local;
         if (json.FindObject(CROPPING_RECT) is { } crop)
             CroppingRect = JSONSerializationUtils.DeserializeRect(crop);

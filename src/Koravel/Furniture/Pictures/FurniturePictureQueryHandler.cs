@@ -53,7 +53,13 @@ public sealed class FurniturePictureQueryHandler(Camera pictureCamera)
         if (relativeCameraAngle is not { } direction)
         {
             var room = Camera.Main ?? throw new InvalidOperationException("There is no view to take a picture of.");
-            pictureCamera.Transform.SetPose(room.Transform.Position, room.Transform.Rotation);
+            var (position, rotation) =
+                SceneGraph
+                    .FindAll<OrbitTransform>()
+                    .FirstOrDefault(orbit => orbit.TransformToControl == room.Transform)
+                    ?.RestingPose
+                ?? (room.Transform.Position, room.Transform.Rotation);
+            pictureCamera.Transform.SetPose(position, rotation);
             pictureCamera.FieldOfView = Math.Min(room.FieldOfView * room.Aspect / pictureCamera.Aspect, WidestFov);
             return;
         }

@@ -22,6 +22,25 @@ public static class JsonFields
 
     public static string? FindText(this IDictionary<string, object?> json, string key) => json.Find(key) as string;
 
+    /// <summary>
+    /// The key is required; a number counts as its decimal text, as a host program may write an id, and any other
+    /// kind as no text.
+    /// </summary>
+    public static string? ReadTextOrNumber(this IDictionary<string, object?> json, string key) =>
+        DecimalText(json.Read(key));
+
+    /// <summary>A text, or a number's decimal text; null for anything else.</summary>
+    public static string? DecimalText(object? value) =>
+        value switch
+        {
+            string text => text,
+            long or int or short or byte or ulong or uint or ushort or sbyte or decimal or double or float => (
+                (IConvertible)value
+            ).ToString(CultureInfo.InvariantCulture),
+            System.Numerics.BigInteger big => big.ToString(CultureInfo.InvariantCulture),
+            _ => null,
+        };
+
     public static int ReadInt(this IDictionary<string, object?> json, string key) => ToInt(json.Read(key));
 
     public static float ReadFloat(this IDictionary<string, object?> json, string key) => ToFloat(json.Read(key));

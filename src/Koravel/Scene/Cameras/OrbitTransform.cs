@@ -84,6 +84,22 @@ public sealed class OrbitTransform : Component
         }
     }
 
+    /// <summary>
+    /// Where the camera comes to rest once it has glided there: a picture of the shopper's view taken at once after a
+    /// change shows the product as the view will, not from half way.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation) RestingPose
+    {
+        get
+        {
+            var rotation = Rotations.Euler(ClampAngle(yDeg, YMinAngle, YMaxAngle), xDeg, 0);
+            var distance = PanoramaMode
+                ? PanoramaDistance
+                : Scalar.Clamp(orbitRay, MinTargetDistance, MaxTargetDistance);
+            return (OrbitCenter - distance * (rotation * Vector3.Forward), rotation);
+        }
+    }
+
     private float Damping => Scalar.Clamp01(Clock.DeltaTime * ZoomDampening);
 
     public static float ClampAngle(float angle, float min, float max) =>

@@ -42,8 +42,13 @@ public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
         FurnitureInstance = scene.ConfigurableProduct;
     }
 
+    /// <exception cref="ArgumentException">The name is empty: there would be no function to call.</exception>
     public void RegisterConfigurationChangeCallback(string jsFunctionName) =>
-        callbackJsFuctionNames.Add(jsFunctionName);
+        callbackJsFuctionNames.Add(
+            jsFunctionName is { Length: > 0 }
+                ? jsFunctionName
+                : throw new ArgumentException("A function to call needs a name.", nameof(jsFunctionName))
+        );
 
     public void UnRegisterConfigurationChangeCallback(string jsFunctionName) =>
         callbackJsFuctionNames.Remove(jsFunctionName);
@@ -59,11 +64,13 @@ public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
     public string GetConfigurationToSend()
     {
         var product = FurnitureInstance ?? throw new InvalidOperationException("No product is followed.");
-        return new JObject
-        {
-            ["configuration"] = MessageJson.Tree(product.Configuration.Copy(copyGhostElements: false).Serialized()),
-            ["product_version"] = product.Info.Version,
-        }.ToString(Formatting.None);
+        return MessageJson.Text(
+            new JObject
+            {
+                ["configuration"] = MessageJson.Tree(product.Configuration.Copy(copyGhostElements: false).Serialized()),
+                ["product_version"] = product.Info.Version,
+            }
+        );
     }
 
     protected override void WhenCreated()

@@ -51,8 +51,13 @@ public sealed class MeshConverterOptionsJsonConverter : JsonConverter
                 "no_compression" => CompressionLevel.NoCompression,
                 "fastest" => CompressionLevel.Fastest,
                 "optimal" => CompressionLevel.Optimal,
-                var other => throw new ArgumentException(
-                    $"vCompressionLevelConverter - Unsupported argument value {other}"
+                // Said where, so that the page hears which parameter it was.
+                var other => throw new JsonSerializationException(
+                    $"Unsupported archive compression level {other}",
+                    reader.Path,
+                    0,
+                    0,
+                    new ArgumentException($"vCompressionLevelConverter - Unsupported argument value {other}")
                 ),
             };
 

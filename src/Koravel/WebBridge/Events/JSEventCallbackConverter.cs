@@ -20,17 +20,35 @@ public sealed class EventDescriptionConverter : JsonConverter
         JsonSerializer serializer
     )
     {
-        var json = JObject.Load(reader);
-        var name = json.RequiredText("name");
+        var at = reader.Path;
+        return Read(JObject.Load(reader), at, serializer);
+    }
+
+    /// <param name="at">The path of the event in the message, which a refusal names.</param>
+    public static EventDescription Read(JObject json, string at, JsonSerializer serializer)
+    {
+        var name = json.RequiredText("name", at);
         if (name != EventDescription.ProductPropertyChanged)
             return new EventDescription(name);
-        var listenFor = json["listen_for"] is { Type: not JTokenType.Null } awaited
-            ? awaited.ToObject<ProductPropertyType>(serializer)
-            : ProductPropertyType.ValidConfiguration;
-        return new ProductPropertyEventDescription(name, listenFor);
+        return new ProductPropertyEventDescription(name, ListenFor(json["listen_for"], $"{at}.listen_for", serializer));
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) { }
+
+    private static ProductPropertyType ListenFor(JToken? awaited, string path, JsonSerializer serializer)
+    {
+        if (awaited is null or { Type: JTokenType.Null })
+            return ProductPropertyType.ValidConfiguration;
+        try
+        {
+            var property = awaited.ToObject<ProductPropertyType>(serializer);
+            return Enum.IsDefined(property) ? property : throw HostParameterException.Unreadable(path);
+        }
+        catch (Exception problem) when (problem is JsonException or ArgumentException or FormatException)
+        {
+            throw problem as HostParameterException ?? HostParameterException.Unreadable(path);
+        }
+    }
 }
 
 /// <summary>Reads the parameters of a subscription request.</summary>
@@ -48,11 +66,15 @@ public sealed class JSEventCallbackConverter : JsonConverter<JSEventCallback>
     {
         serializer.Converters.Add(EventDescriptionConverter.Instance);
         serializer.Converters.Add(JavaScriptMappedMethodInvokerConverter.Instance);
+        var at = reader.Path;
         var json = JObject.Load(reader);
-        var callback = json.RequiredObject("callback");
-        _ = (callback.RequiredText("object_name"), callback.RequiredText("function_name"));
+        var callback = json.RequiredObject("callback", at);
+        _ = (
+            callback.RequiredText("object_name", $"{at}.callback"),
+            callback.RequiredText("function_name", $"{at}.callback")
+        );
         return new(
-            json.RequiredObject("event").ToObject<EventDescription>(serializer)!,
+            EventDescriptionConverter.Read(json.RequiredObject("event", at), $"{at}.event", serializer),
             callback.ToObject<JavaScriptMappedMethodInvoker>(serializer)!
         );
     }

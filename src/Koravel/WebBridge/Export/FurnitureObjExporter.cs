@@ -23,7 +23,8 @@ public sealed class FurnitureObjExporter : IFurnitureObjExporter
         var provider = new SingleMeshExportStructureProvider(
             ObjectsToExport(instance),
             Handedness.Right,
-            Matrix4.Scale(new(ScaleToFile))
+            Matrix4.Scale(new(ScaleToFile)),
+            PartName
         );
         var exporter = ObjExporter.CreateBlenderBuilder(provider.Provide(), MeshFileName, MtlFileName, Comment);
         return exporter.ExportAsync(progress);
@@ -36,6 +37,21 @@ public sealed class FurnitureObjExporter : IFurnitureObjExporter
         foreach (var element in instance.Elements.Values)
             Collect(element.SceneObject.Transform, found);
         return found;
+    }
+
+    /// <summary>
+    /// The element's key in the configuration and the part's wireframe, such as "end_left_1_arm", so that whoever opens
+    /// the model tells an arm from a leg and one section from the next. Anything that is not a letter, a digit, "-" or
+    /// "." becomes "_", since a group's name in the file ends at a blank.
+    /// </summary>
+    public static string PartName(SceneObject sceneObject)
+    {
+        var name = sceneObject.Get<WireframeChildInstance>()?.Parent is { Parent: { } element } wireframe
+            ? $"{element.GetMyID()}_{wireframe.WireframeID}"
+            : sceneObject.Name;
+        return string.Concat(
+            name.Select(letter => char.IsAsciiLetterOrDigit(letter) || letter is '-' or '.' ? letter : '_')
+        );
     }
 
     private static void Collect(Transform transform, List<SceneObject> found)

@@ -14,13 +14,16 @@ public interface ISingleMeshExportStructureProvider
 /// Makes the records of an export. The scene is read once, on the first enumeration: meshes, matrices and materials
 /// are copied then, because the export reads them again over many frames while the product may change.
 /// </summary>
+/// <param name="nameOf">The name of an object's groups in the file; its scene name when none is given.</param>
 public sealed class SingleMeshExportStructureProvider(
     IEnumerable<SceneObject> sceneObjectsToExport,
     Handedness handedness,
-    Matrix4? transformation = null
+    Matrix4? transformation = null,
+    Func<SceneObject, string>? nameOf = null
 ) : ISingleMeshExportStructureProvider
 {
     private readonly Matrix4 transformation = transformation ?? Matrix4.Identity;
+    private readonly Func<SceneObject, string> nameOf = nameOf ?? (sceneObject => sceneObject.Name);
     private List<CapturedMesh>? captured;
 
     /// <summary>Keeps every list given back to it for the life of the process.</summary>
@@ -55,7 +58,7 @@ public sealed class SingleMeshExportStructureProvider(
             if (sceneObject.Get<MeshRenderer>() is not { Mesh: { } mesh } renderer)
                 continue;
             var materials = Array.ConvertAll(renderer.GetMaterialSlots(), Copy);
-            meshes.Add(new(sceneObject.Name, CopyOf(mesh), materials, sceneObject.Transform.LocalToWorld));
+            meshes.Add(new(nameOf(sceneObject), CopyOf(mesh), materials, sceneObject.Transform.LocalToWorld));
         }
         return meshes;
     }

@@ -34,10 +34,16 @@ public abstract class OutgoingAsyncAsyncRequestBase(
         return tcs.Task;
     }
 
+    /// <exception cref="InvalidOperationException">The state is no final one, such as 7: the request goes on waiting, in
+    /// the state that it had.</exception>
     public virtual void NotifyRequestState(AsyncRequestState state)
     {
-        State = state;
+        if (state == AsyncRequestState.Pending)
+            throw new InvalidOperationException("Invalid request state");
+        if (!Enum.IsDefined(state))
+            throw new ArgumentOutOfRangeException(nameof(state));
         var waiting = tcs ?? throw new InvalidOperationException("The request has not been sent.");
+        State = state;
         switch (state)
         {
             case AsyncRequestState.Success:

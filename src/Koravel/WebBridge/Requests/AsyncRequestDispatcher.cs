@@ -20,33 +20,54 @@ public sealed class AsyncRequestDispatcher : IAsyncRequestDispatcher
         if (request.QueueName is not { } name)
             return handler.Handle(request);
         if (!queues.TryGetValue(name, out var queue))
-            queues[name] = queue = new AsyncRequestTaskQueue();
+            queues[name] = queue = new AsyncRequestTaskQueue(name);
         return queue.Chain(() => handler.Handle(request), request);
     }
 
     /// <summary>
-    /// A serial queue that ends each request: one whose work ends without success is failed or cancelled here, and
-    /// those waiting behind a failure are cancelled.
+    /// A serial queue that ends each request: one whose work ends without success is failed or cancelled here. Any
+    /// request that does not succeed, whether its handler answered "failed" itself or its work ended in an error,
+    /// stops the queue: those waiting behind it are cancelled, each told which request stopped them, and the next
+    /// request to come starts at once.
     /// </summary>
-    public sealed class AsyncRequestTaskQueue
+    public sealed class AsyncRequestTaskQueue(string name = "")
     {
         private readonly TaskQueue queue = new();
 
+        // Why the requests that wait now would be cancelled: the last request of this queue that did not succeed.
+        private string stoppedBy = "";
+
         public async Task Chain(Func<Task> work, IIncomingAsyncRequest request)
         {
+            var started = false;
             try
             {
-                await queue.Chain(work);
-                request.State.ThrowIfNotSucceeded();
+                await queue.Chain(async () =>
+                {
+                    // Even a queue with nothing to wait for starts its work a moment later: a host writes "change,
+                    // then photograph" at once, and a change refused without waiting for anything must still find
+                    // the photograph behind it, to cancel it.
+                    await Task.Yield();
+                    started = true;
+                    await Run(work, request);
+                });
+            }
+            catch (OperationCanceledException) when (!started)
+            {
+                if (request.State == AsyncRequestState.Pending)
+                    request.SetCanceled($"Canceled: {stoppedBy}");
+                throw;
             }
             catch (OperationCanceledException)
             {
-                request.SetCanceled();
+                if (request.State == AsyncRequestState.Pending)
+                    request.SetCanceled();
                 throw;
             }
             catch (Exception error)
             {
-                request.SetException(error);
+                if (request.State == AsyncRequestState.Pending)
+                    request.SetException(error);
                 throw;
             }
         }
@@ -56,6 +77,28 @@ public sealed class AsyncRequestDispatcher : IAsyncRequestDispatcher
             T result = default!;
             await Chain(async () => result = await work(), request);
             return result;
+        }
+
+        // Ends in an error whenever the request did not succeed, so that the queue stops behind it.
+        private async Task Run(Func<Task> work, IIncomingAsyncRequest request)
+        {
+            try
+            {
+                await work();
+                request.State.ThrowIfNotSucceeded();
+            }
+            catch (Exception error)
+            {
+                var ending = request.State switch
+                {
+                    AsyncRequestState.Canceled => "was canceled",
+                    AsyncRequestState.Failed => "failed",
+                    _ when error is OperationCanceledException => "was canceled",
+                    _ => "failed",
+                };
+                stoppedBy = $"the request \"{request.Id}\" before it in the queue \"{name}\" {ending}.";
+                throw;
+            }
         }
     }
 }

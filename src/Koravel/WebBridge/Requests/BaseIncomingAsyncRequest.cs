@@ -12,6 +12,8 @@ public abstract class BaseIncomingAsyncRequest(IncomingRequestMetadata metadata)
 
     public virtual void SetCanceled() => notifier.SetCanceled(this);
 
+    public virtual void SetCanceled(string reason) => notifier.SetCanceled(this, reason);
+
     public virtual void SetException(Exception e) => notifier.SetException(this, e);
 
     public virtual void SetCompleted() => notifier.SetCompleted(this);

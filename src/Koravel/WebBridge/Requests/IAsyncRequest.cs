@@ -18,6 +18,9 @@ public interface IIncomingAsyncRequest : IAsyncRequest
 {
     void SetCanceled();
 
+    /// <summary>Cancels it and tells the page why.</summary>
+    void SetCanceled(string reason);
+
     void SetException(Exception e);
 
     void SetCompleted();
@@ -35,6 +38,8 @@ public interface IIncomingAsyncRequestResponseNotifier
     AsyncRequestState State { get; }
 
     void SetCanceled(IIncomingAsyncRequest request);
+
+    void SetCanceled(IIncomingAsyncRequest request, string reason);
 
     void SetException(IIncomingAsyncRequest request, Exception e);
 

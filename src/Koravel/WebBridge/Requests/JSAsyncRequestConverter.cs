@@ -50,10 +50,7 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             type switch
             {
                 GetConfigurationRequest.Name => new GetConfigurationRequest(Typed<IFurnitureConfiguration>()),
-                CreatePhotoRequest.Name => new CreatePhotoRequest(
-                    Typed<CreatePhotoRequest.ResponseData>(),
-                    Params<CreatePhotoRequest.RequestParams>()
-                ),
+                CreatePhotoRequest.Name => ReadPhoto(),
                 RunDeeplinkRequest.Name => new RunDeeplinkRequest(
                     Metadata(),
                     Params<RunDeeplinkRequest.RequestParams>()
@@ -87,14 +84,32 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             }
         }
 
+        CreatePhotoRequest ReadPhoto()
+        {
+            var metadata = Typed<CreatePhotoRequest.ResponseData>();
+            var photo = Params<CreatePhotoRequest.RequestParams>();
+            HostParameters.CheckPhoto(photo);
+            return new(metadata, photo);
+        }
+
         // The configuration is read first: a configuration that cannot be read leaves nothing to answer.
         ChangeConfigurationRequest ReadChange()
         {
             var tree = json.RequiredObject("params").RequiredObject("configuration_json");
-            var configuration = new FurnitureConfiguration(
-                JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(tree)!,
-                customMaterialManager
-            );
+            HostParameters.CheckPlacement(tree, "params.configuration_json");
+            FurnitureConfiguration configuration;
+            try
+            {
+                configuration = new FurnitureConfiguration(
+                    JsonNetPrimitives.Deserialize<IDictionary<string, object?>>(tree)!,
+                    customMaterialManager
+                );
+            }
+            catch (Exception problem) when (IsUnreadable(problem))
+            {
+                const string at = "params.configuration_json";
+                throw new HostParameterException(at, $"The parameter \"{at}\" cannot be read: {problem.Message}");
+            }
             return new(Typed<IFurnitureConfiguration>(), configuration);
         }
 
@@ -102,7 +117,9 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
         {
             var metadata = Typed<MeshConverterResponse>();
             serializer.Converters.Add(new MeshConverterOptionsJsonConverter());
-            return new(metadata, Params<MeshConverterOptions>());
+            var options = Params<MeshConverterOptions>();
+            HostParameters.CheckExport(options);
+            return new(metadata, options);
         }
 
         IncomingRequestMetadata Metadata() => new(id, type, Response<IIncomingAsyncRequestResponseNotifier>(), queue);
@@ -114,26 +131,53 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             json.RequiredObject("response").ToObject<TNotifier>(serializer)
             ?? throw new InvalidDataException("\"response\" is missing.");
 
-        T Params<T>() =>
-            json.RequiredObject("params").ToObject<T>(serializer)
-            ?? throw new InvalidDataException("\"params\" cannot be read.");
+        // A converter of one member, such as a colour's, fails without saying where: the reader says where it was.
+        T Params<T>()
+        {
+            using var members = new JTokenReader(json.RequiredObject("params"));
+            try
+            {
+                return serializer.Deserialize<T>(members)
+                    ?? throw new InvalidDataException("\"params\" cannot be read.");
+            }
+            catch (Exception problem)
+                when (IsUnreadable(problem)
+                    && problem is not HostParameterException
+                    && ParameterOf(problem) is null
+                    && members.Path is { Length: > 0 } at
+                )
+            {
+                throw new JsonSerializationException(problem.Message, at, 0, 0, problem);
+            }
+        }
     }
 
     private static bool IsUnreadable(Exception problem) =>
         problem is JsonException or InvalidDataException or ArgumentException or FormatException or OverflowException;
 
     private static string Reason(Exception problem) =>
-        ParameterOf(problem) is { Length: > 0 } name
-            ? $"The parameter \"{Qualified(name)}\" cannot be read."
-            : $"The parameters cannot be read: {problem.Message}";
+        Stated(problem) is { } stated ? stated.Message
+        : ParameterOf(problem) is { Length: > 0 } name ? $"The parameter \"{Qualified(name)}\" cannot be read."
+        : $"The parameters cannot be read: {problem.Message}";
 
-    private static string Qualified(string name) =>
-        name == "params" || name.StartsWith("params.") ? name : "params." + name;
+    private static HostParameterException? Stated(Exception? problem) =>
+        problem is null or HostParameterException ? problem as HostParameterException : Stated(problem.InnerException);
+
+    // A member of the parameters is named as a whole: "params.angle", not the number inside it that did not read.
+    private static string Qualified(string name)
+    {
+        if (name == "params")
+            return name;
+        var path = name.StartsWith("params.", StringComparison.Ordinal) ? name : "params." + name;
+        var cut = path.IndexOfAny(['[', '.'], "params.".Length);
+        return cut < 0 ? path : path[..cut];
+    }
 
     private static string? ParameterOf(Exception? problem) =>
         problem switch
         {
             null => null,
+            HostParameterException stated => stated.Path,
             JsonSerializationException { Path: { Length: > 0 } path } => path,
             JsonReaderException { Path: { Length: > 0 } path } => path,
             ArgumentException { ParamName: { Length: > 0 } name } => name,

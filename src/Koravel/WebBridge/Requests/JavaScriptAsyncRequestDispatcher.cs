@@ -46,7 +46,8 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
     public void Dispatch(string requestJson)
     {
         var message = JsonText.ParseObject(requestJson);
-        var serializer = JsonSerializer.CreateDefault();
+        // The application's defaults, whatever the process set up: a test reads a colour as the program does.
+        var serializer = JsonSerializer.Create(MessageJson.Settings);
         serializer.Converters.Add(
             new JSAsyncRequestConverter(User.CachedUser?.CustomMaterialManager ?? new CustomMaterialManager())
         );
@@ -58,9 +59,14 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
 
     public void Dispatch(IIncomingAsyncRequest request)
     {
+        // One of a queue takes its turn there, so that its refusal stops the queue as any failure does; the receiver
+        // of its type answers it without handling it.
         if (request is UnreadableRequest unreadable)
         {
-            unreadable.SetException(unreadable.Problem);
+            if (unreadable.QueueName is not null && ReceiverOf(unreadable.Type) is { } queued)
+                queued.ReceiveJSRequest(unreadable);
+            else
+                unreadable.SetException(unreadable.Problem);
             return;
         }
         if (handlers.TryGetValue(request.GetType(), out var receiver))
@@ -95,6 +101,11 @@ public sealed class JavaScriptAsyncRequestDispatcher(IJavaScriptFunctionInvoker 
         registeredRequestsDict.Remove(requestClass, out var name);
         SendStatus(name!, "disabled");
     }
+
+    private IJavaScriptAsyncRequestReceiver? ReceiverOf(string type) =>
+        registeredRequestsDict.FirstOrDefault(entry => entry.Value == type).Key is { } requestClass
+            ? handlers[requestClass]
+            : null;
 
     private void SendStatus(string type, string status) =>
         Call("setRequestStatus", new JObject { ["type"] = type, ["status"] = status });

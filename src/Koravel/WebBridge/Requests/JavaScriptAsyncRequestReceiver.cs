@@ -24,12 +24,24 @@ public sealed class JavaScriptAsyncRequestReceiver(
 
     public void ReceiveJSRequest(IIncomingAsyncRequest request) => Handle(request).Forget();
 
+    /// <summary>Answers a request whose parameters could not be read, in its turn, with what could not be read.</summary>
+    private sealed class Refusal(UnreadableRequest refused) : IAsyncRequestHandler
+    {
+        public Task Handle(IIncomingAsyncRequest request)
+        {
+            refused.SetException(refused.Problem);
+            return Task.CompletedTask;
+        }
+    }
+
     // Whatever way the handling ends, a request that is still pending is answered, so that the page never waits in vain.
     private async Task Handle(IIncomingAsyncRequest request)
     {
         try
         {
-            var handler = handlerFactories[request.GetType()].Create();
+            var handler = request is UnreadableRequest unreadable
+                ? new Refusal(unreadable)
+                : handlerFactories[request.GetType()].Create();
             await dispatcher.Dispatch(request, handler);
             if (request.State == AsyncRequestState.Pending)
                 request.SetException(new InvalidOperationException("Expected state Success. Was: Pending"));

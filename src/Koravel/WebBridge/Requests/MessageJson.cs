@@ -13,11 +13,38 @@ internal static class MessageJson
 
     public static JObject Tree(object value) => JObject.FromObject(value, JsonSerializer.Create(Settings));
 
+    /// <summary>
+    /// Without indentation, and with a number that is not finite written as 0: a page reads the numbers of a vector as
+    /// numbers, and a text in their place would break it.
+    /// </summary>
+    public static string Text(JToken message)
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { FloatFormatHandling = FloatFormatHandling.DefaultValue })
+            message.WriteTo(writer);
+        return text.ToString();
+    }
+
     public static string Write(object value) => JsonConvert.SerializeObject(value, Formatting.None, Settings);
 
     /// <exception cref="InvalidDataException">The member is missing, null, or neither a text nor a number.</exception>
     public static string RequiredText(this JObject message, string key) =>
         message.OptionalText(key) ?? throw new InvalidDataException($"\"{key}\" is missing.");
+
+    /// <summary>A member of a part of the parameters, which a refusal names by its whole path.</summary>
+    /// <param name="at">The path of <paramref name="message"/>, such as "params.callback".</param>
+    /// <exception cref="HostParameterException">The member is missing, null, or neither a text nor a number.</exception>
+    public static string RequiredText(this JObject message, string key, string at)
+    {
+        try
+        {
+            return message.RequiredText(key);
+        }
+        catch (InvalidDataException)
+        {
+            throw HostParameterException.Unreadable($"{at}.{key}");
+        }
+    }
 
     /// <summary>A text, or a number's decimal text; null when absent or null.</summary>
     /// <exception cref="InvalidDataException">The member is of another kind.</exception>
@@ -36,4 +63,8 @@ internal static class MessageJson
     /// <exception cref="InvalidDataException">The member is missing or not an object.</exception>
     public static JObject RequiredObject(this JObject message, string key) =>
         message[key] as JObject ?? throw new InvalidDataException($"\"{key}\" is missing or not an object.");
+
+    /// <exception cref="HostParameterException">The member is missing or not an object.</exception>
+    public static JObject RequiredObject(this JObject message, string key, string at) =>
+        message[key] as JObject ?? throw HostParameterException.Unreadable($"{at}.{key}");
 }

@@ -11,6 +11,9 @@ public class StandardRequestResponseNotifier : IIncomingAsyncRequestResponseNoti
 
     public virtual void SetCanceled(IIncomingAsyncRequest request) => Record(request, AsyncRequestState.Canceled);
 
+    public virtual void SetCanceled(IIncomingAsyncRequest request, string reason) =>
+        Record(request, AsyncRequestState.Canceled);
+
     public virtual void SetException(IIncomingAsyncRequest request, Exception e) =>
         Record(request, AsyncRequestState.Failed);
 
@@ -37,6 +40,12 @@ public abstract class JSResponseNotifierBase(IJavaScriptMappedMethodInvoker jsIn
         Answer(request, "canceled");
     }
 
+    public override void SetCanceled(IIncomingAsyncRequest request, string reason)
+    {
+        base.SetCanceled(request, reason);
+        Answer(request, "canceled", reason: reason);
+    }
+
     public override void SetException(IIncomingAsyncRequest request, Exception e)
     {
         base.SetException(request, e);
@@ -56,7 +65,7 @@ public abstract class JSResponseNotifierBase(IJavaScriptMappedMethodInvoker jsIn
             answer["data"] = JToken.FromObject(data, JsonSerializer.Create(MessageJson.Settings));
         if (reason is not null)
             answer["reason"] = reason;
-        JsInvoker.Invoke(answer.ToString(Formatting.None));
+        JsInvoker.Invoke(MessageJson.Text(answer));
     }
 }
 

@@ -1,6 +1,7 @@
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
+using Koravel.Product;
 using Koravel.Scene;
 
 namespace Koravel.WebBridge.Requests.Handlers;
@@ -38,15 +39,52 @@ public sealed class ChangeConfigurationRequestHandler(
 
     /// <summary>
     /// A configuration of another product would be put on this one under the other's name, and one without any
-    /// element would leave nothing to show: both are refused, and the product stays as it was.
+    /// element would leave nothing to show: both are refused, and the product stays as it was. So is one that names an
+    /// element or a choice that the product does not have, which the repair would otherwise quietly replace by a
+    /// default: the page would be told "success" for a sofa that it did not ask for.
     /// </summary>
-    private static InvalidOperationException? Refusal(FurnitureConfiguration configuration, FurnitureInstance product)
+    private static Exception? Refusal(FurnitureConfiguration configuration, FurnitureInstance product)
     {
         var shown = product.Configuration.ProductId;
         if (configuration.ProductId is { Length: > 0 } named && shown is { Length: > 0 } && named != shown)
             return new InvalidOperationException($"The configuration is of the product {named}, not of {shown}.");
+        // One that names no product is of the shown one: without its id the summary could not ask for its prices.
+        if (configuration.ProductId is not { Length: > 0 })
+            configuration.ProductId = shown;
         return configuration.NonGhostElements().Any()
-            ? null
+            ? UnknownName(configuration, product.Info)
             : new InvalidOperationException("The configuration has no elements.");
+    }
+
+    private static HostParameterException? UnknownName(FurnitureConfiguration configuration, IProductInfo product)
+    {
+        const string at = "params.configuration_json.elements";
+        configuration.Info = product;
+        var choices = configuration.Info.AllChoices;
+        foreach (var (key, element) in configuration.Elements)
+        {
+            if (!product.Elements.TryGetValue(element.ElementId, out var info))
+                return new HostParameterException(
+                    $"{at}.{key}.element_id",
+                    $"The parameter \"{at}.{key}.element_id\" names no element of the product: \"{element.ElementId}\"."
+                );
+            foreach (var (slug, value) in element.Variables)
+            {
+                // A value of a variable that the element does not have is left alone: nothing is built from it.
+                if (
+                    value.Length == 0
+                    || !info.SupportVariable(slug)
+                    || !product.VariablesInfo.TryGetValue(slug, out var variable)
+                    || choices.Find(value) is { } choice && info.IsChoiceAvaliable(variable, choice, null)
+                )
+                    continue;
+                var path = $"{at}.{key}.variables.{slug}";
+                return new HostParameterException(
+                    path,
+                    $"The parameter \"{path}\" names no choice of the product for it: \"{value}\"."
+                );
+            }
+        }
+        return null;
     }
 }

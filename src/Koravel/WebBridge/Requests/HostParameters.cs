@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Koravel.Engine.Maths;
+using Koravel.WebBridge.Conversion;
+using Newtonsoft.Json.Linq;
+
+namespace Koravel.WebBridge.Requests;
+
+/// <summary>
+/// A parameter that was read but cannot be used, or could not be read, named by its whole path in the message, such
+/// as "params.configuration_json.transform.position". Its message is the page's whole reason.
+/// </summary>
+public sealed class HostParameterException(string path, string reason) : FormatException(reason)
+{
+    public string Path { get; } = path;
+
+    public static HostParameterException Unreadable(string path) =>
+        new(path, $"The parameter \"{path}\" cannot be read.");
+
+    public static HostParameterException OutOfRange(string path) =>
+        new(path, $"The parameter \"{path}\" is out of range.");
+}
+
+/// <summary>
+/// What the program can show and make of the numbers a page sends. A number that reads but cannot be shown (an
+/// infinity, NaN, or so far away that the view would lose the product) is refused before anything is touched, so that
+/// neither a refused value nor an accepted one leaves the scene where a later good request cannot put it right.
+/// </summary>
+internal static class HostParameters
+{
+    /// <summary>Centimetres, on every axis, and degrees: a kilometre away a product is still drawn and framed.</summary>
+    public const float Farthest = 100_000;
+
+    /// <summary>Characters of an archive's base name, as file systems allow.</summary>
+    public const int LongestName = 200;
+
+    /// <exception cref="HostParameterException"/>
+    public static void CheckPhoto(CreatePhotoRequest.RequestParams photo)
+    {
+        // The camera looks from this direction: one of no length, or not a number, points nowhere.
+        if (photo.Angle is { } angle && !(IsFinite(angle) && angle.LengthSquared() > 0))
+            throw HostParameterException.OutOfRange("params.angle");
+        var background = photo.BackgroundColor;
+        if (!new[] { background.R, background.G, background.B, background.A }.All(part => part is >= 0 and <= 1))
+            throw HostParameterException.OutOfRange("params.backgroundColor");
+        if (!Enum.IsDefined(photo.Format))
+            throw HostParameterException.Unreadable("params.format");
+    }
+
+    /// <exception cref="HostParameterException"/>
+    public static void CheckExport(MeshConverterOptions options)
+    {
+        if (!Enum.IsDefined(options.MeshFormat))
+            throw HostParameterException.Unreadable("params.mesh_format");
+        if (!Enum.IsDefined(options.TextureFormat))
+            throw HostParameterException.Unreadable("params.texture_format");
+        if (!float.IsFinite(options.GeometryReductionFactor))
+            throw HostParameterException.OutOfRange("params.geometry_reduction_factor");
+        // The archive's file name, in a header of the upload: the server refuses a longer one with no word of why.
+        if (options.MeshName is { } name && (name.Length > LongestName || name.Any(char.IsControl)))
+            throw HostParameterException.OutOfRange("params.mesh_name");
+    }
+
+    /// <summary>The placement members of a configuration, as the page wrote them.</summary>
+    /// <param name="at">The configuration's path in the message.</param>
+    /// <exception cref="HostParameterException"/>
+    public static void CheckPlacement(JObject configuration, string at)
+    {
+        switch (configuration["transform"])
+        {
+            case null or { Type: JTokenType.Null }:
+                break;
+            case JObject transform:
+                foreach (var key in (string[])["position", "rotation"])
+                {
+                    if (transform[key] is { Type: not JTokenType.Null } vector)
+                        CheckVector(vector, $"{at}.transform.{key}");
+                }
+                break;
+            default:
+                throw HostParameterException.Unreadable($"{at}.transform");
+        }
+        if (configuration["HeightSlider"] is { Type: not JTokenType.Null } slider)
+            CheckNumber(slider, $"{at}.HeightSlider");
+    }
+
+    private static void CheckVector(JToken vector, string path)
+    {
+        if (vector is not JArray { Count: 3 } parts)
+            throw HostParameterException.Unreadable(path);
+        foreach (var part in parts)
+            CheckNumber(part, path);
+    }
+
+    // A number, or a text that holds one, as the configuration's reader takes it.
+    private static void CheckNumber(JToken token, string path)
+    {
+        double value = token switch
+        {
+            JValue { Type: JTokenType.Integer or JTokenType.Float } number => System.Convert.ToDouble(
+                number.Value,
+                CultureInfo.InvariantCulture
+            ),
+            JValue { Type: JTokenType.String } text
+                when double.TryParse((string?)text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) =>
+                parsed,
+            _ => throw HostParameterException.Unreadable(path),
+        };
+        if (!(double.IsFinite(value) && Math.Abs(value) <= Farthest))
+            throw HostParameterException.OutOfRange(path);
+    }
+
+    private static bool IsFinite(Vector3 vector) =>
+        float.IsFinite(vector.X) && float.IsFinite(vector.Y) && float.IsFinite(vector.Z);
+}
