@@ -53,7 +53,13 @@ internal static class AccountRequests
         task.TaskCompleted += () =>
         {
             if (task.FinishedWithSuccess)
+            {
                 AcceptLogIn(username, password, request.ResultText);
+                // With nobody to go on with, an answer that says nothing of the account is a failed sign-in, and
+                // one that the server sent: not a lost connection.
+                if (User.CachedUser is null && !SaysWhoSignedIn(request.ResultText))
+                    task.FailAfterCompletion(new InvalidDataException("The sign-in answer names no account."));
+            }
             // Only a refusal ends the account. After an outage it stays, so that the application starts offline.
             else if (request.ResponseCode is 400 or 403)
                 User.CachedUser = null;
@@ -132,6 +138,8 @@ internal static class AccountRequests
             User.CachedUser = null;
         }
     }
+
+    private static bool SaysWhoSignedIn(string answer) => User.IsUserJSON(answer) || User.IsChangePasswordJSON(answer);
 
     private static bool IsGuest(string? username, string? password) =>
         string.IsNullOrEmpty(username) && string.IsNullOrEmpty(password);

@@ -240,10 +240,20 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
         !IsRequestSuccedeed
         && !Canceled
         && (
-            IsTimeout
-            || SimulateNoInternet
+            SimulateNoInternet
+            || AnswerLost(Request!)
             || IsTransient(Request!.ResponseCode) && Request.ResponseCode != TooManyRequests
         );
+
+    /// <summary>
+    /// Whether the attempt ended without a whole answer: nothing came, the rest of it stopped coming (a time-out
+    /// before or after the headers) or the connection broke in the middle of it. A fault of the program's own while it
+    /// took the answer in, such as a disk too full for the body, is no lost answer: another attempt would meet it too.
+    /// </summary>
+    private bool AnswerLost(WebRequest request) =>
+        !Canceled
+        && !Failures.IsOwn(request.TransportException)
+        && (IsTimeout || request.ResponseCode <= 0 || request.TransportError is not null);
 
     private const long TooManyRequests = 429;
 
@@ -266,7 +276,9 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
     private void FinalizeInternetAction()
     {
         var request = Request!;
-        ResponseCode = Math.Max(0, request.ResponseCode);
+        // A status without the whole answer that it announced is no answer: the server may have acted on the request,
+        // but what it said about it did not arrive.
+        ResponseCode = AnswerLost(request) ? 0 : Math.Max(0, request.ResponseCode);
         ReportFailedStatus();
         Result = request.DownloadHandler?.GetData();
 

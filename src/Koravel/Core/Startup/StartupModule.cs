@@ -153,6 +153,9 @@ public sealed class StartupModule : AutoRegisterModule
         }
         update.TaskCompleted += () =>
         {
+            // The content list stops the start before anything else is asked, so its failure is the one to tell.
+            if (!update.FinishedWithSuccess && !update.IsCancelled)
+                failure ??= update.Error;
             if (switchSteps?.IsAbandoned() != true)
                 OnInitializeDataCompleted();
         };
