@@ -88,7 +88,8 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
     }
 
     internal static bool RoomIsToBlame(Exception? why) =>
-        why is FileNotFoundException or DirectoryNotFoundException || Failures.Classify(why) is FailureKind.Damaged or FailureKind.NotFound;
+        why is FileNotFoundException or DirectoryNotFoundException
+        || Failures.Classify(why) is FailureKind.Damaged or FailureKind.NotFound;
 
     /// <exception cref="InvalidDataException">The archive holds a kind of scene that cannot be opened.</exception>
     internal static (AbstractScene Scene, string Mode) Read(string zipPath) =>
