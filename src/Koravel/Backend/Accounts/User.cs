@@ -119,6 +119,10 @@ public sealed class User
         string password
     ) => AccountRequests.Register(mailAddress, password);
 
+    /// <inheritdoc cref="AccountRequests.LookForAccount"/>
+    public static Task<UserAuthStatusRegister> LookForAccount(MailAddress mailAddress, string password) =>
+        AccountRequests.LookForAccount(mailAddress, password);
+
     public static LegacyResultTask<UserAuthStatusRemind> PrepareRemindPasswordTask(MailAddress mailAddress) =>
         AccountRequests.RemindPassword(mailAddress);
 
@@ -184,14 +188,17 @@ public sealed class User
     public string ToJson() => UserStore.ToJson(this);
 
     /// <summary>Loads the materials that the user has made.</summary>
-    public async Task Initialize()
+    public async Task Initialize() => CustomMaterialManager = new CustomMaterialManager(await FetchMaterials());
+
+    /// <summary>The materials that the server keeps for the user, without changing those that are loaded.</summary>
+    public async Task<List<CustomMaterial>?> FetchMaterials()
     {
         var url = RequestUrl.GetCustomMaterials();
         var list =
             Token is not null && url.IsValidUrl()
                 ? await new DownloadDataAction(url, useJwtToken: true).GetJsonResult<MaterialList?>()
                 : null;
-        CustomMaterialManager = new CustomMaterialManager(list?.Items);
+        return list?.Items;
     }
 
     /// <summary>Signs in again first when the token has expired.</summary>

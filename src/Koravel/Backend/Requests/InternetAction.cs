@@ -63,6 +63,12 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
 
     public bool Canceled { get; private set; }
 
+    /// <summary>
+    /// Whether the last attempt may have reached the server although no whole answer came back, so that what it asked
+    /// for may have been done: a post that is sent once looks, or says that it could not hear, instead of refusing.
+    /// </summary>
+    public bool OutcomeUnheard { get; private set; }
+
     public bool IsTimeout => TimeoutHandler is { Failed: true };
 
     public bool IsRequestSuccedeed => Request.RequestSucceeded() && !IsTimeout && !Canceled && !SimulateNoInternet;
@@ -255,6 +261,19 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
         && !Failures.IsOwn(request.TransportException)
         && (IsTimeout || request.ResponseCode <= 0 || request.TransportError is not null);
 
+    // The request never left: no connection was made, or the address was refused before anything was sent.
+    private bool NeverConnected(WebRequest request) =>
+        SimulateNoInternet
+        || request.TransportException
+            is HttpRequestException
+            {
+                HttpRequestError: HttpRequestError.NameResolutionError
+                    or HttpRequestError.ConnectionError
+                    or HttpRequestError.SecureConnectionError
+                    or HttpRequestError.ProxyTunnelError
+            }
+        || request.TransportException is null && !IsTimeout && request.ResponseCode <= 0;
+
     private const long TooManyRequests = 429;
 
     /// <summary>No answer at all, a server that is busy or in trouble, or one that gave up waiting for the request.</summary>
@@ -279,6 +298,7 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
         // A status without the whole answer that it announced is no answer: the server may have acted on the request,
         // but what it said about it did not arrive.
         ResponseCode = AnswerLost(request) ? 0 : Math.Max(0, request.ResponseCode);
+        OutcomeUnheard = AnswerLost(request) && !NeverConnected(request);
         ReportFailedStatus();
         Result = request.DownloadHandler?.GetData();
 
