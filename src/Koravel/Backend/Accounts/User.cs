@@ -4,11 +4,13 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product.Json;
 using Koravel.Services.Tracking;
 using Koravel.Storage;
+using Koravel.Storage.Databases;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -37,10 +39,19 @@ public sealed class User
         set
         {
             cachedUser = value;
-            if (value is null)
-                UserStore.Clear();
-            else
-                UserStore.Save(value);
+            try
+            {
+                if (value is null)
+                    UserStore.Clear();
+                else
+                    UserStore.Save(value);
+            }
+            catch (Exception error) when (StorageFailure.Is(error))
+            {
+                // A full disk or a profile that cannot be written costs the account its place after a restart, not
+                // this run: whatever the user is doing goes on, and says for itself what it cannot keep.
+                Log.Warning($"The signed-in user cannot be kept on this device: {error.Message}");
+            }
         }
     }
 
