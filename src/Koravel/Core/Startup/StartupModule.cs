@@ -99,7 +99,8 @@ public sealed class StartupModule : AutoRegisterModule
     {
         step.TaskCompleted += () =>
         {
-            if (!step.FinishedWithSuccess)
+            // A step that never ran, because the content list had stopped the start, is cancelled: no cause.
+            if (!step.FinishedWithSuccess && !step.IsCancelled)
                 failure ??= step.Error;
         };
         return step;
