@@ -68,8 +68,12 @@ public sealed class FailureTableTests : ServerTest
         Assert.Equal(kind, Failures.Classify(error));
         Assert.Equal(sent, Controls.CountRequests("thing"));
         // Whoever reads the status hears "no answer" exactly when none came whole.
+        // and a post sent once looks or says it could not hear, unless the request never left.
         if (request is not null)
-            Assert.Equal(kind == FailureKind.Unreachable, request.ResponseCode == 0);
+            Assert.Equal(
+                (kind == FailureKind.Unreachable, kind == FailureKind.Unreachable && phase != "connection refused"),
+                (request.ResponseCode == 0, request.OutcomeUnheard)
+            );
 
         var roads = new Dictionary<string, string>
         {

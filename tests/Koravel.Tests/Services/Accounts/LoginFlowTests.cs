@@ -6,6 +6,7 @@ using Koravel.Backend.Links;
 using Koravel.Catalog.Databases;
 using Koravel.Core.Modules;
 using Koravel.Server;
+using Koravel.Server.Testing;
 using Koravel.Services.Accounts;
 using Koravel.UI.Kit;
 using static Koravel.Tests.TestInterface;
@@ -62,16 +63,15 @@ public sealed class LoginFlowTests : ModuleTest
         Assert.True(screen.IsActive && Shows("LogInButton") && Shows(Theme.Translate(toast)));
     }
 
+    // A reminder is sent once; after a connection that broke once it was sent, nobody can tell whether the mail went.
     [Theory]
-    [InlineData(true, "popup_OfflineNotification")]
-    [InlineData(false, "popup_ServerUnavailableText")]
-    public void A_reminder_that_fails_says_whether_the_server_was_reached(bool serverGone, string text)
+    [InlineData(FaultKind.Down, "popup_remind_unheard")]
+    [InlineData(FaultKind.LoseAnswer, "popup_remind_unheard")]
+    [InlineData(FaultKind.Answer, "popup_ServerUnavailableText")]
+    public void A_reminder_that_fails_says_whether_the_server_was_reached(FaultKind fault, string text)
     {
         var screen = Open();
-        if (serverGone)
-            server.Controls.GoDown("password");
-        else
-            server.Controls.Fail("password", status: 503);
+        server.Controls.Add(new Fault(fault, "password", Status: 503));
 
         screen.RemindPassword("anna@example.com");
         StepUntil(() => Shows(Theme.Translate(text)));
