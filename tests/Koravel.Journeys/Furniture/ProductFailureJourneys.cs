@@ -1,5 +1,6 @@
 using Koravel.Desktop;
 using Koravel.Driver;
+using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Links;
 using Koravel.Journeys.Scene;
 using Koravel.Scene;
@@ -90,6 +91,21 @@ public sealed class ProductFailureJourneys
                 Assert.False(app.Shows("GalleryPicture"));
                 Assert.Contains(app.Server.Requests, request => request.Address.Contains("moss_linen"));
             });
+
+    [Fact]
+    public Task A_search_whose_answer_cannot_be_read_says_so_on_its_panel_as_on_its_toast() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            app.Server.AnswerGarbage("term=");
+            app.AllowError("cannot be read");
+
+            await app.Search("table");
+            await app.WaitFor("The download can't be read. Trying again won't help.");
+            await app.Settle();
+            app.Screenshot("search-unreadable");
+            Assert.False(app.ShowsTextWith("internet connection") || app.Shows("ConnectionEmblem"));
+        });
 
     private static string? Cover() => SceneContext.Current.ConfigurableProduct?.GetUniformChoice("cover");
 }

@@ -30,5 +30,20 @@ public static class FullDiskNotice
         : error is null || Failures.Classify(error) is FailureKind.Unreachable ? "productList_RefreshText"
         : FailureNotice.DownloadToast(Failures.Classify(error));
 
-    public static void Explain(Label cause, string key) => cause.SetKey(key);
+    public const string ConnectionEmblem = "ConnectionEmblem";
+    public const string TroubleEmblem = "TroubleEmblem";
+
+    /// <summary>Words the cause, and shows the emblem of a lost connection only beside the words of one.</summary>
+    public static void Explain(Label cause, string key)
+    {
+        cause.SetKey(key);
+        var isConnection = key == "productList_RefreshText";
+        foreach (var sibling in cause.SceneObject.Transform.Parent?.Children ?? [])
+        {
+            if (sibling.SceneObject.Name == ConnectionEmblem)
+                sibling.SceneObject.SetActive(isConnection);
+            else if (sibling.SceneObject.Name == TroubleEmblem)
+                sibling.SceneObject.SetActive(!isConnection);
+        }
+    }
 }
