@@ -63,6 +63,24 @@ public sealed class LoginFlowTests : ModuleTest
         Assert.True(screen.IsActive && Shows("LogInButton") && Shows(Theme.Translate(toast)));
     }
 
+    // The first registration made the account though its answer was lost; the form says so instead of offering a
+    // second one that would be told the address is taken, and nobody is signed in by the look.
+    [Theory]
+    [InlineData(FaultKind.LoseAnswer, "popup_registered")]
+    [InlineData(FaultKind.CutShort, "popup_registered")]
+    [InlineData(FaultKind.Down, "popup_OfflineNotification")]
+    public void A_registration_whose_answer_was_lost_looks_for_the_account(FaultKind fault, string text)
+    {
+        var screen = Open();
+        server.Controls.Add(new Fault(fault, "user/register", Times: 1));
+
+        screen.RegisterUser("nora@example.com", Password);
+        StepUntil(() => Shows(Theme.Translate(text)));
+
+        Assert.False(User.HasCachedNonEmptyUser);
+        Assert.Equal(1, server.Controls.CountRequests("user/register"));
+    }
+
     // A reminder is sent once; after a connection that broke once it was sent, nobody can tell whether the mail went.
     [Theory]
     [InlineData(FaultKind.Down, "popup_remind_unheard")]
