@@ -222,7 +222,7 @@ public class SceneContext : ISceneContext
 
     public void SetParent(string childId, string? parentId) =>
         SetParent(
-            GetSceneEntity(childId) ?? throw new KeyNotFoundException($"The scene has no entity \"{childId}\"."),
+            GetSceneEntity(childId) ?? throw new InvalidDataException($"The scene has no entity \"{childId}\"."),
             GetSceneEntity(parentId)
         );
 

@@ -191,6 +191,32 @@ public sealed class CustomMaterialJourneys
             });
 
     [Fact]
+    public Task A_fabric_whose_upload_answer_was_lost_is_found_among_the_fabrics_and_sent_once() =>
+        Journey
+            .OnPc.With("--pick", Photo)
+            .Run(async app =>
+            {
+                await OpenSofaFabrics(app);
+                await app.Click("configurator_AddMaterial");
+                await app.Click("customMaterialPanel_SelectPhoto");
+                await app.Click("cropTool_Done");
+                await app.WaitUntilGone("MaterialCropTool");
+                app.Server.ForgetRequests();
+                app.Server.LoseAnswer("custom_materials", times: 1);
+
+                await app.Click("customMaterialPanel_Upload");
+                await app.WaitFor("materialSetup_Apply");
+                await app.Settle();
+                app.Screenshot("fabric-found-after-its-answer-was-lost");
+                Assert.Equal(
+                    1,
+                    app.Server.Requests.Count(sent =>
+                        sent.Method == "POST" && sent.Address.Contains("custom_materials")
+                    )
+                );
+            });
+
+    [Fact]
     public async Task In_an_imperial_edition_the_width_is_given_in_inches_and_shown_before_any_upload()
     {
         using var imperial = new Profile();

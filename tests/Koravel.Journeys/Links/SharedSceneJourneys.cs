@@ -108,16 +108,31 @@ public sealed class SharedSceneJourneys : IDisposable
     [Theory]
     [InlineData("a gigabyte of zeros")]
     [InlineData("two descriptions")]
+    [InlineData("../Background.jpg")]
+    [InlineData("..\\Background.jpg")]
+    [InlineData("../other-room.zip/Background.jpg")]
+    [InlineData("Components/Room.json")]
+    [InlineData("/proc/self/environ")]
+    [InlineData("/dev/zero")]
     public async Task A_hostile_shared_room_is_refused_as_damaged(string hostility)
     {
         using var server = StartServer();
         var archive = new MemoryStream();
+        // The other rows name the room's picture: a file outside the archive, in another, a component, or a device.
+        var picture = System.Text.Json.JsonSerializer.Serialize(hostility);
+        var description =
+            hostility.Contains('/') || hostility.Contains('\\')
+                ? $$$"""{"Type":0,"Version":2,"Params":{"Orientation":0},"Content":{"CameraParams":"CamParams.json","Background":{{{picture}}}}}"""
+                : """{"Type":0}""";
         using (
             var zip = new System.IO.Compression.ZipArchive(archive, System.IO.Compression.ZipArchiveMode.Create, true)
         )
         {
-            foreach (var text in hostility == "two descriptions" ? ["{}", "{}"] : new[] { """{"Type":0}""" })
+            foreach (var text in hostility == "two descriptions" ? ["{}", "{}"] : new[] { description })
                 using (var writer = new StreamWriter(zip.CreateEntry(SceneFiles.ConfigFileName).Open()))
+                    writer.Write(text);
+            foreach (var (name, text) in new[] { ("CamParams.json", "{}"), ("Components/Room.json", "{}") })
+                using (var writer = new StreamWriter(zip.CreateEntry(name).Open()))
                     writer.Write(text);
             if (hostility == "a gigabyte of zeros")
             {
@@ -146,7 +161,10 @@ public sealed class SharedSceneJourneys : IDisposable
             {
                 await app.WaitFor("The room couldn't be opened");
                 await app.WaitFor("This room's file is damaged. Ask whoever shared it for a new link.");
-                app.Screenshot($"hostile-room-{hostility.Replace(' ', '-')}");
+                Assert.False(app.ShowsTextWith("connection"));
+                app.Screenshot(
+                    $"hostile-room-{string.Concat(hostility.Select(c => char.IsLetterOrDigit(c) ? c : '-'))}"
+                );
             });
     }
 

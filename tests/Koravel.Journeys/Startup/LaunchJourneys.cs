@@ -90,6 +90,38 @@ public sealed class LaunchJourneys : IDisposable
             });
     }
 
+    [Theory]
+    [InlineData("wlfilelist", 500, "", "Server unavailable")]
+    [InlineData("wlfilelist", 404, "", "Not found")]
+    [InlineData("wlfilelist", 200, "<\u0001{not a list", "Can't be shown")]
+    [InlineData("user/login", 200, "<\u0001{not an account", "Can't be shown")]
+    [InlineData("user/login", 200, "{}", "Can't be shown")]
+    public async Task A_first_start_whose_content_list_or_sign_in_answers_wrong_words_it_by_kind(
+        string address,
+        int status,
+        string body,
+        string title
+    )
+    {
+        using var server = StartServer();
+        server.Controls.AnswerWith(address, body, status);
+
+        await Journey
+            .OnPc.With("--server", server.Url)
+            .Run(async app =>
+            {
+                app.AllowError(address);
+                app.AllowError("cannot be read");
+                await app.WaitFor(title);
+                Assert.False(app.Shows(NoConnection) || app.ShowsTextWith("internet connection"));
+                await app.Settle();
+                app.Screenshot($"start-{address.Replace("/", "-")}-{status}-{body.Length}");
+
+                await app.Click("OK");
+                Assert.True(app.HasQuit);
+            });
+    }
+
     [Fact]
     public async Task An_account_that_the_server_refuses_at_the_next_start_is_signed_out_and_the_start_goes_on()
     {

@@ -8,6 +8,7 @@ using Koravel.Core.Tasks;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
+using Koravel.Server.Testing;
 using Koravel.Storage;
 using Koravel.Storage.Helpers;
 using Koravel.Storage.Preferences;
@@ -180,10 +181,32 @@ public sealed class AccountTests : ServerTest
         Assert.Equal([400, 201, 409, 409], Events.Named("userAccountCreationStatus").Select(args => args.ResponseCode));
         Assert.Equal(4, Controls.CountRequests("user/register/"));
 
-        // The account is made even though its answer never came: asked again, the server would say it is taken.
-        Controls.LoseAnswer("user/register/", times: 1);
-        Assert.Equal(UserRegisteringResut.ConnectionError, Register("second" + Email, Password));
-        Assert.Equal(5, Controls.CountRequests("user/register/"));
+        // The account is made even though its answer never came: asked again, the server would say it is taken, so
+        // the account is looked for instead, and found; nobody is signed in by the look.
+        Controls.Restore();
+        var signedIn = User.CachedUser;
+        foreach (
+            var (fault, expected) in new[]
+            {
+                ("LoseAnswer", UserRegisteringResut.Registered),
+                ("CutShort", UserRegisteringResut.Registered),
+                ("Down", UserRegisteringResut.ConnectionError),
+            }
+        )
+        {
+            var address = $"{fault.ToLowerInvariant()}{Email}";
+            Controls.Add(new(Enum.Parse<FaultKind>(fault), "user/register/", Times: 1));
+            var registration = RunToEnd(User.PrepareRegistrationTask(new MailAddress(address), Password)).Result;
+            Assert.Equal(UserRegisteringResut.Unheard, registration.RegisterStatus);
+            Assert.Equal(expected, Finish(User.LookForAccount(new MailAddress(address), Password)).RegisterStatus);
+        }
+        Assert.Same(signedIn, User.CachedUser);
+        Assert.Equal(7, Controls.CountRequests("user/register/"));
+
+        // A reminder that went, or may have gone, is not told as a refusal or as no connection.
+        Controls.LoseAnswer("reset_password", times: 1);
+        Assert.Equal(new(0, UserRemindPasswordStatus.Unheard), Remind());
+        Assert.Equal(4, Controls.CountRequests("reset_password"));
 
         static UserAuthStatusRemind Remind() => RunToEnd(User.PrepareRemindPasswordTask(new MailAddress(Email))).Result;
     }

@@ -53,7 +53,13 @@ internal static class AccountRequests
         task.TaskCompleted += () =>
         {
             if (task.FinishedWithSuccess)
+            {
                 AcceptLogIn(username, password, request.ResultText);
+                // With nobody to go on with, an answer that says nothing of the account is a failed sign-in, and
+                // one that the server sent: not a lost connection.
+                if (User.CachedUser is null && !SaysWhoSignedIn(request.ResultText))
+                    task.FailAfterCompletion(new InvalidDataException("The sign-in answer names no account."));
+            }
             // Only a refusal ends the account. After an outage it stays, so that the application starts offline.
             else if (request.ResponseCode is 400 or 403)
                 User.CachedUser = null;
@@ -74,6 +80,7 @@ internal static class AccountRequests
                 (409, "UserAlreadyExists") => UserRegisteringResut.AlreadyExistingMail,
                 (400, "InvalidUserName") => UserRegisteringResut.WrongMail,
                 (400, "InvalidPassword") => UserRegisteringResut.WrongPassword,
+                _ when request.OutcomeUnheard => UserRegisteringResut.Unheard,
                 _ => UserRegisteringResut.ConnectionError,
             };
             task.Result = new UserAuthStatusRegister(request.ResponseCode, status);
@@ -93,12 +100,40 @@ internal static class AccountRequests
             {
                 200 when task.FinishedWithSuccess => UserRemindPasswordStatus.Succeded,
                 400 => UserRemindPasswordStatus.UserNotExists,
+                _ when request.OutcomeUnheard => UserRemindPasswordStatus.Unheard,
                 _ => UserRemindPasswordStatus.ConnectionError,
             };
             task.Result = new UserAuthStatusRemind(request.ResponseCode, status);
             Report("userPasswordResetStatus", status, request);
         };
         return task;
+    }
+
+    /// <summary>
+    /// After a registration whose answer was lost, asks the server whether the account is there, by signing in with
+    /// what was typed; nobody is signed in by it. A second registration would only be told that the address is taken.
+    /// </summary>
+    public static async Task<UserAuthStatusRegister> LookForAccount(MailAddress mailAddress, string password)
+    {
+        var look = LogInAction(mailAddress.Address, password, null);
+        try
+        {
+            await look.AsTask();
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"Whether the account was created could not be heard: {error.Message}");
+        }
+        var status =
+            look.ResponseCode == 200 && SaysWhoSignedIn(look.ResultText) ? UserRegisteringResut.Registered
+            : look.OutcomeUnheard || look.ResponseCode is 0 or >= 500 ? UserRegisteringResut.Unheard
+            // The server answered that there is no such account: the registration did not reach it.
+            : UserRegisteringResut.ConnectionError;
+        Report("userAccountCreationStatus", status, look);
+        return new UserAuthStatusRegister(
+            status == UserRegisteringResut.ConnectionError ? 0 : look.ResponseCode,
+            status
+        );
     }
 
     private static void AcceptLogIn(string? username, string? password, string answer)
@@ -132,6 +167,8 @@ internal static class AccountRequests
             User.CachedUser = null;
         }
     }
+
+    private static bool SaysWhoSignedIn(string answer) => User.IsUserJSON(answer) || User.IsChangePasswordJSON(answer);
 
     private static bool IsGuest(string? username, string? password) =>
         string.IsNullOrEmpty(username) && string.IsNullOrEmpty(password);

@@ -4,11 +4,13 @@ using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
 using Koravel.Core.Tasks;
 using Koravel.Core.Utilities;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Product.Json;
 using Koravel.Services.Tracking;
 using Koravel.Storage;
+using Koravel.Storage.Databases;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -37,10 +39,19 @@ public sealed class User
         set
         {
             cachedUser = value;
-            if (value is null)
-                UserStore.Clear();
-            else
-                UserStore.Save(value);
+            try
+            {
+                if (value is null)
+                    UserStore.Clear();
+                else
+                    UserStore.Save(value);
+            }
+            catch (Exception error) when (StorageFailure.Is(error))
+            {
+                // A full disk or a profile that cannot be written costs the account its place after a restart, not
+                // this run: whatever the user is doing goes on, and says for itself what it cannot keep.
+                Log.Warning($"The signed-in user cannot be kept on this device: {error.Message}");
+            }
         }
     }
 
@@ -119,6 +130,10 @@ public sealed class User
         string password
     ) => AccountRequests.Register(mailAddress, password);
 
+    /// <inheritdoc cref="AccountRequests.LookForAccount"/>
+    public static Task<UserAuthStatusRegister> LookForAccount(MailAddress mailAddress, string password) =>
+        AccountRequests.LookForAccount(mailAddress, password);
+
     public static LegacyResultTask<UserAuthStatusRemind> PrepareRemindPasswordTask(MailAddress mailAddress) =>
         AccountRequests.RemindPassword(mailAddress);
 
@@ -184,14 +199,17 @@ public sealed class User
     public string ToJson() => UserStore.ToJson(this);
 
     /// <summary>Loads the materials that the user has made.</summary>
-    public async Task Initialize()
+    public async Task Initialize() => CustomMaterialManager = new CustomMaterialManager(await FetchMaterials());
+
+    /// <summary>The materials that the server keeps for the user, without changing those that are loaded.</summary>
+    public async Task<List<CustomMaterial>?> FetchMaterials()
     {
         var url = RequestUrl.GetCustomMaterials();
         var list =
             Token is not null && url.IsValidUrl()
                 ? await new DownloadDataAction(url, useJwtToken: true).GetJsonResult<MaterialList?>()
                 : null;
-        CustomMaterialManager = new CustomMaterialManager(list?.Items);
+        return list?.Items;
     }
 
     /// <summary>Signs in again first when the token has expired.</summary>

@@ -31,6 +31,9 @@ public enum UserRegisteringResut
     WrongPassword,
     PasswordsNotMatching,
     ConnectionError,
+
+    /// <summary>The form may have reached the server, and no answer came back to say what it did.</summary>
+    Unheard,
 }
 
 public enum UserRemindPasswordStatus
@@ -38,6 +41,9 @@ public enum UserRemindPasswordStatus
     Succeded,
     UserNotExists,
     ConnectionError,
+
+    /// <summary>The form may have reached the server, and no answer came back to say whether the mail went.</summary>
+    Unheard,
 }
 
 /// <summary>The outcome of an account request, which the account screens turn into a message.</summary>

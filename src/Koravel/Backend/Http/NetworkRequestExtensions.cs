@@ -31,7 +31,8 @@ public static class AsyncOperationExtensions
             ? request.DownloadHandler
             : throw new HttpRequestException(
                 $"{request.GetError()}\n{request.Url}",
-                null,
+                // What broke the exchange, such as a disk too full for the body, is the program's and not the line's.
+                request.TransportException,
                 // The status goes with the failure, so that an answer of the server is not told as no connection.
                 request.TransportError
                     is null

@@ -67,20 +67,29 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
         catch (Exception unreadable)
         {
             Log.Warning($"A shared scene cannot be opened: {unreadable.GetType().Name}: {unreadable.Message}");
-            // The room came whole, so its connection is not to blame: the file itself is.
-            if (unreadable is IOException and not FileNotFoundException || unreadable is UnauthorizedAccessException)
-                ShowLoadFailed();
-            else
-                UniversalPopup.CreateTextPopup(
-                    "popup_ShareBackgroundDesignerLoadFailedTitle",
-                    DamagedContent,
-                    "popup_OK"
-                );
+            ShowRoomFailed(unreadable);
             return;
         }
         scene.GenerateNewId();
-        SavedSceneModuleLoader.PrepareLoadingSceneTask(scene, mode, requireLogin: true).Execute();
+        SavedSceneModuleLoader.PrepareLoadingSceneTask(scene, mode, requireLogin: true, ShowRoomFailed).Execute();
     }
+
+    /// <summary>
+    /// The room came whole, so its connection is not to blame. What it names and cannot be had (a file outside the
+    /// archive, a file that is not there or cannot be read, a product that the catalog does not know, a wall between
+    /// corners that it lacks) is the room's own fault; a disk or folder of the program's is the program's.
+    /// </summary>
+    internal static void ShowRoomFailed(Exception? why)
+    {
+        if (RoomIsToBlame(why))
+            UniversalPopup.CreateTextPopup("popup_ShareBackgroundDesignerLoadFailedTitle", DamagedContent, "popup_OK");
+        else
+            ShowLoadFailed(why);
+    }
+
+    internal static bool RoomIsToBlame(Exception? why) =>
+        why is FileNotFoundException or DirectoryNotFoundException
+        || Failures.Classify(why) is FailureKind.Damaged or FailureKind.NotFound;
 
     /// <exception cref="InvalidDataException">The archive holds a kind of scene that cannot be opened.</exception>
     internal static (AbstractScene Scene, string Mode) Read(string zipPath) =>
@@ -113,9 +122,7 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
     private static void ShowLoadFailed(Exception? why = null) =>
         UniversalPopup.CreateTextPopup(
             "popup_ShareBackgroundDesignerLoadFailedTitle",
-            Failures.Classify(why) is var kind and not (FailureKind.Unreachable or FailureKind.Other)
-                ? FailureNotice.Popup(kind).Text
-                : FailedContent,
+            FailureNotice.PopupOr(why, ("", FailedContent)).Text,
             "popup_OK"
         );
 }

@@ -63,6 +63,12 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
 
     public bool Canceled { get; private set; }
 
+    /// <summary>
+    /// Whether the last attempt may have reached the server although no whole answer came back, so that what it asked
+    /// for may have been done: a post that is sent once looks, or says that it could not hear, instead of refusing.
+    /// </summary>
+    public bool OutcomeUnheard { get; private set; }
+
     public bool IsTimeout => TimeoutHandler is { Failed: true };
 
     public bool IsRequestSuccedeed => Request.RequestSucceeded() && !IsTimeout && !Canceled && !SimulateNoInternet;
@@ -240,10 +246,33 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
         !IsRequestSuccedeed
         && !Canceled
         && (
-            IsTimeout
-            || SimulateNoInternet
+            SimulateNoInternet
+            || AnswerLost(Request!)
             || IsTransient(Request!.ResponseCode) && Request.ResponseCode != TooManyRequests
         );
+
+    /// <summary>
+    /// Whether the attempt ended without a whole answer: nothing came, the rest of it stopped coming (a time-out
+    /// before or after the headers) or the connection broke in the middle of it. A fault of the program's own while it
+    /// took the answer in, such as a disk too full for the body, is no lost answer: another attempt would meet it too.
+    /// </summary>
+    private bool AnswerLost(WebRequest request) =>
+        !Canceled
+        && !Failures.IsOwn(request.TransportException)
+        && (IsTimeout || request.ResponseCode <= 0 || request.TransportError is not null);
+
+    // The request never left: no connection was made, or the address was refused before anything was sent.
+    private bool NeverConnected(WebRequest request) =>
+        SimulateNoInternet
+        || request.TransportException
+            is HttpRequestException
+            {
+                HttpRequestError: HttpRequestError.NameResolutionError
+                    or HttpRequestError.ConnectionError
+                    or HttpRequestError.SecureConnectionError
+                    or HttpRequestError.ProxyTunnelError
+            }
+        || request.TransportException is null && !IsTimeout && request.ResponseCode <= 0;
 
     private const long TooManyRequests = 429;
 
@@ -266,7 +295,10 @@ public abstract class InternetAction(string? url, int overallTaskProportion, lon
     private void FinalizeInternetAction()
     {
         var request = Request!;
-        ResponseCode = Math.Max(0, request.ResponseCode);
+        // A status without the whole answer that it announced is no answer: the server may have acted on the request,
+        // but what it said about it did not arrive.
+        ResponseCode = AnswerLost(request) ? 0 : Math.Max(0, request.ResponseCode);
+        OutcomeUnheard = AnswerLost(request) && !NeverConnected(request);
         ReportFailedStatus();
         Result = request.DownloadHandler?.GetData();
 

@@ -13,13 +13,14 @@ public sealed class CategoryFSImpl(
     SceneObject loader
 ) : FullscreenModuleImpl
 {
-    private bool diskWasFull;
+    private string cause = "productList_RefreshText";
 
     public void ClearSearchText() => searchBar.SetSearchText("");
 
     public void ShowRefreshPanel(bool show) => refreshListPanel.SetActive(show);
 
-    public void ExplainRefresh(bool diskIsFull) => FullDiskNotice.Explain(refreshCause, diskWasFull = diskIsFull);
+    /// <param name="key">The translation key of the cause's words (<see cref="FullDiskNotice.CauseOf"/>).</param>
+    public void ExplainRefresh(string key) => FullDiskNotice.Explain(refreshCause, cause = key);
 
     public void ShowLoader(bool show) => loader.SetActive(show);
 
@@ -36,7 +37,7 @@ public sealed class CategoryFSImpl(
     }
 
     public override object OnOrientationLeave(ScreenOrientation orientation) =>
-        new SavedCategoryState(searchBar.GetSearchText(), refreshListPanel.ActiveSelf, diskWasFull);
+        new SavedCategoryState(searchBar.GetSearchText(), refreshListPanel.ActiveSelf, cause);
 
     public override void OnOrientationEnter(object? state, ScreenOrientation orientation)
     {
@@ -44,7 +45,7 @@ public sealed class CategoryFSImpl(
         if (state is not SavedCategoryState saved)
             return;
         ShowRefreshPanel(saved.RefreshListPanelActive);
-        ExplainRefresh(saved.DiskWasFull);
+        ExplainRefresh(saved.RefreshCause);
         searchBar.SetSearchText(saved.SearchBarText);
     }
 
@@ -52,5 +53,5 @@ public sealed class CategoryFSImpl(
 
     protected override void WhenDisabled() => searchBar.SearchButtonClicked -= OnSearchButtonClicked;
 
-    public sealed record SavedCategoryState(string SearchBarText, bool RefreshListPanelActive, bool DiskWasFull);
+    public sealed record SavedCategoryState(string SearchBarText, bool RefreshListPanelActive, string RefreshCause);
 }

@@ -47,7 +47,7 @@ public sealed class CategoryModule : FullscreenModule
             var diskIsFull = FullDiskNotice.ShowIfFull(update.Error);
             // The update may outlive the screen, which an edition switch destroys.
             if (this.IsAlive())
-                View.ExplainRefresh(diskIsFull);
+                View.ExplainRefresh(FullDiskNotice.CauseOf(update.Error, diskIsFull));
         };
     }
 

@@ -18,9 +18,10 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
 
     private ProductListModule.MyController Controller => ((ProductListModule)OwnerModule).Controller;
 
-    private bool diskWasFull;
+    private string cause = "productList_RefreshText";
 
-    public void ExplainRefresh(bool diskIsFull) => FullDiskNotice.Explain(RefreshCause, diskWasFull = diskIsFull);
+    /// <param name="key">The translation key of the cause's words (<see cref="FullDiskNotice.CauseOf"/>).</param>
+    public void ExplainRefresh(string key) => FullDiskNotice.Explain(RefreshCause, cause = key);
 
     public void OnRefreshListButtonClicked()
     {
@@ -32,7 +33,7 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
         new SavedState(
             ProductList.MinIndexVisible,
             RefreshListPanel.ActiveSelf,
-            diskWasFull,
+            cause,
             Loader.ActiveSelf,
             SearchBar.SaveState()
         );
@@ -47,7 +48,7 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
         else
             ProductList.GoToElement(saved.MinIndexVisible);
         RefreshListPanel.SetActive(saved.IsRefreshPanelActive);
-        ExplainRefresh(saved.DiskWasFull);
+        ExplainRefresh(saved.RefreshCause);
         Loader.SetActive(saved is { IsLoaderActive: true, IsRefreshPanelActive: false });
         SearchBar.RestoreState(saved.SearchBarSavedState);
     }
@@ -71,7 +72,7 @@ public sealed class ProductListModuleImpl : FullscreenModuleImpl
     public sealed record SavedState(
         int MinIndexVisible,
         bool IsRefreshPanelActive,
-        bool DiskWasFull,
+        string RefreshCause,
         bool IsLoaderActive,
         SearchBarState SearchBarSavedState
     );

@@ -56,7 +56,7 @@ public sealed class ProductListWindow : FullscreenWindow
     {
         View.SearchBar.DisplaySearchProductsMeaasge();
         var diskIsFull = FullDiskNotice.ShowIfFull(error);
-        View.ExplainRefresh(diskIsFull);
+        View.ExplainRefresh(FullDiskNotice.CauseOf(error, diskIsFull));
         if (!diskIsFull)
             UniversalToast.ShowToast(FailureNotice.DownloadToast(Failures.Classify(error)), Tone.Error);
     }

@@ -50,11 +50,7 @@ public sealed class TransitionalCategoryModule : Module
     // No connection, unless the server answered and its answer says what went wrong.
     private static void ShowConnectionLost(Exception? failure)
     {
-        var (title, text) = Failures.Classify(failure)
-            is var kind
-                and not (FailureKind.Unreachable or FailureKind.Other)
-            ? FailureNotice.Popup(kind)
-            : ("popup_ConnectionLost", "popup_OfflineNotification");
+        var (title, text) = FailureNotice.PopupOr(failure, ("popup_ConnectionLost", "popup_OfflineNotification"));
         var popup = UniversalPopup.CreateTextPopup(title, text, "popup_OK");
         popup.ShowCloseButton = false;
         popup.AddActionToButton(0, LoadPreviousModule);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reactive.Subjects;
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Http;
@@ -97,9 +98,35 @@ public sealed class CustomMaterialCreator : ICustomMaterialCreator
         {
             ResendCounter = InternetAction.SendOnce,
         };
-        var answer = await action.GetJsonResult<string>(progress);
+        var known = User.CachedUser?.CustomMaterialManager?.Select(material => material.Id).ToHashSet() ?? [];
+        string answer;
+        try
+        {
+            answer = await action.GetJsonResult<string>(progress);
+        }
+        catch (Exception) when (action.OutcomeUnheard)
+        {
+            // The server may have stored it all the same: its list says, and a second upload would store it twice.
+            return await KeptByServer(uploadData.MaterialName, known);
+        }
         return JsonConvert.DeserializeObject<CustomMaterial>(answer, new FurnitureInfoConverter<CustomMaterial>())
             ?? throw new JsonSerializationException("The server answered with no material.");
+    }
+
+    /// <exception cref="UnheardOutcomeException">The list does not say, or did not come either.</exception>
+    private static async Task<ICustomMaterial> KeptByServer(string? name, HashSet<string> known)
+    {
+        List<CustomMaterial>? kept = null;
+        try
+        {
+            kept = User.CachedUser is { } user ? await user.FetchMaterials() : null;
+        }
+        catch (Exception error)
+        {
+            throw new UnheardOutcomeException(error);
+        }
+        return kept?.LastOrDefault(material => !known.Contains(material.Id) && material.Name == (name ?? ""))
+            ?? throw new UnheardOutcomeException(null);
     }
 
     /// <summary>Whole numbers keep one decimal place: the whole picture is {"x":0.0,"y":0.0,"w":1.0,"h":1.0}.</summary>

@@ -144,7 +144,10 @@ public sealed class CustomMaterialSidePanel : SidePanelWithoutModel
                     : AnalyticsEventArgs.UnknownException(failure)
             );
             Log.Warning($"The material was not uploaded: {failure.Message}");
-            UniversalToast.ShowToast(FailureNotice.Toast(failure), Tone.Error);
+            UniversalToast.ShowToast(
+                failure is UnheardOutcomeException ? "toast_MaterialUnheard" : FailureNotice.Toast(failure),
+                Tone.Error
+            );
             tcs?.TrySetException(failure);
         }
     }

@@ -312,12 +312,30 @@ public abstract class ConfiguratorBase : KoravelSubmodule
         }
     }
 
-    /// <summary>Downloads what is missing, and rebuilds the product. The user may have left the screen by then.</summary>
-    protected virtual Task RefreshConfiguration(
+    /// <summary>
+    /// Downloads what is missing, and rebuilds the product. The user may have left the screen by then. A pick whose
+    /// change failed is forgotten, so that tapping its tile again tries again instead of opening the tile's picture.
+    /// </summary>
+    protected virtual async Task RefreshConfiguration(
         FurnitureConfiguration configuration,
         string variableName,
         string variableValue
-    ) => FurnitureConfigurationExchanger.SetProductConfiguration(ConfigurableProduct, configuration, saveConfig: true);
+    )
+    {
+        try
+        {
+            await FurnitureConfigurationExchanger.SetProductConfiguration(
+                ConfigurableProduct,
+                configuration,
+                saveConfig: true
+            );
+        }
+        catch (Exception) when (lastVariableSelected == (variableName, variableValue))
+        {
+            ForgetLastPick();
+            throw;
+        }
+    }
 
     protected virtual void OnPanelDestroyed()
     {

@@ -99,7 +99,8 @@ public sealed class StartupModule : AutoRegisterModule
     {
         step.TaskCompleted += () =>
         {
-            if (!step.FinishedWithSuccess)
+            // A step that never ran, because the content list had stopped the start, is cancelled: no cause.
+            if (!step.FinishedWithSuccess && !step.IsCancelled)
                 failure ??= step.Error;
         };
         return step;
@@ -153,6 +154,9 @@ public sealed class StartupModule : AutoRegisterModule
         }
         update.TaskCompleted += () =>
         {
+            // The content list stops the start before anything else is asked, so its failure is the one to tell.
+            if (!update.FinishedWithSuccess && !update.IsCancelled)
+                failure ??= update.Error;
             if (switchSteps?.IsAbandoned() != true)
                 OnInitializeDataCompleted();
         };

@@ -103,10 +103,8 @@ internal static class StartupPopups
     }
 
     // No connection, unless a server answered and its answer says what went wrong.
-    private static (string Title, string Text) Words(Exception? failure) =>
-        Failures.Classify(failure) is var kind and not (FailureKind.Unreachable or FailureKind.Other)
-            ? FailureNotice.Popup(kind)
-            : (LostTitle, LostText);
+    internal static (string Title, string Text) Words(Exception? failure) =>
+        FailureNotice.PopupOr(failure, (LostTitle, LostText));
 
     private static void QuitWith(UniversalPopup popup)
     {

@@ -20,7 +20,13 @@ public static class SavedSceneModuleLoader
     /// <summary>The caller runs the task, which takes the scene over and releases it unless it opens.</summary>
     /// <param name="mode">One of the modes of <see cref="KoravelSubprogram"/>.</param>
     /// <param name="requireLogin">Holds only in an edition that asks for a login to save scenes.</param>
-    public static LegacyTask PrepareLoadingSceneTask(AbstractScene scene, string mode, bool requireLogin)
+    /// <param name="failed">Tells why the scene could not be built; without it, the words of the failure's kind.</param>
+    public static LegacyTask PrepareLoadingSceneTask(
+        AbstractScene scene,
+        string mode,
+        bool requireLogin,
+        Action<Exception?>? failed = null
+    )
     {
         requireLogin &= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RequireLoginToSaveBackground);
         var authState = UserAuthState.NotLoggedIn;
@@ -52,7 +58,7 @@ public static class SavedSceneModuleLoader
             decided = true;
             if (!requireLogin || authState == UserAuthState.LoggedId)
             {
-                AppendOpening(main, scene, mode);
+                AppendOpening(main, scene, mode, failed ?? SessionPopups.ShowFailure);
                 return;
             }
             scene.Release();
@@ -70,7 +76,7 @@ public static class SavedSceneModuleLoader
         yield return Engine.Timing.Wait.EndOfFrame;
     }
 
-    private static void AppendOpening(LegacyTask task, AbstractScene scene, string mode)
+    private static void AppendOpening(LegacyTask task, AbstractScene scene, string mode, Action<Exception?> failed)
     {
         var build = new Building(scene.SceneBuilder ?? new SceneContextBuilder());
         task += build;
@@ -86,7 +92,7 @@ public static class SavedSceneModuleLoader
             build.Scene?.ClearScene();
             scene.Release();
             if (!task.IsCancelled)
-                SessionPopups.ShowFailure(task.Error);
+                failed(task.Error);
         };
     }
 

@@ -7,6 +7,7 @@ using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
@@ -76,7 +77,11 @@ public class UserAuthModule : FullscreenModule
     public void RegisterUser(string username, string password)
     {
         if (AddressOf(username) is { } address)
-            ShowOutcome(User.PrepareRegistrationTask(address, password));
+        {
+            var registration = User.PrepareRegistrationTask(address, password);
+            registration.TaskCompleted += () => ShowRegistration(registration.Result!, address, password).Forget();
+            registration.Execute();
+        }
         else
             RefuseRegistration(UserRegisteringResut.WrongMail);
     }
@@ -154,6 +159,14 @@ public class UserAuthModule : FullscreenModule
         isWindowOpen = true;
         base.OnLoad(restoreState: false, state: null);
     }
+
+    // A registration whose answer was lost is looked for, and told as what the server kept.
+    private async Task ShowRegistration(UserAuthStatusRegister status, MailAddress address, string password) =>
+        Show(
+            status.RegisterStatus == UserRegisteringResut.Unheard
+                ? await User.LookForAccount(address, password)
+                : status
+        );
 
     // A failed request has a status too.
     private void ShowOutcome<TStatus>(LegacyResultTask<TStatus> request)

@@ -212,6 +212,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             UserRegisteringResut.WrongPassword => "popup_wrong_password",
             UserRegisteringResut.PasswordsNotMatching => "popup_passwords_not_matching",
             UserRegisteringResut.ConnectionError => Failure(responseCode),
+            UserRegisteringResut.Unheard => "popup_register_unheard",
             _ => null,
         };
         Tell("popup_register", text);
@@ -231,6 +232,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
             UserRemindPasswordStatus.Succeded => "popup_password_remind_send",
             UserRemindPasswordStatus.UserNotExists => "popup_user_not_exist",
             UserRemindPasswordStatus.ConnectionError => Failure(responseCode),
+            UserRemindPasswordStatus.Unheard => "popup_remind_unheard",
             _ => null,
         };
         Tell("popup_remind_password", text);

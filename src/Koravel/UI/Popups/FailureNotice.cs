@@ -18,8 +18,20 @@ public static class FailureNotice
             FailureKind.Refused => ("popup_Refused", "popup_RefusedText"),
             FailureKind.Damaged => ("popup_Damaged", "popup_DamagedText"),
             FailureKind.SignedOut => ("popup_SignedOut", "popup_SignedOutText"),
+            FailureKind.NoSpace => ("popup_DiskFullTitle", "popup_NoSpaceText"),
+            FailureKind.NoAccess => ("popup_NoAccess", "popup_NoAccessText"),
             _ => ("popup_Failed", "popup_FailedText"),
         };
+
+    /// <summary>
+    /// The popup of a road that has words of its own for a failure that it cannot name (a start, an edition, a shared
+    /// room): those words when nothing answered or nothing said why, else the words of the kind, so that a server that
+    /// answered or the program's own trouble is never told as the connection.
+    /// </summary>
+    public static (string Title, string Text) PopupOr(Exception? error, (string Title, string Text) noAnswer) =>
+        error is null || Failures.Classify(error) is FailureKind.Unreachable
+            ? noAnswer
+            : Popup(Failures.Classify(error));
 
     /// <summary>The text of a toast about a download, as a translation key.</summary>
     public static string DownloadToast(FailureKind kind) =>
@@ -31,6 +43,8 @@ public static class FailureNotice
             FailureKind.Refused => "toast_DownloadRefused",
             FailureKind.Damaged => "toast_DownloadDamaged",
             FailureKind.SignedOut => "toast_SignedOut",
+            FailureKind.NoSpace => "toast_DownloadNotSavedForSpace",
+            FailureKind.NoAccess => "toast_DownloadNoAccess",
             _ => "toast_SomethingWentWrong",
         };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Accounts;
+using Koravel.Backend.Requests;
 using Koravel.Configurator.CustomMaterials;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Maths;
@@ -84,17 +85,29 @@ public sealed class CustomMaterialCreatorTests : ServerTest
 
     [Theory]
     [InlineData("lose")]
+    [InlineData("lose, and the list too")]
     [InlineData("500")]
-    public void A_failed_upload_is_sent_once_and_stores_at_most_one_material(string fault)
+    public void A_failed_upload_is_sent_once_stores_at_most_one_material_and_a_lost_answer_is_looked_for(string fault)
     {
         SignIn();
-        if (fault == "lose")
+        // The last fault added is the first to act.
+        if (fault.EndsWith("too"))
+            Controls.GoDown("/api/custom_materials", times: 2);
+        if (fault.StartsWith("lose"))
             Controls.LoseAnswer("/api/custom_materials", times: 1);
         else
             Controls.Fail("/api/custom_materials", times: 1);
         var upload = new CustomMaterialUploadData(Jpeg, "moss.jpg", "Moss", new(35, 35), Rect.Unit, "plain");
 
-        Assert.ThrowsAny<Exception>(() => Finish(Creator().UploadToBackend(upload)));
+        var uploading = Creator().UploadToBackend(upload);
+
+        if (fault == "lose")
+            Assert.Equal("Moss", Finish(uploading).Name);
+        else
+            Assert.IsType(
+                fault == "500" ? typeof(NetworkRequestException) : typeof(UnheardOutcomeException),
+                Assert.ThrowsAny<Exception>(() => Finish(uploading))
+            );
 
         Assert.Equal(
             1,
@@ -105,7 +118,7 @@ public sealed class CustomMaterialCreatorTests : ServerTest
                 .GetFiles(Path.Combine(Folder, "custom_materials"), "*.jpg")
                 .Count(file => !file.Contains("-icon"))
             : 0;
-        Assert.Equal(fault == "lose" ? 1 : 0, stored);
+        Assert.Equal(fault.StartsWith("lose") ? 1 : 0, stored);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Links;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
@@ -96,7 +97,10 @@ public class SceneBuildingTests : SavedSceneTest
         scene.ClearScene();
         Edit(record, file, json => json.SelectToken(reference)!.Replace("404"));
 
-        Assert.Contains(reason, Assert.ThrowsAny<Exception>(() => Build(record)).Message);
+        var error = Assert.ThrowsAny<Exception>(() => Build(record));
+        Assert.Contains(reason, error.Message);
+        // A shared room that names what it does not have is told as a damaged room, not as the server's fault.
+        Assert.True(ShareDeeplinkAction.RoomIsToBlame(error));
 
         Step();
         Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());

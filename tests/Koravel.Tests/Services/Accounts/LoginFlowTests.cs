@@ -6,6 +6,7 @@ using Koravel.Backend.Links;
 using Koravel.Catalog.Databases;
 using Koravel.Core.Modules;
 using Koravel.Server;
+using Koravel.Server.Testing;
 using Koravel.Services.Accounts;
 using Koravel.UI.Kit;
 using static Koravel.Tests.TestInterface;
@@ -62,16 +63,33 @@ public sealed class LoginFlowTests : ModuleTest
         Assert.True(screen.IsActive && Shows("LogInButton") && Shows(Theme.Translate(toast)));
     }
 
+    // The first registration made the account though its answer was lost; the form says so instead of offering a
+    // second one that would be told the address is taken, and nobody is signed in by the look.
     [Theory]
-    [InlineData(true, "popup_OfflineNotification")]
-    [InlineData(false, "popup_ServerUnavailableText")]
-    public void A_reminder_that_fails_says_whether_the_server_was_reached(bool serverGone, string text)
+    [InlineData(FaultKind.LoseAnswer, "popup_registered")]
+    [InlineData(FaultKind.CutShort, "popup_registered")]
+    [InlineData(FaultKind.Down, "popup_OfflineNotification")]
+    public void A_registration_whose_answer_was_lost_looks_for_the_account(FaultKind fault, string text)
     {
         var screen = Open();
-        if (serverGone)
-            server.Controls.GoDown("password");
-        else
-            server.Controls.Fail("password", status: 503);
+        server.Controls.Add(new Fault(fault, "user/register", Times: 1));
+
+        screen.RegisterUser("nora@example.com", Password);
+        StepUntil(() => Shows(Theme.Translate(text)));
+
+        Assert.False(User.HasCachedNonEmptyUser);
+        Assert.Equal(1, server.Controls.CountRequests("user/register"));
+    }
+
+    // A reminder is sent once; after a connection that broke once it was sent, nobody can tell whether the mail went.
+    [Theory]
+    [InlineData(FaultKind.Down, "popup_remind_unheard")]
+    [InlineData(FaultKind.LoseAnswer, "popup_remind_unheard")]
+    [InlineData(FaultKind.Answer, "popup_ServerUnavailableText")]
+    public void A_reminder_that_fails_says_whether_the_server_was_reached(FaultKind fault, string text)
+    {
+        var screen = Open();
+        server.Controls.Add(new Fault(fault, "password", Status: 503));
 
         screen.RemindPassword("anna@example.com");
         StepUntil(() => Shows(Theme.Translate(text)));

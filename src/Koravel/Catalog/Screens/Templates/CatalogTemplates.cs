@@ -129,7 +129,9 @@ internal static class CatalogTemplates
     private static SceneObject RefreshPanel(out Button refresh, out Label cause) =>
         Column(
                 Space.Medium,
-                Emblem(Icons.Offline),
+                // One of the two shows, by the cause: the connection, or any other trouble.
+                Emblem(Icons.Offline).Named(FullDiskNotice.ConnectionEmblem),
+                Emblem(Icons.Warning).Named(FullDiskNotice.TroubleEmblem).Inactive(),
                 Label("productList_RefreshTitle", TextStyle.Section).Centered(),
                 Label(out cause, "productList_RefreshText", TextStyle.Muted).Centered(),
                 Button(out refresh, "productList_Refresh", icon: Icons.Refresh).AlignSelf(Align.Center)
