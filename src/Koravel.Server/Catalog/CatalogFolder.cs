@@ -18,10 +18,35 @@ internal sealed class CatalogFolder(CatalogFiles files)
 
     public Edition Edition(string? name) => FindEdition(name) ?? throw Refusal.NotFound("edition");
 
-    /// <summary>Most requests name a category without its edition, so its id is unique among all editions.</summary>
-    public Category Category(int id, Stage stage) =>
-        Editions.SelectMany(edition => Categories(edition, stage)).FirstOrDefault(category => category.Id == id)
+    /// <summary>
+    /// A category of the edition named, or of any edition when none is named: ids are unique among all editions. A
+    /// brand shows only its own goods, so another edition's category is not found.
+    /// </summary>
+    public Category Category(int id, Stage stage, string? editionName = null) =>
+        (editionName is null ? Editions : [Edition(editionName)])
+            .SelectMany(edition => Categories(edition, stage))
+            .FirstOrDefault(category => category.Id == id)
         ?? throw Refusal.NotFound("category");
+
+    /// <summary>
+    /// Refuses a configuration that no category of the edition named lists, in any stage: the stage of what is listed
+    /// is its own. Without a name, as from an older application, every configuration is served.
+    /// </summary>
+    public void EnsureListed(string? editionName, int configurationId)
+    {
+        if (editionName is not null && !Edition(editionName).Lists(configurationId))
+            throw Refusal.NotFound("configuration");
+    }
+
+    /// <summary>Refuses a product of which the edition named lists no configuration, as for a user's own one.</summary>
+    public void EnsureProductListed(string? editionName, int productId)
+    {
+        if (editionName is null)
+            return;
+        var edition = Edition(editionName);
+        if (!ProductsByConfiguration().Any(pair => pair.Value == productId && edition.Lists(pair.Key)))
+            throw Refusal.NotFound("product");
+    }
 
     public static IEnumerable<Category> Categories(Edition edition, Stage stage) =>
         edition.Settings.Categories.Where(category => IsShown(category.Stage, stage));
