@@ -217,8 +217,8 @@ public sealed class PanoramaAcquisitionView : Component, IPanoramaAcquisitionUI
             Theme.Translate("popup_TakeMissingPhotos"),
             Theme.Translate("popup_FinishPanorama")
         );
-        // Only an answer ends the question: the capture waits for it.
-        popup.ShowCloseButton = false;
+        // Closed, as by the back key, the question is put off: the capture goes on, and asks again when it ends.
+        popup.AddCloseAction(takeThem);
         popup.AddActionToButton(0, takeThem);
         popup.AddActionToButton(1, finish);
     }
