@@ -29,24 +29,29 @@ internal sealed class CatalogFolder(CatalogFiles files)
         ?? throw Refusal.NotFound("category");
 
     /// <summary>
-    /// Refuses a configuration that no category of the edition named lists, in any stage: the stage of what is listed
-    /// is its own. Without a name, as from an older application, every configuration is served.
+    /// Refuses a configuration that another edition lists and the one named does not, in whatever stage: a brand
+    /// shows only its own goods. One that no edition lists belongs to none, and is served to all, as is everything
+    /// when no edition is named, as by an older application.
     /// </summary>
     public void EnsureListed(string? editionName, int configurationId)
     {
-        if (editionName is not null && !Edition(editionName).Lists(configurationId))
+        if (editionName is not null && IsOthers(Edition(editionName), [configurationId]))
             throw Refusal.NotFound("configuration");
     }
 
-    /// <summary>Refuses a product of which the edition named lists no configuration, as for a user's own one.</summary>
+    /// <summary>The same for a product, by its configurations, as for a configuration that a user saved of it.</summary>
     public void EnsureProductListed(string? editionName, int productId)
     {
         if (editionName is null)
             return;
-        var edition = Edition(editionName);
-        if (!ProductsByConfiguration().Any(pair => pair.Value == productId && edition.Lists(pair.Key)))
+        var configurations = ProductsByConfiguration().Where(pair => pair.Value == productId).Select(pair => pair.Key);
+        if (IsOthers(Edition(editionName), [.. configurations]))
             throw Refusal.NotFound("product");
     }
+
+    private bool IsOthers(Edition edition, IReadOnlyCollection<int> configurations) =>
+        !configurations.Any(edition.Lists)
+        && Editions.Any(other => other.Name != edition.Name && configurations.Any(other.Lists));
 
     public static IEnumerable<Category> Categories(Edition edition, Stage stage) =>
         edition.Settings.Categories.Where(category => IsShown(category.Stage, stage));
