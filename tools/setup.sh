@@ -39,11 +39,17 @@ require_packages() {
     fi
   fi
 
+  # apt-get and debconf warn on standard error about what a script cannot answer anyway (no terminal, no
+  # apt-utils): their words are shown only when the installation fails.
   echo "Installing ${missing[*]}" >&2
-  {
-    "${as_root[@]}" apt-get update -qq &&
+  local output
+  output=$({
+    "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get update -qq &&
       "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -qq --no-install-recommends "${missing[@]}"
-  } </dev/null >/dev/null || echo "That failed. Install them with: sudo apt-get install ${missing[*]}" >&2
+  } </dev/null 2>&1) || {
+    echo "$output" >&2
+    echo "That failed. Install them with: sudo apt-get install ${missing[*]}" >&2
+  }
 }
 
 # Quiet when it works; on a failure the compiler's messages are shown.

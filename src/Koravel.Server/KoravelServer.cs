@@ -203,7 +203,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new AccountEndpoints(catalog, accounts, authentication, guard, new GuestDevices(state)).Map(routes);
         new PasswordEndpoints(accounts, tokens, new Mailbox(state), guard).Map(routes);
         new MaterialEndpoints(materials, authentication).Map(routes);
-        new SavedConfigurationEndpoints(state, documents, materials).Map(routes);
+        new SavedConfigurationEndpoints(catalog, state, documents, materials).Map(routes);
         new ShopEndpoints(catalog, documents, state).Map(routes);
         new SharedSceneEndpoints(catalog, state).Map(routes);
         new WallTextureEndpoints(catalog, files, media).Map(routes);

@@ -132,7 +132,11 @@ public class UploadTests : ServerTest
 
         Restart();
 
-        var details = await GetJson($"api/user_configuration/{saved["id"]}/?add_parent");
+        var details = await GetJson($"api/user_configuration/{saved["id"]}/?add_parent&internal_app_name=Shop");
+        Assert.Equal(
+            HttpStatusCode.NotFound,
+            await StatusOf($"api/user_configuration/{saved["id"]}/?internal_app_name=Outlet")
+        );
         Assert.Equal("Sofa", (string?)details["parent"]!["name"]);
         Assert.True(JsonNode.DeepEquals(material, details["unity_config"]!["custom_materials"]![0]));
         Assert.Equal(Photo(), await Http.GetByteArrayAsync(new Uri((string)saved["url"]!).AbsolutePath));

@@ -18,10 +18,40 @@ internal sealed class CatalogFolder(CatalogFiles files)
 
     public Edition Edition(string? name) => FindEdition(name) ?? throw Refusal.NotFound("edition");
 
-    /// <summary>Most requests name a category without its edition, so its id is unique among all editions.</summary>
-    public Category Category(int id, Stage stage) =>
-        Editions.SelectMany(edition => Categories(edition, stage)).FirstOrDefault(category => category.Id == id)
+    /// <summary>
+    /// A category of the edition named, or of any edition when none is named: ids are unique among all editions. A
+    /// brand shows only its own goods, so another edition's category is not found.
+    /// </summary>
+    public Category Category(int id, Stage stage, string? editionName = null) =>
+        (editionName is null ? Editions : [Edition(editionName)])
+            .SelectMany(edition => Categories(edition, stage))
+            .FirstOrDefault(category => category.Id == id)
         ?? throw Refusal.NotFound("category");
+
+    /// <summary>
+    /// Refuses a configuration that another edition lists and the one named does not, in whatever stage: a brand
+    /// shows only its own goods. One that no edition lists belongs to none, and is served to all, as is everything
+    /// when no edition is named, as by an older application.
+    /// </summary>
+    public void EnsureListed(string? editionName, int configurationId)
+    {
+        if (editionName is not null && IsOthers(Edition(editionName), [configurationId]))
+            throw Refusal.NotFound("configuration");
+    }
+
+    /// <summary>The same for a product, by its configurations, as for a configuration that a user saved of it.</summary>
+    public void EnsureProductListed(string? editionName, int productId)
+    {
+        if (editionName is null)
+            return;
+        var configurations = ProductsByConfiguration().Where(pair => pair.Value == productId).Select(pair => pair.Key);
+        if (IsOthers(Edition(editionName), [.. configurations]))
+            throw Refusal.NotFound("product");
+    }
+
+    private bool IsOthers(Edition edition, IReadOnlyCollection<int> configurations) =>
+        !configurations.Any(edition.Lists)
+        && Editions.Any(other => other.Name != edition.Name && configurations.Any(other.Lists));
 
     public static IEnumerable<Category> Categories(Edition edition, Stage stage) =>
         edition.Settings.Categories.Where(category => IsShown(category.Stage, stage));

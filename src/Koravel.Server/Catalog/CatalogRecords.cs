@@ -31,6 +31,10 @@ internal sealed record Category(
 internal sealed record Edition(string Name, EditionSettings Settings, DateTime Modified)
 {
     public string Folder => $"editions/{Name}";
+
+    /// <summary>Whether a category of this edition, in whatever stage, lists the configuration.</summary>
+    public bool Lists(int configurationId) =>
+        Settings.Categories.Any(category => category.Configurations.Contains(configurationId));
 }
 
 /// <summary>The contents of a configuration's file: how it is listed, and the configuration itself.</summary>

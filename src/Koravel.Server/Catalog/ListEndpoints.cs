@@ -32,14 +32,18 @@ internal sealed class ListEndpoints(CatalogFolder catalog, MediaLibrary media)
             : Answer.Xml(categories.Select(category => CategoryTile(category, edition)));
     }
 
-    private IResult CategoryPage(HttpRequest request, Stage stage) =>
-        Page(request, catalog.Items(catalog.Category(request.RouteNumber("category"), stage).Configurations, stage));
+    private IResult CategoryPage(HttpRequest request, Stage stage)
+    {
+        var category = catalog.Category(request.RouteNumber("category"), stage, request.QueryText("internal_app_name"));
+        return Page(request, catalog.Items(category.Configurations, stage));
+    }
 
     private IResult Search(HttpRequest request, Stage stage)
     {
+        var edition = request.QueryText("internal_app_name");
         var categories = request.QueryNumber("category_id") is { } id
-            ? [catalog.Category(id, stage)]
-            : CatalogFolder.Categories(catalog.Edition(request.QueryText("internal_app_name")), stage);
+            ? [catalog.Category(id, stage, edition)]
+            : CatalogFolder.Categories(catalog.Edition(edition), stage);
         var term = request.QueryText("term") ?? "";
         var items = catalog.Items(categories.SelectMany(category => category.Configurations), stage);
         return Page(request, items.Where(item => item.Listing.Matches(term)));

@@ -27,6 +27,7 @@ internal sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments d
     private IResult Details(HttpRequest request, bool review)
     {
         var item = catalog.Item(request.RouteNumber("id"));
+        catalog.EnsureListed(request.QueryText("internal_app_name"), item.Id);
         var listFiles = request.QueryFlag("add_all_unity_files");
         return Answer.Json(
             documents.Details(item.Id, item.ProductId, item.Configuration(), item.Modified, review, listFiles)

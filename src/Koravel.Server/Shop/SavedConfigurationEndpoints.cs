@@ -8,7 +8,12 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Shop;
 
 /// <summary>A user's configuration, saved by uploading a picture of it and opened again by the id that this gave.</summary>
-internal sealed class SavedConfigurationEndpoints(StateFolder state, ProductDocuments products, MaterialStore materials)
+internal sealed class SavedConfigurationEndpoints(
+    CatalogFolder catalog,
+    StateFolder state,
+    ProductDocuments products,
+    MaterialStore materials
+)
 {
     public void Map(Routes routes)
     {
@@ -39,6 +44,7 @@ internal sealed class SavedConfigurationEndpoints(StateFolder state, ProductDocu
         var file = state.Find(DocumentPath(id)) ?? throw Refusal.NotFound("configuration");
         var configuration = CatalogFiles.ReadTree(file);
         var productId = int.Parse(configuration.Text("product_id")!);
+        catalog.EnsureProductListed(request.QueryText("internal_app_name"), productId);
         if (configuration["custom_materials"] is JsonArray used)
             configuration["custom_materials"] = new JsonArray([.. used.Select(InFull)]);
 

@@ -155,8 +155,9 @@ public sealed class EditionJourneys
             var link = $"koravel://open?app={edition}&t=3";
 
             DesktopProgram.FollowLink(link);
-            await app.WaitFor(damaged ? "Can't be shown" : "Not found");
+            await app.WaitFor(damaged ? "Can't be shown" : "Brand not found");
             await app.Settle();
+            Assert.False(app.ShowsTextWith("connection"));
             // Over the screen that the link found, not a blank one.
             Assert.True(app.Shows("Sofas"));
             app.Screenshot(damaged ? "damaged-edition" : "unknown-edition");

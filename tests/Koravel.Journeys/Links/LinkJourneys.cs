@@ -86,6 +86,27 @@ public sealed class LinkJourneys : IDisposable
                 await app.WaitFor("PriceLabel");
             });
 
+    // A brand shows only its own goods: Halvern's category 21 and product 5001 are not Morvessa's, nor Morvessa's
+    // category 2 Halvern's.
+    [Theory]
+    [InlineData("koravel://open?t=2&c=21", "Fenwick three-seater", "Morvessa")]
+    [InlineData("koravel://open?t=1&m=p&i=5001", "PriceLabel", "Morvessa")]
+    [InlineData("koravel://open?app=Halvern&t=2&c=2", "Wren armchair", "Halvern")]
+    public Task Another_brands_category_or_product_is_not_found(string link, string theirs, string shown) =>
+        Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                app.AllowError("404");
+                await app.EnterCatalog();
+                await app.AcknowledgeHints();
+                DesktopProgram.FollowLink(link);
+                await app.WaitFor("Not found");
+                await app.Settle();
+                app.Screenshot($"other-brand-{shown}-{link.Split('=')[^1]}");
+                Assert.False(app.Shows(theirs));
+            });
+
     public void Dispose() => profile.Dispose();
 
     private static string[] Files(string folder) =>

@@ -83,6 +83,48 @@ public sealed class PanoramaJourneys
         });
 
     [Fact]
+    public Task Turned_too_far_the_capture_says_photos_are_missing_and_is_finished_whole_after_going_back() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCapture("too-far");
+            await app.Click("Photo");
+            var capture = Capturing.Module;
+            for (var photo = 0; photo < 4; photo++)
+            {
+                await app.TurnDevice(0, photo * 360f / Markers);
+                await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
+            }
+
+            var pose = app.Room.Pose;
+            pose.Aim = pose.Angles with { Y = pose.Angles.Y - 110 };
+            await app.WaitFor("Photos missing");
+            await app.WaitFor(
+                "4 of 14 photos are taken. Where a photo is missing, the room will come out blurred. Turn back to the "
+                    + "marker to take the rest, or finish now."
+            );
+            app.Screenshot("too-far-asked");
+            Assert.False(app.Shows("Stitching"));
+
+            await app.Click("Take the rest");
+            await app.WaitUntilGone("Photos missing");
+            for (var photo = 4; photo < Markers - 1; photo++)
+            {
+                await app.TurnDevice(0, photo * 360f / Markers);
+                await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
+                if (photo == 5)
+                    app.Screenshot("too-far-going-on");
+            }
+            await app.TurnDevice(0, (Markers - 1) * 360f / Markers);
+            await app.WaitFor("Stitching");
+            var saver = await app.Saver();
+            app.Screenshot("too-far-whole");
+            Assert.False(app.Shows("Photos missing"));
+            var panorama = saver.AbstractScene.PanoramaTexture!.Pixels;
+            foreach (var landmark in new[] { LivingRoom.Window.Center, LivingRoom.Door.Center })
+                Assert.InRange(await app.BearingErrorOf(landmark, panorama), -1f, 1f);
+        });
+
+    [Fact]
     public Task Three_photos_are_enough_and_the_phone_shows_the_same_capture() =>
         Journey.OnPhone.Run(async app =>
         {
@@ -97,6 +139,9 @@ public sealed class PanoramaJourneys
             app.Screenshot("phone-turning");
 
             await app.Click("Finish");
+            await app.WaitFor("Photos missing");
+            app.Screenshot("phone-photos-missing");
+            await app.Click("Finish now");
             var saver = await app.Saver();
             app.Screenshot("phone-panorama");
 
@@ -155,12 +200,15 @@ public sealed class PanoramaJourneys
 
             app.Screenshot("recovered");
 
-            // Turned far back from the last photo, the capture stitches at once; the user leaves meanwhile, and the
-            // run comes to nothing, leaving nothing behind.
+            // Turned far back from the last photo, the capture says what is missing; the user puts the question off
+            // and leaves, and nothing is stitched or left behind.
             var pose = app.Room.Pose;
             pose.Aim = pose.Angles with { Y = pose.Angles.Y - 110 };
-            await app.Until(() => app.Shows("Stitching"));
-            app.Screenshot("leaving-stitching");
+            await app.WaitFor("Photos missing");
+            app.Screenshot("leaving-asked");
+            await app.Press(Key.Escape);
+            await app.WaitUntilGone("Photos missing");
+            Assert.NotNull(capture.RunningCapture);
             await app.Press(Key.Escape);
             await app.WaitFor("Menu");
             await app.Frames(120);
@@ -184,6 +232,7 @@ public sealed class PanoramaJourneys
             foreach (var file in Directory.EnumerateFiles(capture.PanoramaFolderPath))
                 File.Delete(file);
             await app.Click("Finish");
+            await app.Click("Finish now");
             await app.WaitFor("The photos could not be joined into a panorama. Please try again.");
             Assert.False(app.Shows("Stitching"));
             app.Screenshot("stitch-failed");

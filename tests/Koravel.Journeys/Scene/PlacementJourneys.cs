@@ -250,6 +250,7 @@ public sealed class PlacementJourneys
                     await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == photo + 1);
                 }
                 await app.Click("Finish");
+                await app.Click("Finish now");
                 await app.Saver();
 
                 string[] names = ["Sorrel three-seater", "Wren armchair", "Teasel vase"];

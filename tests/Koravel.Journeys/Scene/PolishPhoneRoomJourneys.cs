@@ -85,6 +85,9 @@ public sealed class PolishPhoneRoomJourneys
                 await Shoot(app, "panorama-tilted");
                 await app.TurnDevice(0, 360f / Markers);
                 await app.Click("toolbar_Stitch");
+                await app.WaitFor(Theme.Translate("popup_PhotosMissingTitle"));
+                await Shoot(app, "panorama-photos-missing");
+                await app.Click(Theme.Translate("popup_FinishPanorama"));
                 await app.Saver();
                 await Shoot(app, "panorama-saver");
                 await app.LeaveSession(Theme.Translate("popup_Yes"));

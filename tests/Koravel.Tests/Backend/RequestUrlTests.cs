@@ -54,7 +54,7 @@ public sealed class RequestUrlTests : IDisposable
         Assert.Equal("https://c/api/price/12/", RequestUrl.PriceUrl(12));
         Assert.Equal("https://c/api/designers/v1/?closest=True", RequestUrl.DefaultDesignCenterUrl());
         Assert.Equal(
-            "https://m/api/product_details/9/?unity=4.4&device=&add_parent&add_all_unity_files=False&status=default",
+            "https://m/api/product_details/9/?unity=4.4&device=&internal_app_name=shop&add_parent&add_all_unity_files=False&status=default",
             RequestUrl.BigJsonByConfigurationIdUrl("9", isUserConfiguration: false, allEngineFiles: true)
         );
     }

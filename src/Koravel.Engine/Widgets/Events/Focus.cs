@@ -12,12 +12,19 @@ public static class Focus
     /// <summary>Whether the focus was last moved by the keyboard, which is when its ring shows.</summary>
     public static bool IsVisible { get; private set; }
 
+    /// <summary>
+    /// Whether the keyboard moved or used the focus after the last press of a pointer. It outlives a focus that was
+    /// taken away, as from a control that a key press hid, so that what opens next can take the focus.
+    /// </summary>
+    public static bool IsKeyboardInUse { get; private set; }
+
     public static Color RingColor { get; set; } = Color.Black;
 
     public static void MoveTo(Control? control, bool visibly = false)
     {
         var previous = Current;
         (Current, IsVisible) = (control, visibly);
+        IsKeyboardInUse |= visibly;
         FrameLoop.RequestRedraw();
         if (previous == control)
             return;
@@ -47,10 +54,16 @@ public static class Focus
         MoveTo(next, visibly: true);
     }
 
-    internal static void MoveByPointer(Control? pressed) => MoveTo(pressed is { AcceptsInput: true } ? pressed : null);
+    internal static void MoveByPointer(Control? pressed)
+    {
+        IsKeyboardInUse = false;
+        MoveTo(pressed is { AcceptsInput: true } ? pressed : null);
+    }
 
     internal static void HandleKey(KeyEvent key)
     {
+        if (key.Key is Key.Tab || (IsVisible && key.Key is Key.Enter or Key.Space))
+            IsKeyboardInUse = true;
         if (Current is { } current && CanTakeKeys(current) && current.HandleKey(key))
             UserInput.Consume(key.Key);
         else if (key.Key == Key.Tab)

@@ -67,6 +67,7 @@ public static class RequestUrl
         + Query(
             ("only_ids", "true"),
             ("add_price", "true"),
+            ("internal_app_name", App),
             ("size", 1_000_000),
             ("offset", 0),
             ("unity", ApiVersion),
@@ -178,8 +179,10 @@ public static class RequestUrl
     private static string Price(int productSystemId) =>
         $"{Catalog}api/{RequestUrlPaths.PriceUrlPath}/{productSystemId}/";
 
+    // The edition's name lets the server refuse what another brand sells.
     private static string ModelData(string resource, string id) =>
-        $"{Model}api/{resource}/{Escape(id)}/" + Query(("unity", ApiVersion), ("device", Device ?? ""));
+        $"{Model}api/{resource}/{Escape(id)}/"
+        + Query(("unity", ApiVersion), ("device", Device ?? ""), ("internal_app_name", App));
 
     private static string AccountPage(string page) =>
         Servers.LoginServerURL?.Replace("login", page) + Query(("app", App));

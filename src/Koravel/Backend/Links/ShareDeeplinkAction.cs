@@ -20,6 +20,7 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
 
     private const string FailedContent = "popup_ShareBackgroundDesignerFailedContent";
     private const string DamagedContent = "popup_SharedRoomDamaged";
+    private const string NewerVersionContent = "popup_SharedRoomNewerVersion";
 
     public override string DeeplinkAction => "open_shared_scene";
 
@@ -61,7 +62,8 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
         }
         catch (UnsupportedVersionException)
         {
-            UniversalPopup.CreateTextPopup("toasts_DeprecatedApiVersion", FailedContent, "popup_OK");
+            // The room came whole from a newer app: the connection has nothing to do with it.
+            UniversalPopup.CreateTextPopup("toasts_DeprecatedApiVersion", NewerVersionContent, "popup_OK");
             return;
         }
         catch (Exception unreadable)

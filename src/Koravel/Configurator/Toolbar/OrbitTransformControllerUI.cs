@@ -27,6 +27,8 @@ public sealed class OrbitTransformControllerUI : Component
     /// <summary>The pointer is over the buttons.</summary>
     public bool PointerEntered { get; set; }
 
+    private readonly List<KeyHold> keyHolds = [];
+
     private static OrbitTransform Orbit => KoravelGlobalReferences.Instance.CameraOrbitTransform;
 
     // Over the open stage the wheel also arrives as a pinch, which does the zooming unless a product is selected.
@@ -45,9 +47,15 @@ public sealed class OrbitTransformControllerUI : Component
         Approach(Direction(ZoomInButtonDown, ZoomOutButtonDown) * ButtonZoomSpeed);
     }
 
+    /// <summary>Lets the keyboard hold a button down: Enter or Space, held while the button has a visible focus.</summary>
+    public void HoldByKeys(Control button, Action<bool> setDown) => keyHolds.Add(new KeyHold(button, setDown));
+
     protected override void Frame()
     {
         Buttons.SetActive(Orbit is { TransformToControl: not null, PanoramaMode: false });
+        var keyDown = UserInput.IsHeld(Key.Enter) || UserInput.IsHeld(Key.Space);
+        foreach (var hold in keyHolds)
+            hold.Update(keyDown && hold.Button.IsFocused && Focus.IsVisible);
         if (Buttons.ActiveSelf && UserInput.WheelDelta.Y != 0 && OwnsWheel)
             Approach(UserInput.WheelDelta.Y * ScrollZoomSpeed);
     }
@@ -61,6 +69,22 @@ public sealed class OrbitTransformControllerUI : Component
             ZoomOutButtonDown =
             PointerEntered =
                 false;
+
+    // Only a change is passed on, so that the keyboard never lets go of a button that the pointer holds.
+    private sealed class KeyHold(Control button, Action<bool> setDown)
+    {
+        private bool held;
+
+        public Control Button => button;
+
+        public void Update(bool down)
+        {
+            if (down == held)
+                return;
+            held = down;
+            setDown(down);
+        }
+    }
 
     private static int Direction(bool forwards, bool backwards) => (forwards ? 1 : 0) - (backwards ? 1 : 0);
 

@@ -147,7 +147,11 @@ public sealed class DynamicWLModule : AutoRegisterModule
     {
         if (returnFirst)
             LoadPreviousModule();
-        var (title, text) = FailureNotice.Popup(why);
+        // An edition that the server does not know is a brand, not a page that has gone.
+        var (title, text) =
+            why == FailureKind.NotFound
+                ? ("popup_UnknownEditionTitle", "popup_UnknownEdition")
+                : FailureNotice.Popup(why);
         var popup = UniversalPopup.CreateTextPopup(
             Packaged(title),
             Packaged(text),

@@ -17,6 +17,7 @@ public sealed class CameraTransformValidator(Camera acquisitionCamera, Camera pl
 
     private Vector3? lastPhotoTakenForwadVector;
     private Vector3? lastPhotoTakenEulerAngles;
+    private bool wasTurnedTooFar;
 
     // Kept only because the member can be written; readers get the value computed afresh.
     private float? eulerAngleBetweenLastPhotoAndCamera;
@@ -67,11 +68,13 @@ public sealed class CameraTransformValidator(Camera acquisitionCamera, Camera pl
         var gyro = GyroRotation;
         acquisitionCamera.Transform.SetPose(Center, gyro);
         TurnPlaneVisualizationCamera(gyro);
-        if (
+        var turnedTooFar =
             lastPhotoTakenEulerAngles is { } last
-            && acquisitionCamera.Transform.Rotation.AngleTo(Rotations.Euler(last)) > MaxAngleDistanceFromLastPhotoTaken
-        )
+            && acquisitionCamera.Transform.Rotation.AngleTo(Rotations.Euler(last)) > MaxAngleDistanceFromLastPhotoTaken;
+        // Once for each time the device turns too far: a shopper who chose to go back is not asked again on the way.
+        if (turnedTooFar && !wasTurnedTooFar)
             MaxAllowedRotationFromLastPhotoExceeded?.Invoke();
+        wasTurnedTooFar = turnedTooFar;
     }
 
     private void TurnPlaneVisualizationCamera(Quaternion gyro)

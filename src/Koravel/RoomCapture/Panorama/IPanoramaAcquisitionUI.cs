@@ -34,6 +34,9 @@ public interface IPanoramaAcquisitionUI
 
     void EndStitching(bool wasCancelled);
 
+    /// <summary>Tells the shopper that photos are missing, and lets them take the rest or finish with what there is.</summary>
+    void AskAboutMissingPhotos(int taken, int total, Action takeThem, Action finish);
+
     void HideAligningAllowedRegion();
 
     void UpdateNextPhotoMarkerPosition(Vector3 position3D);

@@ -9,6 +9,8 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Storage.Spatial;
+using Koravel.UI.Kit;
+using Koravel.UI.Popups;
 
 namespace Koravel.RoomCapture.Panorama;
 
@@ -203,6 +205,22 @@ public sealed class PanoramaAcquisitionView : Component, IPanoramaAcquisitionUI
     {
         GrayBackground.SetActive(false);
         EndCountdown();
+    }
+
+    public void AskAboutMissingPhotos(int taken, int total, Action takeThem, Action finish)
+    {
+        var text = string.Format(CultureInfo.CurrentCulture, Theme.Translate("popup_PhotosMissing"), taken, total);
+        var popup = UniversalPopup.CreateTextPopup(
+            Theme.Translate("popup_PhotosMissingTitle"),
+            text,
+            useTranslation: false,
+            Theme.Translate("popup_TakeMissingPhotos"),
+            Theme.Translate("popup_FinishPanorama")
+        );
+        // Closed, as by the back key, the question is put off: the capture goes on, and asks again when it ends.
+        popup.AddCloseAction(takeThem);
+        popup.AddActionToButton(0, takeThem);
+        popup.AddActionToButton(1, finish);
     }
 
     /// <summary>Three seconds for every five photos, in whole steps of five.</summary>

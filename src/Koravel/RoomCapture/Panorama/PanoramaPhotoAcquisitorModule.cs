@@ -104,7 +104,9 @@ public sealed class PanoramaPhotoAcquisitorModule : KoravelSubmodule, IPanoramaS
     }
 
     [Signal]
-    public void Koravel_StitchSignal()
+    public void Koravel_StitchSignal() => controller?.RequestStitch(Stitch);
+
+    private void Stitch()
     {
         myUIState.DisableAll();
         controller?.OnStitchClicked();

@@ -64,6 +64,15 @@ public sealed class PhotoOrbitsController : IObservable<PanoramaScene>, IDisposa
     /// <summary>Set when the screen leaves: whatever is still running comes to nothing.</summary>
     public bool IsAbandoned { get; private set; }
 
+    /// <summary>
+    /// Set while the shopper is asked whether to finish with photos missing: no photo is taken meanwhile, so that the
+    /// answer is about the photos that the question counted.
+    /// </summary>
+    public bool IsAskingAboutMissingPhotos { get; private set; }
+
+    /// <summary>Photos that the ring still lacks; none before the capture has started.</summary>
+    public int PhotosMissing => Math.Max(0, levels.Sum() - ImageVisualizers.Count);
+
     /// <summary>The photos whose files are still being written.</summary>
     public IReadOnlyList<Task> PendingSaves => pendingSaves;
 
@@ -120,6 +129,35 @@ public sealed class PhotoOrbitsController : IObservable<PanoramaScene>, IDisposa
         orbits[CentralOrbitIndex] = central;
         AwaitFirstPhoto(central);
         ChangeState(new TakingFirstPhotoState(this));
+    }
+
+    /// <summary>
+    /// The end of the capture, asked for by the stitch control or by turning too far from the last photo. With every
+    /// photo taken it stitches at once; with photos missing the shopper is told so first, and either goes back to take
+    /// them or finishes with what there is: a partial panorama is never passed off as a whole one.
+    /// </summary>
+    /// <param name="stitch">What the screen does to end the capture; called at most once.</param>
+    public void RequestStitch(Action stitch)
+    {
+        if (IsStitching || IsAbandoned || IsAskingAboutMissingPhotos)
+            return;
+        if (PhotosMissing == 0)
+        {
+            stitch();
+            return;
+        }
+        IsAskingAboutMissingPhotos = true;
+        UIReferences.AskAboutMissingPhotos(
+            ImageVisualizers.Count,
+            levels.Sum(),
+            takeThem: () => IsAskingAboutMissingPhotos = false,
+            finish: () =>
+            {
+                IsAskingAboutMissingPhotos = false;
+                if (!IsStitching && !IsAbandoned)
+                    stitch();
+            }
+        );
     }
 
     /// <summary>Stitching starts once, however often it is asked for.</summary>
@@ -307,7 +345,7 @@ public sealed class PhotoOrbitsController : IObservable<PanoramaScene>, IDisposa
 
     private async Task Shoot(IPhotoOrbit orbit, int marker)
     {
-        if (!runningShots.Add(orbit))
+        if (IsAskingAboutMissingPhotos || !runningShots.Add(orbit))
             return;
         try
         {

@@ -17,6 +17,10 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
 
     private const string InstancesKey = "FurnitureInstances";
 
+    // Ten kilometres, in centimetres: a room is a few metres across, and a product much farther away would be lost
+    // from sight without a word.
+    private const float FarthestPlace = 1e6f;
+
     private readonly FurnitureInstanceFactory productFactory = new();
 
     private LegacyTask? creating;
@@ -50,6 +54,8 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
     {
         givenUp = false;
         foreach (var entity in config.FurnitureEntities)
+            EnsurePlaceable(entity);
+        foreach (var entity in config.FurnitureEntities)
         {
             if (givenUp)
                 throw new OperationCanceledException("The scene's build was given up.");
@@ -71,6 +77,19 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
         product.PlacedOnScene = true;
         product.Refresh(saveConfig: true);
         scene.AddProduct(product, overridePosition: false);
+    }
+
+    /// <exception cref="InvalidDataException">The product lies at no number, or outside any room: the room is damaged.</exception>
+    private static void EnsurePlaceable(FurnitureEntity entity)
+    {
+        if (entity.FurnitureConfinguration.Transform?.Position is not { } at)
+            return;
+        if (!IsWithinReach(at.X) || !IsWithinReach(at.Y) || !IsWithinReach(at.Z))
+            throw new InvalidDataException(
+                $"The product {entity.FurnitureInstanceId} of the room lies at {at}, which no room reaches."
+            );
+
+        static bool IsWithinReach(float coordinate) => MathF.Abs(coordinate) <= FarthestPlace;
     }
 
     protected override JObject InternalJsonSerialization(JObject json)

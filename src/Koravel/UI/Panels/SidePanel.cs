@@ -235,8 +235,35 @@ public abstract class SidePanel<T> : Widget, ISidePanel, ISidePanelValue<T>, ISI
         ShowLayout(animate);
         StopFollowingOrientation();
         GlobalEvents.Instance.OrientationChangedEvent += OnOrientationChanged;
+        if (Focus.IsKeyboardInUse)
+            TakeKeyboardFocus(FocusAttempts);
         return this;
     }
+
+    // A keyboard user goes on in the level that opened: its first control takes the focus once it can be reached,
+    // which it cannot while the level slides in.
+    private const int FocusAttempts = 30;
+
+    private void TakeKeyboardFocus(int attemptsLeft) =>
+        FrameLoop.After(
+            0,
+            () =>
+            {
+                if (SceneObject.IsDoomed || IsHidden || attemptsLeft == 0 || !Focus.IsKeyboardInUse)
+                    return;
+                if (Focus.Current is { } current && current.Transform.IsWithin(Transform))
+                    return;
+                var first = SceneObject
+                    .GetAllInChildren<Control>()
+                    .FirstOrDefault(control =>
+                        control is { IsTabStop: true, AcceptsInput: true } && WidgetFinder.IsReachable(control.Rect)
+                    );
+                if (first is not null)
+                    Focus.MoveTo(first, visibly: true);
+                else
+                    TakeKeyboardFocus(attemptsLeft - 1);
+            }
+        );
 
     public virtual void Hide(bool animate = true)
     {

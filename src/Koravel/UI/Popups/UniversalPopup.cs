@@ -1,5 +1,6 @@
 using Koravel.Core.Lifecycles;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.UI.Content.Swappers;
@@ -267,8 +268,11 @@ public sealed class UniversalPopup : Component, ITopElement
 
     protected override void WhenCreated()
     {
-        // Keys must not go on reaching a field behind the popup.
+        // Keys must not go on reaching a field behind the popup. A keyboard user finds the focus on its first
+        // button, once its buttons have been given their words.
         Focus.MoveTo(null);
+        if (Focus.IsKeyboardInUse)
+            FrameLoop.After(0, FocusFirstButton);
         (AutomaticallyDestroyOnButtonClick, Type) = (true, PopupType.Alert);
         OnOrientationChanged(OrientationUtility.Orientation);
         GlobalEvents.Instance.OrientationChangedEvent += OnOrientationChanged;
@@ -296,6 +300,14 @@ public sealed class UniversalPopup : Component, ITopElement
             label.SetKey(text);
         else
             label.Text = text ?? "";
+    }
+
+    private void FocusFirstButton()
+    {
+        if (SceneObject.IsDoomed || Focus.Current is not null || !Focus.IsKeyboardInUse)
+            return;
+        if (Buttons.FirstOrDefault(slot => slot.Button.SceneObject.ActiveInHierarchy) is { } first)
+            Focus.MoveTo(first.Button, visibly: true);
     }
 
     private void KeepDestructionLast(Button button)

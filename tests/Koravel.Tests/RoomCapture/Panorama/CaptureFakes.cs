@@ -44,7 +44,10 @@ internal sealed class HandAimedOrbit : IPhotoOrbit
 
     public void UpdateState(ICameraTransformValidator ctv) { }
 
-    public float? MinAngleToMarker() => null;
+    /// <summary>Degrees to the next marker, positive to the right, as the test sets them.</summary>
+    public float? AngleToMarker { get; set; }
+
+    public float? MinAngleToMarker() => AngleToMarker;
 
     public SceneObject? GetActiveMarker() => null;
 
@@ -80,6 +83,12 @@ internal sealed class RecordingCaptureScreen : IPanoramaAcquisitionUI
     }
 
     public void EndStitching(bool wasCancelled) => IsWaiting = false;
+
+    /// <summary>The questions about missing photos, with the answers that each offers.</summary>
+    public List<(int Taken, int Total, Action TakeThem, Action Finish)> Questions { get; } = [];
+
+    public void AskAboutMissingPhotos(int taken, int total, Action takeThem, Action finish) =>
+        Questions.Add((taken, total, takeThem, finish));
 
     public void HideAligningAllowedRegion() { }
 

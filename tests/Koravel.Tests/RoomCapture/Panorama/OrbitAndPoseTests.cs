@@ -74,6 +74,14 @@ public sealed class OrbitAndPoseTests : SteppedTest
         validator.UpdateCameraTransform = true;
         Turn(validator, -120);
         Assert.Equal(1, exceeded);
+
+        // Once for each time too far: the shopper who chose to turn back is not asked again on the way.
+        Turn(validator, -130);
+        Turn(validator, -100);
+        Assert.Equal(1, exceeded);
+        Turn(validator, -60);
+        Turn(validator, -121);
+        Assert.Equal(2, exceeded);
     }
 
     [Theory]

@@ -124,6 +124,77 @@ public sealed class PhotoOrbitsControllerTests : DispatchedTest
     }
 
     [Fact]
+    public void Asked_to_end_with_photos_missing_the_shopper_is_told_and_can_go_back_and_finish_the_ring_whole()
+    {
+        Start();
+        TakeFirstPhoto();
+        var stitchRequests = 0;
+        void Stitch()
+        {
+            stitchRequests++;
+            controller.OnStitchClicked();
+        }
+
+        controller.RequestStitch(Stitch);
+        controller.RequestStitch(Stitch);
+        var (taken, total, takeThem, _) = Assert.Single(screen.Questions);
+        Assert.Equal((1, 14), (taken, total));
+        Assert.IsType<TakingMissingPhotosState>(controller.CurrentState);
+
+        // No photo is taken while the question stands.
+        HoldOn(Central, 13);
+        Assert.Empty(Central.Destroyed);
+
+        takeThem();
+        for (var marker = 13; marker >= 1; marker--)
+            HoldOn(Central, marker);
+        StepUntil(() => controller.PendingSaves.All(save => save.IsCompleted));
+        Assert.Equal(0, controller.PhotosMissing);
+
+        // The last photo raises the screen's stitch signal, which has no screen here; the screen's handler asks this.
+        Assert.Contains(TakeLogged(LogLevel.Exception), entry => entry.Exception!.Message.Contains("StitchSignal"));
+        controller.RequestStitch(Stitch);
+        StepUntil(() => panoramas.Count == 1);
+        Assert.Single(screen.Questions);
+        Assert.Equal([14], screen.Stitchings);
+        Assert.Equal(1, stitchRequests);
+    }
+
+    [Fact]
+    public void A_shopper_who_chooses_to_finish_with_photos_missing_gets_what_there_is()
+    {
+        Start();
+        TakeFirstPhoto();
+        HoldOn(Central, 13);
+        controller.RequestStitch(controller.OnStitchClicked);
+        Assert.Empty(screen.Stitchings);
+
+        var (taken, _, _, finish) = Assert.Single(screen.Questions);
+        Assert.Equal(2, taken);
+        finish();
+        finish();
+        StepUntil(() => panoramas.Count == 1);
+        Assert.Equal([2], screen.Stitchings);
+    }
+
+    [Theory]
+    [InlineData(30f, "panorama_MoveDeviceRight")]
+    [InlineData(-12f, "panorama_MoveDeviceLeft")]
+    public void The_words_follow_the_way_to_the_next_marker(float angle, string words)
+    {
+        Start();
+        TakeFirstPhoto();
+        Central.AngleToMarker = angle;
+        controller.UpdateState();
+        Assert.Equal(words, screen.SecondaryText);
+
+        // Off the ring no way is shown, and the words keep the last one.
+        Central.AngleToMarker = null;
+        controller.UpdateState();
+        Assert.Equal(words, screen.SecondaryText);
+    }
+
+    [Fact]
     public void A_photo_is_stored_with_the_orientation_at_the_shutter()
     {
         device.GyroRotation = new Vector3(4, 300, 0);

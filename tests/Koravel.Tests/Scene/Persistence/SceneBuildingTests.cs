@@ -106,6 +106,31 @@ public class SceneBuildingTests : SavedSceneTest
         Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
     }
 
+    // A product put where no room reaches would vanish without a word: the room is refused as damaged, before any
+    // product is fetched.
+    [Theory]
+    [InlineData(1e30)]
+    [InlineData(-2e6)]
+    [InlineData(double.NaN)]
+    [InlineData(1e39)]
+    public void A_product_placed_where_no_room_reaches_fails_the_build_as_damaged(double x)
+    {
+        var scene = WithSofasAt(TriangularRoom(), Vector3.Zero, new(200, 0, 0));
+        var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
+        scene.ClearScene();
+        Edit(
+            record,
+            "FurnituresComponent.json",
+            json =>
+                json.SelectToken("FurnitureInstances[1].FurnitureConfinguration.transform.position")!
+                    .Replace(new JArray(x, 0, 0))
+        );
+
+        Assert.Contains("which no room reaches", Assert.ThrowsAny<Exception>(() => Build(record)).Message);
+        Step();
+        Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
+    }
+
     [Fact]
     public void A_scene_without_components_can_still_be_furnished()
     {

@@ -44,6 +44,24 @@ public sealed class PopupTests : InterfaceTest
     }
 
     [Fact]
+    public void A_keyboard_user_finds_the_focus_on_the_first_button_and_tabs_on_to_the_next()
+    {
+        var screen = OpenScreen("Home");
+        Focus.MoveTo(screen.View.Note, visibly: true);
+
+        UniversalPopup.CreateTextPopup("popup_Warning", null, "popup_Yes", "popup_No");
+        Assert.Null(Focus.Current);
+        Step();
+        Assert.Equal("Yes", FocusedText());
+        Assert.True(Focus.IsVisible);
+
+        Focus.MoveToNext();
+        Assert.Equal("No", FocusedText());
+
+        static string? FocusedText() => Focus.Current?.SceneObject.GetInChildren<Label>()?.Text;
+    }
+
+    [Fact]
     public void The_width_follows_the_orientation()
     {
         var popup = UniversalPopup.CreateTextPopup("popup_Warning", null);

@@ -18,13 +18,13 @@ internal static class OrbitPadTemplate
         var pad = Column().Named("OrbitButtons").Padding(Space.Tiny).Background(Tone.Card, Space.Round).Shadow();
         var orbit = new OrbitTransformControllerUI { Buttons = pad, ScrollZoomSpeed = 0.03f };
         pad.WithChildren(
-                Held("ZoomIn", Icons.ZoomIn, down => orbit.ZoomInButtonDown = down),
-                Held("ZoomOut", Icons.ZoomOut, down => orbit.ZoomOutButtonDown = down),
+                Held(orbit, "ZoomIn", Icons.ZoomIn, down => orbit.ZoomInButtonDown = down),
+                Held(orbit, "ZoomOut", Icons.ZoomOut, down => orbit.ZoomOutButtonDown = down),
                 Column(Divider()).Padding(Space.Small, Space.Tiny),
-                Held("OrbitLeft", Icons.ChevronLeft, down => orbit.LeftButtonDown = down),
-                Held("OrbitRight", Icons.ChevronRight, down => orbit.RightButtonDown = down),
-                Held("OrbitUp", Icons.ChevronUp, down => orbit.UpButtonDown = down),
-                Held("OrbitDown", Icons.ChevronDown, down => orbit.DownButtonDown = down)
+                Held(orbit, "OrbitLeft", Icons.ChevronLeft, down => orbit.LeftButtonDown = down),
+                Held(orbit, "OrbitRight", Icons.ChevronRight, down => orbit.RightButtonDown = down),
+                Held(orbit, "OrbitUp", Icons.ChevronUp, down => orbit.UpButtonDown = down),
+                Held(orbit, "OrbitDown", Icons.ChevronDown, down => orbit.DownButtonDown = down)
             )
             .With(
                 new PointerListener
@@ -37,10 +37,11 @@ internal static class OrbitPadTemplate
         return Box("Orbit", pad).With(orbit);
     }
 
-    private static SceneObject Held(string name, Sprite icon, Action<bool> setDown)
+    // Held by the pointer, or by Enter or Space while the button has the keyboard's focus.
+    private static SceneObject Held(OrbitTransformControllerUI orbit, string name, Sprite icon, Action<bool> setDown)
     {
         var made = IconButton(out var button, icon).Named(name);
-        button.IsTabStop = false;
+        orbit.HoldByKeys(button, setDown);
         return made.With(new PointerListener { Pressed = () => setDown(true), Released = () => setDown(false) });
     }
 }
