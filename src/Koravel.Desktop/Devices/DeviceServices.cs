@@ -40,8 +40,8 @@ public static class DeviceServices
 
     /// <summary>
     /// The desktop's keyring when the session runs one, else encrypted files in the profile that keep no password.
-    /// What earlier runs kept in the files moves into the keyring, and a password kept there is removed either way, even
-    /// when the keyring is locked and takes nothing.
+    /// What earlier runs kept in the files moves into the keyring when it is open; while it is locked, the files keep what
+    /// is no password, so that the device stays the guest it was. A password kept in the files is removed either way.
     /// </summary>
     public static ICredentialStore OpenCredentialStore(string profileFolder, string? busAddress = null)
     {
@@ -54,17 +54,17 @@ public static class DeviceServices
 
         foreach (var name in files.Names().ToList())
         {
-            var secret = files.Read(name);
-            if (secret is not null)
-                keyring.Write(name, secret);
-            if (secret is null || keyring.Read(name) == secret)
+            // Read without a prompt: a locked keyring leaves the secret where it is.
+            if (files.Read(name) is not { } secret)
+                files.Erase(name);
+            else if (keyring.TryWrite(name, secret) && keyring.ReadIfOpen(name) == secret)
                 files.Erase(name);
         }
-        // A locked keyring takes nothing, and a password must not stay beside its key until it is opened.
+        // A password must not stay beside its key, even when the keyring is locked and took nothing.
         files.Erase(CredentialStore.CachedPasswordName);
         if (!files.Names().Any())
             files.EraseAll();
-        return keyring;
+        return new KeyringWithProfileFallback(keyring, files);
     }
 
     // A hosting page shows the browser's picker and sends the file back over the channel.

@@ -10,6 +10,7 @@ namespace Koravel.Desktop.Tests.Devices;
 public sealed class KeyringSession : IDisposable
 {
     private readonly Process session;
+    private bool handedOver;
 
     /// <param name="locked">The login keyring exists, made by an earlier session, but is not opened.</param>
     public KeyringSession(bool locked = false)
@@ -144,8 +145,21 @@ public sealed class KeyringSession : IDisposable
 
     public string KeyringFolder { get; }
 
+    /// <summary>
+    /// Ends this session and starts another over the same keyring files, as the next login does: the keyring is opened
+    /// at login or left locked. This session is done with; the new one owns the files.
+    /// </summary>
+    public KeyringSession Restart(bool locked)
+    {
+        EndSession();
+        handedOver = true;
+        return new KeyringSession(KeyringFolder, locked ? Locked : Unlocked);
+    }
+
     public void Dispose()
     {
+        if (handedOver)
+            return;
         EndSession();
         if (Directory.Exists(KeyringFolder))
             Directory.Delete(KeyringFolder, recursive: true);

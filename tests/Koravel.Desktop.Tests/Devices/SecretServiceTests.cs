@@ -46,7 +46,7 @@ public sealed class SecretServiceTests : SteppedTest
 
         var store = DeviceServices.OpenCredentialStore(Folder, keyring.Address);
 
-        Assert.IsType<SecretServiceCredentialStore>(store);
+        Assert.True(store.KeepsPasswords);
         Assert.Equal(
             (Password, "device"),
             (store.Read(CredentialStore.CachedPasswordName), store.Read("deviceSecret-0123"))
@@ -59,24 +59,56 @@ public sealed class SecretServiceTests : SteppedTest
         ((IDisposable)store).Dispose();
     }
 
+    // The device's secret is what keeps a guest the same guest: a keyring that is locked at start must not lose it.
     [Fact]
-    public void A_locked_keyring_keeps_nothing_and_a_password_that_an_earlier_run_kept_in_the_profile_is_removed()
+    public void A_secret_that_is_no_password_outlives_a_locked_keyring_and_moves_in_once_it_is_open()
     {
-        using var keyring = new KeyringSession(locked: true);
+        var keyring = new KeyringSession(locked: true);
+        var credentials = Path.Combine(Folder, "Credentials");
+        new FileCredentialStore(credentials).Write(CredentialStore.CachedPasswordName, Password);
+        try
+        {
+            // Three starts, each on a connection of its own; the first is the one that is given the secret.
+            for (var start = 0; start < 3; start++)
+            {
+                var store = Started(keyring);
+                if (start == 0)
+                {
+                    Assert.Null(store.Read(Device));
+                    store.Write(Device, "device");
+                    store.Write(CredentialStore.CachedPasswordName, Password);
+                }
+                Assert.Equal("device", store.Read(Device));
+                Assert.Null(store.Read(CredentialStore.CachedPasswordName));
+                Assert.Null(new FileCredentialStore(credentials).Read(CredentialStore.CachedPasswordName));
+                ((IDisposable)store).Dispose();
+            }
+
+            keyring = keyring.Restart(locked: false);
+            var opened = Started(keyring);
+            Assert.Equal("device", opened.Read(Device));
+            Assert.False(Directory.Exists(credentials) && Directory.EnumerateFiles(credentials).Any());
+            opened.Write(Device, "renewed");
+            ((IDisposable)opened).Dispose();
+
+            keyring = keyring.Restart(locked: false);
+            var later = Started(keyring);
+            Assert.Equal("renewed", later.Read(Device));
+            ((IDisposable)later).Dispose();
+        }
+        finally
+        {
+            keyring.Dispose();
+        }
+    }
+
+    private const string Device = "deviceSecret-0123";
+
+    private ICredentialStore Started(KeyringSession keyring)
+    {
         // A keyring started locked may name its default collection a moment after it answers.
         StepUntil(() => SecretServiceCredentialStore.Connect(Folder, keyring.Address) is { } ready && Disposed(ready));
-        var credentials = Path.Combine(Folder, "Credentials");
-        var earlier = new FileCredentialStore(credentials);
-        earlier.Write(CredentialStore.CachedPasswordName, Password);
-
-        var store = DeviceServices.OpenCredentialStore(Folder, keyring.Address);
-
-        Assert.IsType<SecretServiceCredentialStore>(store);
-        store.Write("deviceSecret-0123", "device");
-        Assert.Null(store.Read("deviceSecret-0123"));
-        Assert.Null(store.Read(CredentialStore.CachedPasswordName));
-        Assert.Null(new FileCredentialStore(credentials).Read(CredentialStore.CachedPasswordName));
-        ((IDisposable)store).Dispose();
+        return DeviceServices.OpenCredentialStore(Folder, keyring.Address);
     }
 
     [Theory]
