@@ -50,7 +50,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         var files = new CatalogFiles(options.CatalogFolder);
         var state = new StateFolder(options.StateFolder);
         var events = new EventStore(state);
-        requestLog = options.RequestLog is { } logFile ? new RequestLog(logFile) : null;
+        requestLog = options.RequestLog is { } logFile ? new RequestLog(logFile, options.ReportError) : null;
         controls = options.TestControls ? new TestControls(files, events) : null;
 
         app = BuildHost(options.Urls, listening);
