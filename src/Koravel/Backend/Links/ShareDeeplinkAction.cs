@@ -20,6 +20,7 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
 
     private const string FailedContent = "popup_ShareBackgroundDesignerFailedContent";
     private const string DamagedContent = "popup_SharedRoomDamaged";
+    private const string TooLargeContent = "popup_SharedRoomTooLarge";
 
     public override string DeeplinkAction => "open_shared_scene";
 
@@ -62,6 +63,12 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
         catch (UnsupportedVersionException)
         {
             UniversalPopup.CreateTextPopup("toasts_DeprecatedApiVersion", FailedContent, "popup_OK");
+            return;
+        }
+        catch (InvalidDataException tooLarge) when (PictureTooLargeException.IsCauseOf(tooLarge))
+        {
+            Log.Warning($"A shared scene cannot be opened: {tooLarge.Message}");
+            UniversalPopup.CreateTextPopup("popup_ShareBackgroundDesignerLoadFailedTitle", TooLargeContent, "popup_OK");
             return;
         }
         catch (Exception unreadable)
