@@ -17,7 +17,7 @@ namespace Koravel.Desktop.Devices;
 /// of milliseconds; one that is still running has started a program that shows it and waits for that program, as it
 /// does for a browser named by <c>BROWSER</c>.
 /// </param>
-internal sealed class SystemUrlLauncher(string opener = "xdg-open", TimeSpan? patience = null) : IUrlLauncher
+public sealed class SystemUrlLauncher(string opener = "xdg-open", TimeSpan? patience = null) : IUrlLauncher
 {
     private readonly TimeSpan patience = patience ?? TimeSpan.FromSeconds(2);
 
