@@ -39,9 +39,10 @@ public static class DeviceServices
     }
 
     /// <summary>
-    /// The desktop's keyring when the session runs one, else encrypted files in the profile that keep no password.
-    /// What earlier runs kept in the files moves into the keyring when it is open; while it is locked, the files keep what
-    /// is no password, so that the device stays the guest it was. A password kept in the files is removed either way.
+    /// The desktop's keyring when the session runs one, for passwords, with encrypted files in the profile for the
+    /// secrets that are none; where no keyring runs, the files alone, which keep no password. A password that earlier
+    /// runs kept in the files moves into the keyring, and is removed from them either way, even when the keyring is
+    /// locked and takes nothing.
     /// </summary>
     public static ICredentialStore OpenCredentialStore(string profileFolder, string? busAddress = null)
     {
@@ -52,14 +53,8 @@ public static class DeviceServices
             return files;
         }
 
-        foreach (var name in files.Names().ToList())
-        {
-            // Read without a prompt: a locked keyring leaves the secret where it is.
-            if (files.Read(name) is not { } secret)
-                files.Erase(name);
-            else if (keyring.TryWrite(name, secret) && keyring.ReadIfOpen(name) == secret)
-                files.Erase(name);
-        }
+        if (files.Read(CredentialStore.CachedPasswordName) is { } password)
+            keyring.Write(CredentialStore.CachedPasswordName, password);
         // A password must not stay beside its key, even when the keyring is locked and took nothing.
         files.Erase(CredentialStore.CachedPasswordName);
         if (!files.Names().Any())

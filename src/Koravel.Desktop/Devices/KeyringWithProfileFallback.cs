@@ -3,10 +3,12 @@ using Koravel.Backend.Accounts;
 namespace Koravel.Desktop.Devices;
 
 /// <summary>
-/// The desktop's keyring, with the profile's encrypted files for what a locked keyring does not take. A secret that is
-/// no password (the device's secret, which keeps the guest the same guest) is kept in the files as it is where no
-/// keyring runs, and moves into the keyring at a start that finds it open. A password is never kept in the files: a
-/// locked keyring means it is asked for again.
+/// The desktop's keyring for passwords, and the profile's encrypted files for the secrets that are none. The device's
+/// secret, which keeps a guest the same guest, is kept in the files as it is where no keyring runs: a keyring that is
+/// locked at start, as one is until the user logs in to it, then costs the device nothing, whether or not it was open
+/// when the secret came. One that only the keyring holds, from an earlier version, is read from it, through the
+/// keyring's own prompt if it is locked, and copied into the files. A password is never kept in the files: while the
+/// keyring is locked it is not kept, and is asked for again.
 /// </summary>
 internal sealed class KeyringWithProfileFallback(SecretServiceCredentialStore keyring, FileCredentialStore files)
     : ICredentialStore,
@@ -14,17 +16,29 @@ internal sealed class KeyringWithProfileFallback(SecretServiceCredentialStore ke
 {
     public bool KeepsPasswords => true;
 
-    // The files hold a secret only while the keyring took none, so theirs is the newer, and it needs no prompt.
-    public string? Read(string name) => (IsPassword(name) ? null : files.Read(name)) ?? keyring.Read(name);
+    public string? Read(string name)
+    {
+        if (IsPassword(name))
+            return keyring.Read(name);
+        if (files.Read(name) is { } kept)
+            return kept;
+        if (keyring.Read(name) is not { } earlier)
+            return null;
+        files.Write(name, earlier);
+        keyring.Erase(name);
+        return earlier;
+    }
 
     public void Write(string name, string secret)
     {
-        if (keyring.TryWrite(name, secret))
-            files.Erase(name);
-        else if (!IsPassword(name))
-            files.Write(name, secret);
-        else
+        if (IsPassword(name))
+        {
             keyring.Write(name, secret);
+            return;
+        }
+        files.Write(name, secret);
+        // An older copy in the keyring would be read in place of a lost file.
+        keyring.Erase(name);
     }
 
     public void Erase(string name)
@@ -35,5 +49,5 @@ internal sealed class KeyringWithProfileFallback(SecretServiceCredentialStore ke
 
     public void Dispose() => keyring.Dispose();
 
-    private static bool IsPassword(string name) => name == CredentialStore.CachedPasswordName;
+    public static bool IsPassword(string name) => name == CredentialStore.CachedPasswordName;
 }

@@ -100,17 +100,12 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
     /// The secret, or null. One that the keyring holds locked is asked for: the keyring shows its own prompt for the
     /// user's login password, and the answer is waited for.
     /// </summary>
-    public string? Read(string name) => Read(name, unlock: true);
-
-    /// <summary>As <see cref="Read(string)"/>, but a locked secret reads as absent and nothing is asked of the user.</summary>
-    public string? ReadIfOpen(string name) => Read(name, unlock: false);
-
-    private string? Read(string name, bool unlock)
+    public string? Read(string name)
     {
         try
         {
             var (open, locked) = Find(name);
-            if (open is null && unlock && locked is not null && Unlock(locked))
+            if (open is null && locked is not null && Unlock(locked))
                 open = locked;
             if (open is not { } item)
                 return null;
@@ -144,8 +139,8 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
             Log.Warning($"The keyring is locked, so the credential \"{name}\" is not kept in it.");
     }
 
-    /// <summary>Keeps the secret, and returns whether the keyring took it: a locked one takes nothing.</summary>
-    public bool TryWrite(string name, string secret)
+    // Whether the keyring took it: a locked one takes nothing.
+    private bool TryWrite(string name, string secret)
     {
         try
         {
