@@ -4,6 +4,7 @@ using Koravel.Engine.Timing;
 using Koravel.Engine.Windowing;
 using Koravel.Server;
 
+StandardError.Guard();
 DiagnosticChannels.CloseUnlessAsked();
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitCleanly);
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitCleanly);

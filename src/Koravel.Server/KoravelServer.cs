@@ -42,15 +42,19 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     private readonly WebApplication app;
     private readonly RequestLog? requestLog;
     private readonly TestControls? controls;
+    private PasswordEndpoints? passwords;
     private Action warmUpHandlers = () => { };
     private Task warming = Task.CompletedTask;
+
+    /// <summary>Done once every password reminder asked for so far is in the mailbox: they are written after the answer.</summary>
+    internal Task RemindersSent => passwords?.Sent ?? Task.CompletedTask;
 
     private KoravelServer(ServerOptions options, Socket? listening)
     {
         var files = new CatalogFiles(options.CatalogFolder);
         var state = new StateFolder(options.StateFolder);
         var events = new EventStore(state);
-        requestLog = options.RequestLog is { } logFile ? new RequestLog(logFile) : null;
+        requestLog = options.RequestLog is { } logFile ? new RequestLog(logFile, options.ReportError) : null;
         controls = options.TestControls ? new TestControls(files, events) : null;
 
         app = BuildHost(options.Urls, listening);
@@ -201,7 +205,15 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new ListEndpoints(catalog, media).Map(routes);
         new ProductEndpoints(catalog, documents, media).Map(routes);
         new AccountEndpoints(catalog, accounts, authentication, guard, new GuestDevices(state)).Map(routes);
-        new PasswordEndpoints(accounts, tokens, new Mailbox(state), guard).Map(routes);
+        passwords = new PasswordEndpoints(
+            accounts,
+            tokens,
+            new Mailbox(state),
+            guard,
+            options.Clock,
+            options.ReportError
+        );
+        passwords.Map(routes);
         new MaterialEndpoints(materials, authentication).Map(routes);
         new SavedConfigurationEndpoints(catalog, state, documents, materials).Map(routes);
         new ShopEndpoints(catalog, documents, state).Map(routes);

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Koravel.Server;
 using Koravel.Server.Accounts;
 
+StandardError.Guard();
 DiagnosticChannels.CloseUnlessAsked();
 
 var catalog = new Option<string>("--catalog")

@@ -222,6 +222,7 @@ public class AccountTests : ServerTest
 
         Assert.Single(answers.Distinct());
         Assert.Equal(HttpStatusCode.OK, answers[0].Item1);
+        await Server.RemindersSent;
         Assert.Contains(
             "anna@example.com",
             File.ReadAllText(Directory.GetFiles(Path.Combine(State, "mails")).Single())
@@ -233,6 +234,7 @@ public class AccountTests : ServerTest
     {
         var earlier = (string)(await SignIn("anna@example.com", Password))["token"]!;
         await Json(await PostAccount("reset_password", "anna@example.com"));
+        await Server.RemindersSent;
         var mail = File.ReadAllText(Directory.GetFiles(Path.Combine(State, "mails"), "*.eml").Single());
         var token = Regex.Match(Unquoted(mail), @"token=(\S+)").Groups[1].Value;
 
@@ -252,6 +254,51 @@ public class AccountTests : ServerTest
                 "=([0-9A-F]{2})",
                 code => Encoding.ASCII.GetString(Convert.FromHexString(code.Groups[1].Value))
             );
+    }
+
+    // The mail is written after the answer: a mailbox that fails tells the caller nothing either, and the server's
+    // log is told.
+    [Fact]
+    public async Task A_reminder_is_answered_before_its_account_is_looked_up_so_a_failing_mailbox_tells_nothing()
+    {
+        Directory.CreateDirectory(State);
+        File.WriteAllText(Path.Combine(State, "mails"), "in the way of the folder");
+
+        var known = await PostAccount("reset_password", "anna@example.com");
+        var unknown = await PostAccount("reset_password", "nobody@example.com");
+        await Server.RemindersSent;
+
+        Assert.Equal(
+            (known.StatusCode, await known.Content.ReadAsStringAsync()),
+            (unknown.StatusCode, await unknown.Content.ReadAsStringAsync())
+        );
+        Assert.Equal(HttpStatusCode.OK, known.StatusCode);
+        Assert.Contains("reminder could not be kept", Assert.Single(Errors));
+        Errors.Clear();
+    }
+
+    [Theory]
+    [InlineData("anna@example.com")]
+    [InlineData("nobody@example.com")]
+    public async Task An_address_gets_a_few_reminders_an_hour_whether_or_not_it_has_an_account(string address)
+    {
+        var clock = new ManualClock();
+        Restart(options => options with { Clock = clock });
+
+        for (var i = 0; i < PasswordEndpoints.RemindersPerAddress; i++)
+            Assert.Equal(HttpStatusCode.OK, (await PostAccount("reset_password", address)).StatusCode);
+        var refused = await PostAccount("reset_password", address.ToUpperInvariant());
+        await AssertRefused(429, "TooManyReminders", refused);
+        Assert.NotNull(refused.Headers.RetryAfter);
+        Assert.Equal(HttpStatusCode.OK, (await PostAccount("reset_password", "other@example.com")).StatusCode);
+
+        clock.Advance(PasswordEndpoints.ReminderWindow);
+        Assert.Equal(HttpStatusCode.OK, (await PostAccount("reset_password", address)).StatusCode);
+        await Server.RemindersSent;
+        var mails = Directory.Exists(Path.Combine(State, "mails"))
+            ? Directory.GetFiles(Path.Combine(State, "mails"))
+            : [];
+        Assert.Equal(address.StartsWith("anna") ? PasswordEndpoints.RemindersPerAddress + 1 : 0, mails.Length);
     }
 
     private async Task<HttpStatusCode> Confirm(string token) =>

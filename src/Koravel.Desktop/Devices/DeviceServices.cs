@@ -39,9 +39,10 @@ public static class DeviceServices
     }
 
     /// <summary>
-    /// The desktop's keyring when the session runs one, else encrypted files in the profile that keep no password.
-    /// What earlier runs kept in the files moves into the keyring, and a password kept there is removed either way, even
-    /// when the keyring is locked and takes nothing.
+    /// The desktop's keyring when the session runs one, for passwords, with encrypted files in the profile for the
+    /// secrets that are none; where no keyring runs, the files alone, which keep no password. A password that earlier
+    /// runs kept in the files moves into the keyring, and is removed from them either way, even when the keyring is
+    /// locked and takes nothing.
     /// </summary>
     public static ICredentialStore OpenCredentialStore(string profileFolder, string? busAddress = null)
     {
@@ -52,19 +53,13 @@ public static class DeviceServices
             return files;
         }
 
-        foreach (var name in files.Names().ToList())
-        {
-            var secret = files.Read(name);
-            if (secret is not null)
-                keyring.Write(name, secret);
-            if (secret is null || keyring.Read(name) == secret)
-                files.Erase(name);
-        }
-        // A locked keyring takes nothing, and a password must not stay beside its key until it is opened.
+        if (files.Read(CredentialStore.CachedPasswordName) is { } password)
+            keyring.Write(CredentialStore.CachedPasswordName, password);
+        // A password must not stay beside its key, even when the keyring is locked and took nothing.
         files.Erase(CredentialStore.CachedPasswordName);
         if (!files.Names().Any())
             files.EraseAll();
-        return keyring;
+        return new KeyringWithProfileFallback(keyring, files);
     }
 
     // A hosting page shows the browser's picker and sends the file back over the channel.

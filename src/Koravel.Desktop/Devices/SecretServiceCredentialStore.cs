@@ -18,10 +18,14 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
     private const string ServiceInterface = "org.freedesktop.Secret.Service";
     private const string CollectionInterface = "org.freedesktop.Secret.Collection";
     private const string ItemInterface = "org.freedesktop.Secret.Item";
+    private const string PromptInterface = "org.freedesktop.Secret.Prompt";
     private const string NoObject = "/";
     private const string ContentType = "text/plain; charset=utf8";
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    // Time for a person to type the login password into the keyring's own window.
+    private static readonly TimeSpan PromptPatience = TimeSpan.FromMinutes(2);
 
     private readonly DBusConnection connection;
     private readonly string profile;
@@ -92,11 +96,18 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
 
     public bool KeepsPasswords => true;
 
+    /// <summary>
+    /// The secret, or null. One that the keyring holds locked is asked for: the keyring shows its own prompt for the
+    /// user's login password, and the answer is waited for.
+    /// </summary>
     public string? Read(string name)
     {
         try
         {
-            if (Find(name) is not { } item)
+            var (open, locked) = Find(name);
+            if (open is null && locked is not null && Unlock(locked))
+                open = locked;
+            if (open is not { } item)
                 return null;
             var value = Call(
                 connection,
@@ -123,6 +134,13 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
     }
 
     public void Write(string name, string secret)
+    {
+        if (!TryWrite(name, secret))
+            Log.Warning($"The keyring is locked, so the credential \"{name}\" is not kept in it.");
+    }
+
+    // Whether the keyring took it: a locked one takes nothing.
+    private bool TryWrite(string name, string secret)
     {
         try
         {
@@ -157,13 +175,14 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
                     return reader.ReadObjectPathAsString();
                 }
             );
-            // A locked keyring asks the user first; a secret that is not kept is asked for again next time.
-            if (prompt != NoObject)
-                Log.Warning($"The keyring is locked, so the credential \"{name}\" is not kept.");
+            // A locked keyring would ask the user first; the prompt is left unshown, and the item is not made.
+            return prompt == NoObject;
         }
         catch (Exception failure) when (IsUnavailable(failure))
         {
-            Log.Warning($"The keyring could not keep the credential \"{name}\": {failure.Message}");
+            // A locked collection refuses the item outright.
+            Log.Info($"The keyring did not keep the credential \"{name}\": {failure.Message}");
+            return false;
         }
     }
 
@@ -172,7 +191,7 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
         try
         {
             // Each item found is deleted; one that the keyring wants the user to confirm first ends the loop.
-            while (Find(name) is { } item)
+            while (Find(name).Open is { } item)
             {
                 var prompt = Call(
                     connection,
@@ -206,29 +225,93 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
             ["name"] = name,
         };
 
-    // Locked items are of no use without asking the user, so only open ones count.
-    private string? Find(string name) =>
+    // The first open item and the first locked one.
+    private (string? Open, string? Locked) Find(string name) =>
         Call(
-                connection,
-                ServicePath,
-                ServiceInterface,
-                "SearchItems",
-                "a{ss}",
-                (ref MessageWriter writer) =>
+            connection,
+            ServicePath,
+            ServiceInterface,
+            "SearchItems",
+            "a{ss}",
+            (ref MessageWriter writer) =>
+            {
+                var attributes = writer.WriteDictionaryStart();
+                foreach (var (key, value) in AttributesOf(name))
                 {
-                    var attributes = writer.WriteDictionaryStart();
-                    foreach (var (key, value) in AttributesOf(name))
-                    {
-                        writer.WriteDictionaryEntryStart();
-                        writer.WriteString(key);
-                        writer.WriteString(value);
-                    }
-                    writer.WriteDictionaryEnd(attributes);
-                },
-                reader => reader.ReadArrayOfObjectPath()
-            )
-            .Select(path => path.ToString())
-            .FirstOrDefault();
+                    writer.WriteDictionaryEntryStart();
+                    writer.WriteString(key);
+                    writer.WriteString(value);
+                }
+                writer.WriteDictionaryEnd(attributes);
+            },
+            reader =>
+            {
+                var open = reader.ReadArrayOfObjectPath();
+                var locked = reader.ReadArrayOfObjectPath();
+                return (
+                    open.Select(path => path.ToString()).FirstOrDefault(),
+                    locked.Select(path => path.ToString()).FirstOrDefault()
+                );
+            }
+        );
+
+    /// <summary>
+    /// Asks the keyring to open the item, which it does by prompting the user for the login password. Returns whether it
+    /// is open: the user may dismiss the prompt, and a session that runs no prompter dismisses it at once.
+    /// </summary>
+    private bool Unlock(string item)
+    {
+        var (unlocked, prompt) = Call(
+            connection,
+            ServicePath,
+            ServiceInterface,
+            "Unlock",
+            "ao",
+            (ref MessageWriter writer) => writer.WriteArray(new[] { new ObjectPath(item) }),
+            reader => (reader.ReadArrayOfObjectPath().Length > 0, reader.ReadObjectPathAsString())
+        );
+        if (unlocked || prompt == NoObject)
+            return unlocked;
+
+        Log.Info("The keyring is locked: it asks the user to open it.");
+        var answered = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var rule = new MatchRule
+        {
+            Type = MessageType.Signal,
+            Path = prompt,
+            Interface = PromptInterface,
+            Member = "Completed",
+        };
+        using var watch = Wait(
+            connection
+                .AddMatchAsync(
+                    rule,
+                    (message, _) => !message.GetBodyReader().ReadBool(),
+                    notice => answered.TrySetResult(notice.HasValue && notice.Value),
+                    emitOnCapturedContext: false,
+                    ObserverFlags.None
+                )
+                .AsTask()
+        );
+        Call(
+            connection,
+            prompt,
+            PromptInterface,
+            "Prompt",
+            "s",
+            (ref MessageWriter writer) => writer.WriteString(""),
+            _ => true
+        );
+        try
+        {
+            return answered.Task.WaitAsync(PromptPatience).GetAwaiter().GetResult();
+        }
+        catch (TimeoutException)
+        {
+            Log.Warning("The keyring's prompt was not answered.");
+            return false;
+        }
+    }
 
     private static T Call<T>(
         DBusConnection connection,

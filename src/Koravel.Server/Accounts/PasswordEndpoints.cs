@@ -7,11 +7,37 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Accounts;
 
 /// <summary>The password reminder, and the page that sets a new password given the old one or a reminder's link.</summary>
-internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mailbox, GuessingGuard guard)
+internal sealed class PasswordEndpoints(
+    AccountStore accounts,
+    Tokens tokens,
+    Mailbox mailbox,
+    GuessingGuard guard,
+    TimeProvider clock,
+    Action<string> reportError
+)
 {
     public const string PagePath = "account/password/";
 
+    /// <summary>Reminders that one address is sent within <see cref="ReminderWindow"/>; more are refused.</summary>
+    public const int RemindersPerAddress = 5;
+
+    public static readonly TimeSpan ReminderWindow = TimeSpan.FromHours(1);
+
     private static readonly TimeSpan LinkLifetime = TimeSpan.FromHours(1);
+
+    private readonly Dictionary<string, (int Count, DateTimeOffset Since)> reminded = [];
+    private readonly Lock sendingGate = new();
+    private Task sending = Task.CompletedTask;
+
+    /// <summary>Done once every reminder asked for so far is in the mailbox.</summary>
+    public Task Sent
+    {
+        get
+        {
+            lock (sendingGate)
+                return sending;
+        }
+    }
 
     public void Map(Routes routes)
     {
@@ -20,23 +46,66 @@ internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Ma
         routes.Post("/" + PagePath, Change);
     }
 
-    // Every address gets the same answer, so that nobody learns from it who has an account.
+    // Every address gets the same answer in the same time, so that nobody learns from it who has an account: the
+    // account is looked up and its mail written after the answer has gone. The limit counts every address alike.
     private async Task<IResult> Remind(HttpRequest request)
     {
         var form = await AccountEndpoints.ReadAccountForm(request);
-        if (accounts.FindByEmail(form.Text("username")) is { } account)
-            Send(request, account);
+        var address = form.Text("username").Trim();
+        CountReminder(address.ToLowerInvariant());
+        var baseUrl = request.BaseUrl();
+        lock (sendingGate)
+            sending = sending.ContinueWith(_ => SendIfAccount(baseUrl, address), TaskScheduler.Default);
         return Answer.Json(new JsonObject { ["status"] = "sent" });
     }
 
-    private void Send(HttpRequest request, Account account)
+    /// <exception cref="Refusal">429, with the time until the address may be reminded again.</exception>
+    private void CountReminder(string address)
+    {
+        var now = clock.GetUtcNow();
+        lock (reminded)
+        {
+            // Old windows go, so that a flood of made-up addresses holds no memory.
+            if (reminded.Count > 10_000)
+                foreach (var old in reminded.Where(pair => now - pair.Value.Since >= ReminderWindow).ToList())
+                    reminded.Remove(old.Key);
+            var (count, since) = reminded.GetValueOrDefault(address, (0, now));
+            if (now - since >= ReminderWindow)
+                (count, since) = (0, now);
+            if (count >= RemindersPerAddress)
+                throw new Refusal(
+                    StatusCodes.Status429TooManyRequests,
+                    "TooManyReminders",
+                    "Too many reminders were sent to this address. Wait a while, then try again."
+                )
+                {
+                    RetryAfter = since + ReminderWindow - now,
+                };
+            reminded[address] = (count + 1, since);
+        }
+    }
+
+    private void SendIfAccount(string baseUrl, string address)
+    {
+        try
+        {
+            if (accounts.FindByEmail(address) is { } account)
+                Send(baseUrl, account);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or SmtpException)
+        {
+            reportError($"A password reminder could not be kept: {failure.Message}");
+        }
+    }
+
+    private void Send(string baseUrl, Account account)
     {
         var token = tokens.Issue(TokenPurpose.PasswordReset, account.Id, account, LinkLifetime);
         using var mail = new MailMessage(Mailbox.Sender, account.Email)
         {
             Subject = "Choose a new password",
             Body =
-                $"Open this page within an hour to choose a new password:\r\n\r\n{request.BaseUrl()}{PagePath}?token={token}\r\n",
+                $"Open this page within an hour to choose a new password:\r\n\r\n{baseUrl}{PagePath}?token={token}\r\n",
         };
         mailbox.Keep(mail);
     }

@@ -10,17 +10,19 @@ namespace Koravel.Desktop.Tests.Devices;
 public sealed class KeyringSession : IDisposable
 {
     private readonly Process session;
+    private bool handedOver;
 
     /// <param name="locked">The login keyring exists, made by an earlier session, but is not opened.</param>
     public KeyringSession(bool locked = false)
-        : this(NewFolder(locked), locked ? Locked : Unlocked) { }
+        : this(NewFolder(locked), locked ? LockedDaemon : UnlockedDaemon) { }
 
-    private const string Unlocked = "printf keyring | gnome-keyring-daemon --unlock --components=secrets";
-    private const string Locked = "gnome-keyring-daemon --start --components=secrets";
+    private const string UnlockedDaemon = "printf keyring | gnome-keyring-daemon --unlock --components=secrets";
+    private const string LockedDaemon = "gnome-keyring-daemon --start --components=secrets";
 
     private KeyringSession(string folder, string daemon)
     {
         KeyringFolder = folder;
+        Locked = daemon == LockedDaemon;
         session = Start(folder, daemon);
         Address = session.StandardOutput.ReadLine() ?? "";
         if (!Address.StartsWith("unix:", StringComparison.Ordinal))
@@ -30,7 +32,7 @@ public sealed class KeyringSession : IDisposable
         }
         // The daemon answers a moment before it names its default collection, and names it a moment before it has
         // opened it; a desktop's has long done both by the time a program asks.
-        if (daemon != "true" && !WaitForDefaultCollection(opened: daemon == Unlocked))
+        if (daemon != "true" && !WaitForDefaultCollection(opened: daemon == UnlockedDaemon))
         {
             Dispose();
             throw new InvalidOperationException("The Secret Service named no default collection within 10 s.");
@@ -68,7 +70,7 @@ public sealed class KeyringSession : IDisposable
         var folder = Directory.CreateTempSubdirectory("koravel-keyring-").FullName;
         if (withKeyring)
         {
-            var making = new KeyringSession(folder, Unlocked);
+            var making = new KeyringSession(folder, UnlockedDaemon);
             // The daemon answers before it has done writing its files: ended meanwhile, it can leave them unfinished.
             var keyrings = Path.Combine(folder, "keyrings");
             var waited = Stopwatch.StartNew();
@@ -144,8 +146,24 @@ public sealed class KeyringSession : IDisposable
 
     public string KeyringFolder { get; }
 
+    /// <summary>Whether the login keyring was left locked at the start of this session.</summary>
+    public bool Locked { get; }
+
+    /// <summary>
+    /// Ends this session and starts another over the same keyring files, as the next login does: the keyring is opened
+    /// at login or left locked. This session is done with; the new one owns the files.
+    /// </summary>
+    public KeyringSession Restart(bool locked)
+    {
+        EndSession();
+        handedOver = true;
+        return new KeyringSession(KeyringFolder, locked ? LockedDaemon : UnlockedDaemon);
+    }
+
     public void Dispose()
     {
+        if (handedOver)
+            return;
         EndSession();
         if (Directory.Exists(KeyringFolder))
             Directory.Delete(KeyringFolder, recursive: true);

@@ -36,47 +36,83 @@ public sealed class SecretServiceTests : SteppedTest
     }
 
     [Fact]
-    public void Secrets_that_an_earlier_run_kept_in_the_profile_move_into_the_keyring_and_leave_nothing_behind()
+    public void A_password_that_an_earlier_run_kept_in_the_profile_moves_into_the_keyring_and_the_device_s_secret_stays()
     {
         using var keyring = new KeyringSession();
         var credentials = Path.Combine(Folder, "Credentials");
         var earlier = new FileCredentialStore(credentials);
         earlier.Write(CredentialStore.CachedPasswordName, Password);
-        earlier.Write("deviceSecret-0123", "device");
+        earlier.Write(Device, "device");
 
         var store = DeviceServices.OpenCredentialStore(Folder, keyring.Address);
 
-        Assert.IsType<SecretServiceCredentialStore>(store);
-        Assert.Equal(
-            (Password, "device"),
-            (store.Read(CredentialStore.CachedPasswordName), store.Read("deviceSecret-0123"))
-        );
-        Assert.Empty(Directory.GetFiles(credentials));
-        Assert.DoesNotContain(
-            Password,
-            string.Concat(Directory.GetFiles(Folder, "*", SearchOption.AllDirectories).Select(File.ReadAllText))
-        );
+        Assert.True(store.KeepsPasswords);
+        Assert.Equal((Password, "device"), (store.Read(CredentialStore.CachedPasswordName), store.Read(Device)));
+        Assert.Equal([Device], new FileCredentialStore(credentials).Names());
         ((IDisposable)store).Dispose();
     }
 
+    // The device's secret is what keeps a guest the same guest: a keyring that is locked at a start, whether or not it
+    // was open at the one before, must not lose it; a password is never kept beside its key.
     [Fact]
-    public void A_locked_keyring_keeps_nothing_and_a_password_that_an_earlier_run_kept_in_the_profile_is_removed()
+    public void The_device_s_secret_outlives_a_keyring_locked_open_and_locked_again()
     {
-        using var keyring = new KeyringSession(locked: true);
+        var keyring = new KeyringSession(locked: true);
+        var credentials = Path.Combine(Folder, "Credentials");
+        new FileCredentialStore(credentials).Write(CredentialStore.CachedPasswordName, Password);
+        try
+        {
+            foreach (var locked in (bool[])[true, true, true, false, true])
+            {
+                if (keyring.Locked != locked)
+                    keyring = keyring.Restart(locked);
+                var store = Started(keyring);
+                if (store.Read(Device) is null)
+                    store.Write(Device, "device");
+                store.Write(CredentialStore.CachedPasswordName, Password);
+
+                Assert.Equal("device", store.Read(Device));
+                Assert.Equal(locked ? null : Password, store.Read(CredentialStore.CachedPasswordName));
+                Assert.Null(new FileCredentialStore(credentials).Read(CredentialStore.CachedPasswordName));
+                ((IDisposable)store).Dispose();
+            }
+        }
+        finally
+        {
+            keyring.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_device_s_secret_that_an_earlier_version_kept_in_the_keyring_comes_into_the_profile()
+    {
+        var keyring = new KeyringSession();
+        try
+        {
+            using (var older = SecretServiceCredentialStore.Connect(Folder, keyring.Address)!)
+                older.Write(Device, "device");
+            var store = Started(keyring);
+            Assert.Equal("device", store.Read(Device));
+            ((IDisposable)store).Dispose();
+
+            keyring = keyring.Restart(locked: true);
+            var later = Started(keyring);
+            Assert.Equal("device", later.Read(Device));
+            ((IDisposable)later).Dispose();
+        }
+        finally
+        {
+            keyring.Dispose();
+        }
+    }
+
+    private const string Device = "deviceSecret-0123";
+
+    private ICredentialStore Started(KeyringSession keyring)
+    {
         // A keyring started locked may name its default collection a moment after it answers.
         StepUntil(() => SecretServiceCredentialStore.Connect(Folder, keyring.Address) is { } ready && Disposed(ready));
-        var credentials = Path.Combine(Folder, "Credentials");
-        var earlier = new FileCredentialStore(credentials);
-        earlier.Write(CredentialStore.CachedPasswordName, Password);
-
-        var store = DeviceServices.OpenCredentialStore(Folder, keyring.Address);
-
-        Assert.IsType<SecretServiceCredentialStore>(store);
-        store.Write("deviceSecret-0123", "device");
-        Assert.Null(store.Read("deviceSecret-0123"));
-        Assert.Null(store.Read(CredentialStore.CachedPasswordName));
-        Assert.Null(new FileCredentialStore(credentials).Read(CredentialStore.CachedPasswordName));
-        ((IDisposable)store).Dispose();
+        return DeviceServices.OpenCredentialStore(Folder, keyring.Address);
     }
 
     [Theory]

@@ -16,8 +16,10 @@ public sealed class DeviceJourneys
                 Assert.NotEmpty(RegisteredDeviceData.PostData["gpu"]!);
 
                 WebGLImplementation.OpenTopUrl("https://shop.example/cart");
-                NativeFunctions.Instance.OpenUrlExternal("file:///etc/passwd");
-                Assert.Equal(["https://shop.example/cart"], app.Browser.Opened);
+                NativeFunctions.Instance.OpenUrlExternal("https://shop.example/summary.pdf");
+                // A bare scene has no toast to tell a refusal on, so this one is asked for without it.
+                Assert.False(await UrlOpener.OpenAsync("file:///etc/passwd"));
+                Assert.Equal(["https://shop.example/cart", "https://shop.example/summary.pdf"], app.Browser.Opened);
 
                 var profile = app.Program.Options.ProfileFolder;
                 var picture = Path.Combine(Directory.CreateDirectory(profile).FullName, "sofa.png");

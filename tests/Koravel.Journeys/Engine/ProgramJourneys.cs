@@ -52,6 +52,26 @@ public sealed class ProgramJourneys : IDisposable
         Assert.DoesNotContain("Exception", await log);
     }
 
+    // The log is dropped; the start goes on to the guest's sign-in, which the server in the process keeps.
+    [Theory]
+    [InlineData("2>&-")]
+    [InlineData("2>/dev/full")]
+    public async Task It_starts_and_ends_cleanly_with_standard_error_closed_or_full(string redirect)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        program = Start("offscreen", redirect);
+        var guests = Path.Combine(Data, "Server", "guests");
+        while (!(Directory.Exists(guests) && Directory.EnumerateFileSystemEntries(guests).Any()) && !program.HasExited)
+            await Task.Delay(20, patience.Token);
+        Assert.False(program.HasExited, $"It ended with {(program.HasExited ? program.ExitCode : 0)}.");
+
+        using var kill = Process.Start("sh", ["-c", $"kill -TERM {program.Id}"]);
+        await program.WaitForExitAsync(patience.Token);
+
+        Assert.Equal(0, program.ExitCode);
+    }
+
     public void Dispose()
     {
         program?.Kill();
@@ -60,12 +80,13 @@ public sealed class ProgramJourneys : IDisposable
         profile.Dispose();
     }
 
-    private Process Start(string videoDriver)
+    /// <param name="redirect">Where the shell sends standard error, in place of a pipe to the test.</param>
+    private Process Start(string videoDriver, string? redirect = null)
     {
-        var start = new ProcessStartInfo("dotnet", [typeof(DesktopProgram).Assembly.Location, "--data", Data])
-        {
-            RedirectStandardError = true,
-        };
+        string[] command = ["dotnet", typeof(DesktopProgram).Assembly.Location, "--data", Data];
+        var start = redirect is null
+            ? new ProcessStartInfo(command[0], command[1..]) { RedirectStandardError = true }
+            : new ProcessStartInfo("sh", ["-c", $"exec \"$0\" \"$@\" {redirect}", .. command]);
         foreach (
             var name in (string[])
                 ["DISPLAY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEODRIVER", "SDL_VIDEO_DRIVER"]

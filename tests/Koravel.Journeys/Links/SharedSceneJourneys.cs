@@ -205,6 +205,70 @@ public sealed class SharedSceneJourneys : IDisposable
             });
     }
 
+    // A picture of a few bytes may claim more pixels than a room may decode; it would have taken over a gigabyte.
+    [Fact]
+    public async Task A_shared_room_whose_photo_is_too_large_says_so()
+    {
+        using var server = StartServer();
+        var link = await ShareFrozenRoom(server, losingItsPhoto: false, photo: PngHeaderClaiming(7900, 8000));
+
+        await Journey
+            .OnPc.In(receiver)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                DesktopProgram.FollowLink(link);
+                await app.WaitFor(
+                    "This room's picture is too large to open on this device. Ask whoever shared it for a smaller one."
+                );
+                app.Screenshot("too-large");
+                Assert.IsNotType<KoravelSubprogram>(ModuleProgram.ActiveProgram);
+            });
+    }
+
+    // A black picture of one bit a pixel, whose one row of data is all there is of it: some 25 bytes for 63 million pixels.
+    private static byte[] PngHeaderClaiming(int width, int height)
+    {
+        var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 1;
+        Chunk("IHDR", header);
+        var row = new MemoryStream();
+        using (
+            var deflated = new System.IO.Compression.ZLibStream(
+                row,
+                System.IO.Compression.CompressionLevel.SmallestSize,
+                leaveOpen: true
+            )
+        )
+            deflated.Write(new byte[1 + (width + 7) / 8]);
+        Chunk("IDAT", row.ToArray());
+        Chunk("IEND", []);
+        return png.ToArray();
+
+        void Chunk(string type, byte[] data)
+        {
+            byte[] typed = [.. System.Text.Encoding.ASCII.GetBytes(type), .. data];
+            var crc = 0xFFFFFFFFu;
+            foreach (var value in typed)
+            {
+                crc ^= value;
+                for (var bit = 0; bit < 8; bit++)
+                    crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+            var framing = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(framing, data.Length);
+            png.Write(framing);
+            png.Write(typed);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(framing, ~crc);
+            png.Write(framing);
+        }
+    }
+
     public void Dispose()
     {
         sharer.Dispose();
@@ -216,7 +280,8 @@ public sealed class SharedSceneJourneys : IDisposable
         KoravelServer.Start(new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder });
 
     /// <summary>The link to an empty frozen room that the sharer shares, its photograph lost first if it is to be.</summary>
-    private async Task<string> ShareFrozenRoom(KoravelServer server, bool losingItsPhoto)
+    /// <param name="photo">What the room's photograph is replaced with, if anything.</param>
+    private async Task<string> ShareFrozenRoom(KoravelServer server, bool losingItsPhoto, byte[]? photo = null)
     {
         var link = "";
         await Journey
@@ -228,6 +293,8 @@ public sealed class SharedSceneJourneys : IDisposable
                 var record = losingItsPhoto
                     ? SaveWithoutItsPhoto(saveToDatabase: false)
                     : ScenesManager.Instance.Save(Frozen(), saveToDatabase: false);
+                if (photo is not null)
+                    File.WriteAllBytes(Path.Combine(record.ScenePath, "Background.jpg"), photo);
                 link = await SceneShareManager.CreateShareTask(record);
             });
         return link;

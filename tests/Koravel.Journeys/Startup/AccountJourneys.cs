@@ -78,7 +78,10 @@ public sealed class AccountJourneys
             app.Screenshot("reset");
             await app.Click("Send the link");
             await app.Click("OK");
-            Assert.Single(Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails")));
+            // The server writes the mail after its answer.
+            var mails = Path.Combine(app.ProfileFolder, "Server", "mails");
+            await app.Until(() => Directory.Exists(mails) && Directory.GetFiles(mails).Length > 0);
+            Assert.Single(Directory.GetFiles(mails));
 
             await app.Click("Back");
             await app.WaitFor("Sofas");

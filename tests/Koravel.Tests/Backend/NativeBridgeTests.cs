@@ -122,11 +122,14 @@ public sealed class NativeBridgeTests : DispatchedTest
         var browser = new RecordingUrlLauncher();
         UrlOpener.Launcher = browser;
         WebGLImplementation.JSFunctions = new LocalJSFunctions();
+        profile.Enable();
+        TestInterface.Install();
 
         WebGLImplementation.OpenTopUrl("https://shop.example/measuring");
         WebGLImplementation.OpenTopUrl("file:///etc/passwd");
 
         Assert.Equal(["https://shop.example/measuring"], browser.Opened);
+        Assert.True(TestInterface.Shows("This address can't be opened on this device."));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public abstract class AbstractNativeImplementation : INativeFunctionsImpl
 
     public virtual void ScreenshotCaptured(string fileName) { }
 
-    public virtual void OpenUrlExternal(string url) => UrlOpener.Open(url);
+    public virtual void OpenUrlExternal(string url) => UrlOpener.OpenAndReport(url);
 
     public virtual void SavePersistantValue(string key, string value) => throw NoHostStorage();
 

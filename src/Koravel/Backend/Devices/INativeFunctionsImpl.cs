@@ -60,6 +60,7 @@ public interface INativeFunctionsImpl
 
     void OnPersistentDataFetched(string? json);
 
+    /// <summary>Shows the address, and tells the user when nothing could.</summary>
     void OpenUrlExternal(string url);
 }
 

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using Koravel.Core.Startup;
+using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Timing;
 using Koravel.Services.Tracking;
@@ -14,6 +15,12 @@ public interface IUrlLauncher
 {
     /// <summary>Returns whether some program took the address.</summary>
     bool Launch(string url);
+
+    /// <summary>
+    /// As <see cref="Launch"/>, for a launcher that learns the outcome only a while later (a program that it starts and
+    /// whose answer it waits for): the caller's thread goes on meanwhile.
+    /// </summary>
+    Task<bool> LaunchAsync(string url) => Task.FromResult(Launch(url));
 }
 
 /// <summary>Every address that leaves the application goes through here, because many of them come from outside.</summary>
@@ -32,11 +39,14 @@ public static class UrlOpener
         set => PlatformServices.Current = PlatformServices.Current with { UrlLauncher = value };
     }
 
-    /// <summary>Opens a web, mail or store address, and refuses anything else. Returns whether it was opened.</summary>
-    public static bool Open(string? url)
+    /// <summary>
+    /// Opens a web, mail or store address, and refuses anything else. Returns whether some program took it. Nothing is
+    /// told or counted: the roads that the user takes go through <see cref="OpenAndReport"/>.
+    /// </summary>
+    public static Task<bool> OpenAsync(string? url)
     {
         if (IsEscapedMailto(url))
-            return Launch(url, "mailto");
+            return LaunchAsync(url, "mailto");
         if (
             !Uri.TryCreate(url, UriKind.Absolute, out var address)
             || address.Scheme is not ("http" or "https" or "mailto" or "market")
@@ -44,29 +54,39 @@ public static class UrlOpener
         {
             // The address stays out of the log: it may hold a one-time key.
             Log.Warning("Refused to open an address that is not a web, mail or store address.");
-            return false;
+            return Task.FromResult(false);
         }
 
         // The parsed form is what was checked; it also has its blanks and control characters escaped.
         // A store address has no path, so it must not gain the parser's slash.
         var parsed = address.Scheme == "market" ? address.AbsoluteUri.Replace("/?", "?") : address.AbsoluteUri;
-        return Launch(parsed, address.Scheme);
+        return LaunchAsync(parsed, address.Scheme);
     }
 
     /// <summary>
-    /// Opens like <see cref="Open"/>, and sends "urlOpened" only when something did open. The user, who asked for it,
-    /// is told when nothing could.
+    /// Opens like <see cref="OpenAsync"/>, and counts it only once something took the address: "urlOpened" for a web or
+    /// store address; a mail is counted by <paramref name="opened"/>, as "emailOpened". The user, who asked for it, is
+    /// told when nothing took it, in the words for a mail where it is one. The outcome comes a moment later, from the
+    /// system's opener, so the screen goes on meanwhile.
     /// </summary>
     /// <param name="tell">False where no screen is there to show it.</param>
-    public static bool OpenAndReport(string? url, bool tell = true)
+    /// <param name="opened">Runs, on the main thread, once something took the address.</param>
+    public static void OpenAndReport(string? url, bool tell = true, Action? opened = null) =>
+        OpenAndReportAsync(url, tell, opened).Forget();
+
+    /// <summary>As <see cref="OpenAndReport"/>, for a caller that waits for the outcome.</summary>
+    public static async Task<bool> OpenAndReportAsync(string? url, bool tell = true, Action? opened = null)
     {
-        if (Open(url))
+        var mail = url?.StartsWith(MailtoPrefix, StringComparison.OrdinalIgnoreCase) is true;
+        if (await OpenAsync(url))
         {
-            Analytics.Send("urlOpened", new() { Url = url });
+            if (!mail)
+                Analytics.Send("urlOpened", new() { Url = url });
+            opened?.Invoke();
             return true;
         }
         if (tell)
-            UniversalToast.ShowToast("toast_LinkNotOpened", Tone.Error);
+            UniversalToast.ShowToast(mail ? "toast_MailNotOpened" : "toast_LinkNotOpened", Tone.Error);
         return false;
     }
 
@@ -79,11 +99,11 @@ public static class UrlOpener
         && url.StartsWith(MailtoPrefix, StringComparison.OrdinalIgnoreCase)
         && url.AsSpan(MailtoPrefix.Length).IndexOfAnyExcept(MailtoCharacters) < 0;
 
-    private static bool Launch(string url, string scheme)
+    private static async Task<bool> LaunchAsync(string url, string scheme)
     {
-        if (Launcher?.Launch(url) is true)
+        if (Launcher is { } launcher && await launcher.LaunchAsync(url))
             return true;
-        Log.Warning($"No program opens {scheme} addresses.");
+        Log.Warning($"No program took the {scheme} address.");
         return false;
     }
 }

@@ -21,6 +21,7 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
     private const string FailedContent = "popup_ShareBackgroundDesignerFailedContent";
     private const string DamagedContent = "popup_SharedRoomDamaged";
     private const string NewerVersionContent = "popup_SharedRoomNewerVersion";
+    private const string TooLargeContent = "popup_SharedRoomTooLarge";
 
     public override string DeeplinkAction => "open_shared_scene";
 
@@ -64,6 +65,12 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
         {
             // The room came whole from a newer app: the connection has nothing to do with it.
             UniversalPopup.CreateTextPopup("toasts_DeprecatedApiVersion", NewerVersionContent, "popup_OK");
+            return;
+        }
+        catch (InvalidDataException tooLarge) when (PictureTooLargeException.IsCauseOf(tooLarge))
+        {
+            Log.Warning($"A shared scene cannot be opened: {tooLarge.Message}");
+            UniversalPopup.CreateTextPopup("popup_ShareBackgroundDesignerLoadFailedTitle", TooLargeContent, "popup_OK");
             return;
         }
         catch (Exception unreadable)

@@ -13,7 +13,7 @@ public class LocalJSFunctions : IJSFunctions
     public void webAPI_openTopUrl(string url)
     {
         Log.Info("Opening top url: " + url);
-        UrlOpener.Open(url);
+        UrlOpener.OpenAndReport(url);
     }
 
     public bool webAPI_supportCustomPlayerPrefs() => false;
@@ -35,7 +35,7 @@ public class LocalJSFunctions : IJSFunctions
 
     public bool webAPI_localBuild() => true;
 
-    public void webAPI_openBrowserUrl(string url) => UrlOpener.Open(url);
+    public void webAPI_openBrowserUrl(string url) => UrlOpener.OpenAndReport(url);
 
     public void webAPI_sendString(string functionName, string content) =>
         Log.Info($"SendWebApiString to {functionName} with content: {content}");

@@ -40,14 +40,19 @@ public static class SceneFiles
     }
 
     /// <summary>
-    /// The most pixels that a scene's picture may have: far more than a camera's frame or a stitched panorama, yet a
-    /// quarter of a gigabyte once it is decoded.
+    /// The most memory that a scene's picture may take once decoded, at four bytes a pixel. Decoding, the mipmaps and
+    /// the drawing library's copies take several times that again, so a picture at this bound already costs some
+    /// hundreds of megabytes. It is still twice a stitched panorama and far more than a camera's frame.
     /// </summary>
-    public const long MostPicturePixels = 64_000_000;
+    public const long MostPictureBytes = 64L << 20;
+
+    /// <summary>The most pixels that a scene's picture may have: <see cref="MostPictureBytes"/> at four bytes each.</summary>
+    public const long MostPicturePixels = MostPictureBytes / 4;
 
     /// <summary>The room's own picture: a scene whose picture cannot be read is refused, not shown as a grey square.</summary>
     /// <exception cref="InvalidDataException">
-    /// The file is no picture, or claims more pixels than a scene's picture has.
+    /// The file is no picture, or claims more pixels than a scene's picture may have: then its cause is a
+    /// <see cref="PictureTooLargeException"/>.
     /// </exception>
     internal static Texture ReadPicture(string scenePath, string name)
     {
@@ -55,7 +60,10 @@ public static class SceneFiles
         var bytes = FileManager.ReadAllBytes(path) ?? throw new FileNotFoundException($"There is no {path}.", path);
         // A few bytes of a stranger's file can claim a picture of any size, and decoding it would take all of that.
         if (PixelBuffer.ReadSize(bytes) is var (width, height) && (long)width * height > MostPicturePixels)
-            throw new InvalidDataException($"The scene's picture \"{name}\" claims {width} × {height} pixels.");
+            throw new InvalidDataException(
+                $"The scene's picture \"{name}\" claims {width} × {height} pixels.",
+                new PictureTooLargeException(width, height)
+            );
         return TextureResource.LoadPicture(path, bytes, mipmaps: true);
     }
 

@@ -1,6 +1,4 @@
 using Koravel.Backend.Devices;
-using Koravel.UI.Kit;
-using Koravel.UI.Toasts;
 
 namespace Koravel.Services.Mail;
 
@@ -23,12 +21,10 @@ public sealed class DefaultMailCreator : IMailCreator
     /// </summary>
     public static string MyEscapeURL(string text) => Uri.EscapeDataString(text).Replace("+", "%20");
 
-    /// <summary>The mail counts as opened only when a mail program took it; otherwise the user is told.</summary>
-    public void OpenMailClient(MailBuilder builder)
-    {
-        if (UrlOpener.Open(MailtoUrl(builder)))
-            OnEmailClienOpened?.Invoke();
-        else
-            UniversalToast.ShowToast("toast_MailNotOpened", Tone.Error);
-    }
+    /// <summary>
+    /// The mail counts as opened only when a mail program took it, which the system's opener tells a moment later;
+    /// otherwise the user is told.
+    /// </summary>
+    public void OpenMailClient(MailBuilder builder) =>
+        UrlOpener.OpenAndReport(MailtoUrl(builder), opened: () => OnEmailClienOpened?.Invoke());
 }

@@ -18,13 +18,14 @@ public sealed class FaceSelectorDecorator(IMailCreator creator, string? sceneId)
             if (designer?.DesignerContact?.Email is not { Length: > 0 } email)
                 return;
             builder.AddRecipient(email);
-            var opened = false;
-            void Opened() => opened = true;
+            // The mail program's answer comes a moment later, once for this mail.
+            void Opened()
+            {
+                creator.OnEmailClienOpened -= Opened;
+                OnEmailClienOpened?.Invoke();
+            }
             creator.OnEmailClienOpened += Opened;
             creator.OpenMailClient(builder);
-            creator.OnEmailClienOpened -= Opened;
-            if (opened)
-                OnEmailClienOpened?.Invoke();
         };
         selector.Execute();
     }

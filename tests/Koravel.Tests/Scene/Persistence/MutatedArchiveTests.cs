@@ -76,22 +76,28 @@ public sealed class MutatedArchiveTests : SavedSceneTest
         );
     }
 
-    /// <summary>A room's picture whose few bytes claim more pixels than any room's picture has is not decoded.</summary>
-    [Fact]
-    public void A_picture_that_claims_too_many_pixels_is_refused_before_it_is_decoded()
+    /// <summary>
+    /// A room's picture whose few bytes claim more pixels than a room's picture may have is not decoded, and is told as
+    /// too large: one just under 64 million pixels would have taken more than a gigabyte.
+    /// </summary>
+    [Theory]
+    [InlineData(9000, 9000)]
+    [InlineData(7900, 8000)]
+    [InlineData(4097, 4096)]
+    public void A_picture_that_claims_too_many_pixels_is_refused_before_it_is_decoded(int width, int height)
     {
         var record = Scenes.Save(Frozen(WithSofasAt(new(null), Vector3.Zero)), saveToDatabase: false);
         var files = Directory
             .GetFiles(record.ScenePath)
             .Where(path => Path.GetFileName(path) != FreezeSceneSerializer.BackgroundFileName)
             .ToDictionary(path => Path.GetFileName(path), path => File.ReadAllBytes(path));
-        var picture = PngClaiming(9000, 9000);
+        var picture = PngClaiming(width, height);
         var path = Profile.PathOf("huge-background.zip");
 
         Mutations.Check(
             [
                 new(
-                    "a picture of 9000 × 9000 pixels",
+                    $"a picture of {width} × {height} pixels",
                     Pack(files, (FreezeSceneSerializer.BackgroundFileName, 0, picture))
                 ),
             ],
@@ -99,7 +105,8 @@ public sealed class MutatedArchiveTests : SavedSceneTest
             {
                 File.WriteAllBytes(path, mutation.Bytes);
                 var refusal = Assert.Throws<InvalidDataException>(() => ShareDeeplinkAction.Read(path));
-                Assert.Contains("9000 × 9000", refusal.Message);
+                Assert.Contains($"{width} × {height}", refusal.Message);
+                Assert.True(PictureTooLargeException.IsCauseOf(refusal));
             },
             error => false,
             budget: 16L << 20
