@@ -57,11 +57,17 @@ public static class HostBridge
     {
         public bool Launch(string url)
         {
-            if (!url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+            if (!IsMail(url))
                 return system?.Launch(url) ?? false;
             host.webAPI_openBrowserUrl(url);
             return true;
         }
+
+        // The system's opener tells its outcome a moment later; the host's is taken at once.
+        public Task<bool> LaunchAsync(string url) =>
+            IsMail(url) ? Task.FromResult(Launch(url)) : system?.LaunchAsync(url) ?? Task.FromResult(false);
+
+        private static bool IsMail(string url) => url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase);
     }
 
     private sealed class Uninstall(IDisposable[] entries) : IDisposable

@@ -94,7 +94,7 @@ public sealed class HostChannelTests : SteppedTest
     // The summary's PDF goes to the host as an address to open; a designer's mail goes the same way, not to this
     // machine's mail program, which a shop's kiosk may not even have.
     [Fact]
-    public void Under_a_host_a_mail_address_goes_to_the_host_and_a_web_address_to_the_system()
+    public async Task Under_a_host_a_mail_address_goes_to_the_host_and_a_web_address_to_the_system()
     {
         var (system, before) = (new Launcher(), PlatformServices.Current);
         PlatformServices.Current = before with { UrlLauncher = system };
@@ -104,8 +104,8 @@ public sealed class HostChannelTests : SteppedTest
             using var channel = new HostChannel(Input([]), output);
             using (HostBridge.Install(channel))
             {
-                Assert.True(UrlOpener.Open("mailto:anna%40studio.example?subject=Sofa&body=Hello%20there"));
-                Assert.True(UrlOpener.Open("https://studio.example/anna"));
+                Assert.True(await UrlOpener.OpenAsync("mailto:anna%40studio.example?subject=Sofa&body=Hello%20there"));
+                Assert.True(await UrlOpener.OpenAsync("https://studio.example/anna"));
             }
         }
         finally
