@@ -1,9 +1,15 @@
+using System.Text.Json.Nodes;
+using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Endpoints;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Modules;
+using Koravel.Desktop;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Startup;
+using Koravel.Storage;
 
 namespace Koravel.Journeys.Links;
 
@@ -69,5 +75,198 @@ public sealed class SwitchedAccountJourneys
 
     private const string LampList = "koravel://open?t=2&c=6";
 
-    private static void DesktopProgramLink(string link) => Koravel.Desktop.DesktopProgram.FollowLink(link);
+    private const string Halvern = "koravel://open?app=Halvern&t=3";
+
+    /// <summary>What the shopper does to their account inside Halvern, or what the server does to it there.</summary>
+    public enum Change
+    {
+        SignIn,
+        Register,
+        SignOut,
+        Refused,
+        PasswordDemanded,
+        TokenFromLink,
+    }
+
+    /// <summary>How the program leaves Halvern afterwards.</summary>
+    public enum Then
+    {
+        Return,
+        LinkHome,
+        LinkToHalvernAgain,
+        Restart,
+    }
+
+    public static TheoryData<string, Change, Then> Matrix()
+    {
+        var cases = new TheoryData<string, Change, Then>();
+        foreach (var change in Enum.GetValues<Change>())
+        foreach (var then in Enum.GetValues<Then>())
+        {
+            cases.Add("pc", change, then);
+            if (then is Then.Return or Then.Restart)
+                cases.Add("phone", change, then);
+        }
+        return cases;
+    }
+
+    /// <summary>
+    /// Morvessa starts with the retailer shopA and, for the changes that take an account away, with sam signed in;
+    /// in Halvern the account changes; then the program goes back to Morvessa, or to Halvern again. Morvessa is what
+    /// it was before, except that an account taken away anywhere is gone everywhere; Halvern again goes on with the
+    /// account that it signed in.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Matrix))]
+    public async Task An_account_change_inside_another_brand_holds_as_its_own_there_and_takeaways_hold_everywhere(
+        string device,
+        Change change,
+        Then then
+    )
+    {
+        using var profile = new Profile();
+        var journey = Journey.On(device).In(profile);
+        var takesAway = change is Change.SignOut or Change.Refused or Change.PasswordDemanded;
+        var packageShopper = takesAway || change == Change.TokenFromLink ? "sam@morvessa.example" : null;
+        var registered = $"new-{Guid.NewGuid():N}@morvessa.example";
+        var halvernShopper = change switch
+        {
+            Change.SignIn => "anna@morvessa.example",
+            Change.Register => registered,
+            Change.TokenFromLink => packageShopper,
+            _ => null,
+        };
+
+        await journey.Run(async app =>
+        {
+            await app.OpenCategories();
+            DesktopProgram.FollowLink("koravel://open?t=2&c=6&ri=shopA");
+            await app.WaitFor("Campion pendant lamp");
+            if (packageShopper is not null)
+                await app.SignInFromMenu("sam");
+            Assert.Equal("shopA", GlobalApplicationContext.RetailerContext?.RetailerId);
+            Assert.Equal(packageShopper, NamedShopper());
+
+            var link = Halvern + "&ri=shopB";
+            if (change == Change.Refused)
+                app.Server.Fail("user/login", 403, times: 1);
+            if (change == Change.PasswordDemanded)
+                app.Server.AnswerWith(
+                    "user/login",
+                    """{"valid":3600,"change_password_url":"http://localhost/password"}""",
+                    times: 1
+                );
+            if (change == Change.TokenFromLink)
+                link += "&token=" + await TokenOf("anna");
+            app.Browser.Refuses = true;
+            DesktopProgram.FollowLink(link);
+            await app.Until(() => InitialConfiguration.Current.InternalAppName == "Halvern");
+            await app.WaitFor("Living room");
+            await app.Settle();
+            while (app.Shows("OK"))
+                await app.Click("OK");
+
+            switch (change)
+            {
+                case Change.SignIn:
+                    await app.SignInFromMenu("anna");
+                    break;
+                case Change.Register:
+                    await app.Click("Menu");
+                    await app.Click("Sign in");
+                    await app.Click("login_CreateAccount");
+                    await app.Fill("EmailField", registered);
+                    await app.Fill("PasswordField", SampleAccounts.Password);
+                    await app.Fill("RepeatPasswordField", SampleAccounts.Password);
+                    await app.Press(Key.Enter);
+                    await app.WaitFor("PopupText");
+                    await app.Click("OK");
+                    await app.Fill("PasswordField", SampleAccounts.Password);
+                    await app.Click("LogInButton");
+                    await app.WaitUntilGone("AccountForm");
+                    break;
+                case Change.SignOut:
+                    await app.Click("Menu");
+                    await app.Click("Sign out");
+                    await app.WaitFor("AccountForm");
+                    await app.Press(Key.Escape);
+                    await app.WaitUntilGone("AccountForm");
+                    break;
+            }
+            Assert.Equal(halvernShopper, NamedShopper());
+            app.Screenshot($"account-in-halvern-{device}-{change}-{then}");
+
+            switch (then)
+            {
+                case Then.Return:
+                    for (var steps = 0; AppLifecycle.All.Count > 1 && steps < 8; steps++)
+                    {
+                        await app.Press(Key.Escape);
+                        await app.Settle();
+                    }
+                    Assert.Single(AppLifecycle.All);
+                    break;
+                case Then.LinkHome:
+                    DesktopProgram.FollowLink("koravel://open?t=3");
+                    await app.Until(() =>
+                        AppLifecycle.All.Count == 1 && InitialConfiguration.Current.InternalAppName == "Morvessa"
+                    );
+                    break;
+                case Then.LinkToHalvernAgain:
+                    DesktopProgram.FollowLink(Halvern);
+                    await app.Until(() => Module.ActiveModule?.UniqueModuleName == "EmptyModule");
+                    await app.WaitFor("Living room");
+                    Assert.Equal("Halvern", InitialConfiguration.Current.InternalAppName);
+                    Assert.Equal(halvernShopper, NamedShopper());
+                    return;
+                case Then.Restart:
+                    return;
+            }
+            await AssertPackageAsItWas(app);
+        });
+
+        if (then is Then.Restart or Then.Return or Then.LinkHome)
+            await journey.Run(async app =>
+            {
+                await app.OpenCategories();
+                await AssertPackageAsItWas(app);
+            });
+
+        async Task AssertPackageAsItWas(App app)
+        {
+            await app.Until(() => InitialConfiguration.Current.InternalAppName == "Morvessa");
+            await app.Until(() => User.HasCachedUser && GlobalApplicationContext.RetailerContext is not null);
+            Assert.Equal(takesAway ? null : packageShopper, NamedShopper());
+            Assert.Equal("shopA", GlobalApplicationContext.RetailerContext?.RetailerId);
+            Assert.Null(GlobalApplicationContext.PassedToken);
+            await app.WaitFor("Menu");
+            await app.Click("Menu");
+            await app.WaitFor(takesAway || packageShopper is null ? "Sign in" : "Sign out");
+            Assert.False(app.ShowsTextWith("anna@") || app.ShowsTextWith(registered));
+            Assert.Equal(!takesAway && packageShopper is not null, app.ShowsTextWith("sam@"));
+            await app.Press(Key.Escape);
+        }
+    }
+
+    private static string? NamedShopper() => User.HasCachedNonEmptyUser ? User.CachedUser!.Username : null;
+
+    private static async Task<string> TokenOf(string account)
+    {
+        using var http = new HttpClient();
+        var form = new FormUrlEncodedContent(
+            new Dictionary<string, string>
+            {
+                ["api"] = "1.0",
+                ["app"] = "Halvern",
+                ["username"] = $"{account}@morvessa.example",
+                ["password"] = SampleAccounts.Password,
+                ["udid"] = "another-device",
+            }
+        );
+        using var answer = await http.PostAsync(DapiData.Current.LoginServerURL, form);
+        answer.EnsureSuccessStatusCode();
+        return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["token"]!.GetValue<string>();
+    }
+
+    private static void DesktopProgramLink(string link) => DesktopProgram.FollowLink(link);
 }

@@ -9,8 +9,10 @@ using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup;
 using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Furniture.Caches;
+using Koravel.Services.Accounts;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
@@ -51,6 +53,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
         packageEdition = null;
         switchedEdition = null;
         LastShoppers.Clear();
+        AccountScope.Forget();
     }
 
     public override string UniqueModuleName => ModuleName;
@@ -75,12 +78,30 @@ public sealed class DynamicWLModule : AutoRegisterModule
         base.OnCreate();
         AppLifecycle.LifecycleEnding += OnLifecycleEnding;
         AppLifecycle.LifecycleDestroyed += OnLifecycleDestroyed;
+        AccountScope.ShopperTakenAway += OnShopperTakenAway;
     }
 
     protected override void WhenDestroyed()
     {
         AppLifecycle.LifecycleEnding -= OnLifecycleEnding;
         AppLifecycle.LifecycleDestroyed -= OnLifecycleDestroyed;
+        AccountScope.ShopperTakenAway -= OnShopperTakenAway;
+    }
+
+    /// <summary>
+    /// What a shopper takes away in one edition is gone in all: the accounts that editions switched to kept for the
+    /// run, and the package's own account that a return would bring back. The package's guest stays, as the
+    /// device's; a sign-out also drops a token that a link gave the package's edition.
+    /// </summary>
+    internal static void OnShopperTakenAway(bool signedOut)
+    {
+        LastShoppers.Clear();
+        if (packageEdition is not { } package)
+            return;
+        if (ShopperOf(package) is { } shopper && !shopper.IsEmptyUser())
+            package[EditionState.ShopperPiece] = null;
+        if (signedOut)
+            package[EditionState.PassedTokenPiece] = ((string?)null, (AccessToken?)null);
     }
 
     private static void OnLifecycleEnding(AppLifecycle.LifecycleData ending)
@@ -114,6 +135,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
     private static void ReturnToPackageEdition()
     {
         switchedLifecycle = null;
+        AccountScope.LeaveSwitchedEdition();
         RestorePackageEdition();
     }
 
@@ -133,10 +155,28 @@ public sealed class DynamicWLModule : AutoRegisterModule
             "applicationTransformedIntoPreviousWL",
             new() { WLName = InitialConfiguration.Config?.InternalAppName }
         );
+        // The account was taken away while the other edition ran: the package's goes on as a guest, as its next
+        // start would.
+        if (!User.HasCachedUser)
+            CoroutineRunner.StartCoroutine(SignInGuest());
     }
 
-    private static User? ShopperOf(EditionState.Snapshot snapshot) =>
-        snapshot.Values.FirstOrDefault(saved => saved.Piece.Name == EditionState.ShopperPiece).Value as User;
+    // Once the other edition's lifecycle is gone, since its tasks end with it.
+    private static IEnumerator SignInGuest()
+    {
+        yield return null;
+        if (User.HasCachedUser || AccountScope.InSwitchedEdition)
+            yield break;
+        var signIn = UserAuthModule.PrepareAuthenticationTask("", "");
+        signIn.TaskCompleted += () =>
+        {
+            if (!signIn.FinishedWithSuccess)
+                Log.Warning("Nobody could be signed in on the return to the package's edition.");
+        };
+        signIn.Execute();
+    }
+
+    private static User? ShopperOf(EditionState.Snapshot snapshot) => snapshot[EditionState.ShopperPiece] as User;
 
     /// <summary>The popup of a switch that cannot be made: in the package's words, and back to where it began.</summary>
     /// <param name="returnFirst">
@@ -227,6 +267,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
             var package = packageEdition ?? EditionState.Capture();
             AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
             packageEdition = package;
+            AccountScope.EnterSwitchedEdition();
             switchedLifecycle = AppLifecycle.CurrentLifecycle;
             switchedEdition = appName;
             if (LastShoppers.TryGetValue(appName, out var last) && last.PackageShopper == ShopperOf(package)?.Username)
