@@ -73,6 +73,42 @@ public sealed class SwitchedAccountJourneys
             Assert.False(app.Shows("Campion pendant lamp"));
         });
 
+    [Fact]
+    public Task A_brand_named_in_another_case_is_switched_to_under_its_own_name() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            foreach (var spelling in new[] { "halvern", "HALVERN", "Halvern" })
+            {
+                DesktopProgram.FollowLink($"koravel://open?app={spelling}&t=3");
+                await app.Until(() => InitialConfiguration.Current.InternalAppName == "Halvern");
+                await app.WaitFor("Living room");
+                Assert.Equal(
+                    "Halvern",
+                    ((Koravel.Storage.Databases.SQLiteDatabaseRegistration)Module.GetDefaultDatabase()).DatabaseName
+                );
+                DesktopProgram.FollowLink("koravel://open?t=3");
+                await app.Until(() => AppLifecycle.All.Count == 1);
+                await app.WaitFor("CategoryTile");
+            }
+            DesktopProgram.FollowLink("koravel://open?app=MORVESSA&t=2&c=6");
+            await app.WaitFor("Campion pendant lamp");
+            Assert.Single(AppLifecycle.All);
+            var named = Directory
+                .EnumerateFileSystemEntries(app.ProfileFolder, "*", SearchOption.AllDirectories)
+                .Select(path => Path.GetRelativePath(app.ProfileFolder, path))
+                .Where(name => name.Contains("alvern", StringComparison.OrdinalIgnoreCase))
+                // Downloads wait there, by their address, and each start empties it.
+                .Where(name => !name.StartsWith(Path.Combine("Cache", "Session"), StringComparison.Ordinal))
+                .ToList();
+            Assert.NotEmpty(named);
+            Assert.All(named, name => Assert.DoesNotContain("halvern", name.Replace("Halvern", "")));
+            Assert.False(
+                Directory.Exists(Path.Combine(app.ProfileFolder, "White-label", "MORVESSA")),
+                "The package's own edition, named in another case, is followed in it."
+            );
+        });
+
     private const string LampList = "koravel://open?t=2&c=6";
 
     private const string Halvern = "koravel://open?app=Halvern&t=3";

@@ -129,7 +129,7 @@ public abstract class DeepLinkAction
         if (
             !query.TryGetValue(EditionKey, out var edition)
             || AppLifecycle.All.Count > 1
-            || edition != InitialConfiguration.Config?.InternalAppName
+            || !string.Equals(edition, InitialConfiguration.Config?.InternalAppName, StringComparison.OrdinalIgnoreCase)
         )
             return query;
         var own = new Dictionary<string, string>(query);

@@ -30,6 +30,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
     public const string ModuleName = Module.DynamicWLModule;
 
     private const string DocumentName = "InitialConfiguration.xml";
+    private const string DownloadName = "SwitchedInitialConfiguration.xml";
 
     [NotReset(
         "The lifecycle of the edition switched to, replaced by the next switch; a reset ends it with the others."
@@ -220,7 +221,10 @@ public sealed class DynamicWLModule : AutoRegisterModule
                 ShowUnavailable(FailureKind.NotFound, returnFirst: true);
                 return;
             }
-            var target = DocumentPath(appName);
+            FileManager.Reference.Delete(DocumentPath(appName));
+            // Beside the editions' folders until it has been read: the edition's own name, as its document spells
+            // it, names its folder.
+            var target = SafePath.Under(WLPaths.WLPersistentData, DownloadName);
             FileManager.Reference.Delete(target);
 
             var download =
@@ -251,15 +255,21 @@ public sealed class DynamicWLModule : AutoRegisterModule
         /// <param name="downloadError">Why the document did not arrive, when it did not.</param>
         public void Begin(Exception? downloadError)
         {
-            if (Read() is not { } document)
+            var document = Read();
+            FileManager.Reference.Delete(documentPath);
+            if (document is null)
             {
-                Forget();
                 ShowUnavailable(
                     downloadError is null ? FailureKind.Damaged : Failures.Classify(downloadError),
                     returnFirst: true
                 );
                 return;
             }
+            // One name for each edition, whichever way a link spells it: its folder and database are named so.
+            if (string.Equals(document.InternalAppName, appName, StringComparison.OrdinalIgnoreCase))
+                appName = document.InternalAppName!;
+            documentPath = DocumentPath(appName);
+            Directory.CreateDirectory(Path.GetDirectoryName(documentPath)!);
             var externalName = InitialConfiguration.Current.ExternalAppName;
 
             // A switch from a switched edition keeps the package's edition that the first one left; ending that
@@ -284,22 +294,6 @@ public sealed class DynamicWLModule : AutoRegisterModule
             );
             Analytics.Send("applicationTransformedIntoWL", new() { WLName = appName });
             deepLink?.Execute(resetApplication: false, forceExecuteNow: false);
-        }
-
-        // The edition's folder goes too when the document was all that it held, as for an edition that is unknown.
-        private void Forget()
-        {
-            FileManager.Reference.Delete(documentPath);
-            var folder = Path.GetDirectoryName(documentPath)!;
-            try
-            {
-                if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any())
-                    Directory.Delete(folder);
-            }
-            catch (IOException kept)
-            {
-                Log.Warning($"The folder of the edition {appName} stays: {kept.Message}");
-            }
         }
 
         // Parsed before anything is reset, so that a document that cannot be used leaves the running edition be.
