@@ -109,6 +109,26 @@ public sealed class SwitchedAccountJourneys
             );
         });
 
+    /// <summary>The brand finder shows no products of its own: a product's link without a brand is refused in words.</summary>
+    [Fact]
+    public Task A_product_link_without_a_brand_that_the_brand_finder_gets_in_a_brand_is_refused_in_words() =>
+        Journey
+            .OnPc.With("--assets", Path.Combine(AppContext.BaseDirectory, "editions", "Tavelune"))
+            .Run(async app =>
+            {
+                await app.WaitFor("Find your brand");
+                DesktopProgram.FollowLink("koravel://open?app=Halvern&t=1&m=p&i=5001");
+                await app.WaitFor("PriceLabel");
+
+                DesktopProgram.FollowLink("koravel://open?t=1&m=p&i=5001");
+                await app.Until(() => AppLifecycle.All.Count == 1);
+                await app.WaitFor("PopupText");
+                await app.Settle();
+                Assert.Equal("Tavelune", InitialConfiguration.Current.InternalAppName);
+                Assert.True(app.Shows("Find your brand"));
+                app.Screenshot("brand-finder-product-link");
+            });
+
     private const string LampList = "koravel://open?t=2&c=6";
 
     private const string Halvern = "koravel://open?app=Halvern&t=3";

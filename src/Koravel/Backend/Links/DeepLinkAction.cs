@@ -216,6 +216,9 @@ public abstract class DeepLinkAction
 
     protected abstract LegacyTask? PrepareTask();
 
+    /// <summary>The screen that the link opens, which the edition that follows it must have; none when any will do.</summary>
+    protected virtual string? ScreenShown => null;
+
     protected string Parameter(string key) => queryParameters[key];
 
     protected string? OptionalParameter(string key) => queryParameters.GetValueOrDefault(key);
@@ -308,6 +311,14 @@ public abstract class DeepLinkAction
         if (queryParameters.TryGetValue(EditionKey, out var edition))
         {
             SwitchEdition(edition);
+            return;
+        }
+        // A brand finder, say, shows no products: said so rather than failing out of sight.
+        if (ScreenShown is { } screen && !Module.HasModule(screen))
+        {
+            ClearIfPending();
+            Log.Warning($"A link to {screen} came to an edition without it.");
+            DeepLinkEntry.ShowBadLink();
             return;
         }
         if (InternalTask is not { } task)
