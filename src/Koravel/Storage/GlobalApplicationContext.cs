@@ -40,7 +40,9 @@ public static class GlobalApplicationContext
             var isAccountWithoutRetailer =
                 value is { RetailerId: null or "", RetailerIdSource: RetailerIdSource.Account };
             retailerContext = isAccountWithoutRetailer ? null : value;
-            RetailerContext.Save(retailerContext);
+            // An edition switched to holds its retailer for itself: the stored one is the package's.
+            if (!AccountScope.InSwitchedEdition)
+                RetailerContext.Save(retailerContext);
         }
     }
 
@@ -58,7 +60,8 @@ public static class GlobalApplicationContext
         AppConfigurationModule.ExternalAppConfigured
         && AppConfiguration.Config?.IsFunctionalityEnabled(Functionality.RetailerDependency) == true;
 
-    private static RetailerContext? KnownRetailer => retailerContext ??= RetailerContext.GetSaved();
+    private static RetailerContext? KnownRetailer =>
+        AccountScope.InSwitchedEdition ? retailerContext : retailerContext ??= RetailerContext.GetSaved();
 
     public static void ParseAndSetProductStatus(string? status) =>
         ProductStatus = status switch

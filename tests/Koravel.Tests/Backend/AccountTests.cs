@@ -153,7 +153,7 @@ public sealed class AccountTests : ServerTest
     {
         var browser = new RecordingUrlLauncher();
         UrlOpener.Launcher = browser;
-        var user = User.CachedUser = new User { Username = Email };
+        var user = User.CachedUser = new User { Username = "someone.else@shop.example", Password = "theirs" };
         Controls.AnswerWith("login", $$"""{ "passUrl": "{{page}}" }""");
 
         SignIn(Email, Password);
@@ -161,6 +161,83 @@ public sealed class AccountTests : ServerTest
         Assert.Equal(opened, browser.Opened.LastOrDefault());
         Assert.Equal(opened is null ? 0 : 1, Events.Named("urlOpened").Count);
         Assert.Same(user, User.CachedUser);
+    }
+
+    [Theory]
+    [InlineData("""{ "passUrl": "https://shop.example/password" }""")]
+    [InlineData("""{ "valid": 60, "change_password_url": "https://shop.example/password" }""")]
+    public void The_signed_in_account_that_must_change_its_password_is_signed_out_for_the_next_start(string answer)
+    {
+        UrlOpener.Launcher = new RecordingUrlLauncher();
+        User.CachedUser = new User { Username = Email, Password = Password };
+        Controls.AnswerWith("login", answer);
+
+        SignIn(Email, Password);
+
+        Assert.False(User.HasCachedUser);
+        User.Forget();
+        Assert.False(User.HasCachedUser);
+    }
+
+    /// <summary>
+    /// The package's shopper is sam, with the retailer shopA; inside another edition the account changes, and then
+    /// the program is closed there. The next start is the package's own, unless the account was taken away.
+    /// </summary>
+    [Theory]
+    [InlineData("sign-in", true)]
+    [InlineData("registration", true)]
+    [InlineData("sign-out", false)]
+    [InlineData("refused", false)]
+    [InlineData("password demanded", false)]
+    public void What_another_edition_changes_reaches_the_next_start_only_when_it_takes_the_account_away(
+        string change,
+        bool packageShopperStays
+    )
+    {
+        const string Sam = "sam@shop.example";
+        Assert.Equal(UserRegisteringResut.Registered, Register(Sam, Password));
+        SignIn(Sam, Password);
+        GlobalApplicationContext.RetailerContext = new RetailerContext("shopA", RetailerIdSource.Deeplink);
+        AccountScope.EnterSwitchedEdition();
+        try
+        {
+            GlobalApplicationContext.RetailerContext = new RetailerContext("shopB", RetailerIdSource.Deeplink);
+            switch (change)
+            {
+                case "sign-in":
+                case "registration":
+                    if (change == "registration")
+                        Assert.Equal(UserRegisteringResut.Registered, Register(Email, Password));
+                    else
+                        Register(Email, Password);
+                    SignIn(Email, Password);
+                    Assert.Equal(Email, User.CachedUser?.Username);
+                    Assert.True(User.HasCachedNonEmptyUser);
+                    break;
+                case "sign-out":
+                    User.CachedUser!.Logout();
+                    break;
+                case "refused":
+                    Controls.AnswerWith("login", "", 403);
+                    SignIn(Sam, Password);
+                    break;
+                case "password demanded":
+                    UrlOpener.Launcher = new RecordingUrlLauncher();
+                    Controls.AnswerWith("login", """{ "change_password_url": "https://shop.example/password" }""");
+                    SignIn(Sam, Password);
+                    break;
+            }
+            Assert.Equal("shopB", GlobalApplicationContext.KnownRetailerContext?.RetailerId);
+        }
+        finally
+        {
+            Profile.Restart();
+            AccountScope.LeaveSwitchedEdition();
+        }
+
+        Assert.Equal(packageShopperStays ? Sam : null, User.CachedUser?.Username);
+        Assert.Equal(packageShopperStays, User.HasCachedNonEmptyUser);
+        Assert.Equal("shopA", GlobalApplicationContext.KnownRetailerContext?.RetailerId);
     }
 
     [Fact]

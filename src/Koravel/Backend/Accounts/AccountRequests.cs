@@ -151,16 +151,19 @@ internal static class AccountRequests
                 && JsonAnswer.Parse(answer).Text(DeviceSecret.FormKey) is { Length: > 0 } secret
             )
                 DeviceSecret.Keep(DapiData.Current.LoginServerURL, secret);
-            // Until the password has been changed the account is not signed in, so whoever was cached stays.
+            // Until the password has been changed the account is not signed in, so whoever else was cached stays.
             var user = User.GetUserFromServerJson(username, password, answer);
             if (string.IsNullOrEmpty(user.ChangePasswordUrl))
                 User.CachedUser = user;
+            else
+                SignOutIfCached(username);
         }
         else if (User.IsChangePasswordJSON(answer))
         {
             var page = JsonAnswer.Parse(answer).AnyText(User.PasswordUrlKey);
             // A sign-in may run at start, before there is a screen to show a toast on.
             UrlOpener.OpenAndReport(page, tell: false);
+            SignOutIfCached(username);
         }
         else
         {
@@ -169,6 +172,19 @@ internal static class AccountRequests
     }
 
     private static bool SaysWhoSignedIn(string answer) => User.IsUserJSON(answer) || User.IsChangePasswordJSON(answer);
+
+    /// <summary>
+    /// An account that must change its password is not signed in until it has: when it is the one cached, as when
+    /// its sign-in at start is answered so, it is not kept for the next start or another edition either.
+    /// </summary>
+    private static void SignOutIfCached(string? username)
+    {
+        if (
+            !string.IsNullOrEmpty(username)
+            && string.Equals(User.CachedUser?.Username, username.TrimEnd(), StringComparison.OrdinalIgnoreCase)
+        )
+            User.CachedUser = null;
+    }
 
     private static bool IsGuest(string? username, string? password) =>
         string.IsNullOrEmpty(username) && string.IsNullOrEmpty(password);

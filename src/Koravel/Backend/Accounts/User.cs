@@ -32,33 +32,21 @@ public sealed class User
         TestMode,
     }
 
-    /// <summary>The user who is signed in, kept across restarts. Setting null forgets the named and the empty user alike.</summary>
+    /// <summary>
+    /// The user who is signed in, kept across restarts. Setting null forgets the named and the empty user alike, in
+    /// every edition. In an edition switched to, a user set lives in memory: the store keeps the package's.
+    /// </summary>
     public static User? CachedUser
     {
-        get => cachedUser ??= UserStore.Load();
-        set
-        {
-            cachedUser = value;
-            try
-            {
-                if (value is null)
-                    UserStore.Clear();
-                else
-                    UserStore.Save(value);
-            }
-            catch (Exception error) when (StorageFailure.Is(error))
-            {
-                // A full disk or a profile that cannot be written costs the account its place after a restart, not
-                // this run: whatever the user is doing goes on, and says for itself what it cannot keep.
-                Log.Warning($"The signed-in user cannot be kept on this device: {error.Message}");
-            }
-        }
+        get => AccountScope.InSwitchedEdition ? cachedUser : cachedUser ??= UserStore.Load();
+        set => Cache(value, signedOut: false);
     }
 
     public static bool HasCachedUser => CachedUser is not null;
 
     // The read comes first because it removes a damaged entry.
-    public static bool HasCachedNonEmptyUser => HasCachedUser && UserStore.HasNamedUser;
+    public static bool HasCachedNonEmptyUser =>
+        HasCachedUser && (AccountScope.InSwitchedEdition ? !cachedUser!.IsEmptyUser() : UserStore.HasNamedUser);
 
     public string? Username { get; set; }
 
@@ -228,17 +216,54 @@ public sealed class User
 
     public void Logout()
     {
-        CachedUser = null;
         GlobalApplicationContext.ClearPassedToken();
+        Cache(null, signedOut: true);
         Analytics.Send("userLoggedOut");
     }
 
-    /// <summary>Makes a user taken earlier the cached one again, in memory and in the store, with nobody else beside it.</summary>
+    /// <summary>
+    /// Makes a user taken earlier the cached one again, with nobody else beside it: in memory, and in the store unless
+    /// an edition switched to runs. Nothing is taken away by it.
+    /// </summary>
     internal static void Reinstate(User? user)
     {
-        CachedUser = null;
-        if (user is not null)
-            CachedUser = user;
+        cachedUser = user;
+        if (AccountScope.InSwitchedEdition)
+            return;
+        Store(() =>
+        {
+            UserStore.Clear();
+            if (user is not null)
+                UserStore.Save(user);
+        });
+    }
+
+    private static void Cache(User? user, bool signedOut)
+    {
+        cachedUser = user;
+        if (user is null)
+        {
+            Store(UserStore.Clear);
+            AccountScope.TakeAway(signedOut);
+        }
+        else if (!AccountScope.InSwitchedEdition)
+        {
+            Store(() => UserStore.Save(user));
+        }
+    }
+
+    private static void Store(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception error) when (StorageFailure.Is(error))
+        {
+            // A full disk or a profile that cannot be written costs the account its place after a restart, not
+            // this run: whatever the user is doing goes on, and says for itself what it cannot keep.
+            Log.Warning($"The signed-in user cannot be kept on this device: {error.Message}");
+        }
     }
 
     /// <summary>Drops what only memory holds, as a restart does.</summary>

@@ -13,6 +13,8 @@ public sealed class CategoryDeeplinkAction(Dictionary<string, string> query) : D
 
     protected override bool IsKindValid => HasParameter("i");
 
+    protected override string ScreenShown => CategoryModule;
+
     protected override LegacyTask PrepareTask() =>
         OneStep(
             "",

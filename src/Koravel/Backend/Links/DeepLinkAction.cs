@@ -129,7 +129,7 @@ public abstract class DeepLinkAction
         if (
             !query.TryGetValue(EditionKey, out var edition)
             || AppLifecycle.All.Count > 1
-            || edition != InitialConfiguration.Config?.InternalAppName
+            || !string.Equals(edition, InitialConfiguration.Config?.InternalAppName, StringComparison.OrdinalIgnoreCase)
         )
             return query;
         var own = new Dictionary<string, string>(query);
@@ -215,6 +215,9 @@ public abstract class DeepLinkAction
     protected virtual void OnDeeplinkCreated() { }
 
     protected abstract LegacyTask? PrepareTask();
+
+    /// <summary>The screen that the link opens, which the edition that follows it must have; none when any will do.</summary>
+    protected virtual string? ScreenShown => null;
 
     protected string Parameter(string key) => queryParameters[key];
 
@@ -308,6 +311,14 @@ public abstract class DeepLinkAction
         if (queryParameters.TryGetValue(EditionKey, out var edition))
         {
             SwitchEdition(edition);
+            return;
+        }
+        // A brand finder, say, shows no products: said so rather than failing out of sight.
+        if (ScreenShown is { } screen && !Module.HasModule(screen))
+        {
+            ClearIfPending();
+            Log.Warning($"A link to {screen} came to an edition without it.");
+            DeepLinkEntry.ShowBadLink();
             return;
         }
         if (InternalTask is not { } task)

@@ -104,7 +104,7 @@ public static class DeepLinkEntry
     /// One message says it for any number of refused links. Before the edition's words have loaded, at launch, it
     /// waits for them, since it would otherwise show its keys.
     /// </summary>
-    private static void ShowBadLink()
+    internal static void ShowBadLink()
     {
         if (badLinkPopup is IDestroyable { IsDestroyed: false })
             return;

@@ -12,6 +12,8 @@ public sealed class IdConfigurationDeepLinkAction(Dictionary<string, string> que
     // The id names the product's downloaded files.
     protected override bool IsKindValid => LinkText.IsPlainName(OptionalParameter("i"));
 
+    protected override string ScreenShown => KoravelModule.ModuleName;
+
     protected override LegacyTask PrepareTask()
     {
         if (OptionalParameter("callbackFunctionName") is { } callback)

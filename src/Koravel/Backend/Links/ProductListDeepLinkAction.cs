@@ -22,6 +22,8 @@ public sealed class ProductListDeepLinkAction(Dictionary<string, string> query) 
             ? id
             : null;
 
+    protected override string ScreenShown => ProductListModule.ModuleName;
+
     protected override LegacyTask PrepareTask() =>
         OneStep("CategoryDeepLinkAction", () => OpenIfOwn(Category!.Value).Forget());
 

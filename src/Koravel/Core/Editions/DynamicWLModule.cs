@@ -9,8 +9,10 @@ using Koravel.Core.Mediators;
 using Koravel.Core.Modules;
 using Koravel.Core.Startup;
 using Koravel.Core.Tasks;
+using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Furniture.Caches;
+using Koravel.Services.Accounts;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Databases;
 using Koravel.Storage.Files;
@@ -28,6 +30,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
     public const string ModuleName = Module.DynamicWLModule;
 
     private const string DocumentName = "InitialConfiguration.xml";
+    private const string DownloadName = "SwitchedInitialConfiguration.xml";
 
     [NotReset(
         "The lifecycle of the edition switched to, replaced by the next switch; a reset ends it with the others."
@@ -51,6 +54,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
         packageEdition = null;
         switchedEdition = null;
         LastShoppers.Clear();
+        AccountScope.Forget();
     }
 
     public override string UniqueModuleName => ModuleName;
@@ -75,12 +79,30 @@ public sealed class DynamicWLModule : AutoRegisterModule
         base.OnCreate();
         AppLifecycle.LifecycleEnding += OnLifecycleEnding;
         AppLifecycle.LifecycleDestroyed += OnLifecycleDestroyed;
+        AccountScope.ShopperTakenAway += OnShopperTakenAway;
     }
 
     protected override void WhenDestroyed()
     {
         AppLifecycle.LifecycleEnding -= OnLifecycleEnding;
         AppLifecycle.LifecycleDestroyed -= OnLifecycleDestroyed;
+        AccountScope.ShopperTakenAway -= OnShopperTakenAway;
+    }
+
+    /// <summary>
+    /// What a shopper takes away in one edition is gone in all: the accounts that editions switched to kept for the
+    /// run, and the package's own account that a return would bring back. The package's guest stays, as the
+    /// device's; a sign-out also drops a token that a link gave the package's edition.
+    /// </summary>
+    internal static void OnShopperTakenAway(bool signedOut)
+    {
+        LastShoppers.Clear();
+        if (packageEdition is not { } package)
+            return;
+        if (ShopperOf(package) is { } shopper && !shopper.IsEmptyUser())
+            package[EditionState.ShopperPiece] = null;
+        if (signedOut)
+            package[EditionState.PassedTokenPiece] = ((string?)null, (AccessToken?)null);
     }
 
     private static void OnLifecycleEnding(AppLifecycle.LifecycleData ending)
@@ -114,6 +136,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
     private static void ReturnToPackageEdition()
     {
         switchedLifecycle = null;
+        AccountScope.LeaveSwitchedEdition();
         RestorePackageEdition();
     }
 
@@ -133,10 +156,28 @@ public sealed class DynamicWLModule : AutoRegisterModule
             "applicationTransformedIntoPreviousWL",
             new() { WLName = InitialConfiguration.Config?.InternalAppName }
         );
+        // The account was taken away while the other edition ran: the package's goes on as a guest, as its next
+        // start would.
+        if (!User.HasCachedUser)
+            CoroutineRunner.StartCoroutine(SignInGuest());
     }
 
-    private static User? ShopperOf(EditionState.Snapshot snapshot) =>
-        snapshot.Values.FirstOrDefault(saved => saved.Piece.Name == EditionState.ShopperPiece).Value as User;
+    // Once the other edition's lifecycle is gone, since its tasks end with it.
+    private static IEnumerator SignInGuest()
+    {
+        yield return null;
+        if (User.HasCachedUser || AccountScope.InSwitchedEdition)
+            yield break;
+        var signIn = UserAuthModule.PrepareAuthenticationTask("", "");
+        signIn.TaskCompleted += () =>
+        {
+            if (!signIn.FinishedWithSuccess)
+                Log.Warning("Nobody could be signed in on the return to the package's edition.");
+        };
+        signIn.Execute();
+    }
+
+    private static User? ShopperOf(EditionState.Snapshot snapshot) => snapshot[EditionState.ShopperPiece] as User;
 
     /// <summary>The popup of a switch that cannot be made: in the package's words, and back to where it began.</summary>
     /// <param name="returnFirst">
@@ -184,7 +225,10 @@ public sealed class DynamicWLModule : AutoRegisterModule
                 ShowUnavailable(FailureKind.NotFound, returnFirst: true);
                 return;
             }
-            var target = DocumentPath(appName);
+            FileManager.Reference.Delete(DocumentPath(appName));
+            // Beside the editions' folders until it has been read: the edition's own name, as its document spells
+            // it, names its folder.
+            var target = SafePath.Under(WLPaths.WLPersistentData, DownloadName);
             FileManager.Reference.Delete(target);
 
             var download =
@@ -215,15 +259,21 @@ public sealed class DynamicWLModule : AutoRegisterModule
         /// <param name="downloadError">Why the document did not arrive, when it did not.</param>
         public void Begin(Exception? downloadError)
         {
-            if (Read() is not { } document)
+            var document = Read();
+            FileManager.Reference.Delete(documentPath);
+            if (document is null)
             {
-                Forget();
                 ShowUnavailable(
                     downloadError is null ? FailureKind.Damaged : Failures.Classify(downloadError),
                     returnFirst: true
                 );
                 return;
             }
+            // One name for each edition, whichever way a link spells it: its folder and database are named so.
+            if (string.Equals(document.InternalAppName, appName, StringComparison.OrdinalIgnoreCase))
+                appName = document.InternalAppName!;
+            documentPath = DocumentPath(appName);
+            Directory.CreateDirectory(Path.GetDirectoryName(documentPath)!);
             var externalName = InitialConfiguration.Current.ExternalAppName;
 
             // A switch from a switched edition keeps the package's edition that the first one left; ending that
@@ -231,6 +281,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
             var package = packageEdition ?? EditionState.Capture();
             AppLifecycle.ResetApplication(dontRemoveFirstLifecycle: true);
             packageEdition = package;
+            AccountScope.EnterSwitchedEdition();
             switchedLifecycle = AppLifecycle.CurrentLifecycle;
             switchedEdition = appName;
             if (LastShoppers.TryGetValue(appName, out var last) && last.PackageShopper == ShopperOf(package)?.Username)
@@ -247,22 +298,6 @@ public sealed class DynamicWLModule : AutoRegisterModule
             );
             Analytics.Send("applicationTransformedIntoWL", new() { WLName = appName });
             deepLink?.Execute(resetApplication: false, forceExecuteNow: false);
-        }
-
-        // The edition's folder goes too when the document was all that it held, as for an edition that is unknown.
-        private void Forget()
-        {
-            FileManager.Reference.Delete(documentPath);
-            var folder = Path.GetDirectoryName(documentPath)!;
-            try
-            {
-                if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any())
-                    Directory.Delete(folder);
-            }
-            catch (IOException kept)
-            {
-                Log.Warning($"The folder of the edition {appName} stays: {kept.Message}");
-            }
         }
 
         // Parsed before anything is reset, so that a document that cannot be used leaves the running edition be.

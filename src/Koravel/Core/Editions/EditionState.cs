@@ -21,6 +21,7 @@ namespace Koravel.Core.Editions;
 public static class EditionState
 {
     public const string ShopperPiece = "shopper";
+    public const string PassedTokenPiece = "passed token";
 
     public static IReadOnlyList<Piece> Pieces { get; } =
     [
@@ -56,7 +57,7 @@ public static class EditionState
             saved => GlobalApplicationContext.KnownRetailerContext = saved as RetailerContext
         ),
         new(
-            "passed token",
+            PassedTokenPiece,
             () => GlobalApplicationContext.PassedTokenState,
             saved => GlobalApplicationContext.PassedTokenState = ((string?, AccessToken?))saved!
         ),
@@ -88,9 +89,18 @@ public static class EditionState
     /// <summary>One piece of the running edition's state, with the way to read it and to put it back.</summary>
     public sealed record Piece(string Name, Func<object?> Save, Action<object?> Restore);
 
-    public sealed class Snapshot(IReadOnlyList<(Piece Piece, object? Value)> values)
+    public sealed class Snapshot((Piece Piece, object? Value)[] values)
     {
         public IReadOnlyList<(Piece Piece, object? Value)> Values => values;
+
+        /// <summary>What the named piece is to be put back as.</summary>
+        public object? this[string pieceName]
+        {
+            get => values[IndexOf(pieceName)].Value;
+            set => values[IndexOf(pieceName)] = (values[IndexOf(pieceName)].Piece, value);
+        }
+
+        private int IndexOf(string pieceName) => Array.FindIndex(values, saved => saved.Piece.Name == pieceName);
 
         /// <summary>
         /// Runs the reset hooks, as a reset does, to empty the caches that the other edition filled, then puts every

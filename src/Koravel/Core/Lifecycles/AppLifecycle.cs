@@ -107,7 +107,7 @@ public static class AppLifecycle
         public void Execute()
         {
             LastActiveProgram = ModuleProgram.ActiveProgram;
-            var program = new ModuleProgram("DefaultProgram");
+            var program = new ModuleProgram("DefaultProgram") { LeadsBackToPackage = Lifecycles.IndexOf(this) > 0 };
             MyProgram = program;
             program.OnProgramCompleted += MyProgramCompleted;
             program.OnProgramEnding += AnnounceEnding;

@@ -43,7 +43,20 @@ public class ModuleProgram(string programName) : IModuleProgram
     /// <summary>False leaves the parent's module running underneath.</summary>
     public bool PauseCurrentModule { get; set; } = true;
 
-    public bool HasBackableModule => HasBackableModuleInActiveProgram || Parent is { HasBackableModule: true };
+    /// <summary>
+    /// The root program of an edition switched to, above the package's: backing out of its first screen ends it and
+    /// leads back to the package's edition, whatever that edition had on screen before.
+    /// </summary>
+    public bool LeadsBackToPackage { get; init; }
+
+    /// <summary>
+    /// Whether going back leads anywhere: to an earlier screen, out of an edition switched to, or, from a screen that
+    /// a link opened with nothing behind it, to the edition's starting screen.
+    /// </summary>
+    public bool HasBackableModule =>
+        HasBackableModuleInActiveProgram
+        || LeadsBackToPackage
+        || (Parent is null ? StartingScreenInstead() is not null : Parent.HasBackableModule);
 
     public bool HasBackableModuleInActiveProgram =>
         moduleStack.FindIndex(static module => module.Backable) is >= 0 and var first

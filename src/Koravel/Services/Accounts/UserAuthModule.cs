@@ -230,13 +230,14 @@ public class UserAuthModule : FullscreenModule
             }
             else
             {
-                if (!credentialsCached && !emptyCredentials)
-                    Welcome(User.CachedUser!);
                 var next = module.OnLoginAction(login.TaskState, request.ResponseCode);
                 next.TaskCompleted += () =>
                 {
+                    // A post-login step may refuse the account and forget it: then nobody is welcomed.
                     if (!next.FinishedWithSuccess)
                         return;
+                    if (!credentialsCached && !emptyCredentials && User.CachedUser is { } welcomed)
+                        Welcome(welcomed);
                     Report(LogInStatus.Success);
                     module.ExecuteIfModuleIsActive(MoveOn);
                 };

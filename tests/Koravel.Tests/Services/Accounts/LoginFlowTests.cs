@@ -200,6 +200,9 @@ public sealed class LoginFlowTests : ModuleTest
         Assert.Equal((admitted, admitted, admitted), (next.IsActive, User.HasCachedUser, Module.HasDefaultDatabase));
         if (admitted)
             Assert.Equal("Outlet", ((SQLiteMainDatabase)Module.GetDefaultDatabase()).DatabaseName);
+        else
+            // Nothing of a refused account is fetched.
+            Assert.Equal(0, server.Controls.CountRequests("custom_materials"));
     }
 
     public override void Dispose()
