@@ -52,19 +52,50 @@ public sealed class CategoryRecord : TileRecord
             .PrepareTask<CategoryOnlyIdsConfig>("", RequestUrl.CategoryTimestampListUrl(multicategory))
             .OnSuccess(ids => DeleteUnnecessaryCategoriesAndProducts(db, ids));
 
+    /// <summary>
+    /// Makes the stored catalog the server's: what it no longer lists goes, and each stored product stands in each of
+    /// its categories at its place in the server's list, so that the stored lists are the last ones that it gave.
+    /// </summary>
     public static void DeleteUnnecessaryCategoriesAndProducts(IDataAccessLayer db, CategoryOnlyIdsConfig config)
     {
-        var links = config.ValidProductToCategoryRecords.Select(link => (link.CategoryId, link.ProductId)).ToHashSet();
+        var places = new Dictionary<(int CategoryId, int ProductId), int>();
+        foreach (var category in config.Categories)
+        {
+            foreach (var (place, product) in category.ProductIds.Index())
+                places.TryAdd((category.Id, product.Id), place);
+        }
         var products = config.ValidProductIds.ToHashSet();
 
         using var transaction = db.DeleteTransaction();
         DeleteAllBut(db, [.. config.ValidCategoriesIds]);
-        foreach (var link in db.RetrieveAll<ProductToCategoryRecord>())
-        {
-            if (!links.Contains((link.CategoryId, link.ProductId)))
-                db.Delete(link);
-        }
         ProductRecord.DeleteProducts(db, db.RetrieveAll<ProductRecord>().Where(each => !products.Contains(each.Id)));
+        var unlinked = new HashSet<(int CategoryId, int ProductId)>(places.Keys);
+        foreach (var link in db.RetrieveAll<ProductToCategoryRecord>().ToList())
+        {
+            if (!unlinked.Remove((link.CategoryId, link.ProductId)))
+                db.Delete(link);
+            else if (link.Priority != places[(link.CategoryId, link.ProductId)])
+            {
+                link.Priority = places[(link.CategoryId, link.ProductId)];
+                db.Modify(link);
+            }
+        }
+        foreach (
+            var (categoryId, productId) in unlinked.Where(pair =>
+                db.HasObjectByPrimaryKey<ProductRecord>(pair.ProductId)
+            )
+        )
+        {
+            var place = places[(categoryId, productId)];
+            db.Modify(
+                new ProductToCategoryRecord
+                {
+                    CategoryId = categoryId,
+                    ProductId = productId,
+                    Priority = place,
+                }
+            );
+        }
     }
 
     /// <summary>The stored products of a category, in the order in which the server listed them.</summary>
@@ -82,9 +113,12 @@ public sealed class CategoryRecord : TileRecord
 
     public List<ProductRecord> GetAllProducts() => GetAllProductFromCategory(Db, Id);
 
+    /// <summary>Its products' places in it go with it, so that a category of that id listed later starts empty.</summary>
     public void DeleteCategory()
     {
         FileDependencyRecord.RemoveFileDependencies(Db, Id, TableID);
+        foreach (var link in Db.RetrieveAll<ProductToCategoryRecord>().Where(link => link.CategoryId == Id).ToList())
+            Db.Delete(link);
         if (Db.RetrieveByPrimaryKey<CategoryPriority>(Id) is { } priority)
             Db.Delete(priority);
         Db.Delete(this);
