@@ -1,3 +1,4 @@
+using Koravel.Backend.Endpoints;
 using Koravel.Catalog.Offline;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
@@ -121,11 +122,37 @@ public sealed class CatalogChangeTests : CatalogTest
         Assert.Equal(Before, Category(Blocks)!.GetAllProducts().Select(product => product.Name));
     }
 
+    // With pages of one product, the first page of the new list finds a product at a place that is no longer its own,
+    // and cannot tell whether it has gone or moved on to a page that is never asked for. The list stored for offline
+    // use is the server's all the same.
+    [Theory]
+    [InlineData(new[] { 53, 52, 51 }, new[] { "Added seat", "Other seat", "Seat" })]
+    [InlineData(new[] { 51, 53 }, new[] { "Seat", "Added seat" })]
+    [InlineData(new[] { 51, 52, 53 }, new[] { "Seat", "Other seat", "Added seat" })]
+    public void A_first_page_that_has_changed_leaves_the_rest_of_the_stored_list_in_place(int[] now, string[] after)
+    {
+        ListInBlocks(52, 51, 53);
+        Visit(new CategoryUpdater(multicategory: true));
+        Assert.Equal(["Other seat", "Seat", "Added seat"], Names(Category(Blocks)!.GetAllProducts()));
+
+        ListInBlocks(now);
+        var page = RunToEnd(ServerList.PrepareTask<ProductsConfiguration>("", RequestUrl.ProductListUrl(Blocks, 0, 1)));
+        ProductRecord.UpdateProducts(Db, 0, page.Result, 1, Blocks);
+        StepUntil(() => Names(Category(Blocks)!.GetAllProducts()).SequenceEqual(after));
+
+        Restart();
+        Controls.GoDown();
+        var list = RunToEnd(new PagedProductRecordsFromCategory(Db, Blocks).PrepareGetItemsTask(0)).Result;
+        Assert.Equal(after, Names(list));
+    }
+
     private static IEnumerable<(int, int, int)> Links() =>
         Db.RetrieveAll<ProductToCategoryRecord>().Select(link => (link.CategoryId, link.ProductId, link.Priority));
 
-    private static IEnumerable<string?> Names(PageResult<ProductRecord>? page) =>
-        page?.Items?.Select(product => product.Name) ?? [];
+    private static IEnumerable<string?> Names(PageResult<ProductRecord>? page) => Names(page?.Items);
+
+    private static IEnumerable<string?> Names(IEnumerable<ProductRecord>? products) =>
+        products?.Select(product => product.Name) ?? [];
 
     private static CategoryRecord? Category(int id) => Db.RetrieveByPrimaryKey<CategoryRecord>(id);
 

@@ -15,6 +15,10 @@ public sealed class CategoryRecord : TileRecord
     /// <summary>Raised at the end of every update with the server's categories, or with null when it failed.</summary>
     public static event Action<List<CategoryRecord>?>? UpdateCategoriesEvent;
 
+    // The screen that last asked for the list of ids says which catalog it shows.
+    private static bool multicategoryIds = true;
+    private static LegacyTask? placing;
+
     [PrimaryKey, XmlElement("categoryId")]
     public int Id { get; set; }
 
@@ -47,10 +51,32 @@ public sealed class CategoryRecord : TileRecord
     public static LegacyTask PrepareTaskForDeletingUnnecessaryCategoriesAndProducts(
         IDataAccessLayer db,
         bool multicategory
-    ) =>
-        ServerList
+    )
+    {
+        multicategoryIds = multicategory;
+        return ServerList
             .PrepareTask<CategoryOnlyIdsConfig>("", RequestUrl.CategoryTimestampListUrl(multicategory))
             .OnSuccess(ids => DeleteUnnecessaryCategoriesAndProducts(db, ids));
+    }
+
+    /// <summary>
+    /// A page that finds a product of its category away from its place cannot tell whether the brand has taken it out
+    /// or moved it to a page that has not come: the server's list of ids tells, so that the product that moved keeps
+    /// its place in the stored list. One request at a time serves all the pages that ask meanwhile.
+    /// </summary>
+    internal static void PlaceProductsAgain(IDataAccessLayer db)
+    {
+        if (placing is { HasFinished: false })
+            return;
+        placing = ServerList
+            .PrepareTask<CategoryOnlyIdsConfig>("", RequestUrl.CategoryTimestampListUrl(multicategoryIds))
+            .OnSuccess(ids =>
+            {
+                using var transaction = db.DeleteTransaction();
+                PlaceProducts(db, ids);
+            })
+            .Execute();
+    }
 
     /// <summary>
     /// Makes the stored catalog the server's: what it no longer lists goes, and each stored product stands in each of
@@ -58,17 +84,23 @@ public sealed class CategoryRecord : TileRecord
     /// </summary>
     public static void DeleteUnnecessaryCategoriesAndProducts(IDataAccessLayer db, CategoryOnlyIdsConfig config)
     {
+        var products = config.ValidProductIds.ToHashSet();
+
+        using var transaction = db.DeleteTransaction();
+        DeleteAllBut(db, [.. config.ValidCategoriesIds]);
+        ProductRecord.DeleteProducts(db, db.RetrieveAll<ProductRecord>().Where(each => !products.Contains(each.Id)));
+        PlaceProducts(db, config);
+    }
+
+    // Each stored product stands in each category that lists it at its place there, and nowhere else.
+    private static void PlaceProducts(IDataAccessLayer db, CategoryOnlyIdsConfig config)
+    {
         var places = new Dictionary<(int CategoryId, int ProductId), int>();
         foreach (var category in config.Categories)
         {
             foreach (var (place, product) in category.ProductIds.Index())
                 places.TryAdd((category.Id, product.Id), place);
         }
-        var products = config.ValidProductIds.ToHashSet();
-
-        using var transaction = db.DeleteTransaction();
-        DeleteAllBut(db, [.. config.ValidCategoriesIds]);
-        ProductRecord.DeleteProducts(db, db.RetrieveAll<ProductRecord>().Where(each => !products.Contains(each.Id)));
         var unlinked = new HashSet<(int CategoryId, int ProductId)>(places.Keys);
         foreach (var link in db.RetrieveAll<ProductToCategoryRecord>().ToList())
         {

@@ -87,6 +87,7 @@ public sealed class ProductRecord : TileRecord, IProductRecord
     )
     {
         List<ProductRecord> products = [];
+        var displaced = false;
         using (db.Transaction())
         {
             foreach (var listed in configuration.Products)
@@ -95,8 +96,10 @@ public sealed class ProductRecord : TileRecord, IProductRecord
                 listed.StoreRegionalValues(db);
             }
             if (categoryId is { } category)
-                Link(db, products, category, page * productsPerPage, configuration.NumberOfAllProducts);
+                displaced = Link(db, products, category, page * productsPerPage, configuration.NumberOfAllProducts);
         }
+        if (displaced)
+            CategoryRecord.PlaceProductsAgain(db);
 
         var copies = products.Where(product => product.Product3D is not null).Select(each => each.Id3D).ToList();
         if (copies.Count > 0)
@@ -180,8 +183,9 @@ public sealed class ProductRecord : TileRecord, IProductRecord
     protected override bool IsStored() => Database?.Retrieve(this) == this;
 
     // The page is what the server now has at its places: a link there to another product, a second link of the same
-    // product, or one past the end of the list is what the brand has taken out or moved away, and goes.
-    private static void Link(IDataAccessLayer db, List<ProductRecord> products, int categoryId, int first, int length)
+    // product, or one past the end of the list is what the brand has taken out or moved away, and goes. Whether
+    // another product was taken out or moved is not for the page to tell: the result says that one has left its place.
+    private static bool Link(IDataAccessLayer db, List<ProductRecord> products, int categoryId, int first, int length)
     {
         var links = products.Select(product => product.Id).Distinct().ToDictionary(id => id, NewLink);
         var stored = new HashSet<int>();
@@ -203,9 +207,10 @@ public sealed class ProductRecord : TileRecord, IProductRecord
             db.Modify(links[product.Id]);
         }
         if (gone.Count == 0)
-            return;
+            return false;
         using var transaction = db.DeleteTransaction();
         gone.ForEach(link => db.Delete(link));
+        return gone.Any(link => !links.ContainsKey(link.ProductId));
 
         ProductToCategoryRecord NewLink(int productId) => new() { CategoryId = categoryId, ProductId = productId };
     }
