@@ -122,6 +122,23 @@ public sealed class CatalogChangeTests : CatalogTest
         Assert.Equal(Before, Category(Blocks)!.GetAllProducts().Select(product => product.Name));
     }
 
+    // The categories can come while the list of ids does not: a category that has gone takes its products' places
+    // with it, so that a category given its id again later never shows them.
+    [Fact]
+    public void A_category_that_goes_while_the_list_of_ids_fails_leaves_no_places_behind()
+    {
+        Visit(new CategoryUpdater(multicategory: true));
+        Categories("{ id: 8, name: 'Cushions', configurations: [51] }");
+        Controls.Fail("only_ids");
+        Sync(new CategoryUpdater(multicategory: true));
+        Assert.Null(Category(Blocks));
+        Assert.DoesNotContain(Links(), link => link.Item1 == Blocks);
+
+        ListInBlocks(52);
+        Sync(new CategoryUpdater(multicategory: true));
+        Assert.Empty(Category(Blocks)!.GetAllProducts());
+    }
+
     // With pages of one product, the first page of the new list finds a product at a place that is no longer its own,
     // and cannot tell whether it has gone or moved on to a page that is never asked for. The list stored for offline
     // use is the server's all the same.
