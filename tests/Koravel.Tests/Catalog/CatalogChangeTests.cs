@@ -68,6 +68,7 @@ public sealed class CatalogChangeTests : CatalogTest
                 break;
             case "list left open":
                 OpenList();
+                StepUntil(() => !CategoryRecord.PlacingProductsAgain);
                 // A page of a category that has gone fails, which says nothing of the category.
                 heard = change != "remove the category";
                 break;
@@ -97,6 +98,9 @@ public sealed class CatalogChangeTests : CatalogTest
 
         if (moment == "first build")
             return;
+        // A product that has moved stands in the list of its new category, once the program knows that category.
+        if (change == "move" && moment is "return to the screen" or "restart online")
+            Assert.Equal(["Seat"], Names(Category(Cushions)?.GetAllProducts()));
         // The product goes, with its copy, only when the catalog has none of that id any more.
         var kept = !(heard && moment != "list left open" && change == "remove");
         var price = heard && change == "reprice" ? "700 €" : "900 €";
@@ -155,7 +159,8 @@ public sealed class CatalogChangeTests : CatalogTest
         ListInBlocks(now);
         var page = RunToEnd(ServerList.PrepareTask<ProductsConfiguration>("", RequestUrl.ProductListUrl(Blocks, 0, 1)));
         ProductRecord.UpdateProducts(Db, 0, page.Result, 1, Blocks);
-        StepUntil(() => Names(Category(Blocks)!.GetAllProducts()).SequenceEqual(after));
+        StepUntil(() => !CategoryRecord.PlacingProductsAgain);
+        Assert.Equal(after, Names(Category(Blocks)!.GetAllProducts()));
 
         Restart();
         Controls.GoDown();

@@ -64,9 +64,11 @@ public sealed class CategoryRecord : TileRecord
     /// or moved it to a page that has not come: the server's list of ids tells, so that the product that moved keeps
     /// its place in the stored list. One request at a time serves all the pages that ask meanwhile.
     /// </summary>
+    internal static bool PlacingProductsAgain => placing is { HasFinished: false };
+
     internal static void PlaceProductsAgain(IDataAccessLayer db)
     {
-        if (placing is { HasFinished: false })
+        if (PlacingProductsAgain)
             return;
         placing = ServerList
             .PrepareTask<CategoryOnlyIdsConfig>("", RequestUrl.CategoryTimestampListUrl(multicategoryIds))
