@@ -59,6 +59,58 @@ public class CatalogChangeJourneys
             });
     }
 
+    // The sofa that the brand puts first pushes the last one of the first page, seen before, on to the second, which
+    // the shopper never scrolls to before leaving: offline, the list still has it, at its new place.
+    [Fact]
+    public async Task A_product_pushed_on_to_a_page_never_shown_stays_in_the_list_offline()
+    {
+        using var profile = new Profile();
+        await Journey
+            .OnPc.In(profile)
+            .Run(async app =>
+            {
+                await app.Started();
+                app.Rename(Shop.Sofas[0], "The first sofa");
+                app.Rename(Shop.Sofas[29], "The pushed sofa");
+                app.Rename(Shop.Sofas[^1], "The rising sofa");
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.WaitFor("The first sofa");
+                await app.Click("Back");
+                await app.WaitFor("Armchairs");
+                await app.Settle();
+                app.Server.EditJson(
+                    Shop.Edition,
+                    edition =>
+                    {
+                        var sofas = Configurations(edition, "Sofas");
+                        var rising = sofas[^1]!.GetValue<int>();
+                        sofas.RemoveAt(sofas.Count - 1);
+                        sofas.Insert(0, rising);
+                    }
+                );
+                await app.OpenCategory("Sofas");
+                await app.WaitFor("The rising sofa");
+                await app.Settle();
+                Assert.Equal(0, app.Server.CountRequests("offset=30"));
+            });
+
+        await Journey
+            .OnPc.In(profile)
+            .With("--server", "http://127.0.0.1:9")
+            .Run(async app =>
+            {
+                await app.OpenCategories();
+                await app.OpenCategory("Sofas");
+                await app.Settle();
+                app.Screenshot("sofas-offline-after-a-push");
+                // Those of the first page before the change and the one that has joined it.
+                Assert.Equal("31 products", app.TextOf("SearchButton"));
+                var names = ShownNames();
+                Assert.Equal(("The rising sofa", "The first sofa", "The pushed sofa"), (names[0], names[1], names[30]));
+            });
+    }
+
     // Each page that comes after the change is of the new list; those shown before it are asked for again.
     [Theory]
     [InlineData("add")]
@@ -117,6 +169,15 @@ public class CatalogChangeJourneys
                 .Controller.Container.GetList()
                 .OfType<ProductListItemModel>()
                 .Select(item => item.ProductRecord.Id),
+        ];
+
+    private static List<string?> ShownNames() =>
+        [
+            .. Module
+                .GetModule<ProductListModule>(ProductListModule.ModuleName)!
+                .Controller.Container.GetList()
+                .OfType<ProductListItemModel>()
+                .Select(item => item.ProductRecord.Name),
         ];
 
     private static JsonArray Configurations(JsonObject edition, string category) =>
