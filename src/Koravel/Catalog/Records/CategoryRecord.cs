@@ -59,13 +59,14 @@ public sealed class CategoryRecord : TileRecord
             .OnSuccess(ids => DeleteUnnecessaryCategoriesAndProducts(db, ids));
     }
 
+    /// <summary>The list of ids that <see cref="PlaceProductsAgain"/> asked for has not come yet.</summary>
+    internal static bool PlacingProductsAgain => placing is { HasFinished: false };
+
     /// <summary>
     /// A page that finds a product of its category away from its place cannot tell whether the brand has taken it out
     /// or moved it to a page that has not come: the server's list of ids tells, so that the product that moved keeps
     /// its place in the stored list. One request at a time serves all the pages that ask meanwhile.
     /// </summary>
-    internal static bool PlacingProductsAgain => placing is { HasFinished: false };
-
     internal static void PlaceProductsAgain(IDataAccessLayer db)
     {
         if (PlacingProductsAgain)
