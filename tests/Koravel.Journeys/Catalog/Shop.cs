@@ -17,6 +17,10 @@ internal static class Shop
     public static string[] Sofas =>
         field ??= [.. Read(Edition)["categories"]![0]!["configurations"]!.AsArray().Select(FileOf)];
 
+    /// <summary>The configuration files of the second category, in its order.</summary>
+    public static string[] Armchairs =>
+        field ??= [.. Read(Edition)["categories"]![1]!["configurations"]!.AsArray().Select(FileOf)];
+
     extension(App app)
     {
         public async Task OpenCategories()

@@ -43,6 +43,34 @@ public class HintJourneys
             });
     }
 
+    // Closing a hint, as its button and Escape do, shrinks it away for a moment; a click that comes meanwhile is for
+    // the screen that it uncovers. The hints that would have followed wait for the next visit.
+    [Theory]
+    [InlineData("Find it fast")]
+    [InlineData("More in the menu")]
+    public Task A_click_right_after_a_hint_is_closed_reaches_the_screen(string hint) =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            while (!app.Shows(hint))
+            {
+                await app.WaitFor("Got it");
+                await app.Click("Got it");
+            }
+            await app.Settle();
+            var sofas = app.BoundsOf("Sofas").Center;
+
+            TutorialManager.Instance!.CloseCurrentTutorial(markAsDisplayed: true);
+            await app.Frames(2);
+            Assert.True(app.Shows(hint));
+            await app.Click(sofas);
+            await app.WaitFor("ProductName");
+            await app.Settle();
+            app.Screenshot($"clicked-through-{hint.Replace(' ', '-')}");
+            Assert.False(app.Shows("Browse the collection"));
+            Assert.False(app.Shows("More in the menu"));
+        });
+
     [Theory]
     [InlineData("pc")]
     [InlineData("phone")]

@@ -12,13 +12,16 @@ public abstract class AbstractProductPagedItems(IDataAccessLayer db)
 {
     public abstract int? CategoryId { get; }
 
+    /// <summary>The category whose list the pages are, in which they place their products.</summary>
+    protected virtual int? ListedCategoryId => CategoryId;
+
     protected override PageResult<ProductRecord> ParseServerResponse(string response, int page) =>
         ProductRecord.UpdateProducts(
             Database,
             page,
             ServerConfig.FromXMLString<ProductsConfiguration>(response),
             PageSize,
-            CategoryId
+            ListedCategoryId
         );
 
     protected override IEnumerable<ProductRecord>? GetOfflineItemsFromDatabase() =>
@@ -51,6 +54,9 @@ public sealed class FilteredRecordsFromCategory(IDataAccessLayer db, int categor
     : AbstractProductPagedItems(db)
 {
     public override int? CategoryId => categoryId;
+
+    // What a search finds is not the category's list: its places would move the category's products.
+    protected override int? ListedCategoryId => null;
 
     protected override string Url(int page) => RequestUrl.ProductListUrl(page, PageSize, filter, categoryId);
 

@@ -15,6 +15,10 @@ public sealed class CategoryRecord : TileRecord
     /// <summary>Raised at the end of every update with the server's categories, or with null when it failed.</summary>
     public static event Action<List<CategoryRecord>?>? UpdateCategoriesEvent;
 
+    // The screen that last asked for the list of ids says which catalog it shows.
+    private static bool multicategoryIds = true;
+    private static LegacyTask? placing;
+
     [PrimaryKey, XmlElement("categoryId")]
     public int Id { get; set; }
 
@@ -47,24 +51,86 @@ public sealed class CategoryRecord : TileRecord
     public static LegacyTask PrepareTaskForDeletingUnnecessaryCategoriesAndProducts(
         IDataAccessLayer db,
         bool multicategory
-    ) =>
-        ServerList
+    )
+    {
+        multicategoryIds = multicategory;
+        return ServerList
             .PrepareTask<CategoryOnlyIdsConfig>("", RequestUrl.CategoryTimestampListUrl(multicategory))
             .OnSuccess(ids => DeleteUnnecessaryCategoriesAndProducts(db, ids));
+    }
 
+    /// <summary>The list of ids that <see cref="PlaceProductsAgain"/> asked for has not come yet.</summary>
+    internal static bool PlacingProductsAgain => placing is { HasFinished: false };
+
+    /// <summary>
+    /// A page that finds a product of its category away from its place cannot tell whether the brand has taken it out
+    /// or moved it to a page that has not come: the server's list of ids tells, so that the product that moved keeps
+    /// its place in the stored list. One request at a time serves all the pages that ask meanwhile.
+    /// </summary>
+    internal static void PlaceProductsAgain(IDataAccessLayer db)
+    {
+        if (PlacingProductsAgain)
+            return;
+        placing = ServerList
+            .PrepareTask<CategoryOnlyIdsConfig>("", RequestUrl.CategoryTimestampListUrl(multicategoryIds))
+            .OnSuccess(ids =>
+            {
+                using var transaction = db.DeleteTransaction();
+                PlaceProducts(db, ids);
+            })
+            .Execute();
+    }
+
+    /// <summary>
+    /// Makes the stored catalog the server's: what it no longer lists goes, and each stored product stands in each of
+    /// its categories at its place in the server's list, so that the stored lists are the last ones that it gave.
+    /// </summary>
     public static void DeleteUnnecessaryCategoriesAndProducts(IDataAccessLayer db, CategoryOnlyIdsConfig config)
     {
-        var links = config.ValidProductToCategoryRecords.Select(link => (link.CategoryId, link.ProductId)).ToHashSet();
         var products = config.ValidProductIds.ToHashSet();
 
         using var transaction = db.DeleteTransaction();
         DeleteAllBut(db, [.. config.ValidCategoriesIds]);
-        foreach (var link in db.RetrieveAll<ProductToCategoryRecord>())
-        {
-            if (!links.Contains((link.CategoryId, link.ProductId)))
-                db.Delete(link);
-        }
         ProductRecord.DeleteProducts(db, db.RetrieveAll<ProductRecord>().Where(each => !products.Contains(each.Id)));
+        PlaceProducts(db, config);
+    }
+
+    // Each stored product stands in each category that lists it at its place there, and nowhere else.
+    private static void PlaceProducts(IDataAccessLayer db, CategoryOnlyIdsConfig config)
+    {
+        var places = new Dictionary<(int CategoryId, int ProductId), int>();
+        foreach (var category in config.Categories)
+        {
+            foreach (var (place, product) in category.ProductIds.Index())
+                places.TryAdd((category.Id, product.Id), place);
+        }
+        var unlinked = new HashSet<(int CategoryId, int ProductId)>(places.Keys);
+        foreach (var link in db.RetrieveAll<ProductToCategoryRecord>().ToList())
+        {
+            if (!unlinked.Remove((link.CategoryId, link.ProductId)))
+                db.Delete(link);
+            else if (link.Priority != places[(link.CategoryId, link.ProductId)])
+            {
+                link.Priority = places[(link.CategoryId, link.ProductId)];
+                db.Modify(link);
+            }
+        }
+        foreach (
+            var (categoryId, productId) in unlinked.Where(pair =>
+                db.HasObjectByPrimaryKey<ProductRecord>(pair.ProductId)
+            )
+        )
+        {
+            var place = places[(categoryId, productId)];
+            db.Modify(
+                new ProductToCategoryRecord
+                {
+                    CategoryId = categoryId,
+                    ProductId = productId,
+                    Priority = place,
+                }
+            );
+        }
     }
 
     /// <summary>The stored products of a category, in the order in which the server listed them.</summary>
@@ -82,9 +148,12 @@ public sealed class CategoryRecord : TileRecord
 
     public List<ProductRecord> GetAllProducts() => GetAllProductFromCategory(Db, Id);
 
+    /// <summary>Its products' places in it go with it, so that a category of that id listed later starts empty.</summary>
     public void DeleteCategory()
     {
         FileDependencyRecord.RemoveFileDependencies(Db, Id, TableID);
+        foreach (var link in Db.RetrieveAll<ProductToCategoryRecord>().Where(link => link.CategoryId == Id).ToList())
+            Db.Delete(link);
         if (Db.RetrieveByPrimaryKey<CategoryPriority>(Id) is { } priority)
             Db.Delete(priority);
         Db.Delete(this);

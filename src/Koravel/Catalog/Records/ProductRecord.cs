@@ -87,6 +87,7 @@ public sealed class ProductRecord : TileRecord, IProductRecord
     )
     {
         List<ProductRecord> products = [];
+        var displaced = false;
         using (db.Transaction())
         {
             foreach (var listed in configuration.Products)
@@ -95,8 +96,10 @@ public sealed class ProductRecord : TileRecord, IProductRecord
                 listed.StoreRegionalValues(db);
             }
             if (categoryId is { } category)
-                Link(db, products, category, page * productsPerPage);
+                displaced = Link(db, products, category, page * productsPerPage, configuration.NumberOfAllProducts);
         }
+        if (displaced)
+            CategoryRecord.PlaceProductsAgain(db);
 
         var copies = products.Where(product => product.Product3D is not null).Select(each => each.Id3D).ToList();
         if (copies.Count > 0)
@@ -179,19 +182,35 @@ public sealed class ProductRecord : TileRecord, IProductRecord
 
     protected override bool IsStored() => Database?.Retrieve(this) == this;
 
-    private static void Link(IDataAccessLayer db, List<ProductRecord> products, int categoryId, int firstPriority)
+    // The page is what the server now has at its places: a link there to another product, a second link of the same
+    // product, or one past the end of the list is what the brand has taken out or moved away, and goes. Whether
+    // another product was taken out or moved is not for the page to tell: the result says that one has left its place.
+    private static bool Link(IDataAccessLayer db, List<ProductRecord> products, int categoryId, int first, int length)
     {
         var links = products.Select(product => product.Id).Distinct().ToDictionary(id => id, NewLink);
-        foreach (var link in db.RetrieveAll<ProductToCategoryRecord>())
+        var stored = new HashSet<int>();
+        List<ProductToCategoryRecord> gone = [];
+        foreach (var link in db.RetrieveAll<ProductToCategoryRecord>().Where(link => link.CategoryId == categoryId))
         {
-            if (link.CategoryId == categoryId && links.ContainsKey(link.ProductId))
+            if (links.ContainsKey(link.ProductId) && stored.Add(link.ProductId))
                 links[link.ProductId] = link;
+            else if (
+                links.ContainsKey(link.ProductId)
+                || link.Priority >= length
+                || (link.Priority >= first && link.Priority < first + products.Count)
+            )
+                gone.Add(link);
         }
         foreach (var (index, product) in products.Index())
         {
-            links[product.Id].Priority = firstPriority + index;
+            links[product.Id].Priority = first + index;
             db.Modify(links[product.Id]);
         }
+        if (gone.Count == 0)
+            return false;
+        using var transaction = db.DeleteTransaction();
+        gone.ForEach(link => db.Delete(link));
+        return gone.Any(link => !links.ContainsKey(link.ProductId));
 
         ProductToCategoryRecord NewLink(int productId) => new() { CategoryId = categoryId, ProductId = productId };
     }

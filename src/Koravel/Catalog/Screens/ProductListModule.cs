@@ -114,6 +114,7 @@ public sealed class ProductListModule : FullscreenModule
     public sealed class MyController : ModuleController
     {
         private readonly HashSet<int> pagesUpdated = [];
+        private readonly HashSet<int> askedAgain = [];
         private LegacyResultTask<Page>? itemsTask;
         private int requestedPage;
         private (int First, int Last) visiblePages;
@@ -268,6 +269,7 @@ public sealed class ProductListModule : FullscreenModule
             pricedFor = CurrentPricing;
             (notYetDispalyed, requestSucceded, visiblePages) = (true, 0, (0, 0));
             pagesUpdated.Clear();
+            askedAgain.Clear();
             Container.Clear();
             ListWindow.ShowRefreshPanel(false);
             ShowListTitle();
@@ -354,9 +356,38 @@ public sealed class ProductListModule : FullscreenModule
             ListWindow.ShowLoader(false);
 
             var first = (page.PageNumber ?? 0) * PagedItems!.PageSize;
+            List<ProductListItemModel?> items = [.. page.Items?.Take(page.NumberOfAllItems - first) ?? []];
+            if (page.PageNumber is { } number)
+                ForgetWhatMoved(number, first, items, page.NumberOfAllItems);
             Container.Resize(page.NumberOfAllItems);
-            if (page.Items is not null)
-                Container.ModifyRange([.. page.Items.Take(page.NumberOfAllItems - first)], first);
+            if (items.Count > 0)
+                Container.ModifyRange(items, first);
+        }
+
+        // The list may have changed on the server since the other pages were shown: a product that has moved on to
+        // this page is taken from its old slot, and when the list has grown, shrunk or moved, the other pages are
+        // asked for again as they come into view, so that none of its products is shown twice or left out.
+        // A page asked for again for this reason does not start another round for a product shown twice, so that a
+        // list that names one product twice cannot keep two pages asking for each other.
+        private void ForgetWhatMoved(int number, int first, List<ProductListItemModel?> items, int length)
+        {
+            var listed = items.OfType<ProductListItemModel>().Select(item => item.ProductRecord.Id).ToHashSet();
+            var moved = length != Container.Count;
+            var again = askedAgain.Remove(number);
+            for (var slot = 0; slot < Container.Count; slot++)
+            {
+                if (slot >= first && slot < first + items.Count)
+                    continue;
+                if (Container.GetItem(slot) is { } shown && listed.Contains(shown.ProductRecord.Id))
+                {
+                    Container.Modify(null, slot);
+                    moved |= !again;
+                }
+            }
+            if (!moved)
+                return;
+            askedAgain.UnionWith(pagesUpdated.Where(other => other != number));
+            pagesUpdated.RemoveWhere(other => other != number);
         }
 
         private void TrackSearch(string status, int? count)

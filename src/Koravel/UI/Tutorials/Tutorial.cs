@@ -1,6 +1,8 @@
 using Koravel.Backend.Configuration;
 using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.Services.Tracking;
 using Koravel.Storage.Preferences;
 
@@ -19,6 +21,8 @@ public abstract class Tutorial : ITutorial
     private bool isBlocked;
     private bool blockRemainingTutorials;
     private int currentTutorial;
+    private IModule? closedOver;
+    private bool isClosing;
 
     /// <summary>The template and the counter are named after the class, unless they are given.</summary>
     /// <param name="followers">Nulls are skipped, for the hints of features that the edition lacks.</param>
@@ -71,18 +75,25 @@ public abstract class Tutorial : ITutorial
             ShowNext();
     }
 
+    // A hint on its way out lets the pointer through, so that a click on what it uncovers is not lost. That click may
+    // have taken the user to another screen by the time it is gone, where the rest of its chain has no place.
     public virtual void Hide()
     {
         if (!IsShown)
             return;
-        var animator = AnimateOnHide ? tutorialScript!.TutorialAnimator : null;
+        var window = tutorialScript!;
+        var animator = AnimateOnHide ? window.TutorialAnimator : null;
         AnimateOnHide = false;
         if (animator is null)
         {
+            var screenLeft = isClosing && Module.ActiveModule != closedOver;
             HideImmediately();
-            ShowNext();
+            if (!screenLeft)
+                ShowNext();
             return;
         }
+        (closedOver, isClosing) = (Module.ActiveModule, true);
+        (window.SceneObject.Get<WidgetGroup>() ?? window.SceneObject.Add<WidgetGroup>()).TakesHits = false;
         animator.TutorialHideAnimationFinished += Hide;
         animator.PlayHideAnimation();
     }
@@ -133,6 +144,7 @@ public abstract class Tutorial : ITutorial
     {
         Manager.ActiveTutorial?.HideImmediately();
         tutorialScript = template.Instantiate<TutorialFSWindow>();
+        (closedOver, isClosing) = (null, false);
         tutorialScript.TutorialCloseEvent += Hide;
         SignalMediator.onSignalExecuted += Signal;
         Manager.ActiveTutorial = this;
