@@ -89,6 +89,25 @@ public class BrowsingJourneys
             await app.Reach("SearchField");
         });
 
+    // The bar stays as it was left only for the list that is come back to.
+    [Fact]
+    public Task Another_category_opens_with_its_search_bar_out_after_a_list_that_folded_it() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.Wheel("Listing", -3);
+            await app.Until(() => app.Find("Listing").Height == app.Find("Body").Height);
+
+            await app.Click("Back");
+            await app.OpenCategory("Armchairs");
+            await app.WaitForText("SearchButton", $"{Shop.Armchairs.Length} products");
+            await app.Settle();
+            app.Screenshot("armchairs-after-folded-sofas");
+            Assert.True(app.Find("Listing").Height < app.Find("Body").Height);
+            await app.Reach("SearchField");
+        });
+
     [Fact]
     public Task A_search_covers_the_whole_catalog_and_clearing_it_leads_back() =>
         Journey.OnPc.Run(async app =>

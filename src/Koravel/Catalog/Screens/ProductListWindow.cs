@@ -18,7 +18,12 @@ public sealed class ProductListWindow : FullscreenWindow
 
     public void ShowRefreshPanel(bool show) => View.RefreshListPanel.SetActive(show);
 
-    public void ResetPosition() => View.ProductList.GoToElement(0);
+    /// <summary>A list begun afresh, or another than the one left, starts at its top with the search bar out.</summary>
+    public void ResetPosition()
+    {
+        View.ProductList.GoToElement(0);
+        View.ProductList.SceneObject.Get<TopBarAnimator>()?.Unfold();
+    }
 
     public void ShowSerchTest(string text) => View.SearchBar.SetSearchText(text);
 

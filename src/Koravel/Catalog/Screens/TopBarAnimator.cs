@@ -84,6 +84,14 @@ public sealed class TopBarAnimator(LayoutRect topPanel, LayoutRect viewPort) : C
         animation = Tween.To(() => Height, height => Height = height, target, AnimationTime).For(this);
     }
 
+    /// <summary>Brings the bar out at once, for a list that starts at its top.</summary>
+    public void Unfold()
+    {
+        animation?.Kill();
+        foldingTo = null;
+        Height = FullHeight;
+    }
+
     protected override void WhenEnabled() => Height = foldingTo ?? FullHeight;
 
     protected override void WhenDisabled() => animation?.Kill();
