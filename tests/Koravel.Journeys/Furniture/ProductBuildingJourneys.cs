@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Koravel.Backend.Configuration;
 using Koravel.Driver;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
@@ -8,16 +10,22 @@ using Koravel.Furniture.Instances;
 using Koravel.Furniture.Pictures;
 using Koravel.Server;
 using Koravel.WebBridge;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Journeys.Furniture;
 
 public sealed class ProductBuildingJourneys
 {
-    [Fact]
-    public Task Every_sample_product_builds_and_shows_in_its_picture() =>
-        Journey.OnPc.Run(async app =>
+    // A brand is served only its own goods, so each edition builds the products that it lists, and the one that the
+    // package starts in builds those that no edition lists too.
+    [Theory]
+    [InlineData("Morvessa")]
+    [InlineData("Halvern")]
+    public Task Every_sample_product_builds_and_shows_in_its_picture(string edition) =>
+        (edition == "Morvessa" ? Journey.OnPc : Journey.OnPc.With($"koravel://open?app={edition}&t=3")).Run(async app =>
         {
             await app.Started();
+            await app.Until(() => InitialConfiguration.Current.InternalAppName == edition);
             var pictures = new FurniturePictureQueryHandler(
                 new SceneObject("PictureCamera").Add(new Camera { Enabled = false })
             );
@@ -28,9 +36,17 @@ public sealed class ProductBuildingJourneys
                 backgroundColor: Color.Clear
             );
 
+            var listed = ListedByEdition();
             foreach (var folder in Directory.GetDirectories(Path.Combine(ShippedCatalog.Folder, "products")))
             {
-                var configuration = Directory.GetFiles(Path.Combine(folder, "configurations")).Min()!;
+                var configurations = Directory.GetFiles(Path.Combine(folder, "configurations"));
+                var owners = configurations
+                    .Select(file => int.Parse(Path.GetFileNameWithoutExtension(file), CultureInfo.InvariantCulture))
+                    .SelectMany(id => listed.Where(pair => pair.Value.Contains(id)).Select(pair => pair.Key))
+                    .ToHashSet();
+                if (owners.Count > 0 ? !owners.Contains(edition) : edition != "Morvessa")
+                    continue;
+                var configuration = configurations.Min()!;
                 var product = await new FurnitureInstanceFactory().CrateFurnitureTask(
                     Path.GetFileNameWithoutExtension(configuration)
                 );
@@ -40,4 +56,15 @@ public sealed class ProductBuildingJourneys
                 PrefabDatabase.Instance.DespawnPrefab(product);
             }
         });
+
+    private static Dictionary<string, HashSet<int>> ListedByEdition() =>
+        Directory
+            .GetDirectories(Path.Combine(ShippedCatalog.Folder, "editions"))
+            .ToDictionary(
+                Path.GetFileName,
+                folder =>
+                    JObject.Parse(File.ReadAllText(Path.Combine(folder, "edition.json")))["categories"]!
+                        .SelectMany(category => category["configurations"]!.Values<int>())
+                        .ToHashSet()
+            );
 }

@@ -22,6 +22,7 @@ public sealed class CategoryDeeplinkAction(Dictionary<string, string> query) : D
             {
                 if (OptionalParameter("i") is { } user)
                     KoravelModule.MyController.UserId = user;
+                ModuleProgram.NextLoadIsALinks();
                 Module.LoadModule(CategoryModule);
             }
         );

@@ -53,6 +53,7 @@ public sealed class ProductListDeepLinkAction(Dictionary<string, string> query) 
                 return;
             }
         }
+        ModuleProgram.NextLoadIsALinks();
         ProductListModule.OpenCategory(categoryId);
     }
 }

@@ -40,6 +40,14 @@ public class ModuleProgram(string programName) : IModuleProgram
     private IModule? startingScreen;
     private IModule? startingModuleLoading;
 
+    // Whether the screens since the starting screen began with one that a link opened. Only those lead back to the
+    // starting screen: one that the user reached from it offered no way back before and offers none now.
+    private bool cameByLink;
+    private static bool nextLoadIsALinks;
+
+    /// <summary>The next screen loaded is a link's: with nothing behind it, going back leads to the starting screen.</summary>
+    public static void NextLoadIsALinks() => nextLoadIsALinks = true;
+
     /// <summary>False leaves the parent's module running underneath.</summary>
     public bool PauseCurrentModule { get; set; } = true;
 
@@ -118,6 +126,8 @@ public class ModuleProgram(string programName) : IModuleProgram
         ActiveModule = module;
         if (restoreState)
             savedStates.Remove(module);
+        if (nextLoadIsALinks)
+            (cameByLink, nextLoadIsALinks) = (true, false);
         NoteStartingScreen(module);
         module.Load(restoreState, restoreState ? module.PopLastState() : null);
     }
@@ -193,6 +203,7 @@ public class ModuleProgram(string programName) : IModuleProgram
         }
         else if (module.UniqueModuleName == AppConfiguration.Config?.StartingModule)
         {
+            cameByLink = false;
             startingScreen = startingModuleLoading = module;
             Module.OnModuleLoadedEvent += StartingModuleLoaded;
         }
@@ -207,7 +218,8 @@ public class ModuleProgram(string programName) : IModuleProgram
     }
 
     private string? StartingScreenInstead() =>
-        AppConfigurationModule.ExternalAppConfigured
+        cameByLink
+        && AppConfigurationModule.ExternalAppConfigured
         && AppConfiguration.Config?.StartingModule is { Length: > 0 } starting
         && Module.HasModule(starting)
         && !ShowsStartingScreen(starting)
