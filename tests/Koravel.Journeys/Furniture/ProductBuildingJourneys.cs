@@ -61,7 +61,7 @@ public sealed class ProductBuildingJourneys
         Directory
             .GetDirectories(Path.Combine(ShippedCatalog.Folder, "editions"))
             .ToDictionary(
-                Path.GetFileName,
+                folder => Path.GetFileName(folder)!,
                 folder =>
                     JObject.Parse(File.ReadAllText(Path.Combine(folder, "edition.json")))["categories"]!
                         .SelectMany(category => category["configurations"]!.Values<int>())
