@@ -123,13 +123,14 @@ public abstract class DeepLinkAction
 
     // A link that names the package's own edition while that edition runs is followed in it. A switch would start a
     // second copy of it, with a database of its own over the same folders, and the shopper would lose the link
-    // wherever the edition's document is not offered for download.
+    // wherever the edition's document is not offered for download. An edition has one name, in whatever case a link
+    // spells it.
     private static Dictionary<string, string> WithoutOwnEdition(Dictionary<string, string> query)
     {
         if (
             !query.TryGetValue(EditionKey, out var edition)
             || AppLifecycle.All.Count > 1
-            || edition != InitialConfiguration.Config?.InternalAppName
+            || !string.Equals(edition, InitialConfiguration.Config?.InternalAppName, StringComparison.OrdinalIgnoreCase)
         )
             return query;
         var own = new Dictionary<string, string>(query);

@@ -224,6 +224,18 @@ public sealed class DynamicWLModule : AutoRegisterModule
                 );
                 return;
             }
+            // An edition has one name, its document's, for its folder, database and shopper, in whatever case the
+            // link spelt it.
+            if (
+                document.InternalAppName is { } own
+                && own != appName
+                && string.Equals(own, appName, StringComparison.OrdinalIgnoreCase)
+            )
+            {
+                Forget();
+                (appName, documentPath) = (own, DocumentPath(own));
+                Directory.CreateDirectory(Path.GetDirectoryName(documentPath)!);
+            }
             var externalName = InitialConfiguration.Current.ExternalAppName;
 
             // A switch from a switched edition keeps the package's edition that the first one left; ending that
