@@ -154,7 +154,8 @@ public class CatalogTests : ServerTest
     public async Task Bad_requests_are_refused(string address, int status) =>
         Assert.Equal(status, (int)await StatusOf($"api/{address}"));
 
-    // A brand shows only its own goods: Outlet lists configuration 21 alone, and Shop does not list Outlet's category.
+    // A brand shows only its own goods: Outlet lists configuration 21 alone, of product 2, and Shop does not list
+    // Outlet's category.
     [Theory]
     [InlineData("catalog/1/?internal_app_name=Shop", 200)]
     [InlineData("catalog/50/?internal_app_name=Shop", 404)]
@@ -168,6 +169,10 @@ public class CatalogTests : ServerTest
     [InlineData("product_details_verify/11/?internal_app_name=Outlet", 404)]
     [InlineData("product_details/21/?internal_app_name=Outlet", 200)]
     [InlineData("product_details/21/?internal_app_name=Nobody", 404)]
+    [InlineData("product_system/1/?internal_app_name=Shop", 200)]
+    [InlineData("product_system/1/", 200)]
+    [InlineData("product_system/1/?internal_app_name=Outlet", 404)]
+    [InlineData("product_system_verify/1/?internal_app_name=Outlet", 404)]
     public async Task Another_editions_category_or_configuration_is_not_found(string address, int status) =>
         Assert.Equal(status, (int)await StatusOf($"api/{address}"));
 

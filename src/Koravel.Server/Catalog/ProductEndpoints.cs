@@ -34,8 +34,13 @@ internal sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments d
         );
     }
 
-    private IResult ProductSystem(HttpRequest request, bool review) =>
-        Answer.Json(documents.ProductSystem(request.RouteNumber("id"), review));
+    // A room names its products by their product ids: another edition's is not found, as its configurations are.
+    private IResult ProductSystem(HttpRequest request, bool review)
+    {
+        var productId = request.RouteNumber("id");
+        catalog.EnsureProductListed(request.QueryText("internal_app_name"), productId);
+        return Answer.Json(documents.ProductSystem(productId, review));
+    }
 
     private IResult Timestamps(HttpRequest request)
     {

@@ -40,6 +40,23 @@ public sealed class KeyboardJourneys
                 app.Screenshot("keyboard-level-picked");
             });
 
+    // Hints come one after another as a product opens: answered by keyboard, each next one takes the focus itself.
+    [Fact]
+    public Task Hints_that_follow_one_another_are_answered_by_Enter_alone() =>
+        Journey
+            .OnPc.With("koravel://open?t=1&m=p&i=1001")
+            .Run(async app =>
+            {
+                await app.WaitFor("Look all around");
+                await TabTo(app, () => IsFocusedIn(app, "Got it"));
+                await app.Press(Key.Enter);
+                await app.WaitFor("Get closer");
+                await app.Until(() => IsFocusedIn(app, "Got it") && Focus.IsVisible);
+                app.Screenshot("keyboard-next-hint-focused");
+                await app.Press(Key.Enter);
+                await app.WaitUntilGone("Get closer");
+            });
+
     private static bool IsFocusedIn(App app, string nameOrText) =>
         app.Shows(nameOrText)
         && Focus.Current is { } focused

@@ -327,17 +327,19 @@ public sealed class TransitionJourneys
             });
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public Task A_link_that_names_the_running_edition_is_followed_in_it(bool atLaunch) =>
-        (atLaunch ? Journey.OnPc.With(OwnSofa) : Journey.OnPc).Run(async app =>
+    [InlineData(true, "Morvessa")]
+    [InlineData(false, "Morvessa")]
+    [InlineData(true, "morvessa")]
+    [InlineData(false, "MORVESSA")]
+    public Task A_link_that_names_the_running_edition_is_followed_in_it(bool atLaunch, string spelt) =>
+        (atLaunch ? Journey.OnPc.With(OwnSofa.Replace("Morvessa", spelt)) : Journey.OnPc).Run(async app =>
         {
             if (!atLaunch)
             {
                 await app.OpenCategories();
                 await app.OpenCategory("Sofas");
                 await app.Until(() => app.ShowsTextWith("€"));
-                DesktopProgram.FollowLink(OwnSofa);
+                DesktopProgram.FollowLink(OwnSofa.Replace("Morvessa", spelt));
             }
             await app.WaitFor("PriceLabel");
             await app.Until(() => app.TextOf("PriceLabel").Contains('€'));
@@ -346,6 +348,24 @@ public sealed class TransitionJourneys
             Assert.False(
                 File.Exists(Path.Combine(app.ProfileFolder, "White-label", "Morvessa", "InitialConfiguration.xml"))
             );
+            Assert.False(
+                File.Exists(Path.Combine(app.ProfileFolder, "White-label", spelt, "InitialConfiguration.xml"))
+            );
+        });
+
+    // One name for each brand: a link that spells it in another case switches to the same folder and database.
+    [Fact]
+    public Task An_edition_spelt_in_another_case_is_switched_to_under_its_own_name() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.OpenCategories();
+            DesktopProgram.FollowLink("koravel://open?app=hALVERN&t=2&c=21");
+            await app.Until(() => app.ShowsTextWith("$"));
+            Assert.Equal("Halvern", ((SQLiteDatabaseRegistration)Module.GetDefaultDatabase()).DatabaseName);
+            var editions = Path.Combine(app.ProfileFolder, "White-label");
+            Assert.True(File.Exists(Path.Combine(editions, "Halvern", "InitialConfiguration.xml")));
+            Assert.DoesNotContain("hALVERN", Directory.EnumerateDirectories(editions).Select(Path.GetFileName));
+            Assert.False(File.Exists(Path.Combine(app.ProfileFolder, "hALVERN.bytes")));
         });
 
     private static Journey On(string device, string language) => Journey.On(device).With("--language", language);

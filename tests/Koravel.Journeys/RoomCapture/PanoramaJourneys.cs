@@ -209,6 +209,18 @@ public sealed class PanoramaJourneys
             await app.Press(Key.Escape);
             await app.WaitUntilGone("Photos missing");
             Assert.NotNull(capture.RunningCapture);
+
+            // Put off by the back key, the question leaves the capture as it was: it takes the next photo, and its
+            // end asks again.
+            await app.TurnDevice(0, 2 * 360f / Markers);
+            await app.Until(() => capture.RunningCapture?.ImageVisualizers.Count == 3);
+            await app.Click("Finish");
+            await app.WaitFor(
+                "3 of 14 photos are taken. Where a photo is missing, the room will come out blurred. "
+                    + "Turn back to the marker to take the rest, or finish now."
+            );
+            await app.Press(Key.Escape);
+            await app.WaitUntilGone("Photos missing");
             await app.Press(Key.Escape);
             await app.WaitFor("Menu");
             await app.Frames(120);

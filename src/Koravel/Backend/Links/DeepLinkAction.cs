@@ -123,7 +123,8 @@ public abstract class DeepLinkAction
 
     // A link that names the package's own edition while that edition runs is followed in it. A switch would start a
     // second copy of it, with a database of its own over the same folders, and the shopper would lose the link
-    // wherever the edition's document is not offered for download.
+    // wherever the edition's document is not offered for download. An edition has one name, in whatever case a link
+    // spells it.
     private static Dictionary<string, string> WithoutOwnEdition(Dictionary<string, string> query)
     {
         if (

@@ -217,10 +217,29 @@ public sealed class PanoramaAcquisitionView : Component, IPanoramaAcquisitionUI
             Theme.Translate("popup_TakeMissingPhotos"),
             Theme.Translate("popup_FinishPanorama")
         );
-        // Closed, as by the back key, the question is put off: the capture goes on, and asks again when it ends.
-        popup.AddCloseAction(takeThem);
-        popup.AddActionToButton(0, takeThem);
-        popup.AddActionToButton(1, finish);
+        // Closed, by its close button or by the back key, the question is put off: the capture goes on, and asks
+        // again when it ends. The back key takes the popup away without running any of its actions.
+        var answered = false;
+        popup.AddCloseAction(() => Answer(takeThem));
+        popup.AddActionToButton(0, () => Answer(takeThem));
+        popup.AddActionToButton(1, () => Answer(finish));
+        UniversalPopup.PopupDestroyedEvent += Gone;
+
+        void Answer(Action answer)
+        {
+            if (answered)
+                return;
+            answered = true;
+            answer();
+        }
+
+        void Gone(UniversalPopup destroyed)
+        {
+            if (destroyed != popup)
+                return;
+            UniversalPopup.PopupDestroyedEvent -= Gone;
+            Answer(takeThem);
+        }
     }
 
     /// <summary>Three seconds for every five photos, in whole steps of five.</summary>

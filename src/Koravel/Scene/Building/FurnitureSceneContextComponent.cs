@@ -53,8 +53,7 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
     public override async Task<SceneContext> Build(SceneContext currentScene)
     {
         givenUp = false;
-        foreach (var entity in config.FurnitureEntities)
-            EnsurePlaceable(entity);
+        EnsurePlaceable();
         foreach (var entity in config.FurnitureEntities)
         {
             if (givenUp)
@@ -79,7 +78,13 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
         scene.AddProduct(product, overridePosition: false);
     }
 
-    /// <exception cref="InvalidDataException">The product lies at no number, or outside any room: the room is damaged.</exception>
+    /// <exception cref="InvalidDataException">A product lies at no number, or outside any room: the room is damaged.</exception>
+    public void EnsurePlaceable()
+    {
+        foreach (var entity in config.FurnitureEntities)
+            EnsurePlaceable(entity);
+    }
+
     private static void EnsurePlaceable(FurnitureEntity entity)
     {
         if (entity.FurnitureConfinguration.Transform?.Position is not { } at)

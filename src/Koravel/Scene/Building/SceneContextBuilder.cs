@@ -34,6 +34,10 @@ public sealed class SceneContextBuilder
 
     /// <param name="unitScale">What the products' positions are divided by. The room is taken as it is stored.</param>
     /// <param name="components">The file of each component, by the component's name.</param>
+    /// <exception cref="InvalidDataException">
+    /// A product lies where no room reaches: the file is damaged, and is refused as it is read, as the rest of a
+    /// damaged file is, not later as if a download had failed.
+    /// </exception>
     public static SceneContextBuilder Deserialize(
         string basePath,
         float unitScale,
@@ -42,7 +46,11 @@ public sealed class SceneContextBuilder
     {
         var builder = new SceneContextBuilder();
         if (FileOf(FurnitureSceneContextComponent.Name) is { } products)
-            builder.AddComponent(FurnitureSceneContextComponent.CreateFromJson(products).WithUnitScale(unitScale));
+        {
+            var furniture = FurnitureSceneContextComponent.CreateFromJson(products).WithUnitScale(unitScale);
+            furniture.EnsurePlaceable();
+            builder.AddComponent(furniture);
+        }
         if (FileOf(RoomSceneContextComponent.Name) is { } room)
             builder.AddComponent(RoomSceneContextComponent.CreateFromJson(room));
         if (FileOf(ObjectRelationSceneContextComponent.Name) is { } relations)

@@ -106,14 +106,14 @@ public class SceneBuildingTests : SavedSceneTest
         Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
     }
 
-    // A product put where no room reaches would vanish without a word: the room is refused as damaged, before any
-    // product is fetched.
+    // A product put where no room reaches would vanish without a word: the room is refused as damaged as it is read,
+    // before any product is fetched and with the words for a damaged room, not for a failed download.
     [Theory]
     [InlineData(1e30)]
     [InlineData(-2e6)]
     [InlineData(double.NaN)]
     [InlineData(1e39)]
-    public void A_product_placed_where_no_room_reaches_fails_the_build_as_damaged(double x)
+    public void A_product_placed_where_no_room_reaches_is_refused_as_damaged_when_read(double x)
     {
         var scene = WithSofasAt(TriangularRoom(), Vector3.Zero, new(200, 0, 0));
         var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
@@ -126,7 +126,7 @@ public class SceneBuildingTests : SavedSceneTest
                     .Replace(new JArray(x, 0, 0))
         );
 
-        Assert.Contains("which no room reaches", Assert.ThrowsAny<Exception>(() => Build(record)).Message);
+        Assert.Contains("which no room reaches", Assert.Throws<InvalidDataException>(() => Reopen(record)).Message);
         Step();
         Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
     }

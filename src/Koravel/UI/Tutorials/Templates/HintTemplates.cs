@@ -1,6 +1,7 @@
 using Koravel.Core.Behaviours;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.UI.Devices;
 using Koravel.UI.Gadgets;
@@ -134,11 +135,21 @@ internal static class HintTemplates
         var overlay = FullScreen(out TutorialFSWindow window, content, depth: Depth.Hints).Named(hint.Name);
         tap.Clicked = window.HideTutorial;
         close.Clicked.Wire(window.HideTutorial);
+        // A hint over the screen takes the keys as a popup does: a keyboard user, who may have answered the hint
+        // before it, finds the focus on its answer. One aside leaves the screen and its focus to the user.
+        if (hint.Style != Style.Aside)
+            FrameLoop.After(0, () => FocusAnswer(close));
         return overlay.With(
             hint.Target == HintTarget.Search
                 ? new CategoryModuleSearchBarTutorialAnimator(card.Rect, animationTime: 0.25f)
                 : new TextPopupScaleAnimator([card.Rect])
         );
+    }
+
+    private static void FocusAnswer(Button close)
+    {
+        if (Focus.IsKeyboardInUse && !close.SceneObject.IsDoomed && close.SceneObject.ActiveInHierarchy)
+            Focus.MoveTo(close, visibly: true);
     }
 
     private static SceneObject HintCard(Hint hint, out Button close)
