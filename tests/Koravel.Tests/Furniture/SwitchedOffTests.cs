@@ -73,6 +73,52 @@ public sealed class SwitchedOffTests : SofaTest
         Assert.Equal((0, 110.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
     }
 
+    private const string GradedPrices = """
+        { type: 'strategy', currency: { type: 'sufix', value: '€' }, tags: {}, predicates: {},
+          grades: { flag: 1, dds: 2, moss: 3, oak: 1 },
+          prices: { seat: [
+            { strategy: 'highest_grade', attributes: ['cover'], grade_price: { 1: 100, 2: 110, 3: 130 } },
+            { strategy: 'highest_grade', attributes: ['legs'], grade_price: { 1: 20 } }] } }
+        """;
+
+    /// <summary>
+    /// Where the default is itself a part, oak legs, going back to it leaves the legs in place: a switched-off variable
+    /// builds and costs nothing whatever its value, in either kind of price document, as the summary leaves it out.
+    /// </summary>
+    [Theory]
+    [InlineData("a pick", "tree")]
+    [InlineData("a stored design", "tree")]
+    [InlineData("a pick", "strategy")]
+    [InlineData("a stored design", "strategy")]
+    public void Legs_whose_default_is_a_part_are_neither_drawn_nor_charged_while_their_rule_switches_them_off(
+        string way,
+        string prices
+    )
+    {
+        Publish(product =>
+            product["variables"]!["legs"]!["predicate"] = JObject.Parse(
+                $"{{ type: 'single', argument: {Sofa.Is("cover", "dds")} }}"
+            )
+        );
+        if (prices == "strategy")
+            Controls.WriteFile("products/5/prices/default.json", JObject.Parse(GradedPrices).ToString());
+        if (way == "a stored design")
+            Offer("a: { element_id: 'seat', variables: { cover: 'dds', legs: 'oak' }, neighbours: {} }");
+        var sofa = Open();
+        if (way == "a pick")
+        {
+            Assert.Equal((2, 120.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+            Pick(sofa, "dds");
+        }
+
+        Assert.Equal(("dds", "oak"), (sofa.GetUniformChoice("cover"), sofa.GetUniformChoice("legs")));
+        Assert.Equal((0, 110.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+
+        // Once the rule lets them be, they are back in the picture and the price.
+        Pick(sofa, "flag");
+        Assert.Equal((2, 120.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+    }
+
     private static void PickLegs(FurnitureInstance sofa, string legs) =>
         Finish(sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("legs", legs), saveConfig: true));
 

@@ -90,6 +90,14 @@ public sealed class ElementConfiguration() : IJsonRecord
 
     public void ChangeVariable(string key, string value) => Variables[key] = value;
 
+    /// <summary>
+    /// Whether the variable's own rule switches it off here. Its value is then kept, as what it goes back to, but it
+    /// builds no part and costs nothing, even where that value is one that would otherwise draw something.
+    /// </summary>
+    public static bool IsSwitchedOff(string slug, PredicateContext context) =>
+        context.ProductInfo.VariablesInfo.TryGetValue(slug, out var variable)
+        && variable.VariablePredicate?.Evaluate(context) == false;
+
     public PredicateContext CreatePredicateContext(FurnitureConfiguration furnitureConfiguration) =>
         new(Variables, furnitureConfiguration.ElementsVariables(), furnitureConfiguration.Info);
 
@@ -158,7 +166,8 @@ public sealed class ElementConfiguration() : IJsonRecord
         wireframe.Variable switch
         {
             { Type: VariableType.name, Key: { } slug } => TryGetVariableValue(slug) is { } value
-                && wireframe.Transforms.ContainsKey(value),
+                && wireframe.Transforms.ContainsKey(value)
+                && !IsSwitchedOff(slug, context),
             { Type: VariableType.value } when context.ProductInfo.UsePredicatesForChoicesAndVariables => (
                 wireframe.Group is null || activeGroups.Contains(wireframe.Group)
             ) && wireframe.AnyTransformApplicable(context),

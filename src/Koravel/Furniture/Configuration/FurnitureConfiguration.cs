@@ -195,6 +195,36 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
         }
     }
 
+    /// <summary>
+    /// What a price is worked out from: the configuration without its ghosts, and without the values of variables
+    /// that their own rules switch off where they are, as those build nothing. Itself when it has neither.
+    /// </summary>
+    public FurnitureConfiguration AsCharged()
+    {
+        var switchedOff = new List<(string Element, string Variable)>();
+        if (info is not null)
+        {
+            foreach (var (key, element) in Elements)
+            {
+                var context = element.CreatePredicateContext(this);
+                foreach (var slug in element.Variables.Keys)
+                {
+                    if (ElementConfiguration.IsSwitchedOff(slug, context))
+                        switchedOff.Add((key, slug));
+                }
+            }
+        }
+        if (switchedOff.Count == 0 && !GhostElements().Any())
+            return this;
+        var copy = Copy(copyGhostElements: false);
+        foreach (var (key, slug) in switchedOff)
+        {
+            if (copy.Elements.TryGetValue(key, out var element))
+                element.Variables.Remove(slug);
+        }
+        return copy;
+    }
+
     public FurnitureConfiguration Copy(bool copyGhostElements = true)
     {
         var copy = new FurnitureConfiguration(CustomChoiceManager, ApplicationMethodManager, info)

@@ -59,7 +59,8 @@ public sealed class HighestGradeStrategy(IDictionary<string, object?> json) : Pr
         var grade = int.MinValue;
         foreach (var attribute in attributes)
         {
-            if (context.UniformVariablesValues.TryGetValue(attribute, out var choice))
+            // No value, as for a variable that is switched off or not alike throughout, has no grade.
+            if (context.UniformVariablesValues.TryGetValue(attribute, out var choice) && choice.Length > 0)
                 grade = Math.Max(grade, document.GetGrade(choice));
         }
         return gradePrice.GetValueOrDefault(grade.ToString(CultureInfo.InvariantCulture));

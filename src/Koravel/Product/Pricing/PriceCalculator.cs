@@ -22,14 +22,15 @@ public abstract class PriceCalculator(IDictionary<string, object?> document)
     public static ISumProcessor CreateSumProcessor(IDictionary<string, object?> json) =>
         json.FindText("strategy") == "round_up" ? new RoundUpSumProcessor(json) : new IdentitySumProcessor();
 
-    /// <summary>Null when the document cannot price the configuration. Ghosts are only previews, and cost nothing.</summary>
+    /// <summary>
+    /// Null when the document cannot price the configuration. Ghosts are only previews, and cost nothing; so does a
+    /// variable that its own rule switches off, which builds nothing either.
+    /// </summary>
     public PriceData? CalculatePriceData(FurnitureConfiguration configuration)
     {
         try
         {
-            var ordered = configuration.GhostElements().Any()
-                ? configuration.Copy(copyGhostElements: false)
-                : configuration;
+            var ordered = configuration.AsCharged();
             var data = new PriceData
             {
                 Currency = currency,

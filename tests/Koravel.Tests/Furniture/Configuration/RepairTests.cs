@@ -77,10 +77,14 @@ public class RepairTests : ProductTest
         var stored = product.Row("seat");
         stored.ChangeVariable("cover", "linen");
         stored.ChangeVariable("legs", "chrome");
-        Assert.Equal(340, calculator.CalculatePriceData(stored)!.Sum);
+        // Switched off, the legs are built from neither value, and so cost nothing before the repair or after it.
+        Assert.Equal(0, calculator.CalculatePriceData(stored)!.Sum);
 
         stored.CompleteAndRepair();
         Assert.Equal("linen oak", stored.Values());
+        Assert.Equal(0, calculator.CalculatePriceData(stored)!.Sum);
+
+        stored.ChangeVariable("cover", "velvet");
         Assert.Equal(300, calculator.CalculatePriceData(stored)!.Sum);
     }
 
