@@ -38,6 +38,9 @@ public enum UserRemindPasswordStatus
     Succeded,
     UserNotExists,
     ConnectionError,
+
+    /// <summary>The server refuses more reminders to the address for a while.</summary>
+    TooManyReminders,
 }
 
 /// <summary>The outcome of an account request, which the account screens turn into a message.</summary>
