@@ -25,7 +25,7 @@ public sealed class SystemUrlLauncher(string opener = "xdg-open", TimeSpan? pati
     {
         if (!OperatingSystem.IsLinux())
             return SDL3.SDL_OpenURL(url);
-        using var process = Start(url);
+        var process = Start(url);
         return process is not null && Outcome(process, process.WaitForExit(patience));
     }
 
@@ -33,7 +33,7 @@ public sealed class SystemUrlLauncher(string opener = "xdg-open", TimeSpan? pati
     {
         if (!OperatingSystem.IsLinux())
             return Launch(url);
-        using var process = Start(url);
+        var process = Start(url);
         if (process is null)
             return false;
         using var waited = new CancellationTokenSource(patience);
@@ -85,11 +85,22 @@ public sealed class SystemUrlLauncher(string opener = "xdg-open", TimeSpan? pati
         if (!ended)
         {
             Log.Info("The system's opener is still showing the address; it counts as opened.");
+            ReleaseWhenEnded(process);
             return true;
         }
-        if (process.ExitCode == 0)
-            return true;
-        Log.Warning($"The system's opener took nothing: it ended with status {process.ExitCode}.");
-        return false;
+        using (process)
+        {
+            if (process.ExitCode == 0)
+                return true;
+            Log.Warning($"The system's opener took nothing: it ended with status {process.ExitCode}.");
+            return false;
+        }
     }
+
+    /// <summary>
+    /// The program that still shows the address writes to the opener's output, which is ours: it is read, and dropped,
+    /// for as long as that program runs. Closed earlier, it would fail that program's next write, or end it.
+    /// </summary>
+    private static void ReleaseWhenEnded(Process process) =>
+        process.WaitForExitAsync().ContinueWith(_ => process.Dispose(), TaskScheduler.Default);
 }

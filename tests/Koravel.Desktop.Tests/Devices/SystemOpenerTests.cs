@@ -27,6 +27,26 @@ public sealed class SystemOpenerTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "pwned")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_program_that_still_shows_the_address_can_write_to_its_output_after_it_counted_as_opened(
+        bool waited
+    )
+    {
+        // As a browser that the opener waits for, and that speaks later.
+        var launcher = new SystemUrlLauncher(
+            Opener("sleep 1\nseq 1 20000 || { echo cut > said; exit 1; }\necho 'all of it' > said"),
+            TimeSpan.FromMilliseconds(100)
+        );
+
+        Assert.True(waited ? await launcher.LaunchAsync(Address) : launcher.Launch(Address));
+
+        var said = Path.Combine(folder, "said");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(said) && File.ReadAllText(said).EndsWith('\n'), 20_000));
+        Assert.Equal("all of it", File.ReadAllText(said).Trim());
+    }
+
     [Fact]
     public async Task Where_there_is_no_opener_nothing_is_taken()
     {

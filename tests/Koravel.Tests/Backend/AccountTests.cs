@@ -289,6 +289,21 @@ public sealed class AccountTests : ServerTest
     }
 
     [Fact]
+    public void A_reminder_that_the_server_refuses_for_too_many_says_so_and_is_sent_once()
+    {
+        Assert.Equal(UserRegisteringResut.Registered, Register(Email, Password));
+        UserAuthStatusRemind Remind(string address) =>
+            RunToEnd(User.PrepareRemindPasswordTask(new MailAddress(address))).Result;
+        // The same address, however it is written.
+        string[] forms = [Email, Email.ToUpperInvariant(), "Mia@Shop.example", Email, Email];
+        Assert.All(forms, form => Assert.Equal(UserRemindPasswordStatus.Succeded, Remind(form).RemindPasswordStatus));
+
+        Assert.Equal(new(429, UserRemindPasswordStatus.TooManyReminders), Remind(Email));
+        Assert.Equal(6, Controls.CountRequests("reset_password"));
+        Assert.Equal(UserRemindPasswordStatus.Succeded, Remind("other" + Email).RemindPasswordStatus);
+    }
+
+    [Fact]
     public void The_account_survives_a_restart_and_expires_a_minute_early()
     {
         var signedIn = User.CachedUser = User.GetUserFromServerJson(

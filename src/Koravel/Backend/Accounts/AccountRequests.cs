@@ -100,6 +100,8 @@ internal static class AccountRequests
             {
                 200 when task.FinishedWithSuccess => UserRemindPasswordStatus.Succeded,
                 400 => UserRemindPasswordStatus.UserNotExists,
+                // The server answered: it limits how often one address is reminded, and the wait is long.
+                429 => UserRemindPasswordStatus.TooManyReminders,
                 _ when request.OutcomeUnheard => UserRemindPasswordStatus.Unheard,
                 _ => UserRemindPasswordStatus.ConnectionError,
             };

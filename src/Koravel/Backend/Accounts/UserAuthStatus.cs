@@ -44,6 +44,9 @@ public enum UserRemindPasswordStatus
 
     /// <summary>The form may have reached the server, and no answer came back to say whether the mail went.</summary>
     Unheard,
+
+    /// <summary>The server refuses more reminders to the address for a while.</summary>
+    TooManyReminders,
 }
 
 /// <summary>The outcome of an account request, which the account screens turn into a message.</summary>

@@ -231,6 +231,7 @@ public sealed class UserAuthModuleWindowImpl(UserAuthModule userAuthModule) : Fu
         {
             UserRemindPasswordStatus.Succeded => "popup_password_remind_send",
             UserRemindPasswordStatus.UserNotExists => "popup_user_not_exist",
+            UserRemindPasswordStatus.TooManyReminders => "popup_TooManyReminders",
             UserRemindPasswordStatus.ConnectionError => Failure(responseCode),
             UserRemindPasswordStatus.Unheard => "popup_remind_unheard",
             _ => null,
