@@ -133,6 +133,19 @@ public sealed class HostParameterTests : SteppedTest
             { "run_deeplink", """{"deeplinkUrl":null}""", "params.deeplinkUrl", "read" },
             { "run_deeplink", """{"deeplinkUrl":{}}""", "params.deeplinkUrl", "read" },
             { "run_deeplink", """{"deeplinkUrl":[]}""", "params.deeplinkUrl", "read" },
+            // change_configuration: a product id of another kind than a text or a number
+            {
+                "change_configuration",
+                """{"configuration_json":{"product_id":true,"elements":{"a":{"element_id":"seat","variables":{},"neighbours":{}}}}}""",
+                "params.configuration_json.product_id",
+                "read"
+            },
+            {
+                "change_configuration",
+                """{"configuration_json":{"product_id":["5"],"elements":{"a":{"element_id":"seat","variables":{},"neighbours":{}}}}}""",
+                "params.configuration_json.product_id",
+                "read"
+            },
             // change_configuration: what the program could not show
             {
                 "change_configuration",
