@@ -133,6 +133,8 @@ public sealed class HostParameterTests : SteppedTest
             { "run_deeplink", """{"deeplinkUrl":null}""", "params.deeplinkUrl", "read" },
             { "run_deeplink", """{"deeplinkUrl":{}}""", "params.deeplinkUrl", "read" },
             { "run_deeplink", """{"deeplinkUrl":[]}""", "params.deeplinkUrl", "read" },
+            { "run_deeplink", """{"deeplinkUrl":""}""", "params.deeplinkUrl", "read" },
+            { "run_deeplink", """{"deeplinkUrl":" \t"}""", "params.deeplinkUrl", "read" },
             // change_configuration: a product id of another kind than a text or a number
             {
                 "change_configuration",

@@ -53,6 +53,14 @@ internal static class HostParameters
             throw HostParameterException.Unreadable("params.format");
     }
 
+    /// <exception cref="HostParameterException">The link is empty or blank: it names nothing to open, and would only
+    /// show the shopper that a link is bad while the page heard "success".</exception>
+    public static void CheckDeeplink(RunDeeplinkRequest.RequestParams link)
+    {
+        if (string.IsNullOrWhiteSpace(link.DeeplinkUrl))
+            throw HostParameterException.Unreadable("params.deeplinkUrl");
+    }
+
     /// <exception cref="HostParameterException"/>
     public static void CheckExport(MeshConverterOptions options)
     {
