@@ -53,7 +53,14 @@ public sealed class HostEnd : IDisposable
         );
 
     /// <summary>Sends a request of the page, answered to the object "page" and its function "answer".</summary>
-    public void Request(string id, string type, JObject? parameters = null, string? queue = null)
+    public void Request(string id, string type, JObject? parameters = null, string? queue = null) =>
+        SendLine(RequestLine(id, type, parameters, queue));
+
+    /// <summary>
+    /// The line of a request as <see cref="Request"/> sends it; several joined by line breaks and given to
+    /// <see cref="SendLine"/> reach the program in one write.
+    /// </summary>
+    public static string RequestLine(string id, string type, JObject? parameters = null, string? queue = null)
     {
         var request = new JObject
         {
@@ -70,7 +77,12 @@ public sealed class HostEnd : IDisposable
             request["queue"] = queue;
         if (parameters is not null)
             request["params"] = parameters;
-        Call("JavaScriptAsyncRequestDispatcher", "Dispatch", request.ToString(0));
+        return new JObject
+        {
+            ["object"] = "JavaScriptAsyncRequestDispatcher",
+            ["function"] = "Dispatch",
+            ["args"] = new JArray(request.ToString(0)),
+        }.ToString(0);
     }
 
     /// <summary>The answers to the requests sent with <see cref="Request"/>, with the given id.</summary>

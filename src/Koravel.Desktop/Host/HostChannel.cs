@@ -12,8 +12,9 @@ namespace Koravel.Desktop.Host;
 
 /// <summary>
 /// The hosting page as a program at the other end of two streams, speaking one JSON object per line. Lines are
-/// handled on the main thread, in order, a few milliseconds of them per frame; writing happens on a thread of its own,
-/// so that a slow host never holds up a frame. The end of the input ends the program.
+/// handled on the main thread, in order, a few milliseconds of them per frame, and those that came in together in one
+/// go: requests written at once are all read before the work of any of them goes on. Writing happens on a thread of
+/// its own, so that a slow host never holds up a frame. The end of the input ends the program.
 /// </summary>
 /// <remarks>What the lines say is never logged: they hold the host's preferences and the shopper's configurations.</remarks>
 public sealed class HostChannel : IPageHost, IDisposable
@@ -30,7 +31,8 @@ public sealed class HostChannel : IPageHost, IDisposable
     // Stands for a line that was too long, told apart by reference.
     private static readonly string TooLong = new('-', 1);
 
-    private readonly BlockingCollection<string?> received = new(WaitingLines);
+    // Lines in the batches that they came in; null stands for the end of the input.
+    private readonly BlockingCollection<string?[]> received = new(WaitingLines);
     private readonly BlockingCollection<string> toSend = [];
     private readonly TextWriter output;
     private readonly Thread writer;
@@ -118,22 +120,26 @@ public sealed class HostChannel : IPageHost, IDisposable
     private void ReadLines(TextReader input)
     {
         var lines = new LineReader(input, LongestLine);
+        var batch = new List<string?>();
         try
         {
-            while (lines.TryRead(out var line))
-                Receive(line.Text ?? TooLong);
+            while (lines.TryReadBatch(batch))
+            {
+                Receive([.. batch.Select(line => line ?? TooLong)]);
+                batch.Clear();
+            }
         }
         catch (IOException error)
         {
             Log.Warning("The host's input broke off: " + error.Message);
         }
-        Receive(null);
+        Receive([null]);
     }
 
-    // Null stands for the end of the input. The reader waits while the main thread is behind.
-    private void Receive(string? line)
+    // The reader waits while the main thread is behind.
+    private void Receive(string?[] lines)
     {
-        received.Add(line);
+        received.Add(lines);
         if (Interlocked.Exchange(ref drainPosted, 1) == 0)
             FrameLoop.Post(Drain);
     }
@@ -142,12 +148,16 @@ public sealed class HostChannel : IPageHost, IDisposable
     {
         Volatile.Write(ref drainPosted, 0);
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < FrameBudget && received.TryTake(out var line))
+        // A batch is handled whole: a refusal at the head of a queue still finds those written behind it.
+        while (clock.Elapsed < FrameBudget && received.TryTake(out var lines))
         {
-            if (line is null)
-                FrameLoop.Quit();
-            else
-                Handle(line);
+            foreach (var line in lines)
+            {
+                if (line is null)
+                    FrameLoop.Quit();
+                else
+                    Handle(line);
+            }
         }
         if (received.Count > 0 && Interlocked.Exchange(ref drainPosted, 1) == 0)
             FrameLoop.Post(Drain);

@@ -46,6 +46,23 @@ internal sealed class LineReader(TextReader input, int longestLine)
         }
     }
 
+    /// <summary>
+    /// The lines that have come in so far, at least one: those that were written together are read together.
+    /// </summary>
+    /// <returns>False at the end of the input, with nothing added.</returns>
+    public bool TryReadBatch(List<string?> batch)
+    {
+        if (!TryRead(out var first))
+            return false;
+        batch.Add(first.Text);
+        while (HoldsWholeLine && TryRead(out var next))
+            batch.Add(next.Text);
+        return true;
+    }
+
+    // Another line can be read without waiting for the input.
+    private bool HoldsWholeLine => buffer.AsSpan(start, end - start).Contains('\n');
+
     private bool Fill()
     {
         (start, end) = (0, input.Read(buffer, 0, buffer.Length));

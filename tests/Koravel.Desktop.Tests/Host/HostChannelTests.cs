@@ -123,6 +123,48 @@ public sealed class HostChannelTests : SteppedTest
         );
     }
 
+    // A host writes "change, then photograph" at once: the work that the first line starts goes on only once the second
+    // has been read, so that a refused change still finds the picture queued behind it.
+    [Fact]
+    public void Lines_written_together_are_read_together_before_the_work_they_start_goes_on()
+    {
+        using var post = PageEntryPoints.Register(
+            "Test",
+            "Post",
+            text =>
+            {
+                echoed.Add(text);
+                FrameLoop.Post(() => echoed.Add("after " + text));
+            }
+        );
+        var input = new Chunks(
+            "{\"object\":\"Test\",\"function\":\"Post\",\"args\":[\"a\"]}\n{\"object\":\"Test\",\"function\":\"Post\",\"args\":[\"b\"]}\n"
+        );
+        using var channel = new HostChannel(input, new MemoryStream());
+
+        StepUntil(() => echoed.Count == 4);
+
+        Assert.Equal(["a", "b", "after a", "after b"], echoed);
+    }
+
+    [Fact]
+    public void A_batch_holds_the_whole_lines_that_have_come_in_and_a_line_cut_in_two_waits_for_its_end()
+    {
+        var lines = new LineReader(new StreamReader(new Chunks("a\nb\r\nc", "\nd\n", "", "e")), 8);
+        var batches = new List<string?[]>();
+        for (var batch = new List<string?>(); lines.TryReadBatch(batch); batch.Clear())
+            batches.Add([.. batch]);
+
+        Assert.Equal(
+            [
+                ["a", "b"],
+                ["c", "d"],
+                ["e"],
+            ],
+            batches
+        );
+    }
+
     public override void Dispose()
     {
         entry.Dispose();
@@ -144,6 +186,42 @@ public sealed class HostChannelTests : SteppedTest
             Opened.Add(url);
             return true;
         }
+    }
+
+    /// <summary>Gives each text by itself, one a read, as a host's writes come in.</summary>
+    private sealed class Chunks(params string[] texts) : Stream
+    {
+        private int next;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            // An empty text stands for a pause, and is passed over: a read of nothing is the end.
+            while (next < texts.Length && texts[next].Length == 0)
+                next++;
+            if (next == texts.Length)
+                return 0;
+            var bytes = Encoding.UTF8.GetBytes(texts[next++]);
+            bytes.CopyTo(buffer, offset);
+            return bytes.Length;
+        }
+
+        public override void Flush() { }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private static MemoryStream Input(string[] lines) => new(Encoding.UTF8.GetBytes(string.Join('\n', lines)));

@@ -218,6 +218,25 @@ public sealed class HostJourneys
                     ((string?)Answer(host, "10")["status"], (string?)Answer(host, "10")["reason"])
                 );
 
+                // The same written at once in an idle queue: the change is refused before it waits for anything, and
+                // still finds the picture behind it.
+                host.SendLine(
+                    HostEnd.RequestLine(
+                        "11",
+                        "change_configuration",
+                        new JObject { ["configuration_json"] = other },
+                        "v"
+                    )
+                        + "\n"
+                        + HostEnd.RequestLine("12", "create_photo", photo, "v")
+                );
+                await app.Until(() => host.AnswersTo("12").Count > 0);
+                Assert.Equal("failed", (string?)Answer(host, "11")["status"]);
+                Assert.Equal(
+                    ("canceled", "Canceled: the request \"11\" before it in the queue \"v\" failed."),
+                    ((string?)Answer(host, "12")["status"], (string?)Answer(host, "12")["reason"])
+                );
+
                 await app.Click("toolbar_Summary");
                 await app.WaitFor("SummaryDetails");
                 await app.Settle();

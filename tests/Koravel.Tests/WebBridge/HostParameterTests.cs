@@ -45,6 +45,9 @@ public sealed class HostParameterTests : SteppedTest
             { "create_photo", """{"angle":[1e308,0,0]}""", "params.angle", "range" },
             { "create_photo", """{"angle":[NaN,0,1]}""", "params.angle", "range" },
             { "create_photo", """{"angle":[0,0,0]}""", "params.angle", "range" },
+            // Finite, yet too long or too short to be made a unit: the camera would stand inside the product.
+            { "create_photo", """{"angle":[1e20,0,0]}""", "params.angle", "range" },
+            { "create_photo", """{"angle":[0,1e-7,0]}""", "params.angle", "range" },
             { "create_photo", """{"format":"bmp"}""", "params.format", "read" },
             { "create_photo", """{"format":7}""", "params.format", "read" },
             { "create_photo", """{"format":-1}""", "params.format", "read" },
@@ -130,6 +133,21 @@ public sealed class HostParameterTests : SteppedTest
             { "run_deeplink", """{"deeplinkUrl":null}""", "params.deeplinkUrl", "read" },
             { "run_deeplink", """{"deeplinkUrl":{}}""", "params.deeplinkUrl", "read" },
             { "run_deeplink", """{"deeplinkUrl":[]}""", "params.deeplinkUrl", "read" },
+            { "run_deeplink", """{"deeplinkUrl":""}""", "params.deeplinkUrl", "read" },
+            { "run_deeplink", """{"deeplinkUrl":" \t"}""", "params.deeplinkUrl", "read" },
+            // change_configuration: a product id of another kind than a text or a number
+            {
+                "change_configuration",
+                """{"configuration_json":{"product_id":true,"elements":{"a":{"element_id":"seat","variables":{},"neighbours":{}}}}}""",
+                "params.configuration_json.product_id",
+                "read"
+            },
+            {
+                "change_configuration",
+                """{"configuration_json":{"product_id":["5"],"elements":{"a":{"element_id":"seat","variables":{},"neighbours":{}}}}}""",
+                "params.configuration_json.product_id",
+                "read"
+            },
             // change_configuration: what the program could not show
             {
                 "change_configuration",
@@ -184,6 +202,49 @@ public sealed class HostParameterTests : SteppedTest
                 Configuration(""","transform":"here" """),
                 "params.configuration_json.transform",
                 "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","transform":{"scale":[0,0,0]}"""),
+                "params.configuration_json.transform.scale",
+                "range"
+            },
+            {
+                "change_configuration",
+                Configuration(""","transform":{"scale":[-1,1,1]}"""),
+                "params.configuration_json.transform.scale",
+                "range"
+            },
+            {
+                "change_configuration",
+                Configuration(""","transform":{"scale":[1,1e308,1]}"""),
+                "params.configuration_json.transform.scale",
+                "range"
+            },
+            {
+                "change_configuration",
+                Configuration(""","transform":{"scale":[1,NaN,1]}"""),
+                "params.configuration_json.transform.scale",
+                "range"
+            },
+            {
+                "change_configuration",
+                Configuration(""","transform":{"scale":"big"}"""),
+                "params.configuration_json.transform.scale",
+                "read"
+            },
+            // Beyond the height slider's own range, which would take the product back to it and so move it.
+            {
+                "change_configuration",
+                Configuration(""","HeightSlider":1000"""),
+                "params.configuration_json.HeightSlider",
+                "range"
+            },
+            {
+                "change_configuration",
+                Configuration(""","HeightSlider":-50.5"""),
+                "params.configuration_json.HeightSlider",
+                "range"
             },
             {
                 "change_configuration",
@@ -251,7 +312,7 @@ public sealed class HostParameterTests : SteppedTest
             """{"id":7,"queue":3,"type":"run_deeplink","params":{"deeplinkUrl":1001},"response":{"type":1,"object":2,"function":3}}""",
             """{"id":"8","type":"export_3d_model","params":{"mesh_name":42,"mesh_format":"GLTF","texture_format":1,"geometry_reduction_factor":-0.5},"response":{"type":"t","object":"page","function":"answer"}}""",
             """{"id":"9","type":"register_callback_to_event","params":{"event":{"name":"product_configuration_changed"},"callback":{"object_name":5,"function_name":6}},"response":{"type":"t","object":"page","function":"answer"}}""",
-            """{"id":"10","type":"change_configuration","params":{"configuration_json":{"product_id":1001,"elements":{"a":{"element_id":12,"variables":{"cover":3},"neighbours":{"left":4}}},"transform":{"position":[100000,0,-100000],"rotation":[0,359.5,0]},"HeightSlider":"12.5"}},"response":{"type":"t","object":"page","function":"answer"}}""",
+            """{"id":"10","type":"change_configuration","params":{"configuration_json":{"product_id":1001,"elements":{"a":{"element_id":12,"variables":{"cover":3},"neighbours":{"left":4}}},"transform":{"position":[100000,0,-100000],"rotation":[0,359.5,0],"scale":[0.01,1,100]},"HeightSlider":"200"}},"response":{"type":"t","object":"page","function":"answer"}}""",
             $$$"""{"id":"11","type":"run_deeplink","params":{"deeplinkUrl":"{{{huge}}}"},"response":{"type":"t","object":"page","function":"answer"}}""",
             """{"id":"12","type":"create_photo","params":{"width":"640","height":480.0,"angle":{"x":0,"y":1,"z":-1},"format":"PNG","backgroundColor":{"r":0,"g":0.5,"b":1,"a":0}},"response":{"type":"t","object":"page","function":"answer"}}""",
         ];
@@ -276,7 +337,8 @@ public sealed class HostParameterTests : SteppedTest
         Assert.Equal(("1001", "12"), (configuration.ProductId, element.ElementId));
         Assert.Equal(("3", "4"), (element.Variables["cover"], element.Neighbours["left"]));
         Assert.Equal(100000, configuration.Transform!.Position.X);
-        Assert.Equal(12.5f, configuration.SliderHeight);
+        Assert.Equal(new(0.01f, 1, 100), configuration.Transform.Scale);
+        Assert.Equal(200, configuration.SliderHeight);
 
         Assert.Equal(huge, Assert.IsType<RunDeeplinkRequest>(received[4]).Params.DeeplinkUrl);
         var photo = Assert.IsType<CreatePhotoRequest>(received[5]).Params;

@@ -226,6 +226,24 @@ public sealed class HostSofaTests : SofaTest
         Assert.DoesNotContain(groups, group => group.Contains("Prefab", StringComparison.Ordinal));
     }
 
+    // An element's key is the host's to choose, of any length, and a line of the model's file is bounded.
+    [Fact]
+    public void A_part_of_an_element_with_a_very_long_key_is_exported_under_a_name_cut_short()
+    {
+        var key = new string('k', 1500);
+        Offer($"'{key}': {{ element_id: 'seat', variables: {{}}, neighbours: {{}} }}");
+        var sofa = Open();
+
+        var exported = Finish(new FurnitureObjExporter().ExportAsync(sofa));
+
+        var groups = exported
+            .MeshBuilder.Build()
+            .Select(line => line.ToString())
+            .Where(line => line.StartsWith("g ", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal($"g 0_{key[..200]}_1", groups[0]);
+    }
+
     [Fact]
     public void The_textures_of_an_export_stay_in_memory_until_it_is_packed_while_the_sofa_changes()
     {

@@ -1,5 +1,6 @@
 using Koravel.Backend.Page;
 using Koravel.Core.Queries;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
@@ -117,6 +118,8 @@ public sealed class RequestHandlingTests : SteppedTest
             outcome => Assert.Equal("success", outcome.Item2)
         );
         Assert.Equal(6, outcomes.Count);
+        // A refusal is the page's doing and was answered as such; only a fault of the program is a warning.
+        Assert.Equal(how is "throws" or "forgets" ? 1 : 0, TakeLogged(LogLevel.Warning).Count);
 
         void End(string id)
         {

@@ -6,8 +6,9 @@ namespace Koravel.Configurator.Toolbar;
 /// <summary>Keeps the controls that act on the selected product in step with the selection.</summary>
 public abstract class FurnitureBaseUIState : IUIState
 {
-    private const float LowestHeight = -50;
-    private const float GreatestHeight = 200;
+    /// <summary>Centimetres: a product's height beyond these is taken back to them, which moves it.</summary>
+    internal const float LowestHeight = -50;
+    internal const float GreatestHeight = 200;
 
     public abstract void ActivateUI(IUIReferences references);
 

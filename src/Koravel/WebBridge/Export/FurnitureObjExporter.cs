@@ -42,7 +42,8 @@ public sealed class FurnitureObjExporter : IFurnitureObjExporter
     /// <summary>
     /// The element's key in the configuration and the part's wireframe, such as "end_left_1_arm", so that whoever opens
     /// the model tells an arm from a leg and one section from the next. Anything that is not a letter, a digit, "-" or
-    /// "." becomes "_", since a group's name in the file ends at a blank.
+    /// "." becomes "_", since a group's name in the file ends at a blank. A key that a host chose may be of any length:
+    /// the name keeps its first characters, since a line of the file is bounded.
     /// </summary>
     public static string PartName(SceneObject sceneObject)
     {
@@ -50,9 +51,12 @@ public sealed class FurnitureObjExporter : IFurnitureObjExporter
             ? $"{element.GetMyID()}_{wireframe.WireframeID}"
             : sceneObject.Name;
         return string.Concat(
-            name.Select(letter => char.IsAsciiLetterOrDigit(letter) || letter is '-' or '.' ? letter : '_')
+            name.Take(LongestPartName)
+                .Select(letter => char.IsAsciiLetterOrDigit(letter) || letter is '-' or '.' ? letter : '_')
         );
     }
+
+    private const int LongestPartName = 200;
 
     private static void Collect(Transform transform, List<SceneObject> found)
     {

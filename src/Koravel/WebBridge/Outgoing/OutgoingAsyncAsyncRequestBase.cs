@@ -34,8 +34,10 @@ public abstract class OutgoingAsyncAsyncRequestBase(
         return tcs.Task;
     }
 
-    /// <exception cref="InvalidOperationException">The state is no final one, such as 7: the request goes on waiting, in
-    /// the state that it had.</exception>
+    /// <exception cref="InvalidOperationException">The state is <see cref="AsyncRequestState.Pending"/>, or the request
+    /// has not been sent.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The state is none, such as 7.</exception>
+    /// <remarks>Without a final state the request goes on waiting, in the state that it had.</remarks>
     public virtual void NotifyRequestState(AsyncRequestState state)
     {
         if (state == AsyncRequestState.Pending)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Koravel.Configurator.Toolbar;
 using Koravel.Engine.Maths;
 using Koravel.WebBridge.Conversion;
 using Newtonsoft.Json.Linq;
@@ -31,20 +32,33 @@ internal static class HostParameters
     /// <summary>Centimetres, on every axis, and degrees: a kilometre away a product is still drawn and framed.</summary>
     public const float Farthest = 100_000;
 
+    /// <summary>Of a product's own size, on every axis.</summary>
+    public const float SmallestScale = 0.01f;
+    public const float LargestScale = 100;
+
     /// <summary>Characters of an archive's base name, as file systems allow.</summary>
     public const int LongestName = 200;
 
     /// <exception cref="HostParameterException"/>
     public static void CheckPhoto(CreatePhotoRequest.RequestParams photo)
     {
-        // The camera looks from this direction: one of no length, or not a number, points nowhere.
-        if (photo.Angle is { } angle && !(IsFinite(angle) && angle.LengthSquared() > 0))
+        // The camera looks from this direction: one too short or too long to be made a unit, or not a number, points
+        // nowhere.
+        if (photo.Angle is { } angle && !(IsFinite(angle) && angle.Normalized is var unit && unit != Vector3.Zero))
             throw HostParameterException.OutOfRange("params.angle");
         var background = photo.BackgroundColor;
         if (!new[] { background.R, background.G, background.B, background.A }.All(part => part is >= 0 and <= 1))
             throw HostParameterException.OutOfRange("params.backgroundColor");
         if (!Enum.IsDefined(photo.Format))
             throw HostParameterException.Unreadable("params.format");
+    }
+
+    /// <exception cref="HostParameterException">The link is empty or blank: it names nothing to open, and would only
+    /// show the shopper that a link is bad while the page heard "success".</exception>
+    public static void CheckDeeplink(RunDeeplinkRequest.RequestParams link)
+    {
+        if (string.IsNullOrWhiteSpace(link.DeeplinkUrl))
+            throw HostParameterException.Unreadable("params.deeplinkUrl");
     }
 
     /// <exception cref="HostParameterException"/>
@@ -61,11 +75,17 @@ internal static class HostParameters
             throw HostParameterException.OutOfRange("params.mesh_name");
     }
 
-    /// <summary>The placement members of a configuration, as the page wrote them.</summary>
+    /// <summary>The product and the placement members of a configuration, as the page wrote them.</summary>
     /// <param name="at">The configuration's path in the message.</param>
     /// <exception cref="HostParameterException"/>
     public static void CheckPlacement(JObject configuration, string at)
     {
+        // A text, or a number as its decimal text; of any other kind it would quietly name the shown product.
+        if (
+            configuration["product_id"] is
+            { Type: not (JTokenType.Null or JTokenType.String or JTokenType.Integer or JTokenType.Float) }
+        )
+            throw HostParameterException.Unreadable($"{at}.product_id");
         switch (configuration["transform"])
         {
             case null or { Type: JTokenType.Null }:
@@ -74,26 +94,35 @@ internal static class HostParameters
                 foreach (var key in (string[])["position", "rotation"])
                 {
                     if (transform[key] is { Type: not JTokenType.Null } vector)
-                        CheckVector(vector, $"{at}.transform.{key}");
+                        CheckVector(vector, $"{at}.transform.{key}", -Farthest, Farthest);
                 }
+                // The product is built at this size: at none, or turned inside out, there is nothing to see.
+                if (transform["scale"] is { Type: not JTokenType.Null } scale)
+                    CheckVector(scale, $"{at}.transform.scale", SmallestScale, LargestScale);
                 break;
             default:
                 throw HostParameterException.Unreadable($"{at}.transform");
         }
+        // The height slider takes a product beyond its range back to it, and so moves it by the difference.
         if (configuration["HeightSlider"] is { Type: not JTokenType.Null } slider)
-            CheckNumber(slider, $"{at}.HeightSlider");
+            CheckNumber(
+                slider,
+                $"{at}.HeightSlider",
+                FurnitureBaseUIState.LowestHeight,
+                FurnitureBaseUIState.GreatestHeight
+            );
     }
 
-    private static void CheckVector(JToken vector, string path)
+    private static void CheckVector(JToken vector, string path, double lowest, double greatest)
     {
         if (vector is not JArray { Count: 3 } parts)
             throw HostParameterException.Unreadable(path);
         foreach (var part in parts)
-            CheckNumber(part, path);
+            CheckNumber(part, path, lowest, greatest);
     }
 
     // A number, or a text that holds one, as the configuration's reader takes it.
-    private static void CheckNumber(JToken token, string path)
+    private static void CheckNumber(JToken token, string path, double lowest, double greatest)
     {
         double value = token switch
         {
@@ -106,7 +135,7 @@ internal static class HostParameters
                 parsed,
             _ => throw HostParameterException.Unreadable(path),
         };
-        if (!(double.IsFinite(value) && Math.Abs(value) <= Farthest))
+        if (!(double.IsFinite(value) && value >= lowest && value <= greatest))
             throw HostParameterException.OutOfRange(path);
     }
 

@@ -51,10 +51,7 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             {
                 GetConfigurationRequest.Name => new GetConfigurationRequest(Typed<IFurnitureConfiguration>()),
                 CreatePhotoRequest.Name => ReadPhoto(),
-                RunDeeplinkRequest.Name => new RunDeeplinkRequest(
-                    Metadata(),
-                    Params<RunDeeplinkRequest.RequestParams>()
-                ),
+                RunDeeplinkRequest.Name => ReadDeeplink(),
                 ChangeConfigurationRequest.Name => ReadChange(),
                 GetAllProductPropertiesRequest.Name => new GetAllProductPropertiesRequest(
                     Typed<GetAllProductPropertiesRequest.ResponseData>()
@@ -82,6 +79,14 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             {
                 return null;
             }
+        }
+
+        RunDeeplinkRequest ReadDeeplink()
+        {
+            var metadata = Metadata();
+            var link = Params<RunDeeplinkRequest.RequestParams>();
+            HostParameters.CheckDeeplink(link);
+            return new(metadata, link);
         }
 
         CreatePhotoRequest ReadPhoto()

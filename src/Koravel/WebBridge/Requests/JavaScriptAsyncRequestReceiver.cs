@@ -51,6 +51,11 @@ public sealed class JavaScriptAsyncRequestReceiver(
             if (request.State == AsyncRequestState.Pending)
                 request.SetCanceled();
         }
+        catch (AnsweredWithoutSuccessException answered)
+        {
+            // Refused by its handler, as a configuration of another product is: the page's doing, and told so.
+            Log.Info($"The request {request.Type} {request.Id} of a queue ended {answered.State}; the queue stops.");
+        }
         catch (Exception error)
         {
             if (request.State == AsyncRequestState.Pending)
