@@ -187,6 +187,24 @@ public sealed class HostParameterTests : SteppedTest
             },
             {
                 "change_configuration",
+                Configuration(""","product_id":true"""),
+                "params.configuration_json.product_id",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","product_id":[]"""),
+                "params.configuration_json.product_id",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","product_id":{"id":"5"}"""),
+                "params.configuration_json.product_id",
+                "read"
+            },
+            {
+                "change_configuration",
                 Configuration(""","HeightSlider":1e9"""),
                 "params.configuration_json.HeightSlider",
                 "range"
