@@ -37,6 +37,8 @@ public sealed class HostChannel : IPageHost, IDisposable
     private readonly TextWriter output;
     private readonly Thread writer;
     private readonly List<Action<HostHello>> helloListeners = [];
+    private readonly List<TaskCompletionSource> settling = [];
+    private readonly IDisposable settledRegistration;
     private int drainPosted;
     private int skipped;
 
@@ -53,6 +55,7 @@ public sealed class HostChannel : IPageHost, IDisposable
             Name = "Host input",
         };
         reader.Start();
+        settledRegistration = PageInput.Register(Settled);
     }
 
     /// <summary>What the host said of itself in its first line; null until then.</summary>
@@ -93,6 +96,7 @@ public sealed class HostChannel : IPageHost, IDisposable
 
     public void Dispose()
     {
+        settledRegistration.Dispose();
         toSend.CompleteAdding();
         writer.Join(LongestFlush);
     }
@@ -159,8 +163,27 @@ public sealed class HostChannel : IPageHost, IDisposable
                     Handle(line);
             }
         }
-        if (received.Count > 0 && Interlocked.Exchange(ref drainPosted, 1) == 0)
+        if (received.Count > 0)
+        {
+            if (Interlocked.Exchange(ref drainPosted, 1) == 0)
+                FrameLoop.Post(Drain);
+            return;
+        }
+        // Every line read so far is handled: what waited for that may go on, after this frame's lines.
+        var settled = settling.ToArray();
+        settling.Clear();
+        foreach (var waiting in settled)
+            waiting.SetResult();
+    }
+
+    // Completes at the end of a drain that leaves no line waiting, one that runs now or one posted for it.
+    private Task Settled()
+    {
+        var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        settling.Add(waiting);
+        if (Interlocked.Exchange(ref drainPosted, 1) == 0)
             FrameLoop.Post(Drain);
+        return waiting.Task;
     }
 
     private void Handle(string line)

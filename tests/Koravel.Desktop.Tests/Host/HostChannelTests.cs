@@ -69,6 +69,34 @@ public sealed class HostChannelTests : SteppedTest
         Assert.Equal(6, TakeLogged(LogLevel.Warning).Count);
     }
 
+    // A host writes "change, then photograph" at once; the change's queue starts it only when the photograph is read,
+    // even when the lines before it take longer than a frame allows.
+    [Fact]
+    public void What_waits_for_the_lines_read_goes_on_once_those_behind_it_are_handled_too()
+    {
+        var waits = new List<Task>();
+        using var wait = PageEntryPoints.Register("Test", "Wait", text => waits.Add(Settle()));
+        using var slow = PageEntryPoints.Register("Test", "Slow", _ => Thread.Sleep(10));
+        string[] lines =
+        [
+            """{"object":"Test","function":"Wait","args":[""]}""",
+            """{"object":"Test","function":"Slow","args":[""]}""",
+            """{"object":"Test","function":"Slow","args":[""]}""",
+            """{"object":"Test","function":"Echo","args":["last"]}""",
+        ];
+        using var channel = new HostChannel(Input(lines), new MemoryStream());
+
+        StepUntil(() => echoed.Contains("settled"));
+
+        Assert.Equal(["last", "settled"], echoed);
+
+        async Task Settle()
+        {
+            await PageInput.Settled();
+            echoed.Add("settled");
+        }
+    }
+
     [Fact]
     public void Calls_go_out_one_a_line_with_bytes_in_Base64()
     {

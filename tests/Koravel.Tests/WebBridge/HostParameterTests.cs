@@ -248,6 +248,50 @@ public sealed class HostParameterTests : SteppedTest
             },
             {
                 "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":"seat","variables":{"cover":[]},"neighbours":{}}}"""),
+                "params.configuration_json.elements.a.variables.cover",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":null}"""),
+                "params.configuration_json.elements.a",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":"seat","variables":null,"neighbours":{}}}"""),
+                "params.configuration_json.elements.a",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(
+                    ""","elements":{"a":{"element_id":"seat","variables":{},"neighbours":{},"isGhost":"yes"}}"""
+                ),
+                "params.configuration_json.elements.a",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","product_id":true"""),
+                "params.configuration_json.product_id",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","product_id":[]"""),
+                "params.configuration_json.product_id",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","product_id":{"id":"5"}"""),
+                "params.configuration_json.product_id",
+                "read"
+            },
+            {
+                "change_configuration",
                 Configuration(""","HeightSlider":1e9"""),
                 "params.configuration_json.HeightSlider",
                 "range"

@@ -192,11 +192,11 @@ public sealed class RequestHandlingTests : SteppedTest
     }
 
     [Fact]
-    public void A_picture_of_no_size_or_too_large_a_size_is_refused_before_the_scene_is_touched()
+    public void A_picture_of_no_size_or_too_large_a_size_is_refused_by_the_side_before_the_scene_is_touched()
     {
         var creator = new RefusingCreator();
         var product = new SceneObject("Sofa").Add<FurnitureInstance>();
-        (int Width, int Height)[] sizes = [(0, 0), (4096, 0), (Graphics.LargestTexture + 1, 10)];
+        (int Width, int Height)[] sizes = [(0, 0), (4096, 0), (Graphics.LargestTexture + 1, 10), (-5, 10), (10, -1)];
         var requests = sizes
             .Select(size => $$"""{"width":{{size.Width}},"height":{{size.Height}}}""")
             .Select(parameters => Read<CreatePhotoRequest>(CreatePhotoRequest.Name, parameters))
@@ -206,8 +206,12 @@ public sealed class RequestHandlingTests : SteppedTest
             Finish(new CreatePhotoRequestHandler(creator, product).Handle(request));
 
         Assert.Equal(0, creator.Queries);
-        Assert.All(page.Answers, answer => Assert.Equal("Could not create a picture", (string?)answer["reason"]));
-        Assert.Equal(3, page.Answers.Count);
+        Assert.Equal(
+            new[] { "width", "height", "width", "width", "height" }.Select(side =>
+                $"The parameter \"params.{side}\" is out of range."
+            ),
+            page.Answers.Select(answer => (string?)answer["reason"])
+        );
     }
 
     [Fact]

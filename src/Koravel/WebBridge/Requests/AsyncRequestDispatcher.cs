@@ -1,3 +1,4 @@
+using Koravel.Backend.Page;
 using Koravel.Core.Queries;
 
 namespace Koravel.WebBridge.Requests;
@@ -44,10 +45,10 @@ public sealed class AsyncRequestDispatcher : IAsyncRequestDispatcher
             {
                 await queue.Chain(async () =>
                 {
-                    // Even a queue with nothing to wait for starts its work a moment later: a host writes "change,
-                    // then photograph" at once, and a change refused without waiting for anything must still find
-                    // the photograph behind it, to cancel it.
-                    await Task.Yield();
+                    // Even a queue with nothing to wait for starts its work only once the lines read with this one
+                    // are handled: a host writes "change, then photograph" at once, and a change refused without
+                    // waiting for anything must still find the photograph behind it, to cancel it.
+                    await PageInput.Settled();
                     started = true;
                     await Run(work, request);
                 });

@@ -75,15 +75,15 @@ internal static class HostParameters
             throw HostParameterException.OutOfRange("params.mesh_name");
     }
 
-    /// <summary>The product and the placement members of a configuration, as the page wrote them.</summary>
+    /// <summary>The product id and the placement members of a configuration, as the page wrote them.</summary>
     /// <param name="at">The configuration's path in the message.</param>
     /// <exception cref="HostParameterException"/>
     public static void CheckPlacement(JObject configuration, string at)
     {
-        // A text, or a number as its decimal text; of any other kind it would quietly name the shown product.
+        // A product id is a text or a number; anything else would be read as no id, and so as the shown product.
         if (
-            configuration["product_id"] is
-            { Type: not (JTokenType.Null or JTokenType.String or JTokenType.Integer or JTokenType.Float) }
+            configuration["product_id"] is { } productId
+            && productId.Type is not (JTokenType.Null or JTokenType.String or JTokenType.Integer or JTokenType.Float)
         )
             throw HostParameterException.Unreadable($"{at}.product_id");
         switch (configuration["transform"])

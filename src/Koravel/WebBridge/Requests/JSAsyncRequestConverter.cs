@@ -113,9 +113,38 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             catch (Exception problem) when (IsUnreadable(problem))
             {
                 const string at = "params.configuration_json";
+                if (UnreadableElement(tree) is { } element)
+                    throw HostParameterException.Unreadable($"{at}.elements.{element}");
                 throw new HostParameterException(at, $"The parameter \"{at}\" cannot be read: {problem.Message}");
             }
             return new(Typed<IFurnitureConfiguration>(), configuration);
+        }
+
+        // The key of the first element that cannot be read on its own, and of its member when that is what fails.
+        static string? UnreadableElement(JObject configuration)
+        {
+            if (configuration["elements"] is not JObject elements)
+                return null;
+            foreach (var (key, element) in elements)
+            {
+                if (element is JObject { } members && members["variables"] is JObject variables)
+                {
+                    var unreadable = variables.Properties().FirstOrDefault(variable => variable.Value is JContainer);
+                    if (unreadable is not null)
+                        return $"{key}.variables.{unreadable.Name}";
+                }
+                try
+                {
+                    Koravel.Product.Utilities.ParseDictionary<ElementConfiguration>(
+                        new Dictionary<string, object?> { [key] = JsonNetPrimitives.Deserialize<object?>(element!) }
+                    );
+                }
+                catch (Exception problem) when (IsUnreadable(problem))
+                {
+                    return key;
+                }
+            }
+            return null;
         }
 
         Export3DModelRequest ReadExport()

@@ -32,10 +32,14 @@ public sealed class CreatePhotoRequestHandler(
     {
         Analytics.Send("createPhotoRequestReceived");
         var photo = request.Params;
-        // Refused before the scene is touched: no render target can have such a size.
-        if (!IsDrawable(photo.Width) || !IsDrawable(photo.Height))
+        // Refused before the scene is touched, by the side's name: no render target can have such a size.
+        var undrawable =
+            !IsDrawable(photo.Width) ? "params.width"
+            : !IsDrawable(photo.Height) ? "params.height"
+            : null;
+        if (undrawable is not null)
         {
-            request.SetException(new InvalidOperationException(Failure));
+            request.SetException(HostParameterException.OutOfRange(undrawable));
             return;
         }
 
