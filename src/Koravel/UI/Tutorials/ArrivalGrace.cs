@@ -30,6 +30,9 @@ public sealed class ArrivalGrace(Visual catcher) : Component
 
     protected override void Frame()
     {
+        // Once closed, by its button or otherwise, it has been seen; the earlier closing takes care of a click then.
+        if (SceneObject.GetInParent<WidgetGroup>() is { TakesHits: false })
+            return;
         if (Clock.RealTime < until)
             clickedThrough |= UserInput.Events.Any(IsPressOnScreen);
         else
