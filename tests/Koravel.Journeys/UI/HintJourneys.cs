@@ -1,6 +1,7 @@
 using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Configurator;
@@ -69,6 +70,51 @@ public class HintJourneys
             app.Screenshot($"clicked-through-{hint.Replace(' ', '-')}");
             Assert.False(app.Shows("Browse the collection"));
             Assert.False(app.Shows("More in the menu"));
+        });
+
+    // The next hint comes under the same shade as soon as the last one has gone, so a click aimed at the screen meets a
+    // hint that the user has not noticed yet: the screen has it. The hint waits for a later visit, where it comes again
+    // among the product list's own. A hint that has been in view a while closes at a click anywhere.
+    [Theory]
+    [InlineData(0.3, true)]
+    [InlineData(1.5, true)]
+    [InlineData(ArrivalGrace.Seconds + 0.5, false)]
+    public Task A_click_on_a_category_as_the_next_hint_comes_up_opens_it(double secondsAfterGotIt, bool opens) =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.EnterCatalog();
+            while (!app.Shows("Browse the collection"))
+            {
+                await app.WaitFor("Got it");
+                await app.Click("Got it");
+            }
+            await app.Settle();
+            var armchairs = app.BoundsOf("Armchairs").Center;
+
+            var closed = Clock.RealTime;
+            TutorialManager.Instance!.CloseCurrentTutorial(markAsDisplayed: true);
+            await app.Until(() => app.Shows("More in the menu"));
+            await app.Until(() => Clock.RealTime >= closed + secondsAfterGotIt);
+            await app.Click(armchairs);
+            await app.Settle();
+            Assert.False(app.Shows("More in the menu"));
+            if (!opens)
+            {
+                Assert.Equal("CategoryModule", Module.ActiveModule?.UniqueModuleName);
+                return;
+            }
+            await app.WaitFor("ProductName");
+            await app.Settle();
+            app.Screenshot($"clicked-a-category-{secondsAfterGotIt}s-after-got-it");
+
+            var seen = new List<string>();
+            while (app.Shows("Got it"))
+            {
+                seen.AddRange(app.Texts);
+                await app.Click("Got it");
+                await app.Settle();
+            }
+            Assert.Contains("More in the menu", seen);
         });
 
     [Theory]

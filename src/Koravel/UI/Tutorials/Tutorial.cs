@@ -104,6 +104,7 @@ public abstract class Tutorial : ITutorial
             return;
         tutorialScript = null;
         window.TutorialCloseEvent -= Hide;
+        window.TutorialWithdrawEvent -= Withdraw;
         SignalMediator.onSignalExecuted -= Signal;
         Manager.ActiveTutorial = null;
         window.SceneObject.Inactive().Destroy();
@@ -146,6 +147,7 @@ public abstract class Tutorial : ITutorial
         tutorialScript = template.Instantiate<TutorialFSWindow>();
         (closedOver, isClosing) = (null, false);
         tutorialScript.TutorialCloseEvent += Hide;
+        tutorialScript.TutorialWithdrawEvent += Withdraw;
         SignalMediator.onSignalExecuted += Signal;
         Manager.ActiveTutorial = this;
         if (AnimateOnShow)

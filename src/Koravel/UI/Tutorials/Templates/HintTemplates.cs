@@ -119,6 +119,7 @@ internal static class HintTemplates
     {
         var card = HintCard(hint, out var close);
         var tap = new PointerListener();
+        var catcher = new Image { Color = Color.Clear, TakesHits = true };
         var content =
             hint.Style == Style.Aside
                 ? Box("Hint", card.At(Spot.Top, 132))
@@ -127,11 +128,7 @@ internal static class HintTemplates
                         Shape("Shade", Tone.Scrim).Size(0).At(Spot.Center).Out(out Image shade),
                         card.At(Spot.Center)
                     )
-                    .With(
-                        new Image { Color = Color.Clear, TakesHits = true },
-                        tap,
-                        new Spotlight(hint.Target, shade, card.Rect)
-                    );
+                    .With(catcher, tap, new Spotlight(hint.Target, shade, card.Rect), new ArrivalGrace(catcher));
         var overlay = FullScreen(out TutorialFSWindow window, content, depth: Depth.Hints).Named(hint.Name);
         tap.Clicked = window.HideTutorial;
         close.Clicked.Wire(window.HideTutorial);
