@@ -1,6 +1,7 @@
 using System.Xml.Serialization;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Requests;
+using Koravel.Core.Lifecycles;
 using Koravel.Core.Tasks;
 using Koravel.Storage.Databases;
 using SQLite;
@@ -57,6 +58,14 @@ public sealed class CategoryRecord : TileRecord
         return ServerList
             .PrepareTask<CategoryOnlyIdsConfig>("", RequestUrl.CategoryTimestampListUrl(multicategory))
             .OnSuccess(ids => DeleteUnnecessaryCategoriesAndProducts(db, ids));
+    }
+
+    // The list of ids and its request belong to one edition's catalog.
+    [ResetApplication]
+    internal static void Forget()
+    {
+        multicategoryIds = true;
+        placing = null;
     }
 
     /// <summary>The list of ids that <see cref="PlaceProductsAgain"/> asked for has not come yet.</summary>

@@ -110,6 +110,7 @@ public static class StaticState
         CommandMediator.Reset();
         SignalMediator.Reset();
         DeepLinkAction.Forget();
+        ModuleProgram.ForgetLinkLoad();
         DeepLinkEntry.Forget();
     }
 }

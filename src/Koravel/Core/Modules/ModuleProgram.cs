@@ -48,6 +48,8 @@ public class ModuleProgram(string programName) : IModuleProgram
     /// <summary>The next screen loaded is a link's: with nothing behind it, going back leads to the starting screen.</summary>
     public static void NextLoadIsALinks() => nextLoadIsALinks = true;
 
+    internal static void ForgetLinkLoad() => nextLoadIsALinks = false;
+
     /// <summary>False leaves the parent's module running underneath.</summary>
     public bool PauseCurrentModule { get; set; } = true;
 
