@@ -229,6 +229,33 @@ public class AccountTests : ServerTest
     }
 
     [Fact]
+    public async Task Reminders_repeated_for_one_account_are_mailed_a_few_times_an_hour_and_answered_alike()
+    {
+        var clock = new ManualClock();
+        Restart(options => options with { Clock = clock });
+        var nobody = await Answer("nobody@example.com");
+
+        for (var i = 0; i < 10; i++)
+            Assert.Equal(nobody, await Answer("anna@example.com"));
+        Assert.Equal(PasswordEndpoints.MostReminders, Mails());
+
+        clock.Advance(PasswordEndpoints.ReminderWindow);
+        Assert.Equal(nobody, await Answer("Anna@Example.com"));
+        Assert.Equal(PasswordEndpoints.MostReminders + 1, Mails());
+
+        async Task<(HttpStatusCode, string)> Answer(string address)
+        {
+            var answer = await PostAccount("reset_password", address);
+            return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
+        }
+
+        int Mails() =>
+            Directory.Exists(Path.Combine(State, "mails"))
+                ? Directory.GetFiles(Path.Combine(State, "mails")).Length
+                : 0;
+    }
+
+    [Fact]
     public async Task A_reminders_link_sets_the_password_once_and_ends_earlier_tokens()
     {
         var earlier = (string)(await SignIn("anna@example.com", Password))["token"]!;

@@ -7,11 +7,25 @@ using Microsoft.AspNetCore.Http;
 namespace Koravel.Server.Accounts;
 
 /// <summary>The password reminder, and the page that sets a new password given the old one or a reminder's link.</summary>
-internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Mailbox mailbox, GuessingGuard guard)
+internal sealed class PasswordEndpoints(
+    AccountStore accounts,
+    Tokens tokens,
+    Mailbox mailbox,
+    GuessingGuard guard,
+    TimeProvider clock
+)
 {
     public const string PagePath = "account/password/";
 
+    /// <summary>How many reminders an account is mailed within <see cref="ReminderWindow"/>; more are not sent.</summary>
+    public const int MostReminders = 3;
+
+    public static readonly TimeSpan ReminderWindow = TimeSpan.FromHours(1);
+
     private static readonly TimeSpan LinkLifetime = TimeSpan.FromHours(1);
+
+    // When each account was last mailed a reminder, within the window.
+    private readonly Dictionary<string, Queue<DateTimeOffset>> reminded = [];
 
     public void Map(Routes routes)
     {
@@ -24,9 +38,27 @@ internal sealed class PasswordEndpoints(AccountStore accounts, Tokens tokens, Ma
     private async Task<IResult> Remind(HttpRequest request)
     {
         var form = await AccountEndpoints.ReadAccountForm(request);
-        if (accounts.FindByEmail(form.Text("username")) is { } account)
+        // Beyond the limit the answer stays the same, so that it tells nobody who has an account, but nobody's mailbox
+        // is filled by whoever repeats the request.
+        if (accounts.FindByEmail(form.Text("username")) is { } account && MayRemind(account))
             Send(request, account);
         return Answer.Json(new JsonObject { ["status"] = "sent" });
+    }
+
+    private bool MayRemind(Account account)
+    {
+        lock (reminded)
+        {
+            var now = clock.GetUtcNow();
+            if (!reminded.TryGetValue(account.Id, out var sent))
+                reminded[account.Id] = sent = new Queue<DateTimeOffset>();
+            while (sent.TryPeek(out var first) && now - first >= ReminderWindow)
+                sent.Dequeue();
+            if (sent.Count >= MostReminders)
+                return false;
+            sent.Enqueue(now);
+            return true;
+        }
     }
 
     private void Send(HttpRequest request, Account account)
