@@ -1,3 +1,5 @@
+using Koravel.Backend.Requests;
+
 namespace Koravel.Desktop;
 
 /// <summary>Keeps a second process off a profile: preferences and databases are cached as if nobody else wrote them.</summary>
@@ -13,7 +15,8 @@ internal static class ProfileLock
             Directory.CreateDirectory(profileFolder);
             return File.Open(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path))
+        // A lock that another process holds, not a disk that may not be written: that is the program's own trouble.
+        catch (IOException error) when (File.Exists(path) && !Failures.IsOwn(error))
         {
             throw new StartupException(
                 $"Koravel is already running on {profileFolder}. Close it, or choose another profile with --data."

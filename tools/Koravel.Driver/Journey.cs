@@ -58,7 +58,8 @@ public sealed record Journey
 
     /// <summary>
     /// Puts the profile on a file system of its own, of this size, which only the program's process sees and which is
-    /// gone when it ends: a script can fill it to see what a full disk does.
+    /// gone when it ends: a script can fill it to see what a full disk does. With <see cref="In"/>, the file system
+    /// starts with a copy of that profile, and what the run changes in it is not kept.
     /// </summary>
     public Journey OnSmallDisk(int megabytes) => this with { DiskMegabytes = megabytes };
 
@@ -78,7 +79,9 @@ public sealed record Journey
         using var scratch = new Profile();
         var disk = Path.Combine(scratch.Folder, "disk");
         var commandLine = CommandLineFor(
-            Profile?.Folder ?? Path.Combine(DiskMegabytes is null ? scratch.Folder : disk, "profile")
+            DiskMegabytes is null
+                ? Profile?.Folder ?? Path.Combine(scratch.Folder, "profile")
+                : Path.Combine(disk, "profile")
         );
         var order = new JourneyOrder(
             PortableScript.From(script),
@@ -146,15 +149,17 @@ public sealed record Journey
                 "-m",
                 "sh",
                 "-c",
-                "mount -t tmpfs -o size=\"$0\"m tmpfs \"$1\" && "
+                "mount -t tmpfs -o size=\"$0\"m tmpfs \"$1\" && mkdir \"$1/profile\" && "
+                    + "{ [ -z \"$2\" ] || cp -a \"$2/.\" \"$1/profile\"; } && "
                     + (
                         DiskStartsFull
-                            ? "mkdir \"$1/profile\" && { dd if=/dev/zero of=\"$1/filler\" bs=64k; dd if=/dev/zero of=\"$1/rest\" bs=1; } 2>/dev/null; "
+                            ? "{ dd if=/dev/zero of=\"$1/filler\" bs=64k; dd if=/dev/zero of=\"$1/rest\" bs=1; } 2>/dev/null; "
                             : ""
                     )
-                    + "shift && exec \"$@\"",
+                    + "shift 2 && exec \"$@\"",
                 megabytes.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 disk,
+                Profile?.Folder ?? "",
                 .. command,
             ];
         }

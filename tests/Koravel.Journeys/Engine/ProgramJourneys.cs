@@ -72,6 +72,36 @@ public sealed class ProgramJourneys : IDisposable
         Assert.Equal(0, program.ExitCode);
     }
 
+    [Fact]
+    public async Task A_profile_on_a_read_only_disk_is_told_as_one_it_cannot_write_not_as_in_use()
+    {
+        Assert.SkipUnless(Journey.CanUseSmallDisks, "This system lets no user mount a file system of their own.");
+        // The lock of an earlier run is still there, and the disk has since become read-only.
+        var disk = Path.Combine(profile.Folder, "disk");
+        Directory.CreateDirectory(disk);
+        var start = Command(
+            "unshare",
+            "-r",
+            "-m",
+            "sh",
+            "-c",
+            "mount -t tmpfs tmpfs \"$0\" && mkdir \"$0/data\" && touch \"$0/data/.lock\" && "
+                + "mount -o remount,ro \"$0\" && exec \"$@\"",
+            disk,
+            "dotnet",
+            typeof(DesktopProgram).Assembly.Location,
+            "--data",
+            Path.Combine(disk, "data")
+        );
+        program = Process.Start(start)!;
+
+        var said = await program.StandardError.ReadToEndAsync(patience.Token);
+        await program.WaitForExitAsync(patience.Token);
+
+        Assert.DoesNotContain("already running", said);
+        Assert.Contains("cannot be written", said);
+    }
+
     public void Dispose()
     {
         program?.Kill();
@@ -85,15 +115,22 @@ public sealed class ProgramJourneys : IDisposable
     {
         string[] command = ["dotnet", typeof(DesktopProgram).Assembly.Location, "--data", Data];
         var start = redirect is null
-            ? new ProcessStartInfo(command[0], command[1..]) { RedirectStandardError = true }
-            : new ProcessStartInfo("sh", ["-c", $"exec \"$0\" \"$@\" {redirect}", .. command]);
+            ? Command(command[0], command[1..])
+            : Command("sh", ["-c", $"exec \"$0\" \"$@\" {redirect}", .. command]);
+        start.RedirectStandardError = redirect is null;
+        if (videoDriver != "")
+            start.Environment["SDL_VIDEO_DRIVER"] = videoDriver;
+        return Process.Start(start)!;
+    }
+
+    private static ProcessStartInfo Command(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardError = true };
         foreach (
             var name in (string[])
                 ["DISPLAY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEODRIVER", "SDL_VIDEO_DRIVER"]
         )
             start.Environment.Remove(name);
-        if (videoDriver != "")
-            start.Environment["SDL_VIDEO_DRIVER"] = videoDriver;
-        return Process.Start(start)!;
+        return start;
     }
 }

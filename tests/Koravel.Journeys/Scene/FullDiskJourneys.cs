@@ -89,6 +89,25 @@ public sealed class FullDiskJourneys
             });
     }
 
+    [Fact]
+    public async Task A_start_of_a_profile_whose_disk_has_since_filled_asks_for_room()
+    {
+        Assert.SkipUnless(Journey.CanUseSmallDisks, "This system lets no user mount a file system of their own.");
+        using var profile = new Profile();
+        await Journey.OnPc.In(profile).Run(app => app.OpenCategories());
+
+        // Its databases are there, and cannot open their write-ahead logs' index on the full disk.
+        await Journey
+            .OnPc.In(profile)
+            .OnFullDisk()
+            .Run(async app =>
+            {
+                await app.WaitFor("No room is left on the device. Free some space, then start the application again.");
+                Assert.False(app.ShowsTextWith("Something went wrong"));
+                app.Screenshot("second-start-on-a-full-disk");
+            });
+    }
+
     // Larger pieces first, then single bytes, until not one more fits.
     internal static void Fill(string profile)
     {

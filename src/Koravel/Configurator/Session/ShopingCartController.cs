@@ -39,6 +39,9 @@ public static class ShopingCartController
             // The cart has the product once the server gives its page; a page that no program opens is told as such.
             if (task.FinishedWithSuccess && ShopPageIn(post.ResultText) is { } page)
                 UrlOpener.OpenAndReport(page);
+            // The server may have put the product in the cart: saying that it could not would be untrue.
+            else if (post.OutcomeUnheard)
+                UniversalToast.ShowToast("toast_BucketUnheard", Tone.Error);
             else
                 UniversalToast.ShowToast("toast_BucketError", Tone.Error);
         };

@@ -195,7 +195,12 @@ public class UserAuthModule : FullscreenModule
         }
 
         /// <returns>Null when the login counts as successful.</returns>
-        private static LogInStatus? FindRefusal(LegacyTask login, InternetAction request, bool emptyCredentials)
+        private static LogInStatus? FindRefusal(
+            LegacyTask login,
+            InternetAction request,
+            bool emptyCredentials,
+            bool credentialsCached
+        )
         {
             var answer = request.ResultText;
             if (login.FinishedWithSuccess)
@@ -203,6 +208,10 @@ public class UserAuthModule : FullscreenModule
                 // The account model has left whoever was cached in place.
                 if (User.GetChangePasswordPage(answer) is not null)
                     return LogInStatus.ChangePassword;
+                // What was typed is signed in only by an answer that names its account; any other answer, such as a
+                // network's own sign-in page, has left the guest or whoever was cached in place.
+                if (!emptyCredentials && !credentialsCached && !User.IsUserJSON(answer))
+                    return LogInStatus.Unknown;
                 return User.HasCachedUser ? null : LogInStatus.Unknown;
             }
 
@@ -222,7 +231,7 @@ public class UserAuthModule : FullscreenModule
         private void Conclude(LegacyTask login, bool emptyCredentials, bool credentialsCached)
         {
             var request = login.GetFirstAction<InternetAction>()!;
-            if (FindRefusal(login, request, emptyCredentials) is { } refusal)
+            if (FindRefusal(login, request, emptyCredentials, credentialsCached) is { } refusal)
             {
                 if (refusal == LogInStatus.ChangePassword)
                     AskForNewPassword(request.ResultText);

@@ -281,6 +281,19 @@ public abstract class SQLiteDatabaseRegistration : Component, IDataAccessLayer
             opened.Execute("PRAGMA synchronous = NORMAL");
             return opened;
         }
+        // The log's shared index is a file beside the database that grows as it opens: on a full disk it cannot, and
+        // SQLite tells that as an input or output error, not as a full disk.
+        catch (SQLiteException failure)
+            when (failure.Result == SQLite3.Result.IOError
+                && SQLite3.ExtendedErrCode(opened.Handle) == SQLite3.ExtendedResult.IOErrorSHMSize
+            )
+        {
+            opened.Dispose();
+            throw SQLiteException.New(
+                SQLite3.Result.Full,
+                $"{failure.Message}: the database's shared index cannot grow, the disk is full"
+            );
+        }
         catch
         {
             opened.Dispose();

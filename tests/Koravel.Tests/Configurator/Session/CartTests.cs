@@ -50,6 +50,30 @@ public sealed class CartTests : SofaTest, IUrlLauncher
         Assert.Equal(1, Controls.CountRequests(Cart));
     }
 
+    [Theory]
+    [InlineData("lost")]
+    [InlineData("cut short")]
+    [InlineData("refused")]
+    public void An_order_whose_answer_was_lost_is_not_told_as_one_that_failed(string fault)
+    {
+        const string Unheard =
+            "No answer came back, so we can't tell whether the product was added to the cart. "
+            + "Look in the shop's cart before you add it again.";
+        if (fault == "lost")
+            Controls.LoseAnswer(Cart);
+        else if (fault == "cut short")
+            Controls.CutShort(Cart);
+        else
+            Controls.AnswerWith(Cart, "{}", 400);
+        ShopingCartController.AddToCart(51);
+        StepUntil(() => ShowsError || TestInterface.Shows(Unheard), freeFrames: 0);
+
+        // The server carried the lost and the cut-short orders out: only the refused one did not fill the cart.
+        Assert.Equal(fault == "refused", ShowsError);
+        Assert.Empty(opened);
+        Assert.Equal(1, Controls.CountRequests(Cart));
+    }
+
     [Fact]
     public void A_filled_cart_whose_page_nothing_opens_is_not_told_as_a_failure_to_add()
     {

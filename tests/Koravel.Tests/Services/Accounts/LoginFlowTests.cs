@@ -95,6 +95,22 @@ public sealed class LoginFlowTests : ModuleTest
         StepUntil(() => Shows(Theme.Translate(text)));
     }
 
+    // As the start leaves it, the guest is signed in when the shopper signs in with an account of their own.
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("<html>Sign in to the network first</html>")]
+    public void A_login_whose_answer_names_no_account_is_not_told_as_done_over_the_guest(string body)
+    {
+        RunToEnd(UserAuthModule.PrepareAuthenticationTask("", ""));
+        var screen = Open();
+        server.Controls.AnswerWith(LoginAddress, body);
+
+        Assert.Equal("Unknown", LogIn(screen, "anna@example.com"));
+
+        Assert.True(screen.IsActive && Shows("LogInButton") && Shows(Theme.Translate("toast_SomethingWentWrong")));
+        Assert.False(User.HasCachedNonEmptyUser);
+    }
+
     [Fact]
     public void A_password_page_is_not_a_login_of_whoever_was_cached()
     {
