@@ -1,4 +1,6 @@
+using Koravel.Configurator.Session;
 using Koravel.Furniture.Instances;
+using Koravel.Services.Summary;
 using Koravel.Tests.Product;
 using Newtonsoft.Json.Linq;
 
@@ -70,7 +72,7 @@ public sealed class SwitchedOffTests : SofaTest
         }
 
         Assert.Equal(("dds", "glass"), (sofa.GetUniformChoice("cover"), sofa.GetUniformChoice("legs")));
-        Assert.Equal((0, 110.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+        Assert.Equal((0, 110.0, false), (Legs(sofa), sofa.Configuration.Price!.Sum, ListsLegs(sofa)));
     }
 
     private const string GradedPrices = """
@@ -112,12 +114,18 @@ public sealed class SwitchedOffTests : SofaTest
         }
 
         Assert.Equal(("dds", "oak"), (sofa.GetUniformChoice("cover"), sofa.GetUniformChoice("legs")));
-        Assert.Equal((0, 110.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+        Assert.Equal((0, 110.0, false), (Legs(sofa), sofa.Configuration.Price!.Sum, ListsLegs(sofa)));
 
-        // Once the rule lets them be, they are back in the picture and the price.
+        // Once the rule lets them be, they are back in the picture, the price and the summary.
         Pick(sofa, "flag");
-        Assert.Equal((2, 120.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+        Assert.Equal((2, 120.0, true), (Legs(sofa), sofa.Configuration.Price!.Sum, ListsLegs(sofa)));
     }
+
+    /// <summary>Whether the summary's lines for the whole product name the legs.</summary>
+    private static bool ListsLegs(FurnitureInstance sofa) =>
+        SummaryFSImpl
+            .CreateGeneralConfiguration(new FurnitureConfigurationData(sofa, []), sofa.Configuration, price: null)
+            .Contains("Legs", StringComparison.Ordinal);
 
     private static void PickLegs(FurnitureInstance sofa, string legs) =>
         Finish(sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("legs", legs), saveConfig: true));
