@@ -121,6 +121,53 @@ public sealed class SwitchedOffTests : SofaTest
         Assert.Equal((2, 120.0, true), (Legs(sofa), sofa.Configuration.Price!.Sum, ListsLegs(sofa)));
     }
 
+    /// <summary>
+    /// A part whose own placements read the legs, a cap under each oak leg and a plug that is there only with oak
+    /// legs, reads them as absent while they are switched off, as the price does.
+    /// </summary>
+    [Fact]
+    public void Parts_placed_on_legs_that_are_switched_off_are_not_drawn()
+    {
+        var onOak = Sofa.Is("legs", "oak");
+        Publish(product =>
+        {
+            product["variables"]!["legs"]!["predicate"] = JObject.Parse(
+                $"{{ type: 'single', argument: {Sofa.Is("cover", "dds")} }}"
+            );
+            foreach (var element in new[] { "seat", "corner" })
+            {
+                var wireframes = product["elements"]![element]!["wireframes"]!;
+                wireframes["cap"] = JObject.Parse(
+                    $$"""
+                    { file: { url: 'sofa/leg.mqb' }, parent: 'body', variable: 'value:cap', shadow: { type: 'render' }, parts: {},
+                      transforms: { cap: [{ position: [1, 0, 0], predicate: {{onOak}} }, { position: [2, 0, 0] }] } }
+                    """
+                );
+                wireframes["plug"] = JObject.Parse(
+                    $$"""
+                    { file: { url: 'sofa/leg.mqb' }, parent: 'body', variable: 'value:plug', shadow: { type: 'render' }, parts: {},
+                      transforms: { plug: [{ predicate: {{onOak}} }] } }
+                    """
+                );
+            }
+        });
+        var sofa = Open();
+        Assert.Equal((2, 1), (Children(sofa, "cap"), Children(sofa, "plug")));
+
+        Pick(sofa, "dds");
+        Assert.Equal("oak", sofa.GetUniformChoice("legs"));
+        Assert.Equal((1, 0), (Children(sofa, "cap"), Children(sofa, "plug")));
+
+        Pick(sofa, "flag");
+        Assert.Equal((2, 1), (Children(sofa, "cap"), Children(sofa, "plug")));
+    }
+
+    private static int Children(FurnitureInstance sofa, string wireframe) =>
+        sofa
+            .Elements.Values.SelectMany(element => element.Wireframes)
+            .Where(built => built.WireframeID == wireframe)
+            .Sum(built => built.WireframeChildren.Count);
+
     /// <summary>Whether the summary's lines for the whole product name the legs.</summary>
     private static bool ListsLegs(FurnitureInstance sofa) =>
         SummaryFSImpl
