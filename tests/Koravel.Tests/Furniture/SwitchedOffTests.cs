@@ -83,6 +83,16 @@ public sealed class SwitchedOffTests : SofaTest
             { strategy: 'highest_grade', attributes: ['legs'], grade_price: { 1: 20 } }] } }
         """;
 
+    /// <summary>The legs charged by a rule that reads them, as a brand may price a finish by its name.</summary>
+    private const string RuledPrices = """
+        { type: 'strategy', currency: { type: 'sufix', value: '€' }, tags: {},
+          grades: { flag: 1, dds: 2, moss: 3 },
+          predicates: { 1: { type: 'variable', operator: 'equal', name: 'legs', value: 'oak' } },
+          prices: { seat: [
+            { strategy: 'highest_grade', attributes: ['cover'], grade_price: { 1: 100, 2: 110, 3: 130 } },
+            { strategy: 'predicate_price', predicate: 1, price: 20 }] } }
+        """;
+
     /// <summary>
     /// Where the default is itself a part, oak legs, going back to it leaves the legs in place: a switched-off variable
     /// builds and costs nothing whatever its value, in either kind of price document, as the summary leaves it out.
@@ -92,6 +102,8 @@ public sealed class SwitchedOffTests : SofaTest
     [InlineData("a stored design", "tree")]
     [InlineData("a pick", "strategy")]
     [InlineData("a stored design", "strategy")]
+    [InlineData("a pick", "rule")]
+    [InlineData("a stored design", "rule")]
     public void Legs_whose_default_is_a_part_are_neither_drawn_nor_charged_while_their_rule_switches_them_off(
         string way,
         string prices
@@ -102,8 +114,11 @@ public sealed class SwitchedOffTests : SofaTest
                 $"{{ type: 'single', argument: {Sofa.Is("cover", "dds")} }}"
             )
         );
-        if (prices == "strategy")
-            Controls.WriteFile("products/5/prices/default.json", JObject.Parse(GradedPrices).ToString());
+        if (prices != "tree")
+        {
+            var document = prices == "strategy" ? GradedPrices : RuledPrices;
+            Controls.WriteFile("products/5/prices/default.json", JObject.Parse(document).ToString());
+        }
         if (way == "a stored design")
             Offer("a: { element_id: 'seat', variables: { cover: 'dds', legs: 'oak' }, neighbours: {} }");
         var sofa = Open();
