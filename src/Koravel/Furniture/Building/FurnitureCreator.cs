@@ -103,7 +103,7 @@ public sealed class FurnitureCreator
             element.Parent = furniture;
             element.Transform.ResetLocalPose();
             furniture.Elements[key] = element;
-            new ElementLoader(element, configuration.CreatePredicateContext(furniture.Configuration)).Load();
+            new ElementLoader(element, configuration.CreateBuiltContext(furniture.Configuration)).Load();
         }
         catch (Exception error) when (!MalformedAnswer.IsMalformed(error))
         {

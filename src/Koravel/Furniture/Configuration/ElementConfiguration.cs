@@ -119,8 +119,9 @@ public sealed class ElementConfiguration() : IJsonRecord
     public void UpdateWireframes(FurnitureConfiguration configuration, ElementInfo elementInfo)
     {
         var context = CreatePredicateContext(configuration);
+        var built = CreateBuiltContext(context);
         var activeGroups = elementInfo
-            .FileGroups.Where(group => group.Value?.Evaluate(context) ?? true)
+            .FileGroups.Where(group => group.Value?.Evaluate(built) ?? true)
             .Select(group => group.Key)
             .ToHashSet();
         Wireframes = SelectChildren(parentKey: null);
@@ -131,11 +132,31 @@ public sealed class ElementConfiguration() : IJsonRecord
             var selected = new OrderedDictionary<string, object?>();
             foreach (var (key, wireframe) in elementInfo.GetChildWireframes(parentKey))
             {
-                if (IsSelected(wireframe, context, activeGroups))
+                if (IsSelected(wireframe, context, built, activeGroups))
                     selected.Add(key, SelectChildren(key));
             }
             return selected;
         }
+    }
+
+    /// <summary>
+    /// What the parts' own rules read: the element's values without those that their variables' rules switch off, as
+    /// the price leaves them out, so that a part placed on a switched-off value is neither drawn nor charged.
+    /// </summary>
+    public PredicateContext CreateBuiltContext(FurnitureConfiguration configuration) =>
+        CreateBuiltContext(CreatePredicateContext(configuration));
+
+    private PredicateContext CreateBuiltContext(PredicateContext context)
+    {
+        var switchedOff = Variables.Keys.Where(slug => IsSwitchedOff(slug, context)).ToHashSet();
+        return switchedOff.Count == 0
+            ? context
+            : context with
+            {
+                UniformVariablesValues = Variables
+                    .Where(entry => !switchedOff.Contains(entry.Key))
+                    .ToDictionary(entry => entry.Key, entry => entry.Value),
+            };
     }
 
     public List<string> NeighboursToCalculateIndexes() =>
@@ -162,7 +183,12 @@ public sealed class ElementConfiguration() : IJsonRecord
             [NEIGHBOURS_KEY] = Neighbours.ToJsonObject(key => key),
         };
 
-    private bool IsSelected(WireframeInfo wireframe, PredicateContext context, HashSet<string> activeGroups) =>
+    private bool IsSelected(
+        WireframeInfo wireframe,
+        PredicateContext context,
+        PredicateContext built,
+        HashSet<string> activeGroups
+    ) =>
         wireframe.Variable switch
         {
             { Type: VariableType.name, Key: { } slug } => TryGetVariableValue(slug) is { } value
@@ -170,7 +196,7 @@ public sealed class ElementConfiguration() : IJsonRecord
                 && !IsSwitchedOff(slug, context),
             { Type: VariableType.value } when context.ProductInfo.UsePredicatesForChoicesAndVariables => (
                 wireframe.Group is null || activeGroups.Contains(wireframe.Group)
-            ) && wireframe.AnyTransformApplicable(context),
+            ) && wireframe.AnyTransformApplicable(built),
             { Type: VariableType.value, Key: { } literal } => wireframe.Transforms.ContainsKey(literal),
             _ => false,
         };

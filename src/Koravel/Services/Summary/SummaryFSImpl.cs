@@ -117,6 +117,19 @@ public sealed class SummaryFSImpl : FullscreenModuleImpl
             || (data.Elements.Count == 1 && data.Elements.Values.First().ContainsVariable(variable.Slug))
         );
 
+    /// <summary>
+    /// A variable that its own rule switches off in every section that has it builds and costs nothing, so it is not
+    /// listed either, whatever value it holds meanwhile.
+    /// </summary>
+    private static bool IsSwitchedOffThroughout(FurnitureConfiguration configuration, string slug)
+    {
+        var holding = configuration.NonGhostElements().Where(element => element.ContainsVariable(slug)).ToList();
+        return holding.Count > 0
+            && holding.All(element =>
+                ElementConfiguration.IsSwitchedOff(slug, element.CreatePredicateContext(configuration))
+            );
+    }
+
     public void OnDownloadPdfButtonClicked()
     {
         Analytics.Send("summaryDownloadPdfButtonClicked", new());
@@ -181,6 +194,8 @@ public sealed class SummaryFSImpl : FullscreenModuleImpl
             )
                 continue;
             if (context is not null && info.MenuItemInfo?.IsMenuItemActive(variable.Slug, context) == false)
+                continue;
+            if (IsSwitchedOffThroughout(configuration, variable.Slug))
                 continue;
             var choice = configuration.GetUniformChoice(variable.Slug);
             if (!ShouldDisplayVariable(configuration, info.SummaryInfoData, variable, choice))
