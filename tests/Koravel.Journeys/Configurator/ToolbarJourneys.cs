@@ -15,6 +15,8 @@ public sealed class ToolbarJourneys
 {
     private const string Sofa = "Sorrel ten-section lounge";
     private const string NoAR = "This device doesn't support augmented reality.";
+    private const string CartUnheard =
+        "No answer came back, so we can't tell whether the product went into the cart. Look in the shop's cart before you add it again.";
 
     private static string? Price => SceneContext.Current.AllProducts[0].Configuration.Price?.TotalPriceFormattedString;
 
@@ -65,6 +67,15 @@ public sealed class ToolbarJourneys
                 await app.Until(() => app.Browser.Opened.Count > 0);
                 Assert.Contains("/cart/", Assert.Single(app.Browser.Opened));
                 Assert.Equal(1, app.Server.CountRequests("add_to_cart"));
+
+                // The server fills the cart, but its answer is cut short: nobody can say the product wasn't added.
+                app.Server.CutShort("add_to_cart", times: 1);
+                await app.Click("Add to cart");
+                await app.WaitFor(CartUnheard);
+                app.Screenshot("toolbar-cart-unheard");
+                Assert.False(app.Shows("The product couldn't be added to the cart."));
+                Assert.Single(app.Browser.Opened);
+                Assert.Equal(2, app.Server.CountRequests("add_to_cart"));
             });
 
     [Fact]

@@ -280,6 +280,17 @@ public sealed class AccountTests : ServerTest
         Assert.Same(signedIn, User.CachedUser);
         Assert.Equal(7, Controls.CountRequests("user/register/"));
 
+        // A look that a busy server turns away says nothing of the account, so it is no sign that none was made.
+        foreach (var busy in new[] { 429, 503 })
+        {
+            var address = new MailAddress($"busy{busy}{Email}");
+            Controls.Add(new(FaultKind.LoseAnswer, "user/register/", Times: 1));
+            RunToEnd(User.PrepareRegistrationTask(address, Password));
+            Controls.AnswerWith("user/login", "", busy);
+            Assert.Equal(UserRegisteringResut.Unheard, Finish(User.LookForAccount(address, Password)).RegisterStatus);
+            Controls.Restore();
+        }
+
         // A reminder that went, or may have gone, is not told as a refusal or as no connection.
         Controls.LoseAnswer("reset_password", times: 1);
         Assert.Equal(new(0, UserRemindPasswordStatus.Unheard), Remind());

@@ -208,6 +208,26 @@ public sealed class RequestTests : ServerTest
     }
 
     [Fact]
+    public void An_answer_cut_short_is_never_stored_as_the_last_answer()
+    {
+        const string whole = """{"rows": ["oak", "ash", "elm", "yew"]}""";
+        var cached = $"{WLPaths.WLRequestCacheFolder}/http/127.0.0.1/media/rows.json/&default.request";
+        Controls.CutShort("rows");
+        Controls.WriteFile("media/rows.json", whole);
+
+        Assert.NotNull(RunToEnd(new DownloadCacheDataAction(Url("media/rows.json"), cacheResult: true).AsTask()).Error);
+        Assert.False(File.Exists(cached));
+
+        Controls.Restore();
+        RunToEnd(new DownloadCacheDataAction(Url("media/rows.json"), cacheResult: true).AsTask());
+        Controls.CutShort("rows");
+        var again = new DownloadCacheDataAction(Url("media/rows.json"), cacheResult: true);
+        RunToEnd(again.AsTask());
+
+        Assert.Equal((whole, whole), (again.ResultText, File.ReadAllText(cached)));
+    }
+
+    [Fact]
     public void The_pooled_sink_takes_no_more_than_was_announced()
     {
         var sink = new PooledDownloadDataHandler();

@@ -128,7 +128,8 @@ internal static class AccountRequests
         }
         var status =
             look.ResponseCode == 200 && SaysWhoSignedIn(look.ResultText) ? UserRegisteringResut.Registered
-            : look.OutcomeUnheard || look.ResponseCode is 0 or >= 500 ? UserRegisteringResut.Unheard
+            // No whole answer, or a server busy, in trouble or asking to be left alone, says nothing of the account.
+            : look.OutcomeUnheard || InternetAction.IsTransient(look.ResponseCode) ? UserRegisteringResut.Unheard
             // The server answered that there is no such account: the registration did not reach it.
             : UserRegisteringResut.ConnectionError;
         Report("userAccountCreationStatus", status, look);

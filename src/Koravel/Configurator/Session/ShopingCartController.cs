@@ -31,7 +31,7 @@ public static class ShopingCartController
         var post = new PostDataAction(RequestUrl.ShopingCartPostUrl, body.ToString(Formatting.None))
         {
             Timeout = TimeoutSeconds,
-            ResendCounter = 1,
+            ResendCounter = InternetAction.SendOnce,
         };
         var task = new LegacyTask(nameof(AddToCart), LegacyTask.ExecutionPolicy.StopOnFail) + post;
         task.TaskCompleted += () =>
@@ -39,9 +39,9 @@ public static class ShopingCartController
             // The cart has the product once the server gives its page; a page that no program opens is told as such.
             if (task.FinishedWithSuccess && ShopPageIn(post.ResultText) is { } page)
                 UrlOpener.OpenAndReport(page);
-            // The server may have put the product in the cart: saying that it could not would be untrue.
+            // The server may have filled the cart: what it said about it did not arrive.
             else if (post.OutcomeUnheard)
-                UniversalToast.ShowToast("toast_BucketUnheard", Tone.Error);
+                UniversalToast.ShowToast("toast_CartUnheard", Tone.Error);
             else
                 UniversalToast.ShowToast("toast_BucketError", Tone.Error);
         };

@@ -17,6 +17,11 @@ public sealed class CartTests : SofaTest, IUrlLauncher
 
     private static bool ShowsError => TestInterface.Shows("The product couldn't be added to the cart.");
 
+    private static bool ShowsUnheard =>
+        TestInterface.Shows(
+            "No answer came back, so we can't tell whether the product went into the cart. Look in the shop's cart before you add it again."
+        );
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -57,7 +62,7 @@ public sealed class CartTests : SofaTest, IUrlLauncher
     public void An_order_whose_answer_was_lost_is_not_told_as_one_that_failed(string fault)
     {
         const string Unheard =
-            "No answer came back, so we can't tell whether the product was added to the cart. "
+            "No answer came back, so we can't tell whether the product went into the cart. "
             + "Look in the shop's cart before you add it again.";
         if (fault == "lost")
             Controls.LoseAnswer(Cart);
@@ -70,6 +75,19 @@ public sealed class CartTests : SofaTest, IUrlLauncher
 
         // The server carried the lost and the cut-short orders out: only the refused one did not fill the cart.
         Assert.Equal(fault == "refused", ShowsError);
+        Assert.Empty(opened);
+        Assert.Equal(1, Controls.CountRequests(Cart));
+    }
+
+    [Fact]
+    public void A_cart_whose_answer_was_cut_short_is_not_told_as_not_filled_and_is_not_sent_again()
+    {
+        Controls.CutShort(Cart);
+        ShopingCartController.AddToCart(51);
+        StepUntil(() => ShowsError || ShowsUnheard, freeFrames: 0);
+
+        Assert.True(ShowsUnheard);
+        Assert.False(ShowsError);
         Assert.Empty(opened);
         Assert.Equal(1, Controls.CountRequests(Cart));
     }

@@ -123,6 +123,18 @@ public sealed class OutboxTests : ServerTest
     }
 
     [Fact]
+    public void A_mail_whose_answer_was_cut_short_is_posted_again_and_mailed_once()
+    {
+        Controls.CutShort(Address, times: 1);
+        var row = Stored();
+        AwaitEnd(row.Send()!);
+
+        Assert.Equal(Status.Success, row.PostStatus);
+        Assert.Equal(2, Controls.CountRequests(Address));
+        Assert.Single(Mails);
+    }
+
+    [Fact]
     public void At_start_a_mail_left_sending_fails_and_the_shopper_is_asked_to_send_it_again()
     {
         var row = Stored();
