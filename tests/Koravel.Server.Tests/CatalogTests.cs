@@ -173,6 +173,11 @@ public class CatalogTests : ServerTest
     [InlineData("product_system/1/", 200)]
     [InlineData("product_system/1/?internal_app_name=Outlet", 404)]
     [InlineData("product_system_verify/1/?internal_app_name=Outlet", 404)]
+    [InlineData("price/1/?price_key=us%23retail&internal_app_name=Shop", 200)]
+    [InlineData("price/1/?price_key=us%23retail", 200)]
+    [InlineData("price/1/?price_key=us%23retail&internal_app_name=Outlet", 404)]
+    [InlineData("price_in_review/1/?price_key=eu&internal_app_name=Outlet", 404)]
+    [InlineData("price/1/?only_timestamp=true&internal_app_name=Outlet", 404)]
     public async Task Another_editions_category_or_configuration_is_not_found(string address, int status) =>
         Assert.Equal(status, (int)await StatusOf($"api/{address}"));
 

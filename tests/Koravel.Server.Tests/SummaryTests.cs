@@ -163,15 +163,19 @@ public class SummaryTests : ServerTest
         Assert.Contains("Bay", page);
     }
 
-    [Fact]
-    public async Task A_product_link_leads_to_its_page() =>
+    // Outlet lists no configuration of product 1.
+    [Theory]
+    [InlineData("", HttpStatusCode.Redirect)]
+    [InlineData("?internalAppName=Shop", HttpStatusCode.Redirect)]
+    [InlineData("?internalAppName=Outlet", HttpStatusCode.NotFound)]
+    public async Task A_product_link_leads_to_its_page_in_its_own_brand(string query, HttpStatusCode status) =>
         Assert.Equal(
-            HttpStatusCode.Redirect,
+            status,
             (
                 await new HttpClient(new HttpClientHandler { AllowAutoRedirect = false })
                 {
                     BaseAddress = Http.BaseAddress,
-                }.GetAsync("api/product_link_redirect/1/")
+                }.GetAsync("api/product_link_redirect/1/" + query)
             ).StatusCode
         );
 

@@ -160,6 +160,20 @@ public class UploadTests : ServerTest
         Assert.Contains("&lt;script&gt;", own);
         Assert.DoesNotContain("Moss linen", own);
 
+        // Another brand's goods are not in this brand's cart, listed or configured.
+        foreach (
+            var theirs in new JsonObject[]
+            {
+                new() { ["product_config_id"] = "11" },
+                new() { ["config"] = Config },
+            }
+        )
+        {
+            theirs["app_name"] = "Outlet";
+            var refused = await PostJson("api/add_to_cart/", theirs.ToJsonString());
+            Assert.Equal(HttpStatusCode.NotFound, refused.StatusCode);
+        }
+
         async Task<string> CartPage(JsonObject body) =>
             await Http.GetStringAsync(
                 (string?)(await Json(await PostJson("api/add_to_cart/", body.ToJsonString())))["add_to_cart_url"]

@@ -70,6 +70,8 @@ internal sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments d
         var productId = request.RouteNumber("id");
         if (!documents.Exists(productId))
             throw Refusal.NotFound("product");
+        // Another brand's price would come in its currency, or from its price list: its product is not found.
+        catalog.EnsureProductListed(request.QueryText("internal_app_name"), productId);
 
         var list = documents.PriceList(productId, request.QueryText("price_key"), review);
         if (request.QueryFlag("only_timestamp"))

@@ -19,19 +19,33 @@ internal sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments prod
     private async Task<IResult> AddToCart(HttpRequest request)
     {
         var body = await request.ReadJson();
+        // A brand's cart takes only its own goods; a name that the catalog doesn't know is kept off the order.
+        var edition = catalog.FindEdition(body.Text("app_name"))?.Name;
         var order = (body.Text("config"), body.Text("product_config_id")) switch
         {
-            ({ } json, null) => Order.Of(SentConfiguration.Parse(json, products), products),
-            (null, { } item) => Order.Of(catalog.Item(RequestReading.Number(item, "product_config_id")), products),
+            ({ } json, null) => Order.Of(OwnProduct(SentConfiguration.Parse(json, products), edition), products),
+            (null, { } item) => Order.Of(OwnItem(RequestReading.Number(item, "product_config_id"), edition), products),
             _ => throw Refusal.BadRequest("Send either \"config\" or \"product_config_id\"."),
         };
         if (order.Lines.Length == 0)
             throw Refusal.BadRequest("The configuration has nothing to order.");
 
         var id = StateFolder.NewId();
-        var edition = catalog.FindEdition(body.Text("app_name"))?.Name;
         state.Write(OrderPath(id), (order with { Edition = edition }).ToJson());
         return Answer.Json(new JsonObject { ["add_to_cart_url"] = $"{request.BaseUrl()}cart/{id}/" });
+    }
+
+    private CatalogItem OwnItem(int id, string? edition)
+    {
+        var item = catalog.Item(id);
+        catalog.EnsureListed(edition, item.Id);
+        return item;
+    }
+
+    private SentConfiguration OwnProduct(SentConfiguration sent, string? edition)
+    {
+        catalog.EnsureProductListed(edition, sent.ProductId);
+        return sent;
     }
 
     private IResult CartPage(HttpRequest request)

@@ -106,8 +106,15 @@ internal sealed class SummaryEndpoints(
 
     private IResult ProductLink(HttpRequest request)
     {
+        // A brand's link leads to its own page of the product: another edition's product is not found.
+        var productId = request.RouteNumber("id");
+        var edition = catalog.FindEdition(request.QueryText("internalAppName"));
+        catalog.EnsureProductListed(edition?.Name, productId);
+        var items = catalog.ItemsOfProduct(productId).ToList();
         var item =
-            catalog.ItemsOfProduct(request.RouteNumber("id")).FirstOrDefault() ?? throw Refusal.NotFound("product");
+            items.FirstOrDefault(own => edition?.Lists(own.Id) ?? true)
+            ?? items.FirstOrDefault()
+            ?? throw Refusal.NotFound("product");
         var link =
             item.Listing.Link is { } own
             && Uri.TryCreate(own, UriKind.Absolute, out var address)

@@ -33,7 +33,7 @@ public sealed class RequestUrlTests : IDisposable
             RequestUrl.ProductListUrl(0, 20, "oak & 50%", 3)
         );
         Assert.Equal(
-            "https://c/api/price/12/?only_timestamp=true&price_key=7%23retail",
+            "https://c/api/price/12/?only_timestamp=true&price_key=7%23retail&internal_app_name=shop",
             RequestUrl.PriceTimestampUrl(12)
         );
         Assert.Equal(
@@ -51,7 +51,7 @@ public sealed class RequestUrlTests : IDisposable
             "https://c/api/catalog/?size=5&offset=0&internal_app_name=shop&unity=4.4&term=oak&category_id=3",
             RequestUrl.ProductListUrl(0, 5, "oak", 3)
         );
-        Assert.Equal("https://c/api/price/12/", RequestUrl.PriceUrl(12));
+        Assert.Equal("https://c/api/price/12/?internal_app_name=shop", RequestUrl.PriceUrl(12));
         Assert.Equal("https://c/api/designers/v1/?closest=True", RequestUrl.DefaultDesignCenterUrl());
         Assert.Equal(
             "https://m/api/product_details/9/?unity=4.4&device=&internal_app_name=shop&add_parent&add_all_unity_files=False&status=default",
@@ -64,7 +64,7 @@ public sealed class RequestUrlTests : IDisposable
     {
         RequestUrl.RequestUrlPaths = new TestRequestUrlPaths();
         Assert.StartsWith("https://c/api/catalog_test/7/", RequestUrl.ProductListUrl(7, 0, 20));
-        Assert.Equal("https://c/api/price_in_review/12/", RequestUrl.PriceUrl(12));
+        Assert.Equal("https://c/api/price_in_review/12/?internal_app_name=shop", RequestUrl.PriceUrl(12));
         Assert.Equal("https://c/api/wall_textures_v2/shop?format=json&status=test", RequestUrl.WallTexturesUrl());
 
         RequestUrl.Review3DServerMode = true;

@@ -75,10 +75,11 @@ public static class RequestUrl
             ("price_key", PriceKey)
         );
 
-    public static string PriceUrl(int productSystemId) => Price(productSystemId) + Query(("price_key", PriceKey));
+    public static string PriceUrl(int productSystemId) =>
+        Price(productSystemId) + Query(("price_key", PriceKey), ("internal_app_name", App));
 
     public static string PriceTimestampUrl(int productSystemId) =>
-        Price(productSystemId) + Query(("only_timestamp", "true"), ("price_key", PriceKey));
+        Price(productSystemId) + Query(("only_timestamp", "true"), ("price_key", PriceKey), ("internal_app_name", App));
 
     public static string TimestampsFor3DProductsUrl(IEnumerable<int> ids)
     {
