@@ -10,6 +10,7 @@ using Koravel.Engine.Input;
 using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Startup;
 using Koravel.Storage;
+using Koravel.UI.Content;
 
 namespace Koravel.Journeys.Links;
 
@@ -35,7 +36,8 @@ public sealed class SwitchedAccountJourneys
                 await app.Settle();
                 app.Screenshot($"launched-into-halvern-{device}");
 
-                for (var steps = 0; AppLifecycle.All.Count > 1 && steps < 6; steps++)
+                // Each press closes one hint first; a phone shows five of them on the way out.
+                for (var steps = 0; AppLifecycle.All.Count > 1 && steps < 10; steps++)
                 {
                     await app.Press(Key.Escape);
                     await app.Settle();
@@ -221,6 +223,8 @@ public sealed class SwitchedAccountJourneys
             await app.Settle();
             while (app.Shows("OK"))
                 await app.Click("OK");
+            // Halvern's own words and look, also when the account that its start signed in was refused.
+            Assert.Equal("Enjoying Halvern?", ContentManager.GetTranslation("popup_Rating"));
 
             switch (change)
             {
@@ -261,6 +265,11 @@ public sealed class SwitchedAccountJourneys
                         await app.Settle();
                     }
                     Assert.Single(AppLifecycle.All);
+                    // The list comes back priced for whoever Morvessa now has: a guest's euros once sam is gone.
+                    await app.WaitFor("Campion pendant lamp");
+                    var currency = packageShopper is null || takesAway ? "€" : "$";
+                    await app.Until(() => app.ShowsTextWith(currency));
+                    Assert.False(app.ShowsTextWith(currency == "€" ? "$" : "€"));
                     break;
                 case Then.LinkHome:
                     DesktopProgram.FollowLink("koravel://open?t=3");

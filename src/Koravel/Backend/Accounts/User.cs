@@ -44,6 +44,9 @@ public sealed class User
 
     public static bool HasCachedUser => CachedUser is not null;
 
+    /// <summary>Another user, or nobody, has been made the cached one: what was priced for the last may be wrong.</summary>
+    public static event Action? CachedUserChanged;
+
     // The read comes first because it removes a damaged entry.
     public static bool HasCachedNonEmptyUser =>
         HasCachedUser && (AccountScope.InSwitchedEdition ? !cachedUser!.IsEmptyUser() : UserStore.HasNamedUser);
@@ -250,6 +253,7 @@ public sealed class User
         {
             Store(() => UserStore.Save(user));
         }
+        CachedUserChanged?.Invoke();
     }
 
     private static void Store(Action write)

@@ -75,6 +75,8 @@ public sealed class ProductListModule : FullscreenModule
     protected override void OnLoad(bool restoreState, object? state)
     {
         base.OnLoad(restoreState: false, state: null);
+        User.CachedUserChanged -= OnShopperChanged;
+        User.CachedUserChanged += OnShopperChanged;
         if (restoreState && state is PagedProductListAdapter items)
             Controller.Restore(items);
         else
@@ -92,9 +94,24 @@ public sealed class ProductListModule : FullscreenModule
 
     protected override void OnUnload(bool loadPreviousModule)
     {
+        User.CachedUserChanged -= OnShopperChanged;
         Controller.CancelRequest();
         UnblockInput();
         base.OnUnload(loadPreviousModule);
+    }
+
+    protected override void WhenDestroyed()
+    {
+        User.CachedUserChanged -= OnShopperChanged;
+        base.WhenDestroyed();
+    }
+
+    // A return to the package's edition after its account was taken away shows the list before a guest is signed
+    // in for it, with another region and price list.
+    private void OnShopperChanged()
+    {
+        if (Controller.Reprice())
+            ListWindow.GetCurrentProductList().InvokeVisibleEventChanged();
     }
 
     private static ITutorial? Hints(bool forConfigurator) =>
@@ -192,6 +209,15 @@ public sealed class ProductListModule : FullscreenModule
             );
             ListWindow.ShowSerchTest(searchTextToShow);
             RefreshList(items, askForFirstPage: false);
+        }
+
+        /// <summary>Begins the list again when the shown pages were priced for another region or price list.</summary>
+        public bool Reprice()
+        {
+            if (PagedItems is null || pricedFor == CurrentPricing || User.CachedUser is null)
+                return false;
+            BeginAgain();
+            return true;
         }
 
         public void RefreshList(Source items, bool askForFirstPage)

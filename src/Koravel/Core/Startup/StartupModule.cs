@@ -73,10 +73,19 @@ public sealed class StartupModule : AutoRegisterModule
     }
 
     /// <summary>Appends the content update, the registration of the device and the signing in of the cached user.</summary>
-    public static void UploadFileTask(LegacyTask t, bool updateContent)
+    /// <param name="afterUpdate">
+    /// Runs once the content is up to date, before the sign-in: a sign-in that the server refuses stops the task, and
+    /// must not leave the edition with the words and look of the one that ran before it.
+    /// </param>
+    public static void UploadFileTask(LegacyTask t, bool updateContent, Func<IEnumerator>? afterUpdate = null)
     {
         if (updateContent)
             ContentUpdate.AppendTo(t, MyController.RootContentPath);
+        if (afterUpdate is not null)
+        {
+            t.WaitToCompleteNonBlockingAction();
+            t += new CoroutineAction(afterUpdate());
+        }
 
         failure = null;
         t += Noted(RegisteredDeviceData.PrepareTaskForDeviceRegistration());
@@ -146,12 +155,7 @@ public sealed class StartupModule : AutoRegisterModule
         progress.Mode = ProgressMode.NoProgress;
 
         var update = new LegacyTask("UpdateWLContent", ExecutionPolicy.StopOnFail, progress);
-        UploadFileTask(update, updateContent);
-        if (switchSteps is not null)
-        {
-            update.WaitToCompleteNonBlockingAction();
-            update += new CoroutineAction(switchSteps.AfterUpdate());
-        }
+        UploadFileTask(update, updateContent, switchSteps?.AfterUpdate);
         update.TaskCompleted += () =>
         {
             // The content list stops the start before anything else is asked, so its failure is the one to tell.
