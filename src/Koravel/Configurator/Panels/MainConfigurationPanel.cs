@@ -1,3 +1,4 @@
+using Koravel.Configurator.Choices;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Logging;
 using Koravel.Furniture.Instances;
@@ -104,6 +105,35 @@ public class MainConfigurationPanel : CaptionSidePanel
         return panel;
     }
 
+    /// <summary>A row that is shown unavailable changes nothing when tapped, and says why.</summary>
+    public override void ClickLockedItem(string? key)
+    {
+        if (State == SidePanelState.Visible)
+            ChoiceGroupSidePanel.SayWhyLocked(LockedWords(key));
+    }
+
+    /// <summary>The words of the row's variable, or those that every variable of its group that has any shares.</summary>
+    protected virtual string? LockedWords(string? key) =>
+        GetSidePanelItem(key) is { } caption
+        && level?.MenuInfos.FirstOrDefault(node => node.DisplayName == caption.DisplayName) is { } node
+            ? WordsOf(node).Distinct().ToList() is [var only]
+                ? only
+                : null
+            : null;
+
+    private IEnumerable<string> WordsOf(MenuInfo node) =>
+        node switch
+        {
+            MenuVariableInfo variable => Furniture
+                .Info.VariablesInfo.GetValueOrDefault(variable.PrimaryKey)
+                ?.VariableDescription
+                is { Length: > 0 } words
+                ? [words]
+                : [],
+            MenuItemInfo group => group.MenuInfos.SelectMany(WordsOf),
+            _ => [],
+        };
+
     protected void AddEntry(string key, string text, Func<ISidePanel> child)
     {
         Add(new Caption(key, text));
@@ -112,24 +142,44 @@ public class MainConfigurationPanel : CaptionSidePanel
 
     protected void RebuildChildren() => base.RebuildPanel();
 
-    /// <summary>A row is left out where it is hidden, or where its rule reads only what this screen never holds.</summary>
+    /// <summary>
+    /// A row is left out where it is hidden, or where its rule can hold nowhere that it is judged: on this screen, or
+    /// in the sections of the product for one that is judged section by section.
+    /// </summary>
     private bool IsElementDisplayable(IProductInfo productInfo, MenuInfo node, IPredicateContext context) =>
         node.IsItemDisplayable(context)
-        && (AsksForASection(node) || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key)));
+        && (
+            AsksForASection(node)
+            || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key))
+            || ReadsTheSections(node)
+                && SectionsWith((MenuVariableInfo)node)
+                    .Any(element => PredicateReach.CanHold(node.IsEnabled, key => !element.Info.SupportVariable(key)))
+        );
 
     /// <summary>On the whole product's screen, a variable set per section first asks which section.</summary>
     private bool AsksForASection(MenuInfo node) => node is MenuElementVariableInfo && ElementInstanceID is null;
 
-    /// <summary>A row that asks for a section opens while its rule holds in some section that has the variable.</summary>
+    /// <summary>
+    /// On the whole product's screen, a variable whose rule reads only what sections hold, as a product-wide colour
+    /// for lights that the bays have one by one: it is set for every section at once, and counts where its rule holds.
+    /// </summary>
+    private bool ReadsTheSections(MenuInfo node) =>
+        ElementInstanceID is null
+        && node is MenuVariableInfo
+        && !PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(Furniture.Info, key));
+
+    private IEnumerable<ElementInstance> SectionsWith(MenuVariableInfo node) =>
+        Furniture.Elements.Values.Where(element => !element.IsGhost && element.Info.SupportVariable(node.PrimaryKey));
+
+    /// <summary>
+    /// A row that asks for a section, or that the sections decide, opens while its rule holds in some section that
+    /// has the variable.
+    /// </summary>
     private bool IsEnabled(MenuInfo node, IPredicateContext context) =>
         node.IsEnabled is not { } rule
         || (
-            AsksForASection(node)
-                ? Furniture.Elements.Values.Any(element =>
-                    !element.IsGhost
-                    && element.Info.SupportVariable(((MenuElementVariableInfo)node).PrimaryKey)
-                    && rule.Evaluate(element.Context)
-                )
+            AsksForASection(node) || ReadsTheSections(node)
+                ? SectionsWith((MenuVariableInfo)node).Any(element => rule.Evaluate(element.Context))
                 : rule.Evaluate(context)
         );
 
