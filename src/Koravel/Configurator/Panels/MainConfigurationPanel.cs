@@ -143,15 +143,15 @@ public class MainConfigurationPanel : CaptionSidePanel
     protected void RebuildChildren() => base.RebuildPanel();
 
     /// <summary>
-    /// A row is left out where it is hidden, or where its rule can hold nowhere that it is judged: on this screen, or
-    /// in the sections of the product for one that is judged section by section.
+    /// A row is left out where it is hidden, or where its rule can hold nowhere that it is judged: on this screen, or,
+    /// on the whole product's screen, in a section that has its variable.
     /// </summary>
     private bool IsElementDisplayable(IProductInfo productInfo, MenuInfo node, IPredicateContext context) =>
         node.IsItemDisplayable(context)
         && (
             AsksForASection(node)
             || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key))
-            || ReadsTheSections(node)
+            || IsSetForEverySection(node)
                 && SectionsWith((MenuVariableInfo)node)
                     .Any(element => PredicateReach.CanHold(node.IsEnabled, key => !element.Info.SupportVariable(key)))
         );
@@ -160,28 +160,23 @@ public class MainConfigurationPanel : CaptionSidePanel
     private bool AsksForASection(MenuInfo node) => node is MenuElementVariableInfo && ElementInstanceID is null;
 
     /// <summary>
-    /// On the whole product's screen, a variable whose rule reads only what sections hold, as a product-wide colour
-    /// for lights that the bays have one by one: it is set for every section at once, and counts where its rule holds.
+    /// On the whole product's screen, a variable's pick goes to every section that takes it, so that its rule may
+    /// read what the sections hold one by one, as a colour for the lights that some bays have.
     /// </summary>
-    private bool ReadsTheSections(MenuInfo node) =>
-        ElementInstanceID is null
-        && node is MenuVariableInfo
-        && !PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(Furniture.Info, key));
+    private bool IsSetForEverySection(MenuInfo node) => node is MenuVariableInfo && ElementInstanceID is null;
 
     private IEnumerable<ElementInstance> SectionsWith(MenuVariableInfo node) =>
         Furniture.Elements.Values.Where(element => !element.IsGhost && element.Info.SupportVariable(node.PrimaryKey));
 
     /// <summary>
-    /// A row that asks for a section, or that the sections decide, opens while its rule holds in some section that
-    /// has the variable.
+    /// A row opens while its rule holds on this screen. On the whole product's screen one that asks for a section
+    /// opens while its rule holds in some section that has the variable, and any other variable also does then.
     /// </summary>
     private bool IsEnabled(MenuInfo node, IPredicateContext context) =>
         node.IsEnabled is not { } rule
-        || (
-            AsksForASection(node) || ReadsTheSections(node)
-                ? SectionsWith((MenuVariableInfo)node).Any(element => rule.Evaluate(element.Context))
-                : rule.Evaluate(context)
-        );
+        || (!AsksForASection(node) && rule.Evaluate(context))
+        || IsSetForEverySection(node)
+            && SectionsWith((MenuVariableInfo)node).Any(element => rule.Evaluate(element.Context));
 
     /// <summary>
     /// The whole product's screen sees the values that are shown product-wide, a section's screen those of the
