@@ -206,6 +206,10 @@ public sealed class RuleScopeJourneys
                 await app.Settle();
                 app.Screenshot("table-pedestal");
                 Assert.False(app.IsEnabled("Shelf"));
+                await app.ClickDisabled("Shelf");
+                await app.WaitFor("The pedestal leaves no room for a shelf.");
+                Assert.False(app.Shows("Low shelf"));
+                await app.WaitUntilGone("The pedestal leaves no room for a shelf.");
 
                 // Marble is too heavy for the pedestal: its tile is locked, and a tap on it says why nothing happens.
                 await app.Press(Key.Escape);
