@@ -38,6 +38,14 @@ public static class Controls
 
         public async Task Click(string nameOrText) => await app.Click(await app.Reach(nameOrText));
 
+        /// <summary>Clicks a control that is shown disabled, as a user does who wants to know why.</summary>
+        public async Task ClickDisabled(string nameOrText)
+        {
+            if (app.IsEnabled(nameOrText))
+                throw new JourneyException($"\"{nameOrText}\" is enabled.");
+            await app.Click(await app.Reach(nameOrText, disabled: true));
+        }
+
         public async Task Hover(string nameOrText) => await app.Hover(await app.Reach(nameOrText));
 
         public async Task Drag(string nameOrText, Vector2 by)
@@ -61,17 +69,23 @@ public static class Controls
         /// Scrolls a control into view, waits until it stands still, is enabled and has nothing on top of it, and
         /// returns its middle.
         /// </summary>
-        public async Task<Vector2> Reach(string nameOrText)
+        /// <param name="disabled">Whether the control is to be reached while it is disabled.</param>
+        public async Task<Vector2> Reach(string nameOrText, bool disabled = false)
         {
             Rect bounds = default;
             string? obstacle = null;
-            if (!await App.ComesTrue(() => (obstacle = FindObstacle(nameOrText, ref bounds)) is null, app.Patience))
+            if (
+                !await App.ComesTrue(
+                    () => (obstacle = FindObstacle(nameOrText, ref bounds, disabled)) is null,
+                    app.Patience
+                )
+            )
                 throw new JourneyException($"After {app.Patience.TotalSeconds} s, \"{nameOrText}\" {obstacle}.");
             return bounds.Center;
         }
     }
 
-    private static string? FindObstacle(string nameOrText, ref Rect bounds)
+    private static string? FindObstacle(string nameOrText, ref Rect bounds, bool disabled)
     {
         if (WidgetFinder.Find(nameOrText) is not { } target)
             return "is not shown";
@@ -84,7 +98,7 @@ public static class Controls
             return "is off the screen";
         if (bounds != before)
             return "is still moving";
-        if (ControlOf(target) is { IsInteractable: false })
+        if (ControlOf(target) is { IsInteractable: false } && !disabled)
             return "is disabled";
 
         // A label lets the pointer through to the control or the panel that it lies on.

@@ -12,6 +12,7 @@ public class ControlTests : WidgetTest
     public void A_click_needs_an_uncovered_interactable_button_under_both_press_and_release()
     {
         var button = ButtonAt(0, "a");
+        button.ClickedWhileDisabled.Add(() => heard.Add("a, disabled"));
         var cover = Surface();
         Child(Root, cover);
 
@@ -21,9 +22,20 @@ public class ControlTests : WidgetTest
         Mouse(PointerPhase.Up, 500, 50);
         Mouse(PointerPhase.Down, 50, 50);
         Mouse(PointerPhase.Cancel, 50, 50);
+        Assert.Empty(heard);
+
+        // A disabled button is told of a click, which neither presses it nor moves the focus to it.
         button.IsInteractable = false;
         Click(50, 50);
-        Assert.Empty(heard);
+        Mouse(PointerPhase.Down, 50, 50);
+        Assert.Equal(["a, disabled"], heard);
+        Assert.Equal((false, CursorShape.Arrow, null), (button.AcceptsInput, Cursor.Shape, Focus.Current));
+        Mouse(PointerPhase.Cancel, 50, 50);
+        cover.Enabled = true;
+        Click(50, 50);
+        Assert.Equal(["a, disabled"], heard);
+        heard.Clear();
+        cover.Enabled = false;
 
         button.IsInteractable = true;
         Click(50, 50);

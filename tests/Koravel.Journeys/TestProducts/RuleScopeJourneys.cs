@@ -40,17 +40,39 @@ public sealed class RuleScopeJourneys
                 app.Screenshot($"wall-{device}");
                 Assert.Equal("Price: 2,450.00 CHF", app.TextOf("PriceLabel"));
 
-                // The door colour is shown product-wide, but its rule reads each bay's door: there it never opens, and
-                // is left out. What is left of the storage is the lighting, set bay by bay: only open bays take it.
+                // Product-wide, the door colour and the light tone go to every bay at once, and their rules read each
+                // bay's door and light: each opens while some bay takes it, as a solid door and a strip here do, and
+                // goes to the bays that take it.
                 await app.Click("Storage");
+                await app.WaitFor("Light tone");
+                await app.Settle();
+                Assert.True(app.IsEnabled("Door colour"));
+                Assert.True(app.IsEnabled("Light tone"));
+                await app.Click("Light tone");
+                await app.WaitFor("Cool light");
+                await app.Click("Cool light");
+                await app.Until(() => Product.Elements.Values.Any(Tone("cool_light")));
+                Assert.All(Product.Elements.Values, bay => Assert.Equal(Lit(bay), Tone("cool_light")(bay)));
+                await app.Press(Key.Escape);
+                await app.WaitFor("Lighting");
+
+                // The lighting is set bay by bay: only open bays take it, and a tap on another says why it does not.
+                await app.Click("Lighting");
                 await app.WaitFor("Bay 2");
                 await app.Settle();
                 app.Screenshot($"wall-lighting-bays-{device}");
-                Assert.False(app.Shows("Door colour"));
                 Assert.True(app.IsEnabled("Bay 1"));
                 Assert.False(app.IsEnabled("Bay 2"));
+                await app.ClickDisabled("Bay 2");
+                await app.WaitFor(Locked);
+                await app.Settle();
+                app.Screenshot($"wall-bay-locked-{device}");
+                Assert.NotEqual("ElementConfiguratorModule", Module.ActiveModule?.UniqueModuleName);
+                await app.Press(Key.Escape);
+                await app.WaitFor("Light tone");
                 await app.Press(Key.Escape);
                 await app.WaitFor("Frame wood");
+                await app.WaitUntilGone(Locked);
                 await app.Settle();
 
                 var bay = Bay("bay_1");
@@ -71,6 +93,16 @@ public sealed class RuleScopeJourneys
                 Assert.True(app.IsEnabled("Door"));
                 Assert.True(app.IsEnabled("Lighting"));
                 Assert.False(app.IsEnabled("Handle"));
+                Assert.False(app.IsEnabled("Door colour"));
+                // A tap on a row that is not open opens nothing and says why, in the brand's words or plainly.
+                await app.ClickDisabled("Handle");
+                await app.WaitFor("A handle is for a solid door.");
+                await app.Settle();
+                app.Screenshot($"wall-handle-locked-{device}");
+                await app.WaitUntilGone("A handle is for a solid door.");
+                await app.ClickDisabled("Door colour");
+                await app.WaitFor(Locked);
+                Assert.False(app.Shows("Round knob") || app.Shows("Ink"));
                 Assert.False(app.IsEnabled("Door colour"));
 
                 await app.Click("Shelves");
@@ -110,7 +142,36 @@ public sealed class RuleScopeJourneys
                 Assert.True(app.IsEnabled("Handle"));
                 Assert.True(app.IsEnabled("Door colour"));
                 Assert.False(app.IsEnabled("Lighting"));
+
+                // Back on the whole product, the door colour goes to the doors that there are; the light tone has only
+                // the bay that kept its strip to go to.
+                await app.Press(Key.Escape);
+                await app.Press(Key.Escape);
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GlobalConfiguratorModule");
+                await app.WaitFor("Storage");
+                await app.Click("Storage");
+                await app.WaitFor("Door colour");
+                await app.Click("Door colour");
+                await app.WaitFor("Ink");
+                await app.Click("Ink");
+                await app.Until(() => Bay("bay_1").Configuration.TryGetVariableValue("door_tone") == "ink_tone");
+                Assert.Equal("Price: 2,480.00 CHF", app.TextOf("PriceLabel"));
+                Assert.All(
+                    Product.Elements.Values,
+                    bay =>
+                        Assert.Equal(
+                            bay.Configuration.TryGetVariableValue("door") == "solid_door" ? "ink_tone" : "chalk_tone",
+                            bay.Configuration.TryGetVariableValue("door_tone")
+                        )
+                );
             });
+
+    private static bool Lit(ElementInstance bay) => bay.Configuration.TryGetVariableValue("light") == "led_strip";
+
+    private static Func<ElementInstance, bool> Tone(string tone) =>
+        bay => bay.Configuration.TryGetVariableValue("light_tone") == tone;
+
+    private const string Locked = "This isn't available with your other choices.";
 
     [Fact]
     public Task A_base_that_rules_out_the_shelf_takes_it_from_the_picture_the_price_and_the_summary() =>
@@ -145,6 +206,10 @@ public sealed class RuleScopeJourneys
                 await app.Settle();
                 app.Screenshot("table-pedestal");
                 Assert.False(app.IsEnabled("Shelf"));
+                await app.ClickDisabled("Shelf");
+                await app.WaitFor("The pedestal leaves no room for a shelf.");
+                Assert.False(app.Shows("Low shelf"));
+                await app.WaitUntilGone("The pedestal leaves no room for a shelf.");
 
                 // Marble is too heavy for the pedestal: its tile is locked, and a tap on it says why nothing happens.
                 await app.Press(Key.Escape);

@@ -73,7 +73,10 @@ public abstract class Control : Widget, IPressHandler, IHoverHandler
     public bool IsFocused => Focus.Current == this;
 
     /// <summary>Active, interactable, and in no group that is not.</summary>
-    public bool AcceptsInput
+    public bool AcceptsInput => IsInteractable && IsWithinReach;
+
+    /// <summary>Active and in no group that is not interactable, whether the control itself is or not.</summary>
+    bool IsWithinReach
     {
         get
         {
@@ -82,7 +85,7 @@ public abstract class Control : Widget, IPressHandler, IHoverHandler
                 if (rect.Group is { Interactable: false })
                     return false;
             }
-            return IsInteractable && IsActiveAndEnabled;
+            return IsActiveAndEnabled;
         }
     }
 
@@ -107,6 +110,8 @@ public abstract class Control : Widget, IPressHandler, IHoverHandler
     {
         if (AcceptsInput)
             WhenActivated();
+        else if (IsWithinReach)
+            WhenRefused();
     }
 
     internal void NotifyFocus(bool gained)
@@ -128,6 +133,9 @@ public abstract class Control : Widget, IPressHandler, IHoverHandler
     protected virtual void WhenActivated() { }
 
     protected virtual void WhenPressed(Pointer pointer) { }
+
+    /// <summary>A click on the control while it is not interactable, though nothing else keeps it from the user.</summary>
+    protected virtual void WhenRefused() { }
 
     protected virtual void WhenFocusChanged(bool gained) { }
 

@@ -134,9 +134,14 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
     /// <summary>The variable's own words about its choices where it has them, a plain reason otherwise.</summary>
     public override void ClickLockedItem(string? key)
     {
-        if (State != SidePanelState.Visible)
-            return;
-        if (VariableInfo.VariableDescription is { Length: > 0 } words)
+        if (State == SidePanelState.Visible)
+            SayWhyLocked(VariableInfo.VariableDescription);
+    }
+
+    /// <summary>Why a tile or a row does nothing: in the brand's own words where it gave them, plainly otherwise.</summary>
+    public static void SayWhyLocked(string? words)
+    {
+        if (words is { Length: > 0 })
             UniversalToast.ShowToast(words, Tone.Success, translate: false);
         else
             UniversalToast.ShowToast(LockedChoiceKey, Tone.Success);

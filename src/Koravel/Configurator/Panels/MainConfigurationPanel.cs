@@ -1,3 +1,4 @@
+using Koravel.Configurator.Choices;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Logging;
 using Koravel.Furniture.Instances;
@@ -104,6 +105,35 @@ public class MainConfigurationPanel : CaptionSidePanel
         return panel;
     }
 
+    /// <summary>A row that is shown unavailable changes nothing when tapped, and says why.</summary>
+    public override void ClickLockedItem(string? key)
+    {
+        if (State == SidePanelState.Visible)
+            ChoiceGroupSidePanel.SayWhyLocked(LockedWords(key));
+    }
+
+    /// <summary>The words of the row's variable, or those that every variable of its group that has any shares.</summary>
+    protected virtual string? LockedWords(string? key) =>
+        GetSidePanelItem(key) is { } caption
+        && level?.MenuInfos.FirstOrDefault(node => node.DisplayName == caption.DisplayName) is { } node
+            ? WordsOf(node).Distinct().ToList() is [var only]
+                ? only
+                : null
+            : null;
+
+    private IEnumerable<string> WordsOf(MenuInfo node) =>
+        node switch
+        {
+            MenuVariableInfo variable => Furniture
+                .Info.VariablesInfo.GetValueOrDefault(variable.PrimaryKey)
+                ?.VariableDescription
+                is { Length: > 0 } words
+                ? [words]
+                : [],
+            MenuItemInfo group => group.MenuInfos.SelectMany(WordsOf),
+            _ => [],
+        };
+
     protected void AddEntry(string key, string text, Func<ISidePanel> child)
     {
         Add(new Caption(key, text));
@@ -112,26 +142,41 @@ public class MainConfigurationPanel : CaptionSidePanel
 
     protected void RebuildChildren() => base.RebuildPanel();
 
-    /// <summary>A row is left out where it is hidden, or where its rule reads only what this screen never holds.</summary>
+    /// <summary>
+    /// A row is left out where it is hidden, or where its rule can hold nowhere that it is judged: on this screen, or,
+    /// on the whole product's screen, in a section that has its variable.
+    /// </summary>
     private bool IsElementDisplayable(IProductInfo productInfo, MenuInfo node, IPredicateContext context) =>
         node.IsItemDisplayable(context)
-        && (AsksForASection(node) || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key)));
+        && (
+            AsksForASection(node)
+            || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key))
+            || IsSetForEverySection(node)
+                && SectionsWith((MenuVariableInfo)node)
+                    .Any(element => PredicateReach.CanHold(node.IsEnabled, key => !element.Info.SupportVariable(key)))
+        );
 
     /// <summary>On the whole product's screen, a variable set per section first asks which section.</summary>
     private bool AsksForASection(MenuInfo node) => node is MenuElementVariableInfo && ElementInstanceID is null;
 
-    /// <summary>A row that asks for a section opens while its rule holds in some section that has the variable.</summary>
+    /// <summary>
+    /// On the whole product's screen, a variable's pick goes to every section that takes it, so that its rule may
+    /// read what the sections hold one by one, as a colour for the lights that some bays have.
+    /// </summary>
+    private bool IsSetForEverySection(MenuInfo node) => node is MenuVariableInfo && ElementInstanceID is null;
+
+    private IEnumerable<ElementInstance> SectionsWith(MenuVariableInfo node) =>
+        Furniture.Elements.Values.Where(element => !element.IsGhost && element.Info.SupportVariable(node.PrimaryKey));
+
+    /// <summary>
+    /// A row opens while its rule holds on this screen. On the whole product's screen one that asks for a section
+    /// opens while its rule holds in some section that has the variable, and any other variable also does then.
+    /// </summary>
     private bool IsEnabled(MenuInfo node, IPredicateContext context) =>
         node.IsEnabled is not { } rule
-        || (
-            AsksForASection(node)
-                ? Furniture.Elements.Values.Any(element =>
-                    !element.IsGhost
-                    && element.Info.SupportVariable(((MenuElementVariableInfo)node).PrimaryKey)
-                    && rule.Evaluate(element.Context)
-                )
-                : rule.Evaluate(context)
-        );
+        || (!AsksForASection(node) && rule.Evaluate(context))
+        || IsSetForEverySection(node)
+            && SectionsWith((MenuVariableInfo)node).Any(element => rule.Evaluate(element.Context));
 
     /// <summary>
     /// The whole product's screen sees the values that are shown product-wide, a section's screen those of the

@@ -153,6 +153,9 @@ public sealed class VariableChooseElementSidePanel : MainConfigurationPanel
             long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
     }
 
+    /// <summary>A section that cannot take the variable says so in the variable's words, or plainly.</summary>
+    protected override string? LockedWords(string? key) => VariableOf(Furniture.Info, node).VariableDescription;
+
     private void CreateAllSectionsButton(IProductInfo productInfo) =>
         AddEntry(
             node.PrimaryKey,

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
+using Koravel.Engine.Widgets;
 using Koravel.Engine.Windowing;
 using Koravel.Testing;
 using Koravel.UI.Devices;
@@ -86,9 +88,13 @@ public class SidePanelTests : SteppedTest
     }
 
     [Fact]
-    public void A_list_of_one_locked_item_stays_to_show_that_it_is_locked()
+    public void A_list_of_one_locked_item_stays_to_show_that_it_is_locked_and_a_tap_on_it_asks_why()
     {
-        var (root, middle, leaf) = (Make(Menu, "Root", "a", "b"), Make(Menu, "Middle", "only"), Make(Menu, "Leaf"));
+        var (root, middle, leaf) = (
+            Make(Menu, "Root", "a", "b"),
+            Make<TellingPanel>(Menu, "Middle", "only"),
+            Make(Menu, "Leaf")
+        );
         (middle.FlattenIfOneItem, middle.ContentValidator) = (true, new SampleValidator(disabled: "only"));
         root.ValidationContext = "a";
         root.AddPanel("a", () => middle);
@@ -100,6 +106,25 @@ public class SidePanelTests : SteppedTest
         Assert.Same(middle, root.LastOpenPanel);
         Assert.False(middle.CanListBeFlatten);
         Assert.True(leaf.IsHidden);
+
+        // The row stays disabled, neither pressed nor focused, and its tap opens nothing but reaches its panel.
+        var row = ViewOf(middle, "only").Button;
+        var middleOfRow = WidgetFinder.VisibleBounds(row.Rect).Center;
+        UserInput.Post(new PointerEvent(PointerPhase.Down, middleOfRow));
+        Step();
+        Assert.Equal((false, null), (row.IsInteractable, Focus.Current));
+        UserInput.Post(new PointerEvent(PointerPhase.Up, middleOfRow));
+        Step();
+        Assert.Equal(["only"], middle.LockedTaps);
+        Assert.True(leaf.IsHidden);
+        Assert.Null(middle.SelectedPrimaryKey);
+    }
+
+    private sealed class TellingPanel : SidePanelList<StringSidePanelItem>
+    {
+        public List<string?> LockedTaps { get; } = [];
+
+        public override void ClickLockedItem(string? key) => LockedTaps.Add(key);
     }
 
     [Fact]

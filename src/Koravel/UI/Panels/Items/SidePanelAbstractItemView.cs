@@ -21,7 +21,10 @@ public abstract class SidePanelAbstractItemView<T>(Button button) : AbstractItem
         set => button.IsInteractable = (field = value) || TakesLockedTaps;
     } = true;
 
-    /// <summary>A locked view that still takes a tap, so that its list can say why it is locked.</summary>
+    /// <summary>
+    /// A locked view that stays interactable, as a tile does that is marked locked in its own way. Any other locked
+    /// view is shown disabled and still passes its taps on, so that its list can say why it is locked.
+    /// </summary>
     protected virtual bool TakesLockedTaps => false;
 
     public override void Refresh()
@@ -57,6 +60,9 @@ public abstract class SidePanelAbstractItemView<T>(Button button) : AbstractItem
             else
                 ViewRegistration?.ClickLockedItem(newModel.PrimaryKey);
         });
+        // A locked view that stays disabled, as a row does, hears its taps all the same.
+        button.ClickedWhileDisabled.RemoveAll();
+        button.ClickedWhileDisabled.Add(() => ViewRegistration?.ClickLockedItem(newModel.PrimaryKey));
         refreshed = false;
         Refresh();
     }
