@@ -36,9 +36,10 @@ public sealed class SwitchedAccountJourneys
                 await app.Settle();
                 app.Screenshot($"launched-into-halvern-{device}");
 
-                // Each press closes one hint first; a phone shows five of them on the way out.
-                for (var steps = 0; AppLifecycle.All.Count > 1 && steps < 10; steps++)
+                // Each press is a step back: the hints that each screen brings up are answered first.
+                for (var steps = 0; AppLifecycle.All.Count > 1 && steps < 6; steps++)
                 {
+                    await app.AcknowledgeHints();
                     await app.Press(Key.Escape);
                     await app.Settle();
                 }

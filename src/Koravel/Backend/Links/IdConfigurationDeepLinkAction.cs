@@ -19,6 +19,6 @@ public sealed class IdConfigurationDeepLinkAction(Dictionary<string, string> que
         if (OptionalParameter("callbackFunctionName") is { } callback)
             GlobalApplicationContext.WebGlDeeplinkCallbackFunctionName = callback;
         var isUserConfiguration = OptionalParameter("m") != "p";
-        return KoravelModule.PrepareLoadKoravelModuleTask(null, Parameter("i"), isUserConfiguration);
+        return KoravelModule.PrepareLoadKoravelModuleTask(null, Parameter("i"), isUserConfiguration, byLink: true);
     }
 }

@@ -80,7 +80,9 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
             return;
         }
         scene.GenerateNewId();
-        SavedSceneModuleLoader.PrepareLoadingSceneTask(scene, mode, requireLogin: true, ShowRoomFailed).Execute();
+        SavedSceneModuleLoader
+            .PrepareLoadingSceneTask(scene, mode, requireLogin: true, ShowRoomFailed, byLink: true)
+            .Execute();
     }
 
     /// <summary>

@@ -46,7 +46,13 @@ public sealed class KoravelModule : Module
 
     /// <summary>The task that creates a product and then opens it. The caller runs it.</summary>
     /// <param name="mode">One of the modes of <see cref="KoravelSubprogram"/>; null leaves it to the edition.</param>
-    public static LegacyTask PrepareLoadKoravelModuleTask(string? mode, string id3D, bool userConfig = false)
+    /// <param name="byLink">A link opens it: with nothing behind it, leaving it leads to the starting screen.</param>
+    public static LegacyTask PrepareLoadKoravelModuleTask(
+        string? mode,
+        string id3D,
+        bool userConfig = false,
+        bool byLink = false
+    )
     {
         var task = ProductFactory.CrateFurnitureTask(id3D, userConfig);
         // A product comes in many files: the bar fills as they arrive. Other waits keep the mode they knew.
@@ -67,7 +73,11 @@ public sealed class KoravelModule : Module
             if (task.IsCancelled)
                 Discard(task.Result);
             else if (task.Result is { } product)
+            {
+                if (byLink)
+                    ModuleProgram.NextLoadIsALinks();
                 LoadKoravelModule(mode ?? ModeFor(product), product);
+            }
             else
                 ReportFailure(task.Error);
         };

@@ -71,7 +71,8 @@ public sealed class DynamicWLModule : AutoRegisterModule
     public override void Resume()
     {
         base.Resume();
-        LoadPreviousModule();
+        // Back to the package's screen that the switch began on, which may be its starting screen with no way back.
+        LoadScreenBelow();
     }
 
     protected override void OnCreate()
@@ -187,7 +188,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
     private static void ShowUnavailable(FailureKind why, bool returnFirst)
     {
         if (returnFirst)
-            LoadPreviousModule();
+            LoadScreenBelow();
         // An edition that the server does not know is a brand, not a page that has gone.
         var (title, text) =
             why == FailureKind.NotFound
@@ -203,7 +204,7 @@ public sealed class DynamicWLModule : AutoRegisterModule
         popup.TitleTextResourceSwapper.SwapResources();
         popup.ShowCloseButton = false;
         if (!returnFirst)
-            popup.AddActionToButton(0, LoadPreviousModule);
+            popup.AddActionToButton(0, LoadScreenBelow);
 
         static string Packaged(string key) => ContentManager.GetTranslation(key, useDefautContent: true) ?? key;
     }

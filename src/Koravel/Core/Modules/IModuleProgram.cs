@@ -28,4 +28,7 @@ public interface IModuleProgram : IModuleLoader
     void Execute();
 
     void LoadPreviousModule(bool restoreState);
+
+    /// <summary>Leaves a module that is no screen of its own. See <see cref="ModuleProgram.LoadScreenBelow"/>.</summary>
+    void LoadScreenBelow();
 }

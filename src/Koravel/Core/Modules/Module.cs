@@ -110,6 +110,9 @@ public abstract class Module : Component, IModule
 
     public static void LoadPreviousModule() => Program().LoadPreviousModule();
 
+    /// <summary>See <see cref="ModuleProgram.LoadScreenBelow"/>.</summary>
+    public static void LoadScreenBelow() => Program().LoadScreenBelow();
+
     public static List<IModule> GetModuleStack() => Program().GetModuleStack();
 
     /// <summary>Instantiates and registers a configured module, and then its submodules.</summary>

@@ -66,7 +66,7 @@ public class ModuleProgram(string programName) : IModuleProgram
     public bool HasBackableModule =>
         HasBackableModuleInActiveProgram
         || LeadsBackToPackage
-        || (Parent is null ? StartingScreenInstead() is not null : Parent.HasBackableModule);
+        || (Parent is null ? StartingScreenInstead(cameByLink) is not null : Parent.HasBackableModule);
 
     public bool HasBackableModuleInActiveProgram =>
         moduleStack.FindIndex(static module => module.Backable) is >= 0 and var first
@@ -138,14 +138,24 @@ public class ModuleProgram(string programName) : IModuleProgram
 
     /// <summary>
     /// Goes back to the last backable module. When there is none, the application's first program goes to the
-    /// edition's starting screen, as from a screen that a link opened; from the starting screen itself, and in any
-    /// other program, it ends.
+    /// edition's starting screen from a screen that a link opened; from the starting screen itself, from a screen
+    /// that the user reached from it, and in any other program, it ends.
     /// </summary>
-    public void LoadPreviousModule(bool restoreState)
+    public void LoadPreviousModule(bool restoreState) => StepBack(restoreState, toStartingScreen: cameByLink);
+
+    /// <summary>
+    /// Leaves a module that is no screen of its own, as the switch to another edition is once that edition has
+    /// ended: back to the last backable module, or, in the application's first program with none behind it, to the
+    /// edition's starting screen, whatever opened the module. What showed before it never offered a way back, so
+    /// without this the window would close or stay blank.
+    /// </summary>
+    public void LoadScreenBelow() => StepBack(restoreState: true, toStartingScreen: true);
+
+    private void StepBack(bool restoreState, bool toStartingScreen)
     {
         if (!CanStepBack)
         {
-            if (Parent is null && StartingScreenInstead() is { } starting)
+            if (Parent is null && StartingScreenInstead(toStartingScreen) is { } starting)
             {
                 if (moduleStack[^1] == ActiveModule)
                     SkipLast();
@@ -219,8 +229,8 @@ public class ModuleProgram(string programName) : IModuleProgram
         Module.OnModuleLoadedEvent -= StartingModuleLoaded;
     }
 
-    private string? StartingScreenInstead() =>
-        cameByLink
+    private string? StartingScreenInstead(bool toStartingScreen) =>
+        toStartingScreen
         && AppConfigurationModule.ExternalAppConfigured
         && AppConfiguration.Config?.StartingModule is { Length: > 0 } starting
         && Module.HasModule(starting)

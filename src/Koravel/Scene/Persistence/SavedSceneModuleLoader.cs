@@ -4,6 +4,7 @@ using Koravel.Backend.Configuration;
 using Koravel.Configurator.Session;
 using Koravel.Core.Lifecycles;
 using Koravel.Core.Mediators;
+using Koravel.Core.Modules;
 using Koravel.Core.Tasks;
 using Koravel.Scene.Building;
 using Koravel.Services.Accounts;
@@ -21,11 +22,13 @@ public static class SavedSceneModuleLoader
     /// <param name="mode">One of the modes of <see cref="KoravelSubprogram"/>.</param>
     /// <param name="requireLogin">Holds only in an edition that asks for a login to save scenes.</param>
     /// <param name="failed">Tells why the scene could not be built; without it, the words of the failure's kind.</param>
+    /// <param name="byLink">A link opens it: with nothing behind it, leaving it leads to the starting screen.</param>
     public static LegacyTask PrepareLoadingSceneTask(
         AbstractScene scene,
         string mode,
         bool requireLogin,
-        Action<Exception?>? failed = null
+        Action<Exception?>? failed = null,
+        bool byLink = false
     )
     {
         requireLogin &= AppConfiguration.Current.IsFunctionalityEnabled(Functionality.RequireLoginToSaveBackground);
@@ -58,7 +61,7 @@ public static class SavedSceneModuleLoader
             decided = true;
             if (!requireLogin || authState == UserAuthState.LoggedId)
             {
-                AppendOpening(main, scene, mode, failed ?? SessionPopups.ShowFailure);
+                AppendOpening(main, scene, mode, failed ?? SessionPopups.ShowFailure, byLink);
                 return;
             }
             scene.Release();
@@ -76,7 +79,13 @@ public static class SavedSceneModuleLoader
         yield return Engine.Timing.Wait.EndOfFrame;
     }
 
-    private static void AppendOpening(LegacyTask task, AbstractScene scene, string mode, Action<Exception?> failed)
+    private static void AppendOpening(
+        LegacyTask task,
+        AbstractScene scene,
+        string mode,
+        Action<Exception?> failed,
+        bool byLink
+    )
     {
         var build = new Building(scene.SceneBuilder ?? new SceneContextBuilder());
         task += build;
@@ -86,6 +95,8 @@ public static class SavedSceneModuleLoader
             if (task.FinishedWithSuccess)
             {
                 CommandMediator.LoadAbstractScene(scene, build.Scene);
+                if (byLink)
+                    ModuleProgram.NextLoadIsALinks();
                 KoravelModule.LoadKoravelModule(mode);
                 return;
             }
