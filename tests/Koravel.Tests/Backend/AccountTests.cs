@@ -4,6 +4,7 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
+using Koravel.Core.Startup;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
@@ -373,16 +374,59 @@ public sealed class AccountTests : ServerTest
         Assert.Equal(keeps, store.Read("cachedUserAccount") is not null);
     }
 
-    /// <summary>Keeps secrets for the process; like a file beside its key, it may be told to keep no password.</summary>
+    // A locked keyring keeps the password unread: that is no refusal, so nothing is sent without it and the account is
+    // neither forgotten nor counted against; it goes on offline, at the start and at the account form's silent
+    // sign-in alike, and is signed in at the first start whose keyring is open.
+    [Fact]
+    public void A_password_in_a_locked_keyring_is_never_sent_empty_and_the_account_signs_in_once_it_opens()
+    {
+        var store = new StandInStore(keepsPasswords: true);
+        CredentialStore.Implementation = store;
+        Register(Email, Password);
+        SignIn(Email, Password);
+        var sent = Controls.CountRequests("login");
+
+        foreach (var locked in (bool[])[true, true, false])
+        {
+            store.Locked = locked;
+            Profile.Restart();
+            var start = new LegacyTask("", LegacyTask.ExecutionPolicy.StopOnFail);
+            StartupModule.UploadFileTask(start, updateContent: false);
+            Assert.True(RunToEnd(start).FinishedWithSuccess);
+
+            var user = User.CachedUser!;
+            Assert.True(User.HasCachedNonEmptyUser);
+            Assert.Equal((Email, locked), (user.Username, user.PasswordLocked));
+            Assert.Equal(locked ? null : Password, user.Password);
+            Assert.Equal(locked ? null : "signed in", user.Token is null ? null : "signed in");
+            Assert.Equal(sent += locked ? 0 : 1, Controls.CountRequests("login"));
+            store.Locked = false;
+            Assert.Equal(Password, store.Read(CredentialStore.CachedPasswordName));
+        }
+    }
+
+    /// <summary>
+    /// Keeps secrets for the process; like a file beside its key, it may be told to keep no password, and like a locked
+    /// keyring it may hold one unread.
+    /// </summary>
     private sealed class StandInStore(bool keepsPasswords) : ICredentialStore
     {
         private readonly InMemoryCredentialStore secrets = new();
 
         public bool KeepsPasswords => keepsPasswords;
 
-        public string? Read(string name) => secrets.Read(name);
+        public bool Locked { get; set; }
 
-        public void Write(string name, string secret) => secrets.Write(name, secret);
+        public string? Read(string name) =>
+            Locked && name == CredentialStore.CachedPasswordName && secrets.Read(name) is not null
+                ? throw new CredentialLockedException(name)
+                : secrets.Read(name);
+
+        public void Write(string name, string secret)
+        {
+            if (!(Locked && name == CredentialStore.CachedPasswordName))
+                secrets.Write(name, secret);
+        }
 
         public void Erase(string name) => secrets.Erase(name);
     }

@@ -52,6 +52,12 @@ public sealed class User
 
     public string? Password { get; set; }
 
+    /// <summary>
+    /// The stored password could not be read, because the keyring that keeps it is locked: it is there, unknown for
+    /// this run. Lives in memory only.
+    /// </summary>
+    public bool PasswordLocked { get; set; }
+
     public string? UserId { get; set; }
 
     /// <summary>

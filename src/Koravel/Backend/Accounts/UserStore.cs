@@ -41,7 +41,19 @@ internal static class UserStore
         try
         {
             var user = FromJson(account);
-            user.Password = Store.Read(PasswordName) ?? "";
+            try
+            {
+                user.Password = Store.Read(PasswordName) ?? "";
+            }
+            catch (CredentialLockedException)
+            {
+                // Not a refusal: the account stays, and is signed in again at a start that can read its password.
+                Log.Warning(
+                    "The keyring is locked, so the stored password can't be read: the account goes on offline."
+                );
+                user.Password = null;
+                user.PasswordLocked = true;
+            }
             hasNamedUser = true;
             return user;
         }
@@ -66,7 +78,9 @@ internal static class UserStore
         NamedUser.Remove();
         if (Store.KeepsPasswords)
         {
-            Store.Write(PasswordName, user.Password ?? "");
+            // A password that could not be read is still kept where it was; an empty one would take its place.
+            if (!user.PasswordLocked)
+                Store.Write(PasswordName, user.Password ?? "");
             Store.Write(AccountName, ToJson(user));
         }
         else
@@ -96,7 +110,17 @@ internal static class UserStore
     {
         if (!NamedUser.HasValue())
             return;
-        if (Read(NamedUser) is { } earlier && Store.KeepsPasswords && Store.Read(PasswordName) is { } password)
+        string? password;
+        try
+        {
+            password = Store.KeepsPasswords ? Store.Read(PasswordName) : null;
+        }
+        catch (CredentialLockedException)
+        {
+            // Moved at a start whose keyring is open.
+            return;
+        }
+        if (Read(NamedUser) is { } earlier && password is not null)
         {
             earlier.Password = password;
             Save(earlier);

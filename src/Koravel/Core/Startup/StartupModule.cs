@@ -87,6 +87,10 @@ public sealed class StartupModule : AutoRegisterModule
         if (DapiData.Instance is null)
             return;
         var named = User.HasCachedNonEmptyUser;
+        // Without its password, which a locked keyring keeps, the sign-in would be refused and counted against the
+        // account: it goes on offline, as when nothing answers, and signs in at a start that can read the password.
+        if (named && User.CachedUser is { PasswordLocked: true })
+            return;
         var signIn = UserAuthModule.PrepareAuthenticationTask(
             User.CachedUser?.Username ?? "",
             User.CachedUser?.Password ?? ""
