@@ -405,6 +405,29 @@ public sealed class AccountTests : ServerTest
         }
     }
 
+    // A keyring may take seconds to give a password: the account is read without it, and the start reads it on
+    // another thread before it signs in.
+    [Fact]
+    public void The_stored_password_is_read_off_the_callers_thread_before_the_sign_in_needs_it()
+    {
+        var store = new StandInStore(keepsPasswords: true);
+        CredentialStore.Implementation = store;
+        User.CachedUser = new User
+        {
+            Username = Email,
+            Password = Password,
+            UserId = "u1",
+        };
+        Profile.Restart();
+
+        Assert.Equal("u1", User.CachedUser!.UserId);
+        Assert.Empty(store.PasswordReaders);
+        Finish(User.ReadStoredPasswordAhead());
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, store.PasswordReaders);
+        Assert.Equal(Password, User.CachedUser.Password);
+        Assert.Single(store.PasswordReaders);
+    }
+
     /// <summary>
     /// Keeps secrets for the process; like a file beside its key, it may be told to keep no password, and like a locked
     /// keyring it may hold one unread.
@@ -417,10 +440,18 @@ public sealed class AccountTests : ServerTest
 
         public bool Locked { get; set; }
 
-        public string? Read(string name) =>
-            Locked && name == CredentialStore.CachedPasswordName && secrets.Read(name) is not null
+        /// <summary>The threads that have read the password, one entry a read.</summary>
+        public System.Collections.Concurrent.ConcurrentQueue<int> PasswordReaders { get; } = new();
+
+        public string? Read(string name)
+        {
+            if (name != CredentialStore.CachedPasswordName)
+                return secrets.Read(name);
+            PasswordReaders.Enqueue(Environment.CurrentManagedThreadId);
+            return Locked && secrets.Read(name) is not null
                 ? throw new CredentialLockedException(name)
                 : secrets.Read(name);
+        }
 
         public void Write(string name, string secret)
         {

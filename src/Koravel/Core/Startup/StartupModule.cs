@@ -67,7 +67,7 @@ public sealed class StartupModule : AutoRegisterModule
         {
             if (load.Error is InvalidDataException damaged)
                 Log.Exception(damaged);
-            ContactServer(updateContent, switchSteps);
+            ContactServerWithThePasswordRead(updateContent, switchSteps).Forget();
         };
         return load.Execute();
     }
@@ -142,6 +142,13 @@ public sealed class StartupModule : AutoRegisterModule
     }
 
     protected override void WhenDestroyed() => ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
+
+    // A locked keyring takes seconds to give the password, or to say that it won't: the start screen goes on meanwhile.
+    private static async Task ContactServerWithThePasswordRead(bool updateContent, SwitchSteps? switchSteps)
+    {
+        await User.ReadStoredPasswordAhead();
+        ContactServer(updateContent, switchSteps);
+    }
 
     private static void ContactServer(bool updateContent, SwitchSteps? switchSteps)
     {
