@@ -44,6 +44,7 @@ public sealed record Journey
     private int? DiskMegabytes { get; init; }
 
     private bool DiskStartsFull { get; init; }
+    private bool KeyringLocked { get; init; }
     private string Window { get; init; } = "1280x800";
     private Profile? Profile { get; init; }
     private bool StartsApplication { get; init; } = true;
@@ -65,6 +66,12 @@ public sealed record Journey
 
     /// <summary>Like <see cref="OnSmallDisk"/>, with the file system filled to the last byte before the program starts.</summary>
     public Journey OnFullDisk(int megabytes = 16) => this with { DiskMegabytes = megabytes, DiskStartsFull = true };
+
+    /// <summary>
+    /// Leaves the session's keyring locked, as one is before the user opens it, in a session that has no prompter to
+    /// ask for the login password. It needs a keyring that an earlier run of the same profile made.
+    /// </summary>
+    public Journey WithKeyringLocked() => this with { KeyringLocked = true };
 
     /// <summary>Leaves the application out, and the scene empty for the script to fill.</summary>
     public Journey OnBareScene() => this with { StartsApplication = false };
@@ -171,7 +178,11 @@ public sealed record Journey
                 "--",
                 "sh",
                 "-c",
-                "printf journey | gnome-keyring-daemon --unlock --components=secrets >/dev/null 2>&1 && exec \"$@\"",
+                (
+                    KeyringLocked
+                        ? "gnome-keyring-daemon --start --components=secrets"
+                        : "printf journey | gnome-keyring-daemon --unlock --components=secrets"
+                ) + " >/dev/null 2>&1 && exec \"$@\"",
                 "sh",
                 .. command,
             ];

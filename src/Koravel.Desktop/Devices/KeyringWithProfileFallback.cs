@@ -22,7 +22,7 @@ internal sealed class KeyringWithProfileFallback(SecretServiceCredentialStore ke
             return keyring.Read(name);
         if (files.Read(name) is { } kept)
             return kept;
-        if (keyring.Read(name) is not { } earlier)
+        if (ReadUnlessLocked(name) is not { } earlier)
             return null;
         files.Write(name, earlier);
         keyring.Erase(name);
@@ -48,6 +48,19 @@ internal sealed class KeyringWithProfileFallback(SecretServiceCredentialStore ke
     }
 
     public void Dispose() => keyring.Dispose();
+
+    // A secret of an earlier version that the keyring holds locked is none for this run: it is not a password.
+    private string? ReadUnlessLocked(string name)
+    {
+        try
+        {
+            return keyring.Read(name);
+        }
+        catch (CredentialLockedException)
+        {
+            return null;
+        }
+    }
 
     public static bool IsPassword(string name) => name == CredentialStore.CachedPasswordName;
 }

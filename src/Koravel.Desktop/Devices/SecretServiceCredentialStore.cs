@@ -98,17 +98,28 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
 
     /// <summary>
     /// The secret, or null. One that the keyring holds locked is asked for: the keyring shows its own prompt for the
-    /// user's login password, and the answer is waited for.
+    /// user's login password, and the answer is waited for. When it stays locked the secret is there all the same,
+    /// and <see cref="CredentialLockedException"/> says so.
     /// </summary>
     public string? Read(string name)
     {
+        string item;
         try
         {
             var (open, locked) = Find(name);
-            if (open is null && locked is not null && Unlock(locked))
-                open = locked;
-            if (open is not { } item)
+            if (open is null && locked is null)
                 return null;
+            item = open ?? locked!;
+            if (open is null && !TryUnlock(locked!))
+                throw new CredentialLockedException(name);
+        }
+        catch (Exception failure) when (IsUnavailable(failure))
+        {
+            Log.Warning($"The keyring could not give the stored credential \"{name}\": {failure.Message}");
+            return null;
+        }
+        try
+        {
             var value = Call(
                 connection,
                 item,
@@ -254,6 +265,20 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
                 );
             }
         );
+
+    // A prompt that can't be shown, as in a session that runs no prompter, leaves it locked.
+    private bool TryUnlock(string item)
+    {
+        try
+        {
+            return Unlock(item);
+        }
+        catch (Exception failure) when (IsUnavailable(failure))
+        {
+            Log.Warning($"The keyring could not be asked to open: {failure.Message}");
+            return false;
+        }
+    }
 
     /// <summary>
     /// Asks the keyring to open the item, which it does by prompting the user for the login password. Returns whether it

@@ -60,6 +60,7 @@ public sealed class SecretServiceTests : SteppedTest
         var keyring = new KeyringSession(locked: true);
         var credentials = Path.Combine(Folder, "Credentials");
         new FileCredentialStore(credentials).Write(CredentialStore.CachedPasswordName, Password);
+        var kept = false;
         try
         {
             foreach (var locked in (bool[])[true, true, true, false, true])
@@ -72,7 +73,12 @@ public sealed class SecretServiceTests : SteppedTest
                 store.Write(CredentialStore.CachedPasswordName, Password);
 
                 Assert.Equal("device", store.Read(Device));
-                Assert.Equal(locked ? null : Password, store.Read(CredentialStore.CachedPasswordName));
+                // A password that an open keyring took is there while it is locked, unread: not gone.
+                if (locked && kept)
+                    Assert.Throws<CredentialLockedException>(() => store.Read(CredentialStore.CachedPasswordName));
+                else
+                    Assert.Equal(locked ? null : Password, store.Read(CredentialStore.CachedPasswordName));
+                kept |= !locked;
                 Assert.Null(new FileCredentialStore(credentials).Read(CredentialStore.CachedPasswordName));
                 ((IDisposable)store).Dispose();
             }

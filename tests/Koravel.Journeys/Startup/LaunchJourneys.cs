@@ -149,6 +149,42 @@ public sealed class LaunchJourneys : IDisposable
         });
     }
 
+    // A password that the keyring holds locked is no refusal: no sign-in goes without it, which the server would count
+    // as a wrong password, and the account goes on offline until a start whose keyring is open.
+    [Fact]
+    public async Task An_account_whose_keyring_is_locked_at_the_next_start_goes_on_and_is_signed_in_once_it_opens()
+    {
+        Assert.SkipUnless(Journey.HasKeyring.Value, "No keyring can be started here.");
+        using var server = StartServer();
+        var journey = Journey.OnPc.In(profile).With("--server", server.Url);
+        await journey.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.AcknowledgeHints();
+            await app.SignInFromMenu("sam");
+        });
+        var sent = server.Controls.CountRequests("user/login");
+
+        await journey
+            .WithKeyringLocked()
+            .Run(async app =>
+            {
+                await app.WaitFor("Sofas");
+                Assert.False(app.Shows("Signed out"));
+                await app.Click("Menu");
+                await app.WaitFor("Sign out");
+            });
+        Assert.Equal(sent, server.Controls.CountRequests("user/login"));
+
+        await journey.Run(async app =>
+        {
+            await app.WaitFor("Sofas");
+            await app.Click("Menu");
+            await app.WaitFor("Sign out");
+        });
+        Assert.Equal(sent + 1, server.Controls.CountRequests("user/login"));
+    }
+
     [Fact]
     public async Task A_second_start_without_the_server_lists_what_was_seen()
     {

@@ -4,6 +4,7 @@ using Koravel.Backend.Devices;
 using Koravel.Backend.Endpoints;
 using Koravel.Backend.Http;
 using Koravel.Backend.Requests;
+using Koravel.Core.Startup;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Timing;
@@ -384,16 +385,90 @@ public sealed class AccountTests : ServerTest
         Assert.Equal(keeps, store.Read("cachedUserAccount") is not null);
     }
 
-    /// <summary>Keeps secrets for the process; like a file beside its key, it may be told to keep no password.</summary>
+    // A locked keyring keeps the password unread: that is no refusal, so nothing is sent without it and the account is
+    // neither forgotten nor counted against; it goes on offline, at the start and at the account form's silent
+    // sign-in alike, and is signed in at the first start whose keyring is open.
+    [Fact]
+    public void A_password_in_a_locked_keyring_is_never_sent_empty_and_the_account_signs_in_once_it_opens()
+    {
+        var store = new StandInStore(keepsPasswords: true);
+        CredentialStore.Implementation = store;
+        Register(Email, Password);
+        SignIn(Email, Password);
+        var sent = Controls.CountRequests("login");
+
+        foreach (var locked in (bool[])[true, true, false])
+        {
+            store.Locked = locked;
+            Profile.Restart();
+            var start = new LegacyTask("", LegacyTask.ExecutionPolicy.StopOnFail);
+            StartupModule.UploadFileTask(start, updateContent: false);
+            Assert.True(RunToEnd(start).FinishedWithSuccess);
+
+            var user = User.CachedUser!;
+            Assert.True(User.HasCachedNonEmptyUser);
+            Assert.Equal((Email, locked), (user.Username, user.PasswordLocked));
+            Assert.Equal(locked ? null : Password, user.Password);
+            Assert.Equal(locked ? null : "signed in", user.Token is null ? null : "signed in");
+            Assert.Equal(sent += locked ? 0 : 1, Controls.CountRequests("login"));
+            store.Locked = false;
+            Assert.Equal(Password, store.Read(CredentialStore.CachedPasswordName));
+        }
+    }
+
+    // A keyring may take seconds to give a password: the account is read without it, and the start reads it on
+    // another thread before it signs in.
+    [Fact]
+    public void The_stored_password_is_read_off_the_callers_thread_before_the_sign_in_needs_it()
+    {
+        var store = new StandInStore(keepsPasswords: true);
+        CredentialStore.Implementation = store;
+        User.CachedUser = new User
+        {
+            Username = Email,
+            Password = Password,
+            UserId = "u1",
+        };
+        Profile.Restart();
+
+        Assert.Equal("u1", User.CachedUser!.UserId);
+        Assert.Empty(store.PasswordReaders);
+        Finish(User.ReadStoredPasswordAhead());
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, store.PasswordReaders);
+        Assert.Equal(Password, User.CachedUser.Password);
+        Assert.Single(store.PasswordReaders);
+    }
+
+    /// <summary>
+    /// Keeps secrets for the process; like a file beside its key, it may be told to keep no password, and like a locked
+    /// keyring it may hold one unread.
+    /// </summary>
     private sealed class StandInStore(bool keepsPasswords) : ICredentialStore
     {
         private readonly InMemoryCredentialStore secrets = new();
 
         public bool KeepsPasswords => keepsPasswords;
 
-        public string? Read(string name) => secrets.Read(name);
+        public bool Locked { get; set; }
 
-        public void Write(string name, string secret) => secrets.Write(name, secret);
+        /// <summary>The threads that have read the password, one entry a read.</summary>
+        public System.Collections.Concurrent.ConcurrentQueue<int> PasswordReaders { get; } = new();
+
+        public string? Read(string name)
+        {
+            if (name != CredentialStore.CachedPasswordName)
+                return secrets.Read(name);
+            PasswordReaders.Enqueue(Environment.CurrentManagedThreadId);
+            return Locked && secrets.Read(name) is not null
+                ? throw new CredentialLockedException(name)
+                : secrets.Read(name);
+        }
+
+        public void Write(string name, string secret)
+        {
+            if (!(Locked && name == CredentialStore.CachedPasswordName))
+                secrets.Write(name, secret);
+        }
 
         public void Erase(string name) => secrets.Erase(name);
     }

@@ -5,6 +5,8 @@ namespace Koravel.Backend.Accounts;
 /// <summary>The platform's place for secrets.</summary>
 public interface ICredentialStore
 {
+    /// <summary>The secret, or null when none is kept.</summary>
+    /// <exception cref="CredentialLockedException">One is kept, but the store is locked and was not opened.</exception>
     string? Read(string name);
 
     void Write(string name, string secret);
@@ -41,3 +43,10 @@ public sealed class InMemoryCredentialStore : ICredentialStore
 
     public void Erase(string name) => secrets.Remove(name);
 }
+
+/// <summary>
+/// A secret is kept, but the store that holds it is locked and the user did not open it: it is there all the same, and
+/// may be read at a later start.
+/// </summary>
+public sealed class CredentialLockedException(string name)
+    : Exception($"The credential \"{name}\" is kept in a locked keyring.");

@@ -47,13 +47,58 @@ public sealed class User
     /// <summary>Another user, or nobody, has been made the cached one: what was priced for the last may be wrong.</summary>
     public static event Action? CachedUserChanged;
 
+    /// <summary>
+    /// Lets the first read of <see cref="CachedUser"/> take the stored password without waiting for the keyring on the
+    /// caller's thread.
+    /// </summary>
+    internal static Task ReadStoredPasswordAhead() =>
+        !AccountScope.InSwitchedEdition && cachedUser is null or { passwordUnread: true }
+            ? UserStore.ReadPasswordAhead()
+            : Task.CompletedTask;
+
     // The read comes first because it removes a damaged entry.
     public static bool HasCachedNonEmptyUser =>
         HasCachedUser && (AccountScope.InSwitchedEdition ? !cachedUser!.IsEmptyUser() : UserStore.HasNamedUser);
 
     public string? Username { get; set; }
 
-    public string? Password { get; set; }
+    // A stored user's password is read from the keyring when it is first needed, which may take the keyring seconds.
+    private bool passwordUnread;
+
+    public string? Password
+    {
+        get
+        {
+            if (passwordUnread)
+            {
+                passwordUnread = false;
+                (field, PasswordLocked) = UserStore.TakePassword();
+            }
+            return field;
+        }
+        set
+        {
+            passwordUnread = false;
+            field = value;
+        }
+    }
+
+    /// <summary>
+    /// The stored password could not be read, because the keyring that keeps it is locked: it is there, unknown for
+    /// this run. Lives in memory only.
+    /// </summary>
+    public bool PasswordLocked
+    {
+        get
+        {
+            _ = Password;
+            return field;
+        }
+        set;
+    }
+
+    /// <summary>The password is in the credential store, to be read when it is first needed.</summary>
+    internal void LeavePasswordUnread() => passwordUnread = true;
 
     public string? UserId { get; set; }
 

@@ -28,8 +28,61 @@ internal static class UserStore
 
     public static bool HasNamedUser => hasNamedUser;
 
+    // The named user's password, read on another thread ahead of the load that takes it.
+    private static (string? Password, bool Locked)? readAhead;
+
     /// <summary>Forgets what was read, as a restart does; the store keeps it.</summary>
-    internal static void Forget() => hasNamedUser = false;
+    internal static void Forget()
+    {
+        hasNamedUser = false;
+        readAhead = null;
+    }
+
+    /// <summary>
+    /// Reads the stored named user's password on another thread, for the next <see cref="Load"/>: a keyring that is
+    /// locked asks the user for the login password, or, where nothing can ask, takes seconds to say that it stays
+    /// locked, and the frames go on meanwhile.
+    /// </summary>
+    public static async Task ReadPasswordAhead()
+    {
+        readAhead = null;
+        try
+        {
+            readAhead = await Task.Run<(string? Password, bool Locked)?>(() =>
+                    Store.KeepsPasswords && Store.Read(AccountName) is not null ? ReadPassword() : null
+                )
+                .ConfigureAwait(true);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            // The load reads it again, and says what is wrong.
+            Log.Warning($"The stored password could not be read ahead ({failure.GetType().Name}).");
+        }
+    }
+
+    /// <summary>The stored named user's password, the one read ahead if there is one; none when the keyring is locked.</summary>
+    internal static (string? Password, bool Locked) TakePassword()
+    {
+        var (password, locked) = readAhead ?? ReadPassword();
+        readAhead = null;
+        if (!locked)
+            return (password ?? "", false);
+        // Not a refusal: the account stays, and is signed in again at a start that can read its password.
+        Log.Warning("The keyring is locked, so the stored password can't be read: the account goes on offline.");
+        return (null, true);
+    }
+
+    private static (string? Password, bool Locked) ReadPassword()
+    {
+        try
+        {
+            return (Store.Read(PasswordName), false);
+        }
+        catch (CredentialLockedException)
+        {
+            return (null, true);
+        }
+    }
 
     public static User? Load()
     {
@@ -41,7 +94,7 @@ internal static class UserStore
         try
         {
             var user = FromJson(account);
-            user.Password = Store.Read(PasswordName) ?? "";
+            user.LeavePasswordUnread();
             hasNamedUser = true;
             return user;
         }
@@ -56,6 +109,7 @@ internal static class UserStore
 
     public static void Save(User user)
     {
+        readAhead = null;
         if (user.IsEmptyUser())
         {
             EmptyUser.Value = ToJson(user);
@@ -66,7 +120,9 @@ internal static class UserStore
         NamedUser.Remove();
         if (Store.KeepsPasswords)
         {
-            Store.Write(PasswordName, user.Password ?? "");
+            // A password that could not be read is still kept where it was; an empty one would take its place.
+            if (!user.PasswordLocked)
+                Store.Write(PasswordName, user.Password ?? "");
             Store.Write(AccountName, ToJson(user));
         }
         else
@@ -78,6 +134,7 @@ internal static class UserStore
 
     public static void Clear()
     {
+        readAhead = null;
         ForgetNamedUser();
         EmptyUser.Remove();
     }
@@ -96,7 +153,17 @@ internal static class UserStore
     {
         if (!NamedUser.HasValue())
             return;
-        if (Read(NamedUser) is { } earlier && Store.KeepsPasswords && Store.Read(PasswordName) is { } password)
+        string? password;
+        try
+        {
+            password = Store.KeepsPasswords ? Store.Read(PasswordName) : null;
+        }
+        catch (CredentialLockedException)
+        {
+            // Moved at a start whose keyring is open.
+            return;
+        }
+        if (Read(NamedUser) is { } earlier && password is not null)
         {
             earlier.Password = password;
             Save(earlier);

@@ -67,7 +67,7 @@ public sealed class StartupModule : AutoRegisterModule
         {
             if (load.Error is InvalidDataException damaged)
                 Log.Exception(damaged);
-            ContactServer(updateContent, switchSteps);
+            ContactServerWithThePasswordRead(updateContent, switchSteps).Forget();
         };
         return load.Execute();
     }
@@ -96,6 +96,10 @@ public sealed class StartupModule : AutoRegisterModule
         if (DapiData.Instance is null)
             return;
         var named = User.HasCachedNonEmptyUser;
+        // Without its password, which a locked keyring keeps, the sign-in would be refused and counted against the
+        // account: it goes on offline, as when nothing answers, and signs in at a start that can read the password.
+        if (named && User.CachedUser is { PasswordLocked: true })
+            return;
         var signIn = UserAuthModule.PrepareAuthenticationTask(
             User.CachedUser?.Username ?? "",
             User.CachedUser?.Password ?? ""
@@ -147,6 +151,13 @@ public sealed class StartupModule : AutoRegisterModule
     }
 
     protected override void WhenDestroyed() => ContentManager.ContentLoadedEvent -= ContinueDownloadingIfRequested;
+
+    // A locked keyring takes seconds to give the password, or to say that it won't: the start screen goes on meanwhile.
+    private static async Task ContactServerWithThePasswordRead(bool updateContent, SwitchSteps? switchSteps)
+    {
+        await User.ReadStoredPasswordAhead();
+        ContactServer(updateContent, switchSteps);
+    }
 
     private static void ContactServer(bool updateContent, SwitchSteps? switchSteps)
     {

@@ -181,6 +181,13 @@ public class UserAuthModule : FullscreenModule
         public void LoginIntoApplication(string? username, string? password, bool credentialsCached)
         {
             var emptyCredentials = string.IsNullOrEmpty(username) && string.IsNullOrEmpty(password);
+            // The cached account's password is in a locked keyring: a sign-in without it would be refused and counted
+            // against the account. It goes on offline, as when nothing answers.
+            if (credentialsCached && User.HasCachedNonEmptyUser && User.CachedUser is { PasswordLocked: true })
+            {
+                GoOnOffline();
+                return;
+            }
             var login = PrepareAuthenticationTask(username?.TrimEnd(), password);
             login.TaskCompleted += () => Conclude(login, emptyCredentials, credentialsCached);
             login.Execute();
@@ -226,6 +233,28 @@ public class UserAuthModule : FullscreenModule
                 >= 200 and < 300 when request.IsRequestSuccedeed => LogInStatus.Unknown,
                 _ => LogInStatus.InternetConnectionError,
             };
+        }
+
+        private void GoOnOffline()
+        {
+            var next = module.OnLoginAction(LegacyTask.State.Failed, 0);
+            next.TaskCompleted += () =>
+            {
+                if (!next.FinishedWithSuccess)
+                    return;
+                Analytics.Send(
+                    "userLoginStatus",
+                    new()
+                    {
+                        Status = LogInStatus.Success.ToString(),
+                        CredentialsCached = true,
+                        ResponseCode = 0,
+                    }
+                );
+                module.Show(new UserAuthStatusLogin(LogInStatus.Success) { ResponseCode = 0 });
+                module.ExecuteIfModuleIsActive(MoveOn);
+            };
+            next.Execute();
         }
 
         private void Conclude(LegacyTask login, bool emptyCredentials, bool credentialsCached)

@@ -144,6 +144,26 @@ public sealed class LoginFlowTests : ModuleTest
         Assert.Empty(events.Named("loginButtonClicked"));
     }
 
+    // Its password unread in a locked keyring, the account sends no sign-in, which would be refused and counted.
+    [Fact]
+    public void A_cached_account_whose_password_is_locked_away_goes_on_offline_without_a_sign_in()
+    {
+        RunToEnd(UserAuthModule.PrepareAuthenticationTask("anna@example.com", Password));
+        var sent = server.Controls.CountRequests("login");
+        User.CachedUser!.Password = null;
+        User.CachedUser.PasswordLocked = true;
+        server.Controls.Fail(LoginAddress, 403);
+
+        Open();
+        StepUntil(() => next.IsActive);
+
+        Assert.Equal(sent, server.Controls.CountRequests("login"));
+        Assert.True(User.HasCachedNonEmptyUser);
+        Assert.False(Shows("AccountForm"));
+        var status = Assert.Single(events.Named("userLoginStatus"));
+        Assert.Equal(("Success", true), (status.Status, status.CredentialsCached));
+    }
+
     [Fact]
     public void A_waiting_link_is_followed_as_a_guest_without_the_form()
     {
