@@ -29,7 +29,10 @@ internal static class UserStore
     public static bool HasNamedUser => hasNamedUser;
 
     // The named user's password, read on another thread ahead of the load that takes it.
-    private static (string? Password, bool Locked)? readAhead;
+    // A class, so that forgetting it is a plain store of null.
+    private static PasswordRead? readAhead;
+
+    private sealed record PasswordRead((string? Password, bool Locked) Value);
 
     /// <summary>Forgets what was read, as a restart does; the store keeps it.</summary>
     internal static void Forget()
@@ -48,8 +51,10 @@ internal static class UserStore
         readAhead = null;
         try
         {
-            readAhead = await Task.Run<(string? Password, bool Locked)?>(() =>
-                    Store.KeepsPasswords && Store.Read(AccountName) is not null ? ReadPassword() : null
+            readAhead = await Task.Run(() =>
+                    Store.KeepsPasswords && Store.Read(AccountName) is not null
+                        ? new PasswordRead(ReadPassword())
+                        : null
                 )
                 .ConfigureAwait(true);
         }
@@ -63,7 +68,7 @@ internal static class UserStore
     /// <summary>The stored named user's password, the one read ahead if there is one; none when the keyring is locked.</summary>
     internal static (string? Password, bool Locked) TakePassword()
     {
-        var (password, locked) = readAhead ?? ReadPassword();
+        var (password, locked) = readAhead?.Value ?? ReadPassword();
         readAhead = null;
         if (!locked)
             return (password ?? "", false);
