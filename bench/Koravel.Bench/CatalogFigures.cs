@@ -64,7 +64,13 @@ internal static class CatalogFigures
                         ListPrice = "",
                         ProductLink = "",
                     });
-                ProductRecord.UpdateProducts(Db, page, new() { Products = [.. products] }, PageSize, categoryId: 1);
+                // The server's list reaches at least to the end of the page that it sends.
+                var listed = new ProductsConfiguration
+                {
+                    Products = [.. products],
+                    NumberOfAllProducts = (page + 1) * PageSize,
+                };
+                ProductRecord.UpdateProducts(Db, page, listed, PageSize, categoryId: 1);
             }
         }
     }
