@@ -42,6 +42,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     private readonly WebApplication app;
     private readonly RequestLog? requestLog;
     private readonly TestControls? controls;
+    private readonly string? publicUrl;
     private PasswordEndpoints? passwords;
     private Action warmUpHandlers = () => { };
     private Task warming = Task.CompletedTask;
@@ -51,6 +52,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
 
     private KoravelServer(ServerOptions options, Socket? listening)
     {
+        publicUrl = CheckedPublicUrl(options.PublicUrl);
         var files = new CatalogFiles(options.CatalogFolder);
         var state = new StateFolder(options.StateFolder);
         var events = new EventStore(state);
@@ -74,6 +76,12 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
 
     /// <summary>The status server's address, without a trailing slash, such as "http://127.0.0.1:41873".</summary>
     public string Url { get; private set; } = "";
+
+    /// <summary>
+    /// The address that the links the server mails lead to, ending in a slash: <see cref="ServerOptions.PublicUrl"/>,
+    /// or else the address it listens on. A request's Host header is the sender's to choose, so it never makes one.
+    /// </summary>
+    public string PublicAddress => publicUrl ?? Url + "/";
 
     /// <summary>The server's own work ahead of its first requests, which never fails.</summary>
     internal Task WarmedUp => warming;
@@ -177,6 +185,16 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
             ? url
             : throw new ServerStartException($"Cannot listen on '{url}': give an address like http://127.0.0.1:5180.");
 
+    private static string? CheckedPublicUrl(string? url) =>
+        url is null ? null
+        : Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && uri is { Scheme: "http" or "https", Query: "", Fragment: "", UserInfo: "" }
+        && uri.HostNameType != UriHostNameType.Unknown
+            ? uri.AbsoluteUri.TrimEnd('/') + "/"
+        : throw new ServerStartException(
+            $"The public address '{url}' is no http or https address like https://shop.example/."
+        );
+
     private void MapAddresses(
         Routes routes,
         ServerOptions options,
@@ -211,7 +229,8 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
             new Mailbox(state),
             guard,
             options.Clock,
-            options.ReportError
+            options.ReportError,
+            () => PublicAddress
         );
         passwords.Map(routes);
         new MaterialEndpoints(materials, authentication).Map(routes);

@@ -22,6 +22,12 @@ var urls = new Option<string>("--urls")
     HelpName = "URL",
     DefaultValueFactory = _ => "http://127.0.0.1:5180",
 };
+var publicUrl = new Option<string>("--public-url")
+{
+    Description =
+        "The address by which others reach the server, as behind a proxy, for the links that it mails (default: the first address of --urls)",
+    HelpName = "URL",
+};
 var requestLog = new Option<string>("--request-log")
 {
     Description = "Append a line for every request to this file",
@@ -41,6 +47,7 @@ var command = new RootCommand("Serves a catalog folder to the Koravel configurat
     catalog,
     state,
     urls,
+    publicUrl,
     requestLog,
     testControls,
     hashPassword,
@@ -54,6 +61,7 @@ command.SetAction(parsed =>
                 CatalogFolder = parsed.GetValue(catalog) ?? ShippedCatalog.Folder,
                 StateFolder = parsed.GetValue(state) ?? DefaultStateFolder(),
                 Urls = parsed.GetRequiredValue(urls),
+                PublicUrl = parsed.GetValue(publicUrl),
                 RequestLog = parsed.GetValue(requestLog),
                 TestControls = parsed.GetValue(testControls),
             }

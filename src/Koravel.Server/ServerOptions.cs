@@ -12,6 +12,12 @@ public sealed record ServerOptions
     /// <summary>Addresses to listen on, separated by semicolons. Port 0 picks a free one.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:0";
 
+    /// <summary>
+    /// The address by which others reach the server, such as "https://shop.example/", for the links that it mails:
+    /// never taken from a request, whose Host header the sender chooses. Without it, the first address listened on.
+    /// </summary>
+    public string? PublicUrl { get; init; }
+
     /// <summary>A file that gets a line "METHOD PATH?QUERY STATUS" for every request.</summary>
     public string? RequestLog { get; init; }
 

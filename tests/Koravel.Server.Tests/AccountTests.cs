@@ -256,6 +256,59 @@ public class AccountTests : ServerTest
             );
     }
 
+    // Whoever asks for someone else's reminder chooses the request's Host and forwarded headers; the link, as good as
+    // the password, leads to the server all the same: its public address, or else the one it listens on.
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("https://shop.example/koravel", "https://shop.example/koravel/")]
+    [InlineData("http://[::1]:8080/", "http://[::1]:8080/")]
+    public async Task A_reminders_link_leads_to_the_servers_own_address_whatever_host_the_request_names(
+        string? publicUrl,
+        string? expected
+    )
+    {
+        Restart(options => options with { PublicUrl = publicUrl });
+        using var forged = new HttpRequestMessage(HttpMethod.Post, "api/user/reset_password/")
+        {
+            Content = new FormUrlEncodedContent(
+                new Dictionary<string, string>
+                {
+                    ["api"] = "1.0",
+                    ["app"] = "shop",
+                    ["username"] = "anna@example.com",
+                }
+            ),
+        };
+        forged.Headers.Host = "attacker.example";
+        forged.Headers.Add("X-Forwarded-Proto", "https");
+        forged.Headers.Add("X-Forwarded-Host", "attacker.example");
+        Assert.Equal(HttpStatusCode.OK, (await Http.SendAsync(forged)).StatusCode);
+        await Server.RemindersSent;
+
+        var mail = File.ReadAllText(Directory.GetFiles(Path.Combine(State, "mails"), "*.eml").Single());
+        var link = Regex.Match(mail.Replace("=\r\n", ""), @"(https?://\S*?)account/password/\?token=").Groups[1].Value;
+        Assert.Equal(expected ?? Server.Url + "/", link);
+        Assert.Equal(Server.PublicAddress, link);
+        Assert.DoesNotContain("attacker", mail);
+    }
+
+    [Theory]
+    [InlineData("shop.example")]
+    [InlineData("ftp://shop.example/")]
+    [InlineData("https://shop.example/?next=elsewhere")]
+    [InlineData("https://user:secret@shop.example/")]
+    public void A_public_address_that_is_no_web_address_is_refused_at_the_start(string publicUrl) =>
+        Assert.Throws<ServerStartException>(() =>
+            KoravelServer.Start(
+                new ServerOptions
+                {
+                    CatalogFolder = Catalog,
+                    StateFolder = State,
+                    PublicUrl = publicUrl,
+                }
+            )
+        );
+
     // The mail is written after the answer: a mailbox that fails tells the caller nothing either, and the server's
     // log is told.
     [Fact]

@@ -13,7 +13,8 @@ internal sealed class PasswordEndpoints(
     Mailbox mailbox,
     GuessingGuard guard,
     TimeProvider clock,
-    Action<string> reportError
+    Action<string> reportError,
+    Func<string> publicAddress
 )
 {
     public const string PagePath = "account/password/";
@@ -48,12 +49,14 @@ internal sealed class PasswordEndpoints(
 
     // Every address gets the same answer in the same time, so that nobody learns from it who has an account: the
     // account is looked up and its mail written after the answer has gone. The limit counts every address alike.
+    // The link is as good as the password, so it leads to the server's own public address, never to the request's
+    // Host, which whoever asks for someone else's reminder chooses.
     private async Task<IResult> Remind(HttpRequest request)
     {
         var form = await AccountEndpoints.ReadAccountForm(request);
         var address = form.Text("username").Trim();
         CountReminder(address.ToLowerInvariant());
-        var baseUrl = request.BaseUrl();
+        var baseUrl = publicAddress();
         lock (sendingGate)
             sending = sending.ContinueWith(_ => SendIfAccount(baseUrl, address), TaskScheduler.Default);
         return Answer.Json(new JsonObject { ["status"] = "sent" });
