@@ -29,24 +29,49 @@ internal sealed class CatalogFolder(CatalogFiles files)
         ?? throw Refusal.NotFound("category");
 
     /// <summary>
+    /// The edition that a request names, or null when it names none, as an older application does. One that the
+    /// catalog does not know is not found: whatever the request asks for, it is some brand's, and that brand's is
+    /// unknown.
+    /// </summary>
+    public Edition? Named(string? editionName) => string.IsNullOrEmpty(editionName) ? null : Edition(editionName);
+
+    /// <summary>
     /// Refuses a configuration that another edition lists and the one named does not, in whatever stage: a brand
     /// shows only its own goods. One that no edition lists belongs to none, and is served to all, as is everything
     /// when no edition is named, as by an older application.
     /// </summary>
     public void EnsureListed(string? editionName, int configurationId)
     {
-        if (editionName is not null && IsOthers(Edition(editionName), [configurationId]))
+        if (!Shows(Named(editionName))(configurationId))
             throw Refusal.NotFound("configuration");
     }
 
     /// <summary>The same for a product, by its configurations, as for a configuration that a user saved of it.</summary>
-    public void EnsureProductListed(string? editionName, int productId)
+    public void EnsureProductListed(string? editionName, int productId) =>
+        EnsureProductListed(Named(editionName), productId);
+
+    public void EnsureProductListed(Edition? edition, int productId)
     {
-        if (editionName is null)
+        if (edition is null)
             return;
         var configurations = ProductsByConfiguration().Where(pair => pair.Value == productId).Select(pair => pair.Key);
-        if (IsOthers(Edition(editionName), [.. configurations]))
+        if (IsOthers(edition, [.. configurations]))
             throw Refusal.NotFound("product");
+    }
+
+    /// <summary>
+    /// Which configurations the edition shows, by the rule of <see cref="EnsureListed"/>: every one when it is null. The
+    /// editions are read once, so that a long list of ids costs no more than one.
+    /// </summary>
+    public Func<int, bool> Shows(Edition? edition)
+    {
+        if (edition is null)
+            return _ => true;
+        var others = Editions
+            .Where(other => other.Name != edition.Name)
+            .SelectMany(other => other.Settings.Categories.SelectMany(category => category.Configurations))
+            .ToHashSet();
+        return id => edition.Lists(id) || !others.Contains(id);
     }
 
     private bool IsOthers(Edition edition, IReadOnlyCollection<int> configurations) =>

@@ -42,10 +42,13 @@ internal sealed class ProductEndpoints(CatalogFolder catalog, ProductDocuments d
         return Answer.Json(documents.ProductSystem(productId, review));
     }
 
+    // Another brand's configurations are left out, as those that do not exist are.
     private IResult Timestamps(HttpRequest request)
     {
         var ids = (request.QueryText("q_id") ?? "").Split('|', StringSplitOptions.RemoveEmptyEntries);
-        var items = catalog.Items(ids.Select(id => RequestReading.Number(id, "q_id"))).ToList();
+        var numbers = ids.Select(id => RequestReading.Number(id, "q_id")).ToList();
+        var shown = catalog.Shows(catalog.Named(request.QueryText("internal_app_name")));
+        var items = catalog.Items(numbers.Where(shown)).ToList();
         var products = items
             .Select(item => item.ProductId)
             .Distinct()

@@ -3,6 +3,7 @@ using Koravel.Server.Catalog;
 using Koravel.Server.Files;
 using Koravel.Server.Http;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Extensions;
 
 namespace Koravel.Server.Shop;
 
@@ -19,8 +20,8 @@ internal sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments prod
     private async Task<IResult> AddToCart(HttpRequest request)
     {
         var body = await request.ReadJson();
-        // A brand's cart takes only its own goods; a name that the catalog doesn't know is kept off the order.
-        var edition = catalog.FindEdition(body.Text("app_name"))?.Name;
+        // A brand's cart takes only its own goods, and a brand that the catalog doesn't know has none.
+        var edition = catalog.Named(body.Text("app_name"))?.Name;
         var order = (body.Text("config"), body.Text("product_config_id")) switch
         {
             ({ } json, null) => Order.Of(OwnProduct(SentConfiguration.Parse(json, products), edition), products),
@@ -62,9 +63,12 @@ internal sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments prod
         );
     }
 
+    // A brand's link to the page names the brand, whose page shows only its own goods, as its lists do.
     private IResult ProductPage(HttpRequest request)
     {
-        var listing = catalog.Item(request.RouteNumber("id")).Listing;
+        var item = catalog.Item(request.RouteNumber("id"));
+        catalog.EnsureListed(request.QueryText("internal_app_name"), item.Id);
+        var listing = item.Listing;
         return Html.Page(
             listing.Name,
             $"""
@@ -80,6 +84,17 @@ internal sealed class ShopEndpoints(CatalogFolder catalog, ProductDocuments prod
 
     private static Html Table(Dictionary<string, string> rows) =>
         $"<table>{rows.Select(row => Html.Of($"<tr><th>{row.Key}</th><td>{row.Value}</td></tr>"))}</table>";
+
+    /// <summary>The page of a configuration, in the brand and the region named, when they are.</summary>
+    public static string PagePath(int id, string? edition, string? region)
+    {
+        var query = new QueryBuilder();
+        if (edition is not null)
+            query.Add("internal_app_name", edition);
+        if (region is not null)
+            query.Add("region", region);
+        return $"products/{id}/{query}";
+    }
 
     private static string OrderPath(string id) => $"orders/{id}.json";
 }

@@ -42,6 +42,7 @@ internal sealed class SummaryEndpoints(
     {
         var form = await request.ReadForm();
         var configuration = SentConfiguration.Parse(form.RequiredText("small_config"), products);
+        var edition = Edition(form, configuration.ProductId);
         var order = Order.Of(configuration, products, SummaryVariables(configuration.ProductId));
         var elements = products.Source(configuration.ProductId)["unity"].Member("elements");
         var skus = Order
@@ -64,7 +65,7 @@ internal sealed class SummaryEndpoints(
         var picture = own ?? Picture(configuration.ProductId);
         state.Write(
             path,
-            SummaryPdf.Draw(order, skus, Edition(form), DateTime.UtcNow, picture, pictureIsOfCatalog: own is null)
+            SummaryPdf.Draw(order, skus, edition, DateTime.UtcNow, picture, pictureIsOfCatalog: own is null)
         );
         return Answer.Json(new JsonObject { ["pdf_url"] = request.BaseUrl() + path });
     }
@@ -81,11 +82,12 @@ internal sealed class SummaryEndpoints(
         {
             var recipients = Recipients(form);
             var sent = SentConfiguration.Parse(form.RequiredText("config"), products);
+            var edition = Edition(form, sent.ProductId);
             var order = Order.Of(sent, products, SummaryVariables(sent.ProductId));
             var pictures = new List<Picture>();
             for (var number = 1; number <= MostPictures && form.Files[$"image{number}"] is not null; number++)
                 pictures.Add(Files.Picture.From(await form.FileBytes($"image{number}")));
-            using var mail = Mail(recipients, order, Edition(form), form, pictures);
+            using var mail = Mail(recipients, order, edition, form, pictures);
             mailbox.Keep(mail);
             state.WriteJson(receipt, new JsonObject { ["status"] = "success", ["to"] = string.Join(',', recipients) });
         }
@@ -108,8 +110,8 @@ internal sealed class SummaryEndpoints(
     {
         // A brand's link leads to its own page of the product: another edition's product is not found.
         var productId = request.RouteNumber("id");
-        var edition = catalog.FindEdition(request.QueryText("internalAppName"));
-        catalog.EnsureProductListed(edition?.Name, productId);
+        var edition = catalog.Named(request.QueryText("internalAppName"));
+        catalog.EnsureProductListed(edition, productId);
         var items = catalog.ItemsOfProduct(productId).ToList();
         var item =
             items.FirstOrDefault(own => edition?.Lists(own.Id) ?? true)
@@ -120,7 +122,7 @@ internal sealed class SummaryEndpoints(
             && Uri.TryCreate(own, UriKind.Absolute, out var address)
             && address.Scheme is "http" or "https"
                 ? own
-                : $"{request.BaseUrl()}products/{item.Id}/";
+                : request.BaseUrl() + ShopEndpoints.PagePath(item.Id, edition?.Name, request.QueryText("region"));
         return Results.Redirect(link);
     }
 
@@ -188,10 +190,19 @@ internal sealed class SummaryEndpoints(
         return text.Append("\r\n\r\nThe pictures are attached.\r\n").ToString();
     }
 
-    private string Edition(IFormCollection form) =>
-        catalog.FindEdition(form.Text("transform_app_into"))?.Name
-        ?? catalog.FindEdition(form.Text("app_type"))?.Name
-        ?? "Koravel";
+    /// <summary>
+    /// The brand whose summary it is, by the name it has there, and whose goods alone it may show. A multi-brand package
+    /// names the brand switched to by its internal name, which must be known; any other names itself by its display
+    /// name, which is taken as no brand when the catalog has no edition of that name.
+    /// </summary>
+    private string Edition(IFormCollection form, int productId)
+    {
+        var edition = form.Text("transform_app_into") is { Length: > 0 } switchedTo
+            ? catalog.Named(switchedTo)
+            : catalog.FindEdition(form.Text("app_type"));
+        catalog.EnsureProductListed(edition, productId);
+        return edition?.Name ?? "Koravel";
+    }
 
     /// <summary>The variables that the product's summary lists, when it names them: not those that only price it.</summary>
     private Func<string, bool>? SummaryVariables(int productId)

@@ -40,7 +40,7 @@ public sealed class RequestUrlTests : IDisposable
             "https://c/api/categories/shop/?device=pc&multicategory=True&unity=4.4",
             RequestUrl.CategoryListUrl(true)
         );
-        Assert.EndsWith("&q_id=3|5|8&size=3", RequestUrl.TimestampsFor3DProductsUrl([3, 5, 8]));
+        Assert.EndsWith("&q_id=3|5|8&size=3&internal_app_name=shop", RequestUrl.TimestampsFor3DProductsUrl([3, 5, 8]));
         Assert.Equal("https://u/materials/..%2Fm1/", RequestUrl.DeleteCustomMaterialUrl("../m1"));
     }
 

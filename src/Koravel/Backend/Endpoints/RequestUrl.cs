@@ -84,7 +84,9 @@ public static class RequestUrl
     public static string TimestampsFor3DProductsUrl(IEnumerable<int> ids)
     {
         var list = ids.ToList();
-        return $"{Catalog}api/product_details/?format=xml&only_ids=true&q_id={string.Join('|', list)}&size={list.Count}";
+        var url =
+            $"{Catalog}api/product_details/?format=xml&only_ids=true&q_id={string.Join('|', list)}&size={list.Count}";
+        return App is { Length: > 0 } app ? $"{url}&internal_app_name={Escape(app)}" : url;
     }
 
     public static string WallTexturesUrl() =>
