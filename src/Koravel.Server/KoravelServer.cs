@@ -54,7 +54,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     {
         publicUrl = CheckedPublicUrl(options.PublicUrl);
         var files = new CatalogFiles(options.CatalogFolder);
-        var state = new StateFolder(options.StateFolder);
+        var state = new StateFolder(options.StateFolder, options.BeforeEachFile);
         var events = new EventStore(state);
         requestLog = options.RequestLog is { } logFile ? new RequestLog(logFile, options.ReportError) : null;
         controls = options.TestControls ? new TestControls(files, events) : null;

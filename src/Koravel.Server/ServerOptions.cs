@@ -27,6 +27,12 @@ public sealed record ServerOptions
     /// <summary>The time that waits after wrong passwords are measured by.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// Told the state folder's path of each file that the server writes there, just before the file appears: the
+    /// moment at which a kill would stop the server with the file still absent.
+    /// </summary>
+    internal Action<string>? BeforeEachFile { get; init; }
+
     /// <summary>Told of failures that are the server's or its catalog's fault. Called on any thread.</summary>
     public Action<string> ReportError { get; init; } = Console.Error.WriteLine;
 }

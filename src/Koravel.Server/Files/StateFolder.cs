@@ -4,8 +4,14 @@ using System.Text.Json.Nodes;
 
 namespace Koravel.Server.Files;
 
-/// <summary>Where the server keeps what users create, by paths with forward slashes.</summary>
-internal sealed class StateFolder(string folder)
+/// <summary>
+/// Where the server keeps what users create, by paths with forward slashes. Every file appears whole or not at all,
+/// and what is written in several files writes last the one by which readers find the rest.
+/// </summary>
+/// <param name="beforeEachFile">
+/// Told the path of each file just before it appears, the moment up to which a kill leaves it absent.
+/// </param>
+internal sealed class StateFolder(string folder, Action<string>? beforeEachFile = null)
 {
     private readonly string root = Path.GetFullPath(folder);
 
@@ -20,7 +26,11 @@ internal sealed class StateFolder(string folder)
 
     public JsonObject? ReadJson(string path) => Find(path) is { } file ? CatalogFiles.ReadTree(file) : null;
 
-    public void Write(string path, byte[] bytes) => AtomicFile.Write(PathOf(path), stream => stream.Write(bytes));
+    public void Write(string path, byte[] bytes) =>
+        AtomicFile.Write(PathOf(path), stream => stream.Write(bytes), () => BeforeFile(path));
+
+    /// <summary>Called by whatever makes a file appear of its own, just before it does.</summary>
+    public void BeforeFile(string path) => beforeEachFile?.Invoke(path);
 
     public void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 

@@ -48,7 +48,9 @@ internal sealed class MeshConversionEndpoints(StateFolder state)
         if (!IsModel(archive))
             throw Refusal.BadRequest("\"zipped_mesh_file\" must be a zip archive that holds an OBJ model.");
 
-        // The request is written out before either file, so that a fault in it leaves neither behind.
+        // The request is written out before either file, so that a fault in it leaves neither behind. A converter
+        // takes a request by its ".json", which comes after the ".zip" that it names: a kill between the two leaves a
+        // model that nobody asked for, never a request without its whole model.
         var id = StateFolder.NewId();
         var asked = new JsonObject
         {

@@ -87,8 +87,13 @@ internal sealed class SummaryEndpoints(
             var pictures = new List<Picture>();
             for (var number = 1; number <= MostPictures && form.Files[$"image{number}"] is not null; number++)
                 pictures.Add(Files.Picture.From(await form.FileBytes($"image{number}")));
-            using var mail = Mail(recipients, order, edition, form, pictures);
-            mailbox.Keep(mail);
+            // The mail is kept under the post's uuid before its receipt: a kill between the two leaves the mail
+            // without the receipt, and the repeat that follows writes the receipt and mails nothing more.
+            if (!mailbox.Has(uuid))
+            {
+                using var mail = Mail(recipients, order, edition, form, pictures);
+                mailbox.Keep(mail, uuid);
+            }
             state.WriteJson(receipt, new JsonObject { ["status"] = "success", ["to"] = string.Join(',', recipients) });
         }
         return Answer.Json(new JsonObject { ["order_status_id"] = uuid }, StatusCodes.Status201Created);
