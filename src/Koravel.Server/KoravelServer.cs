@@ -43,6 +43,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     private readonly RequestLog? requestLog;
     private readonly TestControls? controls;
     private readonly string? publicUrl;
+    private readonly StateFolder state;
     private PasswordEndpoints? passwords;
     private Action warmUpHandlers = () => { };
     private Task warming = Task.CompletedTask;
@@ -54,7 +55,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     {
         publicUrl = CheckedPublicUrl(options.PublicUrl);
         var files = new CatalogFiles(options.CatalogFolder);
-        var state = new StateFolder(options.StateFolder, options.BeforeEachFile);
+        var state = this.state = new StateFolder(options.StateFolder, options.BeforeEachFile);
         var events = new EventStore(state);
         requestLog = options.RequestLog is { } logFile ? new RequestLog(logFile, options.ReportError) : null;
         controls = options.TestControls ? new TestControls(files, events) : null;
@@ -141,7 +142,11 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
             await server.app.StartAsync();
             server.Url = server.app.Urls.First();
             // Not awaited: the server serves meanwhile, and a request that comes first costs what it did before.
-            server.warming = Task.Run(server.WarmUp);
+            server.warming = Task.Run(async () =>
+            {
+                server.RemoveLeftDrafts(options.Clock);
+                await server.WarmUp();
+            });
             return server;
         }
         catch (Exception failure)
@@ -270,6 +275,19 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         catch (Exception failure) when (failure is not OutOfMemoryException)
         {
             // Only time was to be saved.
+        }
+    }
+
+    // What a kill left half written is hidden from every reader already; this frees its room.
+    private void RemoveLeftDrafts(TimeProvider clock)
+    {
+        try
+        {
+            state.RemoveLeftDrafts(clock.GetUtcNow().UtcDateTime);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // Only room was to be saved.
         }
     }
 

@@ -84,6 +84,33 @@ public class WholeOrAbsentTests : ServerTest
         Assert.Equal("success", (string?)(await GetJson($"api/orderstatus/{uuid}/"))["status"]);
     }
 
+    // What a kill cut short is hidden already; a start removes it once nothing has written to it for an hour.
+    [Fact]
+    public async Task A_start_removes_the_drafts_that_a_kill_left_and_nothing_else()
+    {
+        var old = DateTime.UtcNow.AddHours(-2);
+        var mailDraft = Path.Combine(State, "mails", "." + new string('a', 32));
+        Directory.CreateDirectory(mailDraft);
+        File.WriteAllText(Path.Combine(mailDraft, "half.eml"), "To: kim@shop.example");
+        Directory.SetLastWriteTimeUtc(mailDraft, old);
+        var fileDraft = Path.Combine(State, "scenes", $".{new string('b', 32)}.tmp");
+        var young = Path.Combine(State, "scenes", $".{new string('c', 32)}.tmp");
+        var other = Path.Combine(State, "scenes", ".keep");
+        foreach (var file in new[] { fileDraft, young, other })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "PK");
+        }
+        File.SetLastWriteTimeUtc(fileDraft, old);
+        File.SetLastWriteTimeUtc(other, old);
+
+        Restart();
+        await Server.WarmedUp;
+
+        Assert.False(Directory.Exists(mailDraft));
+        Assert.Equal([false, true, true], new[] { fileDraft, young, other }.Select(File.Exists));
+    }
+
     private async Task Write(string writer)
     {
         var answer = writer switch

@@ -38,6 +38,44 @@ internal sealed class StateFolder(string folder, Action<string>? beforeEachFile 
 
     public void Delete(string path) => Find(path)?.Delete();
 
+    /// <summary>
+    /// Removes the drafts that a kill left behind, a file's and a mail's, once nothing has written to them for an hour:
+    /// a server that shares the folder may be writing a younger one. Anything else hidden is left as it is.
+    /// </summary>
+    public void RemoveLeftDrafts(DateTime now)
+    {
+        if (!Directory.Exists(root))
+            return;
+        var drafts = new DirectoryInfo(root)
+            .EnumerateFileSystemInfos(".*", SearchOption.AllDirectories)
+            .Where(draft => draft is FileInfo ? IsDraftName(draft.Name, ".tmp") : IsDraftName(draft.Name, ""))
+            .Where(draft => now - draft.LastWriteTimeUtc > DraftLifetime)
+            .ToList();
+        foreach (var draft in drafts)
+        {
+            try
+            {
+                if (draft is DirectoryInfo folder)
+                    folder.Delete(recursive: true);
+                else
+                    draft.Delete();
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                // Gone already, or not ours to remove: either way nothing reads it.
+            }
+        }
+    }
+
+    private static readonly TimeSpan DraftLifetime = TimeSpan.FromHours(1);
+
+    // "." and 32 hexadecimal digits, as AtomicFile and the mailbox name their drafts.
+    private static bool IsDraftName(string name, string ending) =>
+        name.Length == 33 + ending.Length
+        && name[0] == '.'
+        && name.EndsWith(ending, StringComparison.Ordinal)
+        && name[1..33].All(char.IsAsciiHexDigitLower);
+
     public string PathOf(string path) =>
         Confined.PathUnder(root, path) ?? throw new ArgumentException($"'{path}' is no path in the state folder.");
 }
