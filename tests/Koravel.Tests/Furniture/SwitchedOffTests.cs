@@ -180,6 +180,49 @@ public sealed class SwitchedOffTests : SofaTest
     }
 
     /// <summary>
+    /// A seat whose right-hand joint sits 10 further out on oak legs, and whose stated height grows by 20 on them, is
+    /// joined and measured as one without legs while they are switched off, as its parts are drawn.
+    /// </summary>
+    [Fact]
+    public void Joints_and_sizes_placed_on_legs_that_are_switched_off_read_them_as_absent()
+    {
+        var onOak = Sofa.Is("legs", "oak");
+        Publish(product =>
+        {
+            product["variables"]!["legs"]!["predicate"] = JObject.Parse(
+                $"{{ type: 'single', argument: {Sofa.Is("cover", "dds")} }}"
+            );
+            var seat = product["elements"]!["seat"]!;
+            seat["attachments"]!["right"]!["predicate_position"] = JObject.Parse(
+                $"{{ x: {{ default: 40, values: [{{ value: 50, predicate: {onOak} }}] }}, y: {{ default: 0 }}, z: {{ default: 0 }} }}"
+            );
+            seat["predicate_ruler_boundaries"] = JObject.Parse(
+                $"{{ x: {{ default: 80 }}, y: {{ default: 80, values: [{{ value: 100, predicate: {onOak} }}] }}, z: {{ default: 80 }} }}"
+            );
+        });
+        Offer(
+            "a: { element_id: 'seat', variables: { legs: 'oak' }, neighbours: { right: 'b' } }, "
+                + "b: { element_id: 'seat', variables: { legs: 'oak' }, neighbours: { left: 'a' } }"
+        );
+        var sofa = Open();
+        Assert.Equal((90f, 100f), Placed(sofa));
+
+        Pick(sofa, "dds");
+        Assert.Equal("oak", sofa.GetUniformChoice("legs"));
+        Assert.Equal((80f, 80f), Placed(sofa));
+
+        Pick(sofa, "flag");
+        Assert.Equal((90f, 100f), Placed(sofa));
+
+        static (float, float) Placed(FurnitureInstance sofa)
+        {
+            var (a, b) = (sofa.Elements["a"], sofa.Elements["b"]);
+            var height = a.ElementRulerBounds(Koravel.Engine.Maths.Matrix4.Identity).Size.Y;
+            return (MathF.Round(b.Transform.LocalPosition.X - a.Transform.LocalPosition.X), MathF.Round(height));
+        }
+    }
+
+    /// <summary>
     /// The server words the PDF, the mail and the cart and codes the SKUs from the configuration that it is sent: a
     /// section whose legs are switched off (oak, kept to go back to) is sent without them, in one section or in all.
     /// </summary>
