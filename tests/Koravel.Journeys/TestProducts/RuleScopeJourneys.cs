@@ -229,6 +229,8 @@ public sealed class RuleScopeJourneys
                 await app.WaitFor("SummaryDetails");
                 await app.Settle();
                 app.Screenshot("table-summary");
+                // Why marble was locked is of the configurator's screen, not of the summary.
+                Assert.False(app.Shows("This isn't available with your other choices."));
                 var general = app.TextOf("GeneralConfiguration");
                 Assert.Contains("315.00 CHF", general);
                 Assert.Contains("Pedestal", general);

@@ -22,6 +22,7 @@ using Koravel.UI.Kit;
 using Koravel.UI.Navigation;
 using Koravel.UI.Popups;
 using Koravel.UI.Progress;
+using Koravel.UI.Toasts;
 using Koravel.UI.Tutorials;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -155,6 +156,8 @@ public sealed class SummaryModule : FullscreenModule
 
     protected override void OnLoad(bool restoreState, object? state)
     {
+        // What the configurator said of its choices (why one is locked) is not about this screen.
+        UniversalToast.HideNotice();
         var data = controller.ConfigurationData;
         followed = data?.FurnitureInstance;
         followed?.OnConfigurationChanged += OnConfigurationChanged;
