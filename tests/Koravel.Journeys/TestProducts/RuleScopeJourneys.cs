@@ -229,12 +229,14 @@ public sealed class RuleScopeJourneys
                 await app.WaitFor("SummaryDetails");
                 await app.Settle();
                 app.Screenshot("table-summary");
+                // Why marble was locked is of the configurator's screen, not of the summary.
+                Assert.False(app.Shows("This isn't available with your other choices."));
                 var general = app.TextOf("GeneralConfiguration");
                 Assert.Contains("315.00 CHF", general);
                 Assert.Contains("Pedestal", general);
                 Assert.DoesNotContain("shelf", general, StringComparison.OrdinalIgnoreCase);
 
-                // The server words the document and the mail from the design that it is sent: no shelf there either.
+                // The server words the document and the mail from what it is sent, the design as built: no shelf there either.
                 await app.Click("Download PDF");
                 await app.Until(() => app.Browser.Opened.Count == 1);
                 using var http = new HttpClient();
@@ -246,9 +248,10 @@ public sealed class RuleScopeJourneys
                 var mail = MailText(
                     Assert.Single(Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails")))
                 );
+                // The shelf that the pedestal rules out is no line of the mail, as it is none of the summary.
                 Assert.Contains("Base: Pedestal", mail);
-                Assert.Contains("Shelf: No shelf", mail);
-                Assert.DoesNotContain("Low shelf", mail);
+                Assert.Contains("Top: ", mail);
+                Assert.DoesNotContain("Shelf", mail);
             });
 
     /// <summary>The text part of a stored mail, which is sent in Base64.</summary>

@@ -1,6 +1,8 @@
 using Koravel.Configurator.Session;
 using Koravel.Furniture.Instances;
+using Koravel.Services.Outbox;
 using Koravel.Services.Summary;
+using Koravel.Storage.Databases;
 using Koravel.Tests.Product;
 using Newtonsoft.Json.Linq;
 
@@ -175,6 +177,156 @@ public sealed class SwitchedOffTests : SofaTest
 
         Pick(sofa, "flag");
         Assert.Equal((2, 1), (Children(sofa, "cap"), Children(sofa, "plug")));
+    }
+
+    /// <summary>
+    /// A seat whose right-hand joint sits 10 further out on oak legs, and whose stated height grows by 20 on them, is
+    /// joined and measured as one without legs while they are switched off, as its parts are drawn.
+    /// </summary>
+    [Fact]
+    public void Joints_and_sizes_placed_on_legs_that_are_switched_off_read_them_as_absent()
+    {
+        var onOak = Sofa.Is("legs", "oak");
+        Publish(product =>
+        {
+            product["variables"]!["legs"]!["predicate"] = JObject.Parse(
+                $"{{ type: 'single', argument: {Sofa.Is("cover", "dds")} }}"
+            );
+            var seat = product["elements"]!["seat"]!;
+            seat["attachments"]!["right"]!["predicate_position"] = JObject.Parse(
+                $"{{ x: {{ default: 40, values: [{{ value: 50, predicate: {onOak} }}] }}, y: {{ default: 0 }}, z: {{ default: 0 }} }}"
+            );
+            seat["predicate_ruler_boundaries"] = JObject.Parse(
+                $"{{ x: {{ default: 80 }}, y: {{ default: 80, values: [{{ value: 100, predicate: {onOak} }}] }}, z: {{ default: 80 }} }}"
+            );
+        });
+        Offer(
+            "a: { element_id: 'seat', variables: { legs: 'oak' }, neighbours: { right: 'b' } }, "
+                + "b: { element_id: 'seat', variables: { legs: 'oak' }, neighbours: { left: 'a' } }"
+        );
+        var sofa = Open();
+        Assert.Equal((90f, 100f), Placed(sofa));
+
+        Pick(sofa, "dds");
+        Assert.Equal("oak", sofa.GetUniformChoice("legs"));
+        Assert.Equal((80f, 80f), Placed(sofa));
+
+        Pick(sofa, "flag");
+        Assert.Equal((90f, 100f), Placed(sofa));
+
+        static (float, float) Placed(FurnitureInstance sofa)
+        {
+            var (a, b) = (sofa.Elements["a"], sofa.Elements["b"]);
+            var height = a.ElementRulerBounds(Koravel.Engine.Maths.Matrix4.Identity).Size.Y;
+            return (MathF.Round(b.Transform.LocalPosition.X - a.Transform.LocalPosition.X), MathF.Round(height));
+        }
+    }
+
+    /// <summary>
+    /// The server words the PDF, the mail and the cart and codes the SKUs from the configuration that it is sent: a
+    /// section whose legs are switched off (oak, kept to go back to) is sent without them, in one section or in all.
+    /// </summary>
+    [Theory]
+    [InlineData("the PDF", "one section")]
+    [InlineData("the PDF", "every section")]
+    [InlineData("the mail", "one section")]
+    [InlineData("the mail", "every section")]
+    [InlineData("the cart", "one section")]
+    [InlineData("the cart", "every section")]
+    [InlineData("the SKUs", "one section")]
+    [InlineData("the SKUs", "every section")]
+    public void What_a_person_or_a_shop_is_sent_names_no_legs_where_their_rule_switches_them_off(
+        string request,
+        string scope
+    )
+    {
+        Publish(product =>
+            product["variables"]!["legs"]!["predicate"] = JObject.Parse(
+                $"{{ type: 'single', argument: {Sofa.Is("cover", "dds")} }}"
+            )
+        );
+        var second = scope == "every section" ? "dds" : "flag";
+        Offer(
+            "a: { element_id: 'seat', variables: { cover: 'dds', legs: 'oak' }, neighbours: { right: 'b' } }, "
+                + $"b: {{ element_id: 'seat', variables: {{ cover: '{second}', legs: 'oak' }}, neighbours: {{ left: 'a' }} }}"
+        );
+        var sofa = Open();
+        Assert.Equal(
+            ["oak", "oak"],
+            sofa.Elements.Values.Select(section => section.Configuration.GetVariableValue("legs"))
+        );
+        bool[] legsOn = [false, second == "flag"];
+        Assert.Equal(legsOn.Count(on => on) * 2, Legs(sofa));
+        var data = new FurnitureConfigurationData(sofa, []);
+
+        switch (request)
+        {
+            case "the PDF":
+                var sent = JObject.Parse(
+                    (string)SummaryModule.PdfFields(data).Single(field => field.Name == "small_config").Value!
+                );
+                Assert.Equal(
+                    legsOn,
+                    new[] { "a", "b" }.Select(key => sent["elements"]![key]!["variables"]!["legs"] is not null)
+                );
+                break;
+            case "the mail":
+                var outbox = new InMemoryDatabase();
+                new SummaryMailSender(outbox).SendEmail(
+                    [new System.Net.Mail.MailAddress("anna@shop.example")],
+                    sendToProducer: false,
+                    zipCode: null,
+                    phoneNumber: null,
+                    data
+                );
+                var row = outbox.RetrieveAll<SummaryEmailRecord>().Single();
+                StepUntil(() => row.PostStatus == PostableDatabaseEntity.Status.Success);
+                var mails = Path.Combine(Folder, "mails");
+                var sections = MailText(Directory.GetFiles(mails).Single())
+                    .Split("\r\n\r\n")
+                    .Where(part => part.Length > 2 && char.IsDigit(part[0]) && part[1] == '.');
+                Assert.Equal(
+                    legsOn,
+                    sections.Select(section => section.Contains("Legs: Oak", StringComparison.Ordinal))
+                );
+                Assert.All(sections, section => Assert.Contains("Cover: ", section, StringComparison.Ordinal));
+                break;
+            case "the cart":
+                ShopingCartController.AddToCart(sofa.Configuration);
+                var orders = Path.Combine(Folder, "orders");
+                StepUntil(() => Directory.Exists(orders) && Directory.GetFiles(orders).Length > 0, freeFrames: 0);
+                var order = JObject.Parse(File.ReadAllText(Directory.GetFiles(orders).Single()));
+                Assert.Equal(legsOn, order["lines"]!.Select(line => line["options"]!["Legs"] is not null));
+                break;
+            case "the SKUs":
+                // What a seat with the packed flag and no legs at all is coded as: legs that are switched off are none.
+                const string bare = """
+                    { "configuration": { "product_id": "5", "elements": { "x": { "element_id": "seat", "variables": { "cover": "dds" } } } } }
+                    """;
+                var expected = (string)Skus(bare)["x"]!;
+                var skus = Skus(SummaryModule.SkuRequest(data));
+                Assert.Equal([true, !legsOn[1]], new[] { "a", "b" }.Select(key => (string?)skus[key] == expected));
+                break;
+        }
+    }
+
+    private JObject Skus(string request)
+    {
+        using var http = new HttpClient();
+        using var content = new StringContent(request, System.Text.Encoding.UTF8, "application/json");
+        var answer = http.PostAsync($"{Server.Url}/api/sku/", content).GetAwaiter().GetResult();
+        return JObject.Parse(answer.EnsureSuccessStatusCode().Content.ReadAsStringAsync().GetAwaiter().GetResult());
+    }
+
+    /// <summary>The text part of a mail that the server kept, which it writes in Base64.</summary>
+    private static string MailText(string file)
+    {
+        var mail = File.ReadAllText(file);
+        var part = mail[mail.IndexOf("text/plain", StringComparison.Ordinal)..];
+        var lines = part[(part.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]
+            .Split("\r\n")
+            .TakeWhile(line => line.Length > 0 && !line.StartsWith("--", StringComparison.Ordinal));
+        return System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(string.Concat(lines)));
     }
 
     private static int Children(FurnitureInstance sofa, string wireframe) =>

@@ -19,7 +19,8 @@ public static class ShopingCartController
 {
     private const float TimeoutSeconds = 2;
 
-    public static void AddToCart(FurnitureConfiguration conf) => Order("config", conf.Json);
+    /// <summary>The shop names what it is sent: the configuration as built, without what a rule switches off.</summary>
+    public static void AddToCart(FurnitureConfiguration conf) => Order("config", conf.AsCharged().Json);
 
     public static void AddToCart(int id3D) => Order("product_config_id", id3D.ToString(CultureInfo.InvariantCulture));
 

@@ -196,8 +196,9 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
     }
 
     /// <summary>
-    /// What a price is worked out from: the configuration without its ghosts, and without the values of variables
-    /// that their own rules switch off where they are, as those build nothing. Itself when it has neither.
+    /// What a price is worked out from, and what a person or a shop is sent to read (the PDF, the mail, the SKUs, the
+    /// cart): the configuration without its ghosts, and without the values of variables that their own rules switch
+    /// off where they are, as those build nothing. The sections keep their numbers. Itself when it has neither.
     /// </summary>
     public FurnitureConfiguration AsCharged()
     {
@@ -217,6 +218,8 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
         if (switchedOff.Count == 0 && !GhostElements().Any())
             return this;
         var copy = Copy(copyGhostElements: false);
+        foreach (var (key, element) in copy.Elements)
+            element.Index = Elements[key].Index;
         foreach (var (key, slug) in switchedOff)
         {
             if (copy.Elements.TryGetValue(key, out var element))

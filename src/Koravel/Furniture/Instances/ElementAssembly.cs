@@ -49,7 +49,7 @@ public static class ElementAssembly
                 + place.LocalEulerAngles;
             var position =
                 place.LocalPosition
-                + place.LocalRotation * socket.Position.Value(neighbour.Context)
+                + place.LocalRotation * socket.Position.Value(neighbour.BuiltContext)
                 - Rotations.Euler(angles) * plug.Position.Value(furniture.Context);
             var box = info.Boundaries.GetBounds().MovedBy(position);
 

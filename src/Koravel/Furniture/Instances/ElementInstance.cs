@@ -40,6 +40,12 @@ public sealed class ElementInstance : Component, IConfiguredElement
     public IConfiguredProduct Product =>
         Parent ?? throw new InvalidOperationException($"{this} belongs to no product.");
     public IPredicateContext Context => new ElementInstancePredicateContext(this);
+
+    /// <summary>
+    /// What the element's stated size and its joints read, as its parts do: its values without those that their rules
+    /// switch off, so that a switched-off door neither is drawn nor moves the next section.
+    /// </summary>
+    public IPredicateContext BuiltContext => Configuration.CreateBuiltContext(Product.Configuration);
     public bool IsGhost => Configuration.IsGhost;
     public IEnumerable<WireframeChildInstance> WireframeChildren =>
         Wireframes.SelectMany(wireframe => wireframe.WireframeChildren);
@@ -107,7 +113,7 @@ public sealed class ElementInstance : Component, IConfiguredElement
             return ElementWireframeBounds(requireMeshBounds: false);
         try
         {
-            return new Bounds(Vector3.Zero, size.Value(Context)).Transformed(localToWorldMatrix);
+            return new Bounds(Vector3.Zero, size.Value(BuiltContext)).Transformed(localToWorldMatrix);
         }
         catch (MissingDimensionException missing)
         {
@@ -143,7 +149,7 @@ public sealed class ElementInstance : Component, IConfiguredElement
             Configuration.Neighbours.FirstOrDefault(link => link.Value == neighbourKey).Key
             ?? throw new InvalidDataException($"The element {GetMyID()} does not link back to {neighbourKey}.");
         var attachment = Info.Attachments.Named(side, $"The element \"{ElementID}\" has no attachment");
-        return (attachment.Position.Value(Context), Rotations.Euler(attachment.Rotation));
+        return (attachment.Position.Value(BuiltContext), Rotations.Euler(attachment.Rotation));
     }
 
     protected override void WhenDestroyed() => UnregisterEvents();

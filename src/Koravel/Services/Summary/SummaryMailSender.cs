@@ -111,7 +111,8 @@ public sealed class SummaryMailSender(IDataAccessLayer database)
         // What was wrong with an earlier try is no longer so.
         UniversalToast.HideImmediately();
         var edition = InitialConfiguration.Current;
-        var config = furnitureConfigurationData.Configuration?.Json;
+        // The server words the mail from the configuration: it is sent as built, without what a rule switches off.
+        var config = furnitureConfigurationData.Configuration?.AsCharged().Json;
         Log.Info($"Sending the configuration {config}");
         var row = new SummaryEmailRecord
         {

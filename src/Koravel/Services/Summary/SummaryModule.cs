@@ -22,6 +22,7 @@ using Koravel.UI.Kit;
 using Koravel.UI.Navigation;
 using Koravel.UI.Popups;
 using Koravel.UI.Progress;
+using Koravel.UI.Toasts;
 using Koravel.UI.Tutorials;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -48,16 +49,14 @@ public sealed class SummaryModule : FullscreenModule
 
     public FurnitureConfigurationData? GetCurrentFurnitureData() => controller.ConfigurationData;
 
-    /// <summary>An unstarted task, whose result is the answer's text.</summary>
+    /// <summary>
+    /// An unstarted task, whose result is the answer's text. The server codes each section from what it is sent, so it
+    /// is sent what is built: two sections built alike share their SKU whatever a switched-off variable still holds.
+    /// </summary>
     public LegacyResultTask<string> DownloadSku()
     {
         var data = controller.ConfigurationData!;
-        var body = new JObject
-        {
-            ["configuration"] = JObject.FromObject(data.Configuration!.Copy(false).Serialized()),
-            ["version"] = data.ProductVersion,
-        };
-        var post = new PostDataAction(RequestUrl.SkuUrl, body.ToString(Formatting.None));
+        var post = new PostDataAction(RequestUrl.SkuUrl, SkuRequest(data));
         var task = new LegacyResultTask<string>("", LegacyTask.ExecutionPolicy.StopOnFail);
         task.TaskCompleted += () =>
         {
@@ -72,15 +71,41 @@ public sealed class SummaryModule : FullscreenModule
         return task + post;
     }
 
+    internal static string SkuRequest(FurnitureConfigurationData data) =>
+        new JObject
+        {
+            ["configuration"] = JObject.FromObject(data.Configuration!.AsCharged().Serialized()),
+            ["version"] = data.ProductVersion,
+        }.ToString(Formatting.None);
+
     public void DownloadPdf()
     {
         var data = controller.ConfigurationData;
-        if (data?.Configuration is not { } configuration)
+        if (data?.Configuration is null)
             return;
+        // After the named fields come the two pictures, so that the document shows this configuration.
+        var post = new PostDataAction(
+            RequestUrl.DownloadPfdUrl,
+            [
+                .. PdfFields(data).Select(field => Backend.Http.MultipartSection.Text(field.Name, field.Value)),
+                .. PictureSections(data.ImagesPahts),
+            ]
+        );
+        var task = LegacyTask.Create(post, "", LegacyTask.ExecutionPolicy.StopOnFail, UniversalProgressBar.Instance);
+        task.TaskCompleted += () => OpenPdf(post, task.Error);
+        task.Execute();
+    }
+
+    /// <summary>
+    /// The named fields of the PDF's form. The server words the document from the configuration, so it is sent as it is
+    /// built and charged: a variable that its own rule switches off is no line of the document.
+    /// </summary>
+    internal static List<MultipartSectionField> PdfFields(FurnitureConfigurationData data)
+    {
         var edition = InitialConfiguration.Current;
         var form = new List<MultipartSectionField>
         {
-            new("small_config", configuration.Json),
+            new("small_config", data.Configuration!.AsCharged().Json),
             new("app_type", edition.ExternalAppName),
         };
         if (edition.ExternalAppName == MultiBrandEdition && !string.IsNullOrEmpty(edition.InternalAppName))
@@ -91,18 +116,7 @@ public sealed class SummaryModule : FullscreenModule
             form.Add(new("retailer_id", retailer));
         if (!string.IsNullOrEmpty(data.ProductVersion))
             form.Add(new("product_version", data.ProductVersion));
-
-        // After the named fields come the two pictures, so that the document shows this configuration.
-        var post = new PostDataAction(
-            RequestUrl.DownloadPfdUrl,
-            [
-                .. form.Select(field => Backend.Http.MultipartSection.Text(field.Name, field.Value)),
-                .. PictureSections(data.ImagesPahts),
-            ]
-        );
-        var task = LegacyTask.Create(post, "", LegacyTask.ExecutionPolicy.StopOnFail, UniversalProgressBar.Instance);
-        task.TaskCompleted += () => OpenPdf(post, task.Error);
-        task.Execute();
+        return form;
     }
 
     /// <summary>"image1", "image2", ... for the pictures whose files exist, numbered over those alone.</summary>
@@ -142,6 +156,8 @@ public sealed class SummaryModule : FullscreenModule
 
     protected override void OnLoad(bool restoreState, object? state)
     {
+        // What the configurator said of its choices (why one is locked) is not about this screen.
+        UniversalToast.HideNotice();
         var data = controller.ConfigurationData;
         followed = data?.FurnitureInstance;
         followed?.OnConfigurationChanged += OnConfigurationChanged;
@@ -238,7 +254,7 @@ public sealed class SummaryModule : FullscreenModule
         }
     }
 
-    private readonly record struct MultipartSectionField(string Name, string? Value);
+    internal readonly record struct MultipartSectionField(string Name, string? Value);
 
     public sealed class MyController : ModuleController
     {

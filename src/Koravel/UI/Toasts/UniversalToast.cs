@@ -29,6 +29,7 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
     private static UniversalToast? instance;
 
     private Tween? previousSequence;
+    private string? shownTone;
     private SceneObject? cachedContentObject;
     private UniversalPopup? makingRoom;
     private Insets? ownPadding;
@@ -82,9 +83,20 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
 
     public static void HideImmediately() => instance.IfAlive()?.Hide();
 
+    /// <summary>
+    /// Hides a toast that only told something of the screen being left, such as why a choice is locked; one that
+    /// reports a failure stays for its time, as it is still true.
+    /// </summary>
+    public static void HideNotice()
+    {
+        if (instance.IfAlive() is { shownTone: not Tone.Error } shown)
+            shown.Hide();
+    }
+
     private void Show(string? message, string color, Sprite? sprite, Action? onClick, string barColor, float hideTime)
     {
         Clear();
+        shownTone = barColor;
         Transform.SetAsLastSibling();
         SceneObject.SetActive(true);
         colorBar.SetTone(barColor);

@@ -9,6 +9,8 @@ using Koravel.Storage;
 using Koravel.Storage.Databases;
 using Koravel.Tests.Core.Modules;
 using Koravel.Tests.Furniture;
+using Koravel.UI.Kit;
+using Koravel.UI.Toasts;
 using Koravel.UI.Tutorials;
 using Koravel.UI.Tutorials.Kinds;
 
@@ -54,6 +56,24 @@ public sealed class SummaryModuleTests : SofaTest
         Assert.Equal(0, Controls.CountRequests("/api/sku/"));
         Assert.Single(Events.Named("productSummaryDisplayed"));
         Assert.IsType<SummaryModuleSendConfigTutorial>(TutorialManager.Instance.ActiveTutorial);
+    }
+
+    /// <summary>Why a choice is locked is of the configurator's screen; a failure is still true on the summary.</summary>
+    [Theory]
+    [InlineData(Tone.Success, false)]
+    [InlineData(Tone.Error, true)]
+    public void A_toast_of_the_configurator_goes_when_the_summary_opens_unless_it_tells_a_failure(
+        string tone,
+        bool stays
+    )
+    {
+        var sofa = Open();
+        UniversalToast.ShowToast("This isn't available with your other choices.", tone, translate: false);
+        Assert.True(TestInterface.Shows("This isn't available with your other choices."));
+
+        Show(sofa);
+
+        Assert.Equal(stays, TestInterface.Shows("This isn't available with your other choices."));
     }
 
     [Fact]
