@@ -35,6 +35,10 @@ public sealed class HostConfigurationRefusalTests : SofaTest
                 """ "a":{"element_id":"seat","variables":{},"neighbours":{"right":"b"}},"b":{"element_id":"seat","variables":{},"neighbours":{}} """,
                 "The parameter \"params.configuration_json.elements.a.neighbours.right\" names \"b\", which is not linked back to \"a\"."
             },
+            {
+                """ "a":{"element_id":"seat","variables":{},"neighbours":{"top":"b"}},"b":{"element_id":"seat","variables":{},"neighbours":{"left":"a"}} """,
+                "The parameter \"params.configuration_json.elements.a.neighbours.top\" names no side of the element."
+            },
         };
 
     [Theory]

@@ -2,6 +2,7 @@ using Koravel.Furniture.Building;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Product.Elements;
 using Koravel.Scene;
 
 namespace Koravel.WebBridge.Requests.Handlers;
@@ -90,18 +91,20 @@ public sealed class ChangeConfigurationRequestHandler(
                     $"The parameter \"{path}\" names no choice of the product for it: \"{value}\"."
                 );
             }
-            if (UnfitLink(configuration, key, element) is { } unfit)
+            if (UnfitLink(configuration, key, element, info) is { } unfit)
                 return unfit;
         }
         return null;
     }
 
-    /// <summary>A link to an element that the configuration does not have, or that does not link back, which the build
-    /// would fail on after the page's configuration had been put on the product.</summary>
+    /// <summary>A link to an element that the configuration does not have, that does not link back, or by a side that
+    /// the element does not have, which the build would fail on after the page's configuration had been put on the
+    /// product.</summary>
     private static HostParameterException? UnfitLink(
         FurnitureConfiguration configuration,
         string key,
-        ElementConfiguration element
+        ElementConfiguration element,
+        ElementInfo info
     )
     {
         foreach (var (slug, neighbour) in element.Neighbours)
@@ -109,6 +112,8 @@ public sealed class ChangeConfigurationRequestHandler(
             if (neighbour.Length == 0)
                 continue;
             var path = $"params.configuration_json.elements.{key}.neighbours.{slug}";
+            if (!info.Attachments.ContainsKey(slug))
+                return new HostParameterException(path, $"The parameter \"{path}\" names no side of the element.");
             if (!configuration.Elements.TryGetValue(neighbour, out var linked))
                 return new HostParameterException(
                     path,
