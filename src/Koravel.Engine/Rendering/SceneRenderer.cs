@@ -14,6 +14,10 @@ namespace Koravel.Engine.Rendering;
 public sealed class SceneRenderer : IGraphicsDevice, IDisposable
 {
     private const int ScreenSamples = 4;
+
+    // Each sample holds a colour and a depth of 4 bytes each: a canvas holds at most 512 MiB, whatever its size. A
+    // picture of the largest size that the device allows would otherwise take 8 samples of 268 million pixels, 16 GiB.
+    private const long MostCanvasSamples = 1 << 26;
     private const double SecondsUntilAtRest = 0.15;
 
     private readonly GL gl;
@@ -322,12 +326,22 @@ public sealed class SceneRenderer : IGraphicsDevice, IDisposable
     private GlTarget Canvas(ref GlTarget? canvas, int width, int height, int samples)
     {
         samples = Math.Clamp(samples, 1, device.Capabilities.MostSamples);
+        samples = SamplesWithin(width, height, samples);
         if (canvas is not null && (canvas.Width, canvas.Height, canvas.Samples) == (width, height, samples))
             return canvas;
 
         canvas?.Dispose();
         canvas = null;
         return canvas = new GlTarget(gl, width, height, hasDepth: true, samples: samples);
+    }
+
+    /// <summary>As many of the samples asked for as a canvas of this size can hold, and at least one.</summary>
+    internal static int SamplesWithin(int width, int height, int samples)
+    {
+        var pixels = Math.Max(1L, (long)width * height);
+        while (samples > 1 && pixels * samples > MostCanvasSamples)
+            samples /= 2;
+        return Math.Max(samples, 1);
     }
 
     /// <summary>For work outside <see cref="Draw"/>: the framebuffer that was bound is bound again afterwards.</summary>

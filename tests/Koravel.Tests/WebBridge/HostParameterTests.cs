@@ -58,6 +58,17 @@ public sealed class HostParameterTests : SteppedTest
             { "create_photo", """{"backgroundColor":{"r":2,"g":0,"b":0}}""", "params.backgroundColor", "range" },
             { "create_photo", """{"backgroundColor":{"r":NaN,"g":0,"b":0}}""", "params.backgroundColor", "range" },
             { "create_photo", """{"showShadow":"maybe"}""", "params.showShadow", "read" },
+            // A boolean is neither a text nor a format, and a number is no boolean: a reader would take each.
+            { "create_photo", """{"showShadow":1}""", "params.showShadow", "read" },
+            { "create_photo", """{"showShadow":NaN}""", "params.showShadow", "read" },
+            { "export_3d_model", """{"mesh_format":true}""", "params.mesh_format", "read" },
+            { "export_3d_model", """{"texture_format":false}""", "params.texture_format", "read" },
+            { "export_3d_model", """{"mesh_name":true}""", "params.mesh_name", "read" },
+            { "run_deeplink", """{"deeplinkUrl":true}""", "params.deeplinkUrl", "read" },
+            // The archive's name goes into a header of the upload as a file's name.
+            { "export_3d_model", """{"mesh_name":"so\"fa"}""", "params.mesh_name", "range" },
+            { "export_3d_model", """{"mesh_name":"../sofa"}""", "params.mesh_name", "range" },
+            { "export_3d_model", """{"mesh_name":"a\\b"}""", "params.mesh_name", "range" },
             // export_3d_model
             { "export_3d_model", """{"mesh_format":"stl"}""", "params.mesh_format", "read" },
             { "export_3d_model", """{"mesh_format":4}""", "params.mesh_format", "read" },
@@ -115,6 +126,24 @@ public sealed class HostParameterTests : SteppedTest
                 "register_callback_to_event",
                 """{"event":{"name":{}},"callback":{"object_name":"o","function_name":"f"}}""",
                 "params.event.name",
+                "read"
+            },
+            {
+                "register_callback_to_event",
+                """{"event":{"name":"price_changed"},"callback":{"object_name":"o","function_name":"f"}}""",
+                "params.event.name",
+                "read"
+            },
+            {
+                "unregister_callback_to_event",
+                """{"event":{"name":7},"callback":{"object_name":"o","function_name":"f"}}""",
+                "params.event.name",
+                "read"
+            },
+            {
+                "register_callback_to_event",
+                """{"event":{"name":"product_configuration_changed"},"callback":{"object_name":"o","function_name":""}}""",
+                "params.callback.function_name",
                 "read"
             },
             {
@@ -256,6 +285,43 @@ public sealed class HostParameterTests : SteppedTest
                 "change_configuration",
                 Configuration(""","elements":{"a":null}"""),
                 "params.configuration_json.elements.a",
+                "read"
+            },
+            // The configuration's reader would make a text of each: "True", or no element at all.
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":true,"variables":{},"neighbours":{}}}"""),
+                "params.configuration_json.elements.a.element_id",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":"seat","variables":{"cover":true},"neighbours":{}}}"""),
+                "params.configuration_json.elements.a.variables.cover",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":"seat","variables":{},"neighbours":{"left":false}}}"""),
+                "params.configuration_json.elements.a.neighbours.left",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":"seat","variables":{},"neighbours":{"left":{}}}}"""),
+                "params.configuration_json.elements.a.neighbours.left",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","transform":null"""),
+                "params.configuration_json.transform",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","transform":{"rotation":null}"""),
+                "params.configuration_json.transform.rotation",
                 "read"
             },
             {

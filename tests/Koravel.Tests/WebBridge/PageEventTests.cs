@@ -55,7 +55,12 @@ public sealed class PageEventTests : SteppedTest
         Assert.Throws<KeyNotFoundException>(() => events.Unregister(Callback(render, "onOther")));
         events.Unregister(Callback(render, "onRender"));
         var again = Assert.Throws<InvalidOperationException>(() => events.Unregister(Callback(render, "onRender")));
-        Assert.Throws<KeyNotFoundException>(() => events.Register(Callback("""{"name":"price_changed"}""", "onPrice")));
+        // The reader refuses such a name by its path; the manager, too, knows only its own.
+        var price = new JSEventCallback(
+            new EventDescription("price_changed"),
+            new JavaScriptMappedMethodInvoker("page", "onPrice", new JavaScriptFunctionInvoker())
+        );
+        Assert.Throws<KeyNotFoundException>(() => events.Register(price));
 
         bus.Trigger(new ProductPropertyStateChangedEvent(new Property(ProductPropertyType.RenderAvailable, true)));
         Assert.Equal("Try unregister not registered handler", again.Message);

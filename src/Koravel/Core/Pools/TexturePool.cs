@@ -2,8 +2,9 @@ using Koravel.Engine.Rendering;
 
 namespace Koravel.Core.Pools;
 
-/// <summary>Lends textures by size, and keeps every one that it has made.</summary>
-public class TexturePool<T>(Func<(int Width, int Height), T> createFunc)
+/// <summary>Lends textures by size, and keeps every one that it has made up to a size.</summary>
+/// <param name="mostKeptPixels">A texture of more pixels is destroyed when it comes back, rather than kept.</param>
+public class TexturePool<T>(Func<(int Width, int Height), T> createFunc, long mostKeptPixels = long.MaxValue)
     where T : Texture
 {
     private readonly Func<(int Width, int Height), T> createFunc =
@@ -17,7 +18,13 @@ public class TexturePool<T>(Func<(int Width, int Height), T> createFunc)
         return new TexturePoolDisposable(this, free.TryPop(out var texture) ? texture : createFunc(size));
     }
 
-    public void ReturnTexture(T texture) => freeTextures[(texture.Width, texture.Height)].Push(texture);
+    public void ReturnTexture(T texture)
+    {
+        if ((long)texture.Width * texture.Height > mostKeptPixels)
+            texture.Destroy();
+        else
+            freeTextures[(texture.Width, texture.Height)].Push(texture);
+    }
 
     private sealed class TexturePoolDisposable(TexturePool<T> pool, T texture) : OneTimeDisposable, IResourceOwner<T>
     {
@@ -27,6 +34,9 @@ public class TexturePool<T>(Func<(int Width, int Height), T> createFunc)
     }
 }
 
-/// <summary>Lends targets to render into. Each has a depth buffer.</summary>
+/// <summary>
+/// Lends targets to render into. Each has a depth buffer. A host may ask for pictures of any size up to the largest
+/// that the device draws, a gigabyte of pixels: only those of 4096 × 4096 pixels and fewer are kept for the next one.
+/// </summary>
 public sealed class RenderTexturePool()
-    : TexturePool<RenderTexture>(size => new RenderTexture(size.Width, size.Height));
+    : TexturePool<RenderTexture>(size => new RenderTexture(size.Width, size.Height), mostKeptPixels: 4096 * 4096);

@@ -13,6 +13,12 @@ namespace Koravel.WebBridge.Composition;
 /// Sends the configurable product's configuration to every page function registered here, after each change that is
 /// not only of ghosts. A function registered twice is called twice.
 /// </summary>
+/// <remarks>
+/// A rebuild whose elements and choices are those at the top of the history is told as a change of ghosts only, but
+/// so are an undo, which puts the entry below back on top, and a host's change of the product's place or height
+/// alone. Such a change is sent when the configuration without ghosts is not the one last sent: the page would
+/// otherwise keep a configuration that the product no longer has.
+/// </remarks>
 public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
 {
     public const string ObjectName = "WebGlFurnitureConfigurationExchangerMonoBehaviour";
@@ -21,6 +27,7 @@ public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
     private readonly List<IDisposable> entries = [];
     private FurnitureInstance? furnitureInstance;
     private SceneContext? followedScene;
+    private string? lastSent;
 
     public FurnitureInstance? FurnitureInstance
     {
@@ -30,8 +37,14 @@ public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
             if (furnitureInstance.IsAlive())
                 furnitureInstance.OnConfigurationChanged -= OnFurnitureConfigurationChanged;
             furnitureInstance = value;
+            lastSent = null;
             if (furnitureInstance.IsAlive())
+            {
                 furnitureInstance.OnConfigurationChanged += OnFurnitureConfigurationChanged;
+                // So that a first rebuild that changes nothing sends nothing.
+                if (furnitureInstance.HasConfiguration && furnitureInstance.Configuration.HasInfo)
+                    lastSent = GetConfigurationToSend();
+            }
         }
     }
 
@@ -55,8 +68,10 @@ public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
 
     public void OnFurnitureConfigurationChanged(IFurnitureConfiguration configuration, ConfigurationChangeReason reason)
     {
-        if (reason == ConfigurationChangeReason.GhostChanged)
+        var message = GetConfigurationToSend();
+        if (reason == ConfigurationChangeReason.GhostChanged && message == lastSent)
             return;
+        lastSent = message;
         foreach (var name in callbackJsFuctionNames.ToArray())
             WebGLImplementation.SendString(name, GetConfigurationToSend());
     }
@@ -67,7 +82,7 @@ public sealed class WebGlFurnitureConfigurationExchangerComponent : Component
         return MessageJson.Text(
             new JObject
             {
-                ["configuration"] = MessageJson.Tree(product.Configuration.Copy(copyGhostElements: false).Serialized()),
+                ["configuration"] = MessageJson.Configuration(product.Configuration),
                 ["product_version"] = product.Info.Version,
             }
         );

@@ -28,8 +28,10 @@ public sealed class EventDescriptionConverter : JsonConverter
     public static EventDescription Read(JObject json, string at, JsonSerializer serializer)
     {
         var name = json.RequiredText("name", at);
-        if (name != EventDescription.ProductPropertyChanged)
+        if (name == EventDescription.ProductConfigurationChanged)
             return new EventDescription(name);
+        if (name != EventDescription.ProductPropertyChanged)
+            throw HostParameterException.Unreadable($"{at}.name");
         return new ProductPropertyEventDescription(name, ListenFor(json["listen_for"], $"{at}.listen_for", serializer));
     }
 
@@ -69,10 +71,10 @@ public sealed class JSEventCallbackConverter : JsonConverter<JSEventCallback>
         var at = reader.Path;
         var json = JObject.Load(reader);
         var callback = json.RequiredObject("callback", at);
-        _ = (
-            callback.RequiredText("object_name", $"{at}.callback"),
-            callback.RequiredText("function_name", $"{at}.callback")
-        );
+        _ = callback.RequiredText("object_name", $"{at}.callback");
+        // Events sent to a function without a name would reach nobody, after the page heard "success".
+        if (callback.RequiredText("function_name", $"{at}.callback") is "")
+            throw HostParameterException.Unreadable($"{at}.callback.function_name");
         return new(
             EventDescriptionConverter.Read(json.RequiredObject("event", at), $"{at}.event", serializer),
             callback.ToObject<JavaScriptMappedMethodInvoker>(serializer)!

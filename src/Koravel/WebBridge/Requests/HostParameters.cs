@@ -23,6 +23,18 @@ public sealed class HostParameterException(string path, string reason) : FormatE
 }
 
 /// <summary>
+/// The JSON kinds that a member may have. A text is also a number, read as its decimal text, and the name of a
+/// format may be its number.
+/// </summary>
+[Flags]
+internal enum Kinds
+{
+    Text = 1,
+    Boolean = 2,
+    Null = 4,
+}
+
+/// <summary>
 /// What the program can show and make of the numbers a page sends. A number that reads but cannot be shown (an
 /// infinity, NaN, or so far away that the view would lose the product) is refused before anything is touched, so that
 /// neither a refused value nor an accepted one leaves the scene where a later good request cannot put it right.
@@ -70,9 +82,56 @@ internal static class HostParameters
             throw HostParameterException.Unreadable("params.texture_format");
         if (!float.IsFinite(options.GeometryReductionFactor))
             throw HostParameterException.OutOfRange("params.geometry_reduction_factor");
-        // The archive's file name, in a header of the upload: the server refuses a longer one with no word of why.
-        if (options.MeshName is { } name && (name.Length > LongestName || name.Any(char.IsControl)))
+        // The archive's file name, in a header of the upload: the server refuses a longer one with no word of why, a
+        // quote ends the header's name early, and a folder's separator makes it a path.
+        if (options.MeshName is { } name && (name.Length > LongestName || name.Any(IsUnfitForName)))
             throw HostParameterException.OutOfRange("params.mesh_name");
+    }
+
+    /// <summary>
+    /// What a reader would make something of although it is of another kind than the member's: a boolean for a text
+    /// ("True"), a format or a choice of an enumeration (1), a number for a boolean (NaN is true).
+    /// </summary>
+    /// <param name="parameters">The request's "params", when it is an object.</param>
+    /// <exception cref="HostParameterException"/>
+    public static void CheckKinds(JToken? parameters, params (string Member, Kinds Kinds)[] members)
+    {
+        if (parameters is not JObject given)
+            return;
+        foreach (var (member, kinds) in members)
+        {
+            if (given[member] is { } value && !IsOf(value, kinds))
+                throw HostParameterException.Unreadable($"params.{member}");
+        }
+    }
+
+    /// <summary>
+    /// The members of each element that its reader turns into texts, as it would a boolean: an element id and the
+    /// values of its choices and links, each a text or a number, or null for none.
+    /// </summary>
+    /// <param name="at">The configuration's path in the message.</param>
+    /// <exception cref="HostParameterException"/>
+    public static void CheckElements(JObject configuration, string at)
+    {
+        if (configuration["elements"] is not JObject elements)
+            return;
+        foreach (var (key, element) in elements)
+        {
+            if (element is not JObject members)
+                continue;
+            if (members["element_id"] is { } id && !IsOf(id, Kinds.Text))
+                throw HostParameterException.Unreadable($"{at}.elements.{key}.element_id");
+            foreach (var part in (string[])["variables", "neighbours"])
+            {
+                if (members[part] is not JObject values)
+                    continue;
+                var unreadable = values
+                    .Properties()
+                    .FirstOrDefault(value => !IsOf(value.Value, Kinds.Text | Kinds.Null));
+                if (unreadable is not null)
+                    throw HostParameterException.Unreadable($"{at}.elements.{key}.{part}.{unreadable.Name}");
+            }
+        }
     }
 
     /// <summary>The product id and the placement members of a configuration, as the page wrote them.</summary>
@@ -86,18 +145,19 @@ internal static class HostParameters
             && productId.Type is not (JTokenType.Null or JTokenType.String or JTokenType.Integer or JTokenType.Float)
         )
             throw HostParameterException.Unreadable($"{at}.product_id");
+        // Absent, each stays as it was; null, the configuration's reader takes none of them.
         switch (configuration["transform"])
         {
-            case null or { Type: JTokenType.Null }:
+            case null:
                 break;
             case JObject transform:
                 foreach (var key in (string[])["position", "rotation"])
                 {
-                    if (transform[key] is { Type: not JTokenType.Null } vector)
+                    if (transform[key] is { } vector)
                         CheckVector(vector, $"{at}.transform.{key}", -Farthest, Farthest);
                 }
                 // The product is built at this size: at none, or turned inside out, there is nothing to see.
-                if (transform["scale"] is { Type: not JTokenType.Null } scale)
+                if (transform["scale"] is { } scale)
                     CheckVector(scale, $"{at}.transform.scale", SmallestScale, LargestScale);
                 break;
             default:
@@ -138,6 +198,17 @@ internal static class HostParameters
         if (!(double.IsFinite(value) && value >= lowest && value <= greatest))
             throw HostParameterException.OutOfRange(path);
     }
+
+    private static bool IsOf(JToken value, Kinds kinds) =>
+        value.Type switch
+        {
+            JTokenType.String or JTokenType.Integer or JTokenType.Float => kinds.HasFlag(Kinds.Text),
+            JTokenType.Boolean => kinds.HasFlag(Kinds.Boolean),
+            JTokenType.Null => kinds.HasFlag(Kinds.Null),
+            _ => false,
+        };
+
+    private static bool IsUnfitForName(char character) => char.IsControl(character) || character is '"' or '/' or '\\';
 
     private static bool IsFinite(Vector3 vector) =>
         float.IsFinite(vector.X) && float.IsFinite(vector.Y) && float.IsFinite(vector.Z);

@@ -85,6 +85,7 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
         {
             var metadata = Metadata();
             var link = Params<RunDeeplinkRequest.RequestParams>();
+            HostParameters.CheckKinds(json["params"], ("deeplinkUrl", Kinds.Text));
             HostParameters.CheckDeeplink(link);
             return new(metadata, link);
         }
@@ -93,6 +94,7 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
         {
             var metadata = Typed<CreatePhotoRequest.ResponseData>();
             var photo = Params<CreatePhotoRequest.RequestParams>();
+            HostParameters.CheckKinds(json["params"], ("showShadow", Kinds.Boolean));
             HostParameters.CheckPhoto(photo);
             return new(metadata, photo);
         }
@@ -102,6 +104,7 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
         {
             var tree = json.RequiredObject("params").RequiredObject("configuration_json");
             HostParameters.CheckPlacement(tree, "params.configuration_json");
+            HostParameters.CheckElements(tree, "params.configuration_json");
             FurnitureConfiguration configuration;
             try
             {
@@ -152,6 +155,12 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
             var metadata = Typed<MeshConverterResponse>();
             serializer.Converters.Add(new MeshConverterOptionsJsonConverter());
             var options = Params<MeshConverterOptions>();
+            HostParameters.CheckKinds(
+                json["params"],
+                ("mesh_format", Kinds.Text),
+                ("texture_format", Kinds.Text),
+                ("mesh_name", Kinds.Text | Kinds.Null)
+            );
             HostParameters.CheckExport(options);
             return new(metadata, options);
         }

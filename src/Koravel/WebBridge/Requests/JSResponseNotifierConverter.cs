@@ -13,9 +13,9 @@ public sealed class JSResponseNotifierConverter(string requestType) : JsonConver
 
     public override bool CanWrite => false;
 
-    /// <summary>The configuration as the page receives it: a copy without ghosts, as a JSON object.</summary>
+    /// <summary>The configuration as the page receives it: without ghosts, as a JSON object.</summary>
     public static object TransformFurnitureConfiguration(IFurnitureConfiguration config) =>
-        new JObject { ["configuration_json"] = MessageJson.Tree(config.Copy(copyGhostElements: false).Serialized()) };
+        new JObject { ["configuration_json"] = MessageJson.Configuration(config) };
 
     public override bool CanConvert(Type objectType) =>
         typeof(IIncomingAsyncRequestResponseNotifier).IsAssignableFrom(objectType);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Koravel.Core.Startup.Composition;
+using Koravel.Furniture.Configuration;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -12,6 +13,18 @@ internal static class MessageJson
     public static JsonSerializerSettings Settings { get; } = JsonDefaults.CreateSettings();
 
     public static JObject Tree(object value) => JObject.FromObject(value, JsonSerializer.Create(Settings));
+
+    /// <summary>
+    /// A configuration as the page hears it: without ghosts, and with its height slider, which a copy leaves at 0. The
+    /// position already stands the product where the slider raised it, so a page that sends it back gets the same
+    /// product at the same height with the slider where it was.
+    /// </summary>
+    public static JObject Configuration(IFurnitureConfiguration configuration)
+    {
+        var sent = configuration.Copy(copyGhostElements: false);
+        sent.SliderHeight = configuration.SliderHeight;
+        return Tree(sent.Serialized());
+    }
 
     /// <summary>
     /// Without indentation, and with a number that is not finite written as 0: a page reads the numbers of a vector as

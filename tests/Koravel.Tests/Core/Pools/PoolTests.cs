@@ -1,4 +1,5 @@
 using Koravel.Core.Pools;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Testing;
 
@@ -13,6 +14,24 @@ public sealed class PoolTests : SteppedTest
     [InlineData(1025, 2048)]
     public void Arrays_come_in_powers_of_two_also_beyond_the_maximum(int wanted, int length) =>
         Assert.Equal(length, new InternalArrayPool<byte>(1024).Rent(wanted).Length);
+
+    // A host may ask for one picture of 16384 × 16384 pixels, which is a gigabyte whatever it is drawn on.
+    [Fact]
+    public void A_render_target_is_kept_for_the_next_picture_of_its_size_unless_it_is_larger_than_4096_squared()
+    {
+        var pool = new RenderTexturePool();
+        RenderTexture Lend((int, int) size)
+        {
+            using var lease = pool.Rent(size);
+            return lease.Resource.Result;
+        }
+
+        var (small, large) = (Lend((4096, 4096)), Lend((4097, 4096)));
+
+        Assert.Same(small, Lend((4096, 4096)));
+        Assert.False(large.IsAlive());
+        Assert.NotSame(large, Lend((4097, 4096)));
+    }
 
     [Fact]
     public void An_array_is_reused_but_never_lent_to_two_renters()

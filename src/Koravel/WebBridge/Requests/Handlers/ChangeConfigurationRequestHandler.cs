@@ -2,6 +2,7 @@ using Koravel.Furniture.Building;
 using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
+using Koravel.Product.Elements;
 using Koravel.Scene;
 
 namespace Koravel.WebBridge.Requests.Handlers;
@@ -70,7 +71,14 @@ public sealed class ChangeConfigurationRequestHandler(
                 );
             foreach (var (slug, value) in element.Variables)
             {
-                // A value of a variable that the element does not have is left alone: nothing is built from it.
+                var path = $"{at}.{key}.variables.{slug}";
+                // A variable of the product that the element does not have is left alone: nothing is built from it,
+                // and the product's own configurations hold one wherever a choice was made for the whole product.
+                if (!info.SupportVariable(slug) && !product.VariablesInfo.ContainsKey(slug))
+                    return new HostParameterException(
+                        path,
+                        $"The parameter \"{path}\" names no variable of the product."
+                    );
                 if (
                     value.Length == 0
                     || !info.SupportVariable(slug)
@@ -78,12 +86,44 @@ public sealed class ChangeConfigurationRequestHandler(
                     || choices.Find(value) is { } choice && info.IsChoiceAvaliable(variable, choice, null)
                 )
                     continue;
-                var path = $"{at}.{key}.variables.{slug}";
                 return new HostParameterException(
                     path,
                     $"The parameter \"{path}\" names no choice of the product for it: \"{value}\"."
                 );
             }
+            if (UnfitLink(configuration, key, element, info) is { } unfit)
+                return unfit;
+        }
+        return null;
+    }
+
+    /// <summary>A link to an element that the configuration does not have, that does not link back, or by a side that
+    /// the element does not have, which the build would fail on after the page's configuration had been put on the
+    /// product.</summary>
+    private static HostParameterException? UnfitLink(
+        FurnitureConfiguration configuration,
+        string key,
+        ElementConfiguration element,
+        ElementInfo info
+    )
+    {
+        foreach (var (slug, neighbour) in element.Neighbours)
+        {
+            if (neighbour.Length == 0)
+                continue;
+            var path = $"params.configuration_json.elements.{key}.neighbours.{slug}";
+            if (!info.Attachments.ContainsKey(slug))
+                return new HostParameterException(path, $"The parameter \"{path}\" names no side of the element.");
+            if (!configuration.Elements.TryGetValue(neighbour, out var linked))
+                return new HostParameterException(
+                    path,
+                    $"The parameter \"{path}\" names no element of the configuration: \"{neighbour}\"."
+                );
+            if (!linked.Neighbours.ContainsValue(key))
+                return new HostParameterException(
+                    path,
+                    $"The parameter \"{path}\" names \"{neighbour}\", which is not linked back to \"{key}\"."
+                );
         }
         return null;
     }
