@@ -131,11 +131,11 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
             Pick(tile).Forget();
     }
 
-    /// <summary>The variable's own words about its choices where it has them, a plain reason otherwise.</summary>
+    /// <summary>The variable's own words about its choices where they can be the reason, a plain reason otherwise.</summary>
     public override void ClickLockedItem(string? key)
     {
         if (State == SidePanelState.Visible)
-            SayWhyLocked(VariableInfo.VariableDescription);
+            SayWhyLocked(LockReason.ForChoice(VariableInfo));
     }
 
     /// <summary>Why a tile or a row does nothing: in the brand's own words where it gave them, plainly otherwise.</summary>
