@@ -55,8 +55,31 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
                 ElementInstance?.Info is { } element && element.SupportVariable(VariableInfo.Slug)
                     ? element.GetVariableChoicesInElement(VariableInfo, ProductInfo).Select(entry => entry.Value)
                     : ProductWideChoices();
-            return VariableInfo.ChoiceSorter.Sort(choices.Where(choice => !choice.CustomChoice), ProductInfo);
+            return VariableInfo.ChoiceSorter.Sort(
+                choices.Where(choice => !choice.CustomChoice && CanEverBeChosen(choice)),
+                ProductInfo
+            );
         }
+    }
+
+    /// <summary>
+    /// A choice whose rule can hold nowhere that it is judged, such as one that the brand has ruled out for good, is
+    /// left out rather than locked for ever: on a section's screen where that section is, on the whole product's
+    /// screen in some section that has the variable.
+    /// </summary>
+    private bool CanEverBeChosen(IChoiceInfo choice)
+    {
+        if (!ProductInfo.UsePredicatesForChoicesAndVariables || choice.Predicate is not { } rule)
+            return true;
+        if (ElementInstance is { } element)
+            return PredicateReach.CanHold(rule, key => !element.Info.SupportVariable(key));
+        var sections = ElementsWith(ConfigurableInstance, VariableInfo)
+            .Select(section => section.Info)
+            .Distinct()
+            .ToList();
+        return sections.Count == 0
+            ? PredicateReach.CanHold(rule, _ => false)
+            : sections.Any(section => PredicateReach.CanHold(rule, key => !section.SupportVariable(key)));
     }
 
     /// <summary>The sections that a pick for the whole product reaches: those that have the variable.</summary>
@@ -131,11 +154,11 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
             Pick(tile).Forget();
     }
 
-    /// <summary>The variable's own words about its choices where it has them, a plain reason otherwise.</summary>
+    /// <summary>The variable's own words about its choices where they can be the reason, a plain reason otherwise.</summary>
     public override void ClickLockedItem(string? key)
     {
         if (State == SidePanelState.Visible)
-            SayWhyLocked(VariableInfo.VariableDescription);
+            SayWhyLocked(LockReason.ForChoice(VariableInfo));
     }
 
     /// <summary>Why a tile or a row does nothing: in the brand's own words where it gave them, plainly otherwise.</summary>

@@ -67,8 +67,30 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
 
         await RefreshConfiguration(spread, variableName: "", variableValue: "");
         // The other sections are dimmed, so the change itself cannot be seen from here.
-        UniversalToast.ShowToast("configurator_AppliedToAll", Tone.Success);
+        UniversalToast.ShowToast(
+            AllMatch(ConfigurableProduct.Configuration, Element.Configuration)
+                ? "configurator_AppliedToAll"
+                : "configurator_AppliedWhereAllowed",
+            Tone.Success
+        );
     }
+
+    /// <summary>
+    /// Whether every other section took this one's values: a section's own tags or rules may refuse one, which it then
+    /// replaces. A variable that the other section's rule switches off builds nothing there and is not compared.
+    /// </summary>
+    internal static bool AllMatch(FurnitureConfiguration configuration, ElementConfiguration source) =>
+        configuration
+            .NonGhostElements()
+            .All(other =>
+            {
+                var context = other.CreatePredicateContext(configuration);
+                return source.Variables.All(entry =>
+                    other.TryGetVariableValue(entry.Key) is not { } value
+                    || value == entry.Value
+                    || ElementConfiguration.IsSwitchedOff(entry.Key, context)
+                );
+            });
 
     protected override void OnLoad(bool restoreState, object? state)
     {

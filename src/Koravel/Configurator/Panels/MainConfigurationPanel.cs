@@ -112,25 +112,18 @@ public class MainConfigurationPanel : CaptionSidePanel
             ChoiceGroupSidePanel.SayWhyLocked(LockedWords(key));
     }
 
-    /// <summary>The words of the row's variable, or those that every variable of its group that has any shares.</summary>
+    /// <summary>The words of the row's variable, or those that every variable of its group shares.</summary>
     protected virtual string? LockedWords(string? key) =>
         GetSidePanelItem(key) is { } caption
         && level?.MenuInfos.FirstOrDefault(node => node.DisplayName == caption.DisplayName) is { } node
-            ? WordsOf(node).Distinct().ToList() is [var only]
-                ? only
-                : null
+            ? LockReason.ForRow(VariablesOf(node))
             : null;
 
-    private IEnumerable<string> WordsOf(MenuInfo node) =>
+    private IEnumerable<VariableInfo?> VariablesOf(MenuInfo node) =>
         node switch
         {
-            MenuVariableInfo variable => Furniture
-                .Info.VariablesInfo.GetValueOrDefault(variable.PrimaryKey)
-                ?.VariableDescription
-                is { Length: > 0 } words
-                ? [words]
-                : [],
-            MenuItemInfo group => group.MenuInfos.SelectMany(WordsOf),
+            MenuVariableInfo variable => [Furniture.Info.VariablesInfo.GetValueOrDefault(variable.PrimaryKey)],
+            MenuItemInfo group => group.MenuInfos.SelectMany(VariablesOf),
             _ => [],
         };
 

@@ -77,6 +77,43 @@ public sealed class ConfiguratorTests : SessionTest
         Assert.Single(Events.Named("configurationUndo"));
     }
 
+    [Theory]
+    [InlineData("moss", "moss", "All sections now match this one.")]
+    // Only a seat takes plush: the corner keeps its cover, and is not said to match.
+    [InlineData("plush", "flag", "The other sections now match this one where their options allow.")]
+    public void A_section_applied_to_all_says_that_all_match_only_where_they_took_its_choices(
+        string cover,
+        string cornerCover,
+        string told
+    )
+    {
+        Publish(product =>
+        {
+            product["choices"]!["plush"] = JObject.Parse(
+                "{ name: 'Plush', icon: null, tags: ['plush'], texture: { shaderSlug: 'standard', file: { url: 'sofa/moss.png' } } }"
+            );
+            product["elements"]!["seat"]!["variables"]!["cover"]!["additional_choices_tags"] = new JArray("plush");
+        });
+        var sofa = Open();
+        var corner = Extend(sofa, "corner");
+        Configure(sofa);
+        Finish(
+            sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("a", "cover", cover), saveConfig: true)
+        );
+        CommandMediator.SelectedElement("a");
+        Module.LoadModule(ElementConfiguratorModule.ModuleName);
+        Step();
+
+        Finish(SignalMediator.Koravel_ApplyToAllSignal());
+        Step();
+
+        Assert.Equal((cover, cornerCover), (Cover(sofa, "a"), Cover(sofa, corner)));
+        Assert.True(Shows(told), told);
+    }
+
+    private static string Cover(FurnitureInstance sofa, string key) =>
+        sofa.Elements[key].Configuration.Variables["cover"];
+
     [Fact]
     public void The_product_is_configured_alone_at_the_origin_and_goes_back_to_its_place_and_company()
     {

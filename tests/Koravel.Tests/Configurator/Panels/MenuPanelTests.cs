@@ -55,6 +55,13 @@ public sealed class MenuPanelTests : SessionTest
             product["menu"] = JToken.Parse(Menu);
             product["variables"]!["cover"]!["filters"] = JArray.Parse(Filters);
             product["variables"]!["cover"]!["search"] = JArray.Parse("[{ source: 'field', value: 'name' }]");
+            // Legs that no pick can ever allow: one ruled out for good, one whose rule reads what no section has.
+            product["choices"]!["teak"] = JObject.Parse(
+                "{ name: 'Teak', icon: null, tags: ['leg'], predicate: { type: 'value', value: false } }"
+            );
+            product["choices"]!["cane"] = JObject.Parse(
+                "{ name: 'Cane', icon: null, tags: ['leg'], predicate: { type: 'variable', operator: 'in', name: 'fringe', value: ['long'] } }"
+            );
             foreach (var (choice, colour, weave) in Fabrics)
                 product["choices"]![choice]!["attributes"] = JObject.Parse($"{{ 1: ['{colour}'], 2: ['{weave}'] }}");
         });
@@ -78,11 +85,15 @@ public sealed class MenuPanelTests : SessionTest
         Assert.Equal(["cover", "legs"], Keys(more));
     }
 
-    [Fact]
-    public void Swatches_grey_what_the_rules_forbid_and_ring_the_choice_that_the_product_has()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("a")]
+    public void Swatches_grey_what_the_rules_forbid_leave_out_what_they_never_allow_and_ring_the_choice_that_the_product_has(
+        string? section
+    )
     {
-        var legs = ConfiguratorPanels.Choices(sofa.Info.VariablesInfo["legs"], sofa.Info, elementInstanceID: null);
-        legs.ValidationContext = sofa.Context;
+        var legs = ConfiguratorPanels.Choices(sofa.Info.VariablesInfo["legs"], sofa.Info, elementInstanceID: section);
+        legs.ValidationContext = section is null ? sofa.Context : sofa.Elements[section].Context;
         legs.Show(animate: false);
         Step();
         Assert.Equal([("oak", true, true), ("glass", false, false)], TilesOf(legs));
