@@ -55,6 +55,25 @@ public sealed class WidgetSurfaceTests : GraphicsTest
         AssertShown(Color.Black, Color.Black);
     }
 
+    [Fact]
+    public void Text_takes_its_glyphs_a_small_page_of_the_device_at_a_time()
+    {
+        var text = string.Concat(Enumerable.Range(0, 200).Select(i => (char)('A' + i % 58)));
+        for (var size = 10; size <= 40; size += 6)
+        {
+            var rect = LayoutRect.Of(
+                LayoutRect.Create("Line", root).SceneObject.With(new Label { Text = text, FontSize = size })
+            );
+            rect.AnchorMax = Vector2.Zero;
+            rect.SetOffsets(new Vector2(0, size * 4), new Vector2(200, size * 5));
+        }
+
+        Step();
+        surface.Draw(Screen.Width, Screen.Height);
+
+        Assert.InRange(surface.DeviceBytes, 1, 2 << 20);
+    }
+
     private void AssertShown(Color below, Color above)
     {
         Step();
