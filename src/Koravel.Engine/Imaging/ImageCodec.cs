@@ -29,7 +29,16 @@ internal static class ImageCodec
     /// The smallest upright size that will do. A JPEG is then decoded at the smallest eighth of its size that still
     /// covers it, which costs a fraction of the memory and time; other formats are decoded whole.
     /// </param>
-    public static PixelBuffer Decode(ReadOnlySpan<byte> file, out bool hasAlpha, (int Width, int Height)? least = null)
+    /// <param name="fits">
+    /// With <paramref name="least"/>, the picture is then scaled down to little more than that: see
+    /// <see cref="FittedSize"/>. It is scaled in native memory, so that the larger picture leaves no garbage behind.
+    /// </param>
+    public static PixelBuffer Decode(
+        ReadOnlySpan<byte> file,
+        out bool hasAlpha,
+        (int Width, int Height)? least = null,
+        bool fits = false
+    )
     {
         if (file.IsEmpty)
             throw Damaged("The data is not a picture.");
@@ -46,15 +55,32 @@ internal static class ImageCodec
         if ((long)width * height > MostPixels)
             throw new InvalidDataException($"A picture of {width} × {height} pixels is too large.");
 
+        var (fittedWidth, fittedHeight) = (width, height);
         if (least is var (leastWidth, leastHeight))
-            (width, height) = ScaledSize(
-                codec,
-                SwapsSides(codec.EncodedOrigin) ? (leastHeight, leastWidth) : (leastWidth, leastHeight)
-            );
-        var stored = new PixelBuffer(width, height);
-        using (var target = stored.Pin())
         {
-            var result = codec.GetPixels(target.Pixmap.Info, target.Pixmap.GetPixels());
+            var stored = SwapsSides(codec.EncodedOrigin) ? (leastHeight, leastWidth) : (leastWidth, leastHeight);
+            (width, height) = ScaledSize(codec, stored);
+            (fittedWidth, fittedHeight) = fits ? FittedSize((width, height), stored) : (width, height);
+        }
+        var picture = new PixelBuffer(fittedWidth, fittedHeight);
+        using (var target = picture.Pin())
+        {
+            if ((fittedWidth, fittedHeight) == (width, height))
+                Check(codec.GetPixels(target.Pixmap.Info, target.Pixmap.GetPixels()));
+            else
+            {
+                using var decoded = new SKBitmap(target.Pixmap.Info.WithSize(width, height));
+                Check(codec.GetPixels(decoded.Info, decoded.GetPixels()));
+                using var source = decoded.PeekPixels();
+                source.ScalePixels(target.Pixmap, Scaling);
+            }
+        }
+
+        hasAlpha = codec.Info.AlphaType != SKAlphaType.Opaque;
+        return Upright(picture, codec.EncodedOrigin);
+
+        static void Check(SKCodecResult result)
+        {
             if (result != SKCodecResult.Success)
             {
                 throw IsDamage(result)
@@ -62,9 +88,27 @@ internal static class ImageCodec
                     : new InvalidDataException($"The picture cannot be decoded now ({result}).");
             }
         }
+    }
 
-        hasAlpha = codec.Info.AlphaType != SKAlphaType.Opaque;
-        return Upright(stored, codec.EncodedOrigin);
+    /// <summary>As <see cref="PixelBuffer.Scaled"/> scales.</summary>
+    internal static readonly SKSamplingOptions Scaling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+
+    /// <summary>
+    /// A JPEG decodes only to eighths of its size, and anything else whole, which can be nearly twice the pixels that
+    /// are shown, or far more: this covers the size asked for, in sixteenths of the decoded size, so that a picture
+    /// asked for at nearly the same size in two places, such as a category's and its first product's, is the same.
+    /// </summary>
+    private static (int Width, int Height) FittedSize((int Width, int Height) decoded, (int Width, int Height) least)
+    {
+        const int Steps = 16;
+        var scale = Math.Max((double)least.Width / decoded.Width, (double)least.Height / decoded.Height);
+        var steps = (int)Math.Ceiling(scale * Steps);
+        return steps >= Steps
+            ? decoded
+            : (
+                Math.Clamp((int)Math.Ceiling(decoded.Width * steps / (double)Steps), least.Width, decoded.Width),
+                Math.Clamp((int)Math.Ceiling(decoded.Height * steps / (double)Steps), least.Height, decoded.Height)
+            );
     }
 
     /// <summary>

@@ -41,6 +41,14 @@ public sealed class PixelBuffer
     public static PixelBuffer Decode(ReadOnlySpan<byte> file, int leastWidth, int leastHeight) =>
         ImageCodec.Decode(file, out _, (leastWidth, leastHeight));
 
+    /// <summary>
+    /// Reads a picture that is to be shown at a given size, as <see cref="Decode(ReadOnlySpan{byte}, int, int)"/> does,
+    /// and scales it down to little more than that size: a picture in memory then costs about what it shows.
+    /// </summary>
+    /// <inheritdoc cref="Decode(ReadOnlySpan{byte})"/>
+    public static PixelBuffer DecodeToCover(ReadOnlySpan<byte> file, int leastWidth, int leastHeight) =>
+        ImageCodec.Decode(file, out _, (leastWidth, leastHeight), fits: true);
+
     /// <inheritdoc cref="ImageCodec.IsDamage"/>
     public static bool IsDamage(InvalidDataException error) => ImageCodec.IsDamage(error);
 
@@ -93,7 +101,7 @@ public sealed class PixelBuffer
         var scaled = new PixelBuffer(width, height);
         using var source = Pin();
         using var target = scaled.Pin();
-        source.Pixmap.ScalePixels(target.Pixmap, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        source.Pixmap.ScalePixels(target.Pixmap, ImageCodec.Scaling);
         return scaled;
     }
 

@@ -111,16 +111,21 @@ public sealed class PictureFileTests
     }
 
     [Fact]
-    public void A_turned_photo_is_decoded_small_by_its_upright_size()
+    public void A_turned_photo_is_decoded_and_scaled_small_by_its_upright_size()
     {
         var jpeg = Marked.EncodeJpeg(90);
         byte[] exif = [0xFF, 0xE1, 0, 34, .. "Exif\0\0MM\0*"u8, 0, 0, 0, 8, 0, 1, 1, 0x12, 0, 3, 0, 0, 0, 1, 0, 6];
         byte[] file = [.. jpeg[..2], .. exif, .. new byte[6], .. jpeg[2..]];
 
         var photo = PixelBuffer.Decode(file, 4, 8);
+        // An eighth would be 4 × 8; scaled on from there, it is cut to the sixteenth that covers 3 × 7.
+        var covering = PixelBuffer.DecodeToCover(file, 3, 7);
 
         Assert.Equal((4, 8), (photo.Width, photo.Height));
         Assert.InRange(photo[photo.Width - 1, photo.Height - 1].R, 200, 255);
+        Assert.Equal((4, 7), (covering.Width, covering.Height));
+        Assert.InRange(covering[covering.Width - 1, covering.Height - 1].R, 200, 255);
+        Assert.InRange(covering[0, 0].R, 0, 50);
     }
 
     [Fact]

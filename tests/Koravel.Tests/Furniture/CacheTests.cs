@@ -61,6 +61,32 @@ public sealed class CacheTests : SofaTest
         Assert.Same(whole, photo.Texture);
     }
 
+    [Theory]
+    [InlineData("jpg", 20, 21)]
+    [InlineData("png", 20, 20)]
+    [InlineData("png", 62, 64)]
+    public void A_photo_is_scaled_down_to_little_more_than_it_is_shown_and_one_picture_serves_nearly_that_size(
+        string format,
+        int shown,
+        int kept
+    )
+    {
+        var (photo, cache, path) = Photo();
+        var flag = Texture.Decode(MediaFiles.FlagPng(64));
+        File.WriteAllBytes(path, format == "png" ? flag.EncodePng() : flag.EncodeJpeg(90));
+
+        Assert.True(Finish(photo.TryLoadInBackground((shown, shown - 2))));
+        var picture = photo.Texture;
+        Assert.Equal((kept, kept, kept < 64), (picture.Width, picture.Height, photo.IsReduced));
+        Assert.Equal(kept * kept * 4, cache.CapacityUsed);
+        // The flag's upper half stays red, and its lower half blue.
+        Assert.InRange(picture.GetPixel(kept / 2, kept - 2).R, 0.75f, 1);
+        Assert.InRange(picture.GetPixel(kept / 2, 1).R, 0, 0.25f);
+
+        Assert.True(Finish(photo.TryLoadInBackground((shown - 1, shown - 1))));
+        Assert.Same(picture, photo.Texture);
+    }
+
     /// <summary>A 64-pixel JPEG photo in a cache of its own.</summary>
     private (TextureResource Photo, ResourceManager Cache, string Path) Photo()
     {

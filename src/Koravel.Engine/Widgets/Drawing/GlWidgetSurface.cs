@@ -12,6 +12,11 @@ public sealed class GlWidgetSurface : IDisposable
     // megabytes; with a software renderer that is the process's own memory.
     const long MillisecondsUntilUnused = 2000;
 
+    // Skia keeps the glyphs of the text on the device in pages that it adds as they fill, up to four: by default a page
+    // takes 4 MB at the first letter, with a software renderer from the process's own memory. The catalog's text fits
+    // in a page of 1 MB, and four of those hold as much as one page of the default size.
+    const int GlyphPageBytes = 1 << 20;
+
     readonly GRGlInterface functions;
     readonly GRContext gpu;
     readonly WidgetPainter painter = new();
@@ -25,7 +30,7 @@ public sealed class GlWidgetSurface : IDisposable
             name.StartsWith("egl", StringComparison.Ordinal) ? 0 : getProcAddress(name)
         );
         gpu =
-            GRContext.CreateGl(functions)
+            GRContext.CreateGl(functions, new GRContextOptions { GlyphCacheTextureMaximumBytes = GlyphPageBytes })
             ?? throw new InvalidOperationException("The graphics driver cannot draw the interface.");
     }
 
@@ -55,6 +60,16 @@ public sealed class GlWidgetSurface : IDisposable
         gpu.ResetContext();
         gpu.Flush();
         gpu.PurgeUnusedResources(MillisecondsUntilUnused);
+    }
+
+    /// <summary>What Skia holds on the device: the glyphs' pages, and the textures and buffers that it keeps.</summary>
+    internal long DeviceBytes
+    {
+        get
+        {
+            gpu.GetResourceCacheUsage(out _, out var bytes);
+            return bytes;
+        }
     }
 
     public void Dispose()

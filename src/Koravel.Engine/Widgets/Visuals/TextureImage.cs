@@ -23,8 +23,9 @@ public class TextureImage : Visual
 {
     const float MostTiles = 64;
 
+    // What Skia draws: on a graphics device, a texture of its own, and no copy in the process's memory beside it.
     SKImage? copy;
-    (Texture Texture, int Version) copied;
+    (Texture Texture, int Version, nint Device) copied;
 
     public Texture? Texture
     {
@@ -80,7 +81,7 @@ public class TextureImage : Visual
 
     protected override void Draw(PaintContext context, SKRect area, Color color)
     {
-        if (CurrentCopy() is not { } image || UvRect.Width == 0 || UvRect.Height == 0)
+        if (CurrentCopy(context.Canvas.Context) is not { } image || UvRect.Width == 0 || UvRect.Height == 0)
         {
             context.Canvas.DrawRoundRect(
                 area,
@@ -149,13 +150,33 @@ public class TextureImage : Visual
             : SKMatrix.CreateScaleTranslation(perU / image.Width, -perV / image.Height, left, bottom);
     }
 
-    SKImage? CurrentCopy()
+    SKImage? CurrentCopy(GRRecordingContext? device)
     {
-        if (!Texture.IsAlive() || copied != (Texture, Texture.Version))
+        var handle = device?.Handle ?? 0;
+        if (!Texture.IsAlive() || copied != (Texture, Texture.Version, handle))
             DropCopy();
         if (copy is null && Texture.IsAlive())
-            (copy, copied) = (Premultiplied(Texture.Pixels), (Texture, Texture.Version));
+        {
+            var mipmapped = Sampling.Mipmap != SKMipmapMode.None;
+            (copy, copied) = (Copy(Texture.Pixels, device, mipmapped), (Texture, Texture.Version, handle));
+        }
         return copy;
+    }
+
+    /// <summary>Whether the copy that is drawn takes the process's memory, as it does only without a graphics device.</summary>
+    internal bool HoldsCopyInMemory => copy is { IsTextureBacked: false };
+
+    /// <summary>
+    /// Skia draws a copy in memory on a graphics device by uploading it, and then keeps both: here the copy in memory
+    /// goes once it is uploaded. A texture that changes at every frame, such as a camera's feed, costs the same either way.
+    /// </summary>
+    static SKImage Copy(PixelBuffer pixels, GRRecordingContext? device, bool mipmapped)
+    {
+        var inMemory = Premultiplied(pixels);
+        if (device is not GRContext gpu || inMemory.ToTextureImage(gpu, mipmapped) is not { } uploaded)
+            return inMemory;
+        inMemory.Dispose();
+        return uploaded;
     }
 
     void DropCopy()

@@ -275,7 +275,7 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
         var file = File.ReadAllBytes(path);
         if (shown is not var (width, height))
             return (PixelBuffer.Decode(file), false);
-        var pixels = PixelBuffer.Decode(file, width, height);
+        var pixels = PixelBuffer.DecodeToCover(file, width, height);
         return (pixels, PixelBuffer.ReadSize(file) != (pixels.Width, pixels.Height));
     }
 
