@@ -7,6 +7,7 @@ using Koravel.Engine.Input;
 using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
+using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Links;
 using Koravel.Scene;
 using Koravel.Storage.Helpers;
@@ -26,6 +27,49 @@ public sealed class RuleScopeJourneys
 
     private static int Drawn(ElementInstance element, string wireframe) =>
         element.Wireframes.Where(drawn => drawn.WireframeID == wireframe).Sum(drawn => drawn.WireframeChildren.Count);
+
+    /// <summary>
+    /// The light tone in a group of its own: the group is named after its one row, and on the whole wall it is listed and
+    /// opens while some bay is lit, as the row itself does, although its rule reads what only the bays hold.
+    /// </summary>
+    [Fact]
+    public Task A_group_whose_only_row_reads_the_bays_opens_on_the_whole_wall() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.PublishTestProducts();
+                var path = Path.Combine(
+                    Repository.Root,
+                    "tests/Koravel.Journeys/TestCatalog/products/9004/product.json"
+                );
+                var wall = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+                var unity = wall["unity"]!;
+                unity["variable_groups"]!["lights"] = System.Text.Json.Nodes.JsonNode.Parse(
+                    "{ \"name\": \"Lights\", \"index\": 2, \"description\": \"\", \"color\": \"#5B4636\" }"
+                );
+                unity["variables"]!["light_tone"]!["variable_group"] = "lights";
+                app.Server.WriteFile(
+                    "products/9004/product.json",
+                    System.Text.Encoding.UTF8.GetBytes(wall.ToJsonString())
+                );
+                await app.OpenCategories();
+                await app.OpenCategory(TestCatalog.Category);
+                await app.Click("Halden shelf wall, nine bays");
+                await app.WaitFor("Customize");
+                await app.Click("Customize");
+                await app.WaitFor("PriceLabel");
+                await app.Settle();
+
+                await app.WaitFor("Light tone");
+                app.Screenshot("wall-light-tone-group");
+                Assert.True(app.IsEnabled("Light tone"));
+                await app.Click("Light tone");
+                await app.WaitFor("Cool light");
+                await app.Click("Cool light");
+                await app.Until(() => Product.Elements.Values.Any(Tone("cool_light")));
+                Assert.All(Product.Elements.Values, bay => Assert.Equal(Lit(bay), Tone("cool_light")(bay)));
+            });
 
     [Theory]
     [InlineData("pc")]

@@ -140,12 +140,22 @@ public sealed class SwitchedOffTests : SofaTest
 
     /// <summary>
     /// A part whose own placements read the legs, a cap under each oak leg and a plug that is there only with oak
-    /// legs, reads them as absent while they are switched off, as the price does.
+    /// legs, reads them as absent while they are switched off, as the price does: whether the rule reads the section's
+    /// own legs or looks for oak legs, or for legs at all, in any section.
     /// </summary>
-    [Fact]
-    public void Parts_placed_on_legs_that_are_switched_off_are_not_drawn()
+    [Theory]
+    [InlineData("variable")]
+    [InlineData("attribute_with_value_exists")]
+    [InlineData("attribute_exists")]
+    public void Parts_placed_on_legs_that_are_switched_off_are_not_drawn(string rule)
     {
-        var onOak = Sofa.Is("legs", "oak");
+        var onOak = rule switch
+        {
+            "variable" => Sofa.Is("legs", "oak"),
+            "attribute_with_value_exists" =>
+                "{ type: 'attribute_with_value_exists', attribute: 'legs', compare_to: 'oak' }",
+            _ => "{ type: 'attribute_exists', attribute: 'legs' }",
+        };
         Publish(product =>
         {
             product["variables"]!["legs"]!["predicate"] = JObject.Parse(

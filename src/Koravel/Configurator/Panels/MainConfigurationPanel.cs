@@ -142,12 +142,23 @@ public class MainConfigurationPanel : CaptionSidePanel
     private bool IsElementDisplayable(IProductInfo productInfo, MenuInfo node, IPredicateContext context) =>
         node.IsItemDisplayable(context)
         && (
-            AsksForASection(node)
-            || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key))
-            || IsSetForEverySection(node)
-                && SectionsWith((MenuVariableInfo)node)
-                    .Any(element => PredicateReach.CanHold(node.IsEnabled, key => !element.Info.SupportVariable(key)))
+            RowsOf(node) is { } rows
+                ? rows.Any(row => IsElementDisplayable(productInfo, row, context))
+                : AsksForASection(node)
+                    || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key))
+                    || IsSetForEverySection(node)
+                        && SectionsWith((MenuVariableInfo)node)
+                            .Any(element =>
+                                PredicateReach.CanHold(node.IsEnabled, key => !element.Info.SupportVariable(key))
+                            )
         );
+
+    /// <summary>
+    /// The rows of a group that is open while any of them is: it is listed where one of them would be, and opens while
+    /// one of them would, each judged as this screen judges it.
+    /// </summary>
+    private static IReadOnlyList<MenuInfo>? RowsOf(MenuInfo node) =>
+        node is MenuItemInfo { IsEnabled: AnyRowPredicate } group ? group.MenuInfos : null;
 
     /// <summary>On the whole product's screen, a variable set per section first asks which section.</summary>
     private bool AsksForASection(MenuInfo node) => node is MenuElementVariableInfo && ElementInstanceID is null;
@@ -166,10 +177,12 @@ public class MainConfigurationPanel : CaptionSidePanel
     /// opens while its rule holds in some section that has the variable, and any other variable also does then.
     /// </summary>
     private bool IsEnabled(MenuInfo node, IPredicateContext context) =>
-        node.IsEnabled is not { } rule
-        || (!AsksForASection(node) && rule.Evaluate(context))
-        || IsSetForEverySection(node)
-            && SectionsWith((MenuVariableInfo)node).Any(element => rule.Evaluate(element.Context));
+        RowsOf(node) is { } rows
+            ? rows.Any(row => IsElementDisplayable(Furniture.Info, row, context) && IsEnabled(row, context))
+            : node.IsEnabled is not { } rule
+                || (!AsksForASection(node) && rule.Evaluate(context))
+                || IsSetForEverySection(node)
+                    && SectionsWith((MenuVariableInfo)node).Any(element => rule.Evaluate(element.Context));
 
     /// <summary>
     /// The whole product's screen sees the values that are shown product-wide, a section's screen those of the

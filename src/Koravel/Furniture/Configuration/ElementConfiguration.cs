@@ -119,7 +119,7 @@ public sealed class ElementConfiguration() : IJsonRecord
     public void UpdateWireframes(FurnitureConfiguration configuration, ElementInfo elementInfo)
     {
         var context = CreatePredicateContext(configuration);
-        var built = CreateBuiltContext(context);
+        var built = CreateBuiltContext(configuration);
         var activeGroups = elementInfo
             .FileGroups.Where(group => group.Value?.Evaluate(built) ?? true)
             .Select(group => group.Key)
@@ -140,23 +140,27 @@ public sealed class ElementConfiguration() : IJsonRecord
     }
 
     /// <summary>
-    /// What the parts' own rules read: the element's values without those that their variables' rules switch off, as
-    /// the price leaves them out, so that a part placed on a switched-off value is neither drawn nor charged.
+    /// What the parts' own rules read: the element's values, and those of every element, without those that their
+    /// variables' rules switch off where they are, as the price leaves them out, so that a part placed on a
+    /// switched-off value is neither drawn nor charged, whether its rule reads this element or looks across all.
     /// </summary>
     public PredicateContext CreateBuiltContext(FurnitureConfiguration configuration) =>
-        CreateBuiltContext(CreatePredicateContext(configuration));
+        new(
+            BuiltVariables(configuration),
+            [.. configuration.Elements.Values.Select(element => element.BuiltVariables(configuration))],
+            configuration.Info
+        );
 
-    private PredicateContext CreateBuiltContext(PredicateContext context)
+    /// <summary>The element's values without those that their own rules switch off here.</summary>
+    private IReadOnlyDictionary<string, string> BuiltVariables(FurnitureConfiguration configuration)
     {
+        var context = CreatePredicateContext(configuration);
         var switchedOff = Variables.Keys.Where(slug => IsSwitchedOff(slug, context)).ToHashSet();
         return switchedOff.Count == 0
-            ? context
-            : context with
-            {
-                UniformVariablesValues = Variables
-                    .Where(entry => !switchedOff.Contains(entry.Key))
-                    .ToDictionary(entry => entry.Key, entry => entry.Value),
-            };
+            ? Variables
+            : Variables
+                .Where(entry => !switchedOff.Contains(entry.Key))
+                .ToDictionary(entry => entry.Key, entry => entry.Value);
     }
 
     public List<string> NeighboursToCalculateIndexes() =>

@@ -114,8 +114,7 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
             .ToList() switch
         {
             var rules when rules.Any(rule => rule is null) => null,
-            [var only] => only,
-            var rules => new MultiplePredicate(new OrPredicateOperator(), rules),
+            var rules => new AnyRowPredicate([.. rules.OfType<Predicate>()]),
         };
 
     private static IEnumerable<VariableInfo> GetVariables(VariableGroupInfo group, bool global) =>
