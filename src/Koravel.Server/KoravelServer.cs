@@ -248,7 +248,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new MeshConversionEndpoints(state).Map(routes);
         new SkuEndpoints(documents).Map(routes);
         new SummaryEndpoints(catalog, documents, media, state, new Mailbox(state)).Map(routes);
-        new DesignerEndpoints(new DesignCentres(files)).Map(routes);
+        new DesignerEndpoints(new DesignCentres(files), catalog).Map(routes);
         DeviceEndpoints.Map(routes);
         if (controls is not null)
             new TestControlEndpoints(controls).Map(routes);
