@@ -195,10 +195,18 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         : Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && uri is { Scheme: "http" or "https", Query: "", Fragment: "", UserInfo: "" }
         && uri.HostNameType != UriHostNameType.Unknown
-            ? uri.AbsoluteUri.TrimEnd('/') + "/"
+            ? MailableAddress(uri).TrimEnd('/') + "/"
         : throw new ServerStartException(
             $"The public address '{url}' is no http or https address like https://shop.example/."
         );
+
+    // A host name in another script is written as its ASCII form, which every mail program can open as a link.
+    private static string MailableAddress(Uri uri) =>
+        uri.HostNameType == UriHostNameType.Dns && uri.IdnHost != uri.Host
+            ? new UriBuilder(uri) { Host = uri.IdnHost }
+                .Uri
+                .AbsoluteUri
+            : uri.AbsoluteUri;
 
     private void MapAddresses(
         Routes routes,

@@ -95,7 +95,8 @@ internal sealed class PasswordEndpoints(
             if (accounts.FindByEmail(address) is { } account)
                 Send(baseUrl, account);
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or SmtpException)
+        // Nobody waits for this work, so whatever stops it is told to the log rather than lost with the task.
+        catch (Exception failure)
         {
             reportError($"A password reminder could not be kept: {failure.Message}");
         }
@@ -155,6 +156,7 @@ internal sealed class PasswordEndpoints(
         return named;
     }
 
+    // The form is sent back to the page's own address, wherever in the public address a proxy has put it.
     private static IResult Form(string token, string? error = null, int status = StatusCodes.Status200OK)
     {
         var proof =
@@ -170,7 +172,7 @@ internal sealed class PasswordEndpoints(
             "Choose a new password",
             $"""
             <p class="error">{error}</p>
-            <form method="post" action="/{PagePath}">
+            <form method="post">
             {proof}
             <label>New password <input type="password" name="new_password" autocomplete="new-password" required></label>
             <small>{PasswordRule.Explanation}</small>
