@@ -111,6 +111,36 @@ public class WholeOrAbsentTests : ServerTest
         Assert.Equal([false, true, true], new[] { fileDraft, young, other }.Select(File.Exists));
     }
 
+    // A link in the state folder leads elsewhere, where drafts of the same names are another's: they stay.
+    [Fact]
+    public async Task A_starts_clean_up_keeps_within_the_state_folder_and_follows_no_link()
+    {
+        var old = DateTime.UtcNow.AddHours(-2);
+        var elsewhere = Directory.CreateTempSubdirectory("koravel-elsewhere-").FullName;
+        try
+        {
+            var draftFolder = Directory.CreateDirectory(Path.Combine(elsewhere, "." + new string('d', 32)));
+            File.WriteAllText(Path.Combine(draftFolder.FullName, "theirs.eml"), "To: kim@shop.example");
+            draftFolder.LastWriteTimeUtc = old;
+            var draftFile = Path.Combine(elsewhere, $".{new string('e', 32)}.tmp");
+            File.WriteAllText(draftFile, "PK");
+            File.SetLastWriteTimeUtc(draftFile, old);
+            Directory.CreateDirectory(Path.Combine(State, "mails"));
+            Directory.CreateSymbolicLink(Path.Combine(State, "linked"), elsewhere);
+            Directory.CreateSymbolicLink(Path.Combine(State, "mails", "." + new string('f', 32)), draftFolder.FullName);
+
+            Restart();
+            await Server.WarmedUp;
+
+            Assert.True(File.Exists(Path.Combine(draftFolder.FullName, "theirs.eml")));
+            Assert.True(File.Exists(draftFile));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
     private async Task Write(string writer)
     {
         var answer = writer switch

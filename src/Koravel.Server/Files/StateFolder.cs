@@ -47,7 +47,7 @@ internal sealed class StateFolder(string folder, Action<string>? beforeEachFile 
         if (!Directory.Exists(root))
             return;
         var drafts = new DirectoryInfo(root)
-            .EnumerateFileSystemInfos(".*", SearchOption.AllDirectories)
+            .EnumerateFileSystemInfos(".*", OwnFilesOnly)
             .Where(draft => draft is FileInfo ? IsDraftName(draft.Name, ".tmp") : IsDraftName(draft.Name, ""))
             .Where(draft => now - draft.LastWriteTimeUtc > DraftLifetime)
             .ToList();
@@ -68,6 +68,15 @@ internal sealed class StateFolder(string folder, Action<string>? beforeEachFile 
     }
 
     private static readonly TimeSpan DraftLifetime = TimeSpan.FromHours(1);
+
+    // A symbolic link leads out of the folder, to files that are not the server's own: it is neither entered nor
+    // removed. A folder that may not be read holds nothing that the server wrote.
+    private static readonly EnumerationOptions OwnFilesOnly = new()
+    {
+        RecurseSubdirectories = true,
+        AttributesToSkip = FileAttributes.ReparsePoint,
+        IgnoreInaccessible = true,
+    };
 
     // "." and 32 hexadecimal digits, as AtomicFile and the mailbox name their drafts.
     private static bool IsDraftName(string name, string ending) =>
