@@ -141,9 +141,44 @@ public class WholeOrAbsentTests : ServerTest
         }
     }
 
+    // A full disk is the server's trouble, told as such and not as a fault in it; the log has one line for it.
+    // A material's upload signs in first, which a full disk stops already.
+    public static TheoryData<string> WritersAfterSigningIn() =>
+        [.. Writers().Select(row => row.Data).Where(writer => writer != "material")];
+
+    [Theory]
+    [MemberData(nameof(WritersAfterSigningIn))]
+    public async Task A_full_state_folder_is_answered_507_and_leaves_nothing_behind(string writer)
+    {
+        Assert.True(File.Exists("/dev/full"));
+        var before = Visible().Keys.ToList();
+        Restart(options => options with { BeforeEachFile = _ => File.WriteAllBytes("/dev/full", [1]) });
+
+        var answer = await Send(writer);
+        await Server.RemindersSent;
+
+        if (writer == "password reminder")
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        else
+        {
+            Assert.Equal(HttpStatusCode.InsufficientStorage, answer.StatusCode);
+            Assert.Contains("\"InsufficientStorage\"", await answer.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(before, Visible().Keys.Where(path => !path.EndsWith(".log")).ToList());
+        Assert.Contains("no room", Assert.Single(Errors), StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(" at ", Errors.Single());
+        Errors.Clear();
+    }
+
     private async Task Write(string writer)
     {
-        var answer = writer switch
+        var answer = await Send(writer);
+        Assert.True(answer.IsSuccessStatusCode, $"{writer}: {(int)answer.StatusCode}");
+        await Server.RemindersSent;
+    }
+
+    private async Task<HttpResponseMessage> Send(string writer) =>
+        writer switch
         {
             "conversion" => await PostFile(
                 "api/mesh_converter/",
@@ -175,9 +210,6 @@ public class WholeOrAbsentTests : ServerTest
             "material" => await UploadMaterial(),
             _ => throw new ArgumentOutOfRangeException(nameof(writer)),
         };
-        Assert.True(answer.IsSuccessStatusCode, $"{writer}: {(int)answer.StatusCode}");
-        await Server.RemindersSent;
-    }
 
     private async Task<HttpResponseMessage> UploadMaterial()
     {

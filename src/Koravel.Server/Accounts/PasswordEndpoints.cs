@@ -98,7 +98,9 @@ internal sealed class PasswordEndpoints(
         // Nobody waits for this work, so whatever stops it is told to the log rather than lost with the task.
         catch (Exception failure)
         {
-            reportError($"A password reminder could not be kept: {failure.Message}");
+            var reason =
+                failure is IOException full && StateFolder.IsFull(full) ? StateFolder.FullReason : failure.Message;
+            reportError($"A password reminder could not be kept: {reason}");
         }
     }
 

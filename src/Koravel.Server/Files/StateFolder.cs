@@ -18,6 +18,12 @@ internal sealed class StateFolder(string folder, Action<string>? beforeEachFile 
     /// <summary>A name that nobody can guess: knowing it is what gives access to a picture or an order.</summary>
     public static string NewId() => RandomNumberGenerator.GetHexString(32, lowercase: true);
 
+    public const string FullReason = "No room is left in the server's state folder.";
+
+    /// <summary>Whether a write failed because the disk of the folder is full (ENOSPC; ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL).</summary>
+    public static bool IsFull(IOException failure) =>
+        failure.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
+
     public FileInfo? Find(string path) =>
         Confined.PathUnder(root, path) is { } found && File.Exists(found) ? new FileInfo(found) : null;
 
