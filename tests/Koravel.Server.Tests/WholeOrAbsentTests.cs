@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using System.Net;
+using System.Net.Mail;
 using System.Text.Json.Nodes;
+using Koravel.Server.Files;
 
 namespace Koravel.Server.Tests;
 
@@ -168,6 +170,16 @@ public class WholeOrAbsentTests : ServerTest
         Assert.Contains("no room", Assert.Single(Errors), StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain(" at ", Errors.Single());
         Errors.Clear();
+    }
+
+    // The mail writer wraps the disk's failure in its own.
+    [Fact]
+    public void A_full_disk_is_known_also_inside_the_mail_writers_failure()
+    {
+        var full = Assert.Throws<IOException>(() => File.WriteAllBytes("/dev/full", [1]));
+
+        Assert.True(StateFolder.IsFull(new SmtpException("Failure sending mail.", full)));
+        Assert.False(StateFolder.IsFull(new SmtpException("Failure sending mail.", new IOException("Gone"))));
     }
 
     private async Task Write(string writer)

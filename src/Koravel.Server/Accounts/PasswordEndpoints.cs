@@ -98,8 +98,7 @@ internal sealed class PasswordEndpoints(
         // Nobody waits for this work, so whatever stops it is told to the log rather than lost with the task.
         catch (Exception failure)
         {
-            var reason =
-                failure is IOException full && StateFolder.IsFull(full) ? StateFolder.FullReason : failure.Message;
+            var reason = StateFolder.IsFull(failure) ? StateFolder.FullReason : failure.Message;
             reportError($"A password reminder could not be kept: {reason}");
         }
     }

@@ -20,9 +20,13 @@ internal sealed class StateFolder(string folder, Action<string>? beforeEachFile 
 
     public const string FullReason = "No room is left in the server's state folder.";
 
-    /// <summary>Whether a write failed because the disk of the folder is full (ENOSPC; ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL).</summary>
-    public static bool IsFull(IOException failure) =>
-        failure.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
+    /// <summary>
+    /// Whether a write failed because the disk of the folder is full (ENOSPC; ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL),
+    /// also when what wrote wraps it, as the mail writer does.
+    /// </summary>
+    public static bool IsFull(Exception? failure) =>
+        failure is IOException { HResult: 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027) }
+        || failure?.InnerException is { } inner && IsFull(inner);
 
     public FileInfo? Find(string path) =>
         Confined.PathUnder(root, path) is { } found && File.Exists(found) ? new FileInfo(found) : null;

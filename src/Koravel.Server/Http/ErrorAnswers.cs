@@ -24,7 +24,7 @@ internal sealed class ErrorAnswers(Action<string> reportError)
         {
             await Send(context, malformed.StatusCode, "BadRequestData", malformed.Message);
         }
-        catch (IOException full) when (StateFolder.IsFull(full) && !context.RequestAborted.IsCancellationRequested)
+        catch (Exception full) when (StateFolder.IsFull(full) && !context.RequestAborted.IsCancellationRequested)
         {
             reportError($"{context.Request.Method} {context.Request.Path} failed: {StateFolder.FullReason}");
             await Send(
