@@ -84,6 +84,12 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     /// </summary>
     public string PublicAddress => publicUrl ?? Url + "/";
 
+    /// <summary>Whether it listens on 0.0.0.0 or [::], which is no address that a link could lead to.</summary>
+    public bool ListensOnEveryInterface =>
+        Uri.TryCreate(Url, UriKind.Absolute, out var uri)
+        && IPAddress.TryParse(uri.DnsSafeHost, out var address)
+        && (address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any));
+
     /// <summary>The server's own work ahead of its first requests, which never fails.</summary>
     internal Task WarmedUp => warming;
 

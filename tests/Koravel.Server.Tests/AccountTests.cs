@@ -294,6 +294,18 @@ public class AccountTests : ServerTest
         Assert.DoesNotContain("attacker", mail);
     }
 
+    // A link to 0.0.0.0 or [::] opens nothing: a start without a public address says so.
+    [Theory]
+    [InlineData("http://0.0.0.0:0", true)]
+    [InlineData("http://[::]:0", true)]
+    [InlineData("http://127.0.0.1:0", false)]
+    [InlineData("http://[::1]:0", false)]
+    public void A_server_on_every_interface_knows_that_its_own_address_is_no_link(string urls, bool everywhere)
+    {
+        Restart(options => options with { Urls = urls });
+        Assert.Equal(everywhere, Server.ListensOnEveryInterface);
+    }
+
     // Behind a proxy that serves the server below a path, the page that the link opens must send its form there too.
     [Fact]
     public async Task The_page_of_a_reminders_link_sends_its_form_below_the_public_address()
