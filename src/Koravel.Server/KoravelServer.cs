@@ -84,6 +84,12 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
     /// </summary>
     public string PublicAddress => publicUrl ?? Url + "/";
 
+    /// <summary>Whether it listens on 0.0.0.0 or [::], which is no address that a link could lead to.</summary>
+    public bool ListensOnEveryInterface =>
+        Uri.TryCreate(Url, UriKind.Absolute, out var uri)
+        && IPAddress.TryParse(uri.DnsSafeHost, out var address)
+        && (address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any));
+
     /// <summary>The server's own work ahead of its first requests, which never fails.</summary>
     internal Task WarmedUp => warming;
 
@@ -195,10 +201,18 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         : Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && uri is { Scheme: "http" or "https", Query: "", Fragment: "", UserInfo: "" }
         && uri.HostNameType != UriHostNameType.Unknown
-            ? uri.AbsoluteUri.TrimEnd('/') + "/"
+            ? MailableAddress(uri).TrimEnd('/') + "/"
         : throw new ServerStartException(
             $"The public address '{url}' is no http or https address like https://shop.example/."
         );
+
+    // A host name in another script is written as its ASCII form, which every mail program can open as a link.
+    private static string MailableAddress(Uri uri) =>
+        uri.HostNameType == UriHostNameType.Dns && uri.IdnHost != uri.Host
+            ? new UriBuilder(uri) { Host = uri.IdnHost }
+                .Uri
+                .AbsoluteUri
+            : uri.AbsoluteUri;
 
     private void MapAddresses(
         Routes routes,
@@ -248,7 +262,7 @@ public sealed class KoravelServer : IDisposable, IAsyncDisposable
         new MeshConversionEndpoints(state).Map(routes);
         new SkuEndpoints(documents).Map(routes);
         new SummaryEndpoints(catalog, documents, media, state, new Mailbox(state)).Map(routes);
-        new DesignerEndpoints(new DesignCentres(files)).Map(routes);
+        new DesignerEndpoints(new DesignCentres(files), catalog).Map(routes);
         DeviceEndpoints.Map(routes);
         if (controls is not null)
             new TestControlEndpoints(controls).Map(routes);

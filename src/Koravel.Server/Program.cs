@@ -80,6 +80,10 @@ static int Serve(ServerOptions options)
     {
         using var server = KoravelServer.Start(options);
         Console.Error.WriteLine($"Serving {Path.GetFullPath(options.CatalogFolder)} at {server.Url}");
+        if (options.PublicUrl is null && server.ListensOnEveryInterface)
+            Console.Error.WriteLine(
+                $"koravel-server: the links that it mails lead to {server.PublicAddress}, which nobody can open: give --public-url."
+            );
         stopRequested.Wait();
         return 0;
     }

@@ -262,6 +262,8 @@ public class AccountTests : ServerTest
     [InlineData(null, null)]
     [InlineData("https://shop.example/koravel", "https://shop.example/koravel/")]
     [InlineData("http://[::1]:8080/", "http://[::1]:8080/")]
+    [InlineData("HTTPS://Shop.Example:8443/Koravel", "https://shop.example:8443/Koravel/")]
+    [InlineData("https://sklep.żółw.example/", "https://sklep.xn--w-uga1v8h.example/")]
     public async Task A_reminders_link_leads_to_the_servers_own_address_whatever_host_the_request_names(
         string? publicUrl,
         string? expected
@@ -290,6 +292,35 @@ public class AccountTests : ServerTest
         Assert.Equal(expected ?? Server.Url + "/", link);
         Assert.Equal(Server.PublicAddress, link);
         Assert.DoesNotContain("attacker", mail);
+    }
+
+    // A link to 0.0.0.0 or [::] opens nothing: a start without a public address says so.
+    [Theory]
+    [InlineData("http://0.0.0.0:0", true)]
+    [InlineData("http://[::]:0", true)]
+    [InlineData("http://127.0.0.1:0", false)]
+    [InlineData("http://[::1]:0", false)]
+    public void A_server_on_every_interface_knows_that_its_own_address_is_no_link(string urls, bool everywhere)
+    {
+        Restart(options => options with { Urls = urls });
+        Assert.Equal(everywhere, Server.ListensOnEveryInterface);
+    }
+
+    // Behind a proxy that serves the server below a path, the page that the link opens must send its form there too.
+    [Fact]
+    public async Task The_page_of_a_reminders_link_sends_its_form_below_the_public_address()
+    {
+        Restart(options => options with { PublicUrl = "https://shop.example/koravel/" });
+        await Json(await PostAccount("reset_password", "anna@example.com"));
+        await Server.RemindersSent;
+        var mail = File.ReadAllText(Directory.GetFiles(Path.Combine(State, "mails"), "*.eml").Single());
+        var link = new Uri(Regex.Match(mail.Replace("=\r\n", "").Replace("=3D", "="), @"https://\S+").Value);
+
+        var page = await Http.GetStringAsync(link.PathAndQuery.Replace("/koravel/", "/"));
+        var form = Regex.Match(page, "<form[^>]*>").Value;
+        var action = Regex.Match(form, "action=\"([^\"]*)\"") is { Success: true } given ? given.Groups[1].Value : "";
+
+        Assert.Equal("/koravel/account/password/", new Uri(link, action).AbsolutePath);
     }
 
     [Theory]

@@ -85,6 +85,19 @@ public class BrandTests : ServerTest
             (await PostForm("api/create_pdf/", ("small_config", Seat), ("app_type", appType))).StatusCode
         );
 
+    // The addresses that name their brand in the path, not in the query.
+    [Theory]
+    [InlineData("api/categories/{0}/?device=d1")]
+    [InlineData("api/wall_textures_v2/{0}?format=json")]
+    [InlineData("maps/{0}/")]
+    [InlineData("api/status/{0}")]
+    [InlineData("wlapi/wlfilelist/{0}")]
+    public async Task A_brand_that_the_catalog_does_not_know_is_not_found_where_its_address_names_it(string address)
+    {
+        Assert.Equal(HttpStatusCode.OK, await StatusOf(string.Format(address, "shop")));
+        Assert.Equal(HttpStatusCode.NotFound, await StatusOf(string.Format(address, "Nobody")));
+    }
+
     [Fact]
     public async Task A_brands_product_link_leads_to_its_page_in_that_brand_and_region()
     {

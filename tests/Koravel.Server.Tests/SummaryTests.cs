@@ -56,6 +56,30 @@ public class SummaryTests : ServerTest
         Assert.Equal(HttpStatusCode.BadRequest, (await Post("%PDF-1.4 no picture"u8.ToArray())).StatusCode);
     }
 
+    // The application sends a PDF the same two pictures as a mail, 1024 pixels square each.
+    [Fact]
+    public async Task A_pdf_takes_pictures_as_large_as_a_mail_does()
+    {
+        using var noise = new SKBitmap(1024, 1024);
+        var random = new Random(7);
+        noise.Pixels = [.. Enumerable.Range(0, 1024 * 1024).Select(_ => new SKColor((uint)random.Next() | 0xFF000000))];
+        var picture = noise.Encode(SKEncodedImageFormat.Jpeg, 95).ToArray();
+
+        var answer = await Http.PostAsync(
+            "api/create_pdf/",
+            new MultipartFormDataContent
+            {
+                { new StringContent(Seat), "small_config" },
+                { new StringContent("Shop"), "app_type" },
+                { new ByteArrayContent(picture), "image1", "picture1.jpg" },
+                { new ByteArrayContent(picture), "image2", "picture2.jpg" },
+            }
+        );
+
+        Assert.True(picture.Length > 1 << 20);
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+    }
+
     [Fact]
     public void The_pdf_draws_the_picture_that_it_is_given()
     {

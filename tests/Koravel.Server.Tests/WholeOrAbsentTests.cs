@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using System.Net;
+using System.Net.Mail;
 using System.Text.Json.Nodes;
+using Koravel.Server.Files;
 
 namespace Koravel.Server.Tests;
 
@@ -111,9 +113,84 @@ public class WholeOrAbsentTests : ServerTest
         Assert.Equal([false, true, true], new[] { fileDraft, young, other }.Select(File.Exists));
     }
 
+    // A link in the state folder leads elsewhere, where drafts of the same names are another's: they stay.
+    [Fact]
+    public async Task A_starts_clean_up_keeps_within_the_state_folder_and_follows_no_link()
+    {
+        var old = DateTime.UtcNow.AddHours(-2);
+        var elsewhere = Directory.CreateTempSubdirectory("koravel-elsewhere-").FullName;
+        try
+        {
+            var draftFolder = Directory.CreateDirectory(Path.Combine(elsewhere, "." + new string('d', 32)));
+            File.WriteAllText(Path.Combine(draftFolder.FullName, "theirs.eml"), "To: kim@shop.example");
+            draftFolder.LastWriteTimeUtc = old;
+            var draftFile = Path.Combine(elsewhere, $".{new string('e', 32)}.tmp");
+            File.WriteAllText(draftFile, "PK");
+            File.SetLastWriteTimeUtc(draftFile, old);
+            Directory.CreateDirectory(Path.Combine(State, "mails"));
+            Directory.CreateSymbolicLink(Path.Combine(State, "linked"), elsewhere);
+            Directory.CreateSymbolicLink(Path.Combine(State, "mails", "." + new string('f', 32)), draftFolder.FullName);
+
+            Restart();
+            await Server.WarmedUp;
+
+            Assert.True(File.Exists(Path.Combine(draftFolder.FullName, "theirs.eml")));
+            Assert.True(File.Exists(draftFile));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
+    // A full disk is the server's trouble, told as such and not as a fault in it; the log has one line for it.
+    // A material's upload signs in first, which a full disk stops already.
+    public static TheoryData<string> WritersAfterSigningIn() =>
+        [.. Writers().Select(row => row.Data).Where(writer => writer != "material")];
+
+    [Theory]
+    [MemberData(nameof(WritersAfterSigningIn))]
+    public async Task A_full_state_folder_is_answered_507_and_leaves_nothing_behind(string writer)
+    {
+        Assert.True(File.Exists("/dev/full"));
+        var before = Visible().Keys.ToList();
+        Restart(options => options with { BeforeEachFile = _ => File.WriteAllBytes("/dev/full", [1]) });
+
+        var answer = await Send(writer);
+        await Server.RemindersSent;
+
+        if (writer == "password reminder")
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        else
+        {
+            Assert.Equal(HttpStatusCode.InsufficientStorage, answer.StatusCode);
+            Assert.Contains("\"InsufficientStorage\"", await answer.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(before, Visible().Keys.Where(path => !path.EndsWith(".log")).ToList());
+        Assert.Contains("no room", Assert.Single(Errors), StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(" at ", Errors.Single());
+        Errors.Clear();
+    }
+
+    // The mail writer wraps the disk's failure in its own.
+    [Fact]
+    public void A_full_disk_is_known_also_inside_the_mail_writers_failure()
+    {
+        var full = Assert.Throws<IOException>(() => File.WriteAllBytes("/dev/full", [1]));
+
+        Assert.True(StateFolder.IsFull(new SmtpException("Failure sending mail.", full)));
+        Assert.False(StateFolder.IsFull(new SmtpException("Failure sending mail.", new IOException("Gone"))));
+    }
+
     private async Task Write(string writer)
     {
-        var answer = writer switch
+        var answer = await Send(writer);
+        Assert.True(answer.IsSuccessStatusCode, $"{writer}: {(int)answer.StatusCode}");
+        await Server.RemindersSent;
+    }
+
+    private async Task<HttpResponseMessage> Send(string writer) =>
+        writer switch
         {
             "conversion" => await PostFile(
                 "api/mesh_converter/",
@@ -145,9 +222,6 @@ public class WholeOrAbsentTests : ServerTest
             "material" => await UploadMaterial(),
             _ => throw new ArgumentOutOfRangeException(nameof(writer)),
         };
-        Assert.True(answer.IsSuccessStatusCode, $"{writer}: {(int)answer.StatusCode}");
-        await Server.RemindersSent;
-    }
 
     private async Task<HttpResponseMessage> UploadMaterial()
     {

@@ -95,9 +95,11 @@ internal sealed class PasswordEndpoints(
             if (accounts.FindByEmail(address) is { } account)
                 Send(baseUrl, account);
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or SmtpException)
+        // Nobody waits for this work, so whatever stops it is told to the log rather than lost with the task.
+        catch (Exception failure)
         {
-            reportError($"A password reminder could not be kept: {failure.Message}");
+            var reason = StateFolder.IsFull(failure) ? StateFolder.FullReason : failure.Message;
+            reportError($"A password reminder could not be kept: {reason}");
         }
     }
 
@@ -155,6 +157,7 @@ internal sealed class PasswordEndpoints(
         return named;
     }
 
+    // The form is sent back to the page's own address, wherever in the public address a proxy has put it.
     private static IResult Form(string token, string? error = null, int status = StatusCodes.Status200OK)
     {
         var proof =
@@ -170,7 +173,7 @@ internal sealed class PasswordEndpoints(
             "Choose a new password",
             $"""
             <p class="error">{error}</p>
-            <form method="post" action="/{PagePath}">
+            <form method="post">
             {proof}
             <label>New password <input type="password" name="new_password" autocomplete="new-password" required></label>
             <small>{PasswordRule.Explanation}</small>

@@ -1,11 +1,12 @@
 using System.Text.Json.Nodes;
+using Koravel.Server.Catalog;
 using Koravel.Server.Http;
 using Microsoft.AspNetCore.Http;
 
 namespace Koravel.Server.Designers;
 
 /// <summary>Provinces, their design centres and the designers of each, for a shopper who wants advice.</summary>
-internal sealed class DesignerEndpoints(DesignCentres centres)
+internal sealed class DesignerEndpoints(DesignCentres centres, CatalogFolder catalog)
 {
     public void Map(Routes routes)
     {
@@ -16,12 +17,18 @@ internal sealed class DesignerEndpoints(DesignCentres centres)
         routes.Get("/maps/{app}", Showrooms);
     }
 
-    /// <summary>The page that the main menu's showroom finder opens: every centre, by province.</summary>
-    private IResult Showrooms(HttpRequest request) =>
-        Html.Page(
+    /// <summary>
+    /// The page that the main menu's showroom finder opens: every centre, by province. It is a brand's page, and a brand
+    /// that the catalog does not know has none.
+    /// </summary>
+    private IResult Showrooms(HttpRequest request)
+    {
+        _ = catalog.Edition(request.Route("app"));
+        return Html.Page(
             "Our showrooms",
             $"{centres.Provinces(region: null).Select(province => Html.Of($"<h2>{province.Text("name")}</h2>{Centres(province)}"))}"
         );
+    }
 
     private Html Centres(JsonObject province) =>
         $"<table>{centres.Centres(province.Text("id") ?? "", region: null).Select(Showroom)}</table>";

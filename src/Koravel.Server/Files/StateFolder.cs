@@ -18,6 +18,16 @@ internal sealed class StateFolder(string folder, Action<string>? beforeEachFile 
     /// <summary>A name that nobody can guess: knowing it is what gives access to a picture or an order.</summary>
     public static string NewId() => RandomNumberGenerator.GetHexString(32, lowercase: true);
 
+    public const string FullReason = "No room is left in the server's state folder.";
+
+    /// <summary>
+    /// Whether a write failed because the disk of the folder is full (ENOSPC; ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL),
+    /// also when what wrote wraps it, as the mail writer does.
+    /// </summary>
+    public static bool IsFull(Exception? failure) =>
+        failure is IOException { HResult: 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027) }
+        || failure?.InnerException is { } inner && IsFull(inner);
+
     public FileInfo? Find(string path) =>
         Confined.PathUnder(root, path) is { } found && File.Exists(found) ? new FileInfo(found) : null;
 
@@ -47,7 +57,7 @@ internal sealed class StateFolder(string folder, Action<string>? beforeEachFile 
         if (!Directory.Exists(root))
             return;
         var drafts = new DirectoryInfo(root)
-            .EnumerateFileSystemInfos(".*", SearchOption.AllDirectories)
+            .EnumerateFileSystemInfos(".*", OwnFilesOnly)
             .Where(draft => draft is FileInfo ? IsDraftName(draft.Name, ".tmp") : IsDraftName(draft.Name, ""))
             .Where(draft => now - draft.LastWriteTimeUtc > DraftLifetime)
             .ToList();
@@ -68,6 +78,15 @@ internal sealed class StateFolder(string folder, Action<string>? beforeEachFile 
     }
 
     private static readonly TimeSpan DraftLifetime = TimeSpan.FromHours(1);
+
+    // A symbolic link leads out of the folder, to files that are not the server's own: it is neither entered nor
+    // removed. A folder that may not be read holds nothing that the server wrote.
+    private static readonly EnumerationOptions OwnFilesOnly = new()
+    {
+        RecurseSubdirectories = true,
+        AttributesToSkip = FileAttributes.ReparsePoint,
+        IgnoreInaccessible = true,
+    };
 
     // "." and 32 hexadecimal digits, as AtomicFile and the mailbox name their drafts.
     private static bool IsDraftName(string name, string ending) =>

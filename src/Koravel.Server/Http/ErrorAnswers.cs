@@ -1,9 +1,13 @@
 using System.Text.Json.Nodes;
+using Koravel.Server.Files;
 using Microsoft.AspNetCore.Http;
 
 namespace Koravel.Server.Http;
 
-/// <summary>Turns the caller's mistakes into 4xx answers, and the server's own into a 500 and a report.</summary>
+/// <summary>
+/// Turns the caller's mistakes into 4xx answers, and the server's own into a 500 and a report, or a 507 when the state
+/// folder has no room left.
+/// </summary>
 internal sealed class ErrorAnswers(Action<string> reportError)
 {
     public async Task Catch(HttpContext context, RequestDelegate next)
@@ -19,6 +23,16 @@ internal sealed class ErrorAnswers(Action<string> reportError)
         catch (BadHttpRequestException malformed)
         {
             await Send(context, malformed.StatusCode, "BadRequestData", malformed.Message);
+        }
+        catch (Exception full) when (StateFolder.IsFull(full) && !context.RequestAborted.IsCancellationRequested)
+        {
+            reportError($"{context.Request.Method} {context.Request.Path} failed: {StateFolder.FullReason}");
+            await Send(
+                context,
+                StatusCodes.Status507InsufficientStorage,
+                "InsufficientStorage",
+                StateFolder.FullReason
+            );
         }
         catch (Exception failure) when (!context.RequestAborted.IsCancellationRequested)
         {

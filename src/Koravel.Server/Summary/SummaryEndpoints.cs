@@ -28,7 +28,8 @@ internal sealed class SummaryEndpoints(
 
     public void Map(Routes routes)
     {
-        routes.Post("/api/create_pdf", CreatePdf);
+        // It carries the pictures of the configuration, as a mail of it does.
+        routes.Post("/api/create_pdf", CreatePdf, Routes.Upload);
         routes.Get(
             $"/{PdfFolder}/{{name}}",
             request => Answer.File(state.Find($"{PdfFolder}/{request.Route("name")}"))
