@@ -133,7 +133,9 @@ public sealed class ProductListModule : FullscreenModule
         private readonly HashSet<int> pagesUpdated = [];
         private readonly HashSet<int> askedAgain = [];
         private LegacyResultTask<Page>? itemsTask;
-        private int requestedPage;
+
+        // The pages asked for and not yet answered; a new request cancels the one before, so it holds one at most.
+        private readonly HashSet<int> pagesDownloadind = [];
         private (int First, int Last) visiblePages;
         private int? categoryID;
         private bool notYetDispalyed = true;
@@ -236,7 +238,7 @@ public sealed class ProductListModule : FullscreenModule
             visiblePages = (minIndex / size, Math.Max(minIndex, maxIndex) / size);
 
             // A request that is still wanted is left to finish, or a slow scroll would cancel every one of them.
-            if (!IsRequestPending || requestedPage < visiblePages.First || requestedPage > visiblePages.Last)
+            if (!pagesDownloadind.Any(page => page >= visiblePages.First && page <= visiblePages.Last))
                 RequestMissingPage();
         }
 
@@ -274,6 +276,7 @@ public sealed class ProductListModule : FullscreenModule
         {
             var cancelled = itemsTask;
             itemsTask = null;
+            pagesDownloadind.Clear();
             cancelled?.Cancel();
         }
 
@@ -328,7 +331,7 @@ public sealed class ProductListModule : FullscreenModule
 
         private void UpdatePage(int page)
         {
-            if (PagedItems is null || pagesUpdated.Contains(page) || (IsRequestPending && requestedPage == page))
+            if (PagedItems is null || pagesUpdated.Contains(page) || pagesDownloadind.Contains(page))
                 return;
             if (notYetDispalyed)
             {
@@ -338,7 +341,8 @@ public sealed class ProductListModule : FullscreenModule
 
             CancelRequest();
             var task = PagedItems.PrepareGetItemsTask(page);
-            (itemsTask, requestedPage) = (task, page);
+            itemsTask = task;
+            pagesDownloadind.Add(page);
             task.TaskCompleted += () => OnPageCompleted(task, page);
             SearchStarted?.Invoke();
             task.Execute();
@@ -349,6 +353,7 @@ public sealed class ProductListModule : FullscreenModule
             if (task != itemsTask)
                 return;
             itemsTask = null;
+            pagesDownloadind.Remove(page);
             DownloadingCompleted?.Invoke();
             if (task.IsCancelled)
                 return;
