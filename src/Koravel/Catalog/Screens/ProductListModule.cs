@@ -1,5 +1,6 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Catalog.Tiles;
@@ -360,6 +361,8 @@ public sealed class ProductListModule : FullscreenModule
             if (!task.FinishedWithSuccess)
             {
                 TrackSearch("failure", count: null);
+                if (Failures.Classify(task.Error) is FailureKind.NotFound)
+                    ForgetTheList();
                 ListWindow.OnFirstRequestFailed(requestSucceded);
                 SearchFailed?.Invoke(task.Error);
                 return;
@@ -374,6 +377,16 @@ public sealed class ProductListModule : FullscreenModule
             // The stored list stands in for the whole of a list that the server cannot give.
             if (task.Result.PageNumber is not null)
                 RequestMissingPage();
+        }
+
+        // The server no longer has the list, as when its category was taken away while it was open: the products shown,
+        // from the server or the stored list, are no longer what it lists, and the refresh panel offers to ask again.
+        private void ForgetTheList()
+        {
+            (notYetDispalyed, requestSucceded) = (true, 0);
+            pagesUpdated.Clear();
+            askedAgain.Clear();
+            Container.Clear();
         }
 
         private void OnUpdateFromServer(Page page)
