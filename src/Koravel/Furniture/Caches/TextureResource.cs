@@ -204,7 +204,7 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
             var texture = LoadTexture(Name, makeNoLongerReadable: true, mipmaps: true, out var failure);
             standsIn = failure is not null;
             isDamagedDownload = failure is not null && PixelBuffer.IsDamage(failure) && IsMedia(Name);
-            if (standsIn)
+            if (standsIn && IsMedia(Name))
                 TellStandIn(Name, isDamagedDownload);
             return texture;
         }
@@ -216,9 +216,10 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     }
 
     /// <summary>
-    /// Grey is what the product shows in place of a picture that cannot be read, but the shopper is told that it is a
-    /// stand-in: a damaged download each time it was fetched, as the next opening fetches it again; any other picture
-    /// once a run, as the grey goes and comes with every build.
+    /// Grey is what a product shows in place of a downloaded picture that cannot be read, but the shopper is told that
+    /// it is a stand-in: a damaged download each time it was fetched, as the next opening fetches it again; a whole file
+    /// that is no picture once a run, as the grey goes and comes with every build. The program's own pictures, such as
+    /// a kept room's thumbnail, are not downloads, and give way to grey as before.
     /// </summary>
     private static void TellStandIn(string path, bool fetchedAgain)
     {
