@@ -59,7 +59,9 @@ public static class DeviceServices
         files.Erase(CredentialStore.CachedPasswordName);
         if (!files.Names().Any())
             files.EraseAll();
-        return new KeyringWithProfileFallback(keyring, files);
+        var store = new KeyringWithProfileFallback(keyring, files);
+        store.ErasePending();
+        return store;
     }
 
     // A hosting page shows the browser's picker and sends the file back over the channel.

@@ -1,4 +1,5 @@
 using Koravel.Backend.Accounts;
+using Koravel.Engine.Logging;
 
 namespace Koravel.Desktop.Devices;
 
@@ -16,8 +17,15 @@ internal sealed class KeyringWithProfileFallback(SecretServiceCredentialStore ke
 {
     public bool KeepsPasswords => true;
 
+    // Marks, in the files, a secret that the user asked to be forgotten while the keyring held it locked.
+    private const string ErasePrefix = "erase-";
+
     public string? Read(string name)
     {
+        // A secret that was to be forgotten is never given back. While it cannot be removed yet the keyring is locked,
+        // which a password's reader is told, so that it sends nothing in place of it.
+        if (files.Read(ErasePrefix + name) is not null && !ErasePending(name))
+            return IsPassword(name) ? throw new CredentialLockedException(name) : null;
         if (IsPassword(name))
             return keyring.Read(name);
         if (files.Read(name) is { } kept)
@@ -33,7 +41,11 @@ internal sealed class KeyringWithProfileFallback(SecretServiceCredentialStore ke
     {
         if (IsPassword(name))
         {
-            keyring.Write(name, secret);
+            // The new secret takes the place of the one that was to go.
+            if (keyring.TryWrite(name, secret))
+                files.Erase(ErasePrefix + name);
+            else
+                Log.Warning($"The keyring is locked, so the credential \"{name}\" is not kept in it.");
             return;
         }
         files.Write(name, secret);
@@ -41,10 +53,36 @@ internal sealed class KeyringWithProfileFallback(SecretServiceCredentialStore ke
         keyring.Erase(name);
     }
 
+    /// <summary>
+    /// A secret that the keyring holds locked cannot be removed until the keyring is open: it is marked, and removed by
+    /// the first start, or the first use of it, that finds the keyring open.
+    /// </summary>
     public void Erase(string name)
     {
-        keyring.Erase(name);
+        if (keyring.TryErase(name))
+            files.Erase(ErasePrefix + name);
+        else
+            files.Write(ErasePrefix + name, "");
         files.Erase(name);
+    }
+
+    /// <summary>Removes what was to be forgotten and could not be yet, where the keyring is open now.</summary>
+    public void ErasePending()
+    {
+        foreach (
+            var mark in files.Names().Where(mark => mark.StartsWith(ErasePrefix, StringComparison.Ordinal)).ToList()
+        )
+            ErasePending(mark[ErasePrefix.Length..]);
+    }
+
+    // Whether it is gone now.
+    private bool ErasePending(string name)
+    {
+        if (!keyring.TryErase(name))
+            return false;
+        files.Erase(ErasePrefix + name);
+        Log.Info($"The credential \"{name}\" that was to be forgotten has been removed from the keyring.");
+        return true;
     }
 
     public void Dispose() => keyring.Dispose();

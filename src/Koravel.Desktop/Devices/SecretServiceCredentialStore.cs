@@ -150,8 +150,8 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
             Log.Warning($"The keyring is locked, so the credential \"{name}\" is not kept in it.");
     }
 
-    // Whether the keyring took it: a locked one takes nothing.
-    private bool TryWrite(string name, string secret)
+    /// <summary>Whether the keyring took it, in place of any item of the name: a locked one takes nothing.</summary>
+    public bool TryWrite(string name, string secret)
     {
         try
         {
@@ -197,7 +197,14 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
         }
     }
 
-    public void Erase(string name)
+    public void Erase(string name) => TryErase(name);
+
+    /// <summary>
+    /// Deletes every item of the name that the keyring holds open. False when one is left: in a locked keyring, which
+    /// is not asked to open for it, behind a confirmation that the keyring wants first, or in a keyring that stopped
+    /// answering.
+    /// </summary>
+    public bool TryErase(string name)
     {
         try
         {
@@ -216,13 +223,18 @@ public sealed class SecretServiceCredentialStore : ICredentialStore, IDisposable
                 if (prompt != NoObject)
                 {
                     Log.Warning($"The keyring asks before it removes the credential \"{name}\", so it stays.");
-                    return;
+                    return false;
                 }
             }
+            if (Find(name).Locked is null)
+                return true;
+            Log.Warning($"The keyring is locked, so the credential \"{name}\" stays in it until it is open.");
+            return false;
         }
         catch (Exception failure) when (IsUnavailable(failure))
         {
             Log.Warning($"The keyring could not remove the credential \"{name}\": {failure.Message}");
+            return false;
         }
     }
 

@@ -1,5 +1,6 @@
 using Koravel.Backend.Accounts;
 using Koravel.Desktop.Devices;
+using Koravel.Engine.Logging;
 using Koravel.Testing;
 using Tmds.DBus.Protocol;
 
@@ -86,6 +87,61 @@ public sealed class SecretServiceTests : SteppedTest
         finally
         {
             keyring.Dispose();
+        }
+    }
+
+    // A sign-out while the keyring is locked cannot remove the password from it: from then on it is never given back,
+    // the store says it is locked while it is, and the first start that finds the keyring open removes it, while a later
+    // sign-in's password stays.
+    [Fact]
+    public void A_password_forgotten_while_the_keyring_is_locked_goes_at_the_first_start_that_finds_it_open()
+    {
+        var keyring = new KeyringSession();
+        try
+        {
+            var first = Started(keyring);
+            first.Write(CredentialStore.CachedPasswordName, Password);
+            ((IDisposable)first).Dispose();
+
+            foreach (var (locked, held) in ((bool, bool)[])[(true, true), (true, true), (false, false)])
+            {
+                keyring = keyring.Restart(locked);
+                var store = Started(keyring);
+                if (locked && held)
+                    store.Erase(CredentialStore.CachedPasswordName);
+                if (held)
+                    Assert.Throws<CredentialLockedException>(() => store.Read(CredentialStore.CachedPasswordName));
+                else
+                    Assert.Null(store.Read(CredentialStore.CachedPasswordName));
+                ((IDisposable)store).Dispose();
+                Assert.Equal(held, KeyringHolds(keyring));
+            }
+
+            var signedIn = Started(keyring);
+            signedIn.Write(CredentialStore.CachedPasswordName, "another");
+            ((IDisposable)signedIn).Dispose();
+            var next = Started(keyring);
+            Assert.Equal("another", next.Read(CredentialStore.CachedPasswordName));
+            ((IDisposable)next).Dispose();
+        }
+        finally
+        {
+            keyring.Dispose();
+        }
+        TakeLogged(LogLevel.Warning);
+    }
+
+    // Asked of the keyring itself, without its prompt: a locked item is held all the same.
+    private bool KeyringHolds(KeyringSession keyring)
+    {
+        using var raw = SecretServiceCredentialStore.Connect(Folder, keyring.Address)!;
+        try
+        {
+            return raw.Read(CredentialStore.CachedPasswordName) is not null;
+        }
+        catch (CredentialLockedException)
+        {
+            return true;
         }
     }
 

@@ -59,6 +59,37 @@ public class CatalogChangeJourneys
             });
     }
 
+    // The brand takes the category away while its list is open: the next page is not there, and the products that
+    // stood in for it go, with the toast of a file that is not on the server, instead of the stored list.
+    [Fact]
+    public Task A_category_taken_away_while_its_list_is_open_is_told_and_not_shown_from_the_stored_list() =>
+        Journey.OnPc.Run(async app =>
+        {
+            await app.Started();
+            app.Rename(Shop.Sofas[^1], "The last sofa");
+            await app.OpenCategories();
+            await app.OpenCategory("Sofas");
+            await app.WaitForText("SearchButton", $"{Shop.Sofas.Length} products");
+
+            app.Server.EditJson(
+                Shop.Edition,
+                edition =>
+                {
+                    var categories = edition["categories"]!.AsArray();
+                    categories.Remove(categories.Single(each => (string?)each!["name"] == "Sofas"));
+                }
+            );
+            app.AllowError("404");
+            const string Gone = "A file this needs isn't on the server.";
+            for (var turns = 0; turns < 60 && !app.Shows(Gone); turns++)
+                await app.Wheel("Listing", -25);
+            await app.WaitFor(Gone);
+            await app.Until(() => ShownNames().Count == 0);
+            await app.Settle();
+            app.Screenshot("category-taken-away-while-open");
+            Assert.False(app.Shows("The last sofa"));
+        });
+
     // The sofa that the brand puts first pushes the last one of the first page, seen before, on to the second, which
     // the shopper never scrolls to before leaving: offline, the list still has it, at its new place.
     [Fact]

@@ -82,6 +82,34 @@ public sealed class ProductChangingJourneys
         });
 
     // The sofa as it opens, in sand weave, with the collection of fabrics beside it.
+    // The picture comes, but is no picture: the fabric is applied grey, as it may be, and the shopper is told so; a
+    // pick of it once the server is mended shows the cloth.
+    [Fact]
+    public Task A_fabric_whose_picture_cannot_be_read_is_grey_and_told_and_its_next_pick_shows_it() =>
+        Journey
+            .OnPc.With("koravel://open?t=1&m=p&i=1001")
+            .Run(async app =>
+            {
+                var (before, _) = await OpenTheFabrics(app);
+                await app.AcknowledgeHints();
+                app.Server.AnswerGarbage("/textures/moss_linen.", times: 1);
+
+                await app.Click("Moss linen");
+                await app.WaitFor("The download can't be read. Trying again won't help.");
+                await app.Until(() => Cover() == "moss_linen");
+                await app.Settle();
+                app.Screenshot("fabric-picture-unreadable");
+                var grey = app.Stage.Capture();
+
+                await app.Click("Sand weave");
+                await app.Until(() => Cover() == "sand_weave");
+                await app.Settle();
+                await app.Click("Moss linen");
+                await app.Until(() => Cover() == "moss_linen" && app.Stage.Capture().DiffersFrom(grey));
+                Assert.Equal(2, app.Server.CountRequests("/textures/moss_linen."));
+                app.Screenshot("fabric-picture-fetched-again");
+            });
+
     private static async Task<(Snapshot Picture, string? Price)> OpenTheFabrics(App app)
     {
         await app.WaitFor("PriceLabel");

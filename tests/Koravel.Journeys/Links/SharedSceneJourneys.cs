@@ -182,6 +182,50 @@ public sealed class SharedSceneJourneys : IDisposable
             });
     }
 
+    // The room came whole; its sofa's files are the server's to send: what the server did is told, not a damaged room.
+    [Theory]
+    [InlineData(404, "This isn't on the server any more. It may have been removed.")]
+    [InlineData(200, "The server sent something this app can't read. Trying again won't help.")]
+    public async Task A_shared_room_whose_sofa_the_server_cannot_send_tells_the_server_s_trouble(
+        int status,
+        string told
+    )
+    {
+        using var server = StartServer();
+        var link = "";
+        await Journey
+            .OnPc.In(sharer)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                await app.EnterCatalog();
+                DesktopProgram.FollowLink("koravel://open?t=1&m=p&i=1001");
+                await app.WaitFor("PriceLabel");
+                var record = ScenesManager.Instance.Save(Frozen(SceneContext.Current), saveToDatabase: false);
+                link = await SceneShareManager.CreateShareTask(record);
+            });
+        if (status == 200)
+            server.Controls.AnswerGarbage("/meshes/");
+        else
+            server.Controls.Fail("/media/", status);
+
+        await Journey
+            .OnPc.In(receiver)
+            .With("--server", server.Url)
+            .Run(async app =>
+            {
+                app.AllowError("/media/");
+                app.AllowError("cannot be read");
+                await app.EnterCatalog();
+                DesktopProgram.FollowLink(link);
+                await app.WaitFor("The room couldn't be opened");
+                await app.WaitFor(told);
+                Assert.False(app.Shows("This room's file is damaged. Ask whoever shared it for a new link."));
+                app.Screenshot($"shared-room-sofa-{status}");
+                Assert.IsNotType<KoravelSubprogram>(ModuleProgram.ActiveProgram);
+            });
+    }
+
     [Fact]
     public Task A_kept_room_whose_photo_is_no_picture_is_refused_in_the_list() =>
         Journey.OnPc.Run(async app =>
@@ -291,7 +335,14 @@ public sealed class SharedSceneJourneys : IDisposable
     }
 
     private KoravelServer StartServer() =>
-        KoravelServer.Start(new() { CatalogFolder = ShippedCatalog.Folder, StateFolder = serverState.Folder });
+        KoravelServer.Start(
+            new()
+            {
+                CatalogFolder = ShippedCatalog.Folder,
+                StateFolder = serverState.Folder,
+                TestControls = true,
+            }
+        );
 
     /// <summary>The link to an empty frozen room that the sharer shares, its photograph lost first if it is to be.</summary>
     /// <param name="photo">What the room's photograph is replaced with, if anything.</param>

@@ -185,6 +185,61 @@ public sealed class LaunchJourneys : IDisposable
         Assert.Equal(sent + 1, server.Controls.CountRequests("user/login"));
     }
 
+    // A sign-out while the keyring is locked cannot take the password out of it: it stays there, unread, until the
+    // first start whose keyring is open, which removes it before anyone signs in, also when that start is offline.
+    [Fact]
+    public async Task A_password_left_in_a_locked_keyring_by_a_sign_out_goes_at_the_next_start_with_it_open()
+    {
+        Assert.SkipUnless(Journey.HasKeyring.Value, "No keyring can be started here.");
+        using var server = StartServer();
+        var folder = profile.Folder;
+        var journey = Journey.OnPc.In(profile).With("--server", server.Url);
+        await journey.Run(async app =>
+        {
+            await app.EnterCatalog();
+            await app.AcknowledgeHints();
+            await app.SignInFromMenu("sam");
+        });
+
+        var held = false;
+        await journey
+            .WithKeyringLocked()
+            .Run(async app =>
+            {
+                await app.WaitFor("Sofas");
+                await app.Click("Menu");
+                await app.Click("Sign out");
+                await app.WaitFor("AccountForm");
+                app.Screenshot("signed-out-with-the-keyring-locked");
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("AccountForm");
+                held = KeyringHoldsPassword(folder);
+            });
+        Assert.True(held);
+
+        // Offline, so that no guest is signed in and stored in its place.
+        server.Controls.GoDown();
+        await journey.Run(async app =>
+        {
+            app.AllowError("Sample server:");
+            await app.Until(() => !KeyringHoldsPassword(folder));
+        });
+    }
+
+    // Asked of the keyring itself: one that holds the password locked holds it all the same.
+    private static bool KeyringHoldsPassword(string profileFolder)
+    {
+        using var keyring = Koravel.Desktop.Devices.SecretServiceCredentialStore.Connect(profileFolder)!;
+        try
+        {
+            return keyring.Read(Koravel.Backend.Accounts.CredentialStore.CachedPasswordName) is not null;
+        }
+        catch (Koravel.Backend.Accounts.CredentialLockedException)
+        {
+            return true;
+        }
+    }
+
     [Fact]
     public async Task A_second_start_without_the_server_lists_what_was_seen()
     {

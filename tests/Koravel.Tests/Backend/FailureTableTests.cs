@@ -6,6 +6,7 @@ using Koravel.Backend.Links;
 using Koravel.Backend.Requests;
 using Koravel.Core.Startup;
 using Koravel.Core.Tasks;
+using Koravel.Scene.Building;
 using Koravel.Scene.Persistence;
 using Koravel.Storage.Files;
 using Koravel.UI.Popups;
@@ -141,7 +142,15 @@ public sealed class FailureTableTests : ServerTest
             ],
             name => Assert.True(ShareDeeplinkAction.RoomIsToBlame(Record(() => SceneFiles.ReadText(room, name))), name)
         );
-        Assert.True(ShareDeeplinkAction.RoomIsToBlame(new NetworkRequestException("gone", 404, "product")));
+        // What the server was to send for the room is the server's, whatever it answered.
+        Assert.All<Exception>(
+            [
+                new NetworkRequestException("gone", 404, "product"),
+                new ServerPartFailedException("product 7", new NetworkRequestException("gone", 404, "product")),
+                new ServerPartFailedException("product 7", new InvalidDataException("No mesh.")),
+            ],
+            error => Assert.False(ShareDeeplinkAction.RoomIsToBlame(error))
+        );
         Assert.True(ShareDeeplinkAction.RoomIsToBlame(new InvalidDataException("No corner 7.")));
         Assert.False(ShareDeeplinkAction.RoomIsToBlame(new NetworkRequestException("lost", 0, "product")));
         Assert.False(ShareDeeplinkAction.RoomIsToBlame(FullDisk()));

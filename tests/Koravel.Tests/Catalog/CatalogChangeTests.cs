@@ -1,4 +1,5 @@
 using Koravel.Backend.Endpoints;
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Offline;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
@@ -67,9 +68,14 @@ public sealed class CatalogChangeTests : CatalogTest
                 Visit(screen);
                 break;
             case "list left open":
-                OpenList();
+                // A page of a category that has gone is not there, and the stored list does not stand in for it; that
+                // says nothing of the category's stored products.
+                var page = RunToEnd(new PagedProductRecordsFromCategory(Db, Blocks).PrepareGetItemsTask(0));
+                Assert.Equal<FailureKind?>(
+                    change == "remove the category" ? FailureKind.NotFound : null,
+                    page.FinishedWithSuccess ? null : Failures.Classify(page.Error)
+                );
                 StepUntil(() => !CategoryRecord.PlacingProductsAgain);
-                // A page of a category that has gone fails, which says nothing of the category.
                 heard = change != "remove the category";
                 break;
             case "restart online":
@@ -106,6 +112,34 @@ public sealed class CatalogChangeTests : CatalogTest
         var price = heard && change == "reprice" ? "700 €" : "900 €";
         Assert.Equal(kept ? price : null, Product(51)?.GetPriceFromRegionTable());
         Assert.Equal(kept, Db.RetrieveByPrimaryKey<Product3DRecord>(51) is not null);
+    }
+
+    // The stored list stands in for a page that did not come, but not for one that the server says it no longer has.
+    [Theory]
+    [InlineData("404", false)]
+    [InlineData("410", false)]
+    [InlineData("500", true)]
+    [InlineData("no connection", true)]
+    [InlineData("garbage", true)]
+    public void A_category_page_that_is_not_on_the_server_is_not_covered_by_the_stored_list(string fault, bool stored)
+    {
+        Browse();
+        var page = $"api/catalog/{Blocks}/";
+        if (fault == "no connection")
+            Controls.GoDown(page);
+        else if (fault == "garbage")
+            Controls.AnswerGarbage(page);
+        else
+            Controls.Fail(page, int.Parse(fault));
+
+        var list = RunToEnd(new PagedProductRecordsFromCategory(Db, Blocks).PrepareGetItemsTask(0));
+        Assert.Equal(stored, list.FinishedWithSuccess);
+        if (stored)
+            Assert.Equal(["Other seat", "Seat"], Names(list.Result));
+        else
+            Assert.Equal(FailureKind.NotFound, Failures.Classify(list.Error));
+        TakeLogged(Koravel.Engine.Logging.LogLevel.Warning);
+        TakeLogged(Koravel.Engine.Logging.LogLevel.Error);
     }
 
     // A page holds the places that it lists, and the server's list of ids all of them; a search holds none.

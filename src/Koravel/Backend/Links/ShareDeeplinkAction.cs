@@ -4,6 +4,7 @@ using Koravel.Backend.Requests;
 using Koravel.Configurator.Session;
 using Koravel.Core.Tasks;
 using Koravel.Engine.Logging;
+using Koravel.Scene.Building;
 using Koravel.Scene.Persistence;
 using Koravel.Storage.Files;
 using Koravel.UI.Popups;
@@ -86,9 +87,10 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
     }
 
     /// <summary>
-    /// The room came whole, so its connection is not to blame. What it names and cannot be had (a file outside the
-    /// archive, a file that is not there or cannot be read, a product that the catalog does not know, a wall between
-    /// corners that it lacks) is the room's own fault; a disk or folder of the program's is the program's.
+    /// The room came whole, so its connection is not to blame. What its archive names and cannot be had (a file outside
+    /// the archive, a file that is not there or cannot be read, a picture that is no picture, a wall between corners
+    /// that it lacks) is the room's own fault; what the server was to send for it (a product or its files, a wall's
+    /// texture) is the server's, told by what the server did; a disk or folder of the program's is the program's.
     /// </summary>
     internal static void ShowRoomFailed(Exception? why)
     {
@@ -99,8 +101,10 @@ public sealed class ShareDeeplinkAction(Dictionary<string, string> query) : Deep
     }
 
     internal static bool RoomIsToBlame(Exception? why) =>
-        why is FileNotFoundException or DirectoryNotFoundException
-        || Failures.Classify(why) is FailureKind.Damaged or FailureKind.NotFound;
+        !ServerPartFailedException.IsCauseOf(why)
+        && (
+            why is FileNotFoundException or DirectoryNotFoundException || Failures.Classify(why) is FailureKind.Damaged
+        );
 
     /// <exception cref="InvalidDataException">The archive holds a kind of scene that cannot be opened.</exception>
     internal static (AbstractScene Scene, string Mode) Read(string zipPath) =>

@@ -1,10 +1,14 @@
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Records;
 using Koravel.Core.Tasks;
 using Koravel.Storage.Databases;
 
 namespace Koravel.Catalog.Paging;
 
-/// <summary>Fetches pages from the server, and falls back on the database when a request fails.</summary>
+/// <summary>
+/// Fetches pages from the server, and falls back on the database when a request fails, unless the server answered that
+/// the list is not there.
+/// </summary>
 public abstract class AbstractPagedItemsOfflineSupport<T>(IDataAccessLayer database) : IPagedItemsOfflineSupport<T>
 {
     private readonly OfflineStrategy offlineStrategy = new();
@@ -32,7 +36,7 @@ public abstract class AbstractPagedItemsOfflineSupport<T>(IDataAccessLayer datab
                 {
                     if (online.FinishedWithSuccess)
                         task.Result = online.Result;
-                    else if (!task.IsCancelled)
+                    else if (!task.IsCancelled && !IsGone(online.Error))
                         FallBack(task);
                 },
             };
@@ -43,6 +47,10 @@ public abstract class AbstractPagedItemsOfflineSupport<T>(IDataAccessLayer datab
     protected abstract PageResult<T> ParseServerResponse(string response, int page);
 
     protected abstract IEnumerable<T>? GetOfflineItemsFromDatabase();
+
+    // The server answered that it no longer has the list, as for a category taken away: what it no longer lists is
+    // gone, and the stored list would show it as if it were there.
+    private static bool IsGone(Exception? error) => Failures.Classify(error) is FailureKind.NotFound;
 
     private void FallBack(LegacyResultTask<PageResult<T>> task)
     {

@@ -1,5 +1,6 @@
 using Koravel.Backend.Accounts;
 using Koravel.Backend.Configuration;
+using Koravel.Backend.Requests;
 using Koravel.Catalog.Paging;
 using Koravel.Catalog.Records;
 using Koravel.Catalog.Tiles;
@@ -133,7 +134,9 @@ public sealed class ProductListModule : FullscreenModule
         private readonly HashSet<int> pagesUpdated = [];
         private readonly HashSet<int> askedAgain = [];
         private LegacyResultTask<Page>? itemsTask;
-        private int requestedPage;
+
+        // The pages asked for and not yet answered; a new request cancels the one before, so it holds one at most.
+        private readonly HashSet<int> pagesDownloadind = [];
         private (int First, int Last) visiblePages;
         private int? categoryID;
         private bool notYetDispalyed = true;
@@ -236,7 +239,7 @@ public sealed class ProductListModule : FullscreenModule
             visiblePages = (minIndex / size, Math.Max(minIndex, maxIndex) / size);
 
             // A request that is still wanted is left to finish, or a slow scroll would cancel every one of them.
-            if (!IsRequestPending || requestedPage < visiblePages.First || requestedPage > visiblePages.Last)
+            if (!pagesDownloadind.Any(page => page >= visiblePages.First && page <= visiblePages.Last))
                 RequestMissingPage();
         }
 
@@ -274,6 +277,7 @@ public sealed class ProductListModule : FullscreenModule
         {
             var cancelled = itemsTask;
             itemsTask = null;
+            pagesDownloadind.Clear();
             cancelled?.Cancel();
         }
 
@@ -328,7 +332,7 @@ public sealed class ProductListModule : FullscreenModule
 
         private void UpdatePage(int page)
         {
-            if (PagedItems is null || pagesUpdated.Contains(page) || (IsRequestPending && requestedPage == page))
+            if (PagedItems is null || pagesUpdated.Contains(page) || pagesDownloadind.Contains(page))
                 return;
             if (notYetDispalyed)
             {
@@ -338,7 +342,8 @@ public sealed class ProductListModule : FullscreenModule
 
             CancelRequest();
             var task = PagedItems.PrepareGetItemsTask(page);
-            (itemsTask, requestedPage) = (task, page);
+            itemsTask = task;
+            pagesDownloadind.Add(page);
             task.TaskCompleted += () => OnPageCompleted(task, page);
             SearchStarted?.Invoke();
             task.Execute();
@@ -349,12 +354,15 @@ public sealed class ProductListModule : FullscreenModule
             if (task != itemsTask)
                 return;
             itemsTask = null;
+            pagesDownloadind.Remove(page);
             DownloadingCompleted?.Invoke();
             if (task.IsCancelled)
                 return;
             if (!task.FinishedWithSuccess)
             {
                 TrackSearch("failure", count: null);
+                if (Failures.Classify(task.Error) is FailureKind.NotFound)
+                    ForgetTheList();
                 ListWindow.OnFirstRequestFailed(requestSucceded);
                 SearchFailed?.Invoke(task.Error);
                 return;
@@ -369,6 +377,16 @@ public sealed class ProductListModule : FullscreenModule
             // The stored list stands in for the whole of a list that the server cannot give.
             if (task.Result.PageNumber is not null)
                 RequestMissingPage();
+        }
+
+        // The server no longer has the list, as when its category was taken away while it was open: the products shown,
+        // from the server or the stored list, are no longer what it lists, and the refresh panel offers to ask again.
+        private void ForgetTheList()
+        {
+            (notYetDispalyed, requestSucceded) = (true, 0);
+            pagesUpdated.Clear();
+            askedAgain.Clear();
+            Container.Clear();
         }
 
         private void OnUpdateFromServer(Page page)

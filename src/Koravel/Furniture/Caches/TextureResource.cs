@@ -1,11 +1,16 @@
 using System.Numerics;
+using Koravel.Backend.Requests;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Engine.Rendering;
+using Koravel.Engine.Timing;
 using Koravel.Engine.Widgets;
 using Koravel.Storage.Files;
 using Koravel.Storage.Spatial;
+using Koravel.UI.Kit;
+using Koravel.UI.Popups;
+using Koravel.UI.Toasts;
 
 namespace Koravel.Furniture.Caches;
 
@@ -14,6 +19,9 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
 {
     private const int BytesPerPixel = 4;
     private const int Anisotropy = 2;
+
+    // The pictures of this run whose grey stand-in the shopper has been told of.
+    private static readonly HashSet<string> toldStandIns = [];
 
     private Sprite? spriteReference;
 
@@ -196,6 +204,8 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
             var texture = LoadTexture(Name, makeNoLongerReadable: true, mipmaps: true, out var failure);
             standsIn = failure is not null;
             isDamagedDownload = failure is not null && PixelBuffer.IsDamage(failure) && IsMedia(Name);
+            if (standsIn && IsMedia(Name))
+                TellStandIn(Name, isDamagedDownload);
             return texture;
         }
         catch (Exception error) when (error is InvalidDataException or EndOfStreamException && IsMedia(Name))
@@ -204,6 +214,25 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
             throw;
         }
     }
+
+    /// <summary>
+    /// Grey is what a product shows in place of a downloaded picture that cannot be read, but the shopper is told that
+    /// it is a stand-in: a damaged download each time it was fetched, as the next opening fetches it again; a whole file
+    /// that is no picture once a run, as the grey goes and comes with every build. The program's own pictures, such as
+    /// a kept room's thumbnail, are not downloads, and give way to grey as before.
+    /// </summary>
+    private static void TellStandIn(string path, bool fetchedAgain)
+    {
+        if (!fetchedAgain && !toldStandIns.Add(path))
+            return;
+        if (FrameLoop.IsMainThread)
+            ShowStandInToast();
+        else
+            FrameLoop.Post(ShowStandInToast);
+    }
+
+    private static void ShowStandInToast() =>
+        UniversalToast.ShowToast(FailureNotice.DownloadToast(FailureKind.Damaged), Tone.Error);
 
     // Only what came from the media server can be fetched again: packed textures, which are a product's alone, also
     // from the offline copy; pictures only from the session's downloads. Any other picture stays whatever it holds.

@@ -113,7 +113,7 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
         }
         catch (Exception failure)
         {
-            throw new OperationCanceledException(
+            throw new ServerPartFailedException(
                 $"Failed to download product (id: {entity.FurnitureInstanceId}",
                 failure
             );

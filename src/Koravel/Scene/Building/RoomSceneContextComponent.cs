@@ -113,8 +113,18 @@ public sealed class RoomSceneContextComponent(RoomSceneContextComponent.Config c
 
     private async Task ApplyTexture(ISurface surface, string? id, WallTexturesConfiguration? textures)
     {
-        if (id is not null && textures?.WallTextures.GetValueOrDefault(id) is { MaterialParser: { } parser } texture)
-            surface.ChangeMaterialInfo(await Awaited(parser.GetMaterialTask()), texture.TextureSize.RealSize);
+        if (id is null || textures?.WallTextures.GetValueOrDefault(id) is not { MaterialParser: { } parser } texture)
+            return;
+        var material = parser.GetMaterialTask();
+        try
+        {
+            await Awaited(material);
+        }
+        catch (Exception failure) when (!givenUp)
+        {
+            throw new ServerPartFailedException($"The wall texture {id} did not come", failure);
+        }
+        surface.ChangeMaterialInfo(material.Result, texture.TextureSize.RealSize);
     }
 
     // A room given up is not waited for: the download is cancelled, and a build given up before it never starts it.

@@ -42,6 +42,11 @@ public sealed class UniversalToast(Label text, Image icon, Image colorBar, Butto
 
     public static bool IsVisible => instance.IfAlive()?.SceneObject.ActiveSelf == true;
 
+    /// <summary>The words in view, as translated; null while no toast is shown.</summary>
+    public static string? VisibleText => IsVisible ? instance!.ShownText : null;
+
+    private string ShownText => text.Text;
+
     private static UniversalToast Instance =>
         instance =
             instance.IfAlive()

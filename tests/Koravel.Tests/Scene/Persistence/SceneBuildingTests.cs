@@ -85,11 +85,17 @@ public class SceneBuildingTests : SavedSceneTest
     [InlineData(
         "FurnituresComponent.json",
         "FurnitureInstances[1].FurnitureConfinguration.product_id",
-        "Failed to download product"
+        "Failed to download product",
+        false
     )]
-    [InlineData(RoomFile, "RoomConfig.Walls[1].FirstCornerId", "no corner")]
-    [InlineData("ObjectRelationComponent.json", "Relations.Relations[0].ChildId", "no entity")]
-    public void A_build_that_fails_leaves_nothing_on_the_stage(string file, string reference, string reason)
+    [InlineData(RoomFile, "RoomConfig.Walls[1].FirstCornerId", "no corner", true)]
+    [InlineData("ObjectRelationComponent.json", "Relations.Relations[0].ChildId", "no entity", true)]
+    public void A_build_that_fails_leaves_nothing_on_the_stage(
+        string file,
+        string reference,
+        string reason,
+        bool roomsFault
+    )
     {
         var scene = WithSofasAt(TriangularRoom(), Vector3.Zero, new(200, 0, 0));
         scene.AllProducts[1].Parent = scene.AllProducts[0];
@@ -99,8 +105,9 @@ public class SceneBuildingTests : SavedSceneTest
 
         var error = Assert.ThrowsAny<Exception>(() => Build(record));
         Assert.Contains(reason, error.Message);
-        // A shared room that names what it does not have is told as a damaged room, not as the server's fault.
-        Assert.True(ShareDeeplinkAction.RoomIsToBlame(error));
+        // A shared room that names what it does not have is told as a damaged room, not as the server's fault; a
+        // product that the server does not have is the server's word.
+        Assert.Equal(roomsFault, ShareDeeplinkAction.RoomIsToBlame(error));
 
         Step();
         Assert.Empty(SceneContext.SceneParent.SceneObject.GetAllInChildren<SceneEntityComponent>());
