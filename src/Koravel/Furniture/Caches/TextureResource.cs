@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Backend.Requests;
+using Koravel.Core.Lifecycles;
 using Koravel.Engine.Imaging;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
@@ -21,9 +22,12 @@ public sealed class TextureResource() : FileResource<Texture>, ITexture2DResourc
     private const int Anisotropy = 2;
 
     // The pictures of this run whose grey stand-in the shopper has been told of.
-    private static readonly HashSet<string> toldStandIns = [];
+    private static HashSet<string> toldStandIns = [];
 
     private Sprite? spriteReference;
+
+    [ResetApplication]
+    private static void ForgetToldStandIns() => toldStandIns = [];
 
     // Set while the texture is grey in place of a picture that could not be decoded.
     private bool standsIn;
