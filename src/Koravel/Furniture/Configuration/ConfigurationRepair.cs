@@ -51,18 +51,22 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
         return true;
     }
 
-    /// <summary>Judges all of an element's values before changing any, and tells whether any changed.</summary>
+    /// <summary>
+    /// Judges all of an element's values before changing any, and tells whether any changed. A variable is switched
+    /// off when its rule fails on the values as built, so one whose rule reads a switched-off variable goes back too.
+    /// </summary>
     private bool RepairByPredicates(ElementConfiguration element)
     {
         var info = product.Elements[element.ElementId];
         var context = element.CreatePredicateContext(configuration);
+        var built = BuiltValues.Of(configuration, joining: element);
         var changes = new List<(string Key, string Choice)>();
         foreach (var (key, slug) in element.Variables)
         {
             // A value may be left over from a variable that the element does not have; nothing is built from it.
             if (!info.SupportVariable(key) || !product.VariablesInfo.TryGetValue(key, out var variable))
                 continue;
-            if (IsSwitchedOff(variable, context))
+            if (built.IsSwitchedOff(element, key))
             {
                 if (SwitchedOffChoice(variable, info, context) is var choice && choice != slug)
                     changes.Add((key, choice));
@@ -75,10 +79,6 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
             element.ChangeVariable(key, choice);
         return changes.Count > 0;
     }
-
-    /// <summary>A variable that its own rule switches off is neither offered, drawn, priced nor listed as chosen.</summary>
-    private static bool IsSwitchedOff(VariableInfo variable, IPredicateContext context) =>
-        variable.VariablePredicate?.Evaluate(context) == false;
 
     /// <summary>
     /// What a switched-off variable goes back to: the element's default when that is available, as the product
@@ -104,7 +104,7 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
                 Log.Warning($"There is no variable  {key} in product info but it exist in element config");
             else if (
                 !IsAvailable(element.TryGetVariableValue(key), variable, info, context: null)
-                || IsSwitchedOff(variable, element.CreatePredicateContext(configuration))
+                || BuiltValues.Of(configuration, joining: element).IsSwitchedOff(element, key)
             )
                 element.ChangeVariable(key, DefaultChoice(variable, info));
         }
