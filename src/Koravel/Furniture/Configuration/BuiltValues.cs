@@ -50,6 +50,9 @@ public sealed class BuiltValues
 
     public bool IsSwitchedOff(ElementConfiguration element, string slug) => SwitchedOffIn(element).Contains(slug);
 
+    /// <summary>Whether the element was counted, and so what is said of it holds.</summary>
+    public bool Counts(ElementConfiguration element) => positions.ContainsKey(element);
+
     /// <summary>The variables that are switched off in the element; none for an element that is not counted.</summary>
     public IReadOnlySet<string> SwitchedOffIn(ElementConfiguration element) =>
         positions.TryGetValue(element, out var position) ? switchedOff[position] : new HashSet<string>();

@@ -39,13 +39,17 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
             return true;
         }
 
-        // A changed element can invalidate any other, so all are looked at again before going on.
+        // A changed element can invalidate any other, so all are looked at again before going on. What is built is
+        // worked out again only after a change.
+        BuiltValues? built = null;
         foreach (var element in elements.Values)
         {
-            if (
-                RepairByPredicates(element)
-                && !ValidateVariablesAndGetFirstAvailableIfBadInternal(maxTrials - 1, elements)
-            )
+            if (built?.Counts(element) != true)
+                built = BuiltValues.Of(configuration, joining: element);
+            if (!RepairByPredicates(element, built))
+                continue;
+            built = null;
+            if (!ValidateVariablesAndGetFirstAvailableIfBadInternal(maxTrials - 1, elements))
                 return false;
         }
         return true;
@@ -55,11 +59,10 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
     /// Judges all of an element's values before changing any, and tells whether any changed. A variable is switched
     /// off when its rule fails on the values as built, so one whose rule reads a switched-off variable goes back too.
     /// </summary>
-    private bool RepairByPredicates(ElementConfiguration element)
+    private bool RepairByPredicates(ElementConfiguration element, BuiltValues built)
     {
         var info = product.Elements[element.ElementId];
         var context = element.CreatePredicateContext(configuration);
-        var built = BuiltValues.Of(configuration, joining: element);
         var changes = new List<(string Key, string Choice)>();
         foreach (var (key, slug) in element.Variables)
         {

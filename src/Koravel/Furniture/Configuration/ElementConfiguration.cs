@@ -108,9 +108,15 @@ public sealed class ElementConfiguration() : IJsonRecord
             Variables.TryAdd(slug, variable.Default ?? "");
     }
 
-    public void UpdateWireframes(FurnitureConfiguration configuration, ElementInfo elementInfo)
+    /// <param name="values">The configuration as built, when the caller has it for all of its elements at once.</param>
+    public void UpdateWireframes(
+        FurnitureConfiguration configuration,
+        ElementInfo elementInfo,
+        BuiltValues? values = null
+    )
     {
-        var values = BuiltValues.Of(configuration, joining: this);
+        if (values?.Counts(this) != true)
+            values = BuiltValues.Of(configuration, joining: this);
         var built = values.ContextOf(this);
         var switchedOff = values.SwitchedOffIn(this);
         var activeGroups = elementInfo

@@ -135,7 +135,10 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
     public void UpdateFurniture(IProductInfo info)
     {
         foreach (var element in Elements.Values)
-            element.UpdateElement(this, info.Elements[element.ElementId]);
+            element.GetDefaultValues(info.Elements[element.ElementId]);
+        var built = BuiltValues.Of(this);
+        foreach (var element in Elements.Values)
+            element.UpdateWireframes(this, info.Elements[element.ElementId], built);
     }
 
     public void UpdateFurnitureLocation(Component instance) =>
