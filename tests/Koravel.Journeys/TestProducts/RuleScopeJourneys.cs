@@ -181,6 +181,37 @@ public sealed class RuleScopeJourneys
                 Assert.All(Product.Elements.Values, bay => Assert.Equal(Lit(bay), Tone("cool_light")(bay)));
                 Assert.False(Lit(Bay("bay_1")));
                 Assert.Equal("Price: 2,480.00 CHF", app.TextOf("PriceLabel"));
+
+                // Once a door shuts out the last strip too, no bay builds a light, and the tone is shut product-wide.
+                await app.Press(Key.Escape);
+                await app.WaitFor("Light tone");
+                await app.Press(Key.Escape);
+                await app.WaitFor("Frame wood");
+                var last = Camera.Main!.WorldToScreenPoint(Bay("bay_9").RendererBounds.Center);
+                await app.DoubleClick(new Vector2(last.X, last.Y));
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+                await app.WaitFor("Storage");
+                await app.Click("Storage");
+                await app.WaitFor("Door");
+                await app.Click("Door");
+                await app.WaitFor("Solid door");
+                await app.Click("Solid door");
+                await app.WaitForText("PriceLabel", "Price: 2,535.00 CHF");
+                await app.Until(() => Drawn(Bay("bay_9"), "light") == 0);
+                Assert.Equal("led_strip", Bay("bay_9").Configuration.TryGetVariableValue("light"));
+                await app.Press(Key.Escape);
+                await app.Press(Key.Escape);
+                await app.Press(Key.Escape);
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GlobalConfiguratorModule");
+                await app.WaitFor("Storage");
+                await app.Click("Storage");
+                await app.WaitFor("Light tone");
+                await app.Settle();
+                app.Screenshot($"wall-light-tone-shut-{device}");
+                Assert.False(app.IsEnabled("Light tone"));
+                await app.ClickDisabled("Light tone");
+                await app.WaitFor(Locked);
+                Assert.False(app.Shows("Cool light"));
             });
 
     /// <summary>Whether the bay's strip is built: a bay whose door switches its light off keeps the strip unbuilt.</summary>
