@@ -81,9 +81,6 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
 
     public PredicateContext CreatePredicateContext() => new(GetUniformChoices(), ElementsVariables(), Info);
 
-    /// <summary>What the whole product's rules read once the variables that are switched off are taken out.</summary>
-    public PredicateContext CreateBuiltContext() => BuiltValues.Of(this).ProductContext;
-
     public void EnrichWithPreviousConfiguration(IFurnitureConfiguration? previous)
     {
         CustomChoiceManager = previous?.CustomChoiceManager;

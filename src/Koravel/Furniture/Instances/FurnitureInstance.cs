@@ -83,9 +83,6 @@ public sealed class FurnitureInstance
     public bool HasConfiguration => config is not null;
     public IProductInfo Info => Configuration.Info;
     public IPredicateContext Context => new FurniturePredicateContext(this);
-
-    /// <summary>What the whole product's rules read on the values as built, without the switched-off variables.</summary>
-    public IPredicateContext BuiltContext => Configuration.CreateBuiltContext();
     public bool IsModular => Info.Type == ProductType.MODULAR;
     public RulerController Ruler => SceneObject.Require<RulerController>();
     public bool HasLoadingTask => loadingTaskCount > 0;
