@@ -169,7 +169,8 @@ public sealed class RuleScopeJourneys
                 await app.Until(() => Drawn(Bay("bay_1"), "light") == 1);
 
                 // A door comes back with its handle and its colour, and shuts out the strip, which goes from the
-                // picture and the price.
+                // picture and the price. The bay keeps its strip, the default, to go back to, and its light tone, whose
+                // rule reads the light, is shut with it.
                 await app.Press(Key.Escape);
                 await app.WaitFor("Door");
                 await app.Click("Door");
@@ -178,7 +179,8 @@ public sealed class RuleScopeJourneys
                 await app.WaitForText("PriceLabel", "Price: 2,480.00 CHF");
                 await app.Until(() => Drawn(Bay("bay_1"), "door") == 1 && Drawn(Bay("bay_1"), "knob") == 1);
                 Assert.Equal(0, Drawn(Bay("bay_1"), "light"));
-                Assert.Equal("no_light", Bay("bay_1").Configuration.TryGetVariableValue("light"));
+                Assert.Equal("led_strip", Bay("bay_1").Configuration.TryGetVariableValue("light"));
+                Assert.True(Bay("bay_1").IsSwitchedOff("light_tone"));
                 await app.Press(Key.Escape);
                 await app.WaitFor("Door colour");
                 await app.Settle();
@@ -208,9 +210,57 @@ public sealed class RuleScopeJourneys
                             bay.Configuration.TryGetVariableValue("door_tone")
                         )
                 );
+
+                // The light tone goes to the bays that are lit as built: not to the one whose door shuts out its strip.
+                await app.Press(Key.Escape);
+                await app.WaitFor("Light tone");
+                await app.Click("Light tone");
+                await app.WaitFor("Warm light");
+                await app.Click("Warm light");
+                await app.Until(() => Product.Elements.Values.All(Tone("warm_light")));
+                await app.Click("Cool light");
+                await app.Until(() => Tone("cool_light")(Bay("bay_9")));
+                await app.Settle();
+                app.Screenshot($"wall-light-tone-{device}");
+                Assert.All(Product.Elements.Values, bay => Assert.Equal(Lit(bay), Tone("cool_light")(bay)));
+                Assert.False(Lit(Bay("bay_1")));
+                Assert.Equal("Price: 2,480.00 CHF", app.TextOf("PriceLabel"));
+
+                // Once a door shuts out the last strip too, no bay builds a light, and the tone is shut product-wide.
+                await app.Press(Key.Escape);
+                await app.WaitFor("Light tone");
+                await app.Press(Key.Escape);
+                await app.WaitFor("Frame wood");
+                var last = Camera.Main!.WorldToScreenPoint(Bay("bay_9").RendererBounds.Center);
+                await app.DoubleClick(new Vector2(last.X, last.Y));
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+                await app.WaitFor("Storage");
+                await app.Click("Storage");
+                await app.WaitFor("Door");
+                await app.Click("Door");
+                await app.WaitFor("Solid door");
+                await app.Click("Solid door");
+                await app.WaitForText("PriceLabel", "Price: 2,535.00 CHF");
+                await app.Until(() => Drawn(Bay("bay_9"), "light") == 0);
+                Assert.Equal("led_strip", Bay("bay_9").Configuration.TryGetVariableValue("light"));
+                await app.Press(Key.Escape);
+                await app.Press(Key.Escape);
+                await app.Press(Key.Escape);
+                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GlobalConfiguratorModule");
+                await app.WaitFor("Storage");
+                await app.Click("Storage");
+                await app.WaitFor("Light tone");
+                await app.Settle();
+                app.Screenshot($"wall-light-tone-shut-{device}");
+                Assert.False(app.IsEnabled("Light tone"));
+                await app.ClickDisabled("Light tone");
+                await app.WaitFor(Locked);
+                Assert.False(app.Shows("Cool light"));
             });
 
-    private static bool Lit(ElementInstance bay) => bay.Configuration.TryGetVariableValue("light") == "led_strip";
+    /// <summary>Whether the bay's strip is built: a bay whose door switches its light off keeps the strip unbuilt.</summary>
+    private static bool Lit(ElementInstance bay) =>
+        bay.Configuration.TryGetVariableValue("light") == "led_strip" && !bay.IsSwitchedOff("light");
 
     private static Func<ElementInstance, bool> Tone(string tone) =>
         bay => bay.Configuration.TryGetVariableValue("light_tone") == tone;

@@ -320,6 +320,98 @@ public sealed class SwitchedOffTests : SofaTest
         }
     }
 
+    private const string CappedPrices = """
+        { currency: { type: 'sufix', value: '€' }, elements: { seat: { price: 0,
+          cover: { price: 0, attribute_name: 'cover', attribute_data: { flag: 100, dds: 110, moss: 130 } },
+          legs: { price: 0, attribute_name: 'legs', attribute_data: { oak: 20, glass: 0 } },
+          caps: { price: 0, attribute_name: 'caps', attribute_data: { brass: 30, steel: 35 } } } } }
+        """;
+
+    /// <summary>
+    /// Oak legs that the packed flag switches off, and brass caps on them, enabled while the legs are oak: the caps'
+    /// rule reads the legs as built. With <paramref name="reach"/>, a seat joined on its left stands that much further
+    /// out while it has caps.
+    /// </summary>
+    private void PublishCaps(int? reach = null)
+    {
+        Publish(product =>
+        {
+            product["variables"]!["legs"]!["predicate"] = JObject.Parse(
+                $"{{ type: 'single', argument: {Sofa.Is("cover", "dds")} }}"
+            );
+            product["variables"]!["caps"] = JObject.Parse(
+                $"{{ name: 'Caps', index: 3, visibility: 'all', variable_group: null, available_choices_tags: ['cap'], predicate: {Sofa.Is("legs", "oak")} }}"
+            );
+            product["choices"]!["brass"] = JObject.Parse("{ name: 'Brass', icon: null, tags: ['cap'] }");
+            product["choices"]!["steel"] = JObject.Parse("{ name: 'Steel', icon: null, tags: ['cap'] }");
+            foreach (var element in new[] { "seat", "corner" })
+            {
+                var info = product["elements"]![element]!;
+                info["variables"]!["caps"] = JObject.Parse("{ default: 'brass' }");
+                info["wireframes"]!["cap"] = JObject.Parse(
+                    """
+                    { file: { url: 'sofa/leg.mqb' }, parent: 'body', variable: 'name:caps', shadow: { type: 'render' },
+                      parts: {}, transforms: { brass: [{}], steel: [{}] } }
+                    """
+                );
+            }
+            if (reach is { } far)
+                product["elements"]!["seat"]!["attachments"]!["left"]!["predicate_position"] = JObject.Parse(
+                    $"{{ x: {{ default: -40, values: [{{ value: {-far}, predicate: {Sofa.Is("caps", "brass")} }}] }}, y: {{ default: 0 }}, z: {{ default: 0 }} }}"
+                );
+        });
+        Controls.WriteFile("products/5/prices/default.json", JObject.Parse(CappedPrices).ToString());
+    }
+
+    /// <summary>
+    /// Caps on legs that are switched off go with them, from the picture, the price and the summary, and go back to
+    /// their default; an undo brings the shopper's steel caps back, and a cover that lets the legs be brings the caps
+    /// back with the value they kept.
+    /// </summary>
+    [Fact]
+    public void Caps_whose_rule_reads_legs_that_are_switched_off_go_with_them_and_come_back_on_an_undo()
+    {
+        PublishCaps();
+        var sofa = Open();
+        Assert.Equal((1, 150.0, true), Capped(sofa));
+        Finish(sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("caps", "steel"), true));
+        Assert.Equal((1, 155.0, true), Capped(sofa));
+
+        Pick(sofa, "dds");
+        Assert.Equal(("oak", "brass"), (sofa.GetUniformChoice("legs"), sofa.GetUniformChoice("caps")));
+        Assert.Equal((0, 110.0, false), Capped(sofa));
+
+        Finish(sofa.RestorePreviousConfigurationTask());
+        Assert.Equal(("flag", "steel"), (sofa.GetUniformChoice("cover"), sofa.GetUniformChoice("caps")));
+        Assert.Equal((1, 155.0, true), Capped(sofa));
+
+        Pick(sofa, "dds");
+        Assert.Equal((0, 110.0, false), Capped(sofa));
+        Pick(sofa, "flag");
+        Assert.Equal("brass", sofa.GetUniformChoice("caps"));
+        Assert.Equal((1, 150.0, true), Capped(sofa));
+
+        static (int, double, bool) Capped(FurnitureInstance sofa) =>
+            (Children(sofa, "cap"), sofa.Configuration.Price!.Sum, Lists(sofa, "Caps"));
+    }
+
+    /// <summary>
+    /// A seat that would stand 360 further out on brass caps is placed without them where the packed flag switches
+    /// its legs off, and so takes the ring's last free side no more than one without caps would.
+    /// </summary>
+    [Theory]
+    [InlineData("flag", true)]
+    [InlineData("dds", false)]
+    public void A_new_section_is_placed_on_the_values_it_would_be_built_with(string cover, bool fits)
+    {
+        PublishCaps(reach: 400);
+        var sofa = Open();
+        var last = Extend(sofa, "corner", "corner", "corner");
+        Pick(sofa, cover);
+
+        Assert.Equal(fits, sofa.ElementCanBeAddedInPosition("seat", last, "right"));
+    }
+
     private JObject Skus(string request)
     {
         using var http = new HttpClient();
@@ -346,10 +438,12 @@ public sealed class SwitchedOffTests : SofaTest
             .Sum(built => built.WireframeChildren.Count);
 
     /// <summary>Whether the summary's lines for the whole product name the legs.</summary>
-    private static bool ListsLegs(FurnitureInstance sofa) =>
+    private static bool ListsLegs(FurnitureInstance sofa) => Lists(sofa, "Legs");
+
+    private static bool Lists(FurnitureInstance sofa, string variable) =>
         SummaryFSImpl
             .CreateGeneralConfiguration(new FurnitureConfigurationData(sofa, []), sofa.Configuration, price: null)
-            .Contains("Legs", StringComparison.Ordinal);
+            .Contains(variable, StringComparison.Ordinal);
 
     private static void PickLegs(FurnitureInstance sofa, string legs) =>
         Finish(sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("legs", legs), saveConfig: true));

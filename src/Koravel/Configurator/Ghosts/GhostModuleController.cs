@@ -97,30 +97,13 @@ public sealed class GhostModuleController(FurnitureInstance instance) : IGhostCo
         Report(removableElementID, "remove");
     }
 
-    /// <summary>
-    /// The values of a new section: those that all sections share and, where they differ, those of the section that
-    /// it joins, so that a section added beside one in the shopper's own fabric comes in that fabric.
-    /// </summary>
-    private static Dictionary<string, string> TakingAfter(
-        ElementInstance neighbour,
-        IReadOnlyDictionary<string, string> uniform
-    )
-    {
-        // A variable in which the sections differ has an empty uniform value.
-        var values = uniform.Where(entry => entry.Value.Length > 0).ToDictionary();
-        foreach (var (variable, value) in neighbour.Configuration.Variables)
-            values.TryAdd(variable, value);
-        return values;
-    }
-
     private void AddGhostElementsEverywhere(string elementID)
     {
-        var uniform = instance.GetUniformChoices();
         foreach (var (neighbourID, neighbour) in instance.Elements)
         {
             foreach (var slug in neighbour.Info.Attachments.Keys.Where(slug => Fits(elementID, neighbourID, slug)))
                 offeredGhosts.Add(
-                    instance.AddElement(elementID, neighbourID, slug, TakingAfter(neighbour, uniform), ghost: true)
+                    instance.AddElement(elementID, neighbourID, slug, instance.ValuesBeside(neighbour), ghost: true)
                 );
         }
         if (Configuration.EmptyConfig)

@@ -79,18 +79,19 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
     /// Whether every other section took this one's values: a section's own tags or rules may refuse one, which it then
     /// replaces. A variable that the other section's rule switches off builds nothing there and is not compared.
     /// </summary>
-    internal static bool AllMatch(FurnitureConfiguration configuration, ElementConfiguration source) =>
-        configuration
+    internal static bool AllMatch(FurnitureConfiguration configuration, ElementConfiguration source)
+    {
+        var built = BuiltValues.Of(configuration);
+        return configuration
             .NonGhostElements()
             .All(other =>
-            {
-                var context = other.CreatePredicateContext(configuration);
-                return source.Variables.All(entry =>
+                source.Variables.All(entry =>
                     other.TryGetVariableValue(entry.Key) is not { } value
                     || value == entry.Value
-                    || ElementConfiguration.IsSwitchedOff(entry.Key, context)
-                );
-            });
+                    || built.IsSwitchedOff(other, entry.Key)
+                )
+            );
+    }
 
     protected override void OnLoad(bool restoreState, object? state)
     {

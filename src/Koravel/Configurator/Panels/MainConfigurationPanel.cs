@@ -1,6 +1,7 @@
 using Koravel.Configurator.Choices;
 using Koravel.Core.Mediators;
 using Koravel.Engine.Logging;
+using Koravel.Furniture.Configuration;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
 using Koravel.Product.Menu;
@@ -24,11 +25,6 @@ public class MainConfigurationPanel : CaptionSidePanel
     /// <summary>The element that this level's choices change, or null for the whole product.</summary>
     protected virtual string? ElementInstanceID => null;
 
-    // A level is listed while it is made, before its screen or its parent has given it a validation context.
-    private IPredicateContext PredicateContext =>
-        ValidationContext as IPredicateContext
-        ?? (ElementInstanceID is { } key ? new KeyedElementContext(Furniture, key) : Furniture.Context);
-
     public virtual void InitializeElements(
         IProductInfo productInfo,
         MenuItemInfo? menuItemInfo,
@@ -39,7 +35,7 @@ public class MainConfigurationPanel : CaptionSidePanel
         Clear();
         ContentValidator = new MainContentValidator(menuItemInfo, IsEnabled);
         SetTitle(menuItemInfo?.Title is { Length: > 0 } title ? title : productInfo.Name, Tone.OnDark);
-        BuildCaptionList(productInfo, menuItemInfo, PredicateContext);
+        BuildCaptionList(productInfo, menuItemInfo);
         // Passing straight on to the sections would send the user there again each time they came back.
         FlattenIfOneItem = GetSidePanelItem(ModuleSidePanel.SectionsKey) is null;
     }
@@ -139,11 +135,11 @@ public class MainConfigurationPanel : CaptionSidePanel
     /// A row is left out where it is hidden, or where its rule can hold nowhere that it is judged: on this screen, or,
     /// on the whole product's screen, in a section that has its variable.
     /// </summary>
-    private bool IsElementDisplayable(IProductInfo productInfo, MenuInfo node, IPredicateContext context) =>
-        node.IsItemDisplayable(context)
+    private bool IsElementDisplayable(IProductInfo productInfo, MenuInfo node) =>
+        node.IsItemDisplayable(BuiltContext)
         && (
             RowsOf(node) is { } rows
-                ? rows.Any(row => IsElementDisplayable(productInfo, row, context))
+                ? rows.Any(row => IsElementDisplayable(productInfo, row))
                 : AsksForASection(node)
                     || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key))
                     || IsSetForEverySection(node)
@@ -174,15 +170,30 @@ public class MainConfigurationPanel : CaptionSidePanel
 
     /// <summary>
     /// A row opens while its rule holds on this screen. On the whole product's screen one that asks for a section
-    /// opens while its rule holds in some section that has the variable, and any other variable also does then.
+    /// opens while its rule holds in some section that has the variable, and any other variable also does then. Rules
+    /// read the values as built, as the picture and the price do: a variable that its own rule switches off is absent,
+    /// so the tone of a light that is switched off is shut too.
     /// </summary>
-    private bool IsEnabled(MenuInfo node, IPredicateContext context) =>
-        RowsOf(node) is { } rows
-            ? rows.Any(row => IsElementDisplayable(Furniture.Info, row, context) && IsEnabled(row, context))
-            : node.IsEnabled is not { } rule
-                || (!AsksForASection(node) && rule.Evaluate(context))
-                || IsSetForEverySection(node)
-                    && SectionsWith((MenuVariableInfo)node).Any(element => rule.Evaluate(element.Context));
+    private bool IsEnabled(MenuInfo node)
+    {
+        if (RowsOf(node) is { } rows)
+            return rows.Any(row => IsElementDisplayable(Furniture.Info, row) && IsEnabled(row));
+        if (node.IsEnabled is not { } rule)
+            return true;
+        var built = BuiltValues.Of(Furniture.Configuration);
+        return !AsksForASection(node) && rule.Evaluate(ScreenContext(built))
+            || IsSetForEverySection(node)
+                && SectionsWith((MenuVariableInfo)node)
+                    .Any(element => rule.Evaluate(built.ContextOf(element.Configuration)));
+    }
+
+    /// <summary>The values as built that this screen's rules read: its section's, or the whole product's.</summary>
+    private IPredicateContext BuiltContext => ScreenContext(BuiltValues.Of(Furniture.Configuration));
+
+    private IPredicateContext ScreenContext(BuiltValues built) =>
+        ElementInstanceID is { } key && Furniture.Configuration.Elements.TryGetValue(key, out var element)
+            ? built.ContextOf(element)
+            : built.ProductContext;
 
     /// <summary>
     /// The whole product's screen sees the values that are shown product-wide, a section's screen those of the
@@ -196,9 +207,9 @@ public class MainConfigurationPanel : CaptionSidePanel
                 : !variable.IsVisibleGlobal
         );
 
-    private void BuildCaptionList(IProductInfo productInfo, MenuItemInfo? menuItemInfo, IPredicateContext context)
+    private void BuildCaptionList(IProductInfo productInfo, MenuItemInfo? menuItemInfo)
     {
-        var shown = menuItemInfo?.MenuInfos.Where(node => IsElementDisplayable(productInfo, node, context)) ?? [];
+        var shown = menuItemInfo?.MenuInfos.Where(node => IsElementDisplayable(productInfo, node)) ?? [];
         foreach (var node in shown)
         {
             switch (node)
@@ -222,7 +233,7 @@ public class MainConfigurationPanel : CaptionSidePanel
         }
     }
 
-    public sealed class MainContentValidator(MenuItemInfo? level, Func<MenuInfo, IPredicateContext, bool> isEnabled)
+    public sealed class MainContentValidator(MenuItemInfo? level, Func<MenuInfo, bool> isEnabled)
         : ISidePanelContentValidator<Caption>
     {
         public ISidePanel? Parent { get; set; }
@@ -230,7 +241,7 @@ public class MainConfigurationPanel : CaptionSidePanel
         public bool IsItemEnabled(Caption item, object? context) =>
             context is null
             || level?.MenuInfos.FirstOrDefault(node => node.DisplayName == item.DisplayName) is not { } node
-            || isEnabled(node, (IPredicateContext)context);
+            || isEnabled(node);
 
         public bool IsItemSelected(Caption item, object? context) => false;
 

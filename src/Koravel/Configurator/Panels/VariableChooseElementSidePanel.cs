@@ -168,11 +168,11 @@ public sealed class VariableChooseElementSidePanel : MainConfigurationPanel
     {
         public ISidePanel? Parent { get; set; }
 
-        /// <summary>A section opens while it offers a choice and the variable's own rule holds in it.</summary>
+        /// <summary>A section opens while it offers a choice and the variable's own rule does not switch it off there.</summary>
         public bool IsItemEnabled(Caption item, object? context) =>
             !furniture.Elements.TryGetValue(item.PrimaryKey, out var element)
             || HasSeveral(element.Info.GetVariableChoicesInElement(variable, furniture.Info))
-                && variable.VariablePredicate?.Evaluate(element.Context) != false;
+                && !element.IsSwitchedOff(variable.Slug);
 
         public bool IsItemSelected(Caption item, object? context) => false;
 

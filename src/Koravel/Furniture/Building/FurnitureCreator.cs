@@ -12,6 +12,7 @@ using Koravel.Furniture.Templates;
 using Koravel.Product;
 using Koravel.Product.Elements;
 using Koravel.Product.Json;
+using Koravel.Product.Predicates;
 using Koravel.Scene;
 
 namespace Koravel.Furniture.Building;
@@ -80,8 +81,9 @@ public sealed class FurnitureCreator
     {
         foreach (var choice in info.AllChoices.ChoicesEnumerable)
             choice.UpdateInternalState(info.RealModeledTextureSize);
+        var built = BuiltValues.Of(config);
         foreach (var (key, element) in config.Elements)
-            LoadElement(key, element, furniture);
+            LoadElement(key, element, furniture, built.ContextOf(element));
 
         furniture.RegisterEvents();
         FurniturePositioning(config, furniture);
@@ -93,7 +95,12 @@ public sealed class FurnitureCreator
         EventManager.Instance.InvokeFurnitureCreatedEvent(furniture);
     }
 
-    private static void LoadElement(string key, ElementConfiguration configuration, FurnitureInstance furniture)
+    private static void LoadElement(
+        string key,
+        ElementConfiguration configuration,
+        FurnitureInstance furniture,
+        PredicateContext built
+    )
     {
         try
         {
@@ -103,7 +110,7 @@ public sealed class FurnitureCreator
             element.Parent = furniture;
             element.Transform.ResetLocalPose();
             furniture.Elements[key] = element;
-            new ElementLoader(element, configuration.CreateBuiltContext(furniture.Configuration)).Load();
+            new ElementLoader(element, built).Load();
         }
         catch (Exception error) when (!MalformedAnswer.IsMalformed(error))
         {

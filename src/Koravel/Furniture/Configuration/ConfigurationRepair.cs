@@ -39,20 +39,27 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
             return true;
         }
 
-        // A changed element can invalidate any other, so all are looked at again before going on.
+        // A changed element can invalidate any other, so all are looked at again before going on. What is built is
+        // worked out again only after a change.
+        BuiltValues? built = null;
         foreach (var element in elements.Values)
         {
-            if (
-                RepairByPredicates(element)
-                && !ValidateVariablesAndGetFirstAvailableIfBadInternal(maxTrials - 1, elements)
-            )
+            if (built?.Counts(element) != true)
+                built = BuiltValues.Of(configuration, joining: element);
+            if (!RepairByPredicates(element, built))
+                continue;
+            built = null;
+            if (!ValidateVariablesAndGetFirstAvailableIfBadInternal(maxTrials - 1, elements))
                 return false;
         }
         return true;
     }
 
-    /// <summary>Judges all of an element's values before changing any, and tells whether any changed.</summary>
-    private bool RepairByPredicates(ElementConfiguration element)
+    /// <summary>
+    /// Judges all of an element's values before changing any, and tells whether any changed. A variable is switched
+    /// off when its rule fails on the values as built, so one whose rule reads a switched-off variable goes back too.
+    /// </summary>
+    private bool RepairByPredicates(ElementConfiguration element, BuiltValues built)
     {
         var info = product.Elements[element.ElementId];
         var context = element.CreatePredicateContext(configuration);
@@ -62,7 +69,7 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
             // A value may be left over from a variable that the element does not have; nothing is built from it.
             if (!info.SupportVariable(key) || !product.VariablesInfo.TryGetValue(key, out var variable))
                 continue;
-            if (IsSwitchedOff(variable, context))
+            if (built.IsSwitchedOff(element, key))
             {
                 if (SwitchedOffChoice(variable, info, context) is var choice && choice != slug)
                     changes.Add((key, choice));
@@ -75,10 +82,6 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
             element.ChangeVariable(key, choice);
         return changes.Count > 0;
     }
-
-    /// <summary>A variable that its own rule switches off is neither offered, drawn, priced nor listed as chosen.</summary>
-    private static bool IsSwitchedOff(VariableInfo variable, IPredicateContext context) =>
-        variable.VariablePredicate?.Evaluate(context) == false;
 
     /// <summary>
     /// What a switched-off variable goes back to: the element's default when that is available, as the product
@@ -104,7 +107,7 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
                 Log.Warning($"There is no variable  {key} in product info but it exist in element config");
             else if (
                 !IsAvailable(element.TryGetVariableValue(key), variable, info, context: null)
-                || IsSwitchedOff(variable, element.CreatePredicateContext(configuration))
+                || BuiltValues.Of(configuration, joining: element).IsSwitchedOff(element, key)
             )
                 element.ChangeVariable(key, DefaultChoice(variable, info));
         }

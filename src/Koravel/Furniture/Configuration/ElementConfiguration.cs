@@ -90,14 +90,6 @@ public sealed class ElementConfiguration() : IJsonRecord
 
     public void ChangeVariable(string key, string value) => Variables[key] = value;
 
-    /// <summary>
-    /// Whether the variable's own rule switches it off here. Its value is then kept, as what it goes back to, but it
-    /// builds no part and costs nothing, even where that value is one that would otherwise draw something.
-    /// </summary>
-    public static bool IsSwitchedOff(string slug, PredicateContext context) =>
-        context.ProductInfo.VariablesInfo.TryGetValue(slug, out var variable)
-        && variable.VariablePredicate?.Evaluate(context) == false;
-
     public PredicateContext CreatePredicateContext(FurnitureConfiguration furnitureConfiguration) =>
         new(Variables, furnitureConfiguration.ElementsVariables(), furnitureConfiguration.Info);
 
@@ -116,10 +108,17 @@ public sealed class ElementConfiguration() : IJsonRecord
             Variables.TryAdd(slug, variable.Default ?? "");
     }
 
-    public void UpdateWireframes(FurnitureConfiguration configuration, ElementInfo elementInfo)
+    /// <param name="values">The configuration as built, when the caller has it for all of its elements at once.</param>
+    public void UpdateWireframes(
+        FurnitureConfiguration configuration,
+        ElementInfo elementInfo,
+        BuiltValues? values = null
+    )
     {
-        var context = CreatePredicateContext(configuration);
-        var built = CreateBuiltContext(configuration);
+        if (values?.Counts(this) != true)
+            values = BuiltValues.Of(configuration, joining: this);
+        var built = values.ContextOf(this);
+        var switchedOff = values.SwitchedOffIn(this);
         var activeGroups = elementInfo
             .FileGroups.Where(group => group.Value?.Evaluate(built) ?? true)
             .Select(group => group.Key)
@@ -132,7 +131,7 @@ public sealed class ElementConfiguration() : IJsonRecord
             var selected = new OrderedDictionary<string, object?>();
             foreach (var (key, wireframe) in elementInfo.GetChildWireframes(parentKey))
             {
-                if (IsSelected(wireframe, context, built, activeGroups))
+                if (IsSelected(wireframe, built, switchedOff, activeGroups))
                     selected.Add(key, SelectChildren(key));
             }
             return selected;
@@ -140,28 +139,12 @@ public sealed class ElementConfiguration() : IJsonRecord
     }
 
     /// <summary>
-    /// What the parts' own rules read: the element's values, and those of every element, without those that their
-    /// variables' rules switch off where they are, as the price leaves them out, so that a part placed on a
-    /// switched-off value is neither drawn nor charged, whether its rule reads this element or looks across all.
+    /// What the parts' own rules read: the element's values without those that their variables' rules switch off, as
+    /// the price leaves them out, so that a part placed on a switched-off value is neither drawn nor charged. The
+    /// other elements' values are read as built too.
     /// </summary>
     public PredicateContext CreateBuiltContext(FurnitureConfiguration configuration) =>
-        new(
-            BuiltVariables(configuration),
-            [.. configuration.Elements.Values.Select(element => element.BuiltVariables(configuration))],
-            configuration.Info
-        );
-
-    /// <summary>The element's values without those that their own rules switch off here.</summary>
-    private IReadOnlyDictionary<string, string> BuiltVariables(FurnitureConfiguration configuration)
-    {
-        var context = CreatePredicateContext(configuration);
-        var switchedOff = Variables.Keys.Where(slug => IsSwitchedOff(slug, context)).ToHashSet();
-        return switchedOff.Count == 0
-            ? Variables
-            : Variables
-                .Where(entry => !switchedOff.Contains(entry.Key))
-                .ToDictionary(entry => entry.Key, entry => entry.Value);
-    }
+        BuiltValues.Of(configuration, joining: this).ContextOf(this);
 
     public List<string> NeighboursToCalculateIndexes() =>
         [.. numberingSides.Where(HasNeighbour).Select(side => Neighbours[side])];
@@ -189,16 +172,16 @@ public sealed class ElementConfiguration() : IJsonRecord
 
     private bool IsSelected(
         WireframeInfo wireframe,
-        PredicateContext context,
         PredicateContext built,
+        IReadOnlySet<string> switchedOff,
         HashSet<string> activeGroups
     ) =>
         wireframe.Variable switch
         {
             { Type: VariableType.name, Key: { } slug } => TryGetVariableValue(slug) is { } value
                 && wireframe.Transforms.ContainsKey(value)
-                && !IsSwitchedOff(slug, context),
-            { Type: VariableType.value } when context.ProductInfo.UsePredicatesForChoicesAndVariables => (
+                && !switchedOff.Contains(slug),
+            { Type: VariableType.value } when built.ProductInfo.UsePredicatesForChoicesAndVariables => (
                 wireframe.Group is null || activeGroups.Contains(wireframe.Group)
             ) && wireframe.AnyTransformApplicable(built),
             { Type: VariableType.value, Key: { } literal } => wireframe.Transforms.ContainsKey(literal),

@@ -132,7 +132,10 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
     public void UpdateFurniture(IProductInfo info)
     {
         foreach (var element in Elements.Values)
-            element.UpdateElement(this, info.Elements[element.ElementId]);
+            element.GetDefaultValues(info.Elements[element.ElementId]);
+        var built = BuiltValues.Of(this);
+        foreach (var element in Elements.Values)
+            element.UpdateWireframes(this, info.Elements[element.ElementId], built);
     }
 
     public void UpdateFurnitureLocation(Component instance) =>
@@ -202,27 +205,15 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
     /// </summary>
     public FurnitureConfiguration AsCharged()
     {
-        var switchedOff = new List<(string Element, string Variable)>();
-        if (info is not null)
-        {
-            foreach (var (key, element) in Elements)
-            {
-                var context = element.CreatePredicateContext(this);
-                foreach (var slug in element.Variables.Keys)
-                {
-                    if (ElementConfiguration.IsSwitchedOff(slug, context))
-                        switchedOff.Add((key, slug));
-                }
-            }
-        }
-        if (switchedOff.Count == 0 && !GhostElements().Any())
+        var built = info is null ? null : BuiltValues.Of(this);
+        if (built?.Any != true && !GhostElements().Any())
             return this;
         var copy = Copy(copyGhostElements: false);
         foreach (var (key, element) in copy.Elements)
-            element.Index = Elements[key].Index;
-        foreach (var (key, slug) in switchedOff)
         {
-            if (copy.Elements.TryGetValue(key, out var element))
+            var original = Elements[key];
+            element.Index = original.Index;
+            foreach (var slug in built?.SwitchedOffIn(original) ?? new HashSet<string>())
                 element.Variables.Remove(slug);
         }
         return copy;

@@ -4,6 +4,7 @@ using Koravel.Engine.Maths;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Elements;
+using Koravel.Product.Predicates;
 
 namespace Koravel.Furniture.Instances;
 
@@ -30,7 +31,10 @@ public static class ElementAssembly
             return objection is null;
         }
 
-        /// <summary>Whether the element would stay clear of all others but its neighbour. Ghosts are not in the way.</summary>
+        /// <summary>
+        /// Whether the element would stay clear of all others but its neighbour. Ghosts are not in the way. Its side of
+        /// the joint is placed on the values that it would be built with there, as the neighbour's is on its own.
+        /// </summary>
         public bool ElementCanBeAddedInPosition(string elementID, string neighbourID, string attachmentSlug)
         {
             var info = furniture.Info.Elements[elementID];
@@ -50,7 +54,8 @@ public static class ElementAssembly
             var position =
                 place.LocalPosition
                 + place.LocalRotation * socket.Position.Value(neighbour.BuiltContext)
-                - Rotations.Euler(angles) * plug.Position.Value(furniture.Context);
+                - Rotations.Euler(angles)
+                    * plug.Position.Value(furniture.BuiltContextOfJoining(elementID, neighbourID, side));
             var box = info.Boundaries.GetBounds().MovedBy(position);
 
             return !furniture.Elements.Values.Any(other =>
@@ -63,6 +68,35 @@ public static class ElementAssembly
                     other.Transform.LocalEulerAngles
                 )
             );
+        }
+
+        /// <summary>
+        /// The values of a new section beside a neighbour: those that all sections share and, where they differ, those
+        /// of the section that it joins, so that a section added beside one in the shopper's own fabric comes in that
+        /// fabric.
+        /// </summary>
+        public Dictionary<string, string> ValuesBeside(ElementInstance neighbour)
+        {
+            // A variable in which the sections differ has an empty uniform value.
+            var values = furniture.GetUniformChoices().Where(entry => entry.Value.Length > 0).ToDictionary();
+            foreach (var (variable, value) in neighbour.Configuration.Variables)
+                values.TryAdd(variable, value);
+            return values;
+        }
+
+        /// <summary>What a section would read as built, joined to a neighbour's side with the values it takes there.</summary>
+        private IPredicateContext BuiltContextOfJoining(string elementID, string neighbourID, AttachmentClass side)
+        {
+            var configuration = furniture.Configuration;
+            var joining = new ElementConfiguration { ElementId = elementID };
+            joining.GetDefaultValues(furniture.Info.Elements[elementID]);
+            joining.Neighbours[side.Opposite] = neighbourID;
+            TakeAvailableValues(
+                joining,
+                configuration,
+                ValuesFor(joining, furniture.ValuesBeside(furniture.Elements[neighbourID]))
+            );
+            return BuiltValues.Of(configuration, joining).ContextOf(joining);
         }
 
         /// <summary>Whether the element fits anywhere. An empty product takes any.</summary>

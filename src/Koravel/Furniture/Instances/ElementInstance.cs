@@ -46,6 +46,11 @@ public sealed class ElementInstance : Component, IConfiguredElement
     /// switch off, so that a switched-off door neither is drawn nor moves the next section.
     /// </summary>
     public IPredicateContext BuiltContext => Configuration.CreateBuiltContext(Product.Configuration);
+
+    /// <summary>Whether the variable's own rule switches it off here, read on the values as built.</summary>
+    public bool IsSwitchedOff(string slug) =>
+        BuiltValues.Of(Product.Configuration, joining: Configuration).IsSwitchedOff(Configuration, slug);
+
     public bool IsGhost => Configuration.IsGhost;
     public IEnumerable<WireframeChildInstance> WireframeChildren =>
         Wireframes.SelectMany(wireframe => wireframe.WireframeChildren);

@@ -117,19 +117,6 @@ public sealed class SummaryFSImpl : FullscreenModuleImpl
             || (data.Elements.Count == 1 && data.Elements.Values.First().ContainsVariable(variable.Slug))
         );
 
-    /// <summary>
-    /// A variable that its own rule switches off in every section that has it builds and costs nothing, so it is not
-    /// listed either, whatever value it holds meanwhile.
-    /// </summary>
-    private static bool IsSwitchedOffThroughout(FurnitureConfiguration configuration, string slug)
-    {
-        var holding = configuration.NonGhostElements().Where(element => element.ContainsVariable(slug)).ToList();
-        return holding.Count > 0
-            && holding.All(element =>
-                ElementConfiguration.IsSwitchedOff(slug, element.CreatePredicateContext(configuration))
-            );
-    }
-
     public void OnDownloadPdfButtonClicked()
     {
         Analytics.Send("summaryDownloadPdfButtonClicked", new());
@@ -185,7 +172,10 @@ public sealed class SummaryFSImpl : FullscreenModuleImpl
         text.Append(SummaryLines.Line(label, Theme.Translate("summary_Dimensions"), value, dimensions)).Append('\n');
 
         var info = configuration.Info;
-        var context = data.FurnitureInstance?.Context;
+        // A variable that its own rule switches off in every section that has it, or whose rule reads one that is,
+        // builds and costs nothing, so it is not listed either, whatever value it holds meanwhile.
+        var built = BuiltValues.Of(configuration);
+        var context = data.FurnitureInstance is null ? null : built.ProductContext;
         foreach (var variable in info.SummaryInfoData.VariableSorter.Sort(info.VariablesInfo.Values, info))
         {
             if (
@@ -195,7 +185,7 @@ public sealed class SummaryFSImpl : FullscreenModuleImpl
                 continue;
             if (context is not null && info.MenuItemInfo?.IsMenuItemActive(variable.Slug, context) == false)
                 continue;
-            if (IsSwitchedOffThroughout(configuration, variable.Slug))
+            if (built.IsSwitchedOffThroughout(variable.Slug))
                 continue;
             var choice = configuration.GetUniformChoice(variable.Slug);
             if (!ShouldDisplayVariable(configuration, info.SummaryInfoData, variable, choice))

@@ -64,7 +64,8 @@ public sealed class SummaryModuleItem(
         string variableValueColor
     )
     {
-        var context = conf.CreatePredicateContext(furnitureConf);
+        var built = BuiltValues.Of(furnitureConf, joining: conf);
+        var context = built.ContextOf(conf);
         var menu =
             productInfo.Elements.GetValueOrDefault(conf.ElementId)?.MenuInfo as MenuItemInfo
             ?? productInfo.MenuItemInfo;
@@ -75,7 +76,7 @@ public sealed class SummaryModuleItem(
                 !furnitureConf.HasVariableUniformChoice(variable.Slug)
                 || variable.Visibility == VariableVisibility.LOCAL
             )
-            .Where(variable => variable.VariablePredicate?.Evaluate(context) != false)
+            .Where(variable => !built.IsSwitchedOff(conf, variable.Slug))
             .Where(variable => menu?.IsMenuItemActive(variable.Slug, context) != false)
             .OrderBy(variable => variable.Index);
         foreach (var variable in variables)

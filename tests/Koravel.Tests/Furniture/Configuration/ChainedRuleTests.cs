@@ -1,0 +1,206 @@
+using System.Collections;
+using Koravel.Furniture.Configuration;
+using Koravel.Product;
+using Koravel.Product.Pricing;
+using Koravel.Tests.Product;
+
+namespace Koravel.Tests.Furniture.Configuration;
+
+/// <summary>
+/// A lamp on the seat, lit only in velvet, with a tone that reads the lamp and a dimmer that reads the tone. The lamp
+/// keeps its strip to go back to when it is switched off; what reads it sees no lamp, and so on down the chain.
+/// </summary>
+public sealed class ChainedRuleTests : ProductTest
+{
+    private const string Prices = """
+        { currency: { type: 'sufix', value: ' CHF' }, elements: { seat: { price: 0,
+          light: { price: 0, attribute_name: 'light', attribute_data: { strip: 40, dark: 0 } },
+          tone: { price: 0, attribute_name: 'tone', attribute_data: { warm: 5, cool: 8 } },
+          dimmer: { price: 0, attribute_name: 'dimmer', attribute_data: { dim: 15, bright: 20 } } } } }
+        """;
+
+    private static readonly PriceCalculator calculator = PriceCalculator.GetPriceCalculator(Sofa.Json(Prices));
+
+    private static string In(string variable, params string[] values) =>
+        $"{{ type: 'variable', operator: 'in', name: '{variable}', value: ['{string.Join("', '", values)}'] }}";
+
+    private static string Not(string rule) => $"{{ type: 'single', argument: {rule} }}";
+
+    /// <summary>The sofa with the lamp, whose tone reads it and whose dimmer reads the tone, unless rules are given.</summary>
+    private static ProductInfo Lamp(
+        string visibility = "all",
+        string? toneRule = null,
+        string? dimmerRule = null,
+        bool dimmer = true
+    )
+    {
+        (string, string?)[] edits =
+        [
+            ("unity.choices.strip", "{ name: 'Strip', icon: null, tags: ['light'] }"),
+            ("unity.choices.dark", "{ name: 'No light', icon: null, tags: ['light'] }"),
+            ("unity.choices.warm", "{ name: 'Warm', icon: null, tags: ['tone'] }"),
+            ("unity.choices.cool", "{ name: 'Cool', icon: null, tags: ['tone'] }"),
+            ("unity.choices.dim", "{ name: 'Dim', icon: null, tags: ['dimmer'] }"),
+            ("unity.choices.bright", "{ name: 'Bright', icon: null, tags: ['dimmer'] }"),
+            (
+                "unity.variables.light",
+                $"{{ name: 'Light', index: 3, visibility: '{visibility}', variable_group: 'frame', available_choices_tags: ['light'], predicate: {Sofa.Is("cover", "velvet")} }}"
+            ),
+            (
+                "unity.variables.tone",
+                $"{{ name: 'Tone', index: 4, visibility: '{visibility}', variable_group: 'frame', available_choices_tags: ['tone'], predicate: {toneRule ?? In("light", "strip")} }}"
+            ),
+            (
+                "unity.variables.dimmer",
+                $"{{ name: 'Dimmer', index: 5, visibility: '{visibility}', variable_group: 'frame', available_choices_tags: ['dimmer'], predicate: {dimmerRule ?? In("tone", "warm", "cool")} }}"
+            ),
+            ("unity.elements.seat.variables.light", "{ default: 'strip' }"),
+            ("unity.elements.seat.variables.tone", "{ default: 'warm' }"),
+            (
+                "unity.elements.seat.wireframes.lamp",
+                "{ file: { url: 'lamp.mqb' }, parent: 'body', variable: 'name:tone', transforms: { warm: [{}], cool: [{}] }, shadow: { type: 'none' }, parts: {} }"
+            ),
+            .. dimmer ? new[] { ("unity.elements.seat.variables.dimmer", (string?)"{ default: 'dim' }") } : [],
+        ];
+        return Sofa.With(edits);
+    }
+
+    /// <summary>Seats in a row in the given covers, with the tone and the dimmer picked as given.</summary>
+    private static FurnitureConfiguration Seats(ProductInfo product, string covers, string tone = "cool")
+    {
+        var row = covers.Split(' ');
+        var sofa = product.Row([.. row.Select(_ => "seat")]);
+        foreach (var (element, cover) in sofa.Elements.Values.Zip(row))
+        {
+            element.ChangeVariable("cover", cover);
+            element.ChangeVariable("tone", tone);
+            if (element.ContainsVariable("dimmer"))
+                element.ChangeVariable("dimmer", "bright");
+        }
+        return sofa;
+    }
+
+    /// <summary>Every seat's switched-off variables, as in "light tone | ".</summary>
+    private static string Off(FurnitureConfiguration sofa)
+    {
+        var built = BuiltValues.Of(sofa);
+        return string.Join(
+            " | ",
+            sofa.Elements.Values.Select(element =>
+                string.Join(' ', element.Variables.Keys.Where(slug => built.IsSwitchedOff(element, slug)))
+            )
+        );
+    }
+
+    private static bool LampDrawn(ElementConfiguration element, FurnitureConfiguration sofa)
+    {
+        element.UpdateWireframes(sofa, sofa.Info.Elements[element.ElementId]);
+        return ((IDictionary)element.Wireframes["body"]!).Contains("lamp");
+    }
+
+    [Theory]
+    [InlineData(false, "velvet", "", 48)]
+    [InlineData(false, "linen", "light tone", 0)]
+    [InlineData(true, "velvet", "", 68)]
+    [InlineData(true, "linen", "light tone dimmer", 0)]
+    [InlineData(true, "velvet linen", " | light tone dimmer", 68)]
+    [InlineData(true, "linen velvet", "light tone dimmer | ", 68)]
+    public void A_variable_whose_rule_reads_a_switched_off_one_is_switched_off_down_the_chain(
+        bool dimmer,
+        string covers,
+        string off,
+        double price
+    )
+    {
+        var sofa = Seats(Lamp(dimmer: dimmer), covers);
+
+        Assert.Equal(off, Off(sofa));
+        Assert.Equal(price, calculator.CalculatePriceData(sofa)!.Sum);
+        Assert.Equal(
+            covers.Split(' ').Select(cover => cover == "velvet"),
+            sofa.Elements.Values.Select(element => LampDrawn(element, sofa))
+        );
+        // What the shop is sent names only what is built, and the design keeps every value to go back to.
+        var charged = sofa.AsCharged();
+        Assert.Equal(
+            sofa.Elements.Values.Select(element =>
+                element.Variables.Count - BuiltValues.Of(sofa).SwitchedOffIn(element).Count
+            ),
+            charged.Elements.Values.Select(element => element.Variables.Count)
+        );
+        Assert.All(sofa.Elements.Values, element => Assert.Equal("strip", element.GetVariableValue("light")));
+    }
+
+    /// <summary>
+    /// The whole product's rules read the values that the seats building them share: a tone is there while some seat
+    /// is lit, and absent once no seat is, as the lamp is; whatever the scope, the seats' own values decide.
+    /// </summary>
+    [Theory]
+    [InlineData("all", "velvet linen", true)]
+    [InlineData("all", "linen linen", false)]
+    [InlineData("global", "linen velvet", true)]
+    [InlineData("global", "linen linen", false)]
+    [InlineData("local", "linen linen", false)]
+    public void The_whole_product_reads_a_chain_that_every_seat_switches_off_as_absent(
+        string visibility,
+        string covers,
+        bool toneThere
+    )
+    {
+        var sofa = Seats(Lamp(visibility), covers);
+        var built = BuiltValues.Of(sofa);
+        var product = built.ProductContext.UniformVariablesValues;
+
+        Assert.Equal(toneThere, product.ContainsKey("tone"));
+        Assert.Equal(!toneThere, built.IsSwitchedOffThroughout("tone"));
+        Assert.Equal(!toneThere, built.IsSwitchedOffThroughout("dimmer"));
+        if (toneThere)
+            Assert.Equal("cool", product["tone"]);
+    }
+
+    /// <summary>
+    /// Rules are judged on what is built, not added up: a cover plate that is there only without a lamp is there once
+    /// the lamp is switched off, and rules that undo each other settle with both off instead of running for ever.
+    /// </summary>
+    [Theory]
+    [InlineData("linen", "negated", "light tone")]
+    [InlineData("velvet", "negated", "dimmer")]
+    [InlineData("velvet", "cycle", "tone dimmer")]
+    [InlineData("linen", "cycle", "light tone dimmer")]
+    [InlineData("velvet", "itself", "tone dimmer")]
+    public void Rules_are_judged_on_what_is_built_until_they_settle(string cover, string rules, string off)
+    {
+        var product = rules switch
+        {
+            "negated" => Lamp(dimmerRule: Not(In("light", "strip"))),
+            "cycle" => Lamp(toneRule: Not(In("dimmer", "dim", "bright")), dimmerRule: Not(In("tone", "warm", "cool"))),
+            _ => Lamp(toneRule: In("tone", "warm")),
+        };
+        var sofa = Seats(product, cover);
+
+        Assert.Equal(off, Off(sofa));
+        Assert.Empty(TakeErrors());
+    }
+
+    /// <summary>
+    /// A stored design that breaks the chain is built and priced without it, and the repair sends every variable of
+    /// the chain back to its default, the lamp's strip included, to come back with once the lamp is lit again.
+    /// </summary>
+    [Fact]
+    public void A_stored_design_that_breaks_the_chain_goes_back_to_the_defaults_and_comes_back_with_them()
+    {
+        var sofa = Seats(Lamp(), "linen");
+        Assert.Equal("linen oak strip cool bright", sofa.Values());
+        Assert.Equal(0, calculator.CalculatePriceData(sofa)!.Sum);
+
+        sofa.CompleteAndRepair();
+        Assert.Equal("linen oak strip warm dim", sofa.Values());
+        Assert.Equal((0.0, "light tone dimmer"), (calculator.CalculatePriceData(sofa)!.Sum, Off(sofa)));
+
+        sofa.ChangeVariable("cover", "velvet");
+        sofa.ValidateVariablesAndGetFirstAvailableIfBad();
+        Assert.Equal("velvet oak strip warm dim", sofa.Values());
+        Assert.Equal((60.0, ""), (calculator.CalculatePriceData(sofa)!.Sum, Off(sofa)));
+        Assert.Empty(TakeErrors());
+    }
+}
