@@ -73,6 +73,9 @@ public sealed record Journey
     /// </summary>
     public Journey WithKeyringLocked() => this with { KeyringLocked = true };
 
+    /// <summary>Points the program at a server that nothing answers, as one that is off line.</summary>
+    public Journey WithoutServer() => With("--server", "http://127.0.0.1:9");
+
     /// <summary>Leaves the application out, and the scene empty for the script to fill.</summary>
     public Journey OnBareScene() => this with { StartsApplication = false };
 
@@ -115,6 +118,23 @@ public sealed record Journey
                 $"{outcome?.Failure ?? $"The program ended with code {exitCode}."}\n\nIts log:\n{log}"
             );
         PortableScript.LoadVariables(script.Target, outcome.Variables);
+    }
+
+    /// <summary>
+    /// Runs a script in a fresh profile, then another in the same profile as the program started again, by
+    /// <paramref name="restart"/> where that differs from this journey.
+    /// </summary>
+    public async Task RunAndRestart(
+        Func<App, Task> first,
+        Func<App, Task> second,
+        Journey? restart = null,
+        [CallerFilePath] string file = "",
+        [CallerMemberName] string name = ""
+    )
+    {
+        using var profile = new Profile();
+        await In(profile).Run(first, file, name);
+        await (restart ?? this).In(profile).Run(second, file, name);
     }
 
     private string[] CommandLineFor(string profile) =>
