@@ -13,8 +13,9 @@ namespace Koravel.Driver;
 /// </summary>
 public sealed record Journey
 {
-    // Each process keeps several cores busy with software rendering.
-    private static readonly SemaphoreSlim Seats = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    // A program keeps a core or two busy with software rendering, and waits for its frames much of the time: half of
+    // the processors keep the machine busy and leave room for the test runner and the rest.
+    private static readonly Seats Seats = new(Math.Max(Environment.ProcessorCount / 2, 1));
 
     private Journey() { }
 
@@ -214,7 +215,10 @@ public sealed record Journey
             Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen", ["XDG_DATA_HOME"] = keyring },
         };
 
-        await Seats.WaitAsync();
+        var restart = Profile is { HasRun: true };
+        if (Profile is { } kept)
+            kept.HasRun = true;
+        await Seats.Take(restart);
         try
         {
             using var process = Process.Start(start)!;
@@ -227,7 +231,7 @@ public sealed record Journey
         }
         finally
         {
-            Seats.Release();
+            Seats.Give();
         }
     }
 
