@@ -13,8 +13,9 @@ namespace Koravel.Driver;
 /// </summary>
 public sealed record Journey
 {
-    // Each process keeps several cores busy with software rendering.
-    private static readonly SemaphoreSlim Seats = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    // A program keeps a core or two busy with software rendering, and waits for its frames much of the time: half of
+    // the processors keep the machine busy and leave room for the test runner and the rest.
+    private static readonly Seats Seats = new(Math.Max(Environment.ProcessorCount / 2, 1));
 
     private Journey() { }
 
@@ -73,6 +74,9 @@ public sealed record Journey
     /// </summary>
     public Journey WithKeyringLocked() => this with { KeyringLocked = true };
 
+    /// <summary>Points the program at a server that nothing answers, as one that is off line.</summary>
+    public Journey WithoutServer() => With("--server", "http://127.0.0.1:9");
+
     /// <summary>Leaves the application out, and the scene empty for the script to fill.</summary>
     public Journey OnBareScene() => this with { StartsApplication = false };
 
@@ -115,6 +119,23 @@ public sealed record Journey
                 $"{outcome?.Failure ?? $"The program ended with code {exitCode}."}\n\nIts log:\n{log}"
             );
         PortableScript.LoadVariables(script.Target, outcome.Variables);
+    }
+
+    /// <summary>
+    /// Runs a script in a fresh profile, then another in the same profile as the program started again, by
+    /// <paramref name="restart"/> where that differs from this journey.
+    /// </summary>
+    public async Task RunAndRestart(
+        Func<App, Task> first,
+        Func<App, Task> second,
+        Journey? restart = null,
+        [CallerFilePath] string file = "",
+        [CallerMemberName] string name = ""
+    )
+    {
+        using var profile = new Profile();
+        await In(profile).Run(first, file, name);
+        await (restart ?? this).In(profile).Run(second, file, name);
     }
 
     private string[] CommandLineFor(string profile) =>
@@ -194,7 +215,10 @@ public sealed record Journey
             Environment = { ["SDL_VIDEO_DRIVER"] = "offscreen", ["XDG_DATA_HOME"] = keyring },
         };
 
-        await Seats.WaitAsync();
+        var restart = Profile is { HasRun: true };
+        if (Profile is { } kept)
+            kept.HasRun = true;
+        await Seats.Take(restart);
         try
         {
             using var process = Process.Start(start)!;
@@ -207,7 +231,7 @@ public sealed record Journey
         }
         finally
         {
-            Seats.Release();
+            Seats.Give();
         }
     }
 

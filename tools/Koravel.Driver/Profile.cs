@@ -8,6 +8,9 @@ public sealed class Profile : IDisposable
     /// <summary>Where the desktop's keyring keeps what the program stores in it, beside the profile and not in it.</summary>
     public string KeyringFolder => Folder + ".keyring";
 
+    /// <summary>Whether a journey has started the program in it.</summary>
+    internal bool HasRun { get; set; }
+
     public void Dispose()
     {
         Directory.Delete(Folder, recursive: true);

@@ -136,21 +136,14 @@ public class BrowsingJourneys
         });
 
     [Fact]
-    public async Task Without_the_server_a_second_start_lists_what_was_seen_and_offers_to_refresh_the_rest()
-    {
-        using var profile = new Profile();
-        await Journey
-            .OnPc.In(profile)
-            .Run(async app =>
+    public Task Without_the_server_a_second_start_lists_what_was_seen_and_offers_to_refresh_the_rest() =>
+        Journey.OnPc.RunAndRestart(
+            async app =>
             {
                 await app.OpenCategories();
                 await app.OpenCategory("Sofas");
-            });
-
-        await Journey
-            .OnPc.In(profile)
-            .With("--server", "http://127.0.0.1:9")
-            .Run(async app =>
+            },
+            async app =>
             {
                 await app.OpenCategories();
                 await app.OpenCategory("Sofas");
@@ -159,8 +152,9 @@ public class BrowsingJourneys
                 await app.Click("Dining");
                 await app.WaitFor("RefreshPanel");
                 app.Screenshot("products-refresh");
-            });
-    }
+            },
+            restart: Journey.OnPc.WithoutServer()
+        );
 
     [Fact]
     public Task A_new_user_is_shown_the_hints_and_opens_a_product() =>

@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
 using Koravel.Catalog.Paging;
+using Koravel.Catalog.Records;
 using Koravel.Catalog.Screens;
 using Koravel.Core.Modules;
 using Koravel.Driver;
@@ -14,12 +14,9 @@ public class CatalogChangeJourneys
 
     // The chair that leaves is the last of the list, whose place the product that joins takes.
     [Fact]
-    public async Task A_product_taken_out_of_a_category_stays_out_after_a_restart_without_the_server()
-    {
-        using var profile = new Profile();
-        await Journey
-            .OnPc.In(profile)
-            .Run(async app =>
+    public Task A_product_taken_out_of_a_category_stays_out_after_a_restart_without_the_server() =>
+        Journey.OnPc.RunAndRestart(
+            async app =>
             {
                 await app.Started();
                 app.Rename(Shop.Armchairs[^1], Leaving);
@@ -28,11 +25,10 @@ public class CatalogChangeJourneys
                 await app.WaitFor(Leaving);
                 Assert.Equal("8 products", app.TextOf("SearchButton"));
 
-                app.Server.EditJson(
-                    Shop.Edition,
-                    edition =>
+                app.EditCategory(
+                    "Armchairs",
+                    armchairs =>
                     {
-                        var armchairs = Configurations(edition, "Armchairs");
                         armchairs.RemoveAt(armchairs.Count - 1);
                         armchairs.Insert(0, 1301);
                     }
@@ -42,12 +38,8 @@ public class CatalogChangeJourneys
                 await app.WaitFor(Joining);
                 Assert.False(app.Shows(Leaving));
                 Assert.Equal("8 products", app.TextOf("SearchButton"));
-            });
-
-        await Journey
-            .OnPc.In(profile)
-            .With("--server", "http://127.0.0.1:9")
-            .Run(async app =>
+            },
+            async app =>
             {
                 await app.OpenCategories();
                 await app.OpenCategory("Armchairs");
@@ -56,8 +48,9 @@ public class CatalogChangeJourneys
                 app.Screenshot("armchairs-offline-after-a-removal");
                 Assert.True(app.Shows(Joining));
                 Assert.False(app.Shows(Leaving));
-            });
-    }
+            },
+            restart: Journey.OnPc.WithoutServer()
+        );
 
     // The brand takes the category away while its list is open: the next page is not there, and the products that
     // stood in for it go, with the toast of a file that is not on the server, instead of the stored list.
@@ -93,12 +86,9 @@ public class CatalogChangeJourneys
     // The sofa that the brand puts first pushes the last one of the first page, seen before, on to the second, which
     // the shopper never scrolls to before leaving: offline, the list still has it, at its new place.
     [Fact]
-    public async Task A_product_pushed_on_to_a_page_never_shown_stays_in_the_list_offline()
-    {
-        using var profile = new Profile();
-        await Journey
-            .OnPc.In(profile)
-            .Run(async app =>
+    public Task A_product_pushed_on_to_a_page_never_shown_stays_in_the_list_offline() =>
+        Journey.OnPc.RunAndRestart(
+            async app =>
             {
                 await app.Started();
                 app.Rename(Shop.Sofas[0], "The first sofa");
@@ -110,11 +100,10 @@ public class CatalogChangeJourneys
                 await app.Click("Back");
                 await app.WaitFor("Armchairs");
                 await app.Settle();
-                app.Server.EditJson(
-                    Shop.Edition,
-                    edition =>
+                app.EditCategory(
+                    "Sofas",
+                    sofas =>
                     {
-                        var sofas = Configurations(edition, "Sofas");
                         var rising = sofas[^1]!.GetValue<int>();
                         sofas.RemoveAt(sofas.Count - 1);
                         sofas.Insert(0, rising);
@@ -124,12 +113,8 @@ public class CatalogChangeJourneys
                 await app.WaitFor("The rising sofa");
                 await app.Settle();
                 Assert.Equal(0, app.Server.CountRequests("offset=30"));
-            });
-
-        await Journey
-            .OnPc.In(profile)
-            .With("--server", "http://127.0.0.1:9")
-            .Run(async app =>
+            },
+            async app =>
             {
                 await app.OpenCategories();
                 await app.OpenCategory("Sofas");
@@ -139,8 +124,9 @@ public class CatalogChangeJourneys
                 Assert.Equal("31 products", app.TextOf("SearchButton"));
                 var names = ShownNames();
                 Assert.Equal(("The rising sofa", "The first sofa", "The pushed sofa"), (names[0], names[1], names[30]));
-            });
-    }
+            },
+            restart: Journey.OnPc.WithoutServer()
+        );
 
     // Each page that comes after the change is of the new list; those shown before it are asked for again.
     [Theory]
@@ -157,11 +143,10 @@ public class CatalogChangeJourneys
             await app.OpenCategory("Sofas");
 
             List<int> listed = [];
-            app.Server.EditJson(
-                Shop.Edition,
-                edition =>
+            app.EditCategory(
+                "Sofas",
+                sofas =>
                 {
-                    var sofas = Configurations(edition, "Sofas");
                     var moved = sofas[5]!.GetValue<int>();
                     switch (change)
                     {
@@ -193,26 +178,14 @@ public class CatalogChangeJourneys
             Assert.Equal(listed, Shown());
         });
 
-    private static List<int> Shown() =>
-        [
-            .. Module
-                .GetModule<ProductListModule>(ProductListModule.ModuleName)!
-                .Controller.Container.GetList()
-                .OfType<ProductListItemModel>()
-                .Select(item => item.ProductRecord.Id),
-        ];
+    private static List<int> Shown() => [.. Listed().Select(product => product.Id)];
 
-    private static List<string?> ShownNames() =>
-        [
-            .. Module
-                .GetModule<ProductListModule>(ProductListModule.ModuleName)!
-                .Controller.Container.GetList()
-                .OfType<ProductListItemModel>()
-                .Select(item => item.ProductRecord.Name),
-        ];
+    private static List<string?> ShownNames() => [.. Listed().Select(product => product.Name)];
 
-    private static JsonArray Configurations(JsonObject edition, string category) =>
-        edition["categories"]!.AsArray().Single(each => (string?)each!["name"] == category)![
-            "configurations"
-        ]!.AsArray();
+    private static IEnumerable<ProductRecord> Listed() =>
+        Module
+            .GetModule<ProductListModule>(ProductListModule.ModuleName)!
+            .Controller.Container.GetList()
+            .OfType<ProductListItemModel>()
+            .Select(item => item.ProductRecord);
 }

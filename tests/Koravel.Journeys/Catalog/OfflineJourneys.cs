@@ -120,14 +120,7 @@ public class OfflineJourneys
     private static async Task ListOnlyTheFirstSofa(App app)
     {
         await app.Started();
-        app.Server.EditJson(
-            Shop.Edition,
-            edition =>
-            {
-                var sofas = edition["categories"]![0]!["configurations"]!.AsArray();
-                sofas.RemoveRange(1, sofas.Count - 1);
-            }
-        );
+        app.EditCategory("Sofas", sofas => sofas.RemoveRange(1, sofas.Count - 1));
         await app.OpenCategories();
         await app.OpenCategory("Sofas");
     }

@@ -58,6 +58,18 @@ internal static class Shop
                 await app.Press(Key.Escape);
         }
 
+        /// <summary>Changes which products the server lists in a category, and in what order, by their ids.</summary>
+        public void EditCategory(string category, Action<JsonArray> edit) =>
+            app.Server.EditJson(
+                Edition,
+                edition =>
+                    edit(
+                        edition["categories"]!.AsArray().Single(each => (string?)each!["name"] == category)![
+                            "configurations"
+                        ]!.AsArray()
+                    )
+            );
+
         public void Rename(string configuration, string name) =>
             app.Server.EditJson(configuration, listing => listing["name"] = name);
 

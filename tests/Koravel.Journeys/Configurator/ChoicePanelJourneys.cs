@@ -164,9 +164,8 @@ public sealed class ChoicePanelJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task Ten_sections_are_listed_from_left_to_right_and_told_apart(string device) =>
-        Journey
-            .On(device)
-            .With("koravel://open?t=1&m=p&i=1103", "--ar", "none")
+        Configuring
+            .CornerSofaWithoutAr(device)
             .Run(async app =>
             {
                 await app.ConfigureLinkedProduct();
@@ -200,9 +199,8 @@ public sealed class ChoicePanelJourneys
     [InlineData("pc")]
     [InlineData("phone")]
     public Task One_sections_screen_shows_it_from_its_front_whichever_way_a_corner_turned_it(string device) =>
-        Journey
-            .On(device)
-            .With("koravel://open?t=1&m=p&i=1103", "--ar", "none")
+        Configuring
+            .CornerSofaWithoutAr(device)
             .Run(async app =>
             {
                 await app.ConfigureLinkedProduct();

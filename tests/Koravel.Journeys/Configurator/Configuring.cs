@@ -12,6 +12,10 @@ namespace Koravel.Journeys.Configurator;
 /// <summary>The way into the configurator of the first sofa, on its own, without a room, and the choices made there.</summary>
 internal static class Configuring
 {
+    /// <summary>A journey that a link opens on the configurator of the sofa of ten sections, without AR.</summary>
+    public static Journey CornerSofaWithoutAr(string device) =>
+        Journey.On(device).With("koravel://open?t=1&m=p&i=1103", "--ar", "none");
+
     extension(App app)
     {
         /// <summary>Opens the first sofa's configurator on the choices of one of its variables.</summary>

@@ -159,9 +159,8 @@ public sealed class SectionJourneys
         int width,
         int height
     ) =>
-        Journey
-            .On(device)
-            .With("koravel://open?t=1&m=p&i=1103", "--ar", "none")
+        Configuring
+            .CornerSofaWithoutAr(device)
             .InWindow(width, height)
             .Run(async app =>
             {

@@ -17,7 +17,6 @@ using Koravel.Scene;
 using Koravel.Scene.Building;
 using Koravel.Scene.Persistence;
 using Koravel.Server;
-using Koravel.UI.Content;
 
 namespace Koravel.Journeys.Links;
 
@@ -48,15 +47,7 @@ public sealed class SharedSceneJourneys : IDisposable
                 app.Screenshot("shared-scene-at-launch");
 
                 // With nothing behind it, the room leads back to the starting screen, not out of the window.
-                for (var steps = 0; !app.Shows("StartButton") && steps < 10; steps++)
-                {
-                    if (app.Shows(Words("popup_Yes")))
-                        await app.Click(Words("popup_Yes"));
-                    else
-                        await app.Press(Key.Escape);
-                    await app.Settle();
-                }
-                await app.WaitFor("StartButton");
+                await app.GoBackTo("StartButton");
                 Assert.False(app.HasQuit);
             });
         await journey.Run(async app =>
@@ -396,6 +387,4 @@ public sealed class SharedSceneJourneys : IDisposable
 
     private static Koravel.Engine.Imaging.PixelBuffer PixelBufferOf(int width, int height, Color32 colour) =>
         Koravel.Engine.Imaging.PixelBuffer.Generate(width, height, (_, _) => colour);
-
-    private static string Words(string key) => ContentManager.GetTranslation(key) ?? key;
 }

@@ -216,7 +216,7 @@ public sealed class SwitchedAccountJourneys
                     times: 1
                 );
             if (change == Change.TokenFromLink)
-                link += "&token=" + await TokenOf("anna");
+                link += "&token=" + await SampleAccounts.TokenOf("anna", "Halvern");
             app.Browser.Refuses = true;
             DesktopProgram.FollowLink(link);
             await app.Until(() => InitialConfiguration.Current.InternalAppName == "Halvern");
@@ -260,12 +260,7 @@ public sealed class SwitchedAccountJourneys
             switch (then)
             {
                 case Then.Return:
-                    for (var steps = 0; AppLifecycle.All.Count > 1 && steps < 8; steps++)
-                    {
-                        await app.Press(Key.Escape);
-                        await app.Settle();
-                    }
-                    Assert.Single(AppLifecycle.All);
+                    await app.GoBackUntil(() => AppLifecycle.All.Count == 1);
                     // The list comes back priced for whoever Morvessa now has: a guest's euros once sam is gone.
                     await app.WaitFor("Campion pendant lamp");
                     var currency = packageShopper is null || takesAway ? "€" : "$";
@@ -315,24 +310,6 @@ public sealed class SwitchedAccountJourneys
     }
 
     private static string? NamedShopper() => User.HasCachedNonEmptyUser ? User.CachedUser!.Username : null;
-
-    private static async Task<string> TokenOf(string account)
-    {
-        using var http = new HttpClient();
-        var form = new FormUrlEncodedContent(
-            new Dictionary<string, string>
-            {
-                ["api"] = "1.0",
-                ["app"] = "Halvern",
-                ["username"] = $"{account}@morvessa.example",
-                ["password"] = SampleAccounts.Password,
-                ["udid"] = "another-device",
-            }
-        );
-        using var answer = await http.PostAsync(DapiData.Current.LoginServerURL, form);
-        answer.EnsureSuccessStatusCode();
-        return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["token"]!.GetValue<string>();
-    }
 
     private static void DesktopProgramLink(string link) => DesktopProgram.FollowLink(link);
 }

@@ -59,7 +59,7 @@ public sealed class TransitionJourneys
                 Assert.Equal("US", User.CachedUser!.Region);
                 Assert.Contains(app.Server.Requests, request => IsPage(request, "region=US"));
                 app.Server.ForgetRequests();
-                await BackToPackage(app);
+                await app.GoBackUntil(() => AppLifecycle.All.Count == 1);
 
                 // Back on the list that the link left, priced for the package's shopper.
                 await app.WaitFor("ProductName");
@@ -72,7 +72,7 @@ public sealed class TransitionJourneys
                 // Its tiles open the room, as the package's always do, and offer the configurator beside it.
                 await app.Click("ProductName");
                 await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GhostPlacerModule");
-                await BackTo(app, "productList_Configure");
+                await app.GoBackTo("productList_Configure");
                 await ConfigureFromTile(app, '€');
                 app.Screenshot($"back-from-another-brand-{device}-{language}");
 
@@ -107,7 +107,7 @@ public sealed class TransitionJourneys
             await app.Until(() => app.ShowsTextWith("€"));
             app.Server.ForgetRequests();
 
-            await SignIn(app, "sam");
+            await app.SignInFromMenu("sam");
             await app.WaitFor("ProductName");
             await app.Until(() => app.ShowsTextWith("$") && app.Shows("ProductLink"));
             Assert.False(app.ShowsTextWith("€"));
@@ -146,9 +146,9 @@ public sealed class TransitionJourneys
             await app.Click("Download");
             await app.WaitFor("Downloaded");
             await ConfigureFromTile(app, '€');
-            await BackTo(app, "ProductName");
+            await app.GoBackTo("ProductName");
 
-            await SignIn(app, "sam");
+            await app.SignInFromMenu("sam");
             await app.WaitFor("ProductName");
             await app.Until(() => app.ShowsTextWith("$"));
             await ConfigureFromTile(app, '$');
@@ -164,7 +164,7 @@ public sealed class TransitionJourneys
             .Run(async app =>
             {
                 await app.OpenCategories();
-                var anna = await TokenOf("anna");
+                var anna = await SampleAccounts.TokenOf("anna");
                 app.Server.ForgetRequests();
 
                 DesktopProgram.FollowLink($"koravel://open?t=2&c=6&token={anna}");
@@ -174,7 +174,7 @@ public sealed class TransitionJourneys
                 Assert.Equal(anna, User.CachedUser!.Token!.LastValidToken);
 
                 app.Server.ForgetRequests();
-                await SignIn(app, "sam");
+                await app.SignInFromMenu("sam");
                 Assert.Null(GlobalApplicationContext.PassedToken);
                 await app.Until(() => app.Server.CountRequests("custom_materials") == 1);
                 var materials = app.Server.Requests.Single(request => request.Address.Contains("custom_materials"));
@@ -183,35 +183,33 @@ public sealed class TransitionJourneys
             });
 
     [Fact]
-    public async Task An_account_that_must_change_its_password_is_told_so_and_stays_signed_out_after_a_restart()
-    {
-        using var profile = new Profile();
-        var journey = Journey.OnPc.In(profile);
-        await journey.Run(async app =>
-        {
-            await app.OpenCategories();
-            app.Browser.Refuses = true;
-            await app.Click("Menu");
-            await app.Click("Sign in");
-            await app.SignIn("expired");
-            await app.WaitFor("Choose a new password");
-            Assert.Contains("/password", app.TextOf("PopupText"));
-            app.Screenshot("password-to-change");
-            await app.Click("OK");
-            Assert.False(User.HasCachedNonEmptyUser);
-            await app.Press(Key.Escape);
-            await app.WaitUntilGone("AccountForm");
-            await app.Click("Menu");
-            Assert.False(app.ShowsTextWith("expired"));
-        });
-        await journey.Run(async app =>
-        {
-            await app.OpenCategories();
-            await app.Click("Menu");
-            await app.WaitFor("Sign in");
-            Assert.False(app.ShowsTextWith("expired"));
-        });
-    }
+    public Task An_account_that_must_change_its_password_is_told_so_and_stays_signed_out_after_a_restart() =>
+        Journey.OnPc.RunAndRestart(
+            async app =>
+            {
+                await app.OpenCategories();
+                app.Browser.Refuses = true;
+                await app.Click("Menu");
+                await app.Click("Sign in");
+                await app.SignIn("expired");
+                await app.WaitFor("Choose a new password");
+                Assert.Contains("/password", app.TextOf("PopupText"));
+                app.Screenshot("password-to-change");
+                await app.Click("OK");
+                Assert.False(User.HasCachedNonEmptyUser);
+                await app.Press(Key.Escape);
+                await app.WaitUntilGone("AccountForm");
+                await app.Click("Menu");
+                Assert.False(app.ShowsTextWith("expired"));
+            },
+            async app =>
+            {
+                await app.OpenCategories();
+                await app.Click("Menu");
+                await app.WaitFor("Sign in");
+                Assert.False(app.ShowsTextWith("expired"));
+            }
+        );
 
     [Theory]
     [InlineData(false)]
@@ -230,7 +228,7 @@ public sealed class TransitionJourneys
                 app.Host.Request("1", "run_deeplink", new JObject { ["deeplinkUrl"] = Sofa });
             }
             await app.WaitFor("PriceLabel");
-            await BackTo(app, "StartButton");
+            await app.GoBackTo("StartButton");
             Assert.False(app.HasQuit);
             await app.Click("StartButton");
             await app.WaitFor("CategoryTile");
@@ -257,7 +255,7 @@ public sealed class TransitionJourneys
             Assert.Empty(UniversalPopup.PopupStack);
             Assert.Equal(1, app.Server.CountRequests("api/price/"));
 
-            await BackToPackage(app);
+            await app.GoBackUntil(() => AppLifecycle.All.Count == 1);
             await app.WaitFor("ProductName");
             await ConfigureFromTile(app, '€');
         });
@@ -375,65 +373,11 @@ public sealed class TransitionJourneys
 
     private static string Words(string key) => ContentManager.GetTranslation(key) ?? key;
 
-    private static async Task SignIn(App app, string account)
-    {
-        await app.Click("Menu");
-        await app.Click(Words("menuSidePanel_LogIn"));
-        await app.SignIn(account);
-        await app.WaitUntilGone("AccountForm");
-    }
-
-    /// <summary>Signs in as the server would let anyone, to hold a token of that account.</summary>
-    private static async Task<string> TokenOf(string account)
-    {
-        using var http = new HttpClient();
-        var form = new FormUrlEncodedContent(
-            new Dictionary<string, string>
-            {
-                ["api"] = "1.0",
-                ["app"] = "Morvessa",
-                ["username"] = $"{account}@morvessa.example",
-                ["password"] = SampleAccounts.Password,
-                ["udid"] = "another-device",
-            }
-        );
-        using var answer = await http.PostAsync(DapiData.Current.LoginServerURL, form);
-        answer.EnsureSuccessStatusCode();
-        return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["token"]!.GetValue<string>();
-    }
-
     /// <summary>Opens the configurator from a product's tile, and waits for its price in the currency.</summary>
     private static async Task ConfigureFromTile(App app, char currency)
     {
         await app.Click("productList_Configure");
         await app.WaitFor("PriceLabel");
         await app.Until(() => app.TextOf("PriceLabel").Contains(currency));
-    }
-
-    private static async Task BackTo(App app, string shown)
-    {
-        for (var steps = 0; !app.Shows(shown) && steps < 10; steps++)
-        {
-            if (app.Shows(Words("popup_Yes")))
-                await app.Click(Words("popup_Yes"));
-            else
-                await app.Press(Key.Escape);
-            await app.Settle();
-        }
-        await app.WaitFor(shown);
-    }
-
-    /// <summary>Backs out of the switched edition as a user would.</summary>
-    private static async Task BackToPackage(App app)
-    {
-        for (var steps = 0; AppLifecycle.All.Count > 1 && steps < 10; steps++)
-        {
-            if (app.Shows(Words("popup_Yes")))
-                await app.Click(Words("popup_Yes"));
-            else
-                await app.Press(Key.Escape);
-            await app.Settle();
-        }
-        Assert.Single(AppLifecycle.All);
     }
 }

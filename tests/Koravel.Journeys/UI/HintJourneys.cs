@@ -13,12 +13,9 @@ namespace Koravel.Journeys.UI;
 public class HintJourneys
 {
     [Fact]
-    public async Task A_chain_of_hints_shows_once_and_not_again_after_a_restart()
-    {
-        using var profile = new Profile();
-        await Journey
-            .OnPc.In(profile)
-            .Run(async app =>
+    public Task A_chain_of_hints_shows_once_and_not_again_after_a_restart() =>
+        Journey.OnPc.RunAndRestart(
+            async app =>
             {
                 await app.EnterCatalog();
                 foreach (var hint in new[] { "Find it fast", "Browse the collection", "More in the menu" })
@@ -29,11 +26,8 @@ public class HintJourneys
                 }
                 await app.Settle();
                 Assert.False(app.Shows("Got it"));
-            });
-
-        await Journey
-            .OnPc.In(profile)
-            .Run(async app =>
+            },
+            async app =>
             {
                 await app.EnterCatalog();
                 await app.WaitFor("CategoryTile");
@@ -41,8 +35,8 @@ public class HintJourneys
                 app.Screenshot("after-restart");
                 Assert.Null(TutorialManager.Instance.ActiveTutorial);
                 Assert.False(app.Shows("Got it"));
-            });
-    }
+            }
+        );
 
     // Closing a hint, as its button and Escape do, shrinks it away for a moment; a click that comes meanwhile is for
     // the screen that it uncovers. The hints that would have followed wait for the next visit.

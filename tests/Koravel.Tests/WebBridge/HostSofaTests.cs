@@ -4,6 +4,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
 using Koravel.Furniture.Configuration;
+using Koravel.Furniture.Instances;
 using Koravel.Tests.Furniture;
 using Koravel.WebBridge.Composition;
 using Koravel.WebBridge.Conversion;
@@ -17,6 +18,9 @@ namespace Koravel.Tests.WebBridge;
 /// <summary>The page follows and changes a real sofa.</summary>
 public sealed class HostSofaTests : SofaTest
 {
+    private const string Member = "The parameter \"params.configuration_json.elements.a.";
+    private const string Cover = Member + "variables.cover\" ";
+
     private readonly RecordingPage page;
 
     // After the base has put the stand-ins back, which would drop a page installed by a field's initialiser.
@@ -55,12 +59,7 @@ public sealed class HostSofaTests : SofaTest
             """{"configuration_json":{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"cover":"flag","legs":"glass"},"neighbours":{}}}}}"""
         );
 
-        Finish(
-            new ChangeConfigurationRequestHandler(
-                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
-                sofa
-            ).Handle(request)
-        );
+        Change(sofa, request);
 
         var answer = Assert.Single(page.Answers);
         Assert.Equal("success", (string?)answer["status"]);
@@ -68,94 +67,49 @@ public sealed class HostSofaTests : SofaTest
         Assert.Equal("oak", sofa.Configuration.Elements["a"].Variables["legs"]);
     }
 
+    // Each is refused whole, with the reason: repair would put the default fabric in the place of a choice that the
+    // product does not have, and the page would hear "success" for a sofa it did not ask for.
     [Theory]
     [InlineData(
-        """{"product_id":"6","elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}""",
+        """{"product_id":"6","elements":{"a":{"element_id":"seat","variables":{"cover":"flag"},"neighbours":{}}}}""",
         "The configuration is of the product 6, not of 5."
     )]
     [InlineData("""{"product_id":"5","elements":{}}""", "The configuration has no elements.")]
-    public void A_configuration_of_another_product_or_of_nothing_fails_and_the_sofa_stays(
+    [InlineData(
+        """{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"cover":"plaid_zzz"},"neighbours":{}}}}""",
+        Cover + "names no choice of the product for it: \"plaid_zzz\"."
+    )]
+    [InlineData(
+        """{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"cover":"oak"},"neighbours":{}}}}""",
+        Cover + "names no choice of the product for it: \"oak\"."
+    )]
+    [InlineData(
+        """{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"cover":7},"neighbours":{}}}}""",
+        Cover + "names no choice of the product for it: \"7\"."
+    )]
+    [InlineData(
+        """{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"legs":"moss"},"neighbours":{}}}}""",
+        Member + "variables.legs\" names no choice of the product for it: \"moss\"."
+    )]
+    [InlineData(
+        """{"product_id":5,"elements":{"a":{"element_id":"throne","variables":{},"neighbours":{}}}}""",
+        Member + "element_id\" names no element of the product: \"throne\"."
+    )]
+    public void A_configuration_that_the_product_cannot_take_is_refused_by_name_and_the_sofa_stays(
         string configuration,
         string reason
-    )
-    {
-        var sofa = Open();
-        var before = sofa.Configuration.Copy(false).Json;
-
-        Finish(
-            new ChangeConfigurationRequestHandler(
-                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
-                sofa
-            ).Handle(Read($$"""{"configuration_json":{{configuration}}}"""))
-        );
-
-        var answer = Assert.Single(page.Answers);
-        Assert.Equal(("failed", reason), ((string?)answer["status"], (string?)answer["reason"]));
-        Assert.Equal(before, sofa.Configuration.Copy(false).Json);
-        Assert.Equal("5", sofa.Configuration.ProductId);
-    }
-
-    // Repair would put the default fabric in the place of each, and the page would hear "success" for a sofa it did
-    // not ask for.
-    [Theory]
-    [InlineData("\"cover\":\"plaid_zzz\"", "variables.cover", "names no choice of the product for it: \"plaid_zzz\"")]
-    [InlineData("\"cover\":\"oak\"", "variables.cover", "names no choice of the product for it: \"oak\"")]
-    [InlineData("\"cover\":7", "variables.cover", "names no choice of the product for it: \"7\"")]
-    [InlineData("\"legs\":\"moss\"", "variables.legs", "names no choice of the product for it: \"moss\"")]
-    public void A_choice_that_the_product_does_not_have_is_refused_by_name_and_the_sofa_stays(
-        string variable,
-        string member,
-        string refusal
     )
     {
         var sofa = Open();
         Pick(sofa, "moss");
         var before = sofa.Configuration.Copy(false).Json;
 
-        Finish(
-            new ChangeConfigurationRequestHandler(
-                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
-                sofa
-            ).Handle(
-                Read(
-                    """{"configuration_json":{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"""
-                        + variable
-                        + """},"neighbours":{}}}}}"""
-                )
-            )
-        );
+        Change(sofa, Read($$"""{"configuration_json":{{configuration}}}"""));
 
         var answer = Assert.Single(page.Answers);
-        var path = $"params.configuration_json.elements.a.{member}";
-        Assert.Equal(
-            ("failed", $"The parameter \"{path}\" {refusal}."),
-            ((string?)answer["status"], (string?)answer["reason"])
-        );
+        Assert.Equal(("failed", reason), ((string?)answer["status"], (string?)answer["reason"]));
         Assert.Equal(before, sofa.Configuration.Copy(false).Json);
-    }
-
-    [Fact]
-    public void An_element_that_the_product_does_not_have_is_refused_by_name()
-    {
-        var sofa = Open();
-        var before = sofa.Configuration.Copy(false).Json;
-
-        Finish(
-            new ChangeConfigurationRequestHandler(
-                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
-                sofa
-            ).Handle(
-                Read(
-                    """{"configuration_json":{"product_id":5,"elements":{"a":{"element_id":"throne","variables":{},"neighbours":{}}}}}"""
-                )
-            )
-        );
-
-        Assert.Equal(
-            "The parameter \"params.configuration_json.elements.a.element_id\" names no element of the product: \"throne\".",
-            (string?)Assert.Single(page.Answers)["reason"]
-        );
-        Assert.Equal(before, sofa.Configuration.Copy(false).Json);
+        Assert.Equal("5", sofa.Configuration.ProductId);
     }
 
     // A host that writes the product's id as a number, empty or null names the shown product, and the sofa
@@ -168,16 +122,12 @@ public sealed class HostSofaTests : SofaTest
     {
         var sofa = Open();
 
-        Finish(
-            new ChangeConfigurationRequestHandler(
-                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
-                sofa
-            ).Handle(
-                Read(
-                    """{"configuration_json":{"""
-                        + productId
-                        + """ "elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}}"""
-                )
+        Change(
+            sofa,
+            Read(
+                """{"configuration_json":{"""
+                    + productId
+                    + """ "elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}}"""
             )
         );
 
@@ -213,13 +163,7 @@ public sealed class HostSofaTests : SofaTest
     {
         var sofa = Open();
 
-        var exported = Finish(new FurnitureObjExporter().ExportAsync(sofa));
-
-        var groups = exported
-            .MeshBuilder.Build()
-            .Select(line => line.ToString())
-            .Where(line => line.StartsWith("g ", StringComparison.Ordinal))
-            .ToList();
+        var groups = ExportedParts(sofa);
         Assert.NotEmpty(groups);
         Assert.Contains(groups, group => group.StartsWith("g 0_a_body_", StringComparison.Ordinal));
         Assert.Contains(groups, group => group.Contains("_a_leg_", StringComparison.Ordinal));
@@ -234,13 +178,7 @@ public sealed class HostSofaTests : SofaTest
         Offer($"'{key}': {{ element_id: 'seat', variables: {{}}, neighbours: {{}} }}");
         var sofa = Open();
 
-        var exported = Finish(new FurnitureObjExporter().ExportAsync(sofa));
-
-        var groups = exported
-            .MeshBuilder.Build()
-            .Select(line => line.ToString())
-            .Where(line => line.StartsWith("g ", StringComparison.Ordinal))
-            .ToList();
+        var groups = ExportedParts(sofa);
         Assert.Equal($"g 0_{key[..200]}_1", groups[0]);
     }
 
@@ -276,6 +214,22 @@ public sealed class HostSofaTests : SofaTest
         page.Dispose();
         base.Dispose();
     }
+
+    private static void Change(FurnitureInstance sofa, ChangeConfigurationRequest request) =>
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(request)
+        );
+
+    /// <summary>The names of the groups in the model file that the sofa is exported as.</summary>
+    private static List<string> ExportedParts(FurnitureInstance sofa) =>
+        Finish(new FurnitureObjExporter().ExportAsync(sofa))
+            .MeshBuilder.Build()
+            .Select(line => line.ToString())
+            .Where(line => line.StartsWith("g ", StringComparison.Ordinal))
+            .ToList();
 
     private static void Register(string function, string name) =>
         Assert.True(
