@@ -312,6 +312,26 @@ public sealed class HostParameterTests : SteppedTest
                 "params.configuration_json.elements.a.neighbours.left",
                 "read"
             },
+            // A reader would make a ghost of any number but 0, NaN included, and an element of choices that are no
+            // object was refused under the element's name, not the member's.
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":"seat","isGhost":1,"variables":{},"neighbours":{}}}"""),
+                "params.configuration_json.elements.a.isGhost",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":"seat","variables":"moss","neighbours":{}}}"""),
+                "params.configuration_json.elements.a.variables",
+                "read"
+            },
+            {
+                "change_configuration",
+                Configuration(""","elements":{"a":{"element_id":"seat","variables":{},"neighbours":[]}}"""),
+                "params.configuration_json.elements.a.neighbours",
+                "read"
+            },
             {
                 "change_configuration",
                 Configuration(""","transform":null"""),
@@ -327,7 +347,7 @@ public sealed class HostParameterTests : SteppedTest
             {
                 "change_configuration",
                 Configuration(""","elements":{"a":{"element_id":"seat","variables":null,"neighbours":{}}}"""),
-                "params.configuration_json.elements.a",
+                "params.configuration_json.elements.a.variables",
                 "read"
             },
             {
@@ -335,7 +355,7 @@ public sealed class HostParameterTests : SteppedTest
                 Configuration(
                     ""","elements":{"a":{"element_id":"seat","variables":{},"neighbours":{},"isGhost":"yes"}}"""
                 ),
-                "params.configuration_json.elements.a",
+                "params.configuration_json.elements.a.isGhost",
                 "read"
             },
             {

@@ -1,5 +1,6 @@
 using Koravel.Backend.Page;
 using Koravel.Core.Queries;
+using Koravel.Engine.Maths;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
 using Koravel.Furniture.Caches;
@@ -138,6 +139,43 @@ public sealed class HostSofaTests : SofaTest
             ("5", "moss"),
             (sofa.Configuration.ProductId, sofa.Configuration.Elements["a"].Variables["cover"])
         );
+    }
+
+    // A placement read without a position or a rotation once took the origin and a half turn, as a product's own
+    // files mean it: a page that sent back only the cover saw the sofa it had moved jump and turn round.
+    [Theory]
+    [InlineData("", 40f, 90f)]
+    [InlineData(""" "transform":{}, """, 40f, 90f)]
+    [InlineData(""" "transform":{"rotation":[0,30,0]}, """, 40f, 30f)]
+    [InlineData(""" "transform":{"position":[-20,0,0]}, """, -20f, 90f)]
+    public void What_a_change_leaves_out_of_the_placement_stays_where_the_sofa_stands(
+        string transform,
+        float x,
+        float turn
+    )
+    {
+        var sofa = Open();
+        sofa.Transform.SetPose(new(40, 0, 10), Rotations.Euler(new(0, 90, 0)));
+
+        Finish(
+            new ChangeConfigurationRequestHandler(
+                new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+                sofa
+            ).Handle(
+                Read(
+                    """{"configuration_json":{"product_id":"5","""
+                        + transform
+                        + """ "elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}}"""
+                )
+            )
+        );
+
+        var placed = Assert.Single(page.Answers)["data"]!["configuration_json"]!["transform"]!;
+        Assert.Equal([x, 0f, x == 40f ? 10f : 0f], placed["position"]!.Select(number => (float)number));
+        Assert.Equal(turn, (float)placed["rotation"]![1]!, 0.01f);
+        Assert.Equal(x, sofa.Transform.Position.X, 0.01f);
+        Assert.Equal(turn, sofa.Transform.EulerAngles.Y, 0.01f);
+        Assert.Equal("moss", sofa.Configuration.Elements["a"].Variables["cover"]);
     }
 
     // A page reads a vector's numbers as numbers: a position that somehow stopped being finite is written as 0, never

@@ -38,6 +38,27 @@ public sealed class ServerConversionTests : ServerTest
         Assert.EndsWith("\n" + address, failure.Message);
     }
 
+    // A service that took the upload and never answered left the page's request, and its queue, waiting for good.
+    [Fact]
+    public void A_service_that_never_answers_fails_the_conversion_in_time()
+    {
+        Controls.Stall("mesh_converter");
+        var converter = new BackendObjMeshConverter(
+            new InternalArrayPool<byte>(16),
+            Server.Url + "/api/mesh_converter/"
+        );
+        var converting = converter.Convert(Export(), JsonConvert.DeserializeObject<MeshConverterOptions>("{}")!);
+        StepUntil(() => Controls.CountRequests("mesh_converter") == 1, freeFrames: 0);
+
+        Step(frames: 3);
+        Assert.False(converting.IsCompleted);
+        Step(frames: 2, secondsEach: BackendObjMeshConverter.UploadSeconds(1024 * 1024));
+
+        var failure = Assert.ThrowsAny<TimeoutException>(() => Finish(converting));
+        Assert.StartsWith("The conversion service did not answer in time.", failure.Message);
+        Assert.Single(Controls.Requests);
+    }
+
     private static ObjStructure Export()
     {
         var seat = OneTriangleSeat.Create();

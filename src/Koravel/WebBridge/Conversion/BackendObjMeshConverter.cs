@@ -1,5 +1,6 @@
 using System.Globalization;
 using Koravel.Backend.Http;
+using Koravel.Backend.Requests;
 using Koravel.Core.Pools;
 using Koravel.Core.Utilities;
 using Koravel.WebBridge.Export;
@@ -18,6 +19,10 @@ public sealed class BackendObjMeshConverter : IObjMeshConverter
     private const string ServiceName = "ModelExporter";
     private const int PackingBufferLength = 64 * 1024 * 1024;
     private const int CopyBelowLength = 32 * 1024 * 1024;
+
+    /// <summary>Seconds that an upload may take before its answer, on top of a slow line's time for its bytes.</summary>
+    private const float AnswerSeconds = 30;
+    private const float SlowestBytesPerSecond = 256 * 1024;
 
     private readonly IArrayPool<byte> pool;
     private readonly string serivceUrl;
@@ -51,6 +56,8 @@ public sealed class BackendObjMeshConverter : IObjMeshConverter
         return await SendRequest(upload.Array, length, options);
     }
 
+    internal static float UploadSeconds(int length) => AnswerSeconds + length / SlowestBytesPerSecond;
+
     private async Task<MeshConverterResponse> SendRequest(byte[] array, int length, MeshConverterOptions options)
     {
         array.AsSpan(length).Clear();
@@ -63,7 +70,22 @@ public sealed class BackendObjMeshConverter : IObjMeshConverter
                 options.GeometryReductionFactor.ToString(CultureInfo.InvariantCulture)
             );
         using var request = WebRequest.Post(serivceUrl, form.ToContent());
-        var answer = await request.Send();
+        // A server that takes the upload and never answers would leave the page's request unanswered for good, and
+        // every request queued behind it waiting.
+        var timeout = new TimeoutUploadHandler(UploadSeconds(length));
+        timeout.Start();
+        var operation = request.Send();
+        while (!request.IsDone)
+        {
+            timeout.Validate();
+            if (timeout.Failed)
+            {
+                request.Abort();
+                throw new TimeoutException($"The conversion service did not answer in time.\n{serivceUrl}");
+            }
+            await request.NextLook();
+        }
+        var answer = await operation;
         return JsonConvert.DeserializeObject<MeshConverterResponse>(answer?.Text ?? "")
             ?? throw new JsonSerializationException("The conversion service sent no answer.");
     }

@@ -107,7 +107,8 @@ internal static class HostParameters
 
     /// <summary>
     /// The members of each element that its reader turns into texts, as it would a boolean: an element id and the
-    /// values of its choices and links, each a text or a number, or null for none.
+    /// values of its choices and links, each a text or a number, or null for none; and whether it is a ghost, a
+    /// boolean.
     /// </summary>
     /// <param name="at">The configuration's path in the message.</param>
     /// <exception cref="HostParameterException"/>
@@ -121,10 +122,15 @@ internal static class HostParameters
                 continue;
             if (members["element_id"] is { } id && !IsOf(id, Kinds.Text))
                 throw HostParameterException.Unreadable($"{at}.elements.{key}.element_id");
+            // A number is no boolean, though a reader would make a ghost of any but 0, NaN included.
+            if (members["isGhost"] is { } ghost && !IsOf(ghost, Kinds.Boolean | Kinds.Null))
+                throw HostParameterException.Unreadable($"{at}.elements.{key}.isGhost");
             foreach (var part in (string[])["variables", "neighbours"])
             {
-                if (members[part] is not JObject values)
+                if (members[part] is null)
                     continue;
+                if (members[part] is not JObject values)
+                    throw HostParameterException.Unreadable($"{at}.elements.{key}.{part}");
                 var unreadable = values
                     .Properties()
                     .FirstOrDefault(value => !IsOf(value.Value, Kinds.Text | Kinds.Null));

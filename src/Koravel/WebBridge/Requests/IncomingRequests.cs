@@ -23,6 +23,12 @@ public sealed class ChangeConfigurationRequest(
 
     public FurnitureConfiguration Configuration { get; } =
         configuration ?? throw new ArgumentNullException(nameof(configuration));
+
+    /// <summary>Whether the page gave the product's position; absent, the product stays where it stands.</summary>
+    public bool GivesPosition { get; init; } = true;
+
+    /// <summary>Whether the page gave the product's rotation; absent, the product stays turned as it is.</summary>
+    public bool GivesRotation { get; init; } = true;
 }
 
 /// <summary>Asks for the product as a model, converted by the server to the format named in the options.</summary>

@@ -120,7 +120,14 @@ public sealed class JSAsyncRequestConverter(ICustomMaterialManager customMateria
                     throw HostParameterException.Unreadable($"{at}.elements.{element}");
                 throw new HostParameterException(at, $"The parameter \"{at}\" cannot be read: {problem.Message}");
             }
-            return new(Typed<IFurnitureConfiguration>(), configuration);
+            // A transform read without a position or a rotation takes the origin and a half turn, as a product's
+            // own files mean it; a page that leaves them out means the place where the product stands.
+            var transform = tree["transform"] as JObject;
+            return new(Typed<IFurnitureConfiguration>(), configuration)
+            {
+                GivesPosition = transform?["position"] is not null,
+                GivesRotation = transform?["rotation"] is not null,
+            };
         }
 
         // The key of the first element that cannot be read on its own, and of its member when that is what fails.

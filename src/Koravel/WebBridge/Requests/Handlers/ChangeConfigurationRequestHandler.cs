@@ -33,9 +33,20 @@ public sealed class ChangeConfigurationRequestHandler(
             request.SetException(refusal);
             return;
         }
+        KeepPlacement(request, product);
         await configurationExchanger.SetProductConfiguration(product, request.Configuration, saveConfig: true);
         // What the product became, which repair may have made differ from what was asked for.
         request.SetCompleted(product.Configuration);
+    }
+
+    /// <summary>What the page left out of the placement stays as the product stands, moved by the shopper or not.</summary>
+    private static void KeepPlacement(ChangeConfigurationRequest request, FurnitureInstance product)
+    {
+        var placement = request.Configuration.Transform ??= new TransformInfo();
+        if (!request.GivesPosition)
+            placement.Position = product.Transform.Position;
+        if (!request.GivesRotation)
+            placement.Rotation = product.Transform.EulerAngles;
     }
 
     /// <summary>
