@@ -127,6 +127,14 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
         {
             return await creation;
         }
+        // A configuration that names an element its product does not have is the room's own damage, not the server's.
+        catch (Exception failure) when (ConfigurationMismatch.IsCauseOf(failure))
+        {
+            throw new InvalidDataException(
+                $"The product {entity.FurnitureInstanceId} of the room does not fit its product: {failure.Message}",
+                failure
+            );
+        }
         catch (Exception failure)
         {
             throw new ServerPartFailedException(

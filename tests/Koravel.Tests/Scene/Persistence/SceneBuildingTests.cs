@@ -17,6 +17,7 @@ public class SceneBuildingTests : SavedSceneTest
 {
     private const string RoomFile = "RoomComponent.json";
     private const string ProductName = "FurnitureInstances[1].FurnitureConfinguration.product_id";
+    private const string ElementNames = "FurnitureInstances[1].FurnitureConfinguration.elements.*.element_id";
     private const string Textures = """
         { groups: [{ id: 1, name: 'Paint' }],
           textures: [{ id: 7, name: 'Moss', group: 1, thumbnail: null, size: { value: [0.5, 0.25] },
@@ -90,6 +91,8 @@ public class SceneBuildingTests : SavedSceneTest
     [InlineData("FurnituresComponent.json", ProductName, "names no product", true, "")]
     [InlineData("FurnituresComponent.json", ProductName, "names no product", true, "../1001")]
     [InlineData("FurnituresComponent.json", ProductName, "names no product", true, null)]
+    // So is one whose configuration names an element that its product does not have.
+    [InlineData("FurnituresComponent.json", ElementNames, "does not fit its product", true, "no such element")]
     [InlineData(RoomFile, "RoomConfig.Walls[1].FirstCornerId", "no corner", true)]
     [InlineData("ObjectRelationComponent.json", "Relations.Relations[0].ChildId", "no entity", true)]
     public void A_build_that_fails_leaves_nothing_on_the_stage(
@@ -97,14 +100,23 @@ public class SceneBuildingTests : SavedSceneTest
         string reference,
         string reason,
         bool roomsFault,
-        string? named = "404"
+        string? name = "404"
     )
     {
         var scene = WithSofasAt(TriangularRoom(), Vector3.Zero, new(200, 0, 0));
         scene.AllProducts[1].Parent = scene.AllProducts[0];
         var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
         scene.ClearScene();
-        Edit(record, file, json => json.SelectToken(reference)!.Replace(named));
+        Edit(
+            record,
+            file,
+            json =>
+            {
+                var named = json.SelectTokens(reference).ToList();
+                Assert.NotEmpty(named);
+                named.ForEach(token => token.Replace(name));
+            }
+        );
 
         var error = Assert.ThrowsAny<Exception>(() => Build(record));
         Assert.Contains(reason, error.Message);
