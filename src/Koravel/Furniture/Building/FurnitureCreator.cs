@@ -104,7 +104,7 @@ public sealed class FurnitureCreator
     {
         try
         {
-            var info = furniture.Info.Elements.Named(configuration.ElementId, "The product has no element");
+            var info = ConfigurationMismatch.Element(furniture.Info.Elements, configuration.ElementId);
             var element = CreateInstance<ElementInstance>(PooledTemplates.ElementPrefab);
             (element.ElementID, element.Configuration, element.Info) = (configuration.ElementId, configuration, info);
             element.Parent = furniture;

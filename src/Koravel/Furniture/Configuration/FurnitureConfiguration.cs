@@ -110,7 +110,7 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
     public void CompleteAndRepair()
     {
         foreach (var element in Elements.Values)
-            element.GetDefaultValues(Info.Elements.Named(element.ElementId, "The product has no element"));
+            element.GetDefaultValues(ConfigurationMismatch.Element(Info.Elements, element.ElementId));
         ValidateVariablesAndGetFirstAvailableIfBad();
     }
 

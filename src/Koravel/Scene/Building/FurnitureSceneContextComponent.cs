@@ -1,3 +1,4 @@
+using System.Globalization;
 using Koravel.Backend;
 using Koravel.Backend.Accounts;
 using Koravel.Core.Tasks;
@@ -78,7 +79,9 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
         scene.AddProduct(product, overridePosition: false);
     }
 
-    /// <exception cref="InvalidDataException">A product lies at no number, or outside any room: the room is damaged.</exception>
+    /// <exception cref="InvalidDataException">
+    /// A product names no product by its number, lies at no number, or lies outside any room: the room is damaged.
+    /// </exception>
     public void EnsurePlaceable()
     {
         foreach (var entity in config.FurnitureEntities)
@@ -87,6 +90,19 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
 
     private static void EnsurePlaceable(FurnitureEntity entity)
     {
+        // Products are named by their numbers. Any other name is the room's own damage: sent, the server would refuse
+        // it or not find it, and the room would be told as the server's fault.
+        if (
+            !int.TryParse(
+                entity.FurnitureConfinguration.ProductId,
+                NumberStyles.None,
+                CultureInfo.InvariantCulture,
+                out _
+            )
+        )
+            throw new InvalidDataException(
+                $"The product {entity.FurnitureInstanceId} of the room names no product by its number."
+            );
         if (entity.FurnitureConfinguration.Transform?.Position is not { } at)
             return;
         if (!IsWithinReach(at.X) || !IsWithinReach(at.Y) || !IsWithinReach(at.Z))
@@ -110,6 +126,14 @@ public sealed class FurnitureSceneContextComponent(FurnitureSceneContextComponen
         try
         {
             return await creation;
+        }
+        // A configuration that names an element its product does not have is the room's own damage, not the server's.
+        catch (Exception failure) when (ConfigurationMismatch.IsCauseOf(failure))
+        {
+            throw new InvalidDataException(
+                $"The product {entity.FurnitureInstanceId} of the room does not fit its product: {failure.Message}",
+                failure
+            );
         }
         catch (Exception failure)
         {

@@ -16,6 +16,8 @@ namespace Koravel.Tests.Scene.Persistence;
 public class SceneBuildingTests : SavedSceneTest
 {
     private const string RoomFile = "RoomComponent.json";
+    private const string ProductName = "FurnitureInstances[1].FurnitureConfinguration.product_id";
+    private const string ElementNames = "FurnitureInstances[1].FurnitureConfinguration.elements.*.element_id";
     private const string Textures = """
         { groups: [{ id: 1, name: 'Paint' }],
           textures: [{ id: 7, name: 'Moss', group: 1, thumbnail: null, size: { value: [0.5, 0.25] },
@@ -82,26 +84,39 @@ public class SceneBuildingTests : SavedSceneTest
         );
 
     [Theory]
-    [InlineData(
-        "FurnituresComponent.json",
-        "FurnitureInstances[1].FurnitureConfinguration.product_id",
-        "Failed to download product",
-        false
-    )]
+    [InlineData("FurnituresComponent.json", ProductName, "Failed to download product", false)]
+    // A room that names a product by anything but its number is damaged: nothing is asked of the server for it.
+    [InlineData("FurnituresComponent.json", ProductName, "names no product", true, "no number")]
+    [InlineData("FurnituresComponent.json", ProductName, "names no product", true, "-7")]
+    [InlineData("FurnituresComponent.json", ProductName, "names no product", true, "")]
+    [InlineData("FurnituresComponent.json", ProductName, "names no product", true, "../1001")]
+    [InlineData("FurnituresComponent.json", ProductName, "names no product", true, null)]
+    // So is one whose configuration names an element that its product does not have.
+    [InlineData("FurnituresComponent.json", ElementNames, "does not fit its product", true, "no such element")]
     [InlineData(RoomFile, "RoomConfig.Walls[1].FirstCornerId", "no corner", true)]
     [InlineData("ObjectRelationComponent.json", "Relations.Relations[0].ChildId", "no entity", true)]
     public void A_build_that_fails_leaves_nothing_on_the_stage(
         string file,
         string reference,
         string reason,
-        bool roomsFault
+        bool roomsFault,
+        string? name = "404"
     )
     {
         var scene = WithSofasAt(TriangularRoom(), Vector3.Zero, new(200, 0, 0));
         scene.AllProducts[1].Parent = scene.AllProducts[0];
         var record = Scenes.Save(Frozen(scene), saveToDatabase: false);
         scene.ClearScene();
-        Edit(record, file, json => json.SelectToken(reference)!.Replace("404"));
+        Edit(
+            record,
+            file,
+            json =>
+            {
+                var named = json.SelectTokens(reference).ToList();
+                Assert.NotEmpty(named);
+                named.ForEach(token => token.Replace(name));
+            }
+        );
 
         var error = Assert.ThrowsAny<Exception>(() => Build(record));
         Assert.Contains(reason, error.Message);
