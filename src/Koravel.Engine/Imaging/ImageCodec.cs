@@ -72,7 +72,7 @@ internal static class ImageCodec
                 using var decoded = new SKBitmap(target.Pixmap.Info.WithSize(width, height));
                 Check(codec.GetPixels(decoded.Info, decoded.GetPixels()));
                 using var source = decoded.PeekPixels();
-                source.ScalePixels(target.Pixmap, Scaling);
+                Halve(source, target.Pixmap);
             }
         }
 
@@ -93,22 +93,49 @@ internal static class ImageCodec
     /// <summary>As <see cref="PixelBuffer.Scaled"/> scales.</summary>
     internal static readonly SKSamplingOptions Scaling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
+    // Sampled halfway between four pixels, a picture of half the size takes the mean of each two by two.
+    private static readonly SKSamplingOptions Halving = new(SKFilterMode.Linear, SKMipmapMode.None);
+
     /// <summary>
-    /// A JPEG decodes only to eighths of its size, and anything else whole, which can be nearly twice the pixels that
-    /// are shown, or far more: this covers the size asked for, in sixteenths of the decoded size, so that a picture
-    /// asked for at nearly the same size in two places, such as a category's and its first product's, is the same.
+    /// A JPEG decodes only to eighths of its size, and anything else whole, which can be far more than is shown: this
+    /// halves it for as long as the half still covers the size asked for. A half is what a mip level holds, so the
+    /// picture drawn from it is as sharp as the whole one drawn at that size; scaling it to any other size would blur
+    /// it once more when it is drawn. A picture asked for at nearly the same size in two places, such as a category's
+    /// and its first product's, is the same.
     /// </summary>
     private static (int Width, int Height) FittedSize((int Width, int Height) decoded, (int Width, int Height) least)
     {
-        const int Steps = 16;
-        var scale = Math.Max((double)least.Width / decoded.Width, (double)least.Height / decoded.Height);
-        var steps = (int)Math.Ceiling(scale * Steps);
-        return steps >= Steps
-            ? decoded
-            : (
-                Math.Clamp((int)Math.Ceiling(decoded.Width * steps / (double)Steps), least.Width, decoded.Width),
-                Math.Clamp((int)Math.Ceiling(decoded.Height * steps / (double)Steps), least.Height, decoded.Height)
-            );
+        var fitted = decoded;
+        while (fitted.Width / 2 >= least.Width && fitted.Height / 2 >= least.Height)
+            fitted = (fitted.Width / 2, fitted.Height / 2);
+        return fitted;
+    }
+
+    /// <summary>Halves the source until it is the target's size, in native memory.</summary>
+    private static void Halve(SKPixmap source, SKPixmap target)
+    {
+        SKBitmap? halved = null;
+        var from = source;
+        try
+        {
+            while (from.Width / 2 > target.Width)
+            {
+                var half = new SKBitmap(target.Info.WithSize(from.Width / 2, from.Height / 2));
+                using (var to = half.PeekPixels())
+                    from.ScalePixels(to, Halving);
+                if (from != source)
+                    from.Dispose();
+                halved?.Dispose();
+                (halved, from) = (half, half.PeekPixels());
+            }
+            from.ScalePixels(target, Halving);
+        }
+        finally
+        {
+            if (from != source)
+                from.Dispose();
+            halved?.Dispose();
+        }
     }
 
     /// <summary>

@@ -118,14 +118,45 @@ public sealed class PictureFileTests
         byte[] file = [.. jpeg[..2], .. exif, .. new byte[6], .. jpeg[2..]];
 
         var photo = PixelBuffer.Decode(file, 4, 8);
-        // An eighth would be 4 × 8; scaled on from there, it is cut to the sixteenth that covers 3 × 7.
+        // An eighth, 4 × 8, covers 3 × 7; its half would not, so it is kept as it is.
         var covering = PixelBuffer.DecodeToCover(file, 3, 7);
 
         Assert.Equal((4, 8), (photo.Width, photo.Height));
         Assert.InRange(photo[photo.Width - 1, photo.Height - 1].R, 200, 255);
-        Assert.Equal((4, 7), (covering.Width, covering.Height));
+        Assert.Equal((4, 8), (covering.Width, covering.Height));
         Assert.InRange(covering[covering.Width - 1, covering.Height - 1].R, 200, 255);
         Assert.InRange(covering[0, 0].R, 0, 50);
+    }
+
+    // Black and white columns four pixels wide: any scaling but by halves turns some of them grey.
+    private static readonly PixelBuffer Columns = PixelBuffer.Generate(
+        256,
+        256,
+        (x, _) => x / 4 % 2 == 0 ? new Color32(0, 0, 0) : new Color32(255, 255, 255)
+    );
+
+    [Theory]
+    [InlineData(100, 100, 128, 128)]
+    [InlineData(128, 128, 128, 128)]
+    [InlineData(64, 65, 128, 128)]
+    [InlineData(129, 1, 256, 256)]
+    [InlineData(1, 1, 1, 1)]
+    public void A_picture_fitted_to_its_size_is_halved_while_the_half_covers_it(
+        int leastWidth,
+        int leastHeight,
+        int width,
+        int height
+    )
+    {
+        var fitted = PixelBuffer.DecodeToCover(Columns.EncodePng(), leastWidth, leastHeight);
+        Assert.Equal((width, height), (fitted.Width, fitted.Height));
+    }
+
+    [Fact]
+    public void A_picture_fitted_to_its_size_keeps_the_contrast_of_its_finest_detail()
+    {
+        var fitted = PixelBuffer.DecodeToCover(Columns.EncodePng(), 100, 100);
+        Assert.All(fitted.Span.ToArray(), pixel => Assert.True(pixel.R is 0 or 255, $"{pixel.R} is grey"));
     }
 
     [Fact]

@@ -62,10 +62,10 @@ public sealed class CacheTests : SofaTest
     }
 
     [Theory]
-    [InlineData("jpg", 20, 21)]
-    [InlineData("png", 20, 20)]
+    [InlineData("jpg", 20, 24)]
+    [InlineData("png", 20, 32)]
     [InlineData("png", 62, 64)]
-    public void A_photo_is_scaled_down_to_little_more_than_it_is_shown_and_one_picture_serves_nearly_that_size(
+    public void A_photo_is_halved_down_to_little_more_than_it_is_shown_and_one_picture_serves_nearly_that_size(
         string format,
         int shown,
         int kept
