@@ -82,8 +82,14 @@ public sealed class FurnitureCreator
         foreach (var choice in info.AllChoices.ChoicesEnumerable)
             choice.UpdateInternalState(info.RealModeledTextureSize);
         var built = BuiltValues.Of(config);
+        // An offered section is built as it would be once added; the product's own sections do not read it.
         foreach (var (key, element) in config.Elements)
-            LoadElement(key, element, furniture, built.ContextOf(element));
+            LoadElement(
+                key,
+                element,
+                furniture,
+                (built.Counts(element) ? built : BuiltValues.Of(config, joining: element)).ContextOf(element)
+            );
 
         furniture.RegisterEvents();
         FurniturePositioning(config, furniture);

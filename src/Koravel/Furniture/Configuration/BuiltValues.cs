@@ -7,7 +7,9 @@ namespace Koravel.Furniture.Configuration;
 /// What a configuration builds: every element's values without those of the variables that their own rules switch
 /// off. A rule reads the values as built, so a variable whose rule reads a switched-off one is switched off too (the
 /// tone of a light that its own rule rules out, and the dimmer of that tone), however long the chain. The price, the
-/// picture, the joints, the panels and the summary all ask here, so that they agree.
+/// picture, the joints, the panels and the summary all ask here, so that they agree. A section that is only offered
+/// (a ghost) is not part of the product: the product's rules never read it, and it is judged, for its own preview,
+/// as if it had joined.
 /// </summary>
 /// <remarks>
 /// The rules are judged again on what the last round left built until nothing changes. A chain of n settles in n + 1
@@ -23,23 +25,31 @@ public sealed class BuiltValues
     private readonly HashSet<string>[] switchedOff;
     private readonly IProductInfo product;
 
-    private BuiltValues(IProductInfo product, List<ElementConfiguration> elements)
+    // The element judged as if it had joined, when there is one; what is said of the others holds only in that case.
+    private readonly ElementConfiguration? joining;
+
+    private BuiltValues(IProductInfo product, List<ElementConfiguration> elements, ElementConfiguration? joining)
     {
         this.product = product;
         this.elements = elements;
+        this.joining = joining;
         foreach (var (position, element) in elements.Index())
             positions.TryAdd(element, position);
         switchedOff = Settle();
         values = ValuesWithout(switchedOff);
     }
 
-    /// <summary>The configuration as built, with an element that is about to join it, or not yet in it, counted too.</summary>
+    /// <summary>
+    /// The configuration as built, without the sections that are only offered; with an element that is about to join
+    /// it, not yet in it or only offered, counted too, as if it had joined.
+    /// </summary>
     public static BuiltValues Of(FurnitureConfiguration configuration, ElementConfiguration? joining = null)
     {
-        var elements = configuration.Elements.Values.ToList();
-        if (joining is not null && !elements.Contains(joining))
-            elements.Add(joining);
-        return new BuiltValues(configuration.Info, elements);
+        var elements = configuration.NonGhostElements().ToList();
+        if (joining is null || elements.Contains(joining, ReferenceEqualityComparer.Instance))
+            return new BuiltValues(configuration.Info, elements, joining: null);
+        elements.Add(joining);
+        return new BuiltValues(configuration.Info, elements, joining);
     }
 
     /// <summary>Every element's values as built, in the configuration's order.</summary>
@@ -50,8 +60,12 @@ public sealed class BuiltValues
 
     public bool IsSwitchedOff(ElementConfiguration element, string slug) => SwitchedOffIn(element).Contains(slug);
 
-    /// <summary>Whether the element was counted, and so what is said of it holds.</summary>
-    public bool Counts(ElementConfiguration element) => positions.ContainsKey(element);
+    /// <summary>
+    /// Whether what is said of the element holds for it: it was counted, and no other element was counted as if it
+    /// had joined.
+    /// </summary>
+    public bool Counts(ElementConfiguration element) =>
+        positions.ContainsKey(element) && (joining is null || ReferenceEquals(joining, element));
 
     /// <summary>The variables that are switched off in the element; none for an element that is not counted.</summary>
     public IReadOnlySet<string> SwitchedOffIn(ElementConfiguration element) =>

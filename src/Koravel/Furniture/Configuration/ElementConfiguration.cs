@@ -91,7 +91,7 @@ public sealed class ElementConfiguration() : IJsonRecord
     public void ChangeVariable(string key, string value) => Variables[key] = value;
 
     public PredicateContext CreatePredicateContext(FurnitureConfiguration furnitureConfiguration) =>
-        new(Variables, furnitureConfiguration.ElementsVariables(), furnitureConfiguration.Info);
+        new(Variables, furnitureConfiguration.ElementsVariables(joining: this), furnitureConfiguration.Info);
 
     public void UpdateElement(FurnitureConfiguration configuration, ElementInfo elementInfo)
     {

@@ -76,8 +76,24 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
 
     public IEnumerable<ElementConfiguration> NonGhostElements() => Elements.Values.Where(element => !element.IsGhost);
 
-    public IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables() =>
-        Elements.Values.Select(element => element.Variables);
+    /// <summary>
+    /// What the rules that look across sections read: the values of the product's sections, not of those only offered;
+    /// with an element that is about to join, or only offered, as if it had joined.
+    /// </summary>
+    public IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables(ElementConfiguration? joining = null)
+    {
+        var seen = false;
+        foreach (var element in Elements.Values)
+        {
+            if (ReferenceEquals(element, joining))
+                seen = true;
+            else if (element.IsGhost)
+                continue;
+            yield return element.Variables;
+        }
+        if (joining is not null && !seen)
+            yield return joining.Variables;
+    }
 
     public PredicateContext CreatePredicateContext() => new(GetUniformChoices(), ElementsVariables(), Info);
 

@@ -93,7 +93,8 @@ public sealed class FurnitureChoiceGenerator : IDisposable
     {
         try
         {
-            var used = furniture.Configuration.ElementsVariables().SelectMany(variables => variables.Values).ToList();
+            // Offered sections too, as they are drawn in the choices they took.
+            var used = furniture.Configuration.Elements.Values.SelectMany(element => element.Variables.Values).ToList();
             customChoiceManager.Minimize(used).Forget();
         }
         catch (Exception failure)

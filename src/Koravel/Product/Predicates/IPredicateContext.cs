@@ -5,7 +5,7 @@ namespace Koravel.Product.Predicates;
 /// <summary>Everything that a predicate can see.</summary>
 public interface IPredicateContext
 {
-    /// <summary>The variable values of every element of the configuration.</summary>
+    /// <summary>The variable values of every element of the configuration; an offered one's only in its own.</summary>
     IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables { get; }
 
     /// <summary>The values that rules test: one element's own, or those that the whole product agrees on.</summary>
@@ -32,7 +32,7 @@ public sealed class FurniturePredicateContext(IConfiguredProduct furniture) : IP
 public sealed class ElementInstancePredicateContext(IConfiguredElement element) : IPredicateContext
 {
     public IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables =>
-        element.Product.Configuration.ElementsVariables();
+        element.Product.Configuration.ElementsVariables(joining: element.Configuration);
     public IReadOnlyDictionary<string, string> UniformVariablesValues => element.Configuration.Variables;
     public IProductInfo ProductInfo => element.Product.Info;
 }
