@@ -270,10 +270,13 @@ public static class ElementAssembly
         {
             if (product.AllChoices.Find(value) is not { } choice)
                 return false;
+            // The element's own tags count either way, as the repair judges them, so that a section never takes a
+            // value that it does not offer and is drawn in it until the repair takes it back.
             var variable = product.VariablesInfo[key];
-            var isAvailable = product.UsePredicatesForChoicesAndVariables
-                ? product.IsChoiceAvaliable(variable, choice, element.CreatePredicateContext(configuration))
-                : product.Elements[element.ElementId].IsChoiceAvaliable(variable, choice, predicateContext: null);
+            var context = product.UsePredicatesForChoicesAndVariables
+                ? element.CreatePredicateContext(configuration)
+                : null;
+            var isAvailable = product.Elements[element.ElementId].IsChoiceAvaliable(variable, choice, context);
             if (isAvailable)
                 element.ChangeVariable(key, value);
             return isAvailable;

@@ -8,6 +8,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Furniture.Instances;
 using Koravel.Tests.Configurator.Session;
+using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.Configurator.Ghosts;
 
@@ -128,6 +129,48 @@ public sealed class GhostTests : SessionTest
             );
         Assert.Equal(("flag", "moss"), (ghostCovers[plain], ghostCovers[dressed]));
     }
+
+    /// <summary>
+    /// Legs come with the moss line: a seat has them while some section is in moss, and a corner comes only in moss.
+    /// Corners offered beside a seat in the flag leave the seat as it is, legs and price, while each shows
+    /// its own legs; once one is added the seat takes its legs too.
+    /// </summary>
+    [Fact]
+    public void Offered_sections_leave_the_product_as_it_is_and_show_themselves_as_they_would_be_added()
+    {
+        Publish(product =>
+        {
+            product["variables"]!["legs"]!["predicate"] = JObject.Parse(
+                "{ type: 'attribute_with_value_exists', attribute: 'cover', compare_to: 'moss' }"
+            );
+            product["choices"]!["moss"]!["tags"] = new JArray("fabric", "green");
+            product["elements"]!["corner"]!["variables"]!["cover"] = JObject.Parse(
+                "{ default: 'moss', excluced_choices_tags: ['fabric'], additional_choices_tags: ['green'] }"
+            );
+        });
+        Begin();
+        // The moss that the corners come in is on the device, as the section screen fetches it before they are shown.
+        Pick(sofa, "moss");
+        Pick(sofa, "flag");
+        var price = sofa.Configuration.Price!.Sum;
+        Assert.Equal(0, LegsOf(ghost: false));
+
+        OfferSection("corner");
+        Assert.Equal((1, 2), Built);
+        Assert.Equal((0, price), (LegsOf(ghost: false), sofa.Configuration.Price!.Sum));
+        Assert.Equal(4, LegsOf(ghost: true));
+
+        Tap("Add");
+        Assert.Equal((2, 0), Built);
+        Assert.Equal(4, LegsOf(ghost: false));
+    }
+
+    private int LegsOf(bool ghost) =>
+        sofa
+            .Elements.Values.Where(element => element.IsGhost == ghost)
+            .SelectMany(element => element.Wireframes)
+            .Where(wireframe => wireframe.WireframeID == "leg")
+            .Sum(wireframe => wireframe.WireframeChildren.Count);
 
     private void Begin() => ghosts = new GhostModuleController(sofa = View());
 
