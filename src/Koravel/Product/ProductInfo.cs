@@ -52,8 +52,12 @@ public sealed class ProductInfo : IProductInfo
     /// <summary>A document without summary settings gets the built-in texts, named after the product as read.</summary>
     public ConfigurationSummaryInfo SummaryInfoData => summaryInfoData ??= ConfigurationSummaryInfo.CreateDefault(Name);
 
+    private IReadOnlyList<string>? globalVariableKeys;
+
     public IReadOnlyList<string> GlobalVariablesKeys =>
-        field ??= [.. VariablesInfo.Where(entry => entry.Value.IsVisibleGlobal).Select(entry => entry.Key)];
+        globalVariableKeys ??= [
+            .. VariablesInfo.Where(entry => entry.Value.IsVisibleGlobal).Select(entry => entry.Key),
+        ];
 
     public bool IsWallProduct => Elements.Values.Any(element => element.IsWallElement);
     public bool IsCeilingProduct => Elements.Values.Any(element => element.IsCeilingElement);

@@ -67,7 +67,9 @@ public sealed class ElementInfo : IJsonRecord
     /// <summary>Null when the element uses the product's menu.</summary>
     public MenuInfo? MenuInfo { get; }
     public IReadOnlyDictionary<string, ElementVariableInfo> Variables => variables;
-    public IReadOnlyList<string> AvailableVariables => variables.Keys;
+    private IReadOnlyList<string>? availbaleVariables;
+
+    public IReadOnlyList<string> AvailableVariables => availbaleVariables ??= variables.Keys;
 
     // Asked every frame, of wireframes that are read once with the product.
     public bool IsWallElement => isWallElement ??= Wireframes.Values.Any(wireframe => wireframe.IsWallWireframe);
