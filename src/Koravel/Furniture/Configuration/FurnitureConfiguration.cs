@@ -174,10 +174,11 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
         Elements.Remove(elementId);
     }
 
+    // A section that is only offered is not part of the product, so it never breaks what the others agree on.
     public bool HasVariableUniformChoice(string key)
     {
         string? first = null;
-        foreach (var element in Elements.Values)
+        foreach (var element in NonGhostElements())
         {
             if (element.TryGetVariableValue(key) is { } value && value != (first ??= value))
                 return false;
@@ -186,7 +187,7 @@ public sealed class FurnitureConfiguration() : IFurnitureConfiguration
     }
 
     public string GetUniformChoice(string key) =>
-        Elements.Values.FirstOrDefault(element => element.ContainsVariable(key))?.Variables[key] ?? "";
+        NonGhostElements().FirstOrDefault(element => element.ContainsVariable(key))?.Variables[key] ?? "";
 
     public IReadOnlyDictionary<string, string> GetUniformChoices()
     {

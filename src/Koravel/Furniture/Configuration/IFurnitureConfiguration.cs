@@ -60,12 +60,13 @@ public interface IFurnitureConfiguration : IJsonRecord
     void ResetLocation();
 
     /// <summary>
-    /// The value of every global variable, or empty text where the elements disagree. The map is refilled by the next
+    /// The value of every global variable, or empty text where the elements disagree; a section that is only offered
+    /// counts in none of the three. The map is refilled by the next
     /// call, so do not keep it.
     /// </summary>
     IReadOnlyDictionary<string, string> GetUniformChoices();
 
-    /// <summary>The value in the first element that has the variable; empty when none has.</summary>
+    /// <summary>The value in the first element, not only offered, that has the variable; empty when none has.</summary>
     string GetUniformChoice(string key);
     bool HasVariableUniformChoice(string key);
 

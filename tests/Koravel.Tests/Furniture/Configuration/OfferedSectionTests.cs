@@ -115,4 +115,18 @@ public sealed class OfferedSectionTests : ProductTest
         Assert.Equal((legs, legs), (LegsDrawn(sofa.Elements["a"], sofa), LegsDrawn(ghost, sofa)));
         Assert.Equal(legs ? 60 : 0, calculator.CalculatePriceData(sofa)!.Sum);
     }
+
+    /// <summary>
+    /// The values that the whole product agrees on, which a price tree of rules and the scene's product-wide rules
+    /// read, are those of its own sections: a section offered in velvet beside a linen seat leaves them linen.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("seat")]
+    public void An_offered_section_leaves_the_values_that_the_product_agrees_on(string? offered)
+    {
+        var sofa = SeatWith(negated: false, offered);
+        Assert.Equal("linen", sofa.GetUniformChoices()["cover"]);
+        Assert.Equal("linen", sofa.CreatePredicateContext().UniformVariablesValues["cover"]);
+    }
 }
