@@ -117,8 +117,8 @@ public sealed class OfferedSectionTests : ProductTest
     }
 
     /// <summary>
-    /// The values that the whole product agrees on, which a price tree of rules and the scene's product-wide rules
-    /// read, are those of its own sections: a section offered in velvet beside a linen seat leaves them linen.
+    /// The values that the whole product agrees on, which the product-wide panel marks and judges its choices by,
+    /// are those of its own sections: a section offered in velvet beside a linen seat leaves them linen.
     /// </summary>
     [Theory]
     [InlineData(null)]
