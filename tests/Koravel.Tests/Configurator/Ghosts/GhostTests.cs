@@ -159,6 +159,8 @@ public sealed class GhostTests : SessionTest
         Assert.Equal((1, 2), Built);
         Assert.Equal((0, price), (LegsOf(ghost: false), sofa.Configuration.Price!.Sum));
         Assert.Equal(4, LegsOf(ghost: true));
+        // The whole product's fabric is still the seat's, not broken by the corners offered in moss.
+        Assert.Equal("flag", sofa.Configuration.GetUniformChoices()["cover"]);
 
         Tap("Add");
         Assert.Equal((2, 0), Built);
