@@ -178,14 +178,26 @@ public class MainConfigurationPanel : CaptionSidePanel
     {
         if (RowsOf(node) is { } rows)
             return rows.Any(row => IsElementDisplayable(Furniture.Info, row) && IsEnabled(row));
+        var built = BuiltValues.Of(Furniture.Configuration);
+        if (node is MenuVariableInfo variable && IsSwitchedOffHere(built, variable.PrimaryKey))
+            return false;
         if (node.IsEnabled is not { } rule)
             return true;
-        var built = BuiltValues.Of(Furniture.Configuration);
         return !AsksForASection(node) && rule.Evaluate(ScreenContext(built))
             || IsSetForEverySection(node)
                 && SectionsWith((MenuVariableInfo)node)
                     .Any(element => rule.Evaluate(built.ContextOf(element.Configuration)));
     }
+
+    /// <summary>
+    /// A variable that its own rule switches off is shut whatever its row's rule says, as a written menu's row may
+    /// carry no rule of its own: on a section's screen where that section switches it off, on the whole product's
+    /// where every section that has it does.
+    /// </summary>
+    private bool IsSwitchedOffHere(BuiltValues built, string slug) =>
+        ElementInstanceID is { } key && Furniture.Configuration.Elements.TryGetValue(key, out var element)
+            ? built.IsSwitchedOff(element, slug)
+            : built.IsSwitchedOffThroughout(slug);
 
     /// <summary>The values as built that this screen's rules read: its section's, or the whole product's.</summary>
     private IPredicateContext BuiltContext => ScreenContext(BuiltValues.Of(Furniture.Configuration));

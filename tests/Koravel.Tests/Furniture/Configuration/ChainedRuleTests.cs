@@ -31,7 +31,8 @@ public sealed class ChainedRuleTests : ProductTest
         string visibility = "all",
         string? toneRule = null,
         string? dimmerRule = null,
-        bool dimmer = true
+        bool dimmer = true,
+        string? legsRule = null
     )
     {
         (string, string?)[] edits =
@@ -61,6 +62,16 @@ public sealed class ChainedRuleTests : ProductTest
                 "{ file: { url: 'lamp.mqb' }, parent: 'body', variable: 'name:tone', transforms: { warm: [{}], cool: [{}] }, shadow: { type: 'none' }, parts: {} }"
             ),
             .. dimmer ? new[] { ("unity.elements.seat.variables.dimmer", (string?)"{ default: 'dim' }") } : [],
+            .. legsRule is null
+                ? []
+                : new[]
+                {
+                    (
+                        "unity.variables.legs",
+                        (string?)
+                            $"{{ name: 'Legs', index: 1, visibility: '{visibility}', variable_group: 'frame', available_choices_tags: ['leg'], predicate: {legsRule} }}"
+                    ),
+                },
         ];
         return Sofa.With(edits);
     }
@@ -201,6 +212,63 @@ public sealed class ChainedRuleTests : ProductTest
         sofa.ValidateVariablesAndGetFirstAvailableIfBad();
         Assert.Equal("velvet oak strip warm dim", sofa.Values());
         Assert.Equal((60.0, ""), (calculator.CalculatePriceData(sofa)!.Sum, Off(sofa)));
+        Assert.Empty(TakeErrors());
+    }
+
+    private static string Somewhere(string variable, string value) =>
+        $"{{ type: 'attribute_with_value_exists', attribute: '{variable}', compare_to: '{value}' }}";
+
+    [Theory]
+    [InlineData("linen", "legs light tone dimmer")]
+    [InlineData("velvet", "")]
+    [InlineData("linen velvet", "light tone dimmer | ")]
+    [InlineData("linen linen", "legs light tone dimmer | legs light tone dimmer")]
+    public void Probe_exists_reads_the_end_of_a_chain(string covers, string off)
+    {
+        var sofa = Seats(Lamp(legsRule: Somewhere("tone", "cool")), covers);
+        Assert.Equal(off, Off(sofa));
+        Assert.Empty(TakeErrors());
+    }
+
+    [Theory]
+    [InlineData("linen", "velvet", "legs light tone dimmer", "")]
+    [InlineData("velvet", "linen", "", "light tone dimmer")]
+    public void Probe_offered_section_with_a_chain(string real, string offered, string realOff, string ghostOff)
+    {
+        var product = Lamp(legsRule: Somewhere("tone", "cool"));
+        var sofa = Seats(product, real);
+        sofa.Elements["g"] = new ElementConfiguration(sofa, "seat", product.Elements["seat"], ghost: true);
+        sofa.Join("a", "right", "g");
+        var ghost = sofa.Elements["g"];
+        ghost.ChangeVariable("cover", offered);
+        ghost.ChangeVariable("tone", "cool");
+        ghost.ChangeVariable("dimmer", "bright");
+
+        var built = BuiltValues.Of(sofa);
+        Assert.Equal(
+            realOff,
+            string.Join(' ', sofa.Elements["a"].Variables.Keys.Where(k => built.IsSwitchedOff(sofa.Elements["a"], k)))
+        );
+        var preview = BuiltValues.Of(sofa, joining: ghost);
+        Assert.Equal(ghostOff, string.Join(' ', ghost.Variables.Keys.Where(k => preview.IsSwitchedOff(ghost, k))));
+        Assert.Equal(real == "velvet" ? 68 : 0, calculator.CalculatePriceData(sofa)!.Sum);
+        Assert.Equal(real == "velvet", LampDrawn(sofa.Elements["a"], sofa));
+        Assert.Equal(offered == "velvet", LampDrawn(ghost, sofa));
+        Assert.Equal(
+            realOff.Contains("legs") ? null : "oak",
+            sofa.AsCharged().Elements["a"].TryGetVariableValue("legs")
+        );
+        Assert.Empty(TakeErrors());
+    }
+
+    [Theory]
+    [InlineData("velvet velvet", "tone dimmer | tone dimmer")]
+    [InlineData("velvet linen", "tone dimmer | light tone dimmer")]
+    public void Probe_cycle_across_sections(string covers, string off)
+    {
+        var product = Lamp(toneRule: Not(Somewhere("dimmer", "bright")), dimmerRule: Not(Somewhere("tone", "cool")));
+        var sofa = Seats(product, covers);
+        Assert.Equal(off, Off(sofa));
         Assert.Empty(TakeErrors());
     }
 }
