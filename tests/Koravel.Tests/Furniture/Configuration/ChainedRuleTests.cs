@@ -223,7 +223,7 @@ public sealed class ChainedRuleTests : ProductTest
     [InlineData("velvet", "")]
     [InlineData("linen velvet", "light tone dimmer | ")]
     [InlineData("linen linen", "legs light tone dimmer | legs light tone dimmer")]
-    public void Probe_exists_reads_the_end_of_a_chain(string covers, string off)
+    public void A_rule_asking_whether_any_section_holds_a_value_reads_the_end_of_its_chain(string covers, string off)
     {
         var sofa = Seats(Lamp(legsRule: Somewhere("tone", "cool")), covers);
         Assert.Equal(off, Off(sofa));
@@ -233,7 +233,12 @@ public sealed class ChainedRuleTests : ProductTest
     [Theory]
     [InlineData("linen", "velvet", "legs light tone dimmer", "")]
     [InlineData("velvet", "linen", "", "light tone dimmer")]
-    public void Probe_offered_section_with_a_chain(string real, string offered, string realOff, string ghostOff)
+    public void An_offered_section_is_judged_as_if_it_had_joined_and_changes_nothing_that_the_real_ones_build(
+        string real,
+        string offered,
+        string realOff,
+        string ghostOff
+    )
     {
         var product = Lamp(legsRule: Somewhere("tone", "cool"));
         var sofa = Seats(product, real);
@@ -264,7 +269,7 @@ public sealed class ChainedRuleTests : ProductTest
     [Theory]
     [InlineData("velvet velvet", "tone dimmer | tone dimmer")]
     [InlineData("velvet linen", "tone dimmer | light tone dimmer")]
-    public void Probe_cycle_across_sections(string covers, string off)
+    public void Rules_that_undo_each_other_across_sections_leave_their_circle_off(string covers, string off)
     {
         var product = Lamp(toneRule: Not(Somewhere("dimmer", "bright")), dimmerRule: Not(Somewhere("tone", "cool")));
         var sofa = Seats(product, covers);
