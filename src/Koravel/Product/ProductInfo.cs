@@ -190,9 +190,9 @@ public sealed class ProductInfo : IProductInfo
         foreach (var module in root.ReadOptionalArray(MODULES_CONFIGURATIONS)?.Objects() ?? [])
         {
             var name = module.ReadText("module");
-            var options = module.Read("options");
+            var options = module.ReadObject("options");
             if (name == "configuration_summary")
-                summaryInfoData = ConfigurationSummaryInfo.Create(JsonFields.ToObject(options));
+                summaryInfoData = ConfigurationSummaryInfo.Create(options);
         }
     }
 }

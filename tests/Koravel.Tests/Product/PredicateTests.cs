@@ -47,6 +47,25 @@ public class PredicateTests : ProductTest
         Assert.Throws<InvalidOperationException>(() => predicate.Evaluate(Context));
     }
 
+    // A rule of the wrong shape keeps its product from loading, where one of an unknown type waits to be reached.
+    [Theory]
+    [InlineData("{ argument: 5 }")]
+    [InlineData("{ type: 'single', argument: null }")]
+    [InlineData("{ argument: [] }")]
+    [InlineData("{ type: 'multiple', operator: 'and', arguments: {} }")]
+    [InlineData("{ type: 'multiple', operator: 'xor', arguments: [] }")]
+    [InlineData("{ type: 'value', value: 'yes' }")]
+    [InlineData("{ type: 'variable', name: 'legs', value: 'oak' }")]
+    [InlineData("{ type: 'tag', operator: 'in', attribute: 'legs' }")]
+    public void A_rule_of_the_wrong_shape_is_refused_as_it_is_read(string json)
+    {
+        var error = Record.Exception(() => Parse(json));
+        Assert.True(
+            error is FormatException or InvalidDataException,
+            $"{json} gave {error?.GetType().Name ?? "a rule"}."
+        );
+    }
+
     [Fact]
     public void A_vector_takes_the_first_entry_that_holds_and_names_an_axis_without_value()
     {

@@ -32,11 +32,9 @@ public abstract class AbstractPredicateFactory
         };
     }
 
+    // Its argument must be a rule: only an argument of an unknown type is left for the evaluation to refuse.
     protected Predicate GetSinglePredicate(IDictionary<string, object?> json) =>
-        new SinglePredicate
-        {
-            Predicate = GetPredicate(json.Read(Predicate.ArgumentKey) as IDictionary<string, object?>),
-        };
+        new SinglePredicate { Predicate = GetPredicate(json.ReadObject(Predicate.ArgumentKey)) };
 
     protected Predicate GetMultiplePredicate(IDictionary<string, object?> json)
     {
