@@ -66,9 +66,9 @@ internal static class ProductFigures
     {
         var variable = product.VariablesInfo["v0"];
         var shade = variable.Filters!.OfType<AttributeVariableInfoFilter>().Single().ChoiceAttributeFilter;
-        variable.SearchFilter!.SearchPhase = "LINEN 1";
+        variable.search_filter!.SearchPhase = "LINEN 1";
         shade.ValidAttributeValues = ["shade 1", "shade 4"];
-        var filter = new AggregatedFilter<IChoiceInfo>([variable.SearchFilter, shade]);
+        var filter = new AggregatedFilter<IChoiceInfo>([variable.search_filter, shade]);
         var choices = product.AllChoices.ChoicesEnumerable.ToList();
         return () => filter.FilterItems(choices);
     }

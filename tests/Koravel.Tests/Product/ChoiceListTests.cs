@@ -43,9 +43,9 @@ public class ChoiceListTests : ProductTest
     {
         var cover = product.VariablesInfo["cover"];
         var colour = Assert.Single(cover.Filters!.OfType<AttributeVariableInfoFilter>()).ChoiceAttributeFilter;
-        var both = new AggregatedFilter<IChoiceInfo>([cover.SearchFilter!, colour]);
+        var both = new AggregatedFilter<IChoiceInfo>([cover.search_filter!, colour]);
 
-        cover.SearchFilter!.SearchPhase = phrase;
+        cover.search_filter!.SearchPhase = phrase;
         colour.ValidAttributeValues.AddRange(colours.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(kept, Keys(both.FilterItems(Covers)));
 

@@ -66,6 +66,21 @@ public class MaterialTests : ProductTest
     }
 
     [Fact]
+    public void Reading_the_main_texture_placement_adds_it_where_missing_so_that_it_is_stored()
+    {
+        var plain = new PartConfigInfo(Sofa.Json("{ file: { url: 'oak.jpg' } }"));
+        plain.MainTextureSettings!.Offset = new Vector2(0.5f, 0);
+
+        var stored = new PartConfigInfo(plain.Serialized());
+        var placement = stored.MainTextureSettings;
+
+        Assert.Equal(["_MainTex_Settings"], stored.ShaderSettings.Keys);
+        Assert.Equal((new Vector2(0.5f, 0), "_MainTex"), (placement?.Offset, placement?.TextureName));
+        var otherKind = Sofa.Json("{ shaderSettings: { _MainTex_Settings: { type: 'value', data: '1' } } }");
+        Assert.Null(new PartConfigInfo(otherKind).MainTextureSettings);
+    }
+
+    [Fact]
     public void Refuses_a_value_that_is_neither_colour_nor_number()
     {
         var error = Assert.Throws<NotSupportedException>(() =>

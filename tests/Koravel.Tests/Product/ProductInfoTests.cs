@@ -2,6 +2,7 @@ using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Requests;
 using Koravel.Engine.Maths;
+using Koravel.Furniture.Building;
 using Koravel.Product;
 
 namespace Koravel.Tests.Product;
@@ -82,6 +83,62 @@ public class ProductInfoTests : ProductTest
         Assert.Contains(message, error.Message);
         // The shopper is told that the server sent what cannot be read, not that the program went wrong.
         Assert.Equal(FailureKind.Damaged, Failures.Classify(error));
+    }
+
+    private const string ColourForm = "a colour written as RRGGBB or RRGGBBAA in hexadecimal, such as \"#1F6F5C\"";
+
+    // Absent, null, of another kind and empty, for each member of a group.
+    [Theory]
+    [InlineData("name", null, "The key \"name\" is missing.")]
+    [InlineData("index", null, "The key \"index\" is missing.")]
+    [InlineData("index", "'two'", "\"index\" must be a whole number, not \"two\".")]
+    [InlineData("index", "''", "\"index\" must be a whole number, not \"\".")]
+    [InlineData("index", "{}", "\"index\" must be a whole number, not an object.")]
+    [InlineData("description", null, "The key \"description\" is missing.")]
+    [InlineData("color", null, "The key \"color\" is missing.")]
+    [InlineData("color", "null", "\"color\" must be " + ColourForm + ", not null.")]
+    [InlineData("color", "12", "\"color\" must be " + ColourForm + ", not 12.")]
+    [InlineData("color", "''", "\"color\" must be " + ColourForm + ", not \"\".")]
+    [InlineData("color", "'#12345G'", "\"color\" must be " + ColourForm + ", not \"#12345G\".")]
+    public void A_group_without_a_member_or_with_an_unreadable_one_fails_the_product_naming_both(
+        string member,
+        string? json,
+        string reason
+    )
+    {
+        var document = Sofa.Edited(($"unity.variable_groups.look.{member}", json));
+
+        var error = Assert.ThrowsAny<Exception>(() => AbstractProductInfoFactory.CreateProductInfo(document));
+
+        Assert.Equal(FailureKind.Damaged, Failures.Classify(error));
+        Assert.StartsWith(
+            $"failed to create type VariableGroupInfo, key look: {reason}\n",
+            Assert.Single(TakeErrors())
+        );
+    }
+
+    [Theory]
+    [InlineData("name", "null", "", 1, "")]
+    [InlineData("name", "12", "", 1, "")]
+    [InlineData("name", "''", "", 1, "")]
+    [InlineData("index", "null", "Look", 0, "")]
+    [InlineData("index", "'3'", "Look", 3, "")]
+    [InlineData("description", "null", "Look", 1, "")]
+    [InlineData("description", "12", "Look", 1, "")]
+    [InlineData("description", "'Fabric and trim'", "Look", 1, "Fabric and trim")]
+    public void A_group_reads_a_name_or_description_that_is_no_text_as_none(
+        string member,
+        string json,
+        string name,
+        int index,
+        string description
+    )
+    {
+        var look = Sofa.With(($"unity.variable_groups.look.{member}", json)).VariableGroups["look"];
+
+        Assert.Equal((name, index, description), (look.Name, look.Index, look.Description));
+        Assert.Equal(["cover"], look.Variables.Keys);
+        Assert.Empty(TakeErrors());
     }
 
     [Theory]

@@ -59,7 +59,10 @@ internal static class Sofa
         JsonNetPrimitives.Deserialize<Dictionary<string, object?>>(text)!;
 
     /// <summary>The product, with the members at some dotted paths replaced, or removed where the JSON is null.</summary>
-    public static ProductInfo With(params (string Path, string? Json)[] edits)
+    public static ProductInfo With(params (string Path, string? Json)[] edits) => new(Edited(edits));
+
+    /// <summary>The document, edited as <see cref="With"/> does.</summary>
+    public static IDictionary<string, object?> Edited(params (string Path, string? Json)[] edits)
     {
         var document = Json(Document);
         foreach (var (path, json) in edits)
@@ -71,7 +74,7 @@ internal static class Sofa
             else
                 owner[steps[^1]] = JsonNetPrimitives.Deserialize<object>(json);
         }
-        return new ProductInfo(document);
+        return document;
     }
 
     /// <summary>A row of elements joined left to right, under the keys "a", "b" and so on.</summary>

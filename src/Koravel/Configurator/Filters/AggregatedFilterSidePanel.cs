@@ -30,7 +30,7 @@ public sealed class AggregatedFilterSidePanel : SidePanelList<Caption>, IFiltera
     public void Initialize(VariableInfo variableInfo, ElementInfo? elementInfo, IProductInfo productInfo)
     {
         if (variableInfo.ContainsSearch)
-            Join(searchFilter = variableInfo.SearchFilter!);
+            Join(searchFilter = variableInfo.search_filter!);
         SetTitle(variableInfo.Name);
 
         foreach (

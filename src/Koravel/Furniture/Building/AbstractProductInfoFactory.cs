@@ -48,13 +48,25 @@ public abstract class AbstractProductInfoFactory
         }
         catch (Exception error)
         {
-            Log.Error($"{error.Message}\n{LogManager.Instance.Current}");
+            Log.Error($"{Reasons(error)}\n{LogManager.Instance.Current}");
             throw;
         }
         finally
         {
             LogManager.Instance.Pop();
         }
+    }
+
+    /// <summary>
+    /// Every message of a failure and its causes, from the table down to the member at fault: "failed to create type
+    /// VariableGroupInfo, key look: The key "color" is missing." tells whoever wrote the document what to mend.
+    /// </summary>
+    internal static string Reasons(Exception error)
+    {
+        var messages = new List<string>();
+        for (Exception? cause = error; cause is not null; cause = cause.InnerException)
+            messages.Add(cause.Message);
+        return string.Join(": ", messages);
     }
 
     /// <summary>The one instance of the document's product that everything shares.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Product.Json;
 using static Koravel.Product.FurnitureKeys;
@@ -17,12 +18,8 @@ public sealed class BoundariesInfo : IJsonRecord
 {
     public BoundariesInfo(IDictionary<string, object?> json)
     {
-        Type = ServerTypes.Parse(
-            json.ReadText(TYPE_KEY),
-            "Boundaries",
-            BoundariesTypes.none,
-            Enum.GetValues<BoundariesTypes>()
-        );
+        var type = json.ReadText(TYPE_KEY);
+        Type = ServerTypes.Find(type, Enum.GetValues<BoundariesTypes>()) ?? Unknown(type);
         if (Type != BoundariesTypes.box)
             return;
         Start = json.ReadVector3(START_KEY);
@@ -39,4 +36,10 @@ public sealed class BoundariesInfo : IJsonRecord
     public Bounds GetWorldEngineBounds(in Matrix4 localToWorld) => GetBounds().Transformed(localToWorld);
 
     public Dictionary<string, object?> Serialized() => [];
+
+    private static BoundariesTypes Unknown(string? type)
+    {
+        Log.Error("Boundaries with unknown type! Server type: " + type);
+        return BoundariesTypes.none;
+    }
 }

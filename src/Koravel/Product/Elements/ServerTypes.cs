@@ -1,12 +1,13 @@
-using Koravel.Engine.Logging;
-
 namespace Koravel.Product.Elements;
 
 /// <summary>Reads the enumerations whose members are named as the backend writes them.</summary>
 internal static class ServerTypes
 {
-    /// <summary>A text that this version does not know is logged, and does not keep the product from loading.</summary>
-    public static T Parse<T>(string? text, string subject, T fallback, params ReadOnlySpan<T> known)
+    /// <summary>
+    /// Null for a text that this version does not know: the caller logs it, and it does not keep the product from
+    /// loading.
+    /// </summary>
+    public static T? Find<T>(string? text, params ReadOnlySpan<T> known)
         where T : struct, Enum
     {
         foreach (var member in known)
@@ -14,7 +15,6 @@ internal static class ServerTypes
             if (Enum.GetName(member) == text)
                 return member;
         }
-        Log.Error($"{subject} with unknown type! Server type: {text}");
-        return fallback;
+        return null;
     }
 }

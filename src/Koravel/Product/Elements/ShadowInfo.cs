@@ -1,3 +1,4 @@
+using Koravel.Engine.Logging;
 using Koravel.Product.Json;
 using static Koravel.Product.FurnitureKeys;
 
@@ -15,7 +16,8 @@ public sealed class ShadowInfo
 {
     public ShadowInfo(IDictionary<string, object?> json)
     {
-        Type = ServerTypes.Parse(json.ReadText(TYPE_KEY), "Shadow", ShadowType.none, Enum.GetValues<ShadowType>());
+        var type = json.ReadText(TYPE_KEY);
+        Type = ServerTypes.Find(type, Enum.GetValues<ShadowType>()) ?? Unknown(type);
         if (Type != ShadowType.file)
             return;
         File = FileInfo.Read(json, FILE_KEY, FileType.Shadow);
@@ -25,4 +27,10 @@ public sealed class ShadowInfo
     public ShadowType Type { get; }
     public FileInfo? File { get; }
     public TransformInfo? Transform { get; }
+
+    private static ShadowType Unknown(string? type)
+    {
+        Log.Error("Shadow with unknown type! Server type: " + type);
+        return ShadowType.none;
+    }
 }

@@ -1,3 +1,4 @@
+using Koravel.Engine.Logging;
 using Koravel.Product.Json;
 
 namespace Koravel.Product.Elements;
@@ -18,7 +19,7 @@ public sealed class Variable
     public Variable(string text)
     {
         var (type, key) = text.Split(':') is [var first, var second] ? (first, second) : (text, null);
-        Type = ServerTypes.Parse(type, nameof(Variable), VariableType.unknown, VariableType.name, VariableType.value);
+        Type = ServerTypes.Find(type, VariableType.name, VariableType.value) ?? Unknown(type);
         Key = key;
     }
 
@@ -29,4 +30,10 @@ public sealed class Variable
         new(owner.ReadText(FurnitureKeys.VARIABLE_KEY) ?? throw new FormatException("\"variable\" must be a text."));
 
     public string Serialized() => $"{Type}:{Key}";
+
+    private static VariableType Unknown(string type)
+    {
+        Log.Error("Variable with unknown type! Server type: " + type);
+        return VariableType.unknown;
+    }
 }

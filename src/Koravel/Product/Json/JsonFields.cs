@@ -41,6 +41,18 @@ public static class JsonFields
             _ => null,
         };
 
+    /// <summary>A value as a message quotes it: a text in quotes, a number or boolean as written, else its kind.</summary>
+    public static string Shown(object? value) =>
+        value switch
+        {
+            null => "null",
+            string text => $"\"{text}\"",
+            bool flag => flag ? "true" : "false",
+            IDictionary<string, object?> => "an object",
+            IList<object?> => "an array",
+            _ => DecimalText(value) ?? value.GetType().Name,
+        };
+
     public static int ReadInt(this IDictionary<string, object?> json, string key) => ToInt(json.Read(key));
 
     public static float ReadFloat(this IDictionary<string, object?> json, string key) => ToFloat(json.Read(key));

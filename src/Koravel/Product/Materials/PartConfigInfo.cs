@@ -13,12 +13,13 @@ public sealed class PartConfigInfo() : IConfigInfo
         new Dictionary<string, IShaderSetting>();
 
     private OrderedDictionary<string, IShaderSetting>? settings = [];
+    private IFileInfo? mainTextureFile;
 
     public PartConfigInfo(IDictionary<string, object?> json)
         : this()
     {
         if (json.ContainsKey(FILE_KEY))
-            UnmodifiedAlbedoFile = FileInfo.Read(json, FILE_KEY, FileType.Texture);
+            mainTextureFile = FileInfo.Read(json, FILE_KEY, FileType.Texture);
         ShaderSlug = json.FindText(SHADER_SLUG_KEY);
         if (json.ReadOptionalObject(SHADER_SETTINGS_KEY) is { } table)
             settings = ReadSettings(table, json.FindObject(EXTRA_PARAMETERS));
@@ -26,16 +27,25 @@ public sealed class PartConfigInfo() : IConfigInfo
             AdditionalFiles = FileInfo.CreateFileInfoDict(files);
     }
 
-    public IFileInfo? UnmodifiedAlbedoFile { get; set; }
+    public IFileInfo? UnmodifiedAlbedoFile
+    {
+        get => mainTextureFile;
+        set => mainTextureFile = value;
+    }
+
     public OrderedDictionary<string, IFileInfo>? AdditionalFiles { get; set; }
     public string? ShaderSlug { get; set; }
     public IReadOnlyDictionary<string, IShaderSetting> ShaderSettings => settings ?? noSettings;
 
+    /// <summary>Nothing reads it: the main texture's placement is <see cref="MainTextureSettings"/>.</summary>
+    public string? MainTexSettings { get; set; }
+
+    /// <summary>Reading it adds an empty placement when there is none, which then is serialized with the rest.</summary>
     public TextureShaderSettings? MainTextureSettings
     {
         get
         {
-            var key = TextureShaderSettings.KeyFor(ShaderProperty.MainTexture);
+            const string key = TextureShaderSettings.MainTextureKey;
             settings ??= [];
             if (!settings.TryGetValue(key, out var setting))
                 settings[key] = setting = new TextureShaderSettings(key, ShaderProperty.MainTexture);
@@ -48,7 +58,7 @@ public sealed class PartConfigInfo() : IConfigInfo
         get
         {
             var additional = AdditionalFiles?.Values ?? Enumerable.Empty<IFileInfo>();
-            return UnmodifiedAlbedoFile is { } main ? additional.Prepend(main) : additional;
+            return mainTextureFile is { } main ? additional.Prepend(main) : additional;
         }
     }
 
@@ -69,7 +79,7 @@ public sealed class PartConfigInfo() : IConfigInfo
     public IConfigInfo Clone() =>
         new PartConfigInfo
         {
-            UnmodifiedAlbedoFile = UnmodifiedAlbedoFile,
+            mainTextureFile = mainTextureFile,
             ShaderSlug = ShaderSlug,
             AdditionalFiles = AdditionalFiles?.MapValues(file => file),
             settings = settings?.MapValues(setting => setting.Clone()),
@@ -81,7 +91,7 @@ public sealed class PartConfigInfo() : IConfigInfo
             return;
 
         ShaderSlug = other.ShaderSlug ?? ShaderSlug;
-        UnmodifiedAlbedoFile = other.UnmodifiedAlbedoFile ?? UnmodifiedAlbedoFile;
+        mainTextureFile = other.UnmodifiedAlbedoFile ?? mainTextureFile;
         foreach (var (channel, file) in other.AdditionalFiles ?? [])
             (AdditionalFiles ??= [])[channel] = file;
 
@@ -97,7 +107,7 @@ public sealed class PartConfigInfo() : IConfigInfo
     public ChannelTexture? GetTextureForChannel(string channel)
     {
         var file =
-            channel == ShaderProperty.MainTexture ? UnmodifiedAlbedoFile : AdditionalFiles?.GetValueOrDefault(channel);
+            channel == ShaderProperty.MainTexture ? mainTextureFile : AdditionalFiles?.GetValueOrDefault(channel);
         var crop = (
             ShaderSettings.GetValueOrDefault(TextureShaderSettings.KeyFor(channel)) as TextureShaderSettings
         )?.CroppingRect;
@@ -107,7 +117,7 @@ public sealed class PartConfigInfo() : IConfigInfo
     public Dictionary<string, object?> Serialized() =>
         new Dictionary<string, object?>
         {
-            [FILE_KEY] = UnmodifiedAlbedoFile?.Serialized(),
+            [FILE_KEY] = mainTextureFile?.Serialized(),
             [SHADER_SLUG_KEY] = ShaderSlug,
             [ADDITIONAL_FILES] = AdditionalFiles?.ToJsonObject(file => file.Serialized()),
             [SHADER_SETTINGS_KEY] = settings?.ToJsonObject(setting => setting.Serialized()),

@@ -12,6 +12,9 @@ public sealed class TextureShaderSettings(string settingKey, string textureName)
     internal const string TypeName = "texture_settings";
     internal const string OffsetKey = "offset";
 
+    /// <summary>The name under which the main texture's placement is stored: <see cref="KeyFor"/> of "_MainTex".</summary>
+    public const string MainTextureKey = "_MainTex_Settings";
+
     public string TextureName => textureName;
     public Vector2? Scale { get; set; }
     public Vector2? Offset { get; set; }

@@ -44,7 +44,7 @@ public sealed class VariableInfo() : ICaptionDescription
             .Select(filter => VariableInfoFilter.Create(this, filter))
             .ToList();
         if (json.ReadOptionalArray(SEARCH) is { } search)
-            SearchFilter = CreateSearch(search);
+            search_filter = CreateSearch(search);
         VariableDescription = json.FindText(VARIABLE_DESCRIPTION);
     }
 
@@ -71,7 +71,7 @@ public sealed class VariableInfo() : ICaptionDescription
     public IReadOnlyList<IVariableInfoFilter?>? Filters { get; set; }
 
     /// <summary>Null when the variable names nothing to search in.</summary>
-    public AggregatedSearchFilter? SearchFilter { get; set; }
+    public AggregatedSearchFilter? search_filter { get; set; }
 
     /// <summary>The header text of the variable's choice panel.</summary>
     public string? VariableDescription { get; }
@@ -80,7 +80,7 @@ public sealed class VariableInfo() : ICaptionDescription
     public bool IsVisibleGlobal => Visibility != VariableVisibility.LOCAL;
     public bool IsVisibleLocal => Visibility != VariableVisibility.GLOBAL;
     public bool ContainsFilters => Filters is { Count: > 0 };
-    public bool ContainsSearch => SearchFilter is { SearchFilters.Count: > 0 };
+    public bool ContainsSearch => search_filter is { SearchFilters.Count: > 0 };
     public bool CanBeFilterable => ContainsFilters || ContainsSearch;
 
     public static VariableVisibility ParseVariableVisibility(string? text)
@@ -113,7 +113,7 @@ public sealed class VariableInfo() : ICaptionDescription
     private static AggregatedSearchFilter? CreateSearch(IList<object?> entries)
     {
         var filters = entries
-            .Select(entry => Product.Filters.SearchFilter.Create(entry as IDictionary<string, object?>))
+            .Select(entry => SearchFilter.Create(entry as IDictionary<string, object?>))
             .OfType<SearchFilter>()
             .ToList();
         return filters.Count > 0 ? new AggregatedSearchFilter(filters) : null;
