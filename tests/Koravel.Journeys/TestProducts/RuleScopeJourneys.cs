@@ -10,6 +10,7 @@ using Koravel.Journeys.Configurator;
 using Koravel.Journeys.Links;
 using Koravel.Scene;
 using Koravel.Storage.Helpers;
+using Koravel.Testing;
 
 namespace Koravel.Journeys.TestProducts;
 
@@ -310,25 +311,16 @@ public sealed class RuleScopeJourneys
                 await app.Fill("MailField", "osk@morvessa.example");
                 await app.Click("Send");
                 await app.Until(() => app.ShowsTextWith("E-mail sent"));
-                var mail = MailText(
-                    Assert.Single(Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails")))
+                var mail = StoredMail.TextOf(
+                    File.ReadAllText(
+                        Assert.Single(Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails")))
+                    )
                 );
                 // The shelf that the pedestal rules out is no line of the mail, as it is none of the summary.
                 Assert.Contains("Base: Pedestal", mail);
                 Assert.Contains("Top: ", mail);
                 Assert.DoesNotContain("Shelf", mail);
             });
-
-    /// <summary>The text part of a stored mail, which is sent in Base64.</summary>
-    private static string MailText(string file)
-    {
-        var mail = File.ReadAllText(file);
-        var part = mail[mail.IndexOf("text/plain", StringComparison.Ordinal)..];
-        var lines = part[(part.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]
-            .Split("\r\n")
-            .TakeWhile(line => line.Length > 0 && !line.StartsWith("--", StringComparison.Ordinal));
-        return System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(string.Concat(lines)));
-    }
 
     [Fact]
     public Task A_stored_table_that_breaks_its_own_rule_opens_without_the_shelf() =>
