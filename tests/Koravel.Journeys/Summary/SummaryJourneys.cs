@@ -361,6 +361,15 @@ internal static class SummarySteps
 {
     extension(App app)
     {
+        /// <summary>Opens the summary of what is configured, and keeps a picture of it once it stands still.</summary>
+        public async Task ShowSummary(string screenshot)
+        {
+            await app.Click("toolbar_Summary");
+            await app.WaitFor("SummaryDetails");
+            await app.Settle();
+            app.Screenshot(screenshot);
+        }
+
         /// <summary>Configures the ten-section sofa and opens its summary.</summary>
         /// <returns>The price that the configurator showed.</returns>
         public async Task<string> OpenSummary()

@@ -8,6 +8,7 @@ using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Configurator;
 using Koravel.Journeys.Links;
+using Koravel.Journeys.Summary;
 using Koravel.Scene;
 using Koravel.Storage.Helpers;
 using Koravel.Testing;
@@ -291,10 +292,7 @@ public sealed class RuleScopeJourneys
                 Assert.Equal("Price: 315.00 CHF", app.TextOf("PriceLabel"));
                 await app.Press(Key.Escape);
 
-                await app.Click("toolbar_Summary");
-                await app.WaitFor("SummaryDetails");
-                await app.Settle();
-                app.Screenshot("table-summary");
+                await app.ShowSummary("table-summary");
                 // Why marble was locked is of the configurator's screen, not of the summary.
                 Assert.False(app.Shows("This isn't available with your other choices."));
                 var general = app.TextOf("GeneralConfiguration");

@@ -4,6 +4,7 @@ using Koravel.Engine.Input;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Configurator;
+using Koravel.Journeys.Summary;
 using Koravel.Scene;
 
 namespace Koravel.Journeys.TestProducts;
@@ -72,10 +73,7 @@ public sealed class TestProductJourneys
                 }
 
                 await app.Press(Key.Escape);
-                await app.Click("toolbar_Summary");
-                await app.WaitFor("SummaryDetails");
-                await app.Settle();
-                app.Screenshot($"bench-summary-{device}");
+                await app.ShowSummary($"bench-summary-{device}");
                 Assert.Contains("7,005.00 €", app.TextOf("GeneralConfiguration"));
             });
 
@@ -116,10 +114,7 @@ public sealed class TestProductJourneys
                 await app.WaitForText("PriceLabel", "Price: 390.00 €");
                 await app.Press(Key.Escape);
 
-                await app.Click("toolbar_Summary");
-                await app.WaitFor("SummaryDetails");
-                await app.Settle();
-                app.Screenshot($"chair-summary-{device}");
+                await app.ShowSummary($"chair-summary-{device}");
                 var general = app.TextOf("GeneralConfiguration");
                 Assert.Contains("390.00 €", general);
                 Assert.Contains("Moss linen", general);
