@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Koravel.Configurator.Rulers;
 using Koravel.Core.Modules;
 using Koravel.Driver;
@@ -40,27 +41,18 @@ public sealed class RuleScopeJourneys
             .Run(async app =>
             {
                 await app.PublishTestProducts();
-                var path = Path.Combine(
-                    Repository.Root,
-                    "tests/Koravel.Journeys/TestCatalog/products/9004/product.json"
-                );
-                var wall = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
-                var unity = wall["unity"]!;
-                unity["variable_groups"]!["lights"] = System.Text.Json.Nodes.JsonNode.Parse(
-                    "{ \"name\": \"Lights\", \"index\": 2, \"description\": \"\", \"color\": \"#5B4636\" }"
-                );
-                unity["variables"]!["light_tone"]!["variable_group"] = "lights";
-                app.Server.WriteFile(
+                app.Server.EditJson(
                     "products/9004/product.json",
-                    System.Text.Encoding.UTF8.GetBytes(wall.ToJsonString())
+                    wall =>
+                    {
+                        var unity = wall["unity"]!;
+                        unity["variable_groups"]!["lights"] = JsonNode.Parse(
+                            """{ "name": "Lights", "index": 2, "description": "", "color": "#5B4636" }"""
+                        );
+                        unity["variables"]!["light_tone"]!["variable_group"] = "lights";
+                    }
                 );
-                await app.OpenCategories();
-                await app.OpenCategory(TestCatalog.Category);
-                await app.Click("Halden shelf wall, nine bays");
-                await app.WaitFor("Customize");
-                await app.Click("Customize");
-                await app.WaitFor("PriceLabel");
-                await app.Settle();
+                await app.OpenTestProduct("Halden shelf wall, nine bays");
 
                 await app.WaitFor("Light tone");
                 app.Screenshot("wall-light-tone-group");
@@ -108,9 +100,7 @@ public sealed class RuleScopeJourneys
                 var bay = Bay("bay_1");
                 Assert.Equal(5, Drawn(bay, "shelves"));
                 await app.OpenSection(bay);
-                await app.WaitFor("Storage");
-                await app.Settle();
-                app.Screenshot($"wall-open-bay-{device}");
+                await Shown(app, "Storage", $"wall-open-bay-{device}");
                 Assert.True(app.IsEnabled("Storage"));
 
                 await app.Open("Storage", "Shelves");
@@ -216,29 +206,25 @@ public sealed class RuleScopeJourneys
         await app.Click(choice);
     }
 
-    /// <summary>
-    /// Taps a row that is shown shut, as a shopper does who wants to know why, and waits for what they are told; with
-    /// a screenshot's name, keeps a picture of it once it stands still.
-    /// </summary>
+    /// <summary>Taps a row that is shown shut, as a shopper does who wants to know why, and waits for what they are told.</summary>
     private static async Task TapShut(App app, string row, string told, string? screenshot = null)
     {
         Assert.False(app.IsEnabled(row));
         await app.ClickDisabled(row);
-        await app.WaitFor(told);
-        if (screenshot is null)
-            return;
-        await app.Settle();
-        app.Screenshot(screenshot);
+        await Shown(app, told, screenshot);
     }
 
-    /// <summary>
-    /// Goes back one screen, with Escape, and waits for a row of the one it comes back to; with a screenshot's name,
-    /// keeps a picture of it once it stands still.
-    /// </summary>
+    /// <summary>Goes back one screen, with Escape, and waits for a row of the one it comes back to.</summary>
     private static async Task Back(App app, string row, string? screenshot = null)
     {
         await app.Press(Key.Escape);
-        await app.WaitFor(row);
+        await Shown(app, row, screenshot);
+    }
+
+    /// <summary>Waits until a control or text shows; with a screenshot's name, keeps a picture once all stands still.</summary>
+    private static async Task Shown(App app, string nameOrText, string? screenshot)
+    {
+        await app.WaitFor(nameOrText);
         if (screenshot is null)
             return;
         await app.Settle();
