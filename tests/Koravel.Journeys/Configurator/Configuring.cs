@@ -1,5 +1,9 @@
+using System.Numerics;
 using Koravel.Configurator.Panels;
+using Koravel.Configurator.Pickers;
+using Koravel.Core.Modules;
 using Koravel.Driver;
+using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
@@ -55,6 +59,22 @@ internal static class Configuring
             await app.Settle();
         }
 
+        /// <summary>Opens a group or a variable's choices, and waits until a row of it shows and stands still.</summary>
+        public async Task Open(string groupOrVariable, string row)
+        {
+            await app.Click(groupOrVariable);
+            await app.WaitFor(row);
+            await app.Settle();
+        }
+
+        /// <summary>Opens a section's own screen, as a double click on it does.</summary>
+        public async Task OpenSection(ElementInstance section)
+        {
+            var point = Camera.Main!.WorldToScreenPoint(section.RendererBounds.Center);
+            await app.DoubleClick(new Vector2(point.X, point.Y));
+            await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+        }
+
         /// <summary>Opens the list of sections that a variable is chosen for one by one, once it stands still.</summary>
         public async Task<VariableChooseElementSidePanel> OpenSectionChooser(string variable)
         {
@@ -80,6 +100,20 @@ internal static class Configuring
             await app.WaitUntilGone("materialSetup_Apply");
         }
     }
+
+    /// <summary>A swatch of the choices shown: what it picks, its name, and whether it can be picked.</summary>
+    public readonly record struct Tile(string Id, string Name, bool IsEnabled);
+
+    /// <summary>The swatches that the open choices show, in their order; where asked, the picked ones alone.</summary>
+    public static List<Tile> Tiles(bool pickedOnly = false) =>
+        [
+            .. SceneGraph
+                .FindAll<TexturePickerSingleTextureView>()
+                .Where(tile =>
+                    tile.SceneObject.ActiveInHierarchy && tile.Model is not null && (!pickedOnly || tile.IsSelected)
+                )
+                .Select(tile => new Tile(tile.Model!.Id, tile.Model.DisplayName, tile.IsActive)),
+        ];
 
     extension(VariableChooseElementSidePanel chooser)
     {

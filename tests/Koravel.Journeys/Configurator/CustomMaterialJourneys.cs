@@ -1,11 +1,9 @@
 using System.Numerics;
 using Koravel.Configurator.Choices;
 using Koravel.Configurator.Cropping;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
 using Koravel.Engine.Maths;
-using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Journeys.Startup;
 using Koravel.Scene;
@@ -34,10 +32,7 @@ public sealed class CustomMaterialJourneys
                     .ToList();
                 Assert.NotEmpty(own);
 
-                var section = sofa.Elements.Values.First().RendererBounds.Center;
-                var point = Camera.Main!.WorldToScreenPoint(section);
-                await app.DoubleClick(new Vector2(point.X, point.Y));
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+                await app.OpenSection(sofa.Elements.Values.First());
                 await app.Click("Fabric");
                 await app.WaitFor("Collection");
                 await app.Click("Collection");

@@ -7,6 +7,7 @@ using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
 using Koravel.Journeys.Catalog;
 using Koravel.Journeys.Startup;
+using Koravel.Testing;
 using Koravel.UI.Gadgets;
 
 namespace Koravel.Journeys.Summary;
@@ -131,7 +132,7 @@ public sealed class SummaryJourneys
                 await app.Until(() => app.ShowsTextWith("E-mail sent"));
 
                 var mail = File.ReadAllText(Assert.Single(Mails(app)));
-                var text = TextOf(mail);
+                var text = StoredMail.TextOf(mail);
                 Assert.Contains("Zip code: 02715", text);
                 Assert.Contains("Phone: 2255501200", text);
                 Assert.Contains("Retailer: warsaw-mokotow", text);
@@ -156,7 +157,7 @@ public sealed class SummaryJourneys
                 await app.Until(() => app.ShowsTextWith("E-mail sent"));
                 Assert.Contains(
                     "A copy goes to the producer maker-12.",
-                    TextOf(File.ReadAllText(Assert.Single(Mails(app))))
+                    StoredMail.TextOf(File.ReadAllText(Assert.Single(Mails(app))))
                 );
 
                 // The shop's own button keeps the quote between the shop and the shopper.
@@ -165,7 +166,7 @@ public sealed class SummaryJourneys
                 await app.Fill("ZipCodeField", "02715");
                 await app.Click("Send");
                 await app.Until(() => Mails(app).Length == 2);
-                Assert.Single(Mails(app), mail => TextOf(File.ReadAllText(mail)).Contains("producer"));
+                Assert.Single(Mails(app), mail => StoredMail.TextOf(File.ReadAllText(mail)).Contains("producer"));
             });
 
     [Fact]
@@ -350,16 +351,6 @@ public sealed class SummaryJourneys
     private static Koravel.Engine.Rendering.Texture? Picture(App app, string name) =>
         app.Find(name).SceneObject.Get<ExtendedRawImage>()?.Texture;
 
-    /// <summary>The text part of a stored mail, which is sent in Base64.</summary>
-    private static string TextOf(string mail)
-    {
-        var part = mail[mail.IndexOf("text/plain", StringComparison.Ordinal)..];
-        var lines = part[(part.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]
-            .Split("\r\n")
-            .TakeWhile(line => line.Length > 0 && !line.StartsWith("--", StringComparison.Ordinal));
-        return Encoding.UTF8.GetString(Convert.FromBase64String(string.Concat(lines)));
-    }
-
     private static string[] Mails(App app) =>
         Directory.Exists(Path.Combine(app.ProfileFolder, "Server", "mails"))
             ? Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails"), "*.eml")
@@ -370,6 +361,15 @@ internal static class SummarySteps
 {
     extension(App app)
     {
+        /// <summary>Opens the summary of what is configured, and keeps a picture of it once it stands still.</summary>
+        public async Task ShowSummary(string screenshot)
+        {
+            await app.Click("toolbar_Summary");
+            await app.WaitFor("SummaryDetails");
+            await app.Settle();
+            app.Screenshot(screenshot);
+        }
+
         /// <summary>Configures the ten-section sofa and opens its summary.</summary>
         /// <returns>The price that the configurator showed.</returns>
         public async Task<string> OpenSummary()

@@ -1,5 +1,4 @@
-using System.Numerics;
-using Koravel.Configurator.Pickers;
+using System.Text.Json.Nodes;
 using Koravel.Configurator.Rulers;
 using Koravel.Core.Modules;
 using Koravel.Driver;
@@ -8,9 +7,12 @@ using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Catalog;
+using Koravel.Journeys.Configurator;
 using Koravel.Journeys.Links;
+using Koravel.Journeys.Summary;
 using Koravel.Scene;
 using Koravel.Storage.Helpers;
+using Koravel.Testing;
 
 namespace Koravel.Journeys.TestProducts;
 
@@ -39,34 +41,23 @@ public sealed class RuleScopeJourneys
             .Run(async app =>
             {
                 await app.PublishTestProducts();
-                var path = Path.Combine(
-                    Repository.Root,
-                    "tests/Koravel.Journeys/TestCatalog/products/9004/product.json"
-                );
-                var wall = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
-                var unity = wall["unity"]!;
-                unity["variable_groups"]!["lights"] = System.Text.Json.Nodes.JsonNode.Parse(
-                    "{ \"name\": \"Lights\", \"index\": 2, \"description\": \"\", \"color\": \"#5B4636\" }"
-                );
-                unity["variables"]!["light_tone"]!["variable_group"] = "lights";
-                app.Server.WriteFile(
+                app.Server.EditJson(
                     "products/9004/product.json",
-                    System.Text.Encoding.UTF8.GetBytes(wall.ToJsonString())
+                    wall =>
+                    {
+                        var unity = wall["unity"]!;
+                        unity["variable_groups"]!["lights"] = JsonNode.Parse(
+                            """{ "name": "Lights", "index": 2, "description": "", "color": "#5B4636" }"""
+                        );
+                        unity["variables"]!["light_tone"]!["variable_group"] = "lights";
+                    }
                 );
-                await app.OpenCategories();
-                await app.OpenCategory(TestCatalog.Category);
-                await app.Click("Halden shelf wall, nine bays");
-                await app.WaitFor("Customize");
-                await app.Click("Customize");
-                await app.WaitFor("PriceLabel");
-                await app.Settle();
+                await app.OpenTestProduct("Halden shelf wall, nine bays");
 
                 await app.WaitFor("Light tone");
                 app.Screenshot("wall-light-tone-group");
                 Assert.True(app.IsEnabled("Light tone"));
-                await app.Click("Light tone");
-                await app.WaitFor("Cool light");
-                await app.Click("Cool light");
+                await Choose(app, "Light tone", "Cool light");
                 await app.Until(() => Product.Elements.Values.Any(Tone("cool_light")));
                 Assert.All(Product.Elements.Values, bay => Assert.Equal(Lit(bay), Tone("cool_light")(bay)));
             });
@@ -87,71 +78,44 @@ public sealed class RuleScopeJourneys
                 // Product-wide, the door colour and the light tone go to every bay at once, and their rules read each
                 // bay's door and light: each opens while some bay takes it, as a solid door and a strip here do, and
                 // goes to the bays that take it.
-                await app.Click("Storage");
-                await app.WaitFor("Light tone");
-                await app.Settle();
+                await app.Open("Storage", "Light tone");
                 Assert.True(app.IsEnabled("Door colour"));
                 Assert.True(app.IsEnabled("Light tone"));
-                await app.Click("Light tone");
-                await app.WaitFor("Cool light");
-                await app.Click("Cool light");
+                await Choose(app, "Light tone", "Cool light");
                 await app.Until(() => Product.Elements.Values.Any(Tone("cool_light")));
                 Assert.All(Product.Elements.Values, bay => Assert.Equal(Lit(bay), Tone("cool_light")(bay)));
-                await app.Press(Key.Escape);
-                await app.WaitFor("Lighting");
+                await Back(app, "Lighting");
 
                 // The lighting is set bay by bay: only open bays take it, and a tap on another says why it does not.
-                await app.Click("Lighting");
-                await app.WaitFor("Bay 2");
-                await app.Settle();
+                await app.Open("Lighting", "Bay 2");
                 app.Screenshot($"wall-lighting-bays-{device}");
                 Assert.True(app.IsEnabled("Bay 1"));
-                Assert.False(app.IsEnabled("Bay 2"));
-                await app.ClickDisabled("Bay 2");
-                await app.WaitFor(Locked);
-                await app.Settle();
-                app.Screenshot($"wall-bay-locked-{device}");
+                await TapShut(app, "Bay 2", Locked, $"wall-bay-locked-{device}");
                 Assert.NotEqual("ElementConfiguratorModule", Module.ActiveModule?.UniqueModuleName);
-                await app.Press(Key.Escape);
-                await app.WaitFor("Light tone");
-                await app.Press(Key.Escape);
-                await app.WaitFor("Frame wood");
+                await Back(app, "Light tone");
+                await Back(app, "Frame wood");
                 await app.WaitUntilGone(Locked);
                 await app.Settle();
 
                 var bay = Bay("bay_1");
                 Assert.Equal(5, Drawn(bay, "shelves"));
-                var point = Camera.Main!.WorldToScreenPoint(bay.RendererBounds.Center);
-                await app.DoubleClick(new Vector2(point.X, point.Y));
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
-                await app.WaitFor("Storage");
-                await app.Settle();
-                app.Screenshot($"wall-open-bay-{device}");
+                await app.OpenSection(bay);
+                await Shown(app, "Storage", $"wall-open-bay-{device}");
                 Assert.True(app.IsEnabled("Storage"));
 
-                await app.Click("Storage");
-                await app.WaitFor("Shelves");
-                await app.Settle();
+                await app.Open("Storage", "Shelves");
                 app.Screenshot($"wall-open-bay-storage-{device}");
                 Assert.True(app.IsEnabled("Shelves"));
                 Assert.True(app.IsEnabled("Door"));
                 Assert.True(app.IsEnabled("Lighting"));
-                Assert.False(app.IsEnabled("Handle"));
-                Assert.False(app.IsEnabled("Door colour"));
                 // A tap on a row that is not open opens nothing and says why, in the brand's words or plainly.
-                await app.ClickDisabled("Handle");
-                await app.WaitFor("A handle is for a solid door.");
-                await app.Settle();
-                app.Screenshot($"wall-handle-locked-{device}");
+                await TapShut(app, "Handle", "A handle is for a solid door.", $"wall-handle-locked-{device}");
                 await app.WaitUntilGone("A handle is for a solid door.");
-                await app.ClickDisabled("Door colour");
-                await app.WaitFor(Locked);
+                await TapShut(app, "Door colour", Locked);
                 Assert.False(app.Shows("Round knob") || app.Shows("Ink"));
                 Assert.False(app.IsEnabled("Door colour"));
 
-                await app.Click("Shelves");
-                await app.WaitFor("Two shelves");
-                await app.Click("Two shelves");
+                await Choose(app, "Shelves", "Two shelves");
                 await app.WaitForText("PriceLabel", "Price: 2,390.00 CHF");
                 await app.Until(() => Drawn(Bay("bay_1"), "shelves") == 2);
                 app.Screenshot($"wall-two-shelves-{device}");
@@ -160,46 +124,31 @@ public sealed class RuleScopeJourneys
                     other => Assert.NotEqual("two_shelves", other.Configuration.TryGetVariableValue("shelves"))
                 );
 
-                await app.Press(Key.Escape);
-                await app.WaitFor("Lighting");
-                await app.Click("Lighting");
-                await app.WaitFor("LED strip");
-                await app.Click("LED strip");
+                await Back(app, "Lighting");
+                await Choose(app, "Lighting", "LED strip");
                 await app.WaitForText("PriceLabel", "Price: 2,425.00 CHF");
                 await app.Until(() => Drawn(Bay("bay_1"), "light") == 1);
 
                 // A door comes back with its handle and its colour, and shuts out the strip, which goes from the
                 // picture and the price. The bay keeps its strip, the default, to go back to, and its light tone, whose
                 // rule reads the light, is shut with it.
-                await app.Press(Key.Escape);
-                await app.WaitFor("Door");
-                await app.Click("Door");
-                await app.WaitFor("Solid door");
-                await app.Click("Solid door");
+                await Back(app, "Door");
+                await Choose(app, "Door", "Solid door");
                 await app.WaitForText("PriceLabel", "Price: 2,480.00 CHF");
                 await app.Until(() => Drawn(Bay("bay_1"), "door") == 1 && Drawn(Bay("bay_1"), "knob") == 1);
                 Assert.Equal(0, Drawn(Bay("bay_1"), "light"));
                 Assert.Equal("led_strip", Bay("bay_1").Configuration.TryGetVariableValue("light"));
                 Assert.True(Bay("bay_1").IsSwitchedOff("light_tone"));
-                await app.Press(Key.Escape);
-                await app.WaitFor("Door colour");
-                await app.Settle();
-                app.Screenshot($"wall-door-{device}");
+                await Back(app, "Door colour", $"wall-door-{device}");
                 Assert.True(app.IsEnabled("Handle"));
                 Assert.True(app.IsEnabled("Door colour"));
                 Assert.False(app.IsEnabled("Lighting"));
 
                 // Back on the whole product, the door colour goes to the doors that there are; the light tone has only
                 // the bay that kept its strip to go to.
-                await app.Press(Key.Escape);
-                await app.Press(Key.Escape);
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GlobalConfiguratorModule");
-                await app.WaitFor("Storage");
-                await app.Click("Storage");
-                await app.WaitFor("Door colour");
-                await app.Click("Door colour");
-                await app.WaitFor("Ink");
-                await app.Click("Ink");
+                await BackToWholeWall(app, escapes: 2);
+                await app.Open("Storage", "Door colour");
+                await Choose(app, "Door colour", "Ink");
                 await app.Until(() => Bay("bay_1").Configuration.TryGetVariableValue("door_tone") == "ink_tone");
                 Assert.Equal("Price: 2,480.00 CHF", app.TextOf("PriceLabel"));
                 Assert.All(
@@ -212,11 +161,8 @@ public sealed class RuleScopeJourneys
                 );
 
                 // The light tone goes to the bays that are lit as built: not to the one whose door shuts out its strip.
-                await app.Press(Key.Escape);
-                await app.WaitFor("Light tone");
-                await app.Click("Light tone");
-                await app.WaitFor("Warm light");
-                await app.Click("Warm light");
+                await Back(app, "Light tone");
+                await Choose(app, "Light tone", "Warm light");
                 await app.Until(() => Product.Elements.Values.All(Tone("warm_light")));
                 await app.Click("Cool light");
                 await app.Until(() => Tone("cool_light")(Bay("bay_9")));
@@ -227,34 +173,19 @@ public sealed class RuleScopeJourneys
                 Assert.Equal("Price: 2,480.00 CHF", app.TextOf("PriceLabel"));
 
                 // Once a door shuts out the last strip too, no bay builds a light, and the tone is shut product-wide.
-                await app.Press(Key.Escape);
-                await app.WaitFor("Light tone");
-                await app.Press(Key.Escape);
-                await app.WaitFor("Frame wood");
-                var last = Camera.Main!.WorldToScreenPoint(Bay("bay_9").RendererBounds.Center);
-                await app.DoubleClick(new Vector2(last.X, last.Y));
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
+                await Back(app, "Light tone");
+                await Back(app, "Frame wood");
+                await app.OpenSection(Bay("bay_9"));
                 await app.WaitFor("Storage");
-                await app.Click("Storage");
-                await app.WaitFor("Door");
-                await app.Click("Door");
-                await app.WaitFor("Solid door");
-                await app.Click("Solid door");
+                await app.Open("Storage", "Door");
+                await Choose(app, "Door", "Solid door");
                 await app.WaitForText("PriceLabel", "Price: 2,535.00 CHF");
                 await app.Until(() => Drawn(Bay("bay_9"), "light") == 0);
                 Assert.Equal("led_strip", Bay("bay_9").Configuration.TryGetVariableValue("light"));
-                await app.Press(Key.Escape);
-                await app.Press(Key.Escape);
-                await app.Press(Key.Escape);
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GlobalConfiguratorModule");
-                await app.WaitFor("Storage");
-                await app.Click("Storage");
-                await app.WaitFor("Light tone");
-                await app.Settle();
+                await BackToWholeWall(app, escapes: 3);
+                await app.Open("Storage", "Light tone");
                 app.Screenshot($"wall-light-tone-shut-{device}");
-                Assert.False(app.IsEnabled("Light tone"));
-                await app.ClickDisabled("Light tone");
-                await app.WaitFor(Locked);
+                await TapShut(app, "Light tone", Locked);
                 Assert.False(app.Shows("Cool light"));
             });
 
@@ -267,6 +198,48 @@ public sealed class RuleScopeJourneys
 
     private const string Locked = "This isn't available with your other choices.";
 
+    /// <summary>Opens a row's choices and picks one of them.</summary>
+    private static async Task Choose(App app, string row, string choice)
+    {
+        await app.Click(row);
+        await app.WaitFor(choice);
+        await app.Click(choice);
+    }
+
+    /// <summary>Taps a row that is shown shut, as a shopper does who wants to know why, and waits for what they are told.</summary>
+    private static async Task TapShut(App app, string row, string told, string? screenshot = null)
+    {
+        Assert.False(app.IsEnabled(row));
+        await app.ClickDisabled(row);
+        await Shown(app, told, screenshot);
+    }
+
+    /// <summary>Goes back one screen, with Escape, and waits for a row of the one it comes back to.</summary>
+    private static async Task Back(App app, string row, string? screenshot = null)
+    {
+        await app.Press(Key.Escape);
+        await Shown(app, row, screenshot);
+    }
+
+    /// <summary>Waits until a control or text shows; with a screenshot's name, keeps a picture once all stands still.</summary>
+    private static async Task Shown(App app, string nameOrText, string? screenshot)
+    {
+        await app.WaitFor(nameOrText);
+        if (screenshot is null)
+            return;
+        await app.Settle();
+        app.Screenshot(screenshot);
+    }
+
+    /// <summary>Leaves a bay's screen for the whole wall's, with as many presses of Escape as it is deep.</summary>
+    private static async Task BackToWholeWall(App app, int escapes)
+    {
+        for (var pressed = 0; pressed < escapes; pressed++)
+            await app.Press(Key.Escape);
+        await app.Until(() => Module.ActiveModule?.UniqueModuleName == "GlobalConfiguratorModule");
+        await app.WaitFor("Storage");
+    }
+
     [Fact]
     public Task A_base_that_rules_out_the_shelf_takes_it_from_the_picture_the_price_and_the_summary() =>
         Journey
@@ -277,41 +250,27 @@ public sealed class RuleScopeJourneys
                 Assert.Equal("Price: 290.00 CHF", app.TextOf("PriceLabel"));
                 var table = () => Product.Elements.Values.Single();
 
-                await app.Click("Base and shelf");
-                await app.WaitFor("Shelf");
-                await app.Click("Shelf");
-                await app.WaitFor("Low shelf");
-                await app.Click("Low shelf");
+                await app.Open("Base and shelf", "Shelf");
+                await Choose(app, "Shelf", "Low shelf");
                 await app.WaitForText("PriceLabel", "Price: 330.00 CHF");
                 await app.Until(() => Drawn(table(), "low_shelf") == 1);
                 app.Screenshot("table-shelf");
 
-                await app.Press(Key.Escape);
-                await app.WaitFor("Base");
-                await app.Click("Base");
-                await app.WaitFor("Pedestal");
-                await app.Click("Pedestal");
+                await Back(app, "Base");
+                await Choose(app, "Base", "Pedestal");
                 await app.WaitForText("PriceLabel", "Price: 315.00 CHF");
                 await app.Until(() => Drawn(table(), "pedestal") == 2);
                 Assert.Equal(0, Drawn(table(), "low_shelf"));
                 Assert.Equal("no_shelf", table().Configuration.TryGetVariableValue("shelf"));
-                await app.Press(Key.Escape);
-                await app.WaitFor("Shelf");
-                await app.Settle();
-                app.Screenshot("table-pedestal");
-                Assert.False(app.IsEnabled("Shelf"));
-                await app.ClickDisabled("Shelf");
-                await app.WaitFor("The pedestal leaves no room for a shelf.");
+                await Back(app, "Shelf", "table-pedestal");
+                await TapShut(app, "Shelf", "The pedestal leaves no room for a shelf.");
                 Assert.False(app.Shows("Low shelf"));
                 await app.WaitUntilGone("The pedestal leaves no room for a shelf.");
 
                 // Marble is too heavy for the pedestal: its tile is locked, and a tap on it says why nothing happens.
-                await app.Press(Key.Escape);
-                await app.WaitFor("Top");
-                await app.Click("Top");
-                await app.WaitFor("White marble");
-                await app.Settle();
-                Assert.False(Tiles().Single(tile => tile.Name == "White marble").IsEnabled);
+                await Back(app, "Top");
+                await app.Open("Top", "White marble");
+                Assert.False(Configuring.Tiles().Single(tile => tile.Name == "White marble").IsEnabled);
                 await app.Click("White marble");
                 await app.WaitFor("This isn't available with your other choices.");
                 app.Screenshot("table-marble-locked");
@@ -319,10 +278,7 @@ public sealed class RuleScopeJourneys
                 Assert.Equal("Price: 315.00 CHF", app.TextOf("PriceLabel"));
                 await app.Press(Key.Escape);
 
-                await app.Click("toolbar_Summary");
-                await app.WaitFor("SummaryDetails");
-                await app.Settle();
-                app.Screenshot("table-summary");
+                await app.ShowSummary("table-summary");
                 // Why marble was locked is of the configurator's screen, not of the summary.
                 Assert.False(app.Shows("This isn't available with your other choices."));
                 var general = app.TextOf("GeneralConfiguration");
@@ -339,25 +295,16 @@ public sealed class RuleScopeJourneys
                 await app.Fill("MailField", "osk@morvessa.example");
                 await app.Click("Send");
                 await app.Until(() => app.ShowsTextWith("E-mail sent"));
-                var mail = MailText(
-                    Assert.Single(Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails")))
+                var mail = StoredMail.TextOf(
+                    File.ReadAllText(
+                        Assert.Single(Directory.GetFiles(Path.Combine(app.ProfileFolder, "Server", "mails")))
+                    )
                 );
                 // The shelf that the pedestal rules out is no line of the mail, as it is none of the summary.
                 Assert.Contains("Base: Pedestal", mail);
                 Assert.Contains("Top: ", mail);
                 Assert.DoesNotContain("Shelf", mail);
             });
-
-    /// <summary>The text part of a stored mail, which is sent in Base64.</summary>
-    private static string MailText(string file)
-    {
-        var mail = File.ReadAllText(file);
-        var part = mail[mail.IndexOf("text/plain", StringComparison.Ordinal)..];
-        var lines = part[(part.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]
-            .Split("\r\n")
-            .TakeWhile(line => line.Length > 0 && !line.StartsWith("--", StringComparison.Ordinal));
-        return System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(string.Concat(lines)));
-    }
 
     [Fact]
     public Task A_stored_table_that_breaks_its_own_rule_opens_without_the_shelf() =>
@@ -391,12 +338,4 @@ public sealed class RuleScopeJourneys
                 Assert.Equal(86, MathF.Round(size.Y));
                 Assert.Contains(size.Y.ToUnitString(), SceneGraph.FindAll<SceneText>().Select(label => label.Text));
             });
-
-    private static List<(string Id, string Name, bool IsEnabled)> Tiles() =>
-        [
-            .. SceneGraph
-                .FindAll<TexturePickerSingleTextureView>()
-                .Where(tile => tile.SceneObject.ActiveInHierarchy && tile.Model is not null)
-                .Select(tile => (tile.Model!.Id, tile.Model.DisplayName, tile.IsActive)),
-        ];
 }

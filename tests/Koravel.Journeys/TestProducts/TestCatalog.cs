@@ -31,10 +31,16 @@ internal static class TestCatalog
             app.Server.EditJson(Shop.Edition, edition => edition["categories"]!.AsArray().Add(category));
         }
 
-        /// <summary>Opens a test product's configurator from its tile, as a shopper does.</summary>
+        /// <summary>Publishes the test products and opens one's configurator from its tile, as a shopper does.</summary>
         public async Task ConfigureTestProduct(string tile)
         {
             await app.PublishTestProducts();
+            await app.OpenTestProduct(tile);
+        }
+
+        /// <summary>Opens the configurator of a test product that is published already, from its tile.</summary>
+        public async Task OpenTestProduct(string tile)
+        {
             await app.OpenCategories();
             await app.OpenCategory(Category);
             // A phone's list makes tiles only as they come into view.

@@ -1,13 +1,10 @@
-using System.Numerics;
 using Koravel.Configurator.Choices;
-using Koravel.Configurator.Pickers;
-using Koravel.Core.Modules;
 using Koravel.Driver;
 using Koravel.Engine.Input;
-using Koravel.Engine.Rendering;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Instances;
 using Koravel.Journeys.Configurator;
+using Koravel.Journeys.Summary;
 using Koravel.Scene;
 
 namespace Koravel.Journeys.TestProducts;
@@ -16,14 +13,6 @@ namespace Koravel.Journeys.TestProducts;
 public sealed class TestProductJourneys
 {
     private static FurnitureInstance Product => SceneContext.Current.ConfigurableProduct!;
-
-    private static List<SingleTextureTile> Tiles =>
-        [
-            .. SceneGraph
-                .FindAll<TexturePickerSingleTextureView>()
-                .Where(tile => tile.SceneObject.ActiveInHierarchy && tile.Model is not null)
-                .Select(tile => new SingleTextureTile(tile.Model!.Id, tile.Model.DisplayName, tile.IsActive)),
-        ];
 
     [Theory]
     [InlineData("pc")]
@@ -63,8 +52,8 @@ public sealed class TestProductJourneys
 
                 await app.OpenChoices("Upholstery");
                 app.Screenshot($"bench-upholstery-{device}");
-                Assert.All(Tiles, tile => Assert.True(tile.IsEnabled, tile.Name));
-                Assert.Contains(Tiles, tile => tile.Id == "cognac_leather");
+                Assert.All(Configuring.Tiles(), tile => Assert.True(tile.IsEnabled, tile.Name));
+                Assert.Contains(Configuring.Tiles(), tile => tile.Id == "cognac_leather");
 
                 // The seats alone take leather; on them it sets off pin legs, and those a metal finish.
                 await app.Click("Cognac leather");
@@ -84,10 +73,7 @@ public sealed class TestProductJourneys
                 }
 
                 await app.Press(Key.Escape);
-                await app.Click("toolbar_Summary");
-                await app.WaitFor("SummaryDetails");
-                await app.Settle();
-                app.Screenshot($"bench-summary-{device}");
+                await app.ShowSummary($"bench-summary-{device}");
                 Assert.Contains("7,005.00 €", app.TextOf("GeneralConfiguration"));
             });
 
@@ -102,9 +88,7 @@ public sealed class TestProductJourneys
             {
                 await OpenPriced(app, "Tarn chair in cognac", "Price: 520.00 €", $"chair-{device}");
 
-                await app.Click("Fabric");
-                await app.WaitFor("Cognac leather");
-                await app.Settle();
+                await app.Open("Fabric", "Cognac leather");
                 app.Screenshot($"chair-fabric-{device}");
                 // Groups in descending order, then by name: the leather first, and no velvet at all.
                 Assert.Equal(
@@ -117,10 +101,10 @@ public sealed class TestProductJourneys
                         "Pebble weave",
                         "Sand weave",
                     ],
-                    Tiles.ConvertAll(tile => tile.Name)
+                    Configuring.Tiles().ConvertAll(tile => tile.Name)
                 );
-                Assert.All(Tiles, tile => Assert.True(tile.IsEnabled, tile.Name));
-                Assert.Equal("cognac_leather", Assert.Single(SelectedTiles()).Id);
+                Assert.All(Configuring.Tiles(), tile => Assert.True(tile.IsEnabled, tile.Name));
+                Assert.Equal("cognac_leather", Assert.Single(Configuring.Tiles(pickedOnly: true)).Id);
 
                 await app.Click("Moss linen");
                 await app.WaitForText("PriceLabel", "Price: 300.00 €");
@@ -130,10 +114,7 @@ public sealed class TestProductJourneys
                 await app.WaitForText("PriceLabel", "Price: 390.00 €");
                 await app.Press(Key.Escape);
 
-                await app.Click("toolbar_Summary");
-                await app.WaitFor("SummaryDetails");
-                await app.Settle();
-                app.Screenshot($"chair-summary-{device}");
+                await app.ShowSummary($"chair-summary-{device}");
                 var general = app.TextOf("GeneralConfiguration");
                 Assert.Contains("390.00 €", general);
                 Assert.Contains("Moss linen", general);
@@ -153,10 +134,8 @@ public sealed class TestProductJourneys
                 Assert.True(app.Shows("Legs"));
                 Assert.False(app.Shows("Leg finish"));
 
-                await app.Click("Upholstery");
-                await app.WaitFor("Black leather");
-                await app.Settle();
-                Assert.All(Tiles, tile => Assert.True(tile.IsEnabled, tile.Name));
+                await app.Open("Upholstery", "Black leather");
+                Assert.All(Configuring.Tiles(), tile => Assert.True(tile.IsEnabled, tile.Name));
                 await app.Click("Black leather");
                 await app.WaitForText("PriceLabel", "Price: 6,480.00 €");
                 app.Screenshot($"lounge-leather-{device}");
@@ -177,14 +156,10 @@ public sealed class TestProductJourneys
 
                 // One seat's own screen offers its finish, metal only on its pins.
                 var seat = Product.Elements.Values.First(section => section.Info.Name == "Seat");
-                var point = Camera.Main!.WorldToScreenPoint(seat.RendererBounds.Center);
-                await app.DoubleClick(new Vector2(point.X, point.Y));
-                await app.Until(() => Module.ActiveModule?.UniqueModuleName == "ElementConfiguratorModule");
-                await app.Click("Leg finish");
-                await app.WaitFor("Chrome");
-                await app.Settle();
+                await app.OpenSection(seat);
+                await app.Open("Leg finish", "Chrome");
                 app.Screenshot($"lounge-seat-finish-{device}");
-                var finishes = Tiles.ToDictionary(tile => tile.Id, tile => tile.IsEnabled);
+                var finishes = Configuring.Tiles().ToDictionary(tile => tile.Id, tile => tile.IsEnabled);
                 Assert.Equal((true, true, false), (finishes["brass"], finishes["chrome"], finishes["walnut"]));
                 await app.Click("Chrome");
                 await app.Until(() =>
@@ -202,14 +177,4 @@ public sealed class TestProductJourneys
         app.Screenshot(picture);
         Assert.Equal(price, app.TextOf("PriceLabel"));
     }
-
-    private static List<SingleTextureTile> SelectedTiles() =>
-        [
-            .. SceneGraph
-                .FindAll<TexturePickerSingleTextureView>()
-                .Where(tile => tile.SceneObject.ActiveInHierarchy && tile.Model is not null && tile.IsSelected)
-                .Select(tile => new SingleTextureTile(tile.Model!.Id, tile.Model.DisplayName, tile.IsActive)),
-        ];
-
-    private readonly record struct SingleTextureTile(string Id, string Name, bool IsEnabled);
 }

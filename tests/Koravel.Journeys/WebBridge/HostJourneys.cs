@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Koravel.Desktop;
 using Koravel.Driver;
 using Koravel.Engine.Input;
+using Koravel.Journeys.Summary;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -237,10 +238,7 @@ public sealed class HostJourneys
                     ((string?)Answer(host, "12")["status"], (string?)Answer(host, "12")["reason"])
                 );
 
-                await app.Click("toolbar_Summary");
-                await app.WaitFor("SummaryDetails");
-                await app.Settle();
-                app.Screenshot("host-numbered-sofa-summary");
+                await app.ShowSummary("host-numbered-sofa-summary");
 
                 // A designer's mail goes to the host, as the PDF's address does, not to this machine's mail program.
                 while (app.Shows("Got it"))

@@ -3,6 +3,7 @@ using Koravel.Furniture.Instances;
 using Koravel.Services.Outbox;
 using Koravel.Services.Summary;
 using Koravel.Storage.Databases;
+using Koravel.Testing;
 using Koravel.Tests.Product;
 using Newtonsoft.Json.Linq;
 
@@ -292,7 +293,8 @@ public sealed class SwitchedOffTests : SofaTest
                 var row = outbox.RetrieveAll<SummaryEmailRecord>().Single();
                 StepUntil(() => row.PostStatus == PostableDatabaseEntity.Status.Success);
                 var mails = Path.Combine(Folder, "mails");
-                var sections = MailText(Directory.GetFiles(mails).Single())
+                var sections = StoredMail
+                    .TextOf(File.ReadAllText(Directory.GetFiles(mails).Single()))
                     .Split("\r\n\r\n")
                     .Where(part => part.Length > 2 && char.IsDigit(part[0]) && part[1] == '.');
                 Assert.Equal(
@@ -418,17 +420,6 @@ public sealed class SwitchedOffTests : SofaTest
         using var content = new StringContent(request, System.Text.Encoding.UTF8, "application/json");
         var answer = http.PostAsync($"{Server.Url}/api/sku/", content).GetAwaiter().GetResult();
         return JObject.Parse(answer.EnsureSuccessStatusCode().Content.ReadAsStringAsync().GetAwaiter().GetResult());
-    }
-
-    /// <summary>The text part of a mail that the server kept, which it writes in Base64.</summary>
-    private static string MailText(string file)
-    {
-        var mail = File.ReadAllText(file);
-        var part = mail[mail.IndexOf("text/plain", StringComparison.Ordinal)..];
-        var lines = part[(part.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]
-            .Split("\r\n")
-            .TakeWhile(line => line.Length > 0 && !line.StartsWith("--", StringComparison.Ordinal));
-        return System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(string.Concat(lines)));
     }
 
     private static int Children(FurnitureInstance sofa, string wireframe) =>

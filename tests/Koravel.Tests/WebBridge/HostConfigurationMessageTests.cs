@@ -71,7 +71,7 @@ public sealed class HostConfigurationMessageTests : SofaTest
         var exchanger = new SceneObject("Exchanger").Add(new WebGlFurnitureConfigurationExchangerComponent());
         exchanger.FurnitureInstance = sofa;
 
-        var get = Read<GetConfigurationRequest>("get_configuration", "{}");
+        var get = page.Read<GetConfigurationRequest>("get_configuration", "{}");
         Finish(Change(sofa, Moss + ""","transform":{"position":[0,30,0],"rotation":[0,0,0]},"HeightSlider":30"""));
         Finish(new GetConfigurationHandler(sofa).Handle(get));
 
@@ -133,7 +133,7 @@ public sealed class HostConfigurationMessageTests : SofaTest
             new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
             sofa
         ).Handle(
-            Read<ChangeConfigurationRequest>(
+            page.Read<ChangeConfigurationRequest>(
                 "change_configuration",
                 $$$"""{"configuration_json":{"product_id":"5",{{{members}}}}}"""
             )
@@ -149,22 +149,4 @@ public sealed class HostConfigurationMessageTests : SofaTest
                 )
                 .Select(call => JObject.Parse((string)call.Arguments[1])),
         ];
-
-    private T Read<T>(string type, string parameters)
-        where T : IIncomingAsyncRequest
-    {
-        var reader = new Receiver();
-        var dispatcher = new JavaScriptAsyncRequestDispatcher(new JavaScriptFunctionInvoker());
-        dispatcher.EnableRequest<T>(reader, type);
-        dispatcher.Dispatch(RecordingPage.Request(type, parameters));
-        page.Calls.Clear();
-        return (T)reader.Received!;
-    }
-
-    private sealed class Receiver : IJavaScriptAsyncRequestReceiver
-    {
-        public IIncomingAsyncRequest? Received { get; private set; }
-
-        public void ReceiveJSRequest(IIncomingAsyncRequest request) => Received = request;
-    }
 }

@@ -84,27 +84,14 @@ public sealed class HostConfigurationRefusalTests : SofaTest
         base.Dispose();
     }
 
-    private Task Handle(FurnitureInstance sofa, string elements)
-    {
-        var reader = new Receiver();
-        var dispatcher = new JavaScriptAsyncRequestDispatcher(new JavaScriptFunctionInvoker());
-        dispatcher.EnableRequest<ChangeConfigurationRequest>(reader, ChangeConfigurationRequest.Name);
-        dispatcher.Dispatch(
-            RecordingPage.Request(
+    private Task Handle(FurnitureInstance sofa, string elements) =>
+        new ChangeConfigurationRequestHandler(
+            new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
+            sofa
+        ).Handle(
+            page.Read<ChangeConfigurationRequest>(
                 ChangeConfigurationRequest.Name,
                 """{"configuration_json":{"product_id":"5","elements":{""" + elements + "}}}"
             )
         );
-        return new ChangeConfigurationRequestHandler(
-            new FurnitureConfigurationExchanger(new FurnitureInstanceFactory()),
-            sofa
-        ).Handle(reader.Received!);
-    }
-
-    private sealed class Receiver : IJavaScriptAsyncRequestReceiver
-    {
-        public IIncomingAsyncRequest? Received { get; private set; }
-
-        public void ReceiveJSRequest(IIncomingAsyncRequest request) => Received = request;
-    }
 }

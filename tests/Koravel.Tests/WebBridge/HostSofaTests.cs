@@ -187,7 +187,9 @@ public sealed class HostSofaTests : SofaTest
         sofa.Configuration.Transform = new() { Position = new(float.PositiveInfinity, float.NaN, 3) };
 
         Finish(
-            new GetConfigurationHandler(sofa).Handle(Read<GetConfigurationRequest>(GetConfigurationRequest.Name, "{}"))
+            new GetConfigurationHandler(sofa).Handle(
+                page.Read<GetConfigurationRequest>(GetConfigurationRequest.Name, "{}")
+            )
         );
 
         var position = Assert.Single(page.Answers)["data"]!["configuration_json"]!["transform"]!["position"]!;
@@ -231,7 +233,7 @@ public sealed class HostSofaTests : SofaTest
         );
         var converter = new WaitingConverter();
         var handling = new Export3DModelRequestHandler(converter, sofa, new Progress<SimpleProgress>()).Handle(
-            Read<Export3DModelRequest>(Export3DModelRequest.Name, "{}")
+            page.Read<Export3DModelRequest>(Export3DModelRequest.Name, "{}")
         );
         for (var frame = 0; frame < 100 && converter.Packing is null; frame++)
             Step();
@@ -275,18 +277,7 @@ public sealed class HostSofaTests : SofaTest
         );
 
     private ChangeConfigurationRequest Read(string parameters) =>
-        Read<ChangeConfigurationRequest>(ChangeConfigurationRequest.Name, parameters);
-
-    private T Read<T>(string type, string parameters)
-        where T : IIncomingAsyncRequest
-    {
-        var reader = new Receiver();
-        var dispatcher = new JavaScriptAsyncRequestDispatcher(new JavaScriptFunctionInvoker());
-        dispatcher.EnableRequest<T>(reader, type);
-        dispatcher.Dispatch(RecordingPage.Request(type, parameters));
-        page.Calls.Clear();
-        return (T)reader.Received!;
-    }
+        page.Read<ChangeConfigurationRequest>(ChangeConfigurationRequest.Name, parameters);
 
     // Packs nothing, and answers when the test says so.
     private sealed class WaitingConverter : IObjMeshConverter
@@ -295,12 +286,5 @@ public sealed class HostSofaTests : SofaTest
 
         public Task<MeshConverterResponse> Convert(ObjStructure obj, MeshConverterOptions options) =>
             (Packing = new()).Task;
-    }
-
-    private sealed class Receiver : IJavaScriptAsyncRequestReceiver
-    {
-        public IIncomingAsyncRequest? Received { get; private set; }
-
-        public void ReceiveJSRequest(IIncomingAsyncRequest request) => Received = request;
     }
 }

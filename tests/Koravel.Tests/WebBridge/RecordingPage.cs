@@ -1,4 +1,5 @@
 using Koravel.Backend.Page;
+using Koravel.WebBridge.Requests;
 using Newtonsoft.Json.Linq;
 
 namespace Koravel.Tests.WebBridge;
@@ -39,5 +40,28 @@ internal sealed class RecordingPage : IPageHost, IDisposable
         var queuePart = queue is null ? "" : $"\"queue\":\"{queue}\",";
         return $"{{\"id\":{id},\"type\":\"{type}\",{queuePart}\"params\":{parameters},"
             + "\"response\":{\"type\":\"t\",\"object\":\"page\",\"function\":\"answer\"}}";
+    }
+
+    /// <summary>
+    /// The request that a message reads as, taken by a dispatcher of its own and left unhandled. What enabling its
+    /// type tells the page is forgotten, so that the calls noted are those of what the test does with it.
+    /// </summary>
+    public T Read<T>(string type, string parameters = "null", string id = "\"1\"")
+        where T : IIncomingAsyncRequest
+    {
+        var before = Calls.Count;
+        var reader = new Reader();
+        var dispatcher = new JavaScriptAsyncRequestDispatcher(new JavaScriptFunctionInvoker());
+        dispatcher.EnableRequest<T>(reader, type);
+        dispatcher.Dispatch(Request(type, parameters, id));
+        Calls.RemoveRange(before, Calls.Count - before);
+        return (T)reader.Received!;
+    }
+
+    private sealed class Reader : IJavaScriptAsyncRequestReceiver
+    {
+        public IIncomingAsyncRequest? Received { get; private set; }
+
+        public void ReceiveJSRequest(IIncomingAsyncRequest request) => Received = request;
     }
 }

@@ -199,7 +199,7 @@ public sealed class RequestHandlingTests : SteppedTest
         (int Width, int Height)[] sizes = [(0, 0), (4096, 0), (Graphics.LargestTexture + 1, 10), (-5, 10), (10, -1)];
         var requests = sizes
             .Select(size => $$"""{"width":{{size.Width}},"height":{{size.Height}}}""")
-            .Select(parameters => Read<CreatePhotoRequest>(CreatePhotoRequest.Name, parameters))
+            .Select(parameters => page.Read<CreatePhotoRequest>(CreatePhotoRequest.Name, parameters))
             .ToList();
 
         foreach (var request in requests)
@@ -218,7 +218,9 @@ public sealed class RequestHandlingTests : SteppedTest
     public void An_export_without_a_converter_address_fails_each_time_and_is_tried_again()
     {
         var factory = new Export3DModelHandlerFactory(new Progress<SimpleProgress>());
-        var requests = new[] { "1", "2" }.Select(id => Read<Export3DModelRequest>(Export3DModelRequest.Name, "{}", id));
+        var requests = new[] { "1", "2" }.Select(id =>
+            page.Read<Export3DModelRequest>(Export3DModelRequest.Name, "{}", $"\"{id}\"")
+        );
 
         foreach (var request in requests.ToList())
             Finish(factory.Create().Handle(request));
@@ -234,7 +236,9 @@ public sealed class RequestHandlingTests : SteppedTest
         product.SceneObject.DestroyNow();
 
         Finish(
-            new GetConfigurationHandler(product).Handle(Read<GetConfigurationRequest>(GetConfigurationRequest.Name))
+            new GetConfigurationHandler(product).Handle(
+                page.Read<GetConfigurationRequest>(GetConfigurationRequest.Name)
+            )
         );
 
         Assert.Equal("Furniture is not prepared", (string?)Assert.Single(page.Answers)["reason"]);
@@ -245,17 +249,6 @@ public sealed class RequestHandlingTests : SteppedTest
         page.Dispose();
         profile.Dispose();
         base.Dispose();
-    }
-
-    private T Read<T>(string type, string parameters = "null", string id = "1")
-        where T : IIncomingAsyncRequest
-    {
-        var reader = new ReadingReceiver();
-        var local = new JavaScriptAsyncRequestDispatcher(new JavaScriptFunctionInvoker());
-        local.EnableRequest<T>(reader, type);
-        local.Dispatch(RecordingPage.Request(type, parameters, $"\"{id}\""));
-        page.Calls.RemoveAll(call => call.Function == "setRequestStatus");
-        return (T)reader.Received!;
     }
 
     private void Send(string id, string? queue = null) =>
@@ -312,13 +305,6 @@ public sealed class RequestHandlingTests : SteppedTest
                 return work.Task;
             }
         }
-    }
-
-    private sealed class ReadingReceiver : IJavaScriptAsyncRequestReceiver
-    {
-        public IIncomingAsyncRequest? Received { get; private set; }
-
-        public void ReceiveJSRequest(IIncomingAsyncRequest request) => Received = request;
     }
 
     private sealed class RefusingCreator : IQueryHandlerAsync<FurniturePictureQuery, Texture>
