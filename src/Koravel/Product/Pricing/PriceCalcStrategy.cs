@@ -32,7 +32,9 @@ public abstract class PriceCalcStrategy
 public sealed class PredicatePriceStrategy(IDictionary<string, object?> json) : PriceCalcStrategy
 {
     private readonly double price = JsonFields.ToDouble(json.Read(PriceKey));
-    private readonly string predicate = json.ReadInt(PredicateKey).ToString(CultureInfo.InvariantCulture);
+    private readonly string predicate = JsonFields
+        .ToWholeInt(json.Read(PredicateKey))
+        .ToString(CultureInfo.InvariantCulture);
 
     public override double GetPrice(PredicatePriceObject document, IPredicateContext context) =>
         document.GetPredicate(predicate).Evaluate(context) ? price : 0;
