@@ -29,7 +29,7 @@ public static class Utilities
         json.MapValues(JsonFields.ToText);
 
     public static OrderedDictionary<string, double> ParseDoubleDictionary(object? json) =>
-        JsonFields.ToObject(json).MapValues(JsonFields.ToDouble);
+        JsonFields.ToObject(json).MapValues(JsonFields.ToNumber);
 
     /// <summary>Entries whose value is null are left out.</summary>
     public static OrderedDictionary<string, int> ParserIntDictionary(object? json) =>

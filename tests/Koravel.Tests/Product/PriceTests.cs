@@ -90,6 +90,13 @@ public class PriceTests : ProductTest
         $"{{ {Grading}, grades: {{}}, predicates: {{ 2: {{ type: 'value', value: true }} }}, prices: {{ seat: [{{ strategy: 'predicate_price', predicate: 1.5, price: 5 }}], arm: [] }} }}"
     )]
     [InlineData($"{{ {Grading}, grades: {{}}, predicates: {{ 1: 'always' }}, prices: {{ seat: [], arm: [] }} }}")]
+    // Nor is an amount a boolean.
+    [InlineData(
+        $"{{ {Grading}, grades: {{}}, predicates: {{ 2: {{ type: 'value', value: true }} }}, prices: {{ seat: [{{ strategy: 'predicate_price', predicate: 2, price: true }}], arm: [] }} }}"
+    )]
+    [InlineData(
+        $"{{ {Grading}, grades: {{}}, predicates: {{}}, prices: {{ seat: [{{ strategy: 'highest_grade', attributes: [], grade_price: {{ 1: true }} }}], arm: [] }} }}"
+    )]
     public void A_malformed_document_is_logged_and_gives_no_price(string document)
     {
         WritePrices(document);

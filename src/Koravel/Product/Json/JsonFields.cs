@@ -103,6 +103,11 @@ public static class JsonFields
 
     public static double ToDouble(object? value) => Converted(value, Convert.ToDouble);
 
+    /// <summary>A number, or its text, where a boolean is a fault of the document rather than 1 or 0.</summary>
+    /// <exception cref="FormatException"/>
+    public static double ToNumber(object? value) =>
+        value is bool ? throw new FormatException("A number was expected, not a boolean.") : ToDouble(value);
+
     public static bool ToBool(object? value) => Converted(value, Convert.ToBoolean);
 
     /// <summary>A value of another kind, such as an array where a number belongs, is a fault of the document.</summary>
