@@ -23,17 +23,17 @@ public static class Utilities
     /// <summary>An item that is not a string becomes a null entry.</summary>
     public static List<string?> ParseStringList(IList<object?> array) => [.. array.Select(item => item as string)];
 
-    public static List<int> ParseIntList(IList<object?> array) => [.. array.Select(JsonFields.ToInt)];
+    public static List<int> ParseIntList(IList<object?> array) => [.. array.Select(JsonFields.ToWholeInt)];
 
     public static OrderedDictionary<string, string> ParseStringDictionary(IDictionary<string, object?> json) =>
         json.MapValues(JsonFields.ToText);
 
     public static OrderedDictionary<string, double> ParseDoubleDictionary(object? json) =>
-        JsonFields.ToObject(json).MapValues(JsonFields.ToDouble);
+        JsonFields.ToObject(json).MapValues(JsonFields.ToNumber);
 
     /// <summary>Entries whose value is null are left out.</summary>
     public static OrderedDictionary<string, int> ParserIntDictionary(object? json) =>
-        JsonFields.ToObject(json).Where(entry => entry.Value is not null).MapValues(JsonFields.ToInt);
+        JsonFields.ToObject(json).Where(entry => entry.Value is not null).MapValues(JsonFields.ToWholeInt);
 
     public static Vector3 ParseVector3(IList<object?> array) => JSONSerializationUtils.DeserializeVector3(array);
 

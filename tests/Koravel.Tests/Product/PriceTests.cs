@@ -8,6 +8,7 @@ namespace Koravel.Tests.Product;
 public class PriceTests : ProductTest
 {
     private const string Euro = "currency: { type: 'sufix', value: 'EUR' }";
+    private const string Grading = $"{Euro}, type: 'strategy', tags: {{}}";
 
     private const string Strategies = $$"""
         { type: 'strategy', {{Euro}},
@@ -79,6 +80,23 @@ public class PriceTests : ProductTest
     )]
     [InlineData($"{{ {Euro}, elements: {{ seat: {{ price: 1e308 }}, arm: {{ price: 1e308 }} }} }}")]
     [InlineData($"{{ {Euro}, cover: 1.7e308, elements: {{ seat: {{}}, arm: {{}} }} }}")]
+    // Grades and rule numbers are whole, and would be rounded into another grade or rule; rules are objects.
+    [InlineData($"{{ {Grading}, grades: {{ linen: 1.5 }}, predicates: {{}}, prices: {{ seat: [], arm: [] }} }}")]
+    [InlineData($"{{ {Grading}, grades: {{ linen: true }}, predicates: {{}}, prices: {{ seat: [], arm: [] }} }}")]
+    [InlineData(
+        $"{{ {Grading}, grades: {{}}, predicates: {{ 1: {{ type: 'grade', attribute: 'cover', compare_to: [2.5] }} }}, prices: {{ seat: [], arm: [] }} }}"
+    )]
+    [InlineData(
+        $"{{ {Grading}, grades: {{}}, predicates: {{ 2: {{ type: 'value', value: true }} }}, prices: {{ seat: [{{ strategy: 'predicate_price', predicate: 1.5, price: 5 }}], arm: [] }} }}"
+    )]
+    [InlineData($"{{ {Grading}, grades: {{}}, predicates: {{ 1: 'always' }}, prices: {{ seat: [], arm: [] }} }}")]
+    // Nor is an amount a boolean.
+    [InlineData(
+        $"{{ {Grading}, grades: {{}}, predicates: {{ 2: {{ type: 'value', value: true }} }}, prices: {{ seat: [{{ strategy: 'predicate_price', predicate: 2, price: true }}], arm: [] }} }}"
+    )]
+    [InlineData(
+        $"{{ {Grading}, grades: {{}}, predicates: {{}}, prices: {{ seat: [{{ strategy: 'highest_grade', attributes: [], grade_price: {{ 1: true }} }}], arm: [] }} }}"
+    )]
     public void A_malformed_document_is_logged_and_gives_no_price(string document)
     {
         WritePrices(document);

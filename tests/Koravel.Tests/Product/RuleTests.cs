@@ -1,6 +1,8 @@
+using System.Reflection;
 using Koravel.Furniture.Configuration;
 using Koravel.Product;
 using Koravel.Product.Events;
+using Koravel.Product.Json;
 using Koravel.Product.Predicates;
 
 namespace Koravel.Tests.Product;
@@ -71,6 +73,15 @@ public class RuleTests : ProductTest
             error.Message,
             Assert.Throws<ActionCycleException>(() => sofa.Seat.Set("cover", "velvet")).Message
         );
+    }
+
+    [Theory]
+    [InlineData(typeof(VariableChangedEvent))]
+    [InlineData(typeof(UserChangedEvent))]
+    public void Each_kind_of_rule_is_read_under_the_type_word_that_it_declares(Type kind)
+    {
+        var word = kind.GetCustomAttribute<TypeAttribute>()!.Key;
+        Assert.IsType(kind, ProductEventFactory.Get(Sofa.Json(Rule(word, "cover", action: ""))));
     }
 
     private static string Rule(string type, string watched, string action) =>

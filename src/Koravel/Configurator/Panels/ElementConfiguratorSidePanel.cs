@@ -54,7 +54,7 @@ public sealed class ElementConfiguratorSidePanel : MainConfigurationPanel
     }
 
     protected override void CreateMenuItemEntry(IProductInfo productInfo, MenuItemInfo node) =>
-        AddEntry(node.Slag, node.DisplayName, () => CreateElementVariableSidePanel(productInfo, node, Element));
+        AddEntry(node, node.Slag, () => CreateElementVariableSidePanel(productInfo, node, Element));
 
     protected override void CreateElementMenuEntry(IProductInfo productInfo, MenuElementVariableInfo node) =>
         CreateMenuEntry(productInfo, node);

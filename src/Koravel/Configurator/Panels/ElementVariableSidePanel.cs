@@ -23,7 +23,7 @@ public sealed class ElementVariableSidePanel : VariableSidePanel
     public override void RebuildPanel() => InitializeElements(Furniture.Info, level, Furniture);
 
     protected override void CreateMenuItemEntry(IProductInfo productInfo, MenuItemInfo node) =>
-        AddEntry(node.Slag, node.DisplayName, () => CreateElementVariableSidePanel(productInfo, node, Element));
+        AddEntry(node, node.Slag, () => CreateElementVariableSidePanel(productInfo, node, Element));
 
     protected override void CreateElementMenuEntry(IProductInfo productInfo, MenuElementVariableInfo node) =>
         CreateMenuEntry(productInfo, node);

@@ -18,6 +18,9 @@ public class MainConfigurationPanel : CaptionSidePanel
 {
     private MenuItemInfo? level;
 
+    // The node behind each caption, by the caption's key: two captions of one level may well read the same.
+    private readonly Dictionary<string, MenuInfo> nodes = [];
+
     public MainConfigurationPanel() => OnItemClickedAction += OnCaptionClicked;
 
     protected FurnitureInstance Furniture { get; set; } = null!;
@@ -33,7 +36,8 @@ public class MainConfigurationPanel : CaptionSidePanel
     {
         (level, Furniture) = (menuItemInfo, furniture);
         Clear();
-        ContentValidator = new MainContentValidator(menuItemInfo, IsEnabled);
+        nodes.Clear();
+        ContentValidator = new MainContentValidator(nodes.GetValueOrDefault, IsEnabled);
         SetTitle(menuItemInfo?.Title is { Length: > 0 } title ? title : productInfo.Name, Tone.OnDark);
         BuildCaptionList(productInfo, menuItemInfo);
         // Passing straight on to the sections would send the user there again each time they came back.
@@ -58,17 +62,17 @@ public class MainConfigurationPanel : CaptionSidePanel
     }
 
     protected virtual void CreateMenuItemEntry(IProductInfo productInfo, MenuItemInfo node) =>
-        AddEntry(node.Slag, node.DisplayName, () => CreateVariableSidePanel(productInfo, node));
+        AddEntry(node, node.Slag, () => CreateVariableSidePanel(productInfo, node));
 
     protected virtual void CreateElementMenuEntry(IProductInfo productInfo, MenuElementVariableInfo node)
     {
         var variable = VariableOf(productInfo, node);
         if (Furniture.Elements.Values.Any(element => HasSeveral(element.GetValidChoices(variable, element.Context))))
-            AddEntry(node.Slag, node.DisplayName, () => CreateVariableChooseElementSidePanel(productInfo, node));
+            AddEntry(node, node.Slag, () => CreateVariableChooseElementSidePanel(productInfo, node));
     }
 
     protected virtual void CreateMenuEntry(IProductInfo productInfo, MenuVariableInfo node) =>
-        AddEntry(node.PrimaryKey, node.DisplayName, () => CreateChoiceGroupSidePanel(productInfo, node));
+        AddEntry(node, node.PrimaryKey, () => CreateChoiceGroupSidePanel(productInfo, node));
 
     protected virtual ISidePanel CreateChoiceGroupSidePanel(IProductInfo productInfo, MenuVariableInfo node) =>
         ConfiguratorPanels.Choices(VariableOf(productInfo, node), productInfo, ElementInstanceID);
@@ -110,10 +114,7 @@ public class MainConfigurationPanel : CaptionSidePanel
 
     /// <summary>The words of the row's variable, or those that every variable of its group shares.</summary>
     protected virtual string? LockedWords(string? key) =>
-        GetSidePanelItem(key) is { } caption
-        && level?.MenuInfos.FirstOrDefault(node => node.DisplayName == caption.DisplayName) is { } node
-            ? LockReason.ForRow(VariablesOf(node))
-            : null;
+        key is not null && nodes.GetValueOrDefault(key) is { } node ? LockReason.ForRow(VariablesOf(node)) : null;
 
     private IEnumerable<VariableInfo?> VariablesOf(MenuInfo node) =>
         node switch
@@ -122,6 +123,13 @@ public class MainConfigurationPanel : CaptionSidePanel
             MenuItemInfo group => group.MenuInfos.SelectMany(VariablesOf),
             _ => [],
         };
+
+    /// <summary>A caption for a node of the menu, which decides whether it opens.</summary>
+    protected void AddEntry(MenuInfo node, string key, Func<ISidePanel> child)
+    {
+        nodes[key] = node;
+        AddEntry(key, node.DisplayName, child);
+    }
 
     protected void AddEntry(string key, string text, Func<ISidePanel> child)
     {
@@ -239,21 +247,21 @@ public class MainConfigurationPanel : CaptionSidePanel
                     CreateMenuEntry(productInfo, variable);
                     break;
                 case MenuSectionsInfo:
+                    nodes[ModuleSidePanel.SectionsKey] = node;
                     Add(new Caption(ModuleSidePanel.SectionsKey, node.DisplayName));
                     break;
             }
         }
     }
 
-    public sealed class MainContentValidator(MenuItemInfo? level, Func<MenuInfo, bool> isEnabled)
+    /// <param name="nodeOf">The node behind a caption's key; null for a caption that is not a node of the menu.</param>
+    public sealed class MainContentValidator(Func<string, MenuInfo?> nodeOf, Func<MenuInfo, bool> isEnabled)
         : ISidePanelContentValidator<Caption>
     {
         public ISidePanel? Parent { get; set; }
 
         public bool IsItemEnabled(Caption item, object? context) =>
-            context is null
-            || level?.MenuInfos.FirstOrDefault(node => node.DisplayName == item.DisplayName) is not { } node
-            || isEnabled(node);
+            context is null || nodeOf(item.PrimaryKey) is not { } node || isEnabled(node);
 
         public bool IsItemSelected(Caption item, object? context) => false;
 

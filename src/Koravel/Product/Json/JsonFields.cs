@@ -97,9 +97,28 @@ public static class JsonFields
 
     public static int ToInt(object? value) => Converted(value, Convert.ToInt32);
 
+    /// <summary>
+    /// A 32-bit integer, written as a number or as its decimal text. A fraction or a boolean is a fault of the document,
+    /// not a number to round: a grade of 2.5 is neither grade 2 nor grade 3.
+    /// </summary>
+    /// <exception cref="FormatException"/>
+    public static int ToWholeInt(object? value) =>
+        value switch
+        {
+            bool => throw new FormatException("An integer was expected, not a boolean."),
+            double or float or decimal when ToDouble(value) is var number && number != Math.Truncate(number) =>
+                throw new FormatException($"An integer was expected, not {value}."),
+            _ => ToInt(value),
+        };
+
     public static float ToFloat(object? value) => Converted(value, Convert.ToSingle);
 
     public static double ToDouble(object? value) => Converted(value, Convert.ToDouble);
+
+    /// <summary>A number, or its text, where a boolean is a fault of the document rather than 1 or 0.</summary>
+    /// <exception cref="FormatException"/>
+    public static double ToNumber(object? value) =>
+        value is bool ? throw new FormatException("A number was expected, not a boolean.") : ToDouble(value);
 
     public static bool ToBool(object? value) => Converted(value, Convert.ToBoolean);
 

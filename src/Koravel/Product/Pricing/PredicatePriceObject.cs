@@ -24,7 +24,7 @@ public sealed class PredicatePriceObject
             .MapValues(list => JsonFields.ToArray(list).Objects().Select(PriceCalcStrategy.CreateStrategy).ToList());
         predicates = document
             .ReadObject(PriceCalcStrategy.PredicatesKey)
-            .MapValues(rule => factory.GetPredicate(rule as IDictionary<string, object?>));
+            .MapValues(rule => factory.GetPredicate(JsonFields.ToObject(rule)));
     }
 
     public bool HasGrade(string choice) => grades.ContainsKey(choice);

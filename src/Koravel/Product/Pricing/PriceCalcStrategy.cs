@@ -31,8 +31,10 @@ public abstract class PriceCalcStrategy
 /// <summary>A fixed amount while a rule holds.</summary>
 public sealed class PredicatePriceStrategy(IDictionary<string, object?> json) : PriceCalcStrategy
 {
-    private readonly double price = JsonFields.ToDouble(json.Read(PriceKey));
-    private readonly string predicate = json.ReadInt(PredicateKey).ToString(CultureInfo.InvariantCulture);
+    private readonly double price = JsonFields.ToNumber(json.Read(PriceKey));
+    private readonly string predicate = JsonFields
+        .ToWholeInt(json.Read(PredicateKey))
+        .ToString(CultureInfo.InvariantCulture);
 
     public override double GetPrice(PredicatePriceObject document, IPredicateContext context) =>
         document.GetPredicate(predicate).Evaluate(context) ? price : 0;
