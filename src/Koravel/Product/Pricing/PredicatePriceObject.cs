@@ -46,11 +46,11 @@ public sealed class PredicatePriceObject
     /// </summary>
     public OrderedDictionary<string, double> CalculatePrice(FurnitureConfiguration configuration)
     {
-        var built = configuration.CreatePredicateContext();
-        var uniform = built
+        var agreed = configuration.CreatePredicateContext();
+        var uniform = agreed
             .UniformVariablesValues.Where(entry => !IsLeftOut(configuration, entry.Key))
             .ToDictionary(entry => entry.Key, entry => entry.Value);
-        var context = built with { UniformVariablesValues = uniform };
+        var context = agreed with { UniformVariablesValues = uniform };
         return configuration.Elements.MapValues(element =>
             prices[element.ElementId].Sum(strategy => strategy.GetPrice(this, context))
         );
