@@ -84,6 +84,67 @@ public class RuleTests : ProductTest
         Assert.IsType(kind, ProductEventFactory.Get(Sofa.Json(Rule(word, "cover", action: ""))));
     }
 
+    /// <summary>
+    /// A lamp lit only in velvet, which keeps its strip while a linen cover switches it off: a rule that reads the lamp,
+    /// copies it or watches it reads it as built, so an unlit lamp neither sets the trim nor gives it a value.
+    /// </summary>
+    [Theory]
+    [InlineData("reads", "velvet", "velvet oak strip gold")]
+    [InlineData("reads", "linen", "linen oak strip")]
+    [InlineData("copies", "velvet", "velvet oak strip strip")]
+    [InlineData("copies", "linen", "linen oak strip")]
+    [InlineData("watches", "velvet", "velvet oak strip gold")]
+    [InlineData("watches", "linen", "linen oak strip")]
+    public void A_rule_on_a_variable_that_its_own_rule_switches_off_reads_it_as_not_built(
+        string kind,
+        string cover,
+        string values
+    )
+    {
+        var rule = kind switch
+        {
+            "reads" => Rule(OnChange, "cover", Set("trim", "gold", when: Sofa.Is("light", "strip"))),
+            "copies" => Rule(
+                OnChange,
+                "cover",
+                "{ type: 'change_variables', source: 'variable', variable: 'light', destinations: ['trim'] }"
+            ),
+            _ => Rule(
+                OnChange,
+                "light",
+                "{ type: 'change_variables', source: 'value', destinations: ['trim'], value: 'gold' }"
+            ),
+        };
+        var sofa = new Instance(
+            [rule],
+            ("unity.choices.strip", "{ name: 'Strip', icon: null, tags: ['light'] }"),
+            (
+                "unity.variables.light",
+                $"{{ name: 'Light', index: 3, visibility: 'all', variable_group: 'frame', available_choices_tags: ['light'], predicate: {Sofa.Is("cover", "velvet")} }}"
+            ),
+            ("unity.elements.seat.variables.light", "{ default: 'strip' }")
+        );
+
+        sofa.Seat.Set("cover", cover);
+        if (kind == "watches")
+            sofa.Seat.Set("light", "strip");
+        Assert.Equal(values, sofa.Configuration.Values());
+        Assert.Empty(TakeErrors());
+    }
+
+    [Fact]
+    public void A_rule_that_copies_a_variable_that_the_product_lacks_fails()
+    {
+        var sofa = new Instance(
+            Rule(
+                OnChange,
+                "cover",
+                "{ type: 'change_variables', source: 'variable', variable: 'fringe', destinations: ['trim'] }"
+            )
+        );
+        Assert.Throws<KeyNotFoundException>(() => sofa.Seat.Set("cover", "velvet"));
+    }
+
     private static string Rule(string type, string watched, string action) =>
         $"{{ type: '{type}', variables: ['{watched}'], actions: [{action}] }}";
 
@@ -93,8 +154,11 @@ public class RuleTests : ProductTest
     private sealed class Instance : IConfiguredProduct
     {
         public Instance(params string[] rules)
+            : this(rules, []) { }
+
+        public Instance(string[] rules, params (string, string?)[] edits)
         {
-            Configuration = Sofa.With(("unity.events", $"[{string.Join(',', rules)}]")).Row("seat");
+            Configuration = Sofa.With([("unity.events", $"[{string.Join(',', rules)}]"), .. edits]).Row("seat");
             Seat = new Element(this, Configuration.Elements["a"]);
             Info.EventController!.RegisterGlobalEvents(this);
             Info.EventController.RegisterElementsEvents(Seat);

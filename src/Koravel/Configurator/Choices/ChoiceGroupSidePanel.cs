@@ -234,18 +234,19 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
 
         /// <summary>
         /// For the whole product, what at least one section would take in its own context, since a pick changes
-        /// only the sections that take it: any other tile would do nothing.
+        /// only the sections that take it: any other tile would do nothing. Choices' rules read the values as built,
+        /// so a tile that is there only with a light that is switched off is greyed, as the repair would not keep it.
         /// </summary>
         private IEnumerable<IChoiceInfo> ValidChoices(IPredicateContext? predicateContext)
         {
             var (product, variable) = (choiceGroupPanel.ProductInfo, choiceGroupPanel.VariableInfo);
             if (choiceGroupPanel.elementInstanceID is not null)
                 return choiceGroupPanel.ElementInstance?.GetValidChoices(variable, predicateContext)
-                    ?? product.GetValidChoices(variable, predicateContext);
+                    ?? product.GetValidChoices(variable, predicateContext.Now());
             var elements = ElementsWith(ConfigurableInstance, variable).ToList();
             if (elements.Count == 0)
-                return product.GetValidChoices(variable, predicateContext);
-            var contexts = elements.ConvertAll(element => (element, element.Context));
+                return product.GetValidChoices(variable, predicateContext.Now());
+            var contexts = elements.ConvertAll(element => (element, Context: element.BuiltContext));
             return product.AllChoices.ChoicesEnumerable.Where(choice =>
                 contexts.Any(entry => entry.element.IsChoiceValid(variable, choice, entry.Context))
             );

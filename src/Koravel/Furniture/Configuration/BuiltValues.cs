@@ -71,12 +71,18 @@ public sealed class BuiltValues
     public IReadOnlySet<string> SwitchedOffIn(ElementConfiguration element) =>
         positions.TryGetValue(element, out var position) ? switchedOff[position] : new HashSet<string>();
 
-    /// <summary>Whether the variable is switched off in every section that has it, and some section has it.</summary>
+    /// <summary>
+    /// Whether the variable is switched off in every section that has it, and some section has it; an element counted
+    /// as if it had joined is one of them, as in <see cref="ProductContext"/>.
+    /// </summary>
     public bool IsSwitchedOffThroughout(string slug)
     {
-        var holding = elements.Where(element => !element.IsGhost && element.ContainsVariable(slug)).ToList();
+        var holding = Holding(slug);
         return holding.Count > 0 && holding.All(element => IsSwitchedOff(element, slug));
     }
+
+    private List<ElementConfiguration> Holding(string slug) =>
+        elements.Where(element => element.ContainsVariable(slug)).ToList();
 
     /// <summary>The element's values as built; its full values for an element that is not counted.</summary>
     public IReadOnlyDictionary<string, string> ValuesOf(ElementConfiguration element) =>
@@ -96,7 +102,7 @@ public sealed class BuiltValues
             var uniform = new Dictionary<string, string>();
             foreach (var key in product.GlobalVariablesKeys)
             {
-                var holding = elements.Where(element => element.ContainsVariable(key)).ToList();
+                var holding = Holding(key);
                 var built = holding.Where(element => !IsSwitchedOff(element, key)).ToList();
                 if (holding.Count > 0 && built.Count == 0)
                     continue;

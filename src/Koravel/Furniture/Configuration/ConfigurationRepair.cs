@@ -57,12 +57,14 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
 
     /// <summary>
     /// Judges all of an element's values before changing any, and tells whether any changed. A variable is switched
-    /// off when its rule fails on the values as built, so one whose rule reads a switched-off variable goes back too.
+    /// off when its rule fails on the values as built, so one whose rule reads a switched-off variable goes back too;
+    /// a choice's own rule reads the values as built as well, so a choice that is there only with a switched-off
+    /// light is not kept.
     /// </summary>
     private bool RepairByPredicates(ElementConfiguration element, BuiltValues built)
     {
         var info = product.Elements[element.ElementId];
-        var context = element.CreatePredicateContext(configuration);
+        var context = built.ContextOf(element);
         var changes = new List<(string Key, string Choice)>();
         foreach (var (key, slug) in element.Variables)
         {

@@ -270,11 +270,12 @@ public static class ElementAssembly
         {
             if (product.AllChoices.Find(value) is not { } choice)
                 return false;
-            // The element's own tags count either way, as the repair judges them, so that a section never takes a
-            // value that it does not offer and is drawn in it until the repair takes it back.
+            // The element's own tags count either way, and its choices' rules read the values as built, as the repair
+            // judges them, so that a section never takes a value that it does not offer and is drawn in it until the
+            // repair takes it back.
             var variable = product.VariablesInfo[key];
             var context = product.UsePredicatesForChoicesAndVariables
-                ? element.CreatePredicateContext(configuration)
+                ? element.CreateBuiltContext(configuration)
                 : null;
             var isAvailable = product.Elements[element.ElementId].IsChoiceAvaliable(variable, choice, context);
             if (isAvailable)

@@ -39,6 +39,8 @@ public sealed class ElementInstance : Component, IConfiguredElement
 
     public IConfiguredProduct Product =>
         Parent ?? throw new InvalidOperationException($"{this} belongs to no product.");
+
+    /// <summary>What the element's rules read, afresh at every access: the values as built.</summary>
     public IPredicateContext Context => new ElementInstancePredicateContext(this);
 
     /// <summary>
@@ -83,10 +85,12 @@ public sealed class ElementInstance : Component, IConfiguredElement
     public bool IsChoiceValid(VariableInfo variable, IChoiceInfo choice, IPredicateContext? context) =>
         Info.IsChoiceAvaliable(variable, choice, context);
 
-    public IEnumerable<IChoiceInfo> GetValidChoices(VariableInfo variableInfo, IPredicateContext? predicateContext) =>
-        Product.Info.AllChoices.ChoicesEnumerable.Where(choice =>
-            IsChoiceValid(variableInfo, choice, predicateContext)
-        );
+    /// <summary>A context that reads the product afresh is read once, as every choice is judged on the same values.</summary>
+    public IEnumerable<IChoiceInfo> GetValidChoices(VariableInfo variableInfo, IPredicateContext? predicateContext)
+    {
+        var now = predicateContext.Now();
+        return Product.Info.AllChoices.ChoicesEnumerable.Where(choice => IsChoiceValid(variableInfo, choice, now));
+    }
 
     public bool HasVariable(string variable) => Info.HasVariable(variable, Configuration);
 

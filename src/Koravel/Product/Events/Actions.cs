@@ -12,7 +12,10 @@ public interface IAction
     void Invoke(IChangeVariable instance, IPredicateContext context);
 }
 
-/// <summary>Sets variables, which may set off further rules. Nothing is rebuilt.</summary>
+/// <summary>
+/// Sets variables, which may set off further rules. Nothing is rebuilt. The rule and the value read the product as
+/// built, so a variable that its own rule switches off neither lets the action run nor gives it a value.
+/// </summary>
 public abstract class ChangeVariableAction(IReadOnlyList<string> destinations, Predicate? predicate) : IAction
 {
     public virtual void Invoke(IChangeVariable instance, IPredicateContext context)
@@ -20,16 +23,14 @@ public abstract class ChangeVariableAction(IReadOnlyList<string> destinations, P
         if (predicate?.Evaluate(context) == false)
             return;
         foreach (var destination in destinations)
-            instance.ChangeVariable(
-                destination,
-                GetVariableValue(instance, context),
-                refresh: false,
-                invokeEvents: true,
-                saveConfig: true
-            );
+        {
+            if (GetVariableValue(instance, context) is { } value)
+                instance.ChangeVariable(destination, value, refresh: false, invokeEvents: true, saveConfig: true);
+        }
     }
 
-    protected abstract string GetVariableValue(IChangeVariable instance, IPredicateContext context);
+    /// <summary>Null when there is nothing to set.</summary>
+    protected abstract string? GetVariableValue(IChangeVariable instance, IPredicateContext context);
 }
 
 public sealed class ChangeVariableValueAction(IReadOnlyList<string> destinations, string value, Predicate? predicate)
@@ -44,8 +45,23 @@ public sealed class ChangeVariableSourceAction(
     Predicate? predicate
 ) : ChangeVariableAction(destinations, predicate)
 {
-    protected override string GetVariableValue(IChangeVariable instance, IPredicateContext context) =>
-        context.UniformVariablesValues[variable];
+    /// <summary>
+    /// Nothing while the source is switched off, as it is not built: its kept value is no value of the product. A
+    /// source that the product does not hold at all is an error.
+    /// </summary>
+    protected override string? GetVariableValue(IChangeVariable instance, IPredicateContext context) =>
+        context.UniformVariablesValues.TryGetValue(variable, out var value) ? value
+        : Holds(instance) ? null
+        : throw new KeyNotFoundException($"The rule copies \"{variable}\", which is not there.");
+
+    private bool Holds(IChangeVariable instance) =>
+        instance switch
+        {
+            IConfiguredElement element => element.Configuration.ContainsVariable(variable),
+            IConfiguredProduct product => product.Info.GlobalVariablesKeys.Contains(variable)
+                && product.Configuration.NonGhostElements().Any(element => element.ContainsVariable(variable)),
+            _ => false,
+        };
 }
 
 /// <summary>Tells the user something, in the product's own words.</summary>

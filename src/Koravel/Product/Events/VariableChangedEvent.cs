@@ -1,3 +1,4 @@
+using Koravel.Furniture.Configuration;
 using Koravel.Product.Json;
 
 namespace Koravel.Product.Events;
@@ -20,9 +21,15 @@ public sealed class VariableChangedEvent : ProductVariableEvent, IElementEvent
             element.VariableChangedEvent -= OnVariableChanged;
     }
 
+    /// <summary>A value set while its variable's own rule switches it off builds nothing, and sets nothing off.</summary>
     private void OnVariableChanged(string key, string value, IConfiguredElement element)
     {
-        if (Variables.Contains(key))
+        if (Variables.Contains(key) && !IsSwitchedOff(element, key))
             ActionCycleGuard.Run(element, key, value, () => Execute(element));
     }
+
+    private static bool IsSwitchedOff(IConfiguredElement element, string key) =>
+        BuiltValues
+            .Of(element.Product.Configuration, joining: element.Configuration)
+            .IsSwitchedOff(element.Configuration, key);
 }

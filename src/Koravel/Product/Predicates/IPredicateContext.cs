@@ -1,3 +1,4 @@
+using Koravel.Furniture.Configuration;
 using Koravel.Product.Events;
 
 namespace Koravel.Product.Predicates;
@@ -19,20 +20,52 @@ public sealed record PredicateContext(
     IProductInfo ProductInfo
 ) : IPredicateContext;
 
-/// <summary>A whole product in the scene. Every access reads its current configuration.</summary>
-public sealed class FurniturePredicateContext(IConfiguredProduct furniture) : IPredicateContext
+/// <summary>A context that reads a product in the scene afresh at every access.</summary>
+public interface ILivePredicateContext : IPredicateContext
 {
-    public IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables =>
-        furniture.Configuration.ElementsVariables();
-    public IReadOnlyDictionary<string, string> UniformVariablesValues => furniture.Configuration.GetUniformChoices();
-    public IProductInfo ProductInfo => furniture.Info;
+    /// <summary>What the context reads at this moment, worked out once, for rules judged many times over.</summary>
+    PredicateContext Now();
 }
 
-/// <summary>One element of a product in the scene. Every access reads its current configuration.</summary>
-public sealed class ElementInstancePredicateContext(IConfiguredElement element) : IPredicateContext
+/// <summary>
+/// A whole product in the scene. Every access reads its current configuration as built: a variable that its own rule
+/// switches off in every section is absent, as the panels, the picture and the price read it.
+/// </summary>
+public sealed class FurniturePredicateContext(IConfiguredProduct furniture) : ILivePredicateContext
 {
-    public IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables =>
-        element.Product.Configuration.ElementsVariables(joining: element.Configuration);
-    public IReadOnlyDictionary<string, string> UniformVariablesValues => element.Configuration.Variables;
+    public IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables => Now().ElementsVariables;
+    public IReadOnlyDictionary<string, string> UniformVariablesValues => Now().UniformVariablesValues;
+    public IProductInfo ProductInfo => furniture.Info;
+
+    public PredicateContext Now() =>
+        BuiltValues.Of(furniture.Configuration).ProductContext with
+        {
+            ProductInfo = furniture.Info,
+        };
+}
+
+/// <summary>
+/// One element of a product in the scene. Every access reads its current configuration as built: its own values and
+/// the others' without those of the variables that their rules switch off.
+/// </summary>
+public sealed class ElementInstancePredicateContext(IConfiguredElement element) : ILivePredicateContext
+{
+    public IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables => Now().ElementsVariables;
+    public IReadOnlyDictionary<string, string> UniformVariablesValues => Now().UniformVariablesValues;
     public IProductInfo ProductInfo => element.Product.Info;
+
+    public PredicateContext Now() =>
+        BuiltValues
+            .Of(element.Product.Configuration, joining: element.Configuration)
+            .ContextOf(element.Configuration) with
+        {
+            ProductInfo = element.Product.Info,
+        };
+}
+
+public static class PredicateContexts
+{
+    /// <summary>The context's values at this moment, read once; a context that holds its values is itself.</summary>
+    public static IPredicateContext? Now(this IPredicateContext? context) =>
+        context is ILivePredicateContext live ? live.Now() : context;
 }

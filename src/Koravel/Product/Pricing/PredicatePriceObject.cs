@@ -39,12 +39,31 @@ public sealed class PredicatePriceObject
 
     public Predicate GetPredicate(string key) => Predicate.Needed(predicates[key]);
 
-    /// <summary>Every element is judged by the values of the whole product, not by its own.</summary>
+    /// <summary>
+    /// Every element is judged by the values of the whole product, not by its own. A variable that every section
+    /// having it leaves out, as the charged configuration leaves out one that its rule switches off, is absent, as the
+    /// panels read it: two such variables are not alike, and a rule on them holds no more than on a section without.
+    /// </summary>
     public OrderedDictionary<string, double> CalculatePrice(FurnitureConfiguration configuration)
     {
-        var context = configuration.CreatePredicateContext();
+        var agreed = configuration.CreatePredicateContext();
+        var uniform = agreed
+            .UniformVariablesValues.Where(entry => !IsLeftOut(configuration, entry.Key))
+            .ToDictionary(entry => entry.Key, entry => entry.Value);
+        var context = agreed with { UniformVariablesValues = uniform };
         return configuration.Elements.MapValues(element =>
             prices[element.ElementId].Sum(strategy => strategy.GetPrice(this, context))
         );
+    }
+
+    private static bool IsLeftOut(FurnitureConfiguration configuration, string slug)
+    {
+        var declaring = configuration
+            .NonGhostElements()
+            .Where(element =>
+                configuration.Info.Elements.TryGetValue(element.ElementId, out var info) && info.SupportVariable(slug)
+            )
+            .ToList();
+        return declaring.Count > 0 && declaring.All(element => !element.ContainsVariable(slug));
     }
 }

@@ -170,6 +170,58 @@ public sealed class ChainedRuleTests : ProductTest
     }
 
     /// <summary>
+    /// A strategy document's rules read the lamp as the panels do: a surcharge on the strip, on its grade or its tag,
+    /// on a tone that is there at all or on a tone alike with the dimmer is charged on a lit seat only.
+    /// </summary>
+    [Theory]
+    [InlineData("{ type: 'variable', operator: 'in', name: 'light', value: ['strip'] }", 40)]
+    [InlineData("{ type: 'grade', attribute: 'light', compare_to: [1] }", 40)]
+    [InlineData("{ type: 'tag', operator: 'in', attribute: 'light', compare_to: 'lit' }", 40)]
+    [InlineData("{ type: 'variable', operator: 'equal', name: 'tone', value: [] }", 40)]
+    [InlineData("{ type: 'variables', attribute: 'tone', compare_to: 'dimmer' }", 0)]
+    public void A_price_rule_on_a_switched_off_variable_charges_nothing(string rule, double lit)
+    {
+        var strategy = PriceCalculator.GetPriceCalculator(
+            Sofa.Json(
+                $$"""
+                { type: 'strategy', currency: { type: 'sufix', value: ' CHF' }, grades: { strip: 1 }, tags: { strip: ['lit'] },
+                  predicates: { 1: {{rule}} }, prices: { seat: [{ strategy: 'predicate_price', predicate: 1, price: 40 }] } }
+                """
+            )
+        );
+
+        Assert.Equal(lit, strategy.CalculatePriceData(Seats(Lamp(), "velvet"))!.Sum);
+        Assert.Equal(0, strategy.CalculatePriceData(Seats(Lamp(), "linen"))!.Sum);
+        Assert.Equal(0, strategy.CalculatePriceData(Seats(Lamp(), "linen linen"))!.Sum);
+    }
+
+    /// <summary>
+    /// A seat offered beside the sofa is previewed as if it had joined, and both ways of asking what the whole product
+    /// has agree on it: a lit offered seat gives the product a tone, and an unlit one beside unlit seats none.
+    /// </summary>
+    [Theory]
+    [InlineData("linen", "velvet", false)]
+    [InlineData("linen", "linen", true)]
+    [InlineData("velvet", "linen", false)]
+    public void A_section_offered_as_if_it_had_joined_counts_alike_in_every_product_wide_answer(
+        string real,
+        string offered,
+        bool off
+    )
+    {
+        var product = Lamp();
+        var sofa = Seats(product, real);
+        sofa.Elements["g"] = new ElementConfiguration(sofa, "seat", product.Elements["seat"], ghost: true);
+        sofa.Join("a", "right", "g");
+        var ghost = sofa.Elements["g"];
+        ghost.ChangeVariable("cover", offered);
+
+        var preview = BuiltValues.Of(sofa, joining: ghost);
+        Assert.Equal(off, preview.IsSwitchedOffThroughout("tone"));
+        Assert.Equal(!off, preview.ProductContext.UniformVariablesValues.ContainsKey("tone"));
+    }
+
+    /// <summary>
     /// Rules are judged on what is built, not added up: a cover plate that is there only without a lamp is there once
     /// the lamp is switched off, and rules that undo each other settle with both off instead of running for ever.
     /// </summary>
