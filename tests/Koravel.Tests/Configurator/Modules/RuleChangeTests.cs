@@ -13,7 +13,7 @@ namespace Koravel.Tests.Configurator.Modules;
 
 /// <summary>
 /// What a product's rules set when the shopper picks is drawn, charged and shown at once, and taken back with the pick:
-/// glass legs draw nothing and cost nothing, oak legs are two parts and cost 20.
+/// glass legs draw nothing and cost nothing, oak legs are two parts and cost 20, on a seat and a corner.
 /// </summary>
 public sealed class RuleChangeTests : SessionTest
 {
@@ -32,13 +32,15 @@ public sealed class RuleChangeTests : SessionTest
             """;
 
     [Theory]
-    [InlineData("user_variables_change", "the whole product")]
-    [InlineData("user_variables_change", "one section")]
-    [InlineData("variables_change_event", "the whole product")]
-    [InlineData("variables_change_event", "one section")]
+    [InlineData("user_variables_change", "the whole product", 4, "300.00 €")]
+    [InlineData("user_variables_change", "one section", 2, "250.00 €")]
+    [InlineData("variables_change_event", "the whole product", 4, "300.00 €")]
+    [InlineData("variables_change_event", "one section", 2, "250.00 €")]
     public void Legs_that_a_rule_sets_on_a_pick_are_drawn_and_charged_at_once_and_an_undo_takes_them_back(
         string rule,
-        string screen
+        string screen,
+        int legs,
+        string price
     )
     {
         Publish(product =>
@@ -50,8 +52,9 @@ public sealed class RuleChangeTests : SessionTest
         });
         Controls.WriteFile("products/5/prices/default.json", JObject.Parse(Prices).ToString());
         var sofa = Open();
+        Extend(sofa, "corner");
         Configure(sofa);
-        Assert.Equal((0, 100.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
+        Assert.Equal((0, 200.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
 
         if (screen == "one section")
         {
@@ -62,14 +65,14 @@ public sealed class RuleChangeTests : SessionTest
         Finish(SignalMediator.Koravel_ProductVariableChanged("cover", "moss", null, false));
         Step();
 
-        Assert.Equal(("moss", "oak"), (sofa.GetUniformChoice("cover"), sofa.GetUniformChoice("legs")));
-        Assert.Equal((2, 150.0), (Legs(sofa), sofa.Configuration.Price!.Sum));
-        Assert.True(Shows("Price: 150.00 €"));
+        Assert.Equal("moss oak", string.Join(' ', sofa.Elements["a"].Configuration.Variables.Values));
+        Assert.Equal((legs, price), (Legs(sofa), sofa.Configuration.Price!.TotalPriceFormattedString));
+        Assert.True(Shows($"Price: {price}"), price);
 
         Finish(SignalMediator.Koravel_ConfigurationUndoSignal());
         Step();
-        Assert.Equal(("flag", "glass"), (sofa.GetUniformChoice("cover"), sofa.GetUniformChoice("legs")));
-        Assert.Equal(0, Legs(sofa));
+        Assert.Equal("flag glass", string.Join(' ', sofa.Elements["a"].Configuration.Variables.Values));
+        Assert.Equal((0, "200.00 €"), (Legs(sofa), sofa.Configuration.Price!.TotalPriceFormattedString));
     }
 
     private static void Configure(FurnitureInstance sofa)
