@@ -48,7 +48,7 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
     {
         await base.Koravel_ProductVariableChanged(variableName, variableValue, galleryImageTask, temporaryChoice);
         var configuration = ConfigurationAfterPick(product =>
-            product.ComputeConfigurationOnVariableChange(ElementID, variableName, variableValue)
+            product.ComputeConfigurationOnUserChange(ElementID, variableName, variableValue)
         );
         if (!configuration.Equals(ConfigurableProduct.Configuration))
             await RefreshConfiguration(configuration, variableName, variableValue);
@@ -138,17 +138,6 @@ public sealed class ElementConfiguratorModule : ConfiguratorBase
     {
         if (!HasElement)
             ConfiguratorProgram?.LoadPreviousModule(restoreState: false);
-    }
-
-    protected override async Task RefreshConfiguration(
-        FurnitureConfiguration configuration,
-        string variableName,
-        string variableValue
-    )
-    {
-        await base.RefreshConfiguration(configuration, variableName, variableValue);
-        if (HasElement)
-            ConfigurableProduct.InvokeUserLocalVariableChanged(variableName, variableValue, Element);
     }
 
     protected override void OnPanelDestroyed()

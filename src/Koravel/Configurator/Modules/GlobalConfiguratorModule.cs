@@ -33,7 +33,7 @@ public sealed class GlobalConfiguratorModule : ConfiguratorBase
     {
         await base.Koravel_ProductVariableChanged(variableName, variableValue, galleryImageTask, temporaryChoice);
         var configuration = ConfigurationAfterPick(product =>
-            product.ComputeConfigurationOnVariableChange(variableName, variableValue)
+            product.ComputeConfigurationOnUserChange(variableName, variableValue)
         );
         if (configuration.Equals(ConfigurableProduct.Configuration))
             return;
@@ -70,16 +70,6 @@ public sealed class GlobalConfiguratorModule : ConfiguratorBase
         var panel = ConfiguratorSidePanelCreator.GetGlobalConfiguratorPanel(ConfigurableProduct);
         panel.ValidationContext = ConfigurableProduct.Context;
         return panel;
-    }
-
-    protected override async Task RefreshConfiguration(
-        FurnitureConfiguration configuration,
-        string variableName,
-        string variableValue
-    )
-    {
-        await base.RefreshConfiguration(configuration, variableName, variableValue);
-        ConfigurableProduct.InvokeUserVariableChanged(variableName, variableValue);
     }
 
     private static void ShowTutorial()

@@ -54,7 +54,10 @@ public sealed class FurnitureCreator
         furniture.Configuration = config;
         try
         {
-            furniture.ValidateVariablesAndGetFirstAvailableIfBad();
+            // The elements are built anew, so the configuration's own are repaired, sections only offered included,
+            // and their parts are chosen again from the repaired values: what is built is what was fetched for.
+            config.ValidateVariablesAndGetFirstAvailableIfBad();
+            config.UpdateFurniture(info);
         }
         catch (Exception error)
         {

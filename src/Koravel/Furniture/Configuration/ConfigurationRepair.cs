@@ -59,19 +59,31 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
     /// Judges all of an element's values before changing any, and tells whether any changed. A variable is switched
     /// off when its rule fails on the values as built, so one whose rule reads a switched-off variable goes back too;
     /// a choice's own rule reads the values as built as well, so a choice that is there only with a switched-off
-    /// light is not kept.
+    /// light is not kept. Values that the element does not offer at all, whatever the others, go first and alone: the
+    /// rules are then judged on what replaces them, so that an arm allowed with the cover that the section takes is
+    /// not dropped for a cover that it never had.
     /// </summary>
     private bool RepairByPredicates(ElementConfiguration element, BuiltValues built)
     {
         var info = product.Elements[element.ElementId];
         var context = built.ContextOf(element);
         var changes = new List<(string Key, string Choice)>();
+        var unoffered = new List<(string Key, string Choice)>();
         foreach (var (key, slug) in element.Variables)
         {
             // A value may be left over from a variable that the element does not have; nothing is built from it.
             if (!info.SupportVariable(key) || !product.VariablesInfo.TryGetValue(key, out var variable))
                 continue;
-            if (built.IsSwitchedOff(element, key))
+            if (!IsAvailable(slug, variable, info, context: null))
+                unoffered.Add(
+                    (
+                        key,
+                        built.IsSwitchedOff(element, key)
+                            ? SwitchedOffChoice(variable, info, context)
+                            : FirstValidChoice(variable, info, context)
+                    )
+                );
+            else if (built.IsSwitchedOff(element, key))
             {
                 if (SwitchedOffChoice(variable, info, context) is var choice && choice != slug)
                     changes.Add((key, choice));
@@ -80,6 +92,8 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
                 changes.Add((key, FirstValidChoice(variable, info, context)));
         }
 
+        if (unoffered.Count > 0)
+            changes = unoffered;
         foreach (var (key, choice) in changes)
             element.ChangeVariable(key, choice);
         return changes.Count > 0;

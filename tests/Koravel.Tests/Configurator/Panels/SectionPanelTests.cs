@@ -4,10 +4,13 @@ using Koravel.Configurator.Ghosts;
 using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Mediators;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Engine.Widgets;
+using Koravel.Furniture.Instances;
 using Koravel.Tests.Configurator.Session;
 using Koravel.Tests.Furniture;
+using Koravel.Tests.Product;
 using Koravel.UI.Panels;
 using Newtonsoft.Json.Linq;
 using static Koravel.Tests.TestInterface;
@@ -136,6 +139,50 @@ public sealed class SectionPanelTests : SessionTest
         Assert.DoesNotContain(sofa.Elements.Values, element => element.ElementID == "corner");
         Assert.Equal("seat", sections.SelectedPrimaryKey);
     }
+
+    /// <summary>
+    /// A corner comes neither in moss nor in the packed flag, though moss is its default, and its oak legs are not made
+    /// under moss. Offered beside a seat in the packed flag, it is built as it would be added, in the flag on oak legs,
+    /// and nothing is built from the moss that it refuses, whose picture was never fetched.
+    /// </summary>
+    [Fact]
+    public void A_section_offered_with_defaults_that_it_refuses_is_built_as_it_would_be_added()
+    {
+        Publish(product =>
+        {
+            foreach (var plush in new[] { "moss", "dds" })
+                product["choices"]![plush]!["tags"] = new JArray("plush");
+            product["variables"]!["cover"]!["available_choices_tags"] = new JArray("fabric", "plush");
+            product["choices"]!["oak"]!["predicate"] = JObject.Parse(
+                $"{{ type: 'single', argument: {Sofa.Is("cover", "moss")} }}"
+            );
+            product["elements"]!["seat"]!["variables"]!["legs"]!.Parent!.Remove();
+            product["elements"]!["corner"]!["variables"]!["cover"] = JObject.Parse(
+                "{ default: 'moss', excluced_choices_tags: ['plush'] }"
+            );
+        });
+        Offer("a: { element_id: 'seat', variables: { cover: 'dds' }, neighbours: {} }");
+        var sofa = View();
+        var sections = OpenSections();
+
+        sections.ClickItem("corner");
+        StepUntil(() => sofa.Elements.Values.Any(element => element.IsGhost && element.ElementID == "corner"));
+        Settle();
+
+        Assert.Empty(TakeLogged(LogLevel.Exception));
+        var corners = sofa.Elements.Values.Where(element => element.IsGhost).ToList();
+        Assert.Equal(2, corners.Count);
+        Assert.All(
+            corners,
+            corner => Assert.Equal("flag oak", string.Join(' ', corner.Configuration.Variables.Values))
+        );
+        Assert.Equal(
+            4,
+            corners.SelectMany(corner => corner.Wireframes).Where(IsLeg).Sum(leg => leg.WireframeChildren.Count)
+        );
+    }
+
+    private static bool IsLeg(WireframeInstance wireframe) => wireframe.WireframeID == "leg";
 
     private static ModuleSidePanel OpenSections()
     {

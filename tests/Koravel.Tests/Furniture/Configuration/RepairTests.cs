@@ -30,6 +30,33 @@ public class RepairTests : ProductTest
         Assert.Equal(repaired, sofa.Values());
     }
 
+    /// <summary>
+    /// A seat that no longer offers leather, and chrome legs that are made with any cover but leather: a design stored
+    /// in leather on chrome goes over to the first cover offered, and keeps its chrome, which that cover allows.
+    /// </summary>
+    [Theory]
+    [InlineData("leather", "chrome", "linen chrome")]
+    [InlineData("leather", "gone", "linen oak")]
+    [InlineData("velvet", "chrome", "velvet chrome")]
+    public void A_value_that_the_section_does_not_offer_goes_first_and_the_rules_are_judged_on_its_replacement(
+        string cover,
+        string legs,
+        string repaired
+    )
+    {
+        var sofa = Sofa.With(
+                ("unity.elements.seat.variables.cover", "{ default: 'linen' }"),
+                ("unity.choices.chrome.predicate", $"{{ type: 'single', argument: {Sofa.Is("cover", "leather")} }}")
+            )
+            .Row("seat");
+        sofa.ChangeVariable("cover", cover);
+        sofa.ChangeVariable("legs", legs);
+
+        sofa.ValidateVariablesAndGetFirstAvailableIfBad();
+        Assert.Equal(repaired, sofa.Values());
+        Assert.Empty(TakeErrors());
+    }
+
     // Legs whose own rule asks for a velvet cover; the seat's default legs are oak, and chrome needs velvet too.
     [Theory]
     [InlineData(true, "linen", "chrome", null, "linen oak")]
