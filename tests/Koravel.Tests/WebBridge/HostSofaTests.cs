@@ -113,6 +113,37 @@ public sealed class HostSofaTests : SofaTest
         Assert.Equal("5", sofa.Configuration.ProductId);
     }
 
+    /// <summary>
+    /// Velvet is a cover of the product that the seat does not take: the host hears that it is the seat that refuses
+    /// it, not that the product has no such cover, and the sofa stays.
+    /// </summary>
+    [Fact]
+    public void A_choice_that_the_product_has_but_the_section_refuses_is_refused_in_those_words()
+    {
+        Publish(product =>
+        {
+            product["choices"]!["moss"]!["tags"] = new JArray("velvet");
+            product["variables"]!["cover"]!["available_choices_tags"] = new JArray("fabric", "velvet");
+            product["elements"]!["seat"]!["variables"]!["cover"]!["excluced_choices_tags"] = new JArray("velvet");
+        });
+        var sofa = Open();
+        var before = sofa.Configuration.Copy(false).Json;
+
+        Change(
+            sofa,
+            Read(
+                """{"configuration_json":{"product_id":"5","elements":{"a":{"element_id":"seat","variables":{"cover":"moss"},"neighbours":{}}}}}"""
+            )
+        );
+
+        var answer = Assert.Single(page.Answers);
+        Assert.Equal(
+            ("failed", Cover + "names a choice that the element \"seat\" does not take: \"moss\"."),
+            ((string?)answer["status"], (string?)answer["reason"])
+        );
+        Assert.Equal(before, sofa.Configuration.Copy(false).Json);
+    }
+
     // A host that writes the product's id as a number, empty or null names the shown product, and the sofa
     // keeps its id for its summary.
     [Theory]

@@ -99,7 +99,9 @@ public sealed class ChangeConfigurationRequestHandler(
                     continue;
                 return new HostParameterException(
                     path,
-                    $"The parameter \"{path}\" names no choice of the product for it: \"{value}\"."
+                    choices.Find(value) is { } known && variable.Accepts(known)
+                        ? $"The parameter \"{path}\" names a choice that the element \"{element.ElementId}\" does not take: \"{value}\"."
+                        : $"The parameter \"{path}\" names no choice of the product for it: \"{value}\"."
                 );
             }
             if (UnfitLink(configuration, key, element, info) is { } unfit)
