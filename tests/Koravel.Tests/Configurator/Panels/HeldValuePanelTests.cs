@@ -1,4 +1,6 @@
+using Koravel.Configurator.Choices;
 using Koravel.Configurator.Panels;
+using Koravel.Configurator.Pickers;
 using Koravel.Engine.Scenes;
 using Koravel.Tests.Configurator.Session;
 using Koravel.UI.Captions;
@@ -138,6 +140,41 @@ public sealed class HeldValuePanelTests : SessionTest
         Step();
         Assert.Empty(LegsRows(Root!));
     }
+
+    /// <summary>
+    /// A trim of glass, which only a moss cover allows, is left out of the trims where the cover can never be moss,
+    /// on the whole product's screen and on the seat's own, and offered where it is.
+    /// </summary>
+    [Theory]
+    [InlineData(null, "flag", false)]
+    [InlineData(null, "moss", true)]
+    [InlineData("a", "flag", false)]
+    [InlineData("a", "moss", true)]
+    public void A_choice_that_only_a_value_that_the_shopper_cannot_change_rules_out_is_left_out(
+        string? screen,
+        string cover,
+        bool offered
+    )
+    {
+        Publish(product => Simple(product, Moss, menu: null));
+        Offer($"a: {{ element_id: 'seat', variables: {{ cover: '{cover}' }}, neighbours: {{}} }}");
+        var seat = View();
+        Click("Customize");
+        StepUntil(() => Root is { State: SidePanelState.Visible });
+        var trims = ConfiguratorPanels.Choices(seat.Info.VariablesInfo["trim"], seat.Info, elementInstanceID: screen);
+        trims.ValidationContext = screen is null ? seat.Context : seat.Elements[screen].Context;
+        trims.Show(animate: false);
+        Step();
+
+        Assert.Equal(offered ? ["oak", "glass"] : ["oak"], Tiles(trims));
+    }
+
+    private static List<string> Tiles(ISidePanel panel) =>
+        SceneGraph
+            .FindAll<TexturePickerSingleTextureView>()
+            .Where(tile => tile.SceneObject.ActiveInHierarchy && tile.SceneObject.GetInParent<ISidePanel>() == panel)
+            .Select(tile => tile.Model!.Id)
+            .ToList();
 
     private static List<string> Keys(GlobalConfiguratorSidePanel panel) =>
         [.. Enumerable.Range(0, panel.Count).Select(index => panel.GetItem(index).PrimaryKey)];
