@@ -119,6 +119,38 @@ public sealed class HeldValuePanelTests : SessionTest
         Assert.Equal([false], LegsRows(Root!));
     }
 
+    /// <summary>
+    /// A cover that a rule sets when the trim changes, or that the seat's own screen lists where a product of two seats
+    /// lets it be opened, can change: the row is shown unavailable, not left out.
+    /// </summary>
+    [Theory]
+    [InlineData("event")]
+    [InlineData("two seats")]
+    public void A_row_is_kept_where_a_rule_or_a_sections_screen_can_change_the_value(string way)
+    {
+        Publish(product =>
+        {
+            Simple(product, Moss, menu: null);
+            if (way == "event")
+                product["events"] = JArray.Parse(
+                    "[{ type: 'variables_change_event', variables: ['trim'], actions: [{ type: 'change_variables', "
+                        + "source: 'value', value: 'moss', destinations: ['cover'] }] }]"
+                );
+        });
+        Offer(
+            way == "event"
+                ? "a: { element_id: 'seat', variables: {}, neighbours: {} }"
+                : "a: { element_id: 'seat', variables: {}, neighbours: { right: 'b' } }, "
+                    + "b: { element_id: 'seat', variables: {}, neighbours: { left: 'a' } }"
+        );
+        View();
+        Click("Customize");
+        StepUntil(() => Root is { State: SidePanelState.Visible });
+        Step();
+
+        Assert.Equal([false], LegsRows(Root!));
+    }
+
     /// <summary>A host that changes the cover brings the row back at once, and takes it away again.</summary>
     [Fact]
     public void A_row_comes_and_goes_as_a_host_changes_the_value_that_the_shopper_cannot()
