@@ -151,14 +151,14 @@ public class MainConfigurationPanel : CaptionSidePanel
                 : OwnRuleCanHold(productInfo, node)
                     && (
                         AsksForASection(node)
-                        || CanHold(node.IsEnabled, key => IsUnseen(productInfo, key), BuiltContext)
+                        || CanHold(node.IsEnabled, key => IsUnseen(productInfo, key), () => BuiltContext)
                         || IsSetForEverySection(node)
                             && SectionsWith((MenuVariableInfo)node)
                                 .Any(element =>
                                     CanHold(
                                         node.IsEnabled,
                                         key => !element.Info.SupportVariable(key),
-                                        BuiltValues.Of(Furniture.Configuration).ContextOf(element.Configuration)
+                                        () => BuiltValues.Of(Furniture.Configuration).ContextOf(element.Configuration)
                                     )
                                 )
                     )
@@ -182,10 +182,14 @@ public class MainConfigurationPanel : CaptionSidePanel
                 : []
             : SectionsWith(variable).ToList();
         holding = [.. holding.Where(element => element.Info.SupportVariable(variable.PrimaryKey))];
-        var built = BuiltValues.Of(Furniture.Configuration);
+        var built = new Lazy<BuiltValues>(() => BuiltValues.Of(Furniture.Configuration));
         return holding.Count == 0
             || holding.Any(element =>
-                CanHold(rule, slug => !element.Info.SupportVariable(slug), built.ContextOf(element.Configuration))
+                CanHold(
+                    rule,
+                    slug => !element.Info.SupportVariable(slug),
+                    () => built.Value.ContextOf(element.Configuration)
+                )
             );
     }
 
@@ -193,19 +197,20 @@ public class MainConfigurationPanel : CaptionSidePanel
     /// Whether the rule can hold in the context once the shopper has changed what they can: a variable that it does
     /// not hold reads as absent, and one that it holds and that no screen nor rule can change keeps its value.
     /// </summary>
-    private bool CanHold(Predicate? rule, Func<string, bool> isUnseen, IPredicateContext now)
+    /// <param name="now">The context's values at this moment, asked for only where some value cannot change.</param>
+    private bool CanHold(Predicate? rule, Func<string, bool> isUnseen, Func<IPredicateContext> now)
     {
         if (rule is null)
             return true;
-        var changeable = ChangeableVariables.Of(Furniture);
-        return changeable is null
-            ? PredicateReach.CanHold(rule, isUnseen)
-            : PredicateReach.CanHold(
-                rule,
-                isUnseen,
-                key => !changeable.Contains(key) && now.UniformVariablesValues.ContainsKey(key),
-                now
-            );
+        if (ChangeableVariables.Of(Furniture) is not { } changeable)
+            return PredicateReach.CanHold(rule, isUnseen);
+        var values = now();
+        return PredicateReach.CanHold(
+            rule,
+            isUnseen,
+            key => !changeable.Contains(key) && values.UniformVariablesValues.ContainsKey(key),
+            values
+        );
     }
 
     /// <summary>
