@@ -1,9 +1,11 @@
+using Koravel.Configurator.Panels;
 using Koravel.Configurator.Pickers;
 using Koravel.Core.Mediators;
 using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
+using Koravel.Furniture.Configuration;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
@@ -72,14 +74,29 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
         if (!ProductInfo.UsePredicatesForChoicesAndVariables || choice.Predicate is not { } rule)
             return true;
         if (ElementInstance is { } element)
-            return PredicateReach.CanHold(rule, key => !element.Info.SupportVariable(key));
-        var sections = ElementsWith(ConfigurableInstance, VariableInfo)
-            .Select(section => section.Info)
-            .Distinct()
-            .ToList();
+            return CanHoldIn(rule, element);
+        var sections = ElementsWith(ConfigurableInstance, VariableInfo).ToList();
         return sections.Count == 0
             ? PredicateReach.CanHold(rule, _ => false)
-            : sections.Any(section => PredicateReach.CanHold(rule, key => !section.SupportVariable(key)));
+            : sections.Any(section => CanHoldIn(rule, section));
+    }
+
+    /// <summary>
+    /// Whether the rule can hold in the section once the shopper has changed what they can: what the section does not
+    /// have reads as absent, and what it has that no screen nor rule can change keeps its value.
+    /// </summary>
+    private static bool CanHoldIn(Predicate rule, ElementInstance section)
+    {
+        bool IsUnseen(string key) => !section.Info.SupportVariable(key);
+        if (ChangeableVariables.Of(ConfigurableInstance) is not { } changeable)
+            return PredicateReach.CanHold(rule, IsUnseen);
+        var now = BuiltValues.Of(ConfigurableInstance.Configuration).ContextOf(section.Configuration);
+        return PredicateReach.CanHold(
+            rule,
+            IsUnseen,
+            key => !changeable.Contains(key) && now.UniformVariablesValues.ContainsKey(key),
+            now
+        );
     }
 
     /// <summary>The sections that a pick for the whole product reaches: those that have the variable.</summary>

@@ -148,14 +148,70 @@ public class MainConfigurationPanel : CaptionSidePanel
         && (
             RowsOf(node) is { } rows
                 ? rows.Any(row => IsElementDisplayable(productInfo, row))
-                : AsksForASection(node)
-                    || PredicateReach.CanHold(node.IsEnabled, key => IsUnseen(productInfo, key))
-                    || IsSetForEverySection(node)
-                        && SectionsWith((MenuVariableInfo)node)
-                            .Any(element =>
-                                PredicateReach.CanHold(node.IsEnabled, key => !element.Info.SupportVariable(key))
-                            )
+                : OwnRuleCanHold(productInfo, node)
+                    && (
+                        AsksForASection(node)
+                        || CanHold(node.IsEnabled, key => IsUnseen(productInfo, key), () => BuiltContext)
+                        || IsSetForEverySection(node)
+                            && SectionsWith((MenuVariableInfo)node)
+                                .Any(element =>
+                                    CanHold(
+                                        node.IsEnabled,
+                                        key => !element.Info.SupportVariable(key),
+                                        () => BuiltValues.Of(Furniture.Configuration).ContextOf(element.Configuration)
+                                    )
+                                )
+                    )
         );
+
+    /// <summary>
+    /// A variable that its own rule switches off for good shuts its row whatever the row's rule says, as a written
+    /// menu's row may carry none: on a section's screen where that section's values can never let it be, on the whole
+    /// product's where no section that has it can.
+    /// </summary>
+    private bool OwnRuleCanHold(IProductInfo productInfo, MenuInfo node)
+    {
+        if (
+            node is not MenuVariableInfo variable
+            || productInfo.VariablesInfo.GetValueOrDefault(variable.PrimaryKey)?.VariablePredicate is not { } rule
+        )
+            return true;
+        var holding = ElementInstanceID is { } key
+            ? Furniture.Elements.TryGetValue(key, out var shown)
+                ? [shown]
+                : []
+            : SectionsWith(variable).ToList();
+        holding = [.. holding.Where(element => element.Info.SupportVariable(variable.PrimaryKey))];
+        var built = new Lazy<BuiltValues>(() => BuiltValues.Of(Furniture.Configuration));
+        return holding.Count == 0
+            || holding.Any(element =>
+                CanHold(
+                    rule,
+                    slug => !element.Info.SupportVariable(slug),
+                    () => built.Value.ContextOf(element.Configuration)
+                )
+            );
+    }
+
+    /// <summary>
+    /// Whether the rule can hold in the context once the shopper has changed what they can: a variable that it does
+    /// not hold reads as absent, and one that it holds and that no screen nor rule can change keeps its value.
+    /// </summary>
+    /// <param name="now">The context's values at this moment, asked for only where some value cannot change.</param>
+    private bool CanHold(Predicate? rule, Func<string, bool> isUnseen, Func<IPredicateContext> now)
+    {
+        if (rule is null)
+            return true;
+        if (ChangeableVariables.Of(Furniture) is not { } changeable)
+            return PredicateReach.CanHold(rule, isUnseen);
+        var values = now();
+        return PredicateReach.CanHold(
+            rule,
+            isUnseen,
+            key => !changeable.Contains(key) && values.UniformVariablesValues.ContainsKey(key),
+            values
+        );
+    }
 
     /// <summary>
     /// The rows of a group that is open while any of them is: it is listed where one of them would be, and opens while

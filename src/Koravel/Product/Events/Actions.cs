@@ -18,6 +18,9 @@ public interface IAction
 /// </summary>
 public abstract class ChangeVariableAction(IReadOnlyList<string> destinations, Predicate? predicate) : IAction
 {
+    /// <summary>The variables that the action sets.</summary>
+    public IReadOnlyList<string> Destinations => destinations;
+
     public virtual void Invoke(IChangeVariable instance, IPredicateContext context)
     {
         if (predicate?.Evaluate(context) == false)

@@ -20,6 +20,14 @@ public sealed class EventController(object? eventsJson)
     public void UnregisterElementEvents(IConfiguredElement element) =>
         ForEach<IElementEvent>(rule => rule.Unregister(element));
 
+    /// <summary>Every variable that some rule of the product may set when something else changes.</summary>
+    public IEnumerable<string> SetVariables =>
+        events
+            .OfType<ProductEvent>()
+            .SelectMany(rule => rule.Actions)
+            .OfType<ChangeVariableAction>()
+            .SelectMany(action => action.Destinations);
+
     private void ForEach<T>(Action<T> action)
     {
         foreach (var rule in events.OfType<T>())
