@@ -4,6 +4,7 @@ using Koravel.Core.Threading;
 using Koravel.Engine.Logging;
 using Koravel.Engine.Scenes;
 using Koravel.Furniture.Building;
+using Koravel.Furniture.Configuration;
 using Koravel.Furniture.CustomMaterials;
 using Koravel.Furniture.Instances;
 using Koravel.Product;
@@ -246,7 +247,9 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
             var elements = ElementsWith(ConfigurableInstance, variable).ToList();
             if (elements.Count == 0)
                 return product.GetValidChoices(variable, predicateContext.Now());
-            var contexts = elements.ConvertAll(element => (element, Context: element.BuiltContext));
+            // One reading of the product as built serves every section, as they all are in it.
+            var built = BuiltValues.Of(ConfigurableInstance.Configuration);
+            var contexts = elements.ConvertAll(element => (element, Context: built.ContextOf(element.Configuration)));
             return product.AllChoices.ChoicesEnumerable.Where(choice =>
                 contexts.Any(entry => entry.element.IsChoiceValid(variable, choice, entry.Context))
             );
