@@ -57,8 +57,7 @@ public sealed class ElementInstance : Component, IConfiguredElement
         built is not null && built.Counts(Configuration) ? built.ContextOf(Configuration) : BuiltContext;
 
     /// <summary>Whether the variable's own rule switches it off here, read on the values as built.</summary>
-    public bool IsSwitchedOff(string slug) =>
-        BuiltValues.Of(Product.Configuration, joining: Configuration).IsSwitchedOff(Configuration, slug);
+    public bool IsSwitchedOff(string slug) => BuiltValues.IsSwitchedOff(Product.Configuration, Configuration, slug);
 
     public bool IsGhost => Configuration.IsGhost;
     public IEnumerable<WireframeChildInstance> WireframeChildren =>
@@ -74,7 +73,7 @@ public sealed class ElementInstance : Component, IConfiguredElement
             return;
         var choice =
             Product.Info.AllChoices[variable] ?? throw new KeyNotFoundException($"There is no choice \"{variable}\".");
-        if (!IsChoiceValid(Product.Info.VariablesInfo[key], choice, Context))
+        if (!IsChoiceValid(Product.Info.VariablesInfo[key], choice, Context.Now()))
             return;
 
         if (invokeEvents)
