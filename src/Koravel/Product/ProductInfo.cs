@@ -76,8 +76,19 @@ public sealed class ProductInfo : IProductInfo
     public List<string> GetAvailableVariables(IFurnitureConfiguration configuration) =>
         [.. KnownElements(configuration).SelectMany(element => Elements[element.ElementId].AvailableVariables)];
 
-    public IEnumerable<IChoiceInfo> GetValidChoices(VariableInfo variable, IPredicateContext? context) =>
-        AllChoices.ChoicesEnumerable.Where(choice => IsChoiceAvaliable(variable, choice, context));
+    /// <summary>
+    /// A context that reads the product afresh is read once each time the choices are listed, as every choice is
+    /// judged on the same values.
+    /// </summary>
+    public IEnumerable<IChoiceInfo> GetValidChoices(VariableInfo variable, IPredicateContext? context)
+    {
+        var now = context.Now();
+        foreach (var choice in AllChoices.ChoicesEnumerable)
+        {
+            if (IsChoiceAvaliable(variable, choice, now))
+                yield return choice;
+        }
+    }
 
     public bool IsChoiceAvaliable(VariableInfo variable, IChoiceInfo choice, IPredicateContext? predicateContext) =>
         variable.Accepts(choice) && (predicateContext is null || choice.EvaluatePredicate(predicateContext));

@@ -306,6 +306,42 @@ public sealed class RuleScopeJourneys
                 Assert.DoesNotContain("Shelf", mail);
             });
 
+    /// <summary>
+    /// Frames matched to the shelf, black to none and brass to the low one: once the pedestal switches the shelf off no
+    /// frame holds on the table as built, and the pedestal is still taken, with the frame that the design had.
+    /// </summary>
+    [Fact]
+    public Task A_base_that_leaves_no_frame_for_its_shelf_is_still_taken() =>
+        Journey
+            .OnPc.With("--ar", "none")
+            .Run(async app =>
+            {
+                await app.PublishTestProducts();
+                app.Server.EditJson(
+                    "products/9005/product.json",
+                    table =>
+                    {
+                        var choices = table["unity"]!["choices"]!;
+                        foreach (
+                            var (frame, shelf) in new[] { ("black_frame", "no_shelf"), ("brass_frame", "low_shelf") }
+                        )
+                            choices[frame]!["predicate"] = JsonNode.Parse(
+                                $$"""{ "type": "variable", "operator": "in", "name": "shelf", "value": ["{{shelf}}"] }"""
+                            );
+                    }
+                );
+                await app.OpenTestProduct("Osk side table in oak");
+                Assert.Equal("Price: 290.00 CHF", app.TextOf("PriceLabel"));
+
+                await app.Open("Base and shelf", "Base");
+                await Choose(app, "Base", "Pedestal");
+                await app.WaitForText("PriceLabel", "Price: 315.00 CHF");
+                var table = Product.Elements.Values.Single();
+                await app.Until(() => Drawn(table, "pedestal") == 2);
+                Assert.Equal("black_frame", table.Configuration.TryGetVariableValue("frame"));
+                app.Screenshot("table-pedestal-frame");
+            });
+
     [Fact]
     public Task A_stored_table_that_breaks_its_own_rule_opens_without_the_shelf() =>
         Journey

@@ -30,6 +30,27 @@ public class RuleTests : ProductTest
         Assert.Equal("velvet chrome chrome", sofa.Configuration.Values());
     }
 
+    /// <summary>Each action reads the product as it is when it runs, with what the actions before it have set.</summary>
+    [Fact]
+    public void An_action_reads_what_the_actions_before_it_in_its_rule_have_set()
+    {
+        // A light that is off in velvet, so that the values as built are not the seat's own.
+        var sofa = new Instance(
+            [
+                $"{{ type: '{OnChange}', variables: ['cover'], actions: [{Set("legs", "chrome", when: Sofa.Is("cover", "velvet"))}, {Set("trim", "gold", when: Sofa.Is("legs", "chrome"))}] }}",
+            ],
+            ("unity.choices.strip", "{ name: 'Strip', icon: null, tags: ['light'] }"),
+            (
+                "unity.variables.light",
+                $"{{ name: 'Light', index: 3, visibility: 'all', variable_group: 'frame', available_choices_tags: ['light'], predicate: {Sofa.Is("cover", "leather")} }}"
+            ),
+            ("unity.elements.seat.variables.light", "{ default: 'strip' }")
+        );
+
+        sofa.Seat.Set("cover", "velvet");
+        Assert.Equal("velvet chrome strip gold", sofa.Configuration.Values());
+    }
+
     [Fact]
     public void User_rules_react_to_the_user_alone_and_only_while_registered()
     {

@@ -263,7 +263,9 @@ public class ChoiceGroupSidePanel : TexturePickerSidePanel
             var elements = ElementsWith(ConfigurableInstance, variable).ToList();
             if (elements.Count == 0)
                 return product.GetValidChoices(variable, predicateContext.Now());
-            var contexts = elements.ConvertAll(element => (element, Context: element.BuiltContext));
+            // One reading of the product as built serves every section, as they all are in it.
+            var built = BuiltValues.Of(ConfigurableInstance.Configuration);
+            var contexts = elements.ConvertAll(element => (element, Context: built.ContextOf(element.Configuration)));
             return product.AllChoices.ChoicesEnumerable.Where(choice =>
                 contexts.Any(entry => entry.element.IsChoiceValid(variable, choice, entry.Context))
             );

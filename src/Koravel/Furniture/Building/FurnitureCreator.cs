@@ -139,8 +139,10 @@ public sealed class FurnitureCreator
         if (!elements.ContainsKey(config.BeginElementId))
             return;
 
-        // In a ring, an element stays where the first link to it put it.
+        // In a ring, an element stays where the first link to it put it. Placing moves nothing that a rule reads, so
+        // the values as built are read once for every joint.
         HashSet<string> placed = [config.BeginElementId];
+        var built = BuiltValues.Of(furniture.Configuration);
         PlaceNeighboursOf(config.BeginElementId);
 
         void PlaceNeighboursOf(string parentId)
@@ -149,19 +151,24 @@ public sealed class FurnitureCreator
             {
                 if (childId.Length == 0 || !placed.Add(childId))
                     continue;
-                NeighbourPositioning(parentId, childId, furniture);
+                NeighbourPositioning(parentId, childId, furniture, built);
                 PlaceNeighboursOf(childId);
             }
         }
     }
 
-    private static void NeighbourPositioning(string parentId, string childId, FurnitureInstance furniture)
+    private static void NeighbourPositioning(
+        string parentId,
+        string childId,
+        FurnitureInstance furniture,
+        BuiltValues built
+    )
     {
         var (parent, child) = (
             furniture.Elements[parentId],
             furniture.Elements.Named(childId, $"The element \"{parentId}\" is linked to no element")
         );
-        var (socket, plug) = (parent.AttachmentTo(childId), child.AttachmentTo(parentId));
+        var (socket, plug) = (parent.AttachmentTo(childId, built), child.AttachmentTo(parentId, built));
 
         // Products are modelled for angles that add up, which is not the same as rotations that follow each other.
         child.Transform.LocalEulerAngles =

@@ -61,6 +61,15 @@ public sealed class BuiltValues
     public bool IsSwitchedOff(ElementConfiguration element, string slug) => SwitchedOffIn(element).Contains(slug);
 
     /// <summary>
+    /// Whether the element's own rule switches the variable off in the configuration; one without a rule of its own
+    /// never is, and nothing is worked out for it.
+    /// </summary>
+    public static bool IsSwitchedOff(FurnitureConfiguration configuration, ElementConfiguration element, string slug) =>
+        configuration.Info.VariablesInfo.TryGetValue(slug, out var variable)
+        && variable.VariablePredicate is not null
+        && Of(configuration, joining: element).IsSwitchedOff(element, slug);
+
+    /// <summary>
     /// Whether what is said of the element holds for it: it was counted, and no other element was counted as if it
     /// had joined.
     /// </summary>

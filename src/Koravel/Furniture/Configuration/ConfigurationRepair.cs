@@ -59,14 +59,17 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
     /// Judges all of an element's values before changing any, and tells whether any changed. A variable is switched
     /// off when its rule fails on the values as built, so one whose rule reads a switched-off variable goes back too;
     /// a choice's own rule reads the values as built as well, so a choice that is there only with a switched-off
-    /// light is not kept. Values that the element does not offer at all, whatever the others, go first and alone: the
-    /// rules are then judged on what replaces them, so that an arm allowed with the cover that the section takes is
-    /// not dropped for a cover that it never had.
+    /// light is not kept. Where no choice of a variable holds on the values as built (every tone is there only with a
+    /// strip, and the lamp is switched off), its choices are judged on the values as stored instead, so that the
+    /// product is still repaired and can be changed. Values that the element does not offer at all, whatever the
+    /// others, go first and alone: the rules are then judged on what replaces them, so that an arm allowed with the
+    /// cover that the section takes is not dropped for a cover that it never had.
     /// </summary>
     private bool RepairByPredicates(ElementConfiguration element, BuiltValues built)
     {
         var info = product.Elements[element.ElementId];
         var context = built.ContextOf(element);
+        PredicateContext? stored = null;
         var changes = new List<(string Key, string Choice)>();
         var unoffered = new List<(string Key, string Choice)>();
         foreach (var (key, slug) in element.Variables)
@@ -74,22 +77,17 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
             // A value may be left over from a variable that the element does not have; nothing is built from it.
             if (!info.SupportVariable(key) || !product.VariablesInfo.TryGetValue(key, out var variable))
                 continue;
+            var off = built.IsSwitchedOff(element, key);
+            var choice =
+                Repaired(slug, off, variable, info, context)
+                ?? Repaired(slug, off, variable, info, stored ??= element.CreatePredicateContext(configuration))
+                ?? throw new InvalidDataException($"No valid choices for variable: {variable.Slug}");
+            if (choice == slug)
+                continue;
             if (!IsAvailable(slug, variable, info, context: null))
-                unoffered.Add(
-                    (
-                        key,
-                        built.IsSwitchedOff(element, key)
-                            ? SwitchedOffChoice(variable, info, context)
-                            : FirstValidChoice(variable, info, context)
-                    )
-                );
-            else if (built.IsSwitchedOff(element, key))
-            {
-                if (SwitchedOffChoice(variable, info, context) is var choice && choice != slug)
-                    changes.Add((key, choice));
-            }
-            else if (!IsAvailable(slug, variable, info, context))
-                changes.Add((key, FirstValidChoice(variable, info, context)));
+                unoffered.Add((key, choice));
+            else
+                changes.Add((key, choice));
         }
 
         if (unoffered.Count > 0)
@@ -100,19 +98,19 @@ internal sealed class ConfigurationRepair(FurnitureConfiguration configuration)
     }
 
     /// <summary>
-    /// What a switched-off variable goes back to: the element's default when that is available, as the product
-    /// comes without the option, otherwise the first available choice in the element's order.
+    /// The value that a variable is to have: its own while it is available, or for a switched-off one the element's
+    /// default when that is available, as the product comes without the option. Otherwise the first available choice
+    /// in the element's order; null when there is none.
     /// </summary>
-    private string SwitchedOffChoice(VariableInfo variable, ElementInfo info, IPredicateContext context) =>
-        info.GetDefaultForVariable(variable.Slug) is { } fallback && IsAvailable(fallback, variable, info, context)
-            ? fallback
-            : FirstValidChoice(variable, info, context);
-
-    private string FirstValidChoice(VariableInfo variable, ElementInfo info, IPredicateContext context) =>
-        info.GetVariableChoicesInElement(variable, product)
-            .FirstOrDefault(choice => choice.Value.EvaluatePredicate(context))
-            .Key
-        ?? throw new InvalidDataException($"No valid choices for variable: {variable.Slug}");
+    private string? Repaired(string slug, bool off, VariableInfo variable, ElementInfo info, IPredicateContext context)
+    {
+        var kept = off ? info.GetDefaultForVariable(variable.Slug) : slug;
+        return IsAvailable(kept, variable, info, context)
+            ? kept
+            : info.GetVariableChoicesInElement(variable, product)
+                .FirstOrDefault(choice => choice.Value.EvaluatePredicate(context))
+                .Key;
+    }
 
     private void RepairByDefaults(ElementConfiguration element)
     {

@@ -262,6 +262,8 @@ public static class ElementAssembly
     )
     {
         var product = configuration.Info;
+        // The values as built are read again only once a value has been taken, as nothing else changes them here.
+        PredicateContext? built = null;
         int taken;
         do taken = wanted.RemoveAll(entry => TryTake(entry.Key, entry.Value));
         while (taken > 0);
@@ -275,11 +277,14 @@ public static class ElementAssembly
             // repair takes it back.
             var variable = product.VariablesInfo[key];
             var context = product.UsePredicatesForChoicesAndVariables
-                ? element.CreateBuiltContext(configuration)
+                ? built ??= element.CreateBuiltContext(configuration)
                 : null;
             var isAvailable = product.Elements[element.ElementId].IsChoiceAvaliable(variable, choice, context);
-            if (isAvailable)
+            if (isAvailable && element.Variables[key] != value)
+            {
                 element.ChangeVariable(key, value);
+                built = null;
+            }
             return isAvailable;
         }
     }

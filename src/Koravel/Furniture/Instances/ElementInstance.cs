@@ -49,9 +49,15 @@ public sealed class ElementInstance : Component, IConfiguredElement
     /// </summary>
     public IPredicateContext BuiltContext => Configuration.CreateBuiltContext(Product.Configuration);
 
+    /// <summary>
+    /// <see cref="BuiltContext"/> out of the product's values as built, worked out once by a caller that reads many
+    /// elements at one moment; a section that is only offered is judged as if it had joined, as there.
+    /// </summary>
+    internal IPredicateContext BuiltContextIn(BuiltValues? built) =>
+        built is not null && built.Counts(Configuration) ? built.ContextOf(Configuration) : BuiltContext;
+
     /// <summary>Whether the variable's own rule switches it off here, read on the values as built.</summary>
-    public bool IsSwitchedOff(string slug) =>
-        BuiltValues.Of(Product.Configuration, joining: Configuration).IsSwitchedOff(Configuration, slug);
+    public bool IsSwitchedOff(string slug) => BuiltValues.IsSwitchedOff(Product.Configuration, Configuration, slug);
 
     public bool IsGhost => Configuration.IsGhost;
     public IEnumerable<WireframeChildInstance> WireframeChildren =>
@@ -67,7 +73,7 @@ public sealed class ElementInstance : Component, IConfiguredElement
             return;
         var choice =
             Product.Info.AllChoices[variable] ?? throw new KeyNotFoundException($"There is no choice \"{variable}\".");
-        if (!IsChoiceValid(Product.Info.VariablesInfo[key], choice, Context))
+        if (!IsChoiceValid(Product.Info.VariablesInfo[key], choice, Context.Now()))
             return;
 
         if (invokeEvents)
@@ -85,11 +91,18 @@ public sealed class ElementInstance : Component, IConfiguredElement
     public bool IsChoiceValid(VariableInfo variable, IChoiceInfo choice, IPredicateContext? context) =>
         Info.IsChoiceAvaliable(variable, choice, context);
 
-    /// <summary>A context that reads the product afresh is read once, as every choice is judged on the same values.</summary>
+    /// <summary>
+    /// A context that reads the product afresh is read once each time the choices are listed, as every choice is
+    /// judged on the same values.
+    /// </summary>
     public IEnumerable<IChoiceInfo> GetValidChoices(VariableInfo variableInfo, IPredicateContext? predicateContext)
     {
         var now = predicateContext.Now();
-        return Product.Info.AllChoices.ChoicesEnumerable.Where(choice => IsChoiceValid(variableInfo, choice, now));
+        foreach (var choice in Product.Info.AllChoices.ChoicesEnumerable)
+        {
+            if (IsChoiceValid(variableInfo, choice, now))
+                yield return choice;
+        }
     }
 
     public bool HasVariable(string variable) => Info.HasVariable(variable, Configuration);
@@ -116,13 +129,14 @@ public sealed class ElementInstance : Component, IConfiguredElement
             .Enclosed();
 
     /// <summary>The size that the product states for the element, laid out with a matrix; else its wireframes' box.</summary>
-    public Bounds ElementRulerBounds(Matrix4 localToWorldMatrix)
+    /// <param name="built">The product's values as built at this moment, where the caller has them.</param>
+    public Bounds ElementRulerBounds(Matrix4 localToWorldMatrix, BuiltValues? built = null)
     {
         if (Info.RulerBoundaries is not { } size)
             return ElementWireframeBounds(requireMeshBounds: false);
         try
         {
-            return new Bounds(Vector3.Zero, size.Value(BuiltContext)).Transformed(localToWorldMatrix);
+            return new Bounds(Vector3.Zero, size.Value(BuiltContextIn(built))).Transformed(localToWorldMatrix);
         }
         catch (MissingDimensionException missing)
         {
@@ -152,13 +166,14 @@ public sealed class ElementInstance : Component, IConfiguredElement
     }
 
     /// <summary>Where and how the element is joined to the one under a key, in its own space.</summary>
-    internal (Vector3 Position, Quaternion Rotation) AttachmentTo(string neighbourKey)
+    /// <param name="built">The product's values as built at this moment, where the caller has them.</param>
+    internal (Vector3 Position, Quaternion Rotation) AttachmentTo(string neighbourKey, BuiltValues? built = null)
     {
         var side =
             Configuration.Neighbours.FirstOrDefault(link => link.Value == neighbourKey).Key
             ?? throw new InvalidDataException($"The element {GetMyID()} does not link back to {neighbourKey}.");
         var attachment = Info.Attachments.Named(side, $"The element \"{ElementID}\" has no attachment");
-        return (attachment.Position.Value(BuiltContext), Rotations.Euler(attachment.Rotation));
+        return (attachment.Position.Value(BuiltContextIn(built)), Rotations.Euler(attachment.Rotation));
     }
 
     protected override void WhenDestroyed() => UnregisterEvents();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Koravel.Engine.Maths;
+using Koravel.Furniture.Configuration;
 
 namespace Koravel.Furniture.Instances;
 
@@ -27,6 +28,8 @@ public sealed class FurnitureBoundsCalculator
         var boxes = new List<Bounds>();
         var visited = new HashSet<string>();
         var (firstKey, first) = furniture.Elements.First(entry => !skipGhosts || !entry.Value.IsGhost);
+        // Measuring changes no value, so the values as built are read once for every element and joint.
+        var built = BuiltValues.Of(furniture.Configuration);
         Visit(firstKey, first.Transform.LocalToWorld);
         return boxes;
 
@@ -34,19 +37,24 @@ public sealed class FurnitureBoundsCalculator
         {
             var element = furniture.Elements[key];
             visited.Add(key);
-            boxes.Add(GetBoundsBasedOnMode(element, localToWorld, mode));
+            boxes.Add(GetBoundsBasedOnMode(element, localToWorld, mode, built));
             foreach (var next in element.Configuration.Neighbours.Values)
             {
                 if (next.Length > 0 && !visited.Contains(next) && !(skipGhosts && furniture.Elements[next].IsGhost))
-                    Visit(next, localToWorld * LocalToWorldMatrixBetweenElements(key, next, furniture.Elements));
+                    Visit(next, localToWorld * LocalToWorldMatrixBetweenElements(key, next, furniture.Elements, built));
             }
         }
     }
 
-    public Bounds GetBoundsBasedOnMode(ElementInstance element, Matrix4 localToWorldMatrix, Mode mode) =>
+    public Bounds GetBoundsBasedOnMode(
+        ElementInstance element,
+        Matrix4 localToWorldMatrix,
+        Mode mode,
+        BuiltValues? built = null
+    ) =>
         mode switch
         {
-            Mode.RulerMode => element.ElementRulerBounds(localToWorldMatrix),
+            Mode.RulerMode => element.ElementRulerBounds(localToWorldMatrix, built),
             Mode.WireframeMode => element.ElementWireframeBounds(requireMeshBounds: false),
             Mode.MeshMode => element.ElementWireframeBounds(requireMeshBounds: true),
             _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, null),
@@ -56,14 +64,15 @@ public sealed class FurnitureBoundsCalculator
     public Matrix4 LocalToWorldMatrixBetweenElements(
         string parentId,
         string childId,
-        IReadOnlyDictionary<string, ElementInstance> elements
+        IReadOnlyDictionary<string, ElementInstance> elements,
+        BuiltValues? built = null
     )
     {
         return Joint(parentId, childId) * Joint(childId, parentId).Inverse;
 
         Matrix4 Joint(string own, string other)
         {
-            var (position, rotation) = elements[own].AttachmentTo(other);
+            var (position, rotation) = elements[own].AttachmentTo(other, built);
             return Matrix4.Compose(position, rotation, Vector3.One);
         }
     }

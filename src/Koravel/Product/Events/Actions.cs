@@ -23,7 +23,7 @@ public abstract class ChangeVariableAction(IReadOnlyList<string> destinations, P
 
     public virtual void Invoke(IChangeVariable instance, IPredicateContext context)
     {
-        if (predicate?.Evaluate(context) == false)
+        if (predicate?.Evaluate(context.Now()!) == false)
             return;
         foreach (var destination in destinations)
         {
@@ -72,7 +72,7 @@ public sealed class ToastAction(string message, Predicate? predicate) : IAction
 {
     public void Invoke(IChangeVariable instance, IPredicateContext context)
     {
-        if (Predicate.Needed(predicate).Evaluate(context))
+        if (Predicate.Needed(predicate).Evaluate(context.Now()!))
             UniversalToast.ShowToast(message, Tone.Warning, translate: false, barColor: Tone.Error);
     }
 }

@@ -29,7 +29,5 @@ public sealed class VariableChangedEvent : ProductVariableEvent, IElementEvent
     }
 
     private static bool IsSwitchedOff(IConfiguredElement element, string key) =>
-        BuiltValues
-            .Of(element.Product.Configuration, joining: element.Configuration)
-            .IsSwitchedOff(element.Configuration, key);
+        BuiltValues.IsSwitchedOff(element.Product.Configuration, element.Configuration, key);
 }

@@ -65,7 +65,21 @@ public sealed class ElementInstancePredicateContext(IConfiguredElement element) 
 
 public static class PredicateContexts
 {
-    /// <summary>The context's values at this moment, read once; a context that holds its values is itself.</summary>
+    /// <summary>
+    /// The context's values read once, at the first access, for rules judged many times over on the same values; a
+    /// context that holds its values is itself. Nothing is worked out where no rule reads it.
+    /// </summary>
     public static IPredicateContext? Now(this IPredicateContext? context) =>
-        context is ILivePredicateContext live ? live.Now() : context;
+        context is ILivePredicateContext live ? new ReadOnce(live) : context;
+
+    private sealed class ReadOnce(ILivePredicateContext live) : IPredicateContext
+    {
+        private PredicateContext? now;
+
+        public IEnumerable<IReadOnlyDictionary<string, string>> ElementsVariables => Values.ElementsVariables;
+        public IReadOnlyDictionary<string, string> UniformVariablesValues => Values.UniformVariablesValues;
+        public IProductInfo ProductInfo => live.ProductInfo;
+
+        private PredicateContext Values => now ??= live.Now();
+    }
 }

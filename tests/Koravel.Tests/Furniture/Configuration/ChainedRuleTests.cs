@@ -32,7 +32,8 @@ public sealed class ChainedRuleTests : ProductTest
         string? toneRule = null,
         string? dimmerRule = null,
         bool dimmer = true,
-        string? legsRule = null
+        string? legsRule = null,
+        params (string, string?)[] more
     )
     {
         (string, string?)[] edits =
@@ -72,6 +73,7 @@ public sealed class ChainedRuleTests : ProductTest
                             $"{{ name: 'Legs', index: 1, visibility: '{visibility}', variable_group: 'frame', available_choices_tags: ['leg'], predicate: {legsRule} }}"
                     ),
                 },
+            .. more,
         ];
         return Sofa.With(edits);
     }
@@ -264,6 +266,52 @@ public sealed class ChainedRuleTests : ProductTest
         sofa.ValidateVariablesAndGetFirstAvailableIfBad();
         Assert.Equal("velvet oak strip warm dim", sofa.Values());
         Assert.Equal((60.0, ""), (calculator.CalculatePriceData(sofa)!.Sum, Off(sofa)));
+        Assert.Empty(TakeErrors());
+    }
+
+    /// <summary>
+    /// Tones that are there only with a strip: while the lamp is switched off none of them holds on the values as
+    /// built, so they are judged on the values as stored, as a product without such a reading would be, rather than
+    /// leaving the tone with nothing and the sofa that cannot be changed. A tone that the lamp switches off goes back to
+    /// its default, one that stays on keeps its value.
+    /// </summary>
+    [Theory]
+    [InlineData(null, "a pick", "linen oak strip warm dim")]
+    [InlineData(null, "a stored design", "linen oak strip warm dim")]
+    [InlineData("{ type: 'value', value: true }", "a pick", "linen oak strip cool bright")]
+    [InlineData("{ type: 'value', value: true }", "a stored design", "linen oak strip cool bright")]
+    public void A_variable_whose_every_choice_reads_a_switched_off_one_is_still_repaired(
+        string? toneRule,
+        string way,
+        string values
+    )
+    {
+        var product = Lamp(
+            toneRule: toneRule,
+            more:
+            [
+                (
+                    "unity.choices.warm",
+                    $"{{ name: 'Warm', icon: null, tags: ['tone'], predicate: {In("light", "strip")} }}"
+                ),
+                (
+                    "unity.choices.cool",
+                    $"{{ name: 'Cool', icon: null, tags: ['tone'], predicate: {In("light", "strip")} }}"
+                ),
+            ]
+        );
+        var sofa = Seats(product, way == "a pick" ? "velvet" : "linen");
+        if (way == "a pick")
+        {
+            sofa.CompleteAndRepair();
+            Assert.Equal("velvet oak strip cool bright", sofa.Values());
+            sofa.ChangeVariable("cover", "linen");
+            sofa.ValidateVariablesAndGetFirstAvailableIfBad();
+        }
+        else
+            sofa.CompleteAndRepair();
+
+        Assert.Equal(values, sofa.Values());
         Assert.Empty(TakeErrors());
     }
 
