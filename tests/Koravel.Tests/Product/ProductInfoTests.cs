@@ -10,6 +10,8 @@ namespace Koravel.Tests.Product;
 public class ProductInfoTests : ProductTest
 {
     private const string Body = "unity.elements.seat.wireframes.body";
+    private const string Sets =
+        "[{ type: 'variables_change_event', variables: ['cover'], actions: [{ type: 'change_variables', source: 'value', destinations: ['legs'], value: ";
 
     [Fact]
     public void Reads_a_document_and_fills_in_what_it_leaves_out()
@@ -72,6 +74,16 @@ public class ProductInfoTests : ProductTest
     [InlineData("unity.elements.arm.extra_parameters", "{}", "extra_parameters")]
     [InlineData(Body + ".shadow.transform", null, "failed to create type WireframeInfo, key body")]
     [InlineData("unity.events", "[{ type: 'unknown', variables: [] }]", "\"actions\" is missing")]
+    // A rule that sets a choice that the product lacks, by a typo or a value of another kind, is named as it is read.
+    [InlineData(
+        "unity.events",
+        Sets + "'glas' }] }]",
+        "The event on \"cover\" sets \"legs\" to \"glas\", which is no choice"
+    )]
+    [InlineData("unity.events", Sets + "'' }] }]", "sets \"legs\" to \"\", which is no choice of the product.")]
+    [InlineData("unity.events", Sets + "2 }] }]", "sets \"legs\" to \"2\", which is no choice of the product.")]
+    [InlineData("unity.events", Sets + "null }] }]", "\"value\" must be the key of a choice, not null.")]
+    [InlineData("unity.events", Sets + "['glass'] }] }]", "\"value\" must be the key of a choice, not an array.")]
     [InlineData(
         "unity.elements.arm.file_groups",
         "[{ key: 'a', predicate: null }, { key: 'a', predicate: null }]",

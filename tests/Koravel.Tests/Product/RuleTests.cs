@@ -118,6 +118,7 @@ public class RuleTests : ProductTest
         var sofa = new Instance(
             [rule],
             ("unity.choices.strip", "{ name: 'Strip', icon: null, tags: ['light'] }"),
+            ("unity.choices.gold", "{ name: 'Gold', icon: null, tags: ['trim'] }"),
             (
                 "unity.variables.light",
                 $"{{ name: 'Light', index: 3, visibility: 'all', variable_group: 'frame', available_choices_tags: ['light'], predicate: {Sofa.Is("cover", "velvet")} }}"

@@ -18,6 +18,8 @@ public interface IAction
 /// </summary>
 public abstract class ChangeVariableAction(IReadOnlyList<string> destinations, Predicate? predicate) : IAction
 {
+    public IReadOnlyList<string> Destinations => destinations;
+
     public virtual void Invoke(IChangeVariable instance, IPredicateContext context)
     {
         if (predicate?.Evaluate(context) == false)
@@ -36,6 +38,9 @@ public abstract class ChangeVariableAction(IReadOnlyList<string> destinations, P
 public sealed class ChangeVariableValueAction(IReadOnlyList<string> destinations, string value, Predicate? predicate)
     : ChangeVariableAction(destinations, predicate)
 {
+    /// <summary>The key of the choice that it sets.</summary>
+    public string Value => value;
+
     protected override string GetVariableValue(IChangeVariable instance, IPredicateContext context) => value;
 }
 

@@ -1,3 +1,4 @@
+using Koravel.Product.Choices;
 using Koravel.Product.Json;
 using static Koravel.Product.FurnitureKeys;
 
@@ -19,6 +20,26 @@ public sealed class EventController(object? eventsJson)
 
     public void UnregisterElementEvents(IConfiguredElement element) =>
         ForEach<IElementEvent>(rule => rule.Unregister(element));
+
+    /// <summary>
+    /// A rule that would set a choice that the product does not have is a fault of the document, found as it is read:
+    /// otherwise every pick that sets the rule off fails, and the shopper can never make it.
+    /// </summary>
+    /// <exception cref="FormatException"/>
+    public void CheckChoices(IChoiceOperations choices)
+    {
+        foreach (var rule in events.OfType<ProductVariableEvent>())
+        foreach (var action in rule.Actions.OfType<ChangeVariableValueAction>())
+        {
+            if (!choices.Contains(action.Value))
+                throw new FormatException(
+                    $"The event on {Quoted(rule.Variables)} sets {Quoted(action.Destinations)} to \"{action.Value}\", "
+                        + "which is no choice of the product."
+                );
+        }
+    }
+
+    private static string Quoted(IEnumerable<string> keys) => string.Join(", ", keys.Select(key => $"\"{key}\""));
 
     private void ForEach<T>(Action<T> action)
     {
