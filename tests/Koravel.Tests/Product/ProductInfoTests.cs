@@ -74,6 +74,11 @@ public class ProductInfoTests : ProductTest
     [InlineData("unity.elements.arm.extra_parameters", "{}", "extra_parameters")]
     [InlineData(Body + ".shadow.transform", null, "failed to create type WireframeInfo, key body")]
     [InlineData("unity.events", "[{ type: 'unknown', variables: [] }]", "\"actions\" is missing")]
+    // A number that is none names its member, wherever it is.
+    [InlineData("unity.variables.legs.index", "'x'", "key legs: \"index\" must be a whole number, not \"x\".")]
+    [InlineData("unity.choices.oak.index", "[1]", "key oak: \"index\" must be a whole number, not an array.")]
+    [InlineData("unity.elements.arm.index", "'1e99'", "\"index\" must be a whole number, not \"1e99\".")]
+    [InlineData("unity.choice_groups.woven.index", "{}", "\"index\" must be a whole number, not an object.")]
     // A rule that sets a choice that the product lacks, by a typo or a value of another kind, is named as it is read.
     [InlineData(
         "unity.events",
@@ -92,9 +97,16 @@ public class ProductInfoTests : ProductTest
     public void Refuses_a_malformed_document(string path, string? json, string message)
     {
         var error = Assert.ThrowsAny<Exception>(() => Sofa.With((path, json)));
-        Assert.Contains(message, error.Message);
+        // As the log has it: each message with the one that it wraps.
+        Assert.Contains(message, string.Join(": ", Messages(error)));
         // The shopper is told that the server sent what cannot be read, not that the program went wrong.
         Assert.Equal(FailureKind.Damaged, Failures.Classify(error));
+    }
+
+    private static IEnumerable<string> Messages(Exception? error)
+    {
+        for (; error is not null; error = error.InnerException)
+            yield return error.Message;
     }
 
     private const string ColourForm = "a colour written as RRGGBB or RRGGBBAA in hexadecimal, such as \"#1F6F5C\"";

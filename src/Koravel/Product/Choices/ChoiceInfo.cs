@@ -25,7 +25,7 @@ public class ChoiceInfo : IChoiceInfo
     {
         Key = json.FindText(SLUG_KEY) ?? "";
         Name = json.ReadText(NAME_KEY) ?? "";
-        Index = JsonFields.ToInt(json.Find(INDEX_KEY));
+        Index = json.FindInt(INDEX_KEY);
         Icon = icon;
         Thumb = json.ContainsKey(THUMB_KEY) ? FileInfo.Read(json, THUMB_KEY, FileType.Icon) : null;
         ChoiceGroupSlug = json.FindText(CHOICE_GROUP_KEY);
