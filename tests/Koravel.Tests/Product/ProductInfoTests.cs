@@ -1,6 +1,7 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Requests;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Furniture.Building;
 using Koravel.Product;
@@ -102,6 +103,34 @@ public class ProductInfoTests : ProductTest
         // The shopper is told that the server sent what cannot be read, not that the program went wrong.
         Assert.Equal(FailureKind.Damaged, Failures.Classify(error));
     }
+
+    // Such a rule may be of a later version, so the product opens; but its writer is told where it is.
+    [Theory]
+    [InlineData("null", null)]
+    [InlineData("[" + IsVelvet + "]", "an array, not an object")]
+    [InlineData(
+        "{ type: 'varible', operator: 'in', name: 'cover', value: ['velvet'] }",
+        "of the unknown type \"varible\""
+    )]
+    [InlineData("'velvet'", "\"velvet\", not an object")]
+    [InlineData("7", "7, not an object")]
+    public void A_rule_that_cannot_be_read_holds_always_and_the_log_says_where(string json, string? reading)
+    {
+        var product = Sofa.With(("unity.variables.legs.predicate", json), ("unity.choices.oak.predicate", json));
+
+        Assert.Null(product.VariablesInfo["legs"].VariablePredicate);
+        Assert.Null(product.AllChoices["oak"]!.Predicate);
+        Assert.Equal(
+            reading is null
+                ? Array.Empty<string>()
+                : new[] { "the variable \"legs\"", "the choice \"Oak\"" }.Select(owner =>
+                    $"The \"predicate\" of {owner} is {reading}: it is read as no rule, which always holds."
+                ),
+            TakeLogged(LogLevel.Warning).ConvertAll(entry => entry.Message).Order().Reverse()
+        );
+    }
+
+    private const string IsVelvet = "{ type: 'variable', operator: 'in', name: 'cover', value: ['velvet'] }";
 
     private static IEnumerable<string> Messages(Exception? error)
     {

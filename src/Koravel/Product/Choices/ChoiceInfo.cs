@@ -31,7 +31,7 @@ public class ChoiceInfo : IChoiceInfo
         ChoiceGroupSlug = json.FindText(CHOICE_GROUP_KEY);
         Tags = [.. json.ReadOptionalArray(TAGS)?.Texts() ?? []];
         Attributes = json.ReadOptionalObject(ATTRIBUTES)?.MapValues(ReadAttributeValues) ?? [];
-        Predicate = ProductPredicateFactory.ReadOptional(json);
+        Predicate = ProductPredicateFactory.ReadOptional(json, $"the choice \"{Name}\"");
         Texture = ReadTexture(json);
         if (Enum.TryParse<ChoiceType>(json.FindText(TYPE_KEY), out var type) && Enum.IsDefined(type))
             Type = type;

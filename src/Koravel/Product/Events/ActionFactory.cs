@@ -23,12 +23,12 @@ public static class ActionFactory
             "value" => new ChangeVariableValueAction(
                 Destinations(json),
                 ChoiceKey(json.Read(VALUE_KEY)),
-                ProductPredicateFactory.ReadOptional(json)
+                ProductPredicateFactory.ReadOptional(json, "an action of the events")
             ),
             "variable" => new ChangeVariableSourceAction(
                 Destinations(json),
                 json.ReadText(VARIABLE_KEY) ?? "",
-                ProductPredicateFactory.ReadOptional(json)
+                ProductPredicateFactory.ReadOptional(json, "an action of the events")
             ),
             _ => new EmptyAction(json),
         };
