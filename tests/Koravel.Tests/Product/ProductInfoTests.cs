@@ -74,7 +74,21 @@ public class ProductInfoTests : ProductTest
     [InlineData("unity.variable_groups.look.color", "'#F00'", "failed to create type VariableGroupInfo, key look")]
     [InlineData("unity.elements.arm.extra_parameters", "{}", "extra_parameters")]
     [InlineData(Body + ".shadow.transform", null, "failed to create type WireframeInfo, key body")]
-    [InlineData("unity.events", "[{ type: 'unknown', variables: [] }]", "\"actions\" is missing")]
+    [InlineData(
+        "unity.events",
+        "[{ type: 'unknown', variables: [] }]",
+        "event 0 of \"events\": The key \"actions\" is missing"
+    )]
+    [InlineData(
+        "unity.events",
+        Sets + "'oak' }] }, { type: 'x', variables: [], actions: [], destinations: 'legs' }, 5]",
+        "event 2 of \"events\": An object was expected."
+    )]
+    [InlineData(
+        "unity.elements.arm.variables",
+        "[]",
+        "failed to create type ElementInfo, key arm: \"variables\" must be an object."
+    )]
     // A number that is none names its member, wherever it is.
     [InlineData("unity.variables.legs.index", "'x'", "key legs: \"index\" must be a whole number, not \"x\".")]
     [InlineData("unity.choices.oak.index", "[1]", "key oak: \"index\" must be a whole number, not an array.")]

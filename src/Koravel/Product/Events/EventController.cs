@@ -50,7 +50,21 @@ public sealed class EventController(object? eventsJson)
 
 public static class ProductEventFactory
 {
-    public static List<IEvent> CreateList(IList<object?> array) => [.. array.Objects().Select(Get).OfType<IEvent>()];
+    public static List<IEvent> CreateList(IList<object?> array) =>
+        [.. array.Select((item, index) => At(index, () => Get(JsonFields.ToObject(item)))).OfType<IEvent>()];
+
+    // Among many events, the log says which one is at fault.
+    private static IEvent? At(int index, Func<IEvent?> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception error) when (error is FormatException or InvalidDataException or InvalidCastException)
+        {
+            throw new FormatException($"failed to create the event {index} of \"events\"", error);
+        }
+    }
 
     /// <summary>Null for an event of an unknown type.</summary>
     public static IEvent? Get(IDictionary<string, object?> json)
