@@ -70,7 +70,8 @@ public static class JsonFields
         }
         catch (Exception error) when (error is FormatException or OverflowException)
         {
-            throw new FormatException($"\"{key}\" must be a whole number, not {Shown(value)}.", error);
+            // In place of the reader's words, which the log would otherwise repeat after these.
+            throw new FormatException($"\"{key}\" must be a whole number, not {Shown(value)}.");
         }
     }
 
