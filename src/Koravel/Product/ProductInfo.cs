@@ -102,14 +102,12 @@ public sealed class ProductInfo : IProductInfo
         UseSku = system.ReadOptionalBool(USE_SKU_KEY);
         ReadChoices(system);
         if (system.TryGetValue("events", out var events))
-        {
             EventController = new EventController(events);
-            EventController.CheckChoices(AllChoices);
-        }
         Id = system.ReadText(ID_KEY);
         Type = ParseType(system.ReadText(TYPE_KEY));
         Name = root.ReadText(NAME_KEY) ?? "";
         ReadVariables(system, extraParameters);
+        EventController?.Check(AllChoices, VariablesInfo);
         ReadMenuAndElements(system, extraParameters);
         if (root.ReadOptionalArray(REAL_TEXTURES_SIZE) is { } textureSize)
             RealModeledTextureSize = JSONSerializationUtils.DeserializeVector2(textureSize);

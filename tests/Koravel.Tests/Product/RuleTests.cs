@@ -133,17 +133,23 @@ public class RuleTests : ProductTest
         Assert.Empty(TakeErrors());
     }
 
+    // Every pick that set it off would fail: the document is refused as it is read, naming the rule.
     [Fact]
-    public void A_rule_that_copies_a_variable_that_the_product_lacks_fails()
+    public void A_rule_that_copies_a_variable_that_the_product_lacks_is_refused()
     {
-        var sofa = new Instance(
-            Rule(
-                OnChange,
-                "cover",
-                "{ type: 'change_variables', source: 'variable', variable: 'fringe', destinations: ['trim'] }"
+        var error = Assert.Throws<FormatException>(() =>
+            new Instance(
+                Rule(
+                    OnChange,
+                    "cover",
+                    "{ type: 'change_variables', source: 'variable', variable: 'fringe', destinations: ['trim'] }"
+                )
             )
         );
-        Assert.Throws<KeyNotFoundException>(() => sofa.Seat.Set("cover", "velvet"));
+        Assert.Equal(
+            "The event on \"cover\" copies \"fringe\" to \"trim\", which is no variable of the product.",
+            error.Message
+        );
     }
 
     private static string Rule(string type, string watched, string action) =>

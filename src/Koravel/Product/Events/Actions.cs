@@ -50,6 +50,9 @@ public sealed class ChangeVariableSourceAction(
     Predicate? predicate
 ) : ChangeVariableAction(destinations, predicate)
 {
+    /// <summary>The key of the variable whose value it copies.</summary>
+    public string Variable => variable;
+
     /// <summary>
     /// Nothing while the source is switched off, as it is not built: its kept value is no value of the product. A
     /// source that the product does not hold at all is an error.

@@ -1,5 +1,6 @@
 using Koravel.Product.Choices;
 using Koravel.Product.Json;
+using Koravel.Product.Variables;
 using static Koravel.Product.FurnitureKeys;
 
 namespace Koravel.Product.Events;
@@ -22,19 +23,25 @@ public sealed class EventController(object? eventsJson)
         ForEach<IElementEvent>(rule => rule.Unregister(element));
 
     /// <summary>
-    /// A rule that would set a choice that the product does not have is a fault of the document, found as it is read:
-    /// otherwise every pick that sets the rule off fails, and the shopper can never make it.
+    /// A rule that would set a choice that the product does not have, or copy a variable that it does not have, is a
+    /// fault of the document, found as it is read: otherwise every pick that sets the rule off fails, and the shopper
+    /// can never make it.
     /// </summary>
     /// <exception cref="FormatException"/>
-    public void CheckChoices(IChoiceOperations choices)
+    public void Check(IChoiceOperations choices, IReadOnlyDictionary<string, VariableInfo> variables)
     {
         foreach (var rule in events.OfType<ProductVariableEvent>())
-        foreach (var action in rule.Actions.OfType<ChangeVariableValueAction>())
+        foreach (var action in rule.Actions)
         {
-            if (!choices.Contains(action.Value))
+            if (action is ChangeVariableValueAction set && !choices.Contains(set.Value))
                 throw new FormatException(
-                    $"The event on {Quoted(rule.Variables)} sets {Quoted(action.Destinations)} to \"{action.Value}\", "
+                    $"The event on {Quoted(rule.Variables)} sets {Quoted(set.Destinations)} to \"{set.Value}\", "
                         + "which is no choice of the product."
+                );
+            if (action is ChangeVariableSourceAction copy && !variables.ContainsKey(copy.Variable))
+                throw new FormatException(
+                    $"The event on {Quoted(rule.Variables)} copies \"{copy.Variable}\" to {Quoted(copy.Destinations)}, "
+                        + "which is no variable of the product."
                 );
         }
     }
