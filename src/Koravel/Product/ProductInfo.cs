@@ -118,6 +118,7 @@ public sealed class ProductInfo : IProductInfo
         Type = ParseType(system.ReadText(TYPE_KEY));
         Name = root.ReadText(NAME_KEY) ?? "";
         ReadVariables(system, extraParameters);
+        EventController?.Check(AllChoices, VariablesInfo);
         ReadMenuAndElements(system, extraParameters);
         if (root.ReadOptionalArray(REAL_TEXTURES_SIZE) is { } textureSize)
             RealModeledTextureSize = JSONSerializationUtils.DeserializeVector2(textureSize);

@@ -95,7 +95,15 @@ public static class Utilities
                 AddRefused(json, EXTRA_PARAMETERS, extraParameters, key);
             if (addKey)
                 AddRefused(json, DICT_KEY_PARAMETER, key, key);
-            records.Add(key, factory.Produce(json));
+            // Named as the other records are, so that the log says which of many elements is at fault.
+            try
+            {
+                records.Add(key, factory.Produce(json));
+            }
+            catch (Exception error) when (error is FormatException or InvalidDataException or InvalidCastException)
+            {
+                throw new FormatException($"failed to create type {typeof(T).Name}, key {key}", error);
+            }
         }
         return records;
     }

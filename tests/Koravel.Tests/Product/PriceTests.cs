@@ -104,6 +104,28 @@ public class PriceTests : ProductTest
         Assert.StartsWith("bad price json: ", TakeErrors()[^1]);
     }
 
+    // Among many entries, the brand is told which one is wrong.
+    [Theory]
+    [InlineData(
+        "predicates: { 1: null }, prices: { seat: [], arm: [] }",
+        "\"predicates\".\"1\": An object was expected."
+    )]
+    [InlineData(
+        "predicates: {}, prices: { seat: [], arm: [{ strategy: 'highest_grade', attributes: [], grade_price: {} }, { strategy: 'highest_grade', attributes: 'cover', grade_price: {} }] }",
+        "\"prices\".\"arm\"[1]: \"attributes\" must be an array."
+    )]
+    [InlineData(
+        "predicates: {}, prices: { seat: [{ strategy: 'highest_grade', attributes: [], grade_price: [200] }], arm: [] }",
+        "\"prices\".\"seat\"[0]: "
+    )]
+    [InlineData("predicates: {}, prices: { seat: {}, arm: [] }", "\"prices\".\"seat\": An array was expected.")]
+    public void A_malformed_strategy_document_names_the_entry(string members, string message)
+    {
+        WritePrices($"{{ {Grading}, grades: {{ linen: 1 }}, {members} }}");
+        Assert.Null(sofa.Price);
+        Assert.StartsWith("bad price json: " + message, TakeErrors()[^1]);
+    }
+
     [Fact]
     public void Follows_the_price_file_as_it_appears_and_changes_and_the_user_to_their_price_list()
     {

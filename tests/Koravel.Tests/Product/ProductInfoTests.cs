@@ -1,6 +1,7 @@
 using System.Numerics;
 using Koravel.Backend.Configuration;
 using Koravel.Backend.Requests;
+using Koravel.Engine.Logging;
 using Koravel.Engine.Maths;
 using Koravel.Furniture.Building;
 using Koravel.Product;
@@ -10,6 +11,8 @@ namespace Koravel.Tests.Product;
 public class ProductInfoTests : ProductTest
 {
     private const string Body = "unity.elements.seat.wireframes.body";
+    private const string Sets =
+        "[{ type: 'variables_change_event', variables: ['cover'], actions: [{ type: 'change_variables', source: 'value', destinations: ['legs'], value: ";
 
     [Fact]
     public void Reads_a_document_and_fills_in_what_it_leaves_out()
@@ -71,7 +74,36 @@ public class ProductInfoTests : ProductTest
     [InlineData("unity.variable_groups.look.color", "'#F00'", "failed to create type VariableGroupInfo, key look")]
     [InlineData("unity.elements.arm.extra_parameters", "{}", "extra_parameters")]
     [InlineData(Body + ".shadow.transform", null, "failed to create type WireframeInfo, key body")]
-    [InlineData("unity.events", "[{ type: 'unknown', variables: [] }]", "\"actions\" is missing")]
+    [InlineData(
+        "unity.events",
+        "[{ type: 'unknown', variables: [] }]",
+        "event 0 of \"events\": The key \"actions\" is missing"
+    )]
+    [InlineData(
+        "unity.events",
+        Sets + "'oak' }] }, { type: 'x', variables: [], actions: [], destinations: 'legs' }, 5]",
+        "event 2 of \"events\": An object was expected."
+    )]
+    [InlineData(
+        "unity.elements.arm.variables",
+        "[]",
+        "failed to create type ElementInfo, key arm: \"variables\" must be an object."
+    )]
+    // A number that is none names its member, wherever it is.
+    [InlineData("unity.variables.legs.index", "'x'", "key legs: \"index\" must be a whole number, not \"x\".")]
+    [InlineData("unity.choices.oak.index", "[1]", "key oak: \"index\" must be a whole number, not an array.")]
+    [InlineData("unity.elements.arm.index", "'1e99'", "\"index\" must be a whole number, not \"1e99\".")]
+    [InlineData("unity.choice_groups.woven.index", "{}", "\"index\" must be a whole number, not an object.")]
+    // A rule that sets a choice that the product lacks, by a typo or a value of another kind, is named as it is read.
+    [InlineData(
+        "unity.events",
+        Sets + "'glas' }] }]",
+        "The event on \"cover\" sets \"legs\" to \"glas\", which is no choice"
+    )]
+    [InlineData("unity.events", Sets + "'' }] }]", "sets \"legs\" to \"\", which is no choice of the product.")]
+    [InlineData("unity.events", Sets + "2 }] }]", "sets \"legs\" to \"2\", which is no choice of the product.")]
+    [InlineData("unity.events", Sets + "null }] }]", "\"value\" must be the key of a choice, not null.")]
+    [InlineData("unity.events", Sets + "['glass'] }] }]", "\"value\" must be the key of a choice, not an array.")]
     [InlineData(
         "unity.elements.arm.file_groups",
         "[{ key: 'a', predicate: null }, { key: 'a', predicate: null }]",
@@ -80,9 +112,44 @@ public class ProductInfoTests : ProductTest
     public void Refuses_a_malformed_document(string path, string? json, string message)
     {
         var error = Assert.ThrowsAny<Exception>(() => Sofa.With((path, json)));
-        Assert.Contains(message, error.Message);
+        // As the log has it: each message with the one that it wraps.
+        Assert.Contains(message, string.Join(": ", Messages(error)));
         // The shopper is told that the server sent what cannot be read, not that the program went wrong.
         Assert.Equal(FailureKind.Damaged, Failures.Classify(error));
+    }
+
+    // Such a rule may be of a later version, so the product opens; but its writer is told where it is.
+    [Theory]
+    [InlineData("null", null)]
+    [InlineData("[" + IsVelvet + "]", "an array, not an object")]
+    [InlineData(
+        "{ type: 'varible', operator: 'in', name: 'cover', value: ['velvet'] }",
+        "of the unknown type \"varible\""
+    )]
+    [InlineData("'velvet'", "\"velvet\", not an object")]
+    [InlineData("7", "7, not an object")]
+    public void A_rule_that_cannot_be_read_holds_always_and_the_log_says_where(string json, string? reading)
+    {
+        var product = Sofa.With(("unity.variables.legs.predicate", json), ("unity.choices.oak.predicate", json));
+
+        Assert.Null(product.VariablesInfo["legs"].VariablePredicate);
+        Assert.Null(product.AllChoices["oak"]!.Predicate);
+        Assert.Equal(
+            reading is null
+                ? Array.Empty<string>()
+                : new[] { "the variable \"legs\"", "the choice \"Oak\"" }.Select(owner =>
+                    $"The \"predicate\" of {owner} is {reading}: it is read as no rule, which always holds."
+                ),
+            TakeLogged(LogLevel.Warning).ConvertAll(entry => entry.Message).Order().Reverse()
+        );
+    }
+
+    private const string IsVelvet = "{ type: 'variable', operator: 'in', name: 'cover', value: ['velvet'] }";
+
+    private static IEnumerable<string> Messages(Exception? error)
+    {
+        for (; error is not null; error = error.InnerException)
+            yield return error.Message;
     }
 
     private const string ColourForm = "a colour written as RRGGBB or RRGGBBAA in hexadecimal, such as \"#1F6F5C\"";

@@ -139,6 +139,7 @@ public class RuleTests : ProductTest
         var sofa = new Instance(
             [rule],
             ("unity.choices.strip", "{ name: 'Strip', icon: null, tags: ['light'] }"),
+            ("unity.choices.gold", "{ name: 'Gold', icon: null, tags: ['trim'] }"),
             (
                 "unity.variables.light",
                 $"{{ name: 'Light', index: 3, visibility: 'all', variable_group: 'frame', available_choices_tags: ['light'], predicate: {Sofa.Is("cover", "velvet")} }}"
@@ -153,17 +154,23 @@ public class RuleTests : ProductTest
         Assert.Empty(TakeErrors());
     }
 
+    // Every pick that set it off would fail: the document is refused as it is read, naming the rule.
     [Fact]
-    public void A_rule_that_copies_a_variable_that_the_product_lacks_fails()
+    public void A_rule_that_copies_a_variable_that_the_product_lacks_is_refused()
     {
-        var sofa = new Instance(
-            Rule(
-                OnChange,
-                "cover",
-                "{ type: 'change_variables', source: 'variable', variable: 'fringe', destinations: ['trim'] }"
+        var error = Assert.Throws<FormatException>(() =>
+            new Instance(
+                Rule(
+                    OnChange,
+                    "cover",
+                    "{ type: 'change_variables', source: 'variable', variable: 'fringe', destinations: ['trim'] }"
+                )
             )
         );
-        Assert.Throws<KeyNotFoundException>(() => sofa.Seat.Set("cover", "velvet"));
+        Assert.Equal(
+            "The event on \"cover\" copies \"fringe\" to \"trim\", which is no variable of the product.",
+            error.Message
+        );
     }
 
     private static string Rule(string type, string watched, string action) =>

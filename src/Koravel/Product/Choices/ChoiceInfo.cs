@@ -25,13 +25,13 @@ public class ChoiceInfo : IChoiceInfo
     {
         Key = json.FindText(SLUG_KEY) ?? "";
         Name = json.ReadText(NAME_KEY) ?? "";
-        Index = JsonFields.ToInt(json.Find(INDEX_KEY));
+        Index = json.FindInt(INDEX_KEY);
         Icon = icon;
         Thumb = json.ContainsKey(THUMB_KEY) ? FileInfo.Read(json, THUMB_KEY, FileType.Icon) : null;
         ChoiceGroupSlug = json.FindText(CHOICE_GROUP_KEY);
         Tags = [.. json.ReadOptionalArray(TAGS)?.Texts() ?? []];
         Attributes = json.ReadOptionalObject(ATTRIBUTES)?.MapValues(ReadAttributeValues) ?? [];
-        Predicate = ProductPredicateFactory.ReadOptional(json);
+        Predicate = ProductPredicateFactory.ReadOptional(json, $"the choice \"{Name}\"");
         Texture = ReadTexture(json);
         if (Enum.TryParse<ChoiceType>(json.FindText(TYPE_KEY), out var type) && Enum.IsDefined(type))
             Type = type;

@@ -22,16 +22,21 @@ public static class ActionFactory
         {
             "value" => new ChangeVariableValueAction(
                 Destinations(json),
-                json.ReadText(VALUE_KEY) ?? "",
-                ProductPredicateFactory.ReadOptional(json)
+                ChoiceKey(json.Read(VALUE_KEY)),
+                ProductPredicateFactory.ReadOptional(json, "an action of the events")
             ),
             "variable" => new ChangeVariableSourceAction(
                 Destinations(json),
                 json.ReadText(VARIABLE_KEY) ?? "",
-                ProductPredicateFactory.ReadOptional(json)
+                ProductPredicateFactory.ReadOptional(json, "an action of the events")
             ),
             _ => new EmptyAction(json),
         };
+
+    // A number is read as its decimal text, as a choice's key may be one; any other kind names no choice.
+    private static string ChoiceKey(object? value) =>
+        JsonFields.DecimalText(value)
+        ?? throw new FormatException($"\"{VALUE_KEY}\" must be the key of a choice, not {JsonFields.Shown(value)}.");
 
     private static List<string> Destinations(IDictionary<string, object?> json) =>
         [.. json.ReadArray("destinations").OfType<string>()];

@@ -39,6 +39,9 @@ public abstract class ChangeVariableAction(IReadOnlyList<string> destinations, P
 public sealed class ChangeVariableValueAction(IReadOnlyList<string> destinations, string value, Predicate? predicate)
     : ChangeVariableAction(destinations, predicate)
 {
+    /// <summary>The key of the choice that it sets.</summary>
+    public string Value => value;
+
     protected override string GetVariableValue(IChangeVariable instance, IPredicateContext context) => value;
 }
 
@@ -48,6 +51,9 @@ public sealed class ChangeVariableSourceAction(
     Predicate? predicate
 ) : ChangeVariableAction(destinations, predicate)
 {
+    /// <summary>The key of the variable whose value it copies.</summary>
+    public string Variable => variable;
+
     /// <summary>
     /// Nothing while the source is switched off, as it is not built: its kept value is no value of the product. A
     /// source that the product does not hold at all is an error.

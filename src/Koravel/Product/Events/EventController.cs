@@ -1,4 +1,6 @@
+using Koravel.Product.Choices;
 using Koravel.Product.Json;
+using Koravel.Product.Variables;
 using static Koravel.Product.FurnitureKeys;
 
 namespace Koravel.Product.Events;
@@ -28,6 +30,32 @@ public sealed class EventController(object? eventsJson)
             .OfType<ChangeVariableAction>()
             .SelectMany(action => action.Destinations);
 
+    /// <summary>
+    /// A rule that would set a choice that the product does not have, or copy a variable that it does not have, is a
+    /// fault of the document, found as it is read: otherwise every pick that sets the rule off fails, and the shopper
+    /// can never make it.
+    /// </summary>
+    /// <exception cref="FormatException"/>
+    public void Check(IChoiceOperations choices, IReadOnlyDictionary<string, VariableInfo> variables)
+    {
+        foreach (var rule in events.OfType<ProductVariableEvent>())
+        foreach (var action in rule.Actions)
+        {
+            if (action is ChangeVariableValueAction set && !choices.Contains(set.Value))
+                throw new FormatException(
+                    $"The event on {Quoted(rule.Variables)} sets {Quoted(set.Destinations)} to \"{set.Value}\", "
+                        + "which is no choice of the product."
+                );
+            if (action is ChangeVariableSourceAction copy && !variables.ContainsKey(copy.Variable))
+                throw new FormatException(
+                    $"The event on {Quoted(rule.Variables)} copies \"{copy.Variable}\" to {Quoted(copy.Destinations)}, "
+                        + "which is no variable of the product."
+                );
+        }
+    }
+
+    private static string Quoted(IEnumerable<string> keys) => string.Join(", ", keys.Select(key => $"\"{key}\""));
+
     private void ForEach<T>(Action<T> action)
     {
         foreach (var rule in events.OfType<T>())
@@ -37,7 +65,21 @@ public sealed class EventController(object? eventsJson)
 
 public static class ProductEventFactory
 {
-    public static List<IEvent> CreateList(IList<object?> array) => [.. array.Objects().Select(Get).OfType<IEvent>()];
+    public static List<IEvent> CreateList(IList<object?> array) =>
+        [.. array.Select((item, index) => At(index, () => Get(JsonFields.ToObject(item)))).OfType<IEvent>()];
+
+    // Among many events, the log says which one is at fault.
+    private static IEvent? At(int index, Func<IEvent?> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception error) when (error is FormatException or InvalidDataException or InvalidCastException)
+        {
+            throw new FormatException($"failed to create the event {index} of \"events\"", error);
+        }
+    }
 
     /// <summary>Null for an event of an unknown type.</summary>
     public static IEvent? Get(IDictionary<string, object?> json)

@@ -53,7 +53,27 @@ public static class JsonFields
             _ => DecimalText(value) ?? value.GetType().Name,
         };
 
-    public static int ReadInt(this IDictionary<string, object?> json, string key) => ToInt(json.Read(key));
+    /// <summary>The key is required; a value that is no number fails with a message that names the key.</summary>
+    /// <exception cref="FormatException"/>
+    public static int ReadInt(this IDictionary<string, object?> json, string key) => ReadIntValue(json.Read(key), key);
+
+    /// <summary>As <see cref="ReadInt"/>, where an absent key counts as 0.</summary>
+    /// <exception cref="FormatException"/>
+    public static int FindInt(this IDictionary<string, object?> json, string key) => ReadIntValue(json.Find(key), key);
+
+    // The reader's own words ("The input string 'x' was not in a correct format.") say neither where nor what.
+    private static int ReadIntValue(object? value, string key)
+    {
+        try
+        {
+            return ToInt(value);
+        }
+        catch (Exception error) when (error is FormatException or OverflowException)
+        {
+            // In place of the reader's words, which the log would otherwise repeat after these.
+            throw new FormatException($"\"{key}\" must be a whole number, not {Shown(value)}.");
+        }
+    }
 
     public static float ReadFloat(this IDictionary<string, object?> json, string key) => ToFloat(json.Read(key));
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Koravel.Engine.Logging;
 using Koravel.Product.Json;
 
 namespace Koravel.Product.Predicates;
@@ -82,8 +83,27 @@ public sealed class ProductPredicateFactory : AbstractPredicateFactory
     public static Predicate? Read(IDictionary<string, object?> owner) =>
         Shared.GetPredicate(owner.Read(FurnitureKeys.PREDICATE) as IDictionary<string, object?>);
 
-    public static Predicate? ReadOptional(IDictionary<string, object?> owner) =>
-        Shared.GetPredicate(owner.FindObject(FurnitureKeys.PREDICATE));
+    /// <summary>
+    /// Null without a rule. A rule that this version cannot read, of another kind than an object or of a type that it
+    /// does not know, counts as none too, so that a document written for a later version still opens; but the log
+    /// says so, naming its owner, as the rule that its writer meant holds nowhere.
+    /// </summary>
+    public static Predicate? ReadOptional(IDictionary<string, object?> owner, string? ownerName = null)
+    {
+        var value = owner.Find(FurnitureKeys.PREDICATE);
+        var predicate = Shared.GetPredicate(value as IDictionary<string, object?>);
+        if (predicate is null && value is not null)
+            Log.Warning(
+                $"The \"{FurnitureKeys.PREDICATE}\" of {ownerName ?? "a part of the product"} is {Unread(value)}: "
+                    + "it is read as no rule, which always holds."
+            );
+        return predicate;
+    }
+
+    private static string Unread(object value) =>
+        value is IDictionary<string, object?> rule
+            ? $"of the unknown type {JsonFields.Shown(rule.Find(FurnitureKeys.TYPE_KEY))}"
+            : $"{JsonFields.Shown(value)}, not an object";
 }
 
 /// <summary>Parses the predicates of a menu, and makes the constant ones of menus that are built in code.</summary>

@@ -15,16 +15,59 @@ public sealed class PredicatePriceObject
     public PredicatePriceObject(IDictionary<string, object?> document)
     {
         var factory = new PricePredicateFactory(this);
-        grades = Utilities.ParserIntDictionary(document.ReadObject("grades"));
-        tags = document
-            .ReadObject(FurnitureKeys.TAGS)
-            .MapValues(list => Utilities.ParseStringList(JsonFields.ToArray(list)));
-        prices = document
-            .ReadObject("prices")
-            .MapValues(list => JsonFields.ToArray(list).Objects().Select(PriceCalcStrategy.CreateStrategy).ToList());
-        predicates = document
-            .ReadObject(PriceCalcStrategy.PredicatesKey)
-            .MapValues(rule => factory.GetPredicate(JsonFields.ToObject(rule)));
+        grades = At("\"grades\"", () => Utilities.ParserIntDictionary(document.ReadObject("grades")));
+        tags = Each(document, FurnitureKeys.TAGS, (_, list) => Utilities.ParseStringList(JsonFields.ToArray(list)));
+        prices = Each(
+            document,
+            "prices",
+            (where, list) =>
+                JsonFields
+                    .ToArray(list)
+                    .Select(
+                        (strategy, index) =>
+                            At(
+                                $"{where}[{index}]",
+                                () => PriceCalcStrategy.CreateStrategy(JsonFields.ToObject(strategy))
+                            )
+                    )
+                    .ToList()
+        );
+        predicates = Each(
+            document,
+            PriceCalcStrategy.PredicatesKey,
+            (_, rule) => factory.GetPredicate(JsonFields.ToObject(rule))
+        );
+    }
+
+    // A fault of the document is told with the place where it lies, as a brand looks for it among many entries.
+    private static OrderedDictionary<string, T> Each<T>(
+        IDictionary<string, object?> document,
+        string key,
+        Func<string, object?, T> read
+    )
+    {
+        var entries = new OrderedDictionary<string, T>();
+        foreach (var (name, value) in document.ReadObject(key))
+        {
+            var where = $"\"{key}\".\"{name}\"";
+            entries.Add(name, At(where, () => read(where, value)));
+        }
+        return entries;
+    }
+
+    private static T At<T>(string where, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception error)
+            when (error is FormatException or InvalidDataException or InvalidCastException or OverflowException
+                && !error.Message.StartsWith(where, StringComparison.Ordinal)
+            )
+        {
+            throw new FormatException($"{where}: {error.Message}", error);
+        }
     }
 
     public bool HasGrade(string choice) => grades.ContainsKey(choice);

@@ -38,7 +38,7 @@ public sealed class VariableInfo() : ICaptionDescription
         TagList = json.ReadOptionalArray(TAG_LIST)?.Texts();
         if (json.FindArray(CHOICES_PREDICATES) is { } choicesPredicates)
             ChoicesPredicates = new ChoicesPredicates(choicesPredicates);
-        VariablePredicate = ProductPredicateFactory.ReadOptional(json);
+        VariablePredicate = ProductPredicateFactory.ReadOptional(json, $"the variable \"{key}\"");
         Filters = json.ReadOptionalArray(FILTERS)
             ?.Objects()
             .Select(filter => VariableInfoFilter.Create(this, filter))

@@ -59,7 +59,10 @@ public class MenuTests : ProductTest
     public void Refuses_a_malformed_element_menu(string json, string message) =>
         Assert.Equal(
             message,
-            Assert.ThrowsAny<Exception>(() => Sofa.With(ProductMenu, ("unity.elements.seat.menu", json))).Message
+            Assert
+                .ThrowsAny<Exception>(() => Sofa.With(ProductMenu, ("unity.elements.seat.menu", json)))
+                .GetBaseException()
+                .Message
         );
 
     [Theory]
