@@ -40,6 +40,7 @@ public class RuleTests : ProductTest
                 $"{{ type: '{OnChange}', variables: ['cover'], actions: [{Set("legs", "chrome", when: Sofa.Is("cover", "velvet"))}, {Set("trim", "gold", when: Sofa.Is("legs", "chrome"))}] }}",
             ],
             ("unity.choices.strip", "{ name: 'Strip', icon: null, tags: ['light'] }"),
+            ("unity.choices.gold", "{ name: 'Gold', icon: null, tags: ['trim'] }"),
             (
                 "unity.variables.light",
                 $"{{ name: 'Light', index: 3, visibility: 'all', variable_group: 'frame', available_choices_tags: ['light'], predicate: {Sofa.Is("cover", "leather")} }}"
