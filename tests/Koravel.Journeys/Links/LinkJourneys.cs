@@ -73,12 +73,13 @@ public sealed class LinkJourneys : IDisposable
                 await app.EnterCatalog();
                 await app.AcknowledgeHints();
                 var before = Files(app.ProfileFolder);
+                var beside = Beside(app.ProfileFolder);
                 DesktopProgram.FollowLink(link);
                 await app.WaitFor(BadLink);
                 await app.Settle();
                 app.Screenshot("link-refused");
                 Assert.Equal(before, Files(app.ProfileFolder));
-                Assert.DoesNotContain(Directory.GetParent(app.ProfileFolder)!.GetFiles("x*"), file => true);
+                Assert.Equal(beside, Beside(app.ProfileFolder));
 
                 await app.Click("Close");
                 await app.WaitUntilGone(BadLink);
@@ -108,6 +109,10 @@ public sealed class LinkJourneys : IDisposable
             });
 
     public void Dispose() => profile.Dispose();
+
+    /// <summary>What lies beside the profile under the name that the link's "../x" would write.</summary>
+    private static string[] Beside(string profile) =>
+        [.. Directory.GetParent(profile)!.GetFiles("x*").Select(file => file.FullName).Order()];
 
     private static string[] Files(string folder) =>
         [
