@@ -187,6 +187,49 @@ public sealed class ChangingTests : SofaTest
             $"{{ type: 'variables_change_event', variables: ['{watched}'], actions: [{{ type: 'change_variables', source: 'value', destinations: ['{target}'], value: '{value}' }}] }}";
     }
 
+    /// <summary>
+    /// A rule for the shopper's own change reads the product that the pick leaves, repaired: glass legs, which only
+    /// moss allows, are oak once the flag is picked, so the lamp that goes with oak legs comes on. A pick of the value
+    /// that the product has is no change, and sets off nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("the whole product", "flag", "flag oak moss")]
+    [InlineData("one section", "flag", "flag oak moss")]
+    [InlineData("the whole product", "moss", "moss glass dds")]
+    public void A_rule_for_the_shoppers_change_reads_the_product_as_the_pick_leaves_it(
+        string screen,
+        string cover,
+        string values
+    )
+    {
+        Publish(product =>
+        {
+            product["variables"]!["lamp"] = JObject.Parse(
+                "{ name: 'Lamp', index: 3, visibility: 'all', variable_group: null, available_choices_tags: ['fabric'] }"
+            );
+            foreach (var element in new[] { "seat", "corner" })
+                product["elements"]![element]!["variables"]!["lamp"] = JObject.Parse("{ default: 'dds' }");
+            product["events"] = JArray.Parse(
+                $$"""
+                [{ type: 'user_variables_change', variables: ['cover'], actions: [{ type: 'change_variables',
+                   source: 'value', destinations: ['lamp'], value: 'moss', predicate: {{Sofa.Is("legs", "oak")}} }] }]
+                """
+            );
+        });
+        var sofa = Open();
+        Pick(sofa, "moss");
+        Finish(sofa.SetConfigAndRefresh(sofa.ComputeConfigurationOnVariableChange("legs", "glass"), saveConfig: true));
+        Assert.Equal("moss glass dds", sofa.Configuration.Values());
+
+        var after =
+            screen == "one section"
+                ? sofa.ComputeConfigurationOnUserChange("a", "cover", cover)
+                : sofa.ComputeConfigurationOnUserChange("cover", cover);
+
+        Assert.Equal(values, string.Join(' ', after.Elements["a"].Variables.Values));
+        Assert.Equal("moss glass dds", sofa.Configuration.Values());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

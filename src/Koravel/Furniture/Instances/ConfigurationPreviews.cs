@@ -84,11 +84,13 @@ public static class ConfigurationPreviews
 
         public FurnitureConfiguration GetValidConfiguration() => furniture.Preview(change: null);
 
-        // A pick that changes nothing is no change of the user's, and sets off none of the rules for one.
+        // The rules for the user's change read the product that the pick leaves, repaired, as it would be drawn without
+        // them. A pick that changes nothing is no change of the user's, and sets off none of the rules for one.
         private void AfterChange(Action change, Action reportUserChange)
         {
             var before = furniture.Configuration.Copy();
             change();
+            furniture.ValidateVariablesAndGetFirstAvailableIfBad();
             if (!furniture.Configuration.Equals(before))
                 reportUserChange();
         }
