@@ -132,7 +132,7 @@ public class ProductInfoTests : ProductTest
     {
         var product = Sofa.With(("unity.variables.legs.predicate", json), ("unity.choices.oak.predicate", json));
 
-        Assert.Null(product.VariablesInfo["legs"].VariablePredicate);
+        Assert.Null(product.VariablesInfo["legs"].variable_predicate);
         Assert.Null(product.AllChoices["oak"]!.Predicate);
         Assert.Equal(
             reading is null

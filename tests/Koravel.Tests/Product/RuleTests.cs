@@ -97,13 +97,18 @@ public class RuleTests : ProductTest
         );
     }
 
+    /// <summary>
+    /// The classes' own type keys are not the words that a product's events are written with: a product's rule is read
+    /// by its word, and a document written with a class's key drops the event instead of reading it.
+    /// </summary>
     [Theory]
-    [InlineData(typeof(VariableChangedEvent))]
-    [InlineData(typeof(UserChangedEvent))]
-    public void Each_kind_of_rule_is_read_under_the_type_word_that_it_declares(Type kind)
+    [InlineData(typeof(VariableChangedEvent), "variable_change_event", "variables_change_event")]
+    [InlineData(typeof(UserChangedEvent), "user_variable_change", "user_variables_change")]
+    public void A_rule_is_read_by_the_word_of_product_documents_not_by_its_class_key(Type kind, string key, string word)
     {
-        var word = kind.GetCustomAttribute<TypeAttribute>()!.Key;
+        Assert.Equal(key, kind.GetCustomAttribute<TypeAttribute>()!.Key);
         Assert.IsType(kind, ProductEventFactory.Get(Sofa.Json(Rule(word, "cover", action: ""))));
+        Assert.Null(ProductEventFactory.Get(Sofa.Json(Rule(key, "cover", action: ""))));
     }
 
     /// <summary>

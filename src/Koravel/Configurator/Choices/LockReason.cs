@@ -11,7 +11,7 @@ public static class LockReason
 {
     /// <summary>A tile is locked by its choice's own rule, never by its variable's, which holds while the panel is open.</summary>
     public static string? ForChoice(VariableInfo variable) =>
-        variable.VariablePredicate is null ? Words(variable) : null;
+        variable.variable_predicate is null ? Words(variable) : null;
 
     /// <summary>A row is locked because each of its variables is: their words say why only where they are all the same.</summary>
     public static string? ForRow(IEnumerable<VariableInfo?> variables) =>

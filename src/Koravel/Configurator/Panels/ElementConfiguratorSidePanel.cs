@@ -65,8 +65,8 @@ public sealed class ElementConfiguratorSidePanel : MainConfigurationPanel
             variable.Slug,
             variable.Name,
             Index: 1,
-            variable.VariablePredicate,
-            variable.VariablePredicate
+            variable.variable_predicate,
+            variable.variable_predicate
         );
         MenuInfo[] entries = HasSeveral(element.GetVariableChoicesInElement(variable, product))
             ? [new MenuVariableInfo(caption, variable.Slug)]

@@ -173,7 +173,7 @@ public class MainConfigurationPanel : CaptionSidePanel
     {
         if (
             node is not MenuVariableInfo variable
-            || productInfo.VariablesInfo.GetValueOrDefault(variable.PrimaryKey)?.VariablePredicate is not { } rule
+            || productInfo.VariablesInfo.GetValueOrDefault(variable.PrimaryKey)?.variable_predicate is not { } rule
         )
             return true;
         var holding = ElementInstanceID is { } key

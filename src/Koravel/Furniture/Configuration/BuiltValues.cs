@@ -66,7 +66,7 @@ public sealed class BuiltValues
     /// </summary>
     public static bool IsSwitchedOff(FurnitureConfiguration configuration, ElementConfiguration element, string slug) =>
         configuration.Info.VariablesInfo.TryGetValue(slug, out var variable)
-        && variable.VariablePredicate is not null
+        && variable.variable_predicate is not null
         && Of(configuration, joining: element).IsSwitchedOff(element, slug);
 
     /// <summary>
@@ -162,7 +162,7 @@ public sealed class BuiltValues
     }
 
     private Predicate? RuleOf(string slug) =>
-        product.VariablesInfo.TryGetValue(slug, out var variable) ? variable.VariablePredicate : null;
+        product.VariablesInfo.TryGetValue(slug, out var variable) ? variable.variable_predicate : null;
 
     private IReadOnlyDictionary<string, string>[] ValuesWithout(HashSet<string>[] off) =>
         [

@@ -3,7 +3,7 @@ using Koravel.Product.Json;
 namespace Koravel.Product.Events;
 
 /// <summary>Runs only when the user has set a watched variable, on the product or element that was changed.</summary>
-[Type("user_variables_change")]
+[Type("user_variable_change")]
 public sealed class UserChangedEvent : ProductVariableEvent, IGlobalEvent
 {
     private readonly HashSet<IConfiguredProduct> registeredInstances = [];

@@ -4,7 +4,7 @@ using Koravel.Product.Json;
 namespace Koravel.Product.Events;
 
 /// <summary>Runs on an element whenever a watched variable of it is set, also by another rule.</summary>
-[Type("variables_change_event")]
+[Type("variable_change_event")]
 public sealed class VariableChangedEvent : ProductVariableEvent, IElementEvent
 {
     private readonly HashSet<IConfiguredElement> registeredElements = [];

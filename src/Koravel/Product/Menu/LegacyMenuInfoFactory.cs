@@ -80,7 +80,7 @@ public sealed class LegacyMenuInfoFactory(MenuItemPredicateFactory predicates)
         var nodes = new List<MenuInfo>();
         foreach (var (position, variable) in GetVariables(group, scope.Global).Where(scope.Declares).Index())
         {
-            var caption = Caption(variable.Slug, variable.Name, position + 1, variable.VariablePredicate);
+            var caption = Caption(variable.Slug, variable.Name, position + 1, variable.variable_predicate);
             if (variable.DynamicLocalMenu)
                 nodes.Add(new MenuElementVariableInfo(caption with { Slag = variable.Name }, variable.Slug));
             else if (IsVariableDisplayable(variable, scope))

@@ -38,7 +38,7 @@ public sealed class VariableInfo() : ICaptionDescription
         TagList = json.ReadOptionalArray(TAG_LIST)?.Texts();
         if (json.FindArray(CHOICES_PREDICATES) is { } choicesPredicates)
             ChoicesPredicates = new ChoicesPredicates(choicesPredicates);
-        VariablePredicate = ProductPredicateFactory.ReadOptional(json, $"the variable \"{key}\"");
+        variable_predicate = ProductPredicateFactory.ReadOptional(json, $"the variable \"{key}\"");
         Filters = json.ReadOptionalArray(FILTERS)
             ?.Objects()
             .Select(filter => VariableInfoFilter.Create(this, filter))
@@ -65,7 +65,7 @@ public sealed class VariableInfo() : ICaptionDescription
     public ChoicesPredicates? ChoicesPredicates { get; }
 
     /// <summary>While this is false the variable is hidden or disabled.</summary>
-    public Predicate? VariablePredicate { get; }
+    public Predicate? variable_predicate { get; }
 
     /// <summary>A filter of an unknown type leaves a null slot.</summary>
     public IReadOnlyList<IVariableInfoFilter?>? Filters { get; set; }

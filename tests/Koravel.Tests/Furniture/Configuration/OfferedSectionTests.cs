@@ -82,7 +82,7 @@ public sealed class OfferedSectionTests : ProductTest
         var sofa = SeatWith(negated, offered);
         var seat = sofa.Elements["a"];
         var built = BuiltValues.Of(sofa);
-        var row = sofa.Info.VariablesInfo["legs"].VariablePredicate!;
+        var row = sofa.Info.VariablesInfo["legs"].variable_predicate!;
 
         Assert.Equal(!legs, built.IsSwitchedOff(seat, "legs"));
         Assert.Equal(price, calculator.CalculatePriceData(sofa)!.Sum);
